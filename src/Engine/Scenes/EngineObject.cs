@@ -1,0 +1,75 @@
+namespace Engine.Scenes;
+
+/// <summary>
+/// Base of everything that lives in a scene. An object is alive from creation until it is destroyed;
+/// a destroyed object drops out of lookups at once and its callbacks run at the end of the frame.
+/// </summary>
+public abstract class EngineObject
+{
+    private static long nextId;
+
+    protected EngineObject() => InstanceId = Interlocked.Increment(ref nextId);
+
+    public long InstanceId { get; }
+
+    public abstract string Name { get; set; }
+
+    /// <summary>False once <see cref="Destroy(EngineObject?)"/> was asked for this object.</summary>
+    public bool IsAlive => !destroyRequested;
+
+    internal bool destroyRequested;
+    internal bool destroyed;
+
+    /// <summary>True when the reference is set and the object has not been destroyed.</summary>
+    public static bool Exists(EngineObject? obj) => obj is not null && obj.IsAlive;
+
+    /// <summary>Destroys a game object (with its children) or a component at the end of the frame.</summary>
+    public static void Destroy(EngineObject? obj)
+    {
+        if (obj is null || obj.destroyRequested) return;
+        Runtime.Require().RequestDestroy(obj);
+    }
+
+    /// <summary>Destroys after a delay on the runtime's clock.</summary>
+    public static void Destroy(EngineObject? obj, float delaySeconds)
+    {
+        if (obj is null) return;
+        if (delaySeconds <= 0) { Destroy(obj); return; }
+        Runtime.Require().Schedule(delaySeconds, () => Destroy(obj));
+    }
+
+    /// <summary>Keeps a root object (and its tree) across scene loads.</summary>
+    public static void DontDestroyOnLoad(EngineObject obj)
+    {
+        var go = obj as GameObject ?? (obj as Component)?.GameObject;
+        if (go is null || !go.IsAlive) return;
+        Runtime.Require().KeepAcrossLoads(go.Transform.Root.GameObject);
+    }
+
+    /// <summary>Deep-clones an object tree as the last child of <paramref name="parent"/> (or a root).</summary>
+    public static GameObject Instantiate(GameObject original, Transform? parent = null)
+        => ObjectCloner.Clone(original, parent, -1);
+
+    /// <summary>Deep-clones an object tree under a parent at a given sibling index.</summary>
+    public static GameObject Instantiate(GameObject original, Transform parent, int siblingIndex)
+        => ObjectCloner.Clone(original, parent, siblingIndex);
+
+    /// <summary>Clones the object of a component and returns the matching component of the clone.</summary>
+    public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        var clone = ObjectCloner.Clone(original.GameObject, parent, -1);
+        return (T)ObjectCloner.MatchingComponent(original, clone);
+    }
+
+    /// <summary>Components of a type on active objects of every loaded scene, in hierarchy order.</summary>
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+        => Runtime.Require().FindComponents<T>(includeInactive);
+
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        var all = FindObjectsOfType<T>(includeInactive);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}

@@ -1,0 +1,110 @@
+using Engine.Diagnostics;
+
+namespace Engine.Scenes;
+
+/// <summary>Builds a scene's objects by name, from a file or from code.</summary>
+public interface ISceneProvider
+{
+    bool Has(string sceneName);
+
+    /// <summary>Creates the scene's objects; they land in the scene being loaded.</summary>
+    void Build(string sceneName);
+}
+
+/// <summary>
+/// The loaded scenes: the active one, and the scene of objects kept across loads.
+/// A load asked for during a frame happens at its end; the last request in a frame wins.
+/// </summary>
+public sealed class SceneManager
+{
+    public const string KeptSceneName = "DontDestroyOnLoad";
+
+    private readonly Runtime runtime;
+    private readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal);
+    private readonly List<ISceneProvider> providers = [];
+    private string? pendingLoad;
+
+    internal SceneManager(Runtime runtime)
+    {
+        this.runtime = runtime;
+        ActiveScene = new Scene("");
+        KeptScene = new Scene(KeptSceneName);
+    }
+
+    public Scene ActiveScene { get; private set; }
+
+    public Scene KeptScene { get; }
+
+    public IEnumerable<Scene> LoadedScenes
+    {
+        get
+        {
+            yield return ActiveScene;
+            yield return KeptScene;
+        }
+    }
+
+    /// <summary>Raised after a scene was loaded and its objects woke up.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public string? PendingLoad => pendingLoad;
+
+    /// <summary>Registers a scene built by code; it wins over scene files of the same name.</summary>
+    public void Register(string name, Action build) => builders[name] = build;
+
+    public void AddProvider(ISceneProvider provider) => providers.Add(provider);
+
+    public bool HasScene(string name) => builders.ContainsKey(name) || providers.Any(p => p.Has(name));
+
+    /// <summary>Loads a scene by name at the end of the frame, replacing the active one.</summary>
+    public void LoadScene(string name) => pendingLoad = name;
+
+    /// <summary>The current runtime's scene manager, as application code reaches it.</summary>
+    public static SceneManager Current => Runtime.Require().SceneManager;
+
+    public static Scene GetActiveScene() => Current.ActiveScene;
+
+    public static void Load(string name) => Current.LoadScene(name);
+
+    internal void ProcessPendingLoad()
+    {
+        if (pendingLoad is null) return;
+        var name = pendingLoad;
+        pendingLoad = null;
+        LoadNow(name);
+    }
+
+    /// <summary>Loads at once; the host uses it for the first scene.</summary>
+    public void LoadNow(string name)
+    {
+        builders.TryGetValue(name, out var build);
+        var provider = build is null ? providers.FirstOrDefault(p => p.Has(name)) : null;
+        if (build is null && provider is null)
+        {
+            Log.Error($"scene \"{name}\" was not found; staying on \"{ActiveScene.Name}\"");
+            return;
+        }
+
+        foreach (var root in ActiveScene.RootObjects.ToList())
+            runtime.DestroyNow(root);
+        ActiveScene.IsLoaded = false;
+        ActiveScene = new Scene(name);
+
+        runtime.Lifecycle.BeginBatch();
+        try
+        {
+            if (build is not null) build();
+            else provider!.Build(name);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"scene \"{name}\" could not be built");
+        }
+        finally
+        {
+            runtime.Lifecycle.EndBatch();
+        }
+        Log.Info($"scene \"{name}\" loaded");
+        SceneLoaded?.Invoke(ActiveScene);
+    }
+}
