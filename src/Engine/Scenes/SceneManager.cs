@@ -29,6 +29,33 @@ public sealed class SceneManager
         this.runtime = runtime;
         ActiveScene = new Scene("");
         KeptScene = new Scene(KeptSceneName);
+        TemplateScene = new Scene(TemplateSceneName) { IsLoaded = false };
+    }
+
+    public const string TemplateSceneName = "Templates";
+
+    /// <summary>
+    /// Holds templates (bundle contents, template files): never searched, never updated, never unloaded
+    /// by a scene change. Its objects live under a hidden holder, so their behaviours never wake.
+    /// </summary>
+    public Scene TemplateScene { get; }
+
+    private GameObject? templateHolder;
+
+    /// <summary>The hidden parent of every template; a template root is active itself, so its clones are shown.</summary>
+    public Transform TemplateHolder
+    {
+        get
+        {
+            if (templateHolder is null || !templateHolder.IsAlive)
+            {
+                templateHolder = new GameObject("TemplateHolder");
+                templateHolder.SetActive(false);
+                ActiveScene.RemoveRoot(templateHolder);
+                TemplateScene.AddRoot(templateHolder);
+            }
+            return templateHolder.Transform;
+        }
     }
 
     public Scene ActiveScene { get; private set; }
