@@ -1,0 +1,6 @@
+namespace com.vorn.common.Event;
+
+/// <summary>Base of the application's event arguments.</summary>
+public class GameEventArgs : EventArgs
+{
+}

@@ -1,0 +1,12 @@
+using com.vorn.common.config;
+
+namespace com.vorn.common.training;
+
+/// <summary>The training catalogue file: every module with its devices and texts.</summary>
+[Serializable]
+public class UIDataInfo : ConfigManager.BaseConfigData
+{
+    public string logo = "";
+    public string language = "";
+    public List<ModuleInfo> data = new();
+}
