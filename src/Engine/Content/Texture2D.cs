@@ -56,6 +56,26 @@ public class Texture2D : IAsset
 
     public void MarkChanged() => Version++;
 
+    /// <summary>
+    /// Replaces the pixels with a decoded PNG or JPEG; false (pixels unchanged) when the bytes are not a picture.
+    /// </summary>
+    public bool LoadImage(byte[] data)
+    {
+        try
+        {
+            var (width, height, pixels) = TextureLoader.Decode(data);
+            SetPixels(width, height, pixels);
+            return true;
+        }
+        catch (InvalidDataException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The pixels as a PNG file.</summary>
+    public byte[] EncodeToPNG() => PngEncoder.Encode(this);
+
     public static Texture2D Solid(int width, int height, Color color, string name = "")
     {
         var t = new Texture2D(width, height, null, name);
