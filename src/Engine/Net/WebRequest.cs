@@ -1,0 +1,375 @@
+using System.Net.Http;
+using System.Text;
+using Engine.Content;
+using Engine.Diagnostics;
+using Engine.Scenes;
+
+namespace Engine.Net;
+
+/// <summary>
+/// One web request: GET, POST, DELETE or HEAD over HTTP(S), or a read of a local file through a
+/// <c>file://</c> address (or a plain absolute path). The transport runs on a pool thread; the outcome is
+/// handed to the main thread with <see cref="Runtime.Post"/>, so <see cref="IsDone"/> and every result
+/// field change only at the start of a frame, never under a running behaviour.
+/// </summary>
+/// <remarks>
+/// The outcome follows the original engine's rules, which the application checks word by word: a reply of
+/// 400 or more is an HTTP error whose <see cref="Error"/> reads like "HTTP/1.1 500 Internal Server Error"
+/// and whose body is still kept; no reply at all is a network error with <see cref="WebErrors.Timeout"/>,
+/// <see cref="WebErrors.CannotConnect"/> and the like; a success has no error text.
+/// </remarks>
+public sealed class WebRequest : IDisposable
+{
+    public const string MethodGet = "GET";
+    public const string MethodPost = "POST";
+    public const string MethodDelete = "DELETE";
+    public const string MethodHead = "HEAD";
+    public const string MethodPut = "PUT";
+
+    private const string FilePrefix = "file://";
+
+    private readonly List<KeyValuePair<string, string>> requestHeaders = [];
+    private readonly object gate = new();
+    private CancellationTokenSource? abort;
+    private WebRequestOperation? operation;
+    private Runtime? runtime;
+    private Task? transfer;
+    private byte[] downloadBytes = [];
+    private string? downloadText;
+    private Encoding? textEncoding;
+    private Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
+    private bool disposed;
+
+    public WebRequest(string? url, string method = MethodGet)
+    {
+        Url = url ?? "";
+        Method = method.ToUpperInvariant();
+    }
+
+    public static WebRequest Get(string? url) => new(url, MethodGet);
+
+    public static WebRequest Delete(string? url) => new(url, MethodDelete);
+
+    public static WebRequest Head(string? url) => new(url, MethodHead);
+
+    /// <summary>A POST whose body is the text in UTF-8, sent unchanged, typed application/json.</summary>
+    public static WebRequest Post(string? url, string? jsonBody)
+    {
+        var request = new WebRequest(url, MethodPost) { UploadData = Encoding.UTF8.GetBytes(jsonBody ?? "") };
+        request.SetRequestHeader("Content-Type", "application/json");
+        return request;
+    }
+
+    public static WebRequest Post(string? url, byte[] body, string contentType)
+    {
+        var request = new WebRequest(url, MethodPost) { UploadData = body };
+        request.SetRequestHeader("Content-Type", contentType);
+        return request;
+    }
+
+    /// <summary>A GET whose body is decoded into <see cref="Texture"/> (PNG or JPEG).</summary>
+    public static WebRequest GetTexture(string? url) => new(url, MethodGet) { DecodeTexture = true };
+
+    public string Url { get; set; }
+    public string Method { get; set; }
+
+    /// <summary>The raw body of a POST or PUT; sent as it is.</summary>
+    public byte[]? UploadData { get; set; }
+
+    /// <summary>Seconds the whole request may take, connect included; 0 means no limit.</summary>
+    public int Timeout { get; set; }
+
+    /// <summary>Whether the reply body is decoded into <see cref="Texture"/> when it arrives.</summary>
+    public bool DecodeTexture { get; set; }
+
+    public bool IsDone { get; private set; }
+    public bool IsSent => operation is not null;
+    public WebRequestResult Result { get; private set; } = WebRequestResult.InProgress;
+    public long ResponseCode { get; private set; }
+
+    /// <summary>No reply was had: refused, unreachable, timed out, aborted, a missing local file.</summary>
+    public bool IsNetworkError => Result == WebRequestResult.ConnectionError;
+
+    /// <summary>A reply with a status of 400 or more.</summary>
+    public bool IsHttpError => Result == WebRequestResult.ProtocolError;
+
+    /// <summary>What went wrong, or null when nothing did.</summary>
+    public string? Error { get; private set; }
+
+    public byte[] DownloadBytes => downloadBytes;
+
+    /// <summary>The body as text: the reply's charset when it names one, else UTF-8; a BOM is dropped.</summary>
+    public string DownloadText => downloadText ??= DecodeText(downloadBytes, textEncoding);
+
+    /// <summary>The decoded picture of a <see cref="GetTexture"/> request, once done and successful.</summary>
+    public Texture2D? Texture { get; private set; }
+
+    public IReadOnlyDictionary<string, string> ResponseHeaders => responseHeaders;
+
+    public string? GetResponseHeader(string name) => responseHeaders.TryGetValue(name, out var v) ? v : null;
+
+    /// <summary>Sets a header, replacing an earlier value of the same name.</summary>
+    public void SetRequestHeader(string name, string value)
+    {
+        if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException("a header needs a name", nameof(name));
+        if (IsSent) throw new InvalidOperationException("headers cannot change after the request was sent");
+        requestHeaders.RemoveAll(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase));
+        requestHeaders.Add(new(name, value ?? ""));
+    }
+
+    public string? GetRequestHeader(string name)
+        => requestHeaders.FirstOrDefault(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase)).Value;
+
+    /// <summary>
+    /// Starts the request and returns its wait object. A task yields it; the result is visible from the
+    /// first frame after the transport finished.
+    /// </summary>
+    public WebRequestOperation SendWebRequest()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (operation is not null) throw new InvalidOperationException("a request can be sent only once");
+        operation = new WebRequestOperation(this);
+        runtime = Runtime.Current;
+        abort = new CancellationTokenSource();
+        InFlightRequests.For(runtime).Add(this);
+        var token = abort.Token;
+        var plan = TransferPlan.From(this);
+        transfer = Task.Run(() => RunAsync(plan, token));
+        return operation;
+    }
+
+    /// <summary>Stops a running request at once: it is done, with a network error "Request aborted".</summary>
+    public void Abort()
+    {
+        if (operation is null || IsDone) return;
+        CancelTransport();
+        if (runtime is null || Environment.CurrentManagedThreadId == runtime.MainThread) Apply(Outcome.Failed(WebErrors.Aborted));
+        else Deliver(Outcome.Failed(WebErrors.Aborted));
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (operation is not null && !IsDone) Abort();
+        downloadBytes = [];
+        downloadText = null;
+    }
+
+    /// <summary>
+    /// Gives the requests still running on this thread's runtime up to <paramref name="grace"/> to finish,
+    /// then aborts the rest. The host calls it when the application quits. Returns how many were aborted.
+    /// </summary>
+    public static int AbortAll(TimeSpan grace) => InFlightRequests.For(Runtime.Current).FinishOrAbort(grace);
+
+    /// <summary>How many requests of this thread's runtime are still running.</summary>
+    public static int InFlightCount => InFlightRequests.For(Runtime.Current).Count;
+
+    internal Task? Transfer => transfer;
+
+    private void CancelTransport()
+    {
+        lock (gate)
+        {
+            try { abort?.Cancel(); }
+            catch (ObjectDisposedException) { }
+        }
+    }
+
+    private async Task RunAsync(TransferPlan plan, CancellationToken aborted)
+    {
+        Outcome outcome;
+        try
+        {
+            outcome = plan.FilePath is not null
+                ? await ReadFileAsync(plan.FilePath, aborted).ConfigureAwait(false)
+                : plan.Address is not null
+                    ? await SendHttpAsync(plan, aborted).ConfigureAwait(false)
+                    : Outcome.Failed(WebErrors.BadAddress);
+            if (plan.DecodeTexture && outcome.Result == WebRequestResult.Success)
+                outcome = outcome.WithTexture(TextureDecoding.Decode(outcome.Body, plan.Address?.AbsolutePath ?? plan.FilePath ?? ""));
+        }
+        catch (Exception ex)
+        {
+            // Anything unforeseen still ends the request, so no task waits forever.
+            Log.Warning($"web request {plan.Describe()} failed unexpectedly: {ex.GetType().Name}: {ex.Message}");
+            outcome = Outcome.Failed(ex.Message);
+        }
+        finally
+        {
+            lock (gate)
+            {
+                abort?.Dispose();
+                abort = null;
+            }
+        }
+        Deliver(outcome);
+    }
+
+    private static async Task<Outcome> ReadFileAsync(string path, CancellationToken aborted)
+    {
+        try
+        {
+            if (!File.Exists(path)) return Outcome.Failed($"{WebErrors.FileNotFound}: {path}");
+            var bytes = await File.ReadAllBytesAsync(path, aborted).ConfigureAwait(false);
+            return new Outcome(WebRequestResult.Success, 200, null, bytes, new(StringComparer.OrdinalIgnoreCase), null, null);
+        }
+        catch (OperationCanceledException)
+        {
+            return Outcome.Failed(WebErrors.Aborted);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Outcome.Failed($"Cannot read file: {path} ({ex.Message})");
+        }
+    }
+
+    private static async Task<Outcome> SendHttpAsync(TransferPlan plan, CancellationToken aborted)
+    {
+        using var limit = plan.TimeoutSeconds > 0
+            ? new CancellationTokenSource(TimeSpan.FromSeconds(plan.TimeoutSeconds))
+            : new CancellationTokenSource();
+        using var both = CancellationTokenSource.CreateLinkedTokenSource(aborted, limit.Token);
+        using var message = plan.BuildMessage();
+        try
+        {
+            using var response = await HttpTransport.Client
+                .SendAsync(message, HttpCompletionOption.ResponseContentRead, both.Token).ConfigureAwait(false);
+            var body = await response.Content.ReadAsByteArrayAsync(both.Token).ConfigureAwait(false);
+            var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+            foreach (var h in response.Headers) headers[h.Key] = string.Join(", ", h.Value);
+            foreach (var h in response.Content.Headers) headers[h.Key] = string.Join(", ", h.Value);
+            var code = (int)response.StatusCode;
+            Encoding? encoding = null;
+            var charset = response.Content.Headers.ContentType?.CharSet;
+            if (!string.IsNullOrEmpty(charset))
+            {
+                try { encoding = Encoding.GetEncoding(charset.Trim('"')); }
+                catch (ArgumentException) { encoding = null; }
+            }
+            if (code >= 400)
+            {
+                var reason = string.IsNullOrEmpty(response.ReasonPhrase) ? "" : " " + response.ReasonPhrase;
+                return new Outcome(WebRequestResult.ProtocolError, code, $"HTTP/{response.Version.ToString(2)} {code}{reason}", body, headers, encoding, null);
+            }
+            return new Outcome(WebRequestResult.Success, code, null, body, headers, encoding, null);
+        }
+        catch (OperationCanceledException) when (aborted.IsCancellationRequested)
+        {
+            return Outcome.Failed(WebErrors.Aborted);
+        }
+        catch (OperationCanceledException) when (limit.IsCancellationRequested)
+        {
+            return Outcome.Failed(WebErrors.Timeout);
+        }
+        catch (HttpRequestException ex)
+        {
+            return Outcome.Failed(HttpTransport.Describe(ex));
+        }
+    }
+
+    private void Deliver(Outcome outcome)
+    {
+        var target = runtime;
+        if (target is null) Apply(outcome);
+        else target.Post(() => Apply(outcome));
+    }
+
+    // Runs on the main thread (or the sending thread when no runtime runs); the first outcome wins.
+    private void Apply(Outcome outcome)
+    {
+        if (IsDone) return;
+        Result = outcome.Result;
+        ResponseCode = outcome.Code;
+        Error = outcome.Error;
+        downloadBytes = disposed ? [] : outcome.Body;
+        textEncoding = outcome.Encoding;
+        downloadText = null;
+        responseHeaders = outcome.Headers;
+        Texture = outcome.Texture;
+        if (outcome.Result == WebRequestResult.Success && DecodeTexture && outcome.Texture is null)
+        {
+            Result = WebRequestResult.DataProcessingError;
+            Error = WebErrors.ImageDecode;
+        }
+        IsDone = true;
+        InFlightRequests.For(runtime).Remove(this);
+        operation?.RaiseCompleted();
+    }
+
+    private static string DecodeText(byte[] bytes, Encoding? encoding)
+    {
+        if (bytes.Length == 0) return "";
+        var span = bytes.AsSpan();
+        if (encoding is null || encoding.CodePage == Encoding.UTF8.CodePage)
+        {
+            if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[3..];
+            return Encoding.UTF8.GetString(span);
+        }
+        return encoding.GetString(span);
+    }
+
+    internal static string? FilePathOf(string url)
+    {
+        if (url.StartsWith(FilePrefix, StringComparison.OrdinalIgnoreCase))
+        {
+            var path = url[FilePrefix.Length..];
+            // Addresses built as "file://" + path keep the path raw; an escaped one is decoded only when
+            // the raw form names no file, so a name with a real '%' still works.
+            if (!File.Exists(path) && path.Contains('%'))
+            {
+                var unescaped = Uri.UnescapeDataString(path);
+                if (File.Exists(unescaped)) return unescaped;
+            }
+            return path;
+        }
+        return Path.IsPathRooted(url) && !url.Contains("://", StringComparison.Ordinal) ? url : null;
+    }
+
+    /// <summary>What the pool thread needs, copied on the main thread so nothing is shared.</summary>
+    private sealed record TransferPlan(
+        string Method, Uri? Address, string? FilePath, byte[]? Body,
+        KeyValuePair<string, string>[] Headers, int TimeoutSeconds, bool DecodeTexture)
+    {
+        public static TransferPlan From(WebRequest r)
+        {
+            var file = FilePathOf(r.Url);
+            Uri? address = null;
+            if (file is null && Uri.TryCreate(r.Url, UriKind.Absolute, out var uri)
+                && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+                address = uri;
+            return new TransferPlan(r.Method, address, file, r.UploadData, [.. r.requestHeaders], Math.Max(0, r.Timeout), r.DecodeTexture);
+        }
+
+        public HttpRequestMessage BuildMessage()
+        {
+            var message = new HttpRequestMessage(new HttpMethod(Method), Address);
+            HttpContent? content = Body is not null && Method != MethodGet && Method != MethodHead
+                ? new ByteArrayContent(Body)
+                : null;
+            foreach (var (name, value) in Headers)
+            {
+                if (message.Headers.TryAddWithoutValidation(name, value)) continue;
+                // Content-Type and its kind live on the content; a bodiless request still carries them.
+                content ??= new ByteArrayContent([]);
+                content.Headers.Remove(name);
+                content.Headers.TryAddWithoutValidation(name, value);
+            }
+            message.Content = content;
+            return message;
+        }
+
+        // Only the scheme and host go into the log: query strings can carry user names and codes.
+        public string Describe() => Address is not null ? $"{Method} {Address.Scheme}://{Address.Authority}" : FilePath is not null ? "file read" : "(no address)";
+    }
+
+    private sealed record Outcome(
+        WebRequestResult Result, long Code, string? Error, byte[] Body,
+        Dictionary<string, string> Headers, Encoding? Encoding, Texture2D? Texture)
+    {
+        public static Outcome Failed(string error)
+            => new(WebRequestResult.ConnectionError, 0, error, [], new(StringComparer.OrdinalIgnoreCase), null, null);
+
+        public Outcome WithTexture(Texture2D? texture) => this with { Texture = texture };
+    }
+}

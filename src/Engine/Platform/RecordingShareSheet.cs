@@ -1,0 +1,14 @@
+namespace Engine.Platform;
+
+/// <summary>The headless share sheet: keeps each share with the file's bytes at that moment.</summary>
+public sealed class RecordingShareSheet : IShareSheet
+{
+    public sealed record Shared(string Path, string Subject, string Text, byte[] Bytes);
+
+    public List<Shared> Shares { get; } = [];
+
+    public Shared? Last => Shares.Count > 0 ? Shares[^1] : null;
+
+    public void Share(string pngPath, string subject, string text)
+        => Shares.Add(new Shared(pngPath, subject, text, File.Exists(pngPath) ? File.ReadAllBytes(pngPath) : []));
+}
