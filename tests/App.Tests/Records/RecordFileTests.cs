@@ -9,7 +9,7 @@ namespace App.Tests.Records;
 public class RecordFileTests
 {
     private static T Read<T>(string name) =>
-        JsonRecords.FromJson<T>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Records", "Fixtures", name)));
+        JsonRecords.FromJson<T>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Records", "Fixtures", name)))!;
 
     [Fact]
     public void Stored_users_file_reads_every_user_and_status()
@@ -133,7 +133,7 @@ public class RecordFileTests
         info.records[0].staySigned = false;
 
         var text = JsonRecords.ToJson(info, true);
-        var again = JsonRecords.FromJson<LoginInfo>(text);
+        var again = JsonRecords.FromJson<LoginInfo>(text)!;
 
         Assert.Equal(text, JsonRecords.ToJson(again, true));
         Assert.Equal([false, true], again.records.Select(r => r.staySigned));

@@ -12,34 +12,34 @@ namespace App.Tests.Records;
 /// <summary>The JSON keys are the wire and file format: their names and order are fixed.</summary>
 public class RecordJsonShapeTests
 {
-    public static TheoryData<object, string> KeyOrders => new()
+    public static TheoryData<Type, string> KeyOrders => new()
     {
-        { new User(), "okta id db_user_id name userId firstName lastName email password avatar location specialty title experience facility city country state facility_ShipTo_AccountNm licenseAgreement iAgreeInfo icon secQuestion secAnswer hasReadInfo createDate access_token id_token mobile_phone countryNum interior_id is_okta_create lms_id update_flag" },
-        { new AuthInfo(), "user token staySigned isReadLearnTutorial isReadExamTutorial isUpload status" },
-        { new PdfReadStatus(), "db_status_id moduleId isAdditionalInfo isClinial isAdvTec isModel3D isOrder isContactOpened modulesId isUpload" },
-        { new LearnItem(), "id user_id db_learn_id userId email module_id device_id route_id learnStepName routeStepIndex routeStepTotalCount totalStepCount learnStepIndex isfinished numberCompleted createTime completedTime totalTimeMode tipClickedItems isUpload" },
-        { new ExamItem(), "id user_id userId email db_exam_id module_id device_id route_id totalStepCount testStepIndex routeStepIndex routeStepTotalCount testStepName answerItems isfinished createDate finishDate totalTime isSuccess isUpload routeStepsName displayStepsName" },
-        { new AnswerItem(), "db_answer_id stepName isTrue failedOperation isUpload" },
-        { new UIDataInfo(), "id name logo language data" },
-        { new ModuleInfo(), "id name icon img content isLearned isTested isAvaliable devices others3d training" },
-        { new Device(), "id name img type learnTitle modelName orderInfoImg description orderInfo" },
-        { new OrderInfo(), "id name dataList links office pcs tel telTxt emailTxt emailService detailLink detailLinkTxt investor investorLink mcs facebook linkedin twitter youtube" },
-        { new TrainingInfo(), "id name learnTitle description img clinical advTech addInfo clinicalTitle advTechTitle addInfoTitle loadModel testModel learnCount learnTotal testCount testTotal additionalAlerts links" },
-        { new Route(), "routeName referenceEvent filterOutSteps stepTotalName routeStepsName examRouteStepsName collisionStarts clickStarts collisionTragets showNextBtnSteps stepsTitle stepsDesc videoClips clickTipMultBtns multipleChoiceSteps skipPanel resultImgs popUpBoxs" },
-        { new DBConfig(), "headToken url assetUrl userApi userStatusApi learnApi examApi answerApi registerApi loginApi changePwApi forgotPwApi userByEmailApi questionApi forgotAnswerApi newPWApi versionApi resourceApi messageApi changeTmpPwdApi oktaLogoutApi userModifyApi checkInternalApi internalLoginApi changeQueAnsApi sendCodeByEmailApi sendFinishExamDataApi getExamPassByModuleIdRouteIdApi getExamFinishedByModuleIdRouteIdApi deleteExamByIdApi" },
-        { new ResponseResult<LoginList>(), "success total param list" },
-        { new ResponseData<string>(), "success total param list" },
-        { new VersionConfig(), "success total param list" },
-        { new UserExamData(), "module_id id route_id device_id totalStepCount testStepIndex routeStepIndex routeStepTotalCount testStepName createDate finishDate totalTime isfinished isSuccess isUpload routeStepsName displayStepsName" },
-        { new ACTQuestionAnswerTwoChoose(), "stepName content yesBtnContent noBtnContent isRight" },
-        { new ResOktaUser(), "firstName lastName email username password secQuestion secAnswer specialty title experience facility city country state location facility_ShipTo_AccountNm licenseAgreement interior_id okta" },
+        { typeof(User), "okta id db_user_id name userId firstName lastName email password avatar location specialty title experience facility city country state facility_ShipTo_AccountNm licenseAgreement iAgreeInfo icon secQuestion secAnswer hasReadInfo createDate access_token id_token mobile_phone countryNum interior_id is_okta_create lms_id update_flag" },
+        { typeof(AuthInfo), "user token staySigned isReadLearnTutorial isReadExamTutorial isUpload status" },
+        { typeof(PdfReadStatus), "db_status_id moduleId isAdditionalInfo isClinial isAdvTec isModel3D isOrder isContactOpened modulesId isUpload" },
+        { typeof(LearnItem), "id user_id db_learn_id userId email module_id device_id route_id learnStepName routeStepIndex routeStepTotalCount totalStepCount learnStepIndex isfinished numberCompleted createTime completedTime totalTimeMode tipClickedItems isUpload" },
+        { typeof(ExamItem), "id user_id userId email db_exam_id module_id device_id route_id totalStepCount testStepIndex routeStepIndex routeStepTotalCount testStepName answerItems isfinished createDate finishDate totalTime isSuccess isUpload routeStepsName displayStepsName" },
+        { typeof(AnswerItem), "db_answer_id stepName isTrue failedOperation isUpload" },
+        { typeof(UIDataInfo), "id name logo language data" },
+        { typeof(ModuleInfo), "id name icon img content isLearned isTested isAvaliable devices others3d training" },
+        { typeof(Device), "id name img type learnTitle modelName orderInfoImg description orderInfo" },
+        { typeof(OrderInfo), "id name dataList links office pcs tel telTxt emailTxt emailService detailLink detailLinkTxt investor investorLink mcs facebook linkedin twitter youtube" },
+        { typeof(TrainingInfo), "id name learnTitle description img clinical advTech addInfo clinicalTitle advTechTitle addInfoTitle loadModel testModel learnCount learnTotal testCount testTotal additionalAlerts links" },
+        { typeof(Route), "routeName referenceEvent filterOutSteps stepTotalName routeStepsName examRouteStepsName collisionStarts clickStarts collisionTragets showNextBtnSteps stepsTitle stepsDesc videoClips clickTipMultBtns multipleChoiceSteps skipPanel resultImgs popUpBoxs" },
+        { typeof(DBConfig), "headToken url assetUrl userApi userStatusApi learnApi examApi answerApi registerApi loginApi changePwApi forgotPwApi userByEmailApi questionApi forgotAnswerApi newPWApi versionApi resourceApi messageApi changeTmpPwdApi oktaLogoutApi userModifyApi checkInternalApi internalLoginApi changeQueAnsApi sendCodeByEmailApi sendFinishExamDataApi getExamPassByModuleIdRouteIdApi getExamFinishedByModuleIdRouteIdApi deleteExamByIdApi" },
+        { typeof(ResponseResult<LoginList>), "success total param list" },
+        { typeof(ResponseData<string>), "success total param list" },
+        { typeof(VersionConfig), "success total param list" },
+        { typeof(UserExamData), "module_id id route_id device_id totalStepCount testStepIndex routeStepIndex routeStepTotalCount testStepName createDate finishDate totalTime isfinished isSuccess isUpload routeStepsName displayStepsName" },
+        { typeof(ACTQuestionAnswerTwoChoose), "stepName content yesBtnContent noBtnContent isRight" },
+        { typeof(ResOktaUser), "firstName lastName email username password secQuestion secAnswer specialty title experience facility city country state location facility_ShipTo_AccountNm licenseAgreement interior_id okta" },
     };
 
     [Theory]
     [MemberData(nameof(KeyOrders))]
-    public void Keys_are_the_field_names_inherited_first_in_declared_order(object record, string expected)
+    public void Keys_are_the_field_names_inherited_first_in_declared_order(Type type, string expected)
     {
-        var json = JsonRecords.ToJson(record, true);
+        var json = JsonRecords.ToJson(Activator.CreateInstance(type), true);
 
         Assert.Equal(expected.Split(' '), JsonShape.Keys(json));
     }
@@ -62,7 +62,7 @@ public class RecordJsonShapeTests
     public void Reply_param_of_texts_is_written_once_and_read_as_texts()
     {
         var reply = JsonRecords.FromJson<ResponseData<string>>(
-            """{ "success": true, "total": 1, "param": ["+1 5550100"], "list": ["482913"] }""");
+            """{ "success": true, "total": 1, "param": ["+1 5550100"], "list": ["482913"] }""")!;
 
         Assert.Equal(["+1 5550100"], reply.param);
         Assert.Equal("482913", reply.list[0]);
@@ -102,8 +102,7 @@ public class RecordJsonShapeTests
         var record = RecordFiller.Fill(type);
         var json = JsonRecords.ToJson(record, true);
 
-        var back = typeof(JsonRecords).GetMethod(nameof(JsonRecords.FromJson))!.MakeGenericMethod(type)
-            .Invoke(null, [json])!;
+        var back = JsonRecords.FromJson(json, type)!;
 
         Assert.Equal(json, JsonRecords.ToJson(back, true));
     }
@@ -113,7 +112,7 @@ public class RecordJsonShapeTests
     {
         var exam = RecordFiller.Fill<ExamItem>();
 
-        var back = JsonRecords.FromJson<ExamItem>(JsonRecords.ToJson(exam, true));
+        var back = JsonRecords.FromJson<ExamItem>(JsonRecords.ToJson(exam, true))!;
 
         Assert.Equal(exam.db_exam_id, back.db_exam_id);
         Assert.Equal(exam.createDate, back.createDate);
@@ -160,7 +159,7 @@ public class RecordJsonShapeTests
     public void Version_record_nests_inside_its_reply()
     {
         var reply = JsonRecords.FromJson<VersionConfig>(
-            """{ "success": true, "list": { "appVersion": "1.4", "modules": [ { "id": 3, "version": "2", "ipaAssets": [ { "type": "model", "version": "2", "assets": ["a.bundle"] } ] } ] } }""");
+            """{ "success": true, "list": { "appVersion": "1.4", "modules": [ { "id": 3, "version": "2", "ipaAssets": [ { "type": "model", "version": "2", "assets": ["a.bundle"] } ] } ] } }""")!;
 
         Assert.Equal("1.4", reply.list.appVersion);
         Assert.Equal("a.bundle", reply.list.modules[0].ipaAssets[0].assets[0]);
