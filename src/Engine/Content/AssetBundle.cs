@@ -110,7 +110,7 @@ public sealed class AssetBundle
 
     internal static (string? Full, string Display, ContentFolder? Folder) Locate(string path)
     {
-        var folder = Runtime.Current?.GetService<ContentFolder>();
+        var folder = ContentPaths.CurrentOrNull;
         if (string.IsNullOrWhiteSpace(path))
         {
             Log.Error("asset bundle could not be opened: no path given");

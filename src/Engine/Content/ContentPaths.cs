@@ -1,10 +1,11 @@
+using Engine.Platform;
 using Engine.Scenes;
 
 namespace Engine.Content;
 
 /// <summary>
-/// The current runtime's packaged content folder. The host sets it with <see cref="Use"/>; without one the
-/// folder "content" beside the executable is used.
+/// The current runtime's packaged content folder. The host sets it with <see cref="Use"/>; otherwise it is
+/// the content path of the runtime's <see cref="AppFolders"/>, else the folder "content" beside the executable.
 /// </summary>
 public static class ContentPaths
 {
@@ -17,12 +18,16 @@ public static class ContentPaths
             var folder = runtime.GetService<ContentFolder>();
             if (folder is null)
             {
-                folder = new ContentFolder(Path.Combine(AppContext.BaseDirectory, "content"));
+                var root = runtime.GetService<AppFolders>()?.ContentPath ?? Path.Combine(AppContext.BaseDirectory, "content");
+                folder = new ContentFolder(root);
                 runtime.SetService(folder);
             }
             return folder;
         }
     }
+
+    /// <summary>The folder of the running runtime, or null when no runtime runs on this thread.</summary>
+    internal static ContentFolder? CurrentOrNull => Runtime.Current is null ? null : Folder;
 
     /// <summary>Sets the content folder of the current runtime.</summary>
     public static ContentFolder Use(string root)

@@ -179,7 +179,9 @@ public sealed partial class ObjectTreeReader
             typeName = reference[(hash + 1)..];
             if (path.Length == 0) path = ".";
         }
-        var go = FindObject(path, at);
+        var go = path.Contains(TemplateLibrary.Extension + ":", StringComparison.Ordinal)
+            ? FindTemplate(path, at)
+            : FindObject(path, at);
         EngineObject? found;
         if (typeName.Length > 0)
         {
@@ -233,6 +235,27 @@ public sealed partial class ObjectTreeReader
         return current;
     }
 
+    /// <summary>"Rows.templates:/Row/Cell": an object of a template file beside this one.</summary>
+    private GameObject FindTemplate(string path, XObject at)
+    {
+        var split = path.IndexOf(TemplateLibrary.Extension + ":", StringComparison.Ordinal) + TemplateLibrary.Extension.Length;
+        var file = path[..split];
+        var inside = path[(split + 1)..].Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (inside.Length == 0) throw Error(at, $"\"{path}\" names no template; write \"{file}:/Name\"");
+        var folder = RequireFolder(path, at);
+        var relative = file.Replace('\\', '/');
+        if (FullPath is not null && folder.RelativeOf(FullPath) is { } self && self.Contains('/'))
+            relative = self[..(self.LastIndexOf('/') + 1)] + relative;
+        if (!folder.TryResolve(relative, out var full)) throw Error(at, $"\"{file}\" leaves the content folder");
+        if (!System.IO.File.Exists(full)) throw Error(at, $"template file \"{relative}\" does not exist");
+        var roots = TemplateLibrary.Current.Load(full, folder);
+        var current = roots.FirstOrDefault(r => r.Name == inside[0])
+                      ?? throw Error(at, $"\"{relative}\" has no template \"{inside[0]}\"");
+        for (var i = 1; i < inside.Length; i++)
+            current = current.Transform.Find(inside[i])?.GameObject ?? throw Error(at, $"no object at \"{path}\"");
+        return current;
+    }
+
     // ---- assets ----
 
     internal Texture2D LoadTexture(string path, XObject at)
@@ -249,7 +272,7 @@ public sealed partial class ObjectTreeReader
     }
 
     private ContentFolder RequireFolder(string path, XObject at)
-        => Folder ?? (Runtime.Current?.GetService<ContentFolder>()) ?? throw Error(at, $"\"{path}\" needs a content folder");
+        => Folder ?? ContentPaths.CurrentOrNull ?? throw Error(at, $"\"{path}\" needs a content folder");
 
     // ---- scalars ----
 

@@ -35,6 +35,9 @@ public sealed partial class ObjectTreeReader
 
     public string File { get; }
 
+    /// <summary>The file's absolute path when it was read from disk (files beside it are found from there).</summary>
+    public string? FullPath { get; private set; }
+
     public ContentFolder? Folder { get; }
 
     internal GameObject? CurrentObject { get; private set; }
@@ -51,7 +54,7 @@ public sealed partial class ObjectTreeReader
     /// <summary>Reads scene text into the active scene; <paramref name="file"/> names it in errors.</summary>
     public static IReadOnlyList<GameObject> ReadScene(string xml, string file, ContentFolder? folder = null)
     {
-        var reader = new ObjectTreeReader(file, folder);
+        var reader = new ObjectTreeReader(file, folder) { FullPath = FullPathOf(file, folder) };
         return reader.BuildRoots(reader.Parse(xml), SceneElement, null);
     }
 
@@ -64,14 +67,17 @@ public sealed partial class ObjectTreeReader
 
     public static IReadOnlyList<GameObject> ReadTemplates(string xml, string file, ContentFolder? folder = null)
     {
-        var reader = new ObjectTreeReader(file, folder);
+        var reader = new ObjectTreeReader(file, folder) { FullPath = FullPathOf(file, folder) };
         return reader.BuildRoots(reader.Parse(xml), TemplatesElement, SceneManager.Current.TemplateHolder);
     }
+
+    private static string? FullPathOf(string file, ContentFolder? folder)
+        => folder is not null && folder.TryResolve(file, out var full) ? full : null;
 
     private static (ObjectTreeReader, XDocument) Open(string fullPath, ContentFolder? folder)
     {
         var display = folder?.RelativeOf(fullPath) ?? fullPath;
-        var reader = new ObjectTreeReader(display, folder);
+        var reader = new ObjectTreeReader(display, folder) { FullPath = Path.GetFullPath(fullPath) };
         string text;
         try
         {

@@ -126,6 +126,33 @@ public sealed class SceneFileTests : IDisposable
         Assert.Equal(0, panel.Transform.Find("Button")!.GetComponent<ContentProbe>()!.awakeCount);
     }
 
+    [Fact]
+    public void A_scene_refers_to_a_template_file_beside_it_whose_templates_never_wake()
+    {
+        content.Write("Scenes/Rows.templates", """
+            <templates>
+              <object name="Row"><ContentProbe title="row"/><object name="Cell"><ContentProbe title="cell"/></object></object>
+            </templates>
+            """);
+        const string scene = """
+            <scene><object name="List"><ContentProbe other="Rows.templates:/Row" peer="Rows.templates:/Row/Cell#ContentProbe"/></object></scene>
+            """;
+        var list = ObjectTreeReader.ReadScene(scene, "Scenes/List.scene", content.Folder)[0].GetComponent<ContentProbe>()!;
+        var row = list.other!;
+        Assert.Same(engine.Runtime.SceneManager.TemplateScene, row.Scene);
+        Assert.Equal("cell", list.peer!.title);
+
+        var clone = EngineObject.Instantiate(row, list.Transform);
+        engine.Frame();
+        Assert.Equal(1, clone.GetComponent<ContentProbe>()!.awakeCount);
+        Assert.Equal(0, row.GetComponent<ContentProbe>()!.awakeCount);
+
+        // A second scene using the same file shares the templates already read.
+        var again = ObjectTreeReader.ReadScene(scene, "Scenes/Again.scene", content.Folder)[0].GetComponent<ContentProbe>()!;
+        Assert.Same(row, again.other);
+        Assert.Single(engine.Runtime.SceneManager.TemplateHolder.Children);
+    }
+
     public static TheoryData<string, int, string> BrokenFiles => new()
     {
         { "<scene>\n  <object name=\"A\">\n</scene>", 3, "malformed XML" },
@@ -143,6 +170,7 @@ public sealed class SceneFileTests : IDisposable
         { "<templates>\n</templates>", 1, "expected a <scene> file" },
         { "<scene><object>\n<ContentProbe><words>text</words></ContentProbe></object></scene>", 2, "<item>" },
         { "<scene><thing/></scene>", 1, "expected <object>" },
+        { "<scene>\n<object><ContentProbe other=\"None.templates:/Row\"/></object></scene>", 2, "template file \"Scenes/None.templates\" does not exist" },
     };
 
     [Theory]
