@@ -1,0 +1,56 @@
+using Engine.Content;
+using Engine.Scenes;
+
+namespace Engine.Rendering;
+
+/// <summary>How a surface blends with what lies behind it.</summary>
+public enum RenderMode
+{
+    /// <summary>Drawn first, writes depth; alpha is ignored.</summary>
+    Opaque,
+    /// <summary>Drawn after the opaque surfaces, farthest first, blended by alpha.</summary>
+    Transparent,
+}
+
+/// <summary>
+/// The look of a surface: a colour (multiplied with the texture when there is one), transparency, and an
+/// emitted colour that lighting does not darken. Shared between renderers unless one asks for its own copy.
+/// </summary>
+public sealed class Material : IAsset
+{
+    public Material(string name = "Default", Color? color = null)
+    {
+        Name = name;
+        Color = color ?? Color.White;
+    }
+
+    /// <summary>A copy with the same settings, as a renderer's own material starts out.</summary>
+    public Material(Material other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        Name = other.Name;
+        Color = other.Color;
+        Texture = other.Texture;
+        RenderMode = other.RenderMode;
+        Emission = other.Emission;
+        Lit = other.Lit;
+    }
+
+    public string Name { get; set; }
+
+    public Color Color { get; set; }
+
+    public Texture2D? Texture { get; set; }
+
+    public RenderMode RenderMode { get; set; } = RenderMode.Opaque;
+
+    /// <summary>Added after lighting; black emits nothing.</summary>
+    public Color Emission { get; set; } = Color.Black;
+
+    /// <summary>False draws the colour as it is, without lights (markers, overlays).</summary>
+    public bool Lit { get; set; } = true;
+
+    public bool IsTransparent => RenderMode == RenderMode.Transparent;
+
+    public override string ToString() => $"Material {Name} {Color}";
+}
