@@ -26,7 +26,7 @@ public static class JsonRecords
         {
             IncludeFields = true,
             IgnoreReadOnlyFields = true,
-            IgnoreReadOnlyProperties = true,
+            IgnoreReadOnlyProperties = false,
             PropertyNameCaseInsensitive = false,
             PropertyNamingPolicy = null,
             WriteIndented = indented,

@@ -19,7 +19,9 @@ internal static class RecordContract
         if (info.Kind != JsonTypeInfoKind.Object) return;
         var type = info.Type;
 
-        var kept = info.Properties.Where(p => Keep(p)).ToList();
+        // Anonymous objects are how a body of a few named members is written; their members are properties.
+        var anonymous = IsAnonymous(type);
+        var kept = info.Properties.Where(p => anonymous || Keep(p)).ToList();
         foreach (var field in PrivateSavedFields(type))
         {
             if (kept.Any(p => p.Name == field.Name)) continue;
@@ -48,6 +50,10 @@ internal static class RecordContract
         PropertyInfo p => p.GetCustomAttribute<JsonIncludeAttribute>() is not null,
         _ => true,
     };
+
+    private static bool IsAnonymous(Type type)
+        => type.Name.Contains("AnonymousType", StringComparison.Ordinal)
+           && type.GetCustomAttribute<System.Runtime.CompilerServices.CompilerGeneratedAttribute>() is not null;
 
     private static IEnumerable<FieldInfo> PrivateSavedFields(Type type)
     {

@@ -1,5 +1,4 @@
 using Engine.Content;
-using StbImageSharp;
 
 namespace Engine.Net;
 
@@ -8,14 +7,11 @@ internal static class TextureDecoding
 {
     public static Texture2D? Decode(byte[] bytes, string name)
     {
-        if (bytes.Length == 0) return null;
         try
         {
-            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            return new Texture2D(image.Width, image.Height, image.Data, Path.GetFileNameWithoutExtension(name));
+            return TextureLoader.FromBytes(bytes, Path.GetFileNameWithoutExtension(name));
         }
-        // The decoder throws plain exceptions for data it does not understand.
-        catch (Exception)
+        catch (InvalidDataException)
         {
             return null;
         }

@@ -167,6 +167,12 @@ public sealed class WebRequest : IDisposable
 
     internal Task? Transfer => transfer;
 
+    /// <summary>
+    /// Blocks until the transport has finished (the result still shows only at the next frame). For tests
+    /// and tools that have no frame loop to wait in; never call it from a behaviour.
+    /// </summary>
+    internal bool WaitForTransport(TimeSpan limit) => transfer is null || transfer.Wait(limit);
+
     private void CancelTransport()
     {
         lock (gate)

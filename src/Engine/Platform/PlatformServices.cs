@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Scenes;
 
 namespace Engine.Platform;
@@ -25,13 +26,19 @@ public sealed class PlatformServices
 
     public PlatformServices Install(Runtime runtime)
     {
-        if (Folders is not null) runtime.SetService(Folders);
+        if (Folders is not null)
+        {
+            runtime.SetService(Folders);
+            // Content readers ask their own service for the packaged folder; both must name the same one.
+            runtime.SetService(new ContentFolder(Folders.ContentPath));
+        }
         runtime.SetService(Identity);
         runtime.SetService(UrlOpener);
         runtime.SetService(ShareSheet);
         runtime.SetService(PdfRenderer);
         runtime.SetService(PhotoPicker);
         runtime.SetService(DeepLinks);
+        if (DeepLinks is RecordingDeepLinkSource recording) recording.Runtime = runtime;
         runtime.SetService(DeviceInfo);
         runtime.SetService(Reachability);
         runtime.SetService(Vibration);

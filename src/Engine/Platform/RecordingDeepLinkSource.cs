@@ -11,8 +11,11 @@ public sealed class RecordingDeepLinkSource : IDeepLinkSource
 
     public List<string> Delivered { get; } = [];
 
+    /// <summary>The runtime whose main thread hears the links; links may be activated from any thread.</summary>
+    public Runtime? Runtime { get; set; } = Runtime.Current;
+
     /// <summary>A link arriving now; listeners hear it at the start of the next frame, as on a device.</summary>
-    public void Activate(string url) => MainThread.Post(Runtime.Current, () => Raise(url));
+    public void Activate(string url) => MainThread.Post(Runtime ?? Runtime.Current, () => Raise(url));
 
     /// <summary>Hands a link to the listeners at once; the desktop link server calls it on the main thread.</summary>
     public void Raise(string url)
