@@ -53,6 +53,9 @@ public sealed class Runtime : IDisposable
 
     public int RunningTaskCount => Tasks.Count;
 
+    /// <summary>True while callbacks from other threads wait for the next frame.</summary>
+    public bool HasPendingWork => !mainThreadQueue.IsEmpty;
+
     public bool IsFrameRunning { get; private set; }
 
     // ---- services shared by engine parts (platform, input, rendering) ----
