@@ -86,13 +86,8 @@ public sealed partial class Harness : IDisposable
         while (!condition())
         {
             if (clock.Now >= end || wall.Elapsed.TotalSeconds > wallLimitSeconds) return condition();
-            // A request on loopback finishes on its own thread in wall time: wait for it without moving
-            // the application clock, so a 30 s time-out is not reached by spinning frames.
-            if (Engine.Net.WebRequest.InFlightCount > 0 && !Runtime.HasPendingWork)
-            {
-                Thread.Sleep(1);
-                continue;
-            }
+            // A request on loopback finishes on its own thread in wall time: give it a moment each frame.
+            if (Engine.Net.WebRequest.InFlightCount > 0 && !Runtime.HasPendingWork) Thread.Sleep(1);
             Frame();
         }
         return true;
