@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Something a canvas draws in a rectangle: it has a colour and can be a target of pointer ray casts.
+/// The drawn colour is the colour times the tint a selectable's transition applies.
+/// </summary>
+public abstract class Graphic : Behaviour
+{
+    [SerializeField] private Color color = Color.White;
+    [SerializeField] private bool raycastTarget = true;
+
+    private Color tint = Color.White;
+
+    public virtual Color Color { get => color; set => color = value; }
+
+    /// <summary>Whether pointer ray casts can hit this graphic (and so block what lies below).</summary>
+    public bool RaycastTarget { get => raycastTarget; set => raycastTarget = value; }
+
+    /// <summary>Applied by a selectable's colour transition; multiplies the colour when drawn.</summary>
+    public Color TintColor { get => tint; set => tint = value; }
+
+    public RectTransform RectTransform => UIObjects.RectOf(GameObject);
+
+    public Canvas? Canvas => UIObjects.CanvasOf(GameObject);
+
+    /// <summary>The colour the renderer uses.</summary>
+    protected Color DrawColor => color * tint;
+
+    /// <summary>Adds this graphic's draw commands; called by the draw-list walk for shown, enabled graphics.</summary>
+    protected internal abstract void Populate(UIDrawBuilder builder);
+
+    /// <summary>Hit test in screen space against the graphic's rectangle (a sub-class may refine it).</summary>
+    public virtual bool Raycast(Vector2 screenPoint) => RectTransformUtility.RectangleContainsScreenPoint(RectTransform, screenPoint, null);
+
+    /// <summary>The screen rectangle of the graphic's rectangle (its bounding box when rotated).</summary>
+    public Rect ScreenRect => RectTransformUtility.GetScreenRect(RectTransform);
+
+    /// <summary>The screen corners of the rectangle: bottom-left, top-left, top-right, bottom-right.</summary>
+    protected Vector2[] ScreenCorners()
+    {
+        var corners = RectTransform.GetWorldCorners();
+        return [Flat(corners[0]), Flat(corners[1]), Flat(corners[2]), Flat(corners[3])];
+    }
+
+    /// <summary>Maps a point given as a fraction of the rectangle (0..1 each way) to the screen.</summary>
+    protected Vector2 ScreenPointAt(Rect localRect, Vector2 fraction)
+    {
+        var local = new Vector3(localRect.X + localRect.Width * fraction.X, localRect.Y + localRect.Height * fraction.Y, 0);
+        return Flat(Vector3.Transform(local, RectTransform.LocalToWorldMatrix));
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}

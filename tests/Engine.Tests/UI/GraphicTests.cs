@@ -1,0 +1,113 @@
+using System.Numerics;
+using Engine.Content;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class GraphicTests
+{
+    [Theory]
+    [InlineData("plain", new[] { "plain|-|-" })]
+    [InlineData("a <b>bold</b> word", new[] { "a |-|-", "bold|b|-", " word|-|-" })]
+    [InlineData("<color=#ff0000>red</color> and <color=#00ff0080>half</color>", new[] { "red|-|#ff0000", " and |-|-", "half|-|#00ff0080" })]
+    [InlineData("<b><color=#0000ff>both</color></b>", new[] { "both|b|#0000ff" })]
+    [InlineData("x < y </b> <color=nope>z", new[] { "x < y </b> <color=nope>z|-|-" })]
+    [InlineData("<color=red>named</color>", new[] { "named|-|#ff0000" })]
+    public void RichTextMarkupBecomesStyledSpans(string markup, string[] expected)
+    {
+        var spans = RichText.Parse(markup);
+        Assert.Equal(expected, spans.Select(s => $"{s.Text}|{(s.Bold ? "b" : "-")}|{(s.Color is { } c ? c.ToHex() : "-")}"));
+    }
+
+    [Fact]
+    public void TextWrapsAlignsAndReportsItsRuns()
+    {
+        using var ui = new UIScene();
+        var text = ui.Add<Text>("T", Vector2.Zero, new Vector2(70, 200));
+        text.FontSize = 10; // the headless measurer: 5.5 units a lower-case letter, 3 a space
+        text.Value = "aaaa bbbb <b>cccc</b> dd";
+        text.Alignment = TextAnchor.UpperRight;
+
+        var lines = text.Layout.Lines.Select(l => l.Text).ToList();
+        Assert.Equal(["aaaa bbbb", "cccc dd"], lines);
+        var second = text.Layout.Lines[1];
+        Assert.True(second.Runs[0].Bold);
+        Assert.Equal(35, second.X + second.Width, 2); // right edge of the rect (pivot centre, width 70)
+        Assert.Equal(text.PreferredHeight, text.Layout.Height, 2);
+        Assert.True(text.PreferredWidth > 70);
+
+        var commands = UIDrawList.Build().Where(c => c.Source == text).ToList();
+        Assert.Equal(["aaaa bbbb", "cccc", " dd"], commands.Select(c => c.Text));
+        Assert.True(commands[1].Bold);
+        Assert.Equal(400 + 100, commands[0].Position.Y, 2); // top of the rect in screen pixels
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(-3f, 0f)]
+    [InlineData(7f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void FillAmountIsClampedAndSetsTheDrawnShare(float set, float expected)
+    {
+        using var ui = new UIScene();
+        var image = ui.Add<Image>("Bar", Vector2.Zero, new Vector2(200, 20));
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillAmount = set;
+        Assert.Equal(expected, image.FillAmount);
+        var quad = UIDrawList.Build().SingleOrDefault(c => c.Source == image);
+        if (expected == 0) { Assert.Null(quad); return; }
+        Assert.Equal(200 * expected, quad!.Vertices[2].X - quad.Vertices[0].X, 2);
+        Assert.Equal(expected, quad.Uvs[2].X, 3);
+    }
+
+    [Fact]
+    public void RadialFillCoversTheSweptShare()
+    {
+        foreach (var amount in new[] { 0.1f, 0.25f, 0.6f, 1f })
+        {
+            var fan = Image.RadialFan(amount, 0, clockwise: true);
+            var area = 0f;
+            for (var i = 0; i < fan.Count; i += 3)
+            {
+                var a = fan[i + 1] - fan[i];
+                var b = fan[i + 2] - fan[i];
+                area += Math.Abs(a.X * b.Y - a.Y * b.X) / 2;
+            }
+            if (amount is 0.25f or 1f) Assert.Equal(amount, area, 3);
+            else Assert.InRange(area, amount * 0.6f, amount * 1.4f);
+        }
+    }
+
+    [Fact]
+    public void DrawListFollowsCanvasOrderMasksAndSpriteRegions()
+    {
+        using var ui = new UIScene();
+        var texture = Texture2D.Solid(64, 32, Color.Red, "atlas");
+        var view = ui.Add<Image>("View", Vector2.Zero, new Vector2(100, 100));
+        view.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        var inner = ui.Add<Image>("Inner", new Vector2(80, 0), new Vector2(100, 100), view.Transform);
+        inner.Sprite = new Sprite(texture, new Rect(32, 0, 32, 32));
+        var raw = ui.Add<RawImage>("Video", Vector2.Zero, new Vector2(10, 10));
+        raw.Texture = texture;
+        raw.UvRect = new Rect(0, 0, 1, 0.5f);
+
+        var list = UIDrawList.Build();
+        Assert.Equal([inner, (Graphic)raw], list.Select(c => c.Source));
+        Assert.Equal(new Rect(450, 350, 100, 100), list[0].Clip);
+        Assert.Equal(new Vector2(0.5f, 1), list[0].Uvs[0]);
+        Assert.Same(texture, list[0].Texture);
+        Assert.Equal(new Vector2(0, 1), list[1].Uvs[0]); // bottom half: rows 16..31 from the top
+        Assert.Equal(new Vector2(0, 0.5f), list[1].Uvs[1]);
+
+        // Clipped-away parts are not hit either.
+        var button = inner.GameObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        ui.Click(new Vector2(500 + 80 + 40, 400));
+        Assert.Equal(0, clicks);
+        ui.Click(new Vector2(500 + 40, 400));
+        Assert.Equal(1, clicks);
+    }
+}
