@@ -14,7 +14,7 @@ public sealed class UIScene : IDisposable
         Engine = new EngineFixture();
         Input = new InputState();
         Engine.Runtime.SetService(Input);
-        Screen = Platform.Screen.State;
+        Screen = global::Engine.Platform.Screen.State;
         Screen.Resize(width, height);
         var go = new GameObject("Canvas", typeof(RectTransform));
         Canvas = go.AddComponent<Canvas>();
