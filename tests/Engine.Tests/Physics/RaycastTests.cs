@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Tests.Rendering;
 
 namespace Engine.Tests.Physics;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Tests;
+namespace Engine.Tests.Rendering;
 
 /// <summary>Vectors equal within a tolerance per component.</summary>
 public sealed class VectorComparer(float tolerance) : IEqualityComparer<Vector3>, IEqualityComparer<Quaternion>
