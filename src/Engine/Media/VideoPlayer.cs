@@ -231,7 +231,8 @@ public sealed class VideoPlayer : Behaviour
             {
                 if (isLooping && count > 0)
                 {
-                    time %= Length;
+                    // Whole laps come off in frames, so the wrapped time never lands back on the end.
+                    time = Math.Max(0, time - Math.Floor((double)target / count) * Length);
                     target = Math.Min(count - 1, (long)Math.Floor(time * rate + 1e-6));
                     source.Seek(target);
                     wantedFrame = target;
