@@ -14,14 +14,16 @@ public class ClockVoice : IAudioVoice
     {
         Clip = clip;
         Loop = loop;
-        Volume = volume;
+        this.volume = volume;
         this.now = now;
         startedAt = now();
     }
 
     public AudioClip Clip { get; }
     public bool Loop { get; }
-    public float Volume { get; set; }
+    private float volume;
+
+    public virtual float Volume { get => volume; set => volume = value; }
 
     public double Elapsed => Math.Max(0, now() - startedAt);
 

@@ -1,0 +1,149 @@
+using Engine.Diagnostics;
+using Engine.Media;
+using Raylib_cs;
+
+namespace Desktop.Media;
+
+/// <summary>
+/// Plays sounds through raylib's audio device. Without a device (no sound card) it stays silent: clips
+/// still load with their lengths and voices still run for that long, so nothing waits forever or fails.
+/// All calls come from the main thread.
+/// </summary>
+public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    private static bool deviceOpened;
+
+    private readonly Func<double> now;
+    private readonly List<RaylibVoice> voices = [];
+    private readonly List<Sound> loaded = [];
+    private readonly bool ready;
+
+    public RaylibAudioBackend(Func<double> now, params string[] soundFolders)
+    {
+        this.now = now ?? throw new ArgumentNullException(nameof(now));
+        SoundFolders.AddRange(soundFolders);
+        try
+        {
+            if (!deviceOpened)
+            {
+                Raylib.InitAudioDevice();
+                deviceOpened = true;
+            }
+            ready = Raylib.IsAudioDeviceReady();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            ready = false;
+            Log.Warning($"audio library not available ({ex.Message}): sounds are silent");
+            return;
+        }
+        if (!ready) Log.Warning("no sound device: sounds are silent");
+    }
+
+    public bool IsSilent => !ready;
+
+    public List<string> SoundFolders { get; } = [];
+
+    public AudioClip? Load(string nameOrPath)
+    {
+        var file = SoundFiles.Resolve(nameOrPath, SoundFolders);
+        if (file is null)
+        {
+            Log.Warning($"sound \"{nameOrPath}\" not found");
+            return null;
+        }
+        // Decoding the file needs no device, so the length is right even when nothing is heard.
+        var wave = Raylib.LoadWave(file);
+        if (!Raylib.IsWaveValid(wave))
+        {
+            Log.Warning($"sound \"{nameOrPath}\" could not be read");
+            return null;
+        }
+        try
+        {
+            var length = wave.SampleRate > 0 ? (float)wave.SampleCount / wave.SampleRate : 0;
+            object? handle = null;
+            if (ready)
+            {
+                var sound = Raylib.LoadSoundFromWave(wave);
+                if (Raylib.IsSoundValid(sound))
+                {
+                    loaded.Add(sound);
+                    handle = sound;
+                }
+            }
+            return new AudioClip(nameOrPath, length, handle) { SourcePath = file, Channels = (int)wave.Channels, Frequency = (int)wave.SampleRate };
+        }
+        finally
+        {
+            Raylib.UnloadWave(wave);
+        }
+    }
+
+    public IAudioVoice Play(AudioClip clip, bool loop, float volume)
+    {
+        if (!ready || clip.NativeHandle is not Sound sound) return new ClockVoice(clip, loop, volume, now);
+        // An alias per voice lets one clip overlap itself (one-shots) without copying its samples.
+        var alias = Raylib.LoadSoundAlias(sound);
+        var voice = new RaylibVoice(clip, loop, volume, now, alias);
+        Raylib.SetSoundVolume(alias, volume);
+        Raylib.PlaySound(alias);
+        voices.Add(voice);
+        return voice;
+    }
+
+    public void Update()
+    {
+        for (var i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            var sounding = !v.Stopped && Raylib.IsSoundPlaying(v.Sound);
+            if (!sounding && v.Loop && !v.Stopped)
+            {
+                Raylib.PlaySound(v.Sound);
+                continue;
+            }
+            if (sounding) continue;
+            v.Ended = true;
+            Raylib.UnloadSoundAlias(v.Sound);
+            voices.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in voices)
+        {
+            Raylib.StopSound(v.Sound);
+            Raylib.UnloadSoundAlias(v.Sound);
+        }
+        voices.Clear();
+        foreach (var s in loaded) Raylib.UnloadSound(s);
+        loaded.Clear();
+    }
+
+    private sealed class RaylibVoice(AudioClip clip, bool loop, float volume, Func<double> now, Sound sound)
+        : ClockVoice(clip, loop, volume, now)
+    {
+        public Sound Sound { get; } = sound;
+        public bool Ended { get; set; }
+
+        public override bool IsPlaying => !Ended && base.IsPlaying;
+
+        public override void Stop()
+        {
+            if (!Stopped && !Ended) Raylib.StopSound(Sound);
+            base.Stop();
+        }
+
+        public override float Volume
+        {
+            get => base.Volume;
+            set
+            {
+                base.Volume = value;
+                if (!Ended) Raylib.SetSoundVolume(Sound, value);
+            }
+        }
+    }
+}
