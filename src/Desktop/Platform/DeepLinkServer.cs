@@ -1,0 +1,153 @@
+using System.Net.Sockets;
+using System.Text;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Scenes;
+
+namespace Desktop.Platform;
+
+/// <summary>What <see cref="DeepLinkServer.StartOrForward"/> did.</summary>
+public enum DeepLinkStart
+{
+    /// <summary>This is the first instance; it now hears links from later starts.</summary>
+    Listening,
+    /// <summary>Another instance runs and took this start's link; this process should exit.</summary>
+    Forwarded,
+    /// <summary>No socket could be made; links from later starts will not arrive (logged).</summary>
+    Unavailable,
+}
+
+/// <summary>
+/// Deep links on the desktop. The launch link comes from --url (the .desktop file passes the clicked link
+/// there). The first instance listens on a Unix domain socket in the user's runtime folder; a later start
+/// with a link connects, sends the link as one line and exits, and the first instance raises
+/// <see cref="DeepLinkActivated"/> on its main thread at the next frame.
+/// </summary>
+public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
+{
+    private const int MaxLinkBytes = 8192;
+    private readonly string socketPath;
+    private Socket? listener;
+    private Runtime? runtime;
+    private volatile bool stopping;
+
+    public DeepLinkServer(string? launchUrl, string? socketPath = null, string appName = "quillet")
+    {
+        AbsoluteUrl = Clean(launchUrl ?? "");
+        this.socketPath = socketPath ?? DefaultSocketPath(appName);
+    }
+
+    public string AbsoluteUrl { get; }
+
+    public string SocketPath => socketPath;
+
+    public event Action<string>? DeepLinkActivated;
+
+    /// <summary>$XDG_RUNTIME_DIR/NAME-links.sock, or /tmp/USER/NAME-links.sock (the folder owner-only).</summary>
+    public static string DefaultSocketPath(string appName)
+    {
+        var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        var folder = !string.IsNullOrEmpty(runtimeDir) && Directory.Exists(runtimeDir)
+            ? runtimeDir
+            : Path.Combine(Path.GetTempPath(), Environment.UserName);
+        return Path.Combine(folder, $"{appName}-links.sock");
+    }
+
+    /// <summary>Forwards this start's link to a running instance, or becomes the listening instance.</summary>
+    public DeepLinkStart StartOrForward(Runtime owner)
+    {
+        if (TryForward(socketPath, AbsoluteUrl)) return DeepLinkStart.Forwarded;
+        try
+        {
+            var folder = Path.GetDirectoryName(socketPath)!;
+            if (!Directory.Exists(folder)) AtomicFile.CreateOwnerOnlyFolder(folder);
+            // Nobody answered on the socket, so a file left there is from a run that ended without cleanup.
+            if (File.Exists(socketPath)) File.Delete(socketPath);
+            var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Bind(new UnixDomainSocketEndPoint(socketPath));
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(socketPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            socket.Listen(8);
+            listener = socket;
+            runtime = owner;
+            _ = Task.Run(AcceptLoop);
+            return DeepLinkStart.Listening;
+        }
+        catch (Exception ex) when (ex is SocketException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"deep links from later starts are off: cannot listen on {socketPath} ({ex.Message})");
+            return DeepLinkStart.Unavailable;
+        }
+    }
+
+    /// <summary>True when an instance listens on the socket (the link, if any, was handed to it).</summary>
+    public static bool TryForward(string socketPath, string url)
+    {
+        if (!File.Exists(socketPath)) return false;
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint(socketPath));
+            var line = Encoding.UTF8.GetBytes(Clean(url) + "\n");
+            if (line.Length > MaxLinkBytes) line = line[..MaxLinkBytes];
+            socket.Send(line);
+            socket.Shutdown(SocketShutdown.Send);
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+
+    private async Task AcceptLoop()
+    {
+        while (!stopping && listener is { } socket)
+        {
+            Socket client;
+            try { client = await socket.AcceptAsync().ConfigureAwait(false); }
+            catch (Exception) when (stopping) { return; }
+            catch (SocketException ex)
+            {
+                Log.Warning($"deep-link socket stopped: {ex.Message}");
+                return;
+            }
+            _ = Task.Run(() => Receive(client));
+        }
+    }
+
+    private async Task Receive(Socket client)
+    {
+        using var _ = client;
+        var buffer = new byte[MaxLinkBytes];
+        var filled = 0;
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        try
+        {
+            while (filled < buffer.Length)
+            {
+                var n = await client.ReceiveAsync(buffer.AsMemory(filled), SocketFlags.None, timeout.Token).ConfigureAwait(false);
+                if (n == 0) break;
+                filled += n;
+                if (Array.IndexOf(buffer, (byte)'\n', 0, filled) >= 0) break;
+            }
+        }
+        catch (Exception ex) when (ex is OperationCanceledException or SocketException) { return; }
+        var url = Clean(Encoding.UTF8.GetString(buffer, 0, filled).Split('\n')[0]);
+        if (url.Length == 0) return;
+        MainThread.Post(runtime, () => DeepLinkActivated?.Invoke(url));
+    }
+
+    // A link is one line of printable text; anything else is dropped rather than handed on.
+    private static string Clean(string url) => new string(url.Where(c => !char.IsControl(c)).ToArray()).Trim();
+
+    public void Dispose()
+    {
+        stopping = true;
+        var socket = listener;
+        listener = null;
+        if (socket is null) return;
+        socket.Dispose();
+        try { File.Delete(socketPath); }
+        catch (IOException) { }
+    }
+}
