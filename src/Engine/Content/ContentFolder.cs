@@ -89,6 +89,15 @@ public sealed class ContentFolder
         return sprite;
     }
 
+    /// <summary>The content-relative path a cached texture or sprite was loaded from, or null.</summary>
+    public string? PathOf(object asset)
+    {
+        lock (gate)
+            foreach (var (key, value) in assets)
+                if (ReferenceEquals(value, asset)) return key[(key.IndexOf(':') + 1)..];
+        return null;
+    }
+
     /// <summary>Forgets every cached asset (the objects using them keep theirs).</summary>
     public void ClearCache()
     {

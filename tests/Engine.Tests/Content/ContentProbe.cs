@@ -44,9 +44,8 @@ public sealed class ContentProbe : Behaviour
     public EngineEvent onFire = new();
     public EngineEvent<string> onText = new();
 
-    public int awakeCount;
-    public int loadedCount;
-    public List<string> heard = [];
+    [NotSaved] public int awakeCount;
+    [NotSaved] public List<string> heard = [];
 
     public string Secret => secret;
 
