@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Xml.Linq;
 using Engine.Animation;
+using Engine.Rendering;
 using Engine.Content;
 using Engine.Scenes;
 
@@ -97,5 +98,68 @@ public sealed class ContentReaderPluginTests : IDisposable
         Assert.Equal(new Vector3(0, 2, 0), clone.Transform.Find("Lid")!.LocalPosition);
         Assert.True(clone.Transform.Find("Label")!.GameObject.ActiveSelf);
         Assert.False(template.IsAlive);
+    }
+}
+
+public sealed class ModelContentTests : IDisposable
+{
+    private readonly EngineFixture engine = new();
+    private readonly ContentTestFolder content = new();
+
+    public ModelContentTests() => engine.Runtime.SetService(content.Folder);
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        content.Dispose();
+    }
+
+    [Fact]
+    public void A_model_bundle_describes_meshes_and_materials_inline()
+    {
+        content.WritePicture("Pictures/skin.png");
+        content.Write("AssetBundles/Assets/module2/android/vessel_ipad", """
+            <bundle name="vessel_ipad">
+              <object name="Vessel">
+                <MeshFilter mesh="Sphere"/>
+                <MeshRenderer material="#cc3333"/>
+                <object name="Wire">
+                  <MeshFilter><mesh name="wire"><tube path="0,0,0 0,1,0 1,2,0" radius="0.02" segments="8"/></mesh></MeshFilter>
+                  <MeshRenderer><material name="Glass" color="1,1,1,0.5" renderMode="Transparent" texture="Pictures/skin.png" lit="false"/></MeshRenderer>
+                </object>
+                <object name="Plate">
+                  <MeshFilter><mesh><triangles vertices="0,0,0 1,0,0 0,1,0" indices="0 2 1"/></mesh></MeshFilter>
+                </object>
+              </object>
+            </bundle>
+            """);
+        var template = AssetBundle.LoadFromFile("AssetBundles/Assets/module2/android/vessel_ipad")!.LoadAsset("Vessel")!;
+        var model = EngineObject.Instantiate(template);
+
+        var body = model.GetComponent<MeshFilter>()!.Mesh!;
+        Assert.Same(body, template.GetComponent<MeshFilter>()!.Mesh);
+        Assert.Equal("#cc3333", model.GetComponent<MeshRenderer>()!.SharedMaterial!.Color.ToHex());
+
+        var wire = model.Transform.Find("Wire")!;
+        Assert.Equal("wire", wire.GetComponent<MeshFilter>()!.Mesh!.Name);
+        Assert.True(wire.GetComponent<MeshFilter>()!.Mesh!.VertexCount > 8);
+        var glass = wire.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        Assert.Equal((RenderMode.Transparent, false, 2), (glass.RenderMode, glass.Lit, glass.Texture!.Width));
+        Assert.Equal(1, model.Transform.Find("Plate")!.GetComponent<MeshFilter>()!.Mesh!.TriangleCount);
+    }
+
+    [Theory]
+    [InlineData("<MeshFilter mesh=\"Donut\"/>", "not a primitive mesh")]
+    [InlineData("<MeshFilter><mesh><cone/></mesh></MeshFilter>", "unknown mesh shape <cone>")]
+    [InlineData("<MeshFilter><mesh><sphere radius=\"-1\"/></mesh></MeshFilter>", "sizes above 0")]
+    [InlineData("<MeshFilter><mesh><triangles vertices=\"0,0,0\" indices=\"0 1 2\"/></mesh></MeshFilter>", "outside the 1 vertices")]
+    [InlineData("<MeshRenderer material=\"#zz\"/>", "not a colour")]
+    [InlineData("<MeshRenderer><material shine=\"1\"/></MeshRenderer>", "no attribute \"shine\"")]
+    public void A_broken_model_description_names_its_line(string component, string problem)
+    {
+        var error = Assert.Throws<ContentFormatException>(() => ObjectTreeReader.ReadScene(
+            $"<scene>\n<object>\n{component}\n</object></scene>", "Scenes/Model.scene", content.Folder));
+        Assert.Equal(3, error.Line);
+        Assert.Contains(problem, error.Problem);
     }
 }
