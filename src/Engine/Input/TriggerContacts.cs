@@ -42,17 +42,18 @@ public sealed class TriggerContacts : IFrameSystem
     {
         var colliders = WorldIndex.For(runtime).Colliders.Live();
         entries.Clear();
-        var anyTrigger = false;
-        foreach (var c in colliders)
-        {
-            if (!c.IsActive) continue;
-            var shape = c.WorldShape();
-            entries.Add(new Entry(c, shape, shape.Bounds));
-            anyTrigger |= c.IsTrigger;
-        }
-
         next.Clear();
-        if (anyTrigger) FindPairs();
+        // Most frames of most scenes have no trigger at all: then there is nothing to measure.
+        if (colliders.Exists(c => c.IsTrigger && c.IsActive))
+        {
+            foreach (var c in colliders)
+            {
+                if (!c.IsActive) continue;
+                var shape = c.WorldShape();
+                entries.Add(new Entry(c, shape, shape.Bounds));
+            }
+            FindPairs();
+        }
 
         events.Clear();
         foreach (var (key, pair) in next)

@@ -159,4 +159,22 @@ public sealed class RaycastTests : IDisposable
         Assert.Equal(7 - 1.5f, hit.Distance, 3);
         Assert.Equal(-Vector3.UnitX, hit.Normal, new VectorComparer(1e-4f));
     }
+
+    [Fact]
+    public void A_physics_raycaster_lets_the_event_system_point_at_3D_objects()
+    {
+        var camera = MakeCamera(new Vector3(0, 0, -10));
+        camera.GameObject.AddComponent<PhysicsRaycaster>();
+        Box("Device", Vector3.Zero);
+
+        var (hit, seenBy) = Engine.UI.EventSystem.Current.Raycast(new Vector2(camera.PixelWidth / 2, camera.PixelHeight / 2));
+        Assert.Equal("Device", hit?.Name);
+        Assert.Same(camera, seenBy);
+
+        var (miss, _) = Engine.UI.EventSystem.Current.Raycast(new Vector2(1, 1));
+        Assert.Null(miss);
+
+        camera.GameObject.GetComponent<PhysicsRaycaster>()!.Enabled = false;
+        Assert.Null(Engine.UI.EventSystem.Current.Raycast(new Vector2(camera.PixelWidth / 2, camera.PixelHeight / 2)).Object);
+    }
 }
