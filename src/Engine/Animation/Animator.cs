@@ -193,6 +193,8 @@ public sealed class Animator : Behaviour
             if (ReferenceEquals(state, current) && Rate(state) < 0) continue;
             Enter(state);
             time = 0;
+            // Objects may have come or gone under the animator since the clip was last bound.
+            binding = null;
         }
     }
 

@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Scenes;
 
 namespace Engine.Media;
@@ -13,11 +14,23 @@ public static class MediaServices
         var backend = runtime.GetService<IAudioBackend>();
         if (backend is null)
         {
-            backend = new RecordingAudioBackend(() => runtime.FrameTime);
+            backend = new RecordingAudioBackend(() => runtime.FrameTime, SoundFolders(runtime));
             runtime.SetService(backend);
         }
         return backend;
     }
+
+    /// <summary>
+    /// Where packaged sounds are looked up by name: the content folder's "Sounds" folder, then the content
+    /// folder itself (none when the runtime has no content folder).
+    /// </summary>
+    public static string[] SoundFolders(Runtime runtime)
+    {
+        var content = runtime.GetService<ContentFolder>();
+        return content is null ? [] : [Path.Combine(content.Root, SoundFolderName), content.Root];
+    }
+
+    public const string SoundFolderName = "Sounds";
 
     public static IVideoBackend Video(Runtime runtime)
     {

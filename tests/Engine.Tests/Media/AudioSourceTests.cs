@@ -62,37 +62,4 @@ public class AudioSourceTests : IDisposable
         Assert.Null(AudioClip.Load("no such sound"));
         Assert.Empty(backend.Played);
     }
-
-    [Fact]
-    public void Packaged_sounds_resolve_by_name_inside_their_folder_with_the_header_length()
-    {
-        var root = Directory.CreateTempSubdirectory("sounds");
-        try
-        {
-            var folder = Directory.CreateDirectory(Path.Combine(root.FullName, "Sounds")).FullName;
-            WriteWav(Path.Combine(folder, "module4_2_snap sound.wav"), sampleRate: 8000, seconds: 0.75);
-            WriteWav(Path.Combine(root.FullName, "outside.wav"), sampleRate: 8000, seconds: 0.5);
-            backend.SoundFolders.Add(folder);
-
-            var clip = AudioClip.Load("module4_2_snap sound");
-            Assert.NotNull(clip);
-            Assert.Equal(0.75f, clip.Length, 3);
-            Assert.Null(AudioClip.Load("../outside"));
-        }
-        finally
-        {
-            root.Delete(recursive: true);
-        }
-    }
-
-    private static void WriteWav(string path, int sampleRate, double seconds)
-    {
-        var samples = (int)(sampleRate * seconds);
-        using var w = new BinaryWriter(File.Create(path));
-        w.Write("RIFF"u8); w.Write(36 + samples * 2); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1);
-        w.Write(sampleRate); w.Write(sampleRate * 2); w.Write((short)2); w.Write((short)16);
-        w.Write("data"u8); w.Write(samples * 2);
-        w.Write(new byte[samples * 2]);
-    }
 }

@@ -175,3 +175,27 @@ public class VideoPlayerTests : IDisposable
         Assert.Equal(4, player.Frame);
     }
 }
+
+public class VideoSurfaceTests : IDisposable
+{
+    private readonly EngineFixture engine = new();
+
+    public void Dispose() => engine.Dispose();
+
+    [Fact]
+    public void A_raw_image_shows_the_frames_the_player_writes()
+    {
+        var screen = new GameObject("Video_BG", typeof(Engine.UI.RectTransform));
+        var picture = screen.AddComponent<Engine.UI.RawImage>();
+        var player = screen.AddComponent<VideoPlayer>();
+        player.Url = "step.mp4";
+        player.Play();
+        engine.Frame(1.0 / 30);
+        picture.Texture = player.TargetTexture;
+        var version = picture.Texture!.Version;
+        engine.Frames(3, 1.0 / 30);
+
+        Assert.True(picture.Texture.Version > version);
+        Assert.Equal(3, FakeVideoBackend.FrameIndexOf(picture.Texture.GetPixel(0, 0)));
+    }
+}
