@@ -1,0 +1,14 @@
+using Bench;
+
+// Benchmarks of the engine, run by hand: `dotnet run -c Release --project bench/Bench -- frame`.
+// Results are ratios to a baseline measured in the same run, since the machines are shared and noisy.
+var which = args.Length > 0 ? args[0] : "frame";
+switch (which)
+{
+    case "frame":
+        HeadlessFrameBench.Run();
+        return 0;
+    default:
+        Console.Error.WriteLine("usage: Bench frame");
+        return 2;
+}
