@@ -4,7 +4,8 @@ namespace Engine.Scenes;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent, and its place among its siblings.
-/// World space is right-handed with Y up; an object's forward is its local +Z.
+/// Y is up and an object's forward is its local +Z; a camera looking along +Z sees +X on its right, as the
+/// application's models were built (cameras mirror Z into the renderer's eye space, see Camera).
 /// </summary>
 public class Transform : Component
 {
