@@ -153,6 +153,21 @@ public sealed class SceneFileTests : IDisposable
         Assert.Single(engine.Runtime.SceneManager.TemplateHolder.Children);
     }
 
+    [Fact]
+    public void Components_sharing_a_short_name_are_written_by_full_name()
+    {
+        var roots = ObjectTreeReader.ReadScene("""
+            <scene><object name="Both">
+              <Engine.Tests.Content.Phone.TwinScreen layout="phone"/>
+              <Engine.Tests.Content.Tablet.TwinScreen layout="tablet"/>
+            </object></scene>
+            """, "Scenes/Twins.scene", content.Folder);
+        Assert.Equal("phone", roots[0].GetComponent<Phone.TwinScreen>()!.layout);
+        Assert.Equal("tablet", roots[0].GetComponent<Tablet.TwinScreen>()!.layout);
+        Assert.Equal("Engine.Tests.Content.Tablet.TwinScreen", ComponentTypeRegistry.NameOf(typeof(Tablet.TwinScreen)));
+        Assert.Equal("ContentProbe", ComponentTypeRegistry.NameOf(typeof(ContentProbe)));
+    }
+
     public static TheoryData<string, int, string> BrokenFiles => new()
     {
         { "<scene>\n  <object name=\"A\">\n</scene>", 3, "malformed XML" },
@@ -170,6 +185,7 @@ public sealed class SceneFileTests : IDisposable
         { "<templates>\n</templates>", 1, "expected a <scene> file" },
         { "<scene><object>\n<ContentProbe><words>text</words></ContentProbe></object></scene>", 2, "<item>" },
         { "<scene><thing/></scene>", 1, "expected <object>" },
+        { "<scene><object>\n<TwinScreen/></object></scene>", 2, "ambiguous; write one of: Engine.Tests.Content.Phone.TwinScreen, Engine.Tests.Content.Tablet.TwinScreen" },
         { "<scene>\n<object><ContentProbe other=\"None.templates:/Row\"/></object></scene>", 2, "template file \"Scenes/None.templates\" does not exist" },
     };
 
