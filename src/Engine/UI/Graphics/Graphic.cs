@@ -27,8 +27,21 @@ public abstract class Graphic : Behaviour
 
     public Canvas? Canvas => UIObjects.CanvasOf(GameObject);
 
+    /// <summary>
+    /// A fade applied by a control (a toggle's check mark when off) without touching the colour or the
+    /// enabled flag; 0 hides the graphic.
+    /// </summary>
+    public float FadeAlpha { get; set; } = 1f;
+
     /// <summary>The colour the renderer uses.</summary>
-    protected Color DrawColor => color * tint;
+    protected Color DrawColor
+    {
+        get
+        {
+            var c = color * tint;
+            return c with { A = c.A * FadeAlpha };
+        }
+    }
 
     /// <summary>Adds this graphic's draw commands; called by the draw-list walk for shown, enabled graphics.</summary>
     protected internal abstract void Populate(UIDrawBuilder builder);

@@ -100,7 +100,7 @@ public static class UIDrawList
         foreach (var c in go.Components)
         {
             if (c is not Graphic g || !g.IsActiveAndEnabled) continue;
-            if (state.Builder is { } b && !hideOwnGraphic)
+            if (state.Builder is { } b && !hideOwnGraphic && g.FadeAlpha > 0)
             {
                 b.Clip = clip;
                 b.Alpha = alpha;

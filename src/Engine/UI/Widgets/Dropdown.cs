@@ -1,0 +1,243 @@
+using System.Numerics;
+using Engine.Content;
+using Engine.Scenes;
+
+namespace Engine.UI;
+
+/// <summary>One entry of a dropdown: a text and an optional picture.</summary>
+[Serializable]
+public sealed class OptionData
+{
+    public string text = "";
+    public Sprite? image;
+
+    public OptionData() { }
+    public OptionData(string text, Sprite? image = null)
+    {
+        this.text = text;
+        this.image = image;
+    }
+
+    public string Text { get => text; set => text = value ?? ""; }
+    public Sprite? Image { get => image; set => image = value; }
+}
+
+/// <summary>
+/// A choice among options. The caption text (the child "Label" by default) shows the chosen option. A press
+/// opens the list: a copy of the hidden template child, with one item per option named "Item i: text"
+/// (a toggle with a label), laid over everything on the root canvas with a blocker behind it. Choosing an
+/// item sets the value and closes the list; a press outside closes it unchanged.
+/// </summary>
+public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
+{
+    [SerializeField] private RectTransform? template;
+    [SerializeField] private Text? captionText;
+    [SerializeField] private Image? captionImage;
+    [SerializeField] private Text? itemText;
+    [SerializeField] private Image? itemImage;
+    [SerializeField] private int value;
+    [SerializeField] private List<OptionData> options = [];
+    [SerializeField] private EngineEvent<int> onValueChanged = new();
+
+    private GameObject? list;
+    private GameObject? blocker;
+
+    public RectTransform? Template { get => template; set => template = value; }
+    public Text? CaptionText { get => captionText; set { captionText = value; RefreshShownValue(); } }
+    public Image? CaptionImage { get => captionImage; set { captionImage = value; RefreshShownValue(); } }
+    public Text? ItemText { get => itemText; set => itemText = value; }
+    public Image? ItemImage { get => itemImage; set => itemImage = value; }
+    public List<OptionData> Options { get => options; set { options = value ?? []; RefreshShownValue(); } }
+    public EngineEvent<int> OnValueChanged { get => onValueChanged; set => onValueChanged = value ?? new EngineEvent<int>(); }
+
+    /// <summary>The chosen option's index, kept within the options (0 when there are none).</summary>
+    public int Value { get => value; set => Set(value, notify: true); }
+
+    public void SetValueWithoutNotify(int v) => Set(v, notify: false);
+
+    public bool IsExpanded => list is not null && list.IsAlive;
+
+    /// <summary>The open list while shown (its items are "Item i: text" under the template's content).</summary>
+    public GameObject? ShownList => IsExpanded ? list : null;
+
+    public void AddOptions(IEnumerable<string> texts)
+    {
+        foreach (var t in texts) options.Add(new OptionData(t));
+        RefreshShownValue();
+    }
+
+    public void AddOptions(IEnumerable<OptionData> data)
+    {
+        options.AddRange(data);
+        RefreshShownValue();
+    }
+
+    public void ClearOptions()
+    {
+        options.Clear();
+        value = 0;
+        RefreshShownValue();
+    }
+
+    private void Set(int v, bool notify)
+    {
+        var next = options.Count == 0 ? 0 : Math.Clamp(v, 0, options.Count - 1);
+        if (next == value) { RefreshShownValue(); return; }
+        value = next;
+        RefreshShownValue();
+        if (notify) onValueChanged.Invoke(value);
+    }
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        captionText ??= Transform.Find("Label")?.GameObject.GetComponent<Text>();
+        if (template is not null) template.GameObject.SetActive(false);
+    }
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        RefreshShownValue();
+    }
+
+    protected internal override void OnDisable()
+    {
+        Hide();
+        base.OnDisable();
+    }
+
+    protected internal override void OnCloned(Component original) => RefreshShownValue();
+
+    /// <summary>Writes the chosen option's text and picture into the caption.</summary>
+    public void RefreshShownValue()
+    {
+        var option = options.Count > 0 && value >= 0 && value < options.Count ? options[value] : null;
+        if (captionText is not null && captionText.IsAlive) captionText.Value = option?.text ?? "";
+        if (captionImage is not null && captionImage.IsAlive)
+        {
+            captionImage.Sprite = option?.image;
+            captionImage.Enabled = option?.image is not null;
+        }
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.Button == PointerButton.Left) Show();
+    }
+
+    public void OnSubmit(BaseEventData eventData) => Show();
+
+    /// <summary>Opens the list of options.</summary>
+    public void Show()
+    {
+        if (!IsUsable || IsExpanded) return;
+        if (template is null || !template.IsAlive)
+        {
+            Engine.Diagnostics.Log.Warning($"dropdown \"{Name}\" has no template to show its options");
+            return;
+        }
+        var canvas = UIObjects.CanvasOf(GameObject)?.RootCanvas;
+        if (canvas is null) return;
+
+        blocker = new GameObject("Blocker", typeof(RectTransform));
+        var brt = (RectTransform)blocker.Transform;
+        brt.SetParent(canvas.Transform, false);
+        brt.AnchorMin = Vector2.Zero;
+        brt.AnchorMax = Vector2.One;
+        brt.SizeDelta = Vector2.Zero;
+        blocker.AddComponent<Image>().Color = Rendering.Color.Clear;
+        blocker.AddComponent<Button>().OnClick.AddListener(Hide);
+
+        var templateGo = template.GameObject;
+        var wasActive = templateGo.ActiveSelf;
+        templateGo.SetActive(true);
+        list = Instantiate(templateGo, template.Parent);
+        templateGo.SetActive(wasActive);
+        list.Name = "Dropdown List";
+        var lrt = (RectTransform)list.Transform;
+        // Keep the list where the template sits, but draw it last on the root canvas.
+        var worldPos = lrt.Position;
+        lrt.SetParent(canvas.Transform, true);
+        lrt.Position = worldPos;
+        lrt.LocalScale = Vector3.One;
+
+        var itemToggle = FindItemToggle(list);
+        if (itemToggle is null)
+        {
+            Engine.Diagnostics.Log.Warning($"dropdown \"{Name}\" template has no item toggle");
+            return;
+        }
+        var itemRt = itemToggle.RectTransform;
+        var itemGo = itemToggle.GameObject;
+        var contentRt = itemRt.Parent as RectTransform;
+        var itemHeight = itemRt.Rect.Height;
+        var labelPath = itemText is not null ? RelativePath(template, itemText.Transform) : null;
+        var imagePath = itemImage is not null ? RelativePath(template, itemImage.Transform) : null;
+        var templateItemPath = RelativePath(template, itemToggle.Transform);
+
+        for (var i = 0; i < options.Count; i++)
+        {
+            var item = Instantiate(itemGo, itemRt.Parent!);
+            item.SetActive(true);
+            item.Name = $"Item {i}: {options[i].text}";
+            var rt = (RectTransform)item.Transform;
+            rt.AnchoredPosition = itemRt.AnchoredPosition - new Vector2(0, itemHeight * i);
+            var toggle = item.GetComponent<Toggle>()!;
+            toggle.SetIsOnWithoutNotify(i == value);
+            var index = i;
+            toggle.OnValueChanged.RemoveAllListeners();
+            toggle.OnValueChanged.AddListener(_ => OnItemChosen(index));
+            var label = FindBelow<Text>(item, labelPath, templateItemPath);
+            if (label is not null) label.Value = options[i].text;
+            var image = FindBelow<Image>(item, imagePath, templateItemPath);
+            if (image is not null)
+            {
+                image.Sprite = options[i].image;
+                image.Enabled = options[i].image is not null;
+            }
+        }
+        itemGo.SetActive(false);
+        if (contentRt is not null)
+        {
+            var size = contentRt.SizeDelta;
+            contentRt.SizeDelta = new Vector2(size.X, itemHeight * options.Count);
+        }
+    }
+
+    private void OnItemChosen(int index)
+    {
+        Value = index;
+        Hide();
+    }
+
+    /// <summary>Closes the list of options.</summary>
+    public void Hide()
+    {
+        if (list is not null) Destroy(list);
+        if (blocker is not null) Destroy(blocker);
+        list = null;
+        blocker = null;
+    }
+
+    private static Toggle? FindItemToggle(GameObject root) => root.GetComponentsInChildren<Toggle>(includeInactive: true).FirstOrDefault();
+
+    private static string? RelativePath(Transform root, Transform target)
+    {
+        var parts = new List<string>();
+        for (var t = target; t is not null && !ReferenceEquals(t, root); t = t.Parent) parts.Insert(0, t.GameObject.Name);
+        return target.IsChildOf(root) ? string.Join('/', parts) : null;
+    }
+
+    /// <summary>Finds the copy of a template part inside a cloned item.</summary>
+    private static T? FindBelow<T>(GameObject item, string? partPath, string? itemPath) where T : Component
+    {
+        if (partPath is not null && itemPath is not null && partPath.StartsWith(itemPath + "/"))
+        {
+            var found = item.Transform.Find(partPath[(itemPath.Length + 1)..]);
+            if (found is not null) return found.GameObject.GetComponent<T>();
+        }
+        // Without a named part, only a label is looked for (the first text of the item).
+        return partPath is null && typeof(T) == typeof(Text) ? item.GetComponentsInChildren<T>(includeInactive: true).FirstOrDefault() : null;
+    }
+}

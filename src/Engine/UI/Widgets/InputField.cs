@@ -1,0 +1,339 @@
+using Engine.Input;
+using Engine.Scenes;
+
+namespace Engine.UI;
+
+/// <summary>
+/// An editable text. Selecting it (by a press, or <see cref="ActivateInputField"/>) gives it the keyboard:
+/// typed and pasted text go in at the caret (filtered by the content type, cut at the character limit),
+/// backspace, delete, arrows, home and end edit and move; return ends a single-line edit, as does losing the
+/// selection. Passwords and pins show one mask character per character.
+/// </summary>
+public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandler
+{
+    private const string EmailSpecials = "!#$%&'*+-/=?^_`{|}~";
+
+    [SerializeField] private Text? textComponent;
+    [SerializeField] private Graphic? placeholder;
+    [SerializeField] private ContentType contentType;
+    [SerializeField] private LineType lineType;
+    [SerializeField] private KeyboardType keyboardType;
+    [SerializeField] private int characterLimit;
+    [SerializeField] private bool readOnly;
+    [SerializeField] private char asteriskChar = '*';
+    [SerializeField] private string text = "";
+    [SerializeField] private EngineEvent<string> onValueChanged = new();
+    [SerializeField] private EngineEvent<string> onEndEdit = new();
+    [SerializeField] private EngineEvent<string> onSubmit = new();
+
+    private int caret;
+    private int anchor;
+    private string textAtFocus = "";
+
+    public Text? TextComponent { get => textComponent; set { textComponent = value; Refresh(); } }
+    public Graphic? Placeholder { get => placeholder; set { placeholder = value; Refresh(); } }
+    public ContentType ContentType { get => contentType; set { contentType = value; Refresh(); } }
+    public LineType LineType { get => lineType; set => lineType = value; }
+    public KeyboardType KeyboardType { get => keyboardType; set => keyboardType = value; }
+    public bool ReadOnly { get => readOnly; set => readOnly = value; }
+    public char AsteriskChar { get => asteriskChar; set { asteriskChar = value; Refresh(); } }
+    public bool MultiLine => lineType != LineType.SingleLine;
+
+    /// <summary>0 means no limit.</summary>
+    public int CharacterLimit
+    {
+        get => characterLimit;
+        set
+        {
+            characterLimit = Math.Max(0, value);
+            if (characterLimit > 0 && text.Length > characterLimit) Text = text[..characterLimit];
+        }
+    }
+
+    public EngineEvent<string> OnValueChanged { get => onValueChanged; set => onValueChanged = value ?? new EngineEvent<string>(); }
+    public EngineEvent<string> OnEndEdit { get => onEndEdit; set => onEndEdit = value ?? new EngineEvent<string>(); }
+    public EngineEvent<string> OnSubmit { get => onSubmit; set => onSubmit = value ?? new EngineEvent<string>(); }
+
+    /// <summary>The typed text (not masked). Setting it notifies value-changed listeners when it differs.</summary>
+    public string Text { get => text; set => SetText(value, notify: true); }
+
+    public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
+
+    /// <summary>What the text component shows: the text, or its mask for passwords and pins.</summary>
+    public string ShownText => contentType is ContentType.Password or ContentType.Pin ? new string(asteriskChar, text.Length) : text;
+
+    public bool IsFocused { get; private set; }
+
+    public int CaretPosition
+    {
+        get => caret;
+        set { caret = anchor = Math.Clamp(value, 0, text.Length); }
+    }
+
+    public int SelectionAnchorPosition { get => anchor; set => anchor = Math.Clamp(value, 0, text.Length); }
+    public int SelectionFocusPosition { get => caret; set => caret = Math.Clamp(value, 0, text.Length); }
+    public string SelectedText => text.Substring(Math.Min(caret, anchor), Math.Abs(caret - anchor));
+
+    /// <summary>Gives the field the keyboard and selects it.</summary>
+    public void ActivateInputField()
+    {
+        if (!IsUsable) return;
+        EventSystem.Current.SetSelectedGameObject(GameObject);
+        Focus();
+    }
+
+    /// <summary>Takes the keyboard away; end-edit listeners hear the text.</summary>
+    public void DeactivateInputField()
+    {
+        if (!IsFocused) return;
+        IsFocused = false;
+        anchor = caret;
+        onEndEdit.Invoke(text);
+    }
+
+    public void SelectAll()
+    {
+        anchor = 0;
+        caret = text.Length;
+    }
+
+    public void MoveTextEnd(bool shift)
+    {
+        caret = text.Length;
+        if (!shift) anchor = caret;
+    }
+
+    public void MoveTextStart(bool shift)
+    {
+        caret = 0;
+        if (!shift) anchor = caret;
+    }
+
+    private void Focus()
+    {
+        if (IsFocused) return;
+        IsFocused = true;
+        textAtFocus = text;
+        caret = anchor = text.Length;
+    }
+
+    public override void OnSelect(BaseEventData eventData)
+    {
+        base.OnSelect(eventData);
+        if (IsUsable) Focus();
+    }
+
+    public override void OnDeselect(BaseEventData eventData)
+    {
+        DeactivateInputField();
+        base.OnDeselect(eventData);
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.Button == PointerButton.Left) ActivateInputField();
+    }
+
+    public void OnUpdateSelected(BaseEventData eventData) { }
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        Refresh();
+    }
+
+    protected internal override void OnDisable()
+    {
+        DeactivateInputField();
+        base.OnDisable();
+    }
+
+    protected internal override void OnCloned(Component original) => Refresh();
+
+    protected internal override void Update()
+    {
+        if (!IsFocused) return;
+        if (!IsUsable || EventSystem.Current.CurrentSelectedGameObject != GameObject)
+        {
+            DeactivateInputField();
+            return;
+        }
+        var input = Runtime.Require().GetService<InputState>();
+        if (input is null) return;
+        ProcessKeyboard(input);
+    }
+
+    /// <summary>Applies one frame of keyboard input: typed text, paste, then editing keys.</summary>
+    public void ProcessKeyboard(InputState input)
+    {
+        var ctrl = input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.RightControl);
+        var shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
+        if (!readOnly)
+        {
+            foreach (var c in input.TypedText) Append(c);
+            if (input.Pasted is { } pasted) foreach (var c in pasted) Append(c == '\n' && !MultiLine ? ' ' : c);
+        }
+        if (input.GetKeyDown(KeyCode.Backspace) && !readOnly) Backspace();
+        if (input.GetKeyDown(KeyCode.Delete) && !readOnly) ForwardDelete();
+        if (input.GetKeyDown(KeyCode.LeftArrow)) Move(-1, shift);
+        if (input.GetKeyDown(KeyCode.RightArrow)) Move(+1, shift);
+        if (input.GetKeyDown(KeyCode.Home) || input.GetKeyDown(KeyCode.UpArrow) && !MultiLine) MoveTextStart(shift);
+        if (input.GetKeyDown(KeyCode.End) || input.GetKeyDown(KeyCode.DownArrow) && !MultiLine) MoveTextEnd(shift);
+        if (ctrl && input.GetKeyDown(KeyCode.A)) SelectAll();
+        if (input.GetKeyDown(KeyCode.Escape))
+        {
+            SetText(textAtFocus, notify: true);
+            EndEdit(submit: false);
+            return;
+        }
+        if (input.GetKeyDown(KeyCode.Return))
+        {
+            if (lineType == LineType.MultiLineNewline && !readOnly) Append('\n');
+            else EndEdit(submit: true);
+        }
+        if (input.GetKeyDown(KeyCode.Tab)) SelectNext(shift);
+    }
+
+    private void EndEdit(bool submit)
+    {
+        var t = text;
+        DeactivateInputField();
+        if (submit) onSubmit.Invoke(t);
+        if (EventSystem.Current.CurrentSelectedGameObject == GameObject) EventSystem.Current.SetSelectedGameObject(null);
+    }
+
+    /// <summary>Tab moves the keyboard to the next (or previous) shown input field in hierarchy order.</summary>
+    private void SelectNext(bool backwards)
+    {
+        var fields = FindObjectsOfType<InputField>().Where(f => f.IsUsable).ToList();
+        var i = fields.IndexOf(this);
+        if (fields.Count < 2 || i < 0) return;
+        var next = fields[(i + (backwards ? -1 : 1) + fields.Count) % fields.Count];
+        next.ActivateInputField();
+    }
+
+    private void Move(int step, bool shift)
+    {
+        if (!shift && caret != anchor)
+        {
+            caret = anchor = step < 0 ? Math.Min(caret, anchor) : Math.Max(caret, anchor);
+            return;
+        }
+        caret = Math.Clamp(caret + step, 0, text.Length);
+        if (!shift) anchor = caret;
+    }
+
+    private bool DeleteSelection()
+    {
+        if (caret == anchor) return false;
+        var start = Math.Min(caret, anchor);
+        text = text.Remove(start, Math.Abs(caret - anchor));
+        caret = anchor = start;
+        return true;
+    }
+
+    private void Backspace()
+    {
+        if (!DeleteSelection())
+        {
+            if (caret == 0) return;
+            text = text.Remove(caret - 1, 1);
+            caret = anchor = caret - 1;
+        }
+        Changed();
+    }
+
+    private void ForwardDelete()
+    {
+        if (!DeleteSelection())
+        {
+            if (caret >= text.Length) return;
+            text = text.Remove(caret, 1);
+        }
+        Changed();
+    }
+
+    /// <summary>Inserts one character at the caret if the content type and the limit allow it.</summary>
+    public void Append(char c)
+    {
+        if (readOnly || char.IsControl(c) && c != '\n') return;
+        if (c == '\n' && !MultiLine) return;
+        var start = Math.Min(caret, anchor);
+        var rest = text.Remove(start, Math.Abs(caret - anchor));
+        if (characterLimit > 0 && rest.Length >= characterLimit) return;
+        var v = Validate(rest, start, c);
+        if (v == '\0') return;
+        text = rest.Insert(start, v.ToString());
+        caret = anchor = start + 1;
+        Changed();
+    }
+
+    private char Validate(string current, int pos, char c)
+    {
+        switch (contentType)
+        {
+            case ContentType.IntegerNumber:
+                if (char.IsAsciiDigit(c)) return pos == 0 && current.StartsWith('-') ? '\0' : c;
+                return c == '-' && pos == 0 && !current.Contains('-') ? c : '\0';
+            case ContentType.DecimalNumber:
+                if (char.IsAsciiDigit(c)) return pos == 0 && current.StartsWith('-') ? '\0' : c;
+                if (c == '-' && pos == 0 && !current.Contains('-')) return c;
+                return c == '.' && !current.Contains('.') ? c : '\0';
+            case ContentType.Pin:
+                return char.IsAsciiDigit(c) ? c : '\0';
+            case ContentType.Alphanumeric:
+                return char.IsAsciiLetterOrDigit(c) ? c : '\0';
+            case ContentType.Name:
+            {
+                var prev = pos > 0 ? current[pos - 1] : ' ';
+                if (char.IsLetter(c))
+                {
+                    if (prev is ' ' or '-') return char.ToUpperInvariant(c);
+                    return prev == '\'' ? c : char.ToLowerInvariant(c);
+                }
+                if (c is ' ' or '\'' or '-') return pos > 0 && prev != ' ' && prev != '\'' && prev != '-' ? c : '\0';
+                return '\0';
+            }
+            case ContentType.EmailAddress:
+            {
+                if (char.IsAsciiLetterOrDigit(c)) return c;
+                if (c == '@') return current.Contains('@') ? '\0' : c;
+                if (c == '.')
+                {
+                    var prev = pos > 0 ? current[pos - 1] : '\0';
+                    var next = pos < current.Length ? current[pos] : '\0';
+                    return prev != '.' && next != '.' ? c : '\0';
+                }
+                return EmailSpecials.Contains(c) ? c : '\0';
+            }
+            default:
+                return c;
+        }
+    }
+
+    private void SetText(string? value, bool notify)
+    {
+        var next = value ?? "";
+        if (characterLimit > 0 && next.Length > characterLimit) next = next[..characterLimit];
+        if (!MultiLine) next = next.Replace("\n", "");
+        if (next == text) { Refresh(); return; }
+        text = next;
+        caret = Math.Min(caret, text.Length);
+        anchor = Math.Min(anchor, text.Length);
+        Refresh();
+        if (notify) onValueChanged.Invoke(text);
+    }
+
+    private void Changed()
+    {
+        Refresh();
+        onValueChanged.Invoke(text);
+    }
+
+    /// <summary>Shows the text (masked when it should be) and the placeholder while the text is empty.</summary>
+    private void Refresh()
+    {
+        if (textComponent is not null && textComponent.IsAlive) textComponent.Value = ShownText;
+        if (placeholder is not null && placeholder.IsAlive) placeholder.Enabled = text.Length == 0;
+    }
+}
