@@ -268,9 +268,14 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
                 var p = position[axis];
                 if (movementType == MovementType.Elastic && offset[axis] != 0)
                 {
-                    var smooth = inertia ? elasticity * 3 : elasticity;
-                    p = SmoothDamp(p, p + offset[axis], ref v, Math.Max(smooth, 1e-4f), dt);
-                    if (Math.Abs(v) < 1) v = 0;
+                    var target = p + offset[axis];
+                    p = SmoothDamp(p, target, ref v, Math.Max(elasticity, 1e-4f), dt);
+                    if (Math.Abs(v) < 1)
+                    {
+                        v = 0;
+                        // The spring slows to a crawl near its rest; finish the last fraction of a unit at once.
+                        if (Math.Abs(target - p) < 0.5f) p = target;
+                    }
                 }
                 else if (inertia)
                 {
