@@ -81,5 +81,28 @@ public class LayoutGroupTests
         Assert.Equal(50, ((RectTransform)a.Transform).Rect.Height, 2);
     }
 
+    [Theory]
+    [InlineData(GridConstraint.Flexible, 0, 3, 2)]
+    [InlineData(GridConstraint.FixedColumnCount, 2, 2, 3)]
+    [InlineData(GridConstraint.FixedRowCount, 1, 5, 1)]
+    public void GridFillsRowsOfCells(GridConstraint constraint, int count, int columns, int rows)
+    {
+        using var ui = new UIScene();
+        var grid = ui.Rect("Grid", Vector2.Zero, new Vector2(340, 400)).AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(100, 50);
+        grid.Spacing = new Vector2(10, 5);
+        grid.Constraint = constraint;
+        if (count > 0) grid.ConstraintCount = count;
+        var cells = Enumerable.Range(0, 5).Select(i => ui.Rect($"C{i}", Vector2.Zero, Vector2.Zero, grid.Transform)).ToList();
+        ui.Engine.Frame();
+        var origin = RectTransformUtility.GetScreenRect(grid.RectTransform);
+        var last = RectTransformUtility.GetScreenRect((RectTransform)cells[4].Transform);
+        var lastColumn = 4 % columns;
+        var lastRow = 4 / columns;
+        Assert.Equal(origin.X + lastColumn * 110, last.X, 2);
+        Assert.Equal(origin.YMax - lastRow * 55 - 50, last.Y, 2);
+        Assert.Equal(rows * 50 + (rows - 1) * 5, grid.PreferredHeight, 2);
+    }
+
     private static Rect Round(Rect r) => new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
 }

@@ -119,7 +119,9 @@ public class WidgetTests
         field.OnEndEdit.AddListener(_ => ends++);
         ui.Click(field.GameObject);
         ui.Type("5551234");
+        Assert.Contains(UIDrawList.Build(), c => c.Source is InputCaret);
         ui.Click(new Vector2(10, 10));
+        Assert.DoesNotContain(UIDrawList.Build(), c => c.Source is InputCaret);
         Assert.Equal(1, ends);
         Assert.False(field.IsFocused);
         Assert.Equal(KeyboardType.PhonePad, field.KeyboardType);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Platform;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.UI;
@@ -14,7 +15,7 @@ public enum CanvasRenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace
 public sealed class Canvas : Behaviour
 {
     [SerializeField] private CanvasRenderMode renderMode;
-    [SerializeField] private Component? worldCamera;
+    [SerializeField] private Camera? worldCamera;
     [SerializeField] private int sortingOrder;
     [SerializeField] private bool overrideSorting;
     [SerializeField] private float planeDistance = 100f;
@@ -23,7 +24,7 @@ public sealed class Canvas : Behaviour
     public CanvasRenderMode RenderMode { get => renderMode; set { renderMode = value; Relayout(); } }
 
     /// <summary>The camera of a screen-space-camera canvas; handed to pointer events as the press camera.</summary>
-    public Component? WorldCamera { get => worldCamera; set => worldCamera = value; }
+    public Camera? WorldCamera { get => worldCamera; set => worldCamera = value; }
 
     public int SortingOrder { get => sortingOrder; set => sortingOrder = value; }
 
@@ -64,7 +65,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>The camera pointer events over this canvas report: none for overlay canvases.</summary>
-    public Component? EventCamera => RootCanvas.renderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : RootCanvas.worldCamera;
+    public Camera? EventCamera => RootCanvas.renderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : RootCanvas.worldCamera;
 
     /// <summary>Canvas units to screen pixels: from the scaler when one is enabled, else the set value.</summary>
     public float ScaleFactor

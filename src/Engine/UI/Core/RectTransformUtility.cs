@@ -11,7 +11,7 @@ namespace Engine.UI;
 public static class RectTransformUtility
 {
     /// <summary>Converts a screen point into the rectangle's local space (pivot origin); false when it cannot.</summary>
-    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Component? camera, out Vector2 localPoint)
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
     {
         var inverse = rect.WorldToLocalMatrix;
         var local = Vector3.Transform(new Vector3(screenPoint, 0), inverse);
@@ -20,14 +20,14 @@ public static class RectTransformUtility
     }
 
     /// <summary>Converts a screen point into a world point on the rectangle's plane.</summary>
-    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Component? camera, out Vector3 worldPoint)
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 worldPoint)
     {
         worldPoint = new Vector3(screenPoint, rect.Position.Z);
         return true;
     }
 
     /// <summary>Whether a screen point lies inside the rectangle (rotation respected).</summary>
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Component? camera = null)
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera = null)
     {
         if (!ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local)) return false;
         var r = rect.Rect;
@@ -36,7 +36,7 @@ public static class RectTransformUtility
     }
 
     /// <summary>A world point of a UI element to screen pixels.</summary>
-    public static Vector2 WorldToScreenPoint(Component? camera, Vector3 worldPoint) => new(worldPoint.X, worldPoint.Y);
+    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 worldPoint) => new(worldPoint.X, worldPoint.Y);
 
     /// <summary>The screen-space bounding box of a rectangle.</summary>
     public static Rect GetScreenRect(RectTransform rect)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.UI;
@@ -86,7 +87,7 @@ public sealed class EventSystem : IFrameSystem
     }
 
     /// <summary>The topmost UI object under a screen point, with its canvas's event camera.</summary>
-    public (GameObject? Object, Component? Camera) RaycastUI(Vector2 screenPoint)
+    public (GameObject? Object, Camera? Camera) RaycastUI(Vector2 screenPoint)
     {
         var hits = UIDrawList.RaycastAll(screenPoint);
         if (hits.Count == 0) return (null, null);
@@ -95,14 +96,14 @@ public sealed class EventSystem : IFrameSystem
     }
 
     /// <summary>The topmost object under a screen point: UI first, then the other raycasters.</summary>
-    public (GameObject? Object, Component? Camera) Raycast(Vector2 screenPoint)
+    public (GameObject? Object, Camera? Camera) Raycast(Vector2 screenPoint)
     {
         var ui = RaycastUI(screenPoint);
         if (ui.Object is not null) return ui;
         foreach (var r in raycasters.ToList())
         {
             var go = r.Raycast(screenPoint, out var camera);
-            if (go is not null) return (go, camera);
+            if (go is not null) return (go, camera as Camera);
         }
         return (null, null);
     }
@@ -140,7 +141,8 @@ public sealed class EventSystem : IFrameSystem
         data.ScrollDelta = scroll;
         data.Button = PointerButton.Left;
 
-        var needRaycast = pressed || released || scroll != Vector2.Zero || data.Delta != Vector2.Zero || data.PointerCurrentRaycast is null;
+        // A still pointer needs no new ray cast every frame; look again now and then for UI that moved under it.
+        var needRaycast = pressed || released || scroll != Vector2.Zero || data.Delta != Vector2.Zero || runtime.FrameCount % 8 == 0;
         if (needRaycast)
         {
             var (hit, camera) = Raycast(position);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.UI;
@@ -31,10 +32,10 @@ public sealed class PointerEventData(EventSystem eventSystem) : BaseEventData(ev
     public PointerButton Button { get; set; }
 
     /// <summary>The camera of the canvas the press landed on; null for overlay canvases.</summary>
-    public Component? PressEventCamera { get; set; }
+    public Camera? PressEventCamera { get; set; }
 
     /// <summary>The camera of the canvas the pointer is over now.</summary>
-    public Component? EnterEventCamera { get; set; }
+    public Camera? EnterEventCamera { get; set; }
 
     /// <summary>The object whose down handler took the press (or that would take the click).</summary>
     public GameObject? PointerPress { get; set; }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Input;
 using Engine.Scenes;
 
@@ -115,6 +116,29 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         IsFocused = true;
         textAtFocus = text;
         caret = anchor = text.Length;
+        FocusTime = Runtime.Require().FrameTime;
+        EnsureCaret();
+    }
+
+    /// <summary>When the field last took the keyboard (the caret blinks from then).</summary>
+    internal double FocusTime { get; private set; }
+
+    /// <summary>The caret graphic, made beside the text component the first time the field is focused.</summary>
+    private void EnsureCaret()
+    {
+        if (textComponent is null || !textComponent.IsAlive) return;
+        var parent = textComponent.Transform.Parent;
+        if (parent is null) return;
+        var existing = parent.Find("Caret")?.GameObject.GetComponent<InputCaret>();
+        if (existing is not null) { existing.Field = this; return; }
+        var go = new GameObject("Caret", typeof(RectTransform));
+        var rt = (RectTransform)go.Transform;
+        rt.SetParent(parent, false);
+        rt.SetSiblingIndex(textComponent.Transform.GetSiblingIndex() + 1);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        go.AddComponent<InputCaret>().Field = this;
     }
 
     public override void OnSelect(BaseEventData eventData)
