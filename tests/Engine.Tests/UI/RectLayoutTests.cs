@@ -72,6 +72,33 @@ public class RectLayoutTests
         Assert.Equal(100, rt.Rect.Height, 3);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ReparentingKeepsTheWorldPlaceOrTheLocalLayout(bool worldPositionStays)
+    {
+        using var ui = new UIScene(1000, 800);
+        var box = ui.Rect("Box", new Vector2(100, 50), new Vector2(80, 60));
+        var holder = ui.Rect("Holder", Vector2.Zero, new Vector2(200, 200));
+        var hrt = (RectTransform)holder.Transform;
+        hrt.AnchorMin = hrt.AnchorMax = Vector2.Zero;
+        hrt.AnchoredPosition = new Vector2(300, 300);
+        var rt = (RectTransform)box.Transform;
+        var before = rt.Position;
+        rt.SetParent(holder.Transform, worldPositionStays);
+        ui.Engine.Frame();
+        if (worldPositionStays)
+        {
+            Assert.Equal(before, rt.Position);
+            Assert.Equal(new Vector2(600 - 300, 450 - 300), rt.AnchoredPosition);
+        }
+        else
+        {
+            Assert.Equal(new Vector2(100, 50), rt.AnchoredPosition);
+            Assert.Equal(new Vector3(300 + 100, 300 + 50, 0), rt.Position);
+        }
+    }
+
     [Fact]
     public void ClonedRectsKeepTheirLayout()
     {

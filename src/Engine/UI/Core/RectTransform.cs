@@ -172,7 +172,7 @@ public sealed class RectTransform : Transform
             var aMax = p.Min + p.Size * anchorMax;
             var size = aMax - aMin + sizeDelta;
             next = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-            local = Vector2.Lerp(aMin, aMax, pivot) + anchoredPosition;
+            local = ReferencePoint() + anchoredPosition;
         }
         if (next != rect)
         {
@@ -190,6 +190,13 @@ public sealed class RectTransform : Transform
         }
     }
 
+    /// <summary>Where the pivot sits in the parent's space when the anchored position is zero.</summary>
+    private Vector2 ReferencePoint()
+    {
+        var p = ParentRect;
+        return Vector2.Lerp(p.Min + p.Size * anchorMin, p.Min + p.Size * anchorMax, pivot);
+    }
+
     private void WriteScale(Vector3 scale)
     {
         writing = true;
@@ -203,8 +210,9 @@ public sealed class RectTransform : Transform
         var lp = LocalPosition;
         var now = new Vector2(lp.X, lp.Y);
         if (now == writtenLocal) return;
-        // Someone placed the object by its local position: keep that place by moving the anchored position.
-        anchoredPosition += now - writtenLocal;
+        // Someone placed the object by its local (or world) position: keep that place by moving the anchored
+        // position, measured from the current parent (a re-parent keeping the world position lands here).
+        if (DrivingCanvas is null || !DrivingCanvas.IsRootCanvas) anchoredPosition = now - ReferencePoint();
         writtenLocal = now;
         LayoutVersion++;
     }

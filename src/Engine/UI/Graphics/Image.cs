@@ -34,7 +34,7 @@ public class Image : Graphic, ILayoutElement
     /// <summary>The shown share of a filled image, kept within 0..1 (NaN counts as 0).</summary>
     public float FillAmount
     {
-        get => fillAmount;
+        get => float.IsNaN(fillAmount) ? 0 : Math.Clamp(fillAmount, 0, 1);
         set => fillAmount = float.IsNaN(value) ? 0 : Math.Clamp(value, 0, 1);
     }
 
