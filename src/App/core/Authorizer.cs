@@ -1,0 +1,86 @@
+using System.Collections;
+using com.vorn.common.config;
+using com.vorn.common.misc;
+using Engine.Diagnostics;
+using Engine.Json;
+using static com.vorn.common.dataclass.DataClass;
+
+namespace com.vorn.common.auth;
+
+/// <summary>
+/// Holds the signed-in user and performs the offline step in which every sign-in road ends: the stored user
+/// with the e-mail becomes the signed-in user, and the stay-signed-in choice is recorded on that user alone.
+/// </summary>
+public class Authorizer : Singleton<Authorizer>
+{
+    private AuthInfo? _loginUser;
+    private bool _isInternal;
+
+    /// <summary>The signed-in user: the same record object the store holds. Null when nobody is signed in.</summary>
+    public AuthInfo? LoginUser { get => _loginUser; set => _loginUser = value; }
+
+    /// <summary>True when the e-mail step found a single-sign-on (internal) user.</summary>
+    public bool IsInternal { get => _isInternal; set => _isInternal = value; }
+
+    /// <summary>
+    /// Signs the stored user <paramref name="userId"/> (an e-mail, exact) in. The password and the internal
+    /// flag take no part in the decision: every road checked them before. Exactly one of the two functions
+    /// is called; with an empty store the stored users file is read first and the e-mail looked up once more.
+    /// </summary>
+    public void offLine(string userId, string? password, bool staySigned, bool isInternal, Func<bool> success, Func<bool> failure)
+    {
+        var store = ConfigManager.Instance;
+        if (store is null)
+        {
+            Log.Error("sign-in: the configuration store is missing");
+            _loginUser = null;
+            failure();
+            return;
+        }
+        if (store.LoginInfo.Count > 0)
+        {
+            SignIn(store, userId, staySigned, success, failure);
+            return;
+        }
+        StartCoroutine(ReloadAndSignIn(store, userId, staySigned, success, failure));
+    }
+
+    private IEnumerator ReloadAndSignIn(ConfigManager store, string userId, bool staySigned, Func<bool> success, Func<bool> failure)
+    {
+        var url = FileManager.PersistentAddress(ConfigManager.loginDictionary, ConfigManager.loginInfo);
+        yield return StartCoroutine(FileManager.GetFileInfo(url, store.LoadLoginInfo));
+        if (store.LoginInfo.Count > 0)
+        {
+            SignIn(store, userId, staySigned, success, failure);
+            yield break;
+        }
+        Log.Warning("sign-in: no stored users");
+        _loginUser = null;
+        failure();
+    }
+
+    private void SignIn(ConfigManager store, string userId, bool staySigned, Func<bool> success, Func<bool> failure)
+    {
+        if (!store.LoginInfo.TryGetValue(userId ?? "", out var user))
+        {
+            _loginUser = null;
+            failure();
+            return;
+        }
+        _loginUser = user;
+        foreach (var record in store.LoginInfo.Values)
+            record.staySigned = staySigned && record.user.email == userId;
+        SaveStoredUsers(store);
+        success();
+    }
+
+    /// <summary>Rewrites "Auth/LoginInfo" whole from the store, in the store's order.</summary>
+    public static void SaveStoredUsers(ConfigManager store)
+    {
+        var file = new LoginInfo { records = [.. store.LoginInfo.Values] };
+        FileManager.ReplaceFile(
+            FileManager.persistentRootPath + "/" + ConfigManager.loginDictionary,
+            ConfigManager.loginInfo,
+            JsonRecords.ToJson(file, indented: true));
+    }
+}

@@ -1,0 +1,118 @@
+using System.Collections;
+using com.vorn.common.misc;
+using com.vorn.common.training;
+using com.vorn.main;
+using com.vorn.util;
+using Engine.Diagnostics;
+using Engine.Json;
+
+namespace com.vorn.common.config;
+
+public partial class ConfigManager
+{
+    /// <summary>
+    /// Reads the catalogue, the learn records, the layout's model configuration and the exam records side by
+    /// side, and calls <paramref name="callback"/> once when all four are in (the catalogue with at least one
+    /// module). When every read has answered and one of them failed, <paramref name="failed"/> hears why
+    /// instead, so the screen can say so rather than stay blank.
+    /// </summary>
+    public IEnumerator LoadConfigFile(Func<bool> callback, Action<string>? failed = null)
+    {
+        var catalogue = false;
+        var learn = false;
+        var model = false;
+        var exam = false;
+        var answered = 0;
+        var called = false;
+        var problems = new List<string>();
+
+        var catalogueUrl = FileManager.PersistentAddress(configFileDictionary, configName);
+        var modelUrl = FileManager.PersistentAddress(modelConfigDictionary, AppUtil.isPad ? modelConfig_ipad : modelConfig);
+        var learnUrl = FileManager.PersistentAddress(learnConfigDictionary, learnConfig);
+        var examUrl = FileManager.PersistentAddress(testConfigDictionary, testConfig);
+
+        yield return null;
+
+        StartCoroutine(FileManager.GetFileInfo(catalogueUrl, result =>
+        {
+            if (result.success)
+            {
+                if (TryParse<UIDataInfo>(result.text, "Config/TrainingInfoConfig", out var parsed))
+                {
+                    UiInfo = parsed;
+                    if (UiInfo is not null) _moduleDic = KeyModules(UiInfo);
+                    catalogue = _moduleDic.Count > 0;
+                    if (!catalogue) problems.Add("the training catalogue holds no module");
+                }
+                else problems.Add("the training catalogue could not be read");
+            }
+            else problems.Add("the training catalogue is missing");
+            Answered();
+        }));
+        StartCoroutine(FileManager.GetFileInfo(learnUrl, result =>
+        {
+            if (result.success && SetLearnConfig(result.text))
+                learn = UtilTool.Instance?.loadLearnConfig(result.text) ?? true;
+            else problems.Add("the learn records could not be read");
+            Answered();
+        }));
+        StartCoroutine(FileManager.GetFileInfo(modelUrl, result =>
+        {
+            if (result.success && SetModelConfigData(result.text))
+                model = UtilTool.Instance?.loadModelConfig(result.text) ?? true;
+            else problems.Add("the model configuration could not be read");
+            Answered();
+        }));
+        StartCoroutine(FileManager.GetFileInfo(examUrl, result =>
+        {
+            if (result.success && SetExamConfig(result.text))
+                exam = UtilTool.Instance?.loadTestConfig(result.text) ?? true;
+            else problems.Add("the exam records could not be read");
+            Answered();
+        }));
+
+        void Answered()
+        {
+            answered++;
+            if (catalogue && learn && model && exam)
+            {
+                if (called) return;
+                called = true;
+                callback();
+            }
+            else if (answered == 4)
+            {
+                var reason = string.Join("; ", problems);
+                Log.Error($"training files not loaded: {reason}");
+                failed?.Invoke(reason);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Dormant: reads every catalogue of the persistent "Config" folder by its language and picks the one of
+    /// <paramref name="language"/> ("English" when none is set).
+    /// </summary>
+    public IEnumerator LoadLocalizationConfigFile(Func<bool> callback, string? language = null)
+    {
+        var folder = Engine.Platform.Application.Folders.PersistentFile(configFileDictionary);
+        var files = Directory.Exists(folder)
+            ? Directory.GetFiles(folder).Where(f => !Path.GetFileName(f).Contains(FileManager.metaFileType, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList()
+            : [];
+        foreach (var file in files)
+        {
+            CallBackParam? result = null;
+            yield return StartCoroutine(FileManager.GetFileInfo(FileManager.prefixFile + file, r => result = r));
+            if (result is not { success: true }) continue;
+            var parsed = JsonRecords.TryFromJson<UIDataInfo>(result.text);
+            if (parsed is not null && !_configDic.ContainsKey(parsed.language ?? ""))
+                _configDic[parsed.language ?? ""] = parsed;
+        }
+        if (_configDic.Count == 0) yield break;
+        _configDic.TryGetValue(string.IsNullOrEmpty(language) ? "English" : language, out var chosen);
+        UiInfo = chosen;
+        if (UiInfo is null) yield break;
+        _moduleDic = KeyModules(UiInfo);
+        callback();
+    }
+}
