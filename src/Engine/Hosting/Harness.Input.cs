@@ -93,22 +93,14 @@ public sealed partial class Harness
     /// <summary>Opens a dropdown and clicks the shown entry whose label reads <paramref name="option"/>.</summary>
     public void Select(string path, string option)
     {
-        Click(path);
-        Frame();
-        var dropdown = Require(path);
-        var entry = Runtime.AllObjects(includeHidden: false)
-            .Where(o => o != dropdown && o.GetComponent<Text>()?.Value == option && !o.Transform.IsChildOf(Require(path + "/Label").Transform))
-            .Select(o => ClickableAncestor(o, dropdown))
-            .FirstOrDefault(o => o is not null)
+        var dropdown = Require(path).GetComponent<Dropdown>()
+            ?? throw new InvalidOperationException($"\"{path}\" is not a dropdown");
+        if (!dropdown.IsExpanded) Click(path);
+        var list = dropdown.ShownList ?? throw new InvalidOperationException($"\"{path}\" did not open its list");
+        var entry = list.GetComponentsInChildren<Toggle>()
+            .FirstOrDefault(t => t.GetComponentInChildren<Text>()?.Value == option)
             ?? throw new InvalidOperationException($"\"{path}\" shows no option \"{option}\"");
-        PressAt(ScreenPointOf(entry));
-    }
-
-    private static GameObject? ClickableAncestor(GameObject label, GameObject stopAt)
-    {
-        for (var t = label.Transform; t is not null && t.GameObject != stopAt; t = t.Parent)
-            if (t.GameObject.GetComponent<Selectable>() is not null) return t.GameObject;
-        return null;
+        PressAt(ScreenPointOf(entry.GameObject));
     }
 
     /// <summary>Presses on one object, moves to another in steps, and releases there.</summary>

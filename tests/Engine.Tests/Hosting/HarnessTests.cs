@@ -56,6 +56,53 @@ public class HarnessTests : IDisposable
     }
 
     [Fact]
+    public void Type_and_select_go_through_the_widgets_as_a_person_would()
+    {
+        var canvas = Ui("Canvas", null, Vector2.Zero, Vector2.Zero);
+        canvas.AddComponent<Canvas>();
+        var rect = (RectTransform)canvas.Transform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+
+        var fieldObject = Ui("Email", canvas.Transform, new Vector2(0, 200), new Vector2(300, 40));
+        fieldObject.AddComponent<Image>();
+        var field = fieldObject.AddComponent<InputField>();
+        field.TextComponent = Ui("Text", fieldObject.Transform, Vector2.Zero, new Vector2(280, 30)).AddComponent<Text>();
+
+        var dd = Ui("Country", canvas.Transform, new Vector2(0, 0), new Vector2(200, 30));
+        dd.AddComponent<Image>();
+        var dropdown = dd.AddComponent<Dropdown>();
+        dropdown.CaptionText = Ui("Label", dd.Transform, Vector2.Zero, new Vector2(180, 30)).AddComponent<Text>();
+        var template = Ui("Template", dd.Transform, new Vector2(0, -80), new Vector2(200, 120));
+        template.AddComponent<Image>();
+        var content = Ui("Content", template.Transform, Vector2.Zero, new Vector2(0, 30));
+        var crt = (RectTransform)content.Transform;
+        crt.AnchorMin = new Vector2(0, 1);
+        crt.AnchorMax = Vector2.One;
+        crt.Pivot = new Vector2(0.5f, 1);
+        var item = Ui("Item", content.Transform, new Vector2(0, -15), new Vector2(0, 30));
+        var irt = (RectTransform)item.Transform;
+        irt.AnchorMin = new Vector2(0, 1);
+        irt.AnchorMax = Vector2.One;
+        item.AddComponent<Image>();
+        item.AddComponent<Toggle>();
+        var label = Ui("Item Label", item.Transform, Vector2.Zero, new Vector2(180, 30)).AddComponent<Text>();
+        label.RaycastTarget = false;
+        dropdown.Template = (RectTransform)template.Transform;
+        dropdown.ItemText = label;
+        template.SetActive(false);
+        dropdown.AddOptions(["Canada", "Mexico", "United States"]);
+
+        harness.Type("Canvas/Email", "a@b.org");
+        harness.Select("Canvas/Country", "Mexico");
+
+        Assert.Equal("a@b.org", field.Text);
+        Assert.Equal(1, dropdown.Value);
+        Assert.Equal("Mexico", harness.Text("Canvas/Country/Label"));
+        Assert.Throws<InvalidOperationException>(() => harness.Select("Canvas/Country", "Peru"));
+    }
+
+    [Fact]
     public void Step_and_run_until_move_the_application_clock_only()
     {
         harness.Step(2.5);

@@ -174,7 +174,8 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         var itemHeight = itemRt.Rect.Height;
         var labelPath = itemText is not null ? RelativePath(template, itemText.Transform) : null;
         var imagePath = itemImage is not null ? RelativePath(template, itemImage.Transform) : null;
-        var templateItemPath = RelativePath(template, itemToggle.Transform);
+        // The toggle was found in the clone, which has the template's shape: its path is the same in both.
+        var templateItemPath = RelativePath(list.Transform, itemToggle.Transform);
 
         for (var i = 0; i < options.Count; i++)
         {
