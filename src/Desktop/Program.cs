@@ -1,6 +1,59 @@
+using Desktop.Platform;
+using Engine.Content;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Platform;
+
 namespace Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (FormatException ex)
+        {
+            Console.Error.WriteLine($"Quillet: {ex.Message}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (options.Install) return Install();
+
+        if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"Quillet needs a display to open its window: {why}.");
+            Console.Error.WriteLine("Run it from a desktop session, under xvfb-run, or with --headless for a run without a window.");
+            return 3;
+        }
+
+        try
+        {
+            using var host = DesktopHost.Start(options);
+            return host?.Run() ?? 0;
+        }
+        catch (Exception ex) when (ex is ContentFormatException or ScriptException)
+        {
+            Log.Error(ex.Message);
+            return 1;
+        }
+    }
+
+    private static int Install()
+    {
+        // The .desktop entry starts the native launcher beside the assembly, not the dotnet muxer.
+        var launcher = Path.Combine(AppContext.BaseDirectory, "Quillet");
+        var executable = File.Exists(launcher) ? launcher : Environment.ProcessPath ?? launcher;
+        var path = DesktopInstaller.InstallAsync(AppIdentity.Default, executable).GetAwaiter().GetResult();
+        Console.WriteLine($"installed {path}");
+        return 0;
+    }
 }

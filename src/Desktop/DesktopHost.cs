@@ -1,0 +1,285 @@
+using Desktop.Media;
+using Desktop.Platform;
+using Desktop.Rendering;
+using Desktop.Window;
+using Engine.Content;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Media;
+using Engine.Net;
+using Engine.Platform;
+using Engine.Scenes;
+using Engine.Tasks;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// One run of the application: the engine started with the desktop's platform services, then frames until
+/// it quits, either in the window (real clock, real input, drawn with raylib) or headless (a fixed 1/60 s
+/// step as fast as possible). Screenshots, tree dumps and scripts of user steps work in both.
+/// </summary>
+public sealed class DesktopHost : IScriptHost, IDisposable
+{
+    public const string Title = "Quillet";
+
+    // Requests still running at quit get this long to finish before they are aborted.
+    private static readonly TimeSpan QuitGrace = TimeSpan.FromSeconds(2);
+
+    private readonly HostOptions options;
+    private readonly DeepLinkServer deepLinks;
+    private readonly ManualClock? manualClock;
+    private readonly InputDriver driver = new();
+    private ScriptRunner? script;
+    private readonly List<string> pendingScreenshots = [];
+    private bool quitAsked;
+
+    private DesktopHost(HostOptions options, EngineHost engine, DeepLinkServer deepLinks, ManualClock? manualClock)
+    {
+        this.options = options;
+        Engine = engine;
+        this.deepLinks = deepLinks;
+        this.manualClock = manualClock;
+    }
+
+    public EngineHost Engine { get; }
+    public Runtime Runtime => Engine.Runtime;
+
+    /// <summary>Starts the engine for a run; null when another instance took this start's link (nothing to do).</summary>
+    public static DesktopHost? Start(HostOptions options)
+    {
+        var folders = AppFolders.ForUser(contentPath: options.ContentFolder, dataPath: options.DataDir is null ? null : Path.GetFullPath(options.DataDir));
+        var deepLinks = new DeepLinkServer(options.Url);
+        var platform = DesktopPlatform.Create(folders, deepLinks, options.DeviceModel);
+        var clock = options.Headless ? new ManualClock() : null;
+        var engine = EngineHost.Start(new EngineHostOptions
+        {
+            Clock = clock ?? (IClock)new SystemClock(),
+            ContentFolder = folders.ContentPath,
+            DataFolder = folders.PersistentDataPath,
+            DeviceModel = platform.DeviceInfo.DeviceModel,
+        }, platform);
+        var host = new DesktopHost(options, engine, deepLinks, clock);
+        try
+        {
+            // Headless runs are tools and tests: they neither take nor forward links of a running window.
+            if (!options.Headless && deepLinks.StartOrForward(engine.Runtime) == DeepLinkStart.Forwarded)
+            {
+                Log.Info("the link was handed to the running instance");
+                host.Dispose();
+                return null;
+            }
+            if (options.Script is { } file) host.script = ScriptRunner.Load(file, host.driver, host);
+            Log.Info($"content {folders.ContentPath}, data {folders.PersistentDataPath}, device {platform.DeviceInfo.DeviceModel}");
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Runs until the application quits; the process exit code.</summary>
+    public int Run()
+    {
+        if (options.Headless) RunHeadless();
+        else RunWindow();
+        Finish();
+        if (script?.Failure is not null) return 1;
+        return 0;
+    }
+
+    // ---- the application ----
+
+    private void StartApplication()
+    {
+        // The application's own start-up installs its services and loads its launch scene; until then the
+        // host shows the scene named with --scene, or an empty frame.
+        if (options.Scene is { } scene)
+        {
+            if (!Runtime.SceneManager.HasScene(scene))
+                throw new ContentFormatException(scene, 0, $"no scene \"{scene}\" in {Engine.Content.Root}");
+            Runtime.SceneManager.LoadNow(scene);
+        }
+    }
+
+    // ---- headless ----
+
+    private void RunHeadless()
+    {
+        Runtime.SetService<IScreenCapture>(new HeadlessScreenCapture());
+        StartApplication();
+        if (options.ExitAfter is null && script is null)
+            Log.Info("headless run without --exit-after or --script: it runs until the application quits");
+        var first = true;
+        while (!Runtime.QuitRequested && !quitAsked)
+        {
+            if (!first) manualClock!.Advance(Harness.FrameSeconds);
+            first = false;
+            // A reply on loopback arrives in wall time: give it a moment rather than racing the clock past it.
+            if (WebRequest.InFlightCount > 0 && !Runtime.HasPendingWork) Thread.Sleep(1);
+            BeginInput();
+            Runtime.Frame();
+            foreach (var file in TakeScreenshots())
+            {
+                Log.Warning($"headless run: {file} shows a blank screen (nothing is drawn without a window)");
+                SaveTexture(new HeadlessScreenCapture().CaptureScreen(), file);
+            }
+            CheckExitAfter(() => SaveTexture(new HeadlessScreenCapture().CaptureScreen(), options.Screenshot!));
+        }
+    }
+
+    // ---- the window ----
+
+    private void RunWindow()
+    {
+        var screen = Engine.Screen;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(screen.Width, screen.Height, Title);
+        try
+        {
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be made");
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            screen.Changed += FitWindowToScreen;
+
+            var (regular, bold) = SystemFonts.Find();
+            using var fonts = new FontLibrary(regular, bold);
+            using var textures = new GpuTextures();
+            using var scene = new SceneRenderer(textures);
+            var ui = new UIRenderer(fonts, textures);
+            var input = new WindowInput();
+            Runtime.SetService<ITextMeasurer>(new RaylibTextMeasurer(fonts));
+            Runtime.SetService<IScreenCapture>(new RaylibScreenCapture());
+            using var audio = new RaylibAudioBackend(() => Runtime.FrameTime, Engine.Content.Root, Path.Combine(Engine.Content.Root, "Sounds"));
+            Runtime.SetService<IAudioBackend>(audio);
+            Runtime.SetService<IVideoBackend>(new FfmpegVideoBackend());
+
+            StartApplication();
+            while (!Runtime.QuitRequested && !quitAsked)
+            {
+                if (Raylib.WindowShouldClose())
+                {
+                    Runtime.Quit();
+                    break;
+                }
+                if (Raylib.IsWindowResized()) screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                var simulated = BeginInput();
+                input.Poll(Engine.Input, screen.Height, pointer: !simulated);
+                Runtime.Frame();
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                scene.DrawCameras(screen.Width, screen.Height);
+                UISystem.For(Runtime)?.EnsureLaidOut();
+                ui.Draw(UIDrawList.Build(), screen.Width, screen.Height);
+                foreach (var file in TakeScreenshots()) Screenshot(file, RaylibScreenCapture.SavePng);
+                CheckExitAfter(() => Screenshot(options.Screenshot!, RaylibScreenCapture.SavePng));
+                Raylib.EndDrawing();
+            }
+            screen.Changed -= FitWindowToScreen;
+            Runtime.SetService<ITextMeasurer>(HeadlessTextMeasurer.Instance);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void FitWindowToScreen()
+    {
+        var screen = Engine.Screen;
+        if (Raylib.GetScreenWidth() != screen.Width || Raylib.GetScreenHeight() != screen.Height)
+            Raylib.SetWindowSize(screen.Width, screen.Height);
+    }
+
+    // ---- shared by both loops ----
+
+    // Starts the input frame and feeds simulated input; true when a script drives the pointer this frame.
+    private bool BeginInput()
+    {
+        Engine.Input.BeginFrame();
+        if (script is null) return driver.ApplyNextFrame(Engine.Input);
+        script.BeforeFrame(Runtime);
+        var simulated = script.ApplyInput(Engine.Input);
+        if (script.Finished && script.Failure is null && options.ExitAfter is null && !quitAsked)
+        {
+            Log.Info("script finished");
+            quitAsked = true;
+        }
+        return simulated;
+    }
+
+    private void CheckExitAfter(Action screenshot)
+    {
+        if (options.ExitAfter is not { } seconds || Runtime.FrameTime < seconds - 1e-9) return;
+        if (options.Screenshot is not null) screenshot();
+        Log.Info($"quitting after {seconds:0.###} s of application time");
+        Runtime.Quit();
+    }
+
+    private List<string> TakeScreenshots()
+    {
+        var files = pendingScreenshots.ToList();
+        pendingScreenshots.Clear();
+        return files;
+    }
+
+    private static void Screenshot(string file, Action<string> save)
+    {
+        try
+        {
+            save(file);
+            Log.Info($"screenshot {file}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"screenshot {file} not written: {ex.Message}");
+        }
+    }
+
+    private static void SaveTexture(Engine.Content.Texture2D texture, string file)
+        => Screenshot(file, f =>
+        {
+            var full = Path.GetFullPath(f);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            AtomicFile.WriteAllBytes(full, texture.EncodeToPNG());
+        });
+
+    private void Finish()
+    {
+        var aborted = WebRequest.AbortAll(QuitGrace);
+        if (aborted > 0) Log.Info($"{aborted} request(s) still running at quit were aborted");
+        if (options.DumpTree is { } file)
+        {
+            try
+            {
+                TreeDump.Write(Runtime, file);
+                Log.Info($"tree written to {file}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"tree dump {file} not written: {ex.Message}");
+            }
+        }
+    }
+
+    // ---- what a script asks ----
+
+    void IScriptHost.Screenshot(string file) => pendingScreenshots.Add(file);
+
+    void IScriptHost.Quit()
+    {
+        quitAsked = true;
+        Runtime.Quit();
+    }
+
+    public void Dispose()
+    {
+        deepLinks.Dispose();
+        Engine.Dispose();
+    }
+}

@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>
+/// The window host's own flags: a debugging and testing aid (which layout, which folders, a launch link,
+/// a screenshot, a headless run, a tree dump, a script of user steps), never application configuration.
+/// </summary>
+public sealed class HostOptions
+{
+    public const string Usage = """
+        usage: Quillet [options]
+          --device-model TEXT   device model the layout is chosen by (default: the platform settings file, else a tablet)
+          --data-dir DIR        persistent data folder (default: the user's data folder)
+          --content-dir DIR     packaged content folder (default: content/ beside the executable)
+          --url LINK            launch link (a deep link into the application)
+          --scene NAME          scene to load when the application names none
+          --screenshot FILE     save a PNG of the window after --exit-after seconds, then quit
+          --exit-after SECONDS  quit after this much application time
+          --headless            no window: frames on a fixed 1/60 s step, as fast as possible
+          --dump-tree FILE      at exit, write every object's path, shown flag, components, texts, rects and colours
+          --script FILE         run user steps (wait, until, click, type, select, drag, tap, key, screenshot, dump, quit)
+          --install             write the .desktop file and register the link scheme, then exit
+          --help                this text
+        """;
+
+    public string? DeviceModel { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? ContentDir { get; private set; }
+    public string? Url { get; private set; }
+    public string? Scene { get; private set; }
+    public string? Screenshot { get; private set; }
+    public double? ExitAfter { get; private set; }
+    public bool Headless { get; private set; }
+    public string? DumpTree { get; private set; }
+    public string? Script { get; private set; }
+    public bool Install { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>The content folder: the flag, else content/ beside the executable.</summary>
+    public string ContentFolder => Path.GetFullPath(ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
+
+    /// <summary>Parses the flags; a <see cref="FormatException"/> says what is wrong.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{flag} needs a value");
+                return args[++i];
+            }
+            switch (flag)
+            {
+                case "--device-model": o.DeviceModel = Value(); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--content-dir": o.ContentDir = Value(); break;
+                case "--url": o.Url = Value(); break;
+                case "--scene": o.Scene = Value(); break;
+                case "--screenshot": o.Screenshot = Value(); break;
+                case "--exit-after":
+                    var text = Value();
+                    if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !double.IsFinite(s))
+                        throw new FormatException($"--exit-after wants seconds, not \"{text}\"");
+                    o.ExitAfter = s;
+                    break;
+                case "--headless": o.Headless = true; break;
+                case "--dump-tree": o.DumpTree = Value(); break;
+                case "--script": o.Script = Value(); break;
+                case "--install": o.Install = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new FormatException($"unknown flag \"{flag}\"");
+            }
+        }
+        if (o.Screenshot is not null && o.ExitAfter is null)
+            throw new FormatException("--screenshot needs --exit-after SECONDS (when to take it)");
+        return o;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// One glyph atlas per (pixel size, bold), loaded on first use from the system font, so text is drawn at
+/// the size it was rasterised at and stays sharp. Without a TrueType file raylib's own font stands in.
+/// Measuring uses the same atlas as drawing, so wrapping matches the ink.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    private const int MinSize = 6;
+    private const int MaxSize = 200;
+
+    private static readonly int[] CodePoints = BuildCodePoints();
+
+    private readonly string? regularFile;
+    private readonly string? boldFile;
+    private readonly Dictionary<(int Size, bool Bold), Font> fonts = [];
+
+    public FontLibrary(string? regularFile, string? boldFile)
+    {
+        this.regularFile = regularFile;
+        this.boldFile = boldFile;
+    }
+
+    public bool HasSystemFont => regularFile is not null;
+
+    // UI sizes are em sizes; raylib rasterises so that ascent plus descent fills the size, which for DejaVu
+    // Sans is 1.164 em. Scaling keeps text as large as the layout expects.
+    private float PixelHeight(float fontSize) => HasSystemFont ? fontSize * 1.164f : fontSize;
+
+    /// <summary>Spacing between glyphs: the TrueType advance already has it; raylib's small font needs a little.</summary>
+    public float Spacing(float fontSize) => HasSystemFont ? 0 : fontSize / 10f;
+
+    private Font Atlas(float pixelHeight, bool bold)
+    {
+        var size = Math.Clamp((int)MathF.Round(pixelHeight), MinSize, MaxSize);
+        if (fonts.TryGetValue((size, bold), out var font)) return font;
+        var file = bold ? boldFile ?? regularFile : regularFile;
+        font = file is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(file, size, CodePoints, CodePoints.Length);
+        if (file is not null && font.Texture.Id == 0) font = Raylib.GetFontDefault();
+        else if (file is not null) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        fonts[(size, bold)] = font;
+        return font;
+    }
+
+    public float MeasureWidth(string text, float fontSize, bool bold)
+    {
+        if (text.Length == 0) return 0;
+        var px = PixelHeight(fontSize);
+        return Raylib.MeasureTextEx(Atlas(px, bold), Clean(text), px, Spacing(fontSize)).X;
+    }
+
+    public void Draw(string text, Vector2 topLeft, float fontSize, bool bold, Raylib_cs.Color color)
+    {
+        if (text.Length == 0) return;
+        var px = PixelHeight(fontSize);
+        Raylib.DrawTextEx(Atlas(px, bold), Clean(text), topLeft, px, Spacing(fontSize), color);
+    }
+
+    /// <summary>Tabs draw as nothing in raylib: make them spaces for measuring and drawing alike.</summary>
+    public static string Clean(string text) => text.Contains('\t') ? text.Replace("\t", "    ") : text;
+
+    private static int[] BuildCodePoints()
+    {
+        var list = new List<int>();
+        void Range(int from, int to) { for (var c = from; c <= to; c++) list.Add(c); }
+        Range(0x20, 0x7E);      // ASCII
+        Range(0xA0, 0xFF);      // Latin-1
+        Range(0x100, 0x17F);    // Latin Extended-A (names)
+        Range(0x2010, 0x205E);  // general punctuation: dashes, quotes, bullet, ellipsis
+        list.Add(0x20AC);       // euro
+        list.Add(0x2122);       // trade mark
+        Range(0x2190, 0x21FF);  // arrows
+        list.Add(0x2212);       // minus
+        list.Add(0x2713);       // check mark
+        list.Add(0x2714);
+        list.Add(0x2715);
+        list.Add(0x2716);
+        list.Add(0x25CF);       // black circle (password mask)
+        list.Add(0xFFFD);       // replacement character
+        return [.. list];
+    }
+
+    public void Dispose()
+    {
+        var fallback = Raylib.GetFontDefault();
+        foreach (var font in fonts.Values)
+            if (font.Texture.Id != fallback.Texture.Id) Raylib.UnloadFont(font);
+        fonts.Clear();
+    }
+}

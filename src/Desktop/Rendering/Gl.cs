@@ -1,0 +1,39 @@
+using System.Runtime.InteropServices;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// The few OpenGL calls rlgl does not offer: a depth-only clear and a clear limited to a camera's viewport.
+/// Called only while the window's context is current.
+/// </summary>
+internal static partial class Gl
+{
+    public const uint ColorBufferBit = 0x4000;
+    public const uint DepthBufferBit = 0x0100;
+    private const uint ScissorTest = 0x0C11;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
+    private static partial void Clear(uint mask);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glClearColor")]
+    private static partial void ClearColor(float r, float g, float b, float a);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glScissor")]
+    private static partial void Scissor(int x, int y, int width, int height);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
+    private static partial void Enable(uint capability);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
+    private static partial void Disable(uint capability);
+
+    /// <summary>Clears a rectangle (origin bottom-left) of the bound target.</summary>
+    public static void ClearRect(int x, int y, int width, int height, uint mask, Engine.Rendering.Color color)
+    {
+        Enable(ScissorTest);
+        Scissor(x, y, width, height);
+        ClearColor(color.R, color.G, color.B, color.A);
+        Clear(mask);
+        Disable(ScissorTest);
+    }
+}

@@ -1,0 +1,102 @@
+using Engine.Rendering;
+using Raylib_cs;
+using EngineTexture = Engine.Content.Texture2D;
+
+namespace Desktop.Rendering;
+
+/// <summary>What the window keeps in a texture's native handle: the GPU copy and the version it was made from.</summary>
+internal sealed class GpuTexture
+{
+    public Raylib_cs.Texture2D Texture;
+    public int Version;
+    public int Width;
+    public int Height;
+}
+
+/// <summary>The GPU target of a render texture: drawn into by a camera, shown upside down (OpenGL's row order).</summary>
+internal sealed class GpuRenderTarget
+{
+    public RenderTexture2D Target;
+    public int Width;
+    public int Height;
+}
+
+/// <summary>
+/// Uploads engine textures once and again only when their version changed; makes the GPU targets of render
+/// textures. Everything made here is freed on dispose (the GL context goes with the window).
+/// </summary>
+public sealed class GpuTextures : IDisposable
+{
+    private readonly List<GpuTexture> uploaded = [];
+    private readonly List<GpuRenderTarget> targets = [];
+
+    /// <summary>The texture to draw, and whether its rows are stored bottom-up (a render target).</summary>
+    public (Raylib_cs.Texture2D Texture, bool Flipped) Get(EngineTexture texture)
+    {
+        if (texture is RenderTexture rt) return (TargetOf(rt).Target.Texture, true);
+        return (Upload(texture), false);
+    }
+
+    public unsafe Raylib_cs.Texture2D Upload(EngineTexture texture)
+    {
+        if (texture.NativeHandle is GpuTexture gpu && gpu.Version == texture.Version) return gpu.Texture;
+        if (texture.NativeHandle is GpuTexture stale && stale.Width == texture.Width && stale.Height == texture.Height)
+        {
+            fixed (byte* pixels = texture.Pixels) Raylib.UpdateTexture(stale.Texture, pixels);
+            stale.Version = texture.Version;
+            return stale.Texture;
+        }
+        if (texture.NativeHandle is GpuTexture old)
+        {
+            Raylib.UnloadTexture(old.Texture);
+            uploaded.Remove(old);
+        }
+        Raylib_cs.Texture2D made;
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            made = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(made, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(made, TextureWrap.Clamp);
+        var entry = new GpuTexture { Texture = made, Version = texture.Version, Width = texture.Width, Height = texture.Height };
+        texture.NativeHandle = entry;
+        uploaded.Add(entry);
+        return made;
+    }
+
+    internal GpuRenderTarget TargetOf(RenderTexture texture)
+    {
+        if (texture.NativeHandle is GpuRenderTarget t && t.Width == texture.Width && t.Height == texture.Height) return t;
+        if (texture.NativeHandle is GpuRenderTarget old)
+        {
+            Raylib.UnloadRenderTexture(old.Target);
+            targets.Remove(old);
+        }
+        var target = new GpuRenderTarget
+        {
+            Target = Raylib.LoadRenderTexture(texture.Width, texture.Height),
+            Width = texture.Width,
+            Height = texture.Height,
+        };
+        Raylib.SetTextureFilter(target.Target.Texture, TextureFilter.Bilinear);
+        texture.NativeHandle = target;
+        targets.Add(target);
+        return target;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in uploaded) Raylib.UnloadTexture(t.Texture);
+        foreach (var t in targets) Raylib.UnloadRenderTexture(t.Target);
+        uploaded.Clear();
+        targets.Clear();
+    }
+}

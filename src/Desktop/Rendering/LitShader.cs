@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// The lighting the scene's meshes are drawn with: ambient plus Lambert diffuse from up to four lights
+/// (directional or point), times the material colour and texture, plus emission. raylib's default shader
+/// is unlit, so this one is ours.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    public const int MaxLights = 4;
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec3 fragPosition;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec3 fragPosition;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 ambient;
+        uniform vec3 emission;
+        uniform int lit;
+        uniform int lightCount;
+        uniform int lightType[4];
+        uniform vec3 lightVector[4];
+        uniform vec3 lightColor[4];
+        uniform float lightRange[4];
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            if (lit == 0) { finalColor = vec4(base.rgb + emission, base.a); return; }
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 light = ambient;
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 toLight;
+                float fade = 1.0;
+                if (lightType[i] == 0) toLight = -lightVector[i];
+                else
+                {
+                    vec3 d = lightVector[i] - fragPosition;
+                    float dist = length(d);
+                    toLight = dist > 0.0 ? d / dist : vec3(0.0, 1.0, 0.0);
+                    fade = clamp(1.0 - dist / max(lightRange[i], 0.0001), 0.0, 1.0);
+                    fade *= fade;
+                }
+                light += lightColor[i] * max(dot(n, normalize(toLight)), 0.0) * fade;
+            }
+            finalColor = vec4(base.rgb * light + emission, base.a);
+        }
+        """;
+
+    private readonly int ambientLoc, emissionLoc, litLoc, countLoc, typeLoc, vectorLoc, colorLoc, rangeLoc;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
+        emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
+        litLoc = Raylib.GetShaderLocation(Shader, "lit");
+        countLoc = Raylib.GetShaderLocation(Shader, "lightCount");
+        typeLoc = Raylib.GetShaderLocation(Shader, "lightType");
+        vectorLoc = Raylib.GetShaderLocation(Shader, "lightVector");
+        colorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
+        rangeLoc = Raylib.GetShaderLocation(Shader, "lightRange");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>False when the GL driver refused the shader (the default, unlit one is used then).</summary>
+    public bool IsValid { get; }
+
+    public void SetLights(Engine.Rendering.Color ambient, IReadOnlyList<Light> lights)
+    {
+        Raylib.SetShaderValue(Shader, ambientLoc, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+        var count = Math.Min(MaxLights, lights.Count);
+        var types = new int[MaxLights];
+        var vectors = new float[MaxLights * 3];
+        var colors = new float[MaxLights * 3];
+        var ranges = new float[MaxLights];
+        for (var i = 0; i < count; i++)
+        {
+            var l = lights[i];
+            types[i] = l.Type == LightType.Directional ? 0 : 1;
+            var v = l.Type == LightType.Directional ? Vector3.Normalize(l.Direction) : l.Transform.Position;
+            vectors[i * 3] = v.X; vectors[i * 3 + 1] = v.Y; vectors[i * 3 + 2] = v.Z;
+            colors[i * 3] = l.Color.R * l.Intensity; colors[i * 3 + 1] = l.Color.G * l.Intensity; colors[i * 3 + 2] = l.Color.B * l.Intensity;
+            ranges[i] = l.Range;
+        }
+        Raylib.SetShaderValue(Shader, countLoc, count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(Shader, typeLoc, types, ShaderUniformDataType.Int, MaxLights);
+        Raylib.SetShaderValueV(Shader, vectorLoc, vectors, ShaderUniformDataType.Vec3, MaxLights);
+        Raylib.SetShaderValueV(Shader, colorLoc, colors, ShaderUniformDataType.Vec3, MaxLights);
+        Raylib.SetShaderValueV(Shader, rangeLoc, ranges, ShaderUniformDataType.Float, MaxLights);
+    }
+
+    public void SetSurface(bool lit, Engine.Rendering.Color emission)
+    {
+        Raylib.SetShaderValue(Shader, litLoc, lit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, emissionLoc, new Vector3(emission.R, emission.G, emission.B), ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose()
+    {
+        if (IsValid) Raylib.UnloadShader(Shader);
+    }
+}

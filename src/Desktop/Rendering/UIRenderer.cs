@@ -1,0 +1,126 @@
+using System.Numerics;
+using Engine.UI;
+using Raylib_cs;
+using EngineColor = Engine.Rendering.Color;
+using EngineRect = Engine.Rendering.Rect;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI draw list exactly as the engine built it: in order, each command inside its clip rectangle.
+/// Engine coordinates have y up from the bottom; raylib's 2D space has y down from the top, so every y is
+/// flipped against the screen height.
+/// </summary>
+public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures)
+{
+    private EngineRect? activeClip;
+    private bool clipping;
+    private int height;
+
+    public void Draw(IReadOnlyList<UIDrawCommand> commands, int screenWidth, int screenHeight)
+    {
+        height = screenHeight;
+        activeClip = null;
+        clipping = false;
+        // Filled shapes come in either winding (radial fills, mirrored scales): draw both faces.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var c in commands)
+        {
+            if (c.Color.A <= 0) continue;
+            if (!SetClip(c.Clip, screenWidth, screenHeight)) continue;
+            switch (c.Kind)
+            {
+                case UIDrawKind.Quad: DrawQuad(c); break;
+                case UIDrawKind.Triangles: DrawTriangles(c); break;
+                case UIDrawKind.Text: DrawText(c); break;
+            }
+        }
+        if (clipping) Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // False when the clip leaves nothing to draw.
+    private bool SetClip(EngineRect? clip, int screenWidth, int screenHeight)
+    {
+        if (clip == activeClip) return !clipping || clip is not { Width: <= 0 } && clip is not { Height: <= 0 };
+        if (clipping) Raylib.EndScissorMode();
+        activeClip = clip;
+        clipping = false;
+        if (clip is not { } r) return true;
+        var x0 = (int)MathF.Floor(Math.Clamp(r.X, 0, screenWidth));
+        var x1 = (int)MathF.Ceiling(Math.Clamp(r.XMax, 0, screenWidth));
+        var top = (int)MathF.Floor(Math.Clamp(screenHeight - r.YMax, 0, screenHeight));
+        var bottom = (int)MathF.Ceiling(Math.Clamp(screenHeight - r.Y, 0, screenHeight));
+        if (x1 <= x0 || bottom <= top)
+        {
+            activeClip = new EngineRect(0, 0, 0, 0);
+            clipping = true;
+            return false;
+        }
+        Raylib.BeginScissorMode(x0, top, x1 - x0, bottom - top);
+        clipping = true;
+        return true;
+    }
+
+    private static Raylib_cs.Color ToRaylib(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    private (uint Id, bool Flipped) TextureOf(UIDrawCommand c)
+    {
+        if (c.Texture is null) return (Rlgl.GetTextureIdDefault(), false);
+        var (texture, flipped) = textures.Get(c.Texture);
+        return (texture.Id, flipped);
+    }
+
+    private void Vertex(Vector2 p, Vector2 uv, bool flipped)
+    {
+        Rlgl.TexCoord2f(uv.X, flipped ? 1 - uv.Y : uv.Y);
+        Rlgl.Vertex2f(p.X, height - p.Y);
+    }
+
+    private void DrawQuad(UIDrawCommand c)
+    {
+        if (c.Vertices.Length < 4) return;
+        var (id, flipped) = TextureOf(c);
+        var color = ToRaylib(c.Color);
+        var uvs = c.Uvs.Length >= 4 ? c.Uvs : UIDrawBuilder.FullUvs();
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        // raylib's quads go top-left, bottom-left, bottom-right, top-right.
+        foreach (var i in (ReadOnlySpan<int>)[1, 0, 3, 2]) Vertex(c.Vertices[i], c.Solid() ? Vector2.Zero : uvs[i], flipped);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawTriangles(UIDrawCommand c)
+    {
+        var count = c.Vertices.Length - c.Vertices.Length % 3;
+        if (count == 0) return;
+        var (id, flipped) = TextureOf(c);
+        var color = ToRaylib(c.Color);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i < count; i++)
+            Vertex(c.Vertices[i], c.Solid() || i >= c.Uvs.Length ? Vector2.Zero : c.Uvs[i], flipped);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(UIDrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text)) return;
+        fonts.Draw(c.Text, new Vector2(c.Position.X, height - c.Position.Y), c.FontSize, c.Bold, ToRaylib(c.Color));
+    }
+}
+
+internal static class UIDrawCommandExtensions
+{
+    public static bool Solid(this UIDrawCommand c) => c.Texture is null;
+}

@@ -1,0 +1,245 @@
+using System.Globalization;
+using System.Text;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Scenes;
+
+namespace Engine.Hosting;
+
+/// <summary>What a script asks of the host it runs in.</summary>
+public interface IScriptHost
+{
+    /// <summary>Saves what the screen shows once the current frame is drawn.</summary>
+    void Screenshot(string file);
+
+    void Quit();
+}
+
+/// <summary>
+/// Runs a plain-text list of user steps on the application clock, one a line (blank lines and lines
+/// starting with # are skipped):
+/// <c>wait SECONDS</c>, <c>until PATH [SECONDS]</c> (the object is shown; 10 s unless told), <c>click PATH</c>,
+/// <c>type PATH TEXT</c>, <c>select PATH OPTION</c>, <c>drag PATH PATH</c>, <c>tap PATH</c>, <c>key NAME</c>,
+/// <c>screenshot FILE</c>, <c>dump FILE</c>, <c>quit</c>. A word with spaces is written in double quotes.
+/// The host calls <see cref="BeforeFrame"/> once a frame, after the input frame began; input goes through
+/// the same <see cref="InputDriver"/> the headless harness uses. A step that fails stops the script
+/// (<see cref="Failure"/> says why) and quits.
+/// </summary>
+public sealed class ScriptRunner
+{
+    public const double DefaultUntilSeconds = 10;
+
+    private static readonly string[] Verbs = ["wait", "until", "click", "type", "select", "drag", "tap", "key", "screenshot", "dump", "quit"];
+
+    private readonly IReadOnlyList<ScriptStep> steps;
+    private readonly InputDriver driver;
+    private readonly IScriptHost host;
+    private readonly string file;
+    private int next;
+    private double? waitEnd;
+    private ScriptStep? queued;
+
+    public ScriptRunner(IReadOnlyList<ScriptStep> steps, InputDriver driver, IScriptHost host, string file = "script")
+    {
+        this.steps = steps ?? throw new ArgumentNullException(nameof(steps));
+        this.driver = driver ?? throw new ArgumentNullException(nameof(driver));
+        this.host = host ?? throw new ArgumentNullException(nameof(host));
+        this.file = file;
+    }
+
+    public static ScriptRunner Load(string path, InputDriver driver, IScriptHost host)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException(path, 0, $"cannot be read: {ex.Message}");
+        }
+        return new ScriptRunner(Parse(text, path), driver, host, path);
+    }
+
+    public bool Finished => next >= steps.Count && !driver.Busy;
+
+    public string? Failure { get; private set; }
+
+    /// <summary>The step being waited on, if any.</summary>
+    public ScriptStep? Current => next < steps.Count ? steps[next] : null;
+
+    // ---- parsing ----
+
+    public static IReadOnlyList<ScriptStep> Parse(string text, string file)
+    {
+        var steps = new List<ScriptStep>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (var n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var words = Split(line, file, n + 1);
+            var verb = words[0].ToLowerInvariant();
+            if (!Verbs.Contains(verb)) throw new ScriptException(file, n + 1, $"unknown step \"{words[0]}\" (one of {string.Join(", ", Verbs)})");
+            var args = words.Skip(1).ToList();
+            var rest = line[words[0].Length..].Trim();
+            var step = new ScriptStep(n + 1, verb, args, rest);
+            Check(step, file);
+            steps.Add(step);
+        }
+        return steps;
+    }
+
+    private static void Check(ScriptStep step, string file)
+    {
+        var count = step.Words.Count;
+        bool ok = step.Verb switch
+        {
+            "wait" => count == 1 && Seconds(step.Words[0]) is not null,
+            "until" => count is 1 or 2 && (count == 1 || Seconds(step.Words[1]) is not null),
+            "click" or "tap" => count == 1,
+            "type" or "select" => count >= 2,
+            "drag" => count == 2,
+            "key" => count == 1 && ParseKey(step.Words[0]) is not null,
+            "screenshot" or "dump" => count == 1,
+            "quit" => count == 0,
+            _ => false,
+        };
+        if (ok) return;
+        var usage = step.Verb switch
+        {
+            "wait" => "wait SECONDS",
+            "until" => "until PATH [SECONDS]",
+            "type" => "type PATH TEXT",
+            "select" => "select PATH OPTION",
+            "drag" => "drag FROM-PATH TO-PATH",
+            "key" => $"key NAME (one of {string.Join(", ", Enum.GetNames<KeyCode>().Skip(1))})",
+            "screenshot" or "dump" => step.Verb + " FILE",
+            "quit" => "quit",
+            _ => step.Verb + " PATH",
+        };
+        throw new ScriptException(file, step.Line, $"expected \"{usage}\"");
+    }
+
+    private static double? Seconds(string word)
+        => double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s) ? s : null;
+
+    private static KeyCode? ParseKey(string word)
+    {
+        var aliases = new Dictionary<string, KeyCode>(StringComparer.OrdinalIgnoreCase)
+        {
+            ["enter"] = KeyCode.Return, ["left"] = KeyCode.LeftArrow, ["right"] = KeyCode.RightArrow,
+            ["up"] = KeyCode.UpArrow, ["down"] = KeyCode.DownArrow, ["esc"] = KeyCode.Escape,
+        };
+        if (aliases.TryGetValue(word, out var k)) return k;
+        return Enum.TryParse<KeyCode>(word, ignoreCase: true, out var key) && key != KeyCode.None ? key : null;
+    }
+
+    /// <summary>Words split at spaces; "double quoted" words keep theirs (\" and \\ inside).</summary>
+    private static List<string> Split(string line, string file, int number)
+    {
+        var words = new List<string>();
+        var i = 0;
+        while (i < line.Length)
+        {
+            if (char.IsWhiteSpace(line[i])) { i++; continue; }
+            var word = new StringBuilder();
+            if (line[i] == '"')
+            {
+                i++;
+                var closed = false;
+                while (i < line.Length)
+                {
+                    var c = line[i++];
+                    if (c == '\\' && i < line.Length) { word.Append(line[i++]); continue; }
+                    if (c == '"') { closed = true; break; }
+                    word.Append(c);
+                }
+                if (!closed) throw new ScriptException(file, number, "a quoted word is not closed");
+            }
+            else
+            {
+                while (i < line.Length && !char.IsWhiteSpace(line[i])) word.Append(line[i++]);
+            }
+            words.Add(word.ToString());
+        }
+        return words;
+    }
+
+    // ---- running ----
+
+    /// <summary>Does the steps that are due now; call once a frame before the runtime's frame.</summary>
+    public void BeforeFrame(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        while (Failure is null && !driver.Busy && next < steps.Count)
+        {
+            var step = steps[next];
+            try
+            {
+                if (!Run(step, runtime)) return;
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Fail(step, ex.Message);
+                return;
+            }
+            next++;
+            waitEnd = null;
+        }
+    }
+
+    /// <summary>Feeds this frame's simulated input (after the input frame began); a target that is gone fails the script.</summary>
+    public bool ApplyInput(InputState input)
+    {
+        try
+        {
+            return driver.ApplyNextFrame(input);
+        }
+        catch (InvalidOperationException ex)
+        {
+            Fail(queued ?? steps[Math.Min(next, steps.Count - 1)], ex.Message);
+            return false;
+        }
+    }
+
+    // True when the step is done (input steps are done once queued: the driver plays them out).
+    private bool Run(ScriptStep step, Runtime runtime)
+    {
+        var now = runtime.Clock.Now;
+        queued = step;
+        switch (step.Verb)
+        {
+            case "wait":
+                waitEnd ??= now + Seconds(step.Words[0])!.Value;
+                return now >= waitEnd.Value - 1e-9;
+            case "until":
+                waitEnd ??= now + (step.Words.Count > 1 ? Seconds(step.Words[1])!.Value : DefaultUntilSeconds);
+                if (GameObject.Find(step.Words[0]) is not null) return true;
+                if (now >= waitEnd.Value) throw new InvalidOperationException($"\"{step.Words[0]}\" was not shown in time");
+                return false;
+            case "click": driver.Click(step.Words[0]); return true;
+            case "tap": driver.Tap(step.Words[0]); return true;
+            case "type": driver.Type(step.Words[0], RestAfterFirstWord(step)); return true;
+            case "select": driver.Select(step.Words[0], RestAfterFirstWord(step)); return true;
+            case "drag": driver.Drag(step.Words[0], step.Words[1]); return true;
+            case "key": driver.Key(ParseKey(step.Words[0])!.Value); return true;
+            case "screenshot": host.Screenshot(step.Words[0]); return true;
+            case "dump":
+                TreeDump.Write(runtime, step.Words[0]);
+                Log.Info($"script: tree written to {step.Words[0]}");
+                return true;
+            case "quit": host.Quit(); return true;
+            default: throw new InvalidOperationException($"unknown step {step.Verb}");
+        }
+    }
+
+    // "type /Form/Name Ann Lee" types "Ann Lee"; a quoted text keeps its quotes' content only.
+    private static string RestAfterFirstWord(ScriptStep step)
+        => step.Words.Count == 2 ? step.Words[1] : string.Join(' ', step.Words.Skip(1));
+
+    private void Fail(ScriptStep step, string problem)
+    {
+        Failure = new ScriptException(file, step.Line, $"{step.Verb}: {problem}").Message;
+        Log.Error("script stopped: " + Failure);
+        driver.Clear();
+        host.Quit();
+    }
+}

@@ -1,0 +1,80 @@
+using System.Globalization;
+using System.Text;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// A plain-text picture of the object tree for bug reports and smoke tests: one line an object with its
+/// path, shown flag, components, and for UI objects the screen rectangle, texts, colours and fill amounts.
+/// Hidden objects are listed too (marked shown=false), so a dump answers "is it there but hidden?".
+/// </summary>
+public static class TreeDump
+{
+    public static string Build(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var text = new StringBuilder();
+        text.Append("# scene ").Append(runtime.SceneManager.ActiveScene.Name)
+            .Append(" frame ").Append(runtime.FrameCount.ToString(CultureInfo.InvariantCulture))
+            .Append(" time ").Append(runtime.FrameTime.ToString("0.###", CultureInfo.InvariantCulture)).Append('\n');
+        foreach (var go in runtime.AllObjects(includeHidden: true)) AppendObject(text, go);
+        return text.ToString();
+    }
+
+    /// <summary>Writes the dump through a temporary file, so a reader never sees half of it.</summary>
+    public static void Write(Runtime runtime, string file)
+    {
+        var full = Path.GetFullPath(file);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        Engine.Platform.AtomicFile.WriteAllText(full, Build(runtime));
+    }
+
+    public static string PathOf(GameObject go)
+    {
+        var parts = new List<string>();
+        for (var t = go.Transform; t is not null; t = t.Parent) parts.Add(t.GameObject.Name);
+        parts.Reverse();
+        return "/" + string.Join('/', parts);
+    }
+
+    private static void AppendObject(StringBuilder text, GameObject go)
+    {
+        text.Append(PathOf(go)).Append(" shown=").Append(go.ActiveInHierarchy ? "true" : "false");
+        if (!go.ActiveSelf) text.Append(" active=false");
+        text.Append(" components=[").Append(string.Join(", ", go.Components.Select(c => c.GetType().Name))).Append(']');
+        if (go.Transform is RectTransform rt && go.ActiveInHierarchy)
+            text.Append(" rect=").Append(Format(RectTransformUtility.GetScreenRect(rt)));
+        foreach (var c in go.Components)
+        {
+            switch (c)
+            {
+                case Text t:
+                    text.Append(" text=\"").Append(Escape(t.Value)).Append('"').Append(" color=").Append(t.Color.ToHex());
+                    break;
+                case Image image:
+                    text.Append(" image=").Append(image.Color.ToHex());
+                    if (image.Type == ImageType.Filled)
+                        text.Append(" fill=").Append(image.FillAmount.ToString("0.###", CultureInfo.InvariantCulture));
+                    if (image.Sprite is { } sprite) text.Append(" sprite=\"").Append(Escape(sprite.Name)).Append('"');
+                    break;
+                case Graphic g:
+                    text.Append(' ').Append(char.ToLowerInvariant(g.GetType().Name[0])).Append(g.GetType().Name[1..])
+                        .Append('=').Append(g.Color.ToHex());
+                    break;
+                case MeshRenderer r when r.SharedMaterial is { } m:
+                    text.Append(" material=").Append(m.Color.ToHex());
+                    break;
+            }
+        }
+        text.Append('\n');
+    }
+
+    private static string Format(Rect r)
+        => string.Create(CultureInfo.InvariantCulture, $"({r.X:0.#},{r.Y:0.#},{r.Width:0.#},{r.Height:0.#})");
+
+    private static string Escape(string s) => s.Replace("\\", "\\\\").Replace("\"", "\\\"").Replace("\n", "\\n").Replace("\r", "");
+}
