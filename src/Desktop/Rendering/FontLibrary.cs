@@ -70,7 +70,7 @@ public sealed class FontLibrary : IDisposable
         Range(0x20, 0x7E);      // ASCII
         Range(0xA0, 0xFF);      // Latin-1
         Range(0x100, 0x17F);    // Latin Extended-A (names)
-        Range(0x2010, 0x205E);  // general punctuation: dashes, quotes, bullet, ellipsis
+        Range(0x2010, 0x203A);  // general punctuation: dashes, quotes, bullet, ellipsis
         list.Add(0x20AC);       // euro
         list.Add(0x2122);       // trade mark
         Range(0x2190, 0x21FF);  // arrows
