@@ -4,10 +4,11 @@ namespace Engine.Net;
 
 /// <summary>
 /// The requests of one runtime that have been sent and are not done, so that quitting can give them a
-/// short grace and then abort them. One registry per runtime keeps parallel tests apart; requests sent
-/// where no runtime runs (worker threads) share one of their own.
+/// short grace and then abort them, and so that each frame ends those whose time-out has passed on the
+/// runtime's clock. One registry per runtime keeps parallel tests apart; requests sent where no runtime
+/// runs (worker threads) share one of their own and time out in wall time.
 /// </summary>
-internal sealed class InFlightRequests
+internal sealed class InFlightRequests : IFrameSystem
 {
     private static readonly InFlightRequests Detached = new();
     private readonly HashSet<WebRequest> requests = [];
@@ -21,6 +22,7 @@ internal sealed class InFlightRequests
         {
             registry = new InFlightRequests();
             runtime.SetService(registry);
+            runtime.AddSystem(registry);
         }
         return registry;
     }
@@ -30,6 +32,21 @@ internal sealed class InFlightRequests
     public void Add(WebRequest request) { lock (gate) requests.Add(request); }
 
     public void Remove(WebRequest request) { lock (gate) requests.Remove(request); }
+
+    // Input phase: the replies that arrived before this frame have been applied, so a reply and its
+    // deadline in the same frame go to the reply.
+    public FramePhase Phase => FramePhase.Input;
+
+    public void Tick(Runtime runtime)
+    {
+        WebRequest[] running;
+        lock (gate)
+        {
+            if (requests.Count == 0) return;
+            running = [.. requests];
+        }
+        foreach (var request in running) request.ExpireIfPast(runtime.FrameTime);
+    }
 
     public int FinishOrAbort(TimeSpan grace)
     {

@@ -38,6 +38,7 @@ public sealed class WebRequest : IDisposable
     private string? downloadText;
     private Encoding? textEncoding;
     private Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
+    private double? clockDeadline;
     private bool disposed;
 
     public WebRequest(string? url, string method = MethodGet)
@@ -76,7 +77,11 @@ public sealed class WebRequest : IDisposable
     /// <summary>The raw body of a POST or PUT; sent as it is.</summary>
     public byte[]? UploadData { get; set; }
 
-    /// <summary>Seconds the whole request may take, connect included; 0 means no limit.</summary>
+    /// <summary>
+    /// Seconds the whole request may take, connect included; 0 means no limit. Sent where a runtime runs, the
+    /// limit is kept on the runtime's clock, so a test on a manual clock steps past it instead of waiting;
+    /// elsewhere it is wall time.
+    /// </summary>
     public int Timeout { get; set; }
 
     /// <summary>Whether the reply body is decoded into <see cref="Texture"/> when it arrives.</summary>
@@ -131,9 +136,10 @@ public sealed class WebRequest : IDisposable
         operation = new WebRequestOperation(this);
         runtime = Runtime.Current;
         abort = new CancellationTokenSource();
+        if (runtime is not null && Timeout > 0) clockDeadline = runtime.Clock.Now + Timeout;
         InFlightRequests.For(runtime).Add(this);
         var token = abort.Token;
-        var plan = TransferPlan.From(this);
+        var plan = TransferPlan.From(this, wallTimeout: clockDeadline is null);
         transfer = Task.Run(() => RunAsync(plan, token));
         return operation;
     }
@@ -145,6 +151,18 @@ public sealed class WebRequest : IDisposable
         CancelTransport();
         if (runtime is null || Environment.CurrentManagedThreadId == runtime.MainThread) Apply(Outcome.Failed(WebErrors.Aborted));
         else Deliver(Outcome.Failed(WebErrors.Aborted));
+    }
+
+    /// <summary>
+    /// Ends the request with a time-out when its limit has passed on the runtime's clock at
+    /// <paramref name="now"/>; the runtime checks this once a frame, after the replies of that frame.
+    /// </summary>
+    internal bool ExpireIfPast(double now)
+    {
+        if (IsDone || clockDeadline is not { } deadline || now < deadline) return false;
+        CancelTransport();
+        Apply(Outcome.Failed(WebErrors.Timeout));
+        return true;
     }
 
     public void Dispose()
@@ -337,14 +355,14 @@ public sealed class WebRequest : IDisposable
         string Method, Uri? Address, string? FilePath, byte[]? Body,
         KeyValuePair<string, string>[] Headers, int TimeoutSeconds, bool DecodeTexture)
     {
-        public static TransferPlan From(WebRequest r)
+        public static TransferPlan From(WebRequest r, bool wallTimeout)
         {
             var file = FilePathOf(r.Url);
             Uri? address = null;
             if (file is null && Uri.TryCreate(r.Url, UriKind.Absolute, out var uri)
                 && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
                 address = uri;
-            return new TransferPlan(r.Method, address, file, r.UploadData, [.. r.requestHeaders], Math.Max(0, r.Timeout), r.DecodeTexture);
+            return new TransferPlan(r.Method, address, file, r.UploadData, [.. r.requestHeaders], wallTimeout ? Math.Max(0, r.Timeout) : 0, r.DecodeTexture);
         }
 
         public HttpRequestMessage BuildMessage()

@@ -91,18 +91,44 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_reply_held_past_the_time_out_ends_as_a_network_error_naming_timeout()
+    public void A_reply_held_past_the_time_out_on_the_clock_ends_as_a_network_error_naming_timeout()
     {
         using var server = new LoopbackServer(_ => null);
         using var request = WebRequest.Get(server.BaseUrl + "/slow");
-        request.Timeout = 1;
+        request.Timeout = 30;
 
         request.SendWebRequest();
-        Finish(request);
+        engine.Frame(29.9);
+        Assert.False(request.IsDone);
+        engine.Frame(0.1);
 
+        Assert.True(request.IsDone);
         Assert.True(request.IsNetworkError);
         Assert.Contains("timeout", request.Error);
         Assert.Equal(0, request.ResponseCode);
+        Assert.Equal(0, WebRequest.InFlightCount);
+    }
+
+    [Fact]
+    public void Without_a_runtime_the_time_out_is_wall_time()
+    {
+        using var server = new LoopbackServer(_ => null);
+        Exception? failure = null;
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                using var request = WebRequest.Get(server.BaseUrl + "/slow");
+                request.Timeout = 1;
+                request.SendWebRequest();
+                Assert.True(request.WaitForTransport(TimeSpan.FromSeconds(20)));
+                Assert.Equal(WebErrors.Timeout, request.Error);
+            }
+            catch (Exception ex) { failure = ex; }
+        });
+        worker.Start();
+        worker.Join();
+        Assert.Null(failure);
     }
 
     [Fact]
