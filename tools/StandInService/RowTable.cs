@@ -1,0 +1,47 @@
+using System.Text.Json.Nodes;
+
+namespace StandInService;
+
+/// <summary>
+/// One kind of stored progress row (learn, exam, answer, reading status), each row a JSON object with the
+/// download row's fields in order. An upload with id 0 adds a row; one with a known id replaces it.
+/// </summary>
+public sealed class RowTable(string ownerField, params (string Name, JsonValue Default)[] fields)
+{
+    private readonly List<JsonObject> rows = [];
+    private int lastId;
+
+    public string OwnerField => ownerField;
+
+    public int Count => rows.Count;
+
+    /// <summary>Stores an upload body for the owner (a user's server id, or an exam's); returns the row's id.</summary>
+    public int Upsert(int owner, JsonObject body)
+    {
+        var id = body["id"] is JsonValue v && v.TryGetValue<int>(out var given) ? given : 0;
+        var existing = id > 0 ? rows.FindIndex(r => (int)r["id"]! == id) : -1;
+        if (existing < 0) id = ++lastId;
+        var row = new JsonObject();
+        foreach (var (name, fallback) in fields)
+        {
+            if (name == "id") row[name] = id;
+            else if (name == ownerField) row[name] = owner;
+            else row[name] = body.TryGetPropertyValue(name, out var value) && value is not null ? value.DeepClone() : fallback.DeepClone();
+        }
+        if (existing >= 0) rows[existing] = row;
+        else rows.Add(row);
+        return id;
+    }
+
+    public JsonObject Add(int owner, JsonObject values) => Find(Upsert(owner, values))!;
+
+    public JsonObject? Find(int id) => rows.Find(r => (int)r["id"]! == id);
+
+    public bool Remove(int id) => rows.RemoveAll(r => (int)r["id"]! == id) > 0;
+
+    public List<JsonObject> OwnedBy(int owner) => rows.Where(r => (int)r[ownerField]! == owner).Select(r => (JsonObject)r.DeepClone()).ToList();
+
+    public static (string, JsonValue) Int(string name) => (name, JsonValue.Create(0));
+    public static (string, JsonValue) Text(string name) => (name, JsonValue.Create(""));
+    public static (string, JsonValue) Flag(string name) => (name, JsonValue.Create(false));
+}
