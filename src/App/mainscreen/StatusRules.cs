@@ -1,0 +1,209 @@
+using com.vorn.common.training;
+using Engine.Diagnostics;
+using Engine.Json;
+using static com.vorn.common.dataclass.DataClass;
+
+namespace com.vorn.mainscreen;
+
+/// <summary>
+/// Learn and exam status of every module and route, from the signed-in user's records. Records of other
+/// users never count (the e-mail is compared exactly); "newest" is the first after a stable descending
+/// order of the date text; on module 2 route 1 the records of the 74-group variant are left out where the
+/// route itself is asked about.
+/// </summary>
+public static class StatusRules
+{
+    /// <summary>The route-1 variant of module 2 whose records stand for another procedure.</summary>
+    private const int ExcludedModule = 2, ExcludedRoute = 1, ExcludedStepCount = 74;
+
+    // ---- learn ----
+
+    public static Result LearnStatus(StatusInputs inputs, int moduleId, int routeId)
+    {
+        var route = LearnOfRoute(inputs, moduleId, routeId, exclude: true);
+        if (route.Any(r => r.isfinished)) return Result.Finished;
+        return route.Count > 0 ? Result.Processing : Result.Unstart;
+    }
+
+    public static ButtonStatus LearnButtonStatus(StatusInputs inputs, int moduleId, int routeId)
+    {
+        var route = LearnOfRoute(inputs, moduleId, routeId, exclude: true);
+        if (route.Any(r => r.isfinished && r.routeStepIndex == r.routeStepTotalCount)) return ButtonStatus.Retry;
+        return route.Any(r => r.routeStepIndex != r.routeStepTotalCount) ? ButtonStatus.Resume : ButtonStatus.Start;
+    }
+
+    /// <summary>As <see cref="LearnStatus"/>, but every record of the route counts, the 74-group ones too.</summary>
+    public static Result LearnModuleStatus(StatusInputs inputs, int moduleId, int routeId)
+    {
+        var route = LearnOfRoute(inputs, moduleId, routeId, exclude: false);
+        if (route.Any(r => r.isfinished)) return Result.Finished;
+        return route.Any(r => r.routeStepIndex != r.routeStepTotalCount) ? Result.Processing : Result.Unstart;
+    }
+
+    /// <summary>"a/b": the progress group reached of the newest unfinished record, else of the newest finished one, else 0 of the route's groups.</summary>
+    public static string GetLearnBar(StatusInputs inputs, int moduleId, int routeId)
+    {
+        var newestFirst = NewestFirst(LearnOfRoute(inputs, moduleId, routeId, exclude: true), r => r.createTime);
+        var pick = newestFirst.FirstOrDefault(r => !r.isfinished) ?? newestFirst.FirstOrDefault(r => r.isfinished);
+        return pick is not null ? $"{pick.learnStepIndex}/{pick.totalStepCount}" : StepTotal(inputs.ModelText, moduleId, routeId);
+    }
+
+    // ---- exam ----
+
+    /// <summary>Only the newest attempt of the route counts.</summary>
+    public static ButtonStatus ExamButtonStatus(StatusInputs inputs, int moduleId, int routeId)
+    {
+        var newest = NewestExam(inputs, moduleId, routeId);
+        if (newest is null) return ButtonStatus.Start;
+        if (newest.isfinished && newest.routeStepIndex == newest.routeStepTotalCount) return ButtonStatus.Retry;
+        return newest.routeStepIndex != newest.routeStepTotalCount ? ButtonStatus.Resume : ButtonStatus.Start;
+    }
+
+    /// <summary>Whether the newest attempt of the route has no wrong answer, finished or not.</summary>
+    public static bool IsExamComplete(StatusInputs inputs, int moduleId, int routeId)
+        => NewestExam(inputs, moduleId, routeId)?.isSuccess ?? false;
+
+    public static Result ExamModuleStatus(StatusInputs inputs, int moduleId, IDictionary<int, Dictionary<int, bool>> moduleRoutes)
+    {
+        if (!UserExams(inputs).Any(r => r.module_id == moduleId)) return Result.Unstart;
+        return IsExamComplete(inputs, moduleId, moduleRoutes) ? Result.Finished : Result.Processing;
+    }
+
+    /// <summary>
+    /// The module's exam as a whole: module 2 needs passes of routes 3 and 4, modules 4 to 6 a pass of every
+    /// configured route, any other module one pass. Passed routes are marked in <paramref name="moduleRoutes"/>
+    /// and stay marked until the table is rebuilt.
+    /// </summary>
+    public static bool IsExamComplete(StatusInputs inputs, int moduleId, IDictionary<int, Dictionary<int, bool>> moduleRoutes)
+    {
+        if (!moduleRoutes.TryGetValue(moduleId, out var routes)) return false;
+        var ofModule = UserExams(inputs).Where(r => r.module_id == moduleId).ToList();
+        if (ofModule.Count == 0 || routes.Count == 0) return false;
+        var passed = NewestFirst(ofModule, r => r.createDate).Where(r => r.isfinished && r.isSuccess).ToList();
+        if (passed.Count == 0) return false;
+
+        var expected = 0;
+        foreach (var attempt in passed)
+        {
+            var key = attempt.route_id - 1;
+            if (!routes.ContainsKey(key)) continue;
+            switch (moduleId)
+            {
+                case 2:
+                    if (attempt.route_id is 3 or 4) routes[key] = true;
+                    expected = 2;
+                    break;
+                case 4 or 5 or 6:
+                    routes[key] = true;
+                    expected = routes.Count;
+                    break;
+            }
+        }
+        return expected == routes.Values.Count(flag => flag);
+    }
+
+    public static string GetExamBar(StatusInputs inputs, int moduleId, int routeId)
+    {
+        var newestFirst = NewestFirst(ExamsOfRoute(inputs, moduleId, routeId), r => r.createDate);
+        var pick = newestFirst.FirstOrDefault(r => !r.isfinished) ?? newestFirst.FirstOrDefault(r => r.isfinished);
+        return pick is not null ? $"{pick.testStepIndex}/{pick.totalStepCount}" : StepTotal(inputs.ModelText, moduleId, routeId);
+    }
+
+    // ---- model configuration ----
+
+    /// <summary>
+    /// Rebuilds the route table: every configured module with one unmarked flag per route. Returns false and
+    /// leaves the table as it was when there is no model configuration. A repeated module id keeps its first entry.
+    /// </summary>
+    public static bool BuildModuleRoutes(string? modelText, IDictionary<int, Dictionary<int, bool>> moduleRoutes)
+    {
+        if (string.IsNullOrEmpty(modelText)) return false;
+        var models = Parse<ModelConfigsData>(modelText, "model configuration")?.data ?? [];
+        moduleRoutes.Clear();
+        foreach (var model in models)
+        {
+            if (moduleRoutes.ContainsKey(model.id))
+            {
+                Log.Warning($"model configuration: module {model.id} appears twice; the first entry is used");
+                continue;
+            }
+            var flags = new Dictionary<int, bool>();
+            for (var i = 0; i < model.routes.Count; i++) flags[i] = false;
+            moduleRoutes[model.id] = flags;
+        }
+        return true;
+    }
+
+    /// <summary>The route's configured steps to leave out; empty for an unknown module or route.</summary>
+    public static IReadOnlyList<string> FilterOutSteps(string? modelText, int moduleId, int routeId)
+        => RouteOf(modelText, moduleId, routeId)?.filterOutSteps ?? [];
+
+    /// <summary>The first model configuration of the module, or null.</summary>
+    public static ModelConfig? ModelOf(string? modelText, int moduleId)
+        => Parse<ModelConfigsData>(modelText, "model configuration")?.data.FirstOrDefault(m => m.id == moduleId);
+
+    /// <summary>Route <paramref name="routeId"/> (from 1) of the module, or null when either is not configured.</summary>
+    public static Route? RouteOf(string? modelText, int moduleId, int routeId)
+    {
+        var routes = ModelOf(modelText, moduleId)?.routes;
+        return routes is not null && routeId >= 1 && routeId <= routes.Count ? routes[routeId - 1] : null;
+    }
+
+    /// <summary>"0/n" with n the route's progress groups; "0/0" when the module or route is not configured.</summary>
+    private static string StepTotal(string? modelText, int moduleId, int routeId)
+        => $"0/{RouteOf(modelText, moduleId, routeId)?.stepTotalName.Count ?? 0}";
+
+    // ---- records ----
+
+    /// <summary>The signed-in user's learn records, in file order.</summary>
+    public static List<LearnItem> UserLearns(StatusInputs inputs)
+    {
+        if (inputs.Email is null) return [];
+        var all = Parse<LearnConfigsData>(inputs.LearnText, "learn records")?.data ?? [];
+        return all.Where(r => r is not null && string.Equals(r.email, inputs.Email, StringComparison.Ordinal)).ToList();
+    }
+
+    /// <summary>The signed-in user's exam attempts, in file order.</summary>
+    public static List<ExamItem> UserExams(StatusInputs inputs)
+    {
+        if (inputs.Email is null) return [];
+        var all = Parse<ExamConfigsData>(inputs.ExamText, "exam records")?.data ?? [];
+        return all.Where(r => r is not null && string.Equals(r.email, inputs.Email, StringComparison.Ordinal)).ToList();
+    }
+
+    /// <summary>Stable, descending by the date text as text: equal texts keep file order.</summary>
+    public static List<T> NewestFirst<T>(IEnumerable<T> records, Func<T, string?> date)
+        => records.OrderByDescending(r => date(r) ?? "", StringComparer.Ordinal).ToList();
+
+    private static List<LearnItem> LearnOfRoute(StatusInputs inputs, int moduleId, int routeId, bool exclude)
+        => UserLearns(inputs)
+            .Where(r => r.module_id == moduleId && r.route_id == routeId)
+            .Where(r => !exclude || !IsExcluded(moduleId, routeId, r.totalStepCount))
+            .ToList();
+
+    private static List<ExamItem> ExamsOfRoute(StatusInputs inputs, int moduleId, int routeId)
+        => UserExams(inputs)
+            .Where(r => r.module_id == moduleId && r.route_id == routeId && !IsExcluded(moduleId, routeId, r.totalStepCount))
+            .ToList();
+
+    private static ExamItem? NewestExam(StatusInputs inputs, int moduleId, int routeId)
+        => NewestFirst(ExamsOfRoute(inputs, moduleId, routeId), r => r.createDate).FirstOrDefault();
+
+    private static bool IsExcluded(int moduleId, int routeId, int totalStepCount)
+        => moduleId == ExcludedModule && routeId == ExcludedRoute && totalStepCount == ExcludedStepCount;
+
+    /// <summary>A text that is not valid JSON counts as no records; the screen keeps working and the log says why.</summary>
+    private static T? Parse<T>(string? text, string what) where T : class
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        try
+        {
+            return JsonRecords.FromJson<T>(text);
+        }
+        catch (JsonRecordException ex)
+        {
+            Log.Warning($"{what} cannot be read: {ex.Message}");
+            return null;
+        }
+    }
+}
