@@ -1,0 +1,57 @@
+using System.Collections;
+using Engine.Content;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Scenes;
+
+namespace com.vorn.common.misc;
+
+/// <summary>Shares a capture of the whole screen through the platform's share sheet.</summary>
+public class ShareController : Behaviour
+{
+    public const string CaptureFileName = "shared img.png";
+    public const string Subject = "Quillet Results";
+    public const string Body = " ";
+
+    /// <summary>Starts the capture and share; the picture is taken after the current frame is drawn.</summary>
+    public void sendMail() => StartCoroutine(CaptureAndShare());
+
+    private IEnumerator CaptureAndShare()
+    {
+        // The dialog that asked has just been closed; the next frame is drawn without it.
+        yield return null;
+        var texture = ScreenCapture.CaptureScreenshotAsTexture();
+        var path = Path.Combine(Application.TemporaryCachePath, CaptureFileName);
+        try
+        {
+            WriteFresh(path, Opaque(texture).EncodeToPNG());
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the screen capture could not be saved: {ex.Message}");
+            yield break;
+        }
+        PlatformServices.Get<IShareSheet>(Runtime.Require()).Share(path, Subject, Body);
+    }
+
+    /// <summary>
+    /// Writes the file anew, owner-only: whatever stood at the path (an older capture, or a link planted to
+    /// redirect the write) is removed first, and the create refuses to reuse an existing entry.
+    /// </summary>
+    internal static void WriteFresh(string path, byte[] bytes)
+    {
+        if (File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Delete(path);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using var stream = new FileStream(path, options);
+        stream.Write(bytes);
+    }
+
+    // The share is a 24-bit picture of the screen: no transparency reaches the file.
+    private static Texture2D Opaque(Texture2D capture)
+    {
+        var pixels = (byte[])capture.Pixels.Clone();
+        for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+        return new Texture2D(capture.Width, capture.Height, pixels, "shared img");
+    }
+}
