@@ -1,0 +1,150 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Scenes;
+using Engine.Tasks;
+using Engine.UI;
+
+namespace Engine.Tests.Window;
+
+/// <summary>Scripts of user steps: how lines are read, and a script driving a small UI frame by frame.</summary>
+public sealed class ScriptRunnerTests : IDisposable
+{
+    private sealed class RecordingHost : IScriptHost
+    {
+        public List<string> Screenshots { get; } = [];
+        public bool QuitAsked { get; private set; }
+        public void Screenshot(string file) => Screenshots.Add(file);
+        public void Quit() => QuitAsked = true;
+    }
+
+    private readonly ManualClock clock = new();
+    private readonly EngineHost host;
+    private readonly RecordingHost scriptHost = new();
+    private readonly string work = Directory.CreateTempSubdirectory("quillet-script-").FullName;
+    private int clicks;
+
+    public ScriptRunnerTests()
+    {
+        host = EngineHost.Start(new EngineHostOptions
+        {
+            Clock = clock,
+            ContentFolder = Path.Combine(work, "content"),
+            DataFolder = Path.Combine(work, "data"),
+            CacheFolder = Path.Combine(work, "cache"),
+        });
+        var canvas = new GameObject("Canvas", typeof(RectTransform));
+        canvas.AddComponent<Canvas>();
+        var button = Rect("Go", canvas, new Vector2(0, 100));
+        button.AddComponent<Image>();
+        button.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        var field = Rect("Name", canvas, new Vector2(0, -100));
+        field.AddComponent<Image>();
+        var label = Rect("Text", field, Vector2.Zero);
+        var text = label.AddComponent<Text>();
+        field.AddComponent<InputField>().TextComponent = text;
+        var hidden = Rect("Later", canvas, new Vector2(300, 0));
+        hidden.SetActive(false);
+        button.GetComponent<Button>()!.OnClick.AddListener(() => hidden.SetActive(true));
+    }
+
+    private static GameObject Rect(string name, GameObject parent, Vector2 at)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var rt = (RectTransform)go.Transform;
+        rt.SetParent(parent.Transform, false);
+        rt.AnchoredPosition = at;
+        rt.SizeDelta = new Vector2(200, 50);
+        return go;
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        try { Directory.Delete(work, recursive: true); }
+        catch (IOException) { }
+    }
+
+    // The window host's loop, headless: begin input, let the script act, run the frame.
+    private ScriptRunner RunScript(string text, int maxFrames = 2000)
+    {
+        var runner = new ScriptRunner(ScriptRunner.Parse(text, "test.script"), new InputDriver(), scriptHost, "test.script");
+        host.Frame();
+        for (var i = 0; i < maxFrames && !runner.Finished && !scriptHost.QuitAsked; i++)
+        {
+            clock.Advance(Harness.FrameSeconds);
+            host.Input.BeginFrame();
+            runner.BeforeFrame(host.Runtime);
+            runner.ApplyInput(host.Input);
+            host.Frame();
+        }
+        return runner;
+    }
+
+    [Fact]
+    public void A_script_clicks_waits_types_and_takes_screenshots_in_order()
+    {
+        var dump = Path.Combine(work, "tree.txt");
+        var runner = RunScript($"""
+            # a comment, then a blank line
+
+            click /Canvas/Go
+            until /Canvas/Later 2
+            type /Canvas/Name Ann Lee
+            wait 0.5
+            screenshot "{Path.Combine(work, "a b.png")}"
+            dump {dump}
+            quit
+            """);
+
+        Assert.Null(runner.Failure);
+        Assert.Equal(1, clicks);
+        Assert.Equal("Ann Lee", GameObject.Find("/Canvas/Name")!.GetComponent<InputField>()!.Text);
+        Assert.Equal([Path.Combine(work, "a b.png")], scriptHost.Screenshots);
+        Assert.Contains("/Canvas/Later shown=true", File.ReadAllText(dump));
+        Assert.True(scriptHost.QuitAsked);
+        Assert.True(clock.Now >= 0.5);
+    }
+
+    [Fact]
+    public void Until_fails_the_script_with_its_line_when_the_object_never_shows()
+    {
+        var runner = RunScript("wait 0\nuntil /Canvas/Nowhere 0.25\nclick /Canvas/Go\n");
+        Assert.Equal("test.script:2: until: \"/Canvas/Nowhere\" was not shown in time", runner.Failure);
+        Assert.Equal(0, clicks);
+        Assert.True(scriptHost.QuitAsked);
+        Assert.InRange(clock.Now, 0.25, 0.35);
+    }
+
+    [Fact]
+    public void Clicking_an_object_that_is_not_shown_fails_the_script()
+    {
+        var runner = RunScript("click /Canvas/Later\n");
+        Assert.Contains("test.script:1: click: no shown object at \"/Canvas/Later\"", runner.Failure);
+    }
+
+    [Theory]
+    [InlineData("jump /A", 1, "unknown step \"jump\"")]
+    [InlineData("click", 1, "expected \"click PATH\"")]
+    [InlineData("wait\n", 1, "expected \"wait SECONDS\"")]
+    [InlineData("click /A\nwait -1", 2, "expected \"wait SECONDS\"")]
+    [InlineData("key Hyper", 1, "expected \"key NAME")]
+    [InlineData("type \"/A", 1, "a quoted word is not closed")]
+    [InlineData("\n\nquit now", 3, "expected \"quit\"")]
+    public void A_malformed_line_is_refused_with_its_file_and_line(string text, int line, string problem)
+    {
+        var ex = Assert.Throws<ScriptException>(() => ScriptRunner.Parse(text, "bad.script"));
+        Assert.Equal(line, ex.Line);
+        Assert.StartsWith($"bad.script:{line}: {problem}", ex.Message);
+    }
+
+    [Fact]
+    public void Quoted_words_keep_their_spaces_and_keys_have_friendly_names()
+    {
+        var steps = ScriptRunner.Parse("click \"/Canvas/Sign in\"\nkey enter\ndrag /A \"/B C\"", "s");
+        Assert.Equal(["/Canvas/Sign in"], steps[0].Words);
+        Assert.Equal("key", steps[1].Verb);
+        Assert.Equal(["/A", "/B C"], steps[2].Words);
+        Assert.Equal(3, steps[2].Line);
+    }
+}
