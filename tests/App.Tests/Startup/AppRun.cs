@@ -1,0 +1,77 @@
+using com.vorn;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Platform;
+using Engine.Scenes;
+
+namespace App.Tests.Startup;
+
+/// <summary>
+/// The application started headless as a user's start would run it: the real packaged content, a fresh
+/// persistent folder, and the log captured so a test can say "no error" and "the password was never logged".
+/// </summary>
+public sealed class AppRun : IDisposable
+{
+    public static readonly string ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+
+    private readonly IDisposable sink;
+    private readonly List<(LogLevel Level, string Text)> lines = [];
+
+    private AppRun(string deviceModel, string? launchLink)
+    {
+        // The log is shared by the tests running beside this one: keep only lines from this thread.
+        var thread = Environment.CurrentManagedThreadId;
+        sink = Log.AddSink((level, text) => { if (Environment.CurrentManagedThreadId == thread) lock (lines) lines.Add((level, text)); });
+        Harness = Harness.Start(ContentFolder, deviceModel);
+        if (launchLink is not null) DeepLinks.AbsoluteUrl = launchLink;
+    }
+
+    public Harness Harness { get; }
+
+    public RecordingDeepLinkSource DeepLinks => (RecordingDeepLinkSource)Harness.Platform.DeepLinks;
+
+    public string ActiveScene => Harness.Runtime.SceneManager.ActiveScene.Name;
+
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines { get { lock (lines) return [.. lines]; } }
+
+    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+
+    /// <summary>Starts the engine; <paramref name="install"/> false leaves the application for the test to start.</summary>
+    public static AppRun Start(string deviceModel = "iPhone 15", string? launchLink = null, bool install = true)
+    {
+        var run = new AppRun(deviceModel, launchLink);
+        if (install) AppStartup.Install(run.Harness.Runtime);
+        return run;
+    }
+
+    /// <summary>Steps frames until the scene is active; fails the test with the scene reached otherwise.</summary>
+    public void RunToScene(string scene, double limitSeconds = 5)
+    {
+        if (!Harness.RunUntil(() => ActiveScene == scene, limitSeconds))
+            throw new Xunit.Sdk.XunitException($"scene \"{scene}\" not reached; active is \"{ActiveScene}\"; errors: {string.Join(" | ", Errors)}");
+    }
+
+    /// <summary>How many live objects of the name exist in the loaded scenes, shown or hidden.</summary>
+    public int CountObjects(string name) => Harness.Runtime.AllObjects(includeHidden: true).Count(o => o.Name == name && o.IsAlive);
+
+    /// <summary>Copies a packaged file to its persistent place, as the sign-in walk does.</summary>
+    public void CopyPackaged(string relative)
+    {
+        var target = Harness.Folders.PersistentFile(relative.Split('/'));
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.Copy(Harness.Folders.ContentFile(relative.Split('/')), target, overwrite: true);
+    }
+
+    public void WritePersistent(string relative, string text)
+    {
+        var target = Harness.Folders.PersistentFile(relative.Split('/'));
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, text);
+    }
+
+    public void Dispose()
+    {
+        Harness.Dispose();
+        sink.Dispose();
+    }
+}
