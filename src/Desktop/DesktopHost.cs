@@ -95,14 +95,17 @@ public sealed class DesktopHost : IScriptHost, IDisposable
 
     private void StartApplication()
     {
-        // The application's own start-up installs its services and loads its launch scene; until then the
-        // host shows the scene named with --scene, or an empty frame.
-        if (options.Scene is { } scene)
+        if (options.Scene is not { } scene)
         {
-            if (!Runtime.SceneManager.HasScene(scene))
-                throw new ContentFormatException(scene, 0, $"no scene \"{scene}\" in {Engine.Content.Root}");
-            Runtime.SceneManager.LoadNow(scene);
+            com.vorn.AppStartup.Install(Runtime);
+            return;
         }
+        // A scene named on the command line replaces the launch scene (to look at one screen or a fixture);
+        // the application's component types are still known to it.
+        ComponentTypeRegistry.AddAssembly(typeof(com.vorn.AppStartup).Assembly);
+        if (!Runtime.SceneManager.HasScene(scene))
+            throw new ContentFormatException(scene, 0, $"no scene \"{scene}\" in {Engine.Content.Root}");
+        Runtime.SceneManager.LoadNow(scene);
     }
 
     // ---- headless ----

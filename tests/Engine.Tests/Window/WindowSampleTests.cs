@@ -22,19 +22,25 @@ public sealed class WindowSampleTests(XDisplay display, ITestOutputHelper log) :
 
     private Texture2D? Screenshot()
     {
+        var file = Path.Combine(work, "shot.png");
+        return RunWindow(["--screenshot", file, "--exit-after", "1"]) ? TextureLoader.Load(file) : null;
+    }
+
+    // False when there is no display to run on (the check is left out with a note).
+    private bool RunWindow(string[] extra)
+    {
         if (display.Name is null)
         {
             log.WriteLine($"window check left out: {display.Problem}");
-            return null;
+            return false;
         }
         log.WriteLine($"window run on display {display.Name}");
-        var file = Path.Combine(work, "shot.png");
         var run = QuilletProcess.Run(
             ["--content-dir", Path.Combine(QuilletProcess.Fixture("WindowSample"), "content"), "--scene", "Sample",
-             "--data-dir", Path.Combine(work, "data"), "--screenshot", file, "--exit-after", "1"],
+             "--data-dir", Path.Combine(work, "data"), .. extra],
             work, display.Name);
         Assert.True(run.ExitCode == 0, run.ToString());
-        return TextureLoader.Load(file);
+        return true;
     }
 
     // y from the scene's bottom-left origin to the picture's top row.
@@ -113,5 +119,27 @@ public sealed class WindowSampleTests(XDisplay display, ITestOutputHelper log) :
                 if (r > g + 60 && r > b + 60) red++;
             }
         Assert.True(red > 300, $"tube pixels: {red}");
+    }
+
+    [Fact]
+    public void A_script_drives_the_real_window_and_saves_screenshots_and_dumps_on_the_way()
+    {
+        var script = Path.Combine(work, "steps.txt");
+        var shot = Path.Combine(work, "shots", "after wait.png");
+        var dump = Path.Combine(work, "tree.txt");
+        File.WriteAllText(script, $"""
+            # the sample is up, then a press on the model through the camera, then a picture of it
+            until /Canvas/Bar
+            wait 0.3
+            tap /Model/Box
+            screenshot "{shot}"
+            dump "{dump}"
+            quit
+            """);
+        if (!RunWindow(["--script", script])) return;
+
+        var picture = TextureLoader.Load(shot);
+        Near((0x20, 0xc0, 0x20), At(picture, 140, 500), "filled half of the bar");
+        Assert.Contains("/Canvas/Bar/Fill shown=true", File.ReadAllText(dump));
     }
 }
