@@ -193,7 +193,7 @@ public partial class ConfigManager : Singleton<ConfigManager>, IConfigManager
         if (parsed?.data is { Count: > 0 } data)
         {
             UserModuleInfoArrs = parsed;
-            _userModuleInfos = KeyFirst(data.Where(d => d is not null), d => d.email ?? "", "user module lists", "e-mail");
+            _userModuleInfos = KeyFirst(data.Where(d => d is not null), d => d.email ?? "", "user module lists", "e-mail", showKey: false);
         }
         return true;
     }
@@ -274,7 +274,7 @@ public partial class ConfigManager : Singleton<ConfigManager>, IConfigManager
     internal static Dictionary<int, ModuleInfo> KeyModules(UIDataInfo catalogue)
         => KeyFirst((catalogue.data ?? []).Where(m => m is not null), m => m.id, "training catalogue", "module id");
 
-    private static Dictionary<TKey, TValue> KeyFirst<TKey, TValue>(IEnumerable<TValue> items, Func<TValue, TKey> key, string file, string what)
+    private static Dictionary<TKey, TValue> KeyFirst<TKey, TValue>(IEnumerable<TValue> items, Func<TValue, TKey> key, string file, string what, bool showKey = true)
         where TKey : notnull
     {
         var map = new Dictionary<TKey, TValue>();
@@ -283,7 +283,9 @@ public partial class ConfigManager : Singleton<ConfigManager>, IConfigManager
         {
             position++;
             if (!map.TryAdd(key(item), item))
-                Log.Warning($"{file}: entry {position} repeats the {what} \"{key(item)}\" of an earlier entry and is ignored");
+                Log.Warning(showKey
+                    ? $"{file}: entry {position} repeats the {what} \"{key(item)}\" of an earlier entry and is ignored"
+                    : $"{file}: entry {position} repeats the {what} of an earlier entry and is ignored");
         }
         return map;
     }

@@ -69,6 +69,10 @@ public sealed class AppRun : IDisposable
         File.WriteAllText(target, text);
     }
 
+    /// <summary>A file's permission bits; owner-only files and folders are checked on systems that have them.</summary>
+    public static UnixFileMode ModeOf(string path)
+        => OperatingSystem.IsWindows() ? UnixFileMode.UserRead | UnixFileMode.UserWrite : File.GetUnixFileMode(path);
+
     public void Dispose()
     {
         Harness.Dispose();

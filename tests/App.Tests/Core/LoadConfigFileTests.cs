@@ -1,0 +1,76 @@
+using App.Tests.Startup;
+using com.vorn.common;
+using com.vorn.common.config;
+using Engine.Scenes;
+
+namespace App.Tests.Core;
+
+public sealed class LoadConfigFileTests : IDisposable
+{
+    private static readonly string[] TrainingFiles =
+        ["Config/TrainingInfoConfig", "LearnConfig/LearnConfig", "ModelConfig/ModelConfig", "TestConfig/TestConfig"];
+
+    private readonly AppRun app = AppRun.Start("iPhone 15", install: false);
+    private readonly ConfigManager store;
+    private readonly UtilTool util;
+
+    public LoadConfigFileTests()
+    {
+        var services = new GameObject("ConfigManager");
+        store = services.AddComponent<ConfigManager>();
+        util = services.AddComponent<UtilTool>();
+        foreach (var file in TrainingFiles) app.CopyPackaged(file);
+        app.CopyPackaged("ModelConfig/ModelConfig_ipad");
+    }
+
+    public void Dispose() => app.Dispose();
+
+    [Fact]
+    public void The_callback_runs_once_after_all_four_files_are_in()
+    {
+        var calls = 0;
+        var seenAtCall = "";
+        var failures = new List<string>();
+        store.StartCoroutine(store.LoadConfigFile(() =>
+        {
+            calls++;
+            seenAtCall = $"{store.ModuleDic.Count} {store.LearnConfigsData is not null} {store.ModuleConfigDic.Count} {store.ExamConfigData is not null} {util.ModelText is not null}";
+            return true;
+        }, failures.Add));
+
+        Assert.True(app.Harness.RunUntil(() => calls > 0));
+        app.Harness.Frames(10);
+
+        Assert.Equal(1, calls);
+        Assert.Equal("6 True 6 True True", seenAtCall);
+        Assert.Empty(failures);
+    }
+
+    public static TheoryData<string, string?, string> Faults => new()
+    {
+        { "Config/TrainingInfoConfig", null, "the training catalogue is missing" },
+        { "Config/TrainingInfoConfig", """{"id":1,"data":[]}""", "the training catalogue holds no module" },
+        { "Config/TrainingInfoConfig", "{\"data\":[", "the training catalogue could not be read" },
+        { "LearnConfig/LearnConfig", "{\"data\":[", "the learn records could not be read" },
+        { "ModelConfig/ModelConfig", null, "the model configuration could not be read" },
+        { "TestConfig/TestConfig", null, "the exam records could not be read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_missing_or_broken_file_calls_back_never_and_reports_once(string file, string? text, string reason)
+    {
+        var target = app.Harness.Folders.PersistentFile(file.Split('/'));
+        if (text is null) File.Delete(target);
+        else File.WriteAllText(target, text);
+        var calls = 0;
+        var failures = new List<string>();
+
+        store.StartCoroutine(store.LoadConfigFile(() => { calls++; return true; }, failures.Add));
+        Assert.True(app.Harness.RunUntil(() => failures.Count > 0));
+        app.Harness.Frames(10);
+
+        Assert.Equal(0, calls);
+        Assert.Equal([reason], failures);
+    }
+}
