@@ -146,7 +146,9 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         {
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be made");
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            var stats = options.FrameStats is null ? null : new FrameStats();
+            // Measured frames run uncapped, so the numbers are the frame's cost, not the cap's wait.
+            Raylib.SetTargetFPS(stats is null ? 60 : 0);
             screen.Changed += FitWindowToScreen;
 
             var (regular, bold) = SystemFonts.Find();
@@ -169,6 +171,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                     Runtime.Quit();
                     break;
                 }
+                stats?.FrameStarted();
                 if (Raylib.IsWindowResized()) screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 var simulated = BeginInput();
                 input.Poll(Engine.Input, screen.Height, pointer: !simulated);
@@ -182,13 +185,30 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 foreach (var file in TakeScreenshots()) Screenshot(file, RaylibScreenCapture.SavePng);
                 CheckExitAfter(() => Screenshot(options.Screenshot!, RaylibScreenCapture.SavePng));
                 Raylib.EndDrawing();
+                stats?.FrameEnded();
             }
+            if (stats is not null) WriteReport(options.FrameStats!, stats.Report(Runtime.SceneManager.ActiveScene.Name));
             screen.Changed -= FitWindowToScreen;
             Runtime.SetService<ITextMeasurer>(HeadlessTextMeasurer.Instance);
         }
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    private static void WriteReport(string file, string text)
+    {
+        try
+        {
+            var full = Path.GetFullPath(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            AtomicFile.WriteAllText(full, text);
+            Log.Info($"frame stats written to {file}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"frame stats {file} not written: {ex.Message}");
         }
     }
 

@@ -19,6 +19,7 @@ public sealed class HostOptions
           --exit-after SECONDS  quit after this much application time
           --headless            no window: frames on a fixed 1/60 s step, as fast as possible
           --dump-tree FILE      at exit, write every object's path, shown flag, components, texts, rects and colours
+          --frame-stats FILE    measure frames without the 60 fps cap; at exit write the time to the first drawn frame and frame times
           --script FILE         run user steps (wait, until, click, type, select, drag, tap, key, screenshot, dump, quit)
           --install             write the .desktop file and register the link scheme, then exit
           --help                this text
@@ -33,6 +34,7 @@ public sealed class HostOptions
     public double? ExitAfter { get; private set; }
     public bool Headless { get; private set; }
     public string? DumpTree { get; private set; }
+    public string? FrameStats { get; private set; }
     public string? Script { get; private set; }
     public bool Install { get; private set; }
     public bool Help { get; private set; }
@@ -69,6 +71,7 @@ public sealed class HostOptions
                     break;
                 case "--headless": o.Headless = true; break;
                 case "--dump-tree": o.DumpTree = Value(); break;
+                case "--frame-stats": o.FrameStats = Value(); break;
                 case "--script": o.Script = Value(); break;
                 case "--install": o.Install = true; break;
                 case "--help" or "-h": o.Help = true; break;
