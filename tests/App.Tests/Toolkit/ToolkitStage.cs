@@ -71,7 +71,21 @@ public sealed class ToolkitStage : IDisposable
         return button;
     }
 
-    public bool RunUntil(Func<bool> condition, double seconds = 5) => Harness.RunUntil(condition, seconds);
+    /// <summary>
+    /// Runs frames until the condition holds. Files are read on pool threads in wall time, which a busy test
+    /// run can hold up for a while, so the limit is wall time, not application time.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, double wallSeconds = 30)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (wall.Elapsed.TotalSeconds > wallSeconds) return condition();
+            Harness.Frame();
+            if (!condition()) Thread.Yield();
+        }
+        return true;
+    }
 
     public void Dispose()
     {
