@@ -8,7 +8,10 @@ switch (which)
     case "frame":
         HeadlessFrameBench.Run();
         return 0;
+    case "records":
+        RecordFilesBench.Run();
+        return 0;
     default:
-        Console.Error.WriteLine("usage: Bench frame");
+        Console.Error.WriteLine("usage: Bench frame|records");
         return 2;
 }
