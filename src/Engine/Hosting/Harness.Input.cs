@@ -1,134 +1,109 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Rendering;
-using Engine.Scenes;
 using Engine.UI;
 
 namespace Engine.Hosting;
 
-/// <summary>Input as a person gives it: presses, typing and drags at the places objects are drawn.</summary>
+/// <summary>
+/// Input as a person gives it, through the same simulation the window host's scripts use: each call queues
+/// its input frames and runs them, so when it returns the handlers it set off have run.
+/// </summary>
 public sealed partial class Harness
 {
-    private readonly Queue<Action<InputState>> pendingInput = new();
-
-    private InputState InputState => Host.Input;
+    private readonly InputDriver driver = new();
 
     partial void BeforeFrame()
     {
-        InputState.BeginFrame();
-        if (pendingInput.Count > 0) pendingInput.Dequeue()(InputState);
+        Host.Input.BeginFrame();
+        driver.ApplyNextFrame(Host.Input);
     }
 
-    /// <summary>Runs queued input, one step a frame, and one more frame for what it set off.</summary>
     private void Flush()
     {
-        while (pendingInput.Count > 0) Frame();
+        while (driver.Busy) Frame();
     }
 
-    /// <summary>The screen point (origin bottom-left) at the centre of an object as drawn.</summary>
-    public Vector2 ScreenPointOf(string path)
-    {
-        var go = GameObject.Find(path) ?? throw new InvalidOperationException($"no shown object at \"{path}\"");
-        return ScreenPointOf(go);
-    }
-
-    public static Vector2 ScreenPointOf(GameObject go)
-    {
-        if (go.Transform is RectTransform rect) return RectTransformUtility.GetScreenRect(rect).Center;
-        var camera = Camera.Main ?? throw new InvalidOperationException($"no camera shows \"{go.Name}\"");
-        var collider = go.GetComponent<Collider>();
-        var centre = collider is not null ? collider.Bounds.Center : go.Transform.Position;
-        var p = camera.WorldToScreenPoint(centre);
-        return new Vector2(p.X, p.Y);
-    }
+    /// <summary>The screen point (origin bottom-left) a person would aim at to press an object.</summary>
+    public Vector2 ScreenPointOf(string path) => InputDriver.CentreOf(InputDriver.RequireShown(path));
 
     /// <summary>Presses and releases the primary pointer at a screen point.</summary>
     public void PressAt(Vector2 point)
     {
-        pendingInput.Enqueue(i => { i.MoveMouse(point); i.SetButton(0, true); });
-        pendingInput.Enqueue(i => { i.MoveMouse(point); i.SetButton(0, false); });
+        driver.ClickAt(() => point);
         Flush();
     }
 
     /// <summary>Clicks a shown UI object at its centre; fails when something else would take the press.</summary>
     public void Click(string path)
     {
-        var go = GameObject.Find(path) ?? throw new InvalidOperationException($"cannot click \"{path}\": it is not shown");
-        var point = ScreenPointOf(go);
-        if (go.Transform is RectTransform)
-        {
-            Frame(0); // layout settles before the hit test
-            var (hit, _) = Engine.UI.EventSystem.Current.RaycastUI(point);
-            if (hit is null || !hit.Transform.IsChildOf(go.Transform) && !go.Transform.IsChildOf(hit.Transform))
-                throw new InvalidOperationException($"a click on \"{path}\" would hit \"{hit?.Name ?? "nothing"}\" instead");
-        }
-        PressAt(point);
+        RequireClickable(path);
+        driver.Click(path);
+        Flush();
     }
 
     /// <summary>Taps a 3D object through the main camera's ray, as a finger on the model would.</summary>
     public void TapWorld(string path)
     {
-        var go = Require(path);
-        PressAt(ScreenPointOf(go));
+        driver.Tap(path);
+        Flush();
     }
 
     /// <summary>Clicks a field to focus it and types the text into it.</summary>
     public void Type(string path, string text)
     {
-        Click(path);
-        pendingInput.Enqueue(i => i.Type(text));
+        RequireClickable(path);
+        driver.Type(path, text);
         Flush();
     }
 
-    /// <summary>A key press (with its release) in one frame.</summary>
+    /// <summary>A key pressed and released.</summary>
     public void Key(KeyCode key)
     {
-        pendingInput.Enqueue(i => i.PressKey(key));
+        driver.Key(key);
         Flush();
     }
 
-    /// <summary>Clicks an object: a toggle flips, as a person would flip it.</summary>
+    /// <summary>Clicks a toggle, as a person would flip it.</summary>
     public void Toggle(string path) => Click(path);
 
     /// <summary>Opens a dropdown and clicks the shown entry whose label reads <paramref name="option"/>.</summary>
     public void Select(string path, string option)
     {
-        var dropdown = Require(path).GetComponent<Dropdown>()
-            ?? throw new InvalidOperationException($"\"{path}\" is not a dropdown");
-        if (!dropdown.IsExpanded) Click(path);
-        var list = dropdown.ShownList ?? throw new InvalidOperationException($"\"{path}\" did not open its list");
-        var entry = list.GetComponentsInChildren<Toggle>()
-            .FirstOrDefault(t => t.GetComponentInChildren<Text>()?.Value == option)
-            ?? throw new InvalidOperationException($"\"{path}\" shows no option \"{option}\"");
-        PressAt(ScreenPointOf(entry.GameObject));
+        RequireClickable(path);
+        driver.Select(path, option);
+        Flush();
     }
 
     /// <summary>Presses on one object, moves to another in steps, and releases there.</summary>
     public void Drag(string fromPath, string toPath, int steps = 8)
     {
-        var from = ScreenPointOf(Require(fromPath));
-        var to = ScreenPointOf(Require(toPath));
-        DragBetween(from, to, steps);
+        driver.Drag(fromPath, toPath, steps);
+        Flush();
     }
 
     public void DragBetween(Vector2 from, Vector2 to, int steps = 8)
     {
-        pendingInput.Enqueue(i => { i.MoveMouse(from); i.SetButton(0, true); });
-        for (var s = 1; s <= steps; s++)
-        {
-            var p = Vector2.Lerp(from, to, s / (float)steps);
-            pendingInput.Enqueue(i => i.MoveMouse(p));
-        }
-        pendingInput.Enqueue(i => { i.MoveMouse(to); i.SetButton(0, false); });
+        driver.DragBetween(() => from, () => to, steps);
         Flush();
     }
 
     /// <summary>Turns the mouse wheel over an object (positive scrolls up).</summary>
     public void Wheel(string path, float delta)
     {
-        var point = ScreenPointOf(Require(path));
-        pendingInput.Enqueue(i => { i.MoveMouse(point); i.Scroll(new Vector2(0, delta)); });
+        driver.Wheel(path, delta);
         Flush();
+    }
+
+    /// <summary>A press at a UI object's centre must reach it, not something drawn over it.</summary>
+    private void RequireClickable(string path)
+    {
+        var go = InputDriver.RequireShown(path);
+        if (go.Transform is not RectTransform) return;
+        Frame(0); // layout settles before the hit test
+        var (hit, _) = EventSystem.Current.RaycastUI(InputDriver.CentreOf(go));
+        if (hit is null || (!hit.Transform.IsChildOf(go.Transform) && !go.Transform.IsChildOf(hit.Transform)))
+            throw new InvalidOperationException($"a click on \"{path}\" would hit \"{hit?.Name ?? "nothing"}\" instead");
     }
 
     // ---- reads of what a person sees ----

@@ -31,6 +31,9 @@ public sealed class InputDriver
 
     public void Clear() => frames.Clear();
 
+    /// <summary>Queues one frame of input of the caller's own.</summary>
+    public void Enqueue(Action<InputState> frame) => frames.Enqueue(frame);
+
     /// <summary>A frame in which nothing new happens (lets a list open, a layout settle).</summary>
     public void Idle() => frames.Enqueue(_ => { });
 
@@ -72,13 +75,17 @@ public sealed class InputDriver
 
     /// <summary>Presses on one object, moves to the other in a few frames and releases there.</summary>
     public void Drag(string from, string to, int steps = 8)
+        => DragBetween(() => CentreOf(RequireShown(from)), () => CentreOf(RequireShown(to)), steps);
+
+    /// <summary>Presses at one point, moves to the other in a few frames and releases there.</summary>
+    public void DragBetween(Func<Vector2> from, Func<Vector2> to, int steps = 8)
     {
         var start = Vector2.Zero;
         var end = Vector2.Zero;
         frames.Enqueue(i =>
         {
-            start = CentreOf(RequireShown(from));
-            end = CentreOf(RequireShown(to));
+            start = from();
+            end = to();
             i.MoveMouse(start);
             i.SetButton(0, true);
         });
@@ -134,6 +141,13 @@ public sealed class InputDriver
     private static GameObject OptionObject(string path, string option)
     {
         var owner = RequireShown(path);
+        if (owner.GetComponent<Dropdown>()?.ShownList is { } list)
+        {
+            // A dropdown names its own rows: only they count, never a text elsewhere on the screen.
+            return list.GetComponentsInChildren<Toggle>()
+                       .FirstOrDefault(t => t.GetComponentInChildren<Text>()?.Value == option)?.GameObject
+                   ?? throw new InvalidOperationException($"\"{path}\" shows no option \"{option}\"");
+        }
         var runtime = Runtime.Require();
         GameObject? found = null;
         foreach (var go in runtime.AllObjects(includeHidden: false))
