@@ -68,6 +68,17 @@ public sealed class WebRequest : IDisposable
         return request;
     }
 
+    /// <summary>
+    /// A request that never leaves the machine: done at once with a network error carrying
+    /// <paramref name="error"/>, for a client that refuses an address before sending it.
+    /// </summary>
+    public static WebRequest Refused(string? url, string method, string error)
+    {
+        var request = new WebRequest(url, method);
+        request.Apply(Outcome.Failed(error));
+        return request;
+    }
+
     /// <summary>A GET whose body is decoded into <see cref="Texture"/> (PNG or JPEG).</summary>
     public static WebRequest GetTexture(string? url) => new(url, MethodGet) { DecodeTexture = true };
 
