@@ -1,0 +1,16 @@
+using ContentGen;
+
+// Writes the project's own demo content into a content folder: model bundles, pictures and documents.
+// Usage: ContentGen [content folder]   (default: ./content)
+var root = Path.GetFullPath(args.Length > 0 ? args[0] : "content");
+if (!Directory.Exists(root))
+{
+    Console.Error.WriteLine($"content folder not found: {root}");
+    return 1;
+}
+var written = new List<string>();
+written.AddRange(ModelBundles.WriteAll(root));
+written.AddRange(Pictures.WriteAll(root));
+written.AddRange(Documents.WriteAll(root));
+foreach (var file in written) Console.WriteLine(Path.GetRelativePath(root, file));
+return 0;
