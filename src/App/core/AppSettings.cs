@@ -35,6 +35,17 @@ public class AppSettings
     /// <summary>The page the identity provider sends the user back to; it builds the return link.</summary>
     public string identityProviderRedirectUrl = "";
 
+    /// <summary>The application's client id at the identity provider.</summary>
+    public string identityProviderClientId = "";
+
+    /// <summary>The fixed state of the authorize request; a return link that carries a state must carry this one.</summary>
+    public string identityProviderState = "";
+
+    public string identityProviderNonce = "";
+
+    /// <summary>The S256 digest of the code verifier the web service uses when it exchanges the code.</summary>
+    public string identityProviderCodeChallenge = "";
+
     public string employeeEmailDomain = "";
 
     /// <summary>The fixed name typed into the e-mail field to use the built-in account.</summary>

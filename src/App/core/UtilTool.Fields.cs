@@ -82,7 +82,6 @@ public partial class UtilTool
     public static string MaterialLogicPath => _materialLogicPath;
     public static string MaterialOrderPath => _materialOrderPath;
     public static string MaterialId3OrderPath => _materialId3OrderPath;
-    public static string InteralLoginUrl => ContactSettings.IdentityProviderAuthorizeUrl;
     public string InternalForgotWarningMessage { get => _internalForgotWarningMessage; set => _internalForgotWarningMessage = value; }
     public string InternalPasswordWarningMessage { get => _internalPasswordWarningMessage; set => _internalPasswordWarningMessage = value; }
     public string InternalQuestionWarningMessage { get => _internalQuestionWarningMessage; set => _internalQuestionWarningMessage = value; }

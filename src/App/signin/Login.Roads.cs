@@ -1,0 +1,330 @@
+using com.vorn.common.auth;
+using com.vorn.common.config;
+using com.vorn.common.dataclass;
+using com.vorn.common.dbcontroller;
+using com.vorn.common.misc;
+using com.vorn.main;
+using com.vorn.util;
+using Engine.Diagnostics;
+using Engine.Json;
+using Engine.Net;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Tasks;
+using static com.vorn.common.dataclass.DataClass;
+
+namespace com.vorn.common.login;
+
+// The roads into the application: the stored users arriving, the e-mail step, the password sign-in and
+// its reply, and the single-sign-on return.
+public partial class Login
+{
+    private SignOnRequest? pendingSignOn;
+    private string? returnedState;
+
+    /// <summary>The single sign-on the e-mail step started and whose return is still awaited, if any.</summary>
+    public SignOnRequest? PendingSignOn => pendingSignOn;
+
+    /// <summary>
+    /// The stored users are in: a credentials link only fills the form; otherwise the endpoint settings
+    /// are read and the first stay-signed user (file order) is signed in without the form.
+    /// </summary>
+    public void onLoadLoginSuccess()
+    {
+        if (AppUtil.IsExternalCall)
+        {
+            if (Email is not null) Email.Text = AppUtil.UserName ?? "";
+            if (Password is not null) Password.Text = AppUtil.Password ?? "";
+            return;
+        }
+        StartCoroutine(UtilTool.getSettingInfo(StaySignedStart));
+    }
+
+    private void StaySignedStart(bool settingsRead)
+    {
+        if (!settingsRead) return;
+        var store = ConfigManager.Instance;
+        if (store is null || store.LoginInfo.Count == 0) return;
+        var record = store.LoginInfo.Values.FirstOrDefault(r => r.staySigned);
+        if (record?.user is null) return;
+        // Signing in needs the content service of this scene; without it the form stays.
+        if (AssetBundleManager.Instance is null) return;
+        if (Application.InternetReachability != NetworkReachability.NotReachable)
+        {
+            controlTransformActive(loadingPage, true);
+            checkUserDataUploadData(record.user, true);
+            return;
+        }
+        OffLine(record.user.email, "", true);
+    }
+
+    // ---- e-mail step ----
+
+    /// <summary>The e-mail step: internal users go to single sign-on, all others to the password page.</summary>
+    public void checkUser(string email)
+    {
+        if (string.IsNullOrEmpty(email))
+        {
+            if (message is not null) message.Value = SignInMessages.EmailEmpty;
+            return;
+        }
+        controlTransformActive(loadingPage, true);
+        var util = UtilTool.Instance;
+        if (util is null)
+        {
+            showErrorMessage(SignInMessages.NoService, Color.Red, false);
+            return;
+        }
+        util.validateInternalUser(email, message,
+            () => StartSignOn(email),
+            ShowPasswordPage,
+            (body, line) =>
+            {
+                controlTransformActive(loadingPage, false);
+                var client = NetWorkUtil.Instance;
+                if (client is not null) client.ShowForgotPWErrorMessage(body, line);
+                else if (line is not null) line.Value = SignInMessages.EmptyReply;
+            });
+    }
+
+    private void StartSignOn(string email)
+    {
+        controlTransformActive(loadingPage, false);
+        var authorizer = Authorizer.Instance;
+        if (authorizer is not null) authorizer.IsInternal = true;
+        pendingSignOn = new SignOnRequest(email, Time.ElapsedPrecise);
+        var address = UtilTool.InteralLoginUrl + "&timestamp=" + UtilTool.ZeroDateText;
+        var util = UtilTool.Instance;
+        if (util is not null) util.link(address);
+        else Application.OpenURL(address);
+    }
+
+    private void ShowPasswordPage()
+    {
+        controlTransformActive(loadingPage, false);
+        controlTransformActive(emailPageTF, false);
+        controlTransformActive(passwordPageTF, true);
+        var authorizer = Authorizer.Instance;
+        if (authorizer is not null) authorizer.IsInternal = false;
+        Bind(passwordPageTF?.Transform.Find(BackButton)?.GameObject, () =>
+        {
+            controlTransformActive(passwordPageTF, false);
+            controlTransformActive(emailPageTF, true);
+        });
+    }
+
+    // ---- password sign-in ----
+
+    /// <summary>The password sign-in: the built-in account offline, everyone else against the web service.</summary>
+    public void login(string email, string password)
+    {
+        controlTransformActive(loadingPage, true);
+        if (Application.InternetReachability == NetworkReachability.NotReachable)
+        {
+            showErrorMessage(SignInMessages.NoInternet, Color.Red, false);
+            return;
+        }
+        var store = ConfigManager.Instance;
+        if (store is null || store.LoginInfo.Count == 0)
+        {
+            showErrorMessage(SignInMessages.NoStoredUsers, Color.Red, false);
+            return;
+        }
+        var settings = AppSettings.Current;
+        if (settings.IsLocalAccount(email))
+        {
+            if (!settings.VerifyLocalAccountPassword(password))
+            {
+                failure();
+                return;
+            }
+            controlTransformActive(loadingPage, true);
+            OffLine(email, password, Signed?.IsOn ?? false);
+            return;
+        }
+        var body = new OktaUser { username = email, password = password };
+        var client = DBController.Instance;
+        if (client is null || NetWorkUtil.Instance is null)
+        {
+            showErrorMessage(SignInMessages.NoService, Color.Red, false);
+            return;
+        }
+        client.signIn(body, text => OnSignInReply(text, email, password), OnSignInFailed);
+    }
+
+    private void OnSignInReply(string text, string email, string password)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            showErrorMessage(SignInMessages.EmptyReply, Color.Red, false);
+            return;
+        }
+        var first = FirstItem(text);
+        if (first?.data is null)
+        {
+            showErrorMessage(SignInMessages.EmptyReply, Color.Red, false);
+            return;
+        }
+        if (first.data.tmp_login)
+        {
+            AppUtil.isTempPwd = true;
+            AppUtil.tempToken = first.data.stateToken;
+            AppUtil.UserName = email;
+            AppUtil.Password = password;
+            controlTransformActive(forgetPwd, true);
+            changePwdMode();
+            controlTransformActive(loadingPage, false);
+            return;
+        }
+        var tokens = first.data.data?.tokens ?? new Tokens();
+        StoreToken(first.token, () => getUserDataByEmail(email, tokens.access_token ?? "", tokens.id_token ?? ""));
+    }
+
+    private void OnSignInFailed(WebRequest request)
+    {
+        var reply = JsonRecords.TryFromJson<ErrorResponse>(request.DownloadText);
+        var error = reply?.error ?? "";
+        var description = request.Error ?? "";
+        if (error == SignInMessages.Locked)
+            showErrorMessage(Unescape(error), Color.Red, false);
+        else if (description.Contains("timeout", StringComparison.Ordinal))
+            showErrorMessage(SignInMessages.Timeout, Color.Red, false);
+        else if (description.Contains("Cannot connect", StringComparison.Ordinal))
+            showErrorMessage(description, Color.Red, false);
+        else
+            failure();
+    }
+
+    /// <summary>
+    /// Puts the web service's token into the persistent endpoint record (read, changed, rewritten whole),
+    /// then goes on. The upload service of the learning scene sends it from there.
+    /// </summary>
+    private void StoreToken(string? token, Action then)
+    {
+        var address = FileManager.prefixFile + _persistDataPath + "/" + NetWorkUtil.DBConfigDictionary + "/" + NetWorkUtil.DBConfig;
+        StartCoroutine(FileManager.GetFileInfo(address, (CallBackParam read) =>
+        {
+            var record = read.success ? JsonRecords.TryFromJson<DBConfigs>(read.text) : null;
+            if (record?.data is not { Count: > 0 } || record.data[0] is null)
+            {
+                Log.Error("sign-in: the persistent endpoint record could not be read");
+                showErrorMessage(SignInMessages.EndpointUnreadable, Color.Red, false);
+                return;
+            }
+            record.data[0].headToken = token ?? "";
+            FileManager.ReplaceFile(_persistDataPath + "/" + NetWorkUtil.DBConfigDictionary, NetWorkUtil.DBConfig,
+                JsonRecords.ToJson(record, indented: true));
+            then();
+        }));
+    }
+
+    // ---- single-sign-on return ----
+
+    /// <summary>
+    /// The browser handed a code back (the link receiver keeps it in the application values). It is
+    /// exchanged only for the sign-on this screen started, once and in time, for the e-mail typed then.
+    /// </summary>
+    public void InternalUserLogin()
+    {
+        // The receiver tells this screen before the screen has heard the link itself: look at it next frame.
+        StartCoroutine(ExchangeNextFrame());
+    }
+
+    private System.Collections.IEnumerator ExchangeNextFrame()
+    {
+        yield return null;
+        var request = pendingSignOn;
+        var state = returnedState;
+        returnedState = null;
+        if (request is null || !request.TryTake(Time.ElapsedPrecise))
+        {
+            Log.Warning("single sign-on: a return arrived with no sign-on waiting for it; ignored");
+            yield break;
+        }
+        pendingSignOn = null;
+        var expected = AppSettings.Current.identityProviderState;
+        if (state is not null && state != expected)
+        {
+            Log.Warning("single sign-on: the return carried another state; ignored");
+            showErrorMessage(SignInMessages.SignOnRejected, Color.Red, false);
+            yield break;
+        }
+        ExchangeCode(request.Email, AppUtil.Code ?? "");
+    }
+
+    private void ExchangeCode(string email, string code)
+    {
+        if (message is not null) message.Value = "";
+        loadingPage = FindLoader() ?? loadingPage;
+        controlTransformActive(loadingPage, true);
+        var client = DBController.Instance;
+        if (client is null || NetWorkUtil.Instance is null)
+        {
+            showErrorMessage(SignInMessages.NoService, Color.Red, false);
+            return;
+        }
+        client.internalLogin(JsonBody.Of(("code", code)), email, text =>
+        {
+            if (string.IsNullOrEmpty(text))
+            {
+                showErrorMessage(SignInMessages.EmptyReply, Color.Red, false);
+                return;
+            }
+            var reply = JsonRecords.TryFromJson<ResponseResult<LoginList>>(text);
+            if (reply is not { success: true })
+            {
+                controlTransformActive(loadingPage, false);
+                NetWorkUtil.Instance?.ShowForgotPWErrorMessage(text, message);
+                return;
+            }
+            var first = reply.list is { Count: > 0 } ? reply.list[0] : null;
+            if (first is null)
+            {
+                showErrorMessage(SignInMessages.EmptyReply, Color.Red, false);
+                return;
+            }
+            StoreToken(first.token, () => getUserDataByEmail(email, "", ""));
+        }, failed =>
+        {
+            controlTransformActive(loadingPage, false);
+            NetWorkUtil.Instance?.ShowForgotPWErrorMessage(BodyOrDescription(failed), message);
+        });
+    }
+
+    private void OnDeepLink(string url) => returnedState = SignInDeepLink.StateOf(url);
+
+    // ---- shared ----
+
+    /// <summary>The offline step with this screen's success and failure.</summary>
+    private void OffLine(string email, string password, bool staySigned)
+    {
+        var authorizer = Authorizer.Instance;
+        if (authorizer is null)
+        {
+            Log.Error("sign-in: the signed-in user holder is missing");
+            failure();
+            return;
+        }
+        authorizer.offLine(email, password, staySigned, authorizer.IsInternal, success, failure);
+    }
+
+    private static LoginList? FirstItem(string text)
+    {
+        var reply = JsonRecords.TryFromJson<ResponseResult<LoginList>>(text);
+        return reply?.list is { Count: > 0 } list ? list[0] : null;
+    }
+
+    /// <summary>The error body, or the request's error description when the body is empty (no server reply).</summary>
+    internal static string BodyOrDescription(WebRequest request)
+    {
+        var body = request.DownloadText;
+        if (!string.IsNullOrEmpty(body)) return body;
+        return string.IsNullOrEmpty(request.Error) ? SignInMessages.EmptyReply : request.Error;
+    }
+
+    private static string Unescape(string text)
+    {
+        try { return Uri.UnescapeDataString(text); }
+        catch (UriFormatException) { return text; }
+    }
+}

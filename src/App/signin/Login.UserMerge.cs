@@ -1,0 +1,169 @@
+using com.vorn.common.auth;
+using com.vorn.common.config;
+using com.vorn.common.dataclass;
+using com.vorn.common.dbcontroller;
+using Engine.Diagnostics;
+using Engine.Json;
+using Engine.Net;
+using Engine.Rendering;
+using static com.vorn.common.dataclass.DataClass;
+
+namespace com.vorn.common.login;
+
+// After an online sign-in: the user's profile and reading status from the web service are merged into the
+// stored users, then the decision whether the user's progress is downloaded before the offline step.
+public partial class Login
+{
+    /// <summary>Fetches the user by e-mail and their reading status, merges both, then the download decision.</summary>
+    public void getUserDataByEmail(string email, string accessToken, string idToken)
+    {
+        var client = DBController.Instance;
+        if (client is null)
+        {
+            showErrorMessage(SignInMessages.NoService, Color.Red, false);
+            return;
+        }
+        client.loadUserByEmail(JsonBody.Of(("email", email)), text =>
+        {
+            var reply = JsonRecords.TryFromJson<ResponseResult<UserByEmail>>(text);
+            var fetched = reply?.list is { Count: > 0 } list ? list[0] : null;
+            if (fetched is null)
+            {
+                showErrorMessage(SignInMessages.NoSuchUser, Color.Red, false);
+                return;
+            }
+            var user = UserFrom(fetched, accessToken, idToken);
+            client.getStatusByDB(user.db_user_id,
+                (_, rows) =>
+                {
+                    Merge(email, user, fetched, ReadingStatus(rows));
+                    controlTransformActive(loadingPage, true);
+                    checkUserDataUploadData(user, Signed?.IsOn ?? false);
+                },
+                failed => ShowRequestError(BodyOrDescription(failed)));
+        }, failed => ShowRequestError(BodyOrDescription(failed)));
+    }
+
+    /// <summary>
+    /// Downloads the user's progress when the server asks for it (<c>update_flag</c>), or when this device
+    /// has uploaded once and the user agreed; otherwise straight to the offline step. The stored user is
+    /// marked for download from now on either way.
+    /// </summary>
+    public void checkUserDataUploadData(User user, bool staySigned)
+    {
+        var markerAbsent = UtilTool.Instance?.validateVersions() ?? true;
+        var download = user.update_flag || (!markerAbsent && user.iAgreeInfo);
+        user.update_flag = true;
+        if (download)
+        {
+            StartDownload(user.db_user_id, user.email, staySigned);
+            return;
+        }
+        OffLine(user.email, "", staySigned);
+    }
+
+    /// <summary>The stored user's record, built from the reply field by field.</summary>
+    internal static User UserFrom(UserByEmail r, string accessToken, string idToken) => new()
+    {
+        okta = r.okta ?? "",
+        id = 0,
+        db_user_id = r.auto_id,
+        name = r.name ?? "",
+        userId = r.email ?? "",
+        firstName = r.firstName ?? "",
+        lastName = r.lastName ?? "",
+        email = r.email ?? "",
+        password = "",
+        avatar = r.avatar ?? "",
+        location = r.location ?? "",
+        specialty = r.specialty ?? "",
+        title = r.title ?? "",
+        experience = r.experience ?? "",
+        facility = r.facility ?? "",
+        city = r.city ?? "",
+        country = r.country ?? "",
+        state = r.state ?? "",
+        facility_ShipTo_AccountNm = r.facility_ShipTo_AccountNm ?? "",
+        licenseAgreement = r.licenseAgreement,
+        iAgreeInfo = r.iAgreeInfo,
+        icon = r.icon ?? "",
+        secQuestion = r.secQuestion ?? "",
+        secAnswer = r.secAnswer ?? "",
+        hasReadInfo = false,
+        createDate = r.createDate ?? "",
+        access_token = accessToken ?? "",
+        id_token = idToken ?? "",
+        mobile_phone = r.mobile_phone ?? "",
+        countryNum = r.country_code ?? "",
+        interior_id = r.interior_id ?? "",
+        is_okta_create = r.is_okta_create,
+        lms_id = r.lms_id ?? "",
+        update_flag = r.update_flag,
+    };
+
+    /// <summary>Reading-status rows as stored records, marked uploaded (they came from the server).</summary>
+    internal static List<PdfReadStatus> ReadingStatus(IEnumerable<StatusDataByDB>? rows)
+        => (rows ?? []).Where(r => r is not null).Select(r => new PdfReadStatus
+        {
+            db_status_id = r.id,
+            moduleId = r.moduleId,
+            isAdditionalInfo = r.isAdditionalInfo,
+            isClinial = r.isClinial,
+            isAdvTec = r.isAdvTec,
+            isModel3D = r.isModel3D,
+            isOrder = r.isOrder,
+            isContactOpened = r.isContactOpened,
+            modulesId = string.IsNullOrEmpty(r.modulesId) ? [] : [.. r.modulesId.Split(',')],
+            isUpload = true,
+        }).ToList();
+
+    /// <summary>
+    /// Puts the fetched user into the stored users: in place of the record of the e-mail signed in with (or,
+    /// failing that, of the fetched e-mail), keeping that record's place and local id; else as a new record
+    /// with the next id. The file is rewritten and the store's map follows the fetched e-mail.
+    /// </summary>
+    internal static void Merge(string email, User user, UserByEmail reply, List<PdfReadStatus> status)
+    {
+        var store = ConfigManager.Instance;
+        if (store is null)
+        {
+            Log.Error("sign-in: the configuration store is missing; the user is not stored");
+            return;
+        }
+        var records = store.LoginInfo.Values.ToList();
+        var record = records.FirstOrDefault(r => r.user?.email == email)
+                     ?? records.FirstOrDefault(r => r.user?.email == user.email);
+        if (record is not null)
+        {
+            user.id = record.user?.id ?? 0;
+            record.user = user;
+        }
+        else
+        {
+            user.id = records.Count == 0 ? 1 : records.Max(r => r.user?.id ?? 0) + 1;
+            record = new AuthInfo { user = user };
+            records.Add(record);
+        }
+        record.isUpload = false;
+        record.staySigned = reply.staySigned;
+        record.isReadLearnTutorial = reply.isReadLearnTutorial;
+        record.isReadExamTutorial = reply.isReadExamTutorial;
+        record.status = status;
+
+        // The map is keyed by e-mail in file order; the merged record now answers to the fetched e-mail.
+        var map = new Dictionary<string, AuthInfo>(StringComparer.Ordinal);
+        foreach (var r in records)
+        {
+            var key = ReferenceEquals(r, record) ? user.email : r.user?.email ?? "";
+            map.TryAdd(key, r);
+        }
+        store.LoginInfo = map;
+        Authorizer.SaveStoredUsers(store);
+    }
+
+    private void ShowRequestError(string body)
+    {
+        controlTransformActive(loadingPage, false);
+        NetWorkUtil.ShowErrorMessage(body, message);
+    }
+}
