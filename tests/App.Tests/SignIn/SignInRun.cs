@@ -1,0 +1,119 @@
+using com.vorn;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Platform;
+using StandInService;
+
+namespace App.Tests.SignIn;
+
+/// <summary>
+/// The application started headless as a new user's first start: a copy of the packaged content whose
+/// endpoint record points at a fresh stand-in web service, an empty persistent folder, the log captured.
+/// </summary>
+public sealed class SignInRun : IDisposable
+{
+    public const string Email = "ann@clinic.example";
+    public const string Secret = "Ward-7-Secret!";
+
+    private readonly string content = Directory.CreateTempSubdirectory("quillet-signin-").FullName;
+    private readonly IDisposable sink;
+    private readonly List<(LogLevel Level, string Text)> lines = [];
+
+    public SignInRun(string deviceModel = "iPhone 15", Action<SignInRun>? beforeStart = null)
+    {
+        var thread = Environment.CurrentManagedThreadId;
+        sink = Log.AddSink((level, text) => { if (Environment.CurrentManagedThreadId == thread) lock (lines) lines.Add((level, text)); });
+        StandIn = StandInServer.Start();
+        Copy(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        File.WriteAllText(Path.Combine(content, "DBConfig", "DBConfig"), StandIn.EndpointFile());
+        Harness = Harness.Start(content, deviceModel);
+        IsPad = deviceModel.StartsWith("iPad", StringComparison.Ordinal);
+        beforeStart?.Invoke(this);
+        AppStartup.Install(Harness.Runtime);
+        RunToScene(StartupScenes.SignInScene(IsPad));
+        Harness.Frames(2);
+    }
+
+    public StandInServer StandIn { get; }
+    public Harness Harness { get; }
+    public bool IsPad { get; }
+    public string SignInScene => StartupScenes.SignInScene(IsPad);
+    public string LearningScene => StartupScenes.LearningScene(IsPad);
+    public string ActiveScene => Harness.Runtime.SceneManager.ActiveScene.Name;
+    public RecordingUrlOpener Opener => (RecordingUrlOpener)Harness.Platform.UrlOpener;
+    public RecordingDeepLinkSource Links => (RecordingDeepLinkSource)Harness.Platform.DeepLinks;
+    public FakeNetworkReachability Network => (FakeNetworkReachability)Harness.Platform.Reachability;
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines { get { lock (lines) return [.. lines]; } }
+
+    public Account AddAccount(string email = Email, string password = Secret) => StandIn.Store.AddAccount(email, password);
+
+    public int Count(Operation operation) => StandIn.RequestsOf(operation).Count;
+
+    public void RunToScene(string scene, double limit = 10)
+    {
+        if (!Harness.RunUntil(() => ActiveScene == scene, limit))
+            throw new Xunit.Sdk.XunitException($"scene \"{scene}\" not reached; active is \"{ActiveScene}\"; message \"{Message}\"");
+    }
+
+    /// <summary>Steps until the loading indicator is down and stays down for a few frames.</summary>
+    public void Settle(double limit = 40)
+    {
+        Assert.True(Harness.RunUntil(() => !LoaderShown && Engine.Net.WebRequest.InFlightCount == 0, limit), $"still loading; message \"{Message}\"");
+        Harness.Frames(3);
+    }
+
+    public string Message => Harness.Find("Canvas/Login/Message")?.GetComponent<Engine.UI.Text>()?.Value ?? "(none)";
+
+    public Engine.Rendering.Color MessageColour => Harness.Require("Canvas/Login/Message").GetComponent<Engine.UI.Text>()!.Color;
+
+    public bool LoaderShown => Harness.IsShown("Canvas/Loading/loader");
+
+    public void TypeEmailAndNext(string email)
+    {
+        Harness.Type("Canvas/Login/Email/EmailInput", email);
+        Harness.Click("Canvas/Login/Email/Next");
+    }
+
+    public void TypePasswordAndEnter(string password, bool staySigned = false)
+    {
+        Harness.Type("Canvas/Login/Password/PasswordInput", password);
+        if (staySigned) Harness.Toggle("Canvas/Login/Password/Signed");
+        Harness.Click("Canvas/Login/Password/Enter");
+    }
+
+    /// <summary>The whole password road from the e-mail page to the learning scene.</summary>
+    public void SignInWithPassword(string email = Email, string password = Secret, bool staySigned = false)
+    {
+        TypeEmailAndNext(email);
+        Assert.True(Harness.RunUntil(() => Harness.IsShown("Canvas/Login/Password")), $"no password page; message \"{Message}\"");
+        TypePasswordAndEnter(password, staySigned);
+        RunToScene(LearningScene, 40);
+    }
+
+    public string ReadPersistent(string relative) => Harness.ReadFile(relative);
+
+    public void WritePersistent(string relative, string text)
+    {
+        var path = Harness.Folders.PersistentFile(relative.Split('/'));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    private static void Copy(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+    }
+
+    public void Dispose()
+    {
+        Harness.Dispose();
+        StandIn.Dispose();
+        sink.Dispose();
+        Directory.Delete(content, true);
+    }
+}
