@@ -53,7 +53,7 @@ public sealed class PasswordSignInTests
 
         UtilTool.Instance!.Logout();
         run.RunToScene(run.SignInScene);
-        run.Harness.Frames(2);
+        run.AwaitWalk();
         run.SignInWithPassword();
 
         var records = StoredUsers(run).records;

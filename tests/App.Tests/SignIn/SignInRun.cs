@@ -1,4 +1,5 @@
 using com.vorn;
+using com.vorn.common.login;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Platform;
@@ -31,8 +32,17 @@ public sealed class SignInRun : IDisposable
         beforeStart?.Invoke(this);
         AppStartup.Install(Harness.Runtime);
         RunToScene(StartupScenes.SignInScene(IsPad));
+        AwaitWalk();
+    }
+
+    /// <summary>Steps until the sign-in screen's start-up walk has read and copied every file.</summary>
+    public void AwaitWalk()
+    {
+        Assert.True(Harness.RunUntil(() => Screen is { } s && s.WalkTasks.Count > 0 && s.WalkTasks.All(t => t.IsDone)), "the start-up walk did not finish");
         Harness.Frames(2);
     }
+
+    public Login? Screen => Harness.Find("Canvas/Login")?.GetComponent<Login>();
 
     public StandInServer StandIn { get; }
     public Harness Harness { get; }
