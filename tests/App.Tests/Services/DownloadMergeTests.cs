@@ -1,0 +1,195 @@
+using System.Text.Json.Nodes;
+using com.vorn.common;
+using Engine.Json;
+using Engine.Scenes;
+using StandInService;
+using static com.vorn.common.dataclass.DataClass;
+
+namespace App.Tests.Services;
+
+public sealed class DownloadMergeTests : IDisposable
+{
+    private const string User = "u@x.org";
+    private const string Other = "o@x.org";
+
+    private readonly ServiceFixture fx = new();
+    private readonly SaveDataToLocally merge;
+    private readonly Account account;
+    private readonly List<string> failures = [];
+    private int finished;
+
+    public DownloadMergeTests()
+    {
+        merge = new GameObject("SaveData").AddComponent<SaveDataToLocally>();
+        account = fx.StandIn.Store.AddAccount(User, "pw");
+    }
+
+    public void Dispose() => fx.Dispose();
+
+    public sealed record Local(int Id, string Email, int Module, int Route, bool Uploaded);
+    public sealed record Merged(int Id, string Email, int Module, int Route, int ServerId, bool Uploaded);
+
+    private void WriteLearn(IEnumerable<Local> local) => ServiceFixture.WriteFile(fx.DataFolder, "LearnConfig/LearnConfig",
+        JsonRecords.ToJson(new LearnConfigsData
+        {
+            data = [.. local.Select(l => new LearnItem
+            {
+                id = l.Id, email = l.Email, userId = l.Email, module_id = l.Module, route_id = l.Route,
+                db_learn_id = l.Uploaded ? 100 + l.Id : 0, isUpload = l.Uploaded,
+            })],
+        }, indented: true) + "\n");
+
+    private void WriteExams(params ExamItem[] exams)
+        => ServiceFixture.WriteFile(fx.DataFolder, "TestConfig/TestConfig", JsonRecords.ToJson(new ExamConfigsData { data = [.. exams] }, indented: true) + "\n");
+
+    private T Read<T>(string file) => JsonRecords.FromJson<T>(fx.Harness.ReadFile(file))!;
+
+    /// <summary>The sign-in screen's order: load the local files, then download and merge.</summary>
+    private void SignIn()
+    {
+        var loaded = false;
+        merge.StartCoroutine(merge.loadLocallyFiles(account.AutoId, User, false, (_, _, _) => loaded = true, failures.Add));
+        fx.Until(() => loaded || failures.Count > 0, "the local files");
+        Assert.Empty(failures);
+        merge.StartCoroutine(merge.loadDataFinished(account.AutoId, User, () => finished++, failures.Add));
+        fx.Until(() => finished > 0 || failures.Count > 0, "the merge");
+        fx.Harness.Frames(3);
+    }
+
+    public static TheoryData<string, Local[], (int Module, int Route)[], Merged[]> LearnCases => new()
+    {
+        {
+            "two local records of a route give way to the server's one",
+            [new(1, User, 4, 2, true), new(2, User, 4, 2, true)], [(4, 2)],
+            [new(1, User, 4, 2, 1, true)]
+        },
+        {
+            "a route the server does not know stays",
+            [new(1, User, 4, 1, true)], [(4, 2)],
+            [new(1, User, 4, 1, 101, true), new(2, User, 4, 2, 1, true)]
+        },
+        {
+            "progress made offline is kept over the server's row",
+            [new(1, User, 4, 2, false), new(2, User, 5, 1, true)], [(4, 2), (5, 1)],
+            [new(1, User, 4, 2, 0, false), new(2, User, 5, 1, 2, true)]
+        },
+        {
+            "a new id is one past the largest, never a repeat",
+            [new(1, User, 4, 1, true), new(2, User, 4, 2, true), new(3, User, 4, 3, true)], [(4, 2)],
+            [new(1, User, 4, 1, 101, true), new(3, User, 4, 3, 103, true), new(4, User, 4, 2, 1, true)]
+        },
+        {
+            "another user's records are left alone",
+            [new(1, Other, 4, 2, true)], [(4, 2)],
+            [new(1, Other, 4, 2, 101, true), new(2, User, 4, 2, 1, true)]
+        },
+        {
+            "an empty list starts at id 1",
+            [], [(4, 2), (4, 3)],
+            [new(1, User, 4, 2, 1, true), new(2, User, 4, 3, 2, true)]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(LearnCases))]
+    public void Learn_records_merge_route_by_route(string why, Local[] local, (int Module, int Route)[] server, Merged[] expected)
+    {
+        WriteLearn(local);
+        foreach (var (module, route) in server)
+            fx.StandIn.Store.Learn.Upsert(account.AutoId, new JsonObject { ["module_id"] = module, ["route_id"] = route });
+
+        SignIn();
+
+        Assert.True(finished == 1, why);
+        var merged = Read<LearnConfigsData>("LearnConfig/LearnConfig").data
+            .Select(l => new Merged(l.id, l.email, l.module_id, l.route_id, l.db_learn_id, l.isUpload));
+        Assert.Equal(expected, merged);
+    }
+
+    [Fact]
+    public void Without_server_learn_records_the_file_is_untouched_and_exams_and_answers_follow()
+    {
+        WriteLearn([new(1, User, 4, 2, true)]);
+        var learnBefore = fx.Harness.ReadFile("LearnConfig/LearnConfig");
+        WriteExams(
+            new ExamItem { id = 2, email = User, module_id = 6, route_id = 1, answerItems = [new AnswerItem { stepName = "kept" }] },
+            new ExamItem { id = 5, email = User, module_id = 4, route_id = 2, db_exam_id = 9, isUpload = true });
+        var store = fx.StandIn.Store;
+        var attempt = store.Exam.Add(account.AutoId, new JsonObject
+        {
+            ["module_id"] = 4, ["route_id"] = 2, ["routeStepsName"] = "a,b", ["displayStepsName"] = "", ["isfinished"] = true,
+        });
+        store.Answers.Upsert((int)attempt["id"]!, new JsonObject { ["stepName"] = "a", ["isTrue"] = true, ["failedOperation"] = "a_01,a_02" });
+
+        SignIn();
+
+        Assert.Equal(1, finished);
+        Assert.Equal(learnBefore, fx.Harness.ReadFile("LearnConfig/LearnConfig"));
+        var exams = Read<ExamConfigsData>("TestConfig/TestConfig").data;
+        Assert.Equal([2, 3], exams.Select(e => e.id));
+        Assert.Equal("kept", Assert.Single(exams[0].answerItems).stepName);
+        var fromServer = exams[1];
+        Assert.Equal((1, true, true), (fromServer.db_exam_id, fromServer.isUpload, fromServer.isfinished));
+        Assert.Equal(["a", "b"], fromServer.routeStepsName);
+        Assert.Equal([""], fromServer.displayStepsName);
+        var answer = Assert.Single(fromServer.answerItems);
+        Assert.Equal(("a", true, true), (answer.stepName, answer.isTrue, answer.isUpload));
+        Assert.Equal(["a_01", "a_02"], answer.failedOperation);
+        Assert.Single(fx.StandIn.RequestsOf(Operation.GetAnswer));
+    }
+
+    [Fact]
+    public void One_failed_answer_download_calls_failed_once_and_finished_never()
+    {
+        WriteLearn([]);
+        WriteExams();
+        for (var route = 1; route <= 3; route++)
+            fx.StandIn.Store.Exam.Upsert(account.AutoId, new JsonObject { ["module_id"] = 4, ["route_id"] = route });
+        fx.StandIn.Script(Operation.GetAnswer, Fault.Reply(500, "{}"), times: 1);
+
+        var loaded = false;
+        merge.StartCoroutine(merge.loadLocallyFiles(account.AutoId, User, false, (_, _, _) => loaded = true));
+        fx.Until(() => loaded, "the local files");
+        merge.StartCoroutine(merge.loadDataFinished(account.AutoId, User, () => finished++, failures.Add));
+        fx.Until(() => fx.StandIn.RequestsOf(Operation.GetAnswer).Count == 3 && failures.Count == 1, "the three answer downloads");
+        fx.Harness.Step(1);
+
+        Assert.Equal(["HTTP/1.1 500 Internal Server Error"], failures);
+        Assert.Equal(0, finished);
+    }
+
+    [Fact]
+    public void Missing_local_files_are_empty_lists_and_an_unreadable_one_fails_and_is_left_as_it_is()
+    {
+        var calls = 0;
+        merge.StartCoroutine(merge.loadLocallyFiles(7, User, true, (id, email, signed) =>
+        {
+            calls++;
+            Assert.Equal((7, User, true), (id, email, signed));
+        }, failures.Add));
+        fx.Until(() => calls > 0, "the missing files to load as empty");
+        Assert.Empty(merge.LearnConfigsData.data);
+        Assert.Empty(merge.ExamConfigsData.data);
+
+        ServiceFixture.WriteFile(fx.DataFolder, "TestConfig/TestConfig", "{ not json");
+        merge.StartCoroutine(merge.loadLocallyFiles(7, User, true, (_, _, _) => calls++, failures.Add));
+        fx.Until(() => failures.Count > 0, "the failure");
+        Assert.Equal(1, calls);
+        Assert.Contains("exam", Assert.Single(failures));
+        Assert.Equal("{ not json", fx.Harness.ReadFile("TestConfig/TestConfig"));
+    }
+
+    [Fact]
+    public void Reading_status_rows_become_uploaded_reading_records_in_order()
+    {
+        var rows = new List<StatusDataByDB>
+        {
+            new() { id = 3, moduleId = 4, isOrder = true, modulesId = "4,5" },
+            new() { id = 8, moduleId = 6, isClinial = true, modulesId = null! },
+        };
+        var statuses = merge.operateStatusSuccesslly(rows);
+        Assert.Equal([(3, 4, true, false, 2), (8, 6, false, true, 0)],
+            statuses.Select(s => (s.db_status_id, s.moduleId, s.isOrder, s.isClinial, s.modulesId.Count)));
+        Assert.All(statuses, s => Assert.True(s.isUpload));
+    }
+}
