@@ -1,0 +1,91 @@
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace com.vorn.mainscreen;
+
+// The menu: one handler for every menu button (and for the training's completion panels), which acts on the
+// name of the pressed button and ignores a repeat of the last one.
+public abstract partial class MainScreenBase<T>
+{
+    public static readonly string[] MenuButtons = ["Learn_btn", "Results_btn", "Order_btn", "Profile_btn", "Contact_btn"];
+
+    public void OnMenuClicked()
+    {
+        var name = EventSystem.Current.CurrentSelectedGameObject?.Name;
+        if (name is null || name == currentMenu) return;
+        currentMenu = name;
+        iniMenuBtn();
+        switch (name)
+        {
+            case "Learn_btn" or "lc_Browse all modules" or "ecf_Browse all modules" or "ecp_Browse all modules":
+                enableOrder(true);
+                viewLearn();
+                OnLearnMenu();
+                break;
+            case "Results_btn" or "ecf_See full results" or "ecp_See full results":
+                enableOrder(true);
+                viewResults();
+                break;
+            case "Profile_btn":
+                enableOrder(true);
+                OnProfileClicked();
+                MarkMenu("Profile_btn/Profile_img");
+                break;
+            case "Order_btn":
+                MarkMenu("Order_btn/Order_img");
+                OnOrderMenu();
+                break;
+            case "Contact_btn":
+                MarkMenu("Contact_btn/Contact_img");
+                ShowOnly(Contact, ResultsView, ViewModel, Profile, Library, Order, MenuOrder);
+                break;
+        }
+    }
+
+    /// <summary>The Learn case's last step (the tablet closes the module detail).</summary>
+    protected virtual void OnLearnMenu() { }
+
+    /// <summary>The Order case after its button is marked: the order page in front.</summary>
+    protected virtual void OnOrderMenu() => ShowOnly(Order, Contact, ResultsView, ViewModel, Profile, Library, MenuOrder);
+
+    /// <summary>Every menu button's image back to the layout's resting colour.</summary>
+    protected void iniMenuBtn()
+    {
+        foreach (var name in MenuButtons)
+            if (GameObject.Find(name)?.GetComponent<Image>() is { } image) image.Color = MenuResetColor;
+    }
+
+    protected void viewLearn()
+    {
+        ShowOnly(Library, Profile, ResultsView, ViewModel, Order, Contact, MenuOrder);
+        MarkMenu("Learn_btn/Learn_img");
+        var orderPicture = GameObject.Find("Order_btn/Order_img");
+        if (orderPicture is not null) StartCoroutine(ScreenTools.attachImage("Order.png", orderPicture));
+    }
+
+    protected void viewResults()
+    {
+        OnResultClick();
+        MarkMenu("Results_btn/Results_img");
+    }
+
+    /// <summary>The Results page in front; the results Part fills it.</summary>
+    public virtual void OnResultClick() => ShowOnly(ResultsView, Library, Profile, Order, Contact, ViewModel, MenuOrder);
+
+    /// <summary>The Profile page in front; the profile Part fills it.</summary>
+    public virtual void OnProfileClicked() => ShowOnly(Profile, Library, ResultsView, Order, Contact, ViewModel, MenuOrder);
+
+    /// <summary>The pressed menu entry stands out: the button holding the picture turns opaque white.</summary>
+    private static void MarkMenu(string picturePath)
+    {
+        var parent = GameObject.Find(picturePath)?.Transform.Parent;
+        if (parent?.GetComponent<Image>() is { } image) image.Color = Color.White;
+    }
+
+    protected static void ShowOnly(GameObject? shown, params GameObject?[] hidden)
+    {
+        shown?.SetActive(true);
+        foreach (var page in hidden) page?.SetActive(false);
+    }
+}

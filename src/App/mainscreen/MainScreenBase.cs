@@ -1,0 +1,197 @@
+using com.vorn.common;
+using com.vorn.common.auth;
+using com.vorn.common.config;
+using com.vorn.common.misc;
+using com.vorn.common.training;
+using Engine.Animation;
+using Engine.Diagnostics;
+using Engine.Scenes;
+using static com.vorn.common.dataclass.DataClass;
+
+namespace com.vorn.mainscreen;
+
+/// <summary>
+/// The screen between trainings, shared by the phone and the tablet layout: its pages, the template list
+/// the lists are made from, the module and route in hand, and the hand-over events of a loaded training
+/// model. The layouts differ in a few paths and steps, which they state by overriding the members below.
+/// </summary>
+public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen where T : MainScreenBase<T>
+{
+    public delegate void LoadModelComplete(string name, int moduleId, int routeId, ModuleInfo module);
+    public delegate void LoadNewModelComplete(ModelParams modelParams);
+
+    // ---- pages and dialogs, set in the scene ----
+    public GameObject? Library;
+    public GameObject? ResultsView;
+    public GameObject? Order;
+    public GameObject? Profile;
+    public GameObject? Contact;
+    public GameObject? MenuOrder;
+    public GameObject? ViewModel;
+    public GameObject? LearnView;
+    public GameObject? DeviceItem;
+    public GameObject? ClinicalConsiderations;
+    public GameObject? AdvancedTechniques;
+    public GameObject? AdditionalInfo;
+    public GameObject? loadingPage;
+    public GameObject? messageDialog;
+    public GameObject? ChangeQaDialog;
+    public GameObject? ChangePwDialog;
+
+    /// <summary>Templates by fixed slot: 1 list item, 2 expanded item, 6-8 results, 9-11 training, 12-15 order.</summary>
+    public GameObject?[] Profabs = [];
+
+    /// <summary>Training models taken instead of asset bundles when <see cref="IsPrefabLoadModule"/> is set.</summary>
+    public GameObject?[] AssetModules = [];
+    public bool IsPrefabLoadModule;
+    public bool IsNoLoadAssetBundle3DModule;
+
+    // ---- objects found when the screen is created ----
+    protected GameObject? moduleParent;
+    protected GameObject? deviceHeader;
+    protected GameObject? trainingContentParent;
+    protected GameObject? mainPanel;
+    protected GameObject? trainingContent;
+
+    // ---- state ----
+    protected UIDataInfo? uiDataInfo;
+    protected ModuleInfo[] infos = [];
+    protected string? currentMenu;
+    protected bool isModuleClicked;
+    protected GameObject? preModuleItem;
+    protected readonly Dictionary<int, GameObject> moduleListDic = new();
+    protected Dictionary<string, Engine.Content.AssetBundle> abCache = new(StringComparer.Ordinal);
+    public string notStartedImg = "NotStarted.png";
+    public string finishedImg = "ExamCompleted.png";
+
+    public ModuleInfo? CurrentModule { get; set; }
+
+    /// <summary>Route of the current module, from 1.</summary>
+    public int RouteId { get; set; } = 1;
+
+    public string? CurrentModel { get; set; }
+
+    public GameObject? LoadingPage { get => loadingPage; set => loadingPage = value; }
+
+    /// <summary>Raised when a Learn or Exam model of a module other than 7 is loaded and its controller attached.</summary>
+    public event LoadModelComplete? loadModelComplete;
+
+    /// <summary>The same for module 7.</summary>
+    public event LoadNewModelComplete? loadNewModelComplete;
+
+    public abstract bool IsPadLayout { get; }
+
+    /// <summary>Path of the profile page's message text below <see cref="Profile"/>.</summary>
+    protected abstract string ProfileMessagePath { get; }
+
+    /// <summary>The module detail panel, found below <see cref="Library"/>.</summary>
+    protected abstract string TrainingContentPath { get; }
+
+    /// <summary>The colour the menu buttons' images are reset to.</summary>
+    protected abstract Engine.Rendering.Color MenuResetColor { get; }
+
+    /// <summary>The support-contact panel below <see cref="Contact"/>.</summary>
+    protected abstract string ContactPanelName { get; }
+
+    /// <summary>The modules of the list built last, in id order.</summary>
+    public IReadOnlyList<ModuleInfo> Modules => infos;
+
+    /// <summary>Name of the last menu button handled; a repeat of it is ignored.</summary>
+    public string? CurrentMenu => currentMenu;
+
+    protected override void Awake()
+    {
+        var message = Profile?.Transform.Find(ProfileMessagePath);
+        message?.GameObject.SetActive(false);
+        isModuleClicked = false;
+        moduleParent = GameObject.Find("ModuleContent");
+        deviceHeader = GameObject.Find("Header");
+        trainingContentParent = GameObject.Find("TrainingContent");
+        mainPanel = GameObject.Find("MainPanel");
+        trainingContent = Library?.Transform.Find(TrainingContentPath)?.GameObject;
+        abCache = new Dictionary<string, Engine.Content.AssetBundle>(StringComparer.Ordinal);
+        ReadQuestions();
+    }
+
+    private void ReadQuestions()
+    {
+        var store = ConfigManager.Instance;
+        if (store is null) return;
+        var address = FileManager.PersistentAddress(ConfigManager.questionDictionary, ConfigManager.questionsConfig);
+        StartCoroutine(FileManager.GetFileInfo(address, store.loadQuestions));
+    }
+
+    /// <summary>
+    /// Builds the screen once the training files are in: the module list and body map, then the phone-number
+    /// check of the signed-in user. Without a model configuration nothing is built.
+    /// </summary>
+    public bool LoadUi()
+    {
+        enableOrder(true);
+        uiDataInfo = ConfigManager.Instance?.UiInfo;
+        var util = UtilTool.Instance;
+        if (util is null)
+        {
+            Log.Warning("main screen: the utility component is missing; no module list");
+            return true;
+        }
+        util.getModuleRoute(() =>
+        {
+            initializeModule();
+            validatePhone(Authorizer.Instance?.LoginUser?.user);
+            AfterLoadUi();
+        });
+        return true;
+    }
+
+    /// <summary>What a layout does once the list is built (the tablet turns to landscape).</summary>
+    protected virtual void AfterLoadUi() { }
+
+    /// <summary>
+    /// Asks a user without a mobile number for one, once per start of the screen; the built-in account and
+    /// internal users are not asked. "OK" leads to the profile page.
+    /// </summary>
+    protected void validatePhone(User? user)
+    {
+        if (user is null) return;
+        if (AppSettings.Current.IsLocalAccount(user.email) || !string.IsNullOrEmpty(user.mobile_phone)) return;
+        if (Authorizer.Instance?.IsInternal == true) return;
+        ScreenTools.displayMessageDialog(messageDialog,
+            new MessageDialog(EnterPhoneNumberMessage, ["OK"]), OnProfileClicked);
+    }
+
+    public const string EnterPhoneNumberMessage = "Please enter your mobile phone number to complete the profile.";
+
+    /// <summary>Turns the Order menu button on or off and gives it its picture.</summary>
+    public void enableOrder(bool enable)
+    {
+        var button = GameObject.Find("MainMenu/Order_btn");
+        if (button is null) return;
+        if (button.GetComponent<Engine.UI.Button>() is { } b) b.Interactable = enable;
+        var picture = button.Transform.Find("Order_img")?.GameObject;
+        if (picture is not null) StartCoroutine(ScreenTools.attachImage("Order.png", picture));
+    }
+
+    /// <summary>Shows the Learn page (true) or hides it (false); other pages are left as they are.</summary>
+    public void controlLibraryGob(bool isOff) => Library?.SetActive(isOff);
+
+    public void OnLibraryClicked()
+    {
+        Library?.SetActive(true);
+        if (isModuleClicked) OnBack();
+        Profile?.SetActive(false);
+    }
+
+    public void OnBack()
+    {
+        isModuleClicked = false;
+        trainingContentParent?.GetComponent<Animator>()?.SetTrigger("TrainingContent_out");
+        ScreenTools.destroyChildren(deviceHeader?.Transform);
+    }
+
+    /// <summary>Raises <see cref="loadModelComplete"/>; the training hand-over calls it once the model is in place.</summary>
+    protected void RaiseLoadModelComplete(string name, int moduleId, int routeId, ModuleInfo module)
+        => loadModelComplete?.Invoke(name, moduleId, routeId, module);
+
+    protected void RaiseLoadNewModelComplete(ModelParams modelParams) => loadNewModelComplete?.Invoke(modelParams);
+}

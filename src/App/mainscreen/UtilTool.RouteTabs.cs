@@ -1,0 +1,123 @@
+using System.Numerics;
+using com.vorn.common.auth;
+using com.vorn.common.training;
+using com.vorn.mainscreen;
+using com.vorn.util;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using static com.vorn.common.dataclass.DataClass;
+
+namespace com.vorn.common;
+
+// The strip of route tabs under a module's detail and result detail: one tab per configured route of
+// modules 2, 4 and 7, named by route id; a tap selects the route.
+public partial class UtilTool
+{
+    public const string RouteNamesObject = "RouteNames";
+    public const float RouteStripWidth = 336f, RouteStripWidthResultsPad = 570f, RouteTabHeight = 30f;
+
+    public static readonly Color RouteTabBlue = new(48f / 255f, 205f / 255f, 220f / 255f, 1f);
+
+    private static readonly int[] ModulesWithRouteTabs = [2, 4, 7];
+
+    /// <summary>
+    /// Builds the strip under <paramref name="parent"/> for the module, or leaves it hidden for a module without
+    /// routes to choose. A tap calls <paramref name="callback"/> (module id, first device id, route id). The
+    /// results variant offers only the routes the user has exam attempts of.
+    /// </summary>
+    public void initUiRouteNames(GameObject? parent, ModuleInfo? module, Action<int, int, int>? callback, bool results)
+    {
+        var strip = parent?.Transform.Find(RouteNamesObject);
+        if (strip is null || module is null) return;
+        strip.GameObject.SetActive(false);
+        if (module.id == 3 || string.IsNullOrEmpty(ModelText) || !ModulesWithRouteTabs.Contains(module.id)) return;
+        strip.GameObject.SetActive(true);
+        var routes = StatusRules.ModelOf(ModelText, module.id)?.routes;
+        if (routes is null || routes.Count == 0 || strip.ChildCount == 0) return;
+
+        foreach (var child in strip.Children.ToList())
+            if (child.GameObject.ActiveSelf)
+            {
+                child.SetParent(null, false);
+                EngineObject.Destroy(child.GameObject);
+            }
+
+        var template = strip.GetChild(0).GameObject;
+        var width = results && AppUtil.isPad ? RouteStripWidthResultsPad : RouteStripWidth;
+        for (var i = 0; i < routes.Count; i++)
+        {
+            var tab = EngineObject.Instantiate(template, strip);
+            tab.Name = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            tab.SetActive(true);
+            if (tab.Transform.ChildCount > 0 && tab.Transform.GetChild(0).GetComponent<Text>() is { } label)
+                label.Value = routes[i].routeName;
+            initRouteNameBtnStyle(i, routes.Count - 1, width, tab);
+            if (i == 0) clickRouteNameBtnStyle("1", strip.GameObject);
+            var routeId = i + 1;
+            var pressed = tab;
+            ScreenTools.addClickListener(tab, () => OnRouteTab(module, routeId, pressed, strip.GameObject, callback));
+        }
+        if (results) OfferAttemptedRoutes(module, strip.GameObject);
+    }
+
+    private void OnRouteTab(ModuleInfo module, int routeId, GameObject tab, GameObject strip, Action<int, int, int>? callback)
+    {
+        callback?.Invoke(module.id, module.devices.Count > 0 ? module.devices[0].id : 0, routeId);
+        clickRouteNameBtnStyle(tab.Name, strip);
+        if (AppUtil.isPad && com.vorn.ipad.ui.UIManager.Instance is { } pad)
+        {
+            pad.RouteId = routeId;
+            pad.CurrentModule = module;
+        }
+    }
+
+    // Results: only routes with an attempt can be chosen, and the first of them is marked.
+    private void OfferAttemptedRoutes(ModuleInfo module, GameObject strip)
+    {
+        var email = Authorizer.Instance?.LoginUser?.user?.email;
+        var attempts = StatusRules.UserExams(new StatusInputs(null, ExamText, null, email)).Where(r => r.module_id == module.id);
+        var routeKeys = StatusRules.NewestFirst(attempts, r => r.createDate)
+            .Select(r => r.route_id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Distinct().ToHashSet();
+        if (routeKeys.Count == 0) return;
+        var marked = false;
+        foreach (var child in strip.Transform.Children)
+        {
+            var offered = routeKeys.Contains(child.GameObject.Name);
+            if (child.GetComponent<Button>() is { } button) button.Interactable = offered;
+            if (offered && !marked)
+            {
+                clickRouteNameBtnStyle(child.GameObject.Name, strip);
+                marked = true;
+            }
+        }
+    }
+
+    /// <summary>The shape and look of one tab: rounded outer ends, its share of the strip's width, blue label on white.</summary>
+    private void initRouteNameBtnStyle(int index, int last, float width, GameObject tab)
+    {
+        var picture = index == 0 ? "L.png" : index == last ? "R.png" : "C.png";
+        StartCoroutine(ScreenTools.attachImage(picture, tab, ResourceType.Logic));
+        var size = new Vector2(width / (last + 1), RouteTabHeight);
+        if (tab.Transform is RectTransform rect) rect.SizeDelta = size;
+        if (tab.GetComponent<Image>() is { } image) { image.Enabled = true; image.Color = Color.White; }
+        if (tab.GetComponent<Button>() is { } button) button.Enabled = true;
+        if (tab.Transform.ChildCount == 0) return;
+        var label = tab.Transform.GetChild(0);
+        if (label is RectTransform labelRect) labelRect.SizeDelta = size;
+        if (label.GetComponent<Text>() is { } text) { text.Enabled = true; text.Color = RouteTabBlue; }
+    }
+
+    /// <summary>Marks the tab of that name selected (blue with a white label) and every other one not.</summary>
+    public void clickRouteNameBtnStyle(string name, GameObject? strip)
+    {
+        if (strip is null) return;
+        foreach (var child in strip.Transform.Children)
+        {
+            var selected = child.GameObject.Name == name;
+            if (child.GetComponent<Image>() is { } image) image.Color = selected ? RouteTabBlue : Color.White;
+            if (child.ChildCount > 0 && child.GetChild(0).GetComponent<Text>() is { } label)
+                label.Color = selected ? Color.White : RouteTabBlue;
+        }
+    }
+}

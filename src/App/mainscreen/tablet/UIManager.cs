@@ -1,0 +1,31 @@
+using com.vorn.mainscreen;
+using Engine.Rendering;
+using Engine.Scenes;
+using static com.vorn.common.dataclass.DataClass;
+using com.vorn.common.training;
+
+namespace com.vorn.ipad.ui;
+
+/// <summary>The main screen of the landscape tablet layout ("ELearningModule_Ipad").</summary>
+public class UIManager : MainScreenBase<UIManager>
+{
+    public override bool IsPadLayout => true;
+    protected override string ProfileMessagePath => "1/P1Message";
+    protected override string TrainingContentPath => "MainPanel/TitleAndDescription";
+    protected override string RouteGroupPath => "Group";
+    protected override Color MenuResetColor => new(1f, 1f, 1f, 1f / 255f);
+    protected override string ContactPanelName => "Contact_ipad";
+
+    protected override void AfterLoadUi() => ScreenTools.setScreenOrientation(true, true, false, false);
+
+    protected override void AfterModuleList() => CurrentModule = infos.FirstOrDefault();
+
+    /// <summary>The tablet always shows the detail beside the list.</summary>
+    protected override void OpenDetailFromList(ModuleInfo module, GameObject item)
+    {
+        Library?.Transform.Find("MainPanel/TitleAndDescription")?.GameObject.SetActive(true);
+        onMenuClick(module, item);
+    }
+
+    protected override void OnLearnMenu() => Library?.Transform.Find("MainPanel/TitleAndDescription")?.GameObject.SetActive(false);
+}
