@@ -29,16 +29,16 @@ public abstract partial class MainScreenBase<T>
         SetText(panel.Find("Assessment of punc/Viewport/punc_txt")?.GameObject,
             string.Concat(module.training.description.Select(line => line.Trim() + "\n")));
         var picture = panel.Find("Image")?.GameObject;
-        if (picture is not null) StartCoroutine(ScreenTools.attachImage(module.training.img, picture, ResourceType.Logic));
+        if (picture is not null) StartCoroutine(Util.attachImage(module.training.img, picture, ResourceType.Logic));
         var group = panel.Find(RouteGroupPath)?.GameObject;
         UtilTool.Instance?.initUiRouteNames(group, module, (moduleId, deviceId, routeId) =>
         {
             updateProcess(moduleId, deviceId, routeId);
             RouteId = routeId;
         }, false);
-        ScreenTools.addClickListener(group?.Transform.Find("Learn_btn")?.GameObject, () => onLearnClicked(module, "Learn", RouteId));
-        ScreenTools.addClickListener(group?.Transform.Find("Exam_btn")?.GameObject, () => onLearnClicked(module, "Exam", RouteId));
-        ScreenTools.addClickListener(panel.Find("Close_btn")?.GameObject, CloseDetail);
+        Util.addClickListener(group?.Transform.Find("Learn_btn")?.GameObject, () => onLearnClicked(module, "Learn", RouteId));
+        Util.addClickListener(group?.Transform.Find("Exam_btn")?.GameObject, () => onLearnClicked(module, "Exam", RouteId));
+        Util.addClickListener(panel.Find("Close_btn")?.GameObject, CloseDetail);
     }
 
     protected virtual void CloseDetail()

@@ -21,7 +21,7 @@ public abstract partial class MainScreenBase<T>
     protected void initializeModule()
     {
         infos = [.. (uiDataInfo?.data ?? []).OrderBy(m => m.id)];
-        ScreenTools.destroyChildren(moduleParent?.Transform);
+        Util.destroyObject(moduleParent?.Transform);
         var template = Slot(ModuleItemSlot);
         foreach (var module in infos)
         {
@@ -52,7 +52,7 @@ public abstract partial class MainScreenBase<T>
         var status = util.learnStatus(module.id, 1);
         var step = "STEP " + util.GetLearnBar(module.id, 1);
 
-        if (module.isAvaliable) ScreenTools.addClickListener(fold, () => OnFoldClicked(module, item, fold, unfold));
+        if (module.isAvaliable) Util.addClickListener(fold, () => OnFoldClicked(module, item, fold, unfold));
         foreach (var child in fold.Transform.Children)
         {
             switch (child.GameObject.Name)
@@ -87,7 +87,7 @@ public abstract partial class MainScreenBase<T>
             }
         }
 
-        ScreenTools.destroyChildren(unfold.Transform);
+        Util.destroyObject(unfold.Transform);
         var subTemplate = Slot(SubMenuItemSlot);
         if (subTemplate is null) return true;
         var sub = EngineObject.Instantiate(subTemplate, unfold.Transform);
@@ -99,7 +99,7 @@ public abstract partial class MainScreenBase<T>
             switch (go.Name)
             {
                 case "Details":
-                    ScreenTools.addClickListener(go, () => onMenuClick(module, item));
+                    Util.addClickListener(go, () => onMenuClick(module, item));
                     break;
                 case "Name":
                     SetText(go, module.name);
@@ -108,8 +108,8 @@ public abstract partial class MainScreenBase<T>
                     SetText(go, step);
                     break;
                 case "img":
-                    StartCoroutine(ScreenTools.attachImage(module.img, go, ResourceType.Logic));
-                    ScreenTools.addClickListener(go, () => onMenuClick(module, item));
+                    StartCoroutine(Util.attachImage(module.img, go, ResourceType.Logic));
+                    Util.addClickListener(go, () => onMenuClick(module, item));
                     break;
                 case "icon":
                     Attach(status == Result.Finished ? finishedImg : notStartedImg, go);
@@ -157,7 +157,7 @@ public abstract partial class MainScreenBase<T>
         if (module.isAvaliable)
         {
             Attach("Man Not Started.png", marker);
-            ScreenTools.addClickListener(marker, onHumanMarkClick);
+            Util.addClickListener(marker, onHumanMarkClick);
         }
         else
         {
@@ -246,5 +246,5 @@ public abstract partial class MainScreenBase<T>
 
     protected GameObject? Slot(int index) => index < Profabs.Length ? Profabs[index] : null;
 
-    protected void Attach(string picture, GameObject target) => StartCoroutine(ScreenTools.attachImage(picture, target));
+    protected void Attach(string picture, GameObject target) => StartCoroutine(Util.attachImage(picture, target));
 }

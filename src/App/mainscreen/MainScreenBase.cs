@@ -81,6 +81,9 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen wher
 
     public abstract bool IsPadLayout { get; }
 
+    /// <summary>The application's screen helpers; the learning scene always carries them.</summary>
+    protected static UtilTool Util => UtilTool.Instance ?? throw new InvalidOperationException("the utility component is missing from the scene");
+
     /// <summary>Path of the profile page's message text below <see cref="Profile"/>.</summary>
     protected abstract string ProfileMessagePath { get; }
 
@@ -156,7 +159,7 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen wher
         if (user is null) return;
         if (AppSettings.Current.IsLocalAccount(user.email) || !string.IsNullOrEmpty(user.mobile_phone)) return;
         if (Authorizer.Instance?.IsInternal == true) return;
-        ScreenTools.displayMessageDialog(messageDialog,
+        Util.displayMessageDialog(messageDialog,
             new MessageDialog(EnterPhoneNumberMessage, ["OK"]), OnProfileClicked);
     }
 
@@ -169,7 +172,7 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen wher
         if (button is null) return;
         if (button.GetComponent<Engine.UI.Button>() is { } b) b.Interactable = enable;
         var picture = button.Transform.Find("Order_img")?.GameObject;
-        if (picture is not null) StartCoroutine(ScreenTools.attachImage("Order.png", picture));
+        if (picture is not null) StartCoroutine(Util.attachImage("Order.png", picture));
     }
 
     /// <summary>Shows the Learn page (true) or hides it (false); other pages are left as they are.</summary>
@@ -186,7 +189,7 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen wher
     {
         isModuleClicked = false;
         trainingContentParent?.GetComponent<Animator>()?.SetTrigger("TrainingContent_out");
-        ScreenTools.destroyChildren(deviceHeader?.Transform);
+        Util.destroyObject(deviceHeader?.Transform);
     }
 
     /// <summary>Raises <see cref="loadModelComplete"/>; the training hand-over calls it once the model is in place.</summary>

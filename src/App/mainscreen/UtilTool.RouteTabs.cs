@@ -56,7 +56,7 @@ public partial class UtilTool
             if (i == 0) clickRouteNameBtnStyle("1", strip.GameObject);
             var routeId = i + 1;
             var pressed = tab;
-            ScreenTools.addClickListener(tab, () => OnRouteTab(module, routeId, pressed, strip.GameObject, callback));
+            addClickListener(tab, () => OnRouteTab(module, routeId, pressed, strip.GameObject, callback));
         }
         if (results) OfferAttemptedRoutes(module, strip.GameObject);
     }
@@ -97,7 +97,7 @@ public partial class UtilTool
     private void initRouteNameBtnStyle(int index, int last, float width, GameObject tab)
     {
         var picture = index == 0 ? "L.png" : index == last ? "R.png" : "C.png";
-        StartCoroutine(ScreenTools.attachImage(picture, tab, ResourceType.Logic));
+        StartCoroutine(attachImage(picture, tab, ResourceType.Logic));
         var size = new Vector2(width / (last + 1), RouteTabHeight);
         if (tab.Transform is RectTransform rect) rect.SizeDelta = size;
         if (tab.GetComponent<Image>() is { } image) { image.Enabled = true; image.Color = Color.White; }

@@ -27,6 +27,7 @@ public sealed class LearningSceneTests
     {
         using var app = SignedIn(model, signIn);
         app.Harness.LoadScene(learning);
+        app.Harness.Require("UIManager").SetActive(false); // the probes stand in for the scene's own screen
         var phone = new GameObject("PhoneScreen").AddComponent<MainScreenProbe>();
         var pad = new GameObject("PadScreen").AddComponent<MainScreenProbe>();
         pad.pad = true;

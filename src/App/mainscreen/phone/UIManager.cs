@@ -1,3 +1,4 @@
+using com.vorn.common;
 using System.Collections;
 using com.vorn.mainscreen;
 using Engine.Rendering;
@@ -31,7 +32,7 @@ public class UIManager : MainScreenBase<UIManager>
     protected override void OnUnfolded(GameObject item, GameObject fold, GameObject unfold)
     {
         var back = unfold.Transform.Find("SubMenuItem/Exp")?.GameObject;
-        ScreenTools.addClickListener(back, () =>
+        Util.addClickListener(back, () =>
         {
             unfold.SetActive(false);
             fold.SetActive(true);
@@ -50,9 +51,9 @@ public class UIManager : MainScreenBase<UIManager>
         menuTf?.SetActive(true);
     }
 
-    public void setScreenOrientationLeft() => ScreenTools.setScreenOrientation(true, true, false, false);
+    public void setScreenOrientationLeft() => Util.setScreenOrientation(true, true, false, false);
 
-    public void setScreenOrientationPortrait() => ScreenTools.setScreenOrientation(false, false, true, false);
+    public void setScreenOrientationPortrait() => Util.setScreenOrientation(false, false, true, false);
 
     /// <summary>Nudges a scroll view's height for a moment so it lays out content it has just been given.</summary>
     private IEnumerator refreshLearnObjectTF(GameObject view)

@@ -1,3 +1,4 @@
+using com.vorn.common;
 using com.vorn.mainscreen;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -16,7 +17,7 @@ public class UIManager : MainScreenBase<UIManager>
     protected override Color MenuResetColor => new(1f, 1f, 1f, 1f / 255f);
     protected override string ContactPanelName => "Contact_ipad";
 
-    protected override void AfterLoadUi() => ScreenTools.setScreenOrientation(true, true, false, false);
+    protected override void AfterLoadUi() => Util.setScreenOrientation(true, true, false, false);
 
     protected override void AfterModuleList() => CurrentModule = infos.FirstOrDefault();
 

@@ -1,0 +1,69 @@
+using com.vorn;
+using com.vorn.common.auth;
+using com.vorn.common.training;
+using Engine.Content;
+using Engine.Hosting;
+using Engine.Json;
+using static com.vorn.common.dataclass.DataClass;
+
+namespace App.Tests.MainScreen;
+
+/// <summary>
+/// A learning scene started headless with a small catalogue and the given records, the user already
+/// signed in, run until the main screen has built its list and its pictures have arrived.
+/// </summary>
+internal sealed class MainScreenRun : IDisposable
+{
+    public static readonly string ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+
+    private MainScreenRun(bool pad) => Harness = Harness.Start(ContentFolder, pad ? "iPad Air" : "iPhone 15",
+        pad ? 1366 : 750, pad ? 1024 : 1334);
+
+    public Harness Harness { get; }
+
+    /// <summary>Ids in catalogue-file order; module 1 is not available.</summary>
+    public static readonly int[] CatalogueOrder = [4, 2, 7, 3, 6, 5, 1];
+
+    public static MainScreenRun Start(bool pad, string mobilePhone = "+1 555 0100", string learn = "", string exam = "", bool internalUser = false)
+    {
+        var run = new MainScreenRun(pad);
+        run.Write("Config/TrainingInfoConfig", JsonRecords.ToJson(Catalogue()));
+        run.Write("ModelConfig/ModelConfig", RecordTexts.Model);
+        run.Write("ModelConfig/ModelConfig_ipad", RecordTexts.Model);
+        run.Write("LearnConfig/LearnConfig", learn.Length > 0 ? learn : RecordTexts.LearnFile());
+        run.Write("TestConfig/TestConfig", exam.Length > 0 ? exam : RecordTexts.ExamFile());
+        ComponentTypeRegistry.AddAssembly(typeof(AppStartup).Assembly);
+        run.Harness.LoadScene(pad ? StartupScenes.LearningPad : StartupScenes.LearningPhone);
+        var authorizer = Authorizer.Instance!;
+        authorizer.LoginUser = new AuthInfo { user = new User { email = RecordTexts.Me, mobile_phone = mobilePhone } };
+        authorizer.IsInternal = internalUser;
+        if (!run.Harness.RunUntil(() => run.Harness.Find("ModuleContent")?.Transform.ChildCount == CatalogueOrder.Length, 5))
+            throw new Xunit.Sdk.XunitException("the module list was not built");
+        run.Harness.Step(0.5); // pictures arrive a moment after the texts
+        return run;
+    }
+
+    public static UIDataInfo Catalogue() => new()
+    {
+        data = CatalogueOrder.Select(id => new ModuleInfo
+        {
+            id = id,
+            name = $"Module {id} procedure",
+            img = $"m{id}.png",
+            isAvaliable = id != 1,
+            devices = [new Device { id = id * 10, name = $"Device {id}" }],
+            training = new TrainingInfo { name = $"Training {id}", learnTitle = $"Learn {id}", description = ["One line."] },
+        }).ToList(),
+    };
+
+    private void Write(string relative, string text)
+    {
+        var target = Harness.Folders.PersistentFile(relative.Split('/'));
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, text);
+    }
+
+    public string PictureOf(string path) => Harness.Require(path).GetComponent<Engine.UI.Image>()?.Sprite?.Name ?? "";
+
+    public void Dispose() => Harness.Dispose();
+}
