@@ -39,7 +39,11 @@ internal sealed class MainScreenRun : IDisposable
         authorizer.IsInternal = internalUser;
         if (!run.Harness.RunUntil(() => run.Harness.Find("ModuleContent")?.Transform.ChildCount == CatalogueOrder.Length, 5))
             throw new Xunit.Sdk.XunitException("the module list was not built");
-        run.Harness.Step(0.5); // pictures arrive a moment after the texts
+        // Pictures arrive after the texts, read off the main thread: wait until every list icon has one
+        // and no read is still under way.
+        run.Harness.Step(0.2);
+        if (!run.Harness.RunUntil(run.PicturesSettled, 5))
+            throw new Xunit.Sdk.XunitException("the list's pictures did not arrive");
         return run;
     }
 
@@ -62,6 +66,10 @@ internal sealed class MainScreenRun : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         File.WriteAllText(target, text);
     }
+
+    private bool PicturesSettled()
+        => Engine.Net.WebRequest.InFlightCount == 0 && !Harness.Runtime.HasPendingWork
+           && Harness.Require("ModuleContent").Transform.Children.All(item => item.Find("fold/icon")?.GetComponent<Engine.UI.Image>()?.Sprite is not null);
 
     public string PictureOf(string path) => Harness.Require(path).GetComponent<Engine.UI.Image>()?.Sprite?.Name ?? "";
 
