@@ -53,12 +53,15 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         var deepLinks = new DeepLinkServer(options.Url);
         var platform = DesktopPlatform.Create(folders, deepLinks, options.DeviceModel);
         var clock = options.Headless ? new ManualClock() : null;
+        var (width, height) = DeviceWindow.SizeFor(platform.DeviceInfo.DeviceModel);
         var engine = EngineHost.Start(new EngineHostOptions
         {
             Clock = clock ?? (IClock)new SystemClock(),
             ContentFolder = folders.ContentPath,
             DataFolder = folders.PersistentDataPath,
             DeviceModel = platform.DeviceInfo.DeviceModel,
+            ScreenWidth = width,
+            ScreenHeight = height,
         }, platform);
         var host = new DesktopHost(options, engine, deepLinks, clock);
         try
