@@ -11,7 +11,10 @@ switch (which)
     case "records":
         RecordFilesBench.Run();
         return 0;
+    case "upload":
+        UploadChainBench.Run();
+        return 0;
     default:
-        Console.Error.WriteLine("usage: Bench frame|records");
+        Console.Error.WriteLine("usage: Bench frame|records|upload");
         return 2;
 }
