@@ -27,11 +27,12 @@ public static class RecordFilesBench
             using var runtime = new Runtime(new ManualClock());
             var store = new GameObject("ConfigManager").AddComponent<ConfigManager>();
             Console.WriteLine("records  kind    app (ms)  raw (ms)  ratio  app per record (us)");
-            foreach (var n in new[] { 2500, 5000, 10000 })
+            // The first size runs twice: its first pass lets the JIT settle and is not shown.
+            foreach (var (n, shown) in new[] { (2500, false), (2500, true), (5000, true), (10000, true) })
             {
-                Report(n, "users", Users(n), t => store.LoadLoginInfo(t), () => new LoginInfo { records = [.. store.LoginInfo.Values] }, folder);
-                Report(n, "learn", Learn(n), t => store.SetLearnConfig(t), () => store.LearnConfigsData!, folder);
-                Report(n, "exams", Exams(n), t => store.SetExamConfig(t), () => store.ExamConfigData!, folder);
+                Report(n, "users", Users(n), t => store.LoadLoginInfo(t), () => new LoginInfo { records = [.. store.LoginInfo.Values] }, folder, shown);
+                Report(n, "learn", Learn(n), t => store.SetLearnConfig(t), () => store.LearnConfigsData!, folder, shown);
+                Report(n, "exams", Exams(n), t => store.SetExamConfig(t), () => store.ExamConfigData!, folder, shown);
             }
         }
         finally
@@ -40,7 +41,7 @@ public static class RecordFilesBench
         }
     }
 
-    private static void Report<T>(int n, string kind, T records, Func<string, bool> read, Func<object> current, string folder)
+    private static void Report<T>(int n, string kind, T records, Func<string, bool> read, Func<object> current, string folder, bool shown)
     {
         var text = JsonRecords.ToJson(records!, indented: true);
         var file = Path.Combine(folder, kind);
@@ -61,7 +62,7 @@ public static class RecordFilesBench
         App(); RawRun();
         var app = Median(App);
         var raw = Median(RawRun);
-        Console.WriteLine($"{n,7}  {kind,-6}  {app,8:0.0}  {raw,8:0.0}  {app / raw,5:0.00}  {app * 1000 / n,8:0.00}");
+        if (shown) Console.WriteLine($"{n,7}  {kind,-6}  {app,8:0.0}  {raw,8:0.0}  {app / raw,5:0.00}  {app * 1000 / n,8:0.00}");
     }
 
     private static double Median(Func<double> run)
