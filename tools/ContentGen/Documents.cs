@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text.RegularExpressions;
 using PdfSharp.Drawing;
 using PdfSharp.Drawing.Layout;
 using PdfSharp.Fonts;
@@ -83,6 +85,7 @@ internal static class Documents
         using var document = new PdfDocument();
         document.Info.Title = title;
         document.Info.Author = "Quillet training";
+        Pin(document, path);
         var titleFont = new XFont("DejaVu Sans", 18, XFontStyleEx.Bold);
         var bodyFont = new XFont("DejaVu Sans", 11, XFontStyleEx.Regular);
         var small = new XFont("DejaVu Sans", 8, XFontStyleEx.Regular);
@@ -145,9 +148,42 @@ internal static class Documents
         Footer();
         gfx.Dispose();
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        document.Save(path);
+        using var bytes = new MemoryStream();
+        document.Save(bytes, closeStream: false);
+        File.WriteAllBytes(path, PinMetadataIds(bytes.ToArray(), path));
         return path;
     }
+
+    // A re-run must give the same bytes, so the committed files only change when their text does: a fixed
+    // date, and identifiers taken from the document's file name rather than fresh random ones.
+    private static readonly DateTime Issued = new(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc);
+
+    private static void Pin(PdfDocument document, string path)
+    {
+        document.Info.CreationDate = Issued;
+        document.Info.ModificationDate = Issued;
+        // The identifier is a byte string: one character per byte.
+        var text = new string(NameHash(path, "id").Select(b => (char)b).ToArray());
+        document.Internals.FirstDocumentID = text;
+        document.Internals.SecondDocumentID = text;
+    }
+
+    // The writer gives the XML metadata fresh random ids and the embedded font subsets fresh random tags on
+    // every save, and offers no setting for either. Both are stored as plain text, so they are swapped for
+    // values of the same length taken from the file name, which keeps every offset of the file.
+    private static byte[] PinMetadataIds(byte[] pdf, string path)
+    {
+        var text = System.Text.Encoding.Latin1.GetString(pdf);
+        var index = 0;
+        text = Regex.Replace(text, "uuid:[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}",
+            _ => "uuid:" + new Guid(NameHash(path, (++index).ToString())).ToString("D"));
+        text = Regex.Replace(text, @"/[A-Z]{6}\+([^/\s<>\[\]()]+)",
+            m => "/" + new string(NameHash(path, m.Groups[1].Value).Take(6).Select(b => (char)('A' + b % 26)).ToArray()) + "+" + m.Groups[1].Value);
+        return System.Text.Encoding.Latin1.GetBytes(text);
+    }
+
+    private static byte[] NameHash(string path, string salt)
+        => MD5.HashData(System.Text.Encoding.UTF8.GetBytes($"{Path.GetFileName(path)}#{salt}"));
 
     private static void Figure(XGraphics gfx, XRect box, Module module)
     {

@@ -5,7 +5,8 @@ namespace ContentGen;
 
 /// <summary>
 /// The packaged pictures: the common status and button images ("AssetBundles/Materials/Common") and the
-/// module icons and pictures ("AssetBundles/Materials/Images"), drawn from simple shapes.
+/// module icons and pictures ("AssetBundles/Materials/Images", the 3D viewer's and ordering pictures in its
+/// "orderImgs"), drawn from simple shapes.
 /// </summary>
 internal static class Pictures
 {
@@ -23,6 +24,7 @@ internal static class Pictures
     {
         var common = Path.Combine(root, "AssetBundles", "Materials", "Common");
         var images = Path.Combine(root, "AssetBundles", "Materials", "Images");
+        var orders = Path.Combine(images, "orderImgs");
         var written = new List<string>();
         void Save(Canvas c, string folder, string name) { var p = Path.Combine(folder, name); c.Save(p); written.Add(p); }
 
@@ -46,6 +48,11 @@ internal static class Pictures
             Save(Scene(id, 480, 320, vessels: true, device: false), images, $"m{id}_anatomy.png");
             Save(Scene(id, 480, 320, vessels: false, device: true), images, $"m{id}_device.png");
             Save(Scene(id, 480, 320, vessels: true, device: true, training: true), images, $"m{id}_training.png");
+            // The 3D viewer's pictures: the device (its model name with ".png"), the anatomy picture road and
+            // the ordering page's device picture.
+            Save(Scene(id, 480, 320, vessels: false, device: true), orders, $"m{id}_device.png");
+            Save(Scene(id, 480, 320, vessels: true, device: false), orders, $"m{id}_anatomy.png");
+            Save(Scene(id, 320, 320, vessels: false, device: true), orders, $"m{id}_order.png");
         }
         return written;
     }
