@@ -64,14 +64,33 @@ public sealed class PackagedModelTests : IDisposable
         Assert.False(model.Transform.Find("Devices/Catheter/Segment16")!.GameObject.ActiveSelf);
     }
 
+    // Every document and picture the catalogue names, at the folder its screen reads it from.
+    public static TheoryData<string> CatalogueFiles()
+    {
+        var catalogue = Engine.Json.JsonRecords.FromJson<com.vorn.common.training.UIDataInfo>(File.ReadAllText(Path.Combine(Content, "Config", "TrainingInfoConfig")))!;
+        const string images = "AssetBundles/Materials/Images/", orders = images + "orderImgs/";
+        var files = new TheoryData<string> { "AssetBundles/Assets/Common/PrivacyPolicy.pdf" };
+        foreach (var m in catalogue.data)
+        {
+            var t = m.training;
+            foreach (var doc in new[] { t.clinical, t.advTech, t.addInfo }) files.Add($"AssetBundles/Assets/module{m.id}/{doc}");
+            foreach (var picture in new[] { m.icon, m.img, t.img }) files.Add(images + picture);
+            foreach (var d in m.devices)
+            {
+                files.Add(images + d.img);
+                // A device's picture is its model name with ".png"; on the anatomy picture road the name is the file.
+                files.Add(orders + (d.type == 0 ? d.modelName + ".png" : d.modelName));
+                if (d.orderInfoImg.Length > 0) files.Add(orders + d.orderInfoImg);
+            }
+        }
+        return files;
+    }
+
     [Theory]
-    [InlineData("AssetBundles/Assets/module4/m4_clinical.pdf")]
-    [InlineData("AssetBundles/Assets/module4/m4_advtech.pdf")]
-    [InlineData("AssetBundles/Assets/module4/m4_addinfo.pdf")]
-    [InlineData("AssetBundles/Assets/Common/PrivacyPolicy.pdf")]
+    [MemberData(nameof(CatalogueFiles))]
     [InlineData("AssetBundles/Materials/Common/button.png")]
+    [InlineData("AssetBundles/Materials/Common/Cancel.png")]
     [InlineData("AssetBundles/Materials/Common/Completed.png")]
-    [InlineData("AssetBundles/Materials/Images/m4_icon.png")]
     public void The_packaged_documents_and_pictures_are_there(string relative)
     {
         var bytes = File.ReadAllBytes(Path.Combine(Content, relative));
