@@ -18,6 +18,9 @@ public sealed class FontLibrary : IDisposable
     private readonly string? regularFile;
     private readonly string? boldFile;
     private readonly Dictionary<(int Size, bool Bold), Font> fonts = [];
+    // The fonts as loaded, with their own atlas textures: what is freed at the end.
+    private readonly List<Font> loaded = [];
+    private readonly List<AtlasPage> pages = [];
 
     public FontLibrary(string? regularFile, string? boldFile)
     {
@@ -41,9 +44,59 @@ public sealed class FontLibrary : IDisposable
         var file = bold ? boldFile ?? regularFile : regularFile;
         font = file is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(file, size, CodePoints, CodePoints.Length);
         if (file is not null && font.Texture.Id == 0) font = Raylib.GetFontDefault();
-        else if (file is not null) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        else if (file is not null)
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            loaded.Add(font);
+            font = MoveToPage(font);
+        }
         fonts[(size, bold)] = font;
         return font;
+    }
+
+    /// <summary>
+    /// The page holding the white block for a solid fill drawn right after something with texture id
+    /// <paramref name="boundTexture"/>: that texture's own page when it is one, so the fill joins its draw call.
+    /// </summary>
+    internal AtlasPage PageFor(uint boundTexture)
+    {
+        foreach (var page in pages)
+            if (page.Texture.Id == boundTexture) return page;
+        if (pages.Count == 0) pages.Add(new AtlasPage());
+        return pages[0];
+    }
+
+    // Copies the font's atlas into a shared page and points the font's glyph rectangles there; the font's own
+    // texture stays loaded only to be freed with it. A font too large for a page keeps its own texture.
+    private unsafe Font MoveToPage(Font font)
+    {
+        var atlas = font.Texture;
+        if (atlas.Width > AtlasPage.Size || atlas.Height > AtlasPage.Size) return font;
+        var image = Raylib.LoadImageFromTexture(atlas);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(&image, PixelFormat.UncompressedGrayAlpha);
+            if (pages.Count == 0) pages.Add(new AtlasPage());
+            var page = pages[^1];
+            if (!page.TryPlace(atlas.Width, atlas.Height, out var x, out var y))
+            {
+                page = new AtlasPage();
+                pages.Add(page);
+                if (!page.TryPlace(atlas.Width, atlas.Height, out x, out y)) return font;
+            }
+            page.Copy(image, x, y);
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                font.Recs[i].X += x;
+                font.Recs[i].Y += y;
+            }
+            font.Texture = page.Texture;
+            return font;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     public float MeasureWidth(string text, float fontSize, bool bold)
@@ -53,11 +106,13 @@ public sealed class FontLibrary : IDisposable
         return Raylib.MeasureTextEx(Atlas(px, bold), Clean(text), px, Spacing(fontSize)).X;
     }
 
-    public void Draw(string text, Vector2 topLeft, float fontSize, bool bold, Raylib_cs.Color color)
+    /// <summary>Draws a run of text; the id of the texture its glyphs came from.</summary>
+    public uint Draw(string text, Vector2 topLeft, float fontSize, bool bold, Raylib_cs.Color color)
     {
-        if (text.Length == 0) return;
         var px = PixelHeight(fontSize);
-        Raylib.DrawTextEx(Atlas(px, bold), Clean(text), topLeft, px, Spacing(fontSize), color);
+        var font = Atlas(px, bold);
+        if (text.Length > 0) Raylib.DrawTextEx(font, Clean(text), topLeft, px, Spacing(fontSize), color);
+        return font.Texture.Id;
     }
 
     /// <summary>Tabs draw as nothing in raylib: make them spaces for measuring and drawing alike.</summary>
@@ -86,9 +141,10 @@ public sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        var fallback = Raylib.GetFontDefault();
-        foreach (var font in fonts.Values)
-            if (font.Texture.Id != fallback.Texture.Id) Raylib.UnloadFont(font);
+        foreach (var font in loaded) Raylib.UnloadFont(font);
+        foreach (var page in pages) page.Dispose();
+        loaded.Clear();
+        pages.Clear();
         fonts.Clear();
     }
 }

@@ -9,19 +9,22 @@ namespace Desktop.Rendering;
 /// <summary>
 /// Draws the UI draw list exactly as the engine built it: in order, each command inside its clip rectangle.
 /// Engine coordinates have y up from the bottom; raylib's 2D space has y down from the top, so every y is
-/// flipped against the screen height.
+/// flipped against the screen height. Solid fills sample the white block of the page the last text came
+/// from, and triangles go in as quads, so rlgl seldom has to start a new draw call.
 /// </summary>
 public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures)
 {
     private EngineRect? activeClip;
     private bool clipping;
     private int height;
+    private uint bound;
 
     public void Draw(IReadOnlyList<UIDrawCommand> commands, int screenWidth, int screenHeight)
     {
         height = screenHeight;
         activeClip = null;
         clipping = false;
+        bound = 0;
         // Filled shapes come in either winding (radial fills, mirrored scales): draw both faces.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -70,11 +73,16 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures)
         return new Raylib_cs.Color(r, g, b, a);
     }
 
-    private (uint Id, bool Flipped) TextureOf(UIDrawCommand c)
+    // The texture to bind, whether its rows are stored bottom-up, and for a solid fill the white texel to use.
+    private (uint Id, bool Flipped, Vector2 White) TextureOf(UIDrawCommand c)
     {
-        if (c.Texture is null) return (Rlgl.GetTextureIdDefault(), false);
+        if (c.Texture is null)
+        {
+            var page = fonts.PageFor(bound);
+            return (page.Texture.Id, false, page.WhiteUv);
+        }
         var (texture, flipped) = textures.Get(c.Texture);
-        return (texture.Id, flipped);
+        return (texture.Id, flipped, default);
     }
 
     private void Vertex(Vector2 p, Vector2 uv, bool flipped)
@@ -83,32 +91,45 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures)
         Rlgl.Vertex2f(p.X, height - p.Y);
     }
 
+    private void Bind(uint id)
+    {
+        Rlgl.SetTexture(id);
+        bound = id;
+    }
+
     private void DrawQuad(UIDrawCommand c)
     {
         if (c.Vertices.Length < 4) return;
-        var (id, flipped) = TextureOf(c);
+        var (id, flipped, white) = TextureOf(c);
         var color = ToRaylib(c.Color);
         var uvs = c.Uvs.Length >= 4 ? c.Uvs : UIDrawBuilder.FullUvs();
-        Rlgl.SetTexture(id);
+        Bind(id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         // raylib's quads go top-left, bottom-left, bottom-right, top-right.
-        foreach (var i in (ReadOnlySpan<int>)[1, 0, 3, 2]) Vertex(c.Vertices[i], c.Solid() ? Vector2.Zero : uvs[i], flipped);
+        foreach (var i in (ReadOnlySpan<int>)[1, 0, 3, 2]) Vertex(c.Vertices[i], c.Solid() ? white : uvs[i], flipped);
         Rlgl.End();
+        // Flushes the batch when it is full.
         Rlgl.SetTexture(0);
     }
 
+    // Each triangle is a quad with its last corner repeated: the second half has no area and draws nothing,
+    // and the batch stays in quad mode next to the quads and glyphs around it.
     private void DrawTriangles(UIDrawCommand c)
     {
         var count = c.Vertices.Length - c.Vertices.Length % 3;
         if (count == 0) return;
-        var (id, flipped) = TextureOf(c);
+        var (id, flipped, white) = TextureOf(c);
         var color = ToRaylib(c.Color);
-        Rlgl.SetTexture(id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Bind(id);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i < count; i++)
-            Vertex(c.Vertices[i], c.Solid() || i >= c.Uvs.Length ? Vector2.Zero : c.Uvs[i], flipped);
+        {
+            var uv = c.Solid() ? white : i < c.Uvs.Length ? c.Uvs[i] : Vector2.Zero;
+            Vertex(c.Vertices[i], uv, flipped);
+            if (i % 3 == 2) Vertex(c.Vertices[i], uv, flipped);
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -116,7 +137,7 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures)
     private void DrawText(UIDrawCommand c)
     {
         if (string.IsNullOrEmpty(c.Text)) return;
-        fonts.Draw(c.Text, new Vector2(c.Position.X, height - c.Position.Y), c.FontSize, c.Bold, ToRaylib(c.Color));
+        bound = fonts.Draw(c.Text, new Vector2(c.Position.X, height - c.Position.Y), c.FontSize, c.Bold, ToRaylib(c.Color));
     }
 }
 
