@@ -45,6 +45,9 @@ public sealed class SignInRun : IDisposable
     public Login? Screen => Harness.Find("Canvas/Login")?.GetComponent<Login>();
 
     public StandInServer StandIn { get; }
+
+    /// <summary>The content copy this run reads; a test may change it before the start.</summary>
+    public string ContentFolder => content;
     public Harness Harness { get; }
     public bool IsPad { get; }
     public string SignInScene => StartupScenes.SignInScene(IsPad);
