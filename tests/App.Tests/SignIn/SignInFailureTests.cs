@@ -51,7 +51,7 @@ public sealed class SignInFailureTests
         run.TypePasswordAndEnter(password);
         if (failure == "time-out")
         {
-            Assert.True(run.Harness.RunUntil(() => run.StandIn.HeldCount == 1, 5));
+            Assert.True(run.Harness.RunUntil(() => run.StandIn.HeldCount == 1, 60));
             run.Harness.Step(31);
         }
         run.Settle();

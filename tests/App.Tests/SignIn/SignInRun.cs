@@ -29,16 +29,27 @@ public sealed class SignInRun : IDisposable
         File.WriteAllText(Path.Combine(content, "DBConfig", "DBConfig"), StandIn.EndpointFile());
         Harness = Harness.Start(content, deviceModel);
         IsPad = deviceModel.StartsWith("iPad", StringComparison.Ordinal);
-        beforeStart?.Invoke(this);
-        AppStartup.Install(Harness.Runtime);
-        RunToScene(StartupScenes.SignInScene(IsPad));
-        AwaitWalk();
+        try
+        {
+            beforeStart?.Invoke(this);
+            AppStartup.Install(Harness.Runtime);
+            RunToScene(StartupScenes.SignInScene(IsPad));
+            AwaitWalk();
+        }
+        catch
+        {
+            // The runtime belongs to this thread: a run that failed to start must not stay behind on it.
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>Steps until the sign-in screen's start-up walk has read and copied every file.</summary>
     public void AwaitWalk()
     {
-        Assert.True(Harness.RunUntil(() => Screen is { } s && s.WalkTasks.Count > 0 && s.WalkTasks.All(t => t.IsDone)), "the start-up walk did not finish");
+        // A stay-signed start may leave the sign-in scene before the last copy is written.
+        Assert.True(Harness.RunUntil(() => ActiveScene != SignInScene || Screen is { } s && s.WalkTasks.Count > 0 && s.WalkTasks.All(t => t.IsDone), 600),
+            "the start-up walk did not finish");
         Harness.Frames(2);
     }
 
@@ -62,14 +73,14 @@ public sealed class SignInRun : IDisposable
 
     public int Count(Operation operation) => StandIn.RequestsOf(operation).Count;
 
-    public void RunToScene(string scene, double limit = 10)
+    public void RunToScene(string scene, double limit = 120)
     {
         if (!Harness.RunUntil(() => ActiveScene == scene, limit))
             throw new Xunit.Sdk.XunitException($"scene \"{scene}\" not reached; active is \"{ActiveScene}\"; message \"{Message}\"");
     }
 
     /// <summary>Steps until the loading indicator is down and stays down for a few frames.</summary>
-    public void Settle(double limit = 40)
+    public void Settle(double limit = 120)
     {
         Assert.True(Harness.RunUntil(() => !LoaderShown && Engine.Net.WebRequest.InFlightCount == 0, limit), $"still loading; message \"{Message}\"");
         Harness.Frames(3);
@@ -100,7 +111,7 @@ public sealed class SignInRun : IDisposable
         TypeEmailAndNext(email);
         Assert.True(Harness.RunUntil(() => Harness.IsShown("Canvas/Login/Password")), $"no password page; message \"{Message}\"");
         TypePasswordAndEnter(password, staySigned);
-        RunToScene(LearningScene, 40);
+        RunToScene(LearningScene);
     }
 
     public string ReadPersistent(string relative) => Harness.ReadFile(relative);

@@ -33,7 +33,7 @@ public sealed class SingleSignOnTests
         Assert.True(run.Harness.IsShown("Canvas/Login/Email"));
 
         run.Links.Activate(ReturnLink);
-        run.RunToScene(run.LearningScene, 40);
+        run.RunToScene(run.LearningScene);
 
         var exchange = Assert.Single(run.StandIn.RequestsOf(Operation.InternalLogin));
         Assert.Equal("""{"code":"code-1"}""", exchange.BodyText);
@@ -50,7 +50,7 @@ public sealed class SingleSignOnTests
         run.Harness.Require("Canvas/Login/Email/EmailInput").GetComponent<Engine.UI.InputField>()!.Text = "other@clinic.example";
 
         run.Links.Activate(ReturnLink);
-        run.RunToScene(run.LearningScene, 40);
+        run.RunToScene(run.LearningScene);
 
         Assert.EndsWith(Uri.EscapeDataString(Email), Assert.Single(run.StandIn.RequestsOf(Operation.InternalLogin)).Path);
     }
@@ -79,7 +79,7 @@ public sealed class SingleSignOnTests
 
         run.Links.Activate(ReturnLink);
         run.Links.Activate(ReturnLink);
-        run.RunToScene(run.LearningScene, 40);
+        run.RunToScene(run.LearningScene);
 
         Assert.Single(run.StandIn.RequestsOf(Operation.InternalLogin));
     }

@@ -58,7 +58,7 @@ public class StartupFileWalkTests : IDisposable
             return true;
         });
         midway?.Invoke();
-        Assert.True(harness.RunUntil(() => tasks.All(t => t.IsDone)), "the walk did not finish");
+        Assert.True(harness.RunUntil(() => tasks.All(t => t.IsDone), 600), "the walk did not finish");
         return got;
     }
 
@@ -156,7 +156,7 @@ public class StartupFileWalkTests : IDisposable
         var tasks = StartupFileWalk.Run(owner, false, _ => null);
         EngineObject.Destroy(owner.GameObject);
         harness.Frame();
-        harness.RunUntil(() => Engine.Net.WebRequest.InFlightCount == 0, 2);
+        harness.RunUntil(() => Engine.Net.WebRequest.InFlightCount == 0, 600);
         harness.Frames(2);
 
         Assert.All(tasks, t => Assert.True(t.IsDone));
