@@ -63,7 +63,7 @@ public sealed class SingleSignOnTests
     {
         using var run = why == "no sign-on started" ? new SignInRun() : StartedSignOn();
         if (why == "no sign-on started") run.AddAccount().SignOnCode = "code-1";
-        if (why == "too late") run.Harness.Step(com.vorn.common.login.SignOnRequest.LifetimeSeconds + 1);
+        if (why == "too late") run.Harness.Frame(com.vorn.common.login.SignOnRequest.LifetimeSeconds + 1);
 
         run.Links.Activate(why == "another state" ? "quillet://sso?state=evil&code-1&end" : ReturnLink);
         run.Harness.Frames(3);
