@@ -1,4 +1,4 @@
-using Engine.Diagnostics;
+using Engine.Rendering;
 
 namespace com.vorn.common.login;
 
@@ -8,9 +8,27 @@ public partial class Login
     /// <summary>Downloads and merges the user's learn and exam records, then the offline step.</summary>
     public void returnResult(int userDBId, string email, bool staySigned)
     {
-        Log.Warning("sign-in: the progress download is not available yet; signing in with the records of this device");
-        OffLine(email, "", staySigned);
+        var merge = SaveDataToLocally.Instance;
+        if (merge is null)
+        {
+            showErrorMessage(SignInMessages.NoService, Color.Red, false);
+            return;
+        }
+        StartCoroutine(merge.loadDataFinished(userDBId, email,
+            () => OffLine(email, "", staySigned),
+            description => ShowRequestError(description)));
     }
 
-    private void StartDownload(int userDBId, string email, bool staySigned) => returnResult(userDBId, email, staySigned);
+    /// <summary>Reads the local learn and exam files first; an unreadable one ends the road with a line.</summary>
+    private void StartDownload(int userDBId, string email, bool staySigned)
+    {
+        var merge = SaveDataToLocally.Instance;
+        if (merge is null)
+        {
+            showErrorMessage(SignInMessages.NoService, Color.Red, false);
+            return;
+        }
+        StartCoroutine(merge.loadLocallyFiles(userDBId, email, staySigned, returnResult,
+            _ => showErrorMessage(SignInMessages.LocalRecordsUnreadable, Color.Red, false)));
+    }
 }
