@@ -38,6 +38,13 @@ public sealed partial class Harness : IDisposable
     public static Harness Start(string contentFolder, string deviceModel = "iPad", int width = 1366, int height = 1024,
         Action<Runtime>? installServices = null, string? dataFolder = null)
     {
+        if (Runtime.Current is { } stale)
+        {
+            // A test whose set-up threw never disposed its runtime; one failure must not fail every later
+            // test that runs on this thread.
+            Engine.Diagnostics.Log.Warning("an earlier run left its engine running on this thread; it is stopped");
+            stale.Dispose();
+        }
         var root = Path.Combine(Path.GetTempPath(), "quillet-test-" + Guid.NewGuid().ToString("N")[..12]);
         var clock = new ManualClock();
         var host = EngineHost.Start(new EngineHostOptions
@@ -86,8 +93,10 @@ public sealed partial class Harness : IDisposable
         while (!condition())
         {
             if (clock.Now >= end || wall.Elapsed.TotalSeconds > wallLimitSeconds) return condition();
-            // A request on loopback finishes on its own thread in wall time: give it a moment each frame.
-            if (Engine.Net.WebRequest.InFlightCount > 0 && !Runtime.HasPendingWork) Thread.Sleep(1);
+            // A request on loopback finishes on its own thread in wall time, and a busy machine can keep pool
+            // threads waiting: give it a real moment before moving the clock, or the clock runs past a reply
+            // that is only late. Time-outs are stepped with Step, which never waits.
+            if (Engine.Net.WebRequest.InFlightCount > 0) Runtime.WaitForPostedWork(TimeSpan.FromMilliseconds(20));
             Frame();
         }
         return true;

@@ -8,7 +8,8 @@ namespace Engine.Net;
 
 /// <summary>
 /// One web request: GET, POST, DELETE or HEAD over HTTP(S), or a read of a local file through a
-/// <c>file://</c> address (or a plain absolute path). The transport runs on a pool thread; the outcome is
+/// <c>file://</c> address (or a plain absolute path). The transport runs on a pool thread (a local file is
+/// read at once); the outcome is
 /// handed to the main thread with <see cref="Runtime.Post"/>, so <see cref="IsDone"/> and every result
 /// field change only at the start of a frame, never under a running behaviour.
 /// </summary>
@@ -151,7 +152,9 @@ public sealed class WebRequest : IDisposable
         InFlightRequests.For(runtime).Add(this);
         var token = abort.Token;
         var plan = TransferPlan.From(this, wallTimeout: clockDeadline is null);
-        transfer = Task.Run(() => RunAsync(plan, token));
+        // A local file is read at once, so its result shows at the next frame whatever the pool threads are
+        // doing; only network transfers wait on the wire.
+        transfer = plan.FilePath is not null ? ReadNow(plan, token) : Task.Run(() => RunAsync(plan, token));
         return operation;
     }
 
@@ -209,6 +212,13 @@ public sealed class WebRequest : IDisposable
             try { abort?.Cancel(); }
             catch (ObjectDisposedException) { }
         }
+    }
+
+    private Task ReadNow(TransferPlan plan, CancellationToken aborted)
+    {
+        var read = RunAsync(plan, aborted);
+        read.GetAwaiter().GetResult();
+        return read;
     }
 
     private async Task RunAsync(TransferPlan plan, CancellationToken aborted)

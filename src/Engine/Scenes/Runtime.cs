@@ -14,6 +14,7 @@ public sealed class Runtime : IDisposable
     [ThreadStatic] private static Runtime? current;
 
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
+    private readonly SemaphoreSlim workPosted = new(0);
     private readonly List<ScheduledCall> scheduled = [];
     private readonly List<EngineObject> pendingDestroy = [];
     private readonly List<IFrameSystem> systems = [];
@@ -89,6 +90,7 @@ public sealed class Runtime : IDisposable
             lastFrameTime = FrameTime;
 
             while (mainThreadQueue.TryDequeue(out var action)) Guard(action, "main-thread callback");
+            while (workPosted.CurrentCount > 0 && workPosted.Wait(0)) { }
             RunSystems(FramePhase.Input);
 
             Lifecycle.RunUpdate();
@@ -126,7 +128,23 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Queues work for the main thread; it runs at the start of the next frame.</summary>
-    public void Post(Action action) => mainThreadQueue.Enqueue(action);
+    public void Post(Action action)
+    {
+        mainThreadQueue.Enqueue(action);
+        try { workPosted.Release(); }
+        catch (ObjectDisposedException) { } // a reply that outlived its runtime: nobody waits for it
+    }
+
+    /// <summary>
+    /// Blocks until another thread posts work or the limit passes; true when work is waiting. For hosts and
+    /// harnesses that wait on real I/O between frames, never for behaviours.
+    /// </summary>
+    public bool WaitForPostedWork(TimeSpan limit)
+    {
+        if (!mainThreadQueue.IsEmpty) return true;
+        workPosted.Wait(limit);
+        return !mainThreadQueue.IsEmpty;
+    }
 
     /// <summary>Starts a task that no behaviour owns (it never stops with an object).</summary>
     public Coroutine StartTask(System.Collections.IEnumerator routine) => Tasks.Start(null, routine, FrameCount);
@@ -311,6 +329,7 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         Tasks.StopAll();
+        workPosted.Dispose();
         if (ReferenceEquals(current, this)) current = null;
     }
 

@@ -27,23 +27,32 @@ internal sealed class MainScreenRun : IDisposable
     public static MainScreenRun Start(bool pad, string mobilePhone = "+1 555 0100", string learn = "", string exam = "", bool internalUser = false)
     {
         var run = new MainScreenRun(pad);
-        run.Write("Config/TrainingInfoConfig", JsonRecords.ToJson(Catalogue()));
-        run.Write("ModelConfig/ModelConfig", RecordTexts.Model);
-        run.Write("ModelConfig/ModelConfig_ipad", RecordTexts.Model);
-        run.Write("LearnConfig/LearnConfig", learn.Length > 0 ? learn : RecordTexts.LearnFile());
-        run.Write("TestConfig/TestConfig", exam.Length > 0 ? exam : RecordTexts.ExamFile());
-        ComponentTypeRegistry.AddAssembly(typeof(AppStartup).Assembly);
-        run.Harness.LoadScene(pad ? StartupScenes.LearningPad : StartupScenes.LearningPhone);
-        var authorizer = Authorizer.Instance!;
-        authorizer.LoginUser = new AuthInfo { user = new User { email = RecordTexts.Me, mobile_phone = mobilePhone } };
-        authorizer.IsInternal = internalUser;
-        if (!run.Harness.RunUntil(() => run.Harness.Find("ModuleContent")?.Transform.ChildCount == CatalogueOrder.Length, 5))
-            throw new Xunit.Sdk.XunitException("the module list was not built");
-        // Pictures arrive after the texts, read off the main thread: wait until every list icon has one
-        // and no read is still under way.
-        run.Harness.Step(0.2);
-        if (!run.Harness.RunUntil(run.PicturesSettled, 5))
-            throw new Xunit.Sdk.XunitException("the list's pictures did not arrive");
+        try
+        {
+            run.Write("Config/TrainingInfoConfig", JsonRecords.ToJson(Catalogue()));
+            run.Write("ModelConfig/ModelConfig", RecordTexts.Model);
+            run.Write("ModelConfig/ModelConfig_ipad", RecordTexts.Model);
+            run.Write("LearnConfig/LearnConfig", learn.Length > 0 ? learn : RecordTexts.LearnFile());
+            run.Write("TestConfig/TestConfig", exam.Length > 0 ? exam : RecordTexts.ExamFile());
+            ComponentTypeRegistry.AddAssembly(typeof(AppStartup).Assembly);
+            run.Harness.LoadScene(pad ? StartupScenes.LearningPad : StartupScenes.LearningPhone);
+            var authorizer = Authorizer.Instance!;
+            authorizer.LoginUser = new AuthInfo { user = new User { email = RecordTexts.Me, mobile_phone = mobilePhone } };
+            authorizer.IsInternal = internalUser;
+            if (!run.Harness.RunUntil(() => run.Harness.Find("ModuleContent")?.Transform.ChildCount == CatalogueOrder.Length, 5))
+                throw new Xunit.Sdk.XunitException("the module list was not built");
+            // Pictures arrive after the texts, read off the main thread: wait until every list icon has one
+            // and no read is still under way.
+            run.Harness.Step(0.2);
+            if (!run.Harness.RunUntil(run.PicturesSettled, 5))
+                throw new Xunit.Sdk.XunitException("the list's pictures did not arrive");
+        }
+        catch
+        {
+            // The runtime belongs to this thread: a start that failed must not leave it to the next test.
+            run.Dispose();
+            throw;
+        }
         return run;
     }
 
