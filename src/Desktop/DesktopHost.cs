@@ -158,7 +158,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             using var fonts = new FontLibrary(regular, bold);
             using var textures = new GpuTextures();
             using var scene = new SceneRenderer(textures);
-            var ui = new UIRenderer(fonts, textures);
+            using var ui = new UIRenderer(fonts, textures);
             var input = new WindowInput();
             Runtime.SetService<ITextMeasurer>(new RaylibTextMeasurer(fonts));
             Runtime.SetService<IScreenCapture>(new RaylibScreenCapture());

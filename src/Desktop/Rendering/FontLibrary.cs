@@ -115,6 +115,39 @@ public sealed class FontLibrary : IDisposable
         return font.Texture.Id;
     }
 
+    /// <summary>
+    /// The box, relative to the top-left the run is drawn at, that every glyph quad <see cref="Draw"/> makes
+    /// falls inside (the same walk raylib's text drawing takes). Null for text of several lines.
+    /// </summary>
+    public unsafe (float X0, float Y0, float X1, float Y1)? InkBounds(string text, float fontSize, bool bold)
+    {
+        var cleaned = Clean(text);
+        if (cleaned.Contains('\n')) return null;
+        var px = PixelHeight(fontSize);
+        var font = Atlas(px, bold);
+        var scale = px / font.BaseSize;
+        var spacing = Spacing(fontSize);
+        var pad = font.GlyphPadding * scale;
+        float x = 0, x0 = 0, y0 = 0, x1 = 0, y1 = 0;
+        foreach (var rune in cleaned.EnumerateRunes())
+        {
+            var index = Raylib.GetGlyphIndex(font, rune.Value);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (rune.Value != ' ')
+            {
+                var left = x + glyph.OffsetX * scale - pad;
+                var top = glyph.OffsetY * scale - pad;
+                x0 = MathF.Min(x0, left);
+                y0 = MathF.Min(y0, top);
+                x1 = MathF.Max(x1, left + (rec.Width + 2 * font.GlyphPadding) * scale);
+                y1 = MathF.Max(y1, top + (rec.Height + 2 * font.GlyphPadding) * scale);
+            }
+            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
+        }
+        return (x0, y0, x1, y1);
+    }
+
     /// <summary>Tabs draw as nothing in raylib: make them spaces for measuring and drawing alike.</summary>
     public static string Clean(string text) => text.Contains('\t') ? text.Replace("\t", "    ") : text;
 

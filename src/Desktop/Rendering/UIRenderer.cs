@@ -12,8 +12,9 @@ namespace Desktop.Rendering;
 /// flipped against the screen height. Solid fills sample the white block of the page the last text came
 /// from, and triangles go in as quads, so rlgl seldom has to start a new draw call.
 /// </summary>
-public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures)
+public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures) : IDisposable
 {
+    private readonly TextRunCache runs = new(fonts);
     private EngineRect? activeClip;
     private bool clipping;
     private int height;
@@ -25,6 +26,7 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures)
         activeClip = null;
         clipping = false;
         bound = 0;
+        runs.Prepare(Texts(commands));
         // Filled shapes come in either winding (radial fills, mirrored scales): draw both faces.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -43,6 +45,15 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures)
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    private IEnumerable<(string, Vector2, float, bool)> Texts(IReadOnlyList<UIDrawCommand> commands)
+    {
+        foreach (var c in commands)
+            if (c.Kind == UIDrawKind.Text && c.Color.A > 0 && !string.IsNullOrEmpty(c.Text))
+                yield return (c.Text, TopLeft(c), c.FontSize, c.Bold);
+    }
+
+    private Vector2 TopLeft(UIDrawCommand c) => new(c.Position.X, height - c.Position.Y);
 
     // False when the clip leaves nothing to draw.
     private bool SetClip(EngineRect? clip, int screenWidth, int screenHeight)
@@ -78,6 +89,7 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures)
     {
         if (c.Texture is null)
         {
+            if (runs.PageOf(bound) is { } runPage) return (runPage.TextureId, false, runPage.WhiteUv);
             var page = fonts.PageFor(bound);
             return (page.Texture.Id, false, page.WhiteUv);
         }
@@ -137,8 +149,12 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures)
     private void DrawText(UIDrawCommand c)
     {
         if (string.IsNullOrEmpty(c.Text)) return;
-        bound = fonts.Draw(c.Text, new Vector2(c.Position.X, height - c.Position.Y), c.FontSize, c.Bold, ToRaylib(c.Color));
+        var color = ToRaylib(c.Color);
+        if (runs.TryDraw(c.Text, TopLeft(c), c.FontSize, c.Bold, color, out var page)) bound = page;
+        else bound = fonts.Draw(c.Text, TopLeft(c), c.FontSize, c.Bold, color);
     }
+
+    public void Dispose() => runs.Dispose();
 }
 
 internal static class UIDrawCommandExtensions
