@@ -34,7 +34,13 @@ public partial class Login
         if (AppUtil.IsExternalCall)
         {
             if (Email is not null) Email.Text = AppUtil.UserName ?? "";
-            if (Password is not null) Password.Text = AppUtil.Password ?? "";
+            // The handed-over password lives on only in the masked field: once taken, it is cleared, so a
+            // later load of the stored users leaves what the field holds.
+            if (Password is not null && AppUtil.Password is { } handedOver)
+            {
+                Password.Text = handedOver;
+                AppUtil.ClearPassword();
+            }
             return;
         }
         StartCoroutine(UtilTool.getSettingInfo(StaySignedStart));

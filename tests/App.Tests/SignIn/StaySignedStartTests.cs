@@ -63,6 +63,7 @@ public sealed class StaySignedStartTests
         Assert.Equal(run.SignInScene, run.ActiveScene);
         Assert.Equal("bo@clinic.example", run.Harness.Require("Canvas/Login/Email/EmailInput").GetComponent<Engine.UI.InputField>()!.Text);
         Assert.Equal("pw-1", run.Harness.Require("Canvas/Login/Password/PasswordInput").GetComponent<Engine.UI.InputField>()!.Text);
+        Assert.Null(com.vorn.util.AppUtil.Password); // taken by the form, kept nowhere else
         Assert.Empty(run.StandIn.Requests);
     }
 }
