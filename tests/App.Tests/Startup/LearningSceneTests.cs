@@ -61,7 +61,7 @@ public sealed class LearningSceneTests
     }
 
     /// <summary>Started to the sign-in scene with the packaged files in place and the built-in account signed in.</summary>
-    private static AppRun SignedIn(string model, string signIn)
+    internal static AppRun SignedIn(string model, string signIn)
     {
         var app = AppRun.Start(model);
         foreach (var file in new[] { "Auth/LoginInfo", "Config/TrainingInfoConfig", "LearnConfig/LearnConfig",
