@@ -14,7 +14,10 @@ switch (which)
     case "upload":
         UploadChainBench.Run();
         return 0;
+    case "mainscreen":
+        MainScreenBench.Run();
+        return 0;
     default:
-        Console.Error.WriteLine("usage: Bench frame|records|upload");
+        Console.Error.WriteLine("usage: Bench frame|records|upload|mainscreen");
         return 2;
 }

@@ -16,6 +16,10 @@ public static class StatusRules
     /// <summary>The route-1 variant of module 2 whose records stand for another procedure.</summary>
     private const int ExcludedModule = 2, ExcludedRoute = 1, ExcludedStepCount = 74;
 
+    private static readonly ParsedTextCache<LearnConfigsData> LearnCache = new();
+    private static readonly ParsedTextCache<ExamConfigsData> ExamCache = new();
+    private static readonly ParsedTextCache<ModelConfigsData> ModelCache = new();
+
     // ---- learn ----
 
     public static Result LearnStatus(StatusInputs inputs, int moduleId, int routeId)
@@ -118,7 +122,7 @@ public static class StatusRules
     public static bool BuildModuleRoutes(string? modelText, IDictionary<int, Dictionary<int, bool>> moduleRoutes)
     {
         if (string.IsNullOrEmpty(modelText)) return false;
-        var models = Parse<ModelConfigsData>(modelText, "model configuration")?.data ?? [];
+        var models = Parse(ModelCache, modelText, "model configuration")?.data ?? [];
         moduleRoutes.Clear();
         foreach (var model in models)
         {
@@ -140,7 +144,7 @@ public static class StatusRules
 
     /// <summary>The first model configuration of the module, or null.</summary>
     public static ModelConfig? ModelOf(string? modelText, int moduleId)
-        => Parse<ModelConfigsData>(modelText, "model configuration")?.data.FirstOrDefault(m => m.id == moduleId);
+        => Parse(ModelCache, modelText, "model configuration")?.data.FirstOrDefault(m => m.id == moduleId);
 
     /// <summary>Route <paramref name="routeId"/> (from 1) of the module, or null when either is not configured.</summary>
     public static Route? RouteOf(string? modelText, int moduleId, int routeId)
@@ -159,7 +163,7 @@ public static class StatusRules
     public static List<LearnItem> UserLearns(StatusInputs inputs)
     {
         if (inputs.Email is null) return [];
-        var all = Parse<LearnConfigsData>(inputs.LearnText, "learn records")?.data ?? [];
+        var all = Parse(LearnCache, inputs.LearnText, "learn records")?.data ?? [];
         return all.Where(r => r is not null && string.Equals(r.email, inputs.Email, StringComparison.Ordinal)).ToList();
     }
 
@@ -167,7 +171,7 @@ public static class StatusRules
     public static List<ExamItem> UserExams(StatusInputs inputs)
     {
         if (inputs.Email is null) return [];
-        var all = Parse<ExamConfigsData>(inputs.ExamText, "exam records")?.data ?? [];
+        var all = Parse(ExamCache, inputs.ExamText, "exam records")?.data ?? [];
         return all.Where(r => r is not null && string.Equals(r.email, inputs.Email, StringComparison.Ordinal)).ToList();
     }
 
@@ -192,10 +196,15 @@ public static class StatusRules
     private static bool IsExcluded(int moduleId, int routeId, int totalStepCount)
         => moduleId == ExcludedModule && routeId == ExcludedRoute && totalStepCount == ExcludedStepCount;
 
-    /// <summary>A text that is not valid JSON counts as no records; the screen keeps working and the log says why.</summary>
-    private static T? Parse<T>(string? text, string what) where T : class
+    /// <summary>
+    /// The records of a kept text, read once per text. A text that is not valid JSON counts as no records;
+    /// the screen keeps working and the log says why, once.
+    /// </summary>
+    private static T? Parse<T>(ParsedTextCache<T> cache, string? text, string what) where T : class
+        => string.IsNullOrWhiteSpace(text) ? null : cache.Get(text, t => Read<T>(t, what));
+
+    private static T? Read<T>(string text, string what) where T : class
     {
-        if (string.IsNullOrWhiteSpace(text)) return null;
         try
         {
             return JsonRecords.FromJson<T>(text);
