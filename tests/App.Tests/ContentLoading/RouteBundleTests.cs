@@ -1,0 +1,73 @@
+using System.Text.Json;
+using com.vorn.common.training;
+using com.vorn.main;
+using Engine.Animation;
+using Engine.Hosting;
+using Engine.Json;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace App.Tests.ContentLoading;
+
+/// <summary>Every route of the catalogue has a packaged model for each layout that fits its model configuration.</summary>
+public sealed class RouteBundleTests : IDisposable
+{
+    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly Harness harness;
+
+    public RouteBundleTests() => harness = Harness.Start(Content);
+
+    public void Dispose() => harness.Dispose();
+
+    public static TheoryData<int, int, string, string> CatalogueRoutes()
+    {
+        var catalogue = JsonRecords.FromJson<UIDataInfo>(File.ReadAllText(Path.Combine(Content, "Config", "TrainingInfoConfig")))!;
+        var rows = new TheoryData<int, int, string, string>();
+        foreach (var module in catalogue.data)
+        {
+            var routes = module.training.loadModel?.routeDetailedInfos ?? [];
+            for (var i = 0; i < routes.Count; i++)
+            {
+                rows.Add(module.id, i + 1, routes[i].assetBundle + "_ipad", "ModelConfig_ipad");
+                rows.Add(module.id, i + 1, routes[i].assetBundle + "_iphone", "ModelConfig");
+            }
+        }
+        return rows;
+    }
+
+    private static List<string> RouteSteps(string configFile, int moduleId, int routeId)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "ModelConfig", configFile)));
+        var module = json.RootElement.GetProperty("data").EnumerateArray().First(m => m.GetProperty("id").GetInt32() == moduleId);
+        var routes = module.GetProperty("routes");
+        Assert.True(routes.GetArrayLength() >= routeId, $"module {moduleId} has no configuration for route {routeId}");
+        return routes[routeId - 1].GetProperty("routeStepsName").EnumerateArray().Select(s => s.GetString()!).ToList();
+    }
+
+    [Theory]
+    [MemberData(nameof(CatalogueRoutes))]
+    public void The_route_model_opens_with_its_steps_triggers_camera_and_lights(int moduleId, int routeId, string bundle, string config)
+    {
+        var manager = new GameObject("AssetBundleManager").AddComponent<AssetBundleManager>();
+        var parent = new GameObject("Model");
+        var models = new List<GameObject>();
+        var failures = new List<string>();
+        var task = manager.StartCoroutine(manager.loadAsset(moduleId, parent, bundle, models.Add, failures.Add));
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsDone && wall.Elapsed.TotalSeconds < 30) { harness.Frame(); Thread.Yield(); }
+
+        Assert.Empty(failures);
+        var model = Assert.Single(models);
+        var steps = RouteSteps(config, moduleId, routeId);
+        var stepObjects = model.Transform.Find("Steps")!.Children;
+        Assert.Equal(steps, stepObjects.Select(s => s.GameObject.Name));
+        Assert.Equal(steps.Select((_, i) => i == 0), stepObjects.Select(s => s.GameObject.ActiveSelf));
+
+        var animator = model.GetComponent<Animator>()!;
+        var catalogueName = bundle[..bundle.IndexOf('_')].ToUpperInvariant();
+        Assert.All(steps, s => Assert.True(animator.HasState(catalogueName + "_" + s), s));
+        Assert.NotNull(model.Transform.Find("Model_Camera")!.GetComponent<Camera>());
+        Assert.Equal(2, model.GetComponentsInChildren<Light>().Count());
+        Assert.True(model.GetComponentsInChildren<MeshRenderer>().Count() >= 3, "the model has parts to see");
+    }
+}
