@@ -12,6 +12,7 @@ var written = new List<string>();
 written.AddRange(ModelBundles.WriteAll(root));
 written.AddRange(RouteBundles.WriteAll(root));
 written.AddRange(Pictures.WriteAll(root));
+written.AddRange(TrainingButtonPictures.WriteAll(root));
 written.AddRange(Documents.WriteAll(root));
 foreach (var file in written) Console.WriteLine(Path.GetRelativePath(root, file));
 return 0;
