@@ -46,7 +46,8 @@ public sealed class SceneServicesTests
         app.Harness.Frame(); // the scene's components start
         var panel = app.Harness.Runtime.AllObjects(includeHidden: true).Single(o => o.Name == panelName && o.IsAlive);
 
-        Assert.Equal(["Name_txt", "Close", "Scroll View"], panel.Transform.Children.Select(c => c.GameObject.Name));
+        // The additional-information panel carries its reading gate ("BadgeAlert", "Down") besides the template's parts.
+        Assert.Equal(["Name_txt", "Close", "Scroll View"], panel.Transform.Children.Select(c => c.GameObject.Name).Where(n => n is not ("BadgeAlert" or "Down")));
         Assert.Equal(title, panel.Transform.Find("Name_txt")!.GetComponent<Text>()!.Value);
         var scroll = panel.Transform.Find("Scroll View")!;
         Assert.NotNull(scroll.GetComponent<PdfController>());
