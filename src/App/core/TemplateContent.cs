@@ -9,7 +9,8 @@ namespace com.vorn.common.misc;
 /// so every scene shares one definition of a dialog or document panel (written in the file as
 /// <c>template="../Templates/Toolkit.templates:/PdfPanel"</c>). A child the object already has keeps its
 /// place and the template's child of that name is left out: a scene gives its own title that way. The
-/// copies exist before anything wakes or looks them up, whether the object is shown or not.
+/// copies exist before anything wakes or looks them up, whether the object is shown or not; references
+/// written in the same file cannot point into them (they are read first), so point at the object itself.
 /// </summary>
 public sealed class TemplateContent : Component, IContentLoaded
 {

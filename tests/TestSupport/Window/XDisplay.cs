@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Engine.Tests.Window;
+namespace TestSupport.Window;
 
 /// <summary>
 /// An X display for window tests: the session's own when DISPLAY is set, else a private Xvfb started here
@@ -68,10 +68,4 @@ public sealed class XDisplay : IDisposable
     }
 
     public void Dispose() => Stop();
-}
-
-[CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<XDisplay>
-{
-    public const string Name = "Window";
 }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Engine.Tests.Window;
+namespace TestSupport.Window;
 
 /// <summary>The outcome of one run of the desktop host as a child process.</summary>
 public sealed record HostRun(int ExitCode, string Output, string Errors)
@@ -17,17 +17,19 @@ public static class QuilletProcess
     public static string HostAssembly => Path.Combine(AppContext.BaseDirectory, "Quillet.dll");
 
     /// <summary>The source tree's fixture folder of that name (found by walking up from the test binaries).</summary>
-    public static string Fixture(string name)
+    public static string Fixture(string name, string project = "Engine.Tests")
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "tests", "Engine.Tests", "Fixtures", name);
+            var candidate = Path.Combine(dir.FullName, "tests", project, "Fixtures", name);
             if (Directory.Exists(candidate)) return candidate;
         }
         throw new DirectoryNotFoundException($"fixture {name} not found above {AppContext.BaseDirectory}");
     }
 
-    public static HostRun Run(IEnumerable<string> arguments, string workFolder, string? display = null, int limitSeconds = 120)
+    /// <summary>Runs the host; <paramref name="environment"/> adds or replaces variables of the child's environment.</summary>
+    public static HostRun Run(IEnumerable<string> arguments, string workFolder, string? display = null, int limitSeconds = 120,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var runtimeDir = Path.Combine(workFolder, "runtime");
         Directory.CreateDirectory(runtimeDir);
@@ -49,6 +51,7 @@ public static class QuilletProcess
         start.Environment["ALSA_CONFIG_PATH"] = alsa;
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         var output = process.StandardOutput.ReadToEndAsync();
