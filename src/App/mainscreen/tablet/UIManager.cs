@@ -28,5 +28,9 @@ public class UIManager : MainScreenBase<UIManager>
         onMenuClick(module, item);
     }
 
+    /// <summary>The tablet folds an entry back by opening another one, so the entry offers no "Show less".</summary>
+    protected override void OnUnfolded(GameObject item, GameObject fold, GameObject unfold)
+        => unfold.Transform.Find("SubMenuItem/Exp")?.GameObject.SetActive(false);
+
     protected override void OnLearnMenu() => Library?.Transform.Find("MainPanel/TitleAndDescription")?.GameObject.SetActive(false);
 }
