@@ -39,17 +39,31 @@ public class UIManager : MainScreenBase<UIManager>
         });
     }
 
-    protected override void onMenuClick(ModuleInfo module, GameObject item)
+    protected override string TabStripPath => "TitleAndDescription/Scroll View/Content/Group/RouteNames";
+    protected override string Module3ButtonPath => "TitleAndDescription/Scroll View/Content/Group/Group/" + Module3ButtonName;
+    protected override string AddInfoLabelPath => "AdditionalInfoBtn/AddInfo/Additional information_txt";
+    protected override string AddInfoBadgePath => "AdditionalInfoBtn/AddInfo/Badge";
+    protected override string BadgeScenePath => "AdditionalInfoBtn/AddInfo/Badge";
+
+    // The notice sits in the route block; the plain "Content/ReadAdditional_info" is looked at first.
+    protected override string[] ReadFirstNoticePaths => ["Content/ReadAdditional_info", "Content/Group/ReadAdditional_info"];
+
+    protected override void BeforeDetailShown() => menuTf?.SetActive(false);
+
+    protected override void AfterDetailVisit(GameObject panel)
     {
-        base.onMenuClick(module, item);
-        menuTf?.SetActive(false);
+        var view = panel.Transform.Find("Scroll View")?.GameObject;
+        if (view is not null) RefreshScrollView(view);
     }
 
-    protected override void CloseDetail()
-    {
-        base.CloseDetail();
-        menuTf?.SetActive(true);
-    }
+    protected override void AfterDetailClosed() => menuTf?.SetActive(true);
+
+    protected override void TurnLandscape() => setScreenOrientationLeft();
+
+    protected override void TurnPortrait() => setScreenOrientationPortrait();
+
+    /// <summary>The phone's result detail opens at route 1.</summary>
+    protected override void OpenResultDetail(int moduleId, GameObject? item) => RouteId = 1;
 
     public void setScreenOrientationLeft() => Util.setScreenOrientation(true, true, false, false);
 

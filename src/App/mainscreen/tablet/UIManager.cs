@@ -17,6 +17,13 @@ public class UIManager : MainScreenBase<UIManager>
     protected override Color MenuResetColor => new(1f, 1f, 1f, 1f / 255f);
     protected override string ContactPanelName => "Contact_ipad";
 
+    protected override string TabStripPath => "MainPanel/TitleAndDescription/Group/RouteNames";
+    protected override string Module3ButtonPath => "MainPanel/TitleAndDescription/Group/Group/" + Module3ButtonName;
+    protected override string AddInfoLabelPath => "AdditionalInfoBtn/Additional information_txt";
+    protected override string AddInfoBadgePath => "AdditionalInfoBtn/Badge";
+    protected override string BadgeScenePath => "AdditionalInfoBtn/Badge";
+    protected override string[] ReadFirstNoticePaths => ["ReadAdditional_info"];
+
     protected override void AfterLoadUi() => Util.setScreenOrientation(true, true, false, false);
 
     protected override void AfterModuleList() => CurrentModule = infos.FirstOrDefault();
