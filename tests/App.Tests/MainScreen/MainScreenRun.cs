@@ -24,12 +24,13 @@ internal sealed class MainScreenRun : IDisposable
     /// <summary>Ids in catalogue-file order; module 1 is not available.</summary>
     public static readonly int[] CatalogueOrder = [4, 2, 7, 3, 6, 5, 1];
 
-    public static MainScreenRun Start(bool pad, string mobilePhone = "+1 555 0100", string learn = "", string exam = "", bool internalUser = false)
+    public static MainScreenRun Start(bool pad, string mobilePhone = "+1 555 0100", string learn = "", string exam = "", bool internalUser = false,
+        IReadOnlyDictionary<int, string>? names = null)
     {
         var run = new MainScreenRun(pad);
         try
         {
-            run.Write("Config/TrainingInfoConfig", JsonRecords.ToJson(Catalogue()));
+            run.Write("Config/TrainingInfoConfig", JsonRecords.ToJson(Catalogue(names)));
             run.Write("ModelConfig/ModelConfig", RecordTexts.Model);
             run.Write("ModelConfig/ModelConfig_ipad", RecordTexts.Model);
             run.Write("LearnConfig/LearnConfig", learn.Length > 0 ? learn : RecordTexts.LearnFile());
@@ -56,12 +57,13 @@ internal sealed class MainScreenRun : IDisposable
         return run;
     }
 
-    public static UIDataInfo Catalogue() => new()
+    /// <summary>The catalogue; <paramref name="names"/> gives modules their titles (else short ones).</summary>
+    public static UIDataInfo Catalogue(IReadOnlyDictionary<int, string>? names = null) => new()
     {
         data = CatalogueOrder.Select(id => new ModuleInfo
         {
             id = id,
-            name = $"Module {id} procedure",
+            name = names?.GetValueOrDefault(id) ?? $"Module {id} procedure",
             img = $"m{id}.png",
             isAvaliable = id != 1,
             devices = [new Device { id = id * 10, name = $"Device {id}" }],
