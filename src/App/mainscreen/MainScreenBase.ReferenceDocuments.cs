@@ -91,6 +91,9 @@ public abstract partial class MainScreenBase<T>
             var show = module.training.additionalAlerts != 0 && !readStatus(module);
             mark.Parent?.GameObject.SetActive(show);
             panel.Transform.Find("Down")?.GameObject.SetActive(show);
+            // The gate stands over the document it asks about.
+            mark.Parent?.SetAsLastSibling();
+            panel.Transform.Find("Down")?.SetAsLastSibling();
         }
 
         var toggleObject = GameObject.Find("Down/Toggle");

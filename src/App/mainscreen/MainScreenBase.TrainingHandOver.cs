@@ -45,7 +45,7 @@ public abstract partial class MainScreenBase<T>
             StopStart(module, "the training view has no place for the model");
             return;
         }
-        Util.destroyTransform(place);
+        Util.destroyObject(place);
         var modelName = ModelName(module);
 
         if (IsPrefabLoadModule)

@@ -1,0 +1,131 @@
+using com.vorn;
+using com.vorn.common.auth;
+using com.vorn.common.config;
+using com.vorn.common.training;
+using com.vorn.mainscreen;
+using Engine.Content;
+using Engine.Hosting;
+using Engine.Json;
+using Engine.UI;
+using static com.vorn.common.dataclass.DataClass;
+
+namespace App.Tests.ModuleDetail;
+
+/// <summary>
+/// A learning scene on the packaged catalogue, model configuration, documents and bundles, with one stored
+/// user signed in and probes in place of the training components.
+/// </summary>
+internal sealed class DetailRun : IDisposable
+{
+    public const string Me = "ann@clinic.test";
+    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+
+    private DetailRun(bool pad)
+    {
+        Pad = pad;
+        Harness = Harness.Start(Content, pad ? "iPad Air" : "iPhone 15", pad ? 1366 : 750, pad ? 1024 : 1334);
+    }
+
+    public Harness Harness { get; }
+    public bool Pad { get; }
+
+    /// <summary>The detail panel's path and its route block's path.</summary>
+    public string Panel => Pad ? "Library/MainPanel/TitleAndDescription" : "MainPanel/TitleAndDescription";
+    public string Block => Pad ? Panel + "/Group" : Panel + "/Scroll View/Content/Group";
+    public string AddInfoButton => Panel + "/PDF/AdditionalInfoBtn";
+    public string Badge => AddInfoButton + (Pad ? "/Badge" : "/AddInfo/Badge");
+
+    public static DetailRun Start(bool pad, string learn = "", string exam = "", params int[] readModules)
+    {
+        var run = new DetailRun(pad);
+        try
+        {
+            run.Copy("Config/TrainingInfoConfig");
+            run.Copy("ModelConfig/ModelConfig");
+            run.Copy("ModelConfig/ModelConfig_ipad");
+            run.Write("LearnConfig/LearnConfig", learn.Length > 0 ? learn : JsonRecords.ToJson(new LearnConfigsData(), indented: true));
+            run.Write("TestConfig/TestConfig", exam.Length > 0 ? exam : JsonRecords.ToJson(new ExamConfigsData(), indented: true));
+            ComponentTypeRegistry.AddAssembly(typeof(AppStartup).Assembly);
+            run.Harness.LoadScene(pad ? StartupScenes.LearningPad : StartupScenes.LearningPhone);
+            var me = new AuthInfo
+            {
+                user = new User { id = 1, email = Me, mobile_phone = "+1 555 0100" },
+                isUpload = true,
+                status = [.. readModules.Select(id => new PdfReadStatus { moduleId = id, isAdditionalInfo = true, isUpload = true })],
+            };
+            ConfigManager.Instance!.LoginInfo = new(StringComparer.Ordinal) { [Me] = me };
+            Authorizer.Instance!.LoginUser = me;
+            if (!run.Harness.RunUntil(() => run.Harness.Find("ModuleContent")?.Transform.ChildCount >= 6, 600))
+                throw new Xunit.Sdk.XunitException("the module list was not built");
+            run.Screen.TrainingComponents = new TrainingComponents(typeof(LearnProbe), typeof(ExamProbe), typeof(Module7Probe));
+            run.Settle();
+            return run;
+        }
+        catch
+        {
+            run.Dispose();
+            throw;
+        }
+    }
+
+    public IMainScreenProbe Screen => Pad ? new Probe<com.vorn.ipad.ui.UIManager>(com.vorn.ipad.ui.UIManager.Instance!) : new Probe<com.vorn.ui.UIManager>(com.vorn.ui.UIManager.Instance!);
+
+    /// <summary>Runs until no picture or file read is under way.</summary>
+    public void Settle()
+    {
+        Harness.Step(0.2);
+        Harness.RunUntil(() => Engine.Net.WebRequest.InFlightCount == 0 && !Harness.Runtime.HasPendingWork, 600);
+    }
+
+    /// <summary>Opens a module's detail as a tap on its expanded entry's "Details" does.</summary>
+    public void OpenDetail(int moduleId)
+    {
+        var item = $"ModuleContent/id{moduleId}";
+        Harness.Click(item + "/fold");
+        Harness.Frame();
+        Harness.Click(item + "/unfold/SubMenuItem/Details");
+        Settle();
+    }
+
+    public AuthInfo StoredMe()
+        => JsonRecords.FromJson<LoginInfo>(Harness.ReadFile("Auth/LoginInfo"))!.records.Single(r => r.user.email == Me);
+
+    public AuthInfo? StoredMeOrNone()
+        => Harness.FileExists("Auth/LoginInfo") ? JsonRecords.FromJson<LoginInfo>(Harness.ReadFile("Auth/LoginInfo"))!.records.SingleOrDefault(r => r.user.email == Me) : null;
+
+    public string PictureOf(string path) => Harness.Require(path).GetComponent<Image>()?.Sprite?.Name ?? "";
+
+    private void Copy(string relative) => Write(relative, File.ReadAllText(Path.Combine(Content, relative)));
+
+    private void Write(string relative, string text)
+    {
+        var target = Harness.Folders.PersistentFile(relative.Split('/'));
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, text);
+    }
+
+    public void Dispose() => Harness.Dispose();
+
+    /// <summary>The members the tests use of either layout's main screen.</summary>
+    public interface IMainScreenProbe
+    {
+        TrainingComponents TrainingComponents { get; set; }
+        string? CurrentModel { get; }
+        int RouteId { get; }
+        bool IsPrefabLoadModule { get; set; }
+        void onLearnClicked(ModuleInfo module, string type, int routeId);
+        void updateProcess(int moduleId, int deviceId, int routeId);
+        IReadOnlyList<ModuleInfo> Modules { get; }
+    }
+
+    private sealed class Probe<T>(T screen) : IMainScreenProbe where T : MainScreenBase<T>
+    {
+        public TrainingComponents TrainingComponents { get => screen.TrainingComponents; set => screen.TrainingComponents = value; }
+        public string? CurrentModel => screen.CurrentModel;
+        public int RouteId => screen.RouteId;
+        public bool IsPrefabLoadModule { get => screen.IsPrefabLoadModule; set => screen.IsPrefabLoadModule = value; }
+        public void onLearnClicked(ModuleInfo module, string type, int routeId) => screen.onLearnClicked(module, type, routeId);
+        public void updateProcess(int moduleId, int deviceId, int routeId) => screen.updateProcess(moduleId, deviceId, routeId);
+        public IReadOnlyList<ModuleInfo> Modules => screen.Modules;
+    }
+}
