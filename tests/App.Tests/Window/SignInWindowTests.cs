@@ -33,13 +33,7 @@ public sealed class SignInWindowTests(XDisplay display, ITestOutputHelper log) :
         var after = Path.Combine(work, "after.png");
         var dump = Path.Combine(work, "wrong.tree");
         var script = Path.Combine(work, "steps.script");
-        File.WriteAllText(script, $"""
-            until Canvas/Login/Email/EmailInput 10
-            type Canvas/Login/Email/EmailInput loc
-            click Canvas/Login/Email/Next
-            until Canvas/Login/Password/PasswordInput 10
-            type Canvas/Login/Password/PasswordInput not-the-password
-            click Canvas/Login/Password/Enter
+        File.WriteAllText(script, SignInSteps("not-the-password") + $"""
             wait 1
             screenshot "{wrong}"
             dump "{dump}"
@@ -73,13 +67,7 @@ public sealed class SignInWindowTests(XDisplay display, ITestOutputHelper log) :
         }
         var shot = Path.Combine(work, "main.png");
         var script = Path.Combine(work, "steps.script");
-        File.WriteAllText(script, $"""
-            until Canvas/Login/Email/EmailInput 10
-            type Canvas/Login/Email/EmailInput loc
-            click Canvas/Login/Email/Next
-            until Canvas/Login/Password/PasswordInput 10
-            type Canvas/Login/Password/PasswordInput Quillet-Train1
-            click Canvas/Login/Password/Enter
+        File.WriteAllText(script, SignInSteps("Quillet-Train1") + $"""
             until ModuleContent 10
             wait 1
             screenshot "{shot}"
@@ -93,6 +81,17 @@ public sealed class SignInWindowTests(XDisplay display, ITestOutputHelper log) :
         Assert.DoesNotContain("Quillet-Train1", run.Output + run.Errors);
         Assert.True(File.Exists(shot));
     }
+
+    // The built-in account's name, typed as a person would, then the password.
+    private static string SignInSteps(string password) => $"""
+        until Canvas/Login/Email/EmailInput 10
+        type Canvas/Login/Email/EmailInput loc
+        click Canvas/Login/Email/Next
+        until Canvas/Login/Password/PasswordInput 10
+        type Canvas/Login/Password/PasswordInput {password}
+        click Canvas/Login/Password/Enter
+
+        """;
 
     // "rect=(x,y,w,h)" of a dump line is in screen pixels with y up; the picture's rows go down.
     private static (int X0, int Y0, int X1, int Y1) RectOf(string dumpLine, int height)
