@@ -70,98 +70,83 @@ public partial class DataBaseController
         if (changed) Authorizer.SaveStoredUsers(store);
     }
 
+    // Steps 3 to 5 send from the kept texts, then apply each success to the records as they stand when the
+    // step ends: a save made while a request waited is neither overwritten nor marked uploaded.
     private IEnumerator sendLearnDataToDB(StepResult result)
     {
-        var util = UtilTool.Instance;
-        var records = Parse<LearnConfigsData>(util?.LearnText, "learn records");
-        if (util is null || records?.data is not { Count: > 0 } items) yield break;
-        var successes = new List<(LearnItem Sent, string Body, Response Reply)>();
-        foreach (var item in items)
-        {
-            if (item.isUpload) continue;
-            result.Failed = true;
-            var body = UploadBodies.learnDataChange(item);
-            var address = ServiceAddress.Join(_url, _learnApi) + ServiceAddress.UploadQuery(item.email);
-            Response? reply = null;
-            yield return StartCoroutine(Upload(address, body, r => reply = r));
-            if (reply is null) continue;
-            result.Failed = false;
-            successes.Add((item, body, reply));
-        }
-        if (successes.Count == 0) yield break;
-        var now = Parse<LearnConfigsData>(util.LearnText, "learn records");
-        if (now?.data is null) yield break;
-        foreach (var (sent, body, reply) in successes)
-        {
-            var current = now.data.Find(l => l.id == sent.id && l.email == sent.email && l.module_id == sent.module_id && l.route_id == sent.route_id);
-            if (current is not null)
-                ApplySuccess(body, UploadBodies.learnDataChange(current), reply, ref current.db_learn_id, ref current.isUpload);
-        }
-        util.LearnText = WriteRecords(LearnConfigDictionary, LearnConfig, now);
+        if (UtilTool.Instance is not { } util) yield break;
+        yield return SendKeptRecords<LearnConfigsData, LearnItem>(result, () => util.LearnText, t => util.LearnText = t,
+            LearnConfigDictionary, LearnConfig, "learn records",
+            file => (file.data ?? []).Where(l => !l.isUpload).Select(l =>
+                (l, ServiceAddress.Join(_url, _learnApi) + ServiceAddress.UploadQuery(l.email), UploadBodies.learnDataChange(l))),
+            (now, sent, body, reply) =>
+            {
+                var current = now.data?.Find(l => l.id == sent.id && l.email == sent.email && l.module_id == sent.module_id && l.route_id == sent.route_id);
+                if (current is not null)
+                    ApplySuccess(body, UploadBodies.learnDataChange(current), reply, ref current.db_learn_id, ref current.isUpload);
+            });
     }
 
     private IEnumerator sendExamDataToDB(StepResult result)
     {
-        var util = UtilTool.Instance;
-        var records = Parse<ExamConfigsData>(util?.ExamText, "exam records");
-        if (util is null || records?.data is not { Count: > 0 } items) yield break;
-        var successes = new List<(ExamItem Sent, string Body, Response Reply)>();
-        foreach (var item in items)
+        if (UtilTool.Instance is not { } util) yield break;
+        yield return SendKeptRecords<ExamConfigsData, ExamItem>(result, () => util.ExamText, t => util.ExamText = t,
+            TestConfigDictionary, TestConfig, "exam records",
+            file => (file.data ?? []).Where(e => !e.isUpload).Select(e =>
+                (e, ServiceAddress.Join(_url, _examApi) + ServiceAddress.UploadQuery(e.email), UploadBodies.examDataChange(e))),
+            (now, sent, body, reply) =>
+            {
+                var current = now.data?.Find(e => SameAttempt(e, sent));
+                if (current is not null)
+                    ApplySuccess(body, UploadBodies.examDataChange(current), reply, ref current.db_exam_id, ref current.isUpload);
+            });
+    }
+
+    // The answers of exams the server has (a server id), one request each.
+    private IEnumerator sendAnswerDataToDB(StepResult result)
+    {
+        if (UtilTool.Instance is not { } util) yield break;
+        yield return SendKeptRecords<ExamConfigsData, (ExamItem Exam, AnswerItem Answer)>(result, () => util.ExamText, t => util.ExamText = t,
+            TestConfigDictionary, TestConfig, "exam records",
+            file => (file.data ?? []).Where(e => e.db_exam_id != 0 && e.answerItems is not null)
+                .SelectMany(e => e.answerItems.Where(a => !a.isUpload).Select(a =>
+                    ((e, a), ServiceAddress.Join(_url, _answerApi), UploadBodies.answerDataChange(e, a)))),
+            (now, sent, body, reply) =>
+            {
+                var exam = now.data?.Find(e => SameAttempt(e, sent.Exam));
+                var current = exam?.answerItems?.Find(a => a.stepName == sent.Answer.stepName);
+                if (exam is not null && current is not null)
+                    ApplySuccess(body, UploadBodies.answerDataChange(exam, current), reply, ref current.db_answer_id, ref current.isUpload);
+            });
+    }
+
+    /// <summary>
+    /// Sends the records of a kept text that the server lacks, one request at a time; then reads the text again
+    /// as it stands now, applies each success to it and rewrites its file. Nothing to send, or no success,
+    /// leaves the file as it is.
+    /// </summary>
+    private IEnumerator SendKeptRecords<TFile, TSent>(StepResult result, Func<string?> read, Action<string> keep,
+        string folder, string name, string what,
+        Func<TFile, IEnumerable<(TSent Sent, string Address, string Body)>> unsent,
+        Action<TFile, TSent, string, Response> applySuccess) where TFile : class
+    {
+        var records = Parse<TFile>(read(), what);
+        if (records is null) yield break;
+        var successes = new List<(TSent Sent, string Body, Response Reply)>();
+        foreach (var (sent, address, body) in unsent(records).ToList())
         {
-            if (item.isUpload) continue;
             result.Failed = true;
-            var body = UploadBodies.examDataChange(item);
-            var address = ServiceAddress.Join(_url, _examApi) + ServiceAddress.UploadQuery(item.email);
             Response? reply = null;
             yield return StartCoroutine(Upload(address, body, r => reply = r));
             if (reply is null) continue;
             result.Failed = false;
-            successes.Add((item, body, reply));
+            successes.Add((sent, body, reply));
         }
         if (successes.Count == 0) yield break;
-        var now = Parse<ExamConfigsData>(util.ExamText, "exam records");
-        if (now?.data is null) yield break;
-        foreach (var (sent, body, reply) in successes)
-        {
-            var current = now.data.Find(e => SameAttempt(e, sent));
-            if (current is not null)
-                ApplySuccess(body, UploadBodies.examDataChange(current), reply, ref current.db_exam_id, ref current.isUpload);
-        }
-        util.ExamText = WriteRecords(TestConfigDictionary, TestConfig, now);
-    }
-
-    private IEnumerator sendAnswerDataToDB(StepResult result)
-    {
-        var util = UtilTool.Instance;
-        var records = Parse<ExamConfigsData>(util?.ExamText, "exam records");
-        if (util is null || records?.data is not { Count: > 0 } exams) yield break;
-        var successes = new List<(ExamItem Exam, AnswerItem Sent, string Body, Response Reply)>();
-        foreach (var exam in exams)
-        {
-            if (exam.db_exam_id == 0 || exam.answerItems is null) continue;
-            foreach (var answer in exam.answerItems)
-            {
-                if (answer.isUpload) continue;
-                result.Failed = true;
-                var body = UploadBodies.answerDataChange(exam, answer);
-                Response? reply = null;
-                yield return StartCoroutine(Upload(ServiceAddress.Join(_url, _answerApi), body, r => reply = r));
-                if (reply is null) continue;
-                result.Failed = false;
-                successes.Add((exam, answer, body, reply));
-            }
-        }
-        if (successes.Count == 0) yield break;
-        var now = Parse<ExamConfigsData>(util.ExamText, "exam records");
-        if (now?.data is null) yield break;
-        foreach (var (exam, sent, body, reply) in successes)
-        {
-            var currentExam = now.data.Find(e => SameAttempt(e, exam));
-            var current = currentExam?.answerItems?.Find(a => a.stepName == sent.stepName);
-            if (currentExam is not null && current is not null)
-                ApplySuccess(body, UploadBodies.answerDataChange(currentExam, current), reply, ref current.db_answer_id, ref current.isUpload);
-        }
-        util.ExamText = WriteRecords(TestConfigDictionary, TestConfig, now);
+        var now = Parse<TFile>(read(), what);
+        if (now is null) yield break;
+        foreach (var (sent, body, reply) in successes) applySuccess(now, sent, body, reply);
+        keep(WriteRecords(folder, name, now));
     }
 
     /// <summary>
