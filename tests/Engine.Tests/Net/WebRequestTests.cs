@@ -82,9 +82,10 @@ public sealed class WebRequestTests : IDisposable
             seen = request.DownloadText;
         }
 
-        engine.Frame();
+        // The task sent the request as it started; the reply is in before any frame ran.
         Assert.True(request.WaitForTransport(TimeSpan.FromSeconds(20)));
         Assert.False(request.IsDone);
+        Assert.Null(seen);
         engine.Frame();
         Assert.True(request.IsDone);
         Assert.Equal("hello", seen);
