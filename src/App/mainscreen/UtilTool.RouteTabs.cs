@@ -16,6 +16,7 @@ public partial class UtilTool
 {
     public const string RouteNamesObject = "RouteNames";
     public const float RouteStripWidth = 336f, RouteStripWidthResultsPad = 570f, RouteTabHeight = 30f;
+    private const float LabelInset = 20f;
 
     public static readonly Color RouteTabBlue = new(48f / 255f, 205f / 255f, 220f / 255f, 1f);
 
@@ -44,7 +45,7 @@ public partial class UtilTool
             }
 
         var template = strip.GetChild(0).GameObject;
-        var width = results && AppUtil.isPad ? RouteStripWidthResultsPad : RouteStripWidth;
+        var size = StripSize(strip, results);
         for (var i = 0; i < routes.Count; i++)
         {
             var tab = EngineObject.Instantiate(template, strip);
@@ -52,7 +53,7 @@ public partial class UtilTool
             tab.SetActive(true);
             if (tab.Transform.ChildCount > 0 && tab.Transform.GetChild(0).GetComponent<Text>() is { } label)
                 label.Value = routes[i].routeName;
-            initRouteNameBtnStyle(i, routes.Count - 1, width, tab);
+            initRouteNameBtnStyle(i, routes.Count - 1, size, tab);
             if (i == 0) clickRouteNameBtnStyle("1", strip.GameObject);
             var routeId = i + 1;
             var pressed = tab;
@@ -93,18 +94,28 @@ public partial class UtilTool
         }
     }
 
+    // The detail's strip is sized in its scene so every layout gives its labels the room they need; the
+    // results strips keep their fixed widths.
+    private static Vector2 StripSize(Transform strip, bool results)
+    {
+        if (results) return new Vector2(AppUtil.isPad ? RouteStripWidthResultsPad : RouteStripWidth, RouteTabHeight);
+        var own = strip is RectTransform rect ? rect.SizeDelta : Vector2.Zero;
+        return new Vector2(own.X > 0 ? own.X : RouteStripWidth, own.Y > 0 ? own.Y : RouteTabHeight);
+    }
+
     /// <summary>The shape and look of one tab: rounded outer ends, its share of the strip's width, blue label on white.</summary>
-    private void initRouteNameBtnStyle(int index, int last, float width, GameObject tab)
+    private void initRouteNameBtnStyle(int index, int last, Vector2 strip, GameObject tab)
     {
         var picture = index == 0 ? "L.png" : index == last ? "R.png" : "C.png";
         StartCoroutine(attachImage(picture, tab, ResourceType.Logic));
-        var size = new Vector2(width / (last + 1), RouteTabHeight);
+        var size = new Vector2(strip.X / (last + 1), strip.Y);
         if (tab.Transform is RectTransform rect) rect.SizeDelta = size;
         if (tab.GetComponent<Image>() is { } image) { image.Enabled = true; image.Color = Color.White; }
         if (tab.GetComponent<Button>() is { } button) button.Enabled = true;
         if (tab.Transform.ChildCount == 0) return;
         var label = tab.Transform.GetChild(0);
-        if (label is RectTransform labelRect) labelRect.SizeDelta = size;
+        // A little room inside the outline, so a label that wraps to two lines does not touch it.
+        if (label is RectTransform labelRect) labelRect.SizeDelta = new Vector2(Math.Max(0, size.X - LabelInset), size.Y);
         if (label.GetComponent<Text>() is { } text) { text.Enabled = true; text.Color = RouteTabBlue; }
     }
 
