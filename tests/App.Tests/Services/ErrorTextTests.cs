@@ -34,7 +34,9 @@ public class ErrorTextTests
     [Fact]
     public void The_text_fields_show_the_line_and_an_empty_recovery_text_leaves_the_field()
     {
-        using var harness = Harness.Start(Directory.CreateTempSubdirectory("quillet-errors-").FullName);
+        var content = Directory.CreateTempSubdirectory("quillet-errors-").FullName;
+        using var cleanUp = new TempFolder(content);
+        using var harness = Harness.Start(content);
         var field = new GameObject("Message", typeof(RectTransform)).AddComponent<Text>();
         field.GameObject.SetActive(false);
         var client = new GameObject("Net").AddComponent<NetWorkUtil>();
@@ -46,5 +48,15 @@ public class ErrorTextTests
         field.Value = "kept";
         client.ShowForgotPWErrorMessage("", field);
         Assert.Equal("kept", field.Value);
+    }
+}
+
+/// <summary>Removes a test's own temporary folder when the test ends.</summary>
+internal sealed class TempFolder(string path) : IDisposable
+{
+    public void Dispose()
+    {
+        try { Directory.Delete(path, recursive: true); }
+        catch (IOException) { }
     }
 }
