@@ -183,6 +183,9 @@ public sealed class ScriptRunner
             }
             next++;
             waitEnd = null;
+            // The picture is taken when this frame is drawn: the next step's input waits for the next frame,
+            // or a click would show its button pressed in the picture of the screen before it.
+            if (step.Verb == "screenshot") return;
         }
     }
 

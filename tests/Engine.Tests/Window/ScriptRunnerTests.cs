@@ -107,6 +107,23 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_screenshot_shows_the_screen_before_the_next_step_presses_anything()
+    {
+        var runner = new ScriptRunner(ScriptRunner.Parse($"""
+            screenshot "{Path.Combine(work, "before.png")}"
+            click /Canvas/Go
+            """, "test.script"), new InputDriver(), scriptHost, "test.script");
+        host.Frame();
+        host.Input.BeginFrame();
+        runner.BeforeFrame(host.Runtime);
+        runner.ApplyInput(host.Input);
+
+        // The frame whose picture is taken carries no press.
+        Assert.Single(scriptHost.Screenshots);
+        Assert.False(host.Input.GetMouseButton(0));
+    }
+
+    [Fact]
     public void Until_fails_the_script_with_its_line_when_the_object_never_shows()
     {
         var runner = RunScript("wait 0\nuntil /Canvas/Nowhere 0.25\nclick /Canvas/Go\n");
