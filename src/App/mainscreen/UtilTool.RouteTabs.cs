@@ -103,6 +103,8 @@ public partial class UtilTool
         return new Vector2(own.X > 0 ? own.X : RouteStripWidth, own.Y > 0 ? own.Y : RouteTabHeight);
     }
 
+    private static readonly Vector4 TabPictureBorder = new(14, 13, 14, 13);
+
     /// <summary>The shape and look of one tab: rounded outer ends, its share of the strip's width, blue label on white.</summary>
     private void initRouteNameBtnStyle(int index, int last, Vector2 strip, GameObject tab)
     {
@@ -110,7 +112,14 @@ public partial class UtilTool
         StartCoroutine(attachImage(picture, tab, ResourceType.Logic));
         var size = new Vector2(strip.X / (last + 1), strip.Y);
         if (tab.Transform is RectTransform rect) rect.SizeDelta = size;
-        if (tab.GetComponent<Image>() is { } image) { image.Enabled = true; image.Color = Color.White; }
+        if (tab.GetComponent<Image>() is { } image)
+        {
+            image.Enabled = true;
+            image.Color = Color.White;
+            // The tab pictures are small: sliced, their rounded ends and outline keep their size on any tab.
+            image.Type = ImageType.Sliced;
+            image.SliceBorder = TabPictureBorder;
+        }
         if (tab.GetComponent<Button>() is { } button) button.Enabled = true;
         if (tab.Transform.ChildCount == 0) return;
         var label = tab.Transform.GetChild(0);

@@ -23,6 +23,7 @@ public class Image : Graphic, ILayoutElement
     [SerializeField] private float fillAmount = 1f;
     [SerializeField] private bool fillClockwise = true;
     [SerializeField] private bool preserveAspect;
+    [SerializeField] private Vector4 sliceBorder;
 
     public Sprite? Sprite { get => sprite; set => sprite = value; }
     public ImageType Type { get => type; set => type = value; }
@@ -30,6 +31,12 @@ public class Image : Graphic, ILayoutElement
     public int FillOrigin { get => fillOrigin; set => fillOrigin = value; }
     public bool FillClockwise { get => fillClockwise; set => fillClockwise = value; }
     public bool PreserveAspect { get => preserveAspect; set => preserveAspect = value; }
+
+    /// <summary>
+    /// For a sliced image: the sprite's edges in sprite pixels (left, bottom, right, top) that keep their size
+    /// while the middle stretches, so rounded corners and outlines stay as drawn at any size.
+    /// </summary>
+    public Vector4 SliceBorder { get => sliceBorder; set => sliceBorder = Vector4.Max(value, Vector4.Zero); }
 
     /// <summary>The shown share of a filled image, kept within 0..1 (NaN counts as 0).</summary>
     public float FillAmount
@@ -77,6 +84,11 @@ public class Image : Graphic, ILayoutElement
         var rect = DrawRect;
         var texture = sprite?.Texture;
         var uv = SpriteUv();
+        if (type == ImageType.Sliced && sprite is not null && sliceBorder != Vector4.Zero)
+        {
+            AddSliced(builder, rect, texture, uv, sprite);
+            return;
+        }
         if (type != ImageType.Filled)
         {
             builder.AddQuad(this, DrawColor, Quad(rect, new Vector2(0, 0), new Vector2(1, 1)), texture, QuadUv(uv, new(0, 0), new(1, 1)));
@@ -109,6 +121,29 @@ public class Image : Graphic, ILayoutElement
                 break;
             }
         }
+    }
+
+    // Nine quads: the corners at their own size, the edges stretched along one side, the middle both ways.
+    // A rectangle smaller than its borders shrinks them alike, so they never cross.
+    private void AddSliced(UIDrawBuilder builder, Rect rect, Texture2D? texture, Rect uv, Sprite picture)
+    {
+        var region = picture.Region;
+        if (rect.Width <= 0 || rect.Height <= 0 || region.Width <= 0 || region.Height <= 0) return;
+        var scale = 100f / picture.PixelsPerUnit;
+        var (l, b, r, t) = (sliceBorder.X * scale, sliceBorder.Y * scale, sliceBorder.Z * scale, sliceBorder.W * scale);
+        var sx = l + r > rect.Width ? rect.Width / (l + r) : 1;
+        var sy = b + t > rect.Height ? rect.Height / (b + t) : 1;
+        float[] fx = [0, l * sx / rect.Width, 1 - r * sx / rect.Width, 1];
+        float[] fy = [0, b * sy / rect.Height, 1 - t * sy / rect.Height, 1];
+        float[] ux = [0, Math.Min(1, sliceBorder.X / region.Width), Math.Max(0, 1 - sliceBorder.Z / region.Width), 1];
+        float[] uy = [0, Math.Min(1, sliceBorder.Y / region.Height), Math.Max(0, 1 - sliceBorder.W / region.Height), 1];
+        for (var j = 0; j < 3; j++)
+            for (var i = 0; i < 3; i++)
+            {
+                if (fx[i + 1] <= fx[i] || fy[j + 1] <= fy[j]) continue;
+                builder.AddQuad(this, DrawColor, Quad(rect, new(fx[i], fy[j]), new(fx[i + 1], fy[j + 1])), texture,
+                    QuadUv(uv, new(ux[i], uy[j]), new(ux[i + 1], uy[j + 1])));
+            }
     }
 
     /// <summary>The sprite's region in texture coordinates (top-left origin).</summary>
