@@ -42,13 +42,7 @@ public sealed class ModuleDetailWindowTests(XDisplay display, ITestOutputHelper 
         var pdfDump = Path.Combine(work, "pdf.tree");
         var script = Path.Combine(work, "steps.script");
         // The pause after the first dump lets the picture settle before the next press tints its button.
-        File.WriteAllText(script, $"""
-            until Canvas/Login/Email/EmailInput 10
-            type Canvas/Login/Email/EmailInput loc
-            click Canvas/Login/Email/Next
-            until Canvas/Login/Password/PasswordInput 10
-            type Canvas/Login/Password/PasswordInput Quillet-Train1
-            click Canvas/Login/Password/Enter
+        File.WriteAllText(script, SignInScript.Steps() + $"""
             until ModuleContent 10
             wait 1
             {openDetail}

@@ -30,10 +30,9 @@ public sealed class SignInWindowTests(XDisplay display, ITestOutputHelper log) :
             return;
         }
         var wrong = Path.Combine(work, "wrong.png");
-        var after = Path.Combine(work, "after.png");
         var dump = Path.Combine(work, "wrong.tree");
         var script = Path.Combine(work, "steps.script");
-        File.WriteAllText(script, SignInSteps("not-the-password") + $"""
+        File.WriteAllText(script, SignInScript.Steps("not-the-password") + $"""
             wait 1
             screenshot "{wrong}"
             dump "{dump}"
@@ -67,7 +66,7 @@ public sealed class SignInWindowTests(XDisplay display, ITestOutputHelper log) :
         }
         var shot = Path.Combine(work, "main.png");
         var script = Path.Combine(work, "steps.script");
-        File.WriteAllText(script, SignInSteps("Quillet-Train1") + $"""
+        File.WriteAllText(script, SignInScript.Steps() + $"""
             until ModuleContent 10
             wait 1
             screenshot "{shot}"
@@ -78,20 +77,9 @@ public sealed class SignInWindowTests(XDisplay display, ITestOutputHelper log) :
         log.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains($"scene \"{learningScene}\" loaded", run.Output);
-        Assert.DoesNotContain("Quillet-Train1", run.Output + run.Errors);
+        Assert.DoesNotContain(SignInScript.BuiltInPassword, run.Output + run.Errors);
         Assert.True(File.Exists(shot));
     }
-
-    // The built-in account's name, typed as a person would, then the password.
-    private static string SignInSteps(string password) => $"""
-        until Canvas/Login/Email/EmailInput 10
-        type Canvas/Login/Email/EmailInput loc
-        click Canvas/Login/Email/Next
-        until Canvas/Login/Password/PasswordInput 10
-        type Canvas/Login/Password/PasswordInput {password}
-        click Canvas/Login/Password/Enter
-
-        """;
 
     // "rect=(x,y,w,h)" of a dump line is in screen pixels with y up; the picture's rows go down.
     private static (int X0, int Y0, int X1, int Y1) RectOf(string dumpLine, int height)
