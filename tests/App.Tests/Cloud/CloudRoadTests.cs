@@ -179,8 +179,9 @@ public sealed class CloudRoadTests : IDisposable
         share.File("module4/ok.bin", "ok").File("evil.bin", "evil");
         OpenShare();
 
-        manager.downloadAssetsFromAzure(4, ["../../evil.bin", "ok.bin"], Finish);
-        stage.FramesUntil(() => manager.DownloadSuccessRec.ContainsKey(4) && manager.DownloadFaileRec.ContainsKey(4));
+        manager.downloadAssetsFromAzure(4, ["../../evil.bin", "ok.bin", "sub/evil.bin"], Finish);
+        stage.FramesUntil(() => manager.DownloadSuccessRec.ContainsKey(4) && manager.DownloadFaileRec.GetValueOrDefault(4)?.Count == 2);
+        stage.Harness.Frames(2);
 
         Assert.Equal([(4, false, stage.MainThread)], finished);
         Assert.Equal("ok", File.ReadAllText(ModuleFile("ok.bin")));

@@ -51,29 +51,37 @@ public sealed class FakeFileShare(string name = "resource") : ICloudFileShare
     public static Func<byte[], RemoteFileContent> CutShort(int sent)
         => bytes => new RemoteFileContent(new MemoryStream(bytes[..sent]), bytes.Length);
 
-    public Task<bool> ExistsAsync(CancellationToken cancel) => Task.FromResult(ShareExists);
-
-    public Task<bool> DirectoryExistsAsync(string path, CancellationToken cancel)
+    // Every answer comes on a pool thread, as a real share's does.
+    public async Task<bool> ExistsAsync(CancellationToken cancel)
     {
-        asked.Enqueue(path);
-        return Task.FromResult(ShareExists && folders.ContainsKey(path));
+        await Task.Yield();
+        return ShareExists;
     }
 
-    public Task<bool> FileExistsAsync(string path, CancellationToken cancel)
+    public async Task<bool> DirectoryExistsAsync(string path, CancellationToken cancel)
     {
         asked.Enqueue(path);
-        return Task.FromResult(ShareExists && files.ContainsKey(path));
+        await Task.Yield();
+        return ShareExists && folders.ContainsKey(path);
     }
 
-    public Task<RemoteFileContent> OpenReadAsync(string path, CancellationToken cancel)
+    public async Task<bool> FileExistsAsync(string path, CancellationToken cancel)
     {
         asked.Enqueue(path);
+        await Task.Yield();
+        return ShareExists && files.ContainsKey(path);
+    }
+
+    public async Task<RemoteFileContent> OpenReadAsync(string path, CancellationToken cancel)
+    {
+        asked.Enqueue(path);
+        await Task.Yield();
         opens.AddOrUpdate(path, 1, (_, n) => n + 1);
         if (!files.TryGetValue(path, out var bytes)) throw new FileNotFoundException(UpgradingMessages.RemoteFileNotFound(path));
         if (scripts.TryGetValue(path, out var queue))
             lock (queue)
-                if (queue.Count > 0) return Task.FromResult(queue.Dequeue()(bytes));
-        return Task.FromResult(new RemoteFileContent(new MemoryStream(bytes), bytes.Length));
+                if (queue.Count > 0) return queue.Dequeue()(bytes);
+        return new RemoteFileContent(new MemoryStream(bytes), bytes.Length);
     }
 }
 
