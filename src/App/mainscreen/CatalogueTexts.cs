@@ -3,13 +3,13 @@ using com.vorn.common.training;
 using Engine.Scenes;
 using com.vorn.util;
 
-namespace com.vorn.common;
+namespace com.vorn.mainscreen;
 
-// Texts and names the module detail and the training hand-over take from a module's catalogue record.
-public partial class UtilTool
+/// <summary>Texts and names the module detail and the training hand-over take from a module's catalogue record.</summary>
+public static class CatalogueTexts
 {
     /// <summary>Every line trimmed and followed by a line break, joined in order; none gives the empty text.</summary>
-    public string getStringByContent(IEnumerable<string>? lines)
+    public static string Lines(IEnumerable<string>? lines)
         => lines is null ? "" : string.Concat(lines.Select(line => (line ?? "").Trim() + "\n"));
 
     /// <summary>
@@ -24,7 +24,7 @@ public partial class UtilTool
     }
 
     /// <summary>The last template whose name is the route's bundle name, ignoring case; none when no name matches.</summary>
-    public GameObject? getAssetModuleGob(ModuleInfo module, int routeId, IEnumerable<GameObject?>? templates)
+    public static GameObject? RouteTemplate(ModuleInfo module, int routeId, IEnumerable<GameObject?>? templates)
     {
         var name = RouteBundleName(module, routeId, AppUtil.isPad);
         GameObject? found = null;
