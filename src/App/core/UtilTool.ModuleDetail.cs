@@ -11,9 +11,6 @@ public partial class UtilTool
     /// <inheritdoc cref="CatalogueTexts.Lines"/>
     public string getStringByContent(IEnumerable<string>? lines) => CatalogueTexts.Lines(lines);
 
-    /// <inheritdoc cref="CatalogueTexts.RouteBundleName"/>
-    public static string RouteBundleName(ModuleInfo module, int routeId, bool pad) => CatalogueTexts.RouteBundleName(module, routeId, pad);
-
     /// <inheritdoc cref="CatalogueTexts.RouteTemplate"/>
     public GameObject? getAssetModuleGob(ModuleInfo module, int routeId, IEnumerable<GameObject?>? templates)
         => CatalogueTexts.RouteTemplate(module, routeId, templates);

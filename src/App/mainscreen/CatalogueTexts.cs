@@ -12,21 +12,23 @@ public static class CatalogueTexts
     public static string Lines(IEnumerable<string>? lines)
         => lines is null ? "" : string.Concat(lines.Select(line => (line ?? "").Trim() + "\n"));
 
-    /// <summary>
-    /// The bundle of a module route: its "assetBundle" with the layout's suffix, every blank removed; empty
-    /// when the module has no such route.
-    /// </summary>
-    public static string RouteBundleName(ModuleInfo module, int routeId, bool pad)
+    /// <summary>The catalogue entry of a module route (counted from 1); none when the module has no such route.</summary>
+    public static RouteDetailedInfo? Route(ModuleInfo module, int routeId)
     {
         var routes = module.training?.loadModel?.routeDetailedInfos;
-        var bundle = routes is not null && routeId >= 1 && routeId <= routes.Count ? routes[routeId - 1]?.assetBundle ?? "" : "";
-        return string.Concat((bundle + (pad ? "_ipad" : "_iphone")).Where(c => !char.IsWhiteSpace(c)));
+        return routes is not null && routeId >= 1 && routeId <= routes.Count ? routes[routeId - 1] : null;
     }
 
-    /// <summary>The last template whose name is the route's bundle name, ignoring case; none when no name matches.</summary>
+    /// <summary>The model bundle of a module route in a layout (<see cref="LayoutProfile.BundleName"/>).</summary>
+    public static string RouteBundleName(ModuleInfo module, int routeId, LayoutProfile layout) => layout.BundleName(Route(module, routeId));
+
+    /// <summary>
+    /// The last template whose name is the route's template name in the running layout, ignoring case; none
+    /// when no name matches.
+    /// </summary>
     public static GameObject? RouteTemplate(ModuleInfo module, int routeId, IEnumerable<GameObject?>? templates)
     {
-        var name = RouteBundleName(module, routeId, AppUtil.isPad);
+        var name = LayoutProfile.Current.TemplateName(Route(module, routeId));
         GameObject? found = null;
         foreach (var template in templates ?? [])
             if (template is not null && string.Compare(template.Name, name, CultureInfo.CurrentCulture, CompareOptions.IgnoreCase) == 0)

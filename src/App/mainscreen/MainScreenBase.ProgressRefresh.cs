@@ -15,10 +15,6 @@ public abstract partial class MainScreenBase<T>
 {
     public static readonly Color ButtonBlue = UtilTool.InterfaceBlue;
 
-    /// <summary>The detail's route tab strip and module 3's button, below <see cref="Library"/>.</summary>
-    protected abstract string TabStripPath { get; }
-    protected abstract string Module3ButtonPath { get; }
-
     /// <summary>Refreshes what the main screen shows of a module route; <paramref name="deviceId"/> is not read.</summary>
     public virtual void updateProcess(int moduleId, int deviceId, int routeId)
     {
@@ -35,7 +31,7 @@ public abstract partial class MainScreenBase<T>
             return;
         }
         if (moduleId is 2 or 4)
-            util.clickRouteNameBtnStyle(routeId.ToString(CultureInfo.InvariantCulture), Library?.Transform.Find(TabStripPath)?.GameObject);
+            util.clickRouteNameBtnStyle(routeId.ToString(CultureInfo.InvariantCulture), Library?.Transform.Find(Paths.TabStripPath)?.GameObject);
         if (ResultsView is not null && ResultsView.ActiveInHierarchy)
         {
             updateResult(moduleId);
@@ -127,7 +123,7 @@ public abstract partial class MainScreenBase<T>
     /// <summary>Module 3 has one button: learnt once it was used, not started before.</summary>
     private void Module3Rule(int routeId, GameObject foldIcon, GameObject unfoldIcon)
     {
-        var button = Library?.Transform.Find(Module3ButtonPath);
+        var button = Library?.Transform.Find(Paths.Module3ButtonPath);
         if (button is null) return;
         var util = Util;
         var b = util.learnButtonStatus(CurrentModule?.id ?? 3, routeId);

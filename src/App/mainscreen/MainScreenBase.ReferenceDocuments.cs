@@ -13,10 +13,6 @@ namespace com.vorn.mainscreen;
 // "Auth/LoginInfo", and the additional information as the gate before a training.
 public abstract partial class MainScreenBase<T>
 {
-    /// <summary>The unread badge and the read-first notice that <see cref="setBadge"/> hides, by scene path.</summary>
-    protected abstract string BadgeScenePath { get; }
-    protected abstract string[] ReadFirstNoticePaths { get; }
-
     /// <summary>A reference button: the tapped button's name picks the document.</summary>
     public void onPdfInfoClicked(ModuleInfo module)
     {
@@ -118,19 +114,11 @@ public abstract partial class MainScreenBase<T>
 
     private void SaveAdditionalReading(ModuleInfo module, GameObject panel, Transform? scroll, bool isClickLearnExamBtn, Action? call)
     {
-        if (IsPadLayout)
-        {
-            saveAdditionalInfo(module);
-            Util.DestroyPDFViewer(scroll);
-            panel.SetActive(false);
-        }
-        else
-        {
-            GameObject.Find("Group/ReadAdditional_info")?.SetActive(false);
-            Util.DestroyPDFViewer(scroll);
-            panel.SetActive(false);
-            saveAdditionalInfo(module);
-        }
+        if (Paths.SavedReadingNoticePath is { } notice) GameObject.Find(notice)?.SetActive(false);
+        if (Paths.SavesReadingBeforeClosing) saveAdditionalInfo(module);
+        Util.DestroyPDFViewer(scroll);
+        panel.SetActive(false);
+        if (!Paths.SavesReadingBeforeClosing) saveAdditionalInfo(module);
         if (isClickLearnExamBtn) call?.Invoke();
     }
 
@@ -214,10 +202,10 @@ public abstract partial class MainScreenBase<T>
     /// <summary>The unread badge and the read-first notice go; Learn and Exam beside the notice can be pressed.</summary>
     public void setBadge()
     {
-        GameObject.Find(BadgeScenePath)?.SetActive(false);
-        var notice = ReadFirstNoticePaths.Select(GameObject.Find).FirstOrDefault(n => n is not null);
+        GameObject.Find(Paths.BadgeScenePath)?.SetActive(false);
+        var notice = Paths.ReadFirstNoticePaths.Select(GameObject.Find).FirstOrDefault(n => n is not null);
         if (notice is null) return;
-        if (IsPadLayout && notice.GetComponent<Image>() is { } image) image.Enabled = false;
+        if (Paths.ReadFirstNoticeImageGoes && notice.GetComponent<Image>() is { } image) image.Enabled = false;
         foreach (var child in notice.Transform.Children)
         {
             switch (child.GameObject.Name)

@@ -74,7 +74,7 @@ public abstract partial class MainScreenBase<T>
             StopStart(module, "the model loader is missing");
             return;
         }
-        var bundle = UtilTool.RouteBundleName(module, routeId, AppUtil.isPad);
+        var bundle = CatalogueTexts.RouteBundleName(module, routeId, LayoutProfile.Current);
         var started = false;
         StartCoroutine(loader.loadAsset(module.id, place.GameObject, bundle, model =>
         {

@@ -3,6 +3,7 @@ using com.vorn.common.auth;
 using com.vorn.common.config;
 using com.vorn.common.misc;
 using com.vorn.common.training;
+using com.vorn.util;
 using Engine.Animation;
 using Engine.Diagnostics;
 using Engine.Scenes;
@@ -13,10 +14,20 @@ namespace com.vorn.mainscreen;
 /// <summary>
 /// The screen between trainings, shared by the phone and the tablet layout: its pages, the template list
 /// the lists are made from, the module and route in hand, and the hand-over events of a loaded training
-/// model. The layouts differ in a few paths and steps, which they state by overriding the members below.
+/// model. The layouts differ in paths, colours and sizes, which their profile holds (<see cref="Layout"/>),
+/// and in a few steps, which they state by overriding the virtual members.
 /// </summary>
 public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen where T : MainScreenBase<T>
 {
+    /// <summary>The layout this screen is drawn for, whatever the device.</summary>
+    protected MainScreenBase(LayoutProfile layout) => Layout = layout;
+
+    /// <summary>The values of this screen's layout.</summary>
+    public LayoutProfile Layout { get; }
+
+    /// <summary>The main-screen part of <see cref="Layout"/>.</summary>
+    protected MainScreenLayout Paths => Layout.MainScreen;
+
     public delegate void LoadModelComplete(string name, int moduleId, int routeId, ModuleInfo module);
     public delegate void LoadNewModelComplete(ModelParams modelParams);
 
@@ -79,22 +90,10 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen wher
     /// <summary>The same for module 7.</summary>
     public event LoadNewModelComplete? loadNewModelComplete;
 
-    public abstract bool IsPadLayout { get; }
+    public bool IsPadLayout => Layout.IsTablet;
 
     /// <summary>The application's screen helpers; the learning scene always carries them.</summary>
     protected static UtilTool Util => UtilTool.Instance ?? throw new InvalidOperationException("the utility component is missing from the scene");
-
-    /// <summary>Path of the profile page's message text below <see cref="Profile"/>.</summary>
-    protected abstract string ProfileMessagePath { get; }
-
-    /// <summary>The module detail panel, found below <see cref="Library"/>.</summary>
-    protected abstract string TrainingContentPath { get; }
-
-    /// <summary>The colour the menu buttons' images are reset to.</summary>
-    protected abstract Engine.Rendering.Color MenuResetColor { get; }
-
-    /// <summary>The support-contact panel below <see cref="Contact"/>.</summary>
-    protected abstract string ContactPanelName { get; }
 
     /// <summary>The modules of the list built last, in id order.</summary>
     public IReadOnlyList<ModuleInfo> Modules => infos;
@@ -104,14 +103,14 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen wher
 
     protected override void Awake()
     {
-        var message = Profile?.Transform.Find(ProfileMessagePath);
+        var message = Profile?.Transform.Find(Paths.ProfileMessagePath);
         message?.GameObject.SetActive(false);
         isModuleClicked = false;
         moduleParent = GameObject.Find("ModuleContent");
         deviceHeader = GameObject.Find("Header");
         trainingContentParent = GameObject.Find("TrainingContent");
         mainPanel = GameObject.Find("MainPanel");
-        trainingContent = Library?.Transform.Find(TrainingContentPath)?.GameObject;
+        trainingContent = Library?.Transform.Find(Paths.TrainingContentPath)?.GameObject;
         abCache = new Dictionary<string, Engine.Content.AssetBundle>(StringComparer.Ordinal);
         ReadQuestions();
     }

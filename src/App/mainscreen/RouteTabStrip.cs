@@ -69,7 +69,7 @@ internal sealed class RouteTabStrip(UtilTool util)
     {
         callback?.Invoke(module.id, module.devices.Count > 0 ? module.devices[0].id : 0, routeId);
         MarkSelected(tab.Name, strip);
-        if (AppUtil.isPad && com.vorn.ipad.ui.UIManager.Instance is { } pad)
+        if (LayoutProfile.Current.MainScreen.RouteTabSetsCurrentRoute && com.vorn.ipad.ui.UIManager.Instance is { } pad)
         {
             pad.RouteId = routeId;
             pad.CurrentModule = module;
@@ -101,7 +101,7 @@ internal sealed class RouteTabStrip(UtilTool util)
     // results strips keep their fixed widths.
     private static Vector2 StripSize(Transform strip, bool results)
     {
-        if (results) return new Vector2(AppUtil.isPad ? RouteStripWidthResultsPad : RouteStripWidth, RouteTabHeight);
+        if (results) return new Vector2(LayoutProfile.Current.MainScreen.ResultsRouteStripWidth, RouteTabHeight);
         var own = strip is RectTransform rect ? rect.SizeDelta : Vector2.Zero;
         return new Vector2(own.X > 0 ? own.X : RouteStripWidth, own.Y > 0 ? own.Y : RouteTabHeight);
     }
