@@ -41,17 +41,17 @@ public abstract partial class MainScreenBase<T>
                     SetText(go, training.learnTitle);
                     break;
                 case "Image":
-                    StartCoroutine(Util.attachImage(training.img, go, ResourceType.Logic));
+                    AttachPicture(training.img, go, ResourceType.Logic);
                     break;
                 case "Assessment of punc":
-                    SetText(child.Find("Viewport/punc_txt")?.GameObject, Util.getStringByContent(training.description));
+                    SetText(child.Find("Viewport/punc_txt")?.GameObject, Util?.getStringByContent(training.description));
                     _ = child.Find("Viewport/punc_img");
                     break;
                 case "PDF":
                     InitReferenceButtons(module, child);
                     break;
                 case "Close_btn":
-                    Util.addClickListener(go, () => CloseDetail(go));
+                    Util?.addClickListener(go, () => CloseDetail(go));
                     break;
                 case var name when name == Paths.RouteBlockName:
                     InitRouteBlock(module, child);
@@ -84,9 +84,9 @@ public abstract partial class MainScreenBase<T>
             var button = group.Find("Group/" + name)?.GameObject;
             if (button is null) continue;
             button.SetActive(module.id != 3);
-            Util.addClickListener(button, () => onLearnClicked(module, type, RouteId));
+            Util?.addClickListener(button, () => onLearnClicked(module, type, RouteId));
         }
-        Util.initUiRouteNames(group.GameObject, module, (moduleId, deviceId, routeId) =>
+        Util?.initUiRouteNames(group.GameObject, module, (moduleId, deviceId, routeId) =>
         {
             updateProcess(moduleId, deviceId, routeId);
             RouteId = routeId;
@@ -97,7 +97,7 @@ public abstract partial class MainScreenBase<T>
         {
             module3.SetActive(module.id == 3);
             enableLearnAndTestBtn(module3, true);
-            Util.addClickListener(module3, () => OnModule3Clicked(module));
+            Util?.addClickListener(module3, () => OnModule3Clicked(module));
         }
         updateProcess(module.id, FirstDeviceId(module), 1);
     }
@@ -128,7 +128,7 @@ public abstract partial class MainScreenBase<T>
             if (Paths.BadgeCompanionPath is { } companion) GameObject.Find(companion)?.SetActive(unread);
         }
         foreach (var child in pdf.Children)
-            Util.addClickListener(child.GameObject, () => onPdfInfoClicked(module));
+            Util?.addClickListener(child.GameObject, () => onPdfInfoClicked(module));
     }
 
     /// <summary>Close hides the panel (the Close button's parent) and turns the Order button back on.</summary>

@@ -23,7 +23,7 @@ public abstract partial class MainScreenBase<T>
         var foldIcon = item?.Transform.Find("fold/icon")?.GameObject;
         var unfoldIcon = item?.Transform.Find("unfold/SubMenuItem/icon")?.GameObject;
         if (item is null || foldIcon is null || unfoldIcon is null) return;
-        var util = Util;
+        if (Util is not { } util) return;
 
         if (moduleId == 3)
         {
@@ -125,7 +125,7 @@ public abstract partial class MainScreenBase<T>
     {
         var button = Library?.Transform.Find(Paths.Module3ButtonPath);
         if (button is null) return;
-        var util = Util;
+        if (Util is not { } util) return;
         var b = util.learnButtonStatus(CurrentModule?.id ?? 3, routeId);
         SetText(button.Find("Text")?.GameObject, b.ToString());
         var caption = button.Find("Learning_complete")?.GameObject;

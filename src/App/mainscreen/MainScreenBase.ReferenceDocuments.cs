@@ -46,20 +46,20 @@ public abstract partial class MainScreenBase<T>
     {
         if (panel is null) return;
         var scroll = panel.Transform.Find("Scroll View");
-        Util.addClickListener(panel.Transform.Find("Close")?.GameObject, () =>
+        Util?.addClickListener(panel.Transform.Find("Close")?.GameObject, () =>
         {
-            Util.DestroyPDFViewer(scroll);
+            Util?.DestroyPDFViewer(scroll);
             panel.SetActive(false);
         });
         initReferenceInfo();
         panel.SetActive(true);
-        Util.showPDFFile(scroll, DocumentFolder(module), file);
+        Util?.showPDFFile(scroll, DocumentFolder(module), file);
         setUserStatus(module, flag);
     }
 
     /// <summary>The packaged folder of the module's documents.</summary>
     protected static string DocumentFolder(ModuleInfo module)
-        => string.Format(CultureInfo.InvariantCulture, "{0}module{1}/", Util.PdfPath, module.id);
+        => string.Format(CultureInfo.InvariantCulture, "{0}module{1}/", Util?.PdfPath ?? "", module.id);
 
     /// <summary>
     /// The additional information. With unread alerts it shows the alert mark and the confirmation part, whose
@@ -72,12 +72,12 @@ public abstract partial class MainScreenBase<T>
         if (panel is null) return;
         var scroll = panel.Transform.Find("Scroll View");
         panel.SetActive(true);
-        Util.addClickListener(panel.Transform.Find("Close")?.GameObject, () =>
+        Util?.addClickListener(panel.Transform.Find("Close")?.GameObject, () =>
         {
-            Util.DestroyPDFViewer(scroll);
+            Util?.DestroyPDFViewer(scroll);
             panel.SetActive(false);
         });
-        Util.showPDFFile(scroll, DocumentFolder(module), module.training.addInfo);
+        Util?.showPDFFile(scroll, DocumentFolder(module), module.training.addInfo);
         if (module.training.addInfoTitle.Length > 0) SetText(panel.Transform.Find("Name_txt")?.GameObject, module.training.addInfoTitle);
 
         var mark = panel.Transform.Find("BadgeAlert/Text");
@@ -104,7 +104,7 @@ public abstract partial class MainScreenBase<T>
         {
             if (save.GetComponent<Button>() is { } saveButton) saveButton.Interactable = false;
             Attach("Cancel.png", save);
-            Util.addClickListener(save, () => SaveAdditionalReading(module, panel, scroll, isClickLearnExamBtn, call));
+            Util?.addClickListener(save, () => SaveAdditionalReading(module, panel, scroll, isClickLearnExamBtn, call));
         }
         else
         {
@@ -116,7 +116,7 @@ public abstract partial class MainScreenBase<T>
     {
         if (Paths.SavedReadingNoticePath is { } notice) GameObject.Find(notice)?.SetActive(false);
         if (Paths.SavesReadingBeforeClosing) saveAdditionalInfo(module);
-        Util.DestroyPDFViewer(scroll);
+        Util?.DestroyPDFViewer(scroll);
         panel.SetActive(false);
         if (!Paths.SavesReadingBeforeClosing) saveAdditionalInfo(module);
         if (isClickLearnExamBtn) call?.Invoke();

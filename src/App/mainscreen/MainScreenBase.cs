@@ -92,8 +92,8 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen wher
 
     public bool IsPadLayout => Layout.IsTablet;
 
-    /// <summary>The application's screen helpers; the learning scene always carries them.</summary>
-    protected static UtilTool Util => UtilTool.Instance ?? throw new InvalidOperationException("the utility component is missing from the scene");
+    /// <summary>The application's screen helpers; without them (never in a sound scene) a step does nothing.</summary>
+    protected static UtilTool? Util => UtilTool.Instance;
 
     /// <summary>The modules of the list built last, in id order.</summary>
     public IReadOnlyList<ModuleInfo> Modules => infos;
@@ -131,12 +131,7 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen wher
     {
         enableOrder(true);
         uiDataInfo = ConfigManager.Instance?.UiInfo;
-        var util = UtilTool.Instance;
-        if (util is null)
-        {
-            Log.Warning("main screen: the utility component is missing; no module list");
-            return true;
-        }
+        if (Util is not { } util) return true;
         util.getModuleRoute(() =>
         {
             initializeModule();
@@ -158,7 +153,7 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen wher
         if (user is null) return;
         if (AppSettings.Current.IsLocalAccount(user.email) || !string.IsNullOrEmpty(user.mobile_phone)) return;
         if (Authorizer.Instance?.IsInternal == true) return;
-        Util.displayMessageDialog(messageDialog,
+        Util?.displayMessageDialog(messageDialog,
             new MessageDialog(EnterPhoneNumberMessage, ["OK"]), OnProfileClicked);
     }
 
@@ -171,7 +166,7 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen wher
         if (button is null) return;
         if (button.GetComponent<Engine.UI.Button>() is { } b) b.Interactable = enable;
         var picture = button.Transform.Find("Order_img")?.GameObject;
-        if (picture is not null) StartCoroutine(Util.attachImage("Order.png", picture));
+        if (picture is not null) Attach("Order.png", picture);
     }
 
     /// <summary>Shows the Learn page (true) or hides it (false); other pages are left as they are.</summary>
@@ -188,7 +183,7 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen wher
     {
         isModuleClicked = false;
         trainingContentParent?.GetComponent<Animator>()?.SetTrigger("TrainingContent_out");
-        Util.destroyObject(deviceHeader?.Transform);
+        Util?.destroyObject(deviceHeader?.Transform);
     }
 
     /// <summary>Raises <see cref="loadModelComplete"/>; the training hand-over calls it once the model is in place.</summary>

@@ -137,7 +137,6 @@ public partial class Login : Behaviour
             subscribedStore = store;
             subscribed = true;
         }
-        else Log.Error("sign-in: the configuration store is missing; nothing is read");
 
         Application.DeepLinkActivated += OnDeepLink;
         if (store is not null) walk = StartupFileWalk.Run(this, _isPad, store);

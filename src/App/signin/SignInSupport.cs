@@ -65,7 +65,6 @@ public static class SignInSupport
         var client = DBController.Instance;
         if (client is null)
         {
-            Log.Warning("internal-user check: no web-service client in this scene");
             failedAction(InternalCheckUnansweredMessage, message);
             return;
         }

@@ -28,7 +28,7 @@ public class UIManager : MainScreenBase<UIManager>
     protected override void OnUnfolded(GameObject item, GameObject fold, GameObject unfold)
     {
         var back = unfold.Transform.Find("SubMenuItem/Exp")?.GameObject;
-        Util.addClickListener(back, () =>
+        Util?.addClickListener(back, () =>
         {
             unfold.SetActive(false);
             fold.SetActive(true);
@@ -50,10 +50,10 @@ public class UIManager : MainScreenBase<UIManager>
         notice?.GameObject.SetActive(true);
         SwitchOffImage(notice);
         var picture = group?.Find("bg/Image");
-        if (picture is not null) StartCoroutine(Util.attachImage(module.training.img, picture.GameObject, ResourceType.Logic));
+        if (picture is not null) AttachPicture(module.training.img, picture.GameObject, ResourceType.Logic);
         foreach (var punc in content.Find("Assessment of punc")?.Children.Where(c => c.GameObject.Name == "punc_image").ToList() ?? [])
             punc.GameObject.SetActive(false);
-        SetText(content.Find("Assessment of punc/punc_txt")?.GameObject, Util.getStringByContent(module.training.description));
+        SetText(content.Find("Assessment of punc/punc_txt")?.GameObject, Util?.getStringByContent(module.training.description));
         return group;
     }
 
@@ -74,9 +74,9 @@ public class UIManager : MainScreenBase<UIManager>
     /// <summary>The phone's result detail opens at route 1.</summary>
     protected override void OpenResultDetail(int moduleId, GameObject? item) => RouteId = 1;
 
-    public void setScreenOrientationLeft() => Util.setScreenOrientation(true, true, false, false);
+    public void setScreenOrientationLeft() => Util?.setScreenOrientation(true, true, false, false);
 
-    public void setScreenOrientationPortrait() => Util.setScreenOrientation(false, false, true, false);
+    public void setScreenOrientationPortrait() => Util?.setScreenOrientation(false, false, true, false);
 
     /// <summary>Nudges a scroll view's height for a moment so it lays out content it has just been given.</summary>
     private IEnumerator refreshLearnObjectTF(GameObject view)

@@ -12,7 +12,7 @@ public class UIManager : MainScreenBase<UIManager>
 {
     public UIManager() : base(LayoutProfile.Tablet) { }
 
-    protected override void AfterLoadUi() => Util.setScreenOrientation(true, true, false, false);
+    protected override void AfterLoadUi() => Util?.setScreenOrientation(true, true, false, false);
 
     protected override void AfterModuleList() => CurrentModule = infos.FirstOrDefault();
 
