@@ -22,7 +22,7 @@ internal static class TabletLayout
         LearningScene = StartupScenes.LearningPad,
         ModelConfigFile = ConfigManager.modelConfig_ipad,
         BundleSuffix = "_ipad",
-        BundleField = RouteBundleField.AssetBundle,
+        BundleField = RouteBundleField.CatalogueName,
         WindowSize = new Size(1366, 1024),
         SignIn = new SignInLayout
         {

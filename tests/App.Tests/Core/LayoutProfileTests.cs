@@ -41,4 +41,18 @@ public class LayoutProfileTests
         Assert.Equal(new Vector3(-40f, 90f, 0f), bounds.Clamp(new Vector3(-500f, 400f, 3f)));
         Assert.Equal(new Vector3(12f, 30f, 0f), bounds.Clamp(new Vector3(12f, 30f, -1f)));
     }
+
+    [Theory]
+    [InlineData(true, "m2r1", "M2R1", "M2R1_ipad", "m2r1_ipad")]
+    [InlineData(false, "m2r1", "M2R1", "m2r1_iphone", "m2r1_iphone")]
+    [InlineData(false, " m2 r1 ", "M2R1", "m2r1_iphone", "m2r1_iphone")]
+    [InlineData(true, "", "", "_ipad", "_ipad")]
+    public void A_route_names_its_bundle_by_the_layout(bool tablet, string assetBundle, string catalogueName, string bundle, string template)
+    {
+        var route = new com.vorn.common.training.RouteDetailedInfo { assetBundle = assetBundle, catalogueName = catalogueName };
+        var profile = LayoutProfile.Of(tablet);
+        Assert.Equal(bundle, profile.BundleName(route));
+        Assert.Equal(template, profile.TemplateName(route));
+        Assert.Equal(profile.BundleSuffix, profile.BundleName(null));
+    }
 }
