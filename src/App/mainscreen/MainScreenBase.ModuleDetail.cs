@@ -131,11 +131,13 @@ public abstract partial class MainScreenBase<T>
             Util?.addClickListener(child.GameObject, () => onPdfInfoClicked(module));
     }
 
-    /// <summary>Close hides the panel (the Close button's parent) and turns the Order button back on.</summary>
+    /// <summary>
+    /// Close hides the panel (the Close button's parent) and turns the Order button back on. The module stays
+    /// the one clicked, so the Learn page control still backs out of it later.
+    /// </summary>
     protected virtual void CloseDetail(GameObject closeButton)
     {
         closeButton.Transform.Parent?.GameObject.SetActive(false);
-        isModuleClicked = false;
         AfterDetailClosed();
         enableOrder(true);
     }
