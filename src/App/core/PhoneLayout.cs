@@ -58,6 +58,7 @@ internal static class PhoneLayout
             ExamHiddenOnRemoval = ["Description", "Manager", "Tip", "ErrorInfo", "StepListBtn", "NextStep", "PreviousStep"],
             LearnRemovalHidesOperations = false,
             ScrubberComparesStepLeft = false,
+            StepNamedTapReturns = true,
             FirstChoiceTapAnswers = false,
             GuideStripSegment = "Mask/",
             GuidePageWidth = 500f,

@@ -54,6 +54,7 @@ internal static class TabletLayout
             ExamHiddenOnRemoval = ["Description", "Tip", "ErrorInfo", "StepListBtn"],
             LearnRemovalHidesOperations = true,
             ScrubberComparesStepLeft = true,
+            StepNamedTapReturns = false,
             FirstChoiceTapAnswers = true,
             GuideStripSegment = "",
             GuidePageWidth = 550f,

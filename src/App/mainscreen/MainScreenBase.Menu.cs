@@ -53,7 +53,7 @@ public abstract partial class MainScreenBase<T>
     protected void iniMenuBtn()
     {
         foreach (var name in MenuButtons)
-            if (GameObject.Find(name)?.GetComponent<Image>() is { } image) image.Color = Paths.MenuResetColor;
+            if (GameObject.Find(name)?.GetComponent<Image>() is { } image) image.Color = ScreenLayout.MenuResetColor;
     }
 
     protected void viewLearn()

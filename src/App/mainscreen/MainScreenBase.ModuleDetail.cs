@@ -53,7 +53,7 @@ public abstract partial class MainScreenBase<T>
                 case "Close_btn":
                     Util?.addClickListener(go, () => CloseDetail(go));
                     break;
-                case var name when name == Paths.RouteBlockName:
+                case var name when name == ScreenLayout.RouteBlockName:
                     InitRouteBlock(module, child);
                     break;
             }
@@ -91,7 +91,7 @@ public abstract partial class MainScreenBase<T>
             updateProcess(moduleId, deviceId, routeId);
             RouteId = routeId;
         }, false);
-        if (Paths.DownloadIndicatorPath is { } indicator) group.Find(indicator)?.GameObject.SetActive(false);
+        if (ScreenLayout.DownloadIndicatorPath is { } indicator) group.Find(indicator)?.GameObject.SetActive(false);
         var module3 = group.Find("Group/" + Module3ButtonName)?.GameObject;
         if (module3 is not null)
         {
@@ -115,17 +115,17 @@ public abstract partial class MainScreenBase<T>
         if (advanced?.GetComponent<Button>() is { } advancedButton) advancedButton.Interactable = module.id != 2;
         if (pdf.Find("AdvancedTechniquesBtn/Advanced techniques_txt")?.GetComponent<Text>() is { } advancedLabel)
             advancedLabel.Color = module.id == 2 ? UtilTool.InterfaceAsh : UtilTool.InterfaceBlue;
-        if (training.addInfoTitle.Length > 0) SetText(pdf.Find(Paths.AddInfoLabelPath)?.GameObject, training.addInfoTitle);
+        if (training.addInfoTitle.Length > 0) SetText(pdf.Find(ScreenLayout.AddInfoLabelPath)?.GameObject, training.addInfoTitle);
         if (training.clinicalTitle.Length > 0) SetText(pdf.Find("ClinicalConsiderationsBtn/Clinical considerations_txt")?.GameObject, training.clinicalTitle);
         if (training.advTechTitle.Length > 0) SetText(pdf.Find("AdvancedTechniquesBtn/Advanced techniques_txt")?.GameObject, training.advTechTitle);
 
-        var badge = pdf.Find(Paths.AddInfoBadgePath)?.GameObject;
+        var badge = pdf.Find(ScreenLayout.AddInfoBadgePath)?.GameObject;
         if (badge is not null)
         {
             var unread = training.additionalAlerts >= 1 && !readStatus(module);
             badge.SetActive(unread);
             if (unread && badge.GetComponentInChildren<Text>() is { } mark) mark.Value = "!";
-            if (Paths.BadgeCompanionPath is { } companion) GameObject.Find(companion)?.SetActive(unread);
+            if (ScreenLayout.BadgeCompanionPath is { } companion) GameObject.Find(companion)?.SetActive(unread);
         }
         foreach (var child in pdf.Children)
             Util?.addClickListener(child.GameObject, () => onPdfInfoClicked(module));

@@ -31,7 +31,7 @@ public abstract partial class MainScreenBase<T>
             return;
         }
         if (moduleId is 2 or 4)
-            util.clickRouteNameBtnStyle(routeId.ToString(CultureInfo.InvariantCulture), Library?.Transform.Find(Paths.TabStripPath)?.GameObject);
+            util.clickRouteNameBtnStyle(routeId.ToString(CultureInfo.InvariantCulture), Library?.Transform.Find(ScreenLayout.TabStripPath)?.GameObject);
         if (ResultsView is not null && ResultsView.ActiveInHierarchy)
         {
             updateResult(moduleId);
@@ -123,7 +123,7 @@ public abstract partial class MainScreenBase<T>
     /// <summary>Module 3 has one button: learnt once it was used, not started before.</summary>
     private void Module3Rule(int routeId, GameObject foldIcon, GameObject unfoldIcon)
     {
-        var button = Library?.Transform.Find(Paths.Module3ButtonPath);
+        var button = Library?.Transform.Find(ScreenLayout.Module3ButtonPath);
         if (button is null) return;
         if (Util is not { } util) return;
         var b = util.learnButtonStatus(CurrentModule?.id ?? 3, routeId);

@@ -114,11 +114,11 @@ public abstract partial class MainScreenBase<T>
 
     private void SaveAdditionalReading(ModuleInfo module, GameObject panel, Transform? scroll, bool isClickLearnExamBtn, Action? call)
     {
-        if (Paths.SavedReadingNoticePath is { } notice) GameObject.Find(notice)?.SetActive(false);
-        if (Paths.SavesReadingBeforeClosing) saveAdditionalInfo(module);
+        if (ScreenLayout.SavedReadingNoticePath is { } notice) GameObject.Find(notice)?.SetActive(false);
+        if (ScreenLayout.SavesReadingBeforeClosing) saveAdditionalInfo(module);
         Util?.DestroyPDFViewer(scroll);
         panel.SetActive(false);
-        if (!Paths.SavesReadingBeforeClosing) saveAdditionalInfo(module);
+        if (!ScreenLayout.SavesReadingBeforeClosing) saveAdditionalInfo(module);
         if (isClickLearnExamBtn) call?.Invoke();
     }
 
@@ -202,10 +202,10 @@ public abstract partial class MainScreenBase<T>
     /// <summary>The unread badge and the read-first notice go; Learn and Exam beside the notice can be pressed.</summary>
     public void setBadge()
     {
-        GameObject.Find(Paths.BadgeScenePath)?.SetActive(false);
-        var notice = Paths.ReadFirstNoticePaths.Select(GameObject.Find).FirstOrDefault(n => n is not null);
+        GameObject.Find(ScreenLayout.BadgeScenePath)?.SetActive(false);
+        var notice = ScreenLayout.ReadFirstNoticePaths.Select(GameObject.Find).FirstOrDefault(n => n is not null);
         if (notice is null) return;
-        if (Paths.ReadFirstNoticeImageGoes && notice.GetComponent<Image>() is { } image) image.Enabled = false;
+        if (ScreenLayout.ReadFirstNoticeImageGoes && notice.GetComponent<Image>() is { } image) image.Enabled = false;
         foreach (var child in notice.Transform.Children)
         {
             switch (child.GameObject.Name)

@@ -26,7 +26,7 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen wher
     public LayoutProfile Layout { get; }
 
     /// <summary>The main-screen part of <see cref="Layout"/>.</summary>
-    protected MainScreenLayout Paths => Layout.MainScreen;
+    protected MainScreenLayout ScreenLayout => Layout.MainScreen;
 
     public delegate void LoadModelComplete(string name, int moduleId, int routeId, ModuleInfo module);
     public delegate void LoadNewModelComplete(ModelParams modelParams);
@@ -103,14 +103,14 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen wher
 
     protected override void Awake()
     {
-        var message = Profile?.Transform.Find(Paths.ProfileMessagePath);
+        var message = Profile?.Transform.Find(ScreenLayout.ProfileMessagePath);
         message?.GameObject.SetActive(false);
         isModuleClicked = false;
         moduleParent = GameObject.Find("ModuleContent");
         deviceHeader = GameObject.Find("Header");
         trainingContentParent = GameObject.Find("TrainingContent");
         mainPanel = GameObject.Find("MainPanel");
-        trainingContent = Library?.Transform.Find(Paths.TrainingContentPath)?.GameObject;
+        trainingContent = Library?.Transform.Find(ScreenLayout.TrainingContentPath)?.GameObject;
         abCache = new Dictionary<string, Engine.Content.AssetBundle>(StringComparer.Ordinal);
         ReadQuestions();
     }

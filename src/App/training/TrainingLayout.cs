@@ -31,6 +31,12 @@ public sealed record TrainingLayout
     /// <summary>Whether the module-2 scrubber test of a forward move compares the step being left (else the current step).</summary>
     public required bool ScrubberComparesStepLeft { get; init; }
 
+    /// <summary>
+    /// Whether a tapped click start whose own name holds "Step" (under a parent that is not a step) gets the
+    /// clip-and-return of a click start; the tablet gives it only to names without "Step".
+    /// </summary>
+    public required bool StepNamedTapReturns { get; init; }
+
     /// <summary>Whether the first "Click" tap of a multiple-choice exam step already records the step as right.</summary>
     public required bool FirstChoiceTapAnswers { get; init; }
 
