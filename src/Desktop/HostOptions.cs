@@ -13,7 +13,7 @@ public sealed class HostOptions
           --device-model TEXT   device model the layout is chosen by (default: the platform settings file, else a tablet)
           --data-dir DIR        persistent data folder (default: the user's data folder)
           --content-dir DIR     packaged content folder (default: content/ beside the executable)
-          --url LINK            launch link (a deep link into the application)
+          --url LINK            launch link (a deep link into the application; "-" reads it from standard input)
           --scene NAME          scene to load when the application names none
           --screenshot FILE     save a PNG of the window after --exit-after seconds, then quit
           --exit-after SECONDS  quit after this much application time
@@ -38,6 +38,12 @@ public sealed class HostOptions
     public string? Script { get; private set; }
     public bool Install { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>The launch link comes from standard input (--url -).</summary>
+    public bool UrlFromInput => Url == Desktop.Platform.LaunchLinkHandOver.FromInput;
+
+    /// <summary>Puts the launch link read from standard input in the place of "-".</summary>
+    public void TakeUrlFromInput(string link) => Url = link;
 
     /// <summary>The content folder: the flag, else content/ beside the executable.</summary>
     public string ContentFolder => Path.GetFullPath(ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));

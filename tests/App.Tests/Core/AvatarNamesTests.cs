@@ -1,3 +1,4 @@
+using System.Text;
 using com.vorn.common;
 
 namespace App.Tests.Core;
@@ -16,5 +17,39 @@ public class AvatarNamesTests
         var name = AvatarNames.FromEmail(email);
         Assert.Equal(expected, name);
         Assert.Equal(name, Path.GetFileName(name));
+    }
+
+    // Local part of that many characters, at "@x.org": 251 bytes of stem is the longest kept whole.
+    [Theory]
+    [InlineData("a", 245, false)]
+    [InlineData("a", 246, true)]
+    [InlineData("é", 122, false)]
+    [InlineData("é", 123, true)]
+    [InlineData("\U0001F600", 2000, true)]
+    [InlineData("a/../", 400, true)]
+    public void A_long_address_gives_a_name_a_file_system_holds_and_two_long_ones_stay_apart(string unit, int repeat, bool cut)
+    {
+        var local = string.Concat(Enumerable.Repeat(unit, repeat));
+        var email = local + "@x.org";
+        var name = AvatarNames.FromEmail(email);
+        var other = AvatarNames.FromEmail(local + "@y.org");
+
+        Assert.InRange(Encoding.UTF8.GetByteCount(name), 5, AvatarNames.MaxNameBytes);
+        Assert.Equal(name, Path.GetFileName(name));
+        Assert.DoesNotContain("..", name);
+        Assert.EndsWith(".png", name);
+        Assert.NotEqual(name, other);
+        Assert.Equal(name, AvatarNames.FromEmail(email));
+        // A name is whole characters: it reads back from its UTF-8 bytes unchanged.
+        Assert.Equal(name, Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(name)));
+        if (!cut) Assert.Equal(email.Replace('.', '_') + ".png", name);
+        else Assert.Matches("_[0-9a-f]{16}\\.png$", name);
+    }
+
+    [Fact]
+    public void A_lone_surrogate_half_cannot_make_the_name_invalid_text()
+    {
+        var name = AvatarNames.FromEmail("a\uD800b@x.org");
+        Assert.Equal("a\uFFFDb@x_org.png", name);
     }
 }

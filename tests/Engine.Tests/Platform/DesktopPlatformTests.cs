@@ -28,7 +28,7 @@ public sealed class DesktopPlatformTests : IDisposable
         File.WriteAllText(broken, "this is no PDF");
         var renderer = new PopplerPdfRenderer(TimeSpan.FromSeconds(20));
 
-        Assert.Equal(1, (await renderer.CountAsync(good)).Value);
+        Assert.Equal([new PdfPageSize(200, 100)], (await renderer.ReadInfoAsync(good)).Value!.Pages);
         var page = await renderer.RenderAsync(good, 0, 1f);
         Assert.True(page.Succeeded, page.Error);
         Assert.Equal((200, 100), (page.Value!.Width, page.Value.Height));
@@ -36,10 +36,10 @@ public sealed class DesktopPlatformTests : IDisposable
         Assert.Equal(0, page.Value.Pixels[bottomLeft]);
         Assert.Equal(255, page.Value.Pixels[(10 * 200 + 150) * 4]);
 
-        Assert.False((await renderer.CountAsync(broken)).Succeeded);
+        Assert.False((await renderer.ReadInfoAsync(broken)).Succeeded);
         Assert.False((await renderer.RenderAsync(broken, 0, 1f)).Succeeded);
         Assert.False((await renderer.RenderAsync(good, 5, 1f)).Succeeded);
-        Assert.False((await renderer.CountAsync(good + ".gone")).Succeeded);
+        Assert.False((await renderer.ReadInfoAsync(good + ".gone")).Succeeded);
     }
 
     [Theory]
