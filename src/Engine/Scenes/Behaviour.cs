@@ -48,7 +48,7 @@ public abstract class Behaviour : Component
         if (!IsAlive || !GameObject.ActiveInHierarchy)
         {
             // A task cannot start on a hidden object; it ends at once, as its owner would stop it anyway.
-            var dead = new Coroutine(this, routine);
+            var dead = new Coroutine(this, routine, null);
             dead.Stop();
             return dead;
         }
