@@ -16,6 +16,9 @@ public abstract class Behaviour : Component
     internal bool enableCalled;
     internal bool started;
 
+    // The tasks this behaviour started that may still run, kept here so stopping them needs no search.
+    internal List<Coroutine>? ownedTasks;
+
     public bool Enabled
     {
         get => enabled;

@@ -11,7 +11,6 @@ namespace Engine.Tasks;
 internal sealed class CoroutineScheduler
 {
     private readonly List<Coroutine> tasks = [];
-    private readonly Dictionary<Behaviour, List<Coroutine>> byOwner = new(ReferenceEqualityComparer.Instance);
 
     public int Count => tasks.Count;
 
@@ -22,11 +21,7 @@ internal sealed class CoroutineScheduler
     {
         var task = new Coroutine(owner, routine, this);
         tasks.Add(task);
-        if (owner is not null)
-        {
-            if (!byOwner.TryGetValue(owner, out var owned)) byOwner[owner] = owned = [];
-            owned.Add(task);
-        }
+        if (owner is not null) (owner.ownedTasks ??= []).Add(task);
         // Like a call: the task runs up to its first wait right away.
         ResumeAndWake(task, frame);
         return task;
@@ -46,11 +41,7 @@ internal sealed class CoroutineScheduler
     private bool Forget(Coroutine task)
     {
         if (!task.IsDone) return false;
-        if (task.Owner is { } owner && byOwner.TryGetValue(owner, out var owned))
-        {
-            owned.Remove(task);
-            if (owned.Count == 0) byOwner.Remove(owner);
-        }
+        task.Owner?.ownedTasks?.Remove(task);
         return true;
     }
 
@@ -66,14 +57,18 @@ internal sealed class CoroutineScheduler
 
     public void StopOwnedBy(Behaviour owner)
     {
-        if (!byOwner.Remove(owner, out var owned)) return;
+        if (owner.ownedTasks is not { Count: > 0 } owned) return;
+        // Unwinding can start tasks of the same owner; those go to a list of their own.
+        owner.ownedTasks = null;
         // The newest first: a task started by another is unwound before the one that waits on it.
         for (var i = owned.Count - 1; i >= 0; i--) owned[i].Stop();
+        owned.Clear();
+        owner.ownedTasks ??= owned;
     }
 
     public void StopAll()
     {
-        byOwner.Clear();
+        foreach (var task in tasks) task.Owner?.ownedTasks?.Clear();
         for (var i = tasks.Count - 1; i >= 0; i--) tasks[i].Stop();
         tasks.Clear();
     }
