@@ -18,8 +18,8 @@ public partial class DataBaseController
     private bool _storedUsersUnsaved;
 
     // Steps 1 and 2 walk the live stored-users table; a user is looked up again by e-mail when the reply
-    // arrives, because sign-in or the profile page may have replaced the record meanwhile. The service keys
-    // users by e-mail, so a user sent twice stays one user there.
+    // arrives, because sign-in or the profile page may have replaced the record meanwhile. Users are not
+    // looked for before a second upload: the service takes a user by the e-mail the body carries.
     private IEnumerator sendUserData(StepResult result)
     {
         var store = ConfigManager.Instance;
@@ -53,13 +53,15 @@ public partial class DataBaseController
         if (doubts.Count > 0) yield return FindEarlierUploads<(string, PdfReadStatus), StatusDataByDB>(doubts, IsThat, r => r.id);
 
         var uploads = new List<Upload<(string Email, PdfReadStatus Status)>>();
+        var doubtOf = doubts.ToDictionary(d => (object)d.Record.Item2, d => d, ReferenceEqualityComparer.Instance);
         foreach (var (email, status) in unsent)
         {
-            var doubt = doubts.Find(d => ReferenceEquals(d.Record.Item2, status));
+            var doubt = doubtOf.GetValueOrDefault(status);
             if (doubt is { Unsettled: true }) { result.Failed = true; continue; }
+            if (store.LoginInfo.GetValueOrDefault(email) is not { } owner) continue; // signed off the device meanwhile
             // A reading status found on the service is sent as a change of that row.
             if (doubt is { FoundId: not 0 }) status.db_status_id = doubt.FoundId;
-            var address = ServiceAddress.Join(_url, _userStatusApi) + ServiceAddress.UploadQuery(store.LoginInfo[email].user.email);
+            var address = ServiceAddress.Join(_url, _userStatusApi) + ServiceAddress.UploadQuery(owner.user.email);
             var isNew = status.db_status_id == 0;
             uploads.Add(new((email, status), address, UploadBodies.statusDataChange(status))
             {
@@ -103,15 +105,16 @@ public partial class DataBaseController
 
         var uploads = Plan(unsent, doubts, result, l => l.db_learn_id, (l, id) => l.db_learn_id = id, LearnNote,
             l => ServiceAddress.Join(_url, _learnApi) + ServiceAddress.UploadQuery(l.email), UploadBodies.learnDataChange);
+        if (uploads.Count == 0) yield break;
         var held = result.Failed;
         yield return SendInTurn(uploads, result);
         var stored = RewriteAsItStands<LearnConfigsData>(LearnConfigDictionary, LearnConfig, "learn records", t => util.LearnText = t, now =>
         {
             var changed = false;
+            var byIdentity = (now.data ?? []).Where(l => l is not null).GroupBy(LearnIdentity).ToDictionary(g => g.Key, g => g.First());
             foreach (var upload in uploads)
             {
-                var sent = upload.Record;
-                var current = now.data?.Find(l => l is not null && l.id == sent.id && l.email == sent.email && l.module_id == sent.module_id && l.route_id == sent.route_id);
+                var current = byIdentity.GetValueOrDefault(LearnIdentity(upload.Record));
                 if (current is not null)
                     changed |= Apply(upload, ref current.db_learn_id, ref current.isUpload, () => UploadBodies.learnDataChange(current));
             }
@@ -132,14 +135,16 @@ public partial class DataBaseController
 
         var uploads = Plan(unsent, doubts, result, e => e.db_exam_id, (e, id) => e.db_exam_id = id, ExamNote,
             e => ServiceAddress.Join(_url, _examApi) + ServiceAddress.UploadQuery(e.email), UploadBodies.examDataChange);
+        if (uploads.Count == 0) yield break;
         var held = result.Failed;
         yield return SendInTurn(uploads, result);
         var stored = RewriteAsItStands<ExamConfigsData>(TestConfigDictionary, TestConfig, "exam records", t => util.ExamText = t, now =>
         {
             var changed = false;
+            var byIdentity = (now.data ?? []).Where(e => e is not null).GroupBy(ExamIdentity).ToDictionary(g => g.Key, g => g.First());
             foreach (var upload in uploads)
             {
-                var current = now.data?.Find(e => e is not null && SameAttempt(e, upload.Record));
+                var current = byIdentity.GetValueOrDefault(ExamIdentity(upload.Record));
                 if (current is not null)
                     changed |= Apply(upload, ref current.db_exam_id, ref current.isUpload, () => UploadBodies.examDataChange(current));
             }
@@ -163,15 +168,17 @@ public partial class DataBaseController
 
         var uploads = Plan(unsent, doubts, result, x => x.Answer.db_answer_id, (x, id) => x.Answer.db_answer_id = id,
             x => AnswerNote(x.Exam, x.Answer), _ => ServiceAddress.Join(_url, _answerApi), x => UploadBodies.answerDataChange(x.Exam, x.Answer));
+        if (uploads.Count == 0) yield break;
         var held = result.Failed;
         yield return SendInTurn(uploads, result);
         var stored = RewriteAsItStands<ExamConfigsData>(TestConfigDictionary, TestConfig, "exam records", t => util.ExamText = t, now =>
         {
             var changed = false;
+            var byIdentity = (now.data ?? []).Where(e => e is not null).GroupBy(ExamIdentity).ToDictionary(g => g.Key, g => g.First());
             foreach (var upload in uploads)
             {
                 var (sentExam, sentAnswer) = upload.Record;
-                var exam = now.data?.Find(e => e is not null && SameAttempt(e, sentExam));
+                var exam = byIdentity.GetValueOrDefault(ExamIdentity(sentExam));
                 var current = exam?.answerItems?.Find(a => a is not null && a.stepName == sentAnswer.stepName);
                 if (exam is not null && current is not null)
                     changed |= Apply(upload, ref current.db_answer_id, ref current.isUpload, () => UploadBodies.answerDataChange(exam, current));
@@ -192,9 +199,10 @@ public partial class DataBaseController
         Func<T, string> addressOf, Func<T, string> bodyOf)
     {
         var uploads = new List<Upload<T>>(unsent.Count);
+        var doubtOf = doubts.ToDictionary(d => (object)d.Record!, d => d);
         foreach (var record in unsent)
         {
-            var doubt = doubts.Find(d => EqualityComparer<T>.Default.Equals(d.Record, record));
+            var doubt = doubtOf.GetValueOrDefault(record!);
             if (doubt is { Unsettled: true })
             {
                 result.Failed = true;
@@ -213,8 +221,10 @@ public partial class DataBaseController
         return uploads;
     }
 
-    private static bool SameAttempt(ExamItem a, ExamItem b)
-        => a.id == b.id && a.email == b.email && a.module_id == b.module_id && a.route_id == b.route_id && a.createDate == b.createDate;
+    // Which record of the file as it stands is the one that was sent: the same local identity.
+    private static (int, string, int, int) LearnIdentity(LearnItem l) => (l.id, l.email, l.module_id, l.route_id);
+
+    private static (int, string, int, int, string) ExamIdentity(ExamItem e) => (e.id, e.email, e.module_id, e.route_id, e.createDate);
 
     private static T? Parse<T>(string? text, string what) where T : class
     {

@@ -26,11 +26,14 @@ public sealed class UnansweredUploads
     public const string Answer = "answer";
     public const string Status = "status";
 
-    private readonly List<UnansweredUpload> entries;
+    private readonly Dictionary<string, UnansweredUpload> entries = new(StringComparer.Ordinal);
 
-    private UnansweredUploads(List<UnansweredUpload> entries) => this.entries = entries;
+    private UnansweredUploads(IEnumerable<UnansweredUpload> stored)
+    {
+        foreach (var entry in stored) entries[entry.RecordKey()] = entry;
+    }
 
-    public IReadOnlyList<UnansweredUpload> Entries => entries;
+    public IReadOnlyCollection<UnansweredUpload> Entries => entries.Values;
 
     /// <summary>The list as stored; none when there is no file. An unreadable file is set aside beside itself.</summary>
     public static UnansweredUploads Load()
@@ -53,19 +56,16 @@ public sealed class UnansweredUploads
             SetAside(path);
             return new([]);
         }
-        return new((file.entries ?? []).Where(e => e is not null).ToList());
+        return new((file.entries ?? []).Where(e => e is not null));
     }
 
-    public UnansweredUpload? Find(UnansweredUpload key) => entries.Find(e => e.SameRecord(key));
+    /// <summary>The note of the same record, if there is one.</summary>
+    public UnansweredUpload? Find(UnansweredUpload record) => entries.GetValueOrDefault(record.RecordKey());
 
     /// <summary>Notes an upload that is about to go out, replacing an earlier note of the same record.</summary>
-    public void Note(UnansweredUpload entry)
-    {
-        entries.RemoveAll(e => e.SameRecord(entry));
-        entries.Add(entry);
-    }
+    public void Note(UnansweredUpload entry) => entries[entry.RecordKey()] = entry;
 
-    public bool Forget(UnansweredUpload entry) => entries.RemoveAll(e => e.SameRecord(entry)) > 0;
+    public bool Forget(UnansweredUpload entry) => entries.Remove(entry.RecordKey());
 
     /// <summary>Rewrites the file; false (logged) when the disk refuses.</summary>
     public bool TrySave()
@@ -73,7 +73,7 @@ public sealed class UnansweredUploads
         try
         {
             FileManager.ReplaceFile(FileManager.persistentRootPath + "/" + Folder, FileName,
-                JsonRecords.ToJson(new UnansweredUploadsFile { entries = entries }, indented: true));
+                JsonRecords.ToJson(new UnansweredUploadsFile { entries = [.. entries.Values] }, indented: true));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -122,14 +122,16 @@ public sealed class UnansweredUpload
     public int record_id;
     public string stepName = "";
 
-    /// <summary>The same local record: learn and exam records by their local identity, an answer by its exam and step, a reading status by its module.</summary>
-    public bool SameRecord(UnansweredUpload other)
-        => kind == other.kind && kind switch
-        {
-            UnansweredUploads.Learn => email == other.email && localId == other.localId && module_id == other.module_id && route_id == other.route_id,
-            UnansweredUploads.Exam => email == other.email && localId == other.localId && module_id == other.module_id && route_id == other.route_id && created == other.created,
-            UnansweredUploads.Answer => record_id == other.record_id && stepName == other.stepName,
-            UnansweredUploads.Status => email == other.email && module_id == other.module_id,
-            _ => false,
-        };
+    /// <summary>
+    /// Which local record this is: learn and exam records by their local identity, an answer by its exam and
+    /// step, a reading status by its user and module.
+    /// </summary>
+    public string RecordKey() => kind switch
+    {
+        UnansweredUploads.Learn => $"{kind}|{email}|{localId}|{module_id}|{route_id}",
+        UnansweredUploads.Exam => $"{kind}|{email}|{localId}|{module_id}|{route_id}|{created}",
+        UnansweredUploads.Answer => $"{kind}|{record_id}|{stepName}",
+        UnansweredUploads.Status => $"{kind}|{email}|{module_id}",
+        _ => $"{kind}|?",
+    };
 }
