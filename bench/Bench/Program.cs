@@ -14,10 +14,13 @@ switch (which)
     case "upload":
         UploadChainBench.Run();
         return 0;
+    case "hiding":
+        HidingBench.Run();
+        return 0;
     case "mainscreen":
         MainScreenBench.Run();
         return 0;
     default:
-        Console.Error.WriteLine("usage: Bench frame|records|upload|mainscreen");
+        Console.Error.WriteLine("usage: Bench frame|records|upload|hiding|mainscreen");
         return 2;
 }

@@ -53,21 +53,36 @@ public partial class ConfigManager
         {
             if (result.success && SetLearnConfig(result.text))
                 learn = UtilTool.Instance?.loadLearnConfig(result.text) ?? true;
-            else problems.Add("the learn records could not be read");
+            else
+            {
+                // No text of an earlier visit may stand in for a file that cannot be read now.
+                UtilTool.Instance?.ForgetKeptTexts(learn: true);
+                problems.Add("the learn records could not be read");
+            }
             Answered();
         }));
         StartCoroutine(FileManager.GetFileInfo(modelUrl, result =>
         {
             if (result.success && SetModelConfigData(result.text))
                 model = UtilTool.Instance?.loadModelConfig(result.text) ?? true;
-            else problems.Add("the model configuration could not be read");
+            else
+            {
+                // No text of an earlier visit may stand in for a file that cannot be read now.
+                UtilTool.Instance?.ForgetKeptTexts(model: true);
+                problems.Add("the model configuration could not be read");
+            }
             Answered();
         }));
         StartCoroutine(FileManager.GetFileInfo(examUrl, result =>
         {
             if (result.success && SetExamConfig(result.text))
                 exam = UtilTool.Instance?.loadTestConfig(result.text) ?? true;
-            else problems.Add("the exam records could not be read");
+            else
+            {
+                // No text of an earlier visit may stand in for a file that cannot be read now.
+                UtilTool.Instance?.ForgetKeptTexts(exam: true);
+                problems.Add("the exam records could not be read");
+            }
             Answered();
         }));
 

@@ -20,6 +20,18 @@ public partial class UtilTool : Singleton<UtilTool>
     public string? ModelText { get => _modelText; set => _modelText = value; }
     public string? ExamText { get => _examText; set => _examText = value; }
 
+    /// <summary>
+    /// Drops kept texts (all three when none is named): after a failed read of their file, and at sign-out,
+    /// so nothing is later shown or written back from a text the file no longer holds.
+    /// </summary>
+    public void ForgetKeptTexts(bool learn = false, bool model = false, bool exam = false)
+    {
+        var all = !learn && !model && !exam;
+        if (all || learn) _learnText = null;
+        if (all || model) _modelText = null;
+        if (all || exam) _examText = null;
+    }
+
     public bool loadLearnConfig(string? text) { _learnText = text; return true; }
     public bool loadModelConfig(string? text) { _modelText = text; return true; }
     public bool loadTestConfig(string? text) { _examText = text; return true; }
@@ -47,6 +59,7 @@ public partial class UtilTool : Singleton<UtilTool>
             oktaLogout(() => { Log.Info("identity provider sign-out done"); return true; },
                        () => { Log.Warning("identity provider sign-out failed"); return true; });
         if (authorizer is not null) authorizer.LoginUser = null;
+        ForgetKeptTexts();
         var store = ConfigManager.Instance;
         if (store is not null && store.LoginInfo.Count > 0)
         {

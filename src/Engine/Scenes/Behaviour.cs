@@ -16,6 +16,9 @@ public abstract class Behaviour : Component
     internal bool enableCalled;
     internal bool started;
 
+    // The tasks this behaviour started that may still run, kept here so stopping them needs no search.
+    internal List<Coroutine>? ownedTasks;
+
     public bool Enabled
     {
         get => enabled;
@@ -48,7 +51,7 @@ public abstract class Behaviour : Component
         if (!IsAlive || !GameObject.ActiveInHierarchy)
         {
             // A task cannot start on a hidden object; it ends at once, as its owner would stop it anyway.
-            var dead = new Coroutine(this, routine);
+            var dead = new Coroutine(this, routine, null);
             dead.Stop();
             return dead;
         }

@@ -73,4 +73,37 @@ public sealed class LoadConfigFileTests : IDisposable
         Assert.Equal(0, calls);
         Assert.Equal([reason], failures);
     }
+
+    [Theory]
+    [InlineData("LearnConfig/LearnConfig", "learn")]
+    [InlineData("ModelConfig/ModelConfig", "model")]
+    [InlineData("TestConfig/TestConfig", "exam")]
+    public void A_file_that_cannot_be_read_on_a_later_visit_leaves_no_text_of_the_earlier_one(string file, string kept)
+    {
+        var loads = 0;
+        store.StartCoroutine(store.LoadConfigFile(() => { loads++; return true; }));
+        Assert.True(app.Harness.RunUntil(() => loads == 1));
+        File.WriteAllText(app.Harness.Folders.PersistentFile(file.Split('/')), "{\"data\":[");
+        var failures = new List<string>();
+
+        store.StartCoroutine(store.LoadConfigFile(() => { loads++; return true; }, failures.Add));
+        Assert.True(app.Harness.RunUntil(() => failures.Count > 0));
+
+        var texts = new Dictionary<string, string?> { ["learn"] = util.LearnText, ["model"] = util.ModelText, ["exam"] = util.ExamText };
+        Assert.Null(texts[kept]);
+        Assert.All(texts.Where(t => t.Key != kept), t => Assert.NotNull(t.Value));
+    }
+
+    [Fact]
+    public void Signing_out_drops_every_kept_text()
+    {
+        var loads = 0;
+        store.StartCoroutine(store.LoadConfigFile(() => { loads++; return true; }));
+        Assert.True(app.Harness.RunUntil(() => loads == 1));
+        Assert.NotNull(util.LearnText);
+
+        util.Logout();
+
+        Assert.Equal((null, null, null), (util.LearnText, util.ModelText, util.ExamText));
+    }
 }
