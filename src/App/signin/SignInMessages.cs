@@ -17,4 +17,5 @@ public static class SignInMessages
     public const string LocalRecordsUnreadable = "Your progress on this device could not be read. Please restart the application.";
     public const string SignOnRejected = "The single sign-on could not be confirmed. Please try again.";
     public const string NoService = "The web service is not available. Please restart the application.";
+    public const string CannotSave = com.vorn.common.misc.FileManager.CannotSaveMessage;
 }

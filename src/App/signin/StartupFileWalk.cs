@@ -1,6 +1,7 @@
 using System.Collections;
 using com.vorn.common.config;
 using com.vorn.common.misc;
+using com.vorn.main;
 using Engine.Platform;
 using Engine.Scenes;
 using Engine.Tasks;
@@ -23,7 +24,7 @@ public static class StartupFileWalk
     /// <summary>The sixteen files in walk order; the sixth is the layout's model configuration.</summary>
     public static IReadOnlyList<WalkEntry> Entries(bool isPad) =>
     [
-        new(ConfigManager.loginDictionary, ConfigManager.loginInfo, s => s.LoadLoginInfo, WalkRule.ReadPersistent, WalkRule.ReadPackagedAndCopy),
+        new(ConfigManager.loginDictionary, ConfigManager.loginInfo, s => s.LoadLoginInfo, WalkRule.ReadPersistent, WalkRule.ReadPackagedAndCopy, SetAsideRecords.StoredUsers),
         new(ConfigManager.dbConfig, ConfigManager.dbConfig, null, WalkRule.CopyOnly, WalkRule.CopyOnly),
         new(ConfigManager.loginDictionary, ConfigManager.userModuleInfo, s => s.LoadUserModuleInfo, WalkRule.ReadPersistentThenCopy, WalkRule.ReadPackagedAndCopy),
         new(ConfigManager.configFileDictionary, ConfigManager.configName, null, WalkRule.CopyOnly, WalkRule.CopyOnly),
@@ -69,6 +70,11 @@ public static class StartupFileWalk
             };
             if (reader is null) readAddress = null;
 
+            if (readAddress is not null && rule.Read == WalkSource.Persistent && entry.SetAsideAs is { } records)
+            {
+                tasks.Add(owner.StartCoroutine(ReadOrSetAside(readAddress, reader!, entry, records, copySource, persistentPath)));
+                continue;
+            }
             if (readAddress is not null && rule.Copy && rule.Read == WalkSource.Persistent)
             {
                 tasks.Add(owner.StartCoroutine(ReadThenCopy(readAddress, reader!, copySource, persistentPath)));
@@ -78,6 +84,24 @@ public static class StartupFileWalk
             if (rule.Copy) tasks.Add(owner.StartCoroutine(FileManager.CopyFile(copySource, persistentPath)));
         }
         return tasks;
+    }
+
+    /// <summary>
+    /// Reads a record file; when it cannot be read, or its reader refuses the text, the file is set aside
+    /// and walked as a missing one (the packaged copy read, and copied into its place), and the user is
+    /// told once. A file that would not move is left as it is, and the packaged copy only read.
+    /// </summary>
+    private static IEnumerator ReadOrSetAside(string readAddress, Func<string, bool> reader, WalkEntry entry, SetAsideRecords records,
+        string copySource, string destination)
+    {
+        CallBackParam? read = null;
+        yield return FileManager.GetFileInfo(readAddress, (CallBackParam r) => read = r);
+        if (read is { success: true } && reader(read.text)) yield break;
+        var setAside = UnreadableFile.SetAside(destination) is not null;
+        if (setAside) SetAsideNotice.Raise(records);
+        var missing = entry.Missing;
+        if (missing.Read == WalkSource.Packaged) yield return FileManager.GetFileInfo(copySource, reader);
+        if (missing.Copy && !File.Exists(destination)) yield return FileManager.CopyFile(copySource, destination);
     }
 
     private static IEnumerator ReadThenCopy(string readAddress, Func<string, bool> reader, string copySource, string destination)
