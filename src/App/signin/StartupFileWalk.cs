@@ -13,6 +13,8 @@ namespace com.vorn.common.login;
 /// file's reader gets the persistent or the packaged text and the packaged copy is written over the
 /// persistent one, by the file's fixed rule. The endpoint record, the catalogue and the model configuration
 /// are back at their packaged version on every start; the record files are seeded once and then left alone.
+/// A stored users file that cannot be read, or gives no user at all, is set aside and seeded again, so no
+/// account (the built-in one included) is locked out by it.
 /// </summary>
 /// <remarks>
 /// Every read and copy is a task of the screen that started the walk, so a copy that has not written yet
@@ -24,7 +26,7 @@ public static class StartupFileWalk
     /// <summary>The sixteen files in walk order; the sixth is the layout's model configuration.</summary>
     public static IReadOnlyList<WalkEntry> Entries(bool isPad) =>
     [
-        new(ConfigManager.loginDictionary, ConfigManager.loginInfo, s => s.LoadLoginInfo, WalkRule.ReadPersistent, WalkRule.ReadPackagedAndCopy, SetAsideRecords.StoredUsers),
+        new(ConfigManager.loginDictionary, ConfigManager.loginInfo, s => text => s.LoadLoginInfo(text) && s.LoginInfo.Count > 0, WalkRule.ReadPersistent, WalkRule.ReadPackagedAndCopy, SetAsideRecords.StoredUsers),
         new(ConfigManager.dbConfig, ConfigManager.dbConfig, null, WalkRule.CopyOnly, WalkRule.CopyOnly),
         new(ConfigManager.loginDictionary, ConfigManager.userModuleInfo, s => s.LoadUserModuleInfo, WalkRule.ReadPersistentThenCopy, WalkRule.ReadPackagedAndCopy),
         new(ConfigManager.configFileDictionary, ConfigManager.configName, null, WalkRule.CopyOnly, WalkRule.CopyOnly),
