@@ -15,7 +15,8 @@ namespace com.vorn.common.config;
 /// </summary>
 /// <remarks>
 /// Keyed members take the first record of a key and log the ones after it, so a hand-edited or merged file
-/// with a repeated e-mail or module id still loads. A text that is not valid JSON counts as unreadable: the
+/// with a repeated e-mail or module id still loads; stored users after the first of an e-mail are kept aside
+/// (<see cref="RepeatedUsers"/>) and written back, never dropped from the file. A text that is not valid JSON counts as unreadable: the
 /// reader logs it, changes nothing and answers false.
 /// </remarks>
 public partial class ConfigManager : Singleton<ConfigManager>, IConfigManager

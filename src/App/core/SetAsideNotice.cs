@@ -16,7 +16,7 @@ public enum SetAsideRecords
 /// </summary>
 public static class SetAsideNotice
 {
-    public const string StoredUsersLine = "Saved accounts were unreadable and set aside. Sign in online to restore them.";
+    public const string StoredUsersLine = "Saved accounts were unreadable and set aside. Sign in online to get them back.";
     public const string ProgressLine = "Saved progress was unreadable and set aside. Sign in online to get uploaded progress back.";
 
     /// <summary>Notes a file set aside, to be told at the next screen that takes it.</summary>

@@ -60,7 +60,7 @@ public partial class SaveDataToLocally : Singleton<SaveDataToLocally>
         records = null;
         var path = Engine.Platform.Application.Folders.PersistentFile(folder, name);
         // A missing file (or an empty one) is nothing saved yet.
-        if (!read.success && !File.Exists(path) || read.success && string.IsNullOrWhiteSpace(read.text)) { records = new T(); return null; }
+        if ((!read.success && !File.Exists(path)) || (read.success && string.IsNullOrWhiteSpace(read.text))) { records = new T(); return null; }
         records = read.success ? JsonRecords.TryFromJson<T>(read.text) : null;
         if (records is not null) return null;
         var replaced = UnreadableFile.ReplaceWithPackaged(folder, name, JsonRecords.ToJson(new T(), indented: true));

@@ -16,8 +16,8 @@ namespace com.vorn.common.dbcontroller;
 /// </remarks>
 public static partial class ReadableLine
 {
-    /// <summary>The longest line shown: two lines of the narrowest message field.</summary>
-    public const int MaxLength = 80;
+    /// <summary>The longest line shown: it wraps into the two lines of the narrowest message field (the phone's sign-in form).</summary>
+    public const int MaxLength = 72;
 
     /// <summary>Said when nothing readable is left.</summary>
     public const string Unreadable = "The server could not complete the request. Please try again.";
