@@ -64,7 +64,7 @@ public partial class UtilTool : Singleton<UtilTool>
         if (store is not null && store.LoginInfo.Count > 0)
         {
             foreach (var record in store.LoginInfo.Values) record.staySigned = false;
-            Authorizer.SaveStoredUsers(store);
+            Authorizer.TrySaveStoredUsers(store);
         }
         SceneManager.Load(StartupScenes.Main);
     }

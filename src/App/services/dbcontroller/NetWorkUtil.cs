@@ -147,13 +147,13 @@ public class NetWorkUtil : Singleton<NetWorkUtil>
     {
         if (message is null) return;
         message.GameObject.SetActive(true);
-        message.Value = ErrorText.Reduce(err, forMessage: true);
+        message.Value = ErrorText.Sentence(err, forMessage: true);
     }
 
     /// <summary>Writes the one line of a failed recovery step; an empty text leaves the field as it is.</summary>
     public void ShowForgotPWErrorMessage(string? err, Text? message)
     {
-        var line = ErrorText.ReduceForgotPassword(err);
+        var line = ErrorText.ForgotPasswordSentence(err);
         if (line is not null && message is not null) message.Value = line;
     }
 
