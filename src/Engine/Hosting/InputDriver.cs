@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;

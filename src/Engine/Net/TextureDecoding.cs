@@ -1,4 +1,4 @@
-using Engine.Content;
+using Engine.Rendering;
 
 namespace Engine.Net;
 

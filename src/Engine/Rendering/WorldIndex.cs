@@ -1,4 +1,4 @@
-using Engine.Input;
+using Engine.Physics;
 using Engine.Scenes;
 
 namespace Engine.Rendering;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using App.Tests.Window;
-using Engine.Content;
+using Engine.Rendering;
 using Xunit.Abstractions;
 
 namespace App.Tests.MainScreen;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Engine.Content;
+using Engine.Rendering;
 using Xunit.Abstractions;
 
 namespace App.Tests.Window;

@@ -1,4 +1,4 @@
-using Engine.Content;
+using Engine.Rendering;
 using Xunit.Abstractions;
 
 namespace Engine.Tests.Window;

@@ -1,4 +1,3 @@
-using Engine.Content;
 using Engine.Rendering;
 using Engine.Scenes;
 

@@ -1,4 +1,4 @@
-namespace Engine.Input;
+namespace Engine.Physics;
 
 /// <summary>Whether a physics query sees trigger colliders.</summary>
 public enum QueryTriggerInteraction

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Input;
+namespace Engine.Physics;
 
 /// <summary>
 /// Where a ray enters a shape, as a distance along the ray. A ray that starts inside a solid shape does not

@@ -1,7 +1,6 @@
-using Engine.Platform;
 using Engine.Rendering;
 
-namespace Engine.Content;
+namespace Engine.Platform;
 
 /// <summary>With no window nothing is drawn: a capture is a blank, opaque black picture of the screen's size.</summary>
 public sealed class HeadlessScreenCapture : IScreenCapture

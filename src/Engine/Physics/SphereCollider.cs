@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Engine.Input;
+namespace Engine.Physics;
 
 /// <summary>A sphere in local space; its radius grows with the largest of the object's scale axes.</summary>
 public sealed class SphereCollider : Collider

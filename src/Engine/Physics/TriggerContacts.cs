@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Engine.Input;
+namespace Engine.Physics;
 
 /// <summary>
 /// Finds overlapping collider pairs once a frame, after LateUpdate, where at least one of the two is a

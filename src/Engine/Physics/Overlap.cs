@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Input;
+namespace Engine.Physics;
 
 /// <summary>Whether two world shapes overlap; touching counts.</summary>
 internal static class Overlap

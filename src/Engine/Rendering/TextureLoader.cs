@@ -1,7 +1,7 @@
 using Engine.Diagnostics;
 using StbImageSharp;
 
-namespace Engine.Content;
+namespace Engine.Rendering;
 
 /// <summary>Decodes PNG and JPEG files into RGBA textures, rows top to bottom.</summary>
 public static class TextureLoader

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Engine.Input;
+namespace Engine.Physics;
 
 /// <summary>
 /// A shape on an object that ray casts hit and that takes part in trigger contacts. Colliders follow their

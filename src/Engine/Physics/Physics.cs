@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Engine.Input;
+namespace Engine.Physics;
 
 /// <summary>Ray casts against the colliders of the current runtime.</summary>
 public static class Physics

@@ -1,4 +1,6 @@
-namespace Engine.Content;
+using Engine.Rendering;
+
+namespace Engine.Platform;
 
 /// <summary>Captures what the screen shows; the window host implements it.</summary>
 public interface IScreenCapture

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Scenes;
 
-namespace Engine.Input;
+namespace Engine.Physics;
 
 /// <summary>Where a ray met a collider.</summary>
 public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance)

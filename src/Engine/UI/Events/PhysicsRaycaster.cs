@@ -1,9 +1,8 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Engine.UI;
 
-namespace Engine.Input;
+namespace Engine.UI;
 
 /// <summary>
 /// Lets the event system send pointer events (press, click, drag) to 3D objects with colliders seen by the
@@ -11,7 +10,7 @@ namespace Engine.Input;
 /// </summary>
 public sealed class PhysicsRaycaster : Behaviour, IPointerRaycaster
 {
-    [SerializeField] private int eventMask = Physics.AllLayers;
+    [SerializeField] private int eventMask = Physics.Physics.AllLayers;
 
     /// <summary>Layers whose objects receive events, on top of the camera's culling mask.</summary>
     public int EventMask { get => eventMask; set => eventMask = value; }
@@ -27,7 +26,7 @@ public sealed class PhysicsRaycaster : Behaviour, IPointerRaycaster
         if (cam is null || !cam.IsActiveAndEnabled || !IsActiveAndEnabled) return null;
         // A camera drawing into a texture sees texture pixels, not the screen: it cannot be pointed at here.
         if (cam.TargetTexture is not null || !cam.PixelRect.Contains(screenPoint)) return null;
-        if (!Physics.Raycast(cam.ScreenPointToRay(screenPoint), out var hit, cam.FarClipPlane, cam.CullingMask & eventMask)) return null;
+        if (!Physics.Physics.Raycast(cam.ScreenPointToRay(screenPoint), out var hit, cam.FarClipPlane, cam.CullingMask & eventMask)) return null;
         camera = cam;
         return hit.GameObject;
     }

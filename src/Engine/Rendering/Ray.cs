@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Input;
+namespace Engine.Rendering;
 
 /// <summary>A half line from an origin along a direction of length one.</summary>
 public readonly struct Ray

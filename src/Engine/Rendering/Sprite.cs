@@ -1,8 +1,7 @@
 using System.Numerics;
-using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Engine.Content;
+namespace Engine.Rendering;
 
 /// <summary>A region of a texture drawn by UI images, with a pivot and pixels per unit.</summary>
 public sealed class Sprite : IAsset

@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-namespace Engine.Input;
+namespace Engine.Physics;
 
 /// <summary>
 /// A transform with a rectangle of its own in its local XY plane (a UI rect, relative to its pivot). A box

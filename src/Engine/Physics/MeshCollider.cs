@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Engine.Input;
+namespace Engine.Physics;
 
 /// <summary>
 /// A collider of a mesh's triangles (its own mesh, else the object's mesh filter's). Ray casts hit the

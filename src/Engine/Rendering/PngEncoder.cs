@@ -1,6 +1,6 @@
 using StbImageWriteSharp;
 
-namespace Engine.Content;
+namespace Engine.Rendering;
 
 /// <summary>Writes RGBA pixels (rows top to bottom) as PNG.</summary>
 public static class PngEncoder

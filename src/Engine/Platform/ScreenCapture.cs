@@ -1,6 +1,7 @@
+using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Engine.Content;
+namespace Engine.Platform;
 
 /// <summary>Screen captures through the runtime's <see cref="IScreenCapture"/> service, headless when none is set.</summary>
 public static class ScreenCapture

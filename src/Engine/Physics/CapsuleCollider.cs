@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Engine.Input;
+namespace Engine.Physics;
 
 /// <summary>
 /// A capsule in local space along one axis (<see cref="Direction"/> 0 = X, 1 = Y, 2 = Z); the height counts

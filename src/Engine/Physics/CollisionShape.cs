@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Engine.Input;
+namespace Engine.Physics;
 
 internal enum ShapeKind { Box, Sphere, Capsule }
 

@@ -3,7 +3,7 @@ using System.Reflection;
 using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Engine.Input;
+namespace Engine.Physics;
 
 /// <summary>
 /// A box in the object's local space. On a UI object (a transform with a rectangle) a box of zero size fits

@@ -1,7 +1,6 @@
-using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Engine.Content;
+namespace Engine.Rendering;
 
 /// <summary>
 /// An RGBA8 picture in memory, rows top to bottom. The window host uploads it to the GPU and keeps its
