@@ -1,4 +1,4 @@
-namespace Engine.Tests.Window;
+namespace Desktop.Tests.Window;
 
 /// <summary>The host as a tool without any display: flags, a headless run and its tree dump.</summary>
 public sealed class HeadlessHostTests : IDisposable

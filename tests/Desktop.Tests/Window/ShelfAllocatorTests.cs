@@ -1,6 +1,6 @@
 using Desktop.Rendering;
 
-namespace Engine.Tests.Window;
+namespace Desktop.Tests.Window;
 
 public class ShelfAllocatorTests
 {

@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Xunit.Abstractions;
 
-namespace Engine.Tests.Window;
+namespace Desktop.Tests.Window;
 
 /// <summary>
 /// The real window under X: the sample scene is drawn, saved as a PNG after one second, and the picture is

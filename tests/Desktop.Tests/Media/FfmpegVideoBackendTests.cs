@@ -3,7 +3,7 @@ using Desktop.Media;
 using Engine.Media;
 using Xunit.Abstractions;
 
-namespace Engine.Tests.Media;
+namespace Desktop.Tests.Media;
 
 /// <summary>The desktop decoder against a real clip; returns early with a note when ffmpeg is not installed.</summary>
 public class FfmpegVideoBackendTests : IDisposable

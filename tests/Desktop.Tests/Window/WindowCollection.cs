@@ -1,4 +1,4 @@
-namespace Engine.Tests.Window;
+namespace Desktop.Tests.Window;
 
 /// <summary>Window tests share one X display and run one at a time.</summary>
 [CollectionDefinition(Name)]

@@ -2,8 +2,9 @@ using System.Net.NetworkInformation;
 using System.Text;
 using Desktop.Platform;
 using Engine.Platform;
+using Engine.Tests;
 
-namespace Engine.Tests.Platform;
+namespace Desktop.Tests.Platform;
 
 public sealed class DesktopPlatformTests : IDisposable
 {
