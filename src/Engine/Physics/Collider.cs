@@ -17,7 +17,7 @@ public abstract class Collider : Component
     internal override void Attach(GameObject owner)
     {
         base.Attach(owner);
-        WorldIndex.Current.Colliders.Add(this);
+        ColliderIndex.Current.Colliders.Add(this);
         TriggerContacts.EnsureRunning(Runtime.Require());
     }
 

@@ -88,7 +88,7 @@ public static class Physics
             QueryTriggerInteraction.Collide => true,
             _ => QueriesHitTriggers,
         };
-        foreach (var c in WorldIndex.Current.Colliders.Live())
+        foreach (var c in ColliderIndex.Current.Colliders.Live())
         {
             if (!c.IsActive || (c.IsTrigger && !withTriggers)) continue;
             var layer = c.GameObject.Layer;

@@ -40,7 +40,7 @@ public sealed class TriggerContacts : IFrameSystem
 
     public void Tick(Runtime runtime)
     {
-        var colliders = WorldIndex.For(runtime).Colliders.Live();
+        var colliders = ColliderIndex.For(runtime).Colliders.Live();
         entries.Clear();
         next.Clear();
         // Most frames of most scenes have no trigger at all: then there is nothing to measure.

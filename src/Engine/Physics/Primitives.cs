@@ -1,7 +1,7 @@
-using Engine.Physics;
+using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Engine.Rendering;
+namespace Engine.Physics;
 
 /// <summary>Ready objects of a primitive shape, with a mesh, a white material and a matching collider.</summary>
 public static class Primitives
