@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -13,8 +12,6 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class BoxCollider : Collider
 {
-    private static readonly Dictionary<Type, PropertyInfo?> RectProperties = [];
-
     [SerializeField] private Vector3 center;
     [SerializeField] private Vector3 size = Vector3.One;
 
@@ -41,26 +38,8 @@ public sealed class BoxCollider : Collider
     private bool FitsRect(out Rect rect)
     {
         rect = default;
-        if (size != Vector3.Zero) return false;
-        var t = Transform;
-        if (t is IRectShape shaped)
-        {
-            rect = shaped.LocalRect;
-            return true;
-        }
-        // A rect transform that does not name the interface still shows its rectangle as "Rect".
-        PropertyInfo? property;
-        lock (RectProperties)
-        {
-            if (!RectProperties.TryGetValue(t.GetType(), out property))
-            {
-                property = t.GetType().GetProperty("Rect", BindingFlags.Public | BindingFlags.Instance);
-                if (property?.PropertyType != typeof(Rect) || property.GetIndexParameters().Length > 0) property = null;
-                RectProperties[t.GetType()] = property;
-            }
-        }
-        if (property is null) return false;
-        rect = (Rect)property.GetValue(t)!;
+        if (size != Vector3.Zero || Transform is not IRectShape shaped) return false;
+        rect = shaped.LocalRect;
         return true;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -9,7 +10,7 @@ namespace Engine.UI;
 /// difference and an anchored position. UI space is y-up. The local position is derived from the layout, so
 /// world positions agree with the rectangles; setting the local position directly moves the anchored position.
 /// </summary>
-public sealed class RectTransform : Transform
+public sealed class RectTransform : Transform, IRectShape
 {
     [SerializeField] private Vector2 anchorMin = new(0.5f, 0.5f);
     [SerializeField] private Vector2 anchorMax = new(0.5f, 0.5f);
@@ -68,6 +69,9 @@ public sealed class RectTransform : Transform
 
     /// <summary>The rectangle in this transform's own space (the pivot is the origin).</summary>
     public Rect Rect => rect;
+
+    /// <summary>The rectangle a box collider of zero size on this object fits.</summary>
+    Rect IRectShape.LocalRect => rect;
 
     /// <summary>Bumped when the rectangle's size or place changed; lets layout and masks see a change.</summary>
     public int LayoutVersion { get; private set; }
