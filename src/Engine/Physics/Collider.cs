@@ -18,7 +18,6 @@ public abstract class Collider : Component
     {
         base.Attach(owner);
         ColliderIndex.Current.Colliders.Add(this);
-        TriggerContacts.EnsureRunning(Runtime.Require());
     }
 
     public bool Enabled { get => enabled; set => enabled = value; }

@@ -15,7 +15,7 @@ namespace Engine.Physics;
 /// sends none there either), so showing it again over the same partner is a new Enter. Colliders on the same
 /// object never pair.
 /// </para>
-/// Started by the first collider a runtime creates.
+/// Every runtime has one; with no trigger collider it has nothing to measure.
 /// </summary>
 public sealed class TriggerContacts : IFrameSystem
 {
@@ -30,13 +30,10 @@ public sealed class TriggerContacts : IFrameSystem
 
     public FramePhase Phase => FramePhase.Late;
 
+    public int Order => FrameOrder.TriggerContacts;
+
     /// <summary>Pairs overlapping after the last tick.</summary>
     public int ContactCount => touching.Count;
-
-    internal static void EnsureRunning(Runtime runtime)
-    {
-        if (runtime.GetSystem<TriggerContacts>() is null) runtime.AddSystem(new TriggerContacts());
-    }
 
     public void Tick(Runtime runtime)
     {

@@ -27,7 +27,7 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj)
     {
         if (obj is null || obj.destroyRequested) return;
-        Runtime.Require().RequestDestroy(obj);
+        Runtime.Require().Destroys.Request(obj);
     }
 
     /// <summary>Destroys after a delay on the runtime's clock.</summary>
@@ -35,7 +35,7 @@ public abstract class EngineObject
     {
         if (obj is null) return;
         if (delaySeconds <= 0) { Destroy(obj); return; }
-        Runtime.Require().Schedule(delaySeconds, () => Destroy(obj));
+        Runtime.Require().Scheduled.Add(delaySeconds, () => Destroy(obj));
     }
 
     /// <summary>Keeps a root object (and its tree) across scene loads.</summary>
@@ -43,7 +43,7 @@ public abstract class EngineObject
     {
         var go = obj as GameObject ?? (obj as Component)?.GameObject;
         if (go is null || !go.IsAlive) return;
-        Runtime.Require().KeepAcrossLoads(go.Transform.Root.GameObject);
+        Runtime.Require().SceneManager.KeepAcrossLoads(go.Transform.Root.GameObject);
     }
 
     /// <summary>Deep-clones an object tree as the last child of <paramref name="parent"/> (or a root).</summary>
@@ -63,7 +63,7 @@ public abstract class EngineObject
 
     /// <summary>Components of a type on active objects of every loaded scene, in hierarchy order.</summary>
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
-        => Runtime.Require().FindComponents<T>(includeInactive);
+        => Runtime.Require().Queries.FindComponents<T>(includeInactive);
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {

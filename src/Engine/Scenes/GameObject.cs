@@ -163,7 +163,7 @@ public sealed class GameObject : EngineObject
     /// Finds a shown object. A plain name matches any shown object of that name; "A/B" matches a
     /// shown object B under A; a leading "/" anchors the path at a scene root.
     /// </summary>
-    public static GameObject? Find(string path) => Runtime.Require().FindShown(path);
+    public static GameObject? Find(string path) => Runtime.Require().Queries.FindShown(path);
 
     /// <summary>Calls the named method on every behaviour of this object that has one.</summary>
     public void SendMessage(string methodName, object? argument = null)

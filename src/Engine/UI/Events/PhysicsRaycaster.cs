@@ -17,7 +17,7 @@ public sealed class PhysicsRaycaster : Behaviour, IPointerRaycaster
 
     protected internal override void OnEnable() => EventSystem.Current.AddRaycaster(this);
 
-    protected internal override void OnDisable() => Runtime.Current?.GetService<EventSystem>()?.RemoveRaycaster(this);
+    protected internal override void OnDisable() => Runtime.Current?.Systems.Get<EventSystem>()?.RemoveRaycaster(this);
 
     public GameObject? Raycast(Vector2 screenPoint, out Component? camera)
     {
