@@ -106,20 +106,7 @@ public sealed class InputState
 /// <summary>The current runtime's input, as application code reads it.</summary>
 public static class Input
 {
-    public static InputState State
-    {
-        get
-        {
-            var runtime = Runtime.Require();
-            var state = runtime.GetService<InputState>();
-            if (state is null)
-            {
-                state = new InputState();
-                runtime.SetService(state);
-            }
-            return state;
-        }
-    }
+    public static InputState State => Runtime.Service<InputState>();
 
     public static Vector2 MousePosition => State.MousePosition;
     public static Vector2 MouseScrollDelta => State.ScrollDelta;

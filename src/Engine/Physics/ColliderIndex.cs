@@ -10,16 +10,7 @@ internal sealed class ColliderIndex
 {
     public readonly TrackedComponents<Collider> Colliders = new();
 
-    public static ColliderIndex For(Runtime runtime)
-    {
-        var index = runtime.GetService<ColliderIndex>();
-        if (index is null)
-        {
-            index = new ColliderIndex();
-            runtime.SetService(index);
-        }
-        return index;
-    }
+    public static ColliderIndex For(Runtime runtime) => runtime.Services.GetOrAdd<ColliderIndex>();
 
-    public static ColliderIndex Current => For(Runtime.Require());
+    public static ColliderIndex Current => Runtime.Service<ColliderIndex>();
 }

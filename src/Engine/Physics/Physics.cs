@@ -13,20 +13,7 @@ public static class Physics
         public bool QueriesHitTriggers = true;
     }
 
-    private static Settings Current
-    {
-        get
-        {
-            var runtime = Runtime.Require();
-            var s = runtime.GetService<Settings>();
-            if (s is null)
-            {
-                s = new Settings();
-                runtime.SetService(s);
-            }
-            return s;
-        }
-    }
+    private static Settings Current => Runtime.Service<Settings>();
 
     /// <summary>Whether queries that do not say otherwise hit trigger colliders (true at start).</summary>
     public static bool QueriesHitTriggers

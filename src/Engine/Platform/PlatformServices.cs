@@ -41,14 +41,7 @@ public sealed class PlatformServices
     }
 
     /// <summary>The runtime's service of a kind, installing the headless default when none is set.</summary>
-    public static T Get<T>(Runtime runtime) where T : class
-    {
-        var service = runtime.GetService<T>();
-        if (service is not null) return service;
-        var fallback = (T)Default(typeof(T));
-        runtime.SetService(fallback);
-        return fallback;
-    }
+    public static T Get<T>(Runtime runtime) where T : class => runtime.Services.GetOrAdd(() => (T)Default(typeof(T)));
 
     private static object Default(Type type)
     {

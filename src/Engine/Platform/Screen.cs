@@ -44,14 +44,7 @@ public sealed class ScreenState : IRenderSurface
 /// <summary>The current runtime's screen, as application code reads it.</summary>
 public static class Screen
 {
-    public static ScreenState State
-    {
-        get
-        {
-            var runtime = Runtime.Require();
-            return runtime.GetService<ScreenState>() ?? Install(runtime, new ScreenState());
-        }
-    }
+    public static ScreenState State => Runtime.Service(runtime => Install(runtime, new ScreenState()));
 
     /// <summary>Makes <paramref name="state"/> the runtime's screen, for the application and for its cameras.</summary>
     public static ScreenState Install(Runtime runtime, ScreenState state)

@@ -12,16 +12,5 @@ internal sealed class WorldIndex
     public readonly TrackedComponents<Light> Lights = new();
     public readonly TrackedComponents<MeshRenderer> Renderers = new();
 
-    public static WorldIndex For(Runtime runtime)
-    {
-        var index = runtime.GetService<WorldIndex>();
-        if (index is null)
-        {
-            index = new WorldIndex();
-            runtime.SetService(index);
-        }
-        return index;
-    }
-
-    public static WorldIndex Current => For(Runtime.Require());
+    public static WorldIndex Current => Runtime.Service<WorldIndex>();
 }
