@@ -1,8 +1,14 @@
 namespace Engine.Scenes;
 
 /// <summary>
-/// Destroys asked for during a frame: the object leaves its parent's child list (or its scene's roots) at
-/// once, so a list rebuilt in the same frame never finds it; its callbacks run at the end of the frame.
+/// Destroys asked for during a frame. What finds objects forgets a destroyed one at once: it leaves its
+/// parent's child list (or its scene's roots), <see cref="GameObject.Find"/> and
+/// <see cref="EngineObject.FindObjectsOfType{T}"/> (so a singleton looked up afresh is no longer it), and
+/// <see cref="EngineObject.IsAlive"/> turns false. Whoever holds it keeps a whole object until the frame
+/// ends: its components, children and fields still answer (<see cref="GameObject.GetComponent{T}"/>,
+/// <see cref="Transform.Find"/> below it), though its behaviours get no more updates or messages. At the end
+/// of the frame OnDisable and OnDestroy run and its lookups answer nothing more. A destroy asked for between
+/// frames ends with the next frame.
 /// </summary>
 internal sealed class DestroyQueue(Lifecycle lifecycle)
 {
@@ -25,6 +31,7 @@ internal sealed class DestroyQueue(Lifecycle lifecycle)
                 break;
             case Component c:
                 c.destroyRequested = true;
+                c.destroyedAlone = true;
                 pending.Add(c);
                 break;
         }

@@ -1,8 +1,10 @@
 namespace Engine.Scenes;
 
 /// <summary>
-/// Base of everything that lives in a scene. An object is alive from creation until it is destroyed;
-/// a destroyed object drops out of lookups at once and its callbacks run at the end of the frame.
+/// Base of everything that lives in a scene. An object is alive from creation until it is destroyed. A
+/// destroyed object drops out of everything that finds objects at once, while whoever holds it still reaches
+/// its components and children until the frame ends; its callbacks run at the end of the frame (the whole
+/// contract is on <see cref="DestroyQueue"/>).
 /// </summary>
 public abstract class EngineObject
 {
