@@ -1,30 +1,24 @@
 using System.Diagnostics;
 using Desktop.Media;
 using Engine.Media;
-using Xunit.Abstractions;
 
 namespace Desktop.Tests.Media;
 
-/// <summary>The desktop decoder against a real clip; returns early with a note when ffmpeg is not installed.</summary>
+/// <summary>The desktop decoder against a real clip; reported skipped when ffmpeg is not installed.</summary>
 public class FfmpegVideoBackendTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
 
-    private readonly ITestOutputHelper output;
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("video");
     private readonly FfmpegVideoBackend backend = new();
 
-    public FfmpegVideoBackendTests(ITestOutputHelper output) => this.output = output;
-
     public void Dispose() => folder.Delete(recursive: true);
 
-    private string? MakeClip()
+    private const string NoFfmpeg = "ffmpeg or ffprobe is not on PATH: the desktop decoder is not tested here (./test.sh installs ffmpeg when run as root)";
+
+    private string MakeClip()
     {
-        if (!backend.IsAvailable)
-        {
-            output.WriteLine("ffmpeg or ffprobe is not on PATH: the desktop decoder is not tested here");
-            return null;
-        }
+        Skip.IfNot(backend.IsAvailable, NoFfmpeg);
         var path = Path.Combine(folder.FullName, "out.mp4");
         var info = new ProcessStartInfo(ExternalTool.Find("ffmpeg")!) { UseShellExecute = false, RedirectStandardError = true };
         foreach (var a in new[] { "-hide_banner", "-loglevel", "error", "-nostdin", "-f", "lavfi", "-i", "testsrc=size=160x90:rate=30",
@@ -55,11 +49,10 @@ public class FfmpegVideoBackendTests : IDisposable
         throw new Xunit.Sdk.XunitException($"frame {wanted} never came");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Probes_the_clip_and_decodes_every_frame_in_order_and_seeks_exactly()
     {
         var clip = MakeClip();
-        if (clip is null) return;
         using var source = Open(backend, clip);
 
         Assert.Equal(VideoSourceState.Ready, source.State);
@@ -97,10 +90,10 @@ public class FfmpegVideoBackendTests : IDisposable
         Assert.Equal(VideoSourceState.Failed, source.State);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_file_that_is_not_a_video_fails_with_the_reason()
     {
-        if (!backend.IsAvailable) { output.WriteLine("ffmpeg is not on PATH"); return; }
+        Skip.IfNot(backend.IsAvailable, NoFfmpeg);
         var junk = Path.Combine(folder.FullName, "junk.mp4");
         File.WriteAllText(junk, "not a video");
         using var source = Open(backend, junk);

@@ -19,10 +19,11 @@ public sealed class DesktopPlatformTests : IDisposable
         + "4 0 obj << /Length 24 >> stream\n0 0 0 rg 0 0 50 50 re f\nendstream endobj\n"
         + "trailer << /Root 1 0 R >>\n%%EOF\n";
 
-    [Fact]
+    [SkippableFact]
     public async Task Poppler_counts_and_renders_pages_and_reports_a_broken_file()
     {
-        if (!ToolRunner.IsInstalled("pdftoppm") || !ToolRunner.IsInstalled("pdfinfo")) return; // poppler-utils is optional
+        Skip.IfNot(ToolRunner.IsInstalled("pdftoppm") && ToolRunner.IsInstalled("pdfinfo"),
+            "poppler-utils (pdftoppm, pdfinfo) is not installed: the desktop PDF pages are not tested here (./test.sh installs it when run as root)");
         var good = Path.Combine(root.FullName, "guide.pdf");
         var broken = Path.Combine(root.FullName, "broken.pdf");
         File.WriteAllText(good, OnePagePdf);

@@ -20,27 +20,23 @@ public sealed class WindowSampleTests(XDisplay display, ITestOutputHelper log) :
         catch (IOException) { }
     }
 
-    private Texture2D? Screenshot()
+    private Texture2D Screenshot()
     {
         var file = Path.Combine(work, "shot.png");
-        return RunWindow(["--screenshot", file, "--exit-after", "1"]) ? TextureLoader.Load(file) : null;
+        RunWindow(["--screenshot", file, "--exit-after", "1"]);
+        return TextureLoader.Load(file);
     }
 
-    // False when there is no display to run on (the check is left out with a note).
-    private bool RunWindow(string[] extra)
+    // Without a display the calling test is skipped here.
+    private void RunWindow(string[] extra)
     {
-        if (display.Name is null)
-        {
-            log.WriteLine($"window check left out: {display.Problem}");
-            return false;
-        }
-        log.WriteLine($"window run on display {display.Name}");
+        var name = display.Require();
+        log.WriteLine($"window run on display {name}");
         var run = QuilletProcess.Run(
             ["--content-dir", Path.Combine(QuilletProcess.Fixture("WindowSample"), "content"), "--scene", "Sample",
              "--data-dir", Path.Combine(work, "data"), .. extra],
-            work, display.Name);
+            work, name);
         Assert.True(run.ExitCode == 0, run.ToString());
-        return true;
     }
 
     // y from the scene's bottom-left origin to the picture's top row.
@@ -67,11 +63,10 @@ public sealed class WindowSampleTests(XDisplay display, ITestOutputHelper log) :
         => Assert.True(Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance,
             $"{what}: expected about {expected}, found {actual}");
 
-    [Fact]
+    [SkippableFact]
     public void The_sample_scene_is_drawn_with_text_picture_bar_clipping_and_a_lit_model()
     {
         var shot = Screenshot();
-        if (shot is null) return;
         Assert.Equal((1366, 1024), (shot.Width, shot.Height));
 
         var background = (0xe8, 0xe8, 0xe8);
@@ -121,7 +116,7 @@ public sealed class WindowSampleTests(XDisplay display, ITestOutputHelper log) :
         Assert.True(red > 300, $"tube pixels: {red}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_script_drives_the_real_window_and_saves_screenshots_and_dumps_on_the_way()
     {
         var script = Path.Combine(work, "steps.txt");
@@ -136,7 +131,7 @@ public sealed class WindowSampleTests(XDisplay display, ITestOutputHelper log) :
             dump "{dump}"
             quit
             """);
-        if (!RunWindow(["--script", script])) return;
+        RunWindow(["--script", script]);
 
         var picture = TextureLoader.Load(shot);
         Near((0x20, 0xc0, 0x20), At(picture, 140, 500), "filled half of the bar");
