@@ -12,6 +12,9 @@ public sealed class UIDrawBuilder
 
     public Rect? Clip { get; internal set; }
 
+    /// <summary>How the canvas being walked maps world points onto the screen.</summary>
+    public UIScreenMapping Screen { get; internal set; } = UIScreenMapping.Identity;
+
     /// <summary>Alpha of the enclosing canvas groups, multiplied.</summary>
     public float Alpha { get; internal set; } = 1f;
 
