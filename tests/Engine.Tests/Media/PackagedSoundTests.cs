@@ -1,6 +1,5 @@
 using Engine.Content;
 using Engine.Media;
-using Engine.Scenes;
 
 namespace Engine.Tests.Media;
 
