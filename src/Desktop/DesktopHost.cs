@@ -267,7 +267,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         }
     }
 
-    private static void SaveTexture(Engine.Content.Texture2D texture, string file)
+    private static void SaveTexture(Engine.Rendering.Texture2D texture, string file)
         => Screenshot(file, f =>
         {
             var full = Path.GetFullPath(f);

@@ -1,7 +1,7 @@
 using System.Collections;
-using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Platform;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace com.vorn.common.misc;

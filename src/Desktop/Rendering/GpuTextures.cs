@@ -1,6 +1,6 @@
 using Engine.Rendering;
 using Raylib_cs;
-using EngineTexture = Engine.Content.Texture2D;
+using EngineTexture = Engine.Rendering.Texture2D;
 
 namespace Desktop.Rendering;
 

@@ -1,5 +1,6 @@
 using System.Xml;
 using System.Xml.Linq;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.Content;

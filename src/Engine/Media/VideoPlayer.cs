@@ -1,5 +1,5 @@
-using Engine.Content;
 using Engine.Diagnostics;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.Media;
@@ -26,7 +26,6 @@ public sealed class VideoPlayer : Behaviour
     private double time;
     private long frame;
     private long? wantedFrame;
-    internal int systemSlot = -1;
 
     public event Action<VideoPlayer>? PrepareCompleted;
     public event Action<VideoPlayer>? Started;
@@ -289,12 +288,12 @@ public sealed class VideoPlayer : Behaviour
     protected internal override void OnDisable()
     {
         playing = false;
-        Runtime.Current?.GetSystem<MediaSystem>()?.Remove(this);
+        Runtime.Current?.Systems.Get<MediaSystem>()?.Remove(this);
     }
 
     protected internal override void OnDestroy()
     {
-        Runtime.Current?.GetSystem<MediaSystem>()?.Remove(this);
+        Runtime.Current?.Systems.Get<MediaSystem>()?.Remove(this);
         Close();
     }
 }

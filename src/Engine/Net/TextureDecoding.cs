@@ -1,5 +1,5 @@
-using Engine.Content;
 using Engine.Diagnostics;
+using Engine.Rendering;
 
 namespace Engine.Net;
 

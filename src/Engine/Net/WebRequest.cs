@@ -1,7 +1,7 @@
 using System.Net.Http;
 using System.Text;
-using Engine.Content;
 using Engine.Diagnostics;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tasks;
 

@@ -50,14 +50,10 @@ public sealed class LaunchLinkHandOverTests(XDisplay display, ITestOutputHelper 
         Assert.DoesNotContain("s3cret", run.Output + run.Errors);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_window_instance_keeps_no_link_in_its_arguments_and_a_later_start_hands_its_link_over_and_ends()
     {
-        if (display.Name is null)
-        {
-            log.WriteLine($"window check left out: {display.Problem}");
-            return;
-        }
+        log.WriteLine($"window run on display {display.Require()}");
         var dump = Path.Combine(work, "tree.txt");
         var script = Path.Combine(work, "steps.script");
         // Application time runs on the wall clock in the window: the wait leaves room for the second start.

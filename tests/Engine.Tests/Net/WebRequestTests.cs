@@ -215,7 +215,7 @@ public sealed class WebRequestTests : IDisposable
             var path = Path.Combine(folder.FullName, "dot.png");
             var pixels = new byte[2 * 1 * 4];
             pixels[0] = 255; pixels[3] = 255; pixels[6] = 255; pixels[7] = 255;
-            File.WriteAllBytes(path, Engine.Content.PngEncoder.Encode(new Engine.Content.Texture2D(2, 1, pixels)));
+            File.WriteAllBytes(path, Engine.Rendering.PngEncoder.Encode(new Engine.Rendering.Texture2D(2, 1, pixels)));
             using var good = WebRequest.GetTexture("file://" + path);
             File.WriteAllText(path + ".bad", "not a picture");
             using var bad = WebRequest.GetTexture("file://" + path + ".bad");

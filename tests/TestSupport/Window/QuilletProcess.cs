@@ -18,7 +18,7 @@ public static class QuilletProcess
     public static string HostAssembly => Path.Combine(AppContext.BaseDirectory, "Quillet.dll");
 
     /// <summary>The source tree's fixture folder of that name (found by walking up from the test binaries).</summary>
-    public static string Fixture(string name, string project = "Engine.Tests")
+    public static string Fixture(string name, string project = "Desktop.Tests")
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

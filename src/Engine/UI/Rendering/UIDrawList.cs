@@ -55,6 +55,7 @@ public static class UIDrawList
         if (system is null) return;
         foreach (var canvas in system.SortRootsInDrawOrder())
         {
+            if (builder is not null) builder.Screen = canvas.ScreenMapping;
             var (clip, alpha, blocks) = InheritedState(canvas);
             var state = new WalkState(builder, targets);
             Visit(canvas.GameObject, state, clip, alpha, blocks, true);
