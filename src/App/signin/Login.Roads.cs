@@ -326,7 +326,6 @@ public partial class Login
         var authorizer = Authorizer.Instance;
         if (authorizer is null)
         {
-            Log.Error("sign-in: the signed-in user holder is missing");
             failure();
             return;
         }

@@ -117,11 +117,7 @@ public partial class Login
     internal static bool Merge(string email, User user, UserByEmail reply, List<PdfReadStatus> status)
     {
         var store = ConfigManager.Instance;
-        if (store is null)
-        {
-            Log.Error("sign-in: the configuration store is missing; the user is not stored");
-            return true;
-        }
+        if (store is null) return true;
         var records = store.LoginInfo.Values.ToList();
         var record = records.FirstOrDefault(r => r.user?.email == email)
                      ?? records.FirstOrDefault(r => r.user?.email == user.email);
