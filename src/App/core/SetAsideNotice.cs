@@ -33,17 +33,7 @@ public static class SetAsideNotice
         return taken.All(k => k == SetAsideRecords.StoredUsers) ? StoredUsersLine : ProgressLine;
     }
 
-    private static HashSet<SetAsideRecords> Pending
-    {
-        get
-        {
-            var runtime = Runtime.Current;
-            if (runtime is null) return detached ??= [];
-            var state = runtime.GetService<PendingKinds>();
-            if (state is null) runtime.SetService(state = new PendingKinds());
-            return state.Kinds;
-        }
-    }
+    private static HashSet<SetAsideRecords> Pending => Runtime.ServiceIfRunning<PendingKinds>()?.Kinds ?? (detached ??= []);
 
     [ThreadStatic] private static HashSet<SetAsideRecords>? detached;
 

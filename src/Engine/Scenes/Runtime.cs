@@ -54,6 +54,12 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public static T Service<T>() where T : class, new() => Require().Services.GetOrAdd<T>();
 
+    /// <summary>
+    /// As <see cref="Service{T}()"/>, but none outside a runtime: for state that code run without an engine (a
+    /// record test, a tool) keeps in a fallback of its own.
+    /// </summary>
+    public static T? ServiceIfRunning<T>() where T : class, new() => current?.Services.GetOrAdd<T>();
+
     /// <summary>The current runtime's service of type <typeparamref name="T"/>, made by <paramref name="create"/> on first use.</summary>
     public static T Service<T>(Func<Runtime, T> create) where T : class
     {

@@ -174,17 +174,7 @@ public class NetWorkUtil : Singleton<NetWorkUtil>
         public DBConfig? SettingInfo;
         public string? HeadToken;
 
-        public static SharedState Current
-        {
-            get
-            {
-                var runtime = Runtime.Current;
-                if (runtime is null) return detached ??= new SharedState();
-                var state = runtime.GetService<SharedState>();
-                if (state is null) runtime.SetService(state = new SharedState());
-                return state;
-            }
-        }
+        public static SharedState Current => Runtime.ServiceIfRunning<SharedState>() ?? (detached ??= new SharedState());
     }
 
     private static SharedState Shared => SharedState.Current;
