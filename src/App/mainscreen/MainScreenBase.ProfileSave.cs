@@ -56,8 +56,8 @@ public abstract partial class MainScreenBase<T>
         WriteAvatar(record.user);
         record.isUpload = false;
         store.LoginInfo[record.user.email] = record;
-        if (!FileManager.TryReplaceFile(FileManager.persistentRootPath + "/Auth", ConfigManager.loginInfo,
-                JsonRecords.ToJson(new LoginInfo { records = [.. store.LoginInfo.Values] }, indented: true)))
+        // The same writer as every other screen's, so users stored twice on this device are kept too.
+        if (!Authorizer.TrySaveStoredUsers(store))
             Log.Warning("profile: the stored users file could not be rewritten; the change is kept in memory");
 
         StartCoroutine(Backstop(save));
@@ -110,6 +110,8 @@ public abstract partial class MainScreenBase<T>
         user.firstName = InputText(p.FirstName);
         user.lastName = InputText(p.LastName);
         user.email = InputText(p.Email);
+        // The form's password field is always empty and nothing reads a stored one: none stays on the disk.
+        user.password = "";
         user.countryNum = ProfileOptions.Caption(ProfileDropdown(p.CallingCode));
         user.mobile_phone = InputText(p.PhoneNumber);
         user.interior_id = InputText(p.EmployeeIdInput);

@@ -52,6 +52,8 @@ public sealed class ProfilePageTests : IDisposable
         store.CountriesNum.Clear();
         store.CountriesNum.AddRange(["+1", "+44"]);
         Authorizer.Instance!.LoginUser = store.LoginInfo[Me];
+        // The application-wide endpoint record (read from the packaged one at start) names this stand-in.
+        com.vorn.common.dbcontroller.NetWorkUtil.SettingInfo = com.vorn.common.dbcontroller.NetWorkUtil.ParseEndpoint(standIn.EndpointFile("tok"));
         h.Click("MainMenu/Profile_btn");
         Assert.True(h.IsShown("MainScreen/Profile"));
         return h;
@@ -159,6 +161,62 @@ public sealed class ProfilePageTests : IDisposable
         Assert.Equal(ProfileTexts.Error, h.ColorOf(P(p.Message)));
         Assert.False(h.IsShown("MainScreen/LoadingPage"));
         Assert.False(ConfigManager.Instance!.LoginInfo[Me].isUpload);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_save_stores_the_user_and_reports_success_in_green_after_the_upload(bool pad)
+    {
+        var h = Open(pad);
+        var p = Paths(pad);
+        TypeInto(h, pad, p.City, "Akron");
+        Assert.True(SaveEnabled(h, pad));
+        Save(h, pad);
+        Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == ProfileTexts.Saved, 10), $"message: '{h.Text(P(p.Message))}' " + string.Join("; ", standIn.Requests.Select(r => r.Operation + " " + r.Target + " " + r.BodyText)));
+        Assert.Equal(ProfileTexts.Confirmation, h.ColorOf(P(p.Message)));
+        Assert.False(h.IsShown("MainScreen/LoadingPage"));
+        var stored = Assert.Single(JsonRecords.FromJson<LoginInfo>(h.ReadFile("Auth/LoginInfo"))!.records).user;
+        Assert.Equal("Akron", stored.city);
+        Assert.Equal("", stored.password);
+        Assert.Single(standIn.RequestsOf(Operation.ModifyProfile));
+        Assert.NotEmpty(standIn.RequestsOf(Operation.UploadUser));
+    }
+
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, "")]
+    [InlineData(true, "../../Auth/LoginInfo")]
+    [InlineData(false, "/etc/passwd")]
+    public void A_picked_photo_is_written_at_the_name_made_from_the_email_and_a_hostile_stored_name_is_refused(bool pad, string storedAvatar)
+    {
+        var h = Open(pad, u => u.avatar = storedAvatar);
+        var p = Paths(pad);
+        var photo = Path.Combine(h.Folders.PersistentDataPath, "picked.png");
+        var pixels = Enumerable.Repeat((byte)200, 1024 * 600 * 4).ToArray();
+        File.WriteAllBytes(photo, new Texture2D(1024, 600, pixels, "picked").EncodeToPNG());
+        ((Engine.Platform.RecordingPhotoPicker)Engine.Platform.PlatformServices.Get<Engine.Platform.IPhotoPicker>(h.Runtime)).NextPick = photo;
+        Reveal(h, pad, p.PhotoButton);
+        h.Click(P(p.PhotoButton));
+        h.Frames(2);
+        var shown = h.Require(P(p.Avatar)).GetComponent<Image>()!.Sprite!;
+        Assert.Equal((512, 300), (shown.Texture.Width, shown.Texture.Height));
+        // A photo alone is no change of the form.
+        Assert.False(SaveEnabled(h, pad));
+
+        TypeInto(h, pad, p.City, "Akron");
+        Save(h, pad);
+        Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == ProfileTexts.Saved, 10));
+        var written = Path.Combine(h.Folders.PersistentDataPath, ProfileTexts.AvatarFolder, "ann@clinic_test.png");
+        Assert.Equal((512, 300), PngSize(written));
+        var stored = Assert.Single(JsonRecords.FromJson<LoginInfo>(h.ReadFile("Auth/LoginInfo"))!.records).user;
+        Assert.Equal("ann@clinic_test.png", stored.avatar);
+    }
+
+    private static (int, int) PngSize(string path)
+    {
+        var texture = TextureLoader.FromBytes(File.ReadAllBytes(path), "written");
+        return (texture.Width, texture.Height);
     }
 
     [Fact]
