@@ -11,7 +11,9 @@ public partial class UIManager
     private GameObject? currentPage;
     private GameObject? pageThreeMessage;
 
-    private static readonly Color DotResting = new(1f, 1f, 1f, 150f / 255f);
+    // Resting dots stay visible (3:1) on the page's light ground; the current one is the link teal.
+    private static readonly Color DotResting = ProfileTexts.SaveDisabled;
+    private static readonly Color DotCurrent = new(0f, 0x83 / 255f, 0x8f / 255f, 1f);
 
     protected override void Awake()
     {
@@ -51,7 +53,7 @@ public partial class UIManager
         if (ProfileObject("Back_Next/Point") is not { } dots) return;
         foreach (var dot in dots.Transform.Children)
             if (dot.GetComponent<Image>() is { } image) image.Color = DotResting;
-        if (dots.Transform.Find(page.Name)?.GetComponent<Image>() is { } current) current.Color = ProfileTexts.SaveEnabled;
+        if (dots.Transform.Find(page.Name)?.GetComponent<Image>() is { } current) current.Color = DotCurrent;
     }
 
     public GameObject? getNextPage()
