@@ -48,6 +48,25 @@ internal static class PhoneLayout
             SavesReadingBeforeClosing = false,
             ResultsRouteStripWidth = RouteTabStrip.RouteStripWidth,
             RouteTabSetsCurrentRoute = false,
+            Profile = new ProfileLayout
+            {
+                FirstName = "1/First NameInput", LastName = "1/Last NameInput", Email = "1/EmailInput",
+                Password = "1/PasswordInput", ConfirmPassword = "1/Confirm password",
+                Avatar = "1/Head portrait_img", PhotoButton = "1/Head portrait_img/Change",
+                PhoneNumber = "2/Group/Phone Number/Phone Number", CallingCode = "2/Group/Phone Number/Country Number",
+                SendCode = "2/Group/Phone Number/SendCode", SendByEmail = "2/Group/Send by email/Send by email",
+                Code = "2/Group/Code", CodeInput = "2/Group/Code",
+                Specialty = "2/Group/SpecialtyInput", Title = "2/Group/TitleInput", Experience = "2/Group/ExperienceInput",
+                EmployeeId = "2/Group/RUV User ID", EmployeeIdInput = "2/Group/RUV User ID/Input",
+                PageMessage = "2/Group/P1Message",
+                Facility = "3/Group/FacilityInput", City = "3/Group/CityInput", Country = "3/Group/CountryInput",
+                State = "3/Group/StateInput", StateObject = "3/Group/StateInput",
+                SecurityQuestion = "1/Select your question", SecurityAnswer = "1/Type your answer here",
+                TermsToggle = "4/License  agreement/Toggle", InfoToggle = "4/I agree that Melvar/Toggle",
+                ChangePassword = "4/Change Password", ChangeQuestion = "4/Change Security Question",
+                Message = "4/Message", Save = "4/Create", LogOut = "Log Out", Close = "Close",
+                EmployeeIdByRule = true, Pages = ["1", "2", "3", "4"],
+            },
         },
         Training = new TrainingLayout
         {

@@ -73,9 +73,6 @@ public abstract partial class MainScreenBase<T>
     /// <summary>The Results page in front; the results Part fills it.</summary>
     public virtual void OnResultClick() => ShowOnly(ResultsView, Library, Profile, Order, Contact, ViewModel, MenuOrder);
 
-    /// <summary>The Profile page in front; the profile Part fills it.</summary>
-    public virtual void OnProfileClicked() => ShowOnly(Profile, Library, ResultsView, Order, Contact, ViewModel, MenuOrder);
-
     /// <summary>The pressed menu entry stands out: the button holding the picture turns opaque white.</summary>
     private static void MarkMenu(string picturePath)
     {

@@ -12,6 +12,8 @@ public class AvatarNamesTests
     [InlineData("a\\b:c*d?e\"f<g>h|i", "a_b_c_d_e_f_g_h_i.png")]
     [InlineData("tab\there", "tab_here.png")]
     [InlineData("", ".png")]
+    [InlineData("ann lee;rm -rf@x.org", "ann_lee_rm_-rf@x_org.png")]
+    [InlineData("ann%2F..@x.org", "ann_2F__@x_org.png")]
     public void An_address_gives_a_bare_file_name_and_ordinary_addresses_keep_their_old_name(string email, string expected)
     {
         var name = AvatarNames.FromEmail(email);
@@ -46,10 +48,33 @@ public class AvatarNamesTests
         else Assert.Matches("_[0-9a-f]{16}\\.png$", name);
     }
 
+    [Theory]
+    [InlineData("ann_lee@x_org.png", "ann_lee@x_org.png")]
+    [InlineData("photo 1.png", "photo 1.png")]
+    [InlineData("../../Auth/LoginInfo", "ann_lee@x_org.png")]
+    [InlineData("/etc/passwd", "ann_lee@x_org.png")]
+    [InlineData("..", "ann_lee@x_org.png")]
+    [InlineData("a\\b.png", "ann_lee@x_org.png")]
+    [InlineData("", "ann_lee@x_org.png")]
+    [InlineData("C:evil.png", "ann_lee@x_org.png")]
+    public void A_stored_avatar_is_taken_only_when_it_is_a_bare_file_name(string stored, string expected)
+    {
+        Assert.Equal(expected, AvatarNames.ForUser(stored, "ann.lee@x.org"));
+        var folder = Path.Combine(Path.GetTempPath(), "avatars");
+        Assert.Equal(folder, Path.GetDirectoryName(AvatarNames.PathIn(folder, AvatarNames.ForUser(stored, "ann.lee@x.org"))));
+    }
+
+    [Theory]
+    [InlineData("../x.png")]
+    [InlineData("/etc/passwd")]
+    [InlineData("..")]
+    public void A_path_outside_the_avatar_folder_is_refused(string name)
+        => Assert.Null(AvatarNames.PathIn(Path.Combine(Path.GetTempPath(), "avatars"), name));
+
     [Fact]
     public void A_lone_surrogate_half_cannot_make_the_name_invalid_text()
     {
         var name = AvatarNames.FromEmail("a\uD800b@x.org");
-        Assert.Equal("a\uFFFDb@x_org.png", name);
+        Assert.Equal("a_b@x_org.png", name);
     }
 }
