@@ -46,8 +46,19 @@ internal static class PhoneLayout
             DownloadIndicatorPath = "Group/DownLoad_btn/loading",
             SavedReadingNoticePath = "Group/ReadAdditional_info",
             SavesReadingBeforeClosing = false,
-            ResultsRouteStripWidth = RouteTabStrip.RouteStripWidth,
+            // The result detail's strip spans the panel, so that up to four route names fit their tabs.
+            ResultsRouteStripWidth = RouteTabStrip.RouteStripWidthResultsPhone,
             RouteTabSetsCurrentRoute = false,
+            Results = new ResultsLayout
+            {
+                ScorePath = "ScoreResult",
+                ScoreBarPath = "Image/ProgressBar/Image",
+                ExamButtonPath = "Resume_btn",
+                StepBarsPath = "EXAM QUESTIONS STEPS/StepsArea/StepContent",
+                AttemptBarsPath = "EXAM ATTEMPTS/ExamArea/ExamContent",
+                RouteTabHeight = 64f,
+                LabelsNeedFirstDisplayName = false,
+            },
         },
         Training = new TrainingLayout
         {

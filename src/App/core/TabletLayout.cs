@@ -45,6 +45,16 @@ internal static class TabletLayout
             SavesReadingBeforeClosing = true,
             ResultsRouteStripWidth = RouteTabStrip.RouteStripWidthResultsPad,
             RouteTabSetsCurrentRoute = true,
+            Results = new ResultsLayout
+            {
+                ScorePath = "Group/Group/ScoreResult",
+                ScoreBarPath = "Group/Group/Image/ProgressBar/Image",
+                ExamButtonPath = "Group/Group/Resume_btn",
+                StepBarsPath = "Group/Group/EXAM QUESTIONS STEPS/StepsArea/StepContent",
+                AttemptBarsPath = "Group/Group/EXAM ATTEMPTS/ExamArea/ExamContent",
+                RouteTabHeight = 60f,
+                LabelsNeedFirstDisplayName = true,
+            },
         },
         Training = new TrainingLayout
         {

@@ -70,9 +70,6 @@ public abstract partial class MainScreenBase<T>
         MarkMenu("Results_btn/Results_img");
     }
 
-    /// <summary>The Results page in front; the results Part fills it.</summary>
-    public virtual void OnResultClick() => ShowOnly(ResultsView, Library, Profile, Order, Contact, ViewModel, MenuOrder);
-
     /// <summary>The Profile page in front; the profile Part fills it.</summary>
     public virtual void OnProfileClicked() => ShowOnly(Profile, Library, ResultsView, Order, Contact, ViewModel, MenuOrder);
 

@@ -142,6 +142,10 @@ public static class StatusRules
     public static IReadOnlyList<string> FilterOutSteps(string? modelText, int moduleId, int routeId)
         => RouteOf(modelText, moduleId, routeId)?.filterOutSteps ?? [];
 
+    /// <summary>Every model configuration of the text, in file order; none without a readable text.</summary>
+    public static IReadOnlyList<ModelConfig> Models(string? modelText)
+        => Parse(ModelCache, modelText, "model configuration")?.data ?? [];
+
     /// <summary>The first model configuration of the module, or null.</summary>
     public static ModelConfig? ModelOf(string? modelText, int moduleId)
         => Parse(ModelCache, modelText, "model configuration")?.data.FirstOrDefault(m => m.id == moduleId);
