@@ -24,7 +24,7 @@ public class ResultsPageTests
         using var run = ResultsRun.Start(pad, exam);
         run.OpenResults();
         Assert.Equal(["id4", "id2"], run.Items);
-        Assert.Equal("Transradial access for peripheral work", run.Text($"{run.List}/id4/fold/Name"));
+        Assert.Equal("Transradial access for peripheral work", run.Text($"{ResultsRun.List}/id4/fold/Name"));
         Assert.False(run.Harness.IsShown("Module/NoResults"));
 
         run.OpenModule(4);
@@ -117,7 +117,7 @@ public class ResultsPageTests
         using var run = ResultsRun.Start(pad: true, ExamFile(Exam(4, 1, "2026-05-01 10:00:00"), Exam(2, 3, "2026-05-02 10:00:00")));
         run.OpenResults();
         run.OpenModule(4);
-        Assert.True(run.Harness.IsShown($"{run.List}/id4/unfold"));
+        Assert.True(run.Harness.IsShown($"{ResultsRun.List}/id4/unfold"));
         Assert.False(run.Harness.IsShown("Overall_Learning/bg"));
 
         run.Harness.Click("MainMenu/Learn_btn");
@@ -127,8 +127,8 @@ public class ResultsPageTests
         Assert.True(run.Harness.IsShown("Overall_Learning/bg"));
         foreach (var item in run.Items)
         {
-            Assert.True(run.Harness.IsShown($"{run.List}/{item}/fold"));
-            Assert.False(run.Harness.IsShown($"{run.List}/{item}/unfold"));
+            Assert.True(run.Harness.IsShown($"{ResultsRun.List}/{item}/fold"));
+            Assert.False(run.Harness.IsShown($"{ResultsRun.List}/{item}/unfold"));
         }
     }
 

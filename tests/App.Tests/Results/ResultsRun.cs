@@ -30,7 +30,7 @@ internal sealed class ResultsRun : IDisposable
     public bool Pad { get; }
 
     /// <summary>The module list, the dashboard, the detail, the review.</summary>
-    public string List => Pad ? "ResultsView/Module/Mask/ModuleResultMenu" : "ResultsView/Module/Mask/ModuleResultMenu";
+    public const string List = "ResultsView/Module/Mask/ModuleResultMenu";
     public const string Dashboard = "ResultsView/OverAllResults";
     public const string Detail = "ResultsView/ModuleResult";
     public const string Review = "ResultsView/Succeed";
@@ -56,7 +56,13 @@ internal sealed class ResultsRun : IDisposable
             if (endpoint is not null) run.Write("DBConfig/DBConfig", endpoint);
             ComponentTypeRegistry.AddAssembly(typeof(AppStartup).Assembly);
             run.Harness.LoadScene(pad ? StartupScenes.LearningPad : StartupScenes.LearningPhone);
-            var me = new AuthInfo { user = new User { id = 1, email = ResultRecords.Me, mobile_phone = "+1 555 0100" }, isUpload = true };
+            // Every module's additional information read, so that an exam starts without asking first.
+            var me = new AuthInfo
+            {
+                user = new User { id = 1, email = ResultRecords.Me, mobile_phone = "+1 555 0100" },
+                isUpload = true,
+                status = [.. Enumerable.Range(1, 7).Select(id => new PdfReadStatus { moduleId = id, isAdditionalInfo = true, isUpload = true })],
+            };
             ConfigManager.Instance!.LoginInfo = new(StringComparer.Ordinal) { [ResultRecords.Me] = me };
             Authorizer.Instance!.LoginUser = me;
             if (!run.Harness.RunUntil(() => run.Harness.Find("ModuleContent")?.Transform.ChildCount > 0, 600))
