@@ -52,7 +52,7 @@ internal static class TabletLayout
                 ExamButtonPath = "Group/Group/Resume_btn",
                 StepBarsPath = "Group/Group/EXAM QUESTIONS STEPS/StepsArea/StepContent",
                 AttemptBarsPath = "Group/Group/EXAM ATTEMPTS/ExamArea/ExamContent",
-                RouteTabHeight = 60f,
+                RouteTabHeight = 68f,
                 LabelsNeedFirstDisplayName = true,
             },
         },

@@ -20,10 +20,13 @@ internal sealed class ResultsRun : IDisposable
 {
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
 
-    private ResultsRun(bool pad, Action<Engine.Scenes.Runtime>? services)
+    private ResultsRun(bool pad, Action<Engine.Scenes.Runtime>? services, bool windowSized)
     {
         Pad = pad;
-        Harness = Harness.Start(Content, pad ? "iPad Air" : "iPhone 15", pad ? 1366 : 750, pad ? 1024 : 1334, services);
+        // The layout's desktop window, or its canvas's own size.
+        var window = com.vorn.util.LayoutProfile.Of(pad).WindowSize;
+        var (width, height) = windowSized ? (window.Width, window.Height) : pad ? (1366, 1024) : (750, 1334);
+        Harness = Harness.Start(Content, pad ? "iPad Air" : "iPhone 15", width, height, services);
     }
 
     public Harness Harness { get; }
@@ -43,9 +46,9 @@ internal sealed class ResultsRun : IDisposable
     public string Steps(int moduleId) => Pad ? $"{List}/id{moduleId}/unfold/SubMenuItem/Content/StepArea" : Detail + "/Group/ResultsMenu/Content";
 
     public static ResultsRun Start(bool pad, string exam = "", string learn = "", string? model = null, UIDataInfo? catalogue = null,
-        string? endpoint = null, Action<Engine.Scenes.Runtime>? services = null)
+        string? endpoint = null, Action<Engine.Scenes.Runtime>? services = null, bool windowSized = false)
     {
-        var run = new ResultsRun(pad, services);
+        var run = new ResultsRun(pad, services, windowSized);
         try
         {
             run.Write("Config/TrainingInfoConfig", catalogue is null ? Packaged("Config/TrainingInfoConfig") : Engine.Json.JsonRecords.ToJson(catalogue));
