@@ -17,7 +17,10 @@ switch (which)
     case "mainscreen":
         MainScreenBench.Run();
         return 0;
+    case "results":
+        ResultsBench.Run();
+        return 0;
     default:
-        Console.Error.WriteLine("usage: Bench frame|records|upload|mainscreen");
+        Console.Error.WriteLine("usage: Bench frame|records|upload|mainscreen|results");
         return 2;
 }

@@ -73,7 +73,7 @@ public abstract partial class MainScreenBase<T>
     {
         var template = Slot(ResultStepSlot);
         if (container is null || attempts.Count == 0 || template is null || Util is not { } util) return;
-        var newest = StatusRules.NewestFirst(attempts, e => e.createDate)[0];
+        var newest = StatusRules.Newest(attempts, e => e.createDate)!;
         var filter = util.getFilterOuteSteps(moduleId, filterRoute);
         var review = ResultsPart("Succeed");
         var names = newest.routeStepsName ?? [];

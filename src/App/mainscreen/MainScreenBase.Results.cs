@@ -38,7 +38,7 @@ public abstract partial class MainScreenBase<T>
     protected abstract Transform? PrepareResultsPage();
 
     /// <summary>The layout binds a module item's tap (and the tablet fills its unfolded body).</summary>
-    protected abstract void BindResultItem(ModuleInfo module, List<ExamItem> newestFirst, GameObject item);
+    protected abstract void BindResultItem(ModuleInfo module, List<ExamItem> attempts, ExamItem newest, GameObject item);
 
     /// <summary>A child of the Results page by name, shown or not; none without the page.</summary>
     protected GameObject? ResultsPart(string name) => ResultsView?.Transform.Find(name)?.GameObject;
@@ -64,7 +64,8 @@ public abstract partial class MainScreenBase<T>
             item.Name = "id" + module.id.ToString(CultureInfo.InvariantCulture);
             item.SetActive(true);
             SetText(item.Transform.Find("fold/Name")?.GameObject, module.name);
-            BindResultItem(module, StatusRules.NewestFirst(group, e => e.createDate), item);
+            var moduleAttempts = group.ToList();
+            BindResultItem(module, moduleAttempts, StatusRules.Newest(moduleAttempts, e => e.createDate)!, item);
         }
     }
 

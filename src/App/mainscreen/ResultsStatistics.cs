@@ -102,8 +102,8 @@ public static class ResultsStatistics
 
     /// <summary>
     /// Every attempt's answered steps up to its first filter-out step, right and wrong, against the steps of
-    /// every configured route. An answer repeated under the same module, route, step and date counts once
-    /// (the first one in the newest-first order of its module).
+    /// every configured route. An answer repeated under the same module, route, step and date (which the
+    /// exam never writes) counts once, the first in the file.
     /// </summary>
     public static ResultLearnExamQuestionsSteps ExamSteps(StatusInputs inputs)
     {
@@ -116,20 +116,19 @@ public static class ResultsStatistics
         if (exams.Count == 0) return result;
 
         var filters = new Dictionary<(int, int), IReadOnlyList<string>>();
-        var answers = new Dictionary<(int Module, int Route, string Step, string Date), bool>();
-        foreach (var module in exams.GroupBy(e => e.module_id))
-            foreach (var exam in StatusRules.NewestFirst(module, e => e.createDate))
+        var answers = new Dictionary<(int Module, int Route, string Step, string Date), bool>(exams.Sum(e => e.answerItems?.Count ?? 0));
+        foreach (var exam in exams)
+        {
+            var key = (exam.module_id, exam.route_id);
+            if (!filters.TryGetValue(key, out var filter))
+                filters[key] = filter = StatusRules.FilterOutSteps(inputs.ModelText, exam.module_id, exam.route_id);
+            foreach (var answer in exam.answerItems ?? [])
             {
-                var key = (exam.module_id, exam.route_id);
-                if (!filters.TryGetValue(key, out var filter))
-                    filters[key] = filter = StatusRules.FilterOutSteps(inputs.ModelText, exam.module_id, exam.route_id);
-                foreach (var answer in exam.answerItems ?? [])
-                {
-                    if (answer is null) continue;
-                    if (filter.Count > 0 && filter.Contains(answer.stepName)) break;
-                    answers.TryAdd((exam.module_id, exam.route_id, answer.stepName ?? "", exam.createDate ?? ""), answer.isTrue);
-                }
+                if (answer is null) continue;
+                if (filter.Count > 0 && filter.Contains(answer.stepName)) break;
+                answers.TryAdd((exam.module_id, exam.route_id, answer.stepName ?? "", exam.createDate ?? ""), answer.isTrue);
             }
+        }
         result.incorrectTotal = answers.Values.Count(right => !right);
         result.correctTotal = answers.Count - result.incorrectTotal;
         return result;
@@ -148,7 +147,7 @@ public static class ResultsStatistics
         var steps = new ResultExamQuestionsSteps();
         var attempts = new ResultExamAttempts();
         if (string.IsNullOrEmpty(inputs.ExamText)) return (steps, attempts);
-        var route = StatusRules.NewestFirst(StatusRules.UserExams(inputs).Where(e => e.module_id == moduleId && e.route_id == routeId), e => e.createDate);
+        var route = StatusRules.UserExams(inputs).Where(e => e.module_id == moduleId && e.route_id == routeId).ToList();
         if (route.Count == 0) return (steps, attempts);
 
         attempts.attemptSucceed = route.Count(e => e.isfinished && e.isSuccess);
@@ -156,7 +155,7 @@ public static class ResultsStatistics
         attempts.attemptTotal = route.Count;
         attempts.attemptInprocess = attempts.attemptTotal - attempts.attemptFailed - attempts.attemptSucceed;
 
-        var newest = route[0];
+        var newest = StatusRules.Newest(route, e => e.createDate)!;
         var answers = (newest.answerItems ?? []).Where(a => a is not null).ToList();
         var answered = answers.Select(a => a.stepName).Distinct(StringComparer.Ordinal).ToList();
         var filter = StatusRules.FilterOutSteps(inputs.ModelText, newest.module_id, newest.route_id).ToArray();

@@ -179,6 +179,20 @@ public static class StatusRules
         return all.Where(r => r is not null && string.Equals(r.email, inputs.Email, StringComparison.Ordinal)).ToList();
     }
 
+    /// <summary>The first of <see cref="NewestFirst"/> without ordering them all: the earliest record with the greatest date text; none for none.</summary>
+    public static T? Newest<T>(IEnumerable<T> records, Func<T, string?> date) where T : class
+    {
+        T? newest = null;
+        string? best = null;
+        foreach (var record in records)
+        {
+            var d = date(record) ?? "";
+            if (newest is not null && string.CompareOrdinal(d, best) <= 0) continue;
+            (newest, best) = (record, d);
+        }
+        return newest;
+    }
+
     /// <summary>Stable, descending by the date text as text: equal texts keep file order.</summary>
     public static List<T> NewestFirst<T>(IEnumerable<T> records, Func<T, string?> date)
         => records.OrderByDescending(r => date(r) ?? "", StringComparer.Ordinal).ToList();

@@ -64,9 +64,9 @@ public partial class UIManager
         FillResultFigures();
     }
 
-    protected override void BindResultItem(ModuleInfo module, List<ExamItem> newestFirst, GameObject item)
+    protected override void BindResultItem(ModuleInfo module, List<ExamItem> attempts, ExamItem newest, GameObject item)
     {
-        var routeId = newestFirst[0].route_id;
+        var routeId = newest.route_id;
         Util?.addClickListener(item.Transform.Find("fold")?.GameObject,
             () => OnResultMenuClicked(module.id, routeId, item, ModuleListPage, DetailPanel, ShareButton));
     }

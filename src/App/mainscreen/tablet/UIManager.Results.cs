@@ -46,13 +46,12 @@ public partial class UIManager
     /// <summary>The share button is offered whenever no step review covers the page.</summary>
     private void ShareWhileNoReview() => ShareButton?.SetActive(ReviewPanel is not { ActiveSelf: true });
 
-    protected override void BindResultItem(ModuleInfo module, List<ExamItem> newestFirst, GameObject item)
+    protected override void BindResultItem(ModuleInfo module, List<ExamItem> attempts, ExamItem newest, GameObject item)
     {
-        var newest = newestFirst[0];
         Util?.addClickListener(item.Transform.Find("fold")?.GameObject, () => OnResultMenuClicked(module.id, newest.route_id, item));
         var body = item.Transform.Find("unfold");
         SetText(body?.Find("SubMenuItem/Name")?.GameObject, module.name);
-        BuildStepList(module.id, newest.route_id, newestFirst, body?.Find("SubMenuItem/Content/StepArea"), () => RouteId);
+        BuildStepList(module.id, newest.route_id, attempts, body?.Find("SubMenuItem/Content/StepArea"), () => RouteId);
     }
 
     /// <summary>After a training: the module's detail on route 1, its item unfolded.</summary>
