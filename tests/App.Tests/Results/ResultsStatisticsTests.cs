@@ -67,6 +67,8 @@ public class ResultsStatisticsTests
         { "the newest attempt gives the steps, unfinished or not; the older ones only count", "route 4 1", [],
             [Exam(4, 1, "2026-05-01 10:00:00", ["A+", "B+", "C+"], steps: ABC), Exam(4, 1, "2026-05-03 10:00:00", ["A-"], steps: ABC, finished: false, success: false),
              Exam(4, 1, "2026-05-02 10:00:00", ["A+"], steps: ABC, success: false)], "0/1/2 of 3; 1/1/1 of 3" },
+        { "of two attempts under one date the first in the file is the newest", "route 4 1", [],
+            [Exam(4, 1, "2026-05-01 10:00:00", ["A-"], steps: ABC, success: false), Exam(4, 1, "2026-05-01 10:00:00", ["A+", "B+", "C+"], steps: ABC)], "0/1/2 of 3; 1/1/0 of 2" },
         { "an attempt keeping no step names counts its distinct answers: a wrong one stays wrong", "route 7 1", [],
             [Exam(7, 1, "a", ["X+", "Y-"], steps: [], total: 3, success: false)], "1/1/1 of 3; 0/1/0 of 1" },
     };
