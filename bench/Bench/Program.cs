@@ -20,7 +20,10 @@ switch (which)
     case "mainscreen":
         MainScreenBench.Run();
         return 0;
+    case "results":
+        ResultsBench.Run();
+        return 0;
     default:
-        Console.Error.WriteLine("usage: Bench frame|records|upload|hiding|mainscreen");
+        Console.Error.WriteLine("usage: Bench frame|records|upload|hiding|mainscreen|results");
         return 2;
 }

@@ -46,7 +46,8 @@ internal static class PhoneLayout
             DownloadIndicatorPath = "Group/DownLoad_btn/loading",
             SavedReadingNoticePath = "Group/ReadAdditional_info",
             SavesReadingBeforeClosing = false,
-            ResultsRouteStripWidth = RouteTabStrip.RouteStripWidth,
+            // The result detail's strip spans the panel, so that up to four route names fit their tabs.
+            ResultsRouteStripWidth = RouteTabStrip.RouteStripWidthResultsPhone,
             RouteTabSetsCurrentRoute = false,
             Profile = new ProfileLayout
             {
@@ -66,6 +67,16 @@ internal static class PhoneLayout
                 ChangePassword = "4/Change Password", ChangeQuestion = "4/Change Security Question",
                 Message = "4/Message", Save = "4/Create", LogOut = "Log Out", Close = "Close",
                 EmployeeIdByRule = true, Pages = ["1", "2", "3", "4"],
+            },
+            Results = new ResultsLayout
+            {
+                ScorePath = "ScoreResult",
+                ScoreBarPath = "Image/ProgressBar/Image",
+                ExamButtonPath = "Resume_btn",
+                StepBarsPath = "EXAM QUESTIONS STEPS/StepsArea/StepContent",
+                AttemptBarsPath = "EXAM ATTEMPTS/ExamArea/ExamContent",
+                RouteTabHeight = 64f,
+                LabelsNeedFirstDisplayName = false,
             },
         },
         Training = new TrainingLayout

@@ -75,6 +75,16 @@ internal static class TabletLayout
                 ChangePassword = "1/Change Password", ChangeQuestion = "1/Change Security Question", LogOut = "Log Out",
                 EmployeeIdByRule = false,
             },
+            Results = new ResultsLayout
+            {
+                ScorePath = "Group/Group/ScoreResult",
+                ScoreBarPath = "Group/Group/Image/ProgressBar/Image",
+                ExamButtonPath = "Group/Group/Resume_btn",
+                StepBarsPath = "Group/Group/EXAM QUESTIONS STEPS/StepsArea/StepContent",
+                AttemptBarsPath = "Group/Group/EXAM ATTEMPTS/ExamArea/ExamContent",
+                RouteTabHeight = 68f,
+                LabelsNeedFirstDisplayName = true,
+            },
         },
         Training = new TrainingLayout
         {

@@ -70,8 +70,6 @@ public abstract partial class MainScreenBase<T>
         MarkMenu("Results_btn/Results_img");
     }
 
-    /// <summary>The Results page in front; the results Part fills it.</summary>
-    public virtual void OnResultClick() => ShowOnly(ResultsView, Library, Profile, Order, Contact, ViewModel, MenuOrder);
 
     /// <summary>The pressed menu entry stands out: the button holding the picture turns opaque white.</summary>
     private static void MarkMenu(string picturePath)

@@ -63,4 +63,7 @@ public sealed record MainScreenLayout
 
     /// <summary>The Profile page's controls.</summary>
     public required ProfileLayout Profile { get; init; }
+
+    /// <summary>The Results page's part of the layout.</summary>
+    public required ResultsLayout Results { get; init; }
 }

@@ -71,9 +71,6 @@ public partial class UIManager : MainScreenBase<UIManager>
 
     protected override void TurnPortrait() => setScreenOrientationPortrait();
 
-    /// <summary>The phone's result detail opens at route 1.</summary>
-    protected override void OpenResultDetail(int moduleId, GameObject? item) => RouteId = 1;
-
     public void setScreenOrientationLeft() => Util?.setScreenOrientation(true, true, false, false);
 
     public void setScreenOrientationPortrait() => Util?.setScreenOrientation(false, false, true, false);
