@@ -8,27 +8,31 @@ namespace Desktop.Platform;
 /// <summary>
 /// Picks a PNG with the desktop's file chooser (zenity). zenity runs off the frame loop and is stopped by
 /// us after a time limit, since its own --timeout can hang. Without zenity or without a display, the PNG
-/// files of the user's Pictures folder are handed to <see cref="FallbackChooser"/>; the default chooser
-/// lists them in the log and picks none, until the host plugs in an on-screen picker.
+/// files of the user's picture folders are handed to <see cref="FallbackChooser"/>, by default the
+/// <see cref="OnScreenPhotoPicker"/> drawn in the application's window.
 /// </summary>
 public sealed class ZenityPhotoPicker : IPhotoPicker
 {
     private readonly TimeSpan limit;
 
+    /// <summary>The chooser's title, as the application asks for a photo.</summary>
+    public const string Title = OnScreenPhotoPicker.Title;
+
     public ZenityPhotoPicker(TimeSpan? limit = null, string? picturesFolder = null)
     {
         this.limit = limit ?? TimeSpan.FromMinutes(10);
         PicturesFolder = picturesFolder ?? DefaultPicturesFolder();
+        FallbackChooser = (files, done) =>
+        {
+            Log.Info($"no system file chooser (zenity or a display is missing); {files.Count} PNG file(s) offered on screen");
+            OnScreenPhotoPicker.Show(PicturesFolder, files, done);
+        };
     }
 
     public string PicturesFolder { get; }
 
     /// <summary>Shown the PNG files when no system chooser is there; calls back with the chosen path or null.</summary>
-    public Action<IReadOnlyList<string>, Action<string?>> FallbackChooser { get; set; } = (files, done) =>
-    {
-        Log.Warning($"no file chooser (zenity or a display is missing); {files.Count} PNG file(s) in the Pictures folder, none picked");
-        done(null);
-    };
+    public Action<IReadOnlyList<string>, Action<string?>> FallbackChooser { get; set; }
 
     public void PickPng(Action<string?> done)
     {
@@ -43,7 +47,7 @@ public sealed class ZenityPhotoPicker : IPhotoPicker
         _ = Task.Run(async () =>
         {
             var run = await ToolRunner.RunAsync("zenity",
-                ["--file-selection", "--title=Choose a picture", "--file-filter=PNG pictures | *.png *.PNG"], limit).ConfigureAwait(false);
+                ["--file-selection", "--title=" + Title, "--file-filter=PNG pictures | *.png *.PNG"], limit).ConfigureAwait(false);
             if (run.Missing) { OfferFallback(runtime, done); return; }
             if (run.ExitCode == 0)
             {
@@ -57,14 +61,32 @@ public sealed class ZenityPhotoPicker : IPhotoPicker
         });
     }
 
-    /// <summary>The PNG files directly in the Pictures folder, newest first.</summary>
+    /// <summary>
+    /// The PNG files of the Pictures folder and of its sub-folders (one level down, as photo programs keep
+    /// albums), newest first. A folder that cannot be read is left out.
+    /// </summary>
     public IReadOnlyList<string> PicturesOnDisk()
     {
         if (!Directory.Exists(PicturesFolder)) return [];
-        return Directory.EnumerateFiles(PicturesFolder)
+        var folders = new List<string> { PicturesFolder };
+        folders.AddRange(Readable(() => Directory.EnumerateDirectories(PicturesFolder)));
+        return folders
+            .SelectMany(folder => Readable(() => Directory.EnumerateFiles(folder)))
             .Where(f => f.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             .OrderByDescending(File.GetLastWriteTimeUtc)
             .ToList();
+    }
+
+    private static IReadOnlyList<string> Readable(Func<IEnumerable<string>> list)
+    {
+        try
+        {
+            return list().ToList();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
     }
 
     private void OfferFallback(Runtime? runtime, Action<string?> done)
