@@ -18,9 +18,20 @@ public sealed class ZenityPhotoPicker : IPhotoPicker
     /// <summary>The chooser's title, as the application asks for a photo.</summary>
     public const string Title = OnScreenPhotoPicker.Title;
 
-    public ZenityPhotoPicker(TimeSpan? limit = null, string? picturesFolder = null)
+    // Cancelled when this process ends, so a chooser still open does not outlive the application.
+    private readonly CancellationTokenSource ending = new();
+    private readonly string program;
+    private readonly Func<bool> hasDisplay;
+    private int choosing;
+
+    /// <param name="program">The chooser program (zenity on the PATH unless told otherwise).</param>
+    /// <param name="hasDisplay">Whether a display is there for it (the environment's, unless told otherwise).</param>
+    public ZenityPhotoPicker(TimeSpan? limit = null, string? picturesFolder = null, string program = "zenity", Func<bool>? hasDisplay = null)
     {
         this.limit = limit ?? TimeSpan.FromMinutes(10);
+        this.program = program;
+        this.hasDisplay = hasDisplay ?? ToolRunner.HasDisplay;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => ending.Cancel();
         PicturesFolder = picturesFolder ?? DefaultPicturesFolder();
         FallbackChooser = (files, done) =>
         {
@@ -39,25 +50,38 @@ public sealed class ZenityPhotoPicker : IPhotoPicker
         var runtime = Runtime.Current;
         void Answer(string? path) => MainThread.Post(runtime, () => done(path));
 
-        if (!ToolRunner.HasDisplay() || !ToolRunner.IsInstalled("zenity"))
+        if (!hasDisplay() || !ToolRunner.IsInstalled(program))
         {
             OfferFallback(runtime, done);
             return;
         }
+        // One chooser at a time: a second ask while one is open picks nothing.
+        if (Interlocked.Exchange(ref choosing, 1) == 1)
+        {
+            Answer(null);
+            return;
+        }
         _ = Task.Run(async () =>
         {
-            var run = await ToolRunner.RunAsync("zenity",
-                ["--file-selection", "--title=" + Title, "--file-filter=PNG pictures | *.png *.PNG"], limit).ConfigureAwait(false);
-            if (run.Missing) { OfferFallback(runtime, done); return; }
-            if (run.ExitCode == 0)
+            try
             {
-                var path = Encoding.UTF8.GetString(run.Output).TrimEnd('\n', '\r');
-                Answer(File.Exists(path) ? path : null);
-                return;
+                var run = await ToolRunner.RunAsync(program,
+                    ["--file-selection", "--title=" + Title, "--file-filter=PNG pictures | *.png *.PNG"], limit, ending.Token).ConfigureAwait(false);
+                if (run.Missing) { OfferFallback(runtime, done); return; }
+                if (run.ExitCode == 0)
+                {
+                    var path = Encoding.UTF8.GetString(run.Output).TrimEnd('\n', '\r');
+                    Answer(File.Exists(path) ? path : null);
+                    return;
+                }
+                // 1 is Cancel, and a chooser we ended picked nothing; anything else (no display after all) falls back.
+                if (run.ExitCode == 1 || run.TimedOut) Answer(null);
+                else OfferFallback(runtime, done);
             }
-            // 1 is Cancel; anything else (no display after all) falls back.
-            if (run.ExitCode == 1) Answer(null);
-            else OfferFallback(runtime, done);
+            finally
+            {
+                Volatile.Write(ref choosing, 0);
+            }
         });
     }
 
