@@ -31,6 +31,7 @@ public sealed class OnScreenPhotoPicker
     private static readonly Color Quiet = Color.FromBytes(0x5f, 0x6b, 0x76);
     private static readonly Color Accent = Color.FromBytes(0x00, 0xc1, 0xd4);
     private static readonly Color Stripe = Color.FromBytes(0xf4, 0xf7, 0xf9);
+    private static readonly Color Frame = Color.FromBytes(0xc9, 0xd2, 0xda);
 
     /// <summary>Shows the picker over everything; <paramref name="done"/> hears the chosen path or null.</summary>
     public static GameObject Show(string picturesFolder, IReadOnlyList<string> files, Action<string?> done)
@@ -57,8 +58,9 @@ public sealed class OnScreenPhotoPicker
         Label("Folder", panel.Transform, new Vector2(0, 240), new Vector2(480, 32), picturesFolder, 14, Quiet);
 
         var list = Node("List", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(480, 440));
-        list.AddComponent<Image>().Color = Color.White;
-        var viewport = Node("Viewport", list.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        // A thin frame shows where the list begins and ends.
+        list.AddComponent<Image>().Color = Frame;
+        var viewport = Node("Viewport", list.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-4, -4));
         viewport.AddComponent<Image>().Color = Color.White;
         viewport.AddComponent<RectMask2D>();
         var shown = files.Take(MaxEntries).ToList();
