@@ -157,8 +157,8 @@ public partial class ConfigManager : Singleton<ConfigManager>, IConfigManager
     protected override void OnApplicationQuit()
     {
         UtilTool.Instance?.oktaLogout(
-            () => { Log.Info("identity provider sign-out at quit done"); return true; },
-            () => { Log.Warning("identity provider sign-out at quit failed"); return true; });
+            _ => Log.Info("identity provider sign-out at quit done"),
+            _ => Log.Warning("identity provider sign-out at quit failed"));
     }
 
     public void LoadConfig(string path)

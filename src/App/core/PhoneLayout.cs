@@ -23,6 +23,7 @@ internal static class PhoneLayout
         WindowSize = new Size(576, 1024),
         SignIn = new SignInLayout
         {
+            ContactListPath = Login.PhoneContactList,
             Orientation = OrientationLock.PortraitEitherWay,
             ContactScrollPath = Login.PhoneContactScroll,
             ContactContentPath = Login.PhoneContactContent,

@@ -26,6 +26,7 @@ internal static class TabletLayout
         WindowSize = new Size(1366, 1024),
         SignIn = new SignInLayout
         {
+            ContactListPath = Login.PadContactList,
             Orientation = OrientationLock.LandscapeOnly,
         },
         MainScreen = new MainScreenLayout

@@ -39,6 +39,7 @@ public abstract partial class MainScreenBase<T>
             case "Contact_btn":
                 MarkMenu("Contact_btn/Contact_img");
                 ShowOnly(Contact, ResultsView, ViewModel, Profile, Library, Order, MenuOrder);
+                Util?.displayNeedHelpInterface(Contact?.Transform.Find(ScreenLayout.ContactPanelName));
                 break;
         }
     }

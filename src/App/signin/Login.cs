@@ -265,22 +265,7 @@ public partial class Login : Behaviour
         return true;
     }
 
-    private void ShowContact()
-    {
-        if (contactTf is null) return;
-        controlTransformActive(contactTf, true);
-        if (Layout.SignIn.ContactScrollPath is { } scrollPath && Layout.SignIn.ContactContentPath is { } contentPath)
-        {
-            var scroll = contactTf.Transform.Find(scrollPath)?.GetComponent<ScrollRect>();
-            var content = contactTf.Transform.Find(contentPath);
-            if (scroll is not null && content is not null)
-            {
-                scroll.MovementType = MovementType.Unrestricted;
-                StartCoroutine(waitedDisplayContact(content, scroll));
-            }
-        }
-        Bind(contactTf.Transform.Find(CloseButton)?.GameObject, () => controlTransformActive(contactTf, false));
-    }
+    private void ShowContact() => ContactPanel.Show(this, contactTf, Layout.SignIn, waitedDisplayContact);
 
     private GameObject? Child(string path) => Transform.Find(path)?.GameObject;
 
