@@ -23,7 +23,7 @@ public partial class Register : Behaviour
     public const string PagePoints = "Back_Next/Point";
     public const string PhotoName = "Head portrait_img";
     public const string CloseTermsButton = "Close_btn";
-    public const string ConfirmOkButton = "OK";
+    public const string ConfirmOkButton = "Card/OK";
     public const int PhotoMaxSide = 512;
 
     public InputField? FirstName;
