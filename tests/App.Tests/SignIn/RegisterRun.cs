@@ -156,6 +156,9 @@ public sealed class FakeAccountServices : IRegisterAccountServices
     public bool TextCodeFails { get; set; }
     public string? PickedPath { get; set; }
 
+    /// <summary>The picture the picker shows on its target, as the real one does after a pick.</summary>
+    public Engine.Rendering.Sprite? PickedSprite { get; set; }
+
     public void sendCode(string phone, Action<bool> done, Text? alert)
     {
         Calls.Add("sendCode " + phone);
@@ -172,6 +175,7 @@ public sealed class FakeAccountServices : IRegisterAccountServices
     public void PickImage(int maxSide, GameObject? target, Action<string> picked)
     {
         Calls.Add($"PickImage {maxSide} {target?.Name}");
+        if (PickedSprite is not null && target?.GetComponent<Image>() is { } image) image.Sprite = PickedSprite;
         if (PickedPath is not null) picked(PickedPath);
     }
 
