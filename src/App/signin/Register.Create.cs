@@ -30,6 +30,8 @@ public partial class Register
         if (layout.CreateDisabledTint is { } grey && image is not null) image.Color = grey;
         if (LicenseAgreement is not null)
         {
+            // The terms start unticked, so Create starts disabled; only the toggle enables it.
+            if (create?.GetComponent<Button>() is { } button) button.Interactable = false;
             LicenseAgreement.OnValueChanged.RemoveAllListeners();
             LicenseAgreement.OnValueChanged.AddListener(on => ShowCreateState(layout, create, on));
         }
