@@ -101,5 +101,26 @@ internal static class PhoneLayout
             WrongColour = TrainingColours.Wrong,
             DragBoundsRule = (_, _, _) => FixedDragBounds,
         },
+        Register = new RegisterLayout
+        {
+            Pages = ["1", "2", "3", "4", "5"],
+            PageMessagePath = "3/Group/P1Message",
+            TermsButtonPath = "5/License  agreement/Service_btn",
+            TermsHolderPath = "Terms and Conditions",
+            PrivacyWebLinkPath = "5/I agree that Melvar/PrivacyPolicyLink",
+            CancelPath = "5/Cancel",
+            CreatePath = "5/Create",
+            ConfirmPath = "SuccessedMeg",
+            EmailCodePath = "3/Group/Send by email/Send by email",
+            TextCodePath = "3/Group/Phone Number/SendCode",
+            VerifyPath = "3/Group/Code/Verify",
+            PhotoPath = "1/Head portrait_img",
+            StateObjectIsParent = false,
+            MessageShownOnCreate = true,
+            MessageRedOnCreate = false,
+            CreateClearsMessage = true,
+            CreateDisabledTint = Register.CreateDisabled,
+            CreateEnabledTint = Register.Highlight,
+        },
     };
 }

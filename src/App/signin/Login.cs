@@ -33,8 +33,8 @@ public partial class Login : Behaviour
     public const string EnterButton = "Password/Enter";
     public const string CreateAccountButton = "Create an account_btn";
     public const string RegisterHint = "RegisterHint";
-    public const string YesButton = "YES";
-    public const string NoButton = "NO";
+    public const string YesButton = "Card/YES";
+    public const string NoButton = "Card/NO";
     public const string NeedHelpButton = "Need help";
     public const string ForgotPasswordButton = "Forgot password_btn";
     public const string CloseButton = "Close";
