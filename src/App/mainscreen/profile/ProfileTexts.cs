@@ -10,7 +10,6 @@ public static class ProfileTexts
     public const string PhoneRequired = "Phone number must be filled in";
     public const string Saved = "Saved successfully";
     public const string SaveFailed = "Saved failed";
-    public const string NotAvailableYet = "This action is not available yet.";
     public const string EmptyPhoto = "Empty Photo";
     public const string UnitedStates = "United States";
 
