@@ -170,7 +170,8 @@ public sealed class ProfilePageTests : IDisposable
             Assert.Equal("", h.Text(P(p.Message)));
             h.Step(6);
         }
-        Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == ProfileTexts.SaveFailed, 40));
+        // Every other road is answered well before the page's own time-out would end it.
+        Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == ProfileTexts.SaveFailed, 10));
         Assert.Equal(ProfileTexts.Error, h.ColorOf(P(p.Message)));
         Assert.False(h.IsShown("MainScreen/LoadingPage"));
         Assert.False(ConfigManager.Instance!.LoginInfo[Me].isUpload);
