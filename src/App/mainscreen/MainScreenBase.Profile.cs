@@ -112,6 +112,7 @@ public abstract partial class MainScreenBase<T> : IProfileUploadListener
         Util?.addClickListener(ProfileObject(p.SendByEmail), SendCodeByEmail);
         Util?.addClickListener(ProfileObject(p.SendCode), SendTextCode);
         Util?.addClickListener(ProfileObject(p.PhotoButton), PickPhoto);
+        BindProfileDocuments();
     }
 
     /// <summary>Attaches one change listener to each listened control and prepares the code controls.</summary>

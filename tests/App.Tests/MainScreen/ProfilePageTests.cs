@@ -358,6 +358,61 @@ public sealed class ProfilePageTests : IDisposable
     }
 
     [Fact]
+    public void The_tablet_privacy_link_shows_the_privacy_page_whose_cancel_returns_to_the_form()
+    {
+        var h = Open(pad: true);
+        var opener = (Engine.Platform.RecordingUrlOpener)Engine.Platform.PlatformServices.Get<Engine.Platform.IUrlOpener>(h.Runtime);
+        h.Click(P(Paths(true).PrivacyLink));
+        Assert.True(h.IsShown(P("2")));
+        Assert.False(h.IsShown(P("1")));
+        Assert.Empty(opener.Opened);
+        h.Click(P("2/I agree that Melvar/PrivacyPolicyLink"));
+        Assert.StartsWith("https://", opener.LastOpened);
+
+        // The page stays where it was when the Profile page is opened again.
+        h.Click("MainMenu/Profile_btn");
+        Assert.True(h.IsShown(P("2")));
+        h.Click(P("2/Cancel"));
+        Assert.True(h.IsShown(P("1")));
+        Assert.False(h.IsShown(P("2")));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_terms_document_opens_once_in_its_holder_and_closes(bool pad)
+    {
+        var h = Open(pad);
+        var p = Paths(pad);
+        for (var round = 0; round < 2; round++)
+        {
+            Reveal(h, pad, p.TermsButton);
+            h.Click(P(p.TermsButton));
+            h.Frames(2);
+            Assert.True(h.IsShown(P(p.TermsHolder)));
+            Assert.Single(h.Require(P(p.TermsHolder + "/Scroll View")).Transform.Children, c => c.GameObject.Name == com.vorn.common.UtilTool.PdfViewerCloneName);
+            h.Click(P(p.TermsHolder + "/Close"));
+            h.Frames(1);
+            Assert.False(h.IsShown(P(p.TermsHolder)));
+        }
+    }
+
+    [Theory]
+    [InlineData("http://example.org/privacy")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("https://example.org/privacy")]
+    public void The_phone_privacy_link_opens_only_an_https_address_in_the_browser(string address)
+    {
+        var h = Open(pad: false);
+        com.vorn.common.UtilTool.Instance!.PrivacyPolicyLink = address;
+        var opener = (Engine.Platform.RecordingUrlOpener)Engine.Platform.PlatformServices.Get<Engine.Platform.IUrlOpener>(h.Runtime);
+        Reveal(h, false, Paths(false).PrivacyLink);
+        h.Click(P(Paths(false).PrivacyLink));
+        if (address.StartsWith("https:", StringComparison.Ordinal)) Assert.Equal(address, opener.LastOpened);
+        else Assert.Empty(opener.Opened);
+    }
+
+    [Fact]
     public void A_report_for_another_user_is_ignored()
     {
         var h = Open(pad: true);
