@@ -67,6 +67,8 @@ internal static class PhoneLayout
                 TermsToggle = "4/License  agreement/Toggle", InfoToggle = "4/I agree that Melvar/Toggle",
                 ChangePassword = "4/Change Password", ChangeQuestion = "4/Change Security Question",
                 Message = "4/Message", Save = "4/Create", LogOut = "Log Out", Close = "Close",
+                TermsButton = "4/License  agreement/Service_btn", TermsHolder = "Terms and Conditions",
+                PrivacyLink = "4/I agree that Melvar/PrivacyPolicyLink",
                 EmployeeIdByRule = true, Pages = ["1", "2", "3", "4"],
             },
             Results = new ResultsLayout

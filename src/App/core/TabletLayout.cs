@@ -74,6 +74,8 @@ internal static class TabletLayout
                 Save = "1/ORGANIZATION_txt/Group/Save/Create", Message = "1/Message", PageMessage = "1/P1Message",
                 Avatar = "Header", PhotoButton = "Header", FullName = "Header/Name",
                 ChangePassword = "1/Change Password", ChangeQuestion = "1/Change Security Question", LogOut = "Log Out",
+                TermsButton = "1/ORGANIZATION_txt/Group/License agreement/Service_btn", TermsHolder = "1/Terms and Conditions",
+                PrivacyLink = "1/ORGANIZATION_txt/Group/I agree that Melvar/PrivacyPolicyLink", PrivacyPage = "2",
                 EmployeeIdByRule = false,
             },
             Results = new ResultsLayout

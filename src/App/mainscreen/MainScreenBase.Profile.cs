@@ -112,6 +112,7 @@ public abstract partial class MainScreenBase<T> : IProfileUploadListener
         Util?.addClickListener(ProfileObject(p.SendByEmail), SendCodeByEmail);
         Util?.addClickListener(ProfileObject(p.SendCode), SendTextCode);
         Util?.addClickListener(ProfileObject(p.PhotoButton), PickPhoto);
+        BindProfileDocuments();
     }
 
     /// <summary>Attaches one change listener to each listened control and prepares the code controls.</summary>
@@ -180,6 +181,9 @@ public abstract partial class MainScreenBase<T> : IProfileUploadListener
     private void ApplyStateRule()
         => ProfileObject(ProfilePaths.StateObject)?.SetActive(
             ProfileOptions.Caption(ProfileDropdown(ProfilePaths.Country)) == ProfileTexts.UnitedStates);
+
+    /// <summary>The text-message code request's answer: whether it failed, which the next save reports.</summary>
+    internal void OnTextCodeAnswered(bool failed) => _phoneError = failed;
 
     private static bool IsEmployeeEmail(string? email)
         => AppSettings.Current.employeeEmailDomain is { Length: > 0 } domain && (email ?? "").Contains(domain, StringComparison.Ordinal);

@@ -137,7 +137,14 @@ public sealed class ProfilePageTests : IDisposable
     [InlineData(true, "status")]
     [InlineData(false, "status")]
     [InlineData(true, "refused-body")]
+    [InlineData(false, "refused-body")]
+    [InlineData(true, "upload")]
     [InlineData(false, "upload")]
+    [InlineData(true, "silent")]
+    [InlineData(false, "no-connection")]
+    [InlineData(true, "upload-status")]
+    [InlineData(false, "upload-held")]
+    [InlineData(true, "upload-held")]
     public void Every_failing_road_ends_red_with_the_indicator_down(bool pad, string road)
     {
         var h = Open(pad);
@@ -148,16 +155,23 @@ public sealed class ProfilePageTests : IDisposable
             case "refused-body": standIn.Script(Operation.ModifyProfile, Fault.Reply(200, "{\"success\":false}")); break;
             case "upload": standIn.Script(Operation.UploadUser, Fault.Reply(200, "{\"success\":false}")); break;
             case "silent": standIn.Script(Operation.ModifyProfile, Fault.Reply(204, "")); break;
+            case "no-connection": standIn.Script(Operation.ModifyProfile, Fault.RefuseConnection); break;
+            case "upload-status": standIn.Script(Operation.UploadUser, Fault.Reply(500, "{}")); break;
+            // The user upload waits far longer than the page: only the page's own time-out ends the save.
+            case "upload-held": standIn.Script(Operation.UploadUser, Fault.HoldReply); break;
         }
         TypeInto(h, pad, p.City, "Akron");
         Save(h, pad);
-        if (road == "silent")
+        if (road == "upload-held")
         {
-            h.Step(5);
+            Assert.True(h.RunUntil(() => standIn.RequestsOf(Operation.UploadUser).Any(), 5));
+            h.Step(ProfileTexts.BackstopSeconds - 5);
             Assert.True(h.IsShown("MainScreen/LoadingPage"));
-            h.Step(ProfileTexts.BackstopSeconds);
+            Assert.Equal("", h.Text(P(p.Message)));
+            h.Step(6);
         }
-        Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == ProfileTexts.SaveFailed, 40));
+        // Every other road is answered well before the page's own time-out would end it.
+        Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == ProfileTexts.SaveFailed, 10));
         Assert.Equal(ProfileTexts.Error, h.ColorOf(P(p.Message)));
         Assert.False(h.IsShown("MainScreen/LoadingPage"));
         Assert.False(ConfigManager.Instance!.LoginInfo[Me].isUpload);
@@ -217,6 +231,185 @@ public sealed class ProfilePageTests : IDisposable
     {
         var texture = TextureLoader.FromBytes(File.ReadAllBytes(path), "written");
         return (texture.Width, texture.Height);
+    }
+
+    [Theory]
+    [InlineData(true, "specialty")]
+    [InlineData(false, "specialty")]
+    [InlineData(true, "country")]
+    [InlineData(false, "country")]
+    [InlineData(true, "title")]
+    [InlineData(false, "title")]
+    [InlineData(true, "experience")]
+    [InlineData(false, "experience")]
+    [InlineData(true, "state")]
+    [InlineData(false, "state")]
+    [InlineData(true, "calling code")]
+    [InlineData(false, "calling code")]
+    public void A_stored_value_missing_from_its_pick_list_is_shown_and_saved_back_unchanged(bool pad, string field)
+    {
+        const string Unlisted = "Not listed";
+        Func<User, string> stored = field switch
+        {
+            "specialty" => u => u.specialty, "country" => u => u.country, "title" => u => u.title,
+            "experience" => u => u.experience, "state" => u => u.state, _ => u => u.countryNum,
+        };
+        var h = Open(pad, u =>
+        {
+            switch (field)
+            {
+                case "specialty": u.specialty = Unlisted; break;
+                case "country": u.country = Unlisted; break;
+                case "title": u.title = Unlisted; break;
+                case "experience": u.experience = Unlisted; break;
+                case "state": u.state = Unlisted; break;
+                default: u.countryNum = Unlisted; break;
+            }
+        });
+        var p = Paths(pad);
+        var dropdown = field switch
+        {
+            "specialty" => p.Specialty, "country" => p.Country, "title" => p.Title,
+            "experience" => p.Experience, "state" => p.State, _ => p.CallingCode,
+        };
+        Assert.Equal(Unlisted, Caption(h, dropdown));
+        Assert.False(SaveEnabled(h, pad));
+
+        TypeInto(h, pad, p.City, "Akron");
+        Save(h, pad);
+        Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == ProfileTexts.Saved, 10));
+        var saved = Assert.Single(JsonRecords.FromJson<LoginInfo>(h.ReadFile("Auth/LoginInfo"))!.records).user;
+        // A country outside the list is not "United States": the state is hidden and stored empty, as for any.
+        if (field == "country") Assert.Equal("", saved.state);
+        Assert.Equal(Unlisted, stored(saved));
+        Assert.Contains(Unlisted, Assert.Single(standIn.RequestsOf(Operation.ModifyProfile)).BodyText);
+    }
+
+    [Fact]
+    public void The_phone_pager_walks_four_pages_stops_at_both_ends_and_its_dots_follow()
+    {
+        var h = Open(pad: false);
+        var screen = com.vorn.ui.UIManager.Instance!;
+        void AssertOn(string page)
+        {
+            foreach (var name in new[] { "1", "2", "3", "4" })
+            {
+                Assert.Equal(name == page, h.IsShown(P(name)));
+                Assert.Equal(name == page ? com.vorn.ui.UIManager.DotCurrent : com.vorn.ui.UIManager.DotResting,
+                    h.ColorOf(P("Back_Next/Point/" + name)));
+            }
+            Assert.Equal(page != "1", h.IsShown(P("Back_Next/Back")));
+            Assert.Equal(page != "4", h.IsShown(P("Back_Next/Next")));
+        }
+        AssertOn("1");
+        // Back is hidden on the first page; pressed anyway (as a key could), it stays there.
+        h.Require(P("Back_Next/Back")).GetComponent<Button>()!.OnClick.Invoke();
+        AssertOn("1");
+        foreach (var page in new[] { "2", "3", "4" })
+        {
+            h.Click(P("Back_Next/Next"));
+            AssertOn(page);
+        }
+        h.Require(P("Back_Next/Next")).GetComponent<Button>()!.OnClick.Invoke();
+        AssertOn("4");
+        h.Click(P("Back_Next/Back"));
+        AssertOn("3");
+
+        // Every opening starts again on the first page.
+        h.Click(P("Close"));
+        Assert.False(h.IsShown("MainScreen/Profile"));
+        h.Click("MainMenu/Profile_btn");
+        AssertOn("1");
+        Assert.Same(h.Require(P("1")), screen.CurrentProfilePage);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failed_text_message_code_stops_the_save_with_its_own_message_until_a_later_request_succeeds(bool pad)
+    {
+        const string CodeError = "The code could not be sent to this number";
+        var h = Open(pad);
+        var p = Paths(pad);
+        var page = h.Require(P(p.PageMessage));
+        page.SetActive(true);
+        page.GetComponent<Text>()!.Value = CodeError;
+        AnswerTextCode(pad, failed: true);
+
+        TypeInto(h, pad, p.City, "Akron");
+        Save(h, pad);
+        Assert.Equal(CodeError, h.Text(P(p.Message)));
+        Assert.Equal(ProfileTexts.Error, h.ColorOf(P(p.Message)));
+        Assert.False(page.ActiveSelf);
+        Assert.False(h.IsShown("MainScreen/LoadingPage"));
+        Assert.Empty(standIn.RequestsOf(Operation.ModifyProfile));
+
+        AnswerTextCode(pad, failed: false);
+        TypeInto(h, pad, p.City, "Kent");
+        Save(h, pad);
+        Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == ProfileTexts.Saved, 10));
+        Assert.Single(standIn.RequestsOf(Operation.ModifyProfile));
+    }
+
+    private static void AnswerTextCode(bool pad, bool failed)
+    {
+        if (pad) com.vorn.ipad.ui.UIManager.Instance!.OnTextCodeAnswered(failed);
+        else com.vorn.ui.UIManager.Instance!.OnTextCodeAnswered(failed);
+    }
+
+    [Fact]
+    public void The_tablet_privacy_link_shows_the_privacy_page_whose_cancel_returns_to_the_form()
+    {
+        var h = Open(pad: true);
+        var opener = (Engine.Platform.RecordingUrlOpener)Engine.Platform.PlatformServices.Get<Engine.Platform.IUrlOpener>(h.Runtime);
+        h.Click(P(Paths(true).PrivacyLink));
+        Assert.True(h.IsShown(P("2")));
+        Assert.False(h.IsShown(P("1")));
+        Assert.Empty(opener.Opened);
+        h.Click(P("2/I agree that Melvar/PrivacyPolicyLink"));
+        Assert.StartsWith("https://", opener.LastOpened);
+
+        // The page stays where it was when the Profile page is opened again.
+        h.Click("MainMenu/Profile_btn");
+        Assert.True(h.IsShown(P("2")));
+        h.Click(P("2/Cancel"));
+        Assert.True(h.IsShown(P("1")));
+        Assert.False(h.IsShown(P("2")));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_terms_document_opens_once_in_its_holder_and_closes(bool pad)
+    {
+        var h = Open(pad);
+        var p = Paths(pad);
+        for (var round = 0; round < 2; round++)
+        {
+            Reveal(h, pad, p.TermsButton);
+            h.Click(P(p.TermsButton));
+            h.Frames(2);
+            Assert.True(h.IsShown(P(p.TermsHolder)));
+            Assert.Single(h.Require(P(p.TermsHolder + "/Scroll View")).Transform.Children, c => c.GameObject.Name == com.vorn.common.UtilTool.PdfViewerCloneName);
+            h.Click(P(p.TermsHolder + "/Close"));
+            h.Frames(1);
+            Assert.False(h.IsShown(P(p.TermsHolder)));
+        }
+    }
+
+    [Theory]
+    [InlineData("http://example.org/privacy")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("https://example.org/privacy")]
+    public void The_phone_privacy_link_opens_only_an_https_address_in_the_browser(string address)
+    {
+        var h = Open(pad: false);
+        com.vorn.common.UtilTool.Instance!.PrivacyPolicyLink = address;
+        var opener = (Engine.Platform.RecordingUrlOpener)Engine.Platform.PlatformServices.Get<Engine.Platform.IUrlOpener>(h.Runtime);
+        Reveal(h, false, Paths(false).PrivacyLink);
+        h.Click(P(Paths(false).PrivacyLink));
+        if (address.StartsWith("https:", StringComparison.Ordinal)) Assert.Equal(address, opener.LastOpened);
+        else Assert.Empty(opener.Opened);
     }
 
     [Fact]

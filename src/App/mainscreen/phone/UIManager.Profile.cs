@@ -12,8 +12,8 @@ public partial class UIManager
     private GameObject? pageThreeMessage;
 
     // Resting dots stay visible (3:1) on the page's light ground; the current one is the link teal.
-    private static readonly Color DotResting = ProfileTexts.SaveDisabled;
-    private static readonly Color DotCurrent = new(0f, 0x83 / 255f, 0x8f / 255f, 1f);
+    internal static readonly Color DotResting = ProfileTexts.SaveDisabled;
+    internal static readonly Color DotCurrent = new(0f, 0x83 / 255f, 0x8f / 255f, 1f);
 
     protected override void Awake()
     {

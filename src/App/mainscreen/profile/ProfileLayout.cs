@@ -46,6 +46,13 @@ public sealed record ProfileLayout
     public required string LogOut { get; init; }
     /// <summary>Back to the Learn page; none where the menu is the way back.</summary>
     public string? Close { get; init; }
+    /// <summary>The button that shows the terms document, and the holder the document is shown in.</summary>
+    public required string TermsButton { get; init; }
+    public required string TermsHolder { get; init; }
+    /// <summary>The privacy link of the form.</summary>
+    public required string PrivacyLink { get; init; }
+    /// <summary>The privacy page shown instead of the form, with its own link and Cancel; none where the form's link opens the web page.</summary>
+    public string? PrivacyPage { get; init; }
     /// <summary>Whether the fill shows the employee-id field only for employees (else it stays as the page has it).</summary>
     public required bool EmployeeIdByRule { get; init; }
     /// <summary>The phone's pages walked with Back and Next; empty where the form is one page.</summary>
