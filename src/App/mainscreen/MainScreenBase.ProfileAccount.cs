@@ -24,7 +24,7 @@ public abstract partial class MainScreenBase<T>
     {
         if (ProfileObject(ProfilePaths.SendCode) is { } button) StartCoroutine(AppUtil.CountDown(button));
         ProfileObject(ProfilePaths.Code)?.SetActive(true);
-        Util?.sendCode(PhoneText(), failed => _phoneError = failed, ProfileComponent<Text>(ProfilePaths.PageMessage) ?? ProfileMessageText());
+        Util?.sendCode(PhoneText(), OnTextCodeAnswered, ProfileComponent<Text>(ProfilePaths.PageMessage) ?? ProfileMessageText());
     }
 
     // A picked photo alone does not enable Save; the next save writes it.
