@@ -13,6 +13,9 @@ public interface IScriptHost
     void Screenshot(string file);
 
     void Quit();
+
+    /// <summary>Names the frames from this one on, so measurements can tell one screen's frames from another's.</summary>
+    void Mark(string name) { }
 }
 
 /// <summary>
@@ -20,7 +23,7 @@ public interface IScriptHost
 /// starting with # are skipped):
 /// <c>wait SECONDS</c>, <c>until PATH [SECONDS]</c> (the object is shown; 10 s unless told), <c>click PATH</c>,
 /// <c>type PATH TEXT</c>, <c>select PATH OPTION</c>, <c>drag PATH PATH</c>, <c>tap PATH</c>, <c>key NAME</c>,
-/// <c>screenshot FILE</c>, <c>dump FILE</c>, <c>quit</c>. A word with spaces is written in double quotes.
+/// <c>screenshot FILE</c>, <c>dump FILE</c>, <c>mark NAME</c>, <c>quit</c>. A word with spaces is written in double quotes.
 /// The host calls <see cref="BeforeFrame"/> once a frame, after the input frame began; input goes through
 /// the same <see cref="InputDriver"/> the headless harness uses. A step that fails stops the script
 /// (<see cref="Failure"/> says why) and quits.
@@ -29,7 +32,7 @@ public sealed class ScriptRunner
 {
     public const double DefaultUntilSeconds = 10;
 
-    private static readonly string[] Verbs = ["wait", "until", "click", "type", "select", "drag", "tap", "key", "screenshot", "dump", "quit"];
+    private static readonly string[] Verbs = ["wait", "until", "click", "type", "select", "drag", "tap", "key", "screenshot", "dump", "mark", "quit"];
 
     private readonly IReadOnlyList<ScriptStep> steps;
     private readonly InputDriver driver;
@@ -98,7 +101,7 @@ public sealed class ScriptRunner
             "type" or "select" => count >= 2,
             "drag" => count == 2,
             "key" => count == 1 && ParseKey(step.Words[0]) is not null,
-            "screenshot" or "dump" => count == 1,
+            "screenshot" or "dump" or "mark" => count == 1,
             "quit" => count == 0,
             _ => false,
         };
@@ -112,6 +115,7 @@ public sealed class ScriptRunner
             "drag" => "drag FROM-PATH TO-PATH",
             "key" => $"key NAME (one of {string.Join(", ", Enum.GetNames<KeyCode>().Skip(1))})",
             "screenshot" or "dump" => step.Verb + " FILE",
+            "mark" => "mark NAME",
             "quit" => "quit",
             _ => step.Verb + " PATH",
         };
@@ -229,6 +233,7 @@ public sealed class ScriptRunner
                 TreeDump.Write(runtime, step.Words[0]);
                 Log.Info($"script: tree written to {step.Words[0]}");
                 return true;
+            case "mark": host.Mark(step.Words[0]); return true;
             case "quit": host.Quit(); return true;
             default: throw new InvalidOperationException($"unknown step {step.Verb}");
         }
