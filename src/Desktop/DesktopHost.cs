@@ -164,6 +164,13 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             using var ui = new UIRenderer(fonts, textures);
             using var painter = new FramePainter(scene, ui);
             var presentedOnce = false;
+            if (stats is not null)
+                stats.MemoryParts = () =>
+                [
+                    ("pictures", textures.Bytes), ("glyph_pages", fonts.Bytes), ("text_runs", ui.TextRunBytes),
+                    ("kept_frame", painter.KeptFrameBytes), ("managed_heap", GC.GetGCMemoryInfo().HeapSizeBytes),
+                    ("managed_live", GC.GetTotalMemory(false)),
+                ];
             var input = new WindowInput();
             Runtime.SetService<ITextMeasurer>(new RaylibTextMeasurer(fonts));
             Runtime.SetService<IScreenCapture>(new RaylibScreenCapture());

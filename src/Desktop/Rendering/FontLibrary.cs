@@ -35,6 +35,9 @@ public sealed class FontLibrary : IDisposable
 
     public bool HasSystemFont => regularData is not null;
 
+    /// <summary>Bytes of the glyph pages (two a texel: grey and alpha).</summary>
+    public long Bytes => (long)pages.Count * AtlasPage.Size * AtlasPage.Size * 2;
+
     // UI sizes are em sizes; raylib rasterises so that ascent plus descent fills the size, which for DejaVu
     // Sans is 1.164 em. Scaling keeps text as large as the layout expects.
     private float PixelHeight(float fontSize) => HasSystemFont ? fontSize * 1.164f : fontSize;

@@ -18,6 +18,9 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     /// <summary>How many frames drew the UI anew rather than showing the kept copy.</summary>
     public int UIRedraws => cache.Redraws;
 
+    /// <summary>Bytes of the kept UI frame.</summary>
+    public long KeptFrameBytes => cache.Bytes;
+
     public void Paint(IReadOnlyList<UIDrawCommand> commands, int width, int height)
     {
         if (scene.DrawCameras(width, height))
@@ -25,6 +28,13 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
             // A camera drew straight to the screen: the UI goes over it, drawn anew.
             cache.Forget();
             ui.Draw(commands, width, height);
+            return;
+        }
+        if (commands.Count == 0)
+        {
+            // Nothing to keep: the screen is plain black.
+            cache.Forget();
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
         // A new list is drawn once more the next frame while some of its text went down glyph by glyph: that

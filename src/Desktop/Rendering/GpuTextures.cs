@@ -30,6 +30,9 @@ public sealed class GpuTextures : IDisposable
     private readonly List<GpuTexture> uploaded = [];
     private readonly List<GpuRenderTarget> targets = [];
 
+    /// <summary>Bytes of the uploaded pictures (four a pixel) and of the cameras' targets (colour and depth).</summary>
+    public long Bytes => uploaded.Sum(t => (long)t.Width * t.Height * 4) + targets.Sum(t => (long)t.Width * t.Height * 8);
+
     /// <summary>The texture to draw, and whether its rows are stored bottom-up (a render target).</summary>
     public (Raylib_cs.Texture2D Texture, bool Flipped) Get(EngineTexture texture)
     {

@@ -20,6 +20,9 @@ internal sealed class UIFrameCache : IDisposable
     public bool Holds(IReadOnlyList<UIDrawCommand> commands, int width, int height)
         => hasTarget && shown is not null && shown.Matches(commands, width, height);
 
+    /// <summary>Bytes the kept frame holds.</summary>
+    public long Bytes => hasTarget ? ColorTarget.Bytes(target) : 0;
+
     /// <summary>How many frames drew the UI anew (the rest showed the kept copy).</summary>
     public int Redraws { get; private set; }
 
@@ -28,12 +31,12 @@ internal sealed class UIFrameCache : IDisposable
     {
         if (hasTarget && (target.Texture.Width != width || target.Texture.Height != height))
         {
-            Raylib.UnloadRenderTexture(target);
+            ColorTarget.Unload(target);
             hasTarget = false;
         }
         if (!hasTarget)
         {
-            target = Raylib.LoadRenderTexture(width, height);
+            target = ColorTarget.Load(width, height);
             // Copied texel for pixel: nearest sampling keeps every pixel as it was drawn.
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
             Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
@@ -76,7 +79,7 @@ internal sealed class UIFrameCache : IDisposable
 
     public void Dispose()
     {
-        if (hasTarget) Raylib.UnloadRenderTexture(target);
+        if (hasTarget) ColorTarget.Unload(target);
         hasTarget = false;
         shown = null;
     }

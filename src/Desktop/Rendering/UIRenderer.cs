@@ -181,6 +181,9 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures) : IDispo
     /// </summary>
     public int DirectRuns { get; private set; }
 
+    /// <summary>Bytes of the pages that hold finished text runs.</summary>
+    public long TextRunBytes => runs.Bytes;
+
     public void Dispose() => runs.Dispose();
 }
 

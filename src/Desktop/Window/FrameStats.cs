@@ -23,6 +23,7 @@ public sealed class FrameStats
         public string Name { get; } = name;
         public double StartSeconds { get; } = startSeconds;
         public double? ResidentMiB { get; set; }
+        public IReadOnlyList<(string Name, long Bytes)> Parts { get; set; } = [];
     }
 
     private readonly List<Frame> frames = [];
@@ -30,6 +31,12 @@ public sealed class FrameStats
     private readonly Stopwatch watch = new();
     private readonly DateTime processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
     private Frame? firstPresented;
+
+    /// <summary>
+    /// Where the memory goes, asked at the end of each section (the renderer's textures and pages, the managed
+    /// heap), so a report says what holds the resident memory and not only how much there is.
+    /// </summary>
+    public Func<IReadOnlyList<(string Name, long Bytes)>>? MemoryParts { get; set; }
 
     private double SinceStart => (DateTime.UtcNow - processStart).TotalSeconds;
 
@@ -45,8 +52,14 @@ public sealed class FrameStats
     /// <summary>Starts a section named <paramref name="name"/> with the next frame; the one before it ends here.</summary>
     public void Mark(string name)
     {
-        sections[^1].ResidentMiB = ResidentMiB();
+        EndSection(sections[^1]);
         sections.Add(new Section(name, SinceStart));
+    }
+
+    private void EndSection(Section s)
+    {
+        s.ResidentMiB = ResidentMiB();
+        s.Parts = MemoryParts?.Invoke() ?? [];
     }
 
     /// <summary>The process's resident memory in MiB, from /proc (null where there is none).</summary>
@@ -66,7 +79,7 @@ public sealed class FrameStats
     /// <summary>The report; <paramref name="uiRedraws"/> counts the frames whose UI was drawn anew rather than kept.</summary>
     public string Report(string scene, int uiRedraws)
     {
-        sections[^1].ResidentMiB ??= ResidentMiB();
+        if (sections[^1].ResidentMiB is null) EndSection(sections[^1]);
         var text = new StringBuilder();
         string F(double v, string format = "0.00") => v.ToString(format, CultureInfo.InvariantCulture);
         text.Append("scene ").Append(scene).Append('\n');
@@ -92,6 +105,10 @@ public sealed class FrameStats
                 .Append(" max_ms ").Append(F(times.Count == 0 ? 0 : times[^1]))
                 .Append(" max_after_1s_ms ").Append(F(settled))
                 .Append(" rss_mib ").Append(F(s.ResidentMiB ?? 0, "0.0")).Append('\n');
+            if (s.Parts.Count == 0) continue;
+            text.Append("memory ").Append(s.Name);
+            foreach (var (part, bytes) in s.Parts) text.Append(' ').Append(part).Append("_mib ").Append(F(bytes / 1048576.0, "0.0"));
+            text.Append('\n');
         }
         text.Append("# end_s ms scene presented section\n");
         foreach (var f in frames)
