@@ -43,6 +43,7 @@ public sealed class SceneRenderer : IDisposable
                 Raylib.BeginTextureMode(gpu.Target);
                 Draw(camera, target.Width, target.Height);
                 Raylib.EndTextureMode();
+                GpuTextures.MarkCameraDrawn(gpu);
                 target.MarkDrawn();
             }
             else
