@@ -35,6 +35,8 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     private readonly List<string> pendingScreenshots = [];
     private bool quitAsked;
     private FrameStats? stats;
+    // The longest a start may go without presenting a frame while no scene has anything to draw.
+    private const double BlankStartSeconds = 2;
 
     private DesktopHost(HostOptions options, EngineHost engine, DeepLinkServer deepLinks, ManualClock? manualClock)
     {
@@ -164,12 +166,12 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             using var ui = new UIRenderer(fonts, textures);
             using var painter = new FramePainter(scene, ui);
             var presentedOnce = false;
+            var blankFrames = 0;
             if (stats is not null)
                 stats.MemoryParts = () =>
                 [
                     ("pictures", textures.Bytes), ("glyph_pages", fonts.Bytes), ("text_runs", ui.TextRunBytes),
-                    ("kept_frame", painter.KeptFrameBytes), ("managed_heap", GC.GetGCMemoryInfo().HeapSizeBytes),
-                    ("managed_live", GC.GetTotalMemory(false)),
+                    ("kept_frame", painter.KeptFrameBytes), ("managed", GC.GetTotalMemory(false)),
                 ];
             var input = new WindowInput();
             Runtime.SetService<ITextMeasurer>(new RaylibTextMeasurer(fonts));
@@ -195,12 +197,15 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 UISystem.For(Runtime)?.EnsureLaidOut();
                 var commands = UIDrawList.Build();
                 // Until the first screen has something to show, nothing is presented: the launch scenes pass
-                // without a blank frame, and the first picture in the window is the first real screen.
+                // without a blank frame, and the first picture in the window is the first real screen. A scene
+                // that never draws anything is presented (black) after a moment all the same.
                 if (!presentedOnce && commands.Count == 0 && global::Engine.Rendering.Camera.AllCameras.Count == 0
-                    && pendingScreenshots.Count == 0 && !ExitDue)
+                    && pendingScreenshots.Count == 0 && !ExitDue && Runtime.FrameTime < BlankStartSeconds)
                 {
                     Raylib.PollInputEvents();
                     stats?.FrameEnded(Runtime.SceneManager.ActiveScene.Name, presented: false);
+                    // No buffer swap paces these frames: past the few a start takes, they should not spin.
+                    if (++blankFrames > 10) Thread.Sleep(1);
                     continue;
                 }
                 presentedOnce = true;
@@ -210,7 +215,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 foreach (var file in TakeScreenshots()) Screenshot(file, RaylibScreenCapture.SavePng);
                 CheckExitAfter(() => Screenshot(options.Screenshot!, RaylibScreenCapture.SavePng));
                 Raylib.EndDrawing();
-                stats?.FrameEnded(Runtime.SceneManager.ActiveScene.Name, presented: true);
+                stats?.FrameEnded(Runtime.SceneManager.ActiveScene.Name, presented: true, painter.RedrewUI);
             }
             if (stats is not null) WriteReport(options.FrameStats!, stats.Report(Runtime.SceneManager.ActiveScene.Name, painter.UIRedraws));
             screen.Changed -= FitWindowToScreen;

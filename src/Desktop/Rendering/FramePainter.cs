@@ -18,11 +18,15 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     /// <summary>How many frames drew the UI anew rather than showing the kept copy.</summary>
     public int UIRedraws => cache.Redraws;
 
+    /// <summary>Whether the last frame drew its UI anew (a changed list, or a camera straight to the screen).</summary>
+    public bool RedrewUI { get; private set; }
+
     /// <summary>Bytes of the kept UI frame.</summary>
     public long KeptFrameBytes => cache.Bytes;
 
     public void Paint(IReadOnlyList<UIDrawCommand> commands, int width, int height)
     {
+        RedrewUI = true;
         if (scene.DrawCameras(width, height))
         {
             // A camera drew straight to the screen: the UI goes over it, drawn anew.
@@ -50,6 +54,7 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
             ui.DrawPrepared(commands, width, height);
             cache.EndRedraw(commands);
         }
+        else RedrewUI = false;
         cache.Present();
     }
 

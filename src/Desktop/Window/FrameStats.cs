@@ -16,7 +16,7 @@ public sealed class FrameStats
     private const int WarmUpFrames = 10;
     private const double SettleSeconds = 1.0;
 
-    private readonly record struct Frame(double EndSeconds, double Milliseconds, string Scene, bool Presented, int Section);
+    private readonly record struct Frame(double EndSeconds, double Milliseconds, string Scene, bool Presented, bool Redrawn, int Section);
 
     private sealed class Section(string name, double startSeconds)
     {
@@ -42,9 +42,10 @@ public sealed class FrameStats
 
     public void FrameStarted() => watch.Restart();
 
-    public void FrameEnded(string scene, bool presented)
+    /// <summary>Ends a frame; <paramref name="redrawn"/> when its UI was drawn anew rather than kept.</summary>
+    public void FrameEnded(string scene, bool presented, bool redrawn = false)
     {
-        var frame = new Frame(SinceStart, watch.Elapsed.TotalMilliseconds, scene, presented, sections.Count - 1);
+        var frame = new Frame(SinceStart, watch.Elapsed.TotalMilliseconds, scene, presented, redrawn, sections.Count - 1);
         frames.Add(frame);
         if (presented) firstPresented ??= frame;
     }
@@ -59,7 +60,22 @@ public sealed class FrameStats
     private void EndSection(Section s)
     {
         s.ResidentMiB = ResidentMiB();
-        s.Parts = MemoryParts?.Invoke() ?? [];
+        s.Parts = [.. ResidentKinds(), .. MemoryParts?.Invoke() ?? []];
+    }
+
+    // The resident memory by kind: mapped files (libraries and assemblies), shared memory (the window's
+    // images shared with the X server) and anonymous memory (heaps, the GL driver's buffers and textures).
+    private static IEnumerable<(string, long)> ResidentKinds()
+    {
+        string[] lines;
+        try { lines = File.ReadAllLines("/proc/self/status"); }
+        catch (IOException) { yield break; }
+        catch (UnauthorizedAccessException) { yield break; }
+        foreach (var (key, name) in new[] { ("RssFile:", "resident_files"), ("RssShmem:", "resident_shared"), ("RssAnon:", "resident_anonymous") })
+            foreach (var line in lines)
+                if (line.StartsWith(key, StringComparison.Ordinal)
+                    && long.TryParse(line[key.Length..].Trim().Split(' ')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var kib))
+                    yield return (name, kib * 1024);
     }
 
     /// <summary>The process's resident memory in MiB, from /proc (null where there is none).</summary>
@@ -110,10 +126,11 @@ public sealed class FrameStats
             foreach (var (part, bytes) in s.Parts) text.Append(' ').Append(part).Append("_mib ").Append(F(bytes / 1048576.0, "0.0"));
             text.Append('\n');
         }
-        text.Append("# end_s ms scene presented section\n");
+        text.Append("# end_s ms scene presented section ui_redrawn\n");
         foreach (var f in frames)
             text.Append("frame ").Append(F(f.EndSeconds, "0.0000")).Append(' ').Append(F(f.Milliseconds, "0.000")).Append(' ')
-                .Append(f.Scene).Append(' ').Append(f.Presented ? 1 : 0).Append(' ').Append(sections[f.Section].Name).Append('\n');
+                .Append(f.Scene).Append(' ').Append(f.Presented ? 1 : 0).Append(' ').Append(sections[f.Section].Name)
+                .Append(' ').Append(f.Redrawn ? 1 : 0).Append('\n');
         return text.ToString();
     }
 
