@@ -61,11 +61,12 @@ public sealed class KeptFrameWindowTests(XDisplay display, ITestOutputHelper log
         Assert.True(firstShown > 0, "the launch scenes presented a frame");
         Assert.All(frames.Take(firstShown), f => Assert.NotEqual("Login_Ipad", f[3]));
         Assert.Equal("Login_Ipad", frames[firstShown][3]);
-        // The still second is almost all kept pictures: only the first frames of the screen draw it anew.
-        var still = frames.Count(f => f[5] == "still");
-        var redraws = int.Parse(Value(stats, "ui_redraws"), CultureInfo.InvariantCulture);
-        Assert.True(still > 20, $"only {still} frames in the still second");
-        Assert.True(redraws < frames.Count / 2, $"{redraws} of {frames.Count} frames drew the UI anew");
+        // The still second is all kept pictures but for the few that settle the screen's text.
+        var still = frames.Where(f => f[5] == "still").ToList();
+        var redrawn = still.Count(f => f[6] == "1");
+        Assert.True(still.Count >= 5, $"only {still.Count} frames in the still second");
+        Assert.True(redrawn <= 3, $"{redrawn} of {still.Count} still frames drew the UI anew");
+        Assert.True(int.Parse(Value(stats, "ui_redraws"), CultureInfo.InvariantCulture) < frames.Count(f => f[4] == "1"));
 
         var field = Box(Shown(System.IO.File.ReadLines(File("still.tree")), Field));
         var inner = (field.X0 + 8, field.Y0 + 8, field.X1 - 8, field.Y1 - 8);

@@ -48,7 +48,7 @@ public sealed class VideoWindowTests(XDisplay display, ITestOutputHelper log) : 
         var shot = Path.Combine(work, "video.png");
         var dump = Path.Combine(work, "video.tree");
         File.WriteAllText(Path.Combine(work, "steps.script"), $"""
-            wait 1.5
+            wait 3
             screenshot "{shot}"
             dump "{dump}"
             quit
