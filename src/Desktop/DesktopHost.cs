@@ -147,9 +147,10 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         var screen = Engine.Screen;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        // Finding and reading the font files (fontconfig runs as a process) needs no window: it goes on while
-        // the window and its GL context are made.
+        // Finding and reading the font files (fontconfig runs as a process) and opening the sound device need
+        // no window: they go on while the window and its GL context are made.
         var fontFiles = Task.Run(FontFiles.FindAndRead);
+        var soundDevice = Task.Run(OpenSoundDevice);
         Raylib.InitWindow(screen.Width, screen.Height, Title);
         try
         {
@@ -176,6 +177,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             var input = new WindowInput();
             Runtime.SetService<ITextMeasurer>(new RaylibTextMeasurer(fonts));
             Runtime.SetService<IScreenCapture>(new RaylibScreenCapture());
+            soundDevice.GetAwaiter().GetResult();
             using var audio = new RaylibAudioBackend(() => Runtime.FrameTime, Engine.Content.Root, Path.Combine(Engine.Content.Root, "Sounds"));
             Runtime.SetService<IAudioBackend>(audio);
             Runtime.SetService<IVideoBackend>(new FfmpegVideoBackend());
@@ -225,6 +227,13 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         {
             Raylib.CloseWindow();
         }
+    }
+
+    // The backend's constructor reports a missing audio library; here it is only left for it to find.
+    private static void OpenSoundDevice()
+    {
+        try { RaylibAudioBackend.OpenDevice(); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { }
     }
 
     private static void WriteReport(string file, string text)
