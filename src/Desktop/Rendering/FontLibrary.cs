@@ -67,12 +67,13 @@ public sealed class FontLibrary : IDisposable
 
     private void Load(GrowingFont font, IReadOnlyList<int> codePoints)
     {
-        if (font.Add(codePoints)) return;
+        if (font.Full || font.Add(codePoints)) return;
         // Its page is full: the font moves whole to a new page, since raylib draws a font from one texture.
+        // A size whose glyphs do not fit even a page of their own keeps what it has (the rest draw as "?").
         var page = new AtlasPage();
         pages.Add(page);
         font.MoveTo(page);
-        font.Add(codePoints);
+        if (!font.Add(codePoints)) font.Full = true;
     }
 
     private AtlasPage CurrentPage()

@@ -35,6 +35,9 @@ internal sealed unsafe class GrowingFont : IDisposable
 
     public bool Has(int codePoint) => indexOf.ContainsKey(codePoint);
 
+    /// <summary>Set once its glyphs would not fit even an empty page: no more are tried.</summary>
+    public bool Full { get; set; }
+
     /// <summary>
     /// Rasterises the code points not loaded yet and places them on the page; false when the page has no room
     /// for them (nothing is added then).
