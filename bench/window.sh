@@ -1,11 +1,14 @@
 #!/usr/bin/env bash
 # Window benchmarks of the real screens against a bare Raylib-cs window of the same size (bench/BareWindow),
-# under Xvfb with software GL. Each run starts the bare window, then the host, then the host's empty scene,
-# one after another, so all three meet the same load on a shared machine; ratios are taken within a run.
+# under Xvfb with software GL. Each run starts the bare window, the host, the bare window again and the
+# host's empty scene, one after another, so they meet the same load on a shared machine; the host is compared
+# with the mean of the two bare windows around it, and ratios are taken within a run.
 #   first  - process start to the first presented frame; for the host that frame must show the sign-in form
 #   main   - the tablet main screen after signing in with the built-in account, frames after its first second
 #   model  - an opened route model (3D drawn every frame), for the record
 #   memory - the main screen's resident memory against the host's empty scene
+#   copy   - the bare window presenting a kept window-sized picture instead of a clear: the floor of a still
+#            screen's frame in the host, which presents its kept UI frame the same way
 # usage: bash bench/window.sh [RUNS]   (5 runs unless told; prints every run, then min/median/max)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -62,25 +65,29 @@ value() { awk -v k="$1" '$1 == k { print $2; exit }' "$2"; }
 # A field of a section line: section NAME frames N median_ms A p95_ms B max_ms C max_after_1s_ms D rss_mib R
 field() { awk -v s="$1" -v f="$2" '$1 == "section" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == f) print $(i + 1) }' "$3"; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", (b > 0 ? a / b : 0) }'; }
+mean() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.3f", (a + b) / 2 }'; }
 
-printf 'run  bare_first  form_first ratio | bare_med bare_p95 main_med main_p95 main_max ratio_med ratio_p95 | model_med | empty_rss main_rss ratio\n'
+printf 'run  bare_first  form_first ratio | bare_med bare_p95 main_med main_p95 main_max ratio_med ratio_p95 | model_med | empty_rss main_rss ratio | copy_med ratio\n'
 : > "$work/table"
 for i in $(seq "$runs"); do
-  dotnet "$bare" 1366 1024 6 "$work/bare.$i"
+  dotnet "$bare" 1366 1024 4 "$work/bare.$i.a"
   dotnet "$host" --data-dir "$work/data$i" --script "$work/steps.script" --frame-stats "$work/host.$i" >"$work/host.$i.log" 2>&1
+  dotnet "$bare" 1366 1024 4 "$work/bare.$i.b"
+  dotnet "$bare" 1366 1024 4 "$work/copy.$i" copy
   dotnet "$host" --content-dir tests/Engine.Tests/Fixtures/WindowBench/content --scene Empty --data-dir "$work/empty$i" \
     --exit-after 6 --frame-stats "$work/empty.$i" >/dev/null 2>&1
   if [ "$(value first_frame_scene "$work/host.$i")" != Login_Ipad ]; then
     echo "run $i: the first presented frame is not the sign-in form" >&2; exit 1
   fi
-  bf=$(value first_frame_s "$work/bare.$i"); hf=$(value first_frame_s "$work/host.$i")
-  bm=$(value frame_ms_median "$work/bare.$i"); bp=$(value frame_ms_p95 "$work/bare.$i")
+  bf=$(mean "$(value first_frame_s "$work/bare.$i.a")" "$(value first_frame_s "$work/bare.$i.b")"); hf=$(value first_frame_s "$work/host.$i")
+  bm=$(mean "$(value frame_ms_median "$work/bare.$i.a")" "$(value frame_ms_median "$work/bare.$i.b")")
+  bp=$(mean "$(value frame_ms_p95 "$work/bare.$i.a")" "$(value frame_ms_p95 "$work/bare.$i.b")")
   mm=$(field main median_ms "$work/host.$i"); mp=$(field main p95_ms "$work/host.$i"); mx=$(field main max_ms "$work/host.$i")
-  om=$(field model median_ms "$work/host.$i")
+  om=$(field model median_ms "$work/host.$i"); cm=$(value frame_ms_median "$work/copy.$i")
   er=$(value rss_mib "$work/empty.$i"); mr=$(field main rss_mib "$work/host.$i")
-  line="$i $bf $hf $(ratio "$hf" "$bf") $bm $bp $mm $mp $mx $(ratio "$mm" "$bm") $(ratio "$mp" "$bp") $om $er $mr $(ratio "$mr" "$er")"
+  line="$i $bf $hf $(ratio "$hf" "$bf") $bm $bp $mm $mp $mx $(ratio "$mm" "$bm") $(ratio "$mp" "$bp") $om $er $mr $(ratio "$mr" "$er") $cm $(ratio "$cm" "$bm")"
   echo "$line" >> "$work/table"
-  echo "$line" | awk '{ printf "%3s  %9s s %9s s %5s | %8s %8s %8s %8s %8s %9s %9s | %9s | %9s %8s %5s\n", $1,$2,$3,$4,$5,$6,$7,$8,$9,$10,$11,$12,$13,$14,$15 }'
+  echo "$line" | awk '{ printf "%3s  %9s s %9s s %5s | %8s %8s %8s %8s %8s %9s %9s | %9s | %9s %8s %5s | %8s %5s\n", $1,$2,$3,$4,$5,$6,$7,$8,$9,$10,$11,$12,$13,$14,$15,$16,$17 }'
 done
 
 echo
@@ -102,3 +109,5 @@ summary 12 "opened route model frame median (ms)"
 summary 13 "host's empty scene resident (MiB)"
 summary 14 "main screen resident (MiB)"
 summary 15 "  ratio (goal <= 2)"
+summary 16 "bare window copying a kept frame, median (ms)"
+summary 17 "  ratio to the bare window's clear"

@@ -6,19 +6,27 @@ using Raylib_cs;
 // The baseline of the window benchmark: a bare Raylib-cs window of the given size that clears and presents
 // empty frames, uncapped, for the given seconds, and writes what the host's --frame-stats writes (the time
 // from process start to the first presented frame, frame times, resident memory) to the given file.
-// usage: BareWindow WIDTH HEIGHT SECONDS FILE
-if (args.Length != 4
+// With "copy" it presents a window-sized render texture copied over the screen instead of a clear: the
+// least a frame costs that shows a kept picture, as the host's still screens do.
+// usage: BareWindow WIDTH HEIGHT SECONDS FILE [copy]
+if (args.Length is not (4 or 5) || (args.Length == 5 && args[4] != "copy")
     || !int.TryParse(args[0], out var width) || !int.TryParse(args[1], out var height)
     || !double.TryParse(args[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
 {
-    Console.Error.WriteLine("usage: BareWindow WIDTH HEIGHT SECONDS FILE");
+    Console.Error.WriteLine("usage: BareWindow WIDTH HEIGHT SECONDS FILE [copy]");
     return 2;
 }
+var copy = args.Length == 5;
 var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(width, height, "bare");
 Raylib.SetTargetFPS(0);
+var kept = Raylib.LoadRenderTexture(width, height);
+Raylib.SetTextureFilter(kept.Texture, TextureFilter.Point);
+Raylib.BeginTextureMode(kept);
+Raylib.ClearBackground(Color.RayWhite);
+Raylib.EndTextureMode();
 var frames = new List<double>();
 double? first = null;
 var run = Stopwatch.StartNew();
@@ -27,12 +35,21 @@ while (run.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
 {
     watch.Restart();
     Raylib.BeginDrawing();
-    Raylib.ClearBackground(Color.Black);
+    if (copy)
+    {
+        // As the host presents its kept UI frame: the copy replaces the screen's pixels, no blending.
+        Rlgl.SetBlendFactors(1, 0, 0x8006);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        Raylib.DrawTexturePro(kept.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0, Color.White);
+        Raylib.EndBlendMode();
+    }
+    else Raylib.ClearBackground(Color.Black);
     Raylib.EndDrawing();
     frames.Add(watch.Elapsed.TotalMilliseconds);
     first ??= (DateTime.UtcNow - processStart).TotalSeconds;
 }
 var rss = ResidentMiB();
+Raylib.UnloadRenderTexture(kept);
 Raylib.CloseWindow();
 
 string F(double v, string format = "0.00") => v.ToString(format, CultureInfo.InvariantCulture);
