@@ -67,7 +67,7 @@ field() { awk -v s="$1" -v f="$2" '$1 == "section" && $2 == s { for (i = 3; i < 
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", (b > 0 ? a / b : 0) }'; }
 mean() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.3f", (a + b) / 2 }'; }
 
-printf 'run  bare_first  form_first ratio | bare_med bare_p95 main_med main_p95 main_max ratio_med ratio_p95 | model_med | empty_rss main_rss ratio | copy_med ratio\n'
+printf 'run  bare_first  form_first ratio | bare_med bare_p95 main_med main_p95 main_max ratio_med ratio_p95 | model_med | empty_rss main_rss ratio | copy_med ratio | bare_max\n'
 : > "$work/table"
 for i in $(seq "$runs"); do
   dotnet "$bare" 1366 1024 4 "$work/bare.$i.a"
@@ -84,10 +84,11 @@ for i in $(seq "$runs"); do
   bp=$(mean "$(value frame_ms_p95 "$work/bare.$i.a")" "$(value frame_ms_p95 "$work/bare.$i.b")")
   mm=$(field main median_ms "$work/host.$i"); mp=$(field main p95_ms "$work/host.$i"); mx=$(field main max_ms "$work/host.$i")
   om=$(field model median_ms "$work/host.$i"); cm=$(value frame_ms_median "$work/copy.$i")
+  bx=$(awk -v a="$(value frame_ms_max "$work/bare.$i.a")" -v b="$(value frame_ms_max "$work/bare.$i.b")" 'BEGIN { print (a > b ? a : b) }')
   er=$(value rss_mib "$work/empty.$i"); mr=$(field main rss_mib "$work/host.$i")
-  line="$i $bf $hf $(ratio "$hf" "$bf") $bm $bp $mm $mp $mx $(ratio "$mm" "$bm") $(ratio "$mp" "$bp") $om $er $mr $(ratio "$mr" "$er") $cm $(ratio "$cm" "$bm")"
+  line="$i $bf $hf $(ratio "$hf" "$bf") $bm $bp $mm $mp $mx $(ratio "$mm" "$bm") $(ratio "$mp" "$bp") $om $er $mr $(ratio "$mr" "$er") $cm $(ratio "$cm" "$bm") $bx"
   echo "$line" >> "$work/table"
-  echo "$line" | awk '{ printf "%3s  %9s s %9s s %5s | %8s %8s %8s %8s %8s %9s %9s | %9s | %9s %8s %5s | %8s %5s\n", $1,$2,$3,$4,$5,$6,$7,$8,$9,$10,$11,$12,$13,$14,$15,$16,$17 }'
+  echo "$line" | awk '{ printf "%3s  %9s s %9s s %5s | %8s %8s %8s %8s %8s %9s %9s | %9s | %9s %8s %5s | %8s %5s | %8s\n", $1,$2,$3,$4,$5,$6,$7,$8,$9,$10,$11,$12,$13,$14,$15,$16,$17,$18 }'
 done
 
 echo
@@ -103,6 +104,7 @@ summary 6 "bare frame p95 (ms)"
 summary 7 "main screen frame median (ms)"
 summary 8 "main screen frame p95 (ms)"
 summary 9 "main screen longest frame (ms, goal <= 33)"
+summary 18 "bare window longest frame (ms)"
 summary 10 "  median ratio (goal <= 1.5)"
 summary 11 "  p95 ratio (goal <= 2)"
 summary 12 "opened route model frame median (ms)"
