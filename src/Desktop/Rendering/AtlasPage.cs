@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// One large grey-and-alpha texture that several fonts' glyph atlases are copied into, with a small white
+/// One large grey-and-alpha texture that the glyphs of several fonts are placed on, with a small white
 /// block for solid fills. Text of every size and the flat quads between it then use one texture, so rlgl
 /// keeps them in one draw call: on llvmpipe each texture change costs far more than the quads it splits.
 /// </summary>
@@ -69,10 +69,6 @@ internal sealed class AtlasPage : IDisposable
         if (shelfY == 0) shelfHeight = Math.Max(shelfHeight, WhiteBlock + Gap);
         return true;
     }
-
-    /// <summary>Copies a grey-and-alpha image into the page at (x, y).</summary>
-    public unsafe void Copy(Image image, int x, int y)
-        => Raylib.UpdateTextureRec(Texture, new Rectangle(x, y, image.Width, image.Height), image.Data);
 
     public void Dispose() => Raylib.UnloadTexture(Texture);
 }
