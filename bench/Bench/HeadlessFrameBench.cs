@@ -11,8 +11,9 @@ namespace Bench;
 
 /// <summary>
 /// The headless cost of a frame for scenes of 500, 2,000 and 8,000 objects: UI rows with images and texts,
-/// animated objects and behaviours running tasks, as the screens and models have them. Nothing is drawn:
-/// the figures are the engine's frame without the window's drawing.
+/// animated objects and behaviours running tasks, as the screens and models have them. Headless frames
+/// exclude drawing (the window's frames are measured by bench/window.sh); what counts is the cost per
+/// object and that it stays flat as scenes grow.
 /// </summary>
 public static class HeadlessFrameBench
 {
@@ -36,7 +37,7 @@ public static class HeadlessFrameBench
     {
         using var mute = Log.MuteConsole();
         Measure(2000); // lets the JIT settle before anything is timed
-        Console.WriteLine("headless: the engine's frame without drawing");
+        Console.WriteLine("headless: engine frames only, nothing is drawn");
         Console.WriteLine("objects  frame (ms)  per object (us)");
         foreach (var n in new[] { 500, 2000, 8000 })
         {

@@ -19,8 +19,8 @@ public sealed class HostOptions
           --exit-after SECONDS  quit after this much application time
           --headless            no window: frames on a fixed 1/60 s step, as fast as possible
           --dump-tree FILE      at exit, write every object's path, shown flag, components, texts, rects and colours
-          --frame-stats FILE    measure frames without the 60 fps cap; at exit write the time to the first drawn frame and frame times
-          --script FILE         run user steps (wait, until, click, type, select, drag, tap, key, screenshot, dump, quit)
+          --frame-stats FILE    measure frames without the 60 fps cap; at exit write the time to the first presented frame, frame times by script mark, memory
+          --script FILE         run user steps (wait, until, click, type, select, drag, tap, key, screenshot, dump, mark, quit)
           --install             write the .desktop file and register the link scheme, then exit
           --help                this text
         """;

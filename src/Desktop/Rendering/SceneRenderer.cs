@@ -28,8 +28,13 @@ public sealed class SceneRenderer : IDisposable
         else Engine.Diagnostics.Log.Warning("the lighting shader did not compile: 3D models are drawn unlit");
     }
 
-    public void DrawCameras(int screenWidth, int screenHeight)
+    /// <summary>
+    /// Draws every enabled camera; true when one drew straight to the screen, which is then cleared to black
+    /// before the first of them (the UI draws over it). Cameras with a render target leave the screen alone.
+    /// </summary>
+    public bool DrawCameras(int screenWidth, int screenHeight)
     {
+        var toScreen = false;
         foreach (var camera in Camera.AllCameras)
         {
             if (camera.TargetTexture is { } target)
@@ -38,13 +43,17 @@ public sealed class SceneRenderer : IDisposable
                 Raylib.BeginTextureMode(gpu.Target);
                 Draw(camera, target.Width, target.Height);
                 Raylib.EndTextureMode();
+                GpuTextures.MarkCameraDrawn(gpu);
                 target.MarkDrawn();
             }
             else
             {
+                if (!toScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
+                toScreen = true;
                 Draw(camera, screenWidth, screenHeight);
             }
         }
+        return toScreen;
     }
 
     private void Draw(Camera camera, int targetWidth, int targetHeight)

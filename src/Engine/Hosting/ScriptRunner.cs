@@ -13,6 +13,9 @@ public interface IScriptHost
     void Screenshot(string file);
 
     void Quit();
+
+    /// <summary>Names the frames from this one on, so measurements can tell one screen's frames from another's.</summary>
+    void Mark(string name) { }
 }
 
 /// <summary>
@@ -22,7 +25,7 @@ public interface IScriptHost
 /// <c>type PATH TEXT</c>, <c>select PATH OPTION</c>, <c>drag PATH PATH</c>, <c>tap PATH</c>, <c>key NAME</c>,
 /// <c>touchdrag PATH PATH</c> (one finger down on the first object, moved to the second, lifted),
 /// <c>pinch PATH FACTOR</c> (two fingers on the object spreading to FACTOR times their distance, or closing
-/// when it is below 1), <c>screenshot FILE</c>, <c>dump FILE</c>, <c>quit</c>. A word with spaces is written
+/// when it is below 1), <c>screenshot FILE</c>, <c>dump FILE</c>, <c>mark NAME</c>, <c>quit</c>. A word with spaces is written
 /// in double quotes.
 /// The host calls <see cref="BeforeFrame"/> once a frame, after the input frame began; input goes through
 /// the same <see cref="InputDriver"/> the headless harness uses. A step that fails stops the script
@@ -32,7 +35,7 @@ public sealed class ScriptRunner
 {
     public const double DefaultUntilSeconds = 10;
 
-    private static readonly string[] Verbs = ["wait", "until", "click", "type", "select", "drag", "tap", "key", "touchdrag", "pinch", "screenshot", "dump", "quit"];
+    private static readonly string[] Verbs = ["wait", "until", "click", "type", "select", "drag", "tap", "key", "touchdrag", "pinch", "screenshot", "dump", "mark", "quit"];
 
     private readonly IReadOnlyList<ScriptStep> steps;
     private readonly InputDriver driver;
@@ -102,7 +105,7 @@ public sealed class ScriptRunner
             "drag" or "touchdrag" => count == 2,
             "pinch" => count == 2 && Factor(step.Words[1]) is not null,
             "key" => count == 1 && ParseKey(step.Words[0]) is not null,
-            "screenshot" or "dump" => count == 1,
+            "screenshot" or "dump" or "mark" => count == 1,
             "quit" => count == 0,
             _ => false,
         };
@@ -118,6 +121,7 @@ public sealed class ScriptRunner
             "pinch" => "pinch PATH FACTOR (above 0: 2 spreads the fingers to twice their distance, 0.5 closes them to half)",
             "key" => $"key NAME (one of {string.Join(", ", Enum.GetNames<KeyCode>().Skip(1))})",
             "screenshot" or "dump" => step.Verb + " FILE",
+            "mark" => "mark NAME",
             "quit" => "quit",
             _ => step.Verb + " PATH",
         };
@@ -240,6 +244,7 @@ public sealed class ScriptRunner
                 TreeDump.Write(runtime, step.Words[0]);
                 Log.Info($"script: tree written to {step.Words[0]}");
                 return true;
+            case "mark": host.Mark(step.Words[0]); return true;
             case "quit": host.Quit(); return true;
             default: throw new InvalidOperationException($"unknown step {step.Verb}");
         }

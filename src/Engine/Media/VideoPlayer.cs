@@ -261,8 +261,12 @@ public sealed class VideoPlayer : Behaviour
         if (source is null) return;
         var texture = EnsureTexture();
         if (texture is null) return;
-        if (!source.TryReadFrame(want, texture.Pixels, out var index)) return;
-        texture.MarkChanged();
+        // The decoder's buffer becomes the texture's pixels and the old pixels go back to the decoder, so
+        // playing allocates nothing and copies each frame once, from the pipe.
+        var pixels = texture.Pixels;
+        if (!source.TryTakeFrame(want, ref pixels, out var index)) return;
+        if (ReferenceEquals(pixels, texture.Pixels)) texture.MarkChanged();
+        else texture.SetPixels(texture.Width, texture.Height, pixels);
         var changed = index != frame || wantedFrame is not null;
         frame = index;
         if (wantedFrame is { } w && index >= w) wantedFrame = null;

@@ -149,8 +149,10 @@ public sealed class RectTransform : Transform, IRectShape
     internal void RecalculateTree()
     {
         RecalculateSelf();
-        foreach (var child in Children)
-            if (child is RectTransform rt) rt.RecalculateTree();
+        // Indexed: the layout pass walks every rectangle each frame, and an interface enumerator is an allocation.
+        var children = Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform rt) rt.RecalculateTree();
     }
 
     /// <summary>Computes the rectangle from the parent's and writes the local position that matches it.</summary>
