@@ -47,16 +47,12 @@ public sealed class AccountWindowTests(XDisplay display, ITestOutputHelper log) 
         quit
         """;
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("iPad Air", 1366, 1024)]
     [InlineData("iPhone 15", 576, 1024)]
     public void The_change_dialogs_and_the_photo_picker_are_drawn_and_used_in_the_window(string model, int width, int height)
     {
-        if (display.Name is null)
-        {
-            log.WriteLine($"window check left out: {display.Problem}");
-            return;
-        }
+        log.WriteLine($"window run on display {display.Require()}");
         using var service = StandInServer.Start();
         foreach (var name in new[] { SignInScript.BuiltInName, "loc.demo@quillet.local" }) service.Store.AddAccount(name, "Old-Pass_1");
         var pictures = Directory.CreateDirectory(Path.Combine(work, "Pictures")).FullName;

@@ -59,16 +59,12 @@ public sealed class RecoveryWindowTests(XDisplay display, ITestOutputHelper log)
         quit
         """;
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("iPad Air", 1366, 1024)]
     [InlineData("iPhone 15", 576, 1024)]
     public void A_person_recovers_a_password_and_opens_the_contacts_in_the_window(string model, int width, int height)
     {
-        if (display.Name is null)
-        {
-            log.WriteLine($"window check left out: {display.Problem}");
-            return;
-        }
+        log.WriteLine($"window run on display {display.Require()}");
         using var service = StandInServer.Start();
         var account = service.Store.AddAccount(Email, "Old-Pass_1");
         account.Answer = "rex";

@@ -26,16 +26,12 @@ public sealed class ResultsWindowTests(XDisplay display, ITestOutputHelper log) 
         catch (IOException) { }
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("iPad Air", 1366, 1024, "StepArea", "")]
     [InlineData("iPhone 15", 576, 1024, "ResultsMenu/Content", "click Module/Overall_Learning\nwait 1.5\n")]
     public void Dashboard_bars_step_circles_and_a_review_picture_are_drawn(string model, int width, int height, string rows, string openDashboard)
     {
-        if (display.Name is null)
-        {
-            log.WriteLine($"window check left out: {display.Problem}");
-            return;
-        }
+        log.WriteLine($"window run on display {display.Require()}");
         var data = Path.Combine(work, "data");
         Seed(data, "TestConfig/TestConfig", ExamFile(
             Exam(4, 1, "2026-05-01 10:00:00", ["Step1_1+", "Step2_1+", "Step3_1+"], email: Local),
