@@ -12,21 +12,25 @@ public sealed class ContactPanelTests
     private static string ListOf(string device)
         => "Canvas/Contact/" + (device == Tablet ? Login.PadContactList : Login.PhoneContactList) + "/group/";
 
+    /// <summary>Each contact: the entry of "group", the button inside it ("" when the entry is the button), the link it opens.</summary>
+    internal static readonly (string Entry, string Button, string Opened)[] Contacts =
+    [
+        ("+1 555 0100 200 (North America)", "North America", "tel:+1%20555%200100%20200"),
+        ("+44 20 5550 0199 (Global)", "Global", "tel:+44%2020%205550%200199"),
+        ("app-support@quillet.example", "AppSupportEmail", "mailto:app-support@quillet.example"),
+        ("clinical-support@quillet.example", "MelvarEffectEmail", "mailto:clinical-support@quillet.example"),
+        ("Visit Us", "", "https://quillet.example/products"),
+        ("Email Us", "", "mailto:customer-care@quillet.example"),
+        ("Call Us", "", "https://quillet.example/products"),
+    ];
+
+    internal static string ButtonPath(string list, string entry, string button) => list + entry + (button.Length > 0 ? "/" + button : "");
+
     public static TheoryData<string, string, string, string> Buttons()
     {
         var rows = new TheoryData<string, string, string, string>();
-        (string Entry, string Button, string Opened)[] buttons =
-        [
-            ("+1 555 0100 200 (North America)", "North America", "tel:+1%20555%200100%20200"),
-            ("+44 20 5550 0199 (Global)", "Global", "tel:+44%2020%205550%200199"),
-            ("app-support@quillet.example", "AppSupportEmail", "mailto:app-support@quillet.example"),
-            ("clinical-support@quillet.example", "MelvarEffectEmail", "mailto:clinical-support@quillet.example"),
-            ("Visit Us", "", "https://quillet.example/products"),
-            ("Email Us", "", "mailto:customer-care@quillet.example"),
-            ("Call Us", "", "https://quillet.example/products"),
-        ];
         foreach (var device in new[] { Phone, Tablet })
-            foreach (var (entry, button, opened) in buttons)
+            foreach (var (entry, button, opened) in Contacts)
                 rows.Add(device, entry, button, opened);
         return rows;
     }
@@ -38,7 +42,7 @@ public sealed class ContactPanelTests
         using var run = new SignInRun(device);
 
         run.Harness.Click("Canvas/Login/Need help");
-        run.Harness.Click(ListOf(device) + entry + (button.Length > 0 ? "/" + button : ""));
+        run.Harness.Click(ButtonPath(ListOf(device), entry, button));
 
         Assert.Equal([opened], run.Opener.Opened);
         Assert.Empty(run.Opener.Refused);

@@ -141,24 +141,24 @@ public sealed class ProfileAndPhotoTests : IDisposable
     [Theory]
     [InlineData("iPhone 15", "Contact_iphone")]
     [InlineData("iPad Pro (12.9-inch)", "Contact_ipad")]
-    public void The_main_screen_s_contact_page_binds_its_contact_buttons(string device, string list)
+    public void The_main_screen_s_contact_page_opens_each_contact_through_the_link_service_and_the_menu_stays_reachable(string device, string list)
     {
         using var run = new SignInRun(device);
         run.SignInWithPassword(com.vorn.common.config.AppSettings.Current.localAccountName, "Quillet-Train1");
         run.Harness.RunUntil(() => run.Harness.Find("ModuleContent")?.Transform.ChildCount > 0, 10);
-        // The page's list as the sign-in screens have it: a "group" with a button per contact.
-        var parent = run.Harness.FindIncludingHidden("Canvas/MainScreen/Contact/" + list)!.Transform;
-        var group = new GameObject("group", typeof(RectTransform));
-        group.Transform.SetParent(parent, false);
-        var visit = new GameObject("Visit Us", typeof(RectTransform));
-        visit.Transform.SetParent(group.Transform, false);
-        ((RectTransform)visit.Transform).SizeDelta = new Vector2(300, 80);
-        visit.AddComponent<Image>();
-        visit.AddComponent<Button>();
 
         run.Harness.Click("Contact_btn");
-        run.Harness.Click("Canvas/MainScreen/Contact/" + list + "/group/Visit Us");
+        Assert.True(run.Harness.IsShown("Canvas/MainScreen/Contact"));
+        foreach (var (entry, button, _) in ContactPanelTests.Contacts)
+            run.Harness.Click(ContactPanelTests.ButtonPath("Canvas/MainScreen/Contact/" + list + "/group/", entry, button));
 
-        Assert.Equal("https://quillet.example/products", run.Opener.LastOpened);
+        Assert.Equal(ContactPanelTests.Contacts.Select(c => c.Opened), run.Opener.Opened);
+        Assert.Empty(run.Opener.Refused);
+        Assert.DoesNotContain(run.Lines, l => l.Text.Contains("contact panel"));
+
+        // The page covers no part of the menu: Learn takes the user back.
+        run.Harness.Click("Learn_btn");
+        Assert.False(run.Harness.IsShown("Canvas/MainScreen/Contact"));
+        Assert.True(run.Harness.IsShown("ModuleContent"));
     }
 }
