@@ -242,9 +242,13 @@ public sealed class InputDriver
         if (owner.GetComponent<Dropdown>()?.ShownList is { } list)
         {
             // A dropdown names its own rows: only they count, never a text elsewhere on the screen.
-            return list.GetComponentsInChildren<Toggle>()
-                       .FirstOrDefault(t => t.GetComponentInChildren<Text>()?.Value == option)?.GameObject
-                   ?? throw new InvalidOperationException($"\"{path}\" shows no option \"{option}\"");
+            var row = list.GetComponentsInChildren<Toggle>()
+                          .FirstOrDefault(t => t.GetComponentInChildren<Text>()?.Value == option)?.GameObject
+                      ?? throw new InvalidOperationException($"\"{path}\" shows no option \"{option}\"");
+            // A click on a row outside the open list lands on whatever lies there: say so instead of missing it.
+            var shown = RectTransformUtility.GetScreenRect((RectTransform)list.Transform);
+            return shown.Contains(CentreOf(row)) ? row
+                : throw new InvalidOperationException($"the option \"{option}\" of \"{path}\" lies outside its open list");
         }
         var runtime = Runtime.Require();
         GameObject? found = null;

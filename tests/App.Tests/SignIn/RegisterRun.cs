@@ -13,6 +13,8 @@ public sealed class RegisterRun : IDisposable
     public const string Panel = "Canvas/Register";
     public const string NewEmail = "new.user@clinic.example";
     public const string GoodPassword = "Strong_Pass1";
+    public const string Specialty = "Technologist";
+    public const string State = "Alaska";
 
     public RegisterRun(string device = "iPhone 15", Action<SignInRun>? beforeStart = null)
     {
@@ -87,12 +89,12 @@ public sealed class RegisterRun : IDisposable
         Select("CountryNumDropdown", "+44");
         Type("PhoneNum", "7700900123");
         Select("TitleDropdown", "Dr.");
-        Select("SpecialtyDropdown", "Technologist");
+        Select("SpecialtyDropdown", Specialty);
         Select("ExperienceDropdown", "1-5 years");
         Type("Facility", "St Ann's");
         Type("City", "Leeds");
         Select("CountryDropdown", country);
-        // The state stays at its first entry ("Alabama"): see the report on the long state list.
+        if (H.IsShown(PathOf("StateDropdown"))) Select("StateDropdown", State);
         Type("SecAnswer", "Rover");
         Toggle("iAgreeInfo");
         Toggle("LicenseAgreement");

@@ -24,7 +24,6 @@ public sealed class RegistrationTests
     {
         using var r = new RegisterRun(device);
         r.FillValid();
-        var specialty = r.H.Text(r.PathOf("SpecialtyDropdown") + "/Label");
         r.Create();
         r.Run.RunToScene(r.Run.LearningScene);
 
@@ -33,7 +32,7 @@ public sealed class RegistrationTests
         Assert.Equal(["firstName", "lastName", "email", "username", "password", "secQuestion", "secAnswer", "specialty", "title",
             "experience", "facility", "city", "country", "state", "location", "facility_ShipTo_AccountNm", "licenseAgreement", "interior_id"],
             body.Select(p => p.Key));
-        Assert.Equal((RegisterRun.NewEmail, RegisterRun.NewEmail, specialty, "United States", "Alabama", "United States", true),
+        Assert.Equal((RegisterRun.NewEmail, RegisterRun.NewEmail, RegisterRun.Specialty, "United States", RegisterRun.State, "United States", true),
             ((string)body["email"]!, (string)body["username"]!, (string)body["specialty"]!, (string)body["country"]!,
              (string)body["state"]!, (string)body["location"]!, (bool)body["licenseAgreement"]!));
 
@@ -41,7 +40,7 @@ public sealed class RegistrationTests
         var records = StoredUsers(r.Run).records;
         var stored = records[^1];
         var u = stored.user;
-        Assert.Equal((2, 0, "Nia Okafor", RegisterRun.NewEmail, "", "Alabama", "+44", "7700900123", "Dr.", "1-5 years", true, true, false),
+        Assert.Equal((2, 0, "Nia Okafor", RegisterRun.NewEmail, "", RegisterRun.State, "+44", "7700900123", "Dr.", "1-5 years", true, true, false),
             (u.id, u.db_user_id, u.name, u.userId, u.password, u.state, u.countryNum, u.mobile_phone, u.title, u.experience, u.update_flag, u.iAgreeInfo, stored.isUpload));
         Assert.NotEqual("", u.okta);
         Assert.NotEqual("", u.access_token);

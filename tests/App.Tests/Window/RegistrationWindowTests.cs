@@ -68,6 +68,8 @@ public sealed class RegistrationWindowTests(XDisplay display, ITestOutputHelper 
 
         var sent = Assert.Single(standIn.RequestsOf(Operation.Register));
         Assert.Contains(NewEmail, sent.BodyText);
+        var body = System.Text.Json.Nodes.JsonNode.Parse(sent.BodyText)!;
+        Assert.Equal(("Technologist", "Alaska"), ((string)body["specialty"]!, (string)body["state"]!));
         Assert.Contains(NewEmail, File.ReadAllText(Path.Combine(data, "Auth", "LoginInfo")));
 
         var shot = TextureLoader.Load(formShot)!;
@@ -105,10 +107,12 @@ public sealed class RegistrationWindowTests(XDisplay display, ITestOutputHelper 
             select "{I}Phone Number/CountryNumDropdown" +44
             type "{I}Phone Number/PhoneNum" 7700900123
             select {O}TitleDropdown Dr.
+            select {O}SpecialtyDropdown Technologist
             select {O}ExperienceDropdown "1-5 years"
             type {O}Facility "St Ann's"
             type {O}City Leeds
             select {O}CountryDropdown "United States"
+            select {O}State/StateDropdown Alaska
             type {O}SecAnswer Rover
             click "{O}I agree that Melvar/iAgreeInfo/Background"
             click "{O}License agreement/LicenseAgreement/Background"
@@ -134,10 +138,12 @@ public sealed class RegistrationWindowTests(XDisplay display, ITestOutputHelper 
         type "{R}/3/Group/Phone Number/PhoneNum" 7700900123
         click {R}/Back_Next/Next
         select {R}/4/TitleDropdown Dr.
+        select {R}/4/SpecialtyDropdown Technologist
         select {R}/4/ExperienceDropdown "1-5 years"
         type {R}/4/Facility "St Ann's"
         type {R}/4/City Leeds
         select {R}/4/CountryDropdown "United States"
+        select {R}/4/StateDropdown Alaska
         click {R}/Back_Next/Next
         type {R}/5/SecAnswer Rover
         click "{R}/5/I agree that Melvar/iAgreeInfo/Background"
