@@ -45,6 +45,16 @@ internal static class TabletLayout
             SavesReadingBeforeClosing = true,
             ResultsRouteStripWidth = RouteTabStrip.RouteStripWidthResultsPad,
             RouteTabSetsCurrentRoute = true,
+            DeviceListsHolderName = "Visualize3Ddevices",
+            DevicesTabPath = "Visualize3D/Visualize3DDevices",
+            AnatomyTabPath = "Visualize3D/Visualize3DAnatomy",
+            ViewerUiGroupName = "ViewModel_UI",
+            ViewerModelContentName = "ModelContent",
+            ViewerPictureName = "Image_ipad",
+            OrderFoldOpenAngle = 0f,
+            OrderFoldClosedAngle = 90f,
+            OrderFoldRefreshesOnOpen = true,
+            OrderFoldShowsEndMark = false,
         },
         Training = new TrainingLayout
         {

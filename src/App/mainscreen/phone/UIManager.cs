@@ -12,7 +12,7 @@ using com.vorn.common.training;
 namespace com.vorn.ui;
 
 /// <summary>The main screen of the portrait phone layout ("ELearningModule_Iphone").</summary>
-public class UIManager : MainScreenBase<UIManager>
+public partial class UIManager : MainScreenBase<UIManager>
 {
     /// <summary>The menu bar; hidden while a module detail or order detail is open.</summary>
     public GameObject? menuTf;
