@@ -47,11 +47,16 @@ public sealed class ViewerStage : Behaviour
         var screen = RectTransformUtility.GetScreenRect(rect);
         var width = Math.Max(1, (int)MathF.Round(screen.Width));
         var height = Math.Max(1, (int)MathF.Round(screen.Height));
-        if (target is null || target.Width != width || target.Height != height)
+        // One texture for the stage's life; a new size (the phone turning) resizes it, and the host its target.
+        if (target is null)
         {
             target = new RenderTexture(width, height, "viewer stage");
             viewCamera.TargetTexture = target;
             picture.Texture = target;
+        }
+        else if (target.Width != width || target.Height != height)
+        {
+            target.SetPixels(width, height, new byte[width * height * 4]);
         }
         var scale = Math.Max(1e-4f, modelContent!.LossyScale.X);
         var centre = modelContent.Position;

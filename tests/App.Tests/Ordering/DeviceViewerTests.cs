@@ -232,6 +232,26 @@ public sealed class DeviceViewerTests
         }
     }
 
+    // The tablet's viewer Close stays in reach while the ordering information covers the model.
+    [Fact]
+    public void The_tablet_viewer_closed_over_its_ordering_information_opens_the_next_device_on_its_model()
+    {
+        using var run = OrderingRun.Start(pad: true);
+        var p = new ViewerPaths(true);
+        run.OpenDetail(2);
+        run.Harness.Click(p.Entry(Stent));
+        run.Settle();
+        run.Harness.Click(p.OrderButton);
+        run.Harness.Click(p.Close);
+        run.Harness.Click(p.Entry(Filter));
+        var content = run.Harness.Require(p.Content);
+        Assert.True(run.Harness.RunUntil(() => content.Transform.Find("Embolic Protection Filter") is not null, 600));
+        run.Settle();
+
+        Assert.True(run.Harness.IsShown(p.Content));
+        Assert.False(run.Harness.IsShown(p.OrderPanel));
+    }
+
     private static string[] Models(GameObject content)
         => [.. content.Transform.Children.Select(c => c.GameObject.Name).Where(n => !n.Contains("Image", StringComparison.Ordinal))];
 
