@@ -207,9 +207,9 @@ public abstract partial class MainScreenBase<T>
     protected void OpenOrderLink(string? address)
     {
         if (string.IsNullOrWhiteSpace(address)) return;
-        var text = UtilTool.UndoubleBraces(address.Trim());
-        if (!UrlPolicy.Check(text)) return;
-        Util?.link(text);
+        // The address is checked as it will be opened (the link helper undoes doubled braces itself).
+        if (!UrlPolicy.Check(UtilTool.UndoubleBraces(address.Trim()))) return;
+        Util?.link(address);
     }
 
     /// <summary>The link a data cell opens: entry <paramref name="index"/> of the device's links, none when there is no such entry.</summary>
