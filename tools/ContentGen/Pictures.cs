@@ -46,13 +46,10 @@ internal static class Pictures
             Save(Icon(id), images, $"m{id}_icon.png");
             Save(Scene(id, 480, 320, vessels: true, device: true), images, $"m{id}.png");
             Save(Scene(id, 480, 320, vessels: true, device: false), images, $"m{id}_anatomy.png");
-            Save(Scene(id, 480, 320, vessels: false, device: true), images, $"m{id}_device.png");
             Save(Scene(id, 480, 320, vessels: true, device: true, training: true), images, $"m{id}_training.png");
-            // The 3D viewer's pictures: the device (its model name with ".png"), the anatomy picture road and
-            // the ordering page's device picture.
-            Save(Scene(id, 480, 320, vessels: false, device: true), orders, $"m{id}_device.png");
+            // The anatomy picture of the viewer's picture road; the devices' pictures are drawn from their
+            // models (ModelPictures).
             Save(Scene(id, 480, 320, vessels: true, device: false), orders, $"m{id}_anatomy.png");
-            Save(Scene(id, 320, 320, vessels: false, device: true), orders, $"m{id}_order.png");
         }
         return written;
     }

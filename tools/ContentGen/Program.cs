@@ -12,7 +12,13 @@ if (!Directory.Exists(root))
 var written = new List<string>();
 written.AddRange(ModelBundles.WriteAll(root));
 written.AddRange(RouteBundles.WriteAll(root));
+written.AddRange(ViewerModels.WriteAll(root));
 written.AddRange(Pictures.WriteAll(root));
+written.AddRange(ModelPictures.WriteAll(root));
+written.AddRange(ViewerPictures.WriteAll(root));
+written.AddRange(ViewerVideos.WriteAll(root));
+written.AddRange(OrderTreeCatalogue.WriteAll(root));
+written.AddRange(OrderTables.WriteAll(root));
 written.AddRange(TrainingButtonPictures.WriteAll(root));
 written.AddRange(ResultPictures.WriteAll(root));
 written.AddRange(Documents.WriteAll(root));
