@@ -49,8 +49,8 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     /// <summary>Starts the engine for a run; null when another instance took this start's link (nothing to do).</summary>
     public static DesktopHost? Start(HostOptions options)
     {
-        var folders = AppFolders.ForUser(contentPath: options.ContentFolder, dataPath: options.DataDir is null ? null : Path.GetFullPath(options.DataDir));
-        var deepLinks = new DeepLinkServer(options.Url);
+        var folders = AppFolders.ForUser(contentPath: options.ContentFolder, dataPath: options.DataFolder);
+        var deepLinks = new DeepLinkServer(options.Url, dataFolder: folders.PersistentDataPath);
         var platform = DesktopPlatform.Create(folders, deepLinks, options.DeviceModel);
         var clock = options.Headless ? new ManualClock() : null;
         var (width, height) = DeviceWindow.SizeFor(platform.DeviceInfo.DeviceModel);
@@ -69,7 +69,9 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             // Headless runs are tools and tests: they neither take nor forward links of a running window.
             if (!options.Headless && deepLinks.StartOrForward(engine.Runtime) == DeepLinkStart.Forwarded)
             {
-                Log.Info("the link was handed to the running instance");
+                Log.Info(string.IsNullOrEmpty(deepLinks.AbsoluteUrl)
+                    ? $"Quillet runs already on the data folder {folders.PersistentDataPath}: its window was brought to the front"
+                    : "the link was handed to the running instance");
                 host.Dispose();
                 return null;
             }
@@ -142,7 +144,9 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     private void RunWindow()
     {
         var screen = Engine.Screen;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install(options.Verbose);
+        // Verbose runs leave ALSA its own lines, exactly as it writes them.
+        if (!options.Verbose) AlsaLog.Quiet();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(screen.Width, screen.Height, Title);
         try
@@ -153,6 +157,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             // Measured frames run uncapped, so the numbers are the frame's cost, not the cap's wait.
             Raylib.SetTargetFPS(stats is null ? 60 : 0);
             screen.Changed += FitWindowToScreen;
+            deepLinks.LaterStart += BringToFront;
 
             var (regular, bold) = SystemFonts.Find();
             using var fonts = new FontLibrary(regular, bold);
@@ -192,6 +197,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             }
             if (stats is not null) WriteReport(options.FrameStats!, stats.Report(Runtime.SceneManager.ActiveScene.Name));
             screen.Changed -= FitWindowToScreen;
+            deepLinks.LaterStart -= BringToFront;
             Runtime.SetService<ITextMeasurer>(HeadlessTextMeasurer.Instance);
         }
         finally
@@ -213,6 +219,14 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         {
             Log.Error($"frame stats {file} not written: {ex.Message}");
         }
+    }
+
+    // A second start on this data folder handed over to this window: show it to the person who started it.
+    private static void BringToFront()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        Log.Info("a later start on this data folder was handed to this window");
     }
 
     private void FitWindowToScreen()
