@@ -165,6 +165,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             using var scene = new SceneRenderer(textures);
             using var ui = new UIRenderer(fonts, textures);
             var input = new WindowInput();
+            var cursor = new WindowCursor();
             Runtime.SetService<ITextMeasurer>(new RaylibTextMeasurer(fonts));
             Runtime.SetService<IScreenCapture>(new RaylibScreenCapture());
             using var audio = new RaylibAudioBackend(() => Runtime.FrameTime, Engine.Content.Root, Path.Combine(Engine.Content.Root, "Sounds"));
@@ -184,6 +185,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 var simulated = BeginInput();
                 input.Poll(Engine.Input, screen.Height, pointer: !simulated);
                 Runtime.Frame();
+                cursor.Show(PointerCursor.Current(Runtime));
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);

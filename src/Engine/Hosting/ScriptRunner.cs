@@ -19,7 +19,8 @@ public interface IScriptHost
 /// Runs a plain-text list of user steps on the application clock, one a line (blank lines and lines
 /// starting with # are skipped):
 /// <c>wait SECONDS</c>, <c>until PATH [SECONDS]</c> (the object is shown; 10 s unless told), <c>click PATH</c>,
-/// <c>type PATH TEXT</c>, <c>select PATH OPTION</c>, <c>drag PATH PATH</c>, <c>tap PATH</c>, <c>key NAME</c>,
+/// <c>type PATH TEXT</c>, <c>select PATH OPTION</c>, <c>drag PATH PATH</c>, <c>tap PATH</c>, <c>key NAME</c> (keys held
+/// together are joined by "+", as in <c>key shift+tab</c>),
 /// <c>screenshot FILE</c>, <c>dump FILE</c>, <c>quit</c>. A word with spaces is written in double quotes.
 /// The host calls <see cref="BeforeFrame"/> once a frame, after the input frame began; input goes through
 /// the same <see cref="InputDriver"/> the headless harness uses. A step that fails stops the script
@@ -97,7 +98,7 @@ public sealed class ScriptRunner
             "click" or "tap" => count == 1,
             "type" or "select" => count >= 2,
             "drag" => count == 2,
-            "key" => count == 1 && ParseKey(step.Words[0]) is not null,
+            "key" => count == 1 && ParseKeys(step.Words[0]) is not null,
             "screenshot" or "dump" => count == 1,
             "quit" => count == 0,
             _ => false,
@@ -110,7 +111,7 @@ public sealed class ScriptRunner
             "type" => "type PATH TEXT",
             "select" => "select PATH OPTION",
             "drag" => "drag FROM-PATH TO-PATH",
-            "key" => $"key NAME (one of {string.Join(", ", Enum.GetNames<KeyCode>().Skip(1))})",
+            "key" => $"key NAME or key NAME+NAME (each one of {string.Join(", ", Enum.GetNames<KeyCode>().Skip(1))}, shift, ctrl)",
             "screenshot" or "dump" => step.Verb + " FILE",
             "quit" => "quit",
             _ => step.Verb + " PATH",
@@ -127,9 +128,17 @@ public sealed class ScriptRunner
         {
             ["enter"] = KeyCode.Return, ["left"] = KeyCode.LeftArrow, ["right"] = KeyCode.RightArrow,
             ["up"] = KeyCode.UpArrow, ["down"] = KeyCode.DownArrow, ["esc"] = KeyCode.Escape,
+            ["shift"] = KeyCode.LeftShift, ["ctrl"] = KeyCode.LeftControl,
         };
         if (aliases.TryGetValue(word, out var k)) return k;
-        return Enum.TryParse<KeyCode>(word, ignoreCase: true, out var key) && key != KeyCode.None ? key : null;
+        return !int.TryParse(word, out _) && Enum.TryParse<KeyCode>(word, ignoreCase: true, out var key) && key != KeyCode.None ? key : null;
+    }
+
+    // "shift+tab": the keys pressed together, in order; null when one is not a key.
+    private static KeyCode[]? ParseKeys(string word)
+    {
+        var keys = word.Split('+').Select(ParseKey).ToArray();
+        return keys.Length > 0 && keys.All(k => k is not null) ? keys.Select(k => k!.Value).ToArray() : null;
     }
 
     /// <summary>Words split at spaces; "double quoted" words keep theirs (\" and \\ inside).</summary>
@@ -223,7 +232,7 @@ public sealed class ScriptRunner
             case "type": driver.Type(step.Words[0], RestAfterFirstWord(step)); return true;
             case "select": driver.Select(step.Words[0], RestAfterFirstWord(step)); return true;
             case "drag": driver.Drag(step.Words[0], step.Words[1]); return true;
-            case "key": driver.Key(ParseKey(step.Words[0])!.Value); return true;
+            case "key": driver.Key(ParseKeys(step.Words[0])!); return true;
             case "screenshot": host.Screenshot(step.Words[0]); return true;
             case "dump":
                 TreeDump.Write(runtime, step.Words[0]);

@@ -1,0 +1,33 @@
+using Engine.Scenes;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Marks a form, dialog or panel for the keyboard, as on any desktop: Enter in one of its fields presses its
+/// submit button, Tab and Shift+Tab move between its fields, and Escape presses its close button while it is
+/// the topmost shown form. Either button may be left out. <see cref="KeyboardNavigation"/> does the work.
+/// </summary>
+public sealed class KeyboardForm : Behaviour
+{
+    [SerializeField] private Button? submitButton;
+    [SerializeField] private Button? closeButton;
+
+    /// <summary>Pressed by Enter in one of the form's fields (or anywhere, while the form is the topmost one).</summary>
+    public Button? SubmitButton { get => submitButton; set => submitButton = value; }
+
+    /// <summary>Pressed by Escape while the form is the topmost shown one.</summary>
+    public Button? CloseButton { get => closeButton; set => closeButton = value; }
+
+    /// <summary>The form's input fields that can take the keyboard now, in hierarchy order.</summary>
+    public List<InputField> Fields => GetComponentsInChildren<InputField>().Where(f => f.IsActiveAndEnabled && f.IsInteractable()).ToList();
+
+    protected internal override void OnEnable() => KeyboardNavigation.Install(Runtime.Require());
+
+    /// <summary>The nearest enabled form at or above the object, or null.</summary>
+    public static KeyboardForm? Of(GameObject? go)
+    {
+        for (var t = go?.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<KeyboardForm>() is { IsActiveAndEnabled: true } form) return form;
+        return null;
+    }
+}
