@@ -86,9 +86,12 @@ internal static class Documents
         document.Info.Title = title;
         document.Info.Author = "Quillet training";
         Pin(document, path);
-        var titleFont = new XFont("DejaVu Sans", 18, XFontStyleEx.Bold);
-        var bodyFont = new XFont("DejaVu Sans", 11, XFontStyleEx.Regular);
-        var small = new XFont("DejaVu Sans", 8, XFontStyleEx.Regular);
+        // A document opens fitted to its panel's width, which on a phone draws a point of the page at about 0.9
+        // pixels: type of 14 points is read there at 12 pixels and more, without zooming.
+        var titleFont = new XFont("DejaVu Sans", 22, XFontStyleEx.Bold);
+        var bodyFont = new XFont("DejaVu Sans", 14, XFontStyleEx.Regular);
+        var small = new XFont("DejaVu Sans", 14, XFontStyleEx.Regular);
+        const double lineHeight = 17;
 
         var page = document.AddPage();
         var gfx = XGraphics.FromPdfPage(page);
@@ -96,13 +99,13 @@ internal static class Documents
         const double marginX = 56;
         double y = 60;
         gfx.DrawString(title, titleFont, XBrushes.Black, new XPoint(marginX, y));
-        y += 32;
+        y += 40;
         var pageNumber = 1;
         void Footer() => gfx.DrawString($"Training material - page {pageNumber}", small, XBrushes.Gray, new XPoint(marginX, page.Height.Point - 30));
 
         foreach (var (text, index) in paragraphs.Select((t, i) => (t, i)))
         {
-            var height = Math.Ceiling(gfx.MeasureString(text, bodyFont).Width / (page.Width.Point - 2 * marginX) + 1) * 15 + 6;
+            var height = Math.Ceiling(gfx.MeasureString(text, bodyFont).Width / (page.Width.Point - 2 * marginX) + 1) * lineHeight + 6;
             if (y + height > page.Height.Point - 60)
             {
                 Footer();

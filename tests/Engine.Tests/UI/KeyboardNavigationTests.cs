@@ -111,6 +111,14 @@ public sealed class KeyboardNavigationTests
         ui.Key(KeyCode.Escape);
         Assert.Equal(["Detail/Close"], panel.Pressed);
 
+        // A panel filled later names its Close by path.
+        var late = MakeForm(ui, "Document", Vector2.Zero, fields: 0, submit: false, close: false);
+        var made = ui.Add<Image>("Close", Vector2.Zero, new Vector2(80, 40), late.Keys.Transform).GameObject.AddComponent<Button>();
+        made.OnClick.AddListener(() => late.Keys.GameObject.SetActive(false));
+        late.Keys.ClosePath = "Close";
+        ui.Key(KeyCode.Escape);
+        Assert.False(late.Keys.GameObject.ActiveSelf);
+
         // A dialog on top that has no Close (it wants an answer) keeps Escape from the panel below it.
         var question = MakeForm(ui, "Question", Vector2.Zero, fields: 0, submit: true, close: false);
         ui.Key(KeyCode.Escape);
