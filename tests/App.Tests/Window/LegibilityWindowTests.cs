@@ -7,8 +7,8 @@ namespace App.Tests.Window;
 /// What a person reads and presses on the landed screens of each layout, measured in the real window: every
 /// shown text of the sign-in steps, the "Need help" card, the main screen, two module details (four route tabs,
 /// and a single one) and a document under its reading gate is of 12 pixels or more and stands out from what is
-/// drawn behind it (4.5:1, 3:1 from 24 pixels); the body map's markers are 44 pixels or more and cover neither
-/// each other nor the pop-up of the module chosen; the card keeps the screen's title whole and its Close inside
+/// drawn behind it (4.5:1, 3:1 from 24 pixels); the body map's markers are 44 pixels or more, cover neither
+/// each other nor the pop-up of the module chosen, and keep no mark of an earlier choice; the card keeps the screen's title whole and its Close inside
 /// it; the route tabs are large enough and round the strip's ends, also for a single route; the document's
 /// zoom buttons stand clear of the gate's bar.
 /// </summary>
@@ -23,6 +23,21 @@ public sealed class LegibilityWindowTests(XDisplay display, ITestOutputHelper lo
     {
         try { Directory.Delete(work, recursive: true); }
         catch (IOException) { }
+    }
+
+    // The grey levels of the middle half of a box, row by row.
+    private static List<int> Inner(Texture2D shot, ScreenBox box)
+    {
+        var (x0, y0, x1, y1) = box.Pixels(shot.Height);
+        var (w, h) = (x1 - x0, y1 - y0);
+        var levels = new List<int>();
+        for (var y = y0 + h / 4; y < y1 - h / 4; y++)
+            for (var x = x0 + w / 4; x < x1 - w / 4; x++)
+            {
+                var (r, g, b, _) = shot.GetPixel(x, y).ToBytes();
+                levels.Add((r + g + b) / 3);
+            }
+        return levels;
     }
 
     // The tablet opens a detail from the folded list entry; the phone unfolds the entry, then "Open module".
@@ -75,7 +90,8 @@ public sealed class LegibilityWindowTests(XDisplay display, ITestOutputHelper lo
             wait 1.5
             {Look("detail7")}
             click TitleAndDescription/Close_btn
-            wait 0.5
+            wait 1
+            {Look("back")}
             click HumanMask/Human/id2
             until TitleAndDescription/PDF/AdditionalInfoBtn 10
             wait 1
@@ -121,6 +137,17 @@ public sealed class LegibilityWindowTests(XDisplay display, ITestOutputHelper lo
         var popup = chosen.Shown("Human/id4/Popup");
         foreach (var m in chosen.Where(e => e.Shown && System.Text.RegularExpressions.Regex.IsMatch(e.Path, "/Human/id[0-9]+$")))
             Assert.False(m.Rect!.Value.Overlaps(popup.Rect!.Value), $"{m.Name} {m.Rect} lies on the pop-up {popup.Rect}");
+
+        // A marker chosen before looks as one never chosen does: nothing stays marked once another module is chosen.
+        var back = TextureLoader.Load(Shot("back.png"))!;
+        var backTree = TreeDumpFile.Read(Shot("back.tree"));
+        var never = Inner(back, backTree.Shown("Human/id2").Rect!.Value);
+        foreach (var chosenBefore in new[] { "id4", "id7" })
+        {
+            var looks = Inner(back, backTree.Shown("Human/" + chosenBefore).Rect!.Value);
+            var difference = never.Zip(looks, (a, b) => Math.Abs(a - b)).Average();
+            Assert.True(difference < 6, $"marker {chosenBefore} still differs from one never chosen by {difference:0.0} levels");
+        }
 
         // Route tabs: the outer ends of the strip are rounded, also when one route makes the whole strip.
         string TabPicture(List<DumpEntry> tree, int tab)
