@@ -96,6 +96,26 @@ public sealed class KeyboardNavigationTests
     }
 
     [Fact]
+    public void Tab_goes_round_shown_fields_in_order_where_no_form_is_marked()
+    {
+        using var ui = new UIScene();
+        var fields = new[] { "First", "Second", "Third" }.Select((name, i) =>
+        {
+            var field = ui.Add<Image>(name, new Vector2(0, 100 - i * 60), new Vector2(300, 40)).GameObject.AddComponent<InputField>();
+            field.TextComponent = ui.Add<Text>("Text", Vector2.Zero, new Vector2(280, 30), field.Transform);
+            return field;
+        }).ToArray();
+        ui.Engine.Frame();
+
+        ui.Click(fields[0].GameObject);
+        ui.Key(KeyCode.Tab);
+        Assert.Same(fields[1], Focused());
+        ShiftTab(ui);
+        ShiftTab(ui);
+        Assert.Same(fields[2], Focused());
+    }
+
+    [Fact]
     public void Escape_closes_the_topmost_form_with_a_close_and_nothing_under_a_form_without_one()
     {
         using var ui = new UIScene();

@@ -164,6 +164,8 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     protected internal override void OnEnable()
     {
         base.OnEnable();
+        // Tab between fields is the keyboard navigation's, wherever a field is shown.
+        KeyboardNavigation.Install(Runtime.Require());
         Refresh();
     }
 
