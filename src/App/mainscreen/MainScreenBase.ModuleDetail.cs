@@ -139,6 +139,8 @@ public abstract partial class MainScreenBase<T>
     protected virtual void CloseDetail(GameObject closeButton)
     {
         closeButton.Transform.Parent?.GameObject.SetActive(false);
+        // What the opening showed goes with it: the unfolded list entry and the marker's pop-up.
+        foldMenus();
         AfterDetailClosed();
         enableOrder(true);
     }
