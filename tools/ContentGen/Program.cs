@@ -1,6 +1,7 @@
 using ContentGen;
 
-// Writes the project's own demo content into a content folder: model bundles, pictures and documents.
+// Writes the project's own demo content into a content folder: model bundles with their routes' model
+// configuration, pictures and documents.
 // Usage: ContentGen [content folder]   (default: ./content)
 var root = Path.GetFullPath(args.Length > 0 ? args[0] : "content");
 if (!Directory.Exists(root))
@@ -10,7 +11,9 @@ if (!Directory.Exists(root))
 }
 var written = new List<string>();
 written.AddRange(ModelBundles.WriteAll(root));
+written.AddRange(GripConfigs.WriteAll(root));
 written.AddRange(RouteBundles.WriteAll(root));
+written.AddRange(GripBundles.WriteAll(root));
 written.AddRange(Pictures.WriteAll(root));
 written.AddRange(TrainingButtonPictures.WriteAll(root));
 written.AddRange(Documents.WriteAll(root));

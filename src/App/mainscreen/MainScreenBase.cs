@@ -15,7 +15,7 @@ namespace com.vorn.mainscreen;
 /// the lists are made from, the module and route in hand, and the hand-over events of a loaded training
 /// model. The layouts differ in a few paths and steps, which they state by overriding the members below.
 /// </summary>
-public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen where T : MainScreenBase<T>
+public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITrainingScreen where T : MainScreenBase<T>
 {
     public delegate void LoadModelComplete(string name, int moduleId, int routeId, ModuleInfo module);
     public delegate void LoadNewModelComplete(ModelParams modelParams);

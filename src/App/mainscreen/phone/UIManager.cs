@@ -13,6 +13,8 @@ namespace com.vorn.ui;
 /// <summary>The main screen of the portrait phone layout ("ELearningModule_Iphone").</summary>
 public class UIManager : MainScreenBase<UIManager>
 {
+    public UIManager() => TrainingComponents = new(typeof(training.ModelController), null, null);
+
     /// <summary>The menu bar; hidden while a module detail or order detail is open.</summary>
     public GameObject? menuTf;
 
@@ -57,6 +59,18 @@ public class UIManager : MainScreenBase<UIManager>
     }
 
     protected override void AfterDetailClosed() => menuTf?.SetActive(true);
+
+    /// <summary>
+    /// With a detail open the menu bar is hidden, so only a training's "Browse all modules" reaches the Learn
+    /// page then: it comes back to the module list, not to the module's detail.
+    /// </summary>
+    protected override void OnLearnMenu()
+    {
+        if (trainingContent is not { ActiveSelf: true } detail) return;
+        detail.SetActive(false);
+        isModuleClicked = false;
+        AfterDetailClosed();
+    }
 
     protected override void TurnLandscape() => setScreenOrientationLeft();
 

@@ -10,6 +10,8 @@ namespace com.vorn.ipad.ui;
 /// <summary>The main screen of the landscape tablet layout ("ELearningModule_Ipad").</summary>
 public class UIManager : MainScreenBase<UIManager>
 {
+    public UIManager() => TrainingComponents = new(typeof(medicaltraining.ModelController), null, null);
+
     public override bool IsPadLayout => true;
     protected override string ProfileMessagePath => "1/P1Message";
     protected override string TrainingContentPath => "MainPanel/TitleAndDescription";
