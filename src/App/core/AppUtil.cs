@@ -57,13 +57,10 @@ public static class AppUtil
     public static string employeeEmailDomain => AppSettings.Current.employeeEmailDomain;
 
     /// <summary>True for a tablet: the device model, trimmed and lower-cased, begins with "ipa".</summary>
-    public static bool isPad => IsPadModel(DeviceInfo.DeviceModel);
+    /// <remarks>The layout's values are in <see cref="LayoutProfile.Current"/>; this is its one yes-or-no.</remarks>
+    public static bool isPad => LayoutProfile.Current.IsTablet;
 
-    public static bool IsPadModel(string? deviceModel)
-    {
-        var model = (deviceModel ?? "").Trim().ToLowerInvariant();
-        return model.Length >= 3 && model.StartsWith("ipa", StringComparison.Ordinal);
-    }
+    public static bool IsPadModel(string? deviceModel) => LayoutProfile.IsTabletModel(deviceModel);
 
     /// <summary>Forgets the handed-over password once the sign-in form has it, so it does not linger in memory.</summary>
     public static void ClearPassword() => State.Password = null;

@@ -32,7 +32,6 @@ public class Authorizer : Singleton<Authorizer>
         var store = ConfigManager.Instance;
         if (store is null)
         {
-            Log.Error("sign-in: the configuration store is missing");
             _loginUser = null;
             failure();
             return;

@@ -27,7 +27,7 @@ public partial class ConfigManager
         var problems = new List<string>();
 
         var catalogueUrl = FileManager.PersistentAddress(configFileDictionary, configName);
-        var modelUrl = FileManager.PersistentAddress(modelConfigDictionary, AppUtil.isPad ? modelConfig_ipad : modelConfig);
+        var modelUrl = FileManager.PersistentAddress(modelConfigDictionary, LayoutProfile.Current.ModelConfigFile);
         var learnUrl = FileManager.PersistentAddress(learnConfigDictionary, learnConfig);
         var examUrl = FileManager.PersistentAddress(testConfigDictionary, testConfig);
 

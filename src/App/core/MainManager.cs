@@ -17,7 +17,7 @@ public class MainManager : Behaviour
     {
         var self = GameObject.Find(StartupScenes.MainManagerObject);
         if (self is not null) KeptObjects.Keep(self);
-        SceneManager.Load(StartupScenes.SignInScene(AppUtil.isPad));
+        SceneManager.Load(LayoutProfile.Current.SignInScene);
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using com.vorn.util;
+
 namespace com.vorn;
 
 /// <summary>The scene and object names of the start-up chain.</summary>
@@ -21,7 +23,7 @@ public static class StartupScenes
     /// <summary>A link arriving while a scene whose name holds this is active is a single-sign-on return.</summary>
     public const string SignInSceneMarker = "Login";
 
-    public static string SignInScene(bool isPad) => isPad ? LoginPad : LoginPhone;
+    public static string SignInScene(bool isPad) => LayoutProfile.Of(isPad).SignInScene;
 
-    public static string LearningScene(bool isPad) => isPad ? LearningPad : LearningPhone;
+    public static string LearningScene(bool isPad) => LayoutProfile.Of(isPad).LearningScene;
 }

@@ -118,6 +118,10 @@ public partial class UtilTool
         Engine.Platform.Screen.Orientation = landscape ? Engine.Platform.ScreenOrientation.LandscapeLeft : Engine.Platform.ScreenOrientation.Portrait;
     }
 
+    /// <summary>The same with the four flags of a layout's lock.</summary>
+    public void setScreenOrientation(OrientationLock flags)
+        => setScreenOrientation(flags.LandscapeLeft, flags.LandscapeRight, flags.Portrait, flags.PortraitUpsideDown);
+
     // ---- destroying ----
 
     public void destroyTransform(Transform? transform)

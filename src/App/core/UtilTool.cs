@@ -32,11 +32,8 @@ public partial class UtilTool : Singleton<UtilTool>
     {
         var okta = Authorizer.Instance?.LoginUser?.user?.okta;
         if (string.IsNullOrEmpty(okta)) return;
-        PostIdentityProviderSignOut(okta, success, failure);
+        IdentityProviderSignOut.Post(okta, success, failure);
     }
-
-    /// <summary>Sends the sign-out request; the web-service client's part of this class provides it.</summary>
-    partial void PostIdentityProviderSignOut(string oktaId, Func<bool> success, Func<bool> failure);
 
     /// <summary>
     /// Sign-out: the identity provider is told (not for the built-in account), nobody is signed in, nobody

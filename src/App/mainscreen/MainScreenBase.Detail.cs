@@ -3,14 +3,10 @@ using Engine.UI;
 
 namespace com.vorn.mainscreen;
 
-// What the module detail, the training hand-over and the reference documents share: the layout's paths and
-// the text helper. The members themselves live in ModuleDetail, TrainingHandOver, ReferenceDocuments and
+// What the module detail, the training hand-over and the reference documents share: the text helper. The members themselves live in ModuleDetail, TrainingHandOver, ReferenceDocuments and
 // Module3Record.
 public abstract partial class MainScreenBase<T>
 {
-    /// <summary>The detail panel's parent of the route tab strip.</summary>
-    protected abstract string RouteGroupPath { get; }
-
     protected static void SetText(GameObject? target, string? text)
     {
         var label = target is null || !target.IsAlive ? null : target.GetComponent<Text>();

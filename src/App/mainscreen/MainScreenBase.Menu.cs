@@ -53,7 +53,7 @@ public abstract partial class MainScreenBase<T>
     protected void iniMenuBtn()
     {
         foreach (var name in MenuButtons)
-            if (GameObject.Find(name)?.GetComponent<Image>() is { } image) image.Color = MenuResetColor;
+            if (GameObject.Find(name)?.GetComponent<Image>() is { } image) image.Color = ScreenLayout.MenuResetColor;
     }
 
     protected void viewLearn()
@@ -61,7 +61,7 @@ public abstract partial class MainScreenBase<T>
         ShowOnly(Library, Profile, ResultsView, ViewModel, Order, Contact, MenuOrder);
         MarkMenu("Learn_btn/Learn_img");
         var orderPicture = GameObject.Find("Order_btn/Order_img");
-        if (orderPicture is not null) StartCoroutine(Util.attachImage("Order.png", orderPicture));
+        if (orderPicture is not null) Attach("Order.png", orderPicture);
     }
 
     protected void viewResults()

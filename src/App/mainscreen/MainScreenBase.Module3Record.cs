@@ -16,9 +16,10 @@ public abstract partial class MainScreenBase<T>
 
     private void OnModule3Clicked(ModuleInfo module)
     {
-        saveLearnItem(Util.LearnText, CurrentModule?.id ?? module.id);
+        if (Util is not { } util) return;
+        saveLearnItem(util.LearnText, CurrentModule?.id ?? module.id);
         var home = MenuOrder?.Transform.Find("Home")?.GameObject;
-        if (home is not null) Util.addClickListener(home, () => OnModule3Home(module));
+        if (home is not null) Util?.addClickListener(home, () => OnModule3Home(module));
         if (module.training.additionalAlerts <= 0 || readStatus(module)) OpenModule3Order();
         else onAdditionalInfoBtnClicked(module, true, OpenModule3Order);
     }
@@ -89,7 +90,7 @@ public abstract partial class MainScreenBase<T>
         });
         records.data = [.. records.data.OrderBy(r => r.id)];
         var text = JsonRecords.ToJson(records, indented: true);
-        Util.LearnText = text;
+        if (Util is { } util) util.LearnText = text;
         FileManager.ReplaceFile(FileManager.persistentRootPath + "/" + LearnRecordFolder, LearnRecordFile, text);
     }
 }

@@ -13,10 +13,6 @@ public abstract partial class MainScreenBase<T>
 {
     public const string Module3ButtonName = "Learn_module3_btn";
 
-    /// <summary>Under "PDF": the additional information's label and its unread badge.</summary>
-    protected abstract string AddInfoLabelPath { get; }
-    protected abstract string AddInfoBadgePath { get; }
-
     /// <summary>The first device's id, passed on to the progress refresh; the catalogue gives every module one.</summary>
     protected static int FirstDeviceId(ModuleInfo module) => module.devices.Count > 0 ? module.devices[0].id : 0;
 
@@ -45,20 +41,19 @@ public abstract partial class MainScreenBase<T>
                     SetText(go, training.learnTitle);
                     break;
                 case "Image":
-                    StartCoroutine(Util.attachImage(training.img, go, ResourceType.Logic));
+                    AttachPicture(training.img, go, ResourceType.Logic);
                     break;
                 case "Assessment of punc":
-                    SetText(child.Find("Viewport/punc_txt")?.GameObject, Util.getStringByContent(training.description));
+                    SetText(child.Find("Viewport/punc_txt")?.GameObject, Util?.getStringByContent(training.description));
                     _ = child.Find("Viewport/punc_img");
                     break;
                 case "PDF":
                     InitReferenceButtons(module, child);
                     break;
                 case "Close_btn":
-                    Util.addClickListener(go, () => CloseDetail(go));
+                    Util?.addClickListener(go, () => CloseDetail(go));
                     break;
-                case "Scroll View" when !IsPadLayout:
-                case "Group" when IsPadLayout:
+                case var name when name == ScreenLayout.RouteBlockName:
                     InitRouteBlock(module, child);
                     break;
             }
@@ -72,33 +67,16 @@ public abstract partial class MainScreenBase<T>
     /// <summary>The phone lays out its scroll view anew once the panel is filled.</summary>
     protected virtual void AfterDetailVisit(GameObject panel) { }
 
+    /// <summary>
+    /// The layout's own part of the route block: shows it and its read-first notice and returns the group
+    /// that holds the route tabs, Learn and Exam; none stops the block.
+    /// </summary>
+    protected abstract Transform? PrepareRouteBlock(ModuleInfo module, Transform block);
+
     /// <summary>Route tabs, Learn and Exam or module 3's button, and the figures of route 1.</summary>
     private void InitRouteBlock(ModuleInfo module, Transform block)
     {
-        Transform? group;
-        if (IsPadLayout)
-        {
-            group = block;
-            block.GameObject.SetActive(true);
-            SetText(block.Find("ReadAdditional_info/info_txt")?.GameObject, "");
-            SwitchOffImage(block.Find("ReadAdditional_info"));
-        }
-        else
-        {
-            var content = block.Find("Content");
-            if (content is null) return;
-            var p = content.LocalPosition;
-            content.LocalPosition = new System.Numerics.Vector3(p.X, 0, 0);
-            group = content.Find("Group");
-            var notice = group?.Find("ReadAdditional_info");
-            notice?.GameObject.SetActive(true);
-            SwitchOffImage(notice);
-            var picture = group?.Find("bg/Image");
-            if (picture is not null) StartCoroutine(Util.attachImage(module.training.img, picture.GameObject, ResourceType.Logic));
-            foreach (var punc in content.Find("Assessment of punc")?.Children.Where(c => c.GameObject.Name == "punc_image").ToList() ?? [])
-                punc.GameObject.SetActive(false);
-            SetText(content.Find("Assessment of punc/punc_txt")?.GameObject, Util.getStringByContent(module.training.description));
-        }
+        var group = PrepareRouteBlock(module, block);
         if (group is null) return;
 
         foreach (var (name, type) in new[] { ("Learn_btn", "Learn"), ("Exam_btn", "Exam") })
@@ -106,25 +84,25 @@ public abstract partial class MainScreenBase<T>
             var button = group.Find("Group/" + name)?.GameObject;
             if (button is null) continue;
             button.SetActive(module.id != 3);
-            Util.addClickListener(button, () => onLearnClicked(module, type, RouteId));
+            Util?.addClickListener(button, () => onLearnClicked(module, type, RouteId));
         }
-        Util.initUiRouteNames(group.GameObject, module, (moduleId, deviceId, routeId) =>
+        Util?.initUiRouteNames(group.GameObject, module, (moduleId, deviceId, routeId) =>
         {
             updateProcess(moduleId, deviceId, routeId);
             RouteId = routeId;
         }, false);
-        if (!IsPadLayout) group.Find("Group/DownLoad_btn/loading")?.GameObject.SetActive(false);
+        if (ScreenLayout.DownloadIndicatorPath is { } indicator) group.Find(indicator)?.GameObject.SetActive(false);
         var module3 = group.Find("Group/" + Module3ButtonName)?.GameObject;
         if (module3 is not null)
         {
             module3.SetActive(module.id == 3);
             enableLearnAndTestBtn(module3, true);
-            Util.addClickListener(module3, () => OnModule3Clicked(module));
+            Util?.addClickListener(module3, () => OnModule3Clicked(module));
         }
         updateProcess(module.id, FirstDeviceId(module), 1);
     }
 
-    private static void SwitchOffImage(Transform? target)
+    protected static void SwitchOffImage(Transform? target)
     {
         if (target?.GetComponent<Image>() is { } image) image.Enabled = false;
     }
@@ -137,27 +115,29 @@ public abstract partial class MainScreenBase<T>
         if (advanced?.GetComponent<Button>() is { } advancedButton) advancedButton.Interactable = module.id != 2;
         if (pdf.Find("AdvancedTechniquesBtn/Advanced techniques_txt")?.GetComponent<Text>() is { } advancedLabel)
             advancedLabel.Color = module.id == 2 ? UtilTool.InterfaceAsh : UtilTool.InterfaceBlue;
-        if (training.addInfoTitle.Length > 0) SetText(pdf.Find(AddInfoLabelPath)?.GameObject, training.addInfoTitle);
+        if (training.addInfoTitle.Length > 0) SetText(pdf.Find(ScreenLayout.AddInfoLabelPath)?.GameObject, training.addInfoTitle);
         if (training.clinicalTitle.Length > 0) SetText(pdf.Find("ClinicalConsiderationsBtn/Clinical considerations_txt")?.GameObject, training.clinicalTitle);
         if (training.advTechTitle.Length > 0) SetText(pdf.Find("AdvancedTechniquesBtn/Advanced techniques_txt")?.GameObject, training.advTechTitle);
 
-        var badge = pdf.Find(AddInfoBadgePath)?.GameObject;
+        var badge = pdf.Find(ScreenLayout.AddInfoBadgePath)?.GameObject;
         if (badge is not null)
         {
             var unread = training.additionalAlerts >= 1 && !readStatus(module);
             badge.SetActive(unread);
             if (unread && badge.GetComponentInChildren<Text>() is { } mark) mark.Value = "!";
-            if (!IsPadLayout) GameObject.Find("Content/Group/ReadAdditional_info")?.SetActive(unread);
+            if (ScreenLayout.BadgeCompanionPath is { } companion) GameObject.Find(companion)?.SetActive(unread);
         }
         foreach (var child in pdf.Children)
-            Util.addClickListener(child.GameObject, () => onPdfInfoClicked(module));
+            Util?.addClickListener(child.GameObject, () => onPdfInfoClicked(module));
     }
 
-    /// <summary>Close hides the panel (the Close button's parent) and turns the Order button back on.</summary>
+    /// <summary>
+    /// Close hides the panel (the Close button's parent) and turns the Order button back on. The module stays
+    /// the one clicked, so the Learn page control still backs out of it later.
+    /// </summary>
     protected virtual void CloseDetail(GameObject closeButton)
     {
         closeButton.Transform.Parent?.GameObject.SetActive(false);
-        isModuleClicked = false;
         AfterDetailClosed();
         enableOrder(true);
     }

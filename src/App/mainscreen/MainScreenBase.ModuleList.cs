@@ -21,7 +21,7 @@ public abstract partial class MainScreenBase<T>
     protected void initializeModule()
     {
         infos = [.. (uiDataInfo?.data ?? []).OrderBy(m => m.id)];
-        Util.destroyObject(moduleParent?.Transform);
+        Util?.destroyObject(moduleParent?.Transform);
         var template = Slot(ModuleItemSlot);
         foreach (var module in infos)
         {
@@ -44,7 +44,7 @@ public abstract partial class MainScreenBase<T>
     /// <summary>Fills one list item: folded entry with status icon, name and learn step; expanded entry from its template.</summary>
     protected bool compoundModule(GameObject item, ModuleInfo module)
     {
-        var util = UtilTool.Instance!;
+        if (Util is not { } util) return false;
         var fold = item.Transform.GetChild(0).GameObject;
         var unfold = item.Transform.GetChild(1).GameObject;
         var learn = util.learnButtonStatus(module.id, 1);
@@ -52,7 +52,7 @@ public abstract partial class MainScreenBase<T>
         var status = util.learnStatus(module.id, 1);
         var step = "STEP " + util.GetLearnBar(module.id, 1);
 
-        if (module.isAvaliable) Util.addClickListener(fold, () => OnFoldClicked(module, item, fold, unfold));
+        if (module.isAvaliable) Util?.addClickListener(fold, () => OnFoldClicked(module, item, fold, unfold));
         foreach (var child in fold.Transform.Children)
         {
             switch (child.GameObject.Name)
@@ -87,7 +87,7 @@ public abstract partial class MainScreenBase<T>
             }
         }
 
-        Util.destroyObject(unfold.Transform);
+        Util?.destroyObject(unfold.Transform);
         var subTemplate = Slot(SubMenuItemSlot);
         if (subTemplate is null) return true;
         var sub = EngineObject.Instantiate(subTemplate, unfold.Transform);
@@ -99,7 +99,7 @@ public abstract partial class MainScreenBase<T>
             switch (go.Name)
             {
                 case "Details":
-                    Util.addClickListener(go, () => onMenuClick(module, item));
+                    Util?.addClickListener(go, () => onMenuClick(module, item));
                     break;
                 case "Name":
                     SetText(go, module.name);
@@ -108,8 +108,8 @@ public abstract partial class MainScreenBase<T>
                     SetText(go, step);
                     break;
                 case "img":
-                    StartCoroutine(Util.attachImage(module.img, go, ResourceType.Logic));
-                    Util.addClickListener(go, () => onMenuClick(module, item));
+                    AttachPicture(module.img, go, ResourceType.Logic);
+                    Util?.addClickListener(go, () => onMenuClick(module, item));
                     break;
                 case "icon":
                     Attach(status == Result.Finished ? finishedImg : notStartedImg, go);
@@ -157,7 +157,7 @@ public abstract partial class MainScreenBase<T>
         if (module.isAvaliable)
         {
             Attach("Man Not Started.png", marker);
-            Util.addClickListener(marker, onHumanMarkClick);
+            Util?.addClickListener(marker, onHumanMarkClick);
         }
         else
         {
@@ -246,5 +246,14 @@ public abstract partial class MainScreenBase<T>
 
     protected GameObject? Slot(int index) => index < Profabs.Length ? Profabs[index] : null;
 
-    protected void Attach(string picture, GameObject target) => StartCoroutine(Util.attachImage(picture, target));
+    protected void Attach(string picture, GameObject target)
+    {
+        if (Util is { } util) StartCoroutine(util.attachImage(picture, target));
+    }
+
+    /// <summary>Loads a packaged picture of a kind into the target at once.</summary>
+    protected void AttachPicture(string picture, GameObject target, ResourceType type)
+    {
+        if (Util is { } util) StartCoroutine(util.attachImage(picture, target, type));
+    }
 }

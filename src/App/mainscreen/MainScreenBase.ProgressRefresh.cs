@@ -15,10 +15,6 @@ public abstract partial class MainScreenBase<T>
 {
     public static readonly Color ButtonBlue = UtilTool.InterfaceBlue;
 
-    /// <summary>The detail's route tab strip and module 3's button, below <see cref="Library"/>.</summary>
-    protected abstract string TabStripPath { get; }
-    protected abstract string Module3ButtonPath { get; }
-
     /// <summary>Refreshes what the main screen shows of a module route; <paramref name="deviceId"/> is not read.</summary>
     public virtual void updateProcess(int moduleId, int deviceId, int routeId)
     {
@@ -27,7 +23,7 @@ public abstract partial class MainScreenBase<T>
         var foldIcon = item?.Transform.Find("fold/icon")?.GameObject;
         var unfoldIcon = item?.Transform.Find("unfold/SubMenuItem/icon")?.GameObject;
         if (item is null || foldIcon is null || unfoldIcon is null) return;
-        var util = Util;
+        if (Util is not { } util) return;
 
         if (moduleId == 3)
         {
@@ -35,7 +31,7 @@ public abstract partial class MainScreenBase<T>
             return;
         }
         if (moduleId is 2 or 4)
-            util.clickRouteNameBtnStyle(routeId.ToString(CultureInfo.InvariantCulture), Library?.Transform.Find(TabStripPath)?.GameObject);
+            util.clickRouteNameBtnStyle(routeId.ToString(CultureInfo.InvariantCulture), Library?.Transform.Find(ScreenLayout.TabStripPath)?.GameObject);
         if (ResultsView is not null && ResultsView.ActiveInHierarchy)
         {
             updateResult(moduleId);
@@ -127,9 +123,9 @@ public abstract partial class MainScreenBase<T>
     /// <summary>Module 3 has one button: learnt once it was used, not started before.</summary>
     private void Module3Rule(int routeId, GameObject foldIcon, GameObject unfoldIcon)
     {
-        var button = Library?.Transform.Find(Module3ButtonPath);
+        var button = Library?.Transform.Find(ScreenLayout.Module3ButtonPath);
         if (button is null) return;
-        var util = Util;
+        if (Util is not { } util) return;
         var b = util.learnButtonStatus(CurrentModule?.id ?? 3, routeId);
         SetText(button.Find("Text")?.GameObject, b.ToString());
         var caption = button.Find("Learning_complete")?.GameObject;

@@ -13,10 +13,6 @@ namespace com.vorn.mainscreen;
 // "Auth/LoginInfo", and the additional information as the gate before a training.
 public abstract partial class MainScreenBase<T>
 {
-    /// <summary>The unread badge and the read-first notice that <see cref="setBadge"/> hides, by scene path.</summary>
-    protected abstract string BadgeScenePath { get; }
-    protected abstract string[] ReadFirstNoticePaths { get; }
-
     /// <summary>A reference button: the tapped button's name picks the document.</summary>
     public void onPdfInfoClicked(ModuleInfo module)
     {
@@ -50,20 +46,20 @@ public abstract partial class MainScreenBase<T>
     {
         if (panel is null) return;
         var scroll = panel.Transform.Find("Scroll View");
-        Util.addClickListener(panel.Transform.Find("Close")?.GameObject, () =>
+        Util?.addClickListener(panel.Transform.Find("Close")?.GameObject, () =>
         {
-            Util.DestroyPDFViewer(scroll);
+            Util?.DestroyPDFViewer(scroll);
             panel.SetActive(false);
         });
         initReferenceInfo();
         panel.SetActive(true);
-        Util.showPDFFile(scroll, DocumentFolder(module), file);
+        Util?.showPDFFile(scroll, DocumentFolder(module), file);
         setUserStatus(module, flag);
     }
 
     /// <summary>The packaged folder of the module's documents.</summary>
     protected static string DocumentFolder(ModuleInfo module)
-        => string.Format(CultureInfo.InvariantCulture, "{0}module{1}/", Util.PdfPath, module.id);
+        => string.Format(CultureInfo.InvariantCulture, "{0}module{1}/", Util?.PdfPath ?? "", module.id);
 
     /// <summary>
     /// The additional information. With unread alerts it shows the alert mark and the confirmation part, whose
@@ -76,12 +72,12 @@ public abstract partial class MainScreenBase<T>
         if (panel is null) return;
         var scroll = panel.Transform.Find("Scroll View");
         panel.SetActive(true);
-        Util.addClickListener(panel.Transform.Find("Close")?.GameObject, () =>
+        Util?.addClickListener(panel.Transform.Find("Close")?.GameObject, () =>
         {
-            Util.DestroyPDFViewer(scroll);
+            Util?.DestroyPDFViewer(scroll);
             panel.SetActive(false);
         });
-        Util.showPDFFile(scroll, DocumentFolder(module), module.training.addInfo);
+        Util?.showPDFFile(scroll, DocumentFolder(module), module.training.addInfo);
         if (module.training.addInfoTitle.Length > 0) SetText(panel.Transform.Find("Name_txt")?.GameObject, module.training.addInfoTitle);
 
         var mark = panel.Transform.Find("BadgeAlert/Text");
@@ -108,7 +104,7 @@ public abstract partial class MainScreenBase<T>
         {
             if (save.GetComponent<Button>() is { } saveButton) saveButton.Interactable = false;
             Attach("Cancel.png", save);
-            Util.addClickListener(save, () => SaveAdditionalReading(module, panel, scroll, isClickLearnExamBtn, call));
+            Util?.addClickListener(save, () => SaveAdditionalReading(module, panel, scroll, isClickLearnExamBtn, call));
         }
         else
         {
@@ -118,19 +114,11 @@ public abstract partial class MainScreenBase<T>
 
     private void SaveAdditionalReading(ModuleInfo module, GameObject panel, Transform? scroll, bool isClickLearnExamBtn, Action? call)
     {
-        if (IsPadLayout)
-        {
-            saveAdditionalInfo(module);
-            Util.DestroyPDFViewer(scroll);
-            panel.SetActive(false);
-        }
-        else
-        {
-            GameObject.Find("Group/ReadAdditional_info")?.SetActive(false);
-            Util.DestroyPDFViewer(scroll);
-            panel.SetActive(false);
-            saveAdditionalInfo(module);
-        }
+        if (ScreenLayout.SavedReadingNoticePath is { } notice) GameObject.Find(notice)?.SetActive(false);
+        if (ScreenLayout.SavesReadingBeforeClosing) saveAdditionalInfo(module);
+        Util?.DestroyPDFViewer(scroll);
+        panel.SetActive(false);
+        if (!ScreenLayout.SavesReadingBeforeClosing) saveAdditionalInfo(module);
         if (isClickLearnExamBtn) call?.Invoke();
     }
 
@@ -214,10 +202,10 @@ public abstract partial class MainScreenBase<T>
     /// <summary>The unread badge and the read-first notice go; Learn and Exam beside the notice can be pressed.</summary>
     public void setBadge()
     {
-        GameObject.Find(BadgeScenePath)?.SetActive(false);
-        var notice = ReadFirstNoticePaths.Select(GameObject.Find).FirstOrDefault(n => n is not null);
+        GameObject.Find(ScreenLayout.BadgeScenePath)?.SetActive(false);
+        var notice = ScreenLayout.ReadFirstNoticePaths.Select(GameObject.Find).FirstOrDefault(n => n is not null);
         if (notice is null) return;
-        if (IsPadLayout && notice.GetComponent<Image>() is { } image) image.Enabled = false;
+        if (ScreenLayout.ReadFirstNoticeImageGoes && notice.GetComponent<Image>() is { } image) image.Enabled = false;
         foreach (var child in notice.Transform.Children)
         {
             switch (child.GameObject.Name)

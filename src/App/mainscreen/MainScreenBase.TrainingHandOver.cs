@@ -32,6 +32,7 @@ public abstract partial class MainScreenBase<T>
     /// </summary>
     public virtual void onLearnClicked(ModuleInfo module, string type, int routeId)
     {
+        if (Util is null) return;
         if (module.training.additionalAlerts > 0 && !readStatus(module))
         {
             onAdditionalInfoBtnClicked(module, true, () => onLearnClicked(module, type, routeId));
@@ -49,12 +50,12 @@ public abstract partial class MainScreenBase<T>
             StopStart(module, "the training view has no place for the model");
             return;
         }
-        Util.destroyObject(place);
+        Util?.destroyObject(place);
         var modelName = ModelName(module);
 
         if (IsPrefabLoadModule)
         {
-            var template = Util.getAssetModuleGob(module, routeId, AssetModules);
+            var template = Util?.getAssetModuleGob(module, routeId, AssetModules);
             if (template is null)
             {
                 StopStart(module, "the model is not installed");
@@ -78,7 +79,7 @@ public abstract partial class MainScreenBase<T>
             StopStart(module, "the model loader is missing");
             return;
         }
-        var bundle = UtilTool.RouteBundleName(module, routeId, AppUtil.isPad);
+        var bundle = CatalogueTexts.RouteBundleName(module, routeId, LayoutProfile.Current);
         var started = false;
         StartCoroutine(loader.loadAsset(module.id, place.GameObject, bundle, model =>
         {
@@ -102,7 +103,7 @@ public abstract partial class MainScreenBase<T>
     {
         if (problem is not null) Log.Warning($"training of module {module.id} not started: {problem}");
         loadingPage?.SetActive(false);
-        Util.displayMessageDialog(messageDialog, new MessageDialog(line ?? $"The 3D model could not be opened: {problem}.", ["OK"]), null);
+        Util?.displayMessageDialog(messageDialog, new MessageDialog(line ?? $"The 3D model could not be opened: {problem}.", ["OK"]), null);
     }
 
     /// <summary>Gives the model its training component, then hands the module route over 0.01 s later.</summary>

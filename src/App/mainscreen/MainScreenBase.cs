@@ -3,6 +3,7 @@ using com.vorn.common.auth;
 using com.vorn.common.config;
 using com.vorn.common.misc;
 using com.vorn.common.training;
+using com.vorn.util;
 using Engine.Animation;
 using Engine.Diagnostics;
 using Engine.Scenes;
@@ -13,10 +14,20 @@ namespace com.vorn.mainscreen;
 /// <summary>
 /// The screen between trainings, shared by the phone and the tablet layout: its pages, the template list
 /// the lists are made from, the module and route in hand, and the hand-over events of a loaded training
-/// model. The layouts differ in a few paths and steps, which they state by overriding the members below.
+/// model. The layouts differ in paths, colours and sizes, which their profile holds (<see cref="Layout"/>),
+/// and in a few steps, which they state by overriding the virtual members.
 /// </summary>
 public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITrainingScreen where T : MainScreenBase<T>
 {
+    /// <summary>The layout this screen is drawn for, whatever the device.</summary>
+    protected MainScreenBase(LayoutProfile layout) => Layout = layout;
+
+    /// <summary>The values of this screen's layout.</summary>
+    public LayoutProfile Layout { get; }
+
+    /// <summary>The main-screen part of <see cref="Layout"/>.</summary>
+    protected MainScreenLayout ScreenLayout => Layout.MainScreen;
+
     public delegate void LoadModelComplete(string name, int moduleId, int routeId, ModuleInfo module);
     public delegate void LoadNewModelComplete(ModelParams modelParams);
 
@@ -79,22 +90,10 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
     /// <summary>The same for module 7.</summary>
     public event LoadNewModelComplete? loadNewModelComplete;
 
-    public abstract bool IsPadLayout { get; }
+    public bool IsPadLayout => Layout.IsTablet;
 
-    /// <summary>The application's screen helpers; the learning scene always carries them.</summary>
-    protected static UtilTool Util => UtilTool.Instance ?? throw new InvalidOperationException("the utility component is missing from the scene");
-
-    /// <summary>Path of the profile page's message text below <see cref="Profile"/>.</summary>
-    protected abstract string ProfileMessagePath { get; }
-
-    /// <summary>The module detail panel, found below <see cref="Library"/>.</summary>
-    protected abstract string TrainingContentPath { get; }
-
-    /// <summary>The colour the menu buttons' images are reset to.</summary>
-    protected abstract Engine.Rendering.Color MenuResetColor { get; }
-
-    /// <summary>The support-contact panel below <see cref="Contact"/>.</summary>
-    protected abstract string ContactPanelName { get; }
+    /// <summary>The application's screen helpers; without them (never in a sound scene) a step does nothing.</summary>
+    protected static UtilTool? Util => UtilTool.Instance;
 
     /// <summary>The modules of the list built last, in id order.</summary>
     public IReadOnlyList<ModuleInfo> Modules => infos;
@@ -104,14 +103,14 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
 
     protected override void Awake()
     {
-        var message = Profile?.Transform.Find(ProfileMessagePath);
+        var message = Profile?.Transform.Find(ScreenLayout.ProfileMessagePath);
         message?.GameObject.SetActive(false);
         isModuleClicked = false;
         moduleParent = GameObject.Find("ModuleContent");
         deviceHeader = GameObject.Find("Header");
         trainingContentParent = GameObject.Find("TrainingContent");
         mainPanel = GameObject.Find("MainPanel");
-        trainingContent = Library?.Transform.Find(TrainingContentPath)?.GameObject;
+        trainingContent = Library?.Transform.Find(ScreenLayout.TrainingContentPath)?.GameObject;
         abCache = new Dictionary<string, Engine.Content.AssetBundle>(StringComparer.Ordinal);
         ReadQuestions();
     }
@@ -132,12 +131,7 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
     {
         enableOrder(true);
         uiDataInfo = ConfigManager.Instance?.UiInfo;
-        var util = UtilTool.Instance;
-        if (util is null)
-        {
-            Log.Warning("main screen: the utility component is missing; no module list");
-            return true;
-        }
+        if (Util is not { } util) return true;
         util.getModuleRoute(() =>
         {
             initializeModule();
@@ -159,7 +153,7 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
         if (user is null) return;
         if (AppSettings.Current.IsLocalAccount(user.email) || !string.IsNullOrEmpty(user.mobile_phone)) return;
         if (Authorizer.Instance?.IsInternal == true) return;
-        Util.displayMessageDialog(messageDialog,
+        Util?.displayMessageDialog(messageDialog,
             new MessageDialog(EnterPhoneNumberMessage, ["OK"]), OnProfileClicked);
     }
 
@@ -172,7 +166,7 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
         if (button is null) return;
         if (button.GetComponent<Engine.UI.Button>() is { } b) b.Interactable = enable;
         var picture = button.Transform.Find("Order_img")?.GameObject;
-        if (picture is not null) StartCoroutine(Util.attachImage("Order.png", picture));
+        if (picture is not null) Attach("Order.png", picture);
     }
 
     /// <summary>Shows the Learn page (true) or hides it (false); other pages are left as they are.</summary>
@@ -189,7 +183,7 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
     {
         isModuleClicked = false;
         trainingContentParent?.GetComponent<Animator>()?.SetTrigger("TrainingContent_out");
-        Util.destroyObject(deviceHeader?.Transform);
+        Util?.destroyObject(deviceHeader?.Transform);
     }
 
     /// <summary>Raises <see cref="loadModelComplete"/>; the training hand-over calls it once the model is in place.</summary>

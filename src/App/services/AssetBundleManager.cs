@@ -7,6 +7,7 @@ using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.Scenes;
+using framework.upgrading;
 
 namespace com.vorn.main;
 
@@ -19,12 +20,13 @@ public partial class AssetBundleManager : Singleton<AssetBundleManager>
     /// <summary>Where a module's bundles lie below the packaged content folder; {0} is the module id, {1} the platform folder.</summary>
     public const string BundleFolderFormat = "/AssetBundles/Assets/module{0}/{1}/";
 
+    /// <summary>The cloud share's connection text; empty means "read it from the settings file" (never packaged).</summary>
     public static string storageConnectionString = "";
 
-    /// <summary>The cloud share's root directory once opened; typed by the cloud road.</summary>
-    public static object? root;
+    /// <summary>The cloud share once opened and found to exist.</summary>
+    public static volatile ICloudFileShare? root;
 
-    public static bool isCloudError;
+    public static volatile bool isCloudError;
 
     public string apiUrl = "";
     public string? assetUrl;

@@ -89,6 +89,9 @@ public partial class Login : Behaviour
     /// <summary>The layout, taken at creation: true for the tablet.</summary>
     public bool isPad => _isPad;
 
+    /// <summary>The values of the layout taken at creation.</summary>
+    private LayoutProfile Layout => LayoutProfile.Of(_isPad);
+
     /// <summary>Prefix of packaged paths (always empty here).</summary>
     public string PrePath => prePath;
 
@@ -134,7 +137,6 @@ public partial class Login : Behaviour
             subscribedStore = store;
             subscribed = true;
         }
-        else Log.Error("sign-in: the configuration store is missing; nothing is read");
 
         Application.DeepLinkActivated += OnDeepLink;
         if (store is not null) walk = StartupFileWalk.Run(this, _isPad, store);
@@ -144,8 +146,7 @@ public partial class Login : Behaviour
     {
         var util = UtilTool.Instance;
         if (util is null) return;
-        if (_isPad) util.setScreenOrientation(true, true, false, false);
-        else util.setScreenOrientation(false, false, true, true);
+        util.setScreenOrientation(Layout.SignIn.Orientation);
     }
 
     protected override void Start()
@@ -253,7 +254,7 @@ public partial class Login : Behaviour
     /// <summary>The offline step succeeded: the learning scene of the layout.</summary>
     public bool success()
     {
-        StartCoroutine(delayLoadScene(SceneLoadIndicatorSeconds, StartupScenes.LearningScene(_isPad)));
+        StartCoroutine(delayLoadScene(SceneLoadIndicatorSeconds, Layout.LearningScene));
         return true;
     }
 
@@ -268,10 +269,10 @@ public partial class Login : Behaviour
     {
         if (contactTf is null) return;
         controlTransformActive(contactTf, true);
-        if (!_isPad)
+        if (Layout.SignIn.ContactScrollPath is { } scrollPath && Layout.SignIn.ContactContentPath is { } contentPath)
         {
-            var scroll = contactTf.Transform.Find(PhoneContactScroll)?.GetComponent<ScrollRect>();
-            var content = contactTf.Transform.Find(PhoneContactContent);
+            var scroll = contactTf.Transform.Find(scrollPath)?.GetComponent<ScrollRect>();
+            var content = contactTf.Transform.Find(contentPath);
             if (scroll is not null && content is not null)
             {
                 scroll.MovementType = MovementType.Unrestricted;

@@ -1,6 +1,7 @@
 using System.Collections;
 using com.vorn.common.config;
 using com.vorn.common.misc;
+using com.vorn.util;
 using Engine.Platform;
 using Engine.Scenes;
 using Engine.Tasks;
@@ -28,7 +29,7 @@ public static class StartupFileWalk
         new(ConfigManager.loginDictionary, ConfigManager.userModuleInfo, s => s.LoadUserModuleInfo, WalkRule.ReadPersistentThenCopy, WalkRule.ReadPackagedAndCopy),
         new(ConfigManager.configFileDictionary, ConfigManager.configName, null, WalkRule.CopyOnly, WalkRule.CopyOnly),
         new("LearnConfig", "LearnConfig", null, WalkRule.Nothing, WalkRule.CopyOnly),
-        new(ConfigManager.modelConfig, isPad ? ConfigManager.modelConfig_ipad : ConfigManager.modelConfig, null, WalkRule.CopyOnly, WalkRule.CopyOnly),
+        new(ConfigManager.modelConfig, LayoutProfile.Of(isPad).ModelConfigFile, null, WalkRule.CopyOnly, WalkRule.CopyOnly),
         new(ConfigManager.questionDictionary, ConfigManager.questionsConfig, null, WalkRule.Nothing, WalkRule.CopyOnly),
         new(ConfigManager.regisDictionary, ConfigManager.country, s => s.loadCountry, WalkRule.ReadPersistentThenCopy, WalkRule.ReadPackagedAndCopy),
         new(ConfigManager.regisDictionary, ConfigManager.countryNum, s => s.loadCountryNum, WalkRule.ReadPackaged, WalkRule.ReadPackagedAndCopy),

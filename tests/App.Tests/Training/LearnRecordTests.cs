@@ -147,8 +147,19 @@ public sealed class LearnRecordTests
                 _ => null,
             };
             using var run = LearnRun.Start(pad, model: model);
-            if (fault == "missing clip") run.Screen.Modules.Single(m => m.id == 5).training.loadModel.routeDetailedInfos[0].catalogueName = "M5RX";
-            if (fault == "no such route")
+            if (fault == "missing clip")
+            {
+                // The route's triggers name no clip of the loaded model: its catalogue name changes once the model is in.
+                run.OpenDetail(5);
+                run.Harness.Click(run.Learn);
+                Assert.True(run.Harness.RunUntil(() => run.Model is not null, 600));
+                run.Screen.Modules.Single(m => m.id == 5).training.loadModel.routeDetailedInfos[0].catalogueName = "M5RX";
+                Assert.True(run.Harness.RunUntil(() => run.Unlocked && run.Harness.Text(run.Counter) != "", 60));
+                run.Press(run.Next);
+                Assert.True(run.Unlocked);
+                run.Press(run.Next);
+            }
+            else if (fault == "no such route")
             {
                 run.OpenDetail(5);
                 run.Harness.Click(run.Learn);

@@ -1,6 +1,7 @@
 using com.vorn.common;
 using System.Collections;
 using com.vorn.mainscreen;
+using com.vorn.util;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tasks;
@@ -13,17 +14,11 @@ namespace com.vorn.ui;
 /// <summary>The main screen of the portrait phone layout ("ELearningModule_Iphone").</summary>
 public class UIManager : MainScreenBase<UIManager>
 {
-    public UIManager() => TrainingComponents = new(typeof(training.ModelController), null, null);
-
     /// <summary>The menu bar; hidden while a module detail or order detail is open.</summary>
     public GameObject? menuTf;
 
-    public override bool IsPadLayout => false;
-    protected override string ProfileMessagePath => "2/Group/P1Message";
-    protected override string TrainingContentPath => "TitleAndDescription";
-    protected override string RouteGroupPath => "Scroll View/Content/Group";
-    protected override Color MenuResetColor => Color.White;
-    protected override string ContactPanelName => "Contact_iphone";
+    public UIManager() : base(LayoutProfile.Phone)
+        => TrainingComponents = new(typeof(training.ModelController), null, null);
 
     /// <summary>The phone opens the detail from the list only while a detail is already open.</summary>
     protected override void OpenDetailFromList(ModuleInfo module, GameObject item)
@@ -34,21 +29,34 @@ public class UIManager : MainScreenBase<UIManager>
     protected override void OnUnfolded(GameObject item, GameObject fold, GameObject unfold)
     {
         var back = unfold.Transform.Find("SubMenuItem/Exp")?.GameObject;
-        Util.addClickListener(back, () =>
+        Util?.addClickListener(back, () =>
         {
             unfold.SetActive(false);
             fold.SetActive(true);
         });
     }
 
-    protected override string TabStripPath => "TitleAndDescription/Scroll View/Content/Group/RouteNames";
-    protected override string Module3ButtonPath => "TitleAndDescription/Scroll View/Content/Group/Group/" + Module3ButtonName;
-    protected override string AddInfoLabelPath => "AdditionalInfoBtn/AddInfo/Additional information_txt";
-    protected override string AddInfoBadgePath => "AdditionalInfoBtn/AddInfo/Badge";
-    protected override string BadgeScenePath => "AdditionalInfoBtn/AddInfo/Badge";
-
-    // The notice sits in the route block; the plain "Content/ReadAdditional_info" is looked at first.
-    protected override string[] ReadFirstNoticePaths => ["Content/ReadAdditional_info", "Content/Group/ReadAdditional_info"];
+    /// <summary>
+    /// The block is a scroll view: its content back at the top, the read-first notice shown without its
+    /// image, the module's picture, and the description in place of the description pictures.
+    /// </summary>
+    protected override Transform? PrepareRouteBlock(ModuleInfo module, Transform block)
+    {
+        var content = block.Find("Content");
+        if (content is null) return null;
+        var p = content.LocalPosition;
+        content.LocalPosition = new System.Numerics.Vector3(p.X, 0, 0);
+        var group = content.Find("Group");
+        var notice = group?.Find("ReadAdditional_info");
+        notice?.GameObject.SetActive(true);
+        SwitchOffImage(notice);
+        var picture = group?.Find("bg/Image");
+        if (picture is not null) AttachPicture(module.training.img, picture.GameObject, ResourceType.Logic);
+        foreach (var punc in content.Find("Assessment of punc")?.Children.Where(c => c.GameObject.Name == "punc_image").ToList() ?? [])
+            punc.GameObject.SetActive(false);
+        SetText(content.Find("Assessment of punc/punc_txt")?.GameObject, Util?.getStringByContent(module.training.description));
+        return group;
+    }
 
     protected override void BeforeDetailShown() => menuTf?.SetActive(false);
 
@@ -68,7 +76,6 @@ public class UIManager : MainScreenBase<UIManager>
     {
         if (trainingContent is not { ActiveSelf: true } detail) return;
         detail.SetActive(false);
-        isModuleClicked = false;
         AfterDetailClosed();
     }
 
@@ -79,9 +86,9 @@ public class UIManager : MainScreenBase<UIManager>
     /// <summary>The phone's result detail opens at route 1.</summary>
     protected override void OpenResultDetail(int moduleId, GameObject? item) => RouteId = 1;
 
-    public void setScreenOrientationLeft() => Util.setScreenOrientation(true, true, false, false);
+    public void setScreenOrientationLeft() => Util?.setScreenOrientation(true, true, false, false);
 
-    public void setScreenOrientationPortrait() => Util.setScreenOrientation(false, false, true, false);
+    public void setScreenOrientationPortrait() => Util?.setScreenOrientation(false, false, true, false);
 
     /// <summary>Nudges a scroll view's height for a moment so it lays out content it has just been given.</summary>
     private IEnumerator refreshLearnObjectTF(GameObject view)

@@ -1,6 +1,6 @@
 using com.vorn.common;
 using com.vorn.mainscreen;
-using Engine.Rendering;
+using com.vorn.util;
 using Engine.Scenes;
 using static com.vorn.common.dataclass.DataClass;
 using com.vorn.common.training;
@@ -10,23 +10,10 @@ namespace com.vorn.ipad.ui;
 /// <summary>The main screen of the landscape tablet layout ("ELearningModule_Ipad").</summary>
 public class UIManager : MainScreenBase<UIManager>
 {
-    public UIManager() => TrainingComponents = new(typeof(medicaltraining.ModelController), null, null);
+    public UIManager() : base(LayoutProfile.Tablet)
+        => TrainingComponents = new(typeof(medicaltraining.ModelController), null, null);
 
-    public override bool IsPadLayout => true;
-    protected override string ProfileMessagePath => "1/P1Message";
-    protected override string TrainingContentPath => "MainPanel/TitleAndDescription";
-    protected override string RouteGroupPath => "Group";
-    protected override Color MenuResetColor => new(1f, 1f, 1f, 1f / 255f);
-    protected override string ContactPanelName => "Contact_ipad";
-
-    protected override string TabStripPath => "MainPanel/TitleAndDescription/Group/RouteNames";
-    protected override string Module3ButtonPath => "MainPanel/TitleAndDescription/Group/Group/" + Module3ButtonName;
-    protected override string AddInfoLabelPath => "AdditionalInfoBtn/Additional information_txt";
-    protected override string AddInfoBadgePath => "AdditionalInfoBtn/Badge";
-    protected override string BadgeScenePath => "AdditionalInfoBtn/Badge";
-    protected override string[] ReadFirstNoticePaths => ["ReadAdditional_info"];
-
-    protected override void AfterLoadUi() => Util.setScreenOrientation(true, true, false, false);
+    protected override void AfterLoadUi() => Util?.setScreenOrientation(true, true, false, false);
 
     protected override void AfterModuleList() => CurrentModule = infos.FirstOrDefault();
 
@@ -42,4 +29,19 @@ public class UIManager : MainScreenBase<UIManager>
         => unfold.Transform.Find("SubMenuItem/Exp")?.GameObject.SetActive(false);
 
     protected override void OnLearnMenu() => Library?.Transform.Find("MainPanel/TitleAndDescription")?.GameObject.SetActive(false);
+
+    /// <summary>
+    /// The order page comes to the front over the Learn page and module 3's ordering page, which stay as they
+    /// were; the other pages are hidden.
+    /// </summary>
+    protected override void OnOrderMenu() => ShowOnly(Order, ResultsView, Profile, Contact, ViewModel);
+
+    /// <summary>The block is the group itself: shown, its read-first notice emptied and without its image.</summary>
+    protected override Transform? PrepareRouteBlock(ModuleInfo module, Transform block)
+    {
+        block.GameObject.SetActive(true);
+        SetText(block.Find("ReadAdditional_info/info_txt")?.GameObject, "");
+        SwitchOffImage(block.Find("ReadAdditional_info"));
+        return block;
+    }
 }

@@ -1,9 +1,11 @@
+using com.vorn.common.misc;
+
 namespace com.vorn.common.dataclass;
 
 /// <summary>
-/// Container of the shared records. It is also the scene's single-instance DataClass component; that base
-/// is declared with the service singletons, in another part of this class.
+/// Container of the shared records, which are nested in it one file each. It is also the scene's
+/// (empty) single-instance DataClass component of the kept services.
 /// </summary>
-public partial class DataClass
+public partial class DataClass : Singleton<DataClass>
 {
 }

@@ -15,15 +15,15 @@ public abstract partial class ModelControllerBase<T>
     public void onClick(GameObject pressed)
     {
         var name = pressed.Name;
-        if (Layout.NextButtons.Contains(name)) clickNextBtn();
-        else if (Layout.PreviousButtons.Contains(name)) clickPreviousBtn();
+        if (NextButtons.Contains(name)) clickNextBtn();
+        else if (PreviousButtons.Contains(name)) clickPreviousBtn();
         else switch (name)
         {
-            case "Home": clickHomeBtn(turnBack: Layout.TurnsBackOnLeaving); break;
+            case "Home": clickHomeBtn(turnBack: Layout.TurnsPortraitOnLeave); break;
             case "lc_TakeExam": clickTakeExam(_routeId); break;
             case "lc_Browse all modules": clickBrowAllModu(); break;
             case "Tip": clickTipBtn(); break;
-            case "Manager": clickManagerBtn(); break;
+            case var button when button == Layout.DescriptionButton: clickManagerBtn(); break;
         }
     }
 
@@ -115,14 +115,14 @@ public abstract partial class ModelControllerBase<T>
     {
         var panel = Part(CompletePanelName);
         var util = _learnExamUtil;
-        clickHomeBtn(turnBack: Layout.TurnsBackOnLeaving);
+        clickHomeBtn(turnBack: Layout.TurnsPortraitOnLeave);
         util?.clickBrowseAllModules(panel);
     }
 
     /// <summary>The phone's "Manager": hides itself and opens the description.</summary>
     public void clickManagerBtn()
     {
-        Part("Manager")?.SetActive(false);
+        if (Layout.DescriptionButton is { } button) Part(button)?.SetActive(false);
         Part("Description")?.SetActive(true);
     }
 

@@ -13,6 +13,11 @@ public abstract partial class ModelControllerBase<T>
 {
     public const float StepVideoDelay = 0.1f;
 
+    /// <summary>The layout's Next buttons (the first of each navigation pair), shown, hidden and locked together.</summary>
+    private IEnumerable<string> NextButtons => Layout.NavigationButtons.Where((_, i) => i % 2 == 0);
+
+    private IEnumerable<string> PreviousButtons => Layout.NavigationButtons.Where((_, i) => i % 2 == 1);
+
     /// <summary>A training-screen part by its exact name, among the configured buttons and other parts.</summary>
     protected GameObject? Part(string name)
         => StepLookups.FirstNamed(name, _steps?.ClickBtnTargets) ?? StepLookups.FirstNamed(name, _steps?.UiOtherGob);
@@ -31,14 +36,14 @@ public abstract partial class ModelControllerBase<T>
         var last = (_steps?.RouteStepsName.Count ?? 0) - 1;
         var previous = stepIndex != 0;
         var next = stepIndex == 0 || (stepIndex != last && stepIndex != controlStepId);
-        SetShown(Layout.PreviousButtons, previous);
-        SetShown(Layout.NextButtons, next);
+        SetShown(PreviousButtons, previous);
+        SetShown(NextButtons, next);
     }
 
     /// <summary>Locks or unlocks the navigation: a locked button keeps its look and does not react.</summary>
     public void enableButtons(bool enable)
     {
-        foreach (var name in Layout.NextButtons.Concat(Layout.PreviousButtons).Append("Home").Append("StepListBtn").Append("Tip"))
+        foreach (var name in NextButtons.Concat(PreviousButtons).Append("Home").Append("StepListBtn").Append("Tip"))
             if (Part(name)?.GetComponent<Button>() is { } button) button.Enabled = enable;
     }
 
@@ -74,8 +79,8 @@ public abstract partial class ModelControllerBase<T>
     /// <summary>The description panel of a run's first step: open on the tablet, behind "Manager" on the phone.</summary>
     private void SetUpDescriptionPanel()
     {
-        Part("Description")?.SetActive(Layout.DescriptionOpenAtStart);
-        if (!Layout.DescriptionOpenAtStart) Part("Manager")?.SetActive(true);
+        Part("Description")?.SetActive(Layout.DescriptionButton is null);
+        if (Layout.DescriptionButton is { } button) Part(button)?.SetActive(true);
     }
 
     /// <summary>
@@ -137,6 +142,6 @@ public abstract partial class ModelControllerBase<T>
         var tip = Part("Tip");
         foreach (var item in _steps?.ReferenceEvent.referenceItems ?? [])
             if (!string.IsNullOrEmpty(item.tipImg)) tip?.Transform.Find(item.tipImg)?.GameObject.SetActive(false);
-        if (Layout.HidesOperationsOnRemoval) UtilTool.Instance?.closeChildObjects(_modelDetailGob?.Transform.Find("OperationsBtn"));
+        if (Layout.LearnRemovalHidesOperations) UtilTool.Instance?.closeChildObjects(_modelDetailGob?.Transform.Find("OperationsBtn"));
     }
 }

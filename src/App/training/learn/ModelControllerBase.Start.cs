@@ -80,7 +80,7 @@ public abstract partial class ModelControllerBase<T>
     private System.Collections.IEnumerator LeaveForMainScreen()
     {
         yield return null;
-        if (Layout.TurnsBackOnLeaving) Screen?.ReturnToMainOrientation();
+        if (Layout.TurnsPortraitOnLeave) Screen?.ReturnToMainOrientation();
         _learnExamUtil?.updateProcessForUI(_moduleId, _deviceId, _routeId, true);
         UtilTool.Instance?.destroyTransform(_modelGob?.Transform ?? Transform);
         _modelDetailGob?.SetActive(false);

@@ -38,7 +38,7 @@ public abstract partial class ModelControllerBase<T> : Singleton<T>, ILearnContr
     private GameObject? _ShowLearnGuidePage;
     private Route? currRoute;
 
-    /// <summary>The layout's values (navigation buttons, description panel, leaving).</summary>
+    /// <summary>The layout's training values (navigation buttons, description panel, leaving).</summary>
     protected abstract TrainingLayout Layout { get; }
 
     /// <summary>The main screen of the layout.</summary>

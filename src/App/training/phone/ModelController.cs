@@ -1,4 +1,6 @@
+using com.vorn.common.training;
 using com.vorn.mainscreen;
+using com.vorn.util;
 using com.vorn.ui;
 
 namespace com.vorn.training;
@@ -6,7 +8,7 @@ namespace com.vorn.training;
 /// <summary>Learn mode in the phone layout (landscape while it runs; Home turns back to portrait).</summary>
 public sealed class ModelController : ModelControllerBase<ModelController>
 {
-    protected override TrainingLayout Layout => TrainingLayout.Phone;
+    protected override TrainingLayout Layout => LayoutProfile.Phone.Training;
 
     protected override ITrainingScreen? Screen => UIManager.Instance;
 

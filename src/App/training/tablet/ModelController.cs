@@ -1,13 +1,15 @@
+using com.vorn.common.training;
 using com.vorn.ipad.ui;
 using com.vorn.mainscreen;
 using com.vorn.training;
+using com.vorn.util;
 
 namespace com.vorn.ipad.medicaltraining;
 
 /// <summary>Learn mode in the tablet layout.</summary>
 public sealed class ModelController : ModelControllerBase<ModelController>
 {
-    protected override TrainingLayout Layout => TrainingLayout.Tablet;
+    protected override TrainingLayout Layout => LayoutProfile.Tablet.Training;
 
     protected override ITrainingScreen? Screen => UIManager.Instance;
 

@@ -12,9 +12,11 @@ using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.common;
 
-// The sign-in helpers of the utility component: the identity provider's authorize address, the
-// internal-user check and the read of the endpoint settings.
-public partial class UtilTool
+/// <summary>
+/// What the sign-in screen asks of the utility component: the identity provider's authorize address, the
+/// internal-user check and the read of the endpoint settings.
+/// </summary>
+public static class SignInSupport
 {
     /// <summary>Said when the internal-user check answers with nothing usable.</summary>
     public const string InternalCheckUnansweredMessage = "The server did not answer. Please try again.";
@@ -53,7 +55,7 @@ public partial class UtilTool
     /// readable, refused or without its first entry counts as failed with a fixed line, so every caller
     /// hears back exactly once.
     /// </summary>
-    public void validateInternalUser(string email, Text? message, Action internalAction, Action notInternalAction, Action<string, Text?> failedAction)
+    public static void validateInternalUser(string email, Text? message, Action internalAction, Action notInternalAction, Action<string, Text?> failedAction)
     {
         if (AppSettings.Current.IsLocalAccount(email))
         {
@@ -63,7 +65,6 @@ public partial class UtilTool
         var client = DBController.Instance;
         if (client is null)
         {
-            Log.Warning("internal-user check: no web-service client in this scene");
             failedAction(InternalCheckUnansweredMessage, message);
             return;
         }

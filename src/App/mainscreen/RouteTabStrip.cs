@@ -1,18 +1,21 @@
 using System.Numerics;
+using com.vorn.common;
 using com.vorn.common.auth;
 using com.vorn.common.training;
-using com.vorn.mainscreen;
 using com.vorn.util;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using static com.vorn.common.dataclass.DataClass;
 
-namespace com.vorn.common;
+namespace com.vorn.mainscreen;
 
-// The strip of route tabs under a module's detail and result detail: one tab per configured route of
-// modules 2, 4 and 7, named by route id; a tap selects the route.
-public partial class UtilTool
+/// <summary>
+/// The strip of route tabs under a module's detail and result detail: one tab per configured route of
+/// modules 2, 4 and 7, named by route id; a tap selects the route. The utility component's route-tab
+/// members hand on to it: it reads that component's kept texts and runs its picture loads there.
+/// </summary>
+internal sealed class RouteTabStrip(UtilTool util)
 {
     public const string RouteNamesObject = "RouteNames";
     public const float RouteStripWidth = 336f, RouteStripWidthResultsPad = 570f, RouteTabHeight = 30f;
@@ -27,14 +30,14 @@ public partial class UtilTool
     /// routes to choose. A tap calls <paramref name="callback"/> (module id, first device id, route id). The
     /// results variant offers only the routes the user has exam attempts of.
     /// </summary>
-    public void initUiRouteNames(GameObject? parent, ModuleInfo? module, Action<int, int, int>? callback, bool results)
+    public void Build(GameObject? parent, ModuleInfo? module, Action<int, int, int>? callback, bool results)
     {
         var strip = parent?.Transform.Find(RouteNamesObject);
         if (strip is null || module is null) return;
         strip.GameObject.SetActive(false);
-        if (module.id == 3 || string.IsNullOrEmpty(ModelText) || !ModulesWithRouteTabs.Contains(module.id)) return;
+        if (module.id == 3 || string.IsNullOrEmpty(util.ModelText) || !ModulesWithRouteTabs.Contains(module.id)) return;
         strip.GameObject.SetActive(true);
-        var routes = StatusRules.ModelOf(ModelText, module.id)?.routes;
+        var routes = StatusRules.ModelOf(util.ModelText, module.id)?.routes;
         if (routes is null || routes.Count == 0 || strip.ChildCount == 0) return;
 
         foreach (var child in strip.Children.ToList())
@@ -54,10 +57,10 @@ public partial class UtilTool
             if (tab.Transform.ChildCount > 0 && tab.Transform.GetChild(0).GetComponent<Text>() is { } label)
                 label.Value = routes[i].routeName;
             initRouteNameBtnStyle(i, routes.Count - 1, size, tab);
-            if (i == 0) clickRouteNameBtnStyle("1", strip.GameObject);
+            if (i == 0) MarkSelected("1", strip.GameObject);
             var routeId = i + 1;
             var pressed = tab;
-            addClickListener(tab, () => OnRouteTab(module, routeId, pressed, strip.GameObject, callback));
+            util.addClickListener(tab, () => OnRouteTab(module, routeId, pressed, strip.GameObject, callback));
         }
         if (results) OfferAttemptedRoutes(module, strip.GameObject);
     }
@@ -65,8 +68,8 @@ public partial class UtilTool
     private void OnRouteTab(ModuleInfo module, int routeId, GameObject tab, GameObject strip, Action<int, int, int>? callback)
     {
         callback?.Invoke(module.id, module.devices.Count > 0 ? module.devices[0].id : 0, routeId);
-        clickRouteNameBtnStyle(tab.Name, strip);
-        if (AppUtil.isPad && com.vorn.ipad.ui.UIManager.Instance is { } pad)
+        MarkSelected(tab.Name, strip);
+        if (LayoutProfile.Current.MainScreen.RouteTabSetsCurrentRoute && com.vorn.ipad.ui.UIManager.Instance is { } pad)
         {
             pad.RouteId = routeId;
             pad.CurrentModule = module;
@@ -77,7 +80,7 @@ public partial class UtilTool
     private void OfferAttemptedRoutes(ModuleInfo module, GameObject strip)
     {
         var email = Authorizer.Instance?.LoginUser?.user?.email;
-        var attempts = StatusRules.UserExams(new StatusInputs(null, ExamText, null, email)).Where(r => r.module_id == module.id);
+        var attempts = StatusRules.UserExams(new StatusInputs(null, util.ExamText, null, email)).Where(r => r.module_id == module.id);
         var routeKeys = StatusRules.NewestFirst(attempts, r => r.createDate)
             .Select(r => r.route_id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Distinct().ToHashSet();
         if (routeKeys.Count == 0) return;
@@ -88,7 +91,7 @@ public partial class UtilTool
             if (child.GetComponent<Button>() is { } button) button.Interactable = offered;
             if (offered && !marked)
             {
-                clickRouteNameBtnStyle(child.GameObject.Name, strip);
+                MarkSelected(child.GameObject.Name, strip);
                 marked = true;
             }
         }
@@ -98,7 +101,7 @@ public partial class UtilTool
     // results strips keep their fixed widths.
     private static Vector2 StripSize(Transform strip, bool results)
     {
-        if (results) return new Vector2(AppUtil.isPad ? RouteStripWidthResultsPad : RouteStripWidth, RouteTabHeight);
+        if (results) return new Vector2(LayoutProfile.Current.MainScreen.ResultsRouteStripWidth, RouteTabHeight);
         var own = strip is RectTransform rect ? rect.SizeDelta : Vector2.Zero;
         return new Vector2(own.X > 0 ? own.X : RouteStripWidth, own.Y > 0 ? own.Y : RouteTabHeight);
     }
@@ -109,7 +112,7 @@ public partial class UtilTool
     private void initRouteNameBtnStyle(int index, int last, Vector2 strip, GameObject tab)
     {
         var picture = index == 0 ? "L.png" : index == last ? "R.png" : "C.png";
-        StartCoroutine(attachImage(picture, tab, ResourceType.Logic));
+        util.StartCoroutine(util.attachImage(picture, tab, ResourceType.Logic));
         var size = new Vector2(strip.X / (last + 1), strip.Y);
         if (tab.Transform is RectTransform rect) rect.SizeDelta = size;
         if (tab.GetComponent<Image>() is { } image)
@@ -129,7 +132,7 @@ public partial class UtilTool
     }
 
     /// <summary>Marks the tab of that name selected (blue with a white label) and every other one not.</summary>
-    public void clickRouteNameBtnStyle(string name, GameObject? strip)
+    public static void MarkSelected(string name, GameObject? strip)
     {
         if (strip is null) return;
         foreach (var child in strip.Transform.Children)

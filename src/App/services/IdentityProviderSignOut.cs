@@ -3,9 +3,10 @@ using com.vorn.common.dbcontroller;
 namespace com.vorn.common;
 
 /// <summary>The identity-provider sign-out, sent through the web-service catalogue.</summary>
-public partial class UtilTool
+internal static class IdentityProviderSignOut
 {
-    partial void PostIdentityProviderSignOut(string oktaId, Func<bool> success, Func<bool> failure)
+    /// <summary>Asks the web service to sign the identity-provider user out; without a client it fails at once.</summary>
+    public static void Post(string oktaId, Func<bool> success, Func<bool> failure)
     {
         var service = DBController.Instance;
         if (service is null)

@@ -1,0 +1,63 @@
+using Engine.Rendering;
+
+namespace com.vorn.mainscreen;
+
+/// <summary>
+/// What differs between the layouts' main screens as data: object paths, colours and sizes, and the few
+/// places where one layout touches an object the other leaves alone. What a layout does differently is
+/// stated by its controller class.
+/// </summary>
+public sealed record MainScreenLayout
+{
+    /// <summary>The profile page's message text, below the profile page.</summary>
+    public required string ProfileMessagePath { get; init; }
+
+    /// <summary>The module detail panel, below the Learn page.</summary>
+    public required string TrainingContentPath { get; init; }
+
+    /// <summary>The detail panel's child that holds the route block (route tabs, Learn and Exam).</summary>
+    public required string RouteBlockName { get; init; }
+
+    /// <summary>The detail's route tab strip and module 3's button, below the Learn page.</summary>
+    public required string TabStripPath { get; init; }
+
+    public required string Module3ButtonPath { get; init; }
+
+    /// <summary>The colour the menu buttons' images rest in.</summary>
+    public required Color MenuResetColor { get; init; }
+
+    /// <summary>The support-contact panel below the Contact page.</summary>
+    public required string ContactPanelName { get; init; }
+
+    /// <summary>Under the detail's "PDF": the additional information's label and its unread badge.</summary>
+    public required string AddInfoLabelPath { get; init; }
+
+    public required string AddInfoBadgePath { get; init; }
+
+    /// <summary>The unread badge that a confirmed reading hides, by scene path.</summary>
+    public required string BadgeScenePath { get; init; }
+
+    /// <summary>The read-first notice beside Learn and Exam, by scene path: the first one found is used.</summary>
+    public required IReadOnlyList<string> ReadFirstNoticePaths { get; init; }
+
+    /// <summary>Whether a confirmed reading also switches off the notice's own image.</summary>
+    public required bool ReadFirstNoticeImageGoes { get; init; }
+
+    /// <summary>A scene object shown and hidden together with the unread badge; none where there is none.</summary>
+    public string? BadgeCompanionPath { get; init; }
+
+    /// <summary>Below the route block's group: the download button's indicator, hidden when the detail opens; none where it is left as it is.</summary>
+    public string? DownloadIndicatorPath { get; init; }
+
+    /// <summary>The scene object that saving the additional-information reading hides first; none where there is none.</summary>
+    public string? SavedReadingNoticePath { get; init; }
+
+    /// <summary>Whether saving that reading records it before the panel closes (else after).</summary>
+    public required bool SavesReadingBeforeClosing { get; init; }
+
+    /// <summary>The width of the results pages' route tab strips.</summary>
+    public required float ResultsRouteStripWidth { get; init; }
+
+    /// <summary>Whether a route tab's tap also makes its route and module the main screen's current ones.</summary>
+    public required bool RouteTabSetsCurrentRoute { get; init; }
+}
