@@ -27,28 +27,31 @@ internal static class CatheterGripModel
 
     public static GripRoute Route()
     {
+        View hold = new(V(0.35f, 0.75f, 2.6f), V(0.2f, -0.05f, 0f)), push = new(V(0.55f, 0.55f, 1.7f), V(0.35f, -0.05f, 0f)),
+            regrip = new(V(-0.1f, 0.6f, 1.8f), V(-0.3f, -0.05f, 0f)), torque = new(V(0.55f, 0.5f, 1.5f), V(0.55f, -0.05f, 0f)),
+            done = new(V(-0.2f, 2.0f, 4.6f), V(-0.5f, 0.3f, 0f));
         var steps = new List<GripStep>
         {
             new("Step1_1", "Hold", "Hold with two hands",
                 "01: Hold the catheter with both hands: the right hand a hand's width behind the left, the left hand close to the sheath.~Keep the catheter straight between them. ",
-                new(V(0.35f, 0.75f, 2.6f), V(0.2f, -0.05f, 0f)), Poses(0, 0, 0, 0),
-                [Ring("RightMark", V(0.9f, 0f, 0f), 0.3f, Vector3.UnitX), Ring("LeftMark", V(-0.55f, 0f, 0f), 0.3f, Vector3.UnitX)], ClipLength: 2.2f),
+                hold, Poses(0, 0, 0, 0),
+                [Halo("RightMark", V(0.9f, -0.04f, 0f), 0.3f, hold), Halo("LeftMark", V(-0.55f, -0.04f, 0f), 0.3f, hold)], ClipLength: 2.2f),
             new("Step2_1", "Push", "Push with the right hand",
                 "02: Push the catheter forward with the right hand in short strokes while the left hand lets it slide.~Stop when you feel resistance. ",
-                new(V(0.55f, 0.55f, 1.7f), V(0.35f, -0.05f, 0f)), Poses(0, 0, 0, 0),
-                [Ring("PushMark", V(0.9f, 0f, 0f), 0.3f, Vector3.UnitX)], ClipLength: 3.0f, PartsFrom: 0.1f, PartsTo: 0.9f),
+                push, Poses(0, 0, 0, 0),
+                [Halo("PushMark", V(0.9f, -0.04f, 0f), 0.3f, push)], ClipLength: 3.0f, PartsFrom: 0.1f, PartsTo: 0.9f),
             new("Step3_1", "Regrip", "Move the pushing hand back",
                 "03: The hands have come close together. Hold the catheter still with the left hand and slide the right hand back for the next push.~Keep the left hand close to the sheath so the catheter cannot buckle. ",
-                new(V(-0.1f, 0.6f, 1.8f), V(-0.3f, -0.05f, 0f)), Poses(0.3f, 0, 0.3f, 0),
-                [Ring("RegripMark", V(0.6f, 0f, 0f), 0.3f, Vector3.UnitX)], ClipLength: 2.6f),
+                regrip, Poses(0.3f, 0, 0.3f, 0),
+                [Halo("RegripMark", V(0.6f, -0.04f, 0f), 0.3f, regrip)], ClipLength: 2.6f),
             new("Step4_1", "Torque", "Torque in small turns",
                 "04: Turn the catheter with the right thumb and finger, a quarter turn at a time, and let the tip follow before the next turn.~Never turn while the tip is stuck. ",
-                new(V(0.55f, 0.5f, 1.5f), V(0.55f, -0.05f, 0f)), Poses(0.3f, 0, 0, 0),
-                [Ring("TorqueMark", V(0.9f, 0f, 0f), 0.3f, Vector3.UnitX)], ClipLength: 3.2f, PartsFrom: 0f, PartsTo: 0.7f, CameraFrom: 0.5f),
+                torque, Poses(0.3f, 0, 0, 0),
+                [Halo("TorqueMark", V(0.9f, -0.04f, 0f), 0.3f, torque)], ClipLength: 3.2f, PartsFrom: 0f, PartsTo: 0.7f, CameraFrom: 0.5f),
             new("Step5_1", "Complete", "Route complete",
                 "05: The catheter has advanced without buckling and turned under control.~You have practised the two-hand grip. ",
-                new(V(-0.2f, 1.4f, 4.6f), V(-0.5f, -0.3f, 0f)), Poses(0.3f, 90, 0, 0),
-                [Ring("DoneMark", V(-1.6f, 0f, 0f), 0.16f, Vector3.UnitX, "#3ac47d")], ClipLength: 1.0f),
+                done, Poses(0.3f, 90, 0, 0),
+                [Halo("DoneMark", V(-1.6f, 0f, 0f), 0.2f, done, "#3ac47d")], ClipLength: 1.0f),
         };
         return new GripRoute(6, "M6R1", "Catheter Grip", "Two-hand grip", Parts(), steps, ["Step5_1"], [("Step4_1", "m6_tip_torque")]);
     }
@@ -60,7 +63,7 @@ internal static class CatheterGripModel
         return
         [
             Obj("Anatomy",
-                Solid("Thigh", Capsule(0.75f, 3.6f), V(-2.6f, -0.95f, 0f), V(0f, 0f, 80f), "#e2b59c55", transparent: true),
+                Solid("Thigh", Capsule(0.75f, 3.6f), V(-2.6f, -0.95f, 0f), V(0f, 0f, 80f), "#e2b59c40", transparent: true),
                 Vessel("FemoralArtery", 0.07f, [V(-1.75f, -0.42f, 0f), V(-2.4f, -0.62f, 0.02f), V(-3.4f, -0.8f, 0.04f), V(-4.2f, -0.9f, 0.05f)]),
                 Vessel("ProfundaBranch", 0.045f, [V(-2.6f, -0.67f, 0.02f), V(-3.1f, -0.95f, -0.15f), V(-3.8f, -1.1f, -0.25f)]),
                 Solid("Femur", Capsule(0.16f, 3.2f), V(-2.9f, -1.25f, -0.3f), V(0f, 0f, 82f), "#efe6d2")),

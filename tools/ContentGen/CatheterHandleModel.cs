@@ -33,28 +33,31 @@ internal static class CatheterHandleModel
 
     public static GripRoute Route()
     {
+        View hold = new(V(2.35f, 0.55f, 2.2f), V(2.0f, 0f, 0f)), dial = new(V(1.95f, 0.35f, 1.05f), V(1.66f, 0f, 0f)),
+            roll = new(V(-1.7f, 0.45f, 1.35f), V(-2.0f, 0.12f, 0f)), advance = new(V(-1.62f, 0.5f, 1.25f), V(-2.02f, 0.2f, 0f)),
+            done = new(V(0.3f, 1.9f, 5.4f), V(0.1f, 0.85f, 0f));
         var steps = new List<GripStep>
         {
             new("Step1_1", "Hold", "Hold the handle",
                 "01: Hold the handle in your working hand with the dial under your thumb and the shaft straight in front of you.~Keep the other hand free to steady the shaft at the sheath. ",
-                new(V(2.35f, 0.55f, 2.2f), V(2.0f, 0f, 0f)), Poses(0, 0, 0, 180, 0, 18),
-                [Ring("HandleMark", V(2.35f, 0f, 0f), 0.22f, Vector3.UnitX)], ClipLength: 2.2f),
+                hold, Poses(0, 0, 0, 180, 0, 18),
+                [Halo("HandleMark", V(2.35f, 0f, 0f), 0.24f, hold)], ClipLength: 2.2f),
             new("Step2_1", "Dial", "Turn the dial",
                 "02: Turn the dial slowly with your thumb: the tip bends in one plane, the more the further you turn.~Watch the tip, not the dial, while it bends. ",
-                new(V(1.95f, 0.35f, 1.05f), V(1.66f, 0f, 0f)), Poses(0, 0, 0, 180, 0, 18),
-                [Ring("DialMark", V(1.65f, 0f, 0f), 0.28f, Vector3.UnitX)], ClipLength: 3.4f, PartsFrom: 0f, PartsTo: 0.75f, CameraFrom: 0.3f),
+                dial, Poses(0, 0, 0, 180, 0, 18),
+                [Halo("DialMark", V(1.65f, 0f, 0f), 0.3f, dial)], ClipLength: 3.4f, PartsFrom: 0f, PartsTo: 0.75f, CameraFrom: 0.3f),
             new("Step3_1", "Roll", "Roll the handle",
                 "03: The tip now points away from the side branch. Roll the whole handle half a turn, keeping the dial where it is.~The bend turns with it and swings round towards the branch. ",
-                new(V(-1.7f, 0.45f, 1.35f), V(-2.0f, 0.12f, 0f)), Poses(120, 0, -42, 180, 0, 18),
-                [Ring("RollMark", V(-2.0f, 0f, 0f), 0.16f, Vector3.UnitX)], ClipLength: 3.0f, CameraFrom: 0.1f, CameraTo: 0.9f),
+                roll, Poses(120, 0, -42, 180, 0, 18),
+                [Halo("RollMark", V(-2.05f, -0.08f, 0f), 0.2f, roll)], ClipLength: 3.0f, CameraFrom: 0.1f, CameraTo: 0.9f),
             new("Step4_1", "Advance", "Advance into the branch",
                 "04: With the tip facing the branch, push the catheter gently forward: the tip slips into the side branch.~Then push the lever down to lock the dial and hold the bend. ",
-                new(V(-1.62f, 0.5f, 1.25f), V(-2.02f, 0.2f, 0f)), Poses(120, 180, -42, 0, 0, 18),
-                [Ring("BranchMark", V(-2.04f, 0.22f, 0f), 0.12f, V(-0.3f, 1f, 0f))], ClipLength: 3.6f, PartsFrom: 0f, PartsTo: 0.6f, CameraFrom: 0.45f),
+                advance, Poses(120, 180, -42, 0, 0, 18),
+                [Halo("BranchMark", V(-2.06f, 0.24f, 0f), 0.13f, advance)], ClipLength: 3.6f, PartsFrom: 0f, PartsTo: 0.6f, CameraFrom: 0.45f),
             new("Step5_1", "Complete", "Route complete",
                 "05: The tip sits in the side branch and the dial is locked.~You have steered the catheter with the control handle. ",
-                new(V(0.3f, 1.1f, 5.4f), V(0.1f, 0.1f, 0f)), Poses(120, 180, -42, 0, 0.12f, -12),
-                [Ring("DoneMark", V(-2.08f, 0.36f, 0f), 0.1f, V(-0.3f, 1f, 0f), "#3ac47d")], ClipLength: 1.0f),
+                done, Poses(120, 180, -42, 0, 0.12f, -12),
+                [Halo("DoneMark", V(-2.1f, 0.34f, 0f), 0.18f, done, "#3ac47d")], ClipLength: 1.0f),
         };
         return new GripRoute(5, "M5R1", "Catheter Control", "Handle basics", Parts(), steps, ["Step5_1"], [("Step2_1", "m5_tip_dial")]);
     }
@@ -90,7 +93,7 @@ internal static class CatheterHandleModel
         return
         [
             Obj("Anatomy",
-                Solid("Tissue", Box(V(2.7f, 1.5f, 0.9f)), V(-1.75f, 0.12f, 0f), Vector3.Zero, "#f1c3b03a", transparent: true),
+                GripParts.Tissue("Tissue", V(-1.75f, 0.1f, 0f), V(3.0f, 1.8f, 0.8f)),
                 Vessel("Artery", 0.1f, [V(-0.45f, 0f, 0f), V(-1.2f, 0f, 0f), V(-2.0f, 0.01f, 0f), V(-3.0f, -0.04f, 0f)]),
                 Vessel("SideBranch", 0.075f, [V(-1.98f, 0.05f, 0f), V(-2.1f, 0.38f, 0f), V(-2.3f, 0.8f, 0.02f)]),
                 Vessel("LowerBranch", 0.04f, [V(-1.05f, -0.04f, 0f), V(-1.15f, -0.3f, 0.08f), V(-1.3f, -0.55f, 0.12f)]),

@@ -32,6 +32,14 @@ internal static class GripParts
                 new XAttribute("emission", "#0a6f7a"))));
     }
 
+    /// <summary>A ring round a point turned to face the step's camera, so it reads as a circle round the part.</summary>
+    public static XElement Halo(string name, Vector3 centre, float radius, View view, string colour = MarkerColour)
+        => Ring(name, centre, radius, view.Eye - centre, colour);
+
+    /// <summary>Soft tissue round the vessels: a faint translucent ellipsoid.</summary>
+    public static XElement Tissue(string name, Vector3 centre, Vector3 size, string colour = "#f3cdbf22")
+        => Obj(name, Place(centre, Vector3.Zero, size), Mesh(name, Sphere(0.5f)), Material(name, colour, transparent: true));
+
     /// <summary>A hand round a catheter running along x: palm under it, fingers curled over, thumb alongside.</summary>
     public static XElement Hand(string name, Pose pose, bool left)
     {

@@ -16,6 +16,7 @@ written.AddRange(RouteBundles.WriteAll(root));
 written.AddRange(GripBundles.WriteAll(root));
 written.AddRange(Pictures.WriteAll(root));
 written.AddRange(TrainingButtonPictures.WriteAll(root));
+written.AddRange(TrainingRoomPicture.WriteAll(root));
 written.AddRange(Documents.WriteAll(root));
 foreach (var file in written) Console.WriteLine(Path.GetRelativePath(root, file));
 return 0;

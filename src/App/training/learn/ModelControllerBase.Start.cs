@@ -112,7 +112,7 @@ public abstract partial class ModelControllerBase<T>
     /// A first pass through a route offers the Learn tutorial; the guide pages come with their own screens, so
     /// until then there is nothing to offer.
     /// </summary>
-    private void RequestGuidePage() => Log.Info($"Learn of module {_moduleId} route {_routeId}: first pass");
+    private static void RequestGuidePage() { }
 
     /// <summary>Binds the training screen and sets up the start step.</summary>
     public void initData(GameObject? start)
@@ -137,5 +137,6 @@ public abstract partial class ModelControllerBase<T>
             return;
         }
         _choreography.SetUpFirstStep(start);
+        Log.Info($"Learn of module {_moduleId} route {_routeId} set up at {start?.Name ?? "no step"}");
     }
 }
