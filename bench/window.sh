@@ -1,46 +1,115 @@
 #!/usr/bin/env bash
-# Window benchmarks under a display (Xvfb is started when none is set):
-#  - frame time of a 500-element UI page with a lit 3D model at the tablet size, against an empty frame;
-#  - time from process start to the first drawn frame of the application, against an empty process start.
-# Prints ratios measured in this one run; the machine is shared, so absolute numbers wander.
+# Window benchmarks of the real screens against a bare Raylib-cs window of the same size (bench/BareWindow),
+# under Xvfb with software GL. Each run starts the bare window, the host, the bare window again and the
+# host's empty scene, one after another, so they meet the same load on a shared machine; the host is compared
+# with the mean of the two bare windows around it, and ratios are taken within a run.
+#   first  - process start to the first presented frame; for the host that frame must show the sign-in form
+#   main   - the tablet main screen after signing in with the built-in account, frames after its first second
+#   model  - an opened route model (3D drawn every frame), for the record
+#   memory - the main screen's resident memory against the host's empty scene
+#   copy   - the bare window presenting a kept window-sized picture instead of a clear: the floor of a still
+#            screen's frame in the host, which presents its kept UI frame the same way
+# usage: bash bench/window.sh [RUNS]   (5 runs unless told; prints every run, then min/median/max)
 set -euo pipefail
 cd "$(dirname "$0")/.."
-dotnet build src/Desktop -c Release -v quiet -nologo >/dev/null
-exe=src/Desktop/bin/Release/net10.0/Quillet.dll
-bench_content=tests/Engine.Tests/Fixtures/WindowBench/content
+runs=${1:-5}
 work=$(mktemp -d)
-trap 'rm -rf "$work"; [ -n "${xvfb:-}" ] && kill "$xvfb" 2>/dev/null || true' EXIT
+xvfb=""
+trap '[ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$work"' EXIT
+
+# The host as ./run.sh starts it (ReadyToRun), and the baseline.
+dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
+  -o "$work/host" -v quiet -nologo >/dev/null
+dotnet build bench/BareWindow -c Release -v quiet -nologo -o "$work/bare" >/dev/null
+host="$work/host/Quillet.dll"
+bare="$work/bare/BareWindow.dll"
 
 if [ -z "${DISPLAY:-}" ]; then
-  export DISPLAY=:97
-  Xvfb "$DISPLAY" -screen 0 1400x1100x24 >/dev/null 2>&1 & xvfb=$!
-  sleep 1
+  exec 3> "$work/display"
+  Xvfb -displayfd 3 -screen 0 1400x1100x24 -nolisten tcp >/dev/null 2>&1 & xvfb=$!
+  for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
+  export DISPLAY=":$(cat "$work/display")"
 fi
-alsa="$work/alsa.conf"; printf 'pcm.!default { type null }\n' > "$alsa"; export ALSA_CONFIG_PATH="$alsa"
+printf 'pcm.!default { type null }\n' > "$work/alsa.conf"
+export ALSA_CONFIG_PATH="$work/alsa.conf" XDG_RUNTIME_DIR="$work/runtime"
+mkdir -p "$XDG_RUNTIME_DIR"
 
-value() { awk -v k="$1" '$1 == k { print $2 }' "$2"; }
+cat > "$work/steps.script" <<'EOF'
+until Canvas/Login/Email/EmailInput 10
+mark signin
+wait 1
+type Canvas/Login/Email/EmailInput loc
+click Canvas/Login/Email/Next
+until Canvas/Login/Password/PasswordInput 10
+type Canvas/Login/Password/PasswordInput Quillet-Train1
+click Canvas/Login/Password/Enter
+until ModuleContent 10
+mark main-first-second
+wait 1
+mark main
+wait 5
+mark opening
+click HumanMask/Human/id4
+until TitleAndDescription/Group/Group/Learn_btn 10
+wait 0.5
+click TitleAndDescription/Group/Group/Learn_btn
+until LearnView 20
+wait 1
+mark model
+wait 3
+mark end
+quit
+EOF
 
-run_scene() { # scene, repeat -> median of frame_ms_mean
-  local scene=$1 out=()
-  for i in 1 2 3; do
-    dotnet "$exe" --content-dir "$bench_content" --scene "$scene" --data-dir "$work/d" --exit-after 4 \
-      --frame-stats "$work/$scene.$i" >/dev/null 2>&1
-    out+=("$(value frame_ms_mean "$work/$scene.$i")")
-  done
-  printf '%s\n' "${out[@]}" | sort -n | sed -n 2p
-}
+value() { awk -v k="$1" '$1 == k { print $2; exit }' "$2"; }
+# A field of a section line: section NAME frames N median_ms A p95_ms B max_ms C max_after_1s_ms D rss_mib R
+field() { awk -v s="$1" -v f="$2" '$1 == "section" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == f) print $(i + 1) }' "$3"; }
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", (b > 0 ? a / b : 0) }'; }
+mean() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.3f", (a + b) / 2 }'; }
 
-empty=$(run_scene Empty)
-page=$(run_scene Page500)
-echo "frame: empty $empty ms, 500-element page with a lit model $page ms, ratio $(echo "$page / $empty" | bc -l | xargs printf '%.1f')"
-
-starts=(); firsts=()
-for i in 1 2 3; do
-  t0=$(date +%s%N); dotnet "$exe" --help >/dev/null 2>&1 || true; t1=$(date +%s%N)
-  starts+=("$(echo "($t1 - $t0) / 1000000000" | bc -l)")
-  dotnet "$exe" --data-dir "$work/app$i" --exit-after 1 --frame-stats "$work/app.$i" >/dev/null 2>&1
-  firsts+=("$(value first_frame_s "$work/app.$i")")
+printf 'run  bare_first  form_first ratio | bare_med bare_p95 main_med main_p95 main_max ratio_med ratio_p95 | model_med | empty_rss main_rss ratio | copy_med ratio | bare_max\n'
+: > "$work/table"
+for i in $(seq "$runs"); do
+  dotnet "$bare" 1366 1024 4 "$work/bare.$i.a"
+  dotnet "$host" --data-dir "$work/data$i" --script "$work/steps.script" --frame-stats "$work/host.$i" >"$work/host.$i.log" 2>&1
+  dotnet "$bare" 1366 1024 4 "$work/bare.$i.b"
+  dotnet "$bare" 1366 1024 4 "$work/copy.$i" copy
+  dotnet "$host" --content-dir tests/Engine.Tests/Fixtures/WindowBench/content --scene Empty --data-dir "$work/empty$i" \
+    --exit-after 6 --frame-stats "$work/empty.$i" >/dev/null 2>&1
+  if [ "$(value first_frame_scene "$work/host.$i")" != Login_Ipad ]; then
+    echo "run $i: the first presented frame is not the sign-in form" >&2; exit 1
+  fi
+  bf=$(mean "$(value first_frame_s "$work/bare.$i.a")" "$(value first_frame_s "$work/bare.$i.b")"); hf=$(value first_frame_s "$work/host.$i")
+  bm=$(mean "$(value frame_ms_median "$work/bare.$i.a")" "$(value frame_ms_median "$work/bare.$i.b")")
+  bp=$(mean "$(value frame_ms_p95 "$work/bare.$i.a")" "$(value frame_ms_p95 "$work/bare.$i.b")")
+  mm=$(field main median_ms "$work/host.$i"); mp=$(field main p95_ms "$work/host.$i"); mx=$(field main max_ms "$work/host.$i")
+  om=$(field model median_ms "$work/host.$i"); cm=$(value frame_ms_median "$work/copy.$i")
+  bx=$(awk -v a="$(value frame_ms_max "$work/bare.$i.a")" -v b="$(value frame_ms_max "$work/bare.$i.b")" 'BEGIN { print (a > b ? a : b) }')
+  er=$(value rss_mib "$work/empty.$i"); mr=$(field main rss_mib "$work/host.$i")
+  line="$i $bf $hf $(ratio "$hf" "$bf") $bm $bp $mm $mp $mx $(ratio "$mm" "$bm") $(ratio "$mp" "$bp") $om $er $mr $(ratio "$mr" "$er") $cm $(ratio "$cm" "$bm") $bx"
+  echo "$line" >> "$work/table"
+  echo "$line" | awk '{ printf "%3s  %9s s %9s s %5s | %8s %8s %8s %8s %8s %9s %9s | %9s | %9s %8s %5s | %8s %5s | %8s\n", $1,$2,$3,$4,$5,$6,$7,$8,$9,$10,$11,$12,$13,$14,$15,$16,$17,$18 }'
 done
-start=$(printf '%s\n' "${starts[@]}" | sort -n | sed -n 2p)
-first=$(printf '%s\n' "${firsts[@]}" | sort -n | sed -n 2p)
-echo "start: empty process $(printf '%.3f' "$start") s, application's first frame $(printf '%.3f' "$first") s, ratio $(echo "$first / $start" | bc -l | xargs printf '%.1f')"
+
+echo
+echo "over $runs runs (min / median / max):"
+summary() { # column, label
+  sort -g -k"$1","$1" "$work/table" | awk -v c="$1" -v l="$2" '{ v[NR] = $c } END { printf "  %-40s %s / %s / %s\n", l, v[1], v[int((NR + 1) / 2)], v[NR] }'
+}
+summary 2 "bare window first frame (s)"
+summary 3 "sign-in form first frame (s)"
+summary 4 "  ratio (goal <= 2.5)"
+summary 5 "bare frame median (ms)"
+summary 6 "bare frame p95 (ms)"
+summary 7 "main screen frame median (ms)"
+summary 8 "main screen frame p95 (ms)"
+summary 9 "main screen longest frame (ms, goal <= 33)"
+summary 18 "bare window longest frame (ms)"
+summary 10 "  median ratio (goal <= 1.5)"
+summary 11 "  p95 ratio (goal <= 2)"
+summary 12 "opened route model frame median (ms)"
+summary 13 "host's empty scene resident (MiB)"
+summary 14 "main screen resident (MiB)"
+summary 15 "  ratio (goal <= 2)"
+summary 16 "bare window copying a kept frame, median (ms)"
+summary 17 "  ratio to the bare window's clear"

@@ -11,7 +11,9 @@ namespace Bench;
 
 /// <summary>
 /// The headless cost of a frame for scenes of 500, 2,000 and 8,000 objects: UI rows with images and texts,
-/// animated objects and behaviours running tasks, as the screens and models have them.
+/// animated objects and behaviours running tasks, as the screens and models have them. Headless frames
+/// exclude drawing (the window's frames are measured by bench/window.sh); what counts is the cost per
+/// object and that it stays flat as scenes grow.
 /// </summary>
 public static class HeadlessFrameBench
 {
@@ -35,13 +37,12 @@ public static class HeadlessFrameBench
     {
         using var mute = Log.MuteConsole();
         Measure(2000); // lets the JIT settle before anything is timed
-        var empty = Measure(0);
-        Console.WriteLine($"empty frame: {empty * 1000:0.000} us");
-        Console.WriteLine("objects  frame (ms)  per object (us)  ratio to empty frame");
+        Console.WriteLine("headless: engine frames only, nothing is drawn");
+        Console.WriteLine("objects  frame (ms)  per object (us)");
         foreach (var n in new[] { 500, 2000, 8000 })
         {
             var t = Measure(n);
-            Console.WriteLine($"{n,7}  {t:0.000}       {t * 1000 / n:0.000}            {t / empty:0.0}");
+            Console.WriteLine($"{n,7}  {t:0.000}       {t * 1000 / n:0.000}");
         }
     }
 

@@ -28,6 +28,7 @@ public static class MainScreenBench
         using var mute = Log.MuteConsole();
         var content = ContentFolder();
         ComponentTypeRegistry.AddAssembly(typeof(AppStartup).Assembly);
+        Console.WriteLine("headless: the engine's work only, nothing is drawn (the window's frames are bench/window.sh)");
         Console.WriteLine($"{Records} learn records and {Records} exam attempts of the user, 7 modules");
         Console.WriteLine("layout   parse (ms)  LoadUi (ms)  ratio  LoadUi+frame (ms)  ratio");
         foreach (var pad in new[] { true, false })

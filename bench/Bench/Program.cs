@@ -14,10 +14,16 @@ switch (which)
     case "upload":
         UploadChainBench.Run();
         return 0;
+    case "hiding":
+        HidingBench.Run();
+        return 0;
     case "mainscreen":
         MainScreenBench.Run();
         return 0;
+    case "results":
+        ResultsBench.Run();
+        return 0;
     default:
-        Console.Error.WriteLine("usage: Bench frame|records|upload|mainscreen");
+        Console.Error.WriteLine("usage: Bench frame|records|upload|hiding|mainscreen|results");
         return 2;
 }

@@ -34,6 +34,9 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     private ScriptRunner? script;
     private readonly List<string> pendingScreenshots = [];
     private bool quitAsked;
+    private FrameStats? stats;
+    // The longest a start may go without presenting a frame while no scene has anything to draw.
+    private const double BlankStartSeconds = 2;
 
     private DesktopHost(HostOptions options, EngineHost engine, DeepLinkServer deepLinks, ManualClock? manualClock)
     {
@@ -144,24 +147,37 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         var screen = Engine.Screen;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Finding and reading the font files (fontconfig runs as a process) and opening the sound device need
+        // no window: they go on while the window and its GL context are made.
+        var fontFiles = Task.Run(FontFiles.FindAndRead);
+        var soundDevice = Task.Run(OpenSoundDevice);
         Raylib.InitWindow(screen.Width, screen.Height, Title);
         try
         {
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be made");
             Raylib.SetExitKey(KeyboardKey.Null);
-            var stats = options.FrameStats is null ? null : new FrameStats();
+            stats = options.FrameStats is null ? null : new FrameStats();
             // Measured frames run uncapped, so the numbers are the frame's cost, not the cap's wait.
             Raylib.SetTargetFPS(stats is null ? 60 : 0);
             screen.Changed += FitWindowToScreen;
 
-            var (regular, bold) = SystemFonts.Find();
-            using var fonts = new FontLibrary(regular, bold);
+            using var fonts = new FontLibrary(fontFiles.GetAwaiter().GetResult());
             using var textures = new GpuTextures();
             using var scene = new SceneRenderer(textures);
             using var ui = new UIRenderer(fonts, textures);
+            using var painter = new FramePainter(scene, ui);
+            var presentedOnce = false;
+            var blankFrames = 0;
+            if (stats is not null)
+                stats.MemoryParts = () =>
+                [
+                    ("pictures", textures.Bytes), ("glyph_pages", fonts.Bytes), ("text_runs", ui.TextRunBytes),
+                    ("kept_frame", painter.KeptFrameBytes), ("managed", GC.GetTotalMemory(false)),
+                ];
             var input = new WindowInput();
             Runtime.SetService<ITextMeasurer>(new RaylibTextMeasurer(fonts));
             Runtime.SetService<IScreenCapture>(new RaylibScreenCapture());
+            soundDevice.GetAwaiter().GetResult();
             using var audio = new RaylibAudioBackend(() => Runtime.FrameTime, Engine.Content.Root, Path.Combine(Engine.Content.Root, "Sounds"));
             Runtime.SetService<IAudioBackend>(audio);
             Runtime.SetService<IVideoBackend>(new FfmpegVideoBackend());
@@ -180,17 +196,30 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 input.Poll(Engine.Input, screen.Height, pointer: !simulated);
                 Runtime.Frame();
 
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                scene.DrawCameras(screen.Width, screen.Height);
                 UISystem.For(Runtime)?.EnsureLaidOut();
-                ui.Draw(UIDrawList.Build(), screen.Width, screen.Height);
+                var commands = UIDrawList.Build();
+                // Until the first screen has something to show, nothing is presented: the launch scenes pass
+                // without a blank frame, and the first picture in the window is the first real screen. A scene
+                // that never draws anything is presented (black) after a moment all the same.
+                if (!presentedOnce && commands.Count == 0 && global::Engine.Rendering.Camera.AllCameras.Count == 0
+                    && pendingScreenshots.Count == 0 && !ExitDue && Runtime.FrameTime < BlankStartSeconds)
+                {
+                    Raylib.PollInputEvents();
+                    stats?.FrameEnded(Runtime.SceneManager.ActiveScene.Name, presented: false);
+                    // No buffer swap paces these frames: past the few a start takes, they should not spin.
+                    if (++blankFrames > 10) Thread.Sleep(1);
+                    continue;
+                }
+                presentedOnce = true;
+
+                Raylib.BeginDrawing();
+                painter.Paint(commands, screen.Width, screen.Height);
                 foreach (var file in TakeScreenshots()) Screenshot(file, RaylibScreenCapture.SavePng);
                 CheckExitAfter(() => Screenshot(options.Screenshot!, RaylibScreenCapture.SavePng));
                 Raylib.EndDrawing();
-                stats?.FrameEnded();
+                stats?.FrameEnded(Runtime.SceneManager.ActiveScene.Name, presented: true, painter.RedrewUI);
             }
-            if (stats is not null) WriteReport(options.FrameStats!, stats.Report(Runtime.SceneManager.ActiveScene.Name));
+            if (stats is not null) WriteReport(options.FrameStats!, stats.Report(Runtime.SceneManager.ActiveScene.Name, painter.UIRedraws));
             screen.Changed -= FitWindowToScreen;
             Runtime.SetService<ITextMeasurer>(HeadlessTextMeasurer.Instance);
         }
@@ -198,6 +227,13 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         {
             Raylib.CloseWindow();
         }
+    }
+
+    // The backend's constructor reports a missing audio library; here it is only left for it to find.
+    private static void OpenSoundDevice()
+    {
+        try { RaylibAudioBackend.OpenDevice(); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { }
     }
 
     private static void WriteReport(string file, string text)
@@ -239,11 +275,13 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         return simulated;
     }
 
+    private bool ExitDue => options.ExitAfter is { } seconds && Runtime.FrameTime >= seconds - 1e-9;
+
     private void CheckExitAfter(Action screenshot)
     {
-        if (options.ExitAfter is not { } seconds || Runtime.FrameTime < seconds - 1e-9) return;
+        if (!ExitDue) return;
         if (options.Screenshot is not null) screenshot();
-        Log.Info($"quitting after {seconds:0.###} s of application time");
+        Log.Info($"quitting after {options.ExitAfter:0.###} s of application time");
         Runtime.Quit();
     }
 
@@ -267,7 +305,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         }
     }
 
-    private static void SaveTexture(Engine.Content.Texture2D texture, string file)
+    private static void SaveTexture(Engine.Rendering.Texture2D texture, string file)
         => Screenshot(file, f =>
         {
             var full = Path.GetFullPath(f);
@@ -296,6 +334,8 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     // ---- what a script asks ----
 
     void IScriptHost.Screenshot(string file) => pendingScreenshots.Add(file);
+
+    void IScriptHost.Mark(string name) => stats?.Mark(name);
 
     void IScriptHost.Quit()
     {

@@ -1,3 +1,5 @@
+using com.vorn.util;
+
 namespace Desktop;
 
 /// <summary>
@@ -7,9 +9,8 @@ namespace Desktop;
 public static class DeviceWindow
 {
     public static (int Width, int Height) SizeFor(string? deviceModel)
-        => IsTablet(deviceModel) ? (1366, 1024) : (576, 1024);
-
-    // The same test the application makes for its layout.
-    private static bool IsTablet(string? deviceModel)
-        => (deviceModel ?? "").Trim().ToLowerInvariant().StartsWith("ipa", StringComparison.Ordinal);
+    {
+        var size = LayoutProfile.For(deviceModel).WindowSize;
+        return (size.Width, size.Height);
+    }
 }

@@ -13,14 +13,14 @@ public sealed class HostOptions
           --device-model TEXT   device model the layout is chosen by (default: the platform settings file, else a tablet)
           --data-dir DIR        persistent data folder (default: the user's data folder)
           --content-dir DIR     packaged content folder (default: content/ beside the executable)
-          --url LINK            launch link (a deep link into the application)
+          --url LINK            launch link (a deep link into the application; "-" reads it from standard input)
           --scene NAME          scene to load when the application names none
           --screenshot FILE     save a PNG of the window after --exit-after seconds, then quit
           --exit-after SECONDS  quit after this much application time
           --headless            no window: frames on a fixed 1/60 s step, as fast as possible
           --dump-tree FILE      at exit, write every object's path, shown flag, components, texts, rects and colours
-          --frame-stats FILE    measure frames without the 60 fps cap; at exit write the time to the first drawn frame and frame times
-          --script FILE         run user steps (wait, until, click, type, select, drag, tap, key, screenshot, dump, quit)
+          --frame-stats FILE    measure frames without the 60 fps cap; at exit write the time to the first presented frame, frame times by script mark, memory
+          --script FILE         run user steps (wait, until, click, type, select, drag, tap, key, screenshot, dump, mark, quit)
           --install             write the .desktop file and register the link scheme, then exit
           --help                this text
         """;
@@ -38,6 +38,12 @@ public sealed class HostOptions
     public string? Script { get; private set; }
     public bool Install { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>The launch link comes from standard input (--url -).</summary>
+    public bool UrlFromInput => Url == Desktop.Platform.LaunchLinkHandOver.FromInput;
+
+    /// <summary>Puts the launch link read from standard input in the place of "-".</summary>
+    public void TakeUrlFromInput(string link) => Url = link;
 
     /// <summary>The content folder: the flag, else content/ beside the executable.</summary>
     public string ContentFolder => Path.GetFullPath(ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));

@@ -27,6 +27,8 @@ public static class Program
             return 0;
         }
         if (options.Install) return Install();
+        if (options.UrlFromInput) options.TakeUrlFromInput(LaunchLinkHandOver.ReadFrom(Console.OpenStandardInput()));
+        else if (options.Url is { } link && HandOver(link, args, options.Headless) is { } code) return code;
 
         if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } why)
         {
@@ -45,6 +47,21 @@ public static class Program
             Log.Error(ex.Message);
             return 1;
         }
+    }
+
+    // A link on this process's command line is readable by every user for as long as the process lives: it goes
+    // to the running instance, or this process becomes the instance afresh without it. Only a failure returns.
+    private static int? HandOver(string link, string[] args, bool headless)
+    {
+        // Headless runs are tools and tests: they neither take nor forward links of a running window.
+        if (!headless && new DeepLinkServer(link).TryForwardToRunning())
+        {
+            Log.Info("the link was handed to the running instance");
+            return 0;
+        }
+        var why = LaunchLinkHandOver.Restart(link, args);
+        Log.Error($"the launch link was not used: {why}");
+        return 1;
     }
 
     private static int Install()

@@ -7,7 +7,7 @@ namespace ContentGen;
 /// <summary>
 /// Writes the grip-family routes into both layouts' model configurations: the steps, their progress groups,
 /// titles (one per step but the completion step, which has none of its own and is filtered out of the
-/// step lists), descriptions and tips. Every other entry of the files is kept as it is.
+/// step lists), descriptions, tips and the result picture of every counted step. Every other entry of the files is kept as it is.
 /// </summary>
 internal static class GripConfigs
 {
@@ -50,6 +50,8 @@ internal static class GripConfigs
         entry["routeStepsName"] = Strings(steps.Select(s => s.Name));
         entry["stepsTitle"] = Strings(steps.Where(s => !route.FilterOutSteps.Contains(s.Name)).Select(s => s.Title));
         entry["stepsDesc"] = Strings(steps.Select(s => s.Description));
+        // One result picture per counted step: the step done right.
+        entry["resultImgs"] = Strings(steps.Where(s => !route.FilterOutSteps.Contains(s.Name)).Select(s => s.Name + "_r1"));
     }
 
     private static JsonObject TipItem(string step, string tip) => new()

@@ -117,7 +117,7 @@ internal static class Pictures
         return c;
     }
 
-    private static Vector2[] IconPath(int id, float size)
+    internal static Vector2[] IconPath(int id, float size)
     {
         var s = size / 128f;
         Vector2[] path = id switch
@@ -154,7 +154,7 @@ internal static class Pictures
         return c;
     }
 
-    private static Vector2[] Smooth(Vector2[] points)
+    internal static Vector2[] Smooth(Vector2[] points)
     {
         var three = Curve.Smooth(points.Select(p => new Vector3(p, 0)).ToList(), 12);
         return three.Select(p => new Vector2(p.X, p.Y)).ToArray();

@@ -1,7 +1,7 @@
 using ContentGen;
 
 // Writes the project's own demo content into a content folder: model bundles with their routes' model
-// configuration, pictures and documents.
+// configuration, pictures (the step review's result pictures among them) and documents.
 // Usage: ContentGen [content folder]   (default: ./content)
 var root = Path.GetFullPath(args.Length > 0 ? args[0] : "content");
 if (!Directory.Exists(root))
@@ -17,6 +17,7 @@ written.AddRange(GripBundles.WriteAll(root));
 written.AddRange(Pictures.WriteAll(root));
 written.AddRange(TrainingButtonPictures.WriteAll(root));
 written.AddRange(TrainingRoomPicture.WriteAll(root));
+written.AddRange(ResultPictures.WriteAll(root));
 written.AddRange(Documents.WriteAll(root));
 foreach (var file in written) Console.WriteLine(Path.GetRelativePath(root, file));
 return 0;

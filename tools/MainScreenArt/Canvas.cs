@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Content;
+using Engine.Rendering;
 
 namespace MainScreenArt;
 

@@ -60,7 +60,7 @@ internal sealed class AccountOperations(Store store)
     {
         var account = store.FindAccount(call.Text("username"));
         if (account is null) return Reply.ProviderError(404, "E0000007", "Not found: Resource not found");
-        return Reply.One(new JsonObject { ["stateToken"] = NewStateToken(account, "question"), ["question"] = account.Question });
+        return Reply.Single(new JsonObject { ["stateToken"] = NewStateToken(account, "question"), ["question"] = account.Question });
     }
 
     public Reply Answer(Call call)
@@ -72,7 +72,7 @@ internal sealed class AccountOperations(Store store)
             NewStateToken(account, "question", call.Text("stateToken"));
             return new Reply(401, Reply.Write(new JsonObject { ["error"] = "invalid_answer", ["error_description"] = "The recovery answer is not correct." }));
         }
-        return Reply.One(new JsonObject { ["stateToken"] = NewStateToken(account, "answered") });
+        return Reply.Single(new JsonObject { ["stateToken"] = NewStateToken(account, "answered") });
     }
 
     public Reply NewPassword(Call call)
@@ -81,7 +81,7 @@ internal sealed class AccountOperations(Store store)
             return Reply.Error(403, "{'errorCode':'E0000011','errorSummary':'Invalid token provided','errorLink':'E0000011'}");
         account.Password = call.Text("newPassword");
         account.TemporaryPassword = null;
-        return Reply.One(new JsonObject
+        return Reply.Single(new JsonObject
         {
             ["expiresAt"] = DateTime.UtcNow.AddMinutes(5).ToString("yyyy-MM-ddTHH:mm:ss.fffZ"),
             ["status"] = "SUCCESS",

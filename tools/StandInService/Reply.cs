@@ -27,6 +27,18 @@ public sealed record Reply(int Status, string Body)
 
     public static Reply One(JsonNode item) => Ok([item]);
 
+    /// <summary>
+    /// The wrapper whose <c>list</c> is the one item itself, not an array: the recovery replies (question,
+    /// answer, new password) come in this form.
+    /// </summary>
+    public static Reply Single(JsonNode item) => new(200, Write(new JsonObject
+    {
+        ["success"] = true,
+        ["total"] = 1,
+        ["param"] = new JsonArray(),
+        ["list"] = item.DeepClone(),
+    }));
+
     /// <summary>A well-formed reply that reports a refusal: status 200, success false.</summary>
     public static Reply Refused() => Ok(success: false);
 

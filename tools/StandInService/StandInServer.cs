@@ -66,6 +66,24 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
 
     public void ClearRequests() { lock (requests) requests.Clear(); }
 
+    /// <summary>
+    /// Blocks until <paramref name="count"/> requests of the operation have arrived, or the wall-time limit
+    /// passes; true when they have. For a test that checks requests go out without its frames running.
+    /// </summary>
+    public bool WaitForRequests(Operation operation, int count, TimeSpan limit)
+    {
+        var end = DateTime.UtcNow + limit;
+        lock (requests)
+        {
+            while (requests.Count(r => r.Operation == operation) < count)
+            {
+                var left = end - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(requests, left)) return requests.Count(r => r.Operation == operation) >= count;
+            }
+            return true;
+        }
+    }
+
     // ---- faults ----
 
     /// <summary>Makes the next <paramref name="times"/> calls of the operation (every call when null) meet the fault.</summary>
@@ -105,26 +123,44 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     {
         var recorded = await Record(context);
         var fault = TakeFault(recorded.Operation);
-        if (fault is { Hold: true })
-        {
-            var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            lock (held) held.Add(gate);
-            try { await gate.Task.WaitAsync(CancellationTokenSource.CreateLinkedTokenSource(stopping.Token, context.RequestAborted).Token); }
-            catch (OperationCanceledException) { return; }
-        }
-        if (fault is { Refuse: true })
+        var before = fault is { AfterCommit: false };
+        if (before && fault!.Hold && !await Hold(context)) return;
+        if (before && fault!.Refuse)
         {
             context.Abort();
             return;
         }
-        var reply = fault is { Status: { } status }
+        var reply = before && fault!.Status is { } status
             ? new Reply(status, fault.Body ?? "")
             : recorded.Operation is { } operation
                 ? Answer(operation, recorded, context)
                 : Reply.Error(404, $"no operation at {recorded.Method} {recorded.Path}");
+        if (fault is { AfterCommit: true })
+        {
+            if (fault.Hold && !await Hold(context)) return;
+            if (fault.Refuse)
+            {
+                context.Abort();
+                return;
+            }
+        }
         context.Response.StatusCode = reply.Status;
         context.Response.ContentType = "application/json; charset=utf-8";
         await context.Response.WriteAsync(reply.Body, Encoding.UTF8);
+    }
+
+    // Waits until the test releases held requests; false when the client or the server gave up first.
+    private async Task<bool> Hold(HttpContext context)
+    {
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (held) held.Add(gate);
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token, context.RequestAborted);
+        try
+        {
+            await gate.Task.WaitAsync(either.Token);
+            return true;
+        }
+        catch (OperationCanceledException) { return false; }
     }
 
     private async Task<RecordedRequest> Record(HttpContext context)
@@ -136,7 +172,11 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         var method = context.Request.Method;
         var operation = Catalogue.Match(method, target.Split('?', 2)[0], out _);
         var recorded = new RecordedRequest(operation, method, target, headers, body.ToArray());
-        lock (requests) requests.Add(recorded);
+        lock (requests)
+        {
+            requests.Add(recorded);
+            Monitor.PulseAll(requests);
+        }
         return recorded;
     }
 

@@ -67,16 +67,7 @@ public class AppSettings
 
     /// <summary>The settings of the running application, read once per run from the packaged file.</summary>
     public static AppSettings Current
-    {
-        get
-        {
-            var runtime = Runtime.Current;
-            if (runtime is null) return Defaults;
-            var loaded = runtime.GetService<AppSettings>();
-            if (loaded is null) runtime.SetService(loaded = Load(Application.Folders.ContentFile(RelativePath)));
-            return loaded;
-        }
-    }
+        => Runtime.Current is null ? Defaults : Runtime.Service(_ => Load(Application.Folders.ContentFile(RelativePath)));
 
     /// <summary>What the application runs with when the packaged file is missing or broken.</summary>
     public static AppSettings Defaults => new()

@@ -112,16 +112,6 @@ public static class AppUtil
         public string? TempToken;
         public int TotalTime = CountDownSeconds;
 
-        public static AppState Current
-        {
-            get
-            {
-                var runtime = Runtime.Current;
-                if (runtime is null) return detached ??= new AppState();
-                var state = runtime.GetService<AppState>();
-                if (state is null) runtime.SetService(state = new AppState());
-                return state;
-            }
-        }
+        public static AppState Current => Runtime.ServiceIfRunning<AppState>() ?? (detached ??= new AppState());
     }
 }

@@ -22,6 +22,9 @@ public class Authorizer : Singleton<Authorizer>
     /// <summary>True when the e-mail step found a single-sign-on (internal) user.</summary>
     public bool IsInternal { get => _isInternal; set => _isInternal = value; }
 
+    /// <summary>True when the last offline step failed because the stored users file could not be written.</summary>
+    public bool SaveRefused { get; private set; }
+
     /// <summary>
     /// Signs the stored user <paramref name="userId"/> (an e-mail, exact) in. The password and the internal
     /// flag take no part in the decision: every road checked them before. Exactly one of the two functions
@@ -29,6 +32,7 @@ public class Authorizer : Singleton<Authorizer>
     /// </summary>
     public void offLine(string userId, string? password, bool staySigned, bool isInternal, Func<bool> success, Func<bool> failure)
     {
+        SaveRefused = false;
         var store = ConfigManager.Instance;
         if (store is null)
         {
@@ -66,20 +70,34 @@ public class Authorizer : Singleton<Authorizer>
             failure();
             return;
         }
-        _loginUser = user;
         foreach (var record in store.LoginInfo.Values)
             record.staySigned = staySigned && record.user.email == userId;
-        SaveStoredUsers(store);
+        // A sign-in whose choice cannot be kept on this device would lose everything done after it.
+        if (!TrySaveStoredUsers(store))
+        {
+            _loginUser = null;
+            SaveRefused = true;
+            failure();
+            return;
+        }
+        _loginUser = user;
         success();
     }
 
-    /// <summary>Rewrites "Auth/LoginInfo" whole from the store, in the store's order.</summary>
+    /// <summary>Rewrites "Auth/LoginInfo" whole from the store, in the store's order, the repeated e-mails last.</summary>
     public static void SaveStoredUsers(ConfigManager store)
+        => FileManager.ReplaceFile(StoredUsersFolder, ConfigManager.loginInfo, StoredUsersText(store));
+
+    /// <summary>The same rewrite, answering false (logged) when the disk refuses; the old file then stays.</summary>
+    public static bool TrySaveStoredUsers(ConfigManager store)
+        => FileManager.TryReplaceFile(StoredUsersFolder, ConfigManager.loginInfo, StoredUsersText(store));
+
+    private static string StoredUsersFolder => FileManager.persistentRootPath + "/" + ConfigManager.loginDictionary;
+
+    private static string StoredUsersText(ConfigManager store)
     {
-        var file = new LoginInfo { records = [.. store.LoginInfo.Values] };
-        FileManager.ReplaceFile(
-            FileManager.persistentRootPath + "/" + ConfigManager.loginDictionary,
-            ConfigManager.loginInfo,
-            JsonRecords.ToJson(file, indented: true));
+        var kept = store.LoginInfo.Values.ToList();
+        var file = new LoginInfo { records = [.. kept, .. store.RepeatedUsers.Where(r => !kept.Contains(r))] };
+        return JsonRecords.ToJson(file, indented: true);
     }
 }

@@ -51,23 +51,38 @@ public partial class ConfigManager
         }));
         StartCoroutine(FileManager.GetFileInfo(learnUrl, result =>
         {
-            if (result.success && SetLearnConfig(result.text))
-                learn = UtilTool.Instance?.loadLearnConfig(result.text) ?? true;
-            else problems.Add("the learn records could not be read");
+            if (RecordText(result, learnConfigDictionary, learnConfig, SetAsideRecords.LearnRecords, SetLearnConfig) is { } text)
+                learn = UtilTool.Instance?.loadLearnConfig(text) ?? true;
+            else
+            {
+                // No text of an earlier visit may stand in for a file that cannot be read now.
+                UtilTool.Instance?.ForgetKeptTexts(learn: true);
+                problems.Add("the learn records could not be read");
+            }
             Answered();
         }));
         StartCoroutine(FileManager.GetFileInfo(modelUrl, result =>
         {
             if (result.success && SetModelConfigData(result.text))
                 model = UtilTool.Instance?.loadModelConfig(result.text) ?? true;
-            else problems.Add("the model configuration could not be read");
+            else
+            {
+                // No text of an earlier visit may stand in for a file that cannot be read now.
+                UtilTool.Instance?.ForgetKeptTexts(model: true);
+                problems.Add("the model configuration could not be read");
+            }
             Answered();
         }));
         StartCoroutine(FileManager.GetFileInfo(examUrl, result =>
         {
-            if (result.success && SetExamConfig(result.text))
-                exam = UtilTool.Instance?.loadTestConfig(result.text) ?? true;
-            else problems.Add("the exam records could not be read");
+            if (RecordText(result, testConfigDictionary, testConfig, SetAsideRecords.ExamRecords, SetExamConfig) is { } text)
+                exam = UtilTool.Instance?.loadTestConfig(text) ?? true;
+            else
+            {
+                // No text of an earlier visit may stand in for a file that cannot be read now.
+                UtilTool.Instance?.ForgetKeptTexts(exam: true);
+                problems.Add("the exam records could not be read");
+            }
             Answered();
         }));
 
@@ -88,6 +103,24 @@ public partial class ConfigManager
             }
         }
     }
+
+    /// <summary>
+    /// The text of a learn or exam file that its reader took. A file that cannot be read is set aside (the
+    /// user told once) and a missing one is seeded, both from the packaged copy, so the records start again
+    /// rather than stop the screen; null only when that could not be written either.
+    /// </summary>
+    private string? RecordText(CallBackParam read, string folder, string name, SetAsideRecords kind, Func<string?, bool> reader)
+    {
+        if (read.success && reader(read.text)) return read.text;
+        var broken = File.Exists(Engine.Platform.Application.Folders.PersistentFile(folder, name));
+        var replaced = UnreadableFile.ReplaceWithPackaged(folder, name, EmptyRecordsText);
+        if (replaced is null || !reader(replaced)) return null;
+        if (broken) SetAsideNotice.Raise(kind);
+        return replaced;
+    }
+
+    /// <summary>An empty learn or exam file: both hold their records in "data".</summary>
+    private const string EmptyRecordsText = "{\n    \"data\": []\n}";
 
     /// <summary>
     /// Dormant: reads every catalogue of the persistent "Config" folder by its language and picks the one of

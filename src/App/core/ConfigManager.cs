@@ -15,7 +15,8 @@ namespace com.vorn.common.config;
 /// </summary>
 /// <remarks>
 /// Keyed members take the first record of a key and log the ones after it, so a hand-edited or merged file
-/// with a repeated e-mail or module id still loads. A text that is not valid JSON counts as unreadable: the
+/// with a repeated e-mail or module id still loads; stored users after the first of an e-mail are kept aside
+/// (<see cref="RepeatedUsers"/>) and written back, never dropped from the file. A text that is not valid JSON counts as unreadable: the
 /// reader logs it, changes nothing and answers false.
 /// </remarks>
 public partial class ConfigManager : Singleton<ConfigManager>, IConfigManager
@@ -54,6 +55,7 @@ public partial class ConfigManager : Singleton<ConfigManager>, IConfigManager
     public readonly string testConfig = "TestConfig";
 
     private Dictionary<string, AuthInfo> _loginInfo = new(StringComparer.Ordinal);
+    private readonly List<AuthInfo> _repeatedUsers = [];
     private Dictionary<string, UIDataInfo> _configDic = new(StringComparer.Ordinal);
     private Dictionary<string, string> _networkSetting = new(StringComparer.Ordinal);
     private Dictionary<string, UserModuleInfo> _userModuleInfos = new(StringComparer.Ordinal);
@@ -72,6 +74,18 @@ public partial class ConfigManager : Singleton<ConfigManager>, IConfigManager
 
     /// <summary>Stored users by e-mail (exact, case counting). Never absent: an empty store is an empty map.</summary>
     public Dictionary<string, AuthInfo> LoginInfo { get => _loginInfo; set => _loginInfo = value ?? new(StringComparer.Ordinal); }
+
+    /// <summary>
+    /// Stored users whose e-mail another record already answers to: nobody signs in as them, but they stay
+    /// in "Auth/LoginInfo", written after the others, so no read or merge loses a record of the file.
+    /// </summary>
+    public IReadOnlyList<AuthInfo> RepeatedUsers => _repeatedUsers;
+
+    /// <summary>Keeps a stored user that lost its e-mail to another record (see <see cref="RepeatedUsers"/>).</summary>
+    internal void KeepRepeatedUser(AuthInfo record)
+    {
+        if (!_repeatedUsers.Contains(record)) _repeatedUsers.Add(record);
+    }
 
     public UIDataInfo? UiInfo { get; set; }
 
@@ -143,8 +157,8 @@ public partial class ConfigManager : Singleton<ConfigManager>, IConfigManager
     protected override void OnApplicationQuit()
     {
         UtilTool.Instance?.oktaLogout(
-            () => { Log.Info("identity provider sign-out at quit done"); return true; },
-            () => { Log.Warning("identity provider sign-out at quit failed"); return true; });
+            _ => Log.Info("identity provider sign-out at quit done"),
+            _ => Log.Warning("identity provider sign-out at quit failed"));
     }
 
     public void LoadConfig(string path)
@@ -170,6 +184,7 @@ public partial class ConfigManager : Singleton<ConfigManager>, IConfigManager
         {
             var settings = AppSettings.Current;
             var users = new Dictionary<string, AuthInfo>(StringComparer.Ordinal);
+            _repeatedUsers.Clear();
             for (var i = 0; i < records.Count; i++)
             {
                 var record = records[i];
@@ -177,7 +192,10 @@ public partial class ConfigManager : Singleton<ConfigManager>, IConfigManager
                 if (!string.IsNullOrEmpty(settings.localAccountMarker) && record.user.email.Contains(settings.localAccountMarker, StringComparison.Ordinal))
                     record.user.email = settings.localAccountName;
                 if (!users.TryAdd(record.user.email, record))
-                    Log.Warning($"stored users: record {i + 1} repeats an e-mail of an earlier record and is ignored");
+                {
+                    Log.Warning($"stored users: record {i + 1} repeats an e-mail of an earlier record; it is kept but not signed in by");
+                    _repeatedUsers.Add(record);
+                }
             }
             _loginInfo = users;
             _isLoginInfoSuccess = true;

@@ -101,6 +101,27 @@ public class FileManager : Singleton<FileManager>
         AtomicFile.WriteAllText(path, text + "\n", ownerOnly: IsPersistent(path));
     }
 
+    /// <summary>Said on a form when a write to the persistent folder was refused.</summary>
+    public const string CannotSaveMessage = "Nothing can be saved: this device's data folder is not writable.";
+
+    /// <summary>
+    /// <see cref="ReplaceFile"/>, answering false (logged) instead of throwing when the disk refuses: the
+    /// old file is then left as it was.
+    /// </summary>
+    public static bool TryReplaceFile(string folder, string name, string text)
+    {
+        try
+        {
+            ReplaceFile(folder, name, text);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"could not write {name} in {folder}: {ex.Message}");
+            return false;
+        }
+    }
+
     /// <summary>Appends the text and a line break, creating the file when missing. Nothing in the application calls it.</summary>
     public static void WriteToFile(string folder, string name, string text)
     {

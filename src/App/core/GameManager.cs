@@ -4,6 +4,7 @@ using com.vorn.util;
 using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.UI;
+using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.common.training;
 
@@ -22,6 +23,9 @@ public class GameManager : Singleton<GameManager>
 
     /// <summary>The panel's way back (signs out and returns to the sign-in screen).</summary>
     public Button? backButton;
+
+    /// <summary>The main screen's message dialog: it tells, once, of records set aside because they could not be read.</summary>
+    public GameObject? noticeDialog;
 
     public const string LoadFailedMessage = "The training content could not be loaded. Please sign in again; if this keeps happening, reinstall the application.";
 
@@ -43,6 +47,17 @@ public class GameManager : Singleton<GameManager>
         }
         StartCoroutine(store.LoadConfigFile(LoadUi, ShowLoadFailed));
     }
+
+    protected override void Update()
+    {
+        // After the list is built, and after any dialog the main screen opened with it has been closed.
+        if (!UiLoaded || noticeDialog is null || !noticeDialog.IsAlive || noticeDialog.ActiveSelf) return;
+        if (!SetAsideNotice.IsPending(AllRecords) || UtilTool.Instance is not { } util) return;
+        var line = SetAsideNotice.Take(AllRecords)!;
+        util.displayMessageDialog(noticeDialog, new MessageDialog(line, ["OK"]), null);
+    }
+
+    private static readonly SetAsideRecords[] AllRecords = Enum.GetValues<SetAsideRecords>();
 
     private bool LoadUi()
     {

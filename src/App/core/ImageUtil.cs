@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Net;
 using Engine.Platform;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 

@@ -66,6 +66,8 @@ public sealed class LayoutProfile
 
     public required TrainingLayout Training { get; init; }
 
+    public required RegisterLayout Register { get; init; }
+
     /// <summary>
     /// The model bundle a route is loaded from: the route's field of this layout with the suffix, every blank
     /// removed; an absent route or value counts as empty.

@@ -23,6 +23,7 @@ internal static class PhoneLayout
         WindowSize = new Size(576, 1024),
         SignIn = new SignInLayout
         {
+            ContactListPath = Login.PhoneContactList,
             Orientation = OrientationLock.PortraitEitherWay,
             ContactScrollPath = Login.PhoneContactScroll,
             ContactContentPath = Login.PhoneContactContent,
@@ -46,8 +47,40 @@ internal static class PhoneLayout
             DownloadIndicatorPath = "Group/DownLoad_btn/loading",
             SavedReadingNoticePath = "Group/ReadAdditional_info",
             SavesReadingBeforeClosing = false,
-            ResultsRouteStripWidth = RouteTabStrip.RouteStripWidth,
+            // The result detail's strip spans the panel, so that up to four route names fit their tabs.
+            ResultsRouteStripWidth = RouteTabStrip.RouteStripWidthResultsPhone,
             RouteTabSetsCurrentRoute = false,
+            Profile = new ProfileLayout
+            {
+                FirstName = "1/First NameInput", LastName = "1/Last NameInput", Email = "1/EmailInput",
+                Password = "1/PasswordInput", ConfirmPassword = "1/Confirm password",
+                Avatar = "1/Head portrait_img", PhotoButton = "1/Head portrait_img/Change",
+                PhoneNumber = "2/Group/Phone Number/Phone Number", CallingCode = "2/Group/Phone Number/Country Number",
+                SendCode = "2/Group/Phone Number/SendCode", SendByEmail = "2/Group/Send by email/Send by email",
+                Code = "2/Group/Code", CodeInput = "2/Group/Code",
+                Specialty = "2/Group/SpecialtyInput", Title = "2/Group/TitleInput", Experience = "2/Group/ExperienceInput",
+                EmployeeId = "2/Group/RUV User ID", EmployeeIdInput = "2/Group/RUV User ID/Input",
+                PageMessage = "2/Group/P1Message",
+                Facility = "3/Group/FacilityInput", City = "3/Group/CityInput", Country = "3/Group/CountryInput",
+                State = "3/Group/StateInput", StateObject = "3/Group/StateInput",
+                SecurityQuestion = "1/Select your question", SecurityAnswer = "1/Type your answer here",
+                TermsToggle = "4/License  agreement/Toggle", InfoToggle = "4/I agree that Melvar/Toggle",
+                ChangePassword = "4/Change Password", ChangeQuestion = "4/Change Security Question",
+                Message = "4/Message", Save = "4/Create", LogOut = "Log Out", Close = "Close",
+                TermsButton = "4/License  agreement/Service_btn", TermsHolder = "Terms and Conditions",
+                PrivacyLink = "4/I agree that Melvar/PrivacyPolicyLink",
+                EmployeeIdByRule = true, Pages = ["1", "2", "3", "4"],
+            },
+            Results = new ResultsLayout
+            {
+                ScorePath = "ScoreResult",
+                ScoreBarPath = "Image/ProgressBar/Image",
+                ExamButtonPath = "Resume_btn",
+                StepBarsPath = "EXAM QUESTIONS STEPS/StepsArea/StepContent",
+                AttemptBarsPath = "EXAM ATTEMPTS/ExamArea/ExamContent",
+                RouteTabHeight = 64f,
+                LabelsNeedFirstDisplayName = false,
+            },
         },
         Training = new TrainingLayout
         {
@@ -69,6 +102,27 @@ internal static class PhoneLayout
             RightColour = TrainingColours.Right,
             WrongColour = TrainingColours.Wrong,
             DragBoundsRule = (_, _, _) => FixedDragBounds,
+        },
+        Register = new RegisterLayout
+        {
+            Pages = ["1", "2", "3", "4", "5"],
+            PageMessagePath = "3/Group/P1Message",
+            TermsButtonPath = "5/License  agreement/Service_btn",
+            TermsHolderPath = "Terms and Conditions",
+            PrivacyWebLinkPath = "5/I agree that Melvar/PrivacyPolicyLink",
+            CancelPath = "5/Cancel",
+            CreatePath = "5/Create",
+            ConfirmPath = "SuccessedMeg",
+            EmailCodePath = "3/Group/Send by email/Send by email",
+            TextCodePath = "3/Group/Phone Number/SendCode",
+            VerifyPath = "3/Group/Code/Verify",
+            PhotoPath = "1/Head portrait_img",
+            StateObjectIsParent = false,
+            MessageShownOnCreate = true,
+            MessageRedOnCreate = false,
+            CreateClearsMessage = true,
+            CreateDisabledTint = Register.CreateDisabled,
+            CreateEnabledTint = Register.Highlight,
         },
     };
 }

@@ -1,12 +1,12 @@
 using System.Collections;
-using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Platform;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace com.vorn.common.misc;
 
-/// <summary>Shares a capture of the whole screen through the platform's share sheet.</summary>
+/// <summary>Shares a capture of the whole screen through the platform's share sheet, from the user's own cache folder.</summary>
 public class ShareController : Behaviour
 {
     public const string CaptureFileName = "shared img.png";
@@ -21,7 +21,9 @@ public class ShareController : Behaviour
         // The dialog that asked has just been closed; the next frame is drawn without it.
         yield return null;
         var texture = ScreenCapture.CaptureScreenshotAsTexture();
-        var path = Path.Combine(Application.TemporaryCachePath, CaptureFileName);
+        var folder = OwnerOnlyCacheFolder();
+        if (folder is null) yield break;
+        var path = Path.Combine(folder, CaptureFileName);
         try
         {
             WriteFresh(path, Opaque(texture).EncodeToPNG());
@@ -32,6 +34,31 @@ public class ShareController : Behaviour
             yield break;
         }
         PlatformServices.Get<IShareSheet>(Runtime.Require()).Share(path, Subject, Body);
+    }
+
+    /// <summary>
+    /// The user's own cache folder, made owner-only again before a picture of the screen goes into it: a
+    /// folder opened to others since it was made is closed, and one that is a link (which could lead into a
+    /// shared folder) or that this user cannot close is not used; none then, and nothing is shared.
+    /// </summary>
+    internal static string? OwnerOnlyCacheFolder()
+    {
+        try
+        {
+            var folder = Application.TemporaryCachePath;
+            if (new DirectoryInfo(folder).LinkTarget is not null)
+            {
+                Log.Error("the cache folder is a link; the screen capture is not saved there and nothing is shared");
+                return null;
+            }
+            AtomicFile.CreateOwnerOnlyFolder(folder);
+            return folder;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the cache folder cannot be kept to this user: {ex.Message}; nothing is shared");
+            return null;
+        }
     }
 
     /// <summary>

@@ -39,6 +39,7 @@ public abstract partial class MainScreenBase<T>
             case "Contact_btn":
                 MarkMenu("Contact_btn/Contact_img");
                 ShowOnly(Contact, ResultsView, ViewModel, Profile, Library, Order, MenuOrder);
+                Util?.displayNeedHelpInterface(Contact?.Transform.Find(ScreenLayout.ContactPanelName));
                 break;
         }
     }
@@ -70,11 +71,6 @@ public abstract partial class MainScreenBase<T>
         MarkMenu("Results_btn/Results_img");
     }
 
-    /// <summary>The Results page in front; the results Part fills it.</summary>
-    public virtual void OnResultClick() => ShowOnly(ResultsView, Library, Profile, Order, Contact, ViewModel, MenuOrder);
-
-    /// <summary>The Profile page in front; the profile Part fills it.</summary>
-    public virtual void OnProfileClicked() => ShowOnly(Profile, Library, ResultsView, Order, Contact, ViewModel, MenuOrder);
 
     /// <summary>The pressed menu entry stands out: the button holding the picture turns opaque white.</summary>
     private static void MarkMenu(string picturePath)

@@ -60,4 +60,10 @@ public sealed record MainScreenLayout
 
     /// <summary>Whether a route tab's tap also makes its route and module the main screen's current ones.</summary>
     public required bool RouteTabSetsCurrentRoute { get; init; }
+
+    /// <summary>The Profile page's controls.</summary>
+    public required ProfileLayout Profile { get; init; }
+
+    /// <summary>The Results page's part of the layout.</summary>
+    public required ResultsLayout Results { get; init; }
 }

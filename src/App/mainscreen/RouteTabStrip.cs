@@ -18,7 +18,7 @@ namespace com.vorn.mainscreen;
 internal sealed class RouteTabStrip(UtilTool util)
 {
     public const string RouteNamesObject = "RouteNames";
-    public const float RouteStripWidth = 336f, RouteStripWidthResultsPad = 570f, RouteTabHeight = 30f;
+    public const float RouteStripWidth = 336f, RouteStripWidthResultsPad = 570f, RouteStripWidthResultsPhone = 640f, RouteTabHeight = 30f;
     private const float LabelInset = 20f;
 
     public static readonly Color RouteTabBlue = new(48f / 255f, 205f / 255f, 220f / 255f, 1f);
@@ -98,10 +98,11 @@ internal sealed class RouteTabStrip(UtilTool util)
     }
 
     // The detail's strip is sized in its scene so every layout gives its labels the room they need; the
-    // results strips keep their fixed widths.
+    // results strips keep their fixed widths, at their layout's height.
     private static Vector2 StripSize(Transform strip, bool results)
     {
-        if (results) return new Vector2(LayoutProfile.Current.MainScreen.ResultsRouteStripWidth, RouteTabHeight);
+        var screen = LayoutProfile.Current.MainScreen;
+        if (results) return new Vector2(screen.ResultsRouteStripWidth, screen.Results.RouteTabHeight);
         var own = strip is RectTransform rect ? rect.SizeDelta : Vector2.Zero;
         return new Vector2(own.X > 0 ? own.X : RouteStripWidth, own.Y > 0 ? own.Y : RouteTabHeight);
     }

@@ -142,6 +142,10 @@ public static class StatusRules
     public static IReadOnlyList<string> FilterOutSteps(string? modelText, int moduleId, int routeId)
         => RouteOf(modelText, moduleId, routeId)?.filterOutSteps ?? [];
 
+    /// <summary>Every model configuration of the text, in file order; none without a readable text.</summary>
+    public static IReadOnlyList<ModelConfig> Models(string? modelText)
+        => Parse(ModelCache, modelText, "model configuration")?.data ?? [];
+
     /// <summary>The first model configuration of the module, or null.</summary>
     public static ModelConfig? ModelOf(string? modelText, int moduleId)
         => Parse(ModelCache, modelText, "model configuration")?.data.FirstOrDefault(m => m.id == moduleId);
@@ -173,6 +177,20 @@ public static class StatusRules
         if (inputs.Email is null) return [];
         var all = Parse(ExamCache, inputs.ExamText, "exam records")?.data ?? [];
         return all.Where(r => r is not null && string.Equals(r.email, inputs.Email, StringComparison.Ordinal)).ToList();
+    }
+
+    /// <summary>The first of <see cref="NewestFirst"/> without ordering them all: the earliest record with the greatest date text; none for none.</summary>
+    public static T? Newest<T>(IEnumerable<T> records, Func<T, string?> date) where T : class
+    {
+        T? newest = null;
+        string? best = null;
+        foreach (var record in records)
+        {
+            var d = date(record) ?? "";
+            if (newest is not null && string.CompareOrdinal(d, best) <= 0) continue;
+            (newest, best) = (record, d);
+        }
+        return newest;
     }
 
     /// <summary>Stable, descending by the date text as text: equal texts keep file order.</summary>

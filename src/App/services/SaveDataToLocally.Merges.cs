@@ -6,78 +6,93 @@ namespace com.vorn.common;
 /// <summary>The three merges of downloaded progress into the local records.</summary>
 public partial class SaveDataToLocally
 {
+    /// <summary>Learn records: an empty server list leaves the file as it is.</summary>
+    internal static readonly RouteMergeKind<LearnItem, LearnDataByDB> LearnKind = new(
+        l => l.email, l => (l.module_id, l.route_id), l => l.id,
+        l => !l.isUpload,
+        s => (s.module_id, s.route_id),
+        (s, id, email) => new LearnItem
+        {
+            id = id, db_learn_id = s.id, userId = email, email = email,
+            module_id = s.module_id, device_id = s.device_id, route_id = s.route_id, learnStepName = s.learnStepName,
+            routeStepIndex = s.routeStepIndex, routeStepTotalCount = s.routeStepTotalCount, totalStepCount = s.totalStepCount,
+            learnStepIndex = s.learnStepIndex, isfinished = s.isfinished, numberCompleted = s.numberCompleted,
+            createTime = s.createTime, completedTime = s.completedTime, totalTimeMode = s.totalTimeMode, isUpload = true,
+        },
+        TouchedWhenNoRows: false);
+
+    /// <summary>
+    /// Exam records: the file is rewritten also for an empty server list. An attempt holds offline work when
+    /// the attempt or any of its answers has not been uploaded.
+    /// </summary>
+    internal static readonly RouteMergeKind<ExamItem, ExamDataByDB> ExamKind = new(
+        e => e.email, e => (e.module_id, e.route_id), e => e.id,
+        e => !e.isUpload || (e.answerItems ?? []).Any(a => a is not null && !a.isUpload),
+        s => (s.module_id, s.route_id),
+        (s, id, email) => new ExamItem
+        {
+            id = id, db_exam_id = s.id, userId = email, email = email,
+            module_id = s.module_id, device_id = s.device_id, route_id = s.route_id, testStepName = s.testStepName,
+            routeStepIndex = s.routeStepIndex, routeStepTotalCount = s.routeStepTotalCount, totalStepCount = s.totalStepCount,
+            testStepIndex = s.testStepIndex, isfinished = s.isfinished, createDate = s.createDate, finishDate = s.finishDate,
+            totalTime = s.totalTime, isSuccess = s.isSuccess, isUpload = true, answerItems = [],
+            routeStepsName = CutAtCommas(s.routeStepsName), displayStepsName = CutAtCommas(s.displayStepsName),
+        },
+        TouchedWhenNoRows: true);
+
     public bool operateLearnFileSuccesslly(string email, List<LearnDataByDB>? learnData)
     {
-        if (learnData is not { Count: > 0 }) return true;
-        var working = _learnConfigsData.data.ToList();
-        var rows = FromServer(learnData, working.Where(l => l.email == email && !l.isUpload).Select(l => (l.module_id, l.route_id)), s => (s.module_id, s.route_id));
-        foreach (var s in rows)
-            working.RemoveAll(l => l.email == email && SameRoute(l.module_id, l.route_id, s.module_id, s.route_id));
-        foreach (var s in rows)
-        {
-            working.Add(new LearnItem
-            {
-                id = NextId(working.Select(l => l.id)), db_learn_id = s.id, userId = email, email = email,
-                module_id = s.module_id, device_id = s.device_id, route_id = s.route_id, learnStepName = s.learnStepName,
-                routeStepIndex = s.routeStepIndex, routeStepTotalCount = s.routeStepTotalCount, totalStepCount = s.totalStepCount,
-                learnStepIndex = s.learnStepIndex, isfinished = s.isfinished, numberCompleted = s.numberCompleted,
-                createTime = s.createTime, completedTime = s.completedTime, totalTimeMode = s.totalTimeMode, isUpload = true,
-            });
-        }
-        _learnConfigsData.data = [.. working.OrderBy(l => l.id)];
-        Write(learnConfigDictionary, learnConfig, _learnConfigsData);
-        return true;
+        var merged = RouteMerge.Apply(_learnConfigsData.data, email, learnData, LearnKind);
+        if (merged is null) return true;
+        _learnConfigsData.data = merged;
+        return Write(learnConfigDictionary, learnConfig, _learnConfigsData);
     }
 
     public bool operateExamFileSuccesslly(string email, List<ExamDataByDB>? examData)
     {
-        var working = _examConfigsData.data.ToList();
-        var rows = FromServer(examData, working.Where(e => e.email == email && !e.isUpload).Select(e => (e.module_id, e.route_id)), s => (s.module_id, s.route_id));
-        foreach (var s in rows)
-            working.RemoveAll(e => e.email == email && SameRoute(e.module_id, e.route_id, s.module_id, s.route_id));
-        foreach (var s in rows)
-        {
-            working.Add(new ExamItem
-            {
-                id = NextId(working.Select(e => e.id)), db_exam_id = s.id, userId = email, email = email,
-                module_id = s.module_id, device_id = s.device_id, route_id = s.route_id, testStepName = s.testStepName,
-                routeStepIndex = s.routeStepIndex, routeStepTotalCount = s.routeStepTotalCount, totalStepCount = s.totalStepCount,
-                testStepIndex = s.testStepIndex, isfinished = s.isfinished, createDate = s.createDate, finishDate = s.finishDate,
-                totalTime = s.totalTime, isSuccess = s.isSuccess, isUpload = true, answerItems = [],
-                routeStepsName = [.. (s.routeStepsName ?? "").Split(',')], displayStepsName = [.. (s.displayStepsName ?? "").Split(',')],
-            });
-        }
-        _examConfigsData.data = [.. working.OrderBy(e => e.id)];
-        Write(testConfigDictionary, testConfig, _examConfigsData);
-        return true;
-    }
-
-    public bool operateAnswerSuccesslly(ExamItem ei, List<AnswerDataByDB>? answerData)
-    {
-        ei.answerItems = (answerData ?? []).Select(a => new AnswerItem
-        {
-            db_answer_id = a.id, stepName = a.stepName, isTrue = a.isTrue,
-            failedOperation = [.. (a.failedOperation ?? "").Split(',')], isUpload = true,
-        }).ToList();
-        Write(testConfigDictionary, testConfig, _examConfigsData);
-        return true;
+        _examConfigsData.data = RouteMerge.Apply(_examConfigsData.data, email, examData, ExamKind)!;
+        return Write(testConfigDictionary, testConfig, _examConfigsData);
     }
 
     /// <summary>
-    /// The server rows to merge: all but those of a route on which this user has a local record the server
-    /// has not had yet (progress made offline), which keeps its local records and takes none of the server's.
+    /// The attempts whose answers are downloaded: this user's attempts with a server id, except those on a
+    /// route kept as offline progress, whose local answers stand.
     /// </summary>
-    private static List<T> FromServer<T>(List<T>? rows, IEnumerable<(int, int)> offlineRoutes, Func<T, (int, int)> route)
+    internal List<ExamItem> AttemptsToAskAnswersFor(string email)
     {
-        var kept = offlineRoutes.ToHashSet();
-        return (rows ?? []).Where(r => !kept.Contains(route(r))).ToList();
+        var offline = RouteMerge.OfflineRoutes(_examConfigsData.data, email, ExamKind);
+        return _examConfigsData.data.Where(x => x.email == email && x.db_exam_id != 0 && !offline.Contains((x.module_id, x.route_id))).ToList();
     }
 
-    private static bool SameRoute(int module, int route, int otherModule, int otherRoute) => module == otherModule && route == otherRoute;
+    /// <summary>
+    /// Replaces the attempt's answers with the downloaded ones, except an answer the server has not had
+    /// yet: it stays, in place of the server's row of its id, or after the downloaded ones.
+    /// </summary>
+    public bool operateAnswerSuccesslly(ExamItem ei, List<AnswerDataByDB>? answerData)
+    {
+        var unsent = (ei.answerItems ?? []).Where(a => a is not null && !a.isUpload).ToList();
+        var unsentById = new Dictionary<int, AnswerItem>();
+        foreach (var a in unsent.Where(a => a.db_answer_id != 0)) unsentById.TryAdd(a.db_answer_id, a);
+        var answers = new List<AnswerItem>();
+        foreach (var a in answerData ?? [])
+        {
+            if (a is null) continue;
+            if (unsentById.Remove(a.id, out var local)) { answers.Add(local); continue; }
+            answers.Add(new AnswerItem
+            {
+                db_answer_id = a.id, stepName = a.stepName, isTrue = a.isTrue,
+                failedOperation = CutAtCommas(a.failedOperation), isUpload = true,
+            });
+        }
+        answers.AddRange(unsent.Where(a => !answers.Contains(a)));
+        ei.answerItems = answers;
+        return Write(testConfigDictionary, testConfig, _examConfigsData);
+    }
 
-    /// <summary>One more than the largest id, so an id never repeats after a removal; 1 for an empty list.</summary>
-    internal static int NextId(IEnumerable<int> ids) => ids.DefaultIfEmpty(0).Max() + 1;
+    /// <summary>A comma-joined text of a row as a list: the empty text gives one empty entry.</summary>
+    internal static List<string> CutAtCommas(string? text) => [.. (text ?? "").Split(',')];
 
-    private void Write(string folder, string name, object records)
-        => ReplaceFile(misc.FileManager.persistentRootPath + "/" + folder, name, JsonRecords.ToJson(records, indented: true));
+    /// <summary>Rewrites a record file; false (logged) when the disk refuses, and the merge then reports failure.</summary>
+    private static bool Write(string folder, string name, object records)
+        => misc.FileManager.TryReplaceFile(misc.FileManager.persistentRootPath + "/" + folder, name, JsonRecords.ToJson(records, indented: true));
 }

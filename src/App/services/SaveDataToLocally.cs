@@ -30,8 +30,9 @@ public partial class SaveDataToLocally : Singleton<SaveDataToLocally>
 
     /// <summary>
     /// Loads both local files, then calls <paramref name="finishCall"/> once. A missing file is an empty
-    /// list; a file that cannot be read as records calls <paramref name="failed"/> with a message instead,
-    /// and the file is left as it is.
+    /// list. A file that cannot be read as records is set aside and the packaged (empty) one takes its
+    /// place, so the download that follows brings back what the server has; only when it cannot be set
+    /// aside does <paramref name="failed"/> hear why, and the file is left as it is.
     /// </summary>
     public IEnumerator loadLocallyFiles(int userIdDB, string email, bool isSigned, Action<int, string, bool> finishCall, Action<string>? failed = null)
     {
@@ -40,8 +41,8 @@ public partial class SaveDataToLocally : Singleton<SaveDataToLocally>
         StartCoroutine(GetFileInfo(prefixFile + FileManager.persistentRootPath + "/" + learnConfigDictionary + "/" + learnConfig, r => learn = r));
         StartCoroutine(GetFileInfo(prefixFile + FileManager.persistentRootPath + "/" + testConfigDictionary + "/" + testConfig, r => exam = r));
         while (learn is null || exam is null) yield return null;
-        var learnProblem = Load(learn, "learn", out LearnConfigsData? learnData);
-        var examProblem = Load(exam, "exam", out ExamConfigsData? examData);
+        var learnProblem = Load(learn, "learn", learnConfigDictionary, learnConfig, SetAsideRecords.LearnRecords, out LearnConfigsData? learnData);
+        var examProblem = Load(exam, "exam", testConfigDictionary, testConfig, SetAsideRecords.ExamRecords, out ExamConfigsData? examData);
         var problem = learnProblem ?? examProblem;
         if (problem is not null || learnData is null || examData is null)
         {
@@ -54,13 +55,19 @@ public partial class SaveDataToLocally : Singleton<SaveDataToLocally>
         finishCall(userIdDB, email, isSigned);
     }
 
-    private static string? Load<T>(CallBackParam read, string what, out T? records) where T : class, new()
+    private static string? Load<T>(CallBackParam read, string what, string folder, string name, SetAsideRecords kind, out T? records) where T : class, new()
     {
         records = null;
-        // A failed read of a local file is a missing file: nothing has been saved yet.
-        if (!read.success || string.IsNullOrWhiteSpace(read.text)) { records = new T(); return null; }
-        records = JsonRecords.TryFromJson<T>(read.text);
-        return records is null ? $"the local {what} records cannot be read" : null;
+        var path = Engine.Platform.Application.Folders.PersistentFile(folder, name);
+        // A missing file (or an empty one) is nothing saved yet.
+        if ((!read.success && !File.Exists(path)) || (read.success && string.IsNullOrWhiteSpace(read.text))) { records = new T(); return null; }
+        records = read.success ? JsonRecords.TryFromJson<T>(read.text) : null;
+        if (records is not null) return null;
+        var replaced = UnreadableFile.ReplaceWithPackaged(folder, name, JsonRecords.ToJson(new T(), indented: true));
+        if (replaced is null) return $"the local {what} records cannot be read";
+        SetAsideNotice.Raise(kind);
+        records = JsonRecords.TryFromJson<T>(replaced) ?? new T();
+        return null;
     }
 
     /// <summary>Downloads and merges; <paramref name="finished"/> once all is merged, or <paramref name="failed"/> per failed download.</summary>
@@ -76,23 +83,27 @@ public partial class SaveDataToLocally : Singleton<SaveDataToLocally>
         void Fail(WebRequest r) => failed(string.IsNullOrEmpty(r.Error) ? r.DownloadText : r.Error);
 
         var learnMerged = false;
+        // A merge that cannot write its file ends the road with a line rather than in silence.
+        void Unsaved() => failed(FileManager.CannotSaveMessage);
         service.getLearnByDB(userIdDB, email, (e, rows) =>
         {
             learnMerged = operateLearnFileSuccesslly(e, rows);
-            if (!learnMerged) return;
+            if (!learnMerged) { Unsaved(); return; }
             service.getExamByDB(userIdDB, email, (e2, examRows) =>
             {
-                if (!operateExamFileSuccesslly(e2, examRows)) return;
-                var asked = _examConfigsData.data.Where(x => x.email == email && x.db_exam_id != 0).ToList();
+                if (!operateExamFileSuccesslly(e2, examRows)) { Unsaved(); return; }
+                var asked = AttemptsToAskAnswersFor(email);
                 if (asked.Count == 0) { finished(); return; }
                 var answered = 0;
+                var unsaved = false;
                 foreach (var exam in asked)
                 {
                     service.getAnswerByDB(exam, (ei, answerRows) =>
                     {
                         answered++;
                         var merged = operateAnswerSuccesslly(ei, answerRows);
-                        if (answered == asked.Count && learnMerged && merged) finished();
+                        if (!merged && !unsaved) { unsaved = true; Unsaved(); }
+                        if (answered == asked.Count && learnMerged && merged && !unsaved) finished();
                     }, Fail);
                 }
             }, Fail);
@@ -100,12 +111,18 @@ public partial class SaveDataToLocally : Singleton<SaveDataToLocally>
     }
 
     /// <summary>A user's reading-status rows as stored reading records, marked uploaded.</summary>
-    public List<PdfReadStatus> operateStatusSuccesslly(List<StatusDataByDB>? statusDataByDBs)
-        => (statusDataByDBs ?? []).Select(r => new PdfReadStatus
+    public List<PdfReadStatus> operateStatusSuccesslly(List<StatusDataByDB>? statusDataByDBs) => ReadingStatusRecords(statusDataByDBs);
+
+    /// <summary>
+    /// The one rule for reading-status rows, at sign-in and at download alike: the row's module list is cut
+    /// at every comma (the empty text gives one empty entry), and a row without one has an empty list.
+    /// </summary>
+    internal static List<PdfReadStatus> ReadingStatusRecords(IEnumerable<StatusDataByDB>? rows)
+        => (rows ?? []).Where(r => r is not null).Select(r => new PdfReadStatus
         {
             db_status_id = r.id, moduleId = r.moduleId, isAdditionalInfo = r.isAdditionalInfo, isClinial = r.isClinial,
             isAdvTec = r.isAdvTec, isModel3D = r.isModel3D, isOrder = r.isOrder, isContactOpened = r.isContactOpened,
-            modulesId = r.modulesId is null ? [] : [.. r.modulesId.Split(',')], isUpload = true,
+            modulesId = r.modulesId is null ? [] : CutAtCommas(r.modulesId), isUpload = true,
         }).ToList();
 
     public void operateLearnFileFailed() { }

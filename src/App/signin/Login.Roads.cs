@@ -31,6 +31,7 @@ public partial class Login
     /// </summary>
     public void onLoadLoginSuccess()
     {
+        TellSetAside();
         if (AppUtil.IsExternalCall)
         {
             if (Email is not null) Email.Text = AppUtil.UserName ?? "";
@@ -44,6 +45,14 @@ public partial class Login
             return;
         }
         StartCoroutine(UtilTool.getSettingInfo(StaySignedStart));
+    }
+
+    /// <summary>Says once, on this screen's message line, that the stored users were set aside.</summary>
+    private void TellSetAside()
+    {
+        if (SetAsideNotice.Take(SetAsideRecords.StoredUsers) is not { } line || message is null) return;
+        message.Color = Color.Red;
+        message.Value = line;
     }
 
     private void StaySignedStart(bool settingsRead)
@@ -196,7 +205,7 @@ public partial class Login
         else if (description.Contains("timeout", StringComparison.Ordinal))
             showErrorMessage(SignInMessages.Timeout, Color.Red, false);
         else if (description.Contains("Cannot connect", StringComparison.Ordinal))
-            showErrorMessage(description, Color.Red, false);
+            showErrorMessage(ReadableLine.Of(description), Color.Red, false);
         else
             failure();
     }
@@ -218,8 +227,12 @@ public partial class Login
                 return;
             }
             record.data[0].headToken = token ?? "";
-            FileManager.ReplaceFile(_persistDataPath + "/" + NetWorkUtil.DBConfigDictionary, NetWorkUtil.DBConfig,
-                JsonRecords.ToJson(record, indented: true));
+            if (!FileManager.TryReplaceFile(_persistDataPath + "/" + NetWorkUtil.DBConfigDictionary, NetWorkUtil.DBConfig,
+                    JsonRecords.ToJson(record, indented: true)))
+            {
+                showErrorMessage(SignInMessages.CannotSave, Color.Red, false);
+                return;
+            }
             then();
         }));
     }
@@ -242,19 +255,25 @@ public partial class Login
         var request = pendingSignOn;
         var state = returnedState;
         returnedState = null;
-        if (request is null || !request.TryTake(Time.ElapsedPrecise))
+        if (request is null)
         {
             Log.Warning("single sign-on: a return arrived with no sign-on waiting for it; ignored");
             yield break;
         }
-        pendingSignOn = null;
-        var expected = AppSettings.Current.identityProviderState;
-        if (state is not null && state != expected)
+        // A return of another state is not ours: it is refused before it can use up the sign-on, so the
+        // browser's own return still signs the user in.
+        if (state is not null && state != AppSettings.Current.identityProviderState)
         {
             Log.Warning("single sign-on: the return carried another state; ignored");
             showErrorMessage(SignInMessages.SignOnRejected, Color.Red, false);
             yield break;
         }
+        if (!request.TryTake(Time.ElapsedPrecise))
+        {
+            Log.Warning("single sign-on: a return arrived with no sign-on waiting for it; ignored");
+            yield break;
+        }
+        pendingSignOn = null;
         ExchangeCode(request.Email, AppUtil.Code ?? "");
     }
 
@@ -307,11 +326,15 @@ public partial class Login
         var authorizer = Authorizer.Instance;
         if (authorizer is null)
         {
-            Log.Error("sign-in: the signed-in user holder is missing");
             failure();
             return;
         }
-        authorizer.offLine(email, password, staySigned, authorizer.IsInternal, success, failure);
+        authorizer.offLine(email, password, staySigned, authorizer.IsInternal, success, () =>
+        {
+            if (!authorizer.SaveRefused) return failure();
+            showErrorMessage(SignInMessages.CannotSave, Color.Red, false);
+            return true;
+        });
     }
 
     private static LoginList? FirstItem(string text)

@@ -36,7 +36,11 @@ public partial class Login
             client.getStatusByDB(user.db_user_id,
                 (_, rows) =>
                 {
-                    Merge(email, user, fetched, ReadingStatus(rows));
+                    if (!Merge(email, user, fetched, ReadingStatus(rows)))
+                    {
+                        showErrorMessage(SignInMessages.CannotSave, Color.Red, false);
+                        return;
+                    }
                     controlTransformActive(loadingPage, true);
                     checkUserDataUploadData(user, Signed?.IsOn ?? false);
                 },
@@ -102,34 +106,18 @@ public partial class Login
     };
 
     /// <summary>Reading-status rows as stored records, marked uploaded (they came from the server).</summary>
-    internal static List<PdfReadStatus> ReadingStatus(IEnumerable<StatusDataByDB>? rows)
-        => (rows ?? []).Where(r => r is not null).Select(r => new PdfReadStatus
-        {
-            db_status_id = r.id,
-            moduleId = r.moduleId,
-            isAdditionalInfo = r.isAdditionalInfo,
-            isClinial = r.isClinial,
-            isAdvTec = r.isAdvTec,
-            isModel3D = r.isModel3D,
-            isOrder = r.isOrder,
-            isContactOpened = r.isContactOpened,
-            modulesId = string.IsNullOrEmpty(r.modulesId) ? [] : [.. r.modulesId.Split(',')],
-            isUpload = true,
-        }).ToList();
+    internal static List<PdfReadStatus> ReadingStatus(IEnumerable<StatusDataByDB>? rows) => SaveDataToLocally.ReadingStatusRecords(rows);
 
     /// <summary>
     /// Puts the fetched user into the stored users: in place of the record of the e-mail signed in with (or,
     /// failing that, of the fetched e-mail), keeping that record's place and local id; else as a new record
     /// with the next id. The file is rewritten and the store's map follows the fetched e-mail.
     /// </summary>
-    internal static void Merge(string email, User user, UserByEmail reply, List<PdfReadStatus> status)
+    /// <returns>False when the stored users file could not be written (logged).</returns>
+    internal static bool Merge(string email, User user, UserByEmail reply, List<PdfReadStatus> status)
     {
         var store = ConfigManager.Instance;
-        if (store is null)
-        {
-            Log.Error("sign-in: the configuration store is missing; the user is not stored");
-            return;
-        }
+        if (store is null) return true;
         var records = store.LoginInfo.Values.ToList();
         var record = records.FirstOrDefault(r => r.user?.email == email)
                      ?? records.FirstOrDefault(r => r.user?.email == user.email);
@@ -150,15 +138,21 @@ public partial class Login
         record.isReadExamTutorial = reply.isReadExamTutorial;
         record.status = status;
 
-        // The map is keyed by e-mail in file order; the merged record now answers to the fetched e-mail.
+        // The map is keyed by e-mail in file order; the merged record now answers to the fetched e-mail,
+        // also when another stored record held it: that one is kept in the file, not signed in by.
         var map = new Dictionary<string, AuthInfo>(StringComparer.Ordinal);
         foreach (var r in records)
         {
-            var key = ReferenceEquals(r, record) ? user.email : r.user?.email ?? "";
-            map.TryAdd(key, r);
+            var merged = ReferenceEquals(r, record);
+            var key = merged ? user.email : r.user?.email ?? "";
+            if ((!merged && key == user.email) || !map.TryAdd(key, r))
+            {
+                Log.Warning("sign-in: the e-mail the web service returned is held by another stored user; both records are kept");
+                store.KeepRepeatedUser(r);
+            }
         }
         store.LoginInfo = map;
-        Authorizer.SaveStoredUsers(store);
+        return Authorizer.TrySaveStoredUsers(store);
     }
 
     private void ShowRequestError(string body)

@@ -33,8 +33,8 @@ public partial class Login : Behaviour
     public const string EnterButton = "Password/Enter";
     public const string CreateAccountButton = "Create an account_btn";
     public const string RegisterHint = "RegisterHint";
-    public const string YesButton = "YES";
-    public const string NoButton = "NO";
+    public const string YesButton = "Card/YES";
+    public const string NoButton = "Card/NO";
     public const string NeedHelpButton = "Need help";
     public const string ForgotPasswordButton = "Forgot password_btn";
     public const string CloseButton = "Close";
@@ -265,22 +265,7 @@ public partial class Login : Behaviour
         return true;
     }
 
-    private void ShowContact()
-    {
-        if (contactTf is null) return;
-        controlTransformActive(contactTf, true);
-        if (Layout.SignIn.ContactScrollPath is { } scrollPath && Layout.SignIn.ContactContentPath is { } contentPath)
-        {
-            var scroll = contactTf.Transform.Find(scrollPath)?.GetComponent<ScrollRect>();
-            var content = contactTf.Transform.Find(contentPath);
-            if (scroll is not null && content is not null)
-            {
-                scroll.MovementType = MovementType.Unrestricted;
-                StartCoroutine(waitedDisplayContact(content, scroll));
-            }
-        }
-        Bind(contactTf.Transform.Find(CloseButton)?.GameObject, () => controlTransformActive(contactTf, false));
-    }
+    private void ShowContact() => ContactPanel.Show(this, contactTf, Layout.SignIn, waitedDisplayContact);
 
     private GameObject? Child(string path) => Transform.Find(path)?.GameObject;
 

@@ -12,9 +12,10 @@ public static class SignInMessages
 
     // The lines below close roads that would otherwise end with nothing said and the indicator still up.
     public const string EmptyReply = "The server did not answer. Please try again.";
-    public const string NoStoredUsers = "The users of this device could not be read. Please restart the application.";
+    public const string NoStoredUsers = "The accounts of this device are still being read. Please try again.";
     public const string EndpointUnreadable = "The sign-in could not be saved on this device. Please restart the application.";
-    public const string LocalRecordsUnreadable = "Your progress on this device could not be read. Please restart the application.";
+    public const string LocalRecordsUnreadable = "Your saved progress can be neither read nor set aside on this device.";
     public const string SignOnRejected = "The single sign-on could not be confirmed. Please try again.";
     public const string NoService = "The web service is not available. Please restart the application.";
+    public const string CannotSave = com.vorn.common.misc.FileManager.CannotSaveMessage;
 }

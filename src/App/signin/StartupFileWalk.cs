@@ -1,6 +1,7 @@
 using System.Collections;
 using com.vorn.common.config;
 using com.vorn.common.misc;
+using com.vorn.main;
 using com.vorn.util;
 using Engine.Platform;
 using Engine.Scenes;
@@ -13,6 +14,8 @@ namespace com.vorn.common.login;
 /// file's reader gets the persistent or the packaged text and the packaged copy is written over the
 /// persistent one, by the file's fixed rule. The endpoint record, the catalogue and the model configuration
 /// are back at their packaged version on every start; the record files are seeded once and then left alone.
+/// A stored users file that cannot be read, or gives no user at all, is set aside and seeded again, so no
+/// account (the built-in one included) is locked out by it.
 /// </summary>
 /// <remarks>
 /// Every read and copy is a task of the screen that started the walk, so a copy that has not written yet
@@ -24,7 +27,7 @@ public static class StartupFileWalk
     /// <summary>The sixteen files in walk order; the sixth is the layout's model configuration.</summary>
     public static IReadOnlyList<WalkEntry> Entries(bool isPad) =>
     [
-        new(ConfigManager.loginDictionary, ConfigManager.loginInfo, s => s.LoadLoginInfo, WalkRule.ReadPersistent, WalkRule.ReadPackagedAndCopy),
+        new(ConfigManager.loginDictionary, ConfigManager.loginInfo, s => text => s.LoadLoginInfo(text) && s.LoginInfo.Count > 0, WalkRule.ReadPersistent, WalkRule.ReadPackagedAndCopy, SetAsideRecords.StoredUsers),
         new(ConfigManager.dbConfig, ConfigManager.dbConfig, null, WalkRule.CopyOnly, WalkRule.CopyOnly),
         new(ConfigManager.loginDictionary, ConfigManager.userModuleInfo, s => s.LoadUserModuleInfo, WalkRule.ReadPersistentThenCopy, WalkRule.ReadPackagedAndCopy),
         new(ConfigManager.configFileDictionary, ConfigManager.configName, null, WalkRule.CopyOnly, WalkRule.CopyOnly),
@@ -70,6 +73,11 @@ public static class StartupFileWalk
             };
             if (reader is null) readAddress = null;
 
+            if (readAddress is not null && rule.Read == WalkSource.Persistent && entry.SetAsideAs is { } records)
+            {
+                tasks.Add(owner.StartCoroutine(ReadOrSetAside(readAddress, reader!, entry, records, copySource, persistentPath)));
+                continue;
+            }
             if (readAddress is not null && rule.Copy && rule.Read == WalkSource.Persistent)
             {
                 tasks.Add(owner.StartCoroutine(ReadThenCopy(readAddress, reader!, copySource, persistentPath)));
@@ -79,6 +87,24 @@ public static class StartupFileWalk
             if (rule.Copy) tasks.Add(owner.StartCoroutine(FileManager.CopyFile(copySource, persistentPath)));
         }
         return tasks;
+    }
+
+    /// <summary>
+    /// Reads a record file; when it cannot be read, or its reader refuses the text, the file is set aside
+    /// and walked as a missing one (the packaged copy read, and copied into its place), and the user is
+    /// told once. A file that would not move is left as it is, and the packaged copy only read.
+    /// </summary>
+    private static IEnumerator ReadOrSetAside(string readAddress, Func<string, bool> reader, WalkEntry entry, SetAsideRecords records,
+        string copySource, string destination)
+    {
+        CallBackParam? read = null;
+        yield return FileManager.GetFileInfo(readAddress, (CallBackParam r) => read = r);
+        if (read is { success: true } && reader(read.text)) yield break;
+        var setAside = UnreadableFile.SetAside(destination) is not null;
+        if (setAside) SetAsideNotice.Raise(records);
+        var missing = entry.Missing;
+        if (missing.Read == WalkSource.Packaged) yield return FileManager.GetFileInfo(copySource, reader);
+        if (missing.Copy && !File.Exists(destination)) yield return FileManager.CopyFile(copySource, destination);
     }
 
     private static IEnumerator ReadThenCopy(string readAddress, Func<string, bool> reader, string copySource, string destination)

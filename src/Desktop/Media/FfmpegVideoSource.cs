@@ -7,8 +7,10 @@ namespace Desktop.Media;
 
 /// <summary>
 /// One video decoded by an ffmpeg process on a thread of its own. The thread keeps a few frames ahead in a
-/// small queue; the main thread takes the newest frame it is due for. A seek far from what is queued starts
-/// ffmpeg again at that frame (an exact seek: -ss before -i decodes from the key frame before it).
+/// small queue; the main thread takes the newest frame it is due for, by swapping buffers with the player's
+/// texture, so frames are read from the pipe into a handful of arrays that go round and are never made anew
+/// per frame. A seek far from what is queued starts ffmpeg again at that frame (an exact seek: -ss before -i
+/// decodes from the key frame before it).
 /// </summary>
 internal sealed class FfmpegVideoSource : IVideoSource
 {
@@ -95,20 +97,42 @@ internal sealed class FfmpegVideoSource : IVideoSource
         lock (gate)
         {
             if (state != VideoSourceState.Ready || rgba.Length < FrameBytes) return false;
-            if (!restart && queue.Count == 0 && wanted > decodedUpTo + Reach) StartOver(wanted);
-            if (queue.Count == 0 || queue.Peek().Index > wanted) return false;
-            var (i, pixels) = queue.Dequeue();
-            while (queue.Count > 0 && queue.Peek().Index <= wanted)
-            {
-                pool.Push(pixels);
-                (i, pixels) = queue.Dequeue();
-            }
+            if (!Take(wanted, out index, out var pixels)) return false;
             Buffer.BlockCopy(pixels, 0, rgba, 0, FrameBytes);
             pool.Push(pixels);
-            index = i;
-            Monitor.PulseAll(gate);
             return true;
         }
+    }
+
+    public bool TryTakeFrame(long wanted, ref byte[] rgba, out long index)
+    {
+        index = -1;
+        lock (gate)
+        {
+            if (state != VideoSourceState.Ready || rgba.Length != FrameBytes) return TryReadFrame(wanted, rgba, out index);
+            if (!Take(wanted, out index, out var pixels)) return false;
+            // A swap, not a copy: the caller's old array is decoded into later.
+            pool.Push(rgba);
+            rgba = pixels;
+            return true;
+        }
+    }
+
+    // The newest queued frame at or before the wanted one, with the frames before it given back to the pool.
+    private bool Take(long wanted, out long index, out byte[] pixels)
+    {
+        index = -1;
+        pixels = [];
+        if (!restart && queue.Count == 0 && wanted > decodedUpTo + Reach) StartOver(wanted);
+        if (queue.Count == 0 || queue.Peek().Index > wanted) return false;
+        (index, pixels) = queue.Dequeue();
+        while (queue.Count > 0 && queue.Peek().Index <= wanted)
+        {
+            pool.Push(pixels);
+            (index, pixels) = queue.Dequeue();
+        }
+        Monitor.PulseAll(gate);
+        return true;
     }
 
     /// <summary>Blocks until the source is ready or failed (tools and tests; the frame loop polls instead).</summary>

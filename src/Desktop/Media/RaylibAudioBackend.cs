@@ -24,11 +24,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         SoundFolders.AddRange(soundFolders);
         try
         {
-            if (!deviceOpened)
-            {
-                Raylib.InitAudioDevice();
-                deviceOpened = true;
-            }
+            OpenDevice();
             ready = Raylib.IsAudioDeviceReady();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -38,6 +34,22 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return;
         }
         if (!ready) Log.Warning("no sound device: sounds are silent");
+    }
+
+    private static readonly object DeviceGate = new();
+
+    /// <summary>
+    /// Opens the sound device once for the process. It needs no window, so the host calls it on another
+    /// thread while the window is made; the backend's constructor then finds it open.
+    /// </summary>
+    public static void OpenDevice()
+    {
+        lock (DeviceGate)
+        {
+            if (deviceOpened) return;
+            Raylib.InitAudioDevice();
+            deviceOpened = true;
+        }
     }
 
     public bool IsSilent => !ready;

@@ -19,14 +19,17 @@ public enum DeepLinkStart
 
 /// <summary>
 /// Deep links on the desktop. The launch link comes from --url (the .desktop file passes the clicked link
-/// there). The first instance listens on a Unix domain socket in the user's runtime folder; a later start
-/// with a link connects, sends the link as one line and exits, and the first instance raises
-/// <see cref="DeepLinkActivated"/> on its main thread at the next frame.
+/// there; <see cref="LaunchLinkHandOver"/> keeps it off the running process's command line). The first
+/// instance listens on a Unix domain socket in a folder only this user can reach (<see cref="LinkSocketFolder"/>);
+/// a later start with a link connects, sends the link as one line and exits, and the first instance raises
+/// <see cref="DeepLinkActivated"/> on its main thread at the next frame. When no folder can be trusted, links
+/// are neither sent nor heard.
 /// </summary>
 public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
 {
-    private const int MaxLinkBytes = 8192;
-    private readonly string socketPath;
+    private const int MaxLinkBytes = LaunchLinkHandOver.MaxLinkBytes;
+    private readonly string? socketPath;
+    private string? folderProblem;
     private Socket? listener;
     private Runtime? runtime;
     private volatile bool stopping;
@@ -34,38 +37,44 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
     public DeepLinkServer(string? launchUrl, string? socketPath = null, string appName = "quillet")
     {
         AbsoluteUrl = Clean(launchUrl ?? "");
-        this.socketPath = socketPath ?? DefaultSocketPath(appName);
+        if (socketPath is not null)
+        {
+            this.socketPath = socketPath;
+            return;
+        }
+        (this.socketPath, folderProblem) = DefaultSocketPath(appName);
     }
 
     public string AbsoluteUrl { get; }
 
-    public string SocketPath => socketPath;
+    /// <summary>The socket's path; null when no folder for it can be trusted.</summary>
+    public string? SocketPath => socketPath;
 
     public event Action<string>? DeepLinkActivated;
 
-    /// <summary>$XDG_RUNTIME_DIR/NAME-links.sock, or /tmp/USER/NAME-links.sock (the folder owner-only).</summary>
-    public static string DefaultSocketPath(string appName)
+    /// <summary>NAME-links.sock in the folder <see cref="LinkSocketFolder"/> trusts, or the reason there is none.</summary>
+    public static (string? Path, string? Problem) DefaultSocketPath(string appName)
     {
-        var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-        var folder = !string.IsNullOrEmpty(runtimeDir) && Directory.Exists(runtimeDir)
-            ? runtimeDir
-            : Path.Combine(Path.GetTempPath(), Environment.UserName);
-        return Path.Combine(folder, $"{appName}-links.sock");
+        var (folder, problem) = LinkSocketFolder.ForUser(appName);
+        return folder is null ? (null, problem) : (Path.Combine(folder, $"{appName}-links.sock"), null);
     }
 
     /// <summary>Forwards this start's link to a running instance, or becomes the listening instance.</summary>
     public DeepLinkStart StartOrForward(Runtime owner)
     {
-        if (TryForward(socketPath, AbsoluteUrl)) return DeepLinkStart.Forwarded;
+        if (TrustedSocket() is not { } path)
+        {
+            Log.Warning($"links from later starts are off, and none is handed to a running instance: {folderProblem}");
+            return DeepLinkStart.Unavailable;
+        }
+        if (TryForward(path, AbsoluteUrl)) return DeepLinkStart.Forwarded;
         try
         {
-            var folder = Path.GetDirectoryName(socketPath)!;
-            if (!Directory.Exists(folder)) AtomicFile.CreateOwnerOnlyFolder(folder);
             // Nobody answered on the socket, so a file left there is from a run that ended without cleanup.
-            if (File.Exists(socketPath)) File.Delete(socketPath);
+            if (File.Exists(path)) File.Delete(path);
             var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            socket.Bind(new UnixDomainSocketEndPoint(socketPath));
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(socketPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            socket.Bind(new UnixDomainSocketEndPoint(path));
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             socket.Listen(8);
             listener = socket;
             runtime = owner;
@@ -74,13 +83,24 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
         }
         catch (Exception ex) when (ex is SocketException or IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"deep links from later starts are off: cannot listen on {socketPath} ({ex.Message})");
+            Log.Warning($"deep links from later starts are off: cannot listen on {path} ({ex.Message})");
             return DeepLinkStart.Unavailable;
         }
     }
 
+    /// <summary>Hands this start's link to a running instance; false when none listens or the folder is not trusted.</summary>
+    public bool TryForwardToRunning() => TrustedSocket() is { } path && TryForward(path, AbsoluteUrl);
+
+    // The socket path when its folder is this user's alone (made owner-only when missing); the reason is kept otherwise.
+    private string? TrustedSocket()
+    {
+        if (socketPath is null) return null;
+        folderProblem = LinkSocketFolder.Prepare(Path.GetDirectoryName(socketPath)!);
+        return folderProblem is null ? socketPath : null;
+    }
+
     /// <summary>True when an instance listens on the socket (the link, if any, was handed to it).</summary>
-    public static bool TryForward(string socketPath, string url)
+    private static bool TryForward(string socketPath, string url)
     {
         if (!File.Exists(socketPath)) return false;
         try
@@ -147,7 +167,7 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
         listener = null;
         if (socket is null) return;
         socket.Dispose();
-        try { File.Delete(socketPath); }
+        try { if (socketPath is not null) File.Delete(socketPath); }
         catch (IOException) { }
     }
 }

@@ -36,7 +36,7 @@ public static class DesktopPlatform
             ("xdg-email", "xdg-utils", "sharing falls back to opening the picture's folder"),
             ("pdftoppm", "poppler-utils", "PDF documents cannot be shown"),
             ("pdfinfo", "poppler-utils", "PDF documents cannot be shown"),
-            ("zenity", "zenity", "photos are picked from the Pictures folder only"),
+            ("zenity", "zenity", "photos are picked from an on-screen list of the Pictures folders"),
         ];
         foreach (var (tool, package, loss) in tools)
             if (!ToolRunner.IsInstalled(tool)) Log.Warning($"{tool} is missing (package {package}): {loss}");

@@ -15,12 +15,12 @@ public sealed class PopplerPdfRenderer(TimeSpan? limit = null) : IPdfRenderer
 {
     private readonly TimeSpan limit = limit ?? TimeSpan.FromSeconds(20);
 
-    public void Open(string path, Action<PdfResult<int>> done)
+    public void Open(string path, Action<PdfResult<PdfDocumentInfo>> done)
     {
         var runtime = Runtime.Current;
         _ = Task.Run(async () =>
         {
-            var result = Finish(path, await CountAsync(path).ConfigureAwait(false));
+            var result = Finish(path, await ReadInfoAsync(path).ConfigureAwait(false));
             MainThread.Post(runtime, () => done(result));
         });
     }
@@ -35,19 +35,15 @@ public sealed class PopplerPdfRenderer(TimeSpan? limit = null) : IPdfRenderer
         });
     }
 
-    internal async Task<PdfResult<int>> CountAsync(string path)
+    // One pdfinfo run over every page ("-l" past the end is cut to the last page) gives the count and each size.
+    internal async Task<PdfResult<PdfDocumentInfo>> ReadInfoAsync(string path)
     {
-        if (!File.Exists(path)) return PdfResult<int>.Failed("the document is missing");
-        var info = await ToolRunner.RunAsync("pdfinfo", [path], limit).ConfigureAwait(false);
-        if (info.Missing) return PdfResult<int>.Failed("pdfinfo is not installed (package poppler-utils)");
-        if (!info.Succeeded) return PdfResult<int>.Failed(Reason(info));
-        foreach (var line in Encoding.UTF8.GetString(info.Output).Split('\n'))
-        {
-            if (!line.StartsWith("Pages:", StringComparison.Ordinal)) continue;
-            if (int.TryParse(line["Pages:".Length..].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var pages) && pages > 0)
-                return PdfResult<int>.Ok(pages);
-        }
-        return PdfResult<int>.Failed("the document has no pages");
+        if (!File.Exists(path)) return PdfResult<PdfDocumentInfo>.Failed("the document is missing");
+        var info = await ToolRunner.RunAsync("pdfinfo", ["-f", "1", "-l", int.MaxValue.ToString(CultureInfo.InvariantCulture), path], limit).ConfigureAwait(false);
+        if (info.Missing) return PdfResult<PdfDocumentInfo>.Failed("pdfinfo is not installed (package poppler-utils)");
+        if (!info.Succeeded) return PdfResult<PdfDocumentInfo>.Failed(Reason(info));
+        var pages = PdfInfoText.PageSizes(Encoding.UTF8.GetString(info.Output));
+        return pages.Count > 0 ? PdfResult<PdfDocumentInfo>.Ok(new PdfDocumentInfo(pages)) : PdfResult<PdfDocumentInfo>.Failed("the document has no pages");
     }
 
     internal async Task<PdfResult<PdfPageImage>> RenderAsync(string path, int pageIndex, float scale)

@@ -8,63 +8,109 @@ namespace Desktop.Platform;
 /// <summary>
 /// Picks a PNG with the desktop's file chooser (zenity). zenity runs off the frame loop and is stopped by
 /// us after a time limit, since its own --timeout can hang. Without zenity or without a display, the PNG
-/// files of the user's Pictures folder are handed to <see cref="FallbackChooser"/>; the default chooser
-/// lists them in the log and picks none, until the host plugs in an on-screen picker.
+/// files of the user's picture folders are handed to <see cref="FallbackChooser"/>, by default the
+/// <see cref="OnScreenPhotoPicker"/> drawn in the application's window.
 /// </summary>
 public sealed class ZenityPhotoPicker : IPhotoPicker
 {
     private readonly TimeSpan limit;
 
-    public ZenityPhotoPicker(TimeSpan? limit = null, string? picturesFolder = null)
+    /// <summary>The chooser's title, as the application asks for a photo.</summary>
+    public const string Title = OnScreenPhotoPicker.Title;
+
+    // Cancelled when this process ends, so a chooser still open does not outlive the application.
+    private readonly CancellationTokenSource ending = new();
+    private readonly string program;
+    private readonly Func<bool> hasDisplay;
+    private int choosing;
+
+    /// <param name="program">The chooser program (zenity on the PATH unless told otherwise).</param>
+    /// <param name="hasDisplay">Whether a display is there for it (the environment's, unless told otherwise).</param>
+    public ZenityPhotoPicker(TimeSpan? limit = null, string? picturesFolder = null, string program = "zenity", Func<bool>? hasDisplay = null)
     {
         this.limit = limit ?? TimeSpan.FromMinutes(10);
+        this.program = program;
+        this.hasDisplay = hasDisplay ?? ToolRunner.HasDisplay;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => ending.Cancel();
         PicturesFolder = picturesFolder ?? DefaultPicturesFolder();
+        FallbackChooser = (files, done) =>
+        {
+            Log.Info($"no system file chooser (zenity or a display is missing); {files.Count} PNG file(s) offered on screen");
+            OnScreenPhotoPicker.Show(PicturesFolder, files, done);
+        };
     }
 
     public string PicturesFolder { get; }
 
     /// <summary>Shown the PNG files when no system chooser is there; calls back with the chosen path or null.</summary>
-    public Action<IReadOnlyList<string>, Action<string?>> FallbackChooser { get; set; } = (files, done) =>
-    {
-        Log.Warning($"no file chooser (zenity or a display is missing); {files.Count} PNG file(s) in the Pictures folder, none picked");
-        done(null);
-    };
+    public Action<IReadOnlyList<string>, Action<string?>> FallbackChooser { get; set; }
 
     public void PickPng(Action<string?> done)
     {
         var runtime = Runtime.Current;
         void Answer(string? path) => MainThread.Post(runtime, () => done(path));
 
-        if (!ToolRunner.HasDisplay() || !ToolRunner.IsInstalled("zenity"))
+        if (!hasDisplay() || !ToolRunner.IsInstalled(program))
         {
             OfferFallback(runtime, done);
             return;
         }
+        // One chooser at a time: a second ask while one is open picks nothing.
+        if (Interlocked.Exchange(ref choosing, 1) == 1)
+        {
+            Answer(null);
+            return;
+        }
         _ = Task.Run(async () =>
         {
-            var run = await ToolRunner.RunAsync("zenity",
-                ["--file-selection", "--title=Choose a picture", "--file-filter=PNG pictures | *.png *.PNG"], limit).ConfigureAwait(false);
-            if (run.Missing) { OfferFallback(runtime, done); return; }
-            if (run.ExitCode == 0)
+            try
             {
-                var path = Encoding.UTF8.GetString(run.Output).TrimEnd('\n', '\r');
-                Answer(File.Exists(path) ? path : null);
-                return;
+                var run = await ToolRunner.RunAsync(program,
+                    ["--file-selection", "--title=" + Title, "--file-filter=PNG pictures | *.png *.PNG"], limit, ending.Token).ConfigureAwait(false);
+                if (run.Missing) { OfferFallback(runtime, done); return; }
+                if (run.ExitCode == 0)
+                {
+                    var path = Encoding.UTF8.GetString(run.Output).TrimEnd('\n', '\r');
+                    Answer(File.Exists(path) ? path : null);
+                    return;
+                }
+                // 1 is Cancel, and a chooser we ended picked nothing; anything else (no display after all) falls back.
+                if (run.ExitCode == 1 || run.TimedOut) Answer(null);
+                else OfferFallback(runtime, done);
             }
-            // 1 is Cancel; anything else (no display after all) falls back.
-            if (run.ExitCode == 1) Answer(null);
-            else OfferFallback(runtime, done);
+            finally
+            {
+                Volatile.Write(ref choosing, 0);
+            }
         });
     }
 
-    /// <summary>The PNG files directly in the Pictures folder, newest first.</summary>
+    /// <summary>
+    /// The PNG files of the Pictures folder and of its sub-folders (one level down, as photo programs keep
+    /// albums), newest first. A folder that cannot be read is left out.
+    /// </summary>
     public IReadOnlyList<string> PicturesOnDisk()
     {
         if (!Directory.Exists(PicturesFolder)) return [];
-        return Directory.EnumerateFiles(PicturesFolder)
+        var folders = new List<string> { PicturesFolder };
+        folders.AddRange(Readable(() => Directory.EnumerateDirectories(PicturesFolder)));
+        return folders
+            .SelectMany(folder => Readable(() => Directory.EnumerateFiles(folder)))
             .Where(f => f.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             .OrderByDescending(File.GetLastWriteTimeUtc)
             .ToList();
+    }
+
+    private static IReadOnlyList<string> Readable(Func<IEnumerable<string>> list)
+    {
+        try
+        {
+            return list().ToList();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
     }
 
     private void OfferFallback(Runtime? runtime, Action<string?> done)

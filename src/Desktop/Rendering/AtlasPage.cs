@@ -1,10 +1,11 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Desktop.Rendering;
 
 /// <summary>
-/// One large grey-and-alpha texture that several fonts' glyph atlases are copied into, with a small white
+/// One large grey-and-alpha texture that the glyphs of several fonts are placed on, with a small white
 /// block for solid fills. Text of every size and the flat quads between it then use one texture, so rlgl
 /// keeps them in one draw call: on llvmpipe each texture change costs far more than the quads it splits.
 /// </summary>
@@ -23,11 +24,15 @@ internal sealed class AtlasPage : IDisposable
     public unsafe AtlasPage()
     {
         // Empty texels are white with no coverage, like raylib's own glyph atlases, so filtering at a glyph's
-        // edge never pulls in a dark colour.
-        var image = Raylib.GenImageColor(Size, Size, new Raylib_cs.Color(255, 255, 255, 0));
-        Raylib.ImageFormat(&image, PixelFormat.UncompressedGrayAlpha);
-        Texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        // edge never pulls in a dark colour. Made as grey-and-alpha bytes directly: a page is 8 MiB, and
+        // making it as colour first and converting it cost a noticeable part of the first screen's frame.
+        var texels = new byte[Size * Size * 2];
+        MemoryMarshal.Cast<byte, ushort>(texels.AsSpan()).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+        fixed (byte* data = texels)
+        {
+            var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            Texture = Raylib.LoadTextureFromImage(image);
+        }
         Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
 
@@ -64,10 +69,6 @@ internal sealed class AtlasPage : IDisposable
         if (shelfY == 0) shelfHeight = Math.Max(shelfHeight, WhiteBlock + Gap);
         return true;
     }
-
-    /// <summary>Copies a grey-and-alpha image into the page at (x, y).</summary>
-    public unsafe void Copy(Image image, int x, int y)
-        => Raylib.UpdateTextureRec(Texture, new Rectangle(x, y, image.Width, image.Height), image.Data);
 
     public void Dispose() => Raylib.UnloadTexture(Texture);
 }

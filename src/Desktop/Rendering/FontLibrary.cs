@@ -4,31 +4,39 @@ using Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// One glyph atlas per (pixel size, bold), loaded on first use from the system font, so text is drawn at
-/// the size it was rasterised at and stays sharp. Without a TrueType file raylib's own font stands in.
-/// Measuring uses the same atlas as drawing, so wrapping matches the ink.
+/// One font per (pixel size, bold) from the system's TrueType file, so text is drawn at the size it was
+/// rasterised at and stays sharp. A size starts with ASCII and gains the rest of its code-point set as texts
+/// use it (a name with an accent, a password mask), so a new size on a screen costs a few dozen glyphs, not
+/// hundreds. All sizes share atlas pages that also hold a white block for solid fills. Without a TrueType file
+/// raylib's own font stands in. Measuring uses the same glyphs as drawing, so wrapping matches the ink.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
     private const int MinSize = 6;
     private const int MaxSize = 200;
 
-    private static readonly int[] CodePoints = BuildCodePoints();
+    internal static readonly int[] CodePoints = BuildCodePoints();
+    private static readonly HashSet<int> CodePointSet = [.. CodePoints];
+    private static readonly int[] FirstCodePoints = [.. Enumerable.Range(0x20, 0x7F - 0x20)];
 
-    private readonly string? regularFile;
-    private readonly string? boldFile;
-    private readonly Dictionary<(int Size, bool Bold), Font> fonts = [];
-    // The fonts as loaded, with their own atlas textures: what is freed at the end.
-    private readonly List<Font> loaded = [];
+    private readonly byte[]? regularData;
+    private readonly byte[]? boldData;
+    private readonly Dictionary<(int Size, bool Bold), GrowingFont> fonts = [];
     private readonly List<AtlasPage> pages = [];
+    private readonly List<int> missing = [];
 
-    public FontLibrary(string? regularFile, string? boldFile)
+    public FontLibrary(string? regularFile, string? boldFile) : this(FontFiles.Read(regularFile, boldFile)) { }
+
+    public FontLibrary(FontFiles files)
     {
-        this.regularFile = regularFile;
-        this.boldFile = boldFile;
+        regularData = files.Regular;
+        boldData = files.Bold ?? files.Regular;
     }
 
-    public bool HasSystemFont => regularFile is not null;
+    public bool HasSystemFont => regularData is not null;
+
+    /// <summary>Bytes of the glyph pages (two a texel: grey and alpha).</summary>
+    public long Bytes => (long)pages.Count * AtlasPage.Size * AtlasPage.Size * 2;
 
     // UI sizes are em sizes; raylib rasterises so that ascent plus descent fills the size, which for DejaVu
     // Sans is 1.164 em. Scaling keeps text as large as the layout expects.
@@ -37,21 +45,41 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Spacing between glyphs: the TrueType advance already has it; raylib's small font needs a little.</summary>
     public float Spacing(float fontSize) => HasSystemFont ? 0 : fontSize / 10f;
 
-    private Font Atlas(float pixelHeight, bool bold)
+    /// <summary>The font for text at that pixel height, with every glyph <paramref name="text"/> needs loaded.</summary>
+    private Font Atlas(float pixelHeight, bool bold, string text)
     {
+        if (!HasSystemFont) return Raylib.GetFontDefault();
         var size = Math.Clamp((int)MathF.Round(pixelHeight), MinSize, MaxSize);
-        if (fonts.TryGetValue((size, bold), out var font)) return font;
-        var file = bold ? boldFile ?? regularFile : regularFile;
-        font = file is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(file, size, CodePoints, CodePoints.Length);
-        if (file is not null && font.Texture.Id == 0) font = Raylib.GetFontDefault();
-        else if (file is not null)
+        if (!fonts.TryGetValue((size, bold), out var font))
         {
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            loaded.Add(font);
-            font = MoveToPage(font);
+            font = new GrowingFont((bold ? boldData : regularData)!, size, CurrentPage());
+            fonts[(size, bold)] = font;
+            Load(font, FirstCodePoints);
         }
-        fonts[(size, bold)] = font;
-        return font;
+        // A file raylib cannot read gives no glyphs: its built-in font stands in rather than drawing nothing.
+        if (font.Font.GlyphCount == 0) return Raylib.GetFontDefault();
+        missing.Clear();
+        foreach (var rune in text.EnumerateRunes())
+            if (CodePointSet.Contains(rune.Value) && !font.Has(rune.Value)) missing.Add(rune.Value);
+        if (missing.Count > 0) Load(font, missing);
+        return font.Font;
+    }
+
+    private void Load(GrowingFont font, IReadOnlyList<int> codePoints)
+    {
+        if (font.Full || font.Add(codePoints)) return;
+        // Its page is full: the font moves whole to a new page, since raylib draws a font from one texture.
+        // A size whose glyphs do not fit even a page of their own keeps what it has (the rest draw as "?").
+        var page = new AtlasPage();
+        pages.Add(page);
+        font.MoveTo(page);
+        if (!font.Add(codePoints)) font.Full = true;
+    }
+
+    private AtlasPage CurrentPage()
+    {
+        if (pages.Count == 0) pages.Add(new AtlasPage());
+        return pages[^1];
     }
 
     /// <summary>
@@ -62,56 +90,24 @@ public sealed class FontLibrary : IDisposable
     {
         foreach (var page in pages)
             if (page.Texture.Id == boundTexture) return page;
-        if (pages.Count == 0) pages.Add(new AtlasPage());
-        return pages[0];
-    }
-
-    // Copies the font's atlas into a shared page and points the font's glyph rectangles there; the font's own
-    // texture stays loaded only to be freed with it. A font too large for a page keeps its own texture.
-    private unsafe Font MoveToPage(Font font)
-    {
-        var atlas = font.Texture;
-        if (atlas.Width > AtlasPage.Size || atlas.Height > AtlasPage.Size) return font;
-        var image = Raylib.LoadImageFromTexture(atlas);
-        try
-        {
-            if (image.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(&image, PixelFormat.UncompressedGrayAlpha);
-            if (pages.Count == 0) pages.Add(new AtlasPage());
-            var page = pages[^1];
-            if (!page.TryPlace(atlas.Width, atlas.Height, out var x, out var y))
-            {
-                page = new AtlasPage();
-                pages.Add(page);
-                if (!page.TryPlace(atlas.Width, atlas.Height, out x, out y)) return font;
-            }
-            page.Copy(image, x, y);
-            for (var i = 0; i < font.GlyphCount; i++)
-            {
-                font.Recs[i].X += x;
-                font.Recs[i].Y += y;
-            }
-            font.Texture = page.Texture;
-            return font;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return CurrentPage();
     }
 
     public float MeasureWidth(string text, float fontSize, bool bold)
     {
         if (text.Length == 0) return 0;
         var px = PixelHeight(fontSize);
-        return Raylib.MeasureTextEx(Atlas(px, bold), Clean(text), px, Spacing(fontSize)).X;
+        var cleaned = Clean(text);
+        return Raylib.MeasureTextEx(Atlas(px, bold, cleaned), cleaned, px, Spacing(fontSize)).X;
     }
 
     /// <summary>Draws a run of text; the id of the texture its glyphs came from.</summary>
     public uint Draw(string text, Vector2 topLeft, float fontSize, bool bold, Raylib_cs.Color color)
     {
         var px = PixelHeight(fontSize);
-        var font = Atlas(px, bold);
-        if (text.Length > 0) Raylib.DrawTextEx(font, Clean(text), topLeft, px, Spacing(fontSize), color);
+        var cleaned = Clean(text);
+        var font = Atlas(px, bold, cleaned);
+        if (text.Length > 0) Raylib.DrawTextEx(font, cleaned, topLeft, px, Spacing(fontSize), color);
         return font.Texture.Id;
     }
 
@@ -124,7 +120,7 @@ public sealed class FontLibrary : IDisposable
         var cleaned = Clean(text);
         if (cleaned.Contains('\n')) return null;
         var px = PixelHeight(fontSize);
-        var font = Atlas(px, bold);
+        var font = Atlas(px, bold, cleaned);
         var scale = px / font.BaseSize;
         var spacing = Spacing(fontSize);
         var pad = font.GlyphPadding * scale;
@@ -174,9 +170,8 @@ public sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var font in loaded) Raylib.UnloadFont(font);
+        foreach (var font in fonts.Values) font.Dispose();
         foreach (var page in pages) page.Dispose();
-        loaded.Clear();
         pages.Clear();
         fonts.Clear();
     }

@@ -1,6 +1,6 @@
 using Engine.Rendering;
 using Raylib_cs;
-using EngineTexture = Engine.Content.Texture2D;
+using EngineTexture = Engine.Rendering.Texture2D;
 
 namespace Desktop.Rendering;
 
@@ -19,6 +19,10 @@ internal sealed class GpuRenderTarget
     public RenderTexture2D Target;
     public int Width;
     public int Height;
+    // The pixel version last uploaded from memory (a video playing into the target), and whether the target
+    // now shows those rows (top first) rather than what a camera drew (bottom first).
+    public int Version;
+    public bool FromPixels;
 }
 
 /// <summary>
@@ -30,12 +34,29 @@ public sealed class GpuTextures : IDisposable
     private readonly List<GpuTexture> uploaded = [];
     private readonly List<GpuRenderTarget> targets = [];
 
+    /// <summary>Bytes of the uploaded pictures (four a pixel) and of the cameras' targets (colour and depth).</summary>
+    public long Bytes => uploaded.Sum(t => (long)t.Width * t.Height * 4) + targets.Sum(t => (long)t.Width * t.Height * 8);
+
     /// <summary>The texture to draw, and whether its rows are stored bottom-up (a render target).</summary>
     public (Raylib_cs.Texture2D Texture, bool Flipped) Get(EngineTexture texture)
     {
-        if (texture is RenderTexture rt) return (TargetOf(rt).Target.Texture, true);
-        return (Upload(texture), false);
+        if (texture is not RenderTexture rt) return (Upload(texture), false);
+        var target = TargetOf(rt);
+        if (rt.Version != target.Version) UploadPixels(rt, target);
+        return (target.Target.Texture, !target.FromPixels);
     }
+
+    // Pixels written into a render target from memory (a video's frames) go up at the target's own size,
+    // one frame's bytes, into its colour texture.
+    private static unsafe void UploadPixels(RenderTexture texture, GpuRenderTarget target)
+    {
+        fixed (byte* pixels = texture.Pixels) Raylib.UpdateTexture(target.Target.Texture, pixels);
+        target.Version = texture.Version;
+        target.FromPixels = true;
+    }
+
+    /// <summary>A camera drew into the target: it shows that picture now, stored bottom-up.</summary>
+    internal static void MarkCameraDrawn(GpuRenderTarget target) => target.FromPixels = false;
 
     public unsafe Raylib_cs.Texture2D Upload(EngineTexture texture)
     {

@@ -1,4 +1,4 @@
-using Engine.Content;
+using Engine.Platform;
 using Raylib_cs;
 
 namespace Desktop.Rendering;
@@ -9,7 +9,7 @@ namespace Desktop.Rendering;
 /// </summary>
 public sealed class RaylibScreenCapture : IScreenCapture
 {
-    public unsafe Engine.Content.Texture2D CaptureScreen()
+    public unsafe Engine.Rendering.Texture2D CaptureScreen()
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -20,7 +20,7 @@ public sealed class RaylibScreenCapture : IScreenCapture
             new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
             // The screen has no meaningful alpha; a picture of it is opaque.
             for (var i = 3; i < bytes.Length; i += 4) bytes[i] = 255;
-            return new Engine.Content.Texture2D(image.Width, image.Height, bytes, "Screen");
+            return new Engine.Rendering.Texture2D(image.Width, image.Height, bytes, "Screen");
         }
         finally
         {

@@ -21,7 +21,7 @@ internal sealed class RunPage : IDisposable
 
     public RunPage()
     {
-        Target = Raylib.LoadRenderTexture(Size, Size);
+        Target = ColorTarget.Load(Size, Size);
         Raylib.SetTextureFilter(Target.Texture, TextureFilter.Point);
         Raylib.SetTextureWrap(Target.Texture, TextureWrap.Clamp);
         Raylib.BeginTextureMode(Target);
@@ -47,5 +47,5 @@ internal sealed class RunPage : IDisposable
     /// <summary>Gives back the room of a run placed at (x, y).</summary>
     public void Release(int x, int y, int width) => space.Release(x, y, width);
 
-    public void Dispose() => Raylib.UnloadRenderTexture(Target);
+    public void Dispose() => ColorTarget.Unload(Target);
 }

@@ -33,8 +33,13 @@ public sealed class SceneRenderer : IDisposable
         else Engine.Diagnostics.Log.Warning("the lighting shader did not compile: 3D models are drawn unlit");
     }
 
-    public void DrawCameras(int screenWidth, int screenHeight)
+    /// <summary>
+    /// Draws every enabled camera; true when one drew straight to the screen, which is then cleared to black
+    /// before the first of them (the UI draws over it). Cameras with a render target leave the screen alone.
+    /// </summary>
+    public bool DrawCameras(int screenWidth, int screenHeight)
     {
+        var toScreen = false;
         // Cameras that went away take their last pose with them.
         foreach (var gone in cameraPoses.Keys.Where(c => !c.IsAlive).ToList()) cameraPoses.Remove(gone);
         foreach (var camera in Camera.AllCameras)
@@ -45,9 +50,12 @@ public sealed class SceneRenderer : IDisposable
                 Raylib.BeginTextureMode(gpu.Target);
                 Draw(camera, ViewportOf(camera), target.Width, target.Height);
                 Raylib.EndTextureMode();
+                GpuTextures.MarkCameraDrawn(gpu);
                 target.MarkDrawn();
                 continue;
             }
+            if (!toScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            toScreen = true;
             var view = ViewportOf(camera);
             Draw(camera, view, screenWidth, screenHeight);
             // A view that clears itself owns its pixels: its edges are smoothed in place once the camera rests.
@@ -58,6 +66,7 @@ public sealed class SceneRenderer : IDisposable
             if (resting && smoothing.IsValid && camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox && view.W > 2 && view.H > 2)
                 smoothing.Smooth(view.X, view.Y, view.W, view.H, screenHeight);
         }
+        return toScreen;
     }
 
     /// <summary>The camera's viewport in whole pixels, origin bottom-left.</summary>

@@ -44,6 +44,9 @@ internal sealed class TextRunCache(FontLibrary fonts) : IDisposable
         public TimeSpan LastUsed { get; set; }
     }
 
+    /// <summary>Bytes of the pages.</summary>
+    public long Bytes => pages.Sum(p => ColorTarget.Bytes(p.Target));
+
     /// <summary>The page with texture id <paramref name="textureId"/>, if it is one of the cache's.</summary>
     public RunPage? PageOf(uint textureId)
     {

@@ -22,11 +22,28 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures) : IDispo
 
     public void Draw(IReadOnlyList<UIDrawCommand> commands, int screenWidth, int screenHeight)
     {
+        Prepare(commands, screenHeight);
+        DrawPrepared(commands, screenWidth, screenHeight);
+    }
+
+    /// <summary>
+    /// Renders what this frame's text needs into the run pages. It switches render targets, so it runs before
+    /// the target the UI is drawn into is bound, with no scissor set.
+    /// </summary>
+    public void Prepare(IReadOnlyList<UIDrawCommand> commands, int screenHeight)
+    {
+        height = screenHeight;
+        runs.Prepare(Texts(commands));
+    }
+
+    /// <summary>Draws the commands <see cref="Prepare"/> was given into the bound target.</summary>
+    public void DrawPrepared(IReadOnlyList<UIDrawCommand> commands, int screenWidth, int screenHeight)
+    {
         height = screenHeight;
         activeClip = null;
         clipping = false;
         bound = 0;
-        runs.Prepare(Texts(commands));
+        DirectRuns = 0;
         // Filled shapes come in either winding (radial fills, mirrored scales): draw both faces.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -151,8 +168,21 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures) : IDispo
         if (string.IsNullOrEmpty(c.Text)) return;
         var color = ToRaylib(c.Color);
         if (runs.TryDraw(c.Text, TopLeft(c), c.FontSize, c.Bold, color, out var page)) bound = page;
-        else bound = fonts.Draw(c.Text, TopLeft(c), c.FontSize, c.Bold, color);
+        else
+        {
+            bound = fonts.Draw(c.Text, TopLeft(c), c.FontSize, c.Bold, color);
+            DirectRuns++;
+        }
     }
+
+    /// <summary>
+    /// Text runs the last draw put down glyph by glyph because the run cache had no copy yet; drawing the same
+    /// list again a frame later takes them from the cache.
+    /// </summary>
+    public int DirectRuns { get; private set; }
+
+    /// <summary>Bytes of the pages that hold finished text runs.</summary>
+    public long TextRunBytes => runs.Bytes;
 
     public void Dispose() => runs.Dispose();
 }

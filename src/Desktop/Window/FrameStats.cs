@@ -6,37 +6,134 @@ namespace Desktop.Window;
 
 /// <summary>
 /// Frame timings of a window run for benchmarks: wall time from the process start to the end of the first
-/// drawn frame, and each frame's full cost (input, engine frame, drawing and the buffer swap) without the
-/// 60 fps cap. The first frames are kept apart, as they load fonts and upload meshes.
+/// presented frame, and each frame's full cost (input, engine frame, drawing and the buffer swap) without the
+/// 60 fps cap. A script's <c>mark NAME</c> starts a section, so one run can measure several screens; each
+/// section reports its median, 95th percentile, the longest frame after its first second, and the resident
+/// memory at its end. Every frame is listed too, for anyone who wants another cut.
 /// </summary>
 public sealed class FrameStats
 {
     private const int WarmUpFrames = 10;
+    private const double SettleSeconds = 1.0;
 
-    private readonly List<double> frames = [];
+    private readonly record struct Frame(double EndSeconds, double Milliseconds, string Scene, bool Presented, bool Redrawn, int Section);
+
+    private sealed class Section(string name, double startSeconds)
+    {
+        public string Name { get; } = name;
+        public double StartSeconds { get; } = startSeconds;
+        public double? ResidentMiB { get; set; }
+        public IReadOnlyList<(string Name, long Bytes)> Parts { get; set; } = [];
+    }
+
+    private readonly List<Frame> frames = [];
+    private readonly List<Section> sections = [new("all", 0)];
     private readonly Stopwatch watch = new();
-    private double? firstFrameSeconds;
+    private readonly DateTime processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+    private Frame? firstPresented;
+
+    /// <summary>
+    /// Where the memory goes, asked at the end of each section (the renderer's textures and pages, the managed
+    /// heap), so a report says what holds the resident memory and not only how much there is.
+    /// </summary>
+    public Func<IReadOnlyList<(string Name, long Bytes)>>? MemoryParts { get; set; }
+
+    private double SinceStart => (DateTime.UtcNow - processStart).TotalSeconds;
 
     public void FrameStarted() => watch.Restart();
 
-    public void FrameEnded()
+    /// <summary>Ends a frame; <paramref name="redrawn"/> when its UI was drawn anew rather than kept.</summary>
+    public void FrameEnded(string scene, bool presented, bool redrawn = false)
     {
-        frames.Add(watch.Elapsed.TotalMilliseconds);
-        firstFrameSeconds ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        var frame = new Frame(SinceStart, watch.Elapsed.TotalMilliseconds, scene, presented, redrawn, sections.Count - 1);
+        frames.Add(frame);
+        if (presented) firstPresented ??= frame;
     }
 
-    public string Report(string scene)
+    /// <summary>Starts a section named <paramref name="name"/> with the next frame; the one before it ends here.</summary>
+    public void Mark(string name)
     {
-        var steady = frames.Skip(WarmUpFrames).OrderBy(f => f).ToList();
-        string Ms(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
-        double Pct(double p) => steady.Count == 0 ? 0 : steady[Math.Min(steady.Count - 1, (int)(p * steady.Count))];
+        EndSection(sections[^1]);
+        sections.Add(new Section(name, SinceStart));
+    }
+
+    private void EndSection(Section s)
+    {
+        s.ResidentMiB = ResidentMiB();
+        s.Parts = [.. ResidentKinds(), .. MemoryParts?.Invoke() ?? []];
+    }
+
+    // The resident memory by kind: mapped files (libraries and assemblies), shared memory (the window's
+    // images shared with the X server) and anonymous memory (heaps, the GL driver's buffers and textures).
+    private static IEnumerable<(string, long)> ResidentKinds()
+    {
+        string[] lines;
+        try { lines = File.ReadAllLines("/proc/self/status"); }
+        catch (IOException) { yield break; }
+        catch (UnauthorizedAccessException) { yield break; }
+        foreach (var (key, name) in new[] { ("RssFile:", "resident_files"), ("RssShmem:", "resident_shared"), ("RssAnon:", "resident_anonymous") })
+            foreach (var line in lines)
+                if (line.StartsWith(key, StringComparison.Ordinal)
+                    && long.TryParse(line[key.Length..].Trim().Split(' ')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var kib))
+                    yield return (name, kib * 1024);
+    }
+
+    /// <summary>The process's resident memory in MiB, from /proc (null where there is none).</summary>
+    public static double? ResidentMiB()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return null;
+    }
+
+    /// <summary>The report; <paramref name="uiRedraws"/> counts the frames whose UI was drawn anew rather than kept.</summary>
+    public string Report(string scene, int uiRedraws)
+    {
+        if (sections[^1].ResidentMiB is null) EndSection(sections[^1]);
         var text = new StringBuilder();
+        string F(double v, string format = "0.00") => v.ToString(format, CultureInfo.InvariantCulture);
         text.Append("scene ").Append(scene).Append('\n');
-        text.Append("first_frame_s ").Append((firstFrameSeconds ?? 0).ToString("0.000", CultureInfo.InvariantCulture)).Append('\n');
+        text.Append("first_frame_s ").Append(F(firstPresented?.EndSeconds ?? 0, "0.000")).Append('\n');
+        text.Append("first_frame_scene ").Append(firstPresented?.Scene ?? "-").Append('\n');
         text.Append("frames ").Append(frames.Count).Append(" (first ").Append(WarmUpFrames).Append(" left out)\n");
-        text.Append("frame_ms_mean ").Append(Ms(steady.Count == 0 ? 0 : steady.Average())).Append('\n');
-        text.Append("frame_ms_median ").Append(Ms(Pct(0.5))).Append('\n');
-        text.Append("frame_ms_p95 ").Append(Ms(Pct(0.95))).Append('\n');
+        var steady = frames.Skip(WarmUpFrames).Select(f => f.Milliseconds).OrderBy(f => f).ToList();
+        text.Append("frame_ms_mean ").Append(F(steady.Count == 0 ? 0 : steady.Average())).Append('\n');
+        text.Append("frame_ms_median ").Append(F(Percentile(steady, 0.5))).Append('\n');
+        text.Append("frame_ms_p95 ").Append(F(Percentile(steady, 0.95))).Append('\n');
+        text.Append("ui_redraws ").Append(uiRedraws).Append('\n');
+        text.Append("rss_mib ").Append(F(sections[^1].ResidentMiB ?? 0, "0.0")).Append('\n');
+        for (var i = 1; i < sections.Count; i++)
+        {
+            var s = sections[i];
+            var own = frames.Where(f => f.Section == i).ToList();
+            var times = own.Select(f => f.Milliseconds).OrderBy(f => f).ToList();
+            var settled = own.Where(f => f.EndSeconds - s.StartSeconds >= SettleSeconds).Select(f => f.Milliseconds).DefaultIfEmpty(0).Max();
+            text.Append("section ").Append(s.Name)
+                .Append(" frames ").Append(own.Count)
+                .Append(" median_ms ").Append(F(Percentile(times, 0.5)))
+                .Append(" p95_ms ").Append(F(Percentile(times, 0.95)))
+                .Append(" max_ms ").Append(F(times.Count == 0 ? 0 : times[^1]))
+                .Append(" max_after_1s_ms ").Append(F(settled))
+                .Append(" rss_mib ").Append(F(s.ResidentMiB ?? 0, "0.0")).Append('\n');
+            if (s.Parts.Count == 0) continue;
+            text.Append("memory ").Append(s.Name);
+            foreach (var (part, bytes) in s.Parts) text.Append(' ').Append(part).Append("_mib ").Append(F(bytes / 1048576.0, "0.0"));
+            text.Append('\n');
+        }
+        text.Append("# end_s ms scene presented section ui_redrawn\n");
+        foreach (var f in frames)
+            text.Append("frame ").Append(F(f.EndSeconds, "0.0000")).Append(' ').Append(F(f.Milliseconds, "0.000")).Append(' ')
+                .Append(f.Scene).Append(' ').Append(f.Presented ? 1 : 0).Append(' ').Append(sections[f.Section].Name)
+                .Append(' ').Append(f.Redrawn ? 1 : 0).Append('\n');
         return text.ToString();
     }
+
+    private static double Percentile(List<double> sorted, double p)
+        => sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(p * sorted.Count))];
 }

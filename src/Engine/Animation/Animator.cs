@@ -24,7 +24,6 @@ public sealed class Animator : Behaviour
     private double time;
     private bool entered;
     private ClipBinding? binding;
-    internal int systemSlot = -1;
 
     /// <summary>The states in their saved order.</summary>
     public IReadOnlyList<AnimatorState> States => states;
@@ -220,7 +219,7 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnEnable() => AnimationSystem.For(Runtime.Require()).Add(this);
 
-    protected internal override void OnDisable() => Runtime.Current?.GetSystem<AnimationSystem>()?.Remove(this);
+    protected internal override void OnDisable() => Runtime.Current?.Systems.Get<AnimationSystem>()?.Remove(this);
 
-    protected internal override void OnDestroy() => Runtime.Current?.GetSystem<AnimationSystem>()?.Remove(this);
+    protected internal override void OnDestroy() => Runtime.Current?.Systems.Get<AnimationSystem>()?.Remove(this);
 }

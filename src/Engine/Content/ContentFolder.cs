@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Rendering;
 
 namespace Engine.Content;
 

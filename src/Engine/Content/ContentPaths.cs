@@ -10,21 +10,8 @@ namespace Engine.Content;
 public static class ContentPaths
 {
     /// <summary>The folder of this runtime (a service of the runtime, so parallel tests never share one).</summary>
-    public static ContentFolder Folder
-    {
-        get
-        {
-            var runtime = Runtime.Require();
-            var folder = runtime.GetService<ContentFolder>();
-            if (folder is null)
-            {
-                var root = runtime.GetService<AppFolders>()?.ContentPath ?? Path.Combine(AppContext.BaseDirectory, "content");
-                folder = new ContentFolder(root);
-                runtime.SetService(folder);
-            }
-            return folder;
-        }
-    }
+    public static ContentFolder Folder => Runtime.Service(runtime =>
+        new ContentFolder(runtime.GetService<AppFolders>()?.ContentPath ?? Path.Combine(AppContext.BaseDirectory, "content")));
 
     /// <summary>The folder of the running runtime, or null when no runtime runs on this thread.</summary>
     internal static ContentFolder? CurrentOrNull => Runtime.Current is null ? null : Folder;

@@ -1,5 +1,6 @@
 using System.Xml;
 using System.Xml.Linq;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.Content;
@@ -30,8 +31,8 @@ public sealed class ContentReadContext
     /// <summary>Reads a nested value written as text (a number, a vector, a path).</summary>
     public object? ReadValue(Type type, string text, XObject at) => reader.ReadTextValue(type, text, at);
 
-    /// <summary>A texture by content-relative path, through the folder's cache.</summary>
-    public Texture2D LoadTexture(string path, XObject at) => reader.LoadTexture(path, at);
+    /// <summary>A texture by content-relative path, through the folder's cache; null (logged) when it cannot be read.</summary>
+    public Texture2D? LoadTexture(string path, XObject at) => reader.LoadTexture(path, at);
 }
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Xml.Linq;
+using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -258,18 +259,19 @@ public sealed partial class ObjectTreeReader
 
     // ---- assets ----
 
-    internal Texture2D LoadTexture(string path, XObject at)
+    // A picture that is missing, broken or too large is decoration lost, not a broken file: the object loads
+    // without it (the folder has logged why), so one bad picture cannot empty a whole scene.
+    internal Texture2D? LoadTexture(string path, XObject at)
     {
         var folder = RequireFolder(path, at);
         if (!folder.TryResolve(path, out _)) throw Error(at, $"\"{path}\" leaves the content folder");
-        return folder.LoadTexture(path) ?? throw Error(at, $"picture \"{path}\" cannot be read");
+        var texture = folder.LoadTexture(path);
+        if (texture is null) Log.Warning($"{File}:{ContentReadContext.LineOf(at)}: picture \"{path}\" cannot be read; the object loads without it");
+        return texture;
     }
 
-    private Sprite LoadSprite(string path, XObject at)
-    {
-        LoadTexture(path, at);
-        return RequireFolder(path, at).LoadSprite(path)!;
-    }
+    private Sprite? LoadSprite(string path, XObject at)
+        => LoadTexture(path, at) is null ? null : RequireFolder(path, at).LoadSprite(path);
 
     private ContentFolder RequireFolder(string path, XObject at)
         => Folder ?? ContentPaths.CurrentOrNull ?? throw Error(at, $"\"{path}\" needs a content folder");

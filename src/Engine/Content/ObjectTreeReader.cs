@@ -152,7 +152,7 @@ public sealed partial class ObjectTreeReader
         {
             // Nothing of a broken file may stay behind; nothing woke yet, so no callback runs.
             foreach (var go in created)
-                if (go.IsAlive) runtime.DestroyNow(go);
+                if (go.IsAlive) runtime.Destroys.DestroyNow(go);
             CurrentObject = null;
             throw;
         }

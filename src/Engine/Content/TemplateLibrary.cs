@@ -15,20 +15,7 @@ public sealed class TemplateLibrary
     private readonly HashSet<string> loading = new(StringComparer.Ordinal);
 
     /// <summary>The library of the current runtime.</summary>
-    public static TemplateLibrary Current
-    {
-        get
-        {
-            var runtime = Runtime.Require();
-            var library = runtime.GetService<TemplateLibrary>();
-            if (library is null)
-            {
-                library = new TemplateLibrary();
-                runtime.SetService(library);
-            }
-            return library;
-        }
-    }
+    public static TemplateLibrary Current => Runtime.Service<TemplateLibrary>();
 
     /// <summary>The roots of a template file, read on first use; throws <see cref="ContentFormatException"/>.</summary>
     public IReadOnlyList<GameObject> Load(string fullPath, ContentFolder? folder = null)

@@ -50,7 +50,7 @@ public sealed class EngineHost : IDisposable
 
             var screen = new ScreenState();
             screen.Resize(options.ScreenWidth, options.ScreenHeight);
-            runtime.SetService(screen);
+            Engine.Platform.Screen.Install(runtime, screen);
             runtime.SetService(new InputState());
 
             var content = new ContentFolder(folders.ContentPath);

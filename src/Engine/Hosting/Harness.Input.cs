@@ -88,6 +88,51 @@ public sealed partial class Harness
         Flush();
     }
 
+    /// <summary>One finger pressed on one object, moved to the other in steps and lifted there.</summary>
+    public void TouchDrag(string fromPath, string toPath, int steps = 8)
+    {
+        driver.TouchDrag(fromPath, toPath, steps);
+        Flush();
+    }
+
+    public void TouchDragBetween(Vector2 from, Vector2 to, int steps = 8)
+    {
+        driver.TouchDragBetween(() => from, () => to, steps);
+        Flush();
+    }
+
+    /// <summary>Two fingers spreading (factor above one) or closing on an object's centre, in steps.</summary>
+    public void Pinch(string path, float factor, int steps = 8)
+    {
+        driver.Pinch(path, factor, steps);
+        Flush();
+    }
+
+    public void PinchAt(Vector2 centre, float fromDistance, float toDistance, int steps = 8)
+    {
+        driver.PinchAt(() => centre, fromDistance, toDistance, steps);
+        Flush();
+    }
+
+    /// <summary>A finger goes down at a point and stays down (a stationary touch each frame) until <see cref="TouchEnd"/>.</summary>
+    public void TouchBegin(int finger, Vector2 at)
+    {
+        driver.TouchBegin(finger, () => at);
+        Flush();
+    }
+
+    public void TouchMove(int finger, Vector2 to)
+    {
+        driver.TouchMove(finger, () => to);
+        Flush();
+    }
+
+    public void TouchEnd(int finger)
+    {
+        driver.TouchEnd(finger);
+        Flush();
+    }
+
     /// <summary>Turns the mouse wheel over an object (positive scrolls up).</summary>
     public void Wheel(string path, float delta)
     {

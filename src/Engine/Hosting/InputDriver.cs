@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -10,26 +11,43 @@ namespace Engine.Hosting;
 /// Simulated user input, one input frame at a time: a click is a press in one frame and a release in the
 /// next, at the centre of the object's screen rectangle, so the event system sees what a person's click
 /// makes. Positions are worked out when the frame is applied, so a step can aim at something an earlier
-/// step made appear (a dropdown's list). The headless harness and the window host's script both use it:
-/// queue steps, then call <see cref="ApplyNextFrame"/> after <see cref="InputState.BeginFrame"/> each frame.
+/// step made appear (a dropdown's list). Fingers are touches: one begins, moves and ends over frames, and a
+/// finger held down without moving is a stationary touch in every frame until it ends. The headless harness
+/// and the window host's script both use it: queue steps, then call <see cref="ApplyNextFrame"/> after
+/// <see cref="InputState.BeginFrame"/> each frame.
 /// </summary>
 public sealed class InputDriver
 {
+    /// <summary>How far apart a pinch's two fingers start, in screen pixels.</summary>
+    public const float PinchSpan = 200f;
+
     private readonly Queue<Action<InputState>> frames = new();
+    private readonly Dictionary<int, Vector2> fingers = [];
+    private readonly HashSet<int> touchedThisFrame = [];
 
     /// <summary>True while queued input frames remain.</summary>
     public bool Busy => frames.Count > 0;
 
-    /// <summary>Feeds the next queued frame of input; false when there was none.</summary>
+    /// <summary>Fingers down now, by id.</summary>
+    public IReadOnlyDictionary<int, Vector2> Fingers => fingers;
+
+    /// <summary>Feeds the next queued frame of input, and the fingers held still; false when no frame was queued.</summary>
     public bool ApplyNextFrame(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        if (!frames.TryDequeue(out var frame)) return false;
-        frame(input);
-        return true;
+        touchedThisFrame.Clear();
+        var queued = frames.TryDequeue(out var frame);
+        if (queued) frame!(input);
+        foreach (var (id, at) in fingers)
+            if (!touchedThisFrame.Contains(id)) input.AddTouch(new Touch(id, at, Vector2.Zero, TouchPhase.Stationary));
+        return queued;
     }
 
-    public void Clear() => frames.Clear();
+    public void Clear()
+    {
+        frames.Clear();
+        fingers.Clear();
+    }
 
     /// <summary>Queues one frame of input of the caller's own.</summary>
     public void Enqueue(Action<InputState> frame) => frames.Enqueue(frame);
@@ -111,6 +129,86 @@ public sealed class InputDriver
         frames.Enqueue(i => i.SetKey(key, false));
     }
 
+    // ---- touches ----
+
+    /// <summary>A finger goes down at a point worked out when the frame is applied.</summary>
+    public void TouchBegin(int finger, Func<Vector2> where) => frames.Enqueue(i => Touch(i, finger, where(), TouchPhase.Began));
+
+    /// <summary>A finger that is down moves to a point.</summary>
+    public void TouchMove(int finger, Func<Vector2> where) => frames.Enqueue(i => Touch(i, finger, where(), TouchPhase.Moved));
+
+    /// <summary>A finger that is down lifts where it is.</summary>
+    public void TouchEnd(int finger) => frames.Enqueue(i => Touch(i, finger, Held(finger), TouchPhase.Ended));
+
+    /// <summary>One finger down on one object, moved to the other in steps, lifted there.</summary>
+    public void TouchDrag(string from, string to, int steps = 8)
+        => TouchDragBetween(() => CentreOf(RequireShown(from)), () => CentreOf(RequireShown(to)), steps);
+
+    public void TouchDragBetween(Func<Vector2> from, Func<Vector2> to, int steps = 8)
+    {
+        var start = Vector2.Zero;
+        var end = Vector2.Zero;
+        frames.Enqueue(i =>
+        {
+            start = from();
+            end = to();
+            Touch(i, 0, start, TouchPhase.Began);
+        });
+        for (var s = 1; s <= steps; s++)
+        {
+            var t = s / (float)steps;
+            frames.Enqueue(i => Touch(i, 0, Vector2.Lerp(start, end, t), TouchPhase.Moved));
+        }
+        frames.Enqueue(i => Touch(i, 0, end, TouchPhase.Ended));
+    }
+
+    /// <summary>
+    /// Two fingers on an object's centre, side by side <see cref="PinchSpan"/> apart, spreading (a factor above
+    /// one, zooming in) or closing (below one) to that many times the span in steps, both moving every step.
+    /// </summary>
+    public void Pinch(string path, float factor, int steps = 8)
+        => PinchAt(() => CentreOf(RequireShown(path)), PinchSpan, PinchSpan * factor, steps);
+
+    public void PinchAt(Func<Vector2> centre, float fromDistance, float toDistance, int steps = 8)
+    {
+        var at = Vector2.Zero;
+        void Place(InputState i, float distance, TouchPhase phase)
+        {
+            var half = new Vector2(distance / 2, 0);
+            Touch(i, 0, at - half, phase);
+            Touch(i, 1, at + half, phase);
+        }
+        frames.Enqueue(i =>
+        {
+            at = centre();
+            Place(i, fromDistance, TouchPhase.Began);
+        });
+        for (var s = 1; s <= steps; s++)
+        {
+            var distance = float.Lerp(fromDistance, toDistance, s / (float)steps);
+            frames.Enqueue(i => Place(i, distance, TouchPhase.Moved));
+        }
+        frames.Enqueue(i =>
+        {
+            Touch(i, 0, Held(0), TouchPhase.Ended);
+            Touch(i, 1, Held(1), TouchPhase.Ended);
+        });
+    }
+
+    private Vector2 Held(int finger)
+        => fingers.TryGetValue(finger, out var at) ? at : throw new InvalidOperationException($"finger {finger} is not down");
+
+    private void Touch(InputState input, int finger, Vector2 at, TouchPhase phase)
+    {
+        var down = fingers.TryGetValue(finger, out var before);
+        if (phase == TouchPhase.Began && down) throw new InvalidOperationException($"finger {finger} is down already");
+        if (phase != TouchPhase.Began && !down) throw new InvalidOperationException($"finger {finger} is not down");
+        input.AddTouch(new Touch(finger, at, phase == TouchPhase.Began ? Vector2.Zero : at - before, phase));
+        touchedThisFrame.Add(finger);
+        if (phase is TouchPhase.Ended or TouchPhase.Canceled) fingers.Remove(finger);
+        else fingers[finger] = at;
+    }
+
     public void Wheel(string path, float amount)
         => frames.Enqueue(i =>
         {
@@ -144,9 +242,13 @@ public sealed class InputDriver
         if (owner.GetComponent<Dropdown>()?.ShownList is { } list)
         {
             // A dropdown names its own rows: only they count, never a text elsewhere on the screen.
-            return list.GetComponentsInChildren<Toggle>()
-                       .FirstOrDefault(t => t.GetComponentInChildren<Text>()?.Value == option)?.GameObject
-                   ?? throw new InvalidOperationException($"\"{path}\" shows no option \"{option}\"");
+            var row = list.GetComponentsInChildren<Toggle>()
+                          .FirstOrDefault(t => t.GetComponentInChildren<Text>()?.Value == option)?.GameObject
+                      ?? throw new InvalidOperationException($"\"{path}\" shows no option \"{option}\"");
+            // A click on a row outside the open list lands on whatever lies there: say so instead of missing it.
+            var shown = RectTransformUtility.GetScreenRect((RectTransform)list.Transform);
+            return shown.Contains(CentreOf(row)) ? row
+                : throw new InvalidOperationException($"the option \"{option}\" of \"{path}\" lies outside its open list");
         }
         var runtime = Runtime.Require();
         GameObject? found = null;

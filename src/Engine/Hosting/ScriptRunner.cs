@@ -13,6 +13,9 @@ public interface IScriptHost
     void Screenshot(string file);
 
     void Quit();
+
+    /// <summary>Names the frames from this one on, so measurements can tell one screen's frames from another's.</summary>
+    void Mark(string name) { }
 }
 
 /// <summary>
@@ -20,7 +23,10 @@ public interface IScriptHost
 /// starting with # are skipped):
 /// <c>wait SECONDS</c>, <c>until PATH [SECONDS]</c> (the object is shown; 10 s unless told), <c>click PATH</c>,
 /// <c>type PATH TEXT</c>, <c>select PATH OPTION</c>, <c>drag PATH PATH</c>, <c>tap PATH</c>, <c>key NAME</c>,
-/// <c>screenshot FILE</c>, <c>dump FILE</c>, <c>quit</c>. A word with spaces is written in double quotes.
+/// <c>touchdrag PATH PATH</c> (one finger down on the first object, moved to the second, lifted),
+/// <c>pinch PATH FACTOR</c> (two fingers on the object spreading to FACTOR times their distance, or closing
+/// when it is below 1), <c>screenshot FILE</c>, <c>dump FILE</c>, <c>mark NAME</c>, <c>quit</c>. A word with spaces is written
+/// in double quotes.
 /// The host calls <see cref="BeforeFrame"/> once a frame, after the input frame began; input goes through
 /// the same <see cref="InputDriver"/> the headless harness uses. A step that fails stops the script
 /// (<see cref="Failure"/> says why) and quits.
@@ -29,7 +35,7 @@ public sealed class ScriptRunner
 {
     public const double DefaultUntilSeconds = 10;
 
-    private static readonly string[] Verbs = ["wait", "until", "click", "type", "select", "drag", "tap", "key", "screenshot", "dump", "quit"];
+    private static readonly string[] Verbs = ["wait", "until", "click", "type", "select", "drag", "tap", "key", "touchdrag", "pinch", "screenshot", "dump", "mark", "quit"];
 
     private readonly IReadOnlyList<ScriptStep> steps;
     private readonly InputDriver driver;
@@ -96,9 +102,10 @@ public sealed class ScriptRunner
             "until" => count is 1 or 2 && (count == 1 || Seconds(step.Words[1]) is not null),
             "click" or "tap" => count == 1,
             "type" or "select" => count >= 2,
-            "drag" => count == 2,
+            "drag" or "touchdrag" => count == 2,
+            "pinch" => count == 2 && Factor(step.Words[1]) is not null,
             "key" => count == 1 && ParseKey(step.Words[0]) is not null,
-            "screenshot" or "dump" => count == 1,
+            "screenshot" or "dump" or "mark" => count == 1,
             "quit" => count == 0,
             _ => false,
         };
@@ -110,8 +117,11 @@ public sealed class ScriptRunner
             "type" => "type PATH TEXT",
             "select" => "select PATH OPTION",
             "drag" => "drag FROM-PATH TO-PATH",
+            "touchdrag" => "touchdrag FROM-PATH TO-PATH",
+            "pinch" => "pinch PATH FACTOR (above 0: 2 spreads the fingers to twice their distance, 0.5 closes them to half)",
             "key" => $"key NAME (one of {string.Join(", ", Enum.GetNames<KeyCode>().Skip(1))})",
             "screenshot" or "dump" => step.Verb + " FILE",
+            "mark" => "mark NAME",
             "quit" => "quit",
             _ => step.Verb + " PATH",
         };
@@ -120,6 +130,9 @@ public sealed class ScriptRunner
 
     private static double? Seconds(string word)
         => double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s) ? s : null;
+
+    private static float? Factor(string word)
+        => float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0 && float.IsFinite(f) ? f : null;
 
     private static KeyCode? ParseKey(string word)
     {
@@ -223,12 +236,15 @@ public sealed class ScriptRunner
             case "type": driver.Type(step.Words[0], RestAfterFirstWord(step)); return true;
             case "select": driver.Select(step.Words[0], RestAfterFirstWord(step)); return true;
             case "drag": driver.Drag(step.Words[0], step.Words[1]); return true;
+            case "touchdrag": driver.TouchDrag(step.Words[0], step.Words[1]); return true;
+            case "pinch": driver.Pinch(step.Words[0], Factor(step.Words[1])!.Value); return true;
             case "key": driver.Key(ParseKey(step.Words[0])!.Value); return true;
             case "screenshot": host.Screenshot(step.Words[0]); return true;
             case "dump":
                 TreeDump.Write(runtime, step.Words[0]);
                 Log.Info($"script: tree written to {step.Words[0]}");
                 return true;
+            case "mark": host.Mark(step.Words[0]); return true;
             case "quit": host.Quit(); return true;
             default: throw new InvalidOperationException($"unknown step {step.Verb}");
         }

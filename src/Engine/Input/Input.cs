@@ -101,25 +101,28 @@ public sealed class InputState
     public bool GetMouseButtonUp(int button) => releasedThisFrame[button];
     public bool GetKey(KeyCode key) => keys.Contains(key);
     public bool GetKeyDown(KeyCode key) => keysDown.Contains(key);
+
+    /// <summary>
+    /// A named input axis this frame: <see cref="Input.ScrollWheelAxis"/> is the wheel's turn, a tenth a notch,
+    /// positive when turned up (away from the person). Throws for a name that is no axis.
+    /// </summary>
+    public float GetAxis(string axisName) => axisName switch
+    {
+        Input.ScrollWheelAxis => ScrollDelta.Y * Input.ScrollWheelPerNotch,
+        _ => throw new ArgumentException($"input axis \"{axisName}\" is not set up", nameof(axisName)),
+    };
 }
 
 /// <summary>The current runtime's input, as application code reads it.</summary>
 public static class Input
 {
-    public static InputState State
-    {
-        get
-        {
-            var runtime = Runtime.Require();
-            var state = runtime.GetService<InputState>();
-            if (state is null)
-            {
-                state = new InputState();
-                runtime.SetService(state);
-            }
-            return state;
-        }
-    }
+    /// <summary>The axis of the mouse's scroll wheel.</summary>
+    public const string ScrollWheelAxis = "Mouse ScrollWheel";
+
+    /// <summary>What one notch of the wheel reads on <see cref="ScrollWheelAxis"/>.</summary>
+    public const float ScrollWheelPerNotch = 0.1f;
+
+    public static InputState State => Runtime.Service<InputState>();
 
     public static Vector2 MousePosition => State.MousePosition;
     public static Vector2 MouseScrollDelta => State.ScrollDelta;
@@ -130,4 +133,5 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
     public static bool GetKey(KeyCode key) => State.GetKey(key);
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
+    public static float GetAxis(string axisName) => State.GetAxis(axisName);
 }

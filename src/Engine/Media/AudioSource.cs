@@ -64,9 +64,7 @@ public sealed class AudioSource : Behaviour
         voice?.Stop();
         voice = null;
         if (clip is null || !IsActiveAndEnabled) return;
-        var runtime = Runtime.Require();
-        MediaSystem.For(runtime);
-        voice = MediaServices.Audio(runtime).Play(clip, loop, Heard);
+        voice = MediaServices.Audio(Runtime.Require()).Play(clip, loop, Heard);
     }
 
     /// <summary>Plays a clip once on top of whatever the source plays.</summary>
@@ -74,9 +72,7 @@ public sealed class AudioSource : Behaviour
     {
         if (oneShot is null || !IsActiveAndEnabled) return;
         oneShots.RemoveAll(v => !v.IsPlaying);
-        var runtime = Runtime.Require();
-        MediaSystem.For(runtime);
-        oneShots.Add(MediaServices.Audio(runtime).Play(oneShot, false, Heard * Math.Clamp(volumeScale, 0, 1)));
+        oneShots.Add(MediaServices.Audio(Runtime.Require()).Play(oneShot, false, Heard * Math.Clamp(volumeScale, 0, 1)));
     }
 
     public void Stop()

@@ -39,4 +39,11 @@ public interface IVideoSource : IDisposable
     /// yet; the caller asks again next frame.
     /// </summary>
     bool TryReadFrame(long wanted, byte[] rgba, out long index);
+
+    /// <summary>
+    /// As <see cref="TryReadFrame"/>, but a source that decodes into buffers of its own may hand the frame's
+    /// buffer over instead of copying it: <paramref name="rgba"/> then becomes that buffer, and the array
+    /// passed in (of the frame's size) is the source's to decode into later. Nothing else may hold it.
+    /// </summary>
+    bool TryTakeFrame(long wanted, ref byte[] rgba, out long index) => TryReadFrame(wanted, rgba, out index);
 }

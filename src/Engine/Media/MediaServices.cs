@@ -10,15 +10,7 @@ namespace Engine.Media;
 public static class MediaServices
 {
     public static IAudioBackend Audio(Runtime runtime)
-    {
-        var backend = runtime.GetService<IAudioBackend>();
-        if (backend is null)
-        {
-            backend = new RecordingAudioBackend(() => runtime.FrameTime, SoundFolders(runtime));
-            runtime.SetService(backend);
-        }
-        return backend;
-    }
+        => runtime.Services.GetOrAdd<IAudioBackend>(() => new RecordingAudioBackend(() => runtime.FrameTime, SoundFolders(runtime)));
 
     /// <summary>
     /// Where packaged sounds are looked up by name: the content folder's "Sounds" folder, then the content
@@ -33,13 +25,5 @@ public static class MediaServices
     public const string SoundFolderName = "Sounds";
 
     public static IVideoBackend Video(Runtime runtime)
-    {
-        var backend = runtime.GetService<IVideoBackend>();
-        if (backend is null)
-        {
-            backend = new FakeVideoBackend(() => runtime.FrameTime);
-            runtime.SetService(backend);
-        }
-        return backend;
-    }
+        => runtime.Services.GetOrAdd<IVideoBackend>(() => new FakeVideoBackend(() => runtime.FrameTime));
 }

@@ -1,5 +1,5 @@
-using Engine.Content;
 using Engine.Diagnostics;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.Media;
@@ -26,7 +26,6 @@ public sealed class VideoPlayer : Behaviour
     private double time;
     private long frame;
     private long? wantedFrame;
-    internal int systemSlot = -1;
 
     public event Action<VideoPlayer>? PrepareCompleted;
     public event Action<VideoPlayer>? Started;
@@ -262,8 +261,12 @@ public sealed class VideoPlayer : Behaviour
         if (source is null) return;
         var texture = EnsureTexture();
         if (texture is null) return;
-        if (!source.TryReadFrame(want, texture.Pixels, out var index)) return;
-        texture.MarkChanged();
+        // The decoder's buffer becomes the texture's pixels and the old pixels go back to the decoder, so
+        // playing allocates nothing and copies each frame once, from the pipe.
+        var pixels = texture.Pixels;
+        if (!source.TryTakeFrame(want, ref pixels, out var index)) return;
+        if (ReferenceEquals(pixels, texture.Pixels)) texture.MarkChanged();
+        else texture.SetPixels(texture.Width, texture.Height, pixels);
         var changed = index != frame || wantedFrame is not null;
         frame = index;
         if (wantedFrame is { } w && index >= w) wantedFrame = null;
@@ -289,12 +292,12 @@ public sealed class VideoPlayer : Behaviour
     protected internal override void OnDisable()
     {
         playing = false;
-        Runtime.Current?.GetSystem<MediaSystem>()?.Remove(this);
+        Runtime.Current?.Systems.Get<MediaSystem>()?.Remove(this);
     }
 
     protected internal override void OnDestroy()
     {
-        Runtime.Current?.GetSystem<MediaSystem>()?.Remove(this);
+        Runtime.Current?.Systems.Get<MediaSystem>()?.Remove(this);
         Close();
     }
 }

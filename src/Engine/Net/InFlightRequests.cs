@@ -14,18 +14,7 @@ internal sealed class InFlightRequests : IFrameSystem
     private readonly HashSet<WebRequest> requests = [];
     private readonly object gate = new();
 
-    public static InFlightRequests For(Runtime? runtime)
-    {
-        if (runtime is null) return Detached;
-        var registry = runtime.GetService<InFlightRequests>();
-        if (registry is null)
-        {
-            registry = new InFlightRequests();
-            runtime.SetService(registry);
-            runtime.AddSystem(registry);
-        }
-        return registry;
-    }
+    public static InFlightRequests For(Runtime? runtime) => runtime is null ? Detached : runtime.Systems.Require<InFlightRequests>();
 
     public int Count { get { lock (gate) return requests.Count; } }
 
@@ -36,6 +25,8 @@ internal sealed class InFlightRequests : IFrameSystem
     // Input phase: the replies that arrived before this frame have been applied, so a reply and its
     // deadline in the same frame go to the reply.
     public FramePhase Phase => FramePhase.Input;
+
+    public int Order => FrameOrder.RequestDeadlines;
 
     public void Tick(Runtime runtime)
     {

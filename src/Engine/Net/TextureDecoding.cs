@@ -1,4 +1,5 @@
-using Engine.Content;
+using Engine.Diagnostics;
+using Engine.Rendering;
 
 namespace Engine.Net;
 
@@ -11,8 +12,10 @@ internal static class TextureDecoding
         {
             return TextureLoader.FromBytes(bytes, Path.GetFileNameWithoutExtension(name));
         }
-        catch (InvalidDataException)
+        catch (InvalidDataException ex)
         {
+            // The request still succeeds (its bytes are there); the reason the picture is missing is here.
+            Log.Warning($"picture \"{Path.GetFileName(name)}\" could not be decoded: {ex.Message}");
             return null;
         }
     }

@@ -1,8 +1,9 @@
 using System.Net.Http;
 using System.Text;
-using Engine.Content;
 using Engine.Diagnostics;
+using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Tasks;
 
 namespace Engine.Net;
 
@@ -18,8 +19,9 @@ namespace Engine.Net;
 /// 400 or more is an HTTP error whose <see cref="Error"/> reads like "HTTP/1.1 500 Internal Server Error"
 /// and whose body is still kept; no reply at all is a network error with <see cref="WebErrors.Timeout"/>,
 /// <see cref="WebErrors.CannotConnect"/> and the like; a success has no error text.
+/// A request sent while a task runs belongs to that task: when the task is stopped, the request is aborted.
 /// </remarks>
-public sealed class WebRequest : IDisposable
+public sealed class WebRequest : IDisposable, ITaskWork
 {
     public const string MethodGet = "GET";
     public const string MethodPost = "POST";
@@ -39,7 +41,9 @@ public sealed class WebRequest : IDisposable
     private string? downloadText;
     private Encoding? textEncoding;
     private Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
-    private double? clockDeadline;
+    private Coroutine? ownerTask;
+    // NaN while no limit runs on the runtime's clock; written by the thread that sends, read by the frame.
+    private double clockDeadline = double.NaN;
     private bool disposed;
 
     public WebRequest(string? url, string method = MethodGet)
@@ -141,22 +145,54 @@ public sealed class WebRequest : IDisposable
     /// Starts the request and returns its wait object. A task yields it; the result is visible from the
     /// first frame after the transport finished.
     /// </summary>
-    public WebRequestOperation SendWebRequest()
+    public WebRequestOperation SendWebRequest() => Send(null);
+
+    /// <summary>
+    /// Sends the request as soon as <paramref name="previous"/> has ended (at once when it is null, never
+    /// sent or already ended), from the transport's own thread: a run of requests that must go one at a time
+    /// goes out back to back instead of one a frame. Each result still shows only at the start of a frame,
+    /// in the order sent. The time-out counts from the moment the request goes out.
+    /// </summary>
+    public WebRequestOperation SendAfter(WebRequest? previous) => Send(previous?.transfer);
+
+    private WebRequestOperation Send(Task? before)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (operation is not null) throw new InvalidOperationException("a request can be sent only once");
         operation = new WebRequestOperation(this);
         runtime = Runtime.Current;
         abort = new CancellationTokenSource();
-        if (runtime is not null && Timeout > 0) clockDeadline = runtime.Clock.Now + Timeout;
         InFlightRequests.For(runtime).Add(this);
+        ownerTask = runtime?.Tasks.Running;
+        ownerTask?.Own(this);
         var token = abort.Token;
-        var plan = TransferPlan.From(this, wallTimeout: clockDeadline is null);
+        var plan = TransferPlan.From(this, wallTimeout: runtime is null);
+        if (before is { IsCompleted: false })
+        {
+            transfer = Task.Run(() => SendAfterAsync(before, plan, token));
+            return operation;
+        }
+        StartClock();
         // A local file is read at once, so its result shows at the next frame whatever the pool threads are
         // doing; only network transfers wait on the wire.
         transfer = plan.FilePath is not null ? ReadNow(plan, token) : Task.Run(() => RunAsync(plan, token));
         return operation;
     }
+
+    private async Task SendAfterAsync(Task before, TransferPlan plan, CancellationToken aborted)
+    {
+        // The request before ends without throwing (its outcome is its own); only its end matters here.
+        await before.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        StartClock();
+        await RunAsync(plan, aborted).ConfigureAwait(false);
+    }
+
+    private void StartClock()
+    {
+        if (runtime is not null && Timeout > 0) Volatile.Write(ref clockDeadline, runtime.Clock.Now + Timeout);
+    }
+
+    void ITaskWork.StopWithTask() => Abort();
 
     /// <summary>Stops a running request at once: it is done, with a network error "Request aborted".</summary>
     public void Abort()
@@ -173,7 +209,8 @@ public sealed class WebRequest : IDisposable
     /// </summary>
     internal bool ExpireIfPast(double now)
     {
-        if (IsDone || clockDeadline is not { } deadline || now < deadline) return false;
+        var deadline = Volatile.Read(ref clockDeadline);
+        if (IsDone || double.IsNaN(deadline) || now < deadline) return false;
         CancelTransport();
         Apply(Outcome.Failed(WebErrors.Timeout));
         return true;
@@ -226,7 +263,9 @@ public sealed class WebRequest : IDisposable
         Outcome outcome;
         try
         {
-            outcome = plan.FilePath is not null
+            // A request queued behind another can be aborted before its turn: then it never goes out.
+            outcome = aborted.IsCancellationRequested ? Outcome.Failed(WebErrors.Aborted)
+                : plan.FilePath is not null
                 ? await ReadFileAsync(plan.FilePath, aborted).ConfigureAwait(false)
                 : plan.Address is not null
                     ? await SendHttpAsync(plan, aborted).ConfigureAwait(false)
@@ -339,6 +378,8 @@ public sealed class WebRequest : IDisposable
         }
         IsDone = true;
         InFlightRequests.For(runtime).Remove(this);
+        ownerTask?.Release(this);
+        ownerTask = null;
         operation?.RaiseCompleted();
     }
 

@@ -6,13 +6,22 @@ namespace Engine.Platform;
 /// </summary>
 public interface IPdfRenderer
 {
-    /// <summary>Reads the document's page count.</summary>
-    void Open(string path, Action<PdfResult<int>> done);
+    /// <summary>Reads the document's pages and their sizes, so a viewer can lay every page out before drawing any.</summary>
+    void Open(string path, Action<PdfResult<PdfDocumentInfo>> done);
 
     /// <summary>
     /// Renders one page (counted from 0) at a scale (1 = 72 pixels an inch) into RGBA pixels, rows from the top.
     /// </summary>
     void RenderPage(string path, int pageIndex, float scale, Action<PdfResult<PdfPageImage>> done);
+}
+
+/// <summary>A page's size in points (1/72 inch) as it is shown, its rotation applied.</summary>
+public readonly record struct PdfPageSize(float Width, float Height);
+
+/// <summary>What a document holds: its pages' sizes, in page order.</summary>
+public sealed record PdfDocumentInfo(IReadOnlyList<PdfPageSize> Pages)
+{
+    public int PageCount => Pages.Count;
 }
 
 /// <summary>The pixels of one rendered page.</summary>

@@ -1,4 +1,3 @@
-using Engine.Content;
 using Engine.Scenes;
 
 namespace Engine.Platform;
@@ -26,12 +25,8 @@ public sealed class PlatformServices
 
     public PlatformServices Install(Runtime runtime)
     {
-        if (Folders is not null)
-        {
-            runtime.SetService(Folders);
-            // Content readers ask their own service for the packaged folder; both must name the same one.
-            runtime.SetService(new ContentFolder(Folders.ContentPath));
-        }
+        // Content readers take the packaged folder from these folders unless the host sets one of its own.
+        if (Folders is not null) runtime.SetService(Folders);
         runtime.SetService(Identity);
         runtime.SetService(UrlOpener);
         runtime.SetService(ShareSheet);
@@ -46,14 +41,7 @@ public sealed class PlatformServices
     }
 
     /// <summary>The runtime's service of a kind, installing the headless default when none is set.</summary>
-    public static T Get<T>(Runtime runtime) where T : class
-    {
-        var service = runtime.GetService<T>();
-        if (service is not null) return service;
-        var fallback = (T)Default(typeof(T));
-        runtime.SetService(fallback);
-        return fallback;
-    }
+    public static T Get<T>(Runtime runtime) where T : class => runtime.Services.GetOrAdd(() => (T)Default(typeof(T)));
 
     private static object Default(Type type)
     {

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.Platform;
@@ -6,12 +7,13 @@ public enum ScreenOrientation { Portrait, LandscapeLeft }
 
 /// <summary>
 /// The drawable area in pixels. Screen coordinates have their origin at the bottom-left corner with y up,
-/// which is what pointer positions and camera conversions use.
+/// which is what pointer positions and camera conversions use. Cameras without a target texture draw into it
+/// (it is the runtime's <see cref="IRenderSurface"/>); <see cref="Screen.Install"/> sets it on a runtime.
 /// </summary>
-public sealed class ScreenState
+public sealed class ScreenState : IRenderSurface
 {
-    public int Width { get; private set; } = 1366;
-    public int Height { get; private set; } = 1024;
+    public int Width { get; private set; } = RenderSurface.DefaultWidth;
+    public int Height { get; private set; } = RenderSurface.DefaultHeight;
     public float Dpi { get; set; } = 96f;
     public ScreenOrientation Orientation { get; private set; } = ScreenOrientation.LandscapeLeft;
 
@@ -42,19 +44,14 @@ public sealed class ScreenState
 /// <summary>The current runtime's screen, as application code reads it.</summary>
 public static class Screen
 {
-    public static ScreenState State
+    public static ScreenState State => Runtime.Service(runtime => Install(runtime, new ScreenState()));
+
+    /// <summary>Makes <paramref name="state"/> the runtime's screen, for the application and for its cameras.</summary>
+    public static ScreenState Install(Runtime runtime, ScreenState state)
     {
-        get
-        {
-            var runtime = Runtime.Require();
-            var state = runtime.GetService<ScreenState>();
-            if (state is null)
-            {
-                state = new ScreenState();
-                runtime.SetService(state);
-            }
-            return state;
-        }
+        runtime.SetService(state);
+        runtime.SetService<IRenderSurface>(state);
+        return state;
     }
 
     public static int Width => State.Width;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Engine.Input;
-using Engine.Platform;
 using Engine.Scenes;
 
 namespace Engine.Rendering;
@@ -111,9 +109,15 @@ public sealed class Camera : Behaviour
     // ---- size ----
 
     /// <summary>Width and height of what the camera draws into: its target texture, else the screen.</summary>
-    public Vector2 TargetSize => targetTexture is not null
-        ? new Vector2(targetTexture.Width, targetTexture.Height)
-        : new Vector2(Screen.Width, Screen.Height);
+    public Vector2 TargetSize
+    {
+        get
+        {
+            if (targetTexture is not null) return new Vector2(targetTexture.Width, targetTexture.Height);
+            var (width, height) = RenderSurface.SizeOf(Runtime.Require());
+            return new Vector2(width, height);
+        }
+    }
 
     /// <summary>The camera's rectangle in pixels of its target.</summary>
     public Rect PixelRect

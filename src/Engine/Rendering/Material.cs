@@ -1,4 +1,3 @@
-using Engine.Content;
 using Engine.Scenes;
 
 namespace Engine.Rendering;

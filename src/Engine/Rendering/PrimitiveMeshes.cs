@@ -12,13 +12,7 @@ internal sealed class PrimitiveMeshes
 
     public static Mesh Shared(PrimitiveType type)
     {
-        var runtime = Runtime.Require();
-        var cache = runtime.GetService<PrimitiveMeshes>();
-        if (cache is null)
-        {
-            cache = new PrimitiveMeshes();
-            runtime.SetService(cache);
-        }
+        var cache = Runtime.Service<PrimitiveMeshes>();
         if (!cache.meshes.TryGetValue(type, out var mesh))
         {
             mesh = MeshShapes.Primitive(type);

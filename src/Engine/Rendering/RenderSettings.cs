@@ -10,20 +10,7 @@ public static class RenderSettings
         public Color Ambient = new(0.35f, 0.35f, 0.38f);
     }
 
-    private static State Current
-    {
-        get
-        {
-            var runtime = Runtime.Require();
-            var state = runtime.GetService<State>();
-            if (state is null)
-            {
-                state = new State();
-                runtime.SetService(state);
-            }
-            return state;
-        }
-    }
+    private static State Current => Runtime.Service<State>();
 
     /// <summary>Light that reaches every surface from all sides, added to the lights' share.</summary>
     public static Color AmbientLight

@@ -1,4 +1,3 @@
-using Engine.Content;
 
 namespace Engine.Rendering;
 

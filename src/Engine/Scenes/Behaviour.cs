@@ -16,6 +16,9 @@ public abstract class Behaviour : Component
     internal bool enableCalled;
     internal bool started;
 
+    // The tasks this behaviour started that may still run, kept here so stopping them needs no search.
+    internal List<Coroutine>? ownedTasks;
+
     public bool Enabled
     {
         get => enabled;
@@ -48,7 +51,7 @@ public abstract class Behaviour : Component
         if (!IsAlive || !GameObject.ActiveInHierarchy)
         {
             // A task cannot start on a hidden object; it ends at once, as its owner would stop it anyway.
-            var dead = new Coroutine(this, routine);
+            var dead = new Coroutine(this, routine, null);
             dead.Stop();
             return dead;
         }
@@ -63,16 +66,16 @@ public abstract class Behaviour : Component
     public void Invoke(string methodName, float delaySeconds)
     {
         var runtime = Runtime.Require();
-        runtime.Schedule(Math.Max(0, delaySeconds), () =>
+        runtime.Scheduled.Add(Math.Max(0, delaySeconds), () =>
         {
             if (IsAlive) MessageDispatch.Call(this, methodName, null);
         }, this, methodName);
     }
 
     /// <summary>Cancels pending <see cref="Invoke"/> calls of this behaviour (all, or of one method).</summary>
-    public void CancelInvoke(string? methodName = null) => Runtime.Require().CancelScheduled(this, methodName);
+    public void CancelInvoke(string? methodName = null) => Runtime.Require().Scheduled.Cancel(this, methodName);
 
-    public bool IsInvoking(string? methodName = null) => Runtime.Require().HasScheduled(this, methodName);
+    public bool IsInvoking(string? methodName = null) => Runtime.Require().Scheduled.Has(this, methodName);
 }
 
 /// <summary>Marks a private field as part of the saved form of a component (scene files, cloning).</summary>

@@ -1,8 +1,10 @@
 namespace Engine.Scenes;
 
 /// <summary>
-/// Base of everything that lives in a scene. An object is alive from creation until it is destroyed;
-/// a destroyed object drops out of lookups at once and its callbacks run at the end of the frame.
+/// Base of everything that lives in a scene. An object is alive from creation until it is destroyed. A
+/// destroyed object drops out of everything that finds objects at once, while whoever holds it still reaches
+/// its components and children until the frame ends; its callbacks run at the end of the frame (the whole
+/// contract is on <see cref="DestroyQueue"/>).
 /// </summary>
 public abstract class EngineObject
 {
@@ -27,7 +29,7 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj)
     {
         if (obj is null || obj.destroyRequested) return;
-        Runtime.Require().RequestDestroy(obj);
+        Runtime.Require().Destroys.Request(obj);
     }
 
     /// <summary>Destroys after a delay on the runtime's clock.</summary>
@@ -35,7 +37,7 @@ public abstract class EngineObject
     {
         if (obj is null) return;
         if (delaySeconds <= 0) { Destroy(obj); return; }
-        Runtime.Require().Schedule(delaySeconds, () => Destroy(obj));
+        Runtime.Require().Scheduled.Add(delaySeconds, () => Destroy(obj));
     }
 
     /// <summary>Keeps a root object (and its tree) across scene loads.</summary>
@@ -43,7 +45,7 @@ public abstract class EngineObject
     {
         var go = obj as GameObject ?? (obj as Component)?.GameObject;
         if (go is null || !go.IsAlive) return;
-        Runtime.Require().KeepAcrossLoads(go.Transform.Root.GameObject);
+        Runtime.Require().SceneManager.KeepAcrossLoads(go.Transform.Root.GameObject);
     }
 
     /// <summary>Deep-clones an object tree as the last child of <paramref name="parent"/> (or a root).</summary>
@@ -63,7 +65,7 @@ public abstract class EngineObject
 
     /// <summary>Components of a type on active objects of every loaded scene, in hierarchy order.</summary>
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
-        => Runtime.Require().FindComponents<T>(includeInactive);
+        => Runtime.Require().Queries.FindComponents<T>(includeInactive);
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {

@@ -91,14 +91,14 @@ public sealed class GameObject : EngineObject
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
-            if (c is T t && c.IsAlive) return t;
+            if (c is T t && c.Answers) return t;
         return null;
     }
 
     public Component? GetComponent(Type type)
     {
         foreach (var c in components)
-            if (type.IsInstanceOfType(c) && c.IsAlive) return c;
+            if (type.IsInstanceOfType(c) && c.Answers) return c;
         return null;
     }
 
@@ -112,7 +112,7 @@ public sealed class GameObject : EngineObject
     {
         var list = new List<T>();
         foreach (var c in components)
-            if (c is T t && c.IsAlive) list.Add(t);
+            if (c is T t && c.Answers) list.Add(t);
         return list;
     }
 
@@ -141,7 +141,7 @@ public sealed class GameObject : EngineObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in components)
-            if (c is T t && c.IsAlive) list.Add(t);
+            if (c is T t && c.Answers) list.Add(t);
         foreach (var child in Transform.Children)
             child.GameObject.CollectInChildren(list, includeInactive);
     }
@@ -163,7 +163,7 @@ public sealed class GameObject : EngineObject
     /// Finds a shown object. A plain name matches any shown object of that name; "A/B" matches a
     /// shown object B under A; a leading "/" anchors the path at a scene root.
     /// </summary>
-    public static GameObject? Find(string path) => Runtime.Require().FindShown(path);
+    public static GameObject? Find(string path) => Runtime.Require().Queries.FindShown(path);
 
     /// <summary>Calls the named method on every behaviour of this object that has one.</summary>
     public void SendMessage(string methodName, object? argument = null)

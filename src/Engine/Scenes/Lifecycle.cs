@@ -151,7 +151,7 @@ internal sealed class Lifecycle
     public void Destroyed(Behaviour b)
     {
         runtime.Tasks.StopOwnedBy(b);
-        runtime.CancelScheduled(b, null);
+        runtime.Scheduled.Cancel(b, null);
         Disable(b, stopTasks: false);
         if (b.awoken) Guard(b, "OnDestroy", b.OnDestroy);
     }

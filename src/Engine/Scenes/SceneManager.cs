@@ -93,6 +93,26 @@ public sealed class SceneManager
 
     public static void Load(string name) => Current.LoadScene(name);
 
+    /// <summary>Moves a root object (and its tree) into the scene kept across loads.</summary>
+    internal void KeepAcrossLoads(GameObject root)
+    {
+        if (root.Scene == KeptScene) return;
+        root.Scene.RemoveRoot(root);
+        SetScene(root, KeptScene);
+        KeptScene.AddRoot(root);
+    }
+
+    internal void MoveToScene(GameObject go, Scene scene)
+    {
+        if (go.Scene != scene) SetScene(go, scene);
+    }
+
+    private static void SetScene(GameObject go, Scene scene)
+    {
+        go.Scene = scene;
+        foreach (var child in go.Transform.Children) SetScene(child.GameObject, scene);
+    }
+
     internal void ProcessPendingLoad()
     {
         if (pendingLoad is null) return;
@@ -113,7 +133,7 @@ public sealed class SceneManager
         }
 
         foreach (var root in ActiveScene.RootObjects.ToList())
-            runtime.DestroyNow(root);
+            runtime.Destroys.DestroyNow(root);
         ActiveScene.IsLoaded = false;
         ActiveScene = new Scene(name);
 

@@ -64,7 +64,7 @@ public class Transform : Component
             var list = newParent.children;
             if (siblingIndex < 0 || siblingIndex > list.Count) list.Add(this);
             else list.Insert(siblingIndex, this);
-            runtime.MoveToScene(go, newParent.GameObject.Scene);
+            runtime.SceneManager.MoveToScene(go, newParent.GameObject.Scene);
         }
         else
         {

@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Engine.Tasks;
 
-/// <summary>The source of time for a runtime. The host advances it once a frame.</summary>
+/// <summary>
+/// The source of time for a runtime. The host advances it once a frame; request transports read it too (a
+/// request queued behind another starts its time-out when it goes out), so reading it must be safe anywhere.
+/// </summary>
 public interface IClock
 {
     /// <summary>Seconds since the clock started.</summary>

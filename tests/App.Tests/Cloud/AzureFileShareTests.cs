@@ -1,68 +1,32 @@
-using System.Net;
-using System.Text;
-using Azure.Core.Pipeline;
-using Azure.Storage.Files.Shares;
+using FileShareStandIn;
 using framework.upgrading;
 
 namespace App.Tests.Cloud;
 
 /// <summary>
-/// The vendor's client over an in-process HTTP handler instead of the network: the share answers the
-/// requests the client really sends, and the test reads them as they arrived.
+/// The vendor's client against the file-share stand-in over loopback: the requests it really sends for
+/// each of the adapter's operations, as the stand-in recorded them.
 /// </summary>
-public sealed class AzureFileShareTests
+public sealed class AzureFileShareTests : IDisposable
 {
-    private const string Connection = "DefaultEndpointsProtocol=https;AccountName=quilletcontent;AccountKey=c2VjcmV0LWtleS1vZi10aGUtdGVzdA==;EndpointSuffix=files.example";
+    private readonly ShareStandIn standIn = new();
 
-    private sealed class ShareHandler(Dictionary<string, string> files, HashSet<string> folders) : HttpMessageHandler
-    {
-        public List<string> Requests { get; } = [];
-
-        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
-        {
-            var path = Uri.UnescapeDataString(request.RequestUri!.AbsolutePath.TrimStart('/'));
-            var query = request.RequestUri.Query;
-            lock (Requests) Requests.Add($"{request.Method} {path}{query}");
-            var response = new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent([]) };
-            response.Headers.Add("x-ms-request-id", Guid.NewGuid().ToString());
-            response.Headers.Add("x-ms-version", "2025-01-05");
-            response.Headers.ETag = new System.Net.Http.Headers.EntityTagHeaderValue("\"0x1\"");
-            response.Content.Headers.LastModified = DateTimeOffset.UnixEpoch;
-            string? error = null;
-            if (query.Contains("restype=share", StringComparison.Ordinal)) error = path == "resource" ? null : "ShareNotFound";
-            else if (query.Contains("restype=directory", StringComparison.Ordinal)) error = folders.Contains(path) ? null : "ResourceNotFound";
-            else if (files.TryGetValue(path, out var text))
-            {
-                var bytes = Encoding.UTF8.GetBytes(text);
-                response.Content = new ByteArrayContent(request.Method == HttpMethod.Head ? [] : bytes);
-                response.Content.Headers.ContentLength = bytes.Length;
-                response.Content.Headers.LastModified = DateTimeOffset.UnixEpoch;
-                response.Headers.Add("x-ms-type", "File");
-            }
-            else error = "ResourceNotFound";
-            if (error is not null)
-            {
-                response.StatusCode = HttpStatusCode.NotFound;
-                response.Headers.Add("x-ms-error-code", error);
-            }
-            return Task.FromResult(response);
-        }
-    }
+    public void Dispose() => standIn.Dispose();
 
     [Fact]
     public async Task The_client_asks_the_share_its_folders_and_files_and_reads_a_file_whole()
     {
-        var handler = new ShareHandler(new() { ["resource/module4/a.bin"] = "module content" }, ["resource", "resource/module4"]);
-        var options = new ShareClientOptions { Transport = new HttpClientTransport(new HttpClient(handler)) };
-        options.Retry.MaxRetries = 0;
-        var share = AzureFileShare.Connect(Connection, "resource", options);
+        standIn.Share.File("module4/a.bin", "module content");
+        var share = standIn.Connect();
 
         Assert.True(await share.ExistsAsync(default));
         Assert.True(await share.DirectoryExistsAsync("", default));
         Assert.True(await share.DirectoryExistsAsync("module4", default));
         Assert.False(await share.DirectoryExistsAsync("module5", default));
+        Assert.False(await share.DirectoryExistsAsync("module5/videos", default));
         Assert.True(await share.FileExistsAsync("module4/a.bin", default));
         Assert.False(await share.FileExistsAsync("module4/b.bin", default));
+        Assert.False(await share.FileExistsAsync("module5/b.bin", default));
         using (var content = await share.OpenReadAsync("module4/a.bin", default))
         {
             Assert.Equal(14, content.Length);
@@ -77,10 +41,53 @@ public sealed class AzureFileShareTests
             "GET resource?restype=directory",
             "GET resource/module4?restype=directory",
             "GET resource/module5?restype=directory",
+            "GET resource/module5/videos?restype=directory",
             "HEAD resource/module4/a.bin",
             "HEAD resource/module4/b.bin",
+            "HEAD resource/module5/b.bin",
             "GET resource/module4/a.bin",
             "GET resource/module4/b.bin",
-        ], handler.Requests);
+        ], standIn.Log());
+        var requests = standIn.Server.Requests;
+        Assert.All(requests, r =>
+        {
+            Assert.StartsWith($"SharedKey {ShareStandIn.Account}:", r.Header("Authorization"));
+            Assert.NotNull(r.Header("x-ms-version"));
+            Assert.NotNull(r.Header("x-ms-date"));
+            Assert.StartsWith("/" + ShareStandIn.Account + "/resource", r.Path);
+        });
+        // A whole file is asked for without a range.
+        Assert.All(standIn.Server.RequestsOf(ShareOperation.GetFile), r => Assert.Null(r.Range));
+    }
+
+    [Fact]
+    public async Task A_body_cut_short_is_asked_for_again_from_the_first_missing_byte()
+    {
+        standIn.Share.File("a.bin", "0123456789abcdef");
+        standIn.Server.Script(ShareOperation.GetFile, ShareFault.Truncate(6), times: 1);
+        var share = standIn.Connect();
+
+        using (var content = await share.OpenReadAsync("a.bin", default))
+        {
+            Assert.Equal(16, content.Length);
+            Assert.Equal("0123456789abcdef", await new StreamReader(content.Content).ReadToEndAsync());
+        }
+
+        var downloads = standIn.Server.RequestsOf(ShareOperation.GetFile);
+        Assert.Equal([null, "bytes=6-"], downloads.Select(r => r.Header("x-ms-range")));
+    }
+
+    [Fact]
+    public async Task A_request_without_the_accounts_shared_key_is_refused()
+    {
+        standIn.Share.File("a.bin", "x");
+        var foreign = AzureFileShare.Connect(
+            standIn.Connection.Replace($"AccountName={ShareStandIn.Account}", "AccountName=someoneelse", StringComparison.Ordinal), "resource",
+            ShareStandIn.QuickRetries());
+
+        var refused = await Assert.ThrowsAsync<Azure.RequestFailedException>(() => foreign.ExistsAsync(default));
+
+        Assert.Equal(403, refused.Status);
+        Assert.Equal("AuthenticationFailed", refused.ErrorCode);
     }
 }

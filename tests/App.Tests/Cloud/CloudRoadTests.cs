@@ -1,31 +1,32 @@
 using com.vorn.main;
 using Engine.Platform;
 using Engine.Scenes;
+using FileShareStandIn;
 using framework.upgrading;
 
 namespace App.Tests.Cloud;
 
+/// <summary>The content component's cloud road, from its setting through the vendor's client to the file-share stand-in.</summary>
 [Collection(CloudRoadCollection.Name)]
 public sealed class CloudRoadTests : IDisposable
 {
-    private const string Connection = "DefaultEndpointsProtocol=https;AccountName=quilletcontent;AccountKey=c2VjcmV0LWtleS1vZi10aGUtdGVzdA==;EndpointSuffix=files.example";
-
     private readonly CloudStage stage = new();
-    private readonly FakeFileShare share = new();
+    private readonly ShareStandIn standIn = new();
     private readonly AssetBundleManager manager;
     private readonly List<(string Connection, string Share)> connected = [];
     private readonly List<(int Id, bool Ok, int Thread)> finished = [];
     private readonly Func<string, string, ICloudFileShare> originalConnect = AssetBundleManager.ConnectShare;
-    private readonly Func<string, string, IFileDownloader> originalDownloader = AssetBundleManager.CreateDownloader;
 
     public CloudRoadTests()
     {
         AssetBundleManager.root = null;
         AssetBundleManager.isCloudError = false;
+        // The application's own connection, with the client's retries made quick: a scripted server error
+        // is tried as often as always, without the waits in between.
         AssetBundleManager.ConnectShare = (connection, name) =>
         {
             lock (connected) connected.Add((connection, name));
-            return share;
+            return AzureFileShare.Connect(connection, name, ShareStandIn.QuickRetries());
         };
         manager = new GameObject("AssetBundleManager").AddComponent<AssetBundleManager>();
         stage.Harness.Frame();
@@ -34,13 +35,19 @@ public sealed class CloudRoadTests : IDisposable
     public void Dispose()
     {
         AssetBundleManager.ConnectShare = originalConnect;
-        AssetBundleManager.CreateDownloader = originalDownloader;
         AssetBundleManager.root = null;
         AssetBundleManager.isCloudError = false;
         UpgradingManager.TemporaryDirectory = null;
         UpgradingManager.FileDownloader = null;
+        standIn.Dispose();
         stage.Dispose();
     }
+
+    private string Connection => standIn.Connection;
+
+    private StoredShare Share => standIn.Share;
+
+    private FileShareServer Server => standIn.Server;
 
     private string ModuleFile(string name) => stage.Persistent("AssetBundles", "Assets", "module4", name);
 
@@ -85,23 +92,31 @@ public sealed class CloudRoadTests : IDisposable
         Assert.Null(AssetBundleManager.root);
         Assert.Equal([(4, false, stage.MainThread), (4, false, stage.MainThread)], finished);
         Assert.True(stage.Logged("cloud content download is not configured"));
-        Assert.Empty(share.Asked);
+        Assert.Empty(Server.Requests);
         Assert.False(Directory.Exists(stage.Persistent("AssetBundles")));
     }
 
     [Fact]
     public void The_share_opens_from_the_setting_and_the_version_file_arrives_on_the_main_thread()
     {
-        share.File("modules_version.json", """{"appVersion":"2.0","modules":[]}""");
+        Share.File("modules_version.json", """{"appVersion":"2.0","modules":[]}""");
 
         OpenShare();
         var answer = ReadVersion();
 
         Assert.Equal([(Connection, "resource")], connected);
-        Assert.Same(share, AssetBundleManager.root);
+        Assert.Equal("resource", AssetBundleManager.root?.Name);
         Assert.True(answer.success);
         Assert.Equal("""{"appVersion":"2.0","modules":[]}""", answer.text);
-        Assert.DoesNotContain(stage.Lines, l => l.Text.Contains("AccountKey", StringComparison.Ordinal));
+        Assert.DoesNotContain(stage.Lines, l => l.Text.Contains("AccountKey", StringComparison.Ordinal) || l.Text.Contains(ShareStandIn.Key, StringComparison.Ordinal));
+        Assert.Equal(
+        [
+            "GET resource?restype=share",
+            "GET resource?restype=directory",
+            "GET resource?restype=directory",
+            "HEAD resource/modules_version.json",
+            "GET resource/modules_version.json",
+        ], standIn.Log());
     }
 
     [Theory]
@@ -112,11 +127,12 @@ public sealed class CloudRoadTests : IDisposable
     [InlineData("no root")]
     public void A_version_file_that_cannot_be_read_still_answers_once_without_success(string fault)
     {
-        if (fault != "missing") share.File("modules_version.json", fault == "empty" ? "" : "{}");
-        if (fault == "read error") share.Next("modules_version.json", _ => throw new IOException("connection reset"));
-        if (fault == "cut short") share.Next("modules_version.json", FakeFileShare.CutShort(1));
+        if (fault != "missing") Share.File("modules_version.json", fault == "empty" ? "" : """{"appVersion":"2.0","modules":[]}""");
+        if (fault == "read error") Server.Script(ShareOperation.GetFile, ShareFault.Error(500, "InternalError"));
+        // Cut after every byte: the client's own resumptions run out long before the file is whole.
+        if (fault == "cut short") Server.Script(ShareOperation.GetFile, ShareFault.Truncate(1));
         OpenShare();
-        if (fault == "no root") share.ShareExists = false;
+        if (fault == "no root") Server.Store.RemoveShare("resource");
 
         var answer = ReadVersion();
 
@@ -127,7 +143,7 @@ public sealed class CloudRoadTests : IDisposable
     [Fact]
     public void A_module_with_a_missing_second_file_finishes_false_once_and_the_others_arrive()
     {
-        share.Folder("module4").File("module4/one.bin", "1").File("module4/three.bin", "3");
+        Share.File("module4/one.bin", "1").File("module4/three.bin", "3");
         OpenShare();
 
         manager.downloadAssetsFromAzure(4, ["one.bin", "two.bin", "three.bin"], Finish);
@@ -147,7 +163,8 @@ public sealed class CloudRoadTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(ModuleFile("x"))!);
         File.WriteAllText(ModuleFile("good.bin"), "old good");
         File.WriteAllText(ModuleFile("cut.bin"), "old cut");
-        share.File("module4/good.bin", "new good").File("module4/cut.bin", "new cut, longer").Next("module4/cut.bin", FakeFileShare.CutShort(3));
+        Share.File("module4/good.bin", "new good").File("module4/cut.bin", "new cut, longer than the client can put together");
+        Server.Script(ShareOperation.GetFile, ShareFault.Truncate(3), resource: "resource/module4/cut.bin");
         OpenShare();
 
         manager.downloadAssetsFromAzure(4, ["good.bin", "cut.bin"], Finish);
@@ -162,7 +179,7 @@ public sealed class CloudRoadTests : IDisposable
     [Fact]
     public void Every_file_arriving_finishes_the_module_true_once()
     {
-        share.File("module4/one.bin", "1").File("module4/two.bin", "2");
+        Share.File("module4/one.bin", "1").File("module4/two.bin", "2");
         OpenShare();
 
         manager.downloadAssetsFromAzure(4, ["one.bin", "two.bin"], Finish);
@@ -176,7 +193,7 @@ public sealed class CloudRoadTests : IDisposable
     [Fact]
     public void A_file_name_that_would_leave_the_module_folder_is_refused_and_the_share_never_asked()
     {
-        share.File("module4/ok.bin", "ok").File("evil.bin", "evil");
+        Share.File("module4/ok.bin", "ok").File("evil.bin", "evil");
         OpenShare();
 
         manager.downloadAssetsFromAzure(4, ["../../evil.bin", "ok.bin", "sub/evil.bin"], Finish);
@@ -185,7 +202,7 @@ public sealed class CloudRoadTests : IDisposable
 
         Assert.Equal([(4, false, stage.MainThread)], finished);
         Assert.Equal("ok", File.ReadAllText(ModuleFile("ok.bin")));
-        Assert.DoesNotContain(share.Asked, p => p.Contains("evil", StringComparison.Ordinal));
+        Assert.DoesNotContain(Server.Requests, r => r.Resource.Contains("evil", StringComparison.Ordinal));
         Assert.False(File.Exists(stage.Persistent("AssetBundles", "evil.bin")));
         Assert.True(stage.Logged("is refused"));
     }
@@ -193,28 +210,24 @@ public sealed class CloudRoadTests : IDisposable
     [Fact]
     public void Without_a_network_a_module_download_fails_before_any_cloud_request()
     {
-        share.File("module4/one.bin", "1");
+        Share.File("module4/one.bin", "1");
         OpenShare();
         ((FakeNetworkReachability)stage.Harness.Platform.Reachability).Reachability = NetworkReachability.NotReachable;
         stage.Harness.Frame();
-        var askedBefore = share.Asked.Count;
+        var askedBefore = Server.Requests.Count;
 
         manager.downloadAssetsFromAzure(4, ["one.bin"], Finish);
 
         Assert.Equal([(4, false, stage.MainThread)], finished);
-        Assert.Equal(askedBefore, share.Asked.Count);
+        Assert.Equal(askedBefore, Server.Requests.Count);
     }
 
     [Fact]
     public void Through_the_upgrading_layer_the_module_folder_is_made_and_filled_when_all_files_arrived()
     {
+        // The application's own downloader from the connection text, with the client's default settings.
         Configure();
-        var fake = new FakeDownloader(new Dictionary<string, string> { ["module4/one.bin"] = "1", ["module4/two.bin"] = "2" });
-        AssetBundleManager.CreateDownloader = (connection, name) =>
-        {
-            Assert.Equal((Connection, "resource"), (connection, name));
-            return fake;
-        };
+        Share.File("module4/one.bin", "1").File("module4/two.bin", "2");
         Assert.False(Directory.Exists(Path.GetDirectoryName(ModuleFile("x"))));
 
         manager.downloadAssetsFromAzureCloud(4, ["one.bin", "two.bin"], Finish);
@@ -222,12 +235,20 @@ public sealed class CloudRoadTests : IDisposable
 
         Assert.Equal([(4, true, stage.MainThread)], finished);
         Assert.Equal(["one.bin", "two.bin"], Directory.GetFileSystemEntries(Path.GetDirectoryName(ModuleFile("x"))!).Select(Path.GetFileName).Order());
-        Assert.Equal(["module4/one.bin", "module4/two.bin"], fake.Requested);
+        Assert.Equal("2", File.ReadAllText(ModuleFile("two.bin")));
+        Assert.Equal(
+        [
+            "GET resource?restype=share",
+            "HEAD resource/module4/one.bin",
+            "GET resource/module4/one.bin",
+            "HEAD resource/module4/two.bin",
+            "GET resource/module4/two.bin",
+        ], standIn.Log());
 
         finished.Clear();
         manager.downloadAssetsFromAzureCloud(4, ["one.bin", "sub/../../two.bin"], Finish);
         Assert.Equal([(4, false, stage.MainThread)], finished);
-        Assert.Equal(2, fake.Requested.Count);
+        Assert.Equal(5, Server.Requests.Count);
     }
 
     [Fact]

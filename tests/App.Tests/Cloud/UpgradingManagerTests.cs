@@ -3,11 +3,12 @@ using Microsoft.Extensions.Time.Testing;
 
 namespace App.Tests.Cloud;
 
+/// <summary>The upgrading layer over the real downloader, the vendor's client and the file-share stand-in.</summary>
 [Collection(CloudRoadCollection.Name)]
 public sealed class UpgradingManagerTests : IDisposable
 {
     private readonly CloudStage stage = new();
-    private readonly FakeFileShare share = new();
+    private readonly ShareStandIn standIn = new();
     private readonly string temporary;
     private readonly string target;
 
@@ -18,13 +19,15 @@ public sealed class UpgradingManagerTests : IDisposable
         Directory.CreateDirectory(temporary);
         Directory.CreateDirectory(target);
         UpgradingManager.TemporaryDirectory = temporary;
-        UpgradingManager.FileDownloader = new AzureCloudFileDownloader(share, new FakeTimeProvider());
+        // A clock nobody advances: no stall window closes while a busy machine is slow.
+        UpgradingManager.FileDownloader = new AzureCloudFileDownloader(standIn.Connect(), new FakeTimeProvider());
     }
 
     public void Dispose()
     {
         UpgradingManager.TemporaryDirectory = null;
         UpgradingManager.FileDownloader = null;
+        standIn.Dispose();
         stage.Dispose();
     }
 
@@ -54,7 +57,7 @@ public sealed class UpgradingManagerTests : IDisposable
     [Fact]
     public void The_files_of_a_module_arrive_in_order_on_a_worker_and_the_result_on_the_main_thread()
     {
-        share.File("module4/moduleid4_Tip_8_1_1.mov", "eight").File("module4/moduleid4_Tip_9_1_1.mov", "nine");
+        standIn.Share.File("module4/moduleid4_Tip_8_1_1.mov", "eight").File("module4/moduleid4_Tip_9_1_1.mov", "nine");
 
         var outcome = GetModules("moduleid4_Tip_8_1_1.mov", "moduleid4_Tip_9_1_1.mov");
 
@@ -63,26 +66,41 @@ public sealed class UpgradingManagerTests : IDisposable
         Assert.NotEqual(stage.MainThread, outcome.HandedThread);
         Assert.Equal("nine", File.ReadAllText(Path.Combine(target, "moduleid4_Tip_9_1_1.mov")));
         Assert.Empty(Directory.GetFileSystemEntries(temporary));
+        Assert.Equal(
+        [
+            "GET resource?restype=share",
+            "HEAD resource/module4/moduleid4_Tip_8_1_1.mov",
+            "GET resource/module4/moduleid4_Tip_8_1_1.mov",
+            "HEAD resource/module4/moduleid4_Tip_9_1_1.mov",
+            "GET resource/module4/moduleid4_Tip_9_1_1.mov",
+        ], standIn.Log());
     }
 
     [Fact]
     public void A_missing_second_file_fails_the_module_with_its_message_and_hands_nothing_over()
     {
-        share.File("module4/first.mov", "one");
+        standIn.Share.File("module4/first.mov", "one").File("module4/third.mov", "three");
 
         var outcome = GetModules("first.mov", "second.mov", "third.mov");
 
         Assert.Equal((false, "Downloading file 'second.mov' occurred error: Remote file 'second.mov' not found", stage.MainThread), outcome.Result);
         Assert.Empty(outcome.Handed);
-        Assert.Equal(1, share.Opens("module4/first.mov"));
-        Assert.DoesNotContain("module4/third.mov", share.Asked);
         Assert.Empty(Directory.GetFileSystemEntries(temporary));
+        Assert.Empty(Directory.GetFileSystemEntries(target));
+        // The first file was fetched, the second asked for, the third never.
+        Assert.Equal(
+        [
+            "GET resource?restype=share",
+            "HEAD resource/module4/first.mov",
+            "GET resource/module4/first.mov",
+            "HEAD resource/module4/second.mov",
+        ], standIn.Log());
     }
 
     [Fact]
     public void A_version_file_handler_that_moves_the_file_or_throws_leaves_no_scratch_folder()
     {
-        share.File("modules_version.json", "{}");
+        standIn.Share.File("modules_version.json", "{}");
         foreach (var throws in new[] { false, true })
         {
             using var done = new ManualResetEventSlim();
@@ -121,6 +139,6 @@ public sealed class UpgradingManagerTests : IDisposable
 
         Assert.Contains(message, modules.Message);
         Assert.Contains(message, version.Message);
-        Assert.Empty(share.Asked);
+        Assert.Empty(standIn.Server.Requests);
     }
 }

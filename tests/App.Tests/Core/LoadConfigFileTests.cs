@@ -1,6 +1,7 @@
 using App.Tests.Startup;
 using com.vorn.common;
 using com.vorn.common.config;
+using com.vorn.common.misc;
 using Engine.Scenes;
 
 namespace App.Tests.Core;
@@ -51,9 +52,8 @@ public sealed class LoadConfigFileTests : IDisposable
         { "Config/TrainingInfoConfig", null, "the training catalogue is missing" },
         { "Config/TrainingInfoConfig", """{"id":1,"data":[]}""", "the training catalogue holds no module" },
         { "Config/TrainingInfoConfig", "{\"data\":[", "the training catalogue could not be read" },
-        { "LearnConfig/LearnConfig", "{\"data\":[", "the learn records could not be read" },
         { "ModelConfig/ModelConfig", null, "the model configuration could not be read" },
-        { "TestConfig/TestConfig", null, "the exam records could not be read" },
+        { "ModelConfig/ModelConfig", "{ not json", "the model configuration could not be read" },
     };
 
     [Theory]
@@ -72,5 +72,65 @@ public sealed class LoadConfigFileTests : IDisposable
 
         Assert.Equal(0, calls);
         Assert.Equal([reason], failures);
+    }
+
+    [Theory]
+    // Learn and exam files that cannot be read are set aside and replaced by the packaged copy (below); the
+    // model configuration is not a record and stays a failure.
+    [InlineData("ModelConfig/ModelConfig", "model")]
+    public void A_file_that_cannot_be_read_on_a_later_visit_leaves_no_text_of_the_earlier_one(string file, string kept)
+    {
+        var loads = 0;
+        store.StartCoroutine(store.LoadConfigFile(() => { loads++; return true; }));
+        Assert.True(app.Harness.RunUntil(() => loads == 1));
+        File.WriteAllText(app.Harness.Folders.PersistentFile(file.Split('/')), "{\"data\":[");
+        var failures = new List<string>();
+
+        store.StartCoroutine(store.LoadConfigFile(() => { loads++; return true; }, failures.Add));
+        Assert.True(app.Harness.RunUntil(() => failures.Count > 0));
+
+        var texts = new Dictionary<string, string?> { ["learn"] = util.LearnText, ["model"] = util.ModelText, ["exam"] = util.ExamText };
+        Assert.Null(texts[kept]);
+        Assert.All(texts.Where(t => t.Key != kept), t => Assert.NotNull(t.Value));
+    }
+
+    [Fact]
+    public void Signing_out_drops_every_kept_text()
+    {
+        var loads = 0;
+        store.StartCoroutine(store.LoadConfigFile(() => { loads++; return true; }));
+        Assert.True(app.Harness.RunUntil(() => loads == 1));
+        Assert.NotNull(util.LearnText);
+
+        util.Logout();
+
+        Assert.Equal((null, null, null), (util.LearnText, util.ModelText, util.ExamText));
+    }
+
+    [Theory]
+    [InlineData("LearnConfig/LearnConfig", "{\"data\":[", true)]
+    [InlineData("TestConfig/TestConfig", "{\"data\": 5}", true)]
+    [InlineData("TestConfig/TestConfig", null, false)]
+    public void A_broken_record_file_is_set_aside_and_a_missing_one_seeded_and_the_screen_loads(string file, string? text, bool setAside)
+    {
+        var target = app.Harness.Folders.PersistentFile(file.Split('/'));
+        if (text is null) File.Delete(target);
+        else File.WriteAllText(target, text);
+        var calls = 0;
+        var failures = new List<string>();
+
+        store.StartCoroutine(store.LoadConfigFile(() => { calls++; return true; }, failures.Add));
+        Assert.True(app.Harness.RunUntil(() => calls > 0 || failures.Count > 0));
+        app.Harness.Frames(10);
+
+        Assert.Equal((1, 0), (calls, failures.Count));
+        Assert.Equal(File.ReadAllText(app.Harness.Folders.ContentFile(file.Split('/'))), File.ReadAllText(target));
+        var aside = Directory.GetFiles(Path.GetDirectoryName(target)!, Path.GetFileName(target) + UnreadableFile.Marker + "*");
+        Assert.Equal(setAside ? [text!] : [], aside.Select(File.ReadAllText));
+        var kind = file.StartsWith("Learn", StringComparison.Ordinal) ? SetAsideRecords.LearnRecords : SetAsideRecords.ExamRecords;
+        Assert.Equal(setAside, SetAsideNotice.IsPending(kind));
+        // The kept text is the file as it now stands, never an earlier visit's.
+        var keptText = kind == SetAsideRecords.LearnRecords ? util.LearnText : util.ExamText;
+        Assert.Equal(File.ReadAllText(target), keptText);
     }
 }

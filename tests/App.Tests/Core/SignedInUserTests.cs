@@ -56,6 +56,22 @@ public sealed class SignedInUserTests : IDisposable
     }
 
     [Fact]
+    public void A_record_repeating_an_e_mail_is_not_signed_in_by_but_stays_in_the_file()
+    {
+        store.LoadLoginInfo("""
+            {"records":[
+              {"user":{"email":"ann@x","firstName":"First"}},
+              {"user":{"email":"bo@x"}},
+              {"user":{"email":"ann@x","firstName":"Second"}}]}
+            """);
+        SignIn("ann@x", true);
+
+        Assert.Equal("First", authorizer.LoginUser!.user.firstName);
+        var file = JsonRecords.FromJson<DataClass.LoginInfo>(app.Harness.ReadFile("Auth/LoginInfo"))!.records;
+        Assert.Equal([("ann@x", "First", true), ("bo@x", "", false), ("ann@x", "Second", false)], file.Select(r => (r.user.email, r.user.firstName, r.staySigned)));
+    }
+
+    [Fact]
     public void An_unknown_e_mail_fails_and_leaves_the_file_alone()
     {
         store.LoadLoginInfo(ThreeUsers);

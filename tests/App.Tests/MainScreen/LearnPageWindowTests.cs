@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using App.Tests.Window;
-using Engine.Content;
+using Engine.Rendering;
 using Xunit.Abstractions;
 
 namespace App.Tests.MainScreen;
@@ -24,16 +24,12 @@ public sealed partial class LearnPageWindowTests(XDisplay display, ITestOutputHe
         catch (IOException) { }
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("iPad", "ELearningModule_Ipad", 1366, 1024)]
     [InlineData("iPhone", "ELearningModule_Iphone", 576, 1024)]
     public void The_learn_page_shows_the_menu_the_body_map_and_whole_module_titles(string device, string scene, int width, int height)
     {
-        if (display.Name is null)
-        {
-            log.WriteLine($"window check left out: {display.Problem}");
-            return;
-        }
+        log.WriteLine($"window run on display {display.Require()}");
         var (shot, tree) = Run(device, scene);
         Assert.Equal((width, height), (shot.Width, shot.Height));
         var background = (0xf4, 0xf7, 0xf9);

@@ -25,11 +25,12 @@ internal sealed class MainScreenRun : IDisposable
     public static readonly int[] CatalogueOrder = [4, 2, 7, 3, 6, 5, 1];
 
     public static MainScreenRun Start(bool pad, string mobilePhone = "+1 555 0100", string learn = "", string exam = "", bool internalUser = false,
-        IReadOnlyDictionary<int, string>? names = null)
+        IReadOnlyDictionary<int, string>? names = null, Action<MainScreenRun>? before = null)
     {
         var run = new MainScreenRun(pad);
         try
         {
+            before?.Invoke(run);
             run.Write("Config/TrainingInfoConfig", JsonRecords.ToJson(Catalogue(names)));
             run.Write("ModelConfig/ModelConfig", RecordTexts.Model);
             run.Write("ModelConfig/ModelConfig_ipad", RecordTexts.Model);
@@ -71,7 +72,7 @@ internal sealed class MainScreenRun : IDisposable
         }).ToList(),
     };
 
-    private void Write(string relative, string text)
+    public void Write(string relative, string text)
     {
         var target = Harness.Folders.PersistentFile(relative.Split('/'));
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);

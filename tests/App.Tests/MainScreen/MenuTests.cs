@@ -33,11 +33,16 @@ public class MenuTests
     {
         using var run = MainScreenRun.Start(pad: true);
         var screen = com.vorn.ipad.ui.UIManager.Instance!;
-        run.Harness.Click("MainMenu/Learn_btn");
+        // The last menu press was this panel's own button, so only the training's start lets a second
+        // press of the same name through the repeat guard.
+        var browse = new Engine.Scenes.GameObject("lc_Browse all modules");
+        EventSystem.Current.SetSelectedGameObject(browse);
+        screen.OnMenuClicked();
+        Assert.Equal("lc_Browse all modules", screen.CurrentMenu);
         screen.onLearnClicked(screen.Modules[1], "Learn", 1);
         screen.controlLibraryGob(false);
+        Assert.False(run.Harness.IsShown("HumanMask/Human"));
 
-        var browse = new Engine.Scenes.GameObject("lc_Browse all modules");
         EventSystem.Current.SetSelectedGameObject(browse);
         screen.OnMenuClicked();
         Assert.True(run.Harness.IsShown("HumanMask/Human"));

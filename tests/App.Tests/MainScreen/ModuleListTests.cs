@@ -72,5 +72,36 @@ public class ModuleListTests
         Assert.Equal(Engine.Rendering.Color.White, run.Harness.ColorOf("TitleAndDescription/Group/RouteNames/1"));
     }
 
+    [Fact]
+    public void A_strip_built_again_holds_only_the_tabs_of_its_last_module_and_they_answer_for_it()
+    {
+        using var run = MainScreenRun.Start(pad: true);
+        const string Strip = "TitleAndDescription/Group/RouteNames";
+        var util = com.vorn.common.UtilTool.Instance!;
+        var screen = com.vorn.ipad.ui.UIManager.Instance!;
+        var block = run.Harness.Require("TitleAndDescription/Group");
+        var heard = new List<(int Module, int Route)>();
+
+        foreach (var module in new[] { 2, 2, 4 })
+        {
+            run.Harness.Click($"HumanMask/Human/id{module}");
+            run.Harness.Frame();
+        }
+        // Twice within one frame, as a refresh right after the detail opened does.
+        util.initUiRouteNames(block, screen.Modules.Single(m => m.id == 4), (m, _, r) => heard.Add((m, r)), results: false);
+        util.initUiRouteNames(block, screen.Modules.Single(m => m.id == 4), (m, _, r) => heard.Add((m, r)), results: false);
+
+        var strip = run.Harness.Require(Strip).Transform;
+        Assert.Equal(4, strip.ChildCount);
+        run.Harness.Frames(2);
+        Assert.Equal(["1", "2", "3"], strip.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name));
+        Assert.Single(strip.Children, c => !c.GameObject.ActiveSelf); // the template alone stays behind
+        Assert.Equal(com.vorn.common.UtilTool.RouteTabBlue, run.Harness.ColorOf(Strip + "/1"));
+        run.Harness.Click(Strip + "/3");
+        Assert.Equal([(4, 3)], heard);
+        Assert.Equal(com.vorn.common.UtilTool.RouteTabBlue, run.Harness.ColorOf(Strip + "/3"));
+        Assert.Equal(Engine.Rendering.Color.White, run.Harness.ColorOf(Strip + "/1"));
+    }
+
     private static dynamic? Screen(bool pad) => pad ? com.vorn.ipad.ui.UIManager.Instance : com.vorn.ui.UIManager.Instance;
 }

@@ -113,6 +113,7 @@ internal sealed class DetailRun : IDisposable
         string? CurrentModel { get; }
         int RouteId { get; }
         bool IsPrefabLoadModule { get; set; }
+        Engine.Scenes.GameObject?[] AssetModules { get; set; }
         void onLearnClicked(ModuleInfo module, string type, int routeId);
         void updateProcess(int moduleId, int deviceId, int routeId);
         IReadOnlyList<ModuleInfo> Modules { get; }
@@ -124,6 +125,7 @@ internal sealed class DetailRun : IDisposable
         public string? CurrentModel => screen.CurrentModel;
         public int RouteId => screen.RouteId;
         public bool IsPrefabLoadModule { get => screen.IsPrefabLoadModule; set => screen.IsPrefabLoadModule = value; }
+        public Engine.Scenes.GameObject?[] AssetModules { get => screen.AssetModules; set => screen.AssetModules = value; }
         public void onLearnClicked(ModuleInfo module, string type, int routeId) => screen.onLearnClicked(module, type, routeId);
         public void updateProcess(int moduleId, int deviceId, int routeId) => screen.updateProcess(moduleId, deviceId, routeId);
         public IReadOnlyList<ModuleInfo> Modules => screen.Modules;

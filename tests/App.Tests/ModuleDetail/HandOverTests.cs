@@ -78,6 +78,44 @@ public sealed class HandOverTests
     }
 
     [Theory]
+    [InlineData(false, "Learn")]
+    [InlineData(true, "Exam")]
+    public void With_templates_set_the_route_s_template_is_copied_into_the_view_and_handed_over_once(bool pad, string type)
+    {
+        using var run = DetailRun.Start(pad);
+        run.Harness.Click("HumanMask/Human/id4");
+        var module = run.Screen.Modules.Single(m => m.id == 4);
+        var templates = new Engine.Scenes.GameObject("Templates");
+        Engine.Scenes.GameObject Template(int route)
+        {
+            // Names match without regard to case; the last template of a name wins.
+            var template = new Engine.Scenes.GameObject(com.vorn.util.LayoutProfile.Of(pad).TemplateName(com.vorn.mainscreen.CatalogueTexts.Route(module, route)).ToUpperInvariant());
+            template.Transform.SetParent(templates.Transform);
+            new Engine.Scenes.GameObject("Steps").Transform.SetParent(template.Transform);
+            return template;
+        }
+        var wanted = Template(2);
+        new Engine.Scenes.GameObject("Chosen").Transform.SetParent(wanted.Transform);
+        run.Screen.IsPrefabLoadModule = true;
+        run.Screen.AssetModules = [Template(1), null, Template(2), wanted, Template(3)];
+
+        run.Screen.onLearnClicked(module, type, 2);
+        Assert.True(run.Harness.RunUntil(() => Probe(run) is { Calls.Count: > 0 }, 10), "the copy was not handed over");
+        run.Harness.Step(0.1);
+
+        var model = Assert.Single(run.Harness.Require("ModelDetail/Model").Transform.Children).GameObject;
+        Assert.NotSame(wanted, model);
+        Assert.Equal(MainScreenBase<com.vorn.ui.UIManager>.ModelName(module), model.Name);
+        Assert.NotNull(model.Transform.Find("Chosen"));
+        Assert.Same(templates.Transform, wanted.Transform.Parent);
+        var probe = model.GetComponent<HandOverProbe>()!;
+        Assert.Equal(type == "Learn" ? typeof(LearnProbe) : typeof(ExamProbe), probe.GetType());
+        Assert.Equal(("loadModelComplete", 4, 2), Assert.Single(probe.Calls) is var heard ? (heard.Event, heard.ModuleId, heard.RouteId) : default);
+        Assert.False(run.Harness.IsShown("LoadingPage"));
+        Assert.True(run.Harness.IsShown("ModelDetail"));
+    }
+
+    [Theory]
     [InlineData(false, "bundle")]
     [InlineData(true, "template")]
     [InlineData(false, "place")]

@@ -48,4 +48,41 @@ public sealed class Module3RecordTests
         run.Harness.Click(button);
         Assert.Equal(before, run.Harness.ReadFile("LearnConfig/LearnConfig"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_unread_alerts_module_3_opens_its_ordering_page_only_through_the_reading_gate(bool pad)
+    {
+        using var run = DetailRun.Start(pad);
+        run.Screen.Modules.Single(m => m.id == 3).training.additionalAlerts = 1;
+        run.Harness.Click("HumanMask/Human/id3");
+        var button = (pad ? "TitleAndDescription/Group" : "TitleAndDescription/Scroll View/Content/Group") + "/Group/Learn_module3_btn";
+
+        run.Harness.Click(button);
+
+        // The gate stands first; closing it opens nothing.
+        Assert.True(run.Harness.IsShown("AdditionalInfo/Down"));
+        Assert.False(run.Harness.IsShown("MenuOrder"));
+        run.Harness.Click("AdditionalInfo/Close");
+        Assert.False(run.Harness.IsShown("MenuOrder"));
+        Assert.Empty(run.StoredMeOrNone()?.status ?? []);
+
+        run.Harness.Click(button);
+        run.Harness.Click("AdditionalInfo/Down/Toggle");
+        run.Harness.Click("AdditionalInfo/Down/Save_btn");
+
+        Assert.False(run.Harness.IsShown("AdditionalInfo"));
+        Assert.True(run.Harness.IsShown("MenuOrder"));
+        Assert.True(run.StoredMe().status.Single(s => s.moduleId == 3).isAdditionalInfo);
+        var mine = Assert.Single(JsonRecords.FromJson<LearnConfigsData>(run.Harness.ReadFile("LearnConfig/LearnConfig"))!.data);
+        Assert.Equal((3, true), (mine.module_id, mine.isfinished));
+
+        // Read now: the next use goes straight to the ordering page.
+        run.Harness.Click("MenuOrder/Home");
+        run.Settle();
+        run.Harness.Click(button);
+        Assert.False(run.Harness.IsShown("AdditionalInfo/Down"));
+        Assert.True(run.Harness.IsShown("MenuOrder"));
+    }
 }

@@ -129,4 +129,42 @@ public sealed class ModuleDetailTests
         Assert.Equal(type == "Learn" ? typeof(LearnProbe) : typeof(ExamProbe), probe.GetType());
         Assert.Equal((2, 1), (probe.Calls.Single().ModuleId, probe.Calls.Single().RouteId));
     }
+
+    [Theory]
+    [InlineData(true, "info_txt")]
+    [InlineData(false, "ReadAdditional_info")]
+    public void Confirming_the_additional_information_takes_the_notice_down_and_turns_Learn_and_Exam_beside_it_back_on(bool pad, string text)
+    {
+        using var run = DetailRun.Start(pad);
+        run.Harness.Click("HumanMask/Human/id2");
+        // The tablet's notice stands in the detail; the phone's read-first overlay is the one directly in the
+        // scroll content (the route block's own notice goes with the badge), built here as the layout has it.
+        var holder = pad ? run.Harness.Require("ReadAdditional_info") : Overlay(run.Harness.Require(Panel + "/Scroll View/Content"), text);
+        var held = new[] { "Learn_btn", "Exam_btn" }.Select(name =>
+        {
+            var button = new Engine.Scenes.GameObject(name, typeof(RectTransform)).AddComponent<Button>();
+            button.Transform.SetParent(holder.Transform);
+            button.Interactable = false;
+            return button;
+        }).ToList();
+        Assert.True(run.Harness.IsShown(Badge(pad)));
+
+        run.Harness.Click(Panel + "/PDF/AdditionalInfoBtn");
+        run.Harness.Click("AdditionalInfo/Down/Toggle");
+        run.Harness.Click("AdditionalInfo/Down/Save_btn");
+
+        Assert.All(held, b => Assert.True(b.Interactable, b.GameObject.Name));
+        Assert.False(holder.Transform.Find(text)!.GameObject.ActiveSelf);
+        Assert.False(run.Harness.IsShown(Badge(pad)));
+        if (pad) Assert.False(holder.GetComponent<Image>()!.Enabled);
+        Assert.True(run.StoredMe().status.Single(s => s.moduleId == 2).isAdditionalInfo);
+    }
+
+    private static Engine.Scenes.GameObject Overlay(Engine.Scenes.GameObject content, string text)
+    {
+        var overlay = new Engine.Scenes.GameObject("ReadAdditional_info", typeof(RectTransform));
+        overlay.Transform.SetParent(content.Transform);
+        new Engine.Scenes.GameObject(text, typeof(RectTransform)).Transform.SetParent(overlay.Transform);
+        return overlay;
+    }
 }

@@ -159,7 +159,7 @@ public sealed class DownloadMergeTests : IDisposable
     }
 
     [Fact]
-    public void Missing_local_files_are_empty_lists_and_an_unreadable_one_fails_and_is_left_as_it_is()
+    public void Missing_local_files_are_empty_lists_and_an_unreadable_one_is_set_aside_and_started_again()
     {
         var calls = 0;
         merge.StartCoroutine(merge.loadLocallyFiles(7, User, true, (id, email, signed) =>
@@ -171,12 +171,162 @@ public sealed class DownloadMergeTests : IDisposable
         Assert.Empty(merge.LearnConfigsData.data);
         Assert.Empty(merge.ExamConfigsData.data);
 
+        merge.ExamConfigsData.data.Add(new ExamItem { id = 9 });
         ServiceFixture.WriteFile(fx.DataFolder, "TestConfig/TestConfig", "{ not json");
         merge.StartCoroutine(merge.loadLocallyFiles(7, User, true, (_, _, _) => calls++, failures.Add));
+        fx.Until(() => calls > 1 || failures.Count > 0, "the second load");
+
+        Assert.Empty(failures);
+        Assert.Empty(merge.ExamConfigsData.data);
+        var aside = Assert.Single(Directory.GetFiles(Path.Combine(fx.DataFolder, "TestConfig"), "TestConfig.unreadable-*"));
+        Assert.Equal("{ not json", File.ReadAllText(aside));
+        Assert.Empty(Read<ExamConfigsData>("TestConfig/TestConfig").data);
+        Assert.True(com.vorn.common.misc.SetAsideNotice.IsPending(com.vorn.common.misc.SetAsideRecords.ExamRecords));
+    }
+
+    [Fact]
+    public void A_merge_that_cannot_write_its_file_fails_with_one_line()
+    {
+        WriteLearn([]);
+        // A folder where the exam file belongs: the read finds no file, the rewrite cannot put one there.
+        Directory.CreateDirectory(Path.Combine(fx.DataFolder, "TestConfig", "TestConfig"));
+
+        var loaded = false;
+        merge.StartCoroutine(merge.loadLocallyFiles(account.AutoId, User, false, (_, _, _) => loaded = true, failures.Add));
+        fx.Until(() => loaded || failures.Count > 0, "the local files");
+        merge.StartCoroutine(merge.loadDataFinished(account.AutoId, User, () => finished++, failures.Add));
         fx.Until(() => failures.Count > 0, "the failure");
-        Assert.Equal(1, calls);
-        Assert.Contains("exam", Assert.Single(failures));
-        Assert.Equal("{ not json", fx.Harness.ReadFile("TestConfig/TestConfig"));
+        fx.Harness.Frames(3);
+
+        Assert.Equal([com.vorn.common.misc.FileManager.CannotSaveMessage], failures);
+        Assert.Equal(0, finished);
+    }
+
+    /// <summary>A local attempt; <paramref name="Answers"/> gives its answers as uploaded (true) or not (false).</summary>
+    public sealed record LocalExam(int Id, string Email, int Module, int Route, bool Uploaded, params bool[] Answers);
+
+    /// <summary>A merged attempt with the upload flags of its answers.</summary>
+    public sealed record MergedExam(int Id, string Email, int Module, int Route, int ServerId, bool Uploaded, string Answers);
+
+    private static ExamItem Attempt(LocalExam e) => new()
+    {
+        id = e.Id, email = e.Email, userId = e.Email, module_id = e.Module, route_id = e.Route,
+        db_exam_id = e.Uploaded || e.Answers.Length > 0 ? 100 + e.Id : 0, isUpload = e.Uploaded,
+        answerItems = [.. e.Answers.Select((up, i) => new AnswerItem { db_answer_id = up ? 500 + i : 0, stepName = $"s{i}", isUpload = up })],
+    };
+
+    public static TheoryData<string, LocalExam[], (int Module, int Route)[], MergedExam[]> ExamCases => new()
+    {
+        {
+            "an uploaded attempt gives way to the server's",
+            [new(1, User, 4, 2, true, true)], [(4, 2)],
+            [new(1, User, 4, 2, 1, true, "")]
+        },
+        {
+            "an attempt not uploaded keeps its route",
+            [new(1, User, 4, 2, false, false), new(2, User, 5, 1, true)], [(4, 2), (5, 1)],
+            [new(1, User, 4, 2, 101, false, "n"), new(2, User, 5, 1, 2, true, "")]
+        },
+        {
+            "an uploaded attempt with an answer not uploaded keeps its route",
+            [new(1, User, 4, 2, true, true, false)], [(4, 2)],
+            [new(1, User, 4, 2, 101, true, "un")]
+        },
+        {
+            "another user's offline work neither keeps nor loses the route",
+            [new(1, Other, 4, 2, false, false)], [(4, 2)],
+            [new(1, Other, 4, 2, 101, false, "n"), new(2, User, 4, 2, 1, true, "")]
+        },
+        {
+            "without server rows the file is rewritten in id order",
+            [new(3, User, 4, 2, true), new(1, User, 4, 1, true)], [],
+            [new(1, User, 4, 1, 101, true, ""), new(3, User, 4, 2, 103, true, "")]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExamCases))]
+    public void Exam_records_merge_route_by_route_and_keep_offline_answers(string why, LocalExam[] local, (int Module, int Route)[] server, MergedExam[] expected)
+    {
+        WriteLearn([]);
+        WriteExams([.. local.Select(Attempt)]);
+        foreach (var (module, route) in server)
+            fx.StandIn.Store.Exam.Upsert(account.AutoId, new JsonObject { ["module_id"] = module, ["route_id"] = route });
+
+        SignIn();
+
+        Assert.True(finished == 1, why);
+        var merged = Read<ExamConfigsData>("TestConfig/TestConfig").data.Select(e => new MergedExam(e.id, e.email, e.module_id, e.route_id,
+            e.db_exam_id, e.isUpload, string.Concat(e.answerItems.Select(a => a.isUpload ? 'u' : 'n'))));
+        Assert.Equal(expected, merged);
+    }
+
+    [Fact]
+    public void Attempts_kept_as_offline_progress_are_not_asked_for_answers_through_two_downloads()
+    {
+        WriteLearn([]);
+        // Route 4/2 holds an answer not uploaded; route 4/3 was fully uploaded.
+        WriteExams(Attempt(new(1, User, 4, 2, true, true, false)), Attempt(new(2, User, 4, 3, true, true)));
+        var store = fx.StandIn.Store;
+        foreach (var route in new[] { 2, 3 })
+        {
+            var row = store.Exam.Add(account.AutoId, new JsonObject { ["module_id"] = 4, ["route_id"] = route });
+            store.Answers.Upsert((int)row["id"]!, new JsonObject { ["stepName"] = "from the server", ["isTrue"] = true });
+        }
+        store.Answers.Upsert(101, new JsonObject { ["stepName"] = "the server's copy of attempt 101" });
+
+        SignIn();
+        finished = 0;
+        SignIn();
+
+        var exams = Read<ExamConfigsData>("TestConfig/TestConfig").data;
+        var kept = Assert.Single(exams, e => e.route_id == 2);
+        Assert.Equal((1, 101), (kept.id, kept.db_exam_id));
+        Assert.Equal([("s0", true), ("s1", false)], kept.answerItems.Select(a => (a.stepName, a.isUpload)));
+        var replaced = Assert.Single(exams, e => e.route_id == 3);
+        Assert.Equal("from the server", Assert.Single(replaced.answerItems).stepName);
+        Assert.NotEmpty(fx.StandIn.RequestsOf(Operation.GetAnswer));
+        Assert.All(fx.StandIn.RequestsOf(Operation.GetAnswer), r => Assert.DoesNotContain("=101", r.Query));
+    }
+
+    [Fact]
+    public void Downloaded_answers_never_replace_answers_not_yet_uploaded()
+    {
+        var attempt = new ExamItem
+        {
+            id = 1, email = User, db_exam_id = 9, isUpload = true,
+            answerItems =
+            [
+                new AnswerItem { db_answer_id = 5, stepName = "sent", isUpload = true },
+                new AnswerItem { db_answer_id = 6, stepName = "changed here", isUpload = false },
+                new AnswerItem { db_answer_id = 0, stepName = "new here", isUpload = false },
+            ],
+        };
+        merge.ExamConfigsData.data.Add(attempt);
+
+        Assert.True(merge.operateAnswerSuccesslly(attempt,
+        [
+            new AnswerDataByDB { id = 5, stepName = "server 5" },
+            new AnswerDataByDB { id = 6, stepName = "server 6" },
+            new AnswerDataByDB { id = 7, stepName = "server 7", failedOperation = "" },
+        ]));
+
+        Assert.Equal([("server 5", true), ("changed here", false), ("server 7", true), ("new here", false)],
+            attempt.answerItems.Select(a => (a.stepName, a.isUpload)));
+        Assert.Equal([""], attempt.answerItems[2].failedOperation);
+        Assert.Equal(4, Read<ExamConfigsData>("TestConfig/TestConfig").data[0].answerItems.Count);
+    }
+
+    [Theory]
+    [InlineData("4,5", new[] { "4", "5" })]
+    [InlineData("", new[] { "" })]
+    [InlineData(null, new string[0])]
+    public void Sign_in_and_download_read_a_reading_status_row_by_one_rule(string? modules, string[] expected)
+    {
+        var rows = new List<StatusDataByDB> { new() { id = 3, moduleId = 4, modulesId = modules! } };
+
+        Assert.Equal(expected, Assert.Single(merge.operateStatusSuccesslly(rows)).modulesId);
+        Assert.Equal(expected, Assert.Single(com.vorn.common.login.Login.ReadingStatus(rows)).modulesId);
     }
 
     [Fact]

@@ -31,6 +31,47 @@ public class ErrorTextTests
     public void Recovery_failures_become_one_line(string body, string expected)
         => Assert.Equal(expected, ErrorText.ReduceForgotPassword(body));
 
+    public static TheoryData<string, string> Unfit => new()
+    {
+        { "HTTP/1.1 500 Internal Server Error", "The server answered with an error (500 Internal Server Error)." },
+        { "HTTP/1.1 503", "The server answered with an error (503)." },
+        { "<!DOCTYPE html><html><head><style>p{}</style><title>502 Bad Gateway</title></head><body>\0<h1>502</h1></body></html>", "502 Bad Gateway" },
+        { "<html><body><script>alert(1)</script><p>Service <b>down</b></p></body></html>", "Service down" },
+        { """{"success":false,"error":"plain words"}""", "plain words" },
+        { """{"success":false,"total":0}""", ReadableLine.Unreadable },
+        { "[1,2,3]", ReadableLine.Unreadable },
+        { "Bad\r\nrequest\t\u0007here\u202E\u0000", "Bad request here" },
+        { "<color=#ff0000><size=90>Boom</size></color> &amp; more", "Boom & more" },
+        { "\u0001\u0002", ReadableLine.Unreadable },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unfit))]
+    public void What_a_failed_request_left_becomes_a_plain_line(string body, string expected)
+        => Assert.Equal(expected, ErrorText.Sentence(body));
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void A_long_line_is_cut_at_a_word_with_an_ellipsis(int wordLength)
+    {
+        var body = string.Join(' ', Enumerable.Range(0, 400 / wordLength).Select(_ => new string('w', wordLength)));
+
+        var line = ErrorText.Sentence(body);
+
+        Assert.InRange(line.Length, ReadableLine.MaxLength / 2, ReadableLine.MaxLength);
+        Assert.EndsWith("\u2026", line);
+        Assert.DoesNotContain(" \u2026", line);
+    }
+
+    [Theory]
+    [InlineData("send success", "send success")]
+    [InlineData("{'errorCode':'E7','errorSummary':'Not found: Resource not found','errorLink':'E7'}", "Not found: Resource not found")]
+    [InlineData("<html><title>504 Gateway Time-out</title></html>", "504 Gateway Time-out")]
+    public void Recovery_lines_are_made_plain_too(string body, string expected)
+        => Assert.Equal(expected, ErrorText.ForgotPasswordSentence(body));
+
     [Fact]
     public void The_text_fields_show_the_line_and_an_empty_recovery_text_leaves_the_field()
     {
@@ -45,9 +86,14 @@ public class ErrorTextTests
         Assert.True(field.GameObject.ActiveSelf);
         Assert.Equal("Cannot connect to destination host.", field.Value);
 
+        NetWorkUtil.ShowErrorMessage("<b>HTTP</b>\0 down", field);
+        Assert.Equal("HTTP down", field.Value);
+
         field.Value = "kept";
         client.ShowForgotPWErrorMessage("", field);
         Assert.Equal("kept", field.Value);
+        client.ShowForgotPWErrorMessage("<i>send</i>\u0085 success", field);
+        Assert.Equal("send success", field.Value);
     }
 }
 

@@ -19,7 +19,7 @@ public sealed class ProfileScreen : Behaviour, IMainScreen, IProfileUploadListen
     public void waitedUploadProfile(bool isSuccessfully, string email) => HandedBack.Add((isSuccessfully, email));
 }
 
-public sealed class UploadChainTests : IDisposable
+public sealed partial class UploadChainTests : IDisposable
 {
     private const string Email = "ann+1@x.org";
     private const string EscapedEmail = "ann%2B1%40x.org";

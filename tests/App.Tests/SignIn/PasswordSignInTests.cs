@@ -62,6 +62,39 @@ public sealed class PasswordSignInTests
     }
 
     [Fact]
+    public void When_the_service_returns_an_e_mail_another_stored_user_holds_every_record_stays_in_the_file()
+    {
+        const string Typed = "ANN@clinic.example";
+        var older = new AuthInfo { user = new User { id = 2, email = Email, userId = Email, firstName = "Older" }, isUpload = true };
+        var typed = new AuthInfo { user = new User { id = 3, email = Typed, userId = Typed, firstName = "Typed" }, isUpload = true };
+        using var run = new SignInRun(beforeStart: r =>
+        {
+            var packaged = JsonRecords.FromJson<LoginInfo>(File.ReadAllText(Path.Combine(r.ContentFolder, "Auth", "LoginInfo")))!;
+            packaged.records.AddRange([older, typed]);
+            r.WritePersistent("Auth/LoginInfo", JsonRecords.ToJson(packaged, indented: true));
+        });
+        var account = run.AddAccount();
+        account.Profile["firstName"] = "Fresh";
+
+        run.SignInWithPassword(Typed);
+
+        // The record signed in with takes the fetched e-mail and answers to it; the other one is kept.
+        var records = StoredUsers(run).records;
+        Assert.Equal([(1, "Local"), (3, "Fresh"), (2, "Older")], records.Select(r => (r.user.id, r.user.firstName)));
+        Assert.Equal([Email, Email], records.Skip(1).Select(r => r.user.email));
+        Assert.Equal((3, account.AutoId), (Authorizer.Instance!.LoginUser!.user.id, Authorizer.Instance.LoginUser.user.db_user_id));
+        Assert.Contains(run.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Warning && l.Text.Contains("both records are kept"));
+        Assert.DoesNotContain(run.Lines, l => l.Text.Contains(Email, StringComparison.OrdinalIgnoreCase));
+
+        // The next start reads both and still signs in as the merged record.
+        UtilTool.Instance!.Logout();
+        run.RunToScene(run.SignInScene);
+        run.AwaitWalk();
+        Assert.Equal(3, StoredUsers(run).records.Count);
+        Assert.Equal(3, com.vorn.common.config.ConfigManager.Instance!.LoginInfo[Email].user.id);
+    }
+
+    [Fact]
     public void The_built_in_account_signs_in_with_no_request()
     {
         using var run = new SignInRun();

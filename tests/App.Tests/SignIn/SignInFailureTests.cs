@@ -92,4 +92,83 @@ public sealed class SignInFailureTests
         Assert.False(run.LoaderShown);
         Assert.True(run.Harness.IsShown("Canvas/Login/Email"));
     }
+
+    [Theory]
+    [InlineData("reading status", com.vorn.common.dbcontroller.ReadableLine.Unreadable)]
+    [InlineData("download", "The server answered with an error (502 Bad Gateway).")]
+    public void A_failed_step_after_the_sign_in_ends_with_one_readable_line_and_no_indicator(string step, string message)
+    {
+        using var run = new SignInRun();
+        var account = run.AddAccount();
+        account.Profile["update_flag"] = true;
+        if (step == "reading status") run.StandIn.Script(Operation.GetStatus, Fault.Reply(500, """{"success":false}"""));
+        else run.StandIn.Script(Operation.GetLearn, Fault.Reply(502, "<html><title>502 Bad Gateway</title>\0<body>nginx</body></html>"));
+
+        run.TypeEmailAndNext(Email);
+        run.Settle();
+        run.TypePasswordAndEnter(SignInRun.Secret);
+        Assert.True(run.Harness.RunUntil(() => run.Count(step == "download" ? Operation.GetLearn : Operation.GetStatus) == 1, 10));
+        run.Settle();
+
+        Assert.Equal(message, run.Message);
+        Assert.Equal(Color.Red, run.MessageColour);
+        Assert.False(run.LoaderShown);
+        Assert.Equal(run.SignInScene, run.ActiveScene);
+    }
+
+    [Theory]
+    [InlineData("no stored users", SignInMessages.NoStoredUsers)]
+    [InlineData("no download service", SignInMessages.NoService)]
+    [InlineData("no web-service client", com.vorn.common.UtilTool.InternalCheckUnansweredMessage)]
+    public void A_road_that_cannot_go_on_ends_with_one_red_line_and_no_indicator(string road, string message)
+    {
+        var component = road == "no download service" ? "<SaveDataToLocally/>" : "<DBController/>";
+        using var run = new SignInRun(beforeStart: r =>
+        {
+            if (road == "no stored users") return;
+            var scene = Path.Combine(r.ContentFolder, "Scenes", "Login_Iphone.scene");
+            File.WriteAllText(scene, File.ReadAllText(scene).Replace(component, ""));
+        });
+        run.AddAccount().Profile["update_flag"] = true;
+        if (road == "no stored users") com.vorn.common.config.ConfigManager.Instance!.LoginInfo = null!;
+
+        run.TypeEmailAndNext(Email);
+        run.Settle();
+        if (road != "no web-service client")
+        {
+            run.TypePasswordAndEnter(SignInRun.Secret);
+            run.Settle();
+        }
+
+        Assert.Equal(message, run.Message);
+        Assert.Equal(Color.Red, run.MessageColour);
+        Assert.False(run.LoaderShown);
+        Assert.Equal(run.SignInScene, run.ActiveScene);
+    }
+
+    [Theory]
+    [InlineData("built-in account")]
+    [InlineData("online account")]
+    [InlineData("download")]
+    public void A_data_folder_that_refuses_a_write_ends_the_road_with_one_line_and_no_indicator(string road)
+    {
+        using var run = new SignInRun();
+        run.AddAccount().Profile["update_flag"] = true;
+        // A folder where the file belongs: the rewrite's rename onto it fails, as on a full or read-only disk.
+        var refused = run.Harness.Folders.PersistentFile((road == "download" ? "TestConfig/TestConfig" : "Auth/LoginInfo").Split('/'));
+        File.Delete(refused);
+        Directory.CreateDirectory(refused);
+
+        var local = road == "built-in account";
+        run.TypeEmailAndNext(local ? com.vorn.common.config.AppSettings.Current.localAccountName : Email);
+        run.Settle();
+        run.TypePasswordAndEnter(local ? "Quillet-Train1" : SignInRun.Secret);
+        run.Settle();
+
+        Assert.Equal(SignInMessages.CannotSave, run.Message);
+        Assert.Equal(Color.Red, run.MessageColour);
+        Assert.False(run.LoaderShown);
+        Assert.Equal(run.SignInScene, run.ActiveScene);
+        Assert.Null(com.vorn.common.auth.Authorizer.Instance!.LoginUser);
+    }
 }

@@ -20,14 +20,19 @@ public sealed class SignInRun : IDisposable
     private readonly IDisposable sink;
     private readonly List<(LogLevel Level, string Text)> lines = [];
 
-    public SignInRun(string deviceModel = "iPhone 15", Action<SignInRun>? beforeStart = null)
+    private readonly bool ownsStandIn;
+
+    /// <param name="standIn">A web service that outlives this run (a later run may start on it); else a fresh one.</param>
+    /// <param name="dataFolder">A persistent folder that outlives this run, for a later start; else a fresh one.</param>
+    public SignInRun(string deviceModel = "iPhone 15", Action<SignInRun>? beforeStart = null, StandInServer? standIn = null, string? dataFolder = null)
     {
         var thread = Environment.CurrentManagedThreadId;
         sink = Log.AddSink((level, text) => { if (Environment.CurrentManagedThreadId == thread) lock (lines) lines.Add((level, text)); });
-        StandIn = StandInServer.Start();
+        ownsStandIn = standIn is null;
+        StandIn = standIn ?? StandInServer.Start();
         Copy(Path.Combine(AppContext.BaseDirectory, "content"), content);
         File.WriteAllText(Path.Combine(content, "DBConfig", "DBConfig"), StandIn.EndpointFile());
-        Harness = Harness.Start(content, deviceModel);
+        Harness = Harness.Start(content, deviceModel, dataFolder: dataFolder);
         IsPad = deviceModel.StartsWith("iPad", StringComparison.Ordinal);
         try
         {
@@ -136,7 +141,7 @@ public sealed class SignInRun : IDisposable
     public void Dispose()
     {
         Harness.Dispose();
-        StandIn.Dispose();
+        if (ownsStandIn) StandIn.Dispose();
         sink.Dispose();
         Directory.Delete(content, true);
     }

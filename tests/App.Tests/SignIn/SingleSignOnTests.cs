@@ -83,4 +83,39 @@ public sealed class SingleSignOnTests
 
         Assert.Single(run.StandIn.RequestsOf(Operation.InternalLogin));
     }
+
+    [Fact]
+    public void A_return_of_another_state_is_refused_and_leaves_the_sign_on_to_the_browser_s_own_return()
+    {
+        using var run = StartedSignOn();
+
+        run.Links.Activate("quillet://sso?state=evil&code-evil&end");
+        run.Harness.Frames(3);
+        Assert.Equal(com.vorn.common.login.SignInMessages.SignOnRejected, run.Message);
+        Assert.False(run.LoaderShown);
+        Assert.NotNull(run.Screen!.PendingSignOn);
+
+        run.Links.Activate(ReturnLink);
+        run.RunToScene(run.LearningScene);
+
+        Assert.Equal("""{"code":"code-1"}""", Assert.Single(run.StandIn.RequestsOf(Operation.InternalLogin)).BodyText);
+        Assert.Equal(Email, Authorizer.Instance!.LoginUser!.user.email);
+    }
+
+    [Theory]
+    [InlineData(400, """{"error":"invalid_grant","error_description":"The code expired."}""", "invalid_grant,error_description:The code expired.")]
+    [InlineData(502, "<html><head><title>502 Bad Gateway</title></head><body>\0<h1>Bad Gateway</h1></body></html>", "502 Bad Gateway")]
+    public void A_failed_code_exchange_says_why_in_one_readable_line_and_takes_the_indicator_down(int status, string body, string line)
+    {
+        using var run = StartedSignOn();
+        run.StandIn.Script(Operation.InternalLogin, Fault.Reply(status, body));
+
+        run.Links.Activate(ReturnLink);
+        Assert.True(run.Harness.RunUntil(() => run.Count(Operation.InternalLogin) == 1, 10), "the code was never exchanged");
+        run.Settle();
+
+        Assert.Equal(line, run.Message);
+        Assert.False(run.LoaderShown);
+        Assert.Equal(run.SignInScene, run.ActiveScene);
+    }
 }

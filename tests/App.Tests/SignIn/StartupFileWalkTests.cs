@@ -113,6 +113,32 @@ public class StartupFileWalkTests : IDisposable
         Assert.Equal(copied ? Packaged(file) : Persistent(file), harness!.ReadFile(file));
     }
 
+    /// <summary>The rows that read the persistent file and then copy the packaged one over it.</summary>
+    public static TheoryData<string> ReadThenCopyRows()
+        => [.. Table.Where(r => r.PresentRead == WalkSource.Persistent && r.PresentCopy).Select(r => r.File)];
+
+    [Theory]
+    [MemberData(nameof(ReadThenCopyRows))]
+    public void A_file_read_and_then_copied_is_copied_only_after_its_reader_had_the_text(string file)
+    {
+        harness = Harness.Start(content, "iPhone");
+        Write(harness.Folders.PersistentDataPath, file, Persistent(file));
+        var owner = new GameObject("Login").AddComponent<WalkOwner>();
+        string? onDiskWhenRead = null;
+        var tasks = StartupFileWalk.Run(owner, false, entry => entry.Key != file ? null : text =>
+        {
+            onDiskWhenRead = harness.ReadFile(file);
+            return true;
+        });
+
+        // Frame by frame: at the end of the frame in which the reader had the text, the copy is not yet written.
+        Assert.True(harness.RunUntil(() => onDiskWhenRead is not null, 600), "the reader never had the text");
+        Assert.Equal(Persistent(file), onDiskWhenRead);
+        Assert.Equal(Persistent(file), harness.ReadFile(file));
+        Assert.True(harness.RunUntil(() => tasks.All(t => t.IsDone), 600), "the walk did not finish");
+        Assert.Equal(Packaged(file), harness.ReadFile(file));
+    }
+
     [Fact]
     public void A_first_start_reads_nine_files_and_copies_all_sixteen()
     {

@@ -11,7 +11,11 @@ public sealed class StaySignedStartTests
     private static string StoredUsers(params (string Email, bool StaySigned)[] users)
         => JsonRecords.ToJson(new LoginInfo
         {
-            records = [.. users.Select((u, i) => new AuthInfo { user = new User { id = i + 1, email = u.Email, userId = u.Email }, staySigned = u.StaySigned })],
+            records = [.. users.Select((u, i) => new AuthInfo
+            {
+                user = new User { id = i + 1, db_user_id = 40 + i, email = u.Email, userId = u.Email, update_flag = true },
+                staySigned = u.StaySigned, isUpload = true,
+            })],
         }, indented: true);
 
     private static SignInRun Start(bool network, bool contentService = true)
@@ -35,9 +39,12 @@ public sealed class StaySignedStartTests
         run.RunToScene(run.LearningScene);
 
         Assert.Equal("ann@clinic.example", Authorizer.Instance!.LoginUser!.user.email);
-        // Without a network the offline step alone; with one the download decision, never a new user fetch.
+        // Without a network the offline step alone; with one the download decision (the stored user asks
+        // for it), never a new user fetch.
         Assert.Empty(run.StandIn.RequestsOf(Operation.UserByEmail));
         Assert.Empty(run.StandIn.RequestsOf(Operation.SignIn));
+        Assert.Equal(network ? [41] : [], run.StandIn.RequestsOf(Operation.GetLearn).Select(r => System.Text.Json.JsonDocument.Parse(Uri.UnescapeDataString(r.Query["query=".Length..])).RootElement.GetProperty("user_id").GetInt32()));
+        Assert.Equal(network ? 1 : 0, run.Count(Operation.GetExam));
         var stored = JsonRecords.FromJson<LoginInfo>(run.ReadPersistent("Auth/LoginInfo"))!.records;
         Assert.Equal([false, true, false], stored.Select(r => r.staySigned));
     }
@@ -65,5 +72,64 @@ public sealed class StaySignedStartTests
         Assert.Equal("pw-1", run.Harness.Require("Canvas/Login/Password/PasswordInput").GetComponent<Engine.UI.InputField>()!.Text);
         Assert.Null(com.vorn.util.AppUtil.Password); // taken by the form, kept nowhere else
         Assert.Empty(run.StandIn.Requests);
+    }
+
+    [Fact]
+    public void Two_stay_signed_online_starts_in_a_row_keep_every_answer_not_yet_uploaded()
+    {
+        using var standIn = StandInService.StandInServer.Start();
+        var data = Directory.CreateTempSubdirectory("quillet-stay-signed-").FullName;
+        try
+        {
+            var account = standIn.Store.AddAccount(SignInRun.Email, SignInRun.Secret);
+            var serverAttempt = standIn.Store.Exam.Add(account.AutoId, new System.Text.Json.Nodes.JsonObject { ["module_id"] = 4, ["route_id"] = 2 });
+            var attemptId = (int)serverAttempt["id"]!;
+            var sentAnswer = standIn.Store.Answers.Upsert(attemptId, new System.Text.Json.Nodes.JsonObject { ["stepName"] = "s0", ["isTrue"] = true });
+            // The answer made offline cannot go up: the service refuses answers for as long as the test runs.
+            standIn.Script(Operation.UploadAnswer, Fault.Reply(500, "{}"));
+            var stored = new LoginInfo
+            {
+                records = [new AuthInfo
+                {
+                    user = new User { id = 1, db_user_id = account.AutoId, email = SignInRun.Email, userId = SignInRun.Email, update_flag = true },
+                    staySigned = true, isUpload = true,
+                }],
+            };
+            var exams = new ExamConfigsData
+            {
+                data = [new ExamItem
+                {
+                    id = 1, email = SignInRun.Email, userId = SignInRun.Email, module_id = 4, route_id = 2, db_exam_id = attemptId, isUpload = true,
+                    answerItems =
+                    [
+                        new AnswerItem { db_answer_id = sentAnswer, stepName = "s0", isTrue = true, isUpload = true },
+                        new AnswerItem { stepName = "s1", isTrue = false, failedOperation = ["s1_02"], isUpload = false },
+                    ],
+                }],
+            };
+
+            for (var start = 1; start <= 2; start++)
+            {
+                using var run = new SignInRun(standIn: standIn, dataFolder: data, beforeStart: r =>
+                {
+                    if (r.Harness.FileExists("Auth/LoginInfo")) return;
+                    r.WritePersistent("Auth/LoginInfo", JsonRecords.ToJson(stored, indented: true));
+                    r.WritePersistent("TestConfig/TestConfig", JsonRecords.ToJson(exams, indented: true));
+                });
+                run.RunToScene(run.LearningScene);
+                Assert.True(run.Harness.RunUntil(() => standIn.RequestsOf(Operation.UploadAnswer).Count >= start, 60), "the upload chain never tried the answer");
+                run.Harness.Step(1);
+
+                Assert.Equal(start, standIn.RequestsOf(Operation.GetExam).Count);
+                var attempt = Assert.Single(JsonRecords.FromJson<ExamConfigsData>(run.ReadPersistent("TestConfig/TestConfig"))!.data);
+                Assert.Equal((attemptId, true), (attempt.db_exam_id, attempt.isUpload));
+                Assert.Equal([("s0", true), ("s1", false)], attempt.answerItems.Select(a => (a.stepName, a.isUpload)));
+                Assert.Equal(["s1_02"], attempt.answerItems[1].failedOperation);
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 }

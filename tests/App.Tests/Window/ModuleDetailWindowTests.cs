@@ -1,5 +1,5 @@
 using System.Globalization;
-using Engine.Content;
+using Engine.Rendering;
 using Xunit.Abstractions;
 
 namespace App.Tests.Window;
@@ -25,17 +25,13 @@ public sealed class ModuleDetailWindowTests(XDisplay display, ITestOutputHelper 
 
     // The tablet opens the detail from the folded list entry; the phone unfolds the entry first and opens the
     // detail with its "Open module" button.
-    [Theory]
+    [SkippableTheory]
     [InlineData("iPad Air", "ELearningModule_Ipad", 1366, 1024, "click ModuleContent/id4/fold")]
     [InlineData("iPhone 15", "ELearningModule_Iphone", 576, 1024, "click ModuleContent/id4/fold\nwait 1\nclick ModuleContent/id4/unfold/SubMenuItem/Details")]
     public void The_detail_shows_its_title_and_whole_route_tabs_and_a_reference_opens_a_rendered_page(
         string model, string learningScene, int width, int height, string openDetail)
     {
-        if (display.Name is null)
-        {
-            log.WriteLine($"window check left out: {display.Problem}");
-            return;
-        }
+        log.WriteLine($"window run on display {display.Require()}");
         var detailShot = Path.Combine(work, "detail.png");
         var detailDump = Path.Combine(work, "detail.tree");
         var pdfShot = Path.Combine(work, "pdf.png");

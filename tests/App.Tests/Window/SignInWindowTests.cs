@@ -1,4 +1,4 @@
-using Engine.Content;
+using Engine.Rendering;
 using Xunit.Abstractions;
 
 namespace App.Tests.Window;
@@ -18,17 +18,13 @@ public sealed class SignInWindowTests(XDisplay display, ITestOutputHelper log) :
         catch (IOException) { }
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("iPad Air", "Login_Ipad", "ELearningModule_Ipad", 1366, 1024)]
     [InlineData("iPhone 15", "Login_Iphone", "ELearningModule_Iphone", 576, 1024)]
     public void A_wrong_password_shows_one_red_line_and_stays_on_the_sign_in_screen(
         string model, string signInScene, string learningScene, int width, int height)
     {
-        if (display.Name is null)
-        {
-            log.WriteLine($"window check left out: {display.Problem}");
-            return;
-        }
+        log.WriteLine($"window run on display {display.Require()}");
         var wrong = Path.Combine(work, "wrong.png");
         var dump = Path.Combine(work, "wrong.tree");
         var script = Path.Combine(work, "steps.script");
@@ -54,16 +50,12 @@ public sealed class SignInWindowTests(XDisplay display, ITestOutputHelper log) :
         Assert.DoesNotContain($"scene \"{learningScene}\" loaded", run.Output);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("iPad Air", "ELearningModule_Ipad")]
     [InlineData("iPhone 15", "ELearningModule_Iphone")]
     public void The_built_in_account_signs_in_to_the_learning_scene(string model, string learningScene)
     {
-        if (display.Name is null)
-        {
-            log.WriteLine($"window check left out: {display.Problem}");
-            return;
-        }
+        log.WriteLine($"window run on display {display.Require()}");
         var shot = Path.Combine(work, "main.png");
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, SignInScript.Steps() + $"""

@@ -1,4 +1,4 @@
-using Engine.Content;
+using Engine.Rendering;
 using Xunit.Abstractions;
 
 namespace App.Tests.Window;
@@ -28,14 +28,10 @@ public sealed class ToolkitWindowTests(XDisplay display, ITestOutputHelper log) 
         catch (IOException) { }
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_model_is_drawn_lit_a_document_page_is_rendered_and_a_share_hands_over_the_screen()
     {
-        if (display.Name is null)
-        {
-            log.WriteLine($"window check left out: {display.Problem}");
-            return;
-        }
+        log.WriteLine($"window run on display {display.Require()}");
         var content = CopyContent();
         var shot = Path.Combine(work, "view.png");
         var mailLog = Path.Combine(work, "xdg-email.args");

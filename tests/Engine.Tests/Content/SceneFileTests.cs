@@ -181,7 +181,6 @@ public sealed class SceneFileTests : IDisposable
         { "<scene><object>\n<ContentProbe peer=\"/Nope\"/></object></scene>", 2, "no root object \"Nope\"" },
         { "<scene><object>\n<ContentProbe><onFire><call target=\".\"/></onFire></ContentProbe></object></scene>", 2, "needs a method" },
         { "<scene><object>\n<ContentProbe picture=\"../outside.png\"/></object></scene>", 2, "leaves the content folder" },
-        { "<scene><object>\n<ContentProbe picture=\"Pictures/missing.png\"/></object></scene>", 2, "cannot be read" },
         { "<templates>\n</templates>", 1, "expected a <scene> file" },
         { "<scene><object>\n<ContentProbe><words>text</words></ContentProbe></object></scene>", 2, "<item>" },
         { "<scene><thing/></scene>", 1, "expected <object>" },
@@ -199,6 +198,42 @@ public sealed class SceneFileTests : IDisposable
         Assert.Contains(problem, error.Message);
         Assert.StartsWith($"Scenes/Broken.scene:{line}: ", error.Message);
         Assert.Empty(engine.Runtime.SceneManager.ActiveScene.RootObjects);
+    }
+
+    [Theory]
+    [InlineData("Pictures/broken.png")]
+    [InlineData("Pictures/missing.png")]
+    [InlineData("Pictures/huge.png")]
+    public void An_object_whose_picture_cannot_be_read_loads_without_it_and_the_log_names_the_file(string picture)
+    {
+        content.Write("Pictures/broken.png", "not a picture at all");
+        content.Write("Pictures/huge.png", HugePng.Make(20_000, 20_000));
+        content.WritePicture("Pictures/fine.png");
+        var lines = new List<string>();
+        IReadOnlyList<GameObject> roots;
+        using (Log.AddSink((_, line) => { lock (lines) lines.Add(line); }))
+        {
+            roots = ObjectTreeReader.ReadScene($"""
+                <scene>
+                  <object name="Map"><ContentProbe count="3" picture="{picture}" icon="{picture}"/></object>
+                  <object name="Skin"><MeshRenderer><material name="Skin" texture="{picture}"/></MeshRenderer></object>
+                  <object name="Next"><ContentProbe picture="Pictures/fine.png"/></object>
+                </scene>
+                """, "Scenes/Map.scene", content.Folder);
+        }
+
+        Assert.Equal(["Map", "Skin", "Next"], roots.Select(r => r.Name));
+        var map = roots[0].GetComponent<ContentProbe>()!;
+        Assert.Equal(3, map.count);
+        Assert.Null(map.picture);
+        Assert.Null(map.icon);
+        Assert.Null(roots[1].GetComponent<MeshRenderer>()!.Material!.Texture);
+        Assert.NotNull(roots[2].GetComponent<ContentProbe>()!.picture);
+        lock (lines)
+        {
+            Assert.Contains(lines, l => l.Contains("Scenes/Map.scene:2:") && l.Contains(picture));
+            Assert.Contains(lines, l => l.Contains(Path.Combine(content.Root, picture)));
+        }
     }
 
     [Fact]

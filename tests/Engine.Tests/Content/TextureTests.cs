@@ -1,4 +1,5 @@
 using Engine.Content;
+using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.Rendering;
 using StbImageWriteSharp;
@@ -56,6 +57,56 @@ public sealed class TextureTests : IDisposable
         Assert.Throws<InvalidDataException>(() => TextureLoader.FromBytes("not a picture"u8.ToArray()));
         Assert.Null(TextureLoader.TryLoad(Path.Combine(content.Root, "nothing.png")));
     }
+
+    [Theory]
+    [InlineData(20_000, 20_000)]
+    [InlineData(1_000_000, 60)]
+    public void A_picture_claiming_more_pixels_than_the_limit_is_refused_from_its_header_without_decoding(int width, int height)
+    {
+        var path = content.Write("Pictures/huge.png", HugePng.Make(width, height));
+        Assert.True(new FileInfo(path).Length < 1_000_000);
+        var lines = new List<string>();
+        using var sink = Log.AddSink((_, line) => { lock (lines) lines.Add(line); });
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(TextureLoader.TryLoad(path));
+        var refused = Assert.Throws<InvalidDataException>(() => TextureLoader.FromBytes(File.ReadAllBytes(path)));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Contains($"{width} x {height} pixels", refused.Message);
+        Assert.True(allocated < 16_000_000, $"{allocated:N0} bytes were allocated to refuse the picture");
+        lock (lines) Assert.Single(lines, l => l.Contains(path) && l.Contains($"{width} x {height}"));
+    }
+
+    [Theory]
+    [InlineData(6000, 40, 4096, 27)]
+    [InlineData(30, 5000, 25, 4096)]
+    [InlineData(4096, 8, 4096, 8)]
+    public void A_picture_wider_or_taller_than_a_texture_needs_is_scaled_down_keeping_its_look(int width, int height, int keptWidth, int keptHeight)
+    {
+        // Left half red, right half blue.
+        var rgba = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                var i = (y * width + x) * 4;
+                rgba[i] = x < width / 2 ? (byte)255 : (byte)0;
+                rgba[i + 2] = x < width / 2 ? (byte)0 : (byte)255;
+                rgba[i + 3] = 255;
+            }
+        var loaded = TextureLoader.FromBytes(PngEncoder.Encode(width, height, rgba));
+
+        Assert.Equal((keptWidth, keptHeight), (loaded.Width, loaded.Height));
+        Assert.Equal(Color.FromBytes(255, 0, 0, 255), loaded.GetPixel(0, keptHeight - 1));
+        Assert.Equal(Color.FromBytes(0, 0, 255, 255), loaded.GetPixel(keptWidth - 1, 0));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 255, 0, 0, 255, 0, 255, 0, 0 }, new byte[] { 255, 0, 0, 128 })]
+    [InlineData(new byte[] { 200, 0, 0, 255, 0, 0, 100, 255 }, new byte[] { 100, 0, 50, 255 })]
+    [InlineData(new byte[] { 9, 9, 9, 0, 7, 7, 7, 0 }, new byte[] { 0, 0, 0, 0 })]
+    public void Scaling_down_averages_what_each_pixel_covers_and_clear_pixels_give_no_colour(byte[] twoPixels, byte[] one)
+        => Assert.Equal(one, PictureScaler.Scale(2, 1, twoPixels, 1, 1));
 
     [Fact]
     public void Content_textures_are_cached_and_a_headless_capture_has_the_screen_size()

@@ -215,7 +215,7 @@ public sealed class WebRequestTests : IDisposable
             var path = Path.Combine(folder.FullName, "dot.png");
             var pixels = new byte[2 * 1 * 4];
             pixels[0] = 255; pixels[3] = 255; pixels[6] = 255; pixels[7] = 255;
-            File.WriteAllBytes(path, Engine.Content.PngEncoder.Encode(new Engine.Content.Texture2D(2, 1, pixels)));
+            File.WriteAllBytes(path, Engine.Rendering.PngEncoder.Encode(new Engine.Rendering.Texture2D(2, 1, pixels)));
             using var good = WebRequest.GetTexture("file://" + path);
             File.WriteAllText(path + ".bad", "not a picture");
             using var bad = WebRequest.GetTexture("file://" + path + ".bad");
@@ -232,5 +232,63 @@ public sealed class WebRequestTests : IDisposable
             Assert.False(string.IsNullOrEmpty(bad.Error));
         }
         finally { folder.Delete(recursive: true); }
+    }
+
+    [Fact]
+    public void Requests_sent_in_turn_go_out_back_to_back_without_waiting_for_a_frame()
+    {
+        var requests = new List<WebRequest>();
+        var previousEnded = new List<bool>();
+        using var server = new LoopbackServer(received =>
+        {
+            var index = int.Parse(received.Path.TrimStart('/'));
+            lock (previousEnded) previousEnded.Add(index == 0 || requests[index - 1].Transfer!.IsCompleted);
+            return new LoopbackServer.Reply(200, "OK", $"reply {index}");
+        });
+        for (var i = 0; i < 5; i++) requests.Add(WebRequest.Post(server.BaseUrl + "/" + i, "{}"));
+        WebRequest? previous = null;
+        foreach (var request in requests)
+        {
+            request.SendAfter(previous);
+            previous = request;
+        }
+
+        // No frame runs: the last one still goes out once the ones before it have ended.
+        Assert.True(requests[^1].WaitForTransport(TimeSpan.FromSeconds(20)), "the last request never went out");
+        Assert.All(requests, r => Assert.False(r.IsDone));
+        engine.Frame();
+
+        Assert.Equal(["/0", "/1", "/2", "/3", "/4"], server.Requests.Select(r => r.Path));
+        Assert.Equal([true, true, true, true, true], previousEnded);
+        Assert.Equal(["reply 0", "reply 1", "reply 2", "reply 3", "reply 4"], requests.Select(r => r.DownloadText));
+        foreach (var request in requests) request.Dispose();
+    }
+
+    [Fact]
+    public void A_request_in_turn_counts_its_time_out_from_when_it_goes_out()
+    {
+        using var server = new LoopbackServer(r => r.Path == "/held" ? null : new LoopbackServer.Reply(200, "OK", "fast"));
+        using var first = WebRequest.Get(server.BaseUrl + "/held");
+        using var second = WebRequest.Get(server.BaseUrl + "/fast");
+        using var aborted = WebRequest.Get(server.BaseUrl + "/never");
+        first.Timeout = second.Timeout = aborted.Timeout = 5;
+        first.SendWebRequest();
+        second.SendAfter(first);
+        aborted.SendAfter(second);
+        aborted.Abort();
+
+        engine.Frame(4.9);
+        Assert.False(first.IsDone || second.IsDone);
+        engine.Frame(0.1);
+        Assert.Equal(WebErrors.Timeout, first.Error);
+        Assert.True(second.WaitForTransport(TimeSpan.FromSeconds(20)));
+        engine.Frame();
+
+        Assert.Null(second.Error);
+        Assert.Equal("fast", second.DownloadText);
+        Assert.Equal(WebErrors.Aborted, aborted.Error);
+        Assert.True(aborted.WaitForTransport(TimeSpan.FromSeconds(20)));
+        Assert.DoesNotContain(server.Requests, r => r.Path == "/never");
+        Assert.Equal(0, WebRequest.InFlightCount);
     }
 }

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Engine.Input;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tests.Rendering;
+using Engine.UI;
 
 namespace Engine.Tests.Physics;
 
@@ -40,7 +41,7 @@ public sealed class RaycastTests : IDisposable
         var camera = MakeCamera(new Vector3(0, 0, -10));
         var far = Box("Far", new Vector3(0, 0, 5));
         var near = Box("Near", new Vector3(0, 0, 0));
-        var mask = Engine.Input.Physics.AllLayers;
+        var mask = Engine.Physics.Physics.AllLayers;
         switch (change)
         {
             case "hide near": near.SetActive(false); break;
@@ -51,7 +52,7 @@ public sealed class RaycastTests : IDisposable
         }
 
         var ray = camera.ScreenPointToRay(ScreenCenter(camera));
-        var hit = Engine.Input.Physics.Raycast(ray, out var info, float.PositiveInfinity, mask);
+        var hit = Engine.Physics.Physics.Raycast(ray, out var info, float.PositiveInfinity, mask);
 
         Assert.Equal(expected is not null, hit);
         if (expected is null) return;
@@ -71,9 +72,9 @@ public sealed class RaycastTests : IDisposable
         Box("Near", new Vector3(0, 0, 0));
         var ray = camera.ScreenPointToRay(ScreenCenter(camera));
 
-        Assert.Equal(["Near", "Far"], Engine.Input.Physics.RaycastAll(ray).Select(h => h.GameObject.Name));
-        Assert.Equal(["Near"], Engine.Input.Physics.RaycastAll(ray, 12f).Select(h => h.GameObject.Name));
-        Assert.False(Engine.Input.Physics.Raycast(ray, 9f));
+        Assert.Equal(["Near", "Far"], Engine.Physics.Physics.RaycastAll(ray).Select(h => h.GameObject.Name));
+        Assert.Equal(["Near"], Engine.Physics.Physics.RaycastAll(ray, 12f).Select(h => h.GameObject.Name));
+        Assert.False(Engine.Physics.Physics.Raycast(ray, 9f));
     }
 
     [Fact]
@@ -89,9 +90,9 @@ public sealed class RaycastTests : IDisposable
         Assert.True(right.X > center.X + 50 && MathF.Abs(right.Y - center.Y) < 1e-2f);
         Assert.True(up.Y > center.Y + 50 && MathF.Abs(up.X - center.X) < 1e-2f);
 
-        Assert.True(Engine.Input.Physics.Raycast(camera.ScreenPointToRay(right), out var hit));
+        Assert.True(Engine.Physics.Physics.Raycast(camera.ScreenPointToRay(right), out var hit));
         Assert.Equal("Right", hit.GameObject.Name);
-        Assert.True(Engine.Input.Physics.Raycast(camera.ScreenPointToRay(up), out hit));
+        Assert.True(Engine.Physics.Physics.Raycast(camera.ScreenPointToRay(up), out hit));
         Assert.Equal("Up", hit.GameObject.Name);
     }
 
@@ -103,9 +104,9 @@ public sealed class RaycastTests : IDisposable
         Box("Trigger", new Vector3(0, 0, 0)).GetComponent<Collider>()!.IsTrigger = true;
         var ray = camera.ScreenPointToRay(ScreenCenter(camera));
 
-        Assert.True(Engine.Input.Physics.Raycast(ray, out var hit));
+        Assert.True(Engine.Physics.Physics.Raycast(ray, out var hit));
         Assert.Equal("Trigger", hit.GameObject.Name);
-        Assert.True(Engine.Input.Physics.Raycast(ray, out hit, triggers: QueryTriggerInteraction.Ignore));
+        Assert.True(Engine.Physics.Physics.Raycast(ray, out hit, triggers: QueryTriggerInteraction.Ignore));
         Assert.Equal("Far", hit.GameObject.Name);
     }
 
@@ -138,7 +139,7 @@ public sealed class RaycastTests : IDisposable
         go.Transform.Position = position;
         go.Transform.LocalScale = scale;
 
-        var hit = Engine.Input.Physics.Raycast(new Ray(origin, Vector3.UnitZ), out var info);
+        var hit = Engine.Physics.Physics.Raycast(new Ray(origin, Vector3.UnitZ), out var info);
 
         Assert.Equal(expected.HasValue, hit);
         if (expected is { } d) Assert.Equal(d, info.Distance, 3);
@@ -155,7 +156,7 @@ public sealed class RaycastTests : IDisposable
         child.Transform.LocalPosition = new Vector3(0, 0, 2); // parent's forward is world +X
         child.Transform.LocalScale = new Vector3(1, 1, 3);    // long along the parent's forward
 
-        Assert.True(Engine.Input.Physics.Raycast(new Ray(new Vector3(0, 0, 0), Vector3.UnitX), out var hit));
+        Assert.True(Engine.Physics.Physics.Raycast(new Ray(new Vector3(0, 0, 0), Vector3.UnitX), out var hit));
         Assert.Equal(7 - 1.5f, hit.Distance, 3);
         Assert.Equal(-Vector3.UnitX, hit.Normal, new VectorComparer(1e-4f));
     }

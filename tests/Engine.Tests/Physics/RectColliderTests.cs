@@ -1,5 +1,6 @@
 using System.Numerics;
-using Engine.Input;
+using Engine.Physics;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -38,9 +39,9 @@ public sealed class RectColliderTests : IDisposable
 
         Assert.Equal(new Vector3(50, 20, 0), box.EffectiveCenter);
         Assert.Equal(new Vector3(100, 40, 40), box.EffectiveSize);
-        Assert.True(Engine.Input.Physics.Raycast(new Ray(new Vector3(90, 35, -100), Vector3.UnitZ), out var hit));
+        Assert.True(Engine.Physics.Physics.Raycast(new Ray(new Vector3(90, 35, -100), Vector3.UnitZ), out var hit));
         Assert.Same(box, hit.Collider);
-        Assert.False(Engine.Input.Physics.Raycast(new Ray(new Vector3(-5, 20, -100), Vector3.UnitZ), out _));
+        Assert.False(Engine.Physics.Physics.Raycast(new Ray(new Vector3(-5, 20, -100), Vector3.UnitZ), out _));
     }
 
     [Fact]

@@ -67,7 +67,7 @@ public sealed class PlatformServicesTests : IDisposable
         var png = Path.Combine(Application.TemporaryCachePath, "shared img.png");
         File.WriteAllBytes(png, [1, 2, 3]);
 
-        PdfResult<int>? count = null, broken = null;
+        PdfResult<PdfDocumentInfo>? count = null, broken = null;
         PdfResult<PdfPageImage>? page = null, beyond = null;
         string? picked = "unset";
         pdf.Open(document, r => count = r);
@@ -80,7 +80,7 @@ public sealed class PlatformServicesTests : IDisposable
         Assert.Null(count);
         engine.Frame();
 
-        Assert.Equal(2, count!.Value);
+        Assert.Equal(2, count!.Value!.PageCount);
         Assert.False(broken!.Succeeded);
         Assert.Equal((1, 297, 421), (page!.Value!.PageIndex, page.Value.Width, page.Value.Height));
         Assert.False(beyond!.Succeeded);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -89,7 +90,7 @@ public sealed class RenderListTests : IDisposable
         Assert.Equal(3 * 7, filter.Mesh!.VertexCount);
         filter.SmoothPath = true;
         Assert.True(filter.Mesh!.VertexCount > 3 * 7);
-        Assert.True(Engine.Input.Physics.Raycast(new Engine.Input.Ray(new Vector3(0, 5, 0.5f), -Vector3.UnitY), out var hit));
+        Assert.True(Engine.Physics.Physics.Raycast(new Engine.Rendering.Ray(new Vector3(0, 5, 0.5f), -Vector3.UnitY), out var hit));
         Assert.InRange(hit.Distance, 4.88f, 4.95f); // a six-sided tube of radius 0.1 round the path
     }
 }

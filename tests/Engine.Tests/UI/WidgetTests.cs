@@ -186,6 +186,36 @@ public class WidgetTests
         Assert.Equal([2, 2], heard);
     }
 
+    [Theory]
+    [InlineData(1f)]   // item on the content's top edge
+    [InlineData(0.5f)] // item centred in the content: its anchors move as the content grows
+    [InlineData(0f)]   // item on the content's bottom edge
+    public void DropdownItemsStackDownFromTheTopWhateverTheTemplateItemsAnchors(float anchorY)
+    {
+        using var ui = new UIScene();
+        var dd = MakeDropdown(ui);
+        var templateItem = (RectTransform)dd.Template!.Find("Content/Item")!;
+        templateItem.AnchorMin = new Vector2(0, anchorY);
+        templateItem.AnchorMax = new Vector2(1, anchorY);
+        // The same place as before, the top of the 30-high content: only the anchors differ.
+        templateItem.AnchoredPosition = new Vector2(0, 15 - 30 * anchorY);
+        dd.ClearOptions();
+        dd.AddOptions(["Alabama", "Alaska", "Arizona", "Arkansas", "California", "Colorado", "Connecticut"]);
+
+        ui.Click(dd.GameObject);
+        var list = RectTransformUtility.GetScreenRect((RectTransform)dd.ShownList!.Transform);
+        var first = UIScene.CentreOf(dd.ShownList.Transform.Find("Content/Item 0: Alabama")!.GameObject);
+        var second = UIScene.CentreOf(dd.ShownList.Transform.Find("Content/Item 1: Alaska")!.GameObject);
+        // Screen y grows upwards: the first row fills the top 30 of the list, the next one lies right under it.
+        Assert.True(list.Contains(first), $"the first item at {first} lies outside the list {list}");
+        Assert.Equal(list.YMax - 15, first.Y, 1);
+        Assert.Equal(first.Y - 30, second.Y, 1);
+
+        ui.Click(dd.ShownList.Transform.Find("Content/Item 0: Alabama")!.GameObject);
+        Assert.False(dd.IsExpanded);
+        Assert.Equal(("Alabama", 0), (dd.CaptionText!.Value, dd.Value));
+    }
+
     [Fact]
     public void SliderFollowsTheHandleDragAndTheTrackPress()
     {

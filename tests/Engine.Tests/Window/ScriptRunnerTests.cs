@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Hosting;
-using Engine.Input;
 using Engine.Scenes;
 using Engine.Tasks;
 using Engine.UI;

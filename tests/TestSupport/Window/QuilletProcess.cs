@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace TestSupport.Window;
 
@@ -17,7 +18,7 @@ public static class QuilletProcess
     public static string HostAssembly => Path.Combine(AppContext.BaseDirectory, "Quillet.dll");
 
     /// <summary>The source tree's fixture folder of that name (found by walking up from the test binaries).</summary>
-    public static string Fixture(string name, string project = "Engine.Tests")
+    public static string Fixture(string name, string project = "Desktop.Tests")
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
@@ -31,8 +32,15 @@ public static class QuilletProcess
     public static HostRun Run(IEnumerable<string> arguments, string workFolder, string? display = null, int limitSeconds = 120,
         IReadOnlyDictionary<string, string>? environment = null)
     {
-        var runtimeDir = Path.Combine(workFolder, "runtime");
-        Directory.CreateDirectory(runtimeDir);
+        using var host = Start(arguments, workFolder, display, environment);
+        return host.Finish(limitSeconds);
+    }
+
+    /// <summary>Starts the host and returns at once; the caller watches it and then <see cref="RunningHost.Finish"/>es it.</summary>
+    public static RunningHost Start(IEnumerable<string> arguments, string workFolder, string? display = null,
+        IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var runtimeDir = RuntimeFolder(workFolder);
         var alsa = Path.Combine(workFolder, "alsa.conf");
         File.WriteAllText(alsa, "pcm.!default { type null }\n");
 
@@ -53,16 +61,96 @@ public static class QuilletProcess
         else start.Environment["DISPLAY"] = display;
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
+        return new RunningHost(Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start"));
+    }
+
+    /// <summary>The private runtime folder of runs in that work folder (where their link socket lives).</summary>
+    public static string RuntimeFolder(string workFolder)
+    {
+        var runtimeDir = Path.Combine(workFolder, "runtime");
+        // Owner-only, as a real runtime folder is: the host trusts no other folder with its link socket.
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(runtimeDir);
+        else Directory.CreateDirectory(runtimeDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return runtimeDir;
+    }
+}
+
+/// <summary>A host child process still running: its id, what it printed so far, and its end.</summary>
+public sealed class RunningHost : IDisposable
+{
+    private readonly Process process;
+    private readonly StringBuilder output = new();
+    private readonly StringBuilder errors = new();
+    private readonly TaskCompletionSource outputClosed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource errorsClosed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    internal RunningHost(Process process)
+    {
+        this.process = process;
+        process.OutputDataReceived += (_, e) => Append(output, e.Data, outputClosed);
+        process.ErrorDataReceived += (_, e) => Append(errors, e.Data, errorsClosed);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public int Id => process.Id;
+
+    public bool HasExited => process.HasExited;
+
+    public string Output { get { lock (output) return output.ToString(); } }
+
+    /// <summary>Waits until the standard output holds the text; false when the process ended or the limit passed first.</summary>
+    public bool WaitForOutput(string text, int limitSeconds = 60)
+        => SpinWait.SpinUntil(() => Output.Contains(text, StringComparison.Ordinal) || process.HasExited, limitSeconds * 1000)
+           && Output.Contains(text, StringComparison.Ordinal);
+
+    /// <summary>The process's arguments as the system shows them to every user, or null once it has ended.</summary>
+    public string[]? CommandLine()
+    {
+        try
+        {
+            return File.ReadAllText($"/proc/{process.Id}/cmdline").TrimEnd('\0').Split('\0');
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Waits for the end (killing the process after the limit) and returns what it did.</summary>
+    public HostRun Finish(int limitSeconds = 120)
+    {
         if (!process.WaitForExit(limitSeconds * 1000))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            return new HostRun(-1, output.Result, errors.Result + $"\n(killed after {limitSeconds} s)");
+            Task.WaitAll([outputClosed.Task, errorsClosed.Task], 10_000);
+            return new HostRun(-1, Output, Errors + $"\n(killed after {limitSeconds} s)");
         }
         process.WaitForExit();
-        return new HostRun(process.ExitCode, output.Result, errors.Result);
+        Task.WaitAll([outputClosed.Task, errorsClosed.Task], 10_000);
+        return new HostRun(process.ExitCode, Output, Errors);
+    }
+
+    private string Errors { get { lock (errors) return errors.ToString(); } }
+
+    private static void Append(StringBuilder to, string? line, TaskCompletionSource closed)
+    {
+        if (line is null)
+        {
+            closed.TrySetResult();
+            return;
+        }
+        lock (to) to.Append(line).Append('\n');
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+        process.Dispose();
     }
 }

@@ -5,7 +5,8 @@ namespace TestSupport.Window;
 /// <summary>
 /// An X display for window tests: the session's own when DISPLAY is set, else a private Xvfb started here
 /// (it picks a free display number itself and reports it once it accepts clients) and stopped on dispose.
-/// When neither is possible <see cref="Name"/> is null and window checks are left out with a note.
+/// When neither is possible <see cref="Name"/> is null and a window test that asks for the display with
+/// <see cref="Require"/> reports itself skipped, with the reason: never passed without having looked.
 /// </summary>
 public sealed class XDisplay : IDisposable
 {
@@ -51,6 +52,16 @@ public sealed class XDisplay : IDisposable
     public string? Name { get; }
 
     public string? Problem { get; }
+
+    /// <summary>What a run of ./test.sh prints when window tests were skipped.</summary>
+    public const string SkipMarker = "no X display for the window test";
+
+    /// <summary>The display's name; without one the calling test ends here as skipped, saying why.</summary>
+    public string Require()
+    {
+        Skip.If(Name is null, $"{SkipMarker}: {Problem} (./test.sh installs xvfb and xauth when run as root)");
+        return Name!;
+    }
 
     private void Stop()
     {

@@ -12,7 +12,7 @@ using com.vorn.common.training;
 namespace com.vorn.ui;
 
 /// <summary>The main screen of the portrait phone layout ("ELearningModule_Iphone").</summary>
-public class UIManager : MainScreenBase<UIManager>
+public partial class UIManager : MainScreenBase<UIManager>
 {
     /// <summary>The menu bar; hidden while a module detail or order detail is open.</summary>
     public GameObject? menuTf;
@@ -82,9 +82,6 @@ public class UIManager : MainScreenBase<UIManager>
     protected override void TurnLandscape() => setScreenOrientationLeft();
 
     protected override void TurnPortrait() => setScreenOrientationPortrait();
-
-    /// <summary>The phone's result detail opens at route 1.</summary>
-    protected override void OpenResultDetail(int moduleId, GameObject? item) => RouteId = 1;
 
     public void setScreenOrientationLeft() => Util?.setScreenOrientation(true, true, false, false);
 

@@ -8,7 +8,7 @@ using com.vorn.common.training;
 namespace com.vorn.ipad.ui;
 
 /// <summary>The main screen of the landscape tablet layout ("ELearningModule_Ipad").</summary>
-public class UIManager : MainScreenBase<UIManager>
+public partial class UIManager : MainScreenBase<UIManager>
 {
     public UIManager() : base(LayoutProfile.Tablet)
         => TrainingComponents = new(typeof(medicaltraining.ModelController), null, null);

@@ -14,6 +14,13 @@ public static class ErrorText
     public const string CannotConnect = "Cannot connect to destination host.";
     public const string UserLocked = "User are locked";
 
+    /// <summary>The line a form shows for a failed request: the reduced body made readable (<see cref="ReadableLine"/>).</summary>
+    public static string Sentence(string? err, bool forMessage = true) => ReadableLine.Of(Reduce(err, forMessage));
+
+    /// <summary>The line a form shows for a failed recovery step; null when the message is to stay as it is.</summary>
+    public static string? ForgotPasswordSentence(string? err)
+        => ReduceForgotPassword(err) is { } line ? ReadableLine.Of(line) : null;
+
     /// <summary>The line of a failed request (sign-in, registration, codes, profile).</summary>
     /// <param name="forMessage">False when there is no text field: the phone-number shape is then not cut out.</param>
     public static string Reduce(string? err, bool forMessage = true)

@@ -99,27 +99,41 @@ public class NetWorkUtil : Singleton<NetWorkUtil>
     internal static IEnumerator Send(string method, string? url, string? jsonData, string? token, int timeoutSeconds,
         Action<WebRequest>? success, Action<WebRequest>? reject)
     {
+        using var request = Build(method, url, jsonData, token, timeoutSeconds);
+        if (!request.IsDone) yield return request.SendWebRequest();
+        if (Succeeded(request, method, url)) success?.Invoke(request);
+        else reject?.Invoke(request);
+    }
+
+    /// <summary>
+    /// A request with the service's headers and time-out, not yet sent. An address that may not be sent
+    /// gives a request that has already failed with the reason (logged), and never goes out.
+    /// </summary>
+    internal static WebRequest Build(string method, string? url, string? jsonData, string? token, int timeoutSeconds)
+    {
         var refusal = ServiceAddress.Refusal(url);
         if (refusal is not null)
         {
             Log.Warning($"web service: {method} not sent: {refusal}");
-            using var refused = WebRequest.Refused(url, method, refusal);
-            reject?.Invoke(refused);
-            yield break;
+            return WebRequest.Refused(url, method, refusal);
         }
-        using var request = method == WebRequest.MethodPost ? WebRequest.Post(url, jsonData ?? "") : new WebRequest(url, method);
+        var request = method == WebRequest.MethodPost ? WebRequest.Post(url, jsonData ?? "") : new WebRequest(url, method);
         request.SetRequestHeader(TokenHeader, token ?? "");
         request.SetRequestHeader(ContentTypeHeader, JsonContentType);
         request.Timeout = timeoutSeconds;
-        yield return request.SendWebRequest();
-        if (!reportUWRException(request, url) && request.ResponseCode == 200)
-        {
-            success?.Invoke(request);
-            yield break;
-        }
-        if (request.ResponseCode is not 200)
+        return request;
+    }
+
+    /// <summary>
+    /// Whether a finished request counts: no error and status 200. A request that went out and failed is
+    /// logged with the scheme and host only.
+    /// </summary>
+    internal static bool Succeeded(WebRequest request, string method, string? url)
+    {
+        if (!reportUWRException(request, url) && request.ResponseCode == 200) return true;
+        if (request.IsSent && request.ResponseCode is not 200)
             Log.Warning($"web service: {method} {ServiceAddress.Describe(url)} failed: {request.Error ?? $"status {request.ResponseCode}"}");
-        reject?.Invoke(request);
+        return false;
     }
 
     /// <summary>True when the request failed: not finished, an error text, a network error or an HTTP error.</summary>
@@ -133,13 +147,13 @@ public class NetWorkUtil : Singleton<NetWorkUtil>
     {
         if (message is null) return;
         message.GameObject.SetActive(true);
-        message.Value = ErrorText.Reduce(err, forMessage: true);
+        message.Value = ErrorText.Sentence(err, forMessage: true);
     }
 
     /// <summary>Writes the one line of a failed recovery step; an empty text leaves the field as it is.</summary>
     public void ShowForgotPWErrorMessage(string? err, Text? message)
     {
-        var line = ErrorText.ReduceForgotPassword(err);
+        var line = ErrorText.ForgotPasswordSentence(err);
         if (line is not null && message is not null) message.Value = line;
     }
 
@@ -160,17 +174,7 @@ public class NetWorkUtil : Singleton<NetWorkUtil>
         public DBConfig? SettingInfo;
         public string? HeadToken;
 
-        public static SharedState Current
-        {
-            get
-            {
-                var runtime = Runtime.Current;
-                if (runtime is null) return detached ??= new SharedState();
-                var state = runtime.GetService<SharedState>();
-                if (state is null) runtime.SetService(state = new SharedState());
-                return state;
-            }
-        }
+        public static SharedState Current => Runtime.ServiceIfRunning<SharedState>() ?? (detached ??= new SharedState());
     }
 
     private static SharedState Shared => SharedState.Current;

@@ -13,154 +13,218 @@ namespace com.vorn.common.network;
 /// <summary>The five steps of the upload chain.</summary>
 public partial class DataBaseController
 {
+    // Stored users whose server ids or upload marks are in memory only, because "Auth/LoginInfo" could not be
+    // written: the next users or reading-status step writes the file even when it sends nothing.
+    private bool _storedUsersUnsaved;
+
     // Steps 1 and 2 walk the live stored-users table; a user is looked up again by e-mail when the reply
-    // arrives, because sign-in or the profile page may have replaced the record meanwhile.
+    // arrives, because sign-in or the profile page may have replaced the record meanwhile. Users are not
+    // looked for before a second upload: the service takes a user by the e-mail the body carries.
     private IEnumerator sendUserData(StepResult result)
     {
         var store = ConfigManager.Instance;
         if (store is null || store.LoginInfo.Count == 0) yield break;
+        var uploads = store.LoginInfo.Where(p => p.Value is { isUpload: false })
+            .Select(p => new Upload<string>(p.Key, ServiceAddress.Join(_url, _userApi), UploadBodies.userDataChange(p.Value)))
+            .ToList();
         var changed = false;
-        foreach (var email in store.LoginInfo.Keys.ToList())
+        yield return SendInTurn(uploads, result, upload =>
         {
-            if (!store.LoginInfo.TryGetValue(email, out var record) || record.isUpload) continue;
-            result.Failed = true;
-            var body = UploadBodies.userDataChange(record);
-            Response? reply = null;
-            yield return StartCoroutine(Upload(ServiceAddress.Join(_url, _userApi), body, r => reply = r));
-            if (reply is not null)
+            var email = upload.Record;
+            if (upload.Reply is not null && store.LoginInfo.GetValueOrDefault(email) is { } current)
             {
-                result.Failed = false;
-                if (store.LoginInfo.GetValueOrDefault(email) is { } current)
-                {
-                    var now = UploadBodies.userDataChange(current);
-                    ApplySuccess(body, now, reply, ref current.user.db_user_id, ref current.isUpload);
-                    changed = true;
-                }
+                changed |= Apply(upload, ref current.user.db_user_id, ref current.isUpload, () => UploadBodies.userDataChange(current));
             }
-            if (_isSaveProfile) HandBack(reply is not null, email);
-        }
-        if (changed) Authorizer.SaveStoredUsers(store);
+            if (_isSaveProfile) HandBack(upload.Reply is not null, email);
+        });
+        if (!SaveStoredUsers(store, changed)) result.Failed = true;
     }
 
     private IEnumerator sendStatusData(StepResult result)
     {
         var store = ConfigManager.Instance;
         if (store is null || store.LoginInfo.Count == 0) yield break;
-        var changed = false;
-        foreach (var email in store.LoginInfo.Keys.ToList())
+        var unsent = store.LoginInfo
+            .Where(p => p.Value is { user.db_user_id: not 0, status: not null })
+            .SelectMany(p => p.Value.status.Where(s => s is { isUpload: false }).Select(s => (Email: p.Key, Status: s)))
+            .ToList();
+        var doubts = DoubtsOf(unsent, r => r.Status.db_status_id == 0 ? StatusNote(r.Email, r.Status) : null,
+            note => UserRowsAddress(_userStatusApi, note.email));
+        if (doubts.Count > 0) yield return FindEarlierUploads<(string, PdfReadStatus), StatusDataByDB>(doubts, IsThat, r => r.id);
+
+        var uploads = new List<Upload<(string Email, PdfReadStatus Status)>>();
+        var doubtOf = doubts.ToDictionary(d => (object)d.Record.Item2, d => d, ReferenceEqualityComparer.Instance);
+        foreach (var (email, status) in unsent)
         {
-            if (!store.LoginInfo.TryGetValue(email, out var user) || user.user.db_user_id == 0 || user.status is null) continue;
-            foreach (var status in user.status.ToList())
+            var doubt = doubtOf.GetValueOrDefault(status);
+            if (doubt is { Unsettled: true }) { result.Failed = true; continue; }
+            if (store.LoginInfo.GetValueOrDefault(email) is not { } owner) continue; // signed off the device meanwhile
+            // A reading status found on the service is sent as a change of that row.
+            if (doubt is { FoundId: not 0 }) status.db_status_id = doubt.FoundId;
+            var address = ServiceAddress.Join(_url, _userStatusApi) + ServiceAddress.UploadQuery(owner.user.email);
+            var isNew = status.db_status_id == 0;
+            uploads.Add(new((email, status), address, UploadBodies.statusDataChange(status))
             {
-                if (status.isUpload) continue;
-                result.Failed = true;
-                var body = UploadBodies.statusDataChange(status);
-                var address = ServiceAddress.Join(_url, _userStatusApi) + ServiceAddress.UploadQuery(user.user.email);
-                Response? reply = null;
-                yield return StartCoroutine(Upload(address, body, r => reply = r));
-                if (reply is null) continue;
-                result.Failed = false;
-                // One reading record per user and module: the module is the record's identity.
-                var current = store.LoginInfo.GetValueOrDefault(email)?.status?.Find(s => s.moduleId == status.moduleId);
-                if (current is null) continue;
-                ApplySuccess(body, UploadBodies.statusDataChange(current), reply, ref current.db_status_id, ref current.isUpload);
-                changed = true;
-            }
+                Note = isNew ? StatusNote(email, status) : doubt?.Note,
+                NoteFirst = isNew,
+                FoundId = doubt?.FoundId ?? 0,
+            });
         }
-        if (changed) Authorizer.SaveStoredUsers(store);
+        var changed = doubts.Any(d => d.FoundId != 0);
+        var held = result.Failed;
+        yield return SendInTurn(uploads, result, upload =>
+        {
+            // One reading record per user and module: the module is the record's identity.
+            var current = store.LoginInfo.GetValueOrDefault(upload.Record.Email)?.status?.Find(s => s is not null && s.moduleId == upload.Record.Status.moduleId);
+            if (current is null) return;
+            changed |= Apply(upload, ref current.db_status_id, ref current.isUpload, () => UploadBodies.statusDataChange(current));
+        });
+        var stored = SaveStoredUsers(store, changed);
+        Settle(uploads, stored);
+        if (!stored || held) result.Failed = true;
     }
 
-    // Steps 3 to 5 send from the kept texts, then apply each success to the records as they stand when the
-    // step ends: a save made while a request waited is neither overwritten nor marked uploaded.
+    /// <summary>Rewrites "Auth/LoginInfo" when something changed or an earlier write failed; false when it fails now.</summary>
+    private bool SaveStoredUsers(ConfigManager store, bool changed)
+    {
+        if (!changed && !_storedUsersUnsaved) return true;
+        _storedUsersUnsaved = !TryWrite(() => Authorizer.SaveStoredUsers(store), "stored users");
+        return !_storedUsersUnsaved;
+    }
+
+    // Steps 3 to 5 send from the kept texts, then apply each outcome to the records as the file holds them when
+    // the step ends: a save made while a request waited is neither overwritten nor marked uploaded.
     private IEnumerator sendLearnDataToDB(StepResult result)
     {
         if (UtilTool.Instance is not { } util) yield break;
-        yield return SendKeptRecords<LearnConfigsData, LearnItem>(result, () => util.LearnText, t => util.LearnText = t,
-            LearnConfigDictionary, LearnConfig, "learn records",
-            file => (file.data ?? []).Where(l => !l.isUpload).Select(l =>
-                (l, ServiceAddress.Join(_url, _learnApi) + ServiceAddress.UploadQuery(l.email), UploadBodies.learnDataChange(l))),
-            (now, sent, body, reply) =>
+        var working = Parse<LearnConfigsData>(util.LearnText, "learn records");
+        if (working is null) yield break;
+        var unsent = (working.data ?? []).Where(l => l is { isUpload: false }).ToList();
+        var doubts = DoubtsOf(unsent, l => l.db_learn_id == 0 ? LearnNote(l) : null, note => UserRowsAddress(_learnApi, note.email));
+        if (doubts.Count > 0) yield return FindEarlierUploads<LearnItem, LearnDataByDB>(doubts, IsThat, r => r.id);
+
+        var uploads = Plan(unsent, doubts, result, l => l.db_learn_id, (l, id) => l.db_learn_id = id, LearnNote,
+            l => ServiceAddress.Join(_url, _learnApi) + ServiceAddress.UploadQuery(l.email), UploadBodies.learnDataChange);
+        if (uploads.Count == 0) yield break;
+        var held = result.Failed;
+        yield return SendInTurn(uploads, result);
+        var stored = RewriteAsItStands<LearnConfigsData>(LearnConfigDictionary, LearnConfig, "learn records", t => util.LearnText = t, now =>
+        {
+            var changed = false;
+            var byIdentity = (now.data ?? []).Where(l => l is not null).GroupBy(LearnIdentity).ToDictionary(g => g.Key, g => g.First());
+            foreach (var upload in uploads)
             {
-                var current = now.data?.Find(l => l.id == sent.id && l.email == sent.email && l.module_id == sent.module_id && l.route_id == sent.route_id);
+                var current = byIdentity.GetValueOrDefault(LearnIdentity(upload.Record));
                 if (current is not null)
-                    ApplySuccess(body, UploadBodies.learnDataChange(current), reply, ref current.db_learn_id, ref current.isUpload);
-            });
+                    changed |= Apply(upload, ref current.db_learn_id, ref current.isUpload, () => UploadBodies.learnDataChange(current));
+            }
+            return changed;
+        });
+        Settle(uploads, stored);
+        if (!stored || held) result.Failed = true;
     }
 
     private IEnumerator sendExamDataToDB(StepResult result)
     {
         if (UtilTool.Instance is not { } util) yield break;
-        yield return SendKeptRecords<ExamConfigsData, ExamItem>(result, () => util.ExamText, t => util.ExamText = t,
-            TestConfigDictionary, TestConfig, "exam records",
-            file => (file.data ?? []).Where(e => !e.isUpload).Select(e =>
-                (e, ServiceAddress.Join(_url, _examApi) + ServiceAddress.UploadQuery(e.email), UploadBodies.examDataChange(e))),
-            (now, sent, body, reply) =>
+        var working = Parse<ExamConfigsData>(util.ExamText, "exam records");
+        if (working is null) yield break;
+        var unsent = (working.data ?? []).Where(e => e is { isUpload: false }).ToList();
+        var doubts = DoubtsOf(unsent, e => e.db_exam_id == 0 ? ExamNote(e) : null, note => UserRowsAddress(_examApi, note.email));
+        if (doubts.Count > 0) yield return FindEarlierUploads<ExamItem, ExamDataByDB>(doubts, IsThat, r => r.id);
+
+        var uploads = Plan(unsent, doubts, result, e => e.db_exam_id, (e, id) => e.db_exam_id = id, ExamNote,
+            e => ServiceAddress.Join(_url, _examApi) + ServiceAddress.UploadQuery(e.email), UploadBodies.examDataChange);
+        if (uploads.Count == 0) yield break;
+        var held = result.Failed;
+        yield return SendInTurn(uploads, result);
+        var stored = RewriteAsItStands<ExamConfigsData>(TestConfigDictionary, TestConfig, "exam records", t => util.ExamText = t, now =>
+        {
+            var changed = false;
+            var byIdentity = (now.data ?? []).Where(e => e is not null).GroupBy(ExamIdentity).ToDictionary(g => g.Key, g => g.First());
+            foreach (var upload in uploads)
             {
-                var current = now.data?.Find(e => SameAttempt(e, sent));
+                var current = byIdentity.GetValueOrDefault(ExamIdentity(upload.Record));
                 if (current is not null)
-                    ApplySuccess(body, UploadBodies.examDataChange(current), reply, ref current.db_exam_id, ref current.isUpload);
-            });
+                    changed |= Apply(upload, ref current.db_exam_id, ref current.isUpload, () => UploadBodies.examDataChange(current));
+            }
+            return changed;
+        });
+        Settle(uploads, stored);
+        if (!stored || held) result.Failed = true;
     }
 
     // The answers of exams the server has (a server id), one request each.
     private IEnumerator sendAnswerDataToDB(StepResult result)
     {
         if (UtilTool.Instance is not { } util) yield break;
-        yield return SendKeptRecords<ExamConfigsData, (ExamItem Exam, AnswerItem Answer)>(result, () => util.ExamText, t => util.ExamText = t,
-            TestConfigDictionary, TestConfig, "exam records",
-            file => (file.data ?? []).Where(e => e.db_exam_id != 0 && e.answerItems is not null)
-                .SelectMany(e => e.answerItems.Where(a => !a.isUpload).Select(a =>
-                    ((e, a), ServiceAddress.Join(_url, _answerApi), UploadBodies.answerDataChange(e, a)))),
-            (now, sent, body, reply) =>
-            {
-                var exam = now.data?.Find(e => SameAttempt(e, sent.Exam));
-                var current = exam?.answerItems?.Find(a => a.stepName == sent.Answer.stepName);
-                if (exam is not null && current is not null)
-                    ApplySuccess(body, UploadBodies.answerDataChange(exam, current), reply, ref current.db_answer_id, ref current.isUpload);
-            });
-    }
+        var working = Parse<ExamConfigsData>(util.ExamText, "exam records");
+        if (working is null) yield break;
+        var unsent = (working.data ?? []).Where(e => e is { db_exam_id: not 0, answerItems: not null })
+            .SelectMany(e => e.answerItems.Where(a => !a.isUpload).Select(a => (Exam: e, Answer: a)))
+            .ToList();
+        var doubts = DoubtsOf(unsent, x => x.Answer.db_answer_id == 0 ? AnswerNote(x.Exam, x.Answer) : null, note => AnswerRowsAddress(note.record_id));
+        if (doubts.Count > 0) yield return FindEarlierUploads<(ExamItem, AnswerItem), AnswerDataByDB>(doubts, IsThat, r => r.id);
 
-    /// <summary>
-    /// Sends the records of a kept text that the server lacks, one request at a time; then reads the text again
-    /// as it stands now, applies each success to it and rewrites its file. Nothing to send, or no success,
-    /// leaves the file as it is.
-    /// </summary>
-    private IEnumerator SendKeptRecords<TFile, TSent>(StepResult result, Func<string?> read, Action<string> keep,
-        string folder, string name, string what,
-        Func<TFile, IEnumerable<(TSent Sent, string Address, string Body)>> unsent,
-        Action<TFile, TSent, string, Response> applySuccess) where TFile : class
-    {
-        var records = Parse<TFile>(read(), what);
-        if (records is null) yield break;
-        var successes = new List<(TSent Sent, string Body, Response Reply)>();
-        foreach (var (sent, address, body) in unsent(records).ToList())
+        var uploads = Plan(unsent, doubts, result, x => x.Answer.db_answer_id, (x, id) => x.Answer.db_answer_id = id,
+            x => AnswerNote(x.Exam, x.Answer), _ => ServiceAddress.Join(_url, _answerApi), x => UploadBodies.answerDataChange(x.Exam, x.Answer));
+        if (uploads.Count == 0) yield break;
+        var held = result.Failed;
+        yield return SendInTurn(uploads, result);
+        var stored = RewriteAsItStands<ExamConfigsData>(TestConfigDictionary, TestConfig, "exam records", t => util.ExamText = t, now =>
         {
-            result.Failed = true;
-            Response? reply = null;
-            yield return StartCoroutine(Upload(address, body, r => reply = r));
-            if (reply is null) continue;
-            result.Failed = false;
-            successes.Add((sent, body, reply));
-        }
-        if (successes.Count == 0) yield break;
-        var now = Parse<TFile>(read(), what);
-        if (now is null) yield break;
-        foreach (var (sent, body, reply) in successes) applySuccess(now, sent, body, reply);
-        keep(WriteRecords(folder, name, now));
+            var changed = false;
+            var byIdentity = (now.data ?? []).Where(e => e is not null).GroupBy(ExamIdentity).ToDictionary(g => g.Key, g => g.First());
+            foreach (var upload in uploads)
+            {
+                var (sentExam, sentAnswer) = upload.Record;
+                var exam = byIdentity.GetValueOrDefault(ExamIdentity(sentExam));
+                var current = exam?.answerItems?.Find(a => a is not null && a.stepName == sentAnswer.stepName);
+                if (exam is not null && current is not null)
+                    changed |= Apply(upload, ref current.db_answer_id, ref current.isUpload, () => UploadBodies.answerDataChange(exam, current));
+            }
+            return changed;
+        });
+        Settle(uploads, stored);
+        if (!stored || held) result.Failed = true;
     }
 
     /// <summary>
-    /// Applies one successful upload: a record without a server id takes the first id of the reply; it is
-    /// marked uploaded only when it still reads as the body that was sent.
+    /// The uploads of a step of kept records, in file order: a record whose earlier upload is found on the
+    /// service takes that row's id and is sent as a change of it; one whose rows could not be read waits (the
+    /// step then fails); a record without a server id is noted before it goes out as new.
     /// </summary>
-    private static void ApplySuccess(string sentBody, string currentBody, Response reply, ref int serverId, ref bool isUpload)
+    private static List<Upload<T>> Plan<T>(List<T> unsent, List<Doubt<T>> doubts, StepResult result,
+        Func<T, int> serverIdOf, Action<T, int> setServerId, Func<T, UnansweredUpload> noteOf,
+        Func<T, string> addressOf, Func<T, string> bodyOf)
     {
-        if (serverId == 0 && reply.param is { Count: > 0 } ids) serverId = ids[0];
-        if (currentBody == sentBody) isUpload = true;
+        var uploads = new List<Upload<T>>(unsent.Count);
+        var doubtOf = doubts.ToDictionary(d => (object)d.Record!, d => d);
+        foreach (var record in unsent)
+        {
+            var doubt = doubtOf.GetValueOrDefault(record!);
+            if (doubt is { Unsettled: true })
+            {
+                result.Failed = true;
+                continue;
+            }
+            if (doubt is { FoundId: not 0 }) setServerId(record, doubt.FoundId);
+            var isNew = serverIdOf(record) == 0;
+            uploads.Add(new Upload<T>(record, addressOf(record), bodyOf(record))
+            {
+                // Sent as new again, the record is noted as it goes now (its creation time may have moved on).
+                Note = isNew ? noteOf(record) : doubt?.Note,
+                NoteFirst = isNew,
+                FoundId = doubt?.FoundId ?? 0,
+            });
+        }
+        return uploads;
     }
 
-    private static bool SameAttempt(ExamItem a, ExamItem b)
-        => a.id == b.id && a.email == b.email && a.module_id == b.module_id && a.route_id == b.route_id && a.createDate == b.createDate;
+    // Which record of the file as it stands is the one that was sent: the same local identity.
+    private static (int, string, int, int) LearnIdentity(LearnItem l) => (l.id, l.email, l.module_id, l.route_id);
+
+    private static (int, string, int, int, string) ExamIdentity(ExamItem e) => (e.id, e.email, e.module_id, e.route_id, e.createDate);
 
     private static T? Parse<T>(string? text, string what) where T : class
     {
@@ -168,12 +232,5 @@ public partial class DataBaseController
         var parsed = JsonRecords.TryFromJson<T>(text);
         if (parsed is null) Log.Warning($"upload: the {what} cannot be read; none are sent");
         return parsed;
-    }
-
-    private static string WriteRecords(string folder, string name, object records)
-    {
-        var text = JsonRecords.ToJson(records, indented: true);
-        FileManager.ReplaceFile(FileManager.persistentRootPath + "/" + folder, name, text);
-        return text;
     }
 }

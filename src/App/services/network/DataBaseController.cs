@@ -8,7 +8,6 @@ using com.vorn.common.training;
 using com.vorn.util;
 using Engine.Diagnostics;
 using Engine.Json;
-using Engine.Net;
 using Engine.Tasks;
 using static com.vorn.common.dataclass.DataClass;
 
@@ -124,12 +123,15 @@ public partial class DataBaseController : Singleton<DataBaseController>
         var complete = false;
         try
         {
+            unanswered = UnansweredUploads.Load();
             var steps = new Func<StepResult, IEnumerator>[] { sendUserData, sendStatusData, sendLearnDataToDB, sendExamDataToDB, sendAnswerDataToDB };
             var result = new StepResult();
             foreach (var step in steps)
             {
                 result.Failed = false;
-                yield return StartCoroutine(step(result));
+                // Each step runs inside this task like a call, with no frame between steps: one that throws
+                // ends the chain as a failed step (this block's finally still runs).
+                yield return step(result);
                 if (result.Failed) yield break;
             }
             complete = true;
@@ -138,8 +140,8 @@ public partial class DataBaseController : Singleton<DataBaseController>
         }
         finally
         {
-            // Also when the scene ends mid-chain: then nothing more is sent, and the mark is handed back by
-            // the next scene's chain.
+            // Also when the chain stops with its scene or object: then nothing more is sent or written, and the
+            // records still not uploaded go with the next chain.
             IsSending = false;
             LastChainComplete = complete;
             ChainsEnded++;
@@ -147,19 +149,11 @@ public partial class DataBaseController : Singleton<DataBaseController>
         }
     }
 
-    /// <summary>The outcome of one step: whether its last request failed, which ends the chain.</summary>
+    /// <summary>The outcome of one step: whether it failed (its last request, a record it held back, a file
+    /// it could not write), which ends the chain.</summary>
     private sealed class StepResult
     {
         public bool Failed;
-    }
-
-    /// <summary>One upload request; the reply counts when it is a 200 whose body reads with success true.</summary>
-    private IEnumerator Upload(string address, string body, Action<Response?> done)
-    {
-        Response? reply = null;
-        yield return NetWorkUtil.Send(WebRequest.MethodPost, address, body, _headToken, _timeout,
-            (WebRequest r) => reply = ReadReply(r.DownloadText), (WebRequest _) => reply = null);
-        done(reply is { success: true } ? reply : null);
     }
 
     /// <summary>The reply with its id list, which some service versions name "params".</summary>

@@ -8,9 +8,14 @@ namespace Engine.UI;
 public enum CanvasRenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
 
 /// <summary>
-/// The root of a tree of UI elements. A root canvas covers the screen: its rectangle is the screen size divided
-/// by the scale factor, and its world space is screen pixels (origin bottom-left, y up), in both screen-space
-/// modes. Root canvases draw in order of <see cref="SortingOrder"/>, then hierarchy order.
+/// The root of a tree of UI elements. A root canvas covers the screen: its rectangle, the canvas's
+/// resolution, is the screen size divided by the scale factor. An overlay canvas's world space is screen
+/// pixels (origin bottom-left, y up). A screen-space-camera canvas with a <see cref="WorldCamera"/> keeps its
+/// resolution apart from its size in the world: it covers the camera's view instead, standing in front of
+/// the camera at <see cref="PlaneDistance"/> and following it, scaled so its rectangle fills what the camera
+/// sees there; its elements' world positions are then world units (see <see cref="WorldSize"/>). Without a
+/// camera it is an overlay, and a world-space canvas is drawn as one too. Root canvases draw in order of
+/// <see cref="SortingOrder"/>, then hierarchy order.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -23,15 +28,16 @@ public sealed class Canvas : Behaviour
 
     public CanvasRenderMode RenderMode { get => renderMode; set { renderMode = value; Relayout(); } }
 
-    /// <summary>The camera of a screen-space-camera canvas; handed to pointer events as the press camera.</summary>
-    public Camera? WorldCamera { get => worldCamera; set => worldCamera = value; }
+    /// <summary>The camera a screen-space-camera canvas stands in front of; handed to pointer events as the press camera.</summary>
+    public Camera? WorldCamera { get => worldCamera; set { worldCamera = value; Relayout(); } }
 
     public int SortingOrder { get => sortingOrder; set => sortingOrder = value; }
 
     /// <summary>A nested canvas that sorts on its own (drawn as if it were a root canvas).</summary>
     public bool OverrideSorting { get => overrideSorting; set => overrideSorting = value; }
 
-    public float PlaneDistance { get => planeDistance; set => planeDistance = value; }
+    /// <summary>How far in front of its camera a screen-space-camera canvas stands, in world units.</summary>
+    public float PlaneDistance { get => planeDistance; set { planeDistance = value; Relayout(); } }
 
     public RectTransform RectTransform => UIObjects.RectOf(GameObject);
 
@@ -64,8 +70,49 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// <summary>The camera pointer events over this canvas report: none for overlay canvases.</summary>
-    public Camera? EventCamera => RootCanvas.renderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : RootCanvas.worldCamera;
+    /// <summary>The camera pointer events over this canvas report: its camera when it stands in front of one, else none.</summary>
+    public Camera? EventCamera => RootCanvas.MapsThroughCamera ? RootCanvas.worldCamera : null;
+
+    /// <summary>A root screen-space-camera canvas with a live camera: it stands in the world in front of it.</summary>
+    internal bool MapsThroughCamera => renderMode == CanvasRenderMode.ScreenSpaceCamera && worldCamera is { IsAlive: true } && IsRootCanvas;
+
+    /// <summary>The root canvas's extent in world units: the camera's view at the plane distance, or the screen's pixels.</summary>
+    public Vector2 WorldSize
+    {
+        get
+        {
+            var rt = RootCanvas.RectTransform;
+            return rt.Rect.Size * rt.LossyScale.X;
+        }
+    }
+
+    /// <summary>How the canvas tree's world space maps onto screen pixels.</summary>
+    public UIScreenMapping ScreenMapping
+    {
+        get
+        {
+            var root = RootCanvas;
+            if (!root.MapsThroughCamera) return UIScreenMapping.Identity;
+            var rt = root.RectTransform;
+            var pixels = root.PixelRect;
+            var s = root.ScaleFactor;
+            var toScreen = rt.WorldToLocalMatrix * Matrix4x4.CreateScale(s, s, 1)
+                           * Matrix4x4.CreateTranslation(new Vector3(pixels.Min + pixels.Size * rt.Pivot, 0));
+            var unit = rt.LossyScale.X;
+            return new UIScreenMapping(toScreen, unit > 0 ? s / unit : 1f);
+        }
+    }
+
+    /// <summary>The pixels a root canvas covers: its camera's rectangle when it stands in front of one, else the screen.</summary>
+    internal Rect PixelRect
+    {
+        get
+        {
+            if (MapsThroughCamera) return worldCamera!.PixelRect;
+            var screen = Screen.State;
+            return new Rect(0, 0, screen.Width, screen.Height);
+        }
+    }
 
     /// <summary>Canvas units to screen pixels: from the scaler when one is enabled, else the set value.</summary>
     public float ScaleFactor
@@ -80,14 +127,7 @@ public sealed class Canvas : Behaviour
         set { scaleFactor = value; Relayout(); }
     }
 
-    internal Vector2 ScreenSize
-    {
-        get
-        {
-            var screen = Screen.State;
-            return new Vector2(screen.Width, screen.Height);
-        }
-    }
+    internal Vector2 ScreenSize => PixelRect.Size;
 
     protected internal override void OnEnable()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -9,7 +10,7 @@ namespace Engine.UI;
 /// difference and an anchored position. UI space is y-up. The local position is derived from the layout, so
 /// world positions agree with the rectangles; setting the local position directly moves the anchored position.
 /// </summary>
-public sealed class RectTransform : Transform
+public sealed class RectTransform : Transform, IRectShape
 {
     [SerializeField] private Vector2 anchorMin = new(0.5f, 0.5f);
     [SerializeField] private Vector2 anchorMax = new(0.5f, 0.5f);
@@ -68,6 +69,9 @@ public sealed class RectTransform : Transform
 
     /// <summary>The rectangle in this transform's own space (the pivot is the origin).</summary>
     public Rect Rect => rect;
+
+    /// <summary>The rectangle a box collider of zero size on this object fits.</summary>
+    Rect IRectShape.LocalRect => rect;
 
     /// <summary>Bumped when the rectangle's size or place changed; lets layout and masks see a change.</summary>
     public int LayoutVersion { get; private set; }
@@ -145,8 +149,10 @@ public sealed class RectTransform : Transform
     internal void RecalculateTree()
     {
         RecalculateSelf();
-        foreach (var child in Children)
-            if (child is RectTransform rt) rt.RecalculateTree();
+        // Indexed: the layout pass walks every rectangle each frame, and an interface enumerator is an allocation.
+        var children = Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform rt) rt.RecalculateTree();
     }
 
     /// <summary>Computes the rectangle from the parent's and writes the local position that matches it.</summary>
@@ -155,7 +161,13 @@ public sealed class RectTransform : Transform
         Rect next;
         Vector2 local;
         var canvas = DrivingCanvas;
-        if (canvas is not null && canvas.IsRootCanvas)
+        if (canvas is not null && canvas.MapsThroughCamera)
+        {
+            var size = canvas.ScreenSize / canvas.ScaleFactor;
+            next = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            local = StandInFront(canvas.WorldCamera!, canvas.PlaneDistance, size);
+        }
+        else if (canvas is not null && canvas.IsRootCanvas)
         {
             var screen = canvas.ScreenSize;
             var scale = canvas.ScaleFactor;
@@ -190,6 +202,42 @@ public sealed class RectTransform : Transform
         }
     }
 
+    /// <summary>
+    /// Places a root canvas of <paramref name="size"/> canvas units facing the camera at a distance, centred on
+    /// its view and scaled so the rectangle fills the view there; returns the local position written.
+    /// </summary>
+    private Vector2 StandInFront(Camera camera, float distance, Vector2 size)
+    {
+        var eye = camera.Transform;
+        var viewHeight = camera.Orthographic
+            ? 2 * camera.OrthographicSize
+            : 2 * distance * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var unit = size.Y > 0 ? viewHeight / size.Y : 1f;
+        var rotation = eye.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var origin = eye.Position + eye.Forward * distance
+                     + right * ((pivot.X - 0.5f) * size.X * unit) + up * ((pivot.Y - 0.5f) * size.Y * unit);
+        var parentScale = Parent?.LossyScale.X ?? 1f;
+        var scale = new Vector3(unit / (parentScale == 0 ? 1 : parentScale));
+        // A camera that did not move leaves the canvas (and every matrix below it) untouched.
+        if (Same(Rotation, rotation) && Same(LocalScale, scale) && Same(Position, origin)) return new Vector2(LocalPosition.X, LocalPosition.Y);
+        writing = true;
+        try
+        {
+            Rotation = rotation;
+            LocalScale = scale;
+            Position = origin;
+        }
+        finally
+        {
+            writing = false;
+        }
+        LayoutVersion++;
+        // Written already: the caller's write of the plane position then changes nothing.
+        return new Vector2(LocalPosition.X, LocalPosition.Y);
+    }
+
     /// <summary>Where the pivot sits in the parent's space when the anchored position is zero.</summary>
     private Vector2 ReferencePoint()
     {
@@ -220,6 +268,10 @@ public sealed class RectTransform : Transform
     protected override void OnParentChanged() => RecalculateTree();
 
     protected internal override void OnCloned(Component original) => RecalculateSelf();
+
+    private static bool Same(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= 1e-10f * MathF.Max(1, b.LengthSquared());
+
+    private static bool Same(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) >= 1 - 1e-7f;
 
     private static float Get(Vector2 v, int i) => i == 0 ? v.X : v.Y;
 

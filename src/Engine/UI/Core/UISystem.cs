@@ -5,7 +5,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// The runtime's UI bookkeeping: the enabled canvases and, late in every frame, the layout pass (rectangles
-/// refreshed from their saved fields, then layout groups and size fitters). Installed on first use.
+/// refreshed from their saved fields, then layout groups and size fitters). Every runtime has one.
 /// </summary>
 public sealed class UISystem : IFrameSystem
 {
@@ -17,21 +17,12 @@ public sealed class UISystem : IFrameSystem
 
     public FramePhase Phase => FramePhase.Late;
 
-    public static UISystem? For(Runtime runtime) => runtime.GetService<UISystem>();
+    public int Order => FrameOrder.Layout;
 
-    public static UISystem Require()
-    {
-        var runtime = Runtime.Require();
-        var system = runtime.GetService<UISystem>();
-        if (system is null)
-        {
-            system = new UISystem(runtime);
-            runtime.SetService(system);
-            runtime.AddSystem(system);
-            EventSystem.Install(runtime);
-        }
-        return system;
-    }
+    public static UISystem? For(Runtime runtime) => runtime.Systems.Get<UISystem>();
+
+    /// <summary>The current runtime's UI system.</summary>
+    public static UISystem Require() => Runtime.Require().Systems.Require<UISystem>();
 
     internal void Register(Canvas canvas)
     {

@@ -8,8 +8,8 @@ namespace Engine.UI;
 /// <summary>
 /// Turns pointer input into UI events: press, release, click, drag (past a small threshold), scroll, enter
 /// and exit, sent to the nearest handling component at or above the object hit. The pressed object's
-/// selectable becomes the selected object before any click handler runs. One per runtime, installed on first
-/// use as a service and a system of the input phase; no scene object is needed.
+/// selectable becomes the selected object before any click handler runs. One per runtime, a system of the
+/// input phase; no scene object is needed.
 /// </summary>
 public sealed class EventSystem : IFrameSystem
 {
@@ -23,19 +23,10 @@ public sealed class EventSystem : IFrameSystem
 
     public FramePhase Phase => FramePhase.Input;
 
-    /// <summary>The event system of the current runtime, installed when first asked for.</summary>
-    public static EventSystem Current => Install(Runtime.Require());
+    public int Order => FrameOrder.PointerEvents;
 
-    public static EventSystem Install(Runtime runtime)
-    {
-        var system = runtime.GetService<EventSystem>();
-        if (system is not null) return system;
-        system = new EventSystem(runtime);
-        runtime.SetService(system);
-        runtime.AddSystem(system);
-        UISystem.Require();
-        return system;
-    }
+    /// <summary>The event system of the current runtime.</summary>
+    public static EventSystem Current => Runtime.Require().Systems.Require<EventSystem>();
 
     /// <summary>Pointer movement (screen pixels) before a press turns into a drag.</summary>
     public float PixelDragThreshold { get; set; } = 10f;
@@ -110,9 +101,9 @@ public sealed class EventSystem : IFrameSystem
 
     public void Tick(Runtime runtime)
     {
-        UISystem.Require().EnsureLaidOut();
+        runtime.Systems.Require<UISystem>().EnsureLaidOut();
         if (!SendPointerEvents) return;
-        var input = runtime.GetService<InputState>();
+        var input = runtime.Services.Get<InputState>();
         if (input is null) return;
         if (input.Touches.Count > 0)
         {

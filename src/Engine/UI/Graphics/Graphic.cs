@@ -46,25 +46,25 @@ public abstract class Graphic : Behaviour
     /// <summary>Adds this graphic's draw commands; called by the draw-list walk for shown, enabled graphics.</summary>
     protected internal abstract void Populate(UIDrawBuilder builder);
 
-    /// <summary>Hit test in screen space against the graphic's rectangle (a sub-class may refine it).</summary>
-    public virtual bool Raycast(Vector2 screenPoint) => RectTransformUtility.RectangleContainsScreenPoint(RectTransform, screenPoint, null);
+    /// <summary>Hit test in screen space against the graphic's rectangle, where its canvas shows it (a sub-class may refine it).</summary>
+    public virtual bool Raycast(Vector2 screenPoint)
+        => RectTransformUtility.RectangleContainsScreenPoint(RectTransform, screenPoint, Canvas?.ScreenMapping ?? UIScreenMapping.Identity);
 
     /// <summary>The screen rectangle of the graphic's rectangle (its bounding box when rotated).</summary>
     public Rect ScreenRect => RectTransformUtility.GetScreenRect(RectTransform);
 
     /// <summary>The screen corners of the rectangle: bottom-left, top-left, top-right, bottom-right.</summary>
-    protected Vector2[] ScreenCorners()
+    protected Vector2[] ScreenCorners(UIDrawBuilder builder)
     {
         var corners = RectTransform.GetWorldCorners();
-        return [Flat(corners[0]), Flat(corners[1]), Flat(corners[2]), Flat(corners[3])];
+        var screen = builder.Screen;
+        return [screen.ToScreen(corners[0]), screen.ToScreen(corners[1]), screen.ToScreen(corners[2]), screen.ToScreen(corners[3])];
     }
 
     /// <summary>Maps a point given as a fraction of the rectangle (0..1 each way) to the screen.</summary>
-    protected Vector2 ScreenPointAt(Rect localRect, Vector2 fraction)
+    protected Vector2 ScreenPointAt(UIDrawBuilder builder, Rect localRect, Vector2 fraction)
     {
         var local = new Vector3(localRect.X + localRect.Width * fraction.X, localRect.Y + localRect.Height * fraction.Y, 0);
-        return Flat(Vector3.Transform(local, RectTransform.LocalToWorldMatrix));
+        return builder.Screen.ToScreen(Vector3.Transform(local, RectTransform.LocalToWorldMatrix));
     }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

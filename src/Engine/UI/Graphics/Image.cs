@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Content;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -91,7 +90,7 @@ public class Image : Graphic, ILayoutElement
         }
         if (type != ImageType.Filled)
         {
-            builder.AddQuad(this, DrawColor, Quad(rect, new Vector2(0, 0), new Vector2(1, 1)), texture, QuadUv(uv, new(0, 0), new(1, 1)));
+            builder.AddQuad(this, DrawColor, Quad(builder, rect, new Vector2(0, 0), new Vector2(1, 1)), texture, QuadUv(uv, new(0, 0), new(1, 1)));
             return;
         }
         if (fillAmount <= 0) return;
@@ -104,7 +103,7 @@ public class Image : Graphic, ILayoutElement
                 Vector2 min = Vector2.Zero, max = Vector2.One;
                 if (fillOrigin == 0) Set(ref max, axis, fillAmount);
                 else Set(ref min, axis, 1 - fillAmount);
-                builder.AddQuad(this, DrawColor, Quad(rect, min, max), texture, QuadUv(uv, min, max));
+                builder.AddQuad(this, DrawColor, Quad(builder, rect, min, max), texture, QuadUv(uv, min, max));
                 break;
             }
             default:
@@ -114,7 +113,7 @@ public class Image : Graphic, ILayoutElement
                 var uvs = new Vector2[fan.Count];
                 for (var i = 0; i < fan.Count; i++)
                 {
-                    vertices[i] = ScreenPointAt(rect, fan[i]);
+                    vertices[i] = ScreenPointAt(builder, rect, fan[i]);
                     uvs[i] = MapUv(uv, fan[i]);
                 }
                 builder.AddTriangles(this, DrawColor, vertices, texture, uvs);
@@ -141,7 +140,7 @@ public class Image : Graphic, ILayoutElement
             for (var i = 0; i < 3; i++)
             {
                 if (fx[i + 1] <= fx[i] || fy[j + 1] <= fy[j]) continue;
-                builder.AddQuad(this, DrawColor, Quad(rect, new(fx[i], fy[j]), new(fx[i + 1], fy[j + 1])), texture,
+                builder.AddQuad(this, DrawColor, Quad(builder, rect, new(fx[i], fy[j]), new(fx[i + 1], fy[j + 1])), texture,
                     QuadUv(uv, new(ux[i], uy[j]), new(ux[i + 1], uy[j + 1])));
             }
     }
@@ -158,10 +157,10 @@ public class Image : Graphic, ILayoutElement
     /// <summary>A fraction of the rectangle (y up) to texture coordinates (y down).</summary>
     private static Vector2 MapUv(Rect uv, Vector2 f) => new(uv.X + uv.Width * f.X, uv.Y + uv.Height * (1 - f.Y));
 
-    private Vector2[] Quad(Rect rect, Vector2 min, Vector2 max) =>
+    private Vector2[] Quad(UIDrawBuilder builder, Rect rect, Vector2 min, Vector2 max) =>
     [
-        ScreenPointAt(rect, new(min.X, min.Y)), ScreenPointAt(rect, new(min.X, max.Y)),
-        ScreenPointAt(rect, new(max.X, max.Y)), ScreenPointAt(rect, new(max.X, min.Y)),
+        ScreenPointAt(builder, rect, new(min.X, min.Y)), ScreenPointAt(builder, rect, new(min.X, max.Y)),
+        ScreenPointAt(builder, rect, new(max.X, max.Y)), ScreenPointAt(builder, rect, new(max.X, min.Y)),
     ];
 
     private static Vector2[] QuadUv(Rect uv, Vector2 min, Vector2 max) =>

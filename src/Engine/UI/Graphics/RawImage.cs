@@ -1,4 +1,3 @@
-using Engine.Content;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -22,7 +21,7 @@ public sealed class RawImage : Graphic
         // The texture's rows run from the top, so the uv rectangle's top edge is 1 - its upper y.
         var top = 1 - r.YMax;
         var bottom = 1 - r.YMin;
-        builder.AddQuad(this, DrawColor, ScreenCorners(), texture,
+        builder.AddQuad(this, DrawColor, ScreenCorners(builder), texture,
             [new(r.XMin, bottom), new(r.XMin, top), new(r.XMax, top), new(r.XMax, bottom)]);
     }
 }

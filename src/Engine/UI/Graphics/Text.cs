@@ -100,7 +100,8 @@ public class Text : Graphic, ILayoutElement
         var layout = Layout;
         if (layout.Lines.Count == 0) return;
         var m = RectTransform.LocalToWorldMatrix;
-        var scale = RectTransform.LossyScale.Y;
+        var screen = builder.Screen;
+        var scale = RectTransform.LossyScale.Y * screen.PixelsPerWorldUnit;
         var baseColor = DrawColor;
         foreach (var line in layout.Lines)
             foreach (var run in line.Runs)
@@ -108,7 +109,7 @@ public class Text : Graphic, ILayoutElement
                 if (run.Text.Length == 0 || run.Text.All(char.IsWhiteSpace)) continue;
                 var topLeft = Vector3.Transform(new Vector3(run.X, line.Top, 0), m);
                 var color = run.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor;
-                builder.AddText(this, color, run.Text, new Vector2(topLeft.X, topLeft.Y), run.FontSize * scale,
+                builder.AddText(this, color, run.Text, screen.ToScreen(topLeft), run.FontSize * scale,
                     line.Height * scale, run.Width * scale, run.Bold, run.Italic);
             }
     }

@@ -22,7 +22,8 @@ internal static class LayoutEngine
         if (fitter is not null && fitter.IsActiveAndEnabled) fitter.Fit(axis);
         var group = go.GetComponent<LayoutGroup>();
         if (group is not null && group.IsActiveAndEnabled) group.SetChildrenAlongAxis(axis);
-        foreach (var child in rt.Children)
-            if (child is RectTransform c) Axis(c, axis);
+        var children = rt.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform c) Axis(c, axis);
     }
 }

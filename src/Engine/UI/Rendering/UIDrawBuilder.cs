@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Content;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -12,6 +11,9 @@ public sealed class UIDrawBuilder
     internal UIDrawBuilder(List<UIDrawCommand> commands) => this.commands = commands;
 
     public Rect? Clip { get; internal set; }
+
+    /// <summary>How the canvas being walked maps world points onto the screen.</summary>
+    public UIScreenMapping Screen { get; internal set; } = UIScreenMapping.Identity;
 
     /// <summary>Alpha of the enclosing canvas groups, multiplied.</summary>
     public float Alpha { get; internal set; } = 1f;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Content;
 using Engine.Rendering;
 
 namespace Engine.UI;

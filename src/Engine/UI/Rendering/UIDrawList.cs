@@ -55,6 +55,7 @@ public static class UIDrawList
         if (system is null) return;
         foreach (var canvas in system.SortRootsInDrawOrder())
         {
+            if (builder is not null) builder.Screen = canvas.ScreenMapping;
             var (clip, alpha, blocks) = InheritedState(canvas);
             var state = new WalkState(builder, targets);
             Visit(canvas.GameObject, state, clip, alpha, blocks, true);
@@ -97,9 +98,11 @@ public static class UIDrawList
 
         var mask = go.GetComponent<Mask>();
         var hideOwnGraphic = mask is not null && mask.IsActiveAndEnabled && !mask.ShowMaskGraphic;
-        foreach (var c in go.Components)
+        // Indexed loops: this walk runs every frame over every shown object, and interface enumerators allocate.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not Graphic g || !g.IsActiveAndEnabled) continue;
+            if (components[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
             if (state.Builder is { } b && !hideOwnGraphic && g.FadeAlpha > 0)
             {
                 b.Clip = clip;
@@ -110,8 +113,9 @@ public static class UIDrawList
         }
 
         if (ClipOf(go) is { } own) clip = clip is { } c0 ? c0.Intersect(own) : own;
-        foreach (var child in go.Transform.Children)
-            Visit(child.GameObject, state, clip, alpha, blocks, false);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            Visit(children[i].GameObject, state, clip, alpha, blocks, false);
     }
 
     private static Rect? ClipOf(GameObject go)

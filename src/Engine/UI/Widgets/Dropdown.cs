@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Content;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.UI;
@@ -177,6 +177,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         // The toggle was found in the clone, which has the template's shape: its path is the same in both.
         var templateItemPath = RelativePath(list.Transform, itemToggle.Transform);
 
+        var items = new List<RectTransform>(options.Count);
         for (var i = 0; i < options.Count; i++)
         {
             var item = Instantiate(itemGo, itemRt.Parent!);
@@ -184,6 +185,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
             item.Name = $"Item {i}: {options[i].text}";
             var rt = (RectTransform)item.Transform;
             rt.AnchoredPosition = itemRt.AnchoredPosition - new Vector2(0, itemHeight * i);
+            items.Add(rt);
             var toggle = item.GetComponent<Toggle>()!;
             toggle.SetIsOnWithoutNotify(i == value);
             var index = i;
@@ -201,9 +203,23 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         itemGo.SetActive(false);
         if (contentRt is not null)
         {
+            var before = contentRt.Rect.Height;
             var size = contentRt.SizeDelta;
             contentRt.SizeDelta = new Vector2(size.X, itemHeight * options.Count);
+            KeepItemsUnderTheTop(items, contentRt.Rect.Height - before);
         }
+    }
+
+    /// <summary>
+    /// The items are placed from the template item's anchors, which move with the content's height unless they sit
+    /// on its top edge (a centred item would drift down by half the growth and push the first rows out of view).
+    /// Shifting each item by the part of the growth above its anchor keeps it where the template item was, counted
+    /// from the top.
+    /// </summary>
+    private static void KeepItemsUnderTheTop(List<RectTransform> items, float growth)
+    {
+        if (growth == 0) return;
+        foreach (var rt in items) rt.AnchoredPosition += new Vector2(0, growth * (1 - rt.AnchorMax.Y));
     }
 
     private void OnItemChosen(int index)

@@ -32,11 +32,8 @@ public sealed class InputCaret : Graphic
         var top = layout.Lines.Count > 0 ? layout.Lines[0].Top : rect.YMax - (rect.Height - lineHeight) * (1 - TextAnchors.Vertical(text.Alignment));
         float X(int index) => lineX + measurer.MeasureWidth(shown[..Math.Clamp(index, 0, shown.Length)], text.FontSize, text.Bold);
         var m = text.RectTransform.LocalToWorldMatrix;
-        Vector2 W(float x, float y)
-        {
-            var p = Vector3.Transform(new Vector3(x, y, 0), m);
-            return new Vector2(p.X, p.Y);
-        }
+        var screen = builder.Screen;
+        Vector2 W(float x, float y) => screen.ToScreen(Vector3.Transform(new Vector3(x, y, 0), m));
         var bottom = top - lineHeight;
         if (field.SelectionAnchorPosition != field.CaretPosition)
         {

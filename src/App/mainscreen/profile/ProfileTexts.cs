@@ -1,0 +1,28 @@
+using Engine.Rendering;
+
+namespace com.vorn.mainscreen;
+
+/// <summary>The Profile page's own messages and colours.</summary>
+public static class ProfileTexts
+{
+    public const string TermsRequired = "Terms & conditions checkmark\u00A0is required";
+    public const string EmployeeIdRequired = "RUV user id must be filled in";
+    public const string PhoneRequired = "Phone number must be filled in";
+    public const string Saved = "Saved successfully";
+    public const string SaveFailed = "Saved failed";
+    public const string EmptyPhoto = "Empty Photo";
+    public const string UnitedStates = "United States";
+
+    /// <summary>Errors and confirmations, dark enough for 4.5:1 on the page's light background.</summary>
+    public static readonly Color Error = new(0xb5 / 255f, 0x2b / 255f, 0x27 / 255f, 1f);
+    public static readonly Color Confirmation = new(0x1e / 255f, 0x7e / 255f, 0x34 / 255f, 1f);
+
+    public static readonly Color SaveEnabled = new(0f, 193f / 255f, 212f / 255f, 1f);
+    public static readonly Color SaveDisabled = new(118f / 255f, 134f / 255f, 146f / 255f, 1f);
+
+    /// <summary>How long a save waits for the upload's report before it tells the user it failed.</summary>
+    public const float BackstopSeconds = 35f;
+
+    /// <summary>The avatar folder below the persistent data folder.</summary>
+    public const string AvatarFolder = "AssetBundles/Materials/Images/Avatar/";
+}

@@ -1,0 +1,24 @@
+using Engine.Rendering;
+
+namespace com.vorn.common.login;
+
+/// <summary>The account services' fixed lines and the colours of their message lines.</summary>
+public static class AccountMessages
+{
+    public const string PhoneEmpty = "Phone number must be filled in";
+    public const string CodeSent = "send success";
+    public const string PasswordChanged = "Password changed succeed";
+    public const string QuestionChanged = "Question changed succeed";
+    public const string AnswerEmpty = "Answer must be filled in";
+    public const string Ok = "OK";
+
+    // The lines below close roads that would otherwise end with nothing said.
+    public const string Refused = "The change was not accepted. Please try again.";
+    public const string QuestionUnavailable = "Your security question could not be loaded. Please try again.";
+
+    /// <summary>Errors: a red that keeps 4.5:1 against the white and pale panels it is drawn on.</summary>
+    public static readonly Color Error = Color.FromBytes(0xc6, 0x28, 0x28);
+
+    /// <summary>Confirmations: a green with the same contrast.</summary>
+    public static readonly Color Confirmation = Color.FromBytes(0x1b, 0x7a, 0x35);
+}

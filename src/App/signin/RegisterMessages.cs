@@ -1,0 +1,30 @@
+namespace com.vorn.common.login;
+
+/// <summary>The registration panel's message lines, in the order the form checks them.</summary>
+public static class RegisterMessages
+{
+    public const string EmailEmpty = "Email address must be filled in";
+    public const string EmailFormat = "The format of the email is incorrect";
+    public const string PhoneEmpty = "Phone number must be filled in";
+    public const string FirstNameEmpty = "FirstName must be filled in";
+    public const string LastNameEmpty = "LastName must be filled in";
+    public const string PasswordEmpty = "Password must be filled in";
+    public const string PasswordShort = "Password minimum 8 characters";
+    public const string PasswordWeak = "Password:\n must have upper case character\n must have lowercase character\n must have numberic character\n must have special character _!@#$%^&* ";
+    public const string PasswordInEmail = "Password can not be part of the Email";
+    public const string ConfirmEmpty = "Comfirm Password must be filled in";
+    public const string ConfirmDiffers = "Comfirm Password and Password must be same";
+    public const string AnswerEmpty = "Answer must be filled in";
+    public const string AnswerShort = "Answer minimum 4 characters";
+    public const string FacilityEmpty = "Facility must be filled in";
+    public const string EmployeeIdEmpty = "RUV user id must be filled in";
+    public const string TermsRequired = "Terms & conditions checkmark\u00A0is required";
+
+    public const string AlreadyRegistered = "This user id has been registered";
+    public const string LoadFailed = "Load failed";
+
+    // The lines below close roads that would otherwise end with nothing said.
+    public const string EmptyReply = SignInMessages.EmptyReply;
+    public const string NotCreated = "The account could not be created. Please try again.";
+    public const string NoService = SignInMessages.NoService;
+}

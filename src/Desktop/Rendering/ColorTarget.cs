@@ -1,0 +1,38 @@
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Render targets for 2D drawing: a colour texture and no depth buffer. raylib's own render textures come
+/// with a depth buffer as large as the colour, which flat UI never reads and which under software GL is
+/// ordinary memory: the text-run pages and the kept UI frame use these instead.
+/// </summary>
+internal static class ColorTarget
+{
+    public static unsafe RenderTexture2D Load(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return Raylib.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Unload(target);
+        return Raylib.LoadRenderTexture(width, height);
+    }
+
+    /// <summary>Frees a target made by <see cref="Load"/> (either kind).</summary>
+    public static void Unload(RenderTexture2D target) => Raylib.UnloadRenderTexture(target);
+
+    /// <summary>Bytes the target holds: four a pixel of colour.</summary>
+    public static long Bytes(RenderTexture2D target) => (long)target.Texture.Width * target.Texture.Height * 4;
+}

@@ -1,0 +1,86 @@
+using Engine.UI;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Keeps the last finished UI frame in a render target of the screen's size. While the draw list stays the
+/// same (same commands, same picture contents) a frame shows the kept copy, one full-screen copy, instead of
+/// drawing every quad and glyph again: under software GL a page of cards, pictures and text costs several
+/// times an empty frame, the copy a little more than a clear. Only frames where no camera draws straight to
+/// the screen go through here, so the kept copy is the whole picture.
+/// </summary>
+internal sealed class UIFrameCache : IDisposable
+{
+    private RenderTexture2D target;
+    private bool hasTarget;
+    private UIDrawSnapshot? shown;
+
+    /// <summary>Whether the kept frame is what <paramref name="commands"/> would draw at this size.</summary>
+    public bool Holds(IReadOnlyList<UIDrawCommand> commands, int width, int height)
+        => hasTarget && shown is not null && shown.Matches(commands, width, height);
+
+    /// <summary>Bytes the kept frame holds.</summary>
+    public long Bytes => hasTarget ? ColorTarget.Bytes(target) : 0;
+
+    /// <summary>How many frames drew the UI anew (the rest showed the kept copy).</summary>
+    public int Redraws { get; private set; }
+
+    /// <summary>Binds the target for a new UI frame, cleared to black as the screen would be.</summary>
+    public void BeginRedraw(int width, int height)
+    {
+        if (hasTarget && (target.Texture.Width != width || target.Texture.Height != height))
+        {
+            ColorTarget.Unload(target);
+            hasTarget = false;
+        }
+        if (!hasTarget)
+        {
+            target = ColorTarget.Load(width, height);
+            // Copied texel for pixel: nearest sampling keeps every pixel as it was drawn.
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+            hasTarget = true;
+        }
+        shown = null;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.Black);
+    }
+
+    /// <summary>Ends the frame begun by <see cref="BeginRedraw"/>; <paramref name="commands"/> is what it drew.</summary>
+    public void EndRedraw(IReadOnlyList<UIDrawCommand> commands)
+    {
+        Raylib.EndTextureMode();
+        shown = UIDrawSnapshot.Take(commands, target.Texture.Width, target.Texture.Height);
+        Redraws++;
+    }
+
+    /// <summary>Forgets the kept frame (the screen was drawn some other way).</summary>
+    public void Forget() => shown = null;
+
+    /// <summary>Copies the kept frame over the whole screen, replacing what is there.</summary>
+    public void Present()
+    {
+        if (!hasTarget) return;
+        var w = target.Texture.Width;
+        var h = target.Texture.Height;
+        Rlgl.DrawRenderBatchActive();
+        // Source over nothing: the copy's own colour and alpha, not blended with the screen below.
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        // Render targets are stored bottom-up: a negative source height turns the copy the right way up.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0, Color.White);
+        Raylib.EndBlendMode();
+    }
+
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+
+    public void Dispose()
+    {
+        if (hasTarget) ColorTarget.Unload(target);
+        hasTarget = false;
+        shown = null;
+    }
+}

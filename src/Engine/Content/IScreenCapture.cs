@@ -1,8 +1,0 @@
-namespace Engine.Content;
-
-/// <summary>Captures what the screen shows; the window host implements it.</summary>
-public interface IScreenCapture
-{
-    /// <summary>The whole screen as a texture, rows top to bottom.</summary>
-    Texture2D CaptureScreen();
-}

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>A half line from an origin along a direction of length one.</summary>
+public readonly struct Ray
+{
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        Origin = origin;
+        Direction = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.UnitZ;
+    }
+
+    public Vector3 Origin { get; }
+
+    /// <summary>Always of length one, so distances along the ray are world distances.</summary>
+    public Vector3 Direction { get; }
+
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+
+    public override string ToString() => $"Ray({Origin} -> {Direction})";
+}

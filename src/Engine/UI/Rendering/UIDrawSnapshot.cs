@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine.Content;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// What one drawn UI frame showed: every command's values and the content stamp of every texture it read.
+/// A renderer that keeps the finished frame asks <see cref="Matches"/> whether the next list would put the
+/// same pixels on the screen; any change of a text, colour, position, clip, picture or shown flag changes
+/// the list, and a picture whose pixels changed (a video frame, a camera's render target drawn again) changes
+/// its stamp. The arrays are copied, so a graphic that reuses its own arrays cannot change the snapshot.
+/// </summary>
+public sealed class UIDrawSnapshot
+{
+    private readonly Entry[] entries;
+    private readonly int width;
+    private readonly int height;
+
+    private readonly record struct Entry(
+        UIDrawKind Kind, Color Color, Rect? Clip, Vector2[] Vertices, Vector2[] Uvs, Texture2D? Texture, long Stamp,
+        string Text, float FontSize, bool Bold, bool Italic, Vector2 Position);
+
+    private UIDrawSnapshot(Entry[] entries, int width, int height)
+    {
+        this.entries = entries;
+        this.width = width;
+        this.height = height;
+    }
+
+    /// <summary>The frame <paramref name="commands"/> draws on a screen of that size.</summary>
+    public static UIDrawSnapshot Take(IReadOnlyList<UIDrawCommand> commands, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(commands);
+        var entries = new Entry[commands.Count];
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var c = commands[i];
+            entries[i] = new Entry(c.Kind, c.Color, c.Clip, [.. c.Vertices], [.. c.Uvs], c.Texture, StampOf(c.Texture),
+                c.Text, c.FontSize, c.Bold, c.Italic, c.Position);
+        }
+        return new UIDrawSnapshot(entries, width, height);
+    }
+
+    /// <summary>True when <paramref name="commands"/> on a screen of that size draws exactly this frame again.</summary>
+    public bool Matches(IReadOnlyList<UIDrawCommand> commands, int screenWidth, int screenHeight)
+    {
+        ArgumentNullException.ThrowIfNull(commands);
+        if (screenWidth != width || screenHeight != height || commands.Count != entries.Length) return false;
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var e = entries[i];
+            var c = commands[i];
+            if (e.Kind != c.Kind || e.Color != c.Color || e.Clip != c.Clip || !ReferenceEquals(e.Texture, c.Texture)
+                || e.Stamp != StampOf(c.Texture) || e.Text != c.Text || e.FontSize != c.FontSize || e.Bold != c.Bold
+                || e.Italic != c.Italic || e.Position != c.Position
+                || !e.Vertices.AsSpan().SequenceEqual(c.Vertices) || !e.Uvs.AsSpan().SequenceEqual(c.Uvs))
+                return false;
+        }
+        return true;
+    }
+
+    // A render target counts its draws; any other picture its pixel changes.
+    private static long StampOf(Texture2D? texture) => texture switch
+    {
+        null => 0,
+        RenderTexture target => ((long)target.DrawCount << 32) | (uint)target.Version,
+        _ => texture.Version,
+    };
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Engine.Content;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+/// <summary>
+/// The window keeps a finished UI frame while the draw list stays the same: every change a person could see
+/// must make the next list differ from the kept one, and a screen left alone must not.
+/// </summary>
+public sealed class DrawSnapshotTests
+{
+    private sealed class Page : IDisposable
+    {
+        public Page()
+        {
+            Label = Ui.Add<Text>("Label", new Vector2(0, 100), new Vector2(300, 40));
+            Label.Value = "Sign in";
+            Picture = new Texture2D(4, 4);
+            var image = Ui.Add<Image>("Card", Vector2.Zero, new Vector2(200, 100));
+            image.Sprite = new Sprite(Picture, new Rect(0, 0, 4, 4));
+            Card = image;
+            Target = new RenderTexture(8, 8);
+            Ui.Add<RawImage>("Model", new Vector2(0, -150), new Vector2(100, 100)).Texture = Target;
+            Ui.Frame();
+        }
+
+        public UIScene Ui { get; } = new();
+        public Text Label { get; }
+        public Image Card { get; }
+        public Texture2D Picture { get; }
+        public RenderTexture Target { get; }
+
+        public UIDrawSnapshot Take() => UIDrawSnapshot.Take(UIDrawList.Build(), Ui.Screen.Width, Ui.Screen.Height);
+
+        public bool Holds(UIDrawSnapshot kept)
+        {
+            Ui.Frame();
+            return kept.Matches(UIDrawList.Build(), Ui.Screen.Width, Ui.Screen.Height);
+        }
+
+        public void Dispose() => Ui.Dispose();
+    }
+
+    [Fact]
+    public void A_screen_left_alone_draws_the_kept_frame_again()
+    {
+        using var page = new Page();
+        var kept = page.Take();
+        Assert.True(page.Holds(kept));
+        Assert.True(page.Holds(kept));
+    }
+
+    public static TheoryData<string> Changes() =>
+    [
+        "text", "text colour", "image colour", "tint", "hidden", "shown again", "moved", "resized", "picture pixels",
+        "picture swapped", "render target drawn", "screen size", "fade", "bold",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Every_visible_change_makes_the_list_differ_from_the_kept_frame(string change)
+    {
+        using var page = new Page();
+        if (change == "shown again")
+        {
+            page.Card.GameObject.SetActive(false);
+            page.Ui.Frame();
+        }
+        var kept = page.Take();
+        switch (change)
+        {
+            case "text": page.Label.Value = "Sign out"; break;
+            case "text colour": page.Label.Color = Color.Red; break;
+            case "image colour": page.Card.Color = new Color(1, 1, 1, 0.5f); break;
+            case "tint": page.Card.TintColor = new Color(0.9f, 0.9f, 0.9f); break;
+            case "hidden": page.Label.GameObject.SetActive(false); break;
+            case "shown again": page.Card.GameObject.SetActive(true); break;
+            case "moved": page.Card.RectTransform.AnchoredPosition += new Vector2(0, 1); break;
+            case "resized": page.Card.RectTransform.SizeDelta += new Vector2(1, 0); break;
+            case "picture pixels": page.Picture.SetPixel(0, 0, Color.Red); page.Picture.MarkChanged(); break;
+            case "picture swapped": page.Card.Sprite = new Sprite(new Texture2D(4, 4), new Rect(0, 0, 4, 4)); break;
+            case "render target drawn": page.Target.MarkDrawn(); break;
+            case "screen size": page.Ui.Screen.Resize(1000, 700); break;
+            case "fade": page.Card.FadeAlpha = 0.5f; break;
+            case "bold": page.Label.FontStyle = FontStyle.Bold; break;
+            default: throw new ArgumentException(change);
+        }
+        Assert.False(page.Holds(kept), $"after \"{change}\" the kept frame would still be shown");
+    }
+
+    [Fact]
+    public void A_kept_frame_does_not_change_when_a_graphic_reuses_its_arrays()
+    {
+        using var page = new Page();
+        var commands = UIDrawList.Build();
+        var kept = UIDrawSnapshot.Take(commands, page.Ui.Screen.Width, page.Ui.Screen.Height);
+        var quad = commands.First(c => c.Kind == UIDrawKind.Quad);
+        var corner = quad.Vertices[0];
+        quad.Vertices[0] = corner + new Vector2(5, 0);
+        Assert.False(kept.Matches(commands, page.Ui.Screen.Width, page.Ui.Screen.Height));
+        quad.Vertices[0] = corner;
+        Assert.True(kept.Matches(commands, page.Ui.Screen.Width, page.Ui.Screen.Height));
+    }
+}
