@@ -1,29 +1,108 @@
 using System.Numerics;
 using System.Xml.Linq;
 using static ContentGen.BundleXml;
+using static ContentGen.GripParts;
 
 namespace ContentGen;
 
 /// <summary>
-/// Module 5, steering with the control handle: the handle with its knob and lever, the shaft running into a
-/// translucent vessel with a side branch, and the deflected tip turning into the branch.
+/// Module 5, steering with the control handle: the handle with its dial and locking lever, the shaft
+/// running through a sheath into a translucent artery in its tissue, with a side branch above; the tip
+/// bends when the dial turns, swings round when the handle rolls, and enters the branch.
 /// </summary>
 internal static class CatheterHandleModel
 {
-    private static Vector3 V(float x, float y, float z) => new(x, y, z);
+    private const string Handle = "Device/Handle", Knob = "Device/Handle/Knob", Lever = "Device/Handle/Lever";
+    private const string Pivot = "Device/TipPivot", Bend = "Device/TipPivot/TipBend";
 
-    public static IEnumerable<RouteModel> Routes()
-    {
-        var shaft = Curve.Smooth([V(1.6f, 0f, 0f), V(0f, 0f, 0f), V(-1.5f, 0f, 0f), V(-1.8f, 0.05f, 0f), V(-2f, 0.22f, 0f), V(-2.1f, 0.48f, 0f)], 8);
-        var parts = new List<XElement>
+    private static readonly Pose HandleRest = new(V(2f, 0f, 0f), Vector3.Zero);
+    private static readonly Pose KnobRest = new(V(-0.35f, 0f, 0f), Vector3.Zero);
+    private static readonly Pose LeverOpen = new(V(0.22f, 0.13f, 0f), V(0f, 0f, 18f));
+    private static readonly Pose PivotRest = new(V(-1.9f, 0f, 0f), V(180f, 0f, 0f));
+    private static readonly Pose Straight = new(Vector3.Zero, Vector3.Zero);
+
+    private static Dictionary<string, Pose> Poses(float knob, float handleRoll, float bend, float pivotRoll, float advance, float lever)
+        => new()
         {
-            Solid("Handle", Cylinder(0.12f, 1.2f), V(2.2f, 0f, 0f), Along(Vector3.UnitX), "#e8eef5"),
-            Solid("Knob", Cylinder(0.18f, 0.12f), V(1.82f, 0f, 0f), Along(Vector3.UnitX), "#3a7bd5"),
-            Solid("Lever", Box(V(0.3f, 0.08f, 0.06f)), V(2.3f, 0.15f, 0f), V(0f, 0f, 15f), "#3a7bd5"),
-            Obj("Shaft", Mesh("Shaft", Tube(shaft, 0.022f, 10)), Material("Catheter", "#f2c14e")),
-            Vessel("Vessel", 0.09f, [V(-0.4f, 0f, 0f), V(-1.2f, 0f, 0f), V(-2f, 0.02f, 0f), V(-2.8f, 0f, 0f)]),
-            Vessel("SideBranch", 0.07f, [V(-1.9f, 0.02f, 0f), V(-2.05f, 0.3f, 0f), V(-2.15f, 0.7f, 0f)]),
+            [Handle] = HandleRest with { Euler = V(handleRoll, 0f, 0f) },
+            [Knob] = KnobRest with { Euler = V(knob, 0f, 0f) },
+            [Lever] = LeverOpen with { Euler = V(0f, 0f, lever) },
+            [Pivot] = new(PivotRest.Position + V(-advance, 0f, 0f), V(pivotRoll, 0f, 0f)),
+            [Bend] = Straight with { Euler = V(0f, 0f, bend) },
         };
-        yield return new RouteModel(5, "M5R1", "Catheter Control", parts, shaft, [0.55f, 0.85f, 1f, 1f]);
+
+    public static GripRoute Route()
+    {
+        View hold = new(V(2.35f, 0.55f, 2.2f), V(2.0f, 0f, 0f)), dial = new(V(1.95f, 0.35f, 1.05f), V(1.66f, 0f, 0f)),
+            roll = new(V(-1.7f, 0.45f, 1.35f), V(-2.0f, 0.12f, 0f)), advance = new(V(-1.62f, 0.5f, 1.25f), V(-2.02f, 0.2f, 0f)),
+            done = new(V(0.3f, 1.9f, 5.4f), V(0.1f, 0.85f, 0f));
+        var steps = new List<GripStep>
+        {
+            new("Step1_1", "Hold", "Hold the handle",
+                "01: Hold the handle in your working hand with the dial under your thumb and the shaft straight in front of you.~Keep the other hand free to steady the shaft at the sheath. ",
+                hold, Poses(0, 0, 0, 180, 0, 18),
+                [Halo("HandleMark", V(2.35f, 0f, 0f), 0.24f, hold)], ClipLength: 2.2f),
+            new("Step2_1", "Dial", "Turn the dial",
+                "02: Turn the dial slowly with your thumb: the tip bends in one plane, the more the further you turn.~Watch the tip, not the dial, while it bends. ",
+                dial, Poses(0, 0, 0, 180, 0, 18),
+                [Halo("DialMark", V(1.65f, 0f, 0f), 0.3f, dial)], ClipLength: 3.4f, PartsFrom: 0f, PartsTo: 0.75f, CameraFrom: 0.3f),
+            new("Step3_1", "Roll", "Roll the handle",
+                "03: The tip now points away from the side branch. Roll the whole handle half a turn, keeping the dial where it is.~The bend turns with it and swings round towards the branch. ",
+                roll, Poses(120, 0, -42, 180, 0, 18),
+                [Halo("RollMark", V(-2.05f, -0.08f, 0f), 0.2f, roll)], ClipLength: 3.0f, CameraFrom: 0.1f, CameraTo: 0.9f),
+            new("Step4_1", "Advance", "Advance into the branch",
+                "04: With the tip facing the branch, push the catheter gently forward: the tip slips into the side branch.~Then push the lever down to lock the dial and hold the bend. ",
+                advance, Poses(120, 180, -42, 0, 0, 18),
+                [Halo("BranchMark", V(-2.06f, 0.24f, 0f), 0.13f, advance)], ClipLength: 3.6f, PartsFrom: 0f, PartsTo: 0.6f, CameraFrom: 0.45f),
+            new("Step5_1", "Complete", "Route complete",
+                "05: The tip sits in the side branch and the dial is locked.~You have steered the catheter with the control handle. ",
+                done, Poses(120, 180, -42, 0, 0.12f, -12),
+                [Halo("DoneMark", V(-2.1f, 0.34f, 0f), 0.18f, done, "#3ac47d")], ClipLength: 1.0f),
+        };
+        return new GripRoute(5, "M5R1", "Catheter Control", "Handle basics", Parts(), steps, ["Step5_1"], [("Step2_1", "m5_tip_dial")]);
+    }
+
+    private static XElement[] Parts()
+    {
+        var knurls = Enumerable.Range(0, 8).Select(i =>
+        {
+            var a = i / 8f * MathF.Tau;
+            return Solid($"Rib{i + 1}", Box(V(0.13f, 0.03f, 0.03f)), V(0f, MathF.Cos(a) * 0.2f, MathF.Sin(a) * 0.2f), V(i * 45f, 0f, 0f), "#1f4f99");
+        }).ToArray();
+        var grip = Enumerable.Range(0, 5).Select(i =>
+            Solid($"GripRing{i + 1}", Cylinder(0.138f, 0.035f), V(0.22f + i * 0.09f, 0f, 0f), Along(Vector3.UnitX), "#8596a8")).ToArray();
+        var handle = GripParts.Group("Handle", HandleRest,
+        [
+            Solid("Body", Cylinder(0.13f, 1.1f), V(0.1f, 0f, 0f), Along(Vector3.UnitX), "#e8eef5"),
+            Solid("EndCap", Sphere(0.13f), V(0.65f, 0f, 0f), Vector3.Zero, "#e8eef5"),
+            Solid("StrainRelief", Cylinder(0.05f, 0.32f), V(-0.6f, 0f, 0f), Along(Vector3.UnitX), "#3a4a5c"),
+            .. grip,
+            GripParts.Group("Knob", KnobRest,
+            [
+                Solid("Dial", Cylinder(0.2f, 0.12f), Vector3.Zero, Along(Vector3.UnitX), "#2f6fd0"),
+                Solid("Index", Box(V(0.14f, 0.05f, 0.04f)), V(0f, 0.2f, 0f), Vector3.Zero, "#ffffff"),
+                .. knurls,
+            ]),
+            GripParts.Group("Lever", LeverOpen, Solid("Blade", Box(V(0.34f, 0.06f, 0.09f)), V(0.14f, 0f, 0f), Vector3.Zero, "#f29a38")),
+        ]);
+        var pivot = GripParts.Group("TipPivot", PivotRest,
+            Obj("ShaftEnd", Mesh("ShaftEnd", Tube([V(0.5f, 0f, 0f), V(0f, 0f, 0f)], 0.022f, 10)), Material("Catheter", "#f2c14e")),
+            GripParts.Group("TipBend", Straight,
+                Obj("Tip", Mesh("Tip", Tube(Curve.Smooth([V(0f, 0f, 0f), V(-0.16f, 0f, 0f), V(-0.3f, 0f, 0f)], 4), 0.022f, 10)), Material("Catheter", "#f2c14e")),
+                Solid("Band", Sphere(0.03f), V(-0.3f, 0f, 0f), Vector3.Zero, "#2b2f36")));
+        return
+        [
+            Obj("Anatomy",
+                GripParts.Tissue("Tissue", V(-1.75f, 0.1f, 0f), V(3.0f, 1.8f, 0.8f)),
+                Vessel("Artery", 0.1f, [V(-0.45f, 0f, 0f), V(-1.2f, 0f, 0f), V(-2.0f, 0.01f, 0f), V(-3.0f, -0.04f, 0f)]),
+                Vessel("SideBranch", 0.075f, [V(-1.98f, 0.05f, 0f), V(-2.1f, 0.38f, 0f), V(-2.3f, 0.8f, 0.02f)]),
+                Vessel("LowerBranch", 0.04f, [V(-1.05f, -0.04f, 0f), V(-1.15f, -0.3f, 0.08f), V(-1.3f, -0.55f, 0.12f)]),
+                Vessel("DistalBranch", 0.035f, [V(-2.6f, -0.03f, 0f), V(-2.75f, -0.28f, -0.08f), V(-2.95f, -0.5f, -0.1f)])),
+            Obj("Device",
+                handle,
+                Solid("SheathHub", Cylinder(0.07f, 0.14f), V(-0.42f, 0f, 0f), Along(Vector3.UnitX), "#dfe6ee"),
+                Obj("Shaft", Mesh("Shaft", Tube([V(1.4f, 0f, 0f), V(0f, 0f, 0f), V(-1.9f, 0f, 0f)], 0.022f, 10)), Material("Catheter", "#f2c14e")),
+                pivot),
+        ];
     }
 }

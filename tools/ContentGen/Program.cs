@@ -1,7 +1,7 @@
 using ContentGen;
 
-// Writes the project's own demo content into a content folder: model bundles, pictures (the step review's
-// result pictures among them) and documents.
+// Writes the project's own demo content into a content folder: model bundles with their routes' model
+// configuration, pictures (the step review's result pictures among them) and documents.
 // Usage: ContentGen [content folder]   (default: ./content)
 var root = Path.GetFullPath(args.Length > 0 ? args[0] : "content");
 if (!Directory.Exists(root))
@@ -11,8 +11,10 @@ if (!Directory.Exists(root))
 }
 var written = new List<string>();
 written.AddRange(ModelBundles.WriteAll(root));
+written.AddRange(GripConfigs.WriteAll(root));
 written.AddRange(RouteBundles.WriteAll(root));
 written.AddRange(ViewerModels.WriteAll(root));
+written.AddRange(GripBundles.WriteAll(root));
 written.AddRange(Pictures.WriteAll(root));
 written.AddRange(ModelPictures.WriteAll(root));
 written.AddRange(ViewerPictures.WriteAll(root));
@@ -20,6 +22,7 @@ written.AddRange(ViewerVideos.WriteAll(root));
 written.AddRange(OrderTreeCatalogue.WriteAll(root));
 written.AddRange(OrderTables.WriteAll(root));
 written.AddRange(TrainingButtonPictures.WriteAll(root));
+written.AddRange(TrainingRoomPicture.WriteAll(root));
 written.AddRange(ResultPictures.WriteAll(root));
 written.AddRange(Documents.WriteAll(root));
 foreach (var file in written) Console.WriteLine(Path.GetRelativePath(root, file));

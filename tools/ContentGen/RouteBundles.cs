@@ -16,7 +16,7 @@ internal sealed record RouteModel(int ModuleId, string Catalogue, string ModelNa
     IReadOnlyList<Vector3> Road, IReadOnlyList<float> TipShares, string TipColor = "#ffe08a");
 
 /// <summary>
-/// Writes the model bundles of the routes beyond module 4's first, one per layout. Every model holds its
+/// Writes the model bundles of the routes beyond module 4's first but the grip family's, one per layout. Every model holds its
 /// parts, a device tip that travels the road, the camera "Model_Camera", two lights, the "Steps" object with
 /// one child per step of the layout's model configuration for that route, and an animator with one state
 /// per trigger (catalogue name + "_" + step name) whose clip moves the camera and the tip to the step.
@@ -29,7 +29,7 @@ internal static class RouteBundles
 
     public static IEnumerable<RouteModel> Routes()
         => CarotidModels.Routes().Concat(MitralModel.Routes()).Concat(TransradialRoutes.Routes())
-            .Concat(CatheterHandleModel.Routes()).Concat(CatheterGripModel.Routes()).Concat(FemoralModel.Routes());
+            .Concat(FemoralModel.Routes());
 
     public static IEnumerable<string> WriteAll(string root)
     {

@@ -19,8 +19,12 @@ public abstract partial class MainScreenBase<T>
     public const string LearnType = "Learn", ExamType = "Exam";
     public const float HandOverDelay = 0.01f;
 
-    /// <summary>The components a loaded model is given; the training screens name theirs here.</summary>
+    /// <summary>The components a loaded model is given; each layout names its own.</summary>
     public TrainingComponents TrainingComponents { get; set; } = TrainingComponents.None;
+
+    void ITrainingScreen.ReturnToMainOrientation() => TurnPortrait();
+
+    GameObject?[] ITrainingScreen.Profabs => Profabs;
 
     /// <summary>
     /// Starts Learn or Exam of a module route, after the additional information was read when the module has

@@ -9,7 +9,7 @@ namespace com.vorn.mainscreen;
 /// </summary>
 public sealed class ModelBackdrop : Behaviour
 {
-    /// <summary>Where the training models are placed ("LearnView/Model").</summary>
+    /// <summary>Where the training models are placed ("ModelDetail/Model", the learning view's "Model").</summary>
     public Transform? modelPlace;
 
     protected override void LateUpdate()

@@ -3,7 +3,8 @@ using System.Runtime.InteropServices;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// The few OpenGL calls rlgl does not offer: a depth-only clear and a clear limited to a camera's viewport.
+/// The few OpenGL calls rlgl does not offer: a depth-only clear, a clear limited to a camera's viewport and
+/// a copy of part of the screen into a texture.
 /// Called only while the window's context is current.
 /// </summary>
 internal static partial class Gl
@@ -26,6 +27,22 @@ internal static partial class Gl
 
     [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
     private static partial void Disable(uint capability);
+
+    private const uint Texture2D = 0x0DE1;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static partial void BindTexture(uint target, uint texture);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glCopyTexSubImage2D")]
+    private static partial void CopyTexSubImage2D(uint target, int level, int xOffset, int yOffset, int x, int y, int width, int height);
+
+    /// <summary>Copies a rectangle (origin bottom-left) of the bound target into a texture of its size.</summary>
+    public static void CopyToTexture(uint texture, int x, int y, int width, int height)
+    {
+        BindTexture(Texture2D, texture);
+        CopyTexSubImage2D(Texture2D, 0, 0, 0, x, y, width, height);
+        BindTexture(Texture2D, 0);
+    }
 
     /// <summary>Clears a rectangle (origin bottom-left) of the bound target.</summary>
     public static void ClearRect(int x, int y, int width, int height, uint mask, Engine.Rendering.Color color)

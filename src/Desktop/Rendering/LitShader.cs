@@ -6,8 +6,9 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// The lighting the scene's meshes are drawn with: ambient plus Lambert diffuse from up to four lights
-/// (directional or point), times the material colour and texture, plus emission. raylib's default shader
-/// is unlit, so this one is ours.
+/// (directional or point), times the material colour and texture, a Blinn-Phong highlight, plus emission.
+/// raylib's default shader is unlit, so this one is ours. A surface is lit on the side the eye sees, whatever
+/// its winding; a translucent mesh is drawn in two passes, the side facing away from the eye first.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -43,6 +44,8 @@ public sealed class LitShader : IDisposable
         uniform vec3 ambient;
         uniform vec3 emission;
         uniform int lit;
+        uniform int facing;
+        uniform vec3 viewPos;
         uniform int lightCount;
         uniform int lightType[4];
         uniform vec3 lightVector[4];
@@ -51,11 +54,15 @@ public sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+            vec3 v = normalize(viewPos - fragPosition);
+            float toward = dot(normalize(fragNormal), v);
+            SIDED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             if (lit == 0) { finalColor = vec4(base.rgb + emission, base.a); return; }
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            if (toward < 0.0) n = -n;
             vec3 light = ambient;
+            vec3 shine = vec3(0.0);
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 toLight;
@@ -69,21 +76,32 @@ public sealed class LitShader : IDisposable
                     fade = clamp(1.0 - dist / max(lightRange[i], 0.0001), 0.0, 1.0);
                     fade *= fade;
                 }
-                light += lightColor[i] * max(dot(n, normalize(toLight)), 0.0) * fade;
+                vec3 l = normalize(toLight);
+                float diffuse = max(dot(n, l), 0.0);
+                light += lightColor[i] * diffuse * fade;
+                if (diffuse > 0.0) shine += lightColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 40.0) * 0.35 * fade;
             }
-            finalColor = vec4(base.rgb * light + emission, base.a);
+            float glint = max(shine.r, max(shine.g, shine.b));
+            finalColor = vec4(base.rgb * light + shine + emission, clamp(base.a + glint * 0.6, 0.0, 1.0));
         }
         """;
 
-    private readonly int ambientLoc, emissionLoc, litLoc, countLoc, typeLoc, vectorLoc, colorLoc, rangeLoc;
+    private readonly int ambientLoc, emissionLoc, litLoc, facingLoc, viewLoc, countLoc, typeLoc, vectorLoc, colorLoc, rangeLoc;
 
-    public LitShader()
+    /// <param name="sided">
+    /// True for the translucent passes, which drop the side not asked for. Opaque meshes use a program without
+    /// that test: a shader that can drop fragments keeps software GL from skipping hidden ones early.
+    /// </param>
+    public LitShader(bool sided = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var test = sided ? "if ((facing == 1 && toward > 0.0) || (facing == 2 && toward <= 0.0)) discard;" : "";
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource.Replace("SIDED", test, StringComparison.Ordinal));
         IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
         emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
         litLoc = Raylib.GetShaderLocation(Shader, "lit");
+        facingLoc = Raylib.GetShaderLocation(Shader, "facing");
+        viewLoc = Raylib.GetShaderLocation(Shader, "viewPos");
         countLoc = Raylib.GetShaderLocation(Shader, "lightCount");
         typeLoc = Raylib.GetShaderLocation(Shader, "lightType");
         vectorLoc = Raylib.GetShaderLocation(Shader, "lightVector");
@@ -96,8 +114,9 @@ public sealed class LitShader : IDisposable
     /// <summary>False when the GL driver refused the shader (the default, unlit one is used then).</summary>
     public bool IsValid { get; }
 
-    public void SetLights(Engine.Rendering.Color ambient, IReadOnlyList<Light> lights)
+    public void SetLights(Engine.Rendering.Color ambient, IReadOnlyList<Light> lights, Vector3 eye)
     {
+        Raylib.SetShaderValue(Shader, viewLoc, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, ambientLoc, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
         var count = Math.Min(MaxLights, lights.Count);
         var types = new int[MaxLights];
@@ -120,8 +139,12 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValueV(Shader, rangeLoc, ranges, ShaderUniformDataType.Float, MaxLights);
     }
 
-    public void SetSurface(bool lit, Engine.Rendering.Color emission)
+    /// <summary>Which sides of a surface are drawn: both, only those facing away from the eye, or only those facing it.</summary>
+    public enum Sides { Both = 0, Away = 1, Toward = 2 }
+
+    public void SetSurface(bool lit, Engine.Rendering.Color emission, Sides sides = Sides.Both)
     {
+        Raylib.SetShaderValue(Shader, facingLoc, (int)sides, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, litLoc, lit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, emissionLoc, new Vector3(emission.R, emission.G, emission.B), ShaderUniformDataType.Vec3);
     }

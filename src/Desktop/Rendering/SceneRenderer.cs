@@ -7,15 +7,20 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Draws what each enabled camera sees, lowest depth first, into its viewport on the screen or into its
-/// render texture: the clear its flags ask for, opaque meshes, then transparent ones blended without
-/// writing depth. The camera's own view and projection matrices are used as they are (transposed for
-/// rlgl's column vectors), so what is drawn matches the engine's ray casts.
+/// render texture: the clear its flags ask for, opaque meshes, then transparent ones from far to near,
+/// blended without writing depth, each in two passes (its far side, then its near side) so a translucent
+/// vessel never shows its own back through its front in the wrong order. The camera's own view and projection matrices are used as they are (transposed for
+/// rlgl's column vectors), so what is drawn matches the engine's ray casts. A view that clears itself is
+/// has its edges smoothed in place once drawn while its camera rests (<see cref="EdgeSmoothing"/>).
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     private readonly GpuTextures textures;
     private readonly GpuMeshes meshes = new();
     private readonly LitShader shader;
+    private readonly LitShader sidedShader = new(sided: true);
+    private readonly EdgeSmoothing smoothing = new();
+    private readonly Dictionary<Camera, Matrix4x4> cameraPoses = [];
     private readonly RenderList list = new();
     private Raylib_cs.Material material;
 
@@ -35,34 +40,45 @@ public sealed class SceneRenderer : IDisposable
     public bool DrawCameras(int screenWidth, int screenHeight)
     {
         var toScreen = false;
+        // Cameras that went away take their last pose with them.
+        foreach (var gone in cameraPoses.Keys.Where(c => !c.IsAlive).ToList()) cameraPoses.Remove(gone);
         foreach (var camera in Camera.AllCameras)
         {
             if (camera.TargetTexture is { } target)
             {
                 var gpu = textures.TargetOf(target);
                 Raylib.BeginTextureMode(gpu.Target);
-                Draw(camera, target.Width, target.Height);
+                Draw(camera, ViewportOf(camera), target.Width, target.Height);
                 Raylib.EndTextureMode();
                 GpuTextures.MarkCameraDrawn(gpu);
                 target.MarkDrawn();
+                continue;
             }
-            else
-            {
-                if (!toScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
-                toScreen = true;
-                Draw(camera, screenWidth, screenHeight);
-            }
+            if (!toScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            toScreen = true;
+            var view = ViewportOf(camera);
+            Draw(camera, view, screenWidth, screenHeight);
+            // A view that clears itself owns its pixels: its edges are smoothed in place once the camera rests.
+            // While it moves the pass is left out; on software GL it would cost a moving view a third of its frame.
+            var pose = camera.Transform.LocalToWorldMatrix;
+            var resting = cameraPoses.TryGetValue(camera, out var before) && before == pose;
+            cameraPoses[camera] = pose;
+            if (resting && smoothing.IsValid && camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox && view.W > 2 && view.H > 2)
+                smoothing.Smooth(view.X, view.Y, view.W, view.H, screenHeight);
         }
         return toScreen;
     }
 
-    private void Draw(Camera camera, int targetWidth, int targetHeight)
+    /// <summary>The camera's viewport in whole pixels, origin bottom-left.</summary>
+    private static (int X, int Y, int W, int H) ViewportOf(Camera camera)
     {
         var r = camera.PixelRect;
-        var x = (int)MathF.Round(r.X);
-        var y = (int)MathF.Round(r.Y);
-        var w = (int)MathF.Round(r.Width);
-        var h = (int)MathF.Round(r.Height);
+        return ((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
+    }
+
+    private void Draw(Camera camera, (int X, int Y, int W, int H) viewport, int targetWidth, int targetHeight)
+    {
+        var (x, y, w, h) = viewport;
         if (w <= 0 || h <= 0) return;
 
         Rlgl.DrawRenderBatchActive();
@@ -88,10 +104,11 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         // Winding is not trusted across mirrored scales and swept tubes: both faces are drawn, lit by their side.
         Rlgl.DisableBackfaceCulling();
-        if (shader.IsValid) shader.SetLights(list.AmbientLight, list.Lights);
+        if (shader.IsValid) shader.SetLights(list.AmbientLight, list.Lights, camera.Transform.Position);
+        if (sidedShader.IsValid) sidedShader.SetLights(list.AmbientLight, list.Lights, camera.Transform.Position);
 
         var depthWrites = true;
-        foreach (var item in list.Items)
+        foreach (var item in InDrawOrder(list.Items, camera.Transform.Position))
         {
             if (item.Material.IsTransparent && depthWrites)
             {
@@ -99,7 +116,12 @@ public sealed class SceneRenderer : IDisposable
                 Rlgl.DisableDepthMask();
                 depthWrites = false;
             }
-            DrawItem(item);
+            if (item.Material.IsTransparent && shader.IsValid && sidedShader.IsValid)
+            {
+                DrawItem(item, LitShader.Sides.Away);
+                DrawItem(item, LitShader.Sides.Toward);
+            }
+            else DrawItem(item, LitShader.Sides.Both);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -111,14 +133,42 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
     }
 
-    private unsafe void DrawItem(RenderItem item)
+    private readonly List<RenderItem> ordered = [];
+    private readonly List<RenderItem> enclosing = [];
+
+    /// <summary>
+    /// The list's order, but an opaque mesh the eye stands inside (a room or sky round the scene) goes after
+    /// the other opaque ones: what they cover of it is then never shaded, which matters on software GL.
+    /// </summary>
+    private List<RenderItem> InDrawOrder(IReadOnlyList<RenderItem> items, Vector3 eye)
+    {
+        ordered.Clear();
+        enclosing.Clear();
+        var i = 0;
+        for (; i < items.Count && !items[i].Material.IsTransparent; i++)
+        {
+            var item = items[i];
+            if (Matrix4x4.Invert(item.World, out var toLocal) && item.Mesh.Bounds.Contains(Vector3.Transform(eye, toLocal))) enclosing.Add(item);
+            else ordered.Add(item);
+        }
+        ordered.AddRange(enclosing);
+        for (; i < items.Count; i++) ordered.Add(items[i]);
+        return ordered;
+    }
+
+    private unsafe void DrawItem(RenderItem item, LitShader.Sides sides)
     {
         var m = item.Material;
         var (r, g, b, a) = m.Color.ToBytes();
         if (!m.IsTransparent) a = 255;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(r, g, b, a);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } t ? textures.Get(t).Texture : WhiteTexture();
-        if (shader.IsValid) shader.SetSurface(m.Lit, m.Emission);
+        var lit = sides == LitShader.Sides.Both ? shader : sidedShader;
+        if (lit.IsValid)
+        {
+            material.Shader = lit.Shader;
+            lit.SetSurface(m.Lit, m.Emission, sides);
+        }
         Raylib.DrawMesh(meshes.Get(item.Mesh), material, Matrix4x4.Transpose(item.World));
     }
 
@@ -127,6 +177,8 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        smoothing.Dispose();
+        sidedShader.Dispose();
         meshes.Dispose();
         shader.Dispose();
         // The material's shader is ours and freed above; free only its map array.

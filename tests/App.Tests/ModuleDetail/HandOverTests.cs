@@ -14,7 +14,7 @@ public sealed class HandOverTests
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
 
     internal static HandOverProbe? Probe(DetailRun run)
-        => run.Harness.Find("LearnView/Model")?.Transform.Children.FirstOrDefault()?.GetComponent<HandOverProbe>();
+        => run.Harness.Find("ModelDetail/Model")?.Transform.Children.FirstOrDefault()?.GetComponent<HandOverProbe>();
 
     public static TheoryData<bool, int, int, string> Starts()
     {
@@ -41,7 +41,7 @@ public sealed class HandOverTests
         Assert.True(run.Harness.RunUntil(() => Probe(run) is { Calls.Count: > 0 }, 600), "the model was not handed over");
         run.Harness.Step(0.1);
 
-        var model = Assert.Single(run.Harness.Require("LearnView/Model").Transform.Children).GameObject;
+        var model = Assert.Single(run.Harness.Require("ModelDetail/Model").Transform.Children).GameObject;
         var expectedName = System.Globalization.CultureInfo.CurrentCulture.TextInfo.ToTitleCase(module.training.loadModel.moduleName);
         Assert.Equal(expectedName, model.Name);
         Assert.Equal(expectedName, run.Screen.CurrentModel);
@@ -65,7 +65,7 @@ public sealed class HandOverTests
         Assert.Equal(expectedName, heard.Name);
         Assert.InRange(heard.At - probe.AttachedAt, 0.01, 0.01 + 1.0 / 60 + 1e-6);
         Assert.False(run.Harness.IsShown("LoadingPage"));
-        Assert.True(run.Harness.IsShown("LearnView"));
+        Assert.True(run.Harness.IsShown("ModelDetail"));
         Assert.False(run.Harness.Require(pad ? "Library" : "MainPanel").ActiveSelf);
         if (!pad) Assert.Equal(ScreenOrientation.LandscapeLeft, Screen.Orientation);
     }
@@ -103,7 +103,7 @@ public sealed class HandOverTests
         Assert.True(run.Harness.RunUntil(() => Probe(run) is { Calls.Count: > 0 }, 10), "the copy was not handed over");
         run.Harness.Step(0.1);
 
-        var model = Assert.Single(run.Harness.Require("LearnView/Model").Transform.Children).GameObject;
+        var model = Assert.Single(run.Harness.Require("ModelDetail/Model").Transform.Children).GameObject;
         Assert.NotSame(wanted, model);
         Assert.Equal(MainScreenBase<com.vorn.ui.UIManager>.ModelName(module), model.Name);
         Assert.NotNull(model.Transform.Find("Chosen"));
@@ -112,7 +112,7 @@ public sealed class HandOverTests
         Assert.Equal(type == "Learn" ? typeof(LearnProbe) : typeof(ExamProbe), probe.GetType());
         Assert.Equal(("loadModelComplete", 4, 2), Assert.Single(probe.Calls) is var heard ? (heard.Event, heard.ModuleId, heard.RouteId) : default);
         Assert.False(run.Harness.IsShown("LoadingPage"));
-        Assert.True(run.Harness.IsShown("LearnView"));
+        Assert.True(run.Harness.IsShown("ModelDetail"));
     }
 
     [Theory]
@@ -128,7 +128,7 @@ public sealed class HandOverTests
         {
             case "bundle": module.training.loadModel.routeDetailedInfos[0].assetBundle = "m4r9"; break;
             case "template": run.Screen.IsPrefabLoadModule = true; break;
-            case "place": Engine.Scenes.EngineObject.Destroy(run.Harness.Require("LearnView/Model")); run.Harness.Frame(); break;
+            case "place": Engine.Scenes.EngineObject.Destroy(run.Harness.Require("ModelDetail/Model")); run.Harness.Frame(); break;
         }
         run.Screen.onLearnClicked(module, "Learn", 1);
         run.Harness.Step(0.5);

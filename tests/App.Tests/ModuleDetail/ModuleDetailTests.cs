@@ -97,7 +97,7 @@ public sealed class ModuleDetailTests
         Assert.True(run.Harness.IsShown("AdditionalInfo/BadgeAlert"));
         Assert.True(run.Harness.IsShown("AdditionalInfo/Down"));
         Assert.False(run.Harness.IsShown("LoadingPage"));
-        Assert.Equal(0, run.Harness.Require("LearnView/Model").Transform.ChildCount);
+        Assert.Equal(0, run.Harness.Require("ModelDetail/Model").Transform.ChildCount);
         var save = run.Harness.Require("AdditionalInfo/Down/Save_btn").GetComponent<Button>()!;
         Assert.False(save.Interactable);
         run.Harness.Click("AdditionalInfo/Down/Toggle");
@@ -109,7 +109,7 @@ public sealed class ModuleDetailTests
         run.Harness.Click("AdditionalInfo/Close");
         run.Harness.Step(0.1);
         Assert.False(run.Harness.IsShown("AdditionalInfo"));
-        Assert.Equal(0, run.Harness.Require("LearnView/Model").Transform.ChildCount);
+        Assert.Equal(0, run.Harness.Require("ModelDetail/Model").Transform.ChildCount);
         Assert.Empty(run.StoredMeOrNone()?.status ?? []);
         run.Harness.Click(Block(pad) + "/Group/" + button);
         Assert.True(run.Harness.IsShown("AdditionalInfo/Down"));

@@ -24,7 +24,7 @@ public sealed class RouteBundleFieldTests
 
         run.Screen.onLearnClicked(module, "Learn", 2);
         Assert.True(run.Harness.RunUntil(() => HandOverTests.Probe(run) is { Calls.Count: > 0 }, 600), "the model was not handed over");
-        var model = Assert.Single(run.Harness.Require("LearnView/Model").Transform.Children).GameObject;
+        var model = Assert.Single(run.Harness.Require("ModelDetail/Model").Transform.Children).GameObject;
         Assert.Equal(RouteSteps(pad ? "ModelConfig_ipad" : "ModelConfig", 2, 2), model.Transform.Find("Steps")!.Children.Select(c => c.GameObject.Name));
     }
 

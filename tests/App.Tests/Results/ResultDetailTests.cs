@@ -131,7 +131,7 @@ public class ResultDetailTests
     }
 
     private static HandOverProbe? Probe(ResultsRun run)
-        => run.Harness.Find("LearnView/Model")?.Transform.Children.FirstOrDefault()?.GetComponent<HandOverProbe>();
+        => run.Harness.Find("ModelDetail/Model")?.Transform.Children.FirstOrDefault()?.GetComponent<HandOverProbe>();
 
     [Theory]
     [InlineData(true)]

@@ -11,7 +11,7 @@ namespace App.Tests.Results;
 public class ResultsPageTests
 {
     /// <summary>The progress groups of every route of the packaged model configuration: twelve routes of four.</summary>
-    private const int PackagedStepsTotal = 48;
+    private const int PackagedStepsTotal = 50;
 
     [Theory]
     [InlineData(true)]

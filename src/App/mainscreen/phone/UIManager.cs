@@ -17,7 +17,8 @@ public partial class UIManager : MainScreenBase<UIManager>
     /// <summary>The menu bar; hidden while a module detail or order detail is open.</summary>
     public GameObject? menuTf;
 
-    public UIManager() : base(LayoutProfile.Phone) { }
+    public UIManager() : base(LayoutProfile.Phone)
+        => TrainingComponents = new(typeof(training.ModelController), null, null);
 
     /// <summary>The phone opens the detail from the list only while a detail is already open.</summary>
     protected override void OpenDetailFromList(ModuleInfo module, GameObject item)
@@ -66,6 +67,17 @@ public partial class UIManager : MainScreenBase<UIManager>
     }
 
     protected override void AfterDetailClosed() => menuTf?.SetActive(true);
+
+    /// <summary>
+    /// With a detail open the menu bar is hidden, so only a training's "Browse all modules" reaches the Learn
+    /// page then: it comes back to the module list, not to the module's detail.
+    /// </summary>
+    protected override void OnLearnMenu()
+    {
+        if (trainingContent is not { ActiveSelf: true } detail) return;
+        detail.SetActive(false);
+        AfterDetailClosed();
+    }
 
     protected override void TurnLandscape() => setScreenOrientationLeft();
 

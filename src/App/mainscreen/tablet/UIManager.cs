@@ -10,7 +10,8 @@ namespace com.vorn.ipad.ui;
 /// <summary>The main screen of the landscape tablet layout ("ELearningModule_Ipad").</summary>
 public partial class UIManager : MainScreenBase<UIManager>
 {
-    public UIManager() : base(LayoutProfile.Tablet) { }
+    public UIManager() : base(LayoutProfile.Tablet)
+        => TrainingComponents = new(typeof(medicaltraining.ModelController), null, null);
 
     protected override void AfterLoadUi() => Util?.setScreenOrientation(true, true, false, false);
 

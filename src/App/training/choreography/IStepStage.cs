@@ -1,0 +1,57 @@
+using System.Collections;
+using Engine.Scenes;
+
+namespace com.vorn.training;
+
+/// <summary>
+/// What a family of step moves asks of the controller it plays for: the run's step model, the current and
+/// saved step, the screen routines a move calls (progress, description, navigation, lock, tip, video) and
+/// the work that follows a reached step (save, completion panel). Learn and Exam each give their own.
+/// </summary>
+public interface IStepStage
+{
+    StepModel Steps { get; }
+
+    /// <summary>The step the controller is at.</summary>
+    GameObject? CurrentStep { get; set; }
+
+    /// <summary>The step whose progress the next save writes.</summary>
+    GameObject? SavedStep { get; set; }
+
+    /// <summary>Starts a cooperative task on the controller; it ends with the controller.</summary>
+    void StartTask(IEnumerator task);
+
+    /// <summary>Locks (false) or unlocks (true) the navigation buttons.</summary>
+    void SetButtonsEnabled(bool enabled);
+
+    /// <summary>Switches the model object's animator on or off.</summary>
+    void SetCameraAnimatorEnabled(bool enabled);
+
+    /// <summary>The description panel as the layout has it when a run's first step is set up.</summary>
+    void SetUpDescriptionPanel();
+
+    /// <summary>Shows the step's progress group, counter and description.</summary>
+    void ShowProgressAndDescription(GameObject step);
+
+    /// <summary>Shows or hides Next and Previous for the step's place in the route.</summary>
+    void SetNavigation(GameObject step);
+
+    void HideTipButton();
+
+    void HideTipPicture();
+
+    /// <summary>The Tip button and the picture it shows, for a step reached by a grip move.</summary>
+    void ChooseTip(GameObject step);
+
+    /// <summary>Plays (forward) or hides (backward) the step video of a step; a task.</summary>
+    void PlayStepVideo(string stepName, bool forward);
+
+    /// <summary>Saves progress for a reached step when the records call for it.</summary>
+    void SaveProgress(GameObject step);
+
+    /// <summary>Shows the completion panel when the completion step is shown.</summary>
+    void ShowCompletionWhenDue();
+
+    /// <summary>Accepts the next Next or Previous tap.</summary>
+    void AcceptNextTap();
+}

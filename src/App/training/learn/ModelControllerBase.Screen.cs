@@ -1,0 +1,147 @@
+using System.Collections;
+using com.vorn.common;
+using Engine.Diagnostics;
+using Engine.Scenes;
+using Engine.Tasks;
+using Engine.UI;
+
+namespace com.vorn.training;
+
+// The training screen's parts as a step shows them: navigation, lock, progress, description, tip, step
+// video, the completion panel, and what the screen is left as when the controller goes.
+public abstract partial class ModelControllerBase<T>
+{
+    public const float StepVideoDelay = 0.1f;
+
+    /// <summary>The layout's Next buttons (the first of each navigation pair), shown, hidden and locked together.</summary>
+    private IEnumerable<string> NextButtons => Layout.NavigationButtons.Where((_, i) => i % 2 == 0);
+
+    private IEnumerable<string> PreviousButtons => Layout.NavigationButtons.Where((_, i) => i % 2 == 1);
+
+    /// <summary>A training-screen part by its exact name, among the configured buttons and other parts.</summary>
+    protected GameObject? Part(string name)
+        => StepLookups.FirstNamed(name, _steps?.ClickBtnTargets) ?? StepLookups.FirstNamed(name, _steps?.UiOtherGob);
+
+    private void SetShown(IEnumerable<string> names, bool shown)
+    {
+        foreach (var name in names) Part(name)?.SetActive(shown);
+    }
+
+    /// <summary>
+    /// Next and Previous for the step at <paramref name="stepIndex"/>: only Next on the first step, only
+    /// Previous on the completion step and on a step outside the route, both elsewhere.
+    /// </summary>
+    public void pnBtnControl(int stepIndex, int controlStepId)
+    {
+        var last = (_steps?.RouteStepsName.Count ?? 0) - 1;
+        var previous = stepIndex != 0;
+        var next = stepIndex == 0 || (stepIndex != last && stepIndex != controlStepId);
+        SetShown(PreviousButtons, previous);
+        SetShown(NextButtons, next);
+    }
+
+    /// <summary>Locks or unlocks the navigation: a locked button keeps its look and does not react.</summary>
+    public void enableButtons(bool enable)
+    {
+        foreach (var name in NextButtons.Concat(PreviousButtons).Append("Home").Append("StepListBtn").Append("Tip"))
+            if (Part(name)?.GetComponent<Button>() is { } button) button.Enabled = enable;
+    }
+
+    /// <summary>Switches the model object's animator on or off; the tag only labels the log line.</summary>
+    public void animatorSwitch(bool on, string tag)
+    {
+        if (_modelAnim is null || !_modelAnim.IsAlive) return;
+        if (_modelAnim.Enabled != on) Log.Info($"Learn: model animator {(on ? "on" : "off")} ({tag})");
+        _modelAnim.Enabled = on;
+    }
+
+    /// <summary>The step's progress group on the bar, the counter and the step-list button's title.</summary>
+    public void initProgressBar(GameObject step)
+    {
+        var steps = _steps;
+        if (steps is null || steps.ProgressTitles.Count == 0) return;
+        if (steps.ProgressOf(step.Name) is not { } progress) return;
+        if (Part("ProgressBar")?.GetComponent<Scrollbar>() is { } bar) bar.Size = progress.Share;
+        var title = Part("StepListBtn") is { Transform.ChildCount: > 0 } list ? list.Transform.GetChild(0).GameObject : null;
+        UtilTool.Instance?.setText(title, progress.Title);
+        UtilTool.Instance?.setText(Part("ProgressTxt"), progress.Counter);
+        _learnStepIndex = progress.Position;
+        _totalStepCout = progress.Count;
+    }
+
+    /// <summary>The step's description, as the configuration frames it.</summary>
+    public void initDescription(GameObject step)
+    {
+        if (_steps is null || _steps.Descriptions.Count == 0) return;
+        UtilTool.Instance?.setText(Part("DescriptionText"), _steps.DescriptionOf(step.Name));
+    }
+
+    /// <summary>The description panel of a run's first step: open on the tablet, behind "Manager" on the phone.</summary>
+    private void SetUpDescriptionPanel()
+    {
+        Part("Description")?.SetActive(Layout.DescriptionButton is null);
+        if (Layout.DescriptionButton is { } button) Part(button)?.SetActive(true);
+    }
+
+    /// <summary>
+    /// The Tip button for a step reached by a move: shown with the step's picture when its reference item has
+    /// one, hidden when it has none; the reference items before the step's own hide it.
+    /// </summary>
+    private void ChooseTip(GameObject step)
+    {
+        var tip = Part("Tip");
+        foreach (var item in _steps?.ReferenceEvent.referenceItems ?? [])
+        {
+            if (item.name != step.Name)
+            {
+                tip?.SetActive(false);
+                continue;
+            }
+            if (string.IsNullOrEmpty(item.tipImg))
+            {
+                tip?.SetActive(false);
+                return;
+            }
+            tip?.SetActive(true);
+            _tipGob = tip?.Transform.Find(item.tipImg)?.GameObject;
+            if (_tipGob is null) Log.Error($"training screen: the Tip button has no picture \"{item.tipImg}\"");
+            return;
+        }
+    }
+
+    /// <summary>
+    /// The step-video task: 0.1 s later, the step's video when it has one and the move went forward; otherwise
+    /// the video part is hidden. The videos of the grip routes are not there yet, so the part stays hidden.
+    /// </summary>
+    private IEnumerator playStepVideoClips(string stepName, bool forward)
+    {
+        yield return new WaitForSeconds(StepVideoDelay);
+        var key = $"moduleid{_moduleId}_{_animatorModuleName}_{stepName}";
+        if (forward && _steps?.StepVideos.ContainsKey(key) == true)
+            Log.Info($"Learn: the step video \"{key}\" is not played in this version");
+        Part("VideoPlayer")?.SetActive(false);
+    }
+
+    /// <summary>Shows the completion panel once the completion step is shown, and sets up its buttons.</summary>
+    public void showLearnResultPage()
+    {
+        var steps = _steps;
+        if (steps is null || !(StepFamilies.IsGrip(_moduleId) || StepFamilies.IsTransradial(_moduleId))) return;
+        var panel = Part(CompletePanelName);
+        if (steps.StepObject(steps.CompletionStepName) is { ActiveSelf: true }) panel?.SetActive(true);
+        if (_moduleInfo is not null) StepMedia.InitLearnCompletePanel(panel, _moduleInfo.id, _routeId, clickTakeExam);
+    }
+
+    /// <summary>
+    /// What the screen is left as when the controller goes: the step list, Tip with its pictures, the video
+    /// and the skip panel hidden, and the completion panel too, so the next training does not open under it.
+    /// </summary>
+    public void destroyClear()
+    {
+        foreach (var name in new[] { "StepList", "Tip", "VideoPlayer", "SkipPanel", CompletePanelName }) Part(name)?.SetActive(false);
+        var tip = Part("Tip");
+        foreach (var item in _steps?.ReferenceEvent.referenceItems ?? [])
+            if (!string.IsNullOrEmpty(item.tipImg)) tip?.Transform.Find(item.tipImg)?.GameObject.SetActive(false);
+        if (Layout.LearnRemovalHidesOperations) UtilTool.Instance?.closeChildObjects(_modelDetailGob?.Transform.Find("OperationsBtn"));
+    }
+}

@@ -1,0 +1,32 @@
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace com.vorn.training;
+
+/// <summary>
+/// Frames a training model inside the training screen: every camera of the models placed under
+/// <see cref="modelPlace"/> draws into the screen rectangle of <see cref="view"/>, the part of the screen
+/// the panels leave free, so the model is never drawn under the title bar or the step panel.
+/// </summary>
+public sealed class ModelViewport : Behaviour
+{
+    /// <summary>Where the training models are placed ("ModelDetail/Model").</summary>
+    public Transform? modelPlace;
+
+    /// <summary>The free part of the training screen.</summary>
+    public RectTransform? view;
+
+    protected override void LateUpdate()
+    {
+        if (modelPlace is null || view is null || !modelPlace.IsAlive || !view.IsAlive) return;
+        var width = Screen.Width;
+        var height = Screen.Height;
+        if (width <= 0 || height <= 0) return;
+        var r = RectTransformUtility.GetScreenRect(view);
+        var rect = new Rect(r.X / width, r.Y / height, r.Width / width, r.Height / height);
+        foreach (var camera in modelPlace.GameObject.GetComponentsInChildren<Camera>(includeInactive: true))
+            if (camera.Rect != rect) camera.Rect = rect;
+    }
+}

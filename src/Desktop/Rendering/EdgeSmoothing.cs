@@ -1,0 +1,90 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Anti-aliased 3D views without a multisampled window (which costs every UI frame dearly on software GL):
+/// once a camera that clears its view has drawn it, the view is copied into a texture of its size and drawn
+/// back over itself through a shader that finds the edges by their contrast and blends across them.
+/// </summary>
+public sealed class EdgeSmoothing : IDisposable
+{
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        const vec3 weight = vec3(0.299, 0.587, 0.114);
+        float lumaAt(vec2 offset) { return dot(texture(texture0, fragTexCoord + offset * texel).rgb, weight); }
+        void main()
+        {
+            float nw = lumaAt(vec2(-1.0, -1.0)), ne = lumaAt(vec2(1.0, -1.0));
+            float sw = lumaAt(vec2(-1.0, 1.0)), se = lumaAt(vec2(1.0, 1.0));
+            vec3 centre = texture(texture0, fragTexCoord).rgb;
+            float m = dot(centre, weight);
+            float low = min(m, min(min(nw, ne), min(sw, se)));
+            float high = max(m, max(max(nw, ne), max(sw, se)));
+            if (high - low < 0.04) { finalColor = vec4(centre, 1.0); return; }
+            vec2 across = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float damp = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(across.x), abs(across.y)) + damp);
+            across = clamp(across * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 near = 0.5 * (texture(texture0, fragTexCoord - across / 6.0).rgb + texture(texture0, fragTexCoord + across / 6.0).rgb);
+            vec3 far = 0.5 * near + 0.25 * (texture(texture0, fragTexCoord - across * 0.5).rgb + texture(texture0, fragTexCoord + across * 0.5).rgb);
+            float farLuma = dot(far, weight);
+            finalColor = vec4(farLuma < low || farLuma > high ? near : far, 1.0);
+        }
+        """;
+
+    private readonly int texelLoc;
+    private Texture2D copy;
+    private bool hasCopy;
+
+    public EdgeSmoothing()
+    {
+        Shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
+        IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        texelLoc = Raylib.GetShaderLocation(Shader, "texel");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>False when the GL driver refused the shader: views are drawn straight to the screen then.</summary>
+    public bool IsValid { get; }
+
+    /// <summary>Smooths the edges of a drawn view (origin bottom-left) of a screen that high.</summary>
+    public void Smooth(int x, int y, int width, int height, int screenHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var texture = CopyFor(width, height);
+        Gl.CopyToTexture(texture.Id, x, y, width, height);
+        Raylib.SetShaderValue(Shader, texelLoc, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(Shader);
+        Rlgl.DisableColorBlend();
+        // The copy's first row is the view's lowest: a negative source height turns it the right way up.
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, width, -height), new Rectangle(x, screenHeight - y - height, width, height),
+            Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+    }
+
+    private Texture2D CopyFor(int width, int height)
+    {
+        if (hasCopy && copy.Width == width && copy.Height == height) return copy;
+        if (hasCopy) Raylib.UnloadTexture(copy);
+        var blank = Raylib.GenImageColor(width, height, Raylib_cs.Color.Black);
+        copy = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        Raylib.SetTextureFilter(copy, TextureFilter.Bilinear);
+        hasCopy = true;
+        return copy;
+    }
+
+    public void Dispose()
+    {
+        if (hasCopy) Raylib.UnloadTexture(copy);
+        if (IsValid) Raylib.UnloadShader(Shader);
+    }
+}

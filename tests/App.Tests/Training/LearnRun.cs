@@ -1,0 +1,174 @@
+using com.vorn;
+using com.vorn.common;
+using com.vorn.common.auth;
+using com.vorn.common.config;
+using com.vorn.common.network;
+using com.vorn.mainscreen;
+using Engine.Animation;
+using Engine.Content;
+using Engine.Hosting;
+using Engine.Json;
+using Engine.UI;
+using StandInService;
+using static com.vorn.common.dataclass.DataClass;
+
+namespace App.Tests.Training;
+
+/// <summary>
+/// A learning scene on the packaged catalogue, model configuration and route bundles, one stored user signed
+/// in and the stand-in web service behind the upload service, driven as a person would: open a module's
+/// detail, press Learn, step through the training screen.
+/// </summary>
+internal sealed class LearnRun : IDisposable
+{
+    public const string Me = "ann@clinic.test";
+    public const string ModelName = "Catheter Control";
+    public static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+
+    private LearnRun(bool pad)
+    {
+        Pad = pad;
+        StandIn = StandInServer.Start();
+        StandIn.Store.AddAccount(Me, "Ann-Pass-1");
+        Harness = Harness.Start(Content, pad ? "iPad Air" : "iPhone 15", pad ? 1366 : 750, pad ? 1024 : 1334);
+    }
+
+    public Harness Harness { get; }
+    public StandInServer StandIn { get; }
+    public bool Pad { get; }
+
+    /// <summary>Starts the scene; <paramref name="learn"/> is the learn file, <paramref name="model"/> a changed configuration.</summary>
+    public static LearnRun Start(bool pad, string learn = "", Func<string, string>? model = null)
+    {
+        var run = new LearnRun(pad);
+        try
+        {
+            var configFile = pad ? "ModelConfig/ModelConfig_ipad" : "ModelConfig/ModelConfig";
+            run.Copy("Config/TrainingInfoConfig");
+            run.Copy("ModelConfig/ModelConfig");
+            run.Copy("ModelConfig/ModelConfig_ipad");
+            if (model is not null) run.Write(configFile, model(File.ReadAllText(Path.Combine(Content, configFile))));
+            run.Write("LearnConfig/LearnConfig", learn.Length > 0 ? learn : JsonRecords.ToJson(new LearnConfigsData(), indented: true));
+            run.Write("TestConfig/TestConfig", JsonRecords.ToJson(new ExamConfigsData(), indented: true));
+            run.Write("DBConfig/DBConfig", run.StandIn.EndpointFile("tok"));
+            ComponentTypeRegistry.AddAssembly(typeof(AppStartup).Assembly);
+            run.Harness.LoadScene(pad ? StartupScenes.LearningPad : StartupScenes.LearningPhone);
+            var me = new AuthInfo { user = new User { id = 1, email = Me, mobile_phone = "+1 555 0100" }, isUpload = true };
+            ConfigManager.Instance!.LoginInfo = new(StringComparer.Ordinal) { [Me] = me };
+            Authorizer.Instance!.LoginUser = me;
+            if (!run.Harness.RunUntil(() => run.Harness.Find("ModuleContent")?.Transform.ChildCount >= 6, 600))
+                throw new Xunit.Sdk.XunitException("the module list was not built");
+            run.Settle();
+            return run;
+        }
+        catch
+        {
+            run.Dispose();
+            throw;
+        }
+    }
+
+    // ---- the screens' paths ----
+    public string Learn => (Pad ? "TitleAndDescription/Group" : "TitleAndDescription/Scroll View/Content/Group") + "/Group/Learn_btn";
+    public string Next => Pad ? "TrainingCanvas/BottomBar/Next Step" : "TrainingCanvas/Next Step";
+    public string Previous => Pad ? "TrainingCanvas/BottomBar/Previous Step" : "TrainingCanvas/Previous Step";
+    public string Home => "TrainingCanvas/TopBar/Home";
+    public string Counter => Pad ? "TrainingCanvas/BottomBar/ProgressTxt" : "TrainingCanvas/SidePanel/ProgressTxt";
+    public string Bar => Pad ? "TrainingCanvas/BottomBar/ProgressBar" : "TrainingCanvas/SidePanel/ProgressBar";
+    public string Description => Pad ? "TrainingCanvas/BottomBar/Description/DescriptionText" : "TrainingCanvas/SidePanel/Description/DescriptionText";
+    public string StepTitle => "TrainingCanvas/TopBar/StepListBtn/Title";
+    public const string Complete = "TrainingCanvas/LearnComplete";
+
+    public IMainScreen Screen => Pad ? new Probe<com.vorn.ipad.ui.UIManager>(com.vorn.ipad.ui.UIManager.Instance!) : new Probe<com.vorn.ui.UIManager>(com.vorn.ui.UIManager.Instance!);
+
+    /// <summary>The loaded route model; none once it is gone.</summary>
+    public Engine.Scenes.GameObject? Model
+        => Harness.Find("ModelDetail/Model")?.Transform.Children.FirstOrDefault(c => c.GameObject.IsAlive)?.GameObject;
+
+    public Animator Animator => Model!.GetComponent<Animator>()!;
+
+    /// <summary>The one shown step object.</summary>
+    public string ShownStep => Assert.Single(Model!.Transform.Find("Steps")!.Children, s => s.GameObject.ActiveSelf).GameObject.Name;
+
+    public bool Unlocked => Harness.Find(Home)?.GetComponent<Button>() is { Enabled: true };
+
+    public float BarShare => Harness.Require(Bar).GetComponent<Scrollbar>()!.Size;
+
+    /// <summary>Opens module 5's detail and presses Learn, then runs until the first step is set up.</summary>
+    public void StartLearn(int moduleId = 5)
+    {
+        OpenDetail(moduleId);
+        Harness.Click(Learn);
+        Assert.True(Harness.RunUntil(() => Model is not null && Harness.IsShown(Home) && Unlocked && Harness.Text(Counter) != "", 600),
+            "Learn did not set up its first step");
+        Settle();
+    }
+
+    public void OpenDetail(int moduleId)
+    {
+        var item = $"ModuleContent/id{moduleId}";
+        Harness.Click(item + "/fold");
+        Harness.Frame();
+        if (!Pad)
+        {
+            // The phone's list runs on under the menu bar: the unfolded entry is scrolled up first.
+            for (var i = 0; i < 10; i++) { Harness.Wheel("ModuleList", -3); Harness.Frame(); }
+            Harness.Step(0.3);
+            Harness.Click(item + "/unfold/SubMenuItem/Details");
+        }
+        Settle();
+    }
+
+    /// <summary>Presses a navigation button and runs until the move has ended and the buttons answer again.</summary>
+    public void Press(string path)
+    {
+        Harness.Click(path);
+        Assert.False(Unlocked, $"{path} did not start a move");
+        Assert.True(Harness.RunUntil(() => Unlocked, 30), $"the move of {path} never ended");
+        Harness.Step(0.2);
+    }
+
+    /// <summary>Runs until no file read or upload is under way.</summary>
+    public void Settle()
+    {
+        Harness.Step(0.2);
+        Harness.RunUntil(() => Engine.Net.WebRequest.InFlightCount == 0 && !Harness.Runtime.HasPendingWork && DataBaseController.Instance?.IsSending != true, 600);
+    }
+
+    public LearnItem? Record()
+        => JsonRecords.FromJson<LearnConfigsData>(Harness.ReadFile("LearnConfig/LearnConfig"))!.data.SingleOrDefault(r => r.email == Me && r.module_id == 5);
+
+    public LearnConfigsData Records() => JsonRecords.FromJson<LearnConfigsData>(Harness.ReadFile("LearnConfig/LearnConfig"))!;
+
+    private void Copy(string relative) => Write(relative, File.ReadAllText(Path.Combine(Content, relative)));
+
+    private void Write(string relative, string text)
+    {
+        var target = Harness.Folders.PersistentFile(relative.Split('/'));
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, text);
+    }
+
+    public void Dispose()
+    {
+        Harness.Dispose();
+        StandIn.Dispose();
+    }
+
+    /// <summary>The members the tests use of either layout's main screen.</summary>
+    public interface IMainScreen
+    {
+        TrainingComponents TrainingComponents { get; set; }
+        string? CurrentModel { get; }
+        IReadOnlyList<com.vorn.common.training.ModuleInfo> Modules { get; }
+        void Listen(Action<string, int, int> handOver);
+    }
+
+    private sealed class Probe<T>(T screen) : IMainScreen where T : MainScreenBase<T>
+    {
+        public TrainingComponents TrainingComponents { get => screen.TrainingComponents; set => screen.TrainingComponents = value; }
+        public string? CurrentModel => screen.CurrentModel;
+        public IReadOnlyList<com.vorn.common.training.ModuleInfo> Modules => screen.Modules;
+        public void Listen(Action<string, int, int> handOver) => screen.loadModelComplete += (name, module, route, _) => handOver(name, module, route);
+    }
+}

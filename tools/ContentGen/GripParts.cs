@@ -1,0 +1,57 @@
+using System.Numerics;
+using System.Xml.Linq;
+using static ContentGen.BundleXml;
+
+namespace ContentGen;
+
+/// <summary>Shapes the grip-family models are built of: moving groups, rings that mark a step's place, hands.</summary>
+internal static class GripParts
+{
+    public const string Skin = "#e2b59c";
+    public const string MarkerColour = "#00c1d4";
+
+    public static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    /// <summary>A group placed at a pose, holding its children.</summary>
+    public static XElement Group(string name, Pose pose, params XElement[] children)
+        => Obj(name, [Place(pose.Position, pose.Euler), .. children]);
+
+    /// <summary>A glowing ring round a point, its face turned to the axis: it shows where the step acts.</summary>
+    public static XElement Ring(string name, Vector3 centre, float radius, Vector3 axis, string colour = MarkerColour)
+    {
+        var normal = Vector3.Normalize(axis);
+        var side = Vector3.Normalize(Vector3.Cross(normal, MathF.Abs(normal.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY));
+        var up = Vector3.Cross(normal, side);
+        var points = Enumerable.Range(0, 33).Select(i =>
+        {
+            var a = i / 32f * MathF.Tau;
+            return centre + (side * MathF.Cos(a) + up * MathF.Sin(a)) * radius;
+        }).ToList();
+        return Obj(name, Mesh(name, Tube(points, 0.012f, 8)),
+            new XElement("MeshRenderer", new XElement("material", new XAttribute("name", name), new XAttribute("color", colour),
+                new XAttribute("emission", "#0a6f7a"))));
+    }
+
+    /// <summary>A ring round a point turned to face the step's camera, so it reads as a circle round the part.</summary>
+    public static XElement Halo(string name, Vector3 centre, float radius, View view, string colour = MarkerColour)
+        => Ring(name, centre, radius, view.Eye - centre, colour);
+
+    /// <summary>Soft tissue round the vessels: a faint translucent ellipsoid.</summary>
+    public static XElement Tissue(string name, Vector3 centre, Vector3 size, string colour = "#f3cdbf22")
+        => Obj(name, Place(centre, Vector3.Zero, size), Mesh(name, Sphere(0.5f)), Material(name, colour, transparent: true));
+
+    /// <summary>A hand round a catheter running along x: palm under it, fingers curled over, thumb alongside.</summary>
+    public static XElement Hand(string name, Pose pose, bool left)
+    {
+        var side = left ? -1f : 1f;
+        var fingers = Enumerable.Range(0, 4).Select(i =>
+            Solid($"Finger{i + 1}", Capsule(0.042f, 0.26f), V(-0.1f + i * 0.07f, 0.06f, 0.13f * side), V(62f * side, 0f, 0f), Skin)).ToList();
+        return Group(name, pose,
+        [
+            Solid("Palm", Box(V(0.34f, 0.11f, 0.36f)), V(0f, -0.1f, 0.05f * side), Vector3.Zero, Skin),
+            .. fingers,
+            Solid("Thumb", Capsule(0.047f, 0.26f), V(0.16f, 0.05f, -0.05f * side), V(0f, 0f, 70f), Skin),
+            Solid("Cuff", Cylinder(0.16f, 0.18f), V(0f, -0.12f, 0.3f * side), V(90f, 0f, 0f), "#3d5a80"),
+        ]);
+    }
+}
