@@ -1,31 +1,43 @@
 #!/usr/bin/env bash
-# Learn step benchmarks in the window at the tablet size (Xvfb is started when none is set), on the packaged
-# content and the built-in account:
-#  - frame time while module 5's step clips play (Next and Previous pressed in turn), against the main
-#    screen's frame with the module's detail open, and against an empty frame;
-#  - the time from the press on Learn to the first step set up (the model's bundle read, the controller
-#    attached and handed over, the step shown), stamped from the host's log lines as they arrive.
-# Frames run uncapped (--frame-stats); each figure is the median of three runs, and each run's figure is the
-# median of its frames, so the seconds spent signing in do not count.
+# Learn step benchmarks in the window at the tablet size, under Xvfb with software GL, on the packaged
+# content and the built-in account. Each run starts the bare Raylib-cs window (bench/BareWindow, the empty
+# frame) and then the host, which signs in, opens module 5's detail, starts Learn and steps through the
+# route with Next and Previous so that a step clip plays nearly all the time:
+#   learn      - the frames while the step clips play (3D and UI drawn every frame)
+#   main_drawn - the main screen's frames that draw its UI anew (the list and detail changing as modules are
+#                opened one after another): the frame a screen pays when something on it changes
+#   main_kept  - the main screen's frames while it stays put, which present the kept UI picture
+#   bare       - the bare window's frame: an empty frame
+#   start      - the press on Learn to the first step set up (bundle read, controller attached and handed
+#                over, step shown; it is drawn in the next frame), stamped from the host's log lines
+# usage: bash bench/learn.sh [RUNS]   (3 runs unless told; prints every run, then min/median/max)
 set -euo pipefail
 cd "$(dirname "$0")/.."
-dotnet build src/Desktop -c Release -v quiet -nologo >/dev/null
-exe=src/Desktop/bin/Release/net10.0/Quillet.dll
-bench_content=tests/Engine.Tests/Fixtures/WindowBench/content
+runs=${1:-3}
 work=$(mktemp -d)
-trap 'rm -rf "$work"; [ -n "${xvfb:-}" ] && kill "$xvfb" 2>/dev/null || true' EXIT
+xvfb=""
+trap '[ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$work"' EXIT
+
+dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
+  -o "$work/host" -v quiet -nologo >/dev/null
+dotnet build bench/BareWindow -c Release -v quiet -nologo -o "$work/bare" >/dev/null
+host="$work/host/Quillet.dll"
+bare="$work/bare/BareWindow.dll"
 
 if [ -z "${DISPLAY:-}" ]; then
-  export DISPLAY=:96
-  Xvfb "$DISPLAY" -screen 0 1400x1100x24 >/dev/null 2>&1 & xvfb=$!
-  sleep 1
+  exec 3> "$work/display"
+  Xvfb -displayfd 3 -screen 0 1400x1100x24 -nolisten tcp >/dev/null 2>&1 & xvfb=$!
+  for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
+  export DISPLAY=":$(cat "$work/display")"
 fi
-alsa="$work/alsa.conf"; printf 'pcm.!default { type null }\n' > "$alsa"; export ALSA_CONFIG_PATH="$alsa"
+printf 'pcm.!default { type null }\n' > "$work/alsa.conf"
+export ALSA_CONFIG_PATH="$work/alsa.conf" XDG_RUNTIME_DIR="$work/runtime"
+mkdir -p "$XDG_RUNTIME_DIR"
 
-value() { awk -v k="$1" '$1 == k { print $2 }' "$2"; }
-median() { sort -n | sed -n 2p; }
-
-sign_in='until Canvas/Login/Email/EmailInput 10
+{
+  cat <<'EOF'
+until Canvas/Login/Email/EmailInput 10
+mark signin
 type Canvas/Login/Email/EmailInput loc
 click Canvas/Login/Email/Next
 until Canvas/Login/Password/PasswordInput 10
@@ -33,42 +45,67 @@ type Canvas/Login/Password/PasswordInput Quillet-Train1
 click Canvas/Login/Password/Enter
 until ModuleContent 10
 wait 1
+mark main-drawn
+click ModuleContent/id4/fold
+wait 0.6
+click ModuleContent/id2/fold
+wait 0.6
+click ModuleContent/id6/fold
+wait 0.6
+click ModuleContent/id3/fold
+wait 0.6
 click ModuleContent/id5/fold
 until TitleAndDescription/Group/Group/Learn_btn 10
-wait 1'
-
-printf '%s\nwait 20\nquit\n' "$sign_in" > "$work/main.script"
-{
-  printf '%s\nclick TitleAndDescription/Group/Group/Learn_btn\nuntil TrainingCanvas/TopBar/Home 10\nwait 1\n' "$sign_in"
-  for i in 1 2; do
-    printf 'click "TrainingCanvas/BottomBar/Next Step"\nwait 2.6\nclick "TrainingCanvas/BottomBar/Next Step"\nwait 3.8\n'
-    printf 'click "TrainingCanvas/BottomBar/Next Step"\nwait 3.4\nclick "TrainingCanvas/BottomBar/Previous Step"\nwait 3.1\n'
+wait 1.5
+mark main-kept
+wait 4
+mark start
+click TitleAndDescription/Group/Group/Learn_btn
+until TrainingCanvas/TopBar/Home 10
+wait 1
+mark learn
+EOF
+  for _ in 1 2; do
+    printf 'click "TrainingCanvas/BottomBar/Next Step"\nwait 2.5\nclick "TrainingCanvas/BottomBar/Next Step"\nwait 3.7\n'
+    printf 'click "TrainingCanvas/BottomBar/Next Step"\nwait 3.3\nclick "TrainingCanvas/BottomBar/Previous Step"\nwait 3.1\n'
     printf 'click "TrainingCanvas/BottomBar/Previous Step"\nwait 3.5\nclick "TrainingCanvas/BottomBar/Previous Step"\nwait 2.3\n'
   done
-  printf 'quit\n'
-} > "$work/learn.script"
+  printf 'mark end\nquit\n'
+} > "$work/steps.script"
 
-run_app() { # script, stats file, log file
-  dotnet "$exe" --data-dir "$work/data.$RANDOM" --script "$1" --frame-stats "$2" 2>/dev/null \
-    | while IFS= read -r line; do printf '%s %s\n' "$(date +%s%N)" "$line"; done > "$3"
-}
+value() { awk -v k="$1" '$1 == k { print $2; exit }' "$2"; }
+field() { awk -v s="$1" -v f="$2" '$1 == "section" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == f) print $(i + 1) }' "$3"; }
+# The median of a section's frames that drew the UI anew ("frame END_S MS SCENE PRESENTED SECTION REDRAWN").
+redrawn_median() { awk -v s="$1" '$1 == "frame" && $6 == s && $7 == 1 { print $3 }' "$2" | sort -g | awk '{ v[NR] = $1 } END { print (NR ? v[int((NR + 1) / 2)] : 0) }'; }
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", (b > 0 ? a / b : 0) }'; }
 
-empties=(); mains=(); learns=(); starts=()
-for i in 1 2 3; do
-  dotnet "$exe" --content-dir "$bench_content" --scene Empty --data-dir "$work/e" --exit-after 4 --frame-stats "$work/empty.$i" >/dev/null 2>&1
-  empties+=("$(value frame_ms_median "$work/empty.$i")")
-  run_app "$work/main.script" "$work/main.$i" "$work/main.$i.log"
-  mains+=("$(value frame_ms_median "$work/main.$i")")
-  run_app "$work/learn.script" "$work/learn.$i" "$work/learn.$i.log"
-  learns+=("$(value frame_ms_median "$work/learn.$i")")
-  pressed=$(grep -m1 'module5/android/m5r1_ipad' "$work/learn.$i.log" | cut -d' ' -f1)
-  ready=$(grep -m1 'Learn of module 5 route 1 set up' "$work/learn.$i.log" | cut -d' ' -f1)
-  starts+=("$(echo "($ready - $pressed) / 1000000" | bc -l)")
+printf 'run  bare_ms main_kept_ms main_drawn_ms learn_ms | learn/main_drawn learn/main_kept learn/bare | start_ms\n'
+: > "$work/table"
+for i in $(seq "$runs"); do
+  dotnet "$bare" 1366 1024 4 "$work/bare.$i"
+  dotnet "$host" --data-dir "$work/data$i" --script "$work/steps.script" --frame-stats "$work/host.$i" 2>/dev/null \
+    | while IFS= read -r line; do printf '%s %s\n' "$(date +%s%N)" "$line"; done > "$work/host.$i.log"
+  pressed=$(grep -m1 'module5/android/m5r1_ipad' "$work/host.$i.log" | cut -d' ' -f1)
+  ready=$(grep -m1 'Learn of module 5 route 1 set up' "$work/host.$i.log" | cut -d' ' -f1)
+  if [ -z "$pressed" ] || [ -z "$ready" ]; then echo "run $i: Learn did not start" >&2; exit 1; fi
+  bm=$(value frame_ms_median "$work/bare.$i"); mk=$(field main-kept median_ms "$work/host.$i")
+  md=$(redrawn_median main-drawn "$work/host.$i"); lm=$(field learn median_ms "$work/host.$i")
+  st=$(awk -v a="$pressed" -v b="$ready" 'BEGIN { printf "%.0f", (b - a) / 1000000 }')
+  line="$i $bm $mk $md $lm $(ratio "$lm" "$md") $(ratio "$lm" "$mk") $(ratio "$lm" "$bm") $st"
+  echo "$line" >> "$work/table"
+  echo "$line" | awk '{ printf "%3s  %7s %12s %13s %8s | %16s %15s %10s | %8s\n", $1,$2,$3,$4,$5,$6,$7,$8,$9 }'
 done
-empty=$(printf '%s\n' "${empties[@]}" | median)
-main=$(printf '%s\n' "${mains[@]}" | median)
-learn=$(printf '%s\n' "${learns[@]}" | median)
-start=$(printf '%s\n' "${starts[@]}" | median)
-echo "frame: empty $empty ms, main screen with the detail $main ms, Learn step with its clips playing $learn ms"
-echo "ratios: Learn to main screen $(echo "$learn / $main" | bc -l | xargs printf '%.2f'), Learn to empty $(echo "$learn / $empty" | bc -l | xargs printf '%.1f')"
-echo "Learn press to first step set up: $(printf '%.0f' "$start") ms (runs: $(printf '%.0f ' "${starts[@]}"))"
+
+echo
+echo "over $runs runs (min / median / max):"
+summary() { # column, label
+  sort -g -k"$1","$1" "$work/table" | awk -v c="$1" -v l="$2" '{ v[NR] = $c } END { printf "  %-46s %s / %s / %s\n", l, v[1], v[int((NR + 1) / 2)], v[NR] }'
+}
+summary 2 "bare window frame (ms)"
+summary 3 "main screen kept frame (ms)"
+summary 4 "main screen drawn frame (ms)"
+summary 5 "Learn step frame while its clips play (ms)"
+summary 6 "  ratio to the main screen's drawn frame (goal <= 1.5)"
+summary 7 "  ratio to the main screen's kept frame"
+summary 8 "  ratio to the bare window's frame"
+summary 9 "Learn press to first step set up (ms, goal <= 300)"

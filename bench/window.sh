@@ -53,7 +53,7 @@ click HumanMask/Human/id4
 until TitleAndDescription/Group/Group/Learn_btn 10
 wait 0.5
 click TitleAndDescription/Group/Group/Learn_btn
-until LearnView 20
+until ModelDetail 20
 wait 1
 mark model
 wait 3

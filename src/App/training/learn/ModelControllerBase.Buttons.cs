@@ -48,6 +48,8 @@ public abstract partial class ModelControllerBase<T>
         if (!TakeTap(out var current)) return;
         _isClickNextBtn = false;
         _tipGob?.SetActive(false);
+        // The completion panel belongs to the completion step: going back to the steps puts it away.
+        Part(CompletePanelName)?.SetActive(false);
         var previous = _steps!.PreviousOf(current);
         if (previous is null)
         {
