@@ -69,6 +69,25 @@ public sealed class LearnLeaveTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
+    public void Take_exam_before_the_exam_training_exists_comes_back_to_the_detail_and_says_so(bool pad)
+    {
+        using var run = LearnRun.Start(pad);
+        run.StartLearn();
+        for (var i = 0; i < 4; i++) run.Press(run.Next);
+
+        run.Harness.Click(LearnRun.Complete + "/lc_TakeExam");
+        run.Harness.Step(0.5);
+
+        Assert.Null(run.Model);
+        Assert.False(run.Harness.IsShown("ModelDetail"));
+        Assert.False(run.Harness.IsShown("LoadingPage"));
+        Assert.True(run.Harness.IsShown("TitleAndDescription/Name"));
+        Assert.Equal("The exam of this module is not available yet.", run.Harness.Text("MainScreen/MessageDialog/MessageDialog/Content"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
     public void Browse_all_modules_on_the_completion_panel_shows_the_module_list(bool pad)
     {
         using var run = LearnRun.Start(pad);

@@ -95,6 +95,11 @@ public sealed class LearnWalkTests
         run.Harness.Step(0.2);
         Assert.True(run.Harness.IsShown(LearnRun.Complete));
         Assert.True(run.Unlocked);
+
+        // Back to the steps: the panel goes with the completion step.
+        run.Press(run.Previous);
+        Assert.Equal("Step4_1", run.ShownStep);
+        Assert.False(run.Harness.IsShown(LearnRun.Complete));
     }
 
     [Theory]
