@@ -181,7 +181,9 @@ public sealed class LearnRecordTests
             lock (lines) seen = [.. lines];
             Assert.Contains(seen, l => l.Level == LogLevel.Error && l.Text.Contains("training configuration", StringComparison.Ordinal)
                 && l.Text.Contains(fault switch { "short description" => "description of 3", "missing clip" => "no clip \"M5RX_Step1_1\"", _ => "route 1" }, StringComparison.Ordinal));
+            // The log is the process's: lines of the upload service of a test running beside this one are not ours.
             Assert.DoesNotContain(seen, l => l.Text.Contains("Exception", StringComparison.Ordinal)
+                && !l.Text.Contains("DataBaseController", StringComparison.Ordinal)
                 && (l.Text.Contains("Controller", StringComparison.Ordinal) || l.Text.Contains("Choreography", StringComparison.Ordinal)));
         }
     }
