@@ -13,26 +13,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-5}
-work=$(mktemp -d)
-xvfb=""
-trap '[ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$work"' EXIT
-
-# The host as ./run.sh starts it (ReadyToRun), and the baseline.
-dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
-  -o "$work/host" -v quiet -nologo >/dev/null
-dotnet build bench/BareWindow -c Release -v quiet -nologo -o "$work/bare" >/dev/null
-host="$work/host/Quillet.dll"
-bare="$work/bare/BareWindow.dll"
-
-if [ -z "${DISPLAY:-}" ]; then
-  exec 3> "$work/display"
-  Xvfb -displayfd 3 -screen 0 1400x1100x24 -nolisten tcp >/dev/null 2>&1 & xvfb=$!
-  for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
-  export DISPLAY=":$(cat "$work/display")"
-fi
-printf 'pcm.!default { type null }\n' > "$work/alsa.conf"
-export ALSA_CONFIG_PATH="$work/alsa.conf" XDG_RUNTIME_DIR="$work/runtime"
-mkdir -p "$XDG_RUNTIME_DIR"
+# The host as ./run.sh starts it (ReadyToRun), the bare window, a display and a silent sound device.
+source bench/window-env.sh
 
 cat > "$work/steps.script" <<'EOF'
 until Canvas/Login/Email/EmailInput 10
