@@ -52,8 +52,8 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     /// <summary>Starts the engine for a run; null when another instance took this start's link (nothing to do).</summary>
     public static DesktopHost? Start(HostOptions options)
     {
-        var folders = AppFolders.ForUser(contentPath: options.ContentFolder, dataPath: options.DataDir is null ? null : Path.GetFullPath(options.DataDir));
-        var deepLinks = new DeepLinkServer(options.Url);
+        var folders = AppFolders.ForUser(contentPath: options.ContentFolder, dataPath: options.DataFolder);
+        var deepLinks = new DeepLinkServer(options.Url, dataFolder: folders.PersistentDataPath);
         var platform = DesktopPlatform.Create(folders, deepLinks, options.DeviceModel);
         var clock = options.Headless ? new ManualClock() : null;
         var (width, height) = DeviceWindow.SizeFor(platform.DeviceInfo.DeviceModel);
@@ -72,7 +72,9 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             // Headless runs are tools and tests: they neither take nor forward links of a running window.
             if (!options.Headless && deepLinks.StartOrForward(engine.Runtime) == DeepLinkStart.Forwarded)
             {
-                Log.Info("the link was handed to the running instance");
+                Log.Info(string.IsNullOrEmpty(deepLinks.AbsoluteUrl)
+                    ? $"Quillet runs already on the data folder {folders.PersistentDataPath}: its window was brought to the front"
+                    : "the link was handed to the running instance");
                 host.Dispose();
                 return null;
             }
@@ -145,7 +147,9 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     private void RunWindow()
     {
         var screen = Engine.Screen;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install(options.Verbose);
+        // Verbose runs leave ALSA its own lines, exactly as it writes them.
+        if (!options.Verbose) AlsaLog.Quiet();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         // Finding and reading the font files (fontconfig runs as a process) and opening the sound device need
         // no window: they go on while the window and its GL context are made.
@@ -160,6 +164,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             // Measured frames run uncapped, so the numbers are the frame's cost, not the cap's wait.
             Raylib.SetTargetFPS(stats is null ? 60 : 0);
             screen.Changed += FitWindowToScreen;
+            deepLinks.LaterStart += BringToFront;
 
             using var fonts = new FontLibrary(fontFiles.GetAwaiter().GetResult());
             using var textures = new GpuTextures();
@@ -175,6 +180,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                     ("kept_frame", painter.KeptFrameBytes), ("managed", GC.GetTotalMemory(false)),
                 ];
             var input = new WindowInput();
+            var cursor = new WindowCursor();
             Runtime.SetService<ITextMeasurer>(new RaylibTextMeasurer(fonts));
             Runtime.SetService<IScreenCapture>(new RaylibScreenCapture());
             soundDevice.GetAwaiter().GetResult();
@@ -195,6 +201,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 var simulated = BeginInput();
                 input.Poll(Engine.Input, screen.Height, pointer: !simulated);
                 Runtime.Frame();
+                cursor.Show(PointerCursor.Current(Runtime));
 
                 UISystem.For(Runtime)?.EnsureLaidOut();
                 var commands = UIDrawList.Build();
@@ -221,6 +228,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             }
             if (stats is not null) WriteReport(options.FrameStats!, stats.Report(Runtime.SceneManager.ActiveScene.Name, painter.UIRedraws));
             screen.Changed -= FitWindowToScreen;
+            deepLinks.LaterStart -= BringToFront;
             Runtime.SetService<ITextMeasurer>(HeadlessTextMeasurer.Instance);
         }
         finally
@@ -249,6 +257,14 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         {
             Log.Error($"frame stats {file} not written: {ex.Message}");
         }
+    }
+
+    // A second start on this data folder handed over to this window: show it to the person who started it.
+    private static void BringToFront()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        Log.Info("a later start on this data folder was handed to this window");
     }
 
     private void FitWindowToScreen()

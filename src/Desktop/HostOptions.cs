@@ -21,6 +21,7 @@ public sealed class HostOptions
           --dump-tree FILE      at exit, write every object's path, shown flag, components, texts, rects and colours
           --frame-stats FILE    measure frames without the 60 fps cap; at exit write the time to the first presented frame, frame times by script mark, memory
           --script FILE         run user steps (wait, until, click, type, select, drag, tap, key, screenshot, dump, mark, quit)
+          --verbose             also show debug lines: file addresses, raylib's notes, the sound library's messages
           --install             write the .desktop file and register the link scheme, then exit
           --help                this text
         """;
@@ -36,6 +37,7 @@ public sealed class HostOptions
     public string? DumpTree { get; private set; }
     public string? FrameStats { get; private set; }
     public string? Script { get; private set; }
+    public bool Verbose { get; private set; }
     public bool Install { get; private set; }
     public bool Help { get; private set; }
 
@@ -44,6 +46,9 @@ public sealed class HostOptions
 
     /// <summary>Puts the launch link read from standard input in the place of "-".</summary>
     public void TakeUrlFromInput(string link) => Url = link;
+
+    /// <summary>The persistent data folder, as a full path: the flag, else the user's data folder.</summary>
+    public string DataFolder => Engine.Platform.AppFolders.ForUser(dataPath: DataDir is null ? null : Path.GetFullPath(DataDir)).PersistentDataPath;
 
     /// <summary>The content folder: the flag, else content/ beside the executable.</summary>
     public string ContentFolder => Path.GetFullPath(ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
@@ -79,6 +84,7 @@ public sealed class HostOptions
                 case "--dump-tree": o.DumpTree = Value(); break;
                 case "--frame-stats": o.FrameStats = Value(); break;
                 case "--script": o.Script = Value(); break;
+                case "--verbose": o.Verbose = true; break;
                 case "--install": o.Install = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown flag \"{flag}\"");

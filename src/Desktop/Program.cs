@@ -21,6 +21,7 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
+        Log.ShowDebug = options.Verbose;
         if (options.Help)
         {
             Console.WriteLine(HostOptions.Usage);
@@ -28,7 +29,7 @@ public static class Program
         }
         if (options.Install) return Install();
         if (options.UrlFromInput) options.TakeUrlFromInput(LaunchLinkHandOver.ReadFrom(Console.OpenStandardInput()));
-        else if (options.Url is { } link && HandOver(link, args, options.Headless) is { } code) return code;
+        else if (options.Url is { } link && HandOver(link, args, options) is { } code) return code;
 
         if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } why)
         {
@@ -51,10 +52,10 @@ public static class Program
 
     // A link on this process's command line is readable by every user for as long as the process lives: it goes
     // to the running instance, or this process becomes the instance afresh without it. Only a failure returns.
-    private static int? HandOver(string link, string[] args, bool headless)
+    private static int? HandOver(string link, string[] args, HostOptions options)
     {
         // Headless runs are tools and tests: they neither take nor forward links of a running window.
-        if (!headless && new DeepLinkServer(link).TryForwardToRunning())
+        if (!options.Headless && new DeepLinkServer(link, dataFolder: options.DataFolder).TryForwardToRunning())
         {
             Log.Info("the link was handed to the running instance");
             return 0;

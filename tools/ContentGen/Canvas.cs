@@ -81,6 +81,9 @@ internal sealed class Canvas(int width, int height)
         pixels[i + 3] = (byte)Math.Round(outA * 255);
     }
 
+    /// <summary>The pixels, four bytes a pixel, rows from the top.</summary>
+    public byte[] Rgba => pixels;
+
     public void Save(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

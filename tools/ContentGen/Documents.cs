@@ -86,23 +86,29 @@ internal static class Documents
         document.Info.Title = title;
         document.Info.Author = "Quillet training";
         Pin(document, path);
-        var titleFont = new XFont("DejaVu Sans", 18, XFontStyleEx.Bold);
-        var bodyFont = new XFont("DejaVu Sans", 11, XFontStyleEx.Regular);
-        var small = new XFont("DejaVu Sans", 8, XFontStyleEx.Regular);
+        // A document opens fitted to its panel's width, which on a phone draws a point of the page at about 0.9
+        // pixels: type of 14 points is read there at 12 pixels and more, without zooming.
+        var titleFont = new XFont("DejaVu Sans", 20, XFontStyleEx.Bold);
+        var bodyFont = new XFont("DejaVu Sans", 14, XFontStyleEx.Regular);
+        var small = new XFont("DejaVu Sans", 14, XFontStyleEx.Regular);
+        const double lineHeight = 17;
 
         var page = document.AddPage();
         var gfx = XGraphics.FromPdfPage(page);
         var formatter = new XTextFormatter(gfx);
         const double marginX = 56;
         double y = 60;
-        gfx.DrawString(title, titleFont, XBrushes.Black, new XPoint(marginX, y));
-        y += 32;
+        // A long title wraps within the margins rather than running off the page.
+        var titleWidth = page.Width.Point - 2 * marginX;
+        var titleHeight = Lines(gfx, title, titleFont, titleWidth) * 26;
+        formatter.DrawString(title, titleFont, XBrushes.Black, new XRect(marginX, y - 20, titleWidth, titleHeight), XStringFormats.TopLeft);
+        y += titleHeight + 18;
         var pageNumber = 1;
         void Footer() => gfx.DrawString($"Training material - page {pageNumber}", small, XBrushes.Gray, new XPoint(marginX, page.Height.Point - 30));
 
         foreach (var (text, index) in paragraphs.Select((t, i) => (t, i)))
         {
-            var height = Math.Ceiling(gfx.MeasureString(text, bodyFont).Width / (page.Width.Point - 2 * marginX) + 1) * 15 + 6;
+            var height = Math.Ceiling(gfx.MeasureString(text, bodyFont).Width / (page.Width.Point - 2 * marginX) + 1) * lineHeight + 6;
             if (y + height > page.Height.Point - 60)
             {
                 Footer();
@@ -152,6 +158,24 @@ internal static class Documents
         document.Save(bytes, closeStream: false);
         File.WriteAllBytes(path, PinMetadataIds(bytes.ToArray(), path));
         return path;
+    }
+
+    // The lines a text takes when wrapped at word breaks, as the formatter wraps it.
+    private static int Lines(XGraphics gfx, string text, XFont font, double width)
+    {
+        var lines = 1;
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            var next = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && gfx.MeasureString(next, font).Width > width)
+            {
+                lines++;
+                next = word;
+            }
+            line = next;
+        }
+        return lines;
     }
 
     // A re-run must give the same bytes, so the committed files only change when their text does: a fixed

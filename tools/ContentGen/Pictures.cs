@@ -10,7 +10,9 @@ namespace ContentGen;
 /// </summary>
 internal static class Pictures
 {
+    // The brand blue reads on dark ground only; on light ground its darker form of the same hue.
     private static readonly Color Blue = Hex("#00c1d4");
+    private static readonly Color BlueOnLight = Hex("#007a86");
     private static readonly Color Ash = Hex("#797979");
     private static readonly Color Green = Hex("#2bb673");
     private static readonly Color Red = Hex("#e04848");
@@ -32,9 +34,11 @@ internal static class Pictures
         Save(Status(Amber, s => { s.Ring(new(32, 32), 20, 5, White); s.Shape(p => HalfDisc(p, new(32, 32), 14), White); }), common, "InProgress.png");
         Save(Status(Green, s => s.Polyline([new(18, 33), new(28, 43), new(46, 22)], 6, White)), common, "Completed.png");
         Save(Status(Hex("#bdbdbd"), s => s.Line(new(20, 32), new(44, 32), 6, White)), common, "disable.png");
-        Save(Status(Blue, s => s.Polyline([new(18, 33), new(28, 43), new(46, 22)], 6, White)), common, "ExamCompleted.png");
-        Save(Person(), common, "Man Not Started.png");
-        Save(Button(Blue), common, "button.png");
+        Save(Status(BlueOnLight, s => s.Polyline([new(18, 33), new(28, 43), new(46, 22)], 6, White)), common, "ExamCompleted.png");
+        // A marker not yet refreshed looks as a not-started one does, so a refresh changes no marker's look but
+        // its status.
+        Save(Status(Ash, s => s.Ring(new(32, 32), 20, 5, White)), common, "Man Not Started.png");
+        Save(Button(BlueOnLight), common, "button.png");
         Save(Button(Hex("#768692")), common, "Cancel.png");
         Save(Order(), common, "Order.png");
         Save(Circle(Green), common, "green circle1.png");
@@ -46,13 +50,10 @@ internal static class Pictures
             Save(Icon(id), images, $"m{id}_icon.png");
             Save(Scene(id, 480, 320, vessels: true, device: true), images, $"m{id}.png");
             Save(Scene(id, 480, 320, vessels: true, device: false), images, $"m{id}_anatomy.png");
-            Save(Scene(id, 480, 320, vessels: false, device: true), images, $"m{id}_device.png");
             Save(Scene(id, 480, 320, vessels: true, device: true, training: true), images, $"m{id}_training.png");
-            // The 3D viewer's pictures: the device (its model name with ".png"), the anatomy picture road and
-            // the ordering page's device picture.
-            Save(Scene(id, 480, 320, vessels: false, device: true), orders, $"m{id}_device.png");
+            // The anatomy picture of the viewer's picture road; the devices' pictures are drawn from their
+            // models (ModelPictures).
             Save(Scene(id, 480, 320, vessels: true, device: false), orders, $"m{id}_anatomy.png");
-            Save(Scene(id, 320, 320, vessels: false, device: true), orders, $"m{id}_order.png");
         }
         return written;
     }
@@ -88,22 +89,12 @@ internal static class Pictures
         return c;
     }
 
-    private static Canvas Person()
-    {
-        var c = new Canvas(64, 64);
-        c.Fill(Clear);
-        c.Disc(new(32, 32), 30, Ash);
-        c.Disc(new(32, 24), 9, White);
-        c.Box(18, 36, 28, 16, 8, White);
-        return c;
-    }
-
     private static Canvas Order()
     {
         var c = new Canvas(64, 64);
         c.Fill(Clear);
         c.Box(12, 8, 40, 48, 5, White);
-        for (var i = 0; i < 4; i++) c.Line(new(19, 19 + i * 9), new(45, 19 + i * 9), 3, Blue);
+        for (var i = 0; i < 4; i++) c.Line(new(19, 19 + i * 9), new(45, 19 + i * 9), 3, BlueOnLight);
         return c;
     }
 
@@ -112,7 +103,7 @@ internal static class Pictures
     {
         var c = new Canvas(128, 128);
         c.Fill(Clear);
-        c.Box(4, 4, 120, 120, 24, Blue);
+        c.Box(4, 4, 120, 120, 24, BlueOnLight);
         c.Polyline(IconPath(id, 128), 10, White);
         return c;
     }

@@ -5,11 +5,13 @@ namespace ContentGen;
 
 /// <summary>
 /// The module detail's Learn and Exam pictures ("AssetBundles/Materials/Common"): the button faces for a
-/// start that can be pressed, one that cannot and a retry, and the small learn and exam status icons.
+/// start that can be pressed, one that cannot and a retry, and the small learn and exam status icons. The
+/// labels on the faces are the brand's light blue (the reference buttons use the same face), which reads only
+/// on dark ground: the faces that can be pressed are navy, the retry one with a blue edge.
 /// </summary>
 internal static class TrainingButtonPictures
 {
-    private static readonly Color Blue = Hex("#00c1d4"), Pale = Hex("#e6f8fa"), Ash = Hex("#c9ced3"), Green = Hex("#2bb673"),
+    private static readonly Color Blue = Hex("#00c1d4"), Navy = Hex("#23364a"), Ash = Hex("#c9ced3"), Green = Hex("#2bb673"),
         Amber = Hex("#f2a93b"), White = Color.White;
 
     public static IEnumerable<string> WriteAll(string root)
@@ -18,9 +20,9 @@ internal static class TrainingButtonPictures
         Directory.CreateDirectory(common);
         var pictures = new (string Name, Canvas Picture)[]
         {
-            ("Start_bg1.png", Face(White, Blue)),
+            ("Start_bg1.png", Face(Navy, Navy)),
             ("Start_bg2.png", Face(Hex("#f1f3f5"), Ash)),
-            ("Retry1.png", Face(Pale, Blue)),
+            ("Retry1.png", Face(Navy, Blue)),
             ("Learn_Unstart.png", Icon(Ash, book: true, c => { })),
             ("Learn_InProgress.png", Icon(Amber, book: true, c => c.Box(22, 40, 20, 4, 2, White))),
             ("Learn_Completed.png", Icon(Green, book: true, c => c.Polyline([new(22, 42), new(28, 48), new(42, 36)], 4, White))),

@@ -20,11 +20,17 @@ static string FindRepositoryRoot()
     return Directory.GetCurrentDirectory();
 }
 
-/// <summary>The calm palette of the screen: one teal for actions, green for done, amber for under way.</summary>
+/// <summary>
+/// The calm palette of the screen: one teal for actions, green for done, amber for under way. The brand teal
+/// (#00C1D4) stands out only on dark ground; on the light screens its darker form of the same hue is used, for
+/// lines, fills and text alike.
+/// </summary>
 internal static class Palette
 {
-    public static readonly Rgba Teal = Rgba.Hex("00C1D4");
-    public static readonly Rgba TealDark = Rgba.Hex("0093A3");
+    public static readonly Rgba TealOnLight = Rgba.Hex("007A86");
+    /// <summary>The route tabs' ground: dark enough for the tabs' light blue labels, and for white on it tinted blue.</summary>
+    public static readonly Rgba Slate = Rgba.Hex("3A3F45");
+    public static readonly Rgba SlateEdge = Rgba.Hex("5C636B");
     public static readonly Rgba Green = Rgba.Hex("2E9E6B");
     public static readonly Rgba Amber = Rgba.Hex("E39B2E");
     public static readonly Rgba Grey = Rgba.Hex("98A4B0");
@@ -53,7 +59,7 @@ internal static class MenuIcons
         var results = new Canvas(Size, Size); // bars on a base line
         results.Fill(RoundedRect(new(12, 34), new(22, 52), 2), ink);
         results.Fill(RoundedRect(new(27, 22), new(37, 52), 2), ink);
-        results.Fill(RoundedRect(new(42, 12), new(52, 52), 2), Palette.Teal);
+        results.Fill(RoundedRect(new(42, 12), new(52, 52), 2), Palette.TealOnLight);
         results.Fill(Capsule(new(8, 56), new(56, 56), 1.5f), ink);
         results.Save(System.IO.Path.Combine(folder, "MenuResults.png"));
 
@@ -76,10 +82,12 @@ internal static class Controls
 {
     public static void Draw(string common, string images)
     {
-        // Route tabs: white, an outline in the action colour; the outer tabs round their outer ends.
+        // Route tabs: a dark segmented strip, split by thin lighter edges; the outer tabs round their outer
+        // ends, and a strip of one route is one tab rounded at both.
         Tab(images, "L.png", left: true, right: false);
         Tab(images, "C.png", left: false, right: false);
         Tab(images, "R.png", left: false, right: true);
+        Tab(images, "LR.png", left: true, right: true);
 
         var button = new Canvas(240, 64);     // a button background, tinted by the screen
         button.Fill(RoundedRect(new(1, 1), new(239, 63), 14), Palette.White);
@@ -97,9 +105,8 @@ internal static class Controls
         const int w = 112, h = 30;
         var canvas = new Canvas(w, h);
         var body = RoundedRect(new(left ? 1 : -20, 1), new(right ? w - 1 : w + 20, h - 1), 12);
-        canvas.Fill(body, Palette.White);
-        canvas.Stroke(body, 2, Palette.Teal);
-        if (!right) canvas.Fill(RoundedRect(new(w - 1.5f, 0), new(w, h), 0), Palette.Teal);
+        canvas.Fill(body, Palette.Slate);
+        if (!right) canvas.Fill(RoundedRect(new(w - 1.5f, 3), new(w, h - 3), 0), Palette.SlateEdge);
         canvas.Save(System.IO.Path.Combine(folder, name));
     }
 }

@@ -88,6 +88,16 @@ internal static class TabletLayout
                 RouteTabHeight = 68f,
                 LabelsNeedFirstDisplayName = true,
             },
+            DeviceListsHolderName = "Visualize3Ddevices",
+            DevicesTabPath = "Visualize3D/Visualize3DDevices",
+            AnatomyTabPath = "Visualize3D/Visualize3DAnatomy",
+            ViewerUiGroupName = "ViewModel_UI",
+            ViewerModelContentName = "ModelContent",
+            ViewerPictureName = "Image_ipad",
+            OrderFoldOpenAngle = 0f,
+            OrderFoldClosedAngle = 90f,
+            OrderFoldRefreshesOnOpen = true,
+            OrderFoldShowsEndMark = false,
         },
         Training = new TrainingLayout
         {

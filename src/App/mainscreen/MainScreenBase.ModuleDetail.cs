@@ -8,7 +8,7 @@ using static com.vorn.common.dataclass.DataClass;
 namespace com.vorn.mainscreen;
 
 // The module detail panel: texts, picture, route tabs, Learn and Exam (or module 3's single button), the
-// reference buttons with the unread badge, and Close.
+// reference buttons with the unread badge, the 3D lists, and Close.
 public abstract partial class MainScreenBase<T>
 {
     public const string Module3ButtonName = "Learn_module3_btn";
@@ -57,6 +57,7 @@ public abstract partial class MainScreenBase<T>
                     InitRouteBlock(module, child);
                     break;
             }
+            if (go.Name == ScreenLayout.DeviceListsHolderName) InitDeviceLists(module, child);
         }
         AfterDetailVisit(trainingContent);
     }
@@ -138,6 +139,8 @@ public abstract partial class MainScreenBase<T>
     protected virtual void CloseDetail(GameObject closeButton)
     {
         closeButton.Transform.Parent?.GameObject.SetActive(false);
+        // What the opening showed goes with it: the unfolded list entry and the marker's pop-up.
+        foldMenus();
         AfterDetailClosed();
         enableOrder(true);
     }

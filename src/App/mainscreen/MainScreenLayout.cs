@@ -66,4 +66,44 @@ public sealed record MainScreenLayout
 
     /// <summary>The Results page's part of the layout.</summary>
     public required ResultsLayout Results { get; init; }
+
+    // ---- 3D device viewer ----
+
+    /// <summary>Below the detail panel: the child whose visit fills the 3D lists, and the two tabs below it.</summary>
+    public required string DeviceListsHolderName { get; init; }
+
+    public required string DevicesTabPath { get; init; }
+
+    public required string AnatomyTabPath { get; init; }
+
+    /// <summary>The viewer's children: the interface group, the model content and the picture object inside it.</summary>
+    public required string ViewerUiGroupName { get; init; }
+
+    public required string ViewerModelContentName { get; init; }
+
+    public required string ViewerPictureName { get; init; }
+
+    /// <summary>The viewer's background, shown with the group and the content when the viewer opens; none where there is none.</summary>
+    public string? ViewerBackgroundName { get; init; }
+
+    // ---- order page ----
+
+    /// <summary>A device entry's caption below the entry; none for its first child.</summary>
+    public string? OrderDeviceCaptionName { get; init; }
+
+    /// <summary>The turn of a module item's arrow when it is open and when it is folded, in degrees about the axis facing the viewer.</summary>
+    public required float OrderFoldOpenAngle { get; init; }
+
+    public required float OrderFoldClosedAngle { get; init; }
+
+    /// <summary>The arrow's and the name's colours when open and folded; none where the fold leaves them alone.</summary>
+    public Color? OrderFoldOpenTint { get; init; }
+
+    public Color? OrderFoldClosedTint { get; init; }
+
+    /// <summary>Whether opening a module item also lays the list out anew (folding always does).</summary>
+    public required bool OrderFoldRefreshesOnOpen { get; init; }
+
+    /// <summary>Whether an opened module item shows the end mark ("Down") of its last device entry.</summary>
+    public required bool OrderFoldShowsEndMark { get; init; }
 }

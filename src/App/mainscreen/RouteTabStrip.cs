@@ -109,10 +109,18 @@ internal sealed class RouteTabStrip(UtilTool util)
 
     private static readonly Vector4 TabPictureBorder = new(14, 13, 14, 13);
 
+    /// <summary>
+    /// "L.png" rounds the left end, "R.png" the right, "C.png" neither; the one tab of a single route has both
+    /// ends of the strip and so is rounded at both ("LR.png"), where the first tab's picture would leave it open
+    /// on the right.
+    /// </summary>
+    internal static string TabPicture(int index, int last)
+        => last == 0 ? "LR.png" : index == 0 ? "L.png" : index == last ? "R.png" : "C.png";
+
     /// <summary>The shape and look of one tab: rounded outer ends, its share of the strip's width, blue label on white.</summary>
     private void initRouteNameBtnStyle(int index, int last, Vector2 strip, GameObject tab)
     {
-        var picture = index == 0 ? "L.png" : index == last ? "R.png" : "C.png";
+        var picture = TabPicture(index, last);
         util.StartCoroutine(util.attachImage(picture, tab, ResourceType.Logic));
         var size = new Vector2(strip.X / (last + 1), strip.Y);
         if (tab.Transform is RectTransform rect) rect.SizeDelta = size;

@@ -84,7 +84,7 @@ public partial class AssetBundleManager : Singleton<AssetBundleManager>
 
         var lowered = (name ?? "").ToLowerInvariant();
         var address = BundleAddress(id, lowered);
-        Log.Info(address);
+        Log.Debug(address);
 
         string? problem = null;
         AssetBundle? bundle = null;

@@ -33,7 +33,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             Log.Warning($"audio library not available ({ex.Message}): sounds are silent");
             return;
         }
-        if (!ready) Log.Warning("no sound device: sounds are silent");
+        // A machine without a sound card is normal (a server, a virtual screen): one plain line says so.
+        if (!ready) Log.Info("no sound device: sounds are silent");
     }
 
     private static readonly object DeviceGate = new();

@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using System.Security.Cryptography;
 using System.Text;
 using Engine.Diagnostics;
 using Engine.Platform;
@@ -21,9 +22,10 @@ public enum DeepLinkStart
 /// Deep links on the desktop. The launch link comes from --url (the .desktop file passes the clicked link
 /// there; <see cref="LaunchLinkHandOver"/> keeps it off the running process's command line). The first
 /// instance listens on a Unix domain socket in a folder only this user can reach (<see cref="LinkSocketFolder"/>);
-/// a later start with a link connects, sends the link as one line and exits, and the first instance raises
-/// <see cref="DeepLinkActivated"/> on its main thread at the next frame. When no folder can be trusted, links
-/// are neither sent nor heard.
+/// a later start connects, sends its link (or an empty line) and exits, and the first instance raises
+/// <see cref="LaterStart"/> for every such start and <see cref="DeepLinkActivated"/> for a link, on its main
+/// thread at the next frame. The socket is one per data folder: a start with another data folder runs on its
+/// own. When no folder can be trusted, links are neither sent nor heard.
 /// </summary>
 public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
 {
@@ -34,7 +36,8 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
     private Runtime? runtime;
     private volatile bool stopping;
 
-    public DeepLinkServer(string? launchUrl, string? socketPath = null, string appName = "quillet")
+    /// <param name="dataFolder">the persistent data folder this instance works on; it names the socket</param>
+    public DeepLinkServer(string? launchUrl, string? socketPath = null, string appName = "quillet", string? dataFolder = null)
     {
         AbsoluteUrl = Clean(launchUrl ?? "");
         if (socketPath is not null)
@@ -42,7 +45,7 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
             this.socketPath = socketPath;
             return;
         }
-        (this.socketPath, folderProblem) = DefaultSocketPath(appName);
+        (this.socketPath, folderProblem) = DefaultSocketPath(appName, dataFolder);
     }
 
     public string AbsoluteUrl { get; }
@@ -52,11 +55,29 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
 
     public event Action<string>? DeepLinkActivated;
 
-    /// <summary>NAME-links.sock in the folder <see cref="LinkSocketFolder"/> trusts, or the reason there is none.</summary>
-    public static (string? Path, string? Problem) DefaultSocketPath(string appName)
+    /// <summary>A later start on the same data folder handed over to this instance (with a link or without).</summary>
+    public event Action? LaterStart;
+
+    /// <summary>The socket of <see cref="SocketName"/> in the folder <see cref="LinkSocketFolder"/> trusts, or the reason there is none.</summary>
+    public static (string? Path, string? Problem) DefaultSocketPath(string appName, string? dataFolder = null)
     {
         var (folder, problem) = LinkSocketFolder.ForUser(appName);
-        return folder is null ? (null, problem) : (Path.Combine(folder, $"{appName}-links.sock"), null);
+        return folder is null ? (null, problem) : (Path.Combine(folder, SocketName(appName, dataFolder)), null);
+    }
+
+    /// <summary>
+    /// NAME-KEY-links.sock, KEY a digest of the data folder's full path: two accounts kept in two data folders run
+    /// side by side, while a second start on the same folder, which would write the same files, hands over. The
+    /// digest keeps the name short and fixed in length (a socket path has a small limit) and the folder's name out.
+    /// </summary>
+    public static string SocketName(string appName, string? dataFolder)
+        => dataFolder is null ? $"{appName}-links.sock" : $"{appName}-{FolderKey(dataFolder)}-links.sock";
+
+    /// <summary>The first 16 hex digits of the SHA-256 of the folder's full path, without a trailing separator.</summary>
+    public static string FolderKey(string dataFolder)
+    {
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(full)))[..16];
     }
 
     /// <summary>Forwards this start's link to a running instance, or becomes the listening instance.</summary>
@@ -152,9 +173,14 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
             }
         }
         catch (Exception ex) when (ex is OperationCanceledException or SocketException) { return; }
+        // A start always ends its line; a connection that says nothing is no start.
+        if (filled < buffer.Length && Array.IndexOf(buffer, (byte)'\n', 0, filled) < 0) return;
         var url = Clean(Encoding.UTF8.GetString(buffer, 0, filled).Split('\n')[0]);
-        if (url.Length == 0) return;
-        MainThread.Post(runtime, () => DeepLinkActivated?.Invoke(url));
+        MainThread.Post(runtime, () =>
+        {
+            LaterStart?.Invoke();
+            if (url.Length > 0) DeepLinkActivated?.Invoke(url);
+        });
     }
 
     // A link is one line of printable text; anything else is dropped rather than handed on.

@@ -1,16 +1,22 @@
 namespace Engine.Diagnostics;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a log line matters; <see cref="LogLevel.Debug"/> lines reach the console only when asked for.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>
 /// The engine's log. Every line carries a coloured marker so a person can skim the console;
-/// sinks can be swapped so tests can read what was logged.
+/// sinks can be swapped so tests can read what was logged. Debug lines (file addresses, library chatter)
+/// go to every sink but reach the console only while <see cref="ShowDebug"/> is set (the host's --verbose).
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
     private static readonly List<Action<LogLevel, string>> Sinks = [ConsoleSink];
 
+    /// <summary>Whether the console shows debug lines.</summary>
+    public static bool ShowDebug { get; set; }
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -39,8 +45,10 @@ public static class Log
 
     private static void ConsoleSink(LogLevel level, string message)
     {
+        if (level == LogLevel.Debug && !ShowDebug) return;
         var (colour, marker) = level switch
         {
+            LogLevel.Debug => ("\u001b[90m", "[debug]"),
             LogLevel.Warning => ("\u001b[33m", "[warn]"),
             LogLevel.Error => ("\u001b[31m", "[error]"),
             _ => ("\u001b[36m", "[info]"),

@@ -57,10 +57,10 @@ public sealed partial class Harness
         Flush();
     }
 
-    /// <summary>A key pressed and released.</summary>
-    public void Key(KeyCode key)
+    /// <summary>Keys pressed together (one, or a modifier and a key) and released.</summary>
+    public void Key(params KeyCode[] keys)
     {
-        driver.Key(key);
+        driver.Key(keys);
         Flush();
     }
 

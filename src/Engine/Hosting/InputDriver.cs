@@ -122,11 +122,11 @@ public sealed class InputDriver
     /// <summary>Clicks where the main camera shows an object of the 3D scene (UI objects at their centre).</summary>
     public void Tap(string path) => ClickAt(() => CentreOf(RequireShown(path)));
 
-    /// <summary>A key pressed in one frame and released in the next.</summary>
-    public void Key(KeyCode key)
+    /// <summary>Keys pressed together in one frame (Shift and Tab) and released in the next.</summary>
+    public void Key(params KeyCode[] keys)
     {
-        frames.Enqueue(i => { i.SetKey(key, true); });
-        frames.Enqueue(i => i.SetKey(key, false));
+        frames.Enqueue(i => { foreach (var key in keys) i.SetKey(key, true); });
+        frames.Enqueue(i => { foreach (var key in keys) i.SetKey(key, false); });
     }
 
     // ---- touches ----

@@ -22,7 +22,8 @@ public interface IScriptHost
 /// Runs a plain-text list of user steps on the application clock, one a line (blank lines and lines
 /// starting with # are skipped):
 /// <c>wait SECONDS</c>, <c>until PATH [SECONDS]</c> (the object is shown; 10 s unless told), <c>click PATH</c>,
-/// <c>type PATH TEXT</c>, <c>select PATH OPTION</c>, <c>drag PATH PATH</c>, <c>tap PATH</c>, <c>key NAME</c>,
+/// <c>type PATH TEXT</c>, <c>select PATH OPTION</c>, <c>drag PATH PATH</c>, <c>tap PATH</c>, <c>key NAME</c> (keys held
+/// together are joined by "+", as in <c>key shift+tab</c>),
 /// <c>touchdrag PATH PATH</c> (one finger down on the first object, moved to the second, lifted),
 /// <c>pinch PATH FACTOR</c> (two fingers on the object spreading to FACTOR times their distance, or closing
 /// when it is below 1), <c>screenshot FILE</c>, <c>dump FILE</c>, <c>mark NAME</c>, <c>quit</c>. A word with spaces is written
@@ -104,7 +105,7 @@ public sealed class ScriptRunner
             "type" or "select" => count >= 2,
             "drag" or "touchdrag" => count == 2,
             "pinch" => count == 2 && Factor(step.Words[1]) is not null,
-            "key" => count == 1 && ParseKey(step.Words[0]) is not null,
+            "key" => count == 1 && ParseKeys(step.Words[0]) is not null,
             "screenshot" or "dump" or "mark" => count == 1,
             "quit" => count == 0,
             _ => false,
@@ -119,7 +120,7 @@ public sealed class ScriptRunner
             "drag" => "drag FROM-PATH TO-PATH",
             "touchdrag" => "touchdrag FROM-PATH TO-PATH",
             "pinch" => "pinch PATH FACTOR (above 0: 2 spreads the fingers to twice their distance, 0.5 closes them to half)",
-            "key" => $"key NAME (one of {string.Join(", ", Enum.GetNames<KeyCode>().Skip(1))})",
+            "key" => $"key NAME or key NAME+NAME (each one of {string.Join(", ", Enum.GetNames<KeyCode>().Skip(1))}, shift, ctrl)",
             "screenshot" or "dump" => step.Verb + " FILE",
             "mark" => "mark NAME",
             "quit" => "quit",
@@ -140,9 +141,17 @@ public sealed class ScriptRunner
         {
             ["enter"] = KeyCode.Return, ["left"] = KeyCode.LeftArrow, ["right"] = KeyCode.RightArrow,
             ["up"] = KeyCode.UpArrow, ["down"] = KeyCode.DownArrow, ["esc"] = KeyCode.Escape,
+            ["shift"] = KeyCode.LeftShift, ["ctrl"] = KeyCode.LeftControl,
         };
         if (aliases.TryGetValue(word, out var k)) return k;
-        return Enum.TryParse<KeyCode>(word, ignoreCase: true, out var key) && key != KeyCode.None ? key : null;
+        return !int.TryParse(word, out _) && Enum.TryParse<KeyCode>(word, ignoreCase: true, out var key) && key != KeyCode.None ? key : null;
+    }
+
+    // "shift+tab": the keys pressed together, in order; null when one is not a key.
+    private static KeyCode[]? ParseKeys(string word)
+    {
+        var keys = word.Split('+').Select(ParseKey).ToArray();
+        return keys.Length > 0 && keys.All(k => k is not null) ? keys.Select(k => k!.Value).ToArray() : null;
     }
 
     /// <summary>Words split at spaces; "double quoted" words keep theirs (\" and \\ inside).</summary>
@@ -238,7 +247,7 @@ public sealed class ScriptRunner
             case "drag": driver.Drag(step.Words[0], step.Words[1]); return true;
             case "touchdrag": driver.TouchDrag(step.Words[0], step.Words[1]); return true;
             case "pinch": driver.Pinch(step.Words[0], Factor(step.Words[1])!.Value); return true;
-            case "key": driver.Key(ParseKey(step.Words[0])!.Value); return true;
+            case "key": driver.Key(ParseKeys(step.Words[0])!); return true;
             case "screenshot": host.Screenshot(step.Words[0]); return true;
             case "dump":
                 TreeDump.Write(runtime, step.Words[0]);

@@ -8,7 +8,9 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// A plain-text picture of the object tree for bug reports and smoke tests: one line an object with its
-/// path, shown flag, components, and for UI objects the screen rectangle, texts, colours and fill amounts.
+/// path, shown flag, components, and for UI objects the screen rectangle, texts (with their drawn size in
+/// pixels, and whether they are switched off), colours, fill amounts, toggles' states, the field that has the
+/// keyboard and controls that cannot be used now.
 /// Hidden objects are listed too (marked shown=false), so a dump answers "is it there but hidden?".
 /// </summary>
 public static class TreeDump
@@ -54,6 +56,8 @@ public static class TreeDump
             {
                 case Text t:
                     text.Append(" text=\"").Append(Escape(t.Value)).Append('"').Append(" color=").Append(t.Color.ToHex());
+                    if (go.ActiveInHierarchy) text.Append(" size=").Append(DrawnSize(t).ToString("0.#", CultureInfo.InvariantCulture));
+                    if (!t.Enabled) text.Append(" enabled=false");
                     break;
                 case Image image:
                     text.Append(" image=").Append(image.Color.ToHex());
@@ -65,12 +69,26 @@ public static class TreeDump
                     text.Append(' ').Append(char.ToLowerInvariant(g.GetType().Name[0])).Append(g.GetType().Name[1..])
                         .Append('=').Append(g.Color.ToHex());
                     break;
+                case Selectable control:
+                    if (!control.IsInteractable()) text.Append(" interactable=false");
+                    if (control is Toggle toggle) text.Append(" on=").Append(toggle.IsOn ? "true" : "false");
+                    if (control is InputField { IsFocused: true }) text.Append(" focused=true");
+                    break;
                 case MeshRenderer r when r.SharedMaterial is { } m:
                     text.Append(" material=").Append(m.Color.ToHex());
                     break;
             }
         }
         text.Append('\n');
+    }
+
+    // The em size on the screen in pixels: the smallest of the text's runs (a size tag may change it), scaled
+    // as the canvas draws it.
+    private static float DrawnSize(Text t)
+    {
+        var runs = t.Layout.Lines.SelectMany(l => l.Runs).Where(r => !string.IsNullOrWhiteSpace(r.Text)).ToList();
+        var em = runs.Count > 0 ? runs.Min(r => r.FontSize) : t.FontSize;
+        return em * t.RectTransform.LossyScale.Y;
     }
 
     private static string Format(Rect r)

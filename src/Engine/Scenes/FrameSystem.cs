@@ -37,6 +37,8 @@ public static class FrameOrder
     public const int PointerEvents = 100;
     /// <summary>Web requests whose time-out passed on the runtime's clock end.</summary>
     public const int RequestDeadlines = 200;
+    /// <summary>Enter, Tab and Escape over the shown forms (after a press has chosen the field with the keyboard).</summary>
+    public const int KeyboardNavigation = 250;
 
     // Animation phase
     public const int Animators = 100;

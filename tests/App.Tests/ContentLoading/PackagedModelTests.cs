@@ -78,8 +78,10 @@ public sealed class PackagedModelTests : IDisposable
             foreach (var d in m.devices)
             {
                 files.Add(images + d.img);
-                // A device's picture is its model name with ".png"; on the anatomy picture road the name is the file.
-                files.Add(orders + (d.type == 0 ? d.modelName + ".png" : d.modelName));
+                // A device's picture is its model name with ".png"; on the anatomy picture road the name is the
+                // file, or without ".png" the name of a video in the module's folder.
+                if (d.type == 0) files.Add(orders + d.modelName + ".png");
+                else files.Add(d.modelName.Contains(".png") ? orders + d.modelName : $"AssetBundles/Assets/module{m.id}/android/{d.modelName}.mp4");
                 if (d.orderInfoImg.Length > 0) files.Add(orders + d.orderInfoImg);
             }
         }
@@ -95,6 +97,7 @@ public sealed class PackagedModelTests : IDisposable
     {
         var bytes = File.ReadAllBytes(Path.Combine(Content, relative));
         Assert.True(bytes.Length > 200);
-        Assert.Equal(relative.EndsWith(".pdf") ? "%PDF"u8.ToArray() : [0x89, (byte)'P', (byte)'N', (byte)'G'], bytes[..4]);
+        if (relative.EndsWith(".mp4")) Assert.Equal("ftyp"u8.ToArray(), bytes[4..8]);
+        else Assert.Equal(relative.EndsWith(".pdf") ? "%PDF"u8.ToArray() : [0x89, (byte)'P', (byte)'N', (byte)'G'], bytes[..4]);
     }
 }

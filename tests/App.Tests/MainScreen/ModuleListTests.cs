@@ -41,12 +41,40 @@ public class ModuleListTests
             Assert.True(run.Harness.IsShown($"ModuleContent/id{id}/unfold/SubMenuItem"));
             Assert.Equal($"Module {id} procedure", run.Harness.Text($"HumanMask/Human/id{id}/Popup/Text"));
             Assert.Equal($"Training {id}", run.Harness.Text("TitleAndDescription/Name"));
+            // One item open and one pop-up shown at a time.
+            Assert.Equal([$"id{id}"], OpenItems(run));
+            Assert.Equal([$"id{id}"], ShownPopups(run));
             if (!pad) run.Harness.Click("TitleAndDescription/Close_btn"); // the phone's detail covers the map
         }
-        // One item open and one pop-up shown at a time.
-        Assert.Single(run.Harness.Require("ModuleContent").Transform.Children, c => c.Find("unfold")!.GameObject.ActiveSelf);
-        Assert.False(run.Harness.IsShown("HumanMask/Human/id6/Popup"));
     }
+
+    [Theory]
+    [InlineData(true, "marker")]
+    [InlineData(false, "marker")]
+    [InlineData(true, "list")]
+    public void Closing_the_detail_folds_its_entry_and_closes_its_markers_popup(bool pad, string openedFrom)
+    {
+        using var run = MainScreenRun.Start(pad);
+        run.Harness.Click(openedFrom == "marker" ? "HumanMask/Human/id4" : "ModuleContent/id4/fold");
+        Assert.Equal(["id4"], OpenItems(run));
+        Assert.Equal(["id4"], ShownPopups(run));
+
+        run.Harness.Click("TitleAndDescription/Close_btn");
+
+        Assert.False(run.Harness.IsShown("TitleAndDescription"));
+        Assert.Empty(OpenItems(run));
+        Assert.Empty(ShownPopups(run));
+        Assert.True(run.Harness.IsShown("ModuleContent/id4/fold"));
+    }
+
+    private static string[] OpenItems(MainScreenRun run)
+        => run.Harness.Require("ModuleContent").Transform.Children.Where(c => c.Find("unfold")!.GameObject.ActiveSelf)
+            .Select(c => c.GameObject.Name).ToArray();
+
+    private static string[] ShownPopups(MainScreenRun run)
+        => run.Harness.Require("HumanMask/Human").Transform.Children
+            .Where(c => c.GameObject.Name.StartsWith("id", StringComparison.Ordinal) && c.ChildCount > 0 && c.GetChild(0).GameObject.ActiveSelf)
+            .Select(c => c.GameObject.Name).ToArray();
 
     [Theory]
     [InlineData(2, new[] { "1", "2", "3", "4" })]

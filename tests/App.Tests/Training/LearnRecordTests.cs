@@ -163,7 +163,10 @@ public sealed class LearnRecordTests
             {
                 run.OpenDetail(5);
                 run.Harness.Click(run.Learn);
-                run.Harness.Step(1);
+                // The bundle is read off the frame: run until the start has been refused and left.
+                bool Refused() { lock (lines) return lines.Any(l => l.Text.Contains("Learn of module 5 route 1 not started", StringComparison.Ordinal)); }
+                Assert.True(run.Harness.RunUntil(() => Refused() && !run.Harness.IsShown("ModelDetail") && run.Model is null, 60), "the start was not refused");
+                run.Harness.Step(0.2);
                 // Learn does not start and leaves the user on the module's detail, not on an empty training screen.
                 Assert.False(run.Harness.IsShown("ModelDetail"));
                 Assert.Null(run.Model);

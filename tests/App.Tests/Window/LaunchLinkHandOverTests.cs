@@ -6,7 +6,7 @@ namespace App.Tests.Window;
 /// A launch link may carry a password, and a process's arguments are readable by every user of the machine
 /// for as long as it runs. The real host is started with a credentials link as a clicked link starts it: the
 /// instance that stays never shows the link among its arguments, yet fills the sign-in form from it; a later
-/// start with a link hands it to that instance and ends at once.
+/// start with a link on the same data folder hands it to that instance and ends at once.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class LaunchLinkHandOverTests(XDisplay display, ITestOutputHelper log) : IDisposable
@@ -71,7 +71,8 @@ public sealed class LaunchLinkHandOverTests(XDisplay display, ITestOutputHelper 
         Assert.NotNull(arguments);
         Assert.DoesNotContain(arguments!, a => a.Contains("s3cret") || a.Contains("LaurelCup"));
 
-        var second = QuilletProcess.Run(["--url", SecondLink], work, display.Name, limitSeconds: 60);
+        // Only an instance on the same data folder takes the link over.
+        var second = QuilletProcess.Run(["--data-dir", Path.Combine(work, "data"), "--url", SecondLink], work, display.Name, limitSeconds: 60);
         log.WriteLine("second start: " + second);
         Assert.True(second.ExitCode == 0, second.ToString());
         Assert.Contains("the link was handed to the running instance", second.Output);

@@ -161,7 +161,9 @@ public sealed class RegistrationWindowTests(XDisplay display, ITestOutputHelper 
     private static bool IsToggleBox(string line) => line.Contains("/LicenseAgreement/Background ", StringComparison.Ordinal)
         || line.Contains("/iAgreeInfo/Background ", StringComparison.Ordinal);
 
-    private static bool IsButtonTeal(byte r, byte g, byte b) => r < 60 && g > 120 && b > 150;
+    // One of our teals (the light one the phone tints with, the palette's #007a86 the tablet's picture carries):
+    // the disabled grey has as much red as green, a picture not drawn yet is white.
+    private static bool IsButtonTeal(byte r, byte g, byte b) => r < 60 && g > 100 && b > 110 && Math.Abs(b - g) < 40;
 
     // "rect=(x,y,w,h)" of a dump line is in screen pixels with y up.
     private static (double X, double Y, double W, double H) Rect(string line)

@@ -74,6 +74,19 @@ public sealed class DesktopPlatformTests : IDisposable
     }
 
     [Fact]
+    public void The_socket_is_one_per_data_folder_however_the_folder_is_written()
+    {
+        var folder = Path.Combine(root.FullName, "ann");
+        var name = DeepLinkServer.SocketName("quillet", folder);
+        Assert.Equal(name, DeepLinkServer.SocketName("quillet", folder + "/"));
+        Assert.Equal(name, DeepLinkServer.SocketName("quillet", Path.Combine(root.FullName, "bo", "..", "ann")));
+        Assert.NotEqual(name, DeepLinkServer.SocketName("quillet", Path.Combine(root.FullName, "bo")));
+        // Short and fixed in length whatever the folder, and without its name.
+        Assert.Matches("^quillet-[0-9a-f]{16}-links\\.sock$", name);
+        Assert.Matches("^quillet-[0-9a-f]{16}-links\\.sock$", DeepLinkServer.SocketName("quillet", Path.Combine(root.FullName, new string('x', 200))));
+    }
+
+    [Fact]
     public void A_socket_left_by_a_run_that_died_is_taken_over()
     {
         using var engine = new EngineFixture();

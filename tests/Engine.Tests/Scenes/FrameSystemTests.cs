@@ -61,7 +61,7 @@ public sealed class FrameSystemTests : IDisposable
     {
         // No animator, canvas or collider exists yet: the systems do not wait for one to appear.
         Assert.Equal(
-            [typeof(EventSystem), typeof(Engine.Net.WebRequest).Assembly.GetType("Engine.Net.InFlightRequests"),
+            [typeof(EventSystem), typeof(Engine.Net.WebRequest).Assembly.GetType("Engine.Net.InFlightRequests"), typeof(KeyboardNavigation),
              typeof(AnimationSystem), typeof(Engine.Media.MediaSystem), typeof(UISystem), typeof(TriggerContacts)],
             engine.Runtime.Systems.InOrder.Select(s => s.GetType()));
     }

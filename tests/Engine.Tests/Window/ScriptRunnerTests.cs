@@ -145,6 +145,8 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("wait\n", 1, "expected \"wait SECONDS\"")]
     [InlineData("click /A\nwait -1", 2, "expected \"wait SECONDS\"")]
     [InlineData("key Hyper", 1, "expected \"key NAME")]
+    [InlineData("key shift+Hyper", 1, "expected \"key NAME")]
+    [InlineData("key shift+", 1, "expected \"key NAME")]
     [InlineData("type \"/A", 1, "a quoted word is not closed")]
     [InlineData("\n\nquit now", 3, "expected \"quit\"")]
     public void A_malformed_line_is_refused_with_its_file_and_line(string text, int line, string problem)

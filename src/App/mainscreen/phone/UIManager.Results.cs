@@ -17,13 +17,6 @@ public partial class UIManager
     private GameObject? ReviewPanel => ResultsPart("Succeed");
     private GameObject? ShareButton => ResultsPart("ShareBtn");
 
-    /// <summary>Hides the first object and shows the second, each only when it is there.</summary>
-    public void closeAndOpenTF(GameObject? closeGob, GameObject? openGob)
-    {
-        closeGob?.SetActive(false);
-        openGob?.SetActive(true);
-    }
-
     protected override Transform? PrepareResultsPage()
     {
         menuTf?.SetActive(true);

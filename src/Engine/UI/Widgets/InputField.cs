@@ -8,7 +8,8 @@ namespace Engine.UI;
 /// An editable text. Selecting it (by a press, or <see cref="ActivateInputField"/>) gives it the keyboard:
 /// typed and pasted text go in at the caret (filtered by the content type, cut at the character limit),
 /// backspace, delete, arrows, home and end edit and move; return ends a single-line edit, as does losing the
-/// selection. Passwords and pins show one mask character per character.
+/// selection. Passwords and pins show one mask character per character. Tab, and Enter's press of a form's
+/// button, belong to <see cref="KeyboardNavigation"/>.
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandler
 {
@@ -215,7 +216,6 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
             if (lineType == LineType.MultiLineNewline && !readOnly) Append('\n');
             else EndEdit(submit: true);
         }
-        if (input.GetKeyDown(KeyCode.Tab)) SelectNext(shift);
     }
 
     private void EndEdit(bool submit)
@@ -224,16 +224,6 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         DeactivateInputField();
         if (submit) onSubmit.Invoke(t);
         if (EventSystem.Current.CurrentSelectedGameObject == GameObject) EventSystem.Current.SetSelectedGameObject(null);
-    }
-
-    /// <summary>Tab moves the keyboard to the next (or previous) shown input field in hierarchy order.</summary>
-    private void SelectNext(bool backwards)
-    {
-        var fields = FindObjectsOfType<InputField>().Where(f => f.IsUsable).ToList();
-        var i = fields.IndexOf(this);
-        if (fields.Count < 2 || i < 0) return;
-        var next = fields[(i + (backwards ? -1 : 1) + fields.Count) % fields.Count];
-        next.ActivateInputField();
     }
 
     private void Move(int step, bool shift)

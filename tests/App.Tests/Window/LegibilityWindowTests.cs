@@ -1,0 +1,178 @@
+using Engine.Rendering;
+using Engine.Content;
+using Xunit.Abstractions;
+
+namespace App.Tests.Window;
+
+/// <summary>
+/// What a person reads and presses on the landed screens of each layout, measured in the real window: every
+/// shown text of the sign-in steps, the "Need help" card, the main screen, two module details (four route tabs,
+/// and a single one) and a document under its reading gate is of 12 pixels or more and stands out from what is
+/// drawn behind it (4.5:1, 3:1 from 24 pixels); the body map's markers are 44 pixels or more, cover neither
+/// each other nor the pop-up of the module chosen, and keep no mark of an earlier choice; the card keeps the screen's title whole and its Close inside
+/// it; the route tabs are large enough and round the strip's ends, also for a single route; the document's
+/// zoom buttons stand clear of the gate's bar.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class LegibilityWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+{
+    private const double SmallestTarget = 44;
+
+    private readonly string work = Directory.CreateTempSubdirectory("quillet-legibility-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(work, recursive: true); }
+        catch (IOException) { }
+    }
+
+    // The grey levels of the middle half of a box, row by row.
+    private static List<int> Inner(Texture2D shot, ScreenBox box)
+    {
+        var (x0, y0, x1, y1) = box.Pixels(shot.Height);
+        var (w, h) = (x1 - x0, y1 - y0);
+        var levels = new List<int>();
+        for (var y = y0 + h / 4; y < y1 - h / 4; y++)
+            for (var x = x0 + w / 4; x < x1 - w / 4; x++)
+            {
+                var (r, g, b, _) = shot.GetPixel(x, y).ToBytes();
+                levels.Add((r + g + b) / 3);
+            }
+        return levels;
+    }
+
+    // The tablet opens a detail from the folded list entry; the phone unfolds the entry, then "Open module".
+    // Modules 7 and 2, further down the phone's list, open from their markers on the body map.
+    [Theory]
+    [InlineData("iPad Air", "Login_Ipad", "", "/Canvas/Contact/ContactBg", "/Canvas/Login/Title")]
+    [InlineData("iPhone 15", "Login_Iphone", "click ModuleContent/id4/unfold/SubMenuItem/Details", "/Canvas/Contact/Card", "/Canvas/Contact/Title")]
+    public void Every_shown_text_is_large_and_clear_and_what_is_pressed_is_large_and_uncovered(
+        string model, string signInScene, string openChosen, string card, string screenTitle)
+    {
+        if (display.Name is null)
+        {
+            log.WriteLine($"window check left out: {display.Problem}");
+            return;
+        }
+        string Shot(string name) => Path.Combine(work, name);
+        string Look(string name) => $"screenshot \"{Shot(name + ".png")}\"\ndump \"{Shot(name + ".tree")}\"";
+        var script = Path.Combine(work, "steps.script");
+        File.WriteAllText(script, $"""
+            until Canvas/Login/Email/EmailInput 10
+            wait 1
+            {Look("email")}
+            click "Canvas/Login/Need help"
+            until Canvas/Contact/Close 5
+            wait 1
+            {Look("help")}
+            click Canvas/Contact/Close
+            wait 0.5
+            type Canvas/Login/Email/EmailInput {SignInScript.BuiltInName}
+            click Canvas/Login/Email/Next
+            until Canvas/Login/Password/PasswordInput 10
+            wait 1
+            {Look("password")}
+            type Canvas/Login/Password/PasswordInput {SignInScript.BuiltInPassword}
+            click Canvas/Login/Password/Enter
+            until ModuleContent 10
+            wait 1.5
+            {Look("main")}
+            click ModuleContent/id4/fold
+            wait 1
+            {Look("chosen")}
+            {openChosen}
+            until TitleAndDescription/PDF/ClinicalConsiderationsBtn 10
+            wait 1.5
+            {Look("detail4")}
+            click TitleAndDescription/Close_btn
+            wait 0.5
+            click HumanMask/Human/id7
+            until TitleAndDescription/PDF/ClinicalConsiderationsBtn 10
+            wait 1.5
+            {Look("detail7")}
+            click TitleAndDescription/Close_btn
+            wait 1
+            {Look("back")}
+            click HumanMask/Human/id2
+            until TitleAndDescription/PDF/AdditionalInfoBtn 10
+            wait 1
+            click TitleAndDescription/PDF/AdditionalInfoBtn
+            until AdditionalInfo/Down 10
+            wait 2
+            {Look("gate")}
+            quit
+            """);
+        var run = QuilletProcess.Run(["--device-model", model, "--data-dir", Path.Combine(work, "data"), "--script", script],
+            work, display.Name);
+        log.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains($"scene \"{signInScene}\" loaded", run.Output);
+
+        var problems = new List<string>();
+        List<DumpEntry> Read(string screen, Func<DumpEntry, bool>? within = null)
+        {
+            var tree = TreeDumpFile.Read(Shot(screen + ".tree"));
+            problems.AddRange(Legibility.Check(tree, TextureLoader.Load(Shot(screen + ".png"))!, within).Select(p => $"{screen}: {p}"));
+            return tree;
+        }
+        Read("email");
+        Read("password");
+        // Behind the card and the document the screen is dimmed or covered on purpose; they are what is read.
+        var help = Read("help", e => e.Path.StartsWith("/Canvas/Contact/", StringComparison.Ordinal));
+        var main = Read("main");
+        var chosen = Read("chosen");
+        var detail4 = Read("detail4");
+        var detail7 = Read("detail7");
+        var gate = Read("gate", e => e.Path.Contains("/AdditionalInfo/", StringComparison.Ordinal));
+        foreach (var p in problems) log.WriteLine(p);
+        Assert.True(problems.Count == 0, $"{problems.Count} texts are hard to read:\n" + string.Join('\n', problems));
+
+        // The body map: markers large enough to press, apart from each other and from the chosen module's pop-up.
+        var markers = main.Where(e => e.Shown && System.Text.RegularExpressions.Regex.IsMatch(e.Path, "/Human/id[0-9]+$")).ToList();
+        Assert.Equal(6, markers.Count);
+        foreach (var m in markers)
+            Assert.True(m.Rect!.Value.Width >= SmallestTarget && m.Rect.Value.Height >= SmallestTarget, $"{m.Name} is {m.Rect} on the screen");
+        foreach (var a in markers)
+            foreach (var b in markers.Where(b => string.CompareOrdinal(a.Path, b.Path) < 0))
+                Assert.False(a.Rect!.Value.Overlaps(b.Rect!.Value), $"{a.Name} {a.Rect} and {b.Name} {b.Rect} overlap");
+        var popup = chosen.Shown("Human/id4/Popup");
+        foreach (var m in chosen.Where(e => e.Shown && System.Text.RegularExpressions.Regex.IsMatch(e.Path, "/Human/id[0-9]+$")))
+            Assert.False(m.Rect!.Value.Overlaps(popup.Rect!.Value), $"{m.Name} {m.Rect} lies on the pop-up {popup.Rect}");
+
+        // A marker chosen before looks as one never chosen does: nothing stays marked once another module is chosen.
+        var back = TextureLoader.Load(Shot("back.png"))!;
+        var backTree = TreeDumpFile.Read(Shot("back.tree"));
+        var never = Inner(back, backTree.Shown("Human/id2").Rect!.Value);
+        foreach (var chosenBefore in new[] { "id4", "id7" })
+        {
+            var looks = Inner(back, backTree.Shown("Human/" + chosenBefore).Rect!.Value);
+            var difference = never.Zip(looks, (a, b) => Math.Abs(a - b)).Average();
+            Assert.True(difference < 6, $"marker {chosenBefore} still differs from one never chosen by {difference:0.0} levels");
+        }
+
+        // Route tabs: the outer ends of the strip are rounded, also when one route makes the whole strip.
+        string TabPicture(List<DumpEntry> tree, int tab)
+            => System.Text.RegularExpressions.Regex.Match(tree.Shown($"RouteNames/{tab}").Line, "sprite=\"([^\"]*)\"").Groups[1].Value;
+        Assert.Equal(["L.png", "C.png", "C.png", "R.png"], Enumerable.Range(1, 4).Select(t => TabPicture(detail4, t)));
+        Assert.Equal("LR.png", TabPicture(detail7, 1));
+        foreach (var tab in detail4.Where(e => e.Shown && System.Text.RegularExpressions.Regex.IsMatch(e.Path, "/RouteNames/[0-9]+$")))
+            Assert.True(tab.Rect!.Value.Height >= SmallestTarget, $"route tab {tab.Name} is {tab.Rect}");
+
+        // The card: the screen's title stays whole above it, and its Close is inside it.
+        var cardBox = help.Single(e => e.Path == card).Rect!.Value;
+        Assert.False(help.Single(e => e.Path == screenTitle).Rect!.Value.Overlaps(cardBox), "the card covers the screen's title");
+        var close = help.Single(e => e.Path == "/Canvas/Contact/Close").Rect!.Value;
+        Assert.True(cardBox.Contains(close), $"the Close {close} is not inside the card {cardBox}");
+
+        // The document under its reading gate: zoom buttons large enough and clear of the gate's bar.
+        var bar = gate.Shown("AdditionalInfo/Down").Rect!.Value;
+        var zooms = gate.Where(e => e.Shown && e.Path.Contains("/AdditionalInfo/Scroll View/", StringComparison.Ordinal)
+                                   && e.Name is "ZoomIn" or "ZoomOut").ToList();
+        Assert.Equal(2, zooms.Count);
+        foreach (var zoom in zooms)
+        {
+            Assert.True(zoom.Rect!.Value.Width >= SmallestTarget && zoom.Rect.Value.Height >= SmallestTarget, $"{zoom.Name} is {zoom.Rect}");
+            Assert.False(zoom.Rect.Value.Overlaps(bar), $"{zoom.Name} {zoom.Rect} lies under the gate's bar {bar}");
+        }
+    }
+}
