@@ -184,8 +184,9 @@ public sealed class LearnRecordTests
             lock (lines) seen = [.. lines];
             Assert.Contains(seen, l => l.Level == LogLevel.Error && l.Text.Contains("training configuration", StringComparison.Ordinal)
                 && l.Text.Contains(fault switch { "short description" => "description of 3", "missing clip" => "no clip \"M5RX_Step1_1\"", _ => "route 1" }, StringComparison.Ordinal));
-            Assert.DoesNotContain(seen, l => l.Text.Contains("Exception", StringComparison.Ordinal)
-                && (l.Text.Contains("Controller", StringComparison.Ordinal) || l.Text.Contains("Choreography", StringComparison.Ordinal)));
+            // The log is shared by the tests running beside this one: only the training's own parts count here.
+            string[] training = ["ModelController", "GripChoreography", "LearnExamUtil", "StepModel", "LearnRecords"];
+            Assert.DoesNotContain(seen, l => l.Text.Contains("Exception", StringComparison.Ordinal) && training.Any(t => l.Text.Contains(t, StringComparison.Ordinal)));
         }
     }
 
