@@ -18,14 +18,10 @@ public sealed class DataFolderInstanceTests(XDisplay display, ITestOutputHelper 
         catch (IOException) { }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Two_data_folders_run_at_once_and_a_plain_second_start_on_one_hands_over_to_its_window()
     {
-        if (display.Name is null)
-        {
-            log.WriteLine($"window check left out: {display.Problem}");
-            return;
-        }
+        log.WriteLine($"window run on display {display.Require()}");
         // Application time runs on the wall clock in the window: the wait leaves room for the other starts.
         var script = Path.Combine(work, "stay.script");
         File.WriteAllText(script, """

@@ -19,16 +19,12 @@ public sealed class KeyboardWindowTests(XDisplay display, ITestOutputHelper log)
         catch (IOException) { }
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("iPad Air", "ELearningModule_Ipad", "click ModuleContent/id4/fold")]
     [InlineData("iPhone 15", "ELearningModule_Iphone", "click ModuleContent/id4/fold\nwait 1\nclick ModuleContent/id4/unfold/SubMenuItem/Details")]
     public void Enter_tab_and_escape_work_as_on_a_desktop_and_the_label_flips_stay_signed_in(string model, string learningScene, string openDetail)
     {
-        if (display.Name is null)
-        {
-            log.WriteLine($"window check left out: {display.Problem}");
-            return;
-        }
+        log.WriteLine($"window run on display {display.Require()}");
         string Tree(string name) => Path.Combine(work, name + ".tree");
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, $"""

@@ -43,17 +43,13 @@ public sealed class LegibilityWindowTests(XDisplay display, ITestOutputHelper lo
 
     // The tablet opens a detail from the folded list entry; the phone unfolds the entry, then "Open module".
     // Modules 7 and 2, further down the phone's list, open from their markers on the body map.
-    [Theory]
+    [SkippableTheory]
     [InlineData("iPad Air", "Login_Ipad", "", "/Canvas/Contact/ContactBg", "/Canvas/Login/Title")]
     [InlineData("iPhone 15", "Login_Iphone", "click ModuleContent/id4/unfold/SubMenuItem/Details", "/Canvas/Contact/Card", "/Canvas/Contact/Title")]
     public void Every_shown_text_is_large_and_clear_and_what_is_pressed_is_large_and_uncovered(
         string model, string signInScene, string openChosen, string card, string screenTitle)
     {
-        if (display.Name is null)
-        {
-            log.WriteLine($"window check left out: {display.Problem}");
-            return;
-        }
+        log.WriteLine($"window run on display {display.Require()}");
         string Shot(string name) => Path.Combine(work, name);
         string Look(string name) => $"screenshot \"{Shot(name + ".png")}\"\ndump \"{Shot(name + ".tree")}\"";
         var script = Path.Combine(work, "steps.script");

@@ -17,14 +17,10 @@ public sealed class QuietLogTests(XDisplay display, ITestOutputHelper log) : IDi
         catch (IOException) { }
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_start_without_a_sound_card_prints_no_sound_library_or_glyph_line_unless_verbose()
     {
-        if (display.Name is null)
-        {
-            log.WriteLine($"window check left out: {display.Problem}");
-            return;
-        }
+        log.WriteLine($"window run on display {display.Require()}");
         // An ALSA configuration that names no device at all: what a machine without a sound card has.
         var noCard = Path.Combine(work, "no-card.conf");
         File.WriteAllText(noCard, "");
