@@ -163,7 +163,10 @@ public sealed class LearnRecordTests
             {
                 run.OpenDetail(5);
                 run.Harness.Click(run.Learn);
-                run.Harness.Step(1);
+                // The bundle is read off the frame: run until the start has been refused and left.
+                bool Refused() { lock (lines) return lines.Any(l => l.Text.Contains("Learn of module 5 route 1 not started", StringComparison.Ordinal)); }
+                Assert.True(run.Harness.RunUntil(() => Refused() && !run.Harness.IsShown("ModelDetail") && run.Model is null, 60), "the start was not refused");
+                run.Harness.Step(0.2);
                 // Learn does not start and leaves the user on the module's detail, not on an empty training screen.
                 Assert.False(run.Harness.IsShown("ModelDetail"));
                 Assert.Null(run.Model);
@@ -181,10 +184,9 @@ public sealed class LearnRecordTests
             lock (lines) seen = [.. lines];
             Assert.Contains(seen, l => l.Level == LogLevel.Error && l.Text.Contains("training configuration", StringComparison.Ordinal)
                 && l.Text.Contains(fault switch { "short description" => "description of 3", "missing clip" => "no clip \"M5RX_Step1_1\"", _ => "route 1" }, StringComparison.Ordinal));
-            // The log is the process's: lines of the upload service of a test running beside this one are not ours.
-            Assert.DoesNotContain(seen, l => l.Text.Contains("Exception", StringComparison.Ordinal)
-                && !l.Text.Contains("DataBaseController", StringComparison.Ordinal)
-                && (l.Text.Contains("Controller", StringComparison.Ordinal) || l.Text.Contains("Choreography", StringComparison.Ordinal)));
+            // The log is shared by the tests running beside this one: only the training's own parts count here.
+            string[] training = ["ModelController", "GripChoreography", "LearnExamUtil", "StepModel", "LearnRecords"];
+            Assert.DoesNotContain(seen, l => l.Text.Contains("Exception", StringComparison.Ordinal) && training.Any(t => l.Text.Contains(t, StringComparison.Ordinal)));
         }
     }
 
