@@ -8,6 +8,7 @@ reported for every file it changed.
 
 Text colours (what text is drawn in), on the light backgrounds of the screens:
     #00c1d4 -> #00707b   teal text and links (5.8:1 on white, 5.3:1 on the pale teal of an unfolded card)
+    #00838f -> #00707b   the lighter link teal of the Profile page (4.2:1 on #f4f7f9; the same hue, 5.4:1)
     #797979 -> #666666   grey text (5.3:1 on the screens' #f4f7f9)
     #a0a0a0 -> #707070   placeholders of input fields (5.0:1 on white)
     #6b7a89 -> #5a6877   secondary slate text (5.2:1 on the pale teal)
@@ -23,7 +24,7 @@ The alpha digits, when written, are kept.
 import re
 import sys
 
-TEXT = {"00c1d4": "00707b", "797979": "666666", "a0a0a0": "707070", "6b7a89": "5a6877", "b5651d": "9a5518"}
+TEXT = {"00c1d4": "00707b", "00838f": "00707b", "797979": "666666", "a0a0a0": "707070", "6b7a89": "5a6877", "b5651d": "9a5518"}
 FILL = {"00c1d4": "007a86", "797979": "5a6877", "e04848": "c9302c"}
 DARK_FACES = ("Start_bg1.png", "Retry1.png")
 

@@ -13,7 +13,7 @@ public partial class UIManager
 
     // Resting dots stay visible (3:1) on the page's light ground; the current one is the link teal.
     internal static readonly Color DotResting = ProfileTexts.SaveDisabled;
-    internal static readonly Color DotCurrent = new(0f, 0x83 / 255f, 0x8f / 255f, 1f);
+    internal static readonly Color DotCurrent = new(0f, 0x70 / 255f, 0x7b / 255f, 1f);
 
     protected override void Awake()
     {
