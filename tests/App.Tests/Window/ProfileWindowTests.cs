@@ -1,5 +1,4 @@
 using System.Globalization;
-using Engine.Content;
 using Engine.Rendering;
 using StandInService;
 using TestSupport.Window;
