@@ -123,11 +123,13 @@ internal static class Module7Route
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
+    private static readonly Vector3 Narrowing = new(0.03f, -2f, 0.17f);
+
     private static XElement Model(Layout layout)
     {
         var road = Road();
         var views = Views(road, layout);
-        var narrowing = V(0.03f, -2f, 0.17f);
+        var narrowing = Narrowing;
         var wireStart = Curve.At(road, 0.42f);
         return Obj(ModelName,
             CameraAnimator(views),
@@ -145,7 +147,7 @@ internal static class Module7Route
             Light("Key Light", V(-0.4f, -0.7f, -0.6f), "1.1", "#fff4e8"),
             Light("Fill Light", V(0.6f, 0.2f, -0.8f), "0.45", "#cfe0ff"),
             Obj("Steps",
-                Obj("Step1_1", Marker("SheathMark", Curve.At(road, 0.08f), 0.06f)),
+                Obj("Step1_1", Marker("SheathMark", Curve.At(road, 0.08f), 0.08f)),
                 Hidden("Step2_1",
                     Solid("WireStart", Sphere(0.05f), wireStart, Vector3.Zero, "#5ad1e6"),
                     Solid("NarrowingTarget", Sphere(0.09f), narrowing, Vector3.Zero, "#3ac47d55", transparent: true)),
@@ -207,8 +209,9 @@ internal static class Module7Route
         for (var i = 0; i < Steps.Length; i++)
         {
             var last = i == Steps.Length - 1;
-            var target = last ? V(0.1f, -1.4f, 0.05f) : Curve.At(road, Steps[i].Share);
-            var distance = (last ? 6.2f : 1.8f) * layout.Distance;
+            // The crossing and the balloon are about the narrowing itself.
+            var target = last ? V(0.1f, -1.4f, 0.05f) : i == 0 ? Curve.At(road, Steps[i].Share) : Narrowing + V(0f, i == 1 ? 0.35f : 0f, 0f);
+            var distance = (last ? 6.2f : 2.4f) * layout.Distance;
             views[i] = (target + Vector3.Normalize(V(0.15f, 0.3f, 1f)) * distance, target);
         }
         return views;

@@ -95,6 +95,7 @@ public partial class PadController
         model.TipBtnTF?.SetActive(false);
         EnableButtons(false, IsLearn);
         AniCameraSwitch(true, "skipGCStep");
+        FrameStep(skipStep);
         OnClickDescriptionStepListItemBtn();
         StartCoroutine(ArriveAfterJump());
     }

@@ -40,6 +40,7 @@ public partial class PadController : Controller
         var index = StepNavigation.IndexOf(viewModel.RouteStepsName, current.Name);
         if (index != 0)
         {
+            FrameStep(current);
             var showNext = ShowNextBtn(current.Name);
             var neighbour = StepNavigation.Neighbour(current.Name, viewModel.StepsTF, viewModel.RouteStepsName, !showNext, null);
             StartCoroutine(showNext ? PlayNextAnimator(neighbour, current) : PlayPreviousAnimator(neighbour, current));
@@ -68,6 +69,18 @@ public partial class PadController : Controller
         }
         if (map.TryGetValue(stepName, out var railway)) ControlRailWayGob(railway);
         else Log.Error($"training configuration: the step \"{stepName}\" names no railway object");
+    }
+
+    /// <summary>
+    /// Brings the camera to a step reached out of order (a later start or a jump) with the step's own camera
+    /// clip, so the view shows what the step's text is about; the step object stays as it is.
+    /// </summary>
+    protected void FrameStep(GameObject? step)
+    {
+        var model = _viewModel ?? Model;
+        if (model?.CurrCameraAni is not { } camera || step is null) return;
+        var trigger = StepAnimation.TriggerOf(model.AniModuleName, step.Name);
+        if (model.AniCameraDic.ContainsKey(trigger.ToLowerInvariant())) UtilTool.Instance?.playAnimator(camera, 1, trigger, null);
     }
 
     /// <summary>Home, Next, Previous and, in Learn, the step-list button and Tip respond to taps or not; they stay in sight.</summary>
