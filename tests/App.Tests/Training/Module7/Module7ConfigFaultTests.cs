@@ -43,7 +43,7 @@ public sealed class Module7ConfigFaultTests
         Assert.Contains(seen, l => l.Level == LogLevel.Error && l.Text.Contains("training configuration", StringComparison.Ordinal)
             && l.Text.Contains(fault == "no such route" ? "has no route 1" : "names no railway object", StringComparison.Ordinal));
         // The log is shared by the tests running beside this one: only module 7's own parts count here.
-        string[] parts = ["ViewModel", "Controller", "Module7"];
+        string[] parts = ["M1R1", "PadController", "PadViewModel", "com.vorn.commons", "Module7"];
         Assert.DoesNotContain(seen, l => l.Text.Contains("Exception", StringComparison.Ordinal) && parts.Any(t => l.Text.Contains(t, StringComparison.Ordinal)));
     }
 

@@ -152,6 +152,18 @@ public sealed class Module7ScreenTests
     }
 
     [Fact]
+    public void A_record_naming_no_step_of_the_model_starts_at_the_first_step()
+    {
+        using var run = LearnRun.Start(pad: true, Module7Run.File(Module7Run.Record("Step9_9", 2)));
+        run.StartModule7();
+        Assert.Equal("M7R1_Step1_1", run.Animator.CurrentState?.Name);
+        run.Harness.Step(3);
+        Assert.Equal("Step1_1", run.ShownStepOf());
+        Assert.Equal("Step  01/04", run.Harness.Text(Module7Run.Counter));
+        Assert.True(run.Responds(Module7Run.Home));
+    }
+
+    [Fact]
     public void Take_exam_starts_module_7_again_in_exam_where_no_step_starts_and_no_guide_page_opens()
     {
         using var run = LearnRun.Start(pad: true, Module7Run.File(Module7Run.Record("StepEnd_1", 3, finished: true)));

@@ -63,6 +63,12 @@ public partial class Controller : Singleton<Controller>
                 viewModel.CurrStepTF = filtered.Length > 0 && filtered.Contains(record.learnStepName)
                     ? GetCurrStepByIndex(-1)
                     : GetCurrStepByName(record.learnStepName);
+                if (viewModel.CurrStepTF is null)
+                {
+                    // A record naming a step the model does not have would leave nothing on screen.
+                    Log.Warning($"module-7 screen: the learn record names no step \"{record.learnStepName}\"; the route starts at its first step");
+                    viewModel.CurrStepTF = GetCurrStepByIndex(0);
+                }
             }
         }
         BindButtons(viewModel);
