@@ -28,8 +28,7 @@ internal static class RouteBundles
     private static readonly Layout[] Layouts = [new("ipad", "ModelConfig_ipad", 38f, 1f), new("iphone", "ModelConfig", 56f, 1.1f)];
 
     public static IEnumerable<RouteModel> Routes()
-        => CarotidModels.Routes().Concat(MitralModel.Routes()).Concat(TransradialRoutes.Routes())
-            .Concat(FemoralModel.Routes());
+        => CarotidModels.Routes().Concat(MitralModel.Routes()).Concat(TransradialRoutes.Routes());
 
     public static IEnumerable<string> WriteAll(string root)
     {

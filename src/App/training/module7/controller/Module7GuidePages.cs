@@ -1,0 +1,98 @@
+using System.Collections;
+using com.vorn.common;
+using com.vorn.common.auth;
+using com.vorn.common.config;
+using com.vorn.common.training;
+using com.vorn.ipad.medicaltraining;
+using com.vorn.ipad.ui;
+using Engine.Content;
+using Engine.Diagnostics;
+using Engine.Scenes;
+using Engine.Tasks;
+using Engine.UI;
+
+namespace com.vorn.commons.controller;
+
+/// <summary>
+/// The module-7 screen's tutorial: the signed-in user's read flag of the Learn tutorial, the guide menu, and
+/// the creation of the Learn guide page under the model-detail view, which the tablet's completion-panel link
+/// then holds and announces.
+/// </summary>
+public static class Module7GuidePages
+{
+    public const string LearnPageName = "ShowLearnGuidePage";
+    public const string LearnPagePicture = "showGuidePage_learn.png";
+    public const float PageDelay = 0.01f;
+
+    /// <summary>The main screen's template of the Learn guide page.</summary>
+    public const int LearnPageTemplate = 10;
+
+    /// <summary>The page's own controller, which lays out its pages when it is announced.</summary>
+    private const string LearnPageController = "com.vorn.ipad.medicaltraining.ShowLearnGuidePageController";
+
+    /// <summary>Whether the signed-in user has read the tutorial of the mode; nobody stored reads as unread.</summary>
+    public static bool IsRead(bool isLearn)
+    {
+        var record = StoredRecord();
+        return record is not null && (isLearn ? record.isReadLearnTutorial : record.isReadExamTutorial);
+    }
+
+    /// <summary>Sets the signed-in user's read flag of the mode, marks the user for upload and rewrites the stored users.</summary>
+    public static void SetRead(bool isLearn, bool read)
+    {
+        var store = ConfigManager.Instance;
+        var email = Authorizer.Instance?.LoginUser?.user?.email;
+        if (store is null || string.IsNullOrEmpty(email) || !store.LoginInfo.ContainsKey(email)) return;
+        foreach (var record in store.LoginInfo.Values.Where(r => r.user?.email == email))
+        {
+            if (isLearn) record.isReadLearnTutorial = read;
+            else record.isReadExamTutorial = read;
+            record.isUpload = false;
+        }
+        if (!Authorizer.TrySaveStoredUsers(store)) Log.Error("tutorial: the stored users could not be rewritten; the choice holds until the application ends");
+    }
+
+    /// <summary>
+    /// Opens or closes the guide menu; opened by its button (not a close), its toggle shows whether the
+    /// tutorial will be offered at the next first entry.
+    /// </summary>
+    public static void ToggleMenu(GameObject? menuItem, GameObject? toggle, bool isLearn, bool isClose)
+    {
+        if (menuItem is null || !menuItem.IsAlive) return;
+        if (!menuItem.ActiveSelf && menuItem.Transform.Find("RestartBtn")?.GetComponent<Button>() is { } restart) restart.Interactable = !isLearn;
+        menuItem.SetActive(!menuItem.ActiveSelf);
+        if (!isClose) UtilTool.Instance?.setToggleVal(toggle?.Transform, !IsRead(isLearn));
+    }
+
+    /// <summary>
+    /// The guide-page task: 0.01 s later, unless a module is given and its tutorial has been read, the Learn
+    /// page is created from the main screen's template (never a second one), shown, held by the tablet's
+    /// completion-panel link and announced so its controller lays it out.
+    /// </summary>
+    public static IEnumerator ShowGuidePage(ModuleInfo? module, GameObject? modelDetail, string pageName, bool isLearn, string imgName)
+    {
+        yield return new WaitForSeconds(PageDelay);
+        if (module is not null && IsRead(isLearn)) yield break;
+        if (pageName != LearnPageName || modelDetail is null || !modelDetail.IsAlive || modelDetail.Transform.Find(pageName) is not null) yield break;
+        var template = UIManager.Instance?.Profabs is { Length: > LearnPageTemplate } templates ? templates[LearnPageTemplate] : null;
+        if (template is null)
+        {
+            Log.Error($"training screen: the main screen has no guide page template ({LearnPageTemplate})");
+            yield break;
+        }
+        var page = EngineObject.Instantiate(template, modelDetail.Transform);
+        page.Name = pageName;
+        if (ComponentTypeRegistry.Find(LearnPageController, out _) is { } controller) page.AddComponent(controller);
+        else Log.Warning("training screen: the guide page has no controller of its own yet; it is shown as the template draws it");
+        var link = LearnExamUtil.Instance;
+        if (link is not null) link.ShowLearnGuidePage = page;
+        page.SetActive(true);
+        link?.AnnounceGuidePage();
+    }
+
+    private static common.dataclass.DataClass.AuthInfo? StoredRecord()
+    {
+        var email = Authorizer.Instance?.LoginUser?.user?.email;
+        return string.IsNullOrEmpty(email) ? null : ConfigManager.Instance?.LoginInfo.GetValueOrDefault(email);
+    }
+}

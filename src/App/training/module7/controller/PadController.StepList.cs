@@ -1,0 +1,122 @@
+using com.vorn.common;
+using com.vorn.ipad.medicaltraining;
+using com.vorn.ipad.ui;
+using StepNavigation = com.vorn.training.StepNavigation;
+using Engine.Diagnostics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace com.vorn.commons.controller;
+
+// The step list with its jumps, and the guide page from the guide menu.
+public partial class PadController
+{
+    /// <summary>The main screen's template of a step-list entry.</summary>
+    public const int StepListEntryTemplate = 11;
+
+    /// <summary>The text colour of an entry the user has not reached.</summary>
+    public static readonly Color GreyedEntry = new(0xE7 / 255f, 0xE0 / 255f, 0xE0 / 255f, 1f);
+
+    /// <summary>
+    /// Opens the step list, or closes it when open. Its entries are the route's step titles; with a stored
+    /// learn record an entry responds when the route was finished or the step has been reached; without one
+    /// none responds.
+    /// </summary>
+    public override void OnClickDescriptionStepListBtn()
+    {
+        var model = _viewModel;
+        var list = model?.DescriptionTF?.Transform.Find("StepList")?.GameObject;
+        if (model is null || list is null) return;
+        if (list.ActiveSelf)
+        {
+            list.SetActive(false);
+            return;
+        }
+        var run = Params;
+        var record = run is null ? null : GetLearnItem(run.CurrLoginUser?.user?.email ?? "", run.ModuleId, run.RouteId, run.DeviceId);
+        list.SetActive(true);
+        var content = list.Transform.Find("Viewport/Mask/Content");
+        if (list.Transform.Find("Scrollbar Vertical")?.GetComponent<Scrollbar>() is { } scrollbar) scrollbar.Value = 1;
+        foreach (var child in content?.Children.ToList() ?? []) UtilTool.Instance?.destroyTransform(child);
+
+        var titles = model.StepsTitle;
+        if (titles.Count == 0 || content is null) return;
+        var template = UIManager.Instance?.Profabs is { Length: > StepListEntryTemplate } templates ? templates[StepListEntryTemplate] : null;
+        if (template is null)
+        {
+            Log.Error($"training screen: the main screen has no step-list entry template ({StepListEntryTemplate})");
+            return;
+        }
+        for (var i = 0; i < titles.Count; i++)
+        {
+            var name = i < model.RouteStepsName.Count ? model.RouteStepsName[i] : "";
+            var entry = EngineObject.Instantiate(template, content);
+            entry.Name = name;
+            var label = entry.Transform.ChildCount > 0 ? entry.Transform.GetChild(0).GameObject : null;
+            UtilTool.Instance?.setText(label, titles[i]);
+            var usable = record is not null
+                         && (record.isfinished || (record.routeStepIndex < record.routeStepTotalCount && i <= record.routeStepIndex));
+            if (!usable)
+            {
+                if (label?.GetComponent<Text>() is { } text) text.Color = GreyedEntry;
+                if (entry.GetComponent<Button>() is { } button) button.Interactable = false;
+                continue;
+            }
+            var chosen = entry;
+            UtilTool.Instance?.addClickListener(entry, () => ChooseEntry(content, chosen, list));
+        }
+    }
+
+    /// <summary>An entry chosen: only it highlighted, the list hidden 0.1 s later, and the jump to its step.</summary>
+    private void ChooseEntry(Transform content, GameObject entry, GameObject list)
+    {
+        foreach (var child in content.Children)
+            if (child.GetComponent<Image>() is { } image) image.Enabled = false;
+        if (entry.GetComponent<Image>() is { } chosen) chosen.Enabled = true;
+        if (UtilTool.Instance is { } util) StartCoroutine(util.displayTransform(TransitionSeconds, list.Transform, false));
+        SkipStep(GetCurrStepGob(entry.Name));
+    }
+
+    /// <summary>
+    /// The jump to a step: its progress, description and navigation buttons, the buttons held while the step is
+    /// set up, then the step's own set-up; the buttons answer again once it is done.
+    /// </summary>
+    public void SkipStep(GameObject? skipStep)
+    {
+        var model = _viewModel;
+        if (model is null) return;
+        model.CurrStepTF = skipStep;
+        model.DescriptionTF?.SetActive(true);
+        InitProgressBar(skipStep);
+        InitDescription(skipStep);
+        Trace($"jump to {skipStep?.Name ?? "no step"}");
+        PnBtnControl(StepNavigation.IndexOf(model.RouteStepsName, skipStep?.Name), model.ControlStepId, IsLearn);
+        model.TipBtnTF?.SetActive(false);
+        EnableButtons(false, IsLearn);
+        AniCameraSwitch(true, "skipGCStep");
+        FrameStep(skipStep);
+        OnClickDescriptionStepListItemBtn();
+        StartCoroutine(ArriveAfterJump());
+    }
+
+    private System.Collections.IEnumerator ArriveAfterJump()
+    {
+        yield return new Engine.Tasks.WaitForSeconds(TransitionSeconds);
+        ArriveAtStep();
+    }
+
+    /// <summary>
+    /// The guide menu's show button: with its toggle on the tutorial counts as unread again (and is shown as
+    /// any first entry would show it); with it off the page is shown without changing what was read.
+    /// </summary>
+    public override void OnClickShowGuidePageBtn()
+    {
+        var model = _viewModel;
+        var toggle = model?.GpmbMiToggleTF?.GetComponent<Toggle>()?.IsOn == true;
+        if (toggle) Module7GuidePages.SetRead(true, false);
+        OnClickGuidePageMenuBtn(true);
+        if (LearnExamUtil.Instance is { } link) link.ShowLearnGuidePage = model?.ShowLearnGuidePage;
+        ShowGuidePage(!toggle);
+    }
+}

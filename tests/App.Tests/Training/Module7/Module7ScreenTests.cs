@@ -1,0 +1,233 @@
+using com.vorn.common.config;
+using com.vorn.commons.controller;
+using com.vorn.commons.controller.m1.pad;
+using com.vorn.commons.view;
+using com.vorn.commons.view.m1.pad;
+using com.vorn.commons.view.m1.phone;
+using com.vorn.common.network;
+using Engine.Animation;
+using Engine.UI;
+
+namespace App.Tests.Training.Module7;
+
+/// <summary>Module 7's own Learn screen on the tablet, and the phone, where the hand-over changes nothing.</summary>
+public sealed class Module7ScreenTests
+{
+    [Fact]
+    public void The_first_step_start_plays_the_camera_clip_then_shows_the_step_with_every_part_found_by_path()
+    {
+        using var run = LearnRun.Start(pad: true);
+        run.StartModule7();
+        var model = run.ViewModel();
+
+        Assert.IsType<PadM1R1ViewModel>(model);
+        Assert.Equal("Home", model.HomeBtnTF?.Name);
+        Assert.Same(run.Harness.Find("ModelDetail/Description/Scroll View/Viewport/DescriptionText"), model.DescriptionScrollViewTextTF);
+        Assert.Same(run.Harness.Find(Module7Run.Counter), model.ProgressBarProgressTxtTF);
+        Assert.Same(run.Harness.Find("ModelDetail/CompleteState/LearnComplete/lc_Browse all modules"), model.CslcBrowseAllModulesBtnTF);
+        Assert.Equal(Module7Run.Steps, model.RouteStepsName);
+        Assert.Equal(["Wire"], model.RailWayGobs.Select(r => r?.Name));
+        Assert.Equal("Wire", model.StepRailwayDic["Step2_1"]);
+        Assert.Contains("m7r1_step1_1", model.AniCameraDic.Keys);
+        Assert.Equal("WireStart", Assert.Single(model.CollisionStarts)?.Name);
+        Assert.Equal("NarrowingTarget", model.TragetOriginDic[model.CollisionStarts[0]!].Name);
+        Assert.NotNull(model.CurrLearnItem);
+        Assert.Null(model.CurrExamItem);
+        Assert.NotNull(run.Model!.GetComponent<PadM1R1Controller>());
+
+        // The clip plays first, the step shows when it has played; the buttons answer all along.
+        Assert.Equal("M7R1_Step1_1", run.Animator.CurrentState?.Name);
+        Assert.Equal("", run.ShownStepOf());
+        Assert.True(run.Responds(Module7Run.Home));
+        Assert.Equal("Step  01/04", run.Harness.Text(Module7Run.Counter));
+        Assert.StartsWith("The wire enters through the sheath", run.Harness.Text(Module7Run.Description));
+        Assert.Equal("Enter the common femoral artery", run.Harness.Text(Module7Run.StepListBtn + "/Title"));
+        Assert.False(run.Shown(Module7Run.Previous));
+        Assert.True(run.Shown(Module7Run.Next));
+        Assert.False(run.Harness.FindIncludingHidden("ModelDetail/TrainingCanvas")!.ActiveSelf, "the Learn screen of the other modules is put away");
+        Assert.Same(model.RailWayGobs[0], model.CurrModelAniTF);
+
+        run.Harness.Step(model.AniCameraDic["m7r1_step1_1"] + 0.1);
+        Assert.Equal("Step1_1", run.ShownStepOf());
+    }
+
+    [Fact]
+    public void Without_a_record_the_guide_page_opens_once_and_is_held_by_the_screen_link_and_a_read_tutorial_opens_none()
+    {
+        using (var run = LearnRun.Start(pad: true))
+        {
+            run.StartModule7();
+            run.Harness.Step(0.1);
+            var page = Assert.Single(run.Harness.FindIncludingHidden("ModelDetail")!.Transform.Children, c => c.GameObject.Name == "ShowLearnGuidePage");
+            Assert.Same(page.GameObject, com.vorn.ipad.medicaltraining.LearnExamUtil.Instance!.ShowLearnGuidePage);
+        }
+        using (var run = LearnRun.Start(pad: true))
+        {
+            ConfigManager.Instance!.LoginInfo[LearnRun.Me].isReadLearnTutorial = true;
+            run.StartModule7();
+            run.Harness.Step(0.1);
+            Assert.Null(run.Harness.FindIncludingHidden(Module7Run.GuidePage));
+
+            // The menu's show button with its toggle off shows the page without changing what was read.
+            run.Harness.Click(Module7Run.Menu);
+            Assert.True(run.Shown(Module7Run.MenuItem));
+            Assert.False(run.Harness.Require(Module7Run.MenuItem + "/Toggle").GetComponent<Toggle>()!.IsOn);
+            run.Harness.Click(Module7Run.MenuItem + "/ShowGuidePageBtn");
+            run.Harness.Step(0.1);
+            Assert.False(run.Shown(Module7Run.MenuItem));
+            Assert.NotNull(run.Harness.FindIncludingHidden(Module7Run.GuidePage));
+            Assert.True(ConfigManager.Instance!.LoginInfo[LearnRun.Me].isReadLearnTutorial);
+        }
+    }
+
+    public static TheoryData<string, int, bool, bool[]> ListRows() => new()
+    {
+        // record, route step index, finished, which entries respond
+        { "none", 0, false, [false, false, false, false] },
+        { "finished", 4, true, [true, true, true, true] },
+        { "at Step3_1", 2, false, [true, true, true, false] },
+        { "index at the total", 4, false, [false, false, false, false] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ListRows))]
+    public void The_step_list_greys_the_steps_not_reached(string record, int index, bool finished, bool[] responding)
+    {
+        var learn = record == "none" ? "" : Module7Run.File(Module7Run.Record("Step1_1", index, finished));
+        using var run = LearnRun.Start(pad: true, learn);
+        run.StartModule7();
+        run.Harness.Step(3);
+
+        run.Harness.Click(Module7Run.StepListBtn);
+        Assert.True(run.Shown(Module7Run.StepList));
+        var entries = run.Harness.Require(Module7Run.Entries).Transform.Children.ToList();
+        Assert.Equal(Module7Run.Steps, entries.Select(e => e.GameObject.Name));
+        Assert.Equal(responding, entries.Select(e => e.GetComponent<Button>()!.Interactable));
+        foreach (var (entry, usable) in entries.Zip(responding))
+            Assert.Equal(usable, entry.GetChild(0).GetComponent<Text>()!.Color != PadController.GreyedEntry);
+
+        run.Harness.Click(Module7Run.StepListBtn);
+        Assert.False(run.Shown(Module7Run.StepList));
+    }
+
+    [Fact]
+    public void A_later_step_start_and_a_jump_leave_every_button_responding_and_the_last_step_offers_the_exam()
+    {
+        using var run = LearnRun.Start(pad: true, Module7Run.File(Module7Run.Record("Step3_1", 2, finished: true)));
+        run.StartModule7();
+        Assert.Equal("Step3_1", run.ShownStepOf());
+        Assert.False(run.Responds(Module7Run.Home), "the start holds the buttons while it moves to the step");
+        run.Harness.Step(0.15);
+        Assert.True(run.Responds(Module7Run.Home) && run.Responds(Module7Run.Next) && run.Responds(Module7Run.StepListBtn));
+        Assert.Equal("Step  03/04", run.Harness.Text(Module7Run.Counter));
+
+        // Next and Previous have no move here.
+        run.Harness.Click(Module7Run.Next);
+        run.Harness.Step(0.2);
+        Assert.Equal("Step3_1", run.ShownStepOf());
+
+        run.Harness.Click(Module7Run.StepListBtn);
+        run.Harness.Click(Module7Run.Entries + "/StepEnd_1");
+        Assert.False(run.Responds(Module7Run.Home));
+        Assert.True(run.Shown(Module7Run.StepList), "the list stays a moment with the choice marked");
+        run.Harness.Step(0.15);
+        Assert.False(run.Shown(Module7Run.StepList));
+        Assert.Equal("StepEnd_1", run.ShownStepOf());
+        Assert.Equal("Step  04/04", run.Harness.Text(Module7Run.Counter));
+        Assert.True(run.Responds(Module7Run.Home) && run.Responds(Module7Run.StepListBtn));
+        Assert.True(run.Shown(Module7Run.Complete));
+        Assert.True(run.Shown(Module7Run.Previous));
+        Assert.False(run.Shown(Module7Run.Next));
+
+        // A jump back puts the step's drag item where it started.
+        var model = run.ViewModel();
+        var wire = model.CollisionStarts[0]!;
+        var start = model.InitPositionDic["WireStart"];
+        wire.Transform.LocalPosition = start + new System.Numerics.Vector3(1, 0, 0);
+        run.Harness.Click(Module7Run.StepListBtn);
+        run.Harness.Click(Module7Run.Entries + "/Step2_1");
+        run.Harness.Step(0.15);
+        Assert.Equal(start, wire.Transform.LocalPosition);
+        Assert.True(run.Responds(Module7Run.Home));
+    }
+
+    [Fact]
+    public void A_record_naming_no_step_of_the_model_starts_at_the_first_step()
+    {
+        using var run = LearnRun.Start(pad: true, Module7Run.File(Module7Run.Record("Step9_9", 2)));
+        run.StartModule7();
+        Assert.Equal("M7R1_Step1_1", run.Animator.CurrentState?.Name);
+        run.Harness.Step(3);
+        Assert.Equal("Step1_1", run.ShownStepOf());
+        Assert.Equal("Step  01/04", run.Harness.Text(Module7Run.Counter));
+        Assert.True(run.Responds(Module7Run.Home));
+    }
+
+    [Fact]
+    public void Take_exam_starts_module_7_again_in_exam_where_no_step_starts_and_no_guide_page_opens()
+    {
+        using var run = LearnRun.Start(pad: true, Module7Run.File(Module7Run.Record("StepEnd_1", 3, finished: true)));
+        run.StartModule7();
+        run.Harness.Step(0.2);
+        var learnModel = run.Model!;
+        Assert.True(run.Shown(Module7Run.Complete));
+
+        run.Harness.Click(Module7Run.Complete + "/lc_TakeExam");
+        Assert.True(run.Harness.RunUntil(() => run.Model is { } m && m != learnModel && m.GetComponent<ViewModel>()?.ModelParams is not null, 600),
+            "the exam of module 7 was not started");
+        run.Harness.Step(0.2);
+
+        Assert.False(learnModel.IsAlive);
+        var exam = run.ViewModel();
+        Assert.False(exam.ModelParams!.IsLearn);
+        Assert.NotNull(exam.CurrExamItem);
+        Assert.Null(exam.CurrStepTF);
+        Assert.Equal("Step1_1", run.ShownStepOf());
+        Assert.Null(run.Harness.FindIncludingHidden(Module7Run.GuidePage));
+        Assert.False(run.Shown(Module7Run.Complete));
+        Assert.True(run.Responds(Module7Run.Home));
+    }
+
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("Browse all modules")]
+    public void Home_and_browse_remove_the_model_ask_for_an_upload_and_show_the_main_screen_again(string way)
+    {
+        using var run = LearnRun.Start(pad: true, Module7Run.File(Module7Run.Record("StepEnd_1", 3, finished: true)));
+        run.StartModule7();
+        run.Harness.Step(0.2);
+        run.Settle();
+        var chains = DataBaseController.Instance!.ChainsEnded;
+
+        run.Harness.Click(way == "Home" ? Module7Run.Home : Module7Run.Complete + "/lc_Browse all modules");
+        run.Harness.Frame();
+
+        Assert.Null(run.Model);
+        Assert.False(run.Harness.IsShown("ModelDetail"));
+        Assert.True(run.Harness.IsShown("ModuleContent"));
+        Assert.True(run.Harness.RunUntil(() => DataBaseController.Instance!.ChainsEnded > chains, 5), "leaving asked for no upload");
+
+        // The Learn screen of the other modules comes back as it was, the module-7 parts are put away.
+        run.StartLearn();
+        Assert.True(run.Harness.FindIncludingHidden("ModelDetail/TrainingCanvas")!.ActiveSelf);
+        Assert.False(run.Harness.FindIncludingHidden("ModelDetail/Home")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void On_the_phone_the_hand_over_changes_nothing()
+    {
+        using var run = LearnRun.Start(pad: false);
+        run.StartModule7();
+        run.Harness.Step(3);
+
+        Assert.IsType<PhoneM1R1ViewModel>(run.Model!.GetComponent<ViewModel>());
+        Assert.Null(run.Model!.GetComponent<Controller>());
+        Assert.Null(run.ViewModel().ModelParams);
+        Assert.Equal("Step1_1", run.ShownStepOf());
+        Assert.Equal("Idle", run.Animator.CurrentState?.Name ?? "Idle");
+        Assert.Equal("", run.Harness.Text(run.Counter));
+        run.Harness.Click(run.Home);
+        run.Harness.Step(0.2);
+        Assert.NotNull(run.Model);
+    }
+}

@@ -1,0 +1,154 @@
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace App.Tests.Window;
+
+/// <summary>
+/// Module 7 in the real window, signed in with the built-in account. On the tablet its own Learn screen: the
+/// first step after its camera clip, the step list open with the steps reached so far usable and the rest
+/// greyed, a jump to a reached step, and the guide menu. On the phone the model is shown and nothing drives it.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class Module7WindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+{
+    private readonly string work = Directory.CreateTempSubdirectory("quillet-module7-window-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(work, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>A learn record of the built-in account on module 7's route, two steps in, in the data folder before the start.</summary>
+    private void SeedRecord()
+    {
+        var folder = Path.Combine(work, "data", "LearnConfig");
+        Directory.CreateDirectory(folder);
+        var record = new Dictionary<string, object>
+        {
+            ["id"] = 1, ["user_id"] = 1, ["db_learn_id"] = 0, ["userId"] = "loc", ["email"] = "loc", ["module_id"] = 7, ["device_id"] = 71,
+            ["route_id"] = 1, ["learnStepName"] = "Step1_1", ["routeStepIndex"] = 2, ["routeStepTotalCount"] = 4, ["totalStepCount"] = 4,
+            ["learnStepIndex"] = 3, ["isfinished"] = false, ["numberCompleted"] = 0, ["createTime"] = "2024-05-01 10:00:00",
+            ["completedTime"] = "", ["totalTimeMode"] = 0, ["tipClickedItems"] = Array.Empty<object>(), ["isUpload"] = true,
+        };
+        File.WriteAllText(Path.Combine(folder, "LearnConfig"), JsonSerializer.Serialize(new { data = new[] { record } }));
+    }
+
+    [SkippableFact]
+    public void The_tablet_runs_module_7s_own_learn_screen_with_its_step_list_and_guide_menu()
+    {
+        log.WriteLine($"window run on display {display.Require()}");
+        const int width = 1366, height = 1024;
+        string Shot(string name) => Path.Combine(work, name);
+        SeedRecord();
+        var script = Path.Combine(work, "steps.script");
+        File.WriteAllText(script, SignInScript.Steps() + $"""
+            until ModuleContent 10
+            wait 1
+            click ModuleContent/id7/fold
+            wait 1.5
+            click "TitleAndDescription/Group/Group/Learn_btn"
+            until "ModelDetail/Home/Face" 10
+            wait 3
+            screenshot "{Shot("start.png")}"
+            dump "{Shot("start.tree")}"
+            click "ModelDetail/Description/StepListBtn"
+            wait 0.5
+            screenshot "{Shot("list.png")}"
+            dump "{Shot("list.tree")}"
+            click "ModelDetail/Description/StepList/Viewport/Mask/Content/Step3_1"
+            wait 3
+            screenshot "{Shot("jump.png")}"
+            dump "{Shot("jump.tree")}"
+            click "ModelDetail/GuidePageMenuBtn/Face"
+            wait 0.5
+            screenshot "{Shot("menu.png")}"
+            dump "{Shot("menu.tree")}"
+            click "ModelDetail/GuidePageMenuBtn/MenuItem/ShowGuidePageBtn"
+            wait 0.5
+            click "ModelDetail/Home/Face"
+            wait 1
+            dump "{Shot("home.tree")}"
+            quit
+            """);
+        var run = QuilletProcess.Run(["--device-model", "iPad Air", "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
+        log.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("[error]", run.Output + run.Errors);
+
+        var start = ScreenPixels.Load(Shot("start.png"), width, height);
+        var tree = File.ReadAllLines(Shot("start.tree"));
+        Assert.Contains("text=\"Step  01/04\"", ScreenPixels.Shown(tree, "/ProgressBar/Image/ProgressTxt"));
+        Assert.Contains("text=\"The wire enters through the sheath", ScreenPixels.Shown(tree, "/Scroll View/Viewport/DescriptionText"));
+        Assert.Contains("/Steps/Step1_1 shown=true", string.Join("\n", tree));
+        Assert.Contains(tree, l => l.StartsWith("/ModelDetail/TrainingCanvas shown=false", StringComparison.Ordinal));
+        // The model's vessels in the free part of the screen, the counter, description and Home readable.
+        var view = ScreenPixels.Box(ScreenPixels.Shown(tree, "/Description/ModelView"), height);
+        Assert.True(ScreenPixels.Count(start, view, IsVessel) > ScreenPixels.Area(view) / 50, "the arteries are not drawn");
+        Assert.True(ScreenPixels.Count(start, ScreenPixels.Box(ScreenPixels.Shown(tree, "/ProgressBar/Image/ProgressTxt"), height), IsInk) > 80, "the counter is not drawn");
+        Assert.True(ScreenPixels.Count(start, ScreenPixels.Box(ScreenPixels.Shown(tree, "/DescriptionText"), height), IsInk) > 400, "the description is not drawn");
+        var home = ScreenPixels.Box(ScreenPixels.Shown(tree, "/Home/Face"), height);
+        Assert.True(ScreenPixels.Count(start, home, ScreenPixels.Near(0x23, 0x36, 0x4a)) > ScreenPixels.Area(home) / 2, "Home is not drawn");
+
+        // The step list: the three reached steps usable, the last greyed; the two kinds look different.
+        var list = ScreenPixels.Load(Shot("list.png"), width, height);
+        var listTree = File.ReadAllLines(Shot("list.tree"));
+        var reached = ScreenPixels.Box(ScreenPixels.Shown(listTree, "/Content/Step2_1/Text"), height);
+        var greyed = ScreenPixels.Box(ScreenPixels.Shown(listTree, "/Content/StepEnd_1/Text"), height);
+        Assert.DoesNotContain("interactable=false", ScreenPixels.Shown(listTree, "/Content/Step2_1"));
+        Assert.Contains("interactable=false", ScreenPixels.Shown(listTree, "/Content/StepEnd_1"));
+        Assert.True(ScreenPixels.Count(list, reached, IsInk) > 60, "a reached step's title is not drawn");
+        Assert.True(ScreenPixels.Count(list, greyed, IsInk) == 0, "a step not reached is not greyed");
+
+        var jump = File.ReadAllLines(Shot("jump.tree"));
+        Assert.Contains("text=\"Step  03/04\"", ScreenPixels.Shown(jump, "/ProgressBar/Image/ProgressTxt"));
+        Assert.Contains("/Steps/Step3_1 shown=true", string.Join("\n", jump));
+        Assert.Contains(jump, l => l.StartsWith("/ModelDetail/Description/StepList shown=false", StringComparison.Ordinal));
+
+        var menu = ScreenPixels.Load(Shot("menu.png"), width, height);
+        var menuTree = File.ReadAllLines(Shot("menu.tree"));
+        var show = ScreenPixels.Box(ScreenPixels.Shown(menuTree, "/MenuItem/ShowGuidePageBtn"), height);
+        Assert.True(ScreenPixels.Count(menu, show, ScreenPixels.Near(0x23, 0x36, 0x4a)) > ScreenPixels.Area(show) / 2, "the guide menu is not drawn");
+
+        // Home: the model gone, the module's detail back.
+        var back = File.ReadAllLines(Shot("home.tree"));
+        Assert.DoesNotContain(back, l => l.StartsWith("/ModelDetail shown=true", StringComparison.Ordinal));
+        Assert.Contains(back, l => l.Contains("/TitleAndDescription/Name shown=true", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void On_the_phone_module_7s_model_is_shown_and_nothing_drives_it()
+    {
+        log.WriteLine($"window run on display {display.Require()}");
+        const int width = 1024, height = 576;
+        string Shot(string name) => Path.Combine(work, name);
+        var script = Path.Combine(work, "steps.script");
+        File.WriteAllText(script, SignInScript.Steps() + $"""
+            until ModuleContent 10
+            wait 1
+            click HumanMask/Human/id7
+            wait 1.5
+            click "TitleAndDescription/Scroll View/Content/Group/Group/Learn_btn"
+            until ModelDetail 10
+            wait 3
+            screenshot "{Shot("phone.png")}"
+            dump "{Shot("phone.tree")}"
+            quit
+            """);
+        var run = QuilletProcess.Run(["--device-model", "iPhone 15", "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
+        log.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var shot = ScreenPixels.Load(Shot("phone.png"), width, height);
+        var tree = File.ReadAllLines(Shot("phone.tree"));
+        Assert.Contains(tree, l => l.StartsWith("/ModelDetail shown=true", StringComparison.Ordinal));
+        Assert.Contains("/Steps/Step1_1 shown=true", string.Join("\n", tree));
+        // Nothing set the screen up: the counter and the description stay empty.
+        Assert.Contains("text=\"\"", ScreenPixels.Shown(tree, "/SidePanel/ProgressTxt"));
+        Assert.True(ScreenPixels.Count(shot, (0, 0, width, height), IsVessel) > 500, "the model is not drawn");
+    }
+
+    private static bool IsVessel(byte r, byte g, byte b) => r > 120 && r > g + 50 && r > b + 40;
+
+    private static bool IsInk(byte r, byte g, byte b) => r < 110 && g < 120 && b < 130;
+}
