@@ -6,7 +6,7 @@ namespace App.Tests.Window;
 /// <summary>
 /// Module 7 in the real window, signed in with the built-in account. On the tablet its own Learn screen: the
 /// first step after its camera clip, the step list open with the steps reached so far usable and the rest
-/// greyed, a jump to a reached step, and the guide menu. On the phone the model is shown and nothing drives it.
+/// greyed, a jump to a reached step, and the guide menu. On the phone module 7 is not offered: the start says so.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class Module7WindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
@@ -117,10 +117,9 @@ public sealed class Module7WindowTests(XDisplay display, ITestOutputHelper log) 
     }
 
     [SkippableFact]
-    public void On_the_phone_module_7s_model_is_shown_and_nothing_drives_it()
+    public void On_the_phone_module_7_says_it_is_not_available_and_stays_on_its_detail()
     {
         log.WriteLine($"window run on display {display.Require()}");
-        const int width = 1024, height = 576;
         string Shot(string name) => Path.Combine(work, name);
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, SignInScript.Steps() + $"""
@@ -129,8 +128,8 @@ public sealed class Module7WindowTests(XDisplay display, ITestOutputHelper log) 
             click HumanMask/Human/id7
             wait 1.5
             click "TitleAndDescription/Scroll View/Content/Group/Group/Learn_btn"
-            until ModelDetail 10
-            wait 3
+            until MainScreen/MessageDialog/MessageDialog/Content 10
+            wait 0.5
             screenshot "{Shot("phone.png")}"
             dump "{Shot("phone.tree")}"
             quit
@@ -139,13 +138,9 @@ public sealed class Module7WindowTests(XDisplay display, ITestOutputHelper log) 
         log.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
 
-        var shot = ScreenPixels.Load(Shot("phone.png"), width, height);
         var tree = File.ReadAllLines(Shot("phone.tree"));
-        Assert.Contains(tree, l => l.StartsWith("/ModelDetail shown=true", StringComparison.Ordinal));
-        Assert.Contains("/Steps/Step1_1 shown=true", string.Join("\n", tree));
-        // Nothing set the screen up: the counter and the description stay empty.
-        Assert.Contains("text=\"\"", ScreenPixels.Shown(tree, "/SidePanel/ProgressTxt"));
-        Assert.True(ScreenPixels.Count(shot, (0, 0, width, height), IsVessel) > 500, "the model is not drawn");
+        Assert.DoesNotContain(tree, l => l.StartsWith("/ModelDetail shown=true", StringComparison.Ordinal));
+        Assert.Contains("Learn of this module is not available yet.", ScreenPixels.Shown(tree, "/MessageDialog/MessageDialog/Content"));
     }
 
     private static bool IsVessel(byte r, byte g, byte b) => r > 120 && r > g + 50 && r > b + 40;

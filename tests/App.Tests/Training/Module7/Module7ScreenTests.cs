@@ -3,7 +3,6 @@ using com.vorn.commons.controller;
 using com.vorn.commons.controller.m1.pad;
 using com.vorn.commons.view;
 using com.vorn.commons.view.m1.pad;
-using com.vorn.commons.view.m1.phone;
 using com.vorn.common.network;
 using Engine.Animation;
 using Engine.UI;
@@ -214,20 +213,18 @@ public sealed class Module7ScreenTests
     }
 
     [Fact]
-    public void On_the_phone_the_hand_over_changes_nothing()
+    public void On_the_phone_module_7_is_not_offered_and_the_user_stays_on_its_detail()
     {
         using var run = LearnRun.Start(pad: false);
-        run.StartModule7();
-        run.Harness.Step(3);
+        for (var i = 0; i < 10; i++) { run.Harness.Wheel("ModuleList", -3); run.Harness.Frame(); }
+        run.Harness.Step(0.3);
+        run.OpenDetail(7);
+        run.Harness.Click(run.Learn);
+        run.Harness.Step(0.5);
 
-        Assert.IsType<PhoneM1R1ViewModel>(run.Model!.GetComponent<ViewModel>());
-        Assert.Null(run.Model!.GetComponent<Controller>());
-        Assert.Null(run.ViewModel().ModelParams);
-        Assert.Equal("Step1_1", run.ShownStepOf());
-        Assert.Equal("Idle", run.Animator.CurrentState?.Name ?? "Idle");
-        Assert.Equal("", run.Harness.Text(run.Counter));
-        run.Harness.Click(run.Home);
-        run.Harness.Step(0.2);
-        Assert.NotNull(run.Model);
+        // The phone's view model would take the model and drive nothing, with no way back: no model is loaded.
+        Assert.Null(run.Model);
+        Assert.False(run.Harness.IsShown("ModelDetail"));
+        Assert.Equal("Learn of this module is not available yet.", run.Harness.Text("MainScreen/MessageDialog/MessageDialog/Content"));
     }
 }
