@@ -33,17 +33,18 @@ internal static class TransradialConfigs
             var routes = model["routes"]!.AsArray();
             foreach (var route in TransradialSteps.Routes)
             {
-                var old = routes[route.Id - 1]!.AsObject();
-                routes[route.Id - 1] = Route(route, old["resultImgs"]?.DeepClone() ?? new JsonArray());
+                routes[route.Id - 1] = Route(route);
             }
             File.WriteAllText(path, document.ToJsonString(Indented) + "\n");
             yield return path;
         }
     }
 
-    private static JsonObject Route(TransradialRoute route, JsonNode resultImgs)
+    private static JsonObject Route(TransradialRoute route)
     {
         var steps = route.Steps;
+        // Every step the exam counts has two result pictures: the whole view and a close one.
+        var resultImgs = route.ExamSteps.Where(s => s != steps[^1].Name).SelectMany(s => new[] { s + "_r1", s + "_r2" });
         var groups = steps.Select(s => s.Group).ToList();
         return new JsonObject
         {
@@ -69,7 +70,7 @@ internal static class TransradialConfigs
             ["skipPanel"] = route.Skip is { } skip
                 ? new JsonObject { ["stepName"] = skip.Step, ["learnContent"] = skip.Learn, ["examContent"] = skip.Exam, ["skipRouteId"] = skip.SkipTo, ["currRouteId"] = route.Id }
                 : new JsonObject { ["stepName"] = "", ["learnContent"] = "", ["examContent"] = "", ["skipRouteId"] = 0, ["currRouteId"] = 0 },
-            ["resultImgs"] = resultImgs,
+            ["resultImgs"] = Strings(resultImgs),
             ["popUpBoxs"] = new JsonArray([.. route.PopUps.Select(p => (JsonNode)new JsonObject { ["stepName"] = p.Step, ["popUpTfName"] = p.Box, ["description"] = p.Text })]),
         };
     }
