@@ -45,7 +45,7 @@ internal static class TransradialModel
     {
         ["Step1_1"] = new(V(5.75f, 1.5f, 2.7f), V(5.8f, -0.3f, 0.22f)),
         ["Step2_1"] = new(V(5.4f, 1.3f, 2.6f), V(5.6f, -0.25f, 0.25f)),
-        ["Step3_1"] = new(V(5.5f, 1.5f, 3.1f), V(5.6f, -0.1f, 0.1f)),
+        ["Step3_1"] = new(V(5.5f, 1.6f, 3.1f), V(5.55f, -0.05f, 0.1f)),
         ["Step5_1"] = new(V(5.1f, 1.6f, 3.2f), V(5.3f, -0.3f, 0.05f)),
         ["Step6_1"] = new(V(3.4f, 2.0f, 5.8f), V(3.4f, 0f, 0f)),
         ["Step7_1"] = new(V(5.7f, 1.2f, 2.5f), V(5.8f, -0.3f, 0.2f)),
@@ -369,7 +369,7 @@ internal static class TransradialModel
     private static XElement[] DragStep(string step, Layout layout)
     {
         var z = -Origin.Z;
-        var item = V(4.95f, 0.55f, z);
+        var item = V(5.0f, 0.45f, z);
         var target = V(Anatomy.Puncture.X, Anatomy.Puncture.Y + 0.05f, z);
         var wrong = V(5.35f, -0.75f, z);
         var r = MarkerRadius(step, item, layout);
