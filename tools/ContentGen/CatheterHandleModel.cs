@@ -59,7 +59,7 @@ internal static class CatheterHandleModel
                 done, Poses(120, 180, -42, 0, 0.12f, -12),
                 [Halo("DoneMark", V(-2.1f, 0.34f, 0f), 0.18f, done, "#3ac47d")], ClipLength: 1.0f),
         };
-        return new GripRoute(5, "M5R1", "Catheter Control", "Handle basics", Parts(), steps, ["Step5_1"], [("Step2_1", "m5_tip_dial")]);
+        return new GripRoute(5, "M5R1", "Catheter Control", "Handle basics", Parts(), steps, ["Step5_1"], [("Step2_1", "m5_tip_dial")], ["Step3_1"]);
     }
 
     private static XElement[] Parts()

@@ -50,6 +50,7 @@ internal static class GripConfigs
         entry["routeStepsName"] = Strings(steps.Select(s => s.Name));
         entry["stepsTitle"] = Strings(steps.Where(s => !route.FilterOutSteps.Contains(s.Name)).Select(s => s.Title));
         entry["stepsDesc"] = Strings(steps.Select(s => s.Description));
+        entry["videoClips"] = Strings((route.VideoSteps ?? []).Select(s => StepVideos.Key(route.ModuleId, route.Catalogue, s)));
         // One result picture per counted step: the step done right.
         entry["resultImgs"] = Strings(steps.Where(s => !route.FilterOutSteps.Contains(s.Name)).Select(s => s.Name + "_r1"));
     }

@@ -32,7 +32,8 @@ internal sealed record GripStep(
 /// A grip-family route model (modules 5 and 6): the still parts, the moving parts (placed as the first
 /// step has them), the route's steps and the tips it offers. Every step's clip moves the camera and the
 /// parts from that step's pose to the next step's and hands the shown flag from that step to the next; the
-/// completion step's clip holds the last pose.
+/// completion step's clip holds the last pose. A step named in the video steps has a step video, played
+/// when the user leaves it.
 /// </summary>
 internal sealed record GripRoute(
     int ModuleId,
@@ -42,4 +43,5 @@ internal sealed record GripRoute(
     XElement[] Parts,
     IReadOnlyList<GripStep> Steps,
     IReadOnlyList<string> FilterOutSteps,
-    IReadOnlyList<(string Step, string Tip)> Tips);
+    IReadOnlyList<(string Step, string Tip)> Tips,
+    IReadOnlyList<string>? VideoSteps = null);

@@ -10,7 +10,10 @@ if (!Directory.Exists(root))
     return 1;
 }
 var written = new List<string>();
-written.AddRange(ModelBundles.WriteAll(root));
+written.AddRange(TransradialConfigs.WriteAll(root));
+written.AddRange(TransradialModel.WriteAll(root));
+written.AddRange(SnapSound.WriteAll(root));
+written.AddRange(TipPictures.WriteAll(root));
 written.AddRange(GripConfigs.WriteAll(root));
 written.AddRange(RouteBundles.WriteAll(root));
 written.AddRange(ViewerModels.WriteAll(root));
@@ -20,6 +23,7 @@ written.AddRange(Pictures.WriteAll(root));
 written.AddRange(ModelPictures.WriteAll(root));
 written.AddRange(ViewerPictures.WriteAll(root));
 written.AddRange(ViewerVideos.WriteAll(root));
+written.AddRange(StepVideos.WriteAll(root));
 written.AddRange(OrderTreeCatalogue.WriteAll(root));
 written.AddRange(OrderTables.WriteAll(root));
 written.AddRange(TrainingButtonPictures.WriteAll(root));
