@@ -9,7 +9,8 @@ namespace App.Tests.Training;
 /// A small module-4 route model in a copy of the packaged content: the step marks lie on the z = 0 plane
 /// inside the drag bounds of both layouts, seen square-on by the model camera. Two railway objects carry
 /// the device clips ("Sheath" for the first steps, "Wire" after), the model's animator a camera clip per
-/// step and the look-around "ClickLook". Route 1: Step1_1 (a tap target, and "Anatomy/ClickLook"),
+/// step and the look-arounds "Anatomy/ClickLook" and "Anatomy/StepLook" (a name holding "Step" under a parent
+/// that is not a step). Route 1: Step1_1 (a tap target, and "Anatomy/ClickLook"),
 /// Step3_1 (a drag item, its target and an error collider), Step5_1 (shows Next), Step15_1 (a three-option
 /// multiple choice of two), Step4_1 (the skip panel's step) and the completion step StepEnd_1.
 /// </summary>
@@ -70,7 +71,7 @@ internal sealed class TransradialFixture : IDisposable
             routeStepsName = [.. RouteSteps],
             collisionStarts = ["Step3_1/Start3_1"],
             collisionTragets = ["Step3_1/target3_1"],
-            clickStarts = ["Steps/Step1_1/Click1_1", "Anatomy/ClickLook", "Steps/Step15_1/Click15_1", "Steps/Step15_1/Click15_2", "Steps/Step15_1/Click15_3"],
+            clickStarts = ["Steps/Step1_1/Click1_1", "Anatomy/ClickLook", "Anatomy/StepLook", "Steps/Step15_1/Click15_1", "Steps/Step15_1/Click15_2", "Steps/Step15_1/Click15_3"],
             showNextBtnSteps = ["Step5_1"],
             stepsTitle = ["Access", "Access", "Sheath", "Sheath", "Wire", "Wire"],
             stepsDesc = [.. RouteSteps.Select(s => "<b>" + s + " text.")],
@@ -96,10 +97,11 @@ internal sealed class TransradialFixture : IDisposable
 
         x.Append("<bundle name=\"@NAME@\"><object name=\"").Append(ModelName).Append("\"><Animator defaultState=\"Idle\"><states><item Name=\"Idle\" />");
         foreach (var step in RouteSteps) x.Append(Clip($"{Catalogue}_{step}", CameraClip, "Model_Camera", $"0:{camera} {CameraClip.ToString(CultureInfo.InvariantCulture)}:{camera}"));
-        x.Append(Clip($"{Catalogue}_ClickLook", LookClip, "Model_Camera", $"0:{camera} 1:{V(30, 30, -80)}"));
+        foreach (var look in new[] { "ClickLook", "StepLook" })
+            x.Append(Clip($"{Catalogue}_{look}", LookClip, "Model_Camera", $"0:{camera} 1:{V(30, 30, -80)}"));
         x.Append("</states></Animator>");
         x.Append($"<object name=\"Model_Camera\"><Transform position=\"{camera}\" /><Camera fieldOfView=\"30\" nearClipPlane=\"0.1\" farClipPlane=\"300\" /><PhysicsRaycaster /></object>");
-        x.Append("<object name=\"Anatomy\">").Append(Mark("ClickLook", 30, 38, 4, false)).Append("</object>");
+        x.Append("<object name=\"Anatomy\">").Append(Mark("ClickLook", 30, 38, 4, false)).Append(Mark("StepLook", 45, 38, 4, false)).Append("</object>");
         foreach (var (railway, steps) in new[] { ("Sheath", new[] { "Step1_1", "Step3_1", "Step5_1" }), ("Wire", new[] { "Step5_1", "Step15_1", "Step4_1", "StepEnd_1" }) })
         {
             x.Append($"<object name=\"{railway}\"><Animator defaultState=\"Idle\"><states><item Name=\"Idle\" />");
