@@ -23,7 +23,7 @@ internal sealed class TransradialFixture : IDisposable
     public static readonly string[] RouteSteps = ["Step1_1", "Step3_1", "Step5_1", "Step15_1", "Step4_1", "StepEnd_1"];
 
     /// <summary>Where each step's marks sit (world x, y on z = 0).</summary>
-    public static readonly (float X, float Y) StartAt = (20, 25), TargetAt = (40, 25), ErrorAt = (30, 12);
+    public static readonly (float X, float Y) StartAt = (20, 25), TargetAt = (30, 25), ErrorAt = (30, 12);
 
     private TransradialFixture(string root) => Root = root;
 
@@ -118,7 +118,7 @@ internal sealed class TransradialFixture : IDisposable
             {
                 case "Step1_1": x.Append(Mark("Click1_1", 30, 25, 4, false)); break;
                 case "Step3_1":
-                    x.Append(Mark("Start3_1", StartAt.X, StartAt.Y, 4, true)).Append(Mark("target3_1", TargetAt.X, TargetAt.Y, 4, true))
+                    x.Append(Mark("Start3_1", StartAt.X, StartAt.Y, 4, true)).Append(Mark("target3_1", TargetAt.X, TargetAt.Y, 8, true))
                      .Append(Mark("errorCollider3_1", ErrorAt.X, ErrorAt.Y, 4, true));
                     break;
                 case "Step15_1":
