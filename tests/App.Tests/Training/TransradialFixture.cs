@@ -23,7 +23,7 @@ internal sealed class TransradialFixture : IDisposable
     public static readonly string[] RouteSteps = ["Step1_1", "Step3_1", "Step5_1", "Step15_1", "Step4_1", "StepEnd_1"];
 
     /// <summary>Where each step's marks sit (world x, y on z = 0).</summary>
-    public static readonly (float X, float Y) StartAt = (20, 25), TargetAt = (30, 25), ErrorAt = (30, 12);
+    public static readonly (float X, float Y) StartAt = (20, 25), TargetAt = (30, 25), ErrorAt = (20, 10);
 
     private TransradialFixture(string root) => Root = root;
 
