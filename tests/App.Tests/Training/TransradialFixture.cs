@@ -97,7 +97,7 @@ internal sealed class TransradialFixture : IDisposable
             skipPanel = id == 1
                 ? new SkipPopupPanelData { stepName = "Step4_1", learnContent = "Go on with the sheath route?", examContent = "", skipRouteId = 2, currRouteId = 1 }
                 : new SkipPopupPanelData(),
-            popUpBoxs = id == 2 ? [new PopUpBox { stepName = "Step5_1", popUpTfName = "PopUpBox", description = "The hub clicks home." }] : [],
+            popUpBoxs = id == 2 ? [new PopUpBox { stepName = "Step5_1", popUpTfName = "TrainingCanvas/PopUpBox", description = "The hub clicks home." }] : [],
         };
         return new ModelConfig { id = 4, modelName = ModelName, animator = true, routes = [RouteOf(1), RouteOf(2), RouteOf(3), RouteOf(4)] };
     }
@@ -118,7 +118,7 @@ internal sealed class TransradialFixture : IDisposable
         foreach (var look in new[] { "ClickLook", "StepLook" })
             x.Append(Clip($"{Catalogue}_{look}", LookClip, "Model_Camera", $"0:{camera} 1:{V(12, 14, -25)}"));
         x.Append("</states></Animator>");
-        x.Append($"<object name=\"Model_Camera\"><Transform position=\"{camera}\" /><Camera fieldOfView=\"45\" nearClipPlane=\"0.1\" farClipPlane=\"100\" /><PhysicsRaycaster /></object>");
+        x.Append($"<object name=\"Model_Camera\" tag=\"MainCamera\"><Transform position=\"{camera}\" /><Camera fieldOfView=\"45\" nearClipPlane=\"0.1\" farClipPlane=\"100\" /><PhysicsRaycaster /></object>");
         x.Append("<object name=\"Anatomy\">").Append(Mark("ClickLook", 12, 19, 2, false)).Append(Mark("StepLook", 17, 19, 2, false)).Append("</object>");
         foreach (var (railway, steps) in new[] { ("Sheath", new[] { "Step1_1", "Step3_1", "Step5_1" }), ("Wire", new[] { "Step5_1", "Step15_1", "Step4_1", "StepEnd_1" }) })
         {

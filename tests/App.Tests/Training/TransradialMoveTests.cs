@@ -224,14 +224,14 @@ public sealed class TransradialMoveTests
         Assert.Equal("Step4_1", m4.Shown);
         // Route 1 passes its Step5_1 without the snap and without a pop-up.
         Assert.DoesNotContain(((RecordingAudioBackend)MediaServices.Audio(m4.H.Runtime)).Played, p => p.ClipName == com.vorn.training.StepSounds.SnapSound);
-        Assert.True(m4.H.IsShown("TrainingCanvas/SkipPanel"));
-        Assert.Equal("Go on with the sheath route?", m4.H.Text("TrainingCanvas/SkipPanel/Content"));
+        Assert.True(m4.H.IsShown("TrainingCanvas/SkipPopup/SkipPanel"));
+        Assert.Equal("Go on with the sheath route?", m4.H.Text("TrainingCanvas/SkipPopup/SkipPanel/Content"));
 
-        m4.H.Click("TrainingCanvas/SkipPanel/Yes");
+        m4.H.Click("TrainingCanvas/SkipPopup/SkipPanel/Yes");
         Assert.True(m4.H.RunUntil(() => RouteOf(pad) == 2 && m4.Run.Unlocked && m4.Run.ShownStepOrNone == "Step1_1", 30),
             "route 2 did not start");
         Assert.True(m4.H.IsShown(m4.Run.Next));
-        Assert.False(m4.H.IsShown("TrainingCanvas/SkipPanel"));
+        Assert.False(m4.H.IsShown("TrainingCanvas/SkipPopup/SkipPanel"));
 
         var audio = (RecordingAudioBackend)MediaServices.Audio(m4.H.Runtime);
         m4.Run.Press(m4.Run.Next);
@@ -239,10 +239,10 @@ public sealed class TransradialMoveTests
         m4.Run.Press(m4.Run.Next);
         Assert.Equal("Step5_1", m4.Shown);
         Assert.Single(audio.Played, p => p.ClipName == com.vorn.training.StepSounds.SnapSound && !p.Looped);
-        Assert.True(m4.H.IsShown("ModelDetail/PopUpBox"));
-        Assert.Equal("The hub clicks home.", m4.H.Text("ModelDetail/PopUpBox/Description"));
-        m4.H.Click("ModelDetail/PopUpBox/OK");
-        Assert.False(m4.H.IsShown("ModelDetail/PopUpBox"));
+        Assert.True(m4.H.IsShown("TrainingCanvas/PopUpBox"));
+        Assert.Equal("The hub clicks home.", m4.H.Text("TrainingCanvas/PopUpBox/Description"));
+        m4.H.Click("TrainingCanvas/PopUpBox/OK");
+        Assert.False(m4.H.IsShown("TrainingCanvas/PopUpBox"));
     }
 
     private static int? RouteOf(bool pad)
