@@ -77,7 +77,7 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
             tap {step("Step15_1/Click15_2")}
             until {step("Step4_1")} 10
             wait 0.5
-            click TrainingCanvas/SkipPanel/No
+            click TrainingCanvas/SkipPopup/SkipPanel/No
             {next}
             until TrainingCanvas/LearnComplete 10
             wait 0.5
