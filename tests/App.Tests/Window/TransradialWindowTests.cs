@@ -118,6 +118,68 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
         Assert.True(Count(complete, title, (r, g, b) => r < 110 && g < 120 && b < 130) > 150, "the completion panel's title is not drawn");
     }
 
+    // The packaged module-4 model: its taps in the window, the view moving between two pictures of one move,
+    // then Next on to the completion panel.
+    [SkippableTheory]
+    [MemberData(nameof(Layouts))]
+    public void The_packaged_module_4_route_1_answers_taps_on_the_model_in_the_window(string device, int width, int height, string openDetail,
+        string learn, string navigation, string openDescription)
+    {
+        log.WriteLine($"window run on display {display.Require()}");
+        var step = (string s) => $"\"{Model}/Steps/{s}\"";
+        var next = $"click \"TrainingCanvas/{navigation}Next Step\"";
+        var script = Path.Combine(work, "packaged.script");
+        File.WriteAllText(script, SignInScript.Steps() + $"""
+            until ModuleContent 10
+            wait 1
+            {string.Format(System.Globalization.CultureInfo.InvariantCulture, openDetail, 4)}
+            wait 1.5
+            click "{learn}"
+            until TrainingCanvas/TopBar/Home 10
+            wait 3.5
+            {openDescription}tap {step("Step1_1/Click1_1")}
+            wait 2.4
+            screenshot "{Shot("move1.png")}"
+            wait 0.4
+            screenshot "{Shot("move2.png")}"
+            dump "{Shot("move.tree")}"
+            until {step("Step3_1/Start3_1")} 15
+            wait 0.5
+            {next}
+            until {step("Step5_1/Click5_1")} 15
+            wait 0.5
+            tap {step("Step5_1/Click5_1")}
+            until {step("Step15_1")} 15
+            wait 0.5
+            {next}
+            until {step("Step4_1")} 15
+            wait 0.5
+            click TrainingCanvas/SkipPopup/SkipPanel/No
+            {next}
+            until TrainingCanvas/LearnComplete 15
+            wait 0.5
+            dump "{Shot("complete.tree")}"
+            quit
+            """);
+        var run = QuilletProcess.Run(["--device-model", device, "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
+        log.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var view = Box(Shown(File.ReadAllLines(Shot("move.tree")), "/TrainingCanvas/ModelView"), height);
+        var first = Load(Shot("move1.png"), width, height);
+        var second = Load(Shot("move2.png"), width, height);
+        var changed = 0;
+        for (var y = view.Y0; y < view.Y1; y += 2)
+        for (var x = view.X0; x < view.X1; x += 2)
+        {
+            var (ar, ag, ab, _) = first.GetPixel(x, y).ToBytes();
+            var (br, bg, bb, _) = second.GetPixel(x, y).ToBytes();
+            if (Math.Abs(ar - br) + Math.Abs(ag - bg) + Math.Abs(ab - bb) > 30) changed++;
+        }
+        Assert.True(changed > 50, $"nothing moved in the model's view during the move ({changed} samples changed)");
+        Assert.Contains(File.ReadAllLines(Shot("complete.tree")), l => l.Contains("/Steps/StepEnd_1 shown=true", StringComparison.Ordinal));
+    }
+
     [SkippableTheory]
     [MemberData(nameof(Layouts))]
     public void Module_5s_step_video_is_drawn_while_it_plays(string device, int width, int height, string openDetail, string learn,
