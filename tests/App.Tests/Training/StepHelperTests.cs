@@ -154,3 +154,53 @@ public sealed class StepHelperTests : IDisposable
         Assert.Equal(new Vector3(-40, 90, 0), item.Transform.Position);
     }
 }
+
+/// <summary>Module 4's route 4: its room goes on the closure steps, and its completion panel offers each route's exam.</summary>
+public sealed class Route4PanelTests : IDisposable
+{
+    private readonly Harness h = Harness.Start(LearnRun.Content, "iPad Air");
+
+    public void Dispose() => h.Dispose();
+
+    [Theory]
+    [InlineData(4, 4, "Step7_1", false)]
+    [InlineData(4, 4, "Step11_1", false)]
+    [InlineData(4, 4, "Step12_1", true)]
+    [InlineData(4, 1, "Step7_1", true)]
+    [InlineData(5, 4, "Step7_1", true)]
+    public void The_room_is_hidden_only_on_route_4s_closure_steps(int module, int route, string step, bool shown)
+    {
+        var detail = new GameObject("ModelDetail");
+        var room = new GameObject(StepMedia.ModelRoomName);
+        room.Transform.SetParent(detail.Transform, false);
+        StepMedia.ControlModelRoom(detail, step, module, route);
+        Assert.Equal(shown, room.ActiveSelf);
+    }
+
+    [Fact]
+    public void Route_4s_completion_panel_offers_the_exam_of_each_route_by_its_button()
+    {
+        var panel = new GameObject("LearnComplete");
+        var single = new GameObject("lc_TakeExam");
+        single.Transform.SetParent(panel.Transform, false);
+        var perRoute = new GameObject("module4_4");
+        perRoute.Transform.SetParent(panel.Transform, false);
+        perRoute.SetActive(false);
+        foreach (var name in new[] { "1", "2", "3" })
+        {
+            var b = new GameObject(name);
+            b.Transform.SetParent(perRoute.Transform, false);
+            b.AddComponent<Button>();
+        }
+        var asked = new List<int>();
+        StepMedia.InitLearnCompletePanel(panel, 4, 4, asked.Add);
+        Assert.False(single.ActiveSelf);
+        Assert.True(perRoute.ActiveSelf);
+        perRoute.Transform.Find("2")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal([2], asked);
+
+        StepMedia.InitLearnCompletePanel(panel, 4, 1, asked.Add);
+        Assert.True(single.ActiveSelf);
+        Assert.False(perRoute.ActiveSelf);
+    }
+}
