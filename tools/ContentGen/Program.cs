@@ -10,6 +10,12 @@ if (!Directory.Exists(root))
     return 1;
 }
 var written = new List<string>();
+// "--only guide" writes the tutorial pages alone.
+if (args.Length > 2 && args[1] == "--only" && args[2] == "guide")
+{
+    foreach (var file in GuidePageTemplates.WriteAll(root)) Console.WriteLine(Path.GetRelativePath(root, file));
+    return 0;
+}
 written.AddRange(ModelBundles.WriteAll(root));
 written.AddRange(GripConfigs.WriteAll(root));
 written.AddRange(RouteBundles.WriteAll(root));
@@ -25,5 +31,6 @@ written.AddRange(TrainingButtonPictures.WriteAll(root));
 written.AddRange(TrainingRoomPicture.WriteAll(root));
 written.AddRange(ResultPictures.WriteAll(root));
 written.AddRange(Documents.WriteAll(root));
+written.AddRange(GuidePageTemplates.WriteAll(root));
 foreach (var file in written) Console.WriteLine(Path.GetRelativePath(root, file));
 return 0;
