@@ -13,7 +13,7 @@ var written = new List<string>();
 // "--only guide" writes the tutorial pages alone.
 if (args.Length > 2 && args[1] == "--only" && args[2] == "guide")
 {
-    foreach (var file in GuidePageTemplates.WriteAll(root)) Console.WriteLine(Path.GetRelativePath(root, file));
+    foreach (var file in GuidePageTemplates.WriteAll(root).Concat(TipMediaPictures.WriteAll(root))) Console.WriteLine(Path.GetRelativePath(root, file));
     return 0;
 }
 written.AddRange(ModelBundles.WriteAll(root));
@@ -32,5 +32,6 @@ written.AddRange(TrainingRoomPicture.WriteAll(root));
 written.AddRange(ResultPictures.WriteAll(root));
 written.AddRange(Documents.WriteAll(root));
 written.AddRange(GuidePageTemplates.WriteAll(root));
+written.AddRange(TipMediaPictures.WriteAll(root));
 foreach (var file in written) Console.WriteLine(Path.GetRelativePath(root, file));
 return 0;
