@@ -195,7 +195,7 @@ internal static class GuidePageTemplates
         var p4 = TextPage(l, "4", "Open the tips",
             "Where a step has a tip, the Tip button shows it. Press it again to put the tip away.");
         p4.Add(Mock("MockTip", new Vector2(-l.PageWidth * 0.22f, DemoY(l) - l.Button.Y * 0.6f), l, "Tip", "#fff4d6ff", "#6b4a00ff"));
-        p4.Add(Obj("Bubble", Rect(new Vector2(l.PageWidth * 0.12f, DemoY(l) + l.Button.Y * 0.4f), new Vector2(l.PageWidth * 0.5f, l.Button.Y * 1.3f)),
+        p4.Add(Obj("Bubble", Rect(new Vector2(l.PageWidth * 0.14f, DemoY(l) + l.Button.Y * 1.05f), new Vector2(l.PageWidth * 0.5f, l.Button.Y * 1.3f)),
             Image("#fff4d6ff", "AssetBundles/Materials/Common/ButtonBackground.png", sliced: true, raycast: false),
             Label("Text", Vector2.Zero, new Vector2(l.PageWidth * 0.46f, l.Button.Y * 1.2f), "Turn the dial a little at a time.", l.BodySize * 0.9f, "#4a3400ff")));
         p4.Add(Touch(l, new Vector2(-l.PageWidth * 0.05f, DemoY(l) - l.Button.Y * 1.6f)));

@@ -320,6 +320,16 @@ public sealed class GuidePageTests
         Assert.False(run.Harness.IsShown(LearnRun.Menu));
         Assert.True(run.Harness.RunUntil(() => MenuPicture(run) == "GuidePageMenuBtn1.png", 5), $"the closed menu's picture is {MenuPicture(run)}");
 
+        // The menu and the step list drop down side by side; opening one puts the other away.
+        run.Harness.Click(LearnRun.StepListButton);
+        run.Harness.Click(LearnRun.MenuButton);
+        Assert.False(run.Harness.IsShown(LearnRun.StepList));
+        Assert.True(run.Harness.IsShown(LearnRun.Menu));
+        run.Harness.Click(LearnRun.StepListButton);
+        Assert.False(run.Harness.IsShown(LearnRun.Menu));
+        Assert.True(run.Harness.IsShown(LearnRun.StepList));
+        run.Harness.Click(LearnRun.StepListButton);
+
         // With the toggle off the page is shown once and the read mark stays.
         run.Harness.Click(LearnRun.MenuButton);
         run.Harness.Click(LearnRun.Menu + "/ShowGuidePageBtn");

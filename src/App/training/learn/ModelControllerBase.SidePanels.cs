@@ -34,6 +34,8 @@ public abstract partial class ModelControllerBase<T> : IGuidePageHolder
             return;
         }
         var record = getLearnItem(_email, _moduleId, _routeId, _deviceId);
+        // The guide menu drops down beside the list; only one of the two is open at a time.
+        if (MenuItem is { ActiveSelf: true }) clickGuidePageMenuBtn(close: true);
         list.SetActive(true);
         var templates = Screen?.Profabs ?? [];
         if (StepListTemplate >= templates.Length || templates[StepListTemplate] is not { } template)
@@ -132,10 +134,11 @@ public abstract partial class ModelControllerBase<T> : IGuidePageHolder
 
     private GameObject? MenuItem => Part("GuidePageMenuBtn")?.Transform.Find("MenuItem")?.GameObject;
 
-    /// <summary>"GuidePageMenuBtn": opens or closes the guide menu.</summary>
+    /// <summary>"GuidePageMenuBtn": opens or closes the guide menu (an open step list closes when the menu opens).</summary>
     public void clickGuidePageMenuBtn(bool close)
     {
         var menu = MenuItem;
+        if (!close && menu is { ActiveSelf: false }) closeStepList();
         UtilTool.Instance?.clickGuidePageMenuBtn(_moduleInfo, menu, menu?.Transform.Find("Toggle")?.GameObject, true, Part("GuidePageMenuBtn"), close);
     }
 
