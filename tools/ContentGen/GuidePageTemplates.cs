@@ -225,9 +225,9 @@ internal static class GuidePageTemplates
             "Tap Begin, then drag the part onto the right ring. A wrong place counts as a mistake.", textLow: true);
         p3.Add(Target(l, "target3", new Vector2(l.PageWidth * 0.24f, 52.3f + l.DragSize * 0.65f)));
         p3.Add(Target(l, "errorButton", new Vector2(l.PageWidth * 0.24f, 52.3f - l.DragSize * 0.65f)));
-        p3.Add(Label("RightLabel", new Vector2(l.PageWidth * 0.24f + l.DragSize * 0.95f, 52.3f + l.DragSize * 0.65f), new Vector2(l.DragSize, l.BodySize * 1.6f),
+        p3.Add(Label("RightLabel", new Vector2(l.PageWidth * 0.24f + l.DragSize * 1.1f, 52.3f + l.DragSize * 0.65f), new Vector2(l.DragSize, l.BodySize * 1.6f),
             "right", l.BodySize, Body, align: "MiddleLeft"));
-        p3.Add(Label("WrongLabel", new Vector2(l.PageWidth * 0.24f + l.DragSize * 0.95f, 52.3f - l.DragSize * 0.65f), new Vector2(l.DragSize, l.BodySize * 1.6f),
+        p3.Add(Label("WrongLabel", new Vector2(l.PageWidth * 0.24f + l.DragSize * 1.1f, 52.3f - l.DragSize * 0.65f), new Vector2(l.DragSize, l.BodySize * 1.6f),
             "wrong", l.BodySize, Body, align: "MiddleLeft"));
         var start = Draggable(l, "Start3", new Vector2(-102.9f, 52.3f), "Drag");
         start.SetAttributeValue("active", "false");
