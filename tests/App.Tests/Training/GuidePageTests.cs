@@ -353,6 +353,40 @@ public sealed class GuidePageTests
         Assert.True(run.Harness.IsShown(run.Guide("NextBtn")));
     }
 
+    [Theory]
+    [InlineData("target3", "Start3", true)]
+    [InlineData("target4", "Start3", false)]
+    [InlineData("errorButton", "Start3", false)]
+    [InlineData("Box", "Box", true)]
+    [InlineData("Box", "Bag", false)]
+    public void A_contact_counts_when_both_names_end_alike_after_their_last_t(string target, string item, bool counts)
+        => Assert.Equal(counts, ShowGuidePageCollision.JudgeCollisionName(target, item));
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_drag_item_is_kept_inside_its_page_dragged_or_not(bool pad)
+    {
+        using var run = LearnRun.Start(pad, tutorialRead: false);
+        run.StartLearn();
+        run.Harness.Step(0.2);
+        run.Harness.Click(run.Guide("LearnMode/0/Show me"));
+        run.Harness.Click(run.Guide("NextBtn"));
+        run.Harness.Click(run.Guide("NextBtn"));
+        var item = (RectTransform)run.Harness.Require(run.Guide("LearnMode/3/Start3")).Transform;
+        var page = (RectTransform)item.Parent!;
+
+        item.AnchoredPosition = new Vector2(5000, -5000);
+        run.Harness.Frame();
+        var half = page.Rect.Size / 2 - item.Rect.Size / 2;
+        Assert.Equal(new Vector2(half.X, -half.Y), item.AnchoredPosition);
+
+        // Dragged past the card's edge, it stops at the edge.
+        run.Harness.Drag(run.Guide("LearnMode/3/Start3"), "TrainingCanvas/TopBar/Home");
+        Assert.InRange(item.AnchoredPosition.X, -half.X, half.X);
+        Assert.InRange(item.AnchoredPosition.Y, -half.Y, half.Y);
+    }
+
     private static string? MenuPicture(LearnRun run) => run.Harness.Require(LearnRun.MenuButton).GetComponent<Image>()!.Sprite?.Name;
 
     private static IEnumerable<Engine.Rendering.Color> DotColours(int current, int count)
