@@ -154,7 +154,7 @@ internal static class GuidePageTemplates
         panel.Add(Label("Message", new Vector2(0, l.CardY + boxH * 0.28f), new Vector2(l.PageWidth * 0.8f, l.BodySize * 3.2f),
             learn ? "Skip the Learn tutorial?" : "Skip the Exam tutorial?", l.TitleSize * 0.85f, Navy, bold: true));
         var toggleY = l.CardY + boxH * 0.02f;
-        var box = l.Button.Y * 0.8f;
+        var box = l.Button.Y;
         var toggle = Obj("Toggle", Rect(new Vector2(-l.PageWidth * 0.3f, toggleY), new Vector2(box, box)),
             new XElement("Toggle", Attr("graphic", "Background/Checkmark"), Attr("isOn", "false")),
             Obj("Background", Rect(stretch: true), Image("#c9d2daff"),
