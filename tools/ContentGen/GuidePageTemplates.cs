@@ -90,7 +90,9 @@ internal static class GuidePageTemplates
         var root = Obj(name, Rect(stretch: true),
             new XElement("Canvas", Attr("sortingOrder", "30")),
             new XElement("CanvasScaler", Attr("referenceResolution", V(l.Reference)), Attr("matchWidthOrHeight", "0.5")),
-            Image(Backdrop));
+            Image(Backdrop),
+            // Escape offers to skip the tutorial, as a desktop dialog's close would.
+            new XElement("KeyboardForm", Attr("closeButton", "Skip_btn")));
         root.Add(Label("Header", new Vector2(0, l.CardY + l.HalfH + l.TitleSize * 1.6f), new Vector2(l.PageWidth, l.TitleSize * 2),
             learn ? "Learn tutorial" : "Exam tutorial", l.TitleSize, "#ffffffff", bold: true));
 
@@ -147,7 +149,8 @@ internal static class GuidePageTemplates
     private static XElement SkipTutorial(Layout l, string pageName, bool learn)
     {
         var boxH = l.PageHeight * 0.62f;
-        var panel = Obj("SkipTutorial", Rect(stretch: true), Image("#0e1a26b3"), new XElement("GuidePanelSwitch"));
+        var panel = Obj("SkipTutorial", Rect(stretch: true), Image("#0e1a26b3"), new XElement("GuidePanelSwitch"),
+            new XElement("KeyboardForm", Attr("submitButton", "Yes"), Attr("closeButton", "No")));
         panel.SetAttributeValue("active", "false");
         panel.Add(Obj("Box", Rect(new Vector2(0, l.CardY), new Vector2(l.PageWidth * 0.9f, boxH)),
             Image(White, "AssetBundles/Materials/Common/ModuleCard.png", sliced: true)));

@@ -2,6 +2,7 @@ using System.Numerics;
 using App.Tests.MainScreen;
 using com.vorn.common.config;
 using com.vorn.training;
+using Engine.Input;
 using Engine.Json;
 using Engine.Scenes;
 using Engine.UI;
@@ -351,6 +352,33 @@ public sealed class GuidePageTests
         Assert.Equal((false, false), (Stored(run).isReadLearnTutorial, Stored(run).isUpload));
         run.Harness.Click(run.Guide("LearnMode/0/Show me"));
         Assert.True(run.Harness.IsShown(run.Guide("NextBtn")));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Escape_offers_to_skip_the_tutorial_and_puts_the_offer_and_the_side_panels_away(bool pad)
+    {
+        using var run = LearnRun.Start(pad, tutorialRead: false);
+        run.StartLearn();
+        run.Harness.Step(0.2);
+
+        run.Harness.Key(KeyCode.Escape);
+        Assert.True(run.Harness.IsShown(run.Guide("SkipTutorial")));
+        run.Harness.Key(KeyCode.Escape);
+        Assert.False(run.Harness.IsShown(run.Guide("SkipTutorial")));
+        Assert.Equal(1, Pages(run));
+        run.Harness.Key(KeyCode.Escape);
+        run.Harness.Key(KeyCode.Return);
+        run.Harness.Frame();
+        Assert.Equal(0, Pages(run));
+
+        run.Harness.Click(LearnRun.StepListButton);
+        run.Harness.Key(KeyCode.Escape);
+        Assert.False(run.Harness.IsShown(LearnRun.StepList));
+        run.Harness.Click(LearnRun.MenuButton);
+        run.Harness.Key(KeyCode.Escape);
+        Assert.False(run.Harness.IsShown(LearnRun.Menu));
     }
 
     [Theory]

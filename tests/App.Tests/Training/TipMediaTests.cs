@@ -32,6 +32,9 @@ public sealed class TipMediaTests
         Assert.Equal((960, 600), (run.Harness.Require(imageBg + "/Picture").GetComponent<Image>()!.Sprite!.Texture.Width,
             run.Harness.Require(imageBg + "/Picture").GetComponent<Image>()!.Sprite!.Texture.Height));
 
+        run.Harness.Key(Engine.Input.KeyCode.Escape);
+        Assert.False(run.Harness.IsShown(imageBg));
+
         ShowTipMult(run, "Tip_video1");
         Assert.False(run.Harness.IsShown(imageBg));
         Assert.True(run.Harness.IsShown(videoBg));
