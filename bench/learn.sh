@@ -46,6 +46,9 @@ mark start
 click TitleAndDescription/Group/Group/Learn_btn
 until TrainingCanvas/TopBar/Home 10
 wait 1
+click ShowLearnGuidePage/Skip_btn
+click ShowLearnGuidePage/SkipTutorial/Yes
+wait 0.3
 mark learn
 EOF
   for _ in 1 2; do

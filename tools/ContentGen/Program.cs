@@ -10,6 +10,12 @@ if (!Directory.Exists(root))
     return 1;
 }
 var written = new List<string>();
+// "--only guide" writes the tutorial pages alone.
+if (args.Length > 2 && args[1] == "--only" && args[2] == "guide")
+{
+    foreach (var file in GuidePageTemplates.WriteAll(root).Concat(TipMediaPictures.WriteAll(root))) Console.WriteLine(Path.GetRelativePath(root, file));
+    return 0;
+}
 written.AddRange(TransradialConfigs.WriteAll(root));
 written.AddRange(TransradialModel.WriteAll(root));
 written.AddRange(SnapSound.WriteAll(root));
@@ -30,5 +36,7 @@ written.AddRange(TrainingButtonPictures.WriteAll(root));
 written.AddRange(TrainingRoomPicture.WriteAll(root));
 written.AddRange(ResultPictures.WriteAll(root));
 written.AddRange(Documents.WriteAll(root));
+written.AddRange(GuidePageTemplates.WriteAll(root));
+written.AddRange(TipMediaPictures.WriteAll(root));
 foreach (var file in written) Console.WriteLine(Path.GetRelativePath(root, file));
 return 0;

@@ -41,8 +41,12 @@ internal sealed class LearnRun : IDisposable
     public StandInServer StandIn { get; }
     public bool Pad { get; }
 
-    /// <summary>Starts the scene; <paramref name="learn"/> is the learn file, <paramref name="model"/> a changed configuration.</summary>
-    public static LearnRun Start(bool pad, string learn = "", Func<string, string>? model = null, string? content = null)
+    /// <summary>
+    /// Starts the scene; <paramref name="learn"/> is the learn file, <paramref name="model"/> a changed configuration,
+    /// <paramref name="content"/> another content folder. The user has read the Learn tutorial unless
+    /// <paramref name="tutorialRead"/> says otherwise, so the tutorial page stays away.
+    /// </summary>
+    public static LearnRun Start(bool pad, string learn = "", Func<string, string>? model = null, string? content = null, bool tutorialRead = true)
     {
         var run = new LearnRun(pad, content ?? Content);
         try
@@ -57,7 +61,7 @@ internal sealed class LearnRun : IDisposable
             run.Write("DBConfig/DBConfig", run.StandIn.EndpointFile("tok"));
             ComponentTypeRegistry.AddAssembly(typeof(AppStartup).Assembly);
             run.Harness.LoadScene(pad ? StartupScenes.LearningPad : StartupScenes.LearningPhone);
-            var me = new AuthInfo { user = new User { id = 1, email = Me, mobile_phone = "+1 555 0100" }, isUpload = true };
+            var me = new AuthInfo { user = new User { id = 1, email = Me, mobile_phone = "+1 555 0100" }, isUpload = true, isReadLearnTutorial = tutorialRead };
             ConfigManager.Instance!.LoginInfo = new(StringComparer.Ordinal) { [Me] = me };
             Authorizer.Instance!.LoginUser = me;
             if (!run.Harness.RunUntil(() => run.Harness.Find("ModuleContent")?.Transform.ChildCount >= 6, 600))
@@ -81,6 +85,14 @@ internal sealed class LearnRun : IDisposable
     public string Bar => Pad ? "TrainingCanvas/BottomBar/ProgressBar" : "TrainingCanvas/SidePanel/ProgressBar";
     public string Description => Pad ? "TrainingCanvas/BottomBar/Description/DescriptionText" : "TrainingCanvas/SidePanel/Description/DescriptionText";
     public string StepTitle => "TrainingCanvas/TopBar/StepListBtn/Title";
+    public const string StepListButton = "TrainingCanvas/TopBar/StepListBtn";
+    public const string StepList = "TrainingCanvas/StepList";
+    public const string StepListContent = StepList + "/Viewport/Mask/Content";
+    public const string MenuButton = "TrainingCanvas/TopBar/GuidePageMenuBtn";
+    public const string Menu = MenuButton + "/MenuItem";
+
+    /// <summary>The Learn tutorial page's path below the training view, by layout ("Mask/" on the phone).</summary>
+    public string Guide(string below) => "ShowLearnGuidePage/" + (below.StartsWith("LearnMode", StringComparison.Ordinal) && !Pad ? "Mask/" : "") + below;
     public const string Complete = "TrainingCanvas/LearnComplete";
 
     public IMainScreen Screen => Pad ? new Probe<com.vorn.ipad.ui.UIManager>(com.vorn.ipad.ui.UIManager.Instance!) : new Probe<com.vorn.ui.UIManager>(com.vorn.ui.UIManager.Instance!);

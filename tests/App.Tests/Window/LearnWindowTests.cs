@@ -44,7 +44,7 @@ public sealed class LearnWindowTests(XDisplay display, ITestOutputHelper log) : 
             click "{learn}"
             until TrainingCanvas/TopBar/Home 10
             wait 1
-            {openDescription}{next}
+            {SkipTutorial}{openDescription}{next}
             wait 3
             {next}
             wait 4.2
@@ -111,6 +111,9 @@ public sealed class LearnWindowTests(XDisplay display, ITestOutputHelper log) : 
 
         static bool pad(int w) => w == 1366;
     }
+
+    // The built-in account has not read the Learn tutorial: its page comes first and is skipped.
+    private const string SkipTutorial = "click ShowLearnGuidePage/Skip_btn\nclick ShowLearnGuidePage/SkipTutorial/Yes\nwait 0.3\n";
 
     private static bool IsVessel(byte r, byte g, byte b) => r > 120 && r > g + 50 && r > b + 40;
 

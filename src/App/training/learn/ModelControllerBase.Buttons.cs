@@ -23,6 +23,10 @@ public abstract partial class ModelControllerBase<T>
             case "lc_TakeExam": clickTakeExam(_routeId); break;
             case "lc_Browse all modules": clickBrowAllModu(); break;
             case "Tip": clickTipBtn(); break;
+            case "RestartBtn": clickRestartBtn(); break;
+            case "StepListBtn": clickStepListBtn(); break;
+            case "GuidePageMenuBtn": clickGuidePageMenuBtn(close: false); break;
+            case "ShowGuidePageBtn": clickShowGuidePageBtn(); break;
             case var button when button == Layout.DescriptionButton: clickManagerBtn(); break;
         }
     }

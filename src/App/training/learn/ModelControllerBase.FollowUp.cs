@@ -84,7 +84,4 @@ public abstract partial class ModelControllerBase<T>
         grip.Move(trigger, speed, target, leaving: _currStep?.Name ?? target.Name);
         _currStep = target;
     }
-
-    /// <summary>A tapped tip-multimedia object; the routes of this version have none.</summary>
-    public void showTipMult(string name) => Log.Info($"Learn: tip multimedia \"{name}\" tapped");
 }

@@ -149,7 +149,7 @@ public abstract partial class ModelControllerBase<T>
     /// </summary>
     public void destroyClear()
     {
-        foreach (var name in new[] { "StepList", "Tip", "VideoPlayer", "SkipPanel", CompletePanelName }) Part(name)?.SetActive(false);
+        foreach (var name in new[] { "StepList", "Tip", "VideoPlayer", "SkipPanel", CompletePanelName, "ImageBg", "VideoBg" }) Part(name)?.SetActive(false);
         var tip = Part("Tip");
         foreach (var item in _steps?.ReferenceEvent.referenceItems ?? [])
             if (!string.IsNullOrEmpty(item.tipImg)) tip?.Transform.Find(item.tipImg)?.GameObject.SetActive(false);

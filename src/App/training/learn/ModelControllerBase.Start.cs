@@ -108,11 +108,8 @@ public abstract partial class ModelControllerBase<T>
             : StepNavigation.ShowOnlyResumable(record.learnStepName, _stepsGob, steps.RouteStepsName);
     }
 
-    /// <summary>
-    /// A first pass through a route offers the Learn tutorial; the guide pages come with their own screens, so
-    /// until then there is nothing to offer.
-    /// </summary>
-    private static void RequestGuidePage() { }
+    /// <summary>A first pass through a route offers the Learn tutorial, unless the user has read it.</summary>
+    private void RequestGuidePage() => showGuidePage(forced: false);
 
     /// <summary>Binds the training screen and sets up the start step.</summary>
     public void initData(GameObject? start)
@@ -124,8 +121,7 @@ public abstract partial class ModelControllerBase<T>
         util.addCollisionEvent(steps.CollisionStarts.Select(s => s?.Transform));
 
         Part("StepListBtn")?.SetActive(true);
-        var menu = Part("GuidePageMenuBtn")?.Transform.Find("MenuItem")?.GameObject;
-        if (menu is { ActiveSelf: true }) menu.SetActive(false);
+        if (MenuItem is { ActiveSelf: true }) clickGuidePageMenuBtn(close: true);
         var name = ConfigManager.Instance?.ModuleDic.GetValueOrDefault(_moduleId)?.training?.name ?? _moduleInfo?.training?.name ?? "";
         util.setText(Part("ModelName"), name.Replace("\n", "", StringComparison.Ordinal));
         Part("LearnComplete")?.SetActive(false);

@@ -1,8 +1,11 @@
+using System.Collections;
+using com.vorn.common;
 using com.vorn.common.misc;
 using com.vorn.common.training;
 using com.vorn.mainscreen;
 using Engine.Diagnostics;
 using Engine.Scenes;
+using Engine.Tasks;
 
 namespace com.vorn.training;
 
@@ -21,6 +24,19 @@ public interface ILearnExamUtil
     void clickReviewLearningSteps(ModuleInfo moduleInfo, GameObject? complete, int routeId);
 
     void updateProcessForUI(int moduleId, int deviceId, int routeId, bool isOpen);
+
+    /// <summary>The tutorial page task that shows the page only when the mode's tutorial is unread.</summary>
+    IEnumerator showGuidePage(ModuleInfo? module, GameObject? modelDetail, string showGuideGobName, bool isLearn, string imgName);
+
+    /// <summary>The tutorial page task that shows the page whatever the read flag says.</summary>
+    IEnumerator showGuidePage(GameObject? modelDetail, string showGuideGobName, bool isLearn, string imgName);
+}
+
+/// <summary>A training controller that keeps the tutorial page created for it (Learn's or Exam's).</summary>
+public interface IGuidePageHolder
+{
+    /// <summary>Takes the new page when it is one of its own ("ShowLearnGuidePage" or "ShowExamGuidePage").</summary>
+    void TakeGuidePage(string pageName, GameObject page);
 }
 
 public delegate void LoadGuidePageComplete();
@@ -74,6 +90,60 @@ public abstract class LearnExamUtilBase<T> : Singleton<T>, ILearnExamUtil where 
 
     /// <summary>Announces a new guide page to the page controllers subscribed now.</summary>
     protected void RaiseLoadGuidePageComplete() => loadGuidePageComplete?.Invoke();
+
+    // ---- tutorial pages ----
+
+    public const float GuidePageDelay = 0.01f;
+
+    /// <summary>Adds the layout's page controller of the mode to a new page object.</summary>
+    protected abstract void AddGuidePageController(GameObject page, bool learnPage);
+
+    /// <summary>
+    /// Hands a new page to whoever keeps it: by default the training controllers on the same model object;
+    /// a layout may keep some pages itself.
+    /// </summary>
+    protected virtual void Receive(string pageName, GameObject page)
+    {
+        foreach (var holder in GameObject.GetComponents<IGuidePageHolder>()) holder.TakeGuidePage(pageName, page);
+    }
+
+    public IEnumerator showGuidePage(ModuleInfo? module, GameObject? modelDetail, string showGuideGobName, bool isLearn, string imgName)
+    {
+        yield return new WaitForSeconds(GuidePageDelay);
+        if (UtilTool.Instance?.getUserTutorialStatus(module, isLearn) ?? false) yield break;
+        CreateGuidePage(modelDetail, showGuideGobName);
+    }
+
+    public IEnumerator showGuidePage(GameObject? modelDetail, string showGuideGobName, bool isLearn, string imgName)
+    {
+        yield return new WaitForSeconds(GuidePageDelay);
+        if (showGuideGobName == (isLearn ? GuidePageNames.Learn : GuidePageNames.Exam)) CreateGuidePage(modelDetail, showGuideGobName);
+    }
+
+    /// <summary>
+    /// Creates the named page under the training view from the main screen's template, unless a page of that
+    /// name is there already; a new page is shown and announced, so its controller sets it up.
+    /// </summary>
+    private void CreateGuidePage(GameObject? modelDetail, string name)
+    {
+        var learnPage = name == GuidePageNames.Learn;
+        if (!learnPage && name != GuidePageNames.Exam) return;
+        if (modelDetail is null || !modelDetail.IsAlive || modelDetail.Transform.Find(name) is not null) return;
+        var templates = Screen?.Profabs ?? [];
+        var index = learnPage ? GuidePageNames.LearnTemplate : GuidePageNames.ExamTemplate;
+        if (index >= templates.Length || templates[index] is not { } template)
+        {
+            Log.Error($"training: the main screen has no guide page template at {index}; the tutorial is not shown");
+            return;
+        }
+        var page = EngineObject.Instantiate(template, modelDetail.Transform);
+        page.Name = name;
+        AddGuidePageController(page, learnPage);
+        Receive(name, page);
+        page.SetActive(true);
+        Log.Info($"training: tutorial page \"{name}\" shown");
+        RaiseLoadGuidePageComplete();
+    }
 
     private ITrainingScreen? RequireScreen(string what)
     {

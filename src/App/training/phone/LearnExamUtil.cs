@@ -7,4 +7,10 @@ namespace com.vorn.training;
 public sealed class LearnExamUtil : LearnExamUtilBase<LearnExamUtil>
 {
     protected override ITrainingScreen? Screen => UIManager.Instance;
+
+    protected override void AddGuidePageController(Engine.Scenes.GameObject page, bool learnPage)
+    {
+        if (learnPage) page.AddComponent<ShowLearnGuidePageController>();
+        else page.AddComponent<ShowExamGuidePageController>();
+    }
 }

@@ -1,0 +1,36 @@
+using com.vorn.common;
+using Engine.Scenes;
+using Engine.UI;
+using static com.vorn.common.dataclass.DataClass;
+
+namespace com.vorn.training;
+
+/// <summary>
+/// The training screen's guide menu under its menu button: shows the tutorial again on demand and holds the
+/// toggle that has it shown automatically at the next start. The button's picture tells open from closed.
+/// </summary>
+public static class GuideMenu
+{
+    public const string ClosedPicture = "GuidePageMenuBtn1.png";
+    public const string OpenPicture = "GuidePageMenuBtn2.png";
+    public const string RestartButtonName = "RestartBtn";
+
+    /// <summary>
+    /// Opens a closed menu or closes an open one. Opening also sets the toggle on exactly when the mode's
+    /// tutorial is unread, unless <paramref name="isClose"/> asks only to close; the menu's restart button
+    /// can be used in Exam only.
+    /// </summary>
+    public static void Flip(GameObject? menuItem, GameObject? toggle, bool isLearn, GameObject? menuButton, bool isClose)
+    {
+        var util = UtilTool.Instance;
+        if (menuItem is null || !menuItem.IsAlive || util is null) return;
+        if (menuItem.ActiveSelf) util.StartCoroutine(util.attachImage(ClosedPicture, menuButton, ResourceType.Logic));
+        else
+        {
+            util.StartCoroutine(util.attachImage(OpenPicture, menuButton, ResourceType.Logic));
+            if (menuItem.Transform.Find(RestartButtonName)?.GetComponent<Button>() is { } restart) restart.Interactable = !isLearn;
+        }
+        menuItem.SetActive(!menuItem.ActiveSelf);
+        if (!isClose) util.setToggleVal(toggle?.Transform, !TutorialFlags.IsRead(isLearn));
+    }
+}
