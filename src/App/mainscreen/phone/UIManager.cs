@@ -18,7 +18,7 @@ public partial class UIManager : MainScreenBase<UIManager>
     public GameObject? menuTf;
 
     public UIManager() : base(LayoutProfile.Phone)
-        => TrainingComponents = new(typeof(training.ModelController), null, null);
+        => TrainingComponents = new(typeof(training.ModelController), typeof(training.ExamController), null);
 
     /// <summary>The phone opens the detail from the list only while a detail is already open.</summary>
     protected override void OpenDetailFromList(ModuleInfo module, GameObject item)

@@ -11,7 +11,7 @@ namespace com.vorn.ipad.ui;
 public partial class UIManager : MainScreenBase<UIManager>
 {
     public UIManager() : base(LayoutProfile.Tablet)
-        => TrainingComponents = new(typeof(medicaltraining.ModelController), null, null);
+        => TrainingComponents = new(typeof(medicaltraining.ModelController), typeof(medicaltraining.ExamController), null);
 
     protected override void AfterLoadUi() => Util?.setScreenOrientation(true, true, false, false);
 
