@@ -37,8 +37,11 @@ internal sealed class LearnRun : IDisposable
     public StandInServer StandIn { get; }
     public bool Pad { get; }
 
-    /// <summary>Starts the scene; <paramref name="learn"/> is the learn file, <paramref name="model"/> a changed configuration.</summary>
-    public static LearnRun Start(bool pad, string learn = "", Func<string, string>? model = null)
+    /// <summary>
+    /// Starts the scene; <paramref name="learn"/> is the learn file, <paramref name="exam"/> the exam file, <paramref name="model"/>
+    /// a changed configuration.
+    /// </summary>
+    public static LearnRun Start(bool pad, string learn = "", Func<string, string>? model = null, string exam = "")
     {
         var run = new LearnRun(pad);
         try
@@ -49,7 +52,7 @@ internal sealed class LearnRun : IDisposable
             run.Copy("ModelConfig/ModelConfig_ipad");
             if (model is not null) run.Write(configFile, model(File.ReadAllText(Path.Combine(Content, configFile))));
             run.Write("LearnConfig/LearnConfig", learn.Length > 0 ? learn : JsonRecords.ToJson(new LearnConfigsData(), indented: true));
-            run.Write("TestConfig/TestConfig", JsonRecords.ToJson(new ExamConfigsData(), indented: true));
+            run.Write("TestConfig/TestConfig", exam.Length > 0 ? exam : JsonRecords.ToJson(new ExamConfigsData(), indented: true));
             run.Write("DBConfig/DBConfig", run.StandIn.EndpointFile("tok"));
             ComponentTypeRegistry.AddAssembly(typeof(AppStartup).Assembly);
             run.Harness.LoadScene(pad ? StartupScenes.LearningPad : StartupScenes.LearningPhone);

@@ -129,6 +129,7 @@ public abstract partial class ExamControllerBase<T>
     public void destroyClear()
     {
         foreach (var name in Layout.ExamHiddenOnRemoval.Concat([ErrorInfoName, PassPageName, FailPageName, "VideoPlayer"])) Part(name)?.SetActive(false);
+        UtilTool.Instance?.setText(Part("StepTitle"), "");
         UtilTool.Instance?.closeChildObjects(_modelDetailGob?.Transform.Find("OperationsBtn"));
     }
 }

@@ -1,0 +1,87 @@
+using com.vorn.training;
+using Engine.Json;
+using Engine.Rendering;
+using Engine.Scenes;
+using static com.vorn.common.dataclass.DataClass;
+
+namespace App.Tests.Training.Exam;
+
+/// <summary>
+/// An exam on a packaged route, over the learning scene of <see cref="LearnRun"/>: open the module's detail,
+/// press Exam, then act on the step objects as the model's tap router and drag hit test report them.
+/// </summary>
+internal sealed class ExamRun : IDisposable
+{
+    private ExamRun(LearnRun run) => Run = run;
+
+    public LearnRun Run { get; }
+    public Engine.Hosting.Harness Harness => Run.Harness;
+    public bool Pad => Run.Pad;
+
+    public static ExamRun Start(bool pad, string exam = "") => new(LearnRun.Start(pad, exam: exam));
+
+    // ---- the screen's paths ----
+    public string ExamButton => Run.Learn.Replace("Learn_btn", "Exam_btn", StringComparison.Ordinal);
+    public const string ErrorInfo = "TrainingCanvas/ErrorInfo";
+    public const string Pass = "TrainingCanvas/ExamCompletePass";
+    public const string Fail = "TrainingCanvas/ExamCompleteFail";
+    public string StepTitle => Pad ? "TrainingCanvas/BottomBar/StepTitle" : "TrainingCanvas/SidePanel/StepTitle";
+
+    /// <summary>The running exam of the layout.</summary>
+    public IExamAnswering Exam
+        => Pad ? com.vorn.ipad.medicaltraining.ExamController.Instance! : com.vorn.training.ExamController.Instance!;
+
+    public ExamAnswers Answers => Pad ? com.vorn.ipad.medicaltraining.ExamController.Instance!.Answers : com.vorn.training.ExamController.Instance!.Answers;
+
+    /// <summary>Opens the module's detail, presses Exam and runs until the first step is set up.</summary>
+    public void StartExam(int moduleId = 5)
+    {
+        Run.OpenDetail(moduleId);
+        Harness.Click(ExamButton);
+        Assert.True(Harness.RunUntil(() => Run.Model is not null && Exam is { IsExam: true } && Harness.Text(Run.Counter) != "" && Run.Unlocked, 600),
+            "Exam did not set up its first step");
+        Run.Settle();
+    }
+
+    /// <summary>A step object below the model's "Steps", hidden or shown.</summary>
+    public GameObject Part(string path) => Run.Model!.Transform.Find("Steps/" + path)?.GameObject
+                                           ?? throw new Xunit.Sdk.XunitException($"no \"{path}\" below the model's steps");
+
+    /// <summary>A tap on a step object as the tap router reports it; runs a frame.</summary>
+    public void Tap(string path)
+    {
+        var tapped = Part(path);
+        Assert.True(tapped.ActiveInHierarchy, $"\"{path}\" is not shown, nobody could tap it");
+        var controller = (Engine.Scenes.Behaviour)Exam;
+        controller.StartCoroutine(Exam.showExamStyle(tapped));
+        Harness.Frame();
+    }
+
+    /// <summary>A drop of a step's drag item on a target (right) or a wrong-drop area, as the drag hit test reports it.</summary>
+    public void Drop(string item, string target, bool right)
+    {
+        var controller = (Engine.Scenes.Behaviour)Exam;
+        controller.StartCoroutine(Exam.showCollisionStyle(Part(item), Part(target), right));
+        Harness.Frame();
+    }
+
+    /// <summary>Runs until the move a right answer started has arrived on the next step.</summary>
+    public void Arrive(string from)
+    {
+        Assert.True(Harness.RunUntil(() => Run.ShownStep != from && Run.Unlocked, 30), $"the exam never moved on from {from}");
+        Harness.Step(0.3);
+        Run.Settle();
+    }
+
+    public ExamItem? Attempt(bool finished = false)
+        => Records().data.LastOrDefault(r => r.email == LearnRun.Me && r.module_id == 5 && r.isfinished == finished);
+
+    public ExamConfigsData Records() => JsonRecords.FromJson<ExamConfigsData>(Harness.ReadFile("TestConfig/TestConfig"))!;
+
+    /// <summary>The colour an answer shows on a step part's surface.</summary>
+    public Color SurfaceOf(string path) => Part(path).GetComponent<MeshRenderer>()!.Material.Color;
+
+    public bool Drawn(string path) => Part(path).GetComponent<MeshRenderer>() is { IsVisible: true };
+
+    public void Dispose() => Run.Dispose();
+}
