@@ -48,9 +48,6 @@ internal static class GripConfigs
         entry["filterOutSteps"] = Strings(route.FilterOutSteps);
         entry["stepTotalName"] = Strings(steps.Select(s => s.Group));
         entry["routeStepsName"] = Strings(steps.Select(s => s.Name));
-        // The exam's drag items and the targets they are dropped on, in parallel lists below "Steps".
-        entry["collisionStarts"] = Strings(steps.Where(s => s.Drag is not null).Select(s => s.Name + "/" + s.Drag!.Value.Item));
-        entry["collisionTragets"] = Strings(steps.Where(s => s.Drag is not null).Select(s => s.Name + "/" + s.Drag!.Value.Target));
         entry["stepsTitle"] = Strings(steps.Where(s => !route.FilterOutSteps.Contains(s.Name)).Select(s => s.Title));
         entry["stepsDesc"] = Strings(steps.Select(s => s.Description));
         // One result picture per counted step: the step done right.

@@ -9,9 +9,9 @@ namespace ContentGen;
 /// <summary>
 /// The exam's objects of a grip-family step, named as the exam judges them: a tap target that counts as
 /// right ("Click…", its ring shown only once answered), a group of wrong tap areas ("errorgroup" with an
-/// "errorButton…" ring over each "errorButton_zone…"), a start zone ("begin_zone"), drag items and the
-/// places they are dropped on. Every tappable object carries a sphere the model's tap router hits. Nothing
-/// of it is drawn until the exam answers on it: Learn walks the same steps and must not show it.
+/// "errorButton…" ring over each "errorButton_zone…") and a start zone ("begin_zone"). Every tappable
+/// object carries a sphere the model's tap router hits. Nothing of it is drawn until the exam answers on
+/// it: Learn walks the same steps and must not show it.
 /// </summary>
 internal static class GripExam
 {
@@ -27,13 +27,6 @@ internal static class GripExam
 
     /// <summary>A start zone: hit within the radius, nothing drawn.</summary>
     public static XElement StartZone(Vector3 centre, float radius) => Obj("begin_zone", Hit(centre, radius));
-
-    /// <summary>A drag item: a small ball the user moves, shown green once the start zone is tapped.</summary>
-    public static XElement DragItem(string name, Vector3 centre, float radius)
-        => Hidden(name, Place(centre, Vector3.Zero), Mesh(name, Sphere(radius)), Material(name, "#f2c14e"), Hit(Vector3.Zero, radius * 1.6f));
-
-    /// <summary>A place a drag item is dropped on: a ring round it, hit within the radius (the right one or a wrong one).</summary>
-    public static XElement DropTarget(string name, Vector3 centre, float radius, View view) => Click(name, centre, radius, view);
 
     /// <summary>The step's wrong tap areas, each a ring shown red once tapped over its zone.</summary>
     public static XElement Wrong(View view, params (string Name, Vector3 Centre, float Radius)[] areas)

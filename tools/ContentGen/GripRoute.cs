@@ -28,8 +28,7 @@ internal sealed record GripStep(
     float PartsTo = 1f,
     float CameraFrom = 0f,
     float CameraTo = 1f,
-    XElement[]? Exam = null,
-    (string Item, string Target)? Drag = null);
+    XElement[]? Exam = null);
 
 /// <summary>
 /// A grip-family route model (modules 5 and 6): the still parts, the moving parts (placed as the first

@@ -153,9 +153,6 @@ public abstract partial class ExamControllerBase<T>
         Log.Info($"Exam of module {_moduleId} route {_routeId} set up at {start?.Name ?? "no step"}");
     }
 
-    /// <summary>
-    /// The drag hit test of every drag item; it comes with the tap routing of the model, which reports drops
-    /// to <see cref="showCollisionStyle"/>. Until then a drag item is only moved by its clips.
-    /// </summary>
-    private void AddDragHitTests() { }
+    /// <summary>The drag hit test of every drag item, which reports drops to <see cref="showCollisionStyle"/>.</summary>
+    private void AddDragHitTests() => UtilTool.Instance?.addCollisionEvent(_steps?.CollisionStarts.Select(s => s?.Transform));
 }

@@ -10,33 +10,13 @@ using static com.vorn.common.dataclass.DataClass;
 namespace com.vorn.training;
 
 /// <summary>
-/// What the tap router and the drag hit test ask of a running exam, on either layout: the two answer tasks
-/// they start on their own component, the drag items' start positions, and the step being worked on.
-/// </summary>
-public interface IExamAnswering
-{
-    bool IsExam { get; }
-
-    GameObject? CurrStep { get; }
-
-    /// <summary>The drag items' local start positions by name, where a wrong drop puts an item back.</summary>
-    IReadOnlyDictionary<string, Vector3> InitPositionDic { get; }
-
-    /// <summary>Judges a tap on the model or its overlay; a task.</summary>
-    IEnumerator showExamStyle(GameObject tapped);
-
-    /// <summary>Judges a drop of a step's drag item on a target (right) or a wrong-drop area; a task.</summary>
-    IEnumerator showCollisionStyle(GameObject item, GameObject target, bool right);
-}
-
-/// <summary>
 /// Exam mode on a loaded route model, shared by the phone and the tablet layout. The main screen attaches it
 /// to the model object and hands the module route over with <c>loadModelComplete</c>; from then on it owns the
 /// training screen with the hints put away: it resumes the user's unfinished attempt, judges every tap and
 /// drop right or wrong, moves on through the module family's step moves after a right one, saves the attempt
 /// at every step, and ends on the pass or fail page with the score.
 /// </summary>
-public abstract partial class ExamControllerBase<T> : Singleton<T>, IExamController, IExamAnswering, IStepStage where T : ExamControllerBase<T>
+public abstract partial class ExamControllerBase<T> : Singleton<T>, IExamController, IExamTapTarget, IStepStage where T : ExamControllerBase<T>
 {
     // ---- the run ----
     private StepModel? _steps;
@@ -85,7 +65,8 @@ public abstract partial class ExamControllerBase<T> : Singleton<T>, IExamControl
     public GameObject? ShowExamGuidePage { get => _ShowExamGuidePage; set => _ShowExamGuidePage = value; }
     public ModuleInfo? ModuleInfo { get => _moduleInfo; set => _moduleInfo = value; }
     public ReferenceEvent ModelReferenceEvent => _steps?.ReferenceEvent ?? new ReferenceEvent();
-    public IReadOnlyDictionary<string, Vector3> InitPositionDic => _steps?.StartPositions ?? new Dictionary<string, Vector3>();
+    /// <summary>The drag items' local start positions by name, where a drop puts an item back.</summary>
+    public IReadOnlyDictionary<string, Vector3> StartPositions => _steps?.StartPositions ?? new Dictionary<string, Vector3>();
     public int RouteId => _routeId;
 
     /// <summary>Whether the syringe video has played on the step being worked on (module 2's operations read it).</summary>
@@ -124,7 +105,8 @@ public abstract partial class ExamControllerBase<T> : Singleton<T>, IExamControl
 
     GameObject? IStepStage.SavedStep { get => _saveStep; set => _saveStep = value; }
 
-    void IStepStage.StartTask(IEnumerator task) => StartCoroutine(task);
+    /// <summary>Starts a cooperative task on the controller; it ends with the model.</summary>
+    public void StartTask(IEnumerator task) => StartCoroutine(task);
 
     void IStepStage.SetButtonsEnabled(bool enabled)
     {

@@ -8,7 +8,7 @@ namespace App.Tests.Training.Exam;
 
 /// <summary>
 /// An exam on a packaged route, over the learning scene of <see cref="LearnRun"/>: open the module's detail,
-/// press Exam, then act on the step objects as the model's tap router and drag hit test report them.
+/// press Exam, then tap the model's step objects as a finger would.
 /// </summary>
 internal sealed class ExamRun : IDisposable
 {
@@ -28,7 +28,7 @@ internal sealed class ExamRun : IDisposable
     public string StepTitle => Pad ? "TrainingCanvas/BottomBar/StepTitle" : "TrainingCanvas/SidePanel/StepTitle";
 
     /// <summary>The running exam of the layout.</summary>
-    public IExamAnswering Exam
+    public IExamTapTarget Exam
         => Pad ? com.vorn.ipad.medicaltraining.ExamController.Instance! : com.vorn.training.ExamController.Instance!;
 
     public ExamAnswers Answers => Pad ? com.vorn.ipad.medicaltraining.ExamController.Instance!.Answers : com.vorn.training.ExamController.Instance!.Answers;
@@ -38,7 +38,7 @@ internal sealed class ExamRun : IDisposable
     {
         Run.OpenDetail(moduleId);
         Harness.Click(ExamButton);
-        Assert.True(Harness.RunUntil(() => Run.Model is not null && Exam is { IsExam: true } && Harness.Text(Run.Counter) != "" && Run.Unlocked, 600),
+        Assert.True(Harness.RunUntil(() => Run.Model is not null && Exam is com.vorn.mainscreen.IExamController { IsExam: true } && Harness.Text(Run.Counter) != "" && Run.Unlocked, 600),
             "Exam did not set up its first step");
         Run.Settle();
     }
@@ -47,22 +47,12 @@ internal sealed class ExamRun : IDisposable
     public GameObject Part(string path) => Run.Model!.Transform.Find("Steps/" + path)?.GameObject
                                            ?? throw new Xunit.Sdk.XunitException($"no \"{path}\" below the model's steps");
 
-    /// <summary>A tap on a step object as the tap router reports it; runs a frame.</summary>
+    /// <summary>A finger on a step object of the model, through the layout's tap router.</summary>
     public void Tap(string path)
     {
         var tapped = Part(path);
         Assert.True(tapped.ActiveInHierarchy, $"\"{path}\" is not shown, nobody could tap it");
-        var controller = (Engine.Scenes.Behaviour)Exam;
-        controller.StartCoroutine(Exam.showExamStyle(tapped));
-        Harness.Frame();
-    }
-
-    /// <summary>A drop of a step's drag item on a target (right) or a wrong-drop area, as the drag hit test reports it.</summary>
-    public void Drop(string item, string target, bool right)
-    {
-        var controller = (Engine.Scenes.Behaviour)Exam;
-        controller.StartCoroutine(Exam.showCollisionStyle(Part(item), Part(target), right));
-        Harness.Frame();
+        Harness.TapWorld($"ModelDetail/Model/{Run.Model!.Name}/Steps/{path}");
     }
 
     /// <summary>Runs until the move a right answer started has arrived on the next step.</summary>

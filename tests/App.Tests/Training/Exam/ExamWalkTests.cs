@@ -4,7 +4,7 @@ namespace App.Tests.Training.Exam;
 
 /// <summary>
 /// The exam of module 5's packaged route through the real hand-over: the hints are put away, each right
-/// action is coloured green and plays the step's clip into the next step, each wrong one is coloured red and
+/// tap is coloured green and plays the step's clip into the next step, each wrong one is coloured red and
 /// shows "ErrorInfo", the attempt is saved at every step, and the completion step shows the pass or fail page.
 /// </summary>
 public sealed class ExamWalkTests
@@ -51,13 +51,7 @@ public sealed class ExamWalkTests
         exam.Arrive("Step3_1");
         Assert.Equal(3, exam.Attempt()!.routeStepIndex);
 
-        // The drag step: the start zone brings out the item and the places it may be dropped on.
-        Assert.False(exam.Part("Step4_1/Start4_Tip").ActiveSelf);
-        exam.Tap("Step4_1/begin_zone");
-        Assert.True(exam.Part("Step4_1/Start4_Tip").ActiveInHierarchy);
-        Assert.True(exam.Part("Step4_1/target4_Branch").ActiveInHierarchy);
-        exam.Drop("Step4_1/Start4_Tip", "Step4_1/target4_Branch", right: true);
-        Assert.Equal(Green, exam.SurfaceOf("Step4_1/target4_Branch"));
+        exam.Tap("Step4_1/Click4_Branch");
         Assert.True(h.RunUntil(() => h.IsShown(ExamRun.Pass), 30), "the pass page never came");
 
         Assert.Equal("4/4", h.Text(ExamRun.Pass + "/ecp_scored"));
@@ -100,20 +94,18 @@ public sealed class ExamWalkTests
         exam.Arrive("Step2_1");
         exam.Tap("Step3_1/Click3_Tip");
         exam.Arrive("Step3_1");
-        exam.Tap("Step4_1/begin_zone");
-        // A wrong drop: red, the message, and the item stays for another try.
-        exam.Drop("Step4_1/Start4_Tip", "Step4_1/target4_Artery", right: false);
-        Assert.Equal(Red, exam.SurfaceOf("Step4_1/target4_Artery"));
-        Assert.True(h.IsShown(ExamRun.ErrorInfo));
+        // A wrong tap on another step: red, and the step stays until the right tap.
+        exam.Tap("Step4_1/errorgroup/errorButton1_Artery/errorButton_zone1");
+        Assert.Equal(Red, exam.SurfaceOf("Step4_1/errorgroup/errorButton1_Artery"));
         h.Step(1);
         Assert.Equal("Step4_1", exam.Run.ShownStep);
-        exam.Drop("Step4_1/Start4_Tip", "Step4_1/target4_Branch", right: true);
+        exam.Tap("Step4_1/Click4_Branch");
         Assert.True(h.RunUntil(() => h.IsShown(ExamRun.Fail), 30), "the fail page never came");
 
         Assert.Equal("2/4", h.Text(ExamRun.Fail + "/ecf_scored"));
         Assert.False(h.IsShown(ExamRun.Pass));
         var finished = exam.Attempt(finished: true)!;
         Assert.False(finished.isSuccess);
-        Assert.Equal(["Step4_1_02"], finished.answerItems.Single(a => a.stepName == "Step4_1").failedOperation);
+        Assert.Equal(["Step4_1_01"], finished.answerItems.Single(a => a.stepName == "Step4_1").failedOperation);
     }
 }
