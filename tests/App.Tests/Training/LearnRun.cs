@@ -139,6 +139,13 @@ internal sealed class LearnRun : IDisposable
         Harness.Step(0.2);
     }
 
+    /// <summary>Points the scene's web-service client at the stand-in (the scene reads the packaged endpoint record).</summary>
+    public void UseStandInForRequests()
+    {
+        Assert.True(Harness.RunUntil(() => com.vorn.common.dbcontroller.NetWorkUtil.Instance?.IsConfigLoaded == true, 60), "the endpoint record was not read");
+        com.vorn.common.dbcontroller.NetWorkUtil.Instance!.WsConfig = com.vorn.common.dbcontroller.NetWorkUtil.ParseEndpoint(StandIn.EndpointFile("tok"));
+    }
+
     /// <summary>Runs until no file read or upload is under way.</summary>
     public void Settle()
     {

@@ -18,7 +18,12 @@ internal sealed class ExamRun : IDisposable
     public Engine.Hosting.Harness Harness => Run.Harness;
     public bool Pad => Run.Pad;
 
-    public static ExamRun Start(bool pad, string exam = "") => new(LearnRun.Start(pad, exam: exam));
+    public static ExamRun Start(bool pad, string exam = "")
+    {
+        var run = LearnRun.Start(pad, exam: exam);
+        run.UseStandInForRequests();
+        return new ExamRun(run);
+    }
 
     // ---- the screen's paths ----
     public string ExamButton => Run.Learn.Replace("Learn_btn", "Exam_btn", StringComparison.Ordinal);
