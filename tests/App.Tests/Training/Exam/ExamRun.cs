@@ -36,14 +36,17 @@ internal sealed class ExamRun : IDisposable
     public IExamTapTarget Exam
         => Pad ? com.vorn.ipad.medicaltraining.ExamController.Instance! : com.vorn.training.ExamController.Instance!;
 
+    /// <summary>The running exam's step model: none until the hand-over has set the exam up.</summary>
+    public StepModel? Steps => Pad ? com.vorn.ipad.medicaltraining.ExamController.Instance?.Steps : com.vorn.training.ExamController.Instance?.Steps;
+
     public ExamAnswers Answers => Pad ? com.vorn.ipad.medicaltraining.ExamController.Instance!.Answers : com.vorn.training.ExamController.Instance!.Answers;
 
-    /// <summary>Opens the module's detail, presses Exam and runs until the first step is set up.</summary>
+    /// <summary>Opens the module's detail (unless it is shown), presses Exam and runs until the first step is set up.</summary>
     public void StartExam(int moduleId = 5)
     {
-        Run.OpenDetail(moduleId);
+        if (!Harness.IsShown(ExamButton)) Run.OpenDetail(moduleId);
         Harness.Click(ExamButton);
-        Assert.True(Harness.RunUntil(() => Run.Model is not null && Exam is com.vorn.mainscreen.IExamController { IsExam: true } && Harness.Text(Run.Counter) != "" && Run.Unlocked, 600),
+        Assert.True(Harness.RunUntil(() => Run.Model is not null && Steps is not null && Harness.Text(Run.Counter) != "" && Run.Unlocked, 600),
             "Exam did not set up its first step");
         Run.Settle();
     }
