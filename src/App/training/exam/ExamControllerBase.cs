@@ -18,6 +18,9 @@ namespace com.vorn.training;
 /// </summary>
 public abstract partial class ExamControllerBase<T> : Singleton<T>, IExamController, IExamTapTarget, IStepStage where T : ExamControllerBase<T>
 {
+    /// <summary>The pause between a Transradial move's follow-up work and the result page.</summary>
+    public const float ArrivalPause = 0.1f;
+
     // ---- the run ----
     private StepModel? _steps;
     private ExamRecords? _records;
@@ -154,4 +157,33 @@ public abstract partial class ExamControllerBase<T> : Singleton<T>, IExamControl
     }
 
     void IStepStage.AcceptNextTap() => _isClickOne = true;
+
+    /// <summary>
+    /// The exam's work on a step a Transradial move has reached: no video, its objects prepared, the loading
+    /// page at the completion step (the completion road takes it down) or else its progress, the attempt
+    /// saved, and 0.1 s later the result page when due and the buttons back.
+    /// </summary>
+    void IStepStage.FollowUp(GameObject step)
+    {
+        StartCoroutine(playStepVideoClips(step.Name, false));
+        initExamStyle(step);
+        if (_steps?.IsCompletion(step.Name) == true) Screen?.LoadingPage?.SetActive(true);
+        else
+        {
+            initProgressBar(step);
+            initDescription(step);
+        }
+        saveTestData(null, step);
+        StartCoroutine(EndFollowUp(step));
+    }
+
+    private IEnumerator EndFollowUp(GameObject step)
+    {
+        yield return new Engine.Tasks.WaitForSeconds(ArrivalPause);
+        showExamResultPage(step);
+        enableButtons(true);
+        _answerPending = false;
+        _isClickOne = true;
+        _isPlayedSyringeVideo = false;
+    }
 }

@@ -18,12 +18,15 @@ internal sealed class ExamRun : IDisposable
     public Engine.Hosting.Harness Harness => Run.Harness;
     public bool Pad => Run.Pad;
 
-    public static ExamRun Start(bool pad, string exam = "")
+    public static ExamRun Start(bool pad, string exam = "", string? content = null)
     {
-        var run = LearnRun.Start(pad, exam: exam);
+        var run = LearnRun.Start(pad, exam: exam, content: content);
         run.UseStandInForRequests();
         return new ExamRun(run);
     }
+
+    /// <summary>The module the last exam was started on.</summary>
+    public int Module { get; private set; } = 5;
 
     // ---- the screen's paths ----
     public string ExamButton => Run.Learn.Replace("Learn_btn", "Exam_btn", StringComparison.Ordinal);
@@ -44,14 +47,18 @@ internal sealed class ExamRun : IDisposable
     /// <summary>Opens the module's detail (unless it is shown), presses Exam and runs until the first step is set up.</summary>
     public void StartExam(int moduleId = 5)
     {
+        Module = moduleId;
         if (!Harness.IsShown(ExamButton)) Run.OpenDetail(moduleId);
         Harness.Click(ExamButton);
-        Assert.True(Harness.RunUntil(() => Run.Model is not null && Steps is not null && Harness.Text(Run.Counter) != "" && Run.Unlocked, 600),
+        Assert.True(Harness.RunUntil(() => Run.Model is not null && Steps is not null && Harness.Text(Run.Counter) != "" && Run.Unlocked && Run.ShownStepOrNone != "", 600),
             "Exam did not set up its first step");
         Run.Settle();
     }
 
     /// <summary>A step object below the model's "Steps", hidden or shown.</summary>
+    /// <summary>The scene path of a step object, for a finger or a drag.</summary>
+    public string PathOf(string path) => $"ModelDetail/Model/{Run.Model!.Name}/Steps/{path}";
+
     public GameObject Part(string path) => Run.Model!.Transform.Find("Steps/" + path)?.GameObject
                                            ?? throw new Xunit.Sdk.XunitException($"no \"{path}\" below the model's steps");
 
@@ -60,19 +67,27 @@ internal sealed class ExamRun : IDisposable
     {
         var tapped = Part(path);
         Assert.True(tapped.ActiveInHierarchy, $"\"{path}\" is not shown, nobody could tap it");
-        Harness.TapWorld($"ModelDetail/Model/{Run.Model!.Name}/Steps/{path}");
+        Harness.TapWorld(PathOf(path));
+    }
+
+    /// <summary>Drags a step's item by world units as a finger does: the pointer travels twenty times as far on the screen.</summary>
+    public void DragBy(string path, float dx, float dy)
+    {
+        var from = Harness.ScreenPointOf(PathOf(path));
+        Harness.DragBetween(from, from + new System.Numerics.Vector2(dx, dy) / com.vorn.common.training.CollisionController.DragFactor, steps: 16);
     }
 
     /// <summary>Runs until the move a right answer started has arrived on the next step.</summary>
     public void Arrive(string from)
     {
-        Assert.True(Harness.RunUntil(() => Run.ShownStep != from && Run.Unlocked, 30), $"the exam never moved on from {from}");
+        Assert.True(Harness.RunUntil(() => Run.ShownStepOrNone is var shown && shown != from && shown != "" && Run.Unlocked, 30),
+            $"the exam never moved on from {from}");
         Harness.Step(0.3);
         Run.Settle();
     }
 
     public ExamItem? Attempt(bool finished = false)
-        => Records().data.LastOrDefault(r => r.email == LearnRun.Me && r.module_id == 5 && r.isfinished == finished);
+        => Records().data.LastOrDefault(r => r.email == LearnRun.Me && r.module_id == Module && r.isfinished == finished);
 
     public ExamConfigsData Records() => JsonRecords.FromJson<ExamConfigsData>(Harness.ReadFile("TestConfig/TestConfig"))!;
 
