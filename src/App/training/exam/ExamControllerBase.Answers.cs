@@ -183,6 +183,7 @@ public abstract partial class ExamControllerBase<T>
             var family = StepFamilies.IsGrip(_moduleId) || StepFamilies.IsTransradial(_moduleId);
             if (target is not null && family)
             {
+                ShowErrorInfo(false);
                 ExamTint.Tint(ChildNamed(target, "Image"), Right);
                 target.SetActive(true);
                 ExamTint.SetImageEnabled(target, true);
@@ -209,6 +210,8 @@ public abstract partial class ExamControllerBase<T>
     /// <summary>A tapped target that counts as right: the step moves on, or a multiple choice waits for its count.</summary>
     private IEnumerable<object?> TapTarget(GameObject tapped, GameObject step)
     {
+        // Right after a wrong one: the message goes with the green.
+        ShowErrorInfo(false);
         ExamTint.Tint(ChildNamed(tapped, "Image"), Right);
         tapped.SetActive(true);
         ExamTint.SetImageEnabled(tapped, true);

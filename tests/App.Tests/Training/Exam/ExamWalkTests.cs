@@ -83,10 +83,10 @@ public sealed class ExamWalkTests
         h.Step(2);
         Assert.Equal("Step1_1", exam.Run.ShownStep);
 
-        // The right action after it: the message goes, the step moves on, its answer stays wrong.
+        // The right action after it: the message goes with the green, the step moves on, its answer stays wrong.
         exam.Tap("Step1_1/Click1_Handle");
-        exam.Arrive("Step1_1");
         Assert.False(h.IsShown(ExamRun.ErrorInfo));
+        exam.Arrive("Step1_1");
         var answer = Assert.Single(exam.Attempt()!.answerItems);
         Assert.Equal(("Step1_1", false, "Step1_1_01"), (answer.stepName, answer.isTrue, string.Join(",", answer.failedOperation)));
 
