@@ -70,4 +70,66 @@ public sealed class ExamTransradialTests
         Assert.True(h.RunUntil(() => !h.IsShown("LoadingPage"), 30), "the loading page stayed");
         Assert.Equal("1,2,3,4", System.Text.Json.Nodes.JsonNode.Parse(Assert.Single(exam.Run.StandIn.RequestsOf(Operation.ExamFinished)).BodyText)!["route_id"]!.GetValue<string>());
     }
+
+    [Fact]
+    public void An_exam_list_starts_the_exam_at_its_first_step_and_a_right_answer_leads_to_its_next()
+    {
+        using var fixture = TransradialFixture.Create(model =>
+        {
+            foreach (var route in model.routes) route.examRouteStepsName = ["Step3_1", "Step15_1", "Step4_1", "StepEnd_1"];
+            return model;
+        }, exam: true);
+        using var exam = ExamRun.Start(pad: true, content: fixture.Root);
+        exam.StartExam(4);
+        Assert.Equal("Step3_1", exam.Run.ShownStep);
+
+        exam.Tap("Step3_1/begin_zone");
+        var (start, target) = (TransradialFixture.StartAt, TransradialFixture.TargetAt);
+        exam.DragBy("Step3_1/Start3_1", target.X - start.X, 0);
+        exam.Arrive("Step3_1");
+
+        // Step5_1 is no exam step: the right drop leads past it.
+        Assert.Equal("Step15_1", exam.Run.ShownStep);
+        var saved = exam.Attempt()!;
+        Assert.Equal(("Step15_1", 3), (saved.testStepName, saved.routeStepIndex));
+        Assert.Equal(["Step3_1"], saved.answerItems.Select(a => a.stepName));
+    }
+
+    [Theory]
+    // A step where Next shows is entered forward from the step before it; any other backward from the one after.
+    [InlineData("Step5_1", 2)]
+    [InlineData("Step3_1", 1)]
+    public void A_resumed_module_4_attempt_arrives_at_its_step_and_saves_it(string step, int index)
+    {
+        using var fixture = TransradialFixture.Create(exam: true);
+        var stored = Engine.Json.JsonRecords.ToJson(new com.vorn.common.dataclass.DataClass.ExamConfigsData
+        {
+            data =
+            [
+                new com.vorn.common.dataclass.DataClass.ExamItem
+                {
+                    id = 2, user_id = 1, email = LearnRun.Me, userId = LearnRun.Me, module_id = 4, device_id = Device(fixture), route_id = 1,
+                    testStepName = step, routeStepIndex = index, routeStepTotalCount = 5, totalTime = 7, createDate = "2026-12-18 09:00:00",
+                },
+            ],
+        }, indented: true);
+        using var exam = ExamRun.Start(pad: false, exam: stored, content: fixture.Root);
+        exam.StartExam(4);
+        Assert.True(exam.Harness.RunUntil(() => exam.Run.ShownStepOrNone == step && exam.Run.Unlocked, 30), $"the exam did not arrive at {step}");
+        exam.Harness.Step(0.5);
+        exam.Run.Settle();
+
+        Assert.Equal(step == "Step5_1", exam.Harness.IsShown(exam.Run.Next));
+        var saved = exam.Attempt()!;
+        Assert.Equal((2, step, index), (saved.id, saved.testStepName, saved.routeStepIndex));
+        // The run's time is counted once on top of what was stored, however many saves the arrival made.
+        Assert.Equal(8, saved.totalTime);
+    }
+
+    private static int Device(TransradialFixture fixture)
+    {
+        var catalogue = File.ReadAllText(Path.Combine(fixture.Root, "Config", "TrainingInfoConfig"));
+        var module = System.Text.Json.Nodes.JsonNode.Parse(catalogue)!["data"]!.AsArray().First(m => (int)m!["id"]! == 4)!;
+        return (int)module["devices"]![0]!["id"]!;
+    }
 }
