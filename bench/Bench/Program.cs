@@ -23,7 +23,10 @@ switch (which)
     case "results":
         ResultsBench.Run();
         return 0;
+    case "video":
+        VideoDecodeBench.Run();
+        return 0;
     default:
-        Console.Error.WriteLine("usage: Bench frame|records|upload|hiding|mainscreen|results");
+        Console.Error.WriteLine("usage: Bench frame|records|upload|hiding|mainscreen|results|video");
         return 2;
 }

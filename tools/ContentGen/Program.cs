@@ -10,7 +10,8 @@ if (!Directory.Exists(root))
     return 1;
 }
 var written = new List<string>();
-written.AddRange(ModelBundles.WriteAll(root));
+written.AddRange(TransradialConfigs.WriteAll(root));
+written.AddRange(TransradialModel.WriteAll(root));
 written.AddRange(GripConfigs.WriteAll(root));
 written.AddRange(RouteBundles.WriteAll(root));
 written.AddRange(ViewerModels.WriteAll(root));

@@ -88,6 +88,27 @@ public sealed partial class Harness
         Flush();
     }
 
+    /// <summary>Presses the primary pointer at a point and keeps it down until <see cref="Release"/>.</summary>
+    public void Hold(Vector2 at)
+    {
+        driver.Press(() => at);
+        Flush();
+    }
+
+    /// <summary>Moves the held pointer to a point in steps.</summary>
+    public void MoveHeld(Vector2 to, int steps = 8)
+    {
+        driver.MoveTo(() => to, steps);
+        Flush();
+    }
+
+    /// <summary>Lifts the held pointer where it is.</summary>
+    public void Release()
+    {
+        driver.Release();
+        Flush();
+    }
+
     /// <summary>One finger pressed on one object, moved to the other in steps and lifted there.</summary>
     public void TouchDrag(string fromPath, string toPath, int steps = 8)
     {

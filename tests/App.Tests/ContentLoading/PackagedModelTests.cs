@@ -27,7 +27,7 @@ public sealed class PackagedModelTests : IDisposable
     [Theory]
     [InlineData("m4r1_ipad", "ModelConfig_ipad")]
     [InlineData("M4R1_iphone", "ModelConfig")]
-    public void The_transradial_model_opens_with_its_steps_triggers_camera_and_a_moving_device(string bundle, string config)
+    public void The_transradial_model_opens_with_its_steps_triggers_camera_and_moving_devices(string bundle, string config)
     {
         var manager = new GameObject("AssetBundleManager").AddComponent<AssetBundleManager>();
         var parent = new GameObject("Model");
@@ -42,26 +42,38 @@ public sealed class PackagedModelTests : IDisposable
         var steps = RouteSteps(config);
         var stepObjects = model.Transform.Find("Steps")!.Children;
         Assert.Equal(steps, stepObjects.Select(s => s.GameObject.Name));
-        Assert.Equal([true, false, false, false], stepObjects.Select(s => s.GameObject.ActiveSelf));
+        Assert.Equal(steps.Select((_, i) => i == 0), stepObjects.Select(s => s.GameObject.ActiveSelf));
 
         var animator = model.GetComponent<Animator>()!;
         Assert.All(steps, s => Assert.True(animator.HasState("M4R1_" + s), s));
         Assert.All(animator.AnimationClips, c => Assert.True(c.Length > 0));
         Assert.NotNull(model.Transform.Find("Model_Camera")!.GetComponent<Camera>());
         Assert.Equal(2, model.GetComponentsInChildren<Light>().Count());
-        var vessels = model.Transform.Find("Vessels")!.Children;
-        Assert.True(vessels.Count >= 5);
-        Assert.All(vessels, v => Assert.True(v.GetComponent<MeshRenderer>()!.SharedMaterial!.Lit));
+        var anatomy = model.Transform.Find("Anatomy")!;
+        Assert.True(anatomy.Children.Count(c => c.GameObject.Name.EndsWith("Artery", StringComparison.Ordinal)) >= 3, "the arm's arteries");
+        Assert.All(anatomy.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.SharedMaterial!.Lit));
 
-        var tip = model.Transform.Find("Devices/Catheter/Tip")!;
+        // The wire climbs the arm while the step before the last is shown; the route shows it when it is the step's.
+        var wire = model.Transform.Find("Wire")!;
+        Assert.False(wire.GameObject.ActiveSelf);
+        wire.GameObject.SetActive(true);
+        var tip = wire.Find("Tip")!;
         var start = tip.Position;
+        var railway = wire.GetComponent<Animator>()!;
+        railway.SetFloat("Speed", 1);
+        railway.SetTrigger("M4R1_Step4_1");
+        harness.Step(2.2);
+        Assert.True(System.Numerics.Vector3.Distance(start, tip.Position) > 3f, "the wire tip travels up the arm");
+        Assert.True(wire.Find("Segment05")!.GameObject.ActiveSelf);
+        Assert.False(wire.Find("Segment16")!.GameObject.ActiveSelf);
+
+        // The camera moves into the drag step's view.
+        var camera = model.Transform.Find("Model_Camera")!;
+        var before = camera.Position;
         animator.SetFloat("Speed", 1);
-        animator.SetTrigger("M4R1_Step2_1");
-        harness.Step(3.2);
-        Assert.True(System.Numerics.Vector3.Distance(start, tip.Position) > 3f, "the catheter tip travels up the arm");
-        Assert.True(model.Transform.Find("Devices/Sheath Group")!.GameObject.ActiveSelf);
-        Assert.True(model.Transform.Find("Devices/Catheter/Segment05")!.GameObject.ActiveSelf);
-        Assert.False(model.Transform.Find("Devices/Catheter/Segment16")!.GameObject.ActiveSelf);
+        animator.SetTrigger("M4R1_Step3_1");
+        harness.Step(2.2);
+        Assert.True(System.Numerics.Vector3.Distance(before, camera.Position) > 0.2f, "the camera moves to the next step");
     }
 
     // Every document and picture the catalogue names, at the folder its screen reads it from.

@@ -38,16 +38,16 @@ public class StepReviewTests
     public void A_wrong_step_shows_one_picture_per_failed_operation_in_recorded_order(bool pad)
     {
         using var run = ResultsRun.Start(pad, ExamFile(Exam(4, 1, Date,
-            ["Step1_1+", "Step2_1-:Step2_1_02,Step2_1_01", "Step2_1_b-:Step2_1_b.png", "Step3_1-:Step3_1_01"], success: false)));
+            ["Step1_1+", "Step3_1-:Step3_1_02,Step3_1_01", "Step3_1_b-:Step3_1_b.png", "Step5_1-:Step5_1_01"], success: false)));
         run.OpenResults();
         run.OpenModule(4);
-        run.TapStep(4, "Step2_1");
+        run.TapStep(4, "Step3_1");
 
         Assert.True(run.Harness.IsShown("Succeed/Missed_Top"));
         Assert.False(run.Harness.IsShown("Succeed/Succeed_Top"));
-        Assert.Equal(["Step2_1_02", "Step2_1_01", "Step2_1_b"], run.Pictures);
-        Assert.Equal(["Exam Preparation", "", ""], run.Pictures.Select(p => run.Text($"{PictureList}/{p}/Title")));
-        // Each shows its operation's "_e" picture; the route has none for "Step2_1_b".
+        Assert.Equal(["Step3_1_02", "Step3_1_01", "Step3_1_b"], run.Pictures);
+        Assert.Equal(["Exam Access", "", ""], run.Pictures.Select(p => run.Text($"{PictureList}/{p}/Title")));
+        // Each shows its operation's "_e" picture; the route has none for "Step3_1_b".
         Assert.Equal([true, true, false], run.Pictures.Select(p => run.HasPicture($"{PictureList}/{p}/ResultImage")));
     }
 

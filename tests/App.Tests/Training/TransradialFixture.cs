@@ -7,9 +7,10 @@ namespace App.Tests.Training;
 
 /// <summary>
 /// A small module-4 route model in a copy of the packaged content: the step marks lie on the z = 0 plane
-/// inside the drag bounds of both layouts, seen square-on by the model camera. Two railway objects carry
+/// inside the drag bounds of both layouts and inside the training room, seen square-on by the model camera. Two railway objects carry
 /// the device clips ("Sheath" for the first steps, "Wire" after), the model's animator a camera clip per
-/// step and the look-around "ClickLook". Route 1: Step1_1 (a tap target, and "Anatomy/ClickLook"),
+/// step and the look-arounds "Anatomy/ClickLook" and "Anatomy/StepLook" (a name holding "Step" under a parent
+/// that is not a step). Route 1: Step1_1 (a tap target, and "Anatomy/ClickLook"),
 /// Step3_1 (a drag item, its target and an error collider), Step5_1 (shows Next), Step15_1 (a three-option
 /// multiple choice of two), Step4_1 (the skip panel's step) and the completion step StepEnd_1.
 /// </summary>
@@ -22,20 +23,24 @@ internal sealed class TransradialFixture : IDisposable
     public static readonly string[] RouteSteps = ["Step1_1", "Step3_1", "Step5_1", "Step15_1", "Step4_1", "StepEnd_1"];
 
     /// <summary>Where each step's marks sit (world x, y on z = 0).</summary>
-    public static readonly (float X, float Y) StartAt = (20, 25), TargetAt = (40, 25), ErrorAt = (30, 12);
+    public static readonly (float X, float Y) StartAt = (8, 12), TargetAt = (14, 12), ErrorAt = (8, 5);
 
     private TransradialFixture(string root) => Root = root;
 
     public string Root { get; }
 
+    /// <summary>The step video module 5 plays on leaving its Step3_1.</summary>
+    public const string Module5Video = "moduleid5_M5R1_Step3_1";
+
     /// <summary>Where the exam's start zone of Step3_1 sits, when the fixture is made for an exam.</summary>
-    public static readonly (float X, float Y) ZoneAt = (12, 38);
+    public static readonly (float X, float Y) ZoneAt = (16, 7);
 
     /// <param name="exam">
     /// Made for an exam: Step3_1 has a start zone that brings out its drag item, and its error collider is
     /// named as a drop place the start zone shows too.
     /// </param>
-    public static TransradialFixture Create(Func<ModelConfig, ModelConfig>? change = null, bool railwayForEveryStep = true, bool exam = false)
+    public static TransradialFixture Create(Func<ModelConfig, ModelConfig>? change = null, bool railwayForEveryStep = true, bool module5Video = false,
+        bool exam = false)
     {
         var root = Path.Combine(Path.GetTempPath(), "quillet-m4-" + Guid.NewGuid().ToString("N")[..10]);
         CopyFolder(LearnRun.Content, root);
@@ -52,9 +57,24 @@ internal sealed class TransradialFixture : IDisposable
             var at = data.data.FindIndex(m => m.id == 4);
             var model = Config();
             data.data[at] = change is null ? model : change(model);
+            if (module5Video) data.data.Single(m => m.id == 5).routes[0].videoClips = [Module5Video];
             File.WriteAllText(path, JsonRecords.ToJson(data, indented: true));
         }
+        if (module5Video) MakeVideo(Path.Combine(root, "AssetBundles", "Assets", "module5", "android", Module5Video + ".mp4"));
         return new TransradialFixture(root);
+    }
+
+    /// <summary>A two-second test pattern of colour bars, as the system's ffmpeg makes it.</summary>
+    private static void MakeVideo(string path)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("ffmpeg") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-hide_banner", "-loglevel", "error", "-nostdin", "-y", "-f", "lavfi", "-i", "testsrc=size=640x360:rate=30", "-t", "2",
+                     "-c:v", "libx264", "-pix_fmt", "yuv420p", path })
+            start.ArgumentList.Add(a);
+        using var ffmpeg = System.Diagnostics.Process.Start(start)!;
+        var errors = ffmpeg.StandardError.ReadToEnd();
+        ffmpeg.WaitForExit();
+        if (ffmpeg.ExitCode != 0) throw new InvalidOperationException("ffmpeg could not make the test video: " + errors);
     }
 
     /// <summary>Module 4's configuration: every route the same steps; route 2 adds a pop-up on Step5_1.</summary>
@@ -77,15 +97,15 @@ internal sealed class TransradialFixture : IDisposable
             routeStepsName = [.. RouteSteps],
             collisionStarts = ["Step3_1/Start3_1"],
             collisionTragets = ["Step3_1/target3_1"],
-            clickStarts = ["Steps/Step1_1/Click1_1", "Anatomy/ClickLook", "Steps/Step15_1/Click15_1", "Steps/Step15_1/Click15_2", "Steps/Step15_1/Click15_3"],
+            clickStarts = ["Steps/Step1_1/Click1_1", "Anatomy/ClickLook", "Anatomy/StepLook", "Steps/Step15_1/Click15_1", "Steps/Step15_1/Click15_2", "Steps/Step15_1/Click15_3"],
             showNextBtnSteps = ["Step5_1"],
             stepsTitle = ["Access", "Access", "Sheath", "Sheath", "Wire", "Wire"],
-            stepsDesc = [.. RouteSteps.Select(s => "<b>" + s + " text.")],
+            stepsDesc = [.. RouteSteps.Select((s, i) => $"{i + 1:00}: {s}: follow the device.~Then go on.")],
             multipleChoiceSteps = [new MultipleChoiceStep { stepName = "Step15_1", ops = 2 }],
             skipPanel = id == 1
                 ? new SkipPopupPanelData { stepName = "Step4_1", learnContent = "Go on with the sheath route?", examContent = "", skipRouteId = 2, currRouteId = 1 }
                 : new SkipPopupPanelData(),
-            popUpBoxs = id == 2 ? [new PopUpBox { stepName = "Step5_1", popUpTfName = "PopUpBox", description = "The hub clicks home." }] : [],
+            popUpBoxs = id == 2 ? [new PopUpBox { stepName = "Step5_1", popUpTfName = "TrainingCanvas/PopUpBox", description = "The hub clicks home." }] : [],
         };
         return new ModelConfig { id = 4, modelName = ModelName, animator = true, routes = [RouteOf(1), RouteOf(2), RouteOf(3), RouteOf(4)] };
     }
@@ -98,22 +118,24 @@ internal sealed class TransradialFixture : IDisposable
             $"<item Name=\"{name}\"><Clip name=\"{name}\" length=\"{length.ToString(CultureInfo.InvariantCulture)}\"><position path=\"{path}\" keys=\"{keys}\" /></Clip></item>";
         string Mark(string name, float px, float py, float size, bool trigger) =>
             $"<object name=\"{name}\"><Transform position=\"{V(px, py, 0)}\" /><MeshFilter><mesh name=\"{name}\"><box size=\"{V(size, size, size)}\" /></mesh></MeshFilter>"
-            + $"<MeshRenderer><material name=\"{name}\" color=\"#2a7fd4ff\" /></MeshRenderer><BoxCollider size=\"{V(size, size, size)}\" isTrigger=\"{(trigger ? "true" : "false")}\" /></object>";
-        var camera = V(30, 25, -80);
+            + $"<MeshRenderer><material name=\"{name}\" color=\"#2a7fd4ff\" lit=\"false\" /></MeshRenderer><BoxCollider size=\"{V(size, size, size)}\" isTrigger=\"{(trigger ? "true" : "false")}\" /></object>";
+        var camera = V(12, 12, -25);
 
         x.Append("<bundle name=\"@NAME@\"><object name=\"").Append(ModelName).Append("\"><Animator defaultState=\"Idle\"><states><item Name=\"Idle\" />");
         foreach (var step in RouteSteps) x.Append(Clip($"{Catalogue}_{step}", CameraClip, "Model_Camera", $"0:{camera} {CameraClip.ToString(CultureInfo.InvariantCulture)}:{camera}"));
-        x.Append(Clip($"{Catalogue}_ClickLook", LookClip, "Model_Camera", $"0:{camera} 1:{V(30, 30, -80)}"));
+        foreach (var look in new[] { "ClickLook", "StepLook" })
+            x.Append(Clip($"{Catalogue}_{look}", LookClip, "Model_Camera", $"0:{camera} 1:{V(12, 14, -25)}"));
         x.Append("</states></Animator>");
-        x.Append($"<object name=\"Model_Camera\"><Transform position=\"{camera}\" /><Camera fieldOfView=\"30\" nearClipPlane=\"0.1\" farClipPlane=\"300\" /><PhysicsRaycaster /></object>");
-        x.Append("<object name=\"Anatomy\">").Append(Mark("ClickLook", 30, 38, 4, false)).Append("</object>");
+        x.Append($"<object name=\"Model_Camera\" tag=\"MainCamera\"><Transform position=\"{camera}\" /><Camera fieldOfView=\"45\" nearClipPlane=\"0.1\" farClipPlane=\"100\" /><PhysicsRaycaster /></object>");
+        x.Append("<object name=\"Anatomy\">").Append(Mark("ClickLook", 12, 19, 2, false)).Append(Mark("StepLook", 17, 19, 2, false)).Append("</object>");
         foreach (var (railway, steps) in new[] { ("Sheath", new[] { "Step1_1", "Step3_1", "Step5_1" }), ("Wire", new[] { "Step5_1", "Step15_1", "Step4_1", "StepEnd_1" }) })
         {
-            x.Append($"<object name=\"{railway}\"><Animator defaultState=\"Idle\"><states><item Name=\"Idle\" />");
+            x.Append($"<object name=\"{railway}\"><Transform position=\"{V(4, 16, 0)}\" /><Animator defaultState=\"Idle\"><states><item Name=\"Idle\" />");
             foreach (var step in steps)
                 if (railwayForEveryStep || step != "Step3_1")
-                    x.Append(Clip($"{Catalogue}_{step}", RailwayClip, "Tip", $"0:{V(0, 0, 5)} {RailwayClip.ToString(CultureInfo.InvariantCulture)}:{V(10, 0, 5)}"));
-            x.Append("</states></Animator><object name=\"Tip\"><Transform position=\"0,0,5\" /></object></object>");
+                    x.Append(Clip($"{Catalogue}_{step}", RailwayClip, "Tip", $"0:{V(0, 0, 0)} {RailwayClip.ToString(CultureInfo.InvariantCulture)}:{V(16, 0, 0)}"));
+            x.Append("</states></Animator><object name=\"Tip\"><MeshFilter><mesh name=\"DeviceTip\"><sphere radius=\"0.8\" meridians=\"16\" parallels=\"10\" /></mesh></MeshFilter>"
+                     + "<MeshRenderer><material name=\"DeviceTip\" color=\"#f0c020ff\" lit=\"false\" /></MeshRenderer></object></object>");
         }
         x.Append("<object name=\"Steps\">");
         foreach (var step in RouteSteps)
@@ -121,16 +143,16 @@ internal sealed class TransradialFixture : IDisposable
             x.Append($"<object name=\"{step}\"{(step == "Step1_1" ? "" : " active=\"false\"")}>");
             switch (step)
             {
-                case "Step1_1": x.Append(Mark("Click1_1", 30, 25, 4, false)); break;
+                case "Step1_1": x.Append(Mark("Click1_1", 12, 12, 2, false)); break;
                 case "Step3_1":
-                    if (exam) x.Append(Mark("begin_zone", ZoneAt.X, ZoneAt.Y, 4, false));
-                    x.Append(Mark("Start3_1", StartAt.X, StartAt.Y, 4, true)).Append(Mark("target3_1", TargetAt.X, TargetAt.Y, 4, true))
-                     .Append(Mark(exam ? "errorCollider_target3_1" : "errorCollider3_1", ErrorAt.X, ErrorAt.Y, 4, true));
+                    if (exam) x.Append(Mark("begin_zone", ZoneAt.X, ZoneAt.Y, 2, false));
+                    x.Append(Mark("Start3_1", StartAt.X, StartAt.Y, 2, true)).Append(Mark("target3_1", TargetAt.X, TargetAt.Y, 4, true))
+                     .Append(Mark(exam ? "errorCollider_target3_1" : "errorCollider3_1", ErrorAt.X, ErrorAt.Y, 2, true));
                     break;
                 case "Step15_1":
-                    x.Append(Mark("Click15_1", 20, 25, 4, false)).Append(Mark("Click15_2", 30, 25, 4, false)).Append(Mark("Click15_3", 40, 25, 4, false));
+                    x.Append(Mark("Click15_1", 7, 12, 2, false)).Append(Mark("Click15_2", 12, 12, 2, false)).Append(Mark("Click15_3", 17, 12, 2, false));
                     break;
-                default: x.Append(Mark("Mark" + step, 30, 25, 2, false)); break;
+                default: x.Append(Mark("Mark" + step, 12, 12, 1, false)); break;
             }
             x.Append("</object>");
         }

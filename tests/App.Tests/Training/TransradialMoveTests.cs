@@ -16,9 +16,9 @@ public sealed class TransradialMoveTests
     {
         private readonly TransradialFixture fixture;
 
-        public M4(bool pad, string learn = "", bool railwayForEveryStep = true)
+        public M4(bool pad, string learn = "", bool railwayForEveryStep = true, Func<com.vorn.common.dataclass.DataClass.ModelConfig, com.vorn.common.dataclass.DataClass.ModelConfig>? change = null)
         {
-            fixture = TransradialFixture.Create(railwayForEveryStep: railwayForEveryStep);
+            fixture = TransradialFixture.Create(change, railwayForEveryStep);
             Run = LearnRun.Start(pad, learn, content: fixture.Root);
         }
 
@@ -82,6 +82,13 @@ public sealed class TransradialMoveTests
         m4.Settle();
         Assert.Equal("Step  01/06", m4.H.Text(m4.Run.Counter));
         Assert.Equal(1, m4.Run.Record(4)!.routeStepIndex);
+
+        // The step's tip: the button is offered, and shows its picture when pressed.
+        var tip = pad ? "TrainingCanvas/BottomBar/Tip" : "TrainingCanvas/Tip";
+        Assert.True(m4.H.IsShown(tip));
+        Assert.False(m4.H.IsShown(tip + "/m5_tip_dial"));
+        m4.H.Click(tip);
+        Assert.True(m4.H.IsShown(tip + "/m5_tip_dial"));
     }
 
     [Theory]
@@ -149,18 +156,21 @@ public sealed class TransradialMoveTests
         Assert.Equal("Step  01/06", m4.H.Text(m4.Run.Counter));
     }
 
+    // A look-around whose own name holds "Step" returns and unlocks on both layouts alike.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_tapped_look_around_plays_its_clip_and_comes_back_to_the_step(bool pad)
+    [InlineData(true, "ClickLook")]
+    [InlineData(false, "ClickLook")]
+    [InlineData(true, "StepLook")]
+    [InlineData(false, "StepLook")]
+    public void A_tapped_look_around_plays_its_clip_and_comes_back_to_the_step(bool pad, string look)
     {
         using var m4 = new M4(pad);
         m4.Start();
-        m4.H.TapWorld($"ModelDetail/Model/{TransradialFixture.ModelName}/Anatomy/ClickLook");
-        Assert.Equal("M4R1_ClickLook", m4.Camera.CurrentState!.Name);
+        m4.H.TapWorld($"ModelDetail/Model/{TransradialFixture.ModelName}/Anatomy/{look}");
+        Assert.Equal("M4R1_" + look, m4.Camera.CurrentState!.Name);
         Assert.False(m4.Run.Unlocked);
         m4.H.Step(2.9);
-        Assert.Equal("M4R1_ClickLook", m4.Camera.CurrentState!.Name);
+        Assert.Equal("M4R1_" + look, m4.Camera.CurrentState!.Name);
         Assert.False(m4.Run.Unlocked);
         m4.H.Step(0.2);
         // Back from the step after: its camera clip runs backward, then the step's own device.
@@ -214,14 +224,14 @@ public sealed class TransradialMoveTests
         Assert.Equal("Step4_1", m4.Shown);
         // Route 1 passes its Step5_1 without the snap and without a pop-up.
         Assert.DoesNotContain(((RecordingAudioBackend)MediaServices.Audio(m4.H.Runtime)).Played, p => p.ClipName == com.vorn.training.StepSounds.SnapSound);
-        Assert.True(m4.H.IsShown("TrainingCanvas/SkipPanel"));
-        Assert.Equal("Go on with the sheath route?", m4.H.Text("TrainingCanvas/SkipPanel/Content"));
+        Assert.True(m4.H.IsShown("TrainingCanvas/SkipPopup/SkipPanel"));
+        Assert.Equal("Go on with the sheath route?", m4.H.Text("TrainingCanvas/SkipPopup/SkipPanel/Content"));
 
-        m4.H.Click("TrainingCanvas/SkipPanel/Yes");
+        m4.H.Click("TrainingCanvas/SkipPopup/SkipPanel/Yes");
         Assert.True(m4.H.RunUntil(() => RouteOf(pad) == 2 && m4.Run.Unlocked && m4.Run.ShownStepOrNone == "Step1_1", 30),
             "route 2 did not start");
         Assert.True(m4.H.IsShown(m4.Run.Next));
-        Assert.False(m4.H.IsShown("TrainingCanvas/SkipPanel"));
+        Assert.False(m4.H.IsShown("TrainingCanvas/SkipPopup/SkipPanel"));
 
         var audio = (RecordingAudioBackend)MediaServices.Audio(m4.H.Runtime);
         m4.Run.Press(m4.Run.Next);
@@ -229,21 +239,30 @@ public sealed class TransradialMoveTests
         m4.Run.Press(m4.Run.Next);
         Assert.Equal("Step5_1", m4.Shown);
         Assert.Single(audio.Played, p => p.ClipName == com.vorn.training.StepSounds.SnapSound && !p.Looped);
-        Assert.True(m4.H.IsShown("ModelDetail/PopUpBox"));
-        Assert.Equal("The hub clicks home.", m4.H.Text("ModelDetail/PopUpBox/Description"));
-        m4.H.Click("ModelDetail/PopUpBox/OK");
-        Assert.False(m4.H.IsShown("ModelDetail/PopUpBox"));
+        Assert.True(m4.H.IsShown("TrainingCanvas/PopUpBox"));
+        Assert.Equal("The hub clicks home.", m4.H.Text("TrainingCanvas/PopUpBox/Description"));
+        m4.H.Click("TrainingCanvas/PopUpBox/OK");
+        Assert.False(m4.H.IsShown("TrainingCanvas/PopUpBox"));
     }
 
     private static int? RouteOf(bool pad)
         => pad ? com.vorn.ipad.medicaltraining.ModelController.Instance?.RouteId : com.vorn.training.ModelController.Instance?.RouteId;
 
+    // Without its device's clip, or without a device named for it at all, Step3_1 is left by the camera clip alone.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_step_whose_device_has_no_clip_goes_on_with_the_camera_clip(bool pad)
+    [InlineData(true, "no clip")]
+    [InlineData(false, "no clip")]
+    [InlineData(true, "no railway object")]
+    [InlineData(false, "no railway object")]
+    public void A_step_whose_device_has_no_clip_goes_on_with_the_camera_clip(bool pad, string missing)
     {
-        using var m4 = new M4(pad, railwayForEveryStep: false);
+        using var m4 = missing == "no clip"
+            ? new M4(pad, railwayForEveryStep: false)
+            : new M4(pad, change: m =>
+            {
+                foreach (var route in m.routes) route.referenceEvent.referenceItems.RemoveAll(i => i.name == "Step3_1");
+                return m;
+            });
         m4.Start();
         m4.Run.Press(m4.Run.Next);
         Assert.Equal("Step3_1", m4.Shown);

@@ -41,8 +41,8 @@ public abstract partial class ModelControllerBase<T>
     }
 
     /// <summary>
-    /// The skip panel's "Yes": the offered mode on the offered route, through the main screen. The panel's
-    /// parent is the training screen itself, which the new run needs: it is shown again for it.
+    /// The skip panel's "Yes": the offered mode on the offered route, through the main screen. "Yes" hid the
+    /// panel's parent; the new run offers its own skip in it, so the parent is shown again for it.
     /// </summary>
     private void SkipToRoute(ModuleInfo module, string mode, int routeId)
     {

@@ -1,4 +1,3 @@
-using com.vorn.common;
 using com.vorn.common.training;
 using Engine.Diagnostics;
 using Engine.Scenes;
@@ -13,6 +12,19 @@ namespace com.vorn.training;
 public static class StepPanels
 {
     public const string LearnMode = "Learn", ExamMode = "Exam";
+
+    private static void SetText(GameObject? target, string? text)
+    {
+        if (target?.GetComponent<Engine.UI.Text>() is { } label) label.Value = text ?? "";
+    }
+
+    /// <summary>Binds a button's click to one action, replacing what was bound before.</summary>
+    private static void Bind(GameObject? target, Action action)
+    {
+        if (target?.GetComponent<Engine.UI.Button>() is not { } button) return;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(action);
+    }
 
     /// <summary>
     /// Whether pop-ups are shown at all: module 4's routes 2 and 3 (Learn and Exam), and module 2 in Exam.
@@ -35,8 +47,8 @@ public static class StepPanels
                 continue;
             }
             popUp.SetActive(true);
-            UtilTool.Instance?.setText(popUp.Transform.Find("Description")?.GameObject, box.description);
-            UtilTool.Instance?.addClickListener(popUp.Transform.Find("OK")?.GameObject, () => popUp.SetActive(false));
+            SetText(popUp.Transform.Find("Description")?.GameObject, box.description);
+            Bind(popUp.Transform.Find("OK")?.GameObject, () => popUp.SetActive(false));
             shown?.Invoke();
         }
     }
@@ -78,8 +90,8 @@ public static class StepPanels
         }
         var text = learn ? skip.learnContent : skip.examContent;
         panel.SetActive(!string.IsNullOrEmpty(text));
-        UtilTool.Instance?.setText(panel.Transform.Find("Content")?.GameObject, text);
-        UtilTool.Instance?.addClickListener(panel.Transform.Find("Yes")?.GameObject, () =>
+        SetText(panel.Transform.Find("Content")?.GameObject, text);
+        Bind(panel.Transform.Find("Yes")?.GameObject, () =>
         {
             panel.SetActive(false);
             var parent = panel.Transform.Parent;
@@ -88,6 +100,6 @@ public static class StepPanels
             parent?.GameObject.SetActive(false);
             skipTo(module, learn ? LearnMode : ExamMode, skip.skipRouteId);
         });
-        UtilTool.Instance?.addClickListener(panel.Transform.Find("No")?.GameObject, () => panel.SetActive(false));
+        Bind(panel.Transform.Find("No")?.GameObject, () => panel.SetActive(false));
     }
 }

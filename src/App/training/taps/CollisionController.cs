@@ -42,6 +42,10 @@ public sealed class CollisionController : Behaviour, IBeginDragHandler, IDragHan
         var size = Transform is RectTransform rt ? rt.Rect.Size : Vector2.Zero;
         var bounds = LayoutProfile.Current.Training.DragBoundsFor(size, Screen.Width, Screen.Height);
         (minWidth, maxWidth, minHeight, maxHeight) = (bounds.MinX, bounds.MaxX, bounds.MinY, bounds.MaxY);
+        // An item on the model is reached by the pointer through the camera that shows it: that camera must
+        // send pointer events to what it sees.
+        if (Transform is not RectTransform && Engine.Rendering.Camera.Main is { } camera && camera.GetComponent<PhysicsRaycaster>() is null)
+            camera.GameObject.AddComponent<PhysicsRaycaster>();
         var owner = Transform.Parent?.Parent?.Parent?.GameObject;
         learn = owner?.GetComponent<ILearnTapTarget>();
         exam = learn is null ? owner?.GetComponent<IExamTapTarget>() : null;

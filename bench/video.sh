@@ -1,0 +1,80 @@
+#!/usr/bin/env bash
+# A step video in the window at the tablet size, under Xvfb with software GL, on a copy of the packaged
+# content whose module 5 has a 10 s 640x360 step video on Step3_1 (a test pattern made with ffmpeg). Each run
+# signs in, starts Learn on module 5 and steps on with Next:
+#   learn - the frames while the step clips of Step1_1 and Step2_1 play (no video)
+#   video - the frames while Step3_1's video plays, from just after it starts to before it ends
+# usage: bash bench/video.sh [RUNS]   (3 runs unless told; prints every run, then min/median/max)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+runs=${1:-3}
+source bench/window-env.sh
+
+content="$work/content"
+cp -r content "$content"
+ffmpeg -hide_banner -loglevel error -nostdin -y -f lavfi -i testsrc=size=640x360:rate=30 -t 10 -c:v libx264 -pix_fmt yuv420p \
+  "$content/AssetBundles/Assets/module5/android/moduleid5_M5R1_Step3_1.mp4"
+python3 - "$content" <<'PY'
+import json, sys
+for name in ("ModelConfig", "ModelConfig_ipad"):
+    path = f"{sys.argv[1]}/ModelConfig/{name}"
+    data = json.load(open(path))
+    next(m for m in data["data"] if m["id"] == 5)["routes"][0]["videoClips"] = ["moduleid5_M5R1_Step3_1"]
+    json.dump(data, open(path, "w"), indent=4)
+PY
+
+cat > "$work/steps.script" <<'SCRIPT'
+until Canvas/Login/Email/EmailInput 10
+type Canvas/Login/Email/EmailInput loc
+click Canvas/Login/Email/Next
+until Canvas/Login/Password/PasswordInput 10
+type Canvas/Login/Password/PasswordInput Quillet-Train1
+click Canvas/Login/Password/Enter
+until ModuleContent 10
+wait 1
+click ModuleContent/id5/fold
+until TitleAndDescription/Group/Group/Learn_btn 10
+wait 1.5
+click TitleAndDescription/Group/Group/Learn_btn
+until TrainingCanvas/TopBar/Home 10
+wait 1
+mark learn
+click "TrainingCanvas/BottomBar/Next Step"
+wait 3
+click "TrainingCanvas/BottomBar/Next Step"
+wait 4.2
+mark between
+click "TrainingCanvas/BottomBar/Next Step"
+until TrainingCanvas/VideoPlayer 5
+wait 1
+mark video
+wait 8
+mark end
+quit
+SCRIPT
+
+field() { awk -v s="$1" -v f="$2" '$1 == "section" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == f) print $(i + 1) }' "$3"; }
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", (b > 0 ? a / b : 0) }'; }
+
+printf 'run  learn_ms video_ms | video/learn\n'
+: > "$work/table"
+for i in $(seq "$runs"); do
+  dotnet "$host" --content-dir "$content" --data-dir "$work/data$i" --script "$work/steps.script" --frame-stats "$work/host.$i" \
+    > "$work/host.$i.log" 2>/dev/null
+  if ! grep -q 'moduleid5_M5R1_Step3_1' "$work/host.$i.log" && [ -z "$(field video median_ms "$work/host.$i")" ]; then
+    echo "run $i: the video section is missing" >&2; exit 1
+  fi
+  lm=$(field learn median_ms "$work/host.$i"); vm=$(field video median_ms "$work/host.$i")
+  line="$i $lm $vm $(ratio "$vm" "$lm")"
+  echo "$line" >> "$work/table"
+  echo "$line" | awk '{ printf "%3s  %8s %8s | %11s\n", $1,$2,$3,$4 }'
+done
+
+echo
+echo "over $runs runs (min / median / max):"
+summary() {
+  sort -g -k"$1","$1" "$work/table" | awk -v c="$1" -v l="$2" '{ v[NR] = $c } END { printf "  %-52s %s / %s / %s\n", l, v[1], v[int((NR + 1) / 2)], v[NR] }'
+}
+summary 2 "Learn step frame while its clips play (ms)"
+summary 3 "frame while the step video plays (ms)"
+summary 4 "  ratio (goal <= 1.5)"

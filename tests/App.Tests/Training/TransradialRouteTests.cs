@@ -1,0 +1,94 @@
+using System.Numerics;
+using com.vorn.common.training;
+
+namespace App.Tests.Training;
+
+/// <summary>
+/// Learn on module 4's packaged route 1, as a person walks it: the tap target of the first step, the sheath
+/// dragged from its tray onto the puncture ring, the radial artery tapped, two of the three pulse checks
+/// chosen, the skip panel declined, and Next into the completion panel.
+/// </summary>
+public sealed class TransradialRouteTests
+{
+    private const string Steps = "ModelDetail/Model/Transradial Access/Steps/";
+
+    // The tablet only: in the phone's model the sheath's tray ("begin_zone") lies between the phone's camera
+    // and the sheath, so no press reaches the sheath there until the content moves the tray's collider.
+    [Theory]
+    [InlineData(true)]
+    public void Route_1_is_walked_by_taps_a_drag_and_a_multiple_choice_to_the_completion_panel(bool pad)
+    {
+        using var run = LearnRun.Start(pad);
+        run.StartLearn(4);
+        Assert.True(run.Harness.RunUntil(() => run.ShownStepOrNone == "Step1_1", 10), "the first step was never shown");
+
+        run.Harness.TapWorld(Steps + "Step1_1/Click1_1");
+        Settle(run, "Step3_1");
+
+        // Onto the ulnar side first: nothing counts; then onto the ring.
+        DragOnto(run, Steps + "Step3_1/Start3_1", Steps + "Step3_1/errorCollider");
+        run.Harness.Step(0.5);
+        Assert.Equal("Step3_1", run.ShownStepOrNone);
+        DragOnto(run, Steps + "Step3_1/Start3_1", Steps + "Step3_1/target3_1");
+        var cc = run.Harness.Require(Steps + "Step3_1/Start3_1").GetComponent<CollisionController>()!;
+        Settle(run, "Step5_1");
+
+        run.Harness.TapWorld(Steps + "Step5_1/Click5_1");
+        Settle(run, "Step15_1");
+        run.Harness.TapWorld(Steps + "Step15_1/Click15_1");
+        run.Harness.Step(0.2);
+        run.Harness.TapWorld(Steps + "Step15_1/Click15_2");
+        Settle(run, "Step4_1");
+
+        var skip = "TrainingCanvas/SkipPopup/SkipPanel";
+        Assert.True(run.Harness.IsShown(skip));
+        Assert.Contains("Sheath placement", run.Harness.Text(skip + "/Content"));
+        run.Harness.Click(skip + "/No");
+        Assert.False(run.Harness.IsShown(skip));
+
+        run.Press(run.Next);
+        Assert.True(run.Harness.RunUntil(() => run.Harness.IsShown(LearnRun.Complete), 10), "the completion panel was not shown");
+        Assert.Equal("StepEnd_1", run.ShownStepOrNone);
+        var record = run.Record(4)!;
+        Assert.True(record.isfinished);
+        Assert.Equal(1, record.numberCompleted);
+    }
+
+    private static void Settle(LearnRun run, string step)
+    {
+        Assert.True(run.Harness.RunUntil(() => run.ShownStepOrNone == step && run.Unlocked, 30), $"{step} was not reached (at \"{run.ShownStepOrNone}\")");
+        run.Harness.Step(0.2);
+    }
+
+    /// <summary>
+    /// Drags the item so that it lands on the other object: pressed on a point where the item itself is hit,
+    /// moved a little to start the drag, then twenty times the item's way on.
+    /// </summary>
+    private static void DragOnto(LearnRun run, string item, string onto)
+    {
+        var h = run.Harness;
+        var from = VisiblePointOf(h, item);
+        var way = h.Require(onto).Transform.Position - h.Require(item).Transform.Position;
+        var travel = new Vector2(way.X, way.Y) / CollisionController.DragFactor;
+        var begun = from + Vector2.Normalize(travel) * 24;
+        h.Hold(from);
+        h.MoveHeld(begun, 2);
+        h.MoveHeld(begun + travel, 20);
+        h.Release();
+    }
+
+    /// <summary>The projected centre of the item, or the nearest point around it where a press reaches the item itself.</summary>
+    private static Vector2 VisiblePointOf(Engine.Hosting.Harness h, string item)
+    {
+        var target = h.Require(item);
+        var centre = h.ScreenPointOf(item);
+        for (var r = 0; r <= 40; r += 2)
+        for (var a = 0; a < 360; a += 30)
+        {
+            var p = centre + r * new Vector2(MathF.Cos(a * MathF.PI / 180), MathF.Sin(a * MathF.PI / 180));
+            if (Engine.UI.EventSystem.Current.Raycast(p).Object == target) return p;
+            if (r == 0) break;
+        }
+        throw new Xunit.Sdk.XunitException($"no point of \"{item}\" takes a press");
+    }
+}

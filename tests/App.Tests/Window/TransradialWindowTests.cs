@@ -1,0 +1,164 @@
+using App.Tests.Training;
+using Engine.Rendering;
+using Xunit.Abstractions;
+using static App.Tests.Window.ScreenPixels;
+
+namespace App.Tests.Window;
+
+/// <summary>
+/// Learn on the small module-4 model in the real window of each layout, driven by the script's taps and
+/// drags on the model through to the completion panel: the device is drawn mid-move, a drag is shown in
+/// progress, the tip's picture is drawn; and module 5's step video is drawn playing.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+{
+    private const string Model = "ModelDetail/Model/" + TransradialFixture.ModelName;
+    private readonly string work = Directory.CreateTempSubdirectory("quillet-m4-window-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(work, recursive: true); }
+        catch (IOException) { }
+    }
+
+    public static TheoryData<string, int, int, string, string, string, string> Layouts() => new()
+    {
+        { "iPad Air", 1366, 1024, "click ModuleContent/id{0}/fold", "TitleAndDescription/Group/Group/Learn_btn", "BottomBar/", "" },
+        { "iPhone 15", 1024, 576, "click HumanMask/Human/id{0}", "TitleAndDescription/Scroll View/Content/Group/Group/Learn_btn", "", "click TrainingCanvas/SidePanel/Manager\n" },
+    };
+
+    private string Shot(string name) => Path.Combine(Environment.GetEnvironmentVariable("QUILLET_KEEP_SHOTS") ?? work, name);
+
+    [SkippableTheory]
+    [MemberData(nameof(Layouts))]
+    public void Learn_on_module_4_is_driven_by_taps_and_drags_on_the_model_to_the_completion_panel(string device, int width, int height,
+        string openDetail, string learn, string navigation, string openDescription)
+    {
+        log.WriteLine($"window run on display {display.Require()}");
+        using var fixture = TransradialFixture.Create();
+        var step = (string s) => $"\"{Model}/Steps/{s}\"";
+        var next = $"click \"TrainingCanvas/{navigation}Next Step\"";
+        var tip = $"\"TrainingCanvas/{navigation}Tip\"";
+        var script = Path.Combine(work, "steps.script");
+        File.WriteAllText(script, SignInScript.Steps() + $"""
+            until ModuleContent 10
+            wait 1
+            {string.Format(System.Globalization.CultureInfo.InvariantCulture, openDetail, 4)}
+            wait 1.5
+            click "{learn}"
+            until TrainingCanvas/TopBar/Home 10
+            wait 2.5
+            {openDescription}tap {step("Step1_1/Click1_1")}
+            wait 0.9
+            screenshot "{Shot("move.png")}"
+            dump "{Shot("move.tree")}"
+            until {step("Step3_1/Start3_1")} 10
+            wait 0.5
+            click {tip}
+            wait 0.3
+            screenshot "{Shot("tip.png")}"
+            dump "{Shot("tip.tree")}"
+            click {tip}
+            press {step("Step3_1/Start3_1")}
+            moveto {step("Step3_1/errorCollider3_1")}
+            screenshot "{Shot("drag.png")}"
+            dump "{Shot("drag.tree")}"
+            release
+            wait 0.5
+            drag {step("Step3_1/Start3_1")} {step("Step3_1/target3_1")}
+            until {step("Step5_1")} 10
+            wait 0.5
+            {next}
+            until {step("Step15_1")} 10
+            wait 0.5
+            tap {step("Step15_1/Click15_1")}
+            wait 0.3
+            tap {step("Step15_1/Click15_2")}
+            until {step("Step4_1")} 10
+            wait 0.5
+            click TrainingCanvas/SkipPopup/SkipPanel/No
+            {next}
+            until TrainingCanvas/LearnComplete 10
+            wait 0.5
+            screenshot "{Shot("complete.png")}"
+            dump "{Shot("complete.tree")}"
+            quit
+            """);
+        var run = QuilletProcess.Run(["--device-model", device, "--content-dir", fixture.Root, "--data-dir", Path.Combine(work, "data"), "--script", script],
+            work, display.Name);
+        log.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        // Mid-move: the device (its yellow tip) is drawn in the model's view while no step is shown.
+        var move = Load(Shot("move.png"), width, height);
+        var moveTree = File.ReadAllLines(Shot("move.tree"));
+        Assert.DoesNotContain(moveTree, l => l.Contains("/Steps/Step", StringComparison.Ordinal) && l.Contains(" shown=true ", StringComparison.Ordinal)
+                                                 && !l.Contains("/Steps/Step1_1/", StringComparison.Ordinal) && l.TrimEnd().EndsWith("shown=true", StringComparison.Ordinal));
+        var view = Box(Shown(moveTree, "/TrainingCanvas/ModelView"), height);
+        Assert.True(Count(move, view, IsDevice) > 40, "the device is not drawn mid-move");
+
+        // The tip's picture over the model, its panel and its words drawn.
+        var tipShot = Load(Shot("tip.png"), width, height);
+        var picture = Box(Shown(File.ReadAllLines(Shot("tip.tree")), "/Tip/m5_tip_dial"), height);
+        Assert.True(Count(tipShot, picture, Near(0xff, 0xf4, 0xd6)) > Area(picture) / 3, "the tip's picture is not drawn");
+        Assert.True(Count(tipShot, picture, (r, g, b) => r < 120 && g < 100 && b < 60) > 150, "the tip's words are not drawn");
+
+        // A drag in progress: the item is off its start while the pointer is down.
+        var dragTree = File.ReadAllLines(Shot("drag.tree"));
+        Assert.Contains(dragTree, l => l.Contains("/Steps/Step3_1/Start3_1 shown=true", StringComparison.Ordinal));
+        var drag = Load(Shot("drag.png"), width, height);
+        Assert.True(Count(drag, view, IsMark) > 100, "the step's marks are not drawn during the drag");
+
+        // Through the taps and the drag to the completion panel.
+        var complete = Load(Shot("complete.png"), width, height);
+        var end = File.ReadAllLines(Shot("complete.tree"));
+        Assert.Contains(end, l => l.Contains("/Steps/StepEnd_1 shown=true", StringComparison.Ordinal));
+        var title = Box(Shown(end, "/LearnComplete/Title"), height);
+        Assert.True(Count(complete, title, (r, g, b) => r < 110 && g < 120 && b < 130) > 150, "the completion panel's title is not drawn");
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Layouts))]
+    public void Module_5s_step_video_is_drawn_while_it_plays(string device, int width, int height, string openDetail, string learn,
+        string navigation, string openDescription)
+    {
+        log.WriteLine($"window run on display {display.Require()}");
+        using var fixture = TransradialFixture.Create(module5Video: true);
+        var next = $"click \"TrainingCanvas/{navigation}Next Step\"";
+        var script = Path.Combine(work, "video.script");
+        File.WriteAllText(script, SignInScript.Steps() + $"""
+            until ModuleContent 10
+            wait 1
+            {string.Format(System.Globalization.CultureInfo.InvariantCulture, openDetail, 5)}
+            wait 1.5
+            click "{learn}"
+            until TrainingCanvas/TopBar/Home 10
+            wait 1
+            {openDescription}{next}
+            wait 3
+            {next}
+            wait 4.2
+            {next}
+            until TrainingCanvas/VideoPlayer 5
+            wait 0.9
+            screenshot "{Shot("video.png")}"
+            dump "{Shot("video.tree")}"
+            quit
+            """);
+        var run = QuilletProcess.Run(["--device-model", device, "--content-dir", fixture.Root, "--data-dir", Path.Combine(work, "data"), "--script", script],
+            work, display.Name);
+        log.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        // The test pattern's colour bars fill the video's picture.
+        var shot = Load(Shot("video.png"), width, height);
+        var screen = Box(Shown(File.ReadAllLines(Shot("video.tree")), "/VideoPlayer/Video"), height);
+        var coloured = Count(shot, screen, (r, g, b) => Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 120);
+        Assert.True(coloured > Area(screen) / 4, $"the video frame is not drawn: {coloured} of {Area(screen)} pixels coloured");
+    }
+
+    private static bool IsDevice(byte r, byte g, byte b) => r > 170 && g > 120 && b < 110 && r - b > 90;
+
+    private static bool IsMark(byte r, byte g, byte b) => b > 120 && b > r + 60 && g > r;
+}

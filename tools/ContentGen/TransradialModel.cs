@@ -1,0 +1,395 @@
+using System.Numerics;
+using System.Xml.Linq;
+using Engine.Content;
+using Engine.Scenes;
+using static ContentGen.BundleXml;
+using static ContentGen.Curve;
+using static ContentGen.GripParts;
+
+namespace ContentGen;
+
+/// <summary>
+/// Module 4's model, "Transradial Access", one per route and layout, all four built alike: the right arm
+/// translucent over its arteries, the railway objects "Sheath", "Wire" and "Band" (each with its own
+/// animator holding a clip for every trigger of the route), the camera "Model_Camera" and two lights, the
+/// look-around target "Anatomy/ClickLook", and "Steps" with one object per step of the route holding its
+/// tap targets, drag item, targets and exam choices. The model animator's clip of a trigger moves the
+/// camera into that step's view; its clip catalogue name + "_ClickLook" looks round the hand.
+/// <para>
+/// The model stands at (20, 20, 0) with the drag step's objects at z = 0 in the world: the drag item is held
+/// to a box of the world plane z = 0 while it is dragged, and there it stays where it lies.
+/// </para>
+/// </summary>
+internal static class TransradialModel
+{
+    public const string ModelName = "Transradial Access";
+    public const int ModuleId = 4;
+    public static readonly Vector3 Origin = new(20f, 20f, 0f);
+
+    /// <summary>Clip lengths in seconds: a camera move into a step, a device move within a step, the look-around.</summary>
+    public const float CameraClip = 2f, RailwayClip = 2f, LookClip = 2.5f;
+
+    private const int WireSegments = 16, Keys = 12;
+
+    private sealed record Layout(string Suffix, float FieldOfView, float Distance, float MarkerShare);
+
+    // The phone's model view is the smaller: its markers take a larger share of the view to stay easy to hit.
+    private static readonly Layout[] Layouts = [new("ipad", 38f, 1f, 0.1f), new("iphone", 50f, 1.05f, 0.16f)];
+
+    private static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    private static readonly View Overview = new(V(3.7f, 2.3f, 7.6f), V(3.6f, 0f, 0f));
+
+    /// <summary>The camera's view of each step object.</summary>
+    private static readonly Dictionary<string, View> Views = new()
+    {
+        ["Step1_1"] = new(V(5.75f, 1.5f, 2.7f), V(5.8f, -0.3f, 0.22f)),
+        ["Step2_1"] = new(V(5.4f, 1.3f, 2.6f), V(5.6f, -0.25f, 0.25f)),
+        ["Step3_1"] = new(V(5.5f, 1.5f, 3.1f), V(5.6f, -0.1f, 0.1f)),
+        ["Step5_1"] = new(V(5.1f, 1.6f, 3.2f), V(5.3f, -0.3f, 0.05f)),
+        ["Step6_1"] = new(V(3.4f, 2.0f, 5.8f), V(3.4f, 0f, 0f)),
+        ["Step7_1"] = new(V(5.7f, 1.2f, 2.5f), V(5.8f, -0.3f, 0.2f)),
+        ["Step8_1"] = new(V(6.2f, 1.0f, 2.4f), V(5.9f, -0.3f, 0.2f)),
+        ["Step9_1"] = new(V(5.4f, 1.4f, 2.6f), V(5.8f, -0.3f, 0.2f)),
+        ["Step10_1"] = new(V(5.8f, 1.9f, 1.8f), V(5.9f, -0.3f, 0.25f)),
+        ["Step11_1"] = new(V(6.6f, 1.4f, 2.8f), V(6.5f, -0.35f, 0.1f)),
+        ["Step12_1"] = new(V(5.6f, 1.4f, 2.7f), V(5.75f, -0.25f, 0.2f)),
+        ["Step15_1"] = new(V(4.0f, 2.0f, 5.0f), V(4.0f, -0.1f, 0.05f)),
+        ["Step4_1"] = new(V(2.6f, 2.0f, 6.2f), V(2.6f, 0.25f, 0f)),
+        ["StepEnd_1"] = Overview,
+    };
+
+    /// <summary>The look-around: from the wrist round the thumb to the palm side, ending under the hand.</summary>
+    private static readonly View[] LookAround =
+    [
+        new(V(5.75f, 1.5f, 2.7f), V(6.4f, -0.35f, 0.05f)),
+        new(V(7.9f, 1.2f, 1.6f), V(6.5f, -0.35f, 0.05f)),
+        new(V(7.6f, -1.6f, 1.2f), V(6.5f, -0.35f, 0.05f)),
+    ];
+
+    public static View ViewOf(string step) => Views.TryGetValue(step, out var v) ? v : Overview;
+
+    public static IEnumerable<string> WriteAll(string root)
+    {
+        var folder = Path.Combine(root, "AssetBundles", "Assets", $"module{ModuleId}", "android");
+        Directory.CreateDirectory(folder);
+        foreach (var layout in Layouts)
+        {
+            foreach (var route in TransradialSteps.Routes)
+            {
+                var path = Path.Combine(folder, $"{route.Catalogue.ToLowerInvariant()}_{layout.Suffix}");
+                var document = new XDocument(new XElement("bundle", new XAttribute("name", Path.GetFileName(path)), Model(route, layout)));
+                File.WriteAllText(path, ObjectTreeWriter.ToText(document));
+                yield return path;
+            }
+        }
+    }
+
+    // ---- the model ----
+
+    private static readonly List<Vector3> Road = Anatomy.DeviceRoad();
+    private static Vector3 Axis => Vector3.Normalize(Road[2] - Road[0]);
+
+    private static XElement Model(TransradialRoute route, Layout layout)
+    {
+        var first = Framed(ViewOf("Step1_1"), layout);
+        return Obj(ModelName, Place(Origin, Vector3.Zero),
+            CameraAnimator(route, layout),
+            AnatomyObject(layout),
+            SheathObject(route), WireObject(route), BandObject(route),
+            // Tagged, so the model's camera stays the main one beside the step overlay's camera of the scene.
+            Tagged(Obj("Model_Camera", Place(first.Eye, Look(first)),
+                new XElement("Camera", new XAttribute("fieldOfView", Number(layout.FieldOfView)), new XAttribute("nearClipPlane", "0.05"),
+                    new XAttribute("farClipPlane", "100"), new XAttribute("clearFlags", "SolidColor"), new XAttribute("backgroundColor", "#16212e")))),
+            Light("Key Light", V(-0.4f, -0.7f, -0.6f), "1.1", "#fff4e8"),
+            Light("Fill Light", V(0.6f, 0.2f, -0.8f), "0.45", "#cfe0ff"),
+            Obj("Steps", route.Steps.Select((s, i) => StepObject(s.Name, layout, i == 0)).ToArray()));
+    }
+
+    private static XElement Tagged(XElement element)
+    {
+        element.SetAttributeValue("tag", "MainCamera");
+        return element;
+    }
+
+    private static XElement Light(string name, Vector3 direction, string intensity, string color)
+        => Obj(name, Place(Vector3.Zero, MathUtil.ToEuler(MathUtil.LookRotation(Vector3.Normalize(direction), Vector3.UnitY))),
+            new XElement("Light", new XAttribute("type", "Directional"), new XAttribute("intensity", intensity), new XAttribute("color", color)));
+
+    private static View Framed(View view, Layout layout) => view with { Eye = view.Target + (view.Eye - view.Target) * layout.Distance };
+
+    private static Vector3 Look(View view) => MathUtil.ToEuler(MathUtil.LookRotation(Vector3.Normalize(view.Target - view.Eye), Vector3.UnitY));
+
+    /// <summary>A marker's radius that makes it the layout's share of the step view's height, seen from the step's camera.</summary>
+    private static float MarkerRadius(string step, Vector3 at, Layout layout)
+    {
+        var view = Framed(ViewOf(step), layout);
+        var visible = 2 * Vector3.Distance(view.Eye, at) * MathF.Tan(layout.FieldOfView * MathF.PI / 360f);
+        return visible * layout.MarkerShare / 2;
+    }
+
+    // ---- anatomy ----
+
+    private static XElement AnatomyObject(Layout layout)
+    {
+        var hand = V(6.55f, -0.38f, 0.05f);
+        return Obj("Anatomy",
+            [
+                Solid("Forearm", Capsule(0.42f, 3.4f), V(4.75f, -0.2f, 0.04f), V(0f, 0f, 85f), "#e2b59c3a", transparent: true),
+                Solid("UpperArm", Capsule(0.5f, 2.6f), V(2.2f, 0.22f, 0.02f), V(0f, 0f, 74f), "#e2b59c3a", transparent: true),
+                Solid("Shoulder", Sphere(0.6f), V(0.9f, 0.55f, 0f), Vector3.Zero, "#e2b59c30", transparent: true),
+                Solid("Palm", Box(V(0.75f, 0.2f, 0.62f)), hand, V(0f, 0f, -4f), Skin),
+                .. Enumerable.Range(0, 4).Select(i => Solid($"Finger{i + 1}", Capsule(0.075f, 0.62f), V(7.2f, -0.42f, -0.2f + i * 0.15f), V(0f, 0f, 88f), Skin)),
+                Solid("Thumb", Capsule(0.085f, 0.5f), V(6.75f, -0.36f, 0.42f), V(0f, -42f, 86f), Skin),
+                Solid("Radius", Capsule(0.07f, 3.2f), V(4.7f, -0.32f, 0.2f), V(0f, 0f, 86f), "#efe6d2"),
+                Solid("Ulna", Capsule(0.065f, 3.2f), V(4.7f, -0.35f, -0.16f), V(0f, 0f, 86f), "#efe6d2"),
+                .. Anatomy.All.Select(v => Vessel(v.Name, v.Radius, v.Points)),
+                // Tapping the hand looks round at its palm side and comes back.
+                Obj("ClickLook", Place(hand, Vector3.Zero),
+                    new XElement("SphereCollider", new XAttribute("radius", Number(Math.Max(0.45f, MarkerRadius("Step1_1", hand, layout)))))),
+            ]);
+    }
+
+    // ---- railway objects ----
+
+    private static Vector3 SheathOut => Anatomy.Puncture - Axis * 0.55f + V(0.2f, 0.25f, 0.25f);
+
+    private static XElement SheathObject(TransradialRoute route)
+        => Obj(TransradialSteps.Sheath,
+            RailwayAnimator(route, TransradialSteps.Sheath),
+            Obj("Body", Place(SheathOut, Vector3.Zero),
+                Obj("Tube", Mesh("SheathTube", Tube([V(0, 0, 0), Axis * 0.7f], 0.032f, 14)), Material("Sheath", "#3a7bd5")),
+                Solid("Hub", Cylinder(0.07f, 0.14f), V(0, 0, 0), Along(Axis), "#e8eef5"),
+                Obj("SidePort", Mesh("SidePort", Tube([V(0, 0, 0), V(0.05f, 0.25f, 0.15f)], 0.014f, 8)), Material("SidePort", "#9fb3c8"))));
+
+    private static Vector3 SheathAt(float inserted) => Vector3.Lerp(SheathOut, Anatomy.Puncture - Axis * 0.45f, inserted);
+
+    private static XElement WireObject(TransradialRoute route)
+    {
+        var children = new List<object> { RailwayAnimator(route, TransradialSteps.Wire) };
+        children.Add(Obj("PlacedSheath", Place(Anatomy.Puncture - Axis * 0.45f, Vector3.Zero),
+            Obj("Tube", Mesh("PlacedSheath", Tube([V(0, 0, 0), Axis * 0.7f], 0.032f, 14)), Material("Sheath", "#3a7bd5")),
+            Solid("Hub", Cylinder(0.07f, 0.14f), V(0, 0, 0), Along(Axis), "#e8eef5")));
+        for (var i = 0; i < WireSegments; i++)
+        {
+            var from = i / (float)WireSegments;
+            var to = (i + 1) / (float)WireSegments;
+            var points = Enumerable.Range(0, 5).Select(k => Curve.At(Road, from + (to - from) * k / 4f)).ToList();
+            children.Add(Hidden($"Segment{i + 1:00}", Mesh($"Wire{i + 1}", Tube(points, 0.014f, 8)), Material("Wire", "#d8dde3")));
+        }
+        children.Add(Solid("Tip", Sphere(0.03f), Curve.At(Road, 0), Vector3.Zero, "#ffe08a"));
+        return Hidden(TransradialSteps.Wire, [.. children]);
+    }
+
+    private static XElement BandObject(TransradialRoute route)
+        => Hidden(TransradialSteps.Band,
+            RailwayAnimator(route, TransradialSteps.Band),
+            Obj("Strap", Place(BandAt(0), Along(Axis)),
+                Solid("Cuff", Cylinder(0.46f, 0.24f), V(0, 0, 0), Vector3.Zero, "#7bd0a6aa", transparent: true),
+                Solid("Balloon", Sphere(0.16f), V(0.05f, 0.02f, 0.42f), Vector3.Zero, "#5fb7e8cc", transparent: true)));
+
+    private static Vector3 BandAt(float tightened) => Vector3.Lerp(Anatomy.Puncture + V(0.35f, 0.5f, 0.3f), Anatomy.Puncture + V(0f, 0.12f, -0.25f), Math.Min(1, tightened * 2));
+
+    /// <summary>One clip per trigger of the route: the railway object's devices from the step's state to the next step's.</summary>
+    private static XElement RailwayAnimator(TransradialRoute route, string railway)
+    {
+        var states = new XElement("states", new XElement("item", new XAttribute("Name", "Idle")));
+        for (var i = 0; i < route.Steps.Count; i++)
+        {
+            var step = route.Steps[i];
+            var from = step.Begins;
+            var to = i + 1 < route.Steps.Count ? route.Steps[i + 1].Begins : step.Begins;
+            var name = $"{route.Catalogue}_{step.Name}";
+            var clip = new XElement("Clip", new XAttribute("name", name), new XAttribute("length", Number(RailwayClip)));
+            clip.Add(railway switch
+            {
+                TransradialSteps.Sheath => [Track("position", "Body", Eased(k => Text(SheathAt(from.Sheath + (to.Sheath - from.Sheath) * k))))],
+                TransradialSteps.Band => [Track("position", "Strap", Eased(k => Text(BandAt(from.Band + (to.Band - from.Band) * k)))),
+                    Track("scale", "Strap/Balloon", Eased(k => Text(Vector3.One * (0.5f + from.Band + (to.Band - from.Band) * k))))],
+                _ => WireTracks(from.Wire, to.Wire),
+            });
+            states.Add(new XElement("item", new XAttribute("Name", name), clip));
+        }
+        return new XElement("Animator", new XAttribute("defaultState", "Idle"), states);
+    }
+
+    private static XElement[] WireTracks(float a, float b)
+    {
+        var tracks = new List<XElement> { Track("position", "Tip", Eased(k => Text(Curve.At(Road, a + (b - a) * k)))) };
+        for (var s = 0; s < WireSegments; s++)
+        {
+            var start = s / (float)WireSegments;
+            bool Shown(float share) => start < share - 1e-4f;
+            if (Shown(a) == Shown(b))
+            {
+                tracks.Add(Track("active", $"Segment{s + 1:00}", [(0, Shown(a) ? "true" : "false")]));
+                continue;
+            }
+            // The segment appears as the tip passes its start, and goes again when a backward play takes the tip back.
+            var share = Math.Clamp((start - a) / (b - a), 0, 1);
+            tracks.Add(Track("active", $"Segment{s + 1:00}", [(0, "false"), (RailwayClip * InverseEase(share) + 0.01f, "true")]));
+        }
+        return [.. tracks];
+    }
+
+    private static IEnumerable<(float, string)> Eased(Func<float, string> value)
+        => Enumerable.Range(0, Keys + 1).Select(k => (RailwayClip * k / Keys, value(Ease(k / (float)Keys))));
+
+    private static float Ease(float t) => t * t * (3 - 2 * t);
+
+    private static float InverseEase(float y)
+    {
+        float lo = 0, hi = 1;
+        for (var i = 0; i < 30; i++)
+        {
+            var mid = (lo + hi) / 2;
+            if (Ease(mid) < y) lo = mid; else hi = mid;
+        }
+        return lo;
+    }
+
+    // ---- the camera ----
+
+    private static XElement CameraAnimator(TransradialRoute route, Layout layout)
+    {
+        var states = new XElement("states", new XElement("item", new XAttribute("Name", "Idle")));
+        for (var i = 0; i < route.Steps.Count; i++)
+        {
+            var name = $"{route.Catalogue}_{route.Steps[i].Name}";
+            var from = i == 0 ? Overview : ViewOf(route.Steps[i - 1].Name);
+            states.Add(new XElement("item", new XAttribute("Name", name), CameraClipOf(name, [from, ViewOf(route.Steps[i].Name)], CameraClip, layout)));
+        }
+        var look = $"{route.Catalogue}_ClickLook";
+        states.Add(new XElement("item", new XAttribute("Name", look), CameraClipOf(look, LookAround, LookClip, layout)));
+        return new XElement("Animator", new XAttribute("defaultState", "Idle"), states);
+    }
+
+    private static XElement CameraClipOf(string name, IReadOnlyList<View> views, float length, Layout layout)
+    {
+        var eyes = new List<(float, string)>();
+        var looks = new List<(float, string)>();
+        Vector3? previous = null;
+        for (var k = 0; k <= Keys; k++)
+        {
+            var t = k / (float)Keys;
+            var along = Ease(t) * (views.Count - 1);
+            var at = Math.Min((int)along, views.Count - 2);
+            var a = Framed(views[at], layout);
+            var b = Framed(views[at + 1], layout);
+            var u = along - at;
+            var view = new View(Vector3.Lerp(a.Eye, b.Eye, u), Vector3.Lerp(a.Target, b.Target, u));
+            var look = Look(view);
+            if (previous is { } p) look = new Vector3(Near(look.X, p.X), Near(look.Y, p.Y), Near(look.Z, p.Z));
+            previous = look;
+            eyes.Add((length * t, Text(view.Eye)));
+            looks.Add((length * t, Text(look)));
+        }
+        return new XElement("Clip", new XAttribute("name", name), new XAttribute("length", Number(length)),
+            Track("position", "Model_Camera", eyes), Track("euler", "Model_Camera", looks));
+        static float Near(float a, float to) => a + 360f * MathF.Round((to - a) / 360f);
+    }
+
+    private static XElement Track(string kind, string path, IEnumerable<(float Time, string Value)> keys)
+        => new(kind, new XAttribute("path", path), new XAttribute("keys", string.Join(" ", keys.Select(k => $"{Number(k.Time)}:{k.Value}"))));
+
+    // ---- step objects ----
+
+    private const string RightColour = "#00c1d4", ChoiceColour = "#f0c75e";
+
+    /// <summary>A tap target: a glowing ring facing the step's camera round a faint disc, hit by a sphere round both.</summary>
+    private static XElement Marker(string name, string step, Vector3 at, Layout layout, string colour = RightColour, float scale = 1f)
+    {
+        var radius = MarkerRadius(step, at, layout) * scale;
+        var view = Framed(ViewOf(step), layout);
+        var facing = MathUtil.ToEuler(MathUtil.FromToRotation(Vector3.UnitY, Vector3.Normalize(view.Eye - at)));
+        return Obj(name, Place(at, Vector3.Zero),
+            new XElement("SphereCollider", new XAttribute("radius", Number(radius))),
+            Obj("Ring", Mesh(name + "Ring", Tube(RingPoints(radius * 0.85f, view.Eye - at), radius * 0.12f, 8)),
+                new XElement("MeshRenderer", new XElement("material", new XAttribute("name", name), new XAttribute("color", colour), new XAttribute("emission", "#0a6f7a")))),
+            Obj("Image", Place(Vector3.Zero, facing, V(1, 0.02f, 1)), Mesh(name + "Disc", Sphere(radius * 0.8f)), Material(name + "Disc", colour + "55", transparent: true)));
+    }
+
+    private static List<Vector3> RingPoints(float radius, Vector3 axis)
+    {
+        var normal = Vector3.Normalize(axis);
+        var side = Vector3.Normalize(Vector3.Cross(normal, MathF.Abs(normal.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY));
+        var up = Vector3.Cross(normal, side);
+        return Enumerable.Range(0, 33).Select(i => (side * MathF.Cos(i / 32f * MathF.Tau) + up * MathF.Sin(i / 32f * MathF.Tau)) * radius).ToList();
+    }
+
+    /// <summary>An artery picked out as a choice: a glowing copy of a stretch of it, hit by a sphere round its middle.</summary>
+    private static XElement Choice(string name, string step, Vector3[] stretch, Layout layout)
+    {
+        var middle = stretch[stretch.Length / 2];
+        var radius = MarkerRadius(step, middle, layout);
+        return Obj(name, Place(middle, Vector3.Zero),
+            new XElement("SphereCollider", new XAttribute("radius", Number(radius))),
+            Obj("Image", Mesh(name, Tube(stretch.Select(p => p - middle), 0.06f, 12)), Material(name, ChoiceColour, emission: "#4a3600")));
+    }
+
+    private static XElement StepObject(string name, Layout layout, bool shown)
+    {
+        var puncture = Anatomy.Puncture;
+        XElement[] children = name switch
+        {
+            "Step1_1" => [Marker("Click1_1", name, puncture + V(-0.1f, 0.05f, 0.05f), layout)],
+            "Step3_1" => DragStep(name, layout),
+            "Step5_1" =>
+            [
+                Marker("Click5_1", name, V(5.45f, -0.27f, 0.3f), layout),
+                Hidden("Exam",
+                    Choice("RadialChoice", name, [V(5.8f, -0.32f, 0.3f), V(5.4f, -0.28f, 0.28f), V(5.0f, -0.23f, 0.25f)], layout),
+                    Obj("Wrong",
+                        Obj("errorChooseBtn1", Choice("UlnarChoice", name, [V(5.8f, -0.36f, -0.2f), V(5.4f, -0.32f, -0.18f), V(5.0f, -0.27f, -0.14f)], layout)),
+                        Obj("errorChooseBtn2", Choice("BrachialChoice", name, [V(3.9f, -0.06f, 0.14f), V(3.5f, -0.02f, 0.11f), V(3.2f, 0.02f, 0.08f)], layout)))),
+            ],
+            "Step15_1" =>
+            [
+                Marker("Click15_1", name, V(5.6f, -0.28f, 0.33f), layout, ChoiceColour),
+                Marker("Click15_2", name, V(3.3f, 0.04f, 0.12f), layout, ChoiceColour),
+                Marker("Click15_3", name, V(2.1f, 0.3f, 0.06f), layout, ChoiceColour),
+            ],
+            "Step12_1" =>
+            [
+                Marker("Click12_1", name, puncture + V(0.05f, 0.3f, 0.25f), layout),
+                Hidden("Exam", Choice("PortChoice", name, [puncture + V(-0.3f, 0.2f, 0.2f), puncture + V(0f, 0.3f, 0.25f), puncture + V(0.3f, 0.4f, 0.3f)], layout)),
+            ],
+            _ => [],
+        };
+        var element = Obj(name, [.. children]);
+        if (!shown) element.SetAttributeValue("active", "false");
+        return element;
+    }
+
+    /// <summary>
+    /// The sheath to be dragged onto the puncture: it rests on its tray (the start zone, behind it as the camera
+    /// sees it), the target ring lies over the radial artery, and a wrong-drop area over the ulnar artery.
+    /// Everything lies in the world plane z = 0 (local z = -Origin.Z), where dragging keeps the item.
+    /// </summary>
+    private static XElement[] DragStep(string step, Layout layout)
+    {
+        var z = -Origin.Z;
+        var item = V(4.95f, 0.55f, z);
+        var target = V(Anatomy.Puncture.X, Anatomy.Puncture.Y + 0.05f, z);
+        var wrong = V(5.35f, -0.75f, z);
+        var r = MarkerRadius(step, item, layout);
+        return
+        [
+            Obj("begin_zone", Place(item + V(0, 0, -0.05f), Vector3.Zero),
+                new XElement("SphereCollider", new XAttribute("radius", Number(r * 1.3f))),
+                Obj("Tray", Place(Vector3.Zero, V(90f, 0f, 0f), V(1, 0.05f, 1)), Mesh("Tray", Sphere(r * 1.3f)), Material("Tray", "#dfe6ee66", transparent: true))),
+            Obj("Start3_1", Place(item, Vector3.Zero),
+                new XElement("SphereCollider", new XAttribute("radius", Number(r)), new XAttribute("isTrigger", "true")),
+                Obj("Image", Place(Vector3.Zero, Along(Axis)),
+                    Solid("Tube", Cylinder(0.035f, r * 1.6f), V(0, r * 0.2f, 0), Vector3.Zero, "#3a7bd5"),
+                    Solid("Hub", Cylinder(0.08f, 0.14f), V(0, -r * 0.65f, 0), Vector3.Zero, "#e8eef5"))),
+            Obj("target3_1", Place(target, Vector3.Zero),
+                new XElement("SphereCollider", new XAttribute("radius", Number(r * 0.8f)), new XAttribute("isTrigger", "true")),
+                Obj("Ring", Mesh("TargetRing", Tube(RingPoints(r * 0.8f, V(0, 0.5f, 1)), r * 0.1f, 8)),
+                    new XElement("MeshRenderer", new XElement("material", new XAttribute("name", "TargetRing"), new XAttribute("color", RightColour), new XAttribute("emission", "#0a6f7a"))))),
+            Obj("errorCollider", Place(wrong, Vector3.Zero),
+                new XElement("SphereCollider", new XAttribute("radius", Number(r * 0.8f)), new XAttribute("isTrigger", "true")),
+                Obj("Image", Place(Vector3.Zero, V(70f, 0f, 0f), V(1, 0.05f, 1)), Mesh("WrongZone", Sphere(r * 0.8f)), Material("WrongZone", "#ffffff30", transparent: true))),
+        ];
+    }
+}
