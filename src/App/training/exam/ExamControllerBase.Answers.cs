@@ -111,12 +111,16 @@ public abstract partial class ExamControllerBase<T>
         else if (Has(parent, "errorChooseBtn"))
         {
             ExamTint.Mark(parent, Wrong);
+            // A choice on the model carries its own picture: the choice tapped shows the red too.
+            ExamTint.Mark(tapped, Wrong);
             addAnswerData(Ancestor(parent, 3), false, [], ExamAnswers.WrongTap);
             ShowErrorInfo(true);
         }
         else if (Has(tapped, "begin_zone"))
         {
             foreach (var pause in OpenStartZone(tapped, parent, errorGroup, clickShow)) yield return pause;
+            // Opened, the zone has done its part: it no longer takes the presses meant for what it brought out.
+            if (tapped.IsAlive && tapped.GetComponent<Engine.Physics.Collider>() is { } zone) zone.Enabled = false;
         }
         else if (Has(tapped, "errorButton_zone"))
         {

@@ -67,7 +67,23 @@ internal sealed class ExamRun : IDisposable
     {
         var tapped = Part(path);
         Assert.True(tapped.ActiveInHierarchy, $"\"{path}\" is not shown, nobody could tap it");
-        Harness.TapWorld(PathOf(path));
+        Harness.PressAt(WorldPointOf(tapped, PathOf(path)));
+        Harness.Frame();
+    }
+
+    /// <summary>The projected centre of a model object, or the nearest point around it where a finger hits the object itself.</summary>
+    private System.Numerics.Vector2 WorldPointOf(GameObject target, string path)
+    {
+        var centre = Harness.ScreenPointOf(path);
+        var camera = Engine.Rendering.Camera.Main!;
+        for (var r = 0; r <= 40; r += 2)
+        for (var a = 0; a < 360; a += 30)
+        {
+            var p = centre + r * new System.Numerics.Vector2(MathF.Cos(a * MathF.PI / 180), MathF.Sin(a * MathF.PI / 180));
+            if (Engine.Physics.Physics.Raycast(camera.ScreenPointToRay(new System.Numerics.Vector3(p, 0)), out var hit) && hit.GameObject == target) return p;
+            if (r == 0) break;
+        }
+        throw new Xunit.Sdk.XunitException($"no point of \"{path}\" takes a finger");
     }
 
     /// <summary>Drags a step's item by world units as a finger does: the pointer travels twenty times as far on the screen.</summary>
@@ -75,6 +91,36 @@ internal sealed class ExamRun : IDisposable
     {
         var from = Harness.ScreenPointOf(PathOf(path));
         Harness.DragBetween(from, from + new System.Numerics.Vector2(dx, dy) / com.vorn.common.training.CollisionController.DragFactor, steps: 16);
+    }
+
+    /// <summary>
+    /// Drags a step's item so that it lands on another step object: pressed where the item itself takes the
+    /// press, moved a little to start the drag, then twenty times the item's way on.
+    /// </summary>
+    public void DragOnto(string item, string onto)
+    {
+        var from = PressPointOf(PathOf(item));
+        var way = Part(onto).Transform.Position - Part(item).Transform.Position;
+        var travel = new System.Numerics.Vector2(way.X, way.Y) / com.vorn.common.training.CollisionController.DragFactor;
+        var begun = from + System.Numerics.Vector2.Normalize(travel) * 24;
+        Harness.Hold(from);
+        Harness.MoveHeld(begun, 2);
+        Harness.MoveHeld(begun + travel, 20);
+        Harness.Release();
+    }
+
+    private System.Numerics.Vector2 PressPointOf(string path)
+    {
+        var target = Harness.Require(path);
+        var centre = Harness.ScreenPointOf(path);
+        for (var r = 0; r <= 40; r += 2)
+        for (var a = 0; a < 360; a += 30)
+        {
+            var p = centre + r * new System.Numerics.Vector2(MathF.Cos(a * MathF.PI / 180), MathF.Sin(a * MathF.PI / 180));
+            if (Engine.UI.EventSystem.Current.Raycast(p).Object == target) return p;
+            if (r == 0) break;
+        }
+        throw new Xunit.Sdk.XunitException($"no point of \"{path}\" takes a press");
     }
 
     /// <summary>Runs until the move a right answer started has arrived on the next step.</summary>

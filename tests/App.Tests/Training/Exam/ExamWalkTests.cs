@@ -92,7 +92,7 @@ public sealed class ExamWalkTests
 
         exam.Tap("Step2_1/Click2_Dial");
         exam.Arrive("Step2_1");
-        exam.Tap("Step3_1/Click3_Tip");
+        exam.Tap("Step3_1/begin_zone");
         exam.Arrive("Step3_1");
         // A wrong tap on another step: red, and the step stays until the right tap.
         exam.Tap("Step4_1/errorgroup/errorButton1_Artery/errorButton_zone1");
