@@ -108,4 +108,22 @@ public sealed class ExamWalkTests
         Assert.False(finished.isSuccess);
         Assert.Equal(["Step4_1_01"], finished.answerItems.Single(a => a.stepName == "Step4_1").failedOperation);
     }
+
+    // The phone's list keeps module 6 under its menu bar until scrolled; the layouts' exam is the same.
+    [Fact]
+    public void Module_6_is_answered_by_its_taps_to_the_pass_page()
+    {
+        using var exam = ExamRun.Start(pad: true);
+        exam.StartExam(6);
+        foreach (var (step, tap) in new[] { ("Step1_1", "Click1_RightHand"), ("Step2_1", "Click2_RightHand"), ("Step3_1", "Click3_RightHand") })
+        {
+            Assert.Equal(step, exam.Run.ShownStep);
+            exam.Tap($"{step}/{tap}");
+            exam.Arrive(step);
+        }
+        exam.Tap("Step4_1/begin_zone");
+        Assert.True(exam.Harness.RunUntil(() => exam.Harness.IsShown(ExamRun.Pass), 30), "the pass page never came");
+        Assert.Equal("4/4", exam.Harness.Text(ExamRun.Pass + "/ecp_scored"));
+        Assert.True(exam.Attempt(finished: true)!.isSuccess);
+    }
 }
