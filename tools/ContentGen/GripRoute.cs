@@ -12,7 +12,8 @@ internal readonly record struct Pose(Vector3 Position, Vector3 Euler);
 /// <summary>
 /// One step of a grip-family route: its texts for the model configuration, the camera view it shows, the
 /// pose of every moving part while it is shown, the marker objects it shows, and how the move out of it
-/// (its clip, played by Next) is timed: the parts move over one share of the clip, the camera over another.
+/// (its clip, played by Next) is timed: the parts move over one share of the clip, the camera over another;
+/// and the objects the exam asks the user to act on in it (none on the completion step).
 /// </summary>
 internal sealed record GripStep(
     string Name,
@@ -26,7 +27,8 @@ internal sealed record GripStep(
     float PartsFrom = 0f,
     float PartsTo = 1f,
     float CameraFrom = 0f,
-    float CameraTo = 1f);
+    float CameraTo = 1f,
+    XElement[]? Exam = null);
 
 /// <summary>
 /// A grip-family route model (modules 5 and 6): the still parts, the moving parts (placed as the first

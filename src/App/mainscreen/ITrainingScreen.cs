@@ -25,4 +25,7 @@ public interface ITrainingScreen
     GameObject?[] Profabs { get; }
 
     GameObject? LoadingPage { get; }
+
+    /// <summary>Tells the user one line on the main screen (the busy overlay comes down first).</summary>
+    void ShowNotice(string line);
 }

@@ -26,6 +26,12 @@ public abstract partial class MainScreenBase<T>
 
     GameObject?[] ITrainingScreen.Profabs => Profabs;
 
+    void ITrainingScreen.ShowNotice(string line)
+    {
+        loadingPage?.SetActive(false);
+        Util?.displayMessageDialog(messageDialog, new MessageDialog(line, ["OK"]), null);
+    }
+
     /// <summary>
     /// Starts Learn or Exam of a module route, after the additional information was read when the module has
     /// alerts. A start that cannot go on takes the busy overlay down again and says why.

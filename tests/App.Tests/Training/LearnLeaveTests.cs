@@ -69,9 +69,10 @@ public sealed class LearnLeaveTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Take_exam_before_the_exam_training_exists_comes_back_to_the_detail_and_says_so(bool pad)
+    public void Take_exam_where_the_layout_has_no_exam_training_comes_back_to_the_detail_and_says_so(bool pad)
     {
         using var run = LearnRun.Start(pad);
+        run.Screen.TrainingComponents = run.Screen.TrainingComponents with { Exam = null };
         run.StartLearn();
         for (var i = 0; i < 4; i++) run.Press(run.Next);
 

@@ -43,10 +43,10 @@ internal sealed class LearnRun : IDisposable
 
     /// <summary>
     /// Starts the scene; <paramref name="learn"/> is the learn file, <paramref name="model"/> a changed configuration,
-    /// <paramref name="content"/> another content folder. The user has read the Learn tutorial unless
-    /// <paramref name="tutorialRead"/> says otherwise, so the tutorial page stays away.
+    /// <paramref name="content"/> another content folder, <paramref name="exam"/> the exam file. The user has read the
+    /// Learn tutorial unless <paramref name="tutorialRead"/> says otherwise, so the tutorial page stays away.
     /// </summary>
-    public static LearnRun Start(bool pad, string learn = "", Func<string, string>? model = null, string? content = null, bool tutorialRead = true)
+    public static LearnRun Start(bool pad, string learn = "", Func<string, string>? model = null, string? content = null, string exam = "", bool tutorialRead = true)
     {
         var run = new LearnRun(pad, content ?? Content);
         try
@@ -57,7 +57,7 @@ internal sealed class LearnRun : IDisposable
             run.Copy("ModelConfig/ModelConfig_ipad");
             if (model is not null) run.Write(configFile, model(File.ReadAllText(Path.Combine(run.ContentFolder, configFile))));
             run.Write("LearnConfig/LearnConfig", learn.Length > 0 ? learn : JsonRecords.ToJson(new LearnConfigsData(), indented: true));
-            run.Write("TestConfig/TestConfig", JsonRecords.ToJson(new ExamConfigsData(), indented: true));
+            run.Write("TestConfig/TestConfig", exam.Length > 0 ? exam : JsonRecords.ToJson(new ExamConfigsData(), indented: true));
             run.Write("DBConfig/DBConfig", run.StandIn.EndpointFile("tok"));
             ComponentTypeRegistry.AddAssembly(typeof(AppStartup).Assembly);
             run.Harness.LoadScene(pad ? StartupScenes.LearningPad : StartupScenes.LearningPhone);
@@ -146,6 +146,13 @@ internal sealed class LearnRun : IDisposable
         Assert.False(Unlocked, $"{path} did not start a move");
         Assert.True(Harness.RunUntil(() => Unlocked, 30), $"the move of {path} never ended");
         Harness.Step(0.2);
+    }
+
+    /// <summary>Points the scene's web-service client at the stand-in (the scene reads the packaged endpoint record).</summary>
+    public void UseStandInForRequests()
+    {
+        Assert.True(Harness.RunUntil(() => com.vorn.common.dbcontroller.NetWorkUtil.Instance?.IsConfigLoaded == true, 60), "the endpoint record was not read");
+        com.vorn.common.dbcontroller.NetWorkUtil.Instance!.WsConfig = com.vorn.common.dbcontroller.NetWorkUtil.ParseEndpoint(StandIn.EndpointFile("tok"));
     }
 
     /// <summary>Runs until no file read or upload is under way.</summary>

@@ -32,11 +32,19 @@ internal sealed class TransradialFixture : IDisposable
     /// <summary>The step video module 5 plays on leaving its Step3_1.</summary>
     public const string Module5Video = "moduleid5_M5R1_Step3_1";
 
-    public static TransradialFixture Create(Func<ModelConfig, ModelConfig>? change = null, bool railwayForEveryStep = true, bool module5Video = false)
+    /// <summary>Where the exam's start zone of Step3_1 sits, when the fixture is made for an exam.</summary>
+    public static readonly (float X, float Y) ZoneAt = (16, 7);
+
+    /// <param name="exam">
+    /// Made for an exam: Step3_1 has a start zone that brings out its drag item, and its error collider is
+    /// named as a drop place the start zone shows too.
+    /// </param>
+    public static TransradialFixture Create(Func<ModelConfig, ModelConfig>? change = null, bool railwayForEveryStep = true, bool module5Video = false,
+        bool exam = false)
     {
         var root = Path.Combine(Path.GetTempPath(), "quillet-m4-" + Guid.NewGuid().ToString("N")[..10]);
         CopyFolder(LearnRun.Content, root);
-        var bundle = Bundle(railwayForEveryStep);
+        var bundle = Bundle(railwayForEveryStep, exam);
         var folder = Path.Combine(root, "AssetBundles", "Assets", "module4", "android");
         foreach (var route in new[] { "m4r1", "m4r2", "m4r3", "m4r4" })
         foreach (var suffix in new[] { "_ipad", "_iphone" })
@@ -102,7 +110,7 @@ internal sealed class TransradialFixture : IDisposable
         return new ModelConfig { id = 4, modelName = ModelName, animator = true, routes = [RouteOf(1), RouteOf(2), RouteOf(3), RouteOf(4)] };
     }
 
-    private static string Bundle(bool railwayForEveryStep)
+    private static string Bundle(bool railwayForEveryStep, bool exam)
     {
         var x = new StringBuilder();
         string V(float a, float b, float c) => string.Create(CultureInfo.InvariantCulture, $"{a},{b},{c}");
@@ -137,8 +145,9 @@ internal sealed class TransradialFixture : IDisposable
             {
                 case "Step1_1": x.Append(Mark("Click1_1", 12, 12, 2, false)); break;
                 case "Step3_1":
+                    if (exam) x.Append(Mark("begin_zone", ZoneAt.X, ZoneAt.Y, 2, false));
                     x.Append(Mark("Start3_1", StartAt.X, StartAt.Y, 2, true)).Append(Mark("target3_1", TargetAt.X, TargetAt.Y, 4, true))
-                     .Append(Mark("errorCollider3_1", ErrorAt.X, ErrorAt.Y, 2, true));
+                     .Append(Mark(exam ? "errorCollider_target3_1" : "errorCollider3_1", ErrorAt.X, ErrorAt.Y, 2, true));
                     break;
                 case "Step15_1":
                     x.Append(Mark("Click15_1", 7, 12, 2, false)).Append(Mark("Click15_2", 12, 12, 2, false)).Append(Mark("Click15_3", 17, 12, 2, false));

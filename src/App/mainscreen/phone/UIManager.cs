@@ -20,7 +20,7 @@ public partial class UIManager : MainScreenBase<UIManager>
     // The phone's module-7 view model drives nothing: a model handed to it would leave the user on a screen
     // without a way back, so the phone offers no module-7 training and says so at the start instead.
     public UIManager() : base(LayoutProfile.Phone)
-        => TrainingComponents = new(typeof(training.ModelController), null, null);
+        => TrainingComponents = new(typeof(training.ModelController), typeof(training.ExamController), null);
 
     /// <summary>The phone opens the detail from the list only while a detail is already open.</summary>
     protected override void OpenDetailFromList(ModuleInfo module, GameObject item)

@@ -4,4 +4,6 @@ namespace com.vorn.training;
 public sealed class CameraControl : CameraControlBase
 {
     protected override ILearnTapTarget? Learn => ModelController.Instance;
+
+    protected override IExamTapTarget? Exam => ExamController.Instance;
 }

@@ -6,4 +6,6 @@ namespace com.vorn.ipad.medicaltraining;
 public sealed class CameraControl : CameraControlBase
 {
     protected override ILearnTapTarget? Learn => ModelController.Instance;
+
+    protected override IExamTapTarget? Exam => ExamController.Instance;
 }

@@ -24,6 +24,10 @@ public abstract class CameraControlBase : Behaviour
     /// <summary>The layout's Exam controller, when one runs.</summary>
     protected virtual IExamTapTarget? Exam => null;
 
+    // A press whose release came while the training view was hidden (Home is one) must not leave the router
+    // waiting for a release: the first tap on the next training counts.
+    protected override void OnEnable() => isClickOne = true;
+
     protected override void Update()
     {
         if (Input.GetMouseButtonUp(0)) isClickOne = true;

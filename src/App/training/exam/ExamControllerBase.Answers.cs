@@ -1,0 +1,347 @@
+using System.Collections;
+using com.vorn.common;
+using Engine.Diagnostics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Tasks;
+using static com.vorn.common.dataclass.DataClass;
+
+namespace com.vorn.training;
+
+// Judging the user's actions: every step's objects prepared so that only what asks for an action shows; a
+// tap or a drop judged right or wrong by the names of the objects involved, coloured green or red, recorded
+// as an answer of its step; a right one moves the exam on.
+public abstract partial class ExamControllerBase<T>
+{
+    public const float ChoicePause = 0.5f, ActionPause = 0.3f;
+
+    private Color Right => Layout.RightColour;
+
+    private Color Wrong => Layout.WrongColour;
+
+    private static bool Has(GameObject o, string part) => o.Name.Contains(part, StringComparison.Ordinal);
+
+    private static GameObject? ChildNamed(GameObject? parent, string name) => parent?.Transform.Find(name)?.GameObject;
+
+    private static IEnumerable<GameObject> Children(GameObject? parent) => parent?.Transform.Children.Select(c => c.GameObject).ToList() ?? [];
+
+    private static GameObject? FirstChild(GameObject? o) => o is { Transform.ChildCount: > 0 } ? o.Transform.GetChild(0).GameObject : null;
+
+    private void ShowErrorInfo(bool shown) => Part(ErrorInfoName)?.SetActive(shown);
+
+    /// <summary>
+    /// Prepares a step's objects: a step asking for a choice shows only its "Exam" group; any other shows its
+    /// start zone, its wrong areas (their surfaces off), its description and its tap targets (surfaces off),
+    /// and hides every hint.
+    /// </summary>
+    public void initExamStyle(GameObject? step)
+    {
+        if (step is null || !step.IsAlive) return;
+        if (Part(ErrorInfoName) is { ActiveSelf: true } error) error.SetActive(false);
+        if (ChildNamed(step, "Exam") is { } choices)
+        {
+            HideTapTargetsOfChoiceStep(step.Name);
+            foreach (var child in Children(step)) child.SetActive(false);
+            choices.SetActive(true);
+            return;
+        }
+        foreach (var child in Children(step))
+        {
+            switch (child.Name)
+            {
+                case "begin_zone":
+                    child.SetActive(true);
+                    FirstChild(child)?.SetActive(true);
+                    break;
+                case "errorgroup":
+                    child.SetActive(true);
+                    foreach (var area in Children(child).Where(c => Has(c, "errorButton")))
+                    {
+                        ExamTint.SetImageEnabled(area, false);
+                        FirstChild(area)?.SetActive(true);
+                    }
+                    break;
+                case "description":
+                    child.SetActive(true);
+                    break;
+                default:
+                    if (Has(child, "Click"))
+                    {
+                        ExamTint.SetImageEnabled(child, false);
+                        child.SetActive(true);
+                    }
+                    else child.SetActive(false);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The choice steps of module 2's route 1 and module 4 put away the tap targets of their Learn form.</summary>
+    private void HideTapTargetsOfChoiceStep(string stepName)
+    {
+        var part = (_moduleId, _routeId, stepName) switch
+        {
+            (2, 1, "Step2_1") => "Click2_",
+            (4, 1, "Step5_1") => "Click5_",
+            (4, 2 or 3, "Step12_1") => "Click12_",
+            _ => null,
+        };
+        if (part is null) return;
+        foreach (var target in ClickStarts)
+            if (target is not null && target.IsAlive && Has(target, part)) target.SetActive(false);
+    }
+
+    /// <summary>Judges a tap (the tap router starts it on its own component): right moves on, wrong shows "ErrorInfo".</summary>
+    public IEnumerator showExamStyle(GameObject tapped)
+    {
+        if (_answerPending || !_isExam || tapped.Transform.Parent?.GameObject is not { } parent) yield break;
+        var errorGroup = ChildNamed(parent, "errorgroup");
+        var clickShow = ChildNamed(parent, "clickShow");
+
+        if (Has(parent, "Exam"))
+        {
+            ShowErrorInfo(false);
+            ExamTint.Mark(tapped, Right);
+            _answerPending = true;
+            yield return new WaitForSeconds(ChoicePause);
+            var step = parent.Transform.Parent?.GameObject;
+            addAnswerData(step, true, null, null);
+            StepOnAfterAnswer(step, StepFamilies.IsGrip(_moduleId) || StepFamilies.IsTransradial(_moduleId));
+        }
+        else if (Has(parent, "errorChooseBtn"))
+        {
+            ExamTint.Mark(parent, Wrong);
+            // A choice on the model carries its own picture: the choice tapped shows the red too.
+            ExamTint.Mark(tapped, Wrong);
+            addAnswerData(Ancestor(parent, 3), false, [], ExamAnswers.WrongTap);
+            ShowErrorInfo(true);
+        }
+        else if (Has(tapped, "begin_zone"))
+        {
+            foreach (var pause in OpenStartZone(tapped, parent, errorGroup, clickShow)) yield return pause;
+            // Opened, the zone has done its part: it no longer takes the presses meant for what it brought out.
+            if (tapped.IsAlive && tapped.GetComponent<Engine.Physics.Collider>() is { } zone) zone.Enabled = false;
+        }
+        else if (Has(tapped, "errorButton_zone"))
+        {
+            ExamTint.Tint(ChildNamed(parent, "Image"), Wrong);
+            tapped.SetActive(false);
+            ExamTint.SetImageEnabled(parent, true);
+            ExamTint.Tint(parent, Wrong);
+            ShowErrorInfo(true);
+            addAnswerData(Ancestor(tapped, 3), false, [], ExamAnswers.WrongTap);
+        }
+        else if (Has(tapped, "Click"))
+        {
+            foreach (var pause in TapTarget(tapped, parent)) yield return pause;
+        }
+        else if (Has(tapped, "Start"))
+        {
+            errorGroup?.SetActive(false);
+            tapped.SetActive(true);
+            ExamTint.Tint(tapped, Right);
+            foreach (var child in Children(parent))
+                if (Has(child, "clickShow") || Has(child, "target")) child.SetActive(true);
+        }
+    }
+
+    /// <summary>A tapped start zone: shows what the step asks to act on next; with only wrong areas beside it, the step's tap target counts at once.</summary>
+    private IEnumerable<object?> OpenStartZone(GameObject zone, GameObject step, GameObject? errorGroup, GameObject? clickShow)
+    {
+        if (errorGroup is not null && clickShow is not null)
+        {
+            errorGroup.SetActive(false);
+            foreach (var child in Children(step))
+            {
+                if (child.Name == "Slider") ShowSlider(child);
+                else if (Has(child, "clickShow") || Has(child, "target")) child.SetActive(true);
+                else if (Has(child, "Start"))
+                {
+                    child.SetActive(true);
+                    ExamTint.Tint(child, Right);
+                    break;
+                }
+            }
+            yield break;
+        }
+        if (clickShow is not null)
+        {
+            FirstChild(zone)?.SetActive(false);
+            clickShow.SetActive(true);
+            foreach (var child in Children(step))
+            {
+                if (child.Name == "Slider") ShowSlider(child);
+                else if (Has(child, "target")) child.SetActive(true);
+                else if (Has(child, "Start"))
+                {
+                    child.SetActive(true);
+                    ExamTint.Tint(child, Right);
+                }
+            }
+            yield break;
+        }
+        if (errorGroup is not null)
+        {
+            errorGroup.SetActive(true);
+            var target = Children(step).FirstOrDefault(c => Has(c, "Click"));
+            var family = StepFamilies.IsGrip(_moduleId) || StepFamilies.IsTransradial(_moduleId);
+            if (target is not null && family)
+            {
+                ShowErrorInfo(false);
+                ExamTint.Tint(ChildNamed(target, "Image"), Right);
+                target.SetActive(true);
+                ExamTint.SetImageEnabled(target, true);
+                ExamTint.Tint(target, Right);
+                _answerPending = true;
+                yield return new WaitForSeconds(ActionPause);
+                addAnswerData(step, true, null, null);
+                StepOnAfterAnswer(step, prepareNext: true);
+                yield break;
+            }
+        }
+        foreach (var child in Children(step))
+        {
+            if (Has(child, "Start"))
+            {
+                child.SetActive(true);
+                ExamTint.SetImageEnabled(child, true);
+                ExamTint.Tint(child, Right);
+            }
+            else if (Has(child, "target") || (errorGroup is not null && Has(child, "clickShow"))) child.SetActive(true);
+        }
+    }
+
+    /// <summary>A tapped target that counts as right: the step moves on, or a multiple choice waits for its count.</summary>
+    private IEnumerable<object?> TapTarget(GameObject tapped, GameObject step)
+    {
+        // Right after a wrong one: the message goes with the green.
+        ShowErrorInfo(false);
+        ExamTint.Tint(ChildNamed(tapped, "Image"), Right);
+        tapped.SetActive(true);
+        ExamTint.SetImageEnabled(tapped, true);
+        ExamTint.Tint(tapped, Right);
+        var choice = _currStep is { } current ? _steps?.MultipleChoiceSteps.FirstOrDefault(m => m.stepName == current.Name) : null;
+        var transradial = StepFamilies.IsTransradial(_moduleId);
+        if (!(transradial && choice is not null)) _answerPending = true;
+        yield return new WaitForSeconds(ActionPause);
+        if (Layout.FirstChoiceTapAnswers) addAnswerData(step, true, null, null);
+        if (transradial && choice is not null)
+        {
+            var util = UtilTool.Instance!;
+            util.Ops ??= [];
+            if (!util.Ops.Contains(tapped.Name)) util.Ops.Add(tapped.Name);
+            var done = _steps!.MultipleChoiceSteps.FirstOrDefault(m => m.stepName == _currStep!.Name && m.ops == util.Ops.Count);
+            if (done is not null)
+            {
+                _answerPending = true;
+                addAnswerData(step, true, null, null);
+                yield return new WaitForSeconds(ActionPause);
+                util.Ops.Clear();
+                StepOnAfterAnswer(step, prepareNext: false);
+            }
+            initExamStyle(NextExamStep(step));
+            yield break;
+        }
+        if (!StepFamilies.IsGrip(_moduleId) && !transradial)
+        {
+            _answerPending = false;
+            yield break;
+        }
+        addAnswerData(step, true, null, null);
+        StepOnAfterAnswer(step, prepareNext: true);
+    }
+
+    /// <summary>Judges a drop of a step's drag item: right moves on, wrong colours it red and shows "ErrorInfo".</summary>
+    public IEnumerator showCollisionStyle(GameObject item, GameObject target, bool right)
+    {
+        if (_answerPending || !_isExam || item.Transform.Parent?.GameObject is not { } step) yield break;
+        var colour = right ? Right : Wrong;
+        ExamTint.Tint(item, colour);
+        ExamTint.Tint(target, colour);
+        var label = FirstChild(target);
+        ExamTint.Tint(label, colour);
+        ExamTint.TintText(FirstChild(label), colour);
+        if (!right)
+        {
+            addAnswerData(step, false, [], ExamAnswers.WrongDrag);
+            ShowErrorInfo(true);
+            yield break;
+        }
+        ShowErrorInfo(false);
+        addAnswerData(step, true, null, null);
+        _answerPending = true;
+        yield return new WaitForSeconds(ActionPause);
+        if (StepFamilies.IsGrip(_moduleId))
+        {
+            // A drop leads into the next route step (the same as the next exam step where the route has no exam list).
+            MoveOn(step, _steps!.NextOf(step));
+            initExamStyle(NextExamStep(step));
+        }
+        else StepOnAfterAnswer(step, StepFamilies.IsTransradial(_moduleId));
+    }
+
+    /// <summary>The step after a step in the exam's walk (the route's when it has no exam list).</summary>
+    private GameObject? NextExamStep(GameObject step)
+        => StepNavigation.Neighbour(step.Name, _stepsGob, _steps?.RouteStepsName, next: true, _steps?.ExamRouteStepsName);
+
+    /// <summary>A right answer's move into the next exam step, which is prepared; the families' modules only.</summary>
+    private void StepOnAfterAnswer(GameObject? step, bool prepareNext)
+    {
+        if (step is null || !(StepFamilies.IsGrip(_moduleId) || StepFamilies.IsTransradial(_moduleId)))
+        {
+            _answerPending = false;
+            return;
+        }
+        var next = NextExamStep(step);
+        MoveOn(step, next);
+        if (prepareNext) initExamStyle(next);
+    }
+
+    /// <summary>Plays the family's move from the answered step into the next one; the buttons stay locked until it arrives.</summary>
+    private void MoveOn(GameObject step, GameObject? next)
+    {
+        if (next is null || _choreography is null)
+        {
+            Log.Warning($"Exam: no step follows \"{step.Name}\"; the answer is kept and the exam stays");
+            _answerPending = false;
+            return;
+        }
+        enableButtons(false);
+        animatorSwitch(true, "answer");
+        _choreography.StepOn(step, next);
+        _currStep = next;
+    }
+
+    private void ShowSlider(GameObject slider)
+    {
+        slider.SetActive(true);
+        var handle = slider.Transform.Find("Handle Slide Area") is { ChildCount: > 0 } area ? area.GetChild(0).GameObject : null;
+        ExamTint.Tint(handle, Right);
+    }
+
+    private static GameObject? Ancestor(GameObject o, int levels)
+    {
+        var at = o.Transform;
+        for (var i = 0; i < levels && at is not null; i++) at = at.Parent;
+        return at?.GameObject;
+    }
+
+    // ---- module-2 operation buttons ----
+
+    /// <summary>
+    /// An operation button's result on the step being worked on: recorded right or wrong ("ErrorInfo" for a
+    /// wrong one); a right one that is not the syringe moves on. The step videos of the operations come with
+    /// module 2's operation buttons.
+    /// </summary>
+    public void operationCallback(ReferenceItem item, string result, bool onlySyringeVideo)
+    {
+        var right = result.Contains("True", StringComparison.Ordinal);
+        ShowErrorInfo(!right);
+        addAnswerData(_currStep, right, right ? null : [], right ? null : ExamAnswers.WrongTap);
+        if (!right || onlySyringeVideo || result.Contains("SyringeBtn", StringComparison.Ordinal)) return;
+        if (_steps?.StepObject(item.name) is { } step) MoveOn(step, _steps.NextOf(step));
+    }
+
+    /// <summary>The syringe's video has played on the step; it comes with module 2's operation buttons.</summary>
+    public void syringeCallback(string stepName, bool onlySyringeVideo) => _isPlayedSyringeVideo = true;
+}

@@ -1,0 +1,55 @@
+using Engine.Rendering;
+
+namespace App.Tests.Training.Exam;
+
+/// <summary>
+/// The exam of module 4's packaged route 1: its tap target, its start zone and drag, its choice step with
+/// a wrong and the right choice, its multiple choice, and the completion step's result.
+/// </summary>
+public sealed class ExamModule4RouteTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_packaged_route_1_is_answered_through_to_its_result(bool pad)
+    {
+        using var exam = ExamRun.Start(pad);
+        exam.StartExam(4);
+        var h = exam.Harness;
+        Assert.Equal("Step1_1", exam.Run.ShownStep);
+
+        exam.Tap("Step1_1/Click1_1");
+        exam.Arrive("Step1_1");
+        Assert.Equal("Step3_1", exam.Run.ShownStep);
+
+        Assert.False(exam.Part("Step3_1/Start3_1").ActiveSelf);
+        exam.Tap("Step3_1/begin_zone");
+        Assert.True(exam.Part("Step3_1/Start3_1").ActiveInHierarchy);
+        exam.DragOnto("Step3_1/Start3_1", "Step3_1/target3_1");
+        exam.Arrive("Step3_1");
+
+        // The choice step shows only its choices; a wrong one is red with the message and the step stays.
+        Assert.Equal("Step5_1", exam.Run.ShownStep);
+        Assert.False(exam.Part("Step5_1/Click5_1").ActiveSelf);
+        exam.Tap("Step5_1/Exam/Wrong/errorChooseBtn1/UlnarChoice");
+        Assert.True(h.IsShown(ExamRun.ErrorInfo));
+        Assert.Equal(new Color(1, 0, 0, 1), exam.Part("Step5_1/Exam/Wrong/errorChooseBtn1/UlnarChoice/Image").GetComponent<MeshRenderer>()!.Material.Color);
+        h.Step(1);
+        Assert.Equal("Step5_1", exam.Run.ShownStep);
+        exam.Tap("Step5_1/Exam/RadialChoice");
+        Assert.False(h.IsShown(ExamRun.ErrorInfo));
+        exam.Arrive("Step5_1");
+
+        Assert.Equal("Step15_1", exam.Run.ShownStep);
+        exam.Tap("Step15_1/Click15_1");
+        h.Step(1);
+        exam.Tap("Step15_1/Click15_2");
+        // Step4_1 is no exam step: the completion step follows the multiple choice.
+        Assert.True(h.RunUntil(() => h.IsShown(ExamRun.Fail), 30), "the fail page never came");
+        Assert.Equal("3/4", h.Text(ExamRun.Fail + "/ecf_scored"));
+        var finished = exam.Attempt(finished: true)!;
+        Assert.Equal(["Step1_1:True:", "Step3_1:True:", "Step5_1:False:Step5_1_01", "Step15_1:True:"],
+            finished.answerItems.Select(a => $"{a.stepName}:{a.isTrue}:{string.Join(",", a.failedOperation)}"));
+        Assert.Equal(5, finished.routeStepTotalCount);
+    }
+}

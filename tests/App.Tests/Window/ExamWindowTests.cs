@@ -1,0 +1,121 @@
+using Xunit.Abstractions;
+
+namespace App.Tests.Window;
+
+/// <summary>
+/// The exam of module 5 in the real window of each layout, signed in with the built-in account, tapped
+/// through on the model: a run of right taps ends on the pass page, a run with a wrong tap shows that tap's
+/// red ring with "ErrorInfo" and ends on the fail page; every right tap shows its green ring before the
+/// model moves on.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ExamWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+{
+    private const string Steps = "ModelDetail/Model/Catheter Control/Steps/";
+    private readonly string work = Directory.CreateTempSubdirectory("quillet-exam-window-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(work, recursive: true); }
+        catch (IOException) { }
+    }
+
+    public static TheoryData<string, int, int, string, string, bool> Runs => new()
+    {
+        { "iPad Air", 1366, 1024, "click ModuleContent/id5/fold", "TitleAndDescription/Group/Group/Exam_btn", true },
+        { "iPad Air", 1366, 1024, "click ModuleContent/id5/fold", "TitleAndDescription/Group/Group/Exam_btn", false },
+        { "iPhone 15", 1024, 576, "click HumanMask/Human/id5", "TitleAndDescription/Scroll View/Content/Group/Group/Exam_btn", true },
+        { "iPhone 15", 1024, 576, "click HumanMask/Human/id5", "TitleAndDescription/Scroll View/Content/Group/Group/Exam_btn", false },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Runs))]
+    public void An_exam_of_module_5_ends_on_the_pass_or_the_fail_page(string model, int width, int height, string openDetail, string exam, bool right)
+    {
+        log.WriteLine($"window run on display {display.Require()}");
+        var name = (model.StartsWith("iPad", StringComparison.Ordinal) ? "pad" : "phone") + (right ? "-pass" : "-fail");
+        string Shot(string what) => Path.Combine(work, $"{name}-{what}");
+        // A wrong tap first on the failing run, then the right taps; each wait outlasts the step's clip.
+        var wrong = right ? "" : $"""
+            tap "{Steps}Step1_1/errorgroup/errorButton1_Dial/errorButton_zone1"
+            wait 0.5
+            screenshot "{Shot("wrong.png")}"
+            dump "{Shot("wrong.tree")}"
+
+            """;
+        var script = Path.Combine(work, "steps.script");
+        File.WriteAllText(script, SignInScript.Steps() + $"""
+            until ModuleContent 10
+            wait 1
+            {openDetail}
+            wait 1.5
+            click "{exam}"
+            until TrainingCanvas/TopBar/Home 10
+            wait 1
+            {wrong}tap "{Steps}Step1_1/Click1_Handle"
+            wait 3
+            tap "{Steps}Step2_1/Click2_Dial"
+            wait 4.2
+            tap "{Steps}Step3_1/begin_zone"
+            wait 3.8
+            tap "{Steps}Step4_1/Click4_Branch"
+            wait 0.15
+            screenshot "{Shot("right.png")}"
+            dump "{Shot("right.tree")}"
+            wait 4.5
+            screenshot "{Shot("result.png")}"
+            dump "{Shot("result.tree")}"
+            quit
+            """);
+        var run = QuilletProcess.Run(["--device-model", model, "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
+        log.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("[error]", run.Output + run.Errors);
+
+        // The right tap's ring, green on the model, before the model moves on.
+        var shot = ScreenPixels.Load(Shot("right.png"), width, height);
+        var tree = File.ReadAllLines(Shot("right.tree"));
+        var view = ScreenPixels.Box(ScreenPixels.Shown(tree, "/TrainingCanvas/ModelView"), height);
+        var green = ScreenPixels.Count(shot, view, IsAnswerGreen);
+        log.WriteLine($"green pixels {green}");
+        Assert.True(green > 150, $"the right tap's ring is not drawn green: {green} pixels");
+        Assert.DoesNotContain(tree, l => l.Contains("/TrainingCanvas/ErrorInfo shown=true", StringComparison.Ordinal));
+        Assert.DoesNotContain(tree, l => l.Contains("/Description shown=true", StringComparison.Ordinal));
+
+        if (!right)
+        {
+            var wrongShot = ScreenPixels.Load(Shot("wrong.png"), width, height);
+            var wrongTree = File.ReadAllLines(Shot("wrong.tree"));
+            var red = ScreenPixels.Count(wrongShot, view, IsAnswerRed);
+            log.WriteLine($"red pixels {red}");
+            Assert.True(red > 150, $"the wrong tap's ring is not drawn red: {red} pixels");
+            var info = ScreenPixels.Box(ScreenPixels.Shown(wrongTree, "/TrainingCanvas/ErrorInfo"), height);
+            Assert.True(ScreenPixels.Count(wrongShot, info, ScreenPixels.Near(0xc6, 0x28, 0x28)) > ScreenPixels.Area(info) / 2, "ErrorInfo is not drawn");
+            Assert.True(ScreenPixels.Count(wrongShot, info, (r, g, b) => r > 230 && g > 230 && b > 230) > 100, "ErrorInfo's text is not drawn");
+        }
+
+        // The result page over the model with its score.
+        var result = ScreenPixels.Load(Shot("result.png"), width, height);
+        var end = File.ReadAllLines(Shot("result.tree"));
+        var page = right ? "/ExamCompletePass" : "/ExamCompleteFail";
+        var score = right ? "/ExamCompletePass/ecp_scored" : "/ExamCompleteFail/ecf_scored";
+        Assert.Contains($"text=\"{(right ? "4/4" : "3/4")}\"", ScreenPixels.Shown(end, score));
+        Assert.DoesNotContain(end, l => l.Contains((right ? "/ExamCompleteFail" : "/ExamCompletePass") + " shown=true", StringComparison.Ordinal));
+        var scoreBox = ScreenPixels.Box(ScreenPixels.Shown(end, score), height);
+        var scoreInk = right ? ScreenPixels.Near(0x1b, 0x6e, 0x3a) : ScreenPixels.Near(0xa1, 0x26, 0x26);
+        Assert.True(ScreenPixels.Count(result, scoreBox, scoreInk) > 100, "the score is not drawn");
+        var title = ScreenPixels.Box(ScreenPixels.Shown(end, page + "/Title"), height);
+        Assert.True(ScreenPixels.Count(result, title, (r, g, b) => r < 110 && g < 120 && b < 130) > 100, "the page's title is not drawn");
+        foreach (var button in right ? new[] { "ecp_See full results", "ecp_Browse all modules" }
+                     : ["ecf_Retake exam", "ecf_Review learning steps", "ecf_See full results", "ecf_Browse all modules"])
+        {
+            var box = ScreenPixels.Box(ScreenPixels.Shown(end, $"{page}/{button}"), height);
+            Assert.True(box.X0 >= 0 && box.Y0 >= 0 && box.X1 <= width && box.Y1 <= height, $"{button} is off the window");
+            Assert.True(box.Y1 - box.Y0 >= 44, $"{button} is smaller than a finger");
+        }
+    }
+
+    private static bool IsAnswerGreen(byte r, byte g, byte b) => g > 150 && r < 110 && b < 110;
+
+    private static bool IsAnswerRed(byte r, byte g, byte b) => r > 170 && g < 90 && b < 90;
+}
