@@ -47,9 +47,9 @@ public abstract class CameraControlBase : Behaviour
 
     private void Route(GameObject hit)
     {
-        if (Exam is { } exam && exam.ShowExamGuidePage is not { ActiveSelf: true })
+        if (Exam is { } exam && exam.ShowExamGuidePage is not { IsAlive: true, ActiveInHierarchy: true })
             exam.StartTask(exam.showExamStyle(hit));
-        if (Learn is not { } learn || learn.ShowLearnGuidePage is { ActiveSelf: true }) return;
+        if (Learn is not { } learn || learn.ShowLearnGuidePage is { IsAlive: true, ActiveInHierarchy: true }) return;
 
         if (learn.ClickStarts.FirstOrDefault(s => s is not null && s.IsAlive && s.Name == hit.Name) is not null)
         {
