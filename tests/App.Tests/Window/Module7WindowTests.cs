@@ -66,6 +66,10 @@ public sealed class Module7WindowTests(XDisplay display, ITestOutputHelper log) 
             dump "{Shot("menu.tree")}"
             click "ModelDetail/GuidePageMenuBtn/MenuItem/ShowGuidePageBtn"
             wait 0.5
+            dump "{Shot("guide.tree")}"
+            click ModelDetail/ShowLearnGuidePage/Skip_btn
+            click ModelDetail/ShowLearnGuidePage/SkipTutorial/Yes
+            wait 0.3
             click "ModelDetail/Home/Face"
             wait 1
             dump "{Shot("home.tree")}"
@@ -109,6 +113,9 @@ public sealed class Module7WindowTests(XDisplay display, ITestOutputHelper log) 
         var menuTree = File.ReadAllLines(Shot("menu.tree"));
         var show = ScreenPixels.Box(ScreenPixels.Shown(menuTree, "/MenuItem/ShowGuidePageBtn"), height);
         Assert.True(ScreenPixels.Count(menu, show, ScreenPixels.Near(0x23, 0x36, 0x4a)) > ScreenPixels.Area(show) / 2, "the guide menu is not drawn");
+
+        // The menu's button shows the tutorial over the screen; it is skipped before Home.
+        Assert.Contains(File.ReadAllLines(Shot("guide.tree")), l => l.StartsWith("/ModelDetail/ShowLearnGuidePage shown=true", StringComparison.Ordinal));
 
         // Home: the model gone, the module's detail back.
         var back = File.ReadAllLines(Shot("home.tree"));

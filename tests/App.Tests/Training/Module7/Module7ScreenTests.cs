@@ -53,7 +53,7 @@ public sealed class Module7ScreenTests
     [Fact]
     public void Without_a_record_the_guide_page_opens_once_and_is_held_by_the_screen_link_and_a_read_tutorial_opens_none()
     {
-        using (var run = LearnRun.Start(pad: true))
+        using (var run = LearnRun.Start(pad: true, tutorialRead: false))
         {
             run.StartModule7();
             run.Harness.Step(0.1);

@@ -22,13 +22,6 @@ public static class Module7GuidePages
 {
     public const string LearnPageName = "ShowLearnGuidePage";
     public const string LearnPagePicture = "showGuidePage_learn.png";
-    public const float PageDelay = 0.01f;
-
-    /// <summary>The main screen's template of the Learn guide page.</summary>
-    public const int LearnPageTemplate = 10;
-
-    /// <summary>The page's own controller, which lays out its pages when it is announced.</summary>
-    private const string LearnPageController = "com.vorn.ipad.medicaltraining.ShowLearnGuidePageController";
 
     /// <summary>Whether the signed-in user has read the tutorial of the mode; nobody stored reads as unread.</summary>
     public static bool IsRead(bool isLearn)
@@ -65,29 +58,20 @@ public static class Module7GuidePages
     }
 
     /// <summary>
-    /// The guide-page task: 0.01 s later, unless a module is given and its tutorial has been read, the Learn
-    /// page is created from the main screen's template (never a second one), shown, held by the tablet's
-    /// completion-panel link and announced so its controller lays it out.
+    /// The guide-page task of the tablet's completion-panel link: unless a module is given and its tutorial has
+    /// been read, the Learn page is created under the model-detail view (never a second one); while module 7 is
+    /// the main screen's module the link holds the page itself.
     /// </summary>
     public static IEnumerator ShowGuidePage(ModuleInfo? module, GameObject? modelDetail, string pageName, bool isLearn, string imgName)
     {
-        yield return new WaitForSeconds(PageDelay);
-        if (module is not null && IsRead(isLearn)) yield break;
-        if (pageName != LearnPageName || modelDetail is null || !modelDetail.IsAlive || modelDetail.Transform.Find(pageName) is not null) yield break;
-        var template = UIManager.Instance?.Profabs is { Length: > LearnPageTemplate } templates ? templates[LearnPageTemplate] : null;
-        if (template is null)
+        if (LearnExamUtil.Instance is not { } link)
         {
-            Log.Error($"training screen: the main screen has no guide page template ({LearnPageTemplate})");
-            yield break;
+            Log.Error("training screen: no completion-panel link holds the guide page; the tutorial is not shown");
+            return Enumerable.Empty<object>().GetEnumerator();
         }
-        var page = EngineObject.Instantiate(template, modelDetail.Transform);
-        page.Name = pageName;
-        if (ComponentTypeRegistry.Find(LearnPageController, out _) is { } controller) page.AddComponent(controller);
-        else Log.Warning("training screen: the guide page has no controller of its own yet; it is shown as the template draws it");
-        var link = LearnExamUtil.Instance;
-        if (link is not null) link.ShowLearnGuidePage = page;
-        page.SetActive(true);
-        link?.AnnounceGuidePage();
+        return module is not null
+            ? link.showGuidePage(module, modelDetail, pageName, isLearn, imgName)
+            : link.showGuidePage(modelDetail, pageName, isLearn, imgName);
     }
 
     private static common.dataclass.DataClass.AuthInfo? StoredRecord()
