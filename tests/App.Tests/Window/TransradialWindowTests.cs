@@ -13,6 +13,9 @@ namespace App.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
 {
+    // The built-in account has not read the Learn tutorial: its page comes first and is skipped.
+    private const string SkipTutorial = "until ShowLearnGuidePage/Skip_btn 10\nclick ShowLearnGuidePage/Skip_btn\nclick ShowLearnGuidePage/SkipTutorial/Yes\nwait 0.3\n";
+
     private const string Model = "ModelDetail/Model/" + TransradialFixture.ModelName;
     private readonly string work = Directory.CreateTempSubdirectory("quillet-m4-window-").FullName;
 
@@ -48,7 +51,7 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
             wait 1.5
             click "{learn}"
             until TrainingCanvas/TopBar/Home 10
-            wait 2.5
+            {SkipTutorial}            wait 2.5
             {openDescription}tap {step("Step1_1/Click1_1")}
             wait 0.9
             screenshot "{Shot("move.png")}"
@@ -136,7 +139,7 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
             wait 1.5
             click "{learn}"
             until TrainingCanvas/TopBar/Home 10
-            wait 3.5
+            {SkipTutorial}            wait 3.5
             {openDescription}tap {step("Step1_1/Click1_1")}
             wait 2.4
             screenshot "{Shot("move1.png")}"
@@ -196,7 +199,7 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
             wait 1.5
             click "{learn}"
             until TrainingCanvas/TopBar/Home 10
-            wait 1
+            {SkipTutorial}            wait 1
             {openDescription}{next}
             wait 3
             {next}
