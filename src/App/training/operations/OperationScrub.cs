@@ -78,6 +78,8 @@ public static class OperationScrub
         scrubber.Player = player;
         player?.ClearTarget();
         screen.SetActive(true);
+        // Opened now, so the first move of the slider already finds the video's frames.
+        if (videoPath.Length > 0) player?.Prepare();
         util.AimatorControllerByM2 = scrubber;
         scrubber.pause();
         return scrubber;
