@@ -66,10 +66,12 @@ printf 'run  bare_ms main_kept_ms main_drawn_ms learn_ms | learn/main_drawn lear
 : > "$work/table"
 for i in $(seq "$runs"); do
   dotnet "$bare" 1366 1024 4 "$work/bare.$i"
-  dotnet "$host" --data-dir "$work/data$i" --script "$work/steps.script" --frame-stats "$work/host.$i" 2>/dev/null \
+  # --verbose: the bundle's address, which stamps the press on Learn, is logged at debug level.
+  dotnet "$host" --verbose --data-dir "$work/data$i" --script "$work/steps.script" --frame-stats "$work/host.$i" 2>/dev/null \
     | while IFS= read -r line; do printf '%s %s\n' "$(date +%s%N)" "$line"; done > "$work/host.$i.log"
-  pressed=$(grep -m1 'module5/android/m5r1_ipad' "$work/host.$i.log" | cut -d' ' -f1)
-  ready=$(grep -m1 'Learn of module 5 route 1 set up' "$work/host.$i.log" | cut -d' ' -f1)
+  # A line not found must say so, not end the script silently under set -e and pipefail.
+  pressed=$(grep -m1 'module5/android/m5r1_ipad' "$work/host.$i.log" | cut -d' ' -f1 || true)
+  ready=$(grep -m1 'Learn of module 5 route 1 set up' "$work/host.$i.log" | cut -d' ' -f1 || true)
   if [ -z "$pressed" ] || [ -z "$ready" ]; then echo "run $i: Learn did not start" >&2; exit 1; fi
   bm=$(value frame_ms_median "$work/bare.$i"); mk=$(field main-kept median_ms "$work/host.$i")
   md=$(redrawn_median main-drawn "$work/host.$i"); lm=$(field learn median_ms "$work/host.$i")

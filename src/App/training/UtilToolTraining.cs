@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Numerics;
 using com.vorn.common;
 using com.vorn.common.training;
 using Engine.Animation;
+using Engine.Media;
 using Engine.Scenes;
 using static com.vorn.common.dataclass.DataClass;
 
@@ -98,6 +100,44 @@ public static class UtilToolTraining
 
         public void initLearnCompletePanel(GameObject? panel, ModuleInfo module, int routeId, Action<int> takeExam)
             => StepMedia.InitLearnCompletePanel(panel, module.id, routeId, takeExam);
+
+        public void addCollisionEvent(IEnumerable<Transform?>? transforms)
+        {
+            foreach (var t in transforms ?? [])
+                if (t is not null && t.IsAlive && t.GetComponent<CollisionController>() is null) t.GameObject.AddComponent<CollisionController>();
+        }
+
+        public IEnumerator playM2VideoClip(GameObject? screen, string path, Action<double>? ended) => StepVideos.PlayToEnd(screen, path, ended);
+
+        public IEnumerator playVideoClip(GameObject? screen, string path) => StepVideos.PlayWithRestart(screen, path);
+
+        public IEnumerator waitVideoPlay(VideoPlayer player) => StepVideos.WaitFirstFrame(player);
+
+        /// <summary>Module 2's step video on its screen; a task to start, or none when nothing plays (the callback has run).</summary>
+        public IEnumerator? playStepVideoClips(string stepName, string catalogueName, int moduleId, int routeId, GameObject? screen,
+            IReadOnlyDictionary<string, string> videos, Action<double>? ended)
+            => StepVideos.PlayModule2StepVideo(stepName, catalogueName, moduleId, screen, videos, ended);
+
+        public void displayPopUpBox(GameObject? parent, GameObject? step, IReadOnlyList<PopUpBox>? popUps, int routeId, int moduleId, bool learn,
+            Action? shown)
+            => StepPanels.DisplayPopUpBox(parent, step, popUps, routeId, moduleId, learn, shown);
+
+        public GameObject? showTip(string stepName, GameObject? tipButton, GameObject? shownPicture, IEnumerable<ReferenceItem>? items)
+            => StepPanels.ShowTip(stepName, tipButton, shownPicture, items);
+
+        public void InitSkipPanelByStep(ModuleInfo module, SkipPopupPanelData? skip, GameObject? panel, GameObject? step, bool learn,
+            Action<ModuleInfo, string, int> skipTo)
+            => StepPanels.InitSkipPanelByStep(module, skip, panel, step, learn, skipTo);
+
+        public IEnumerator playAudioSource(int moduleId, int routeId, GameObject? step, GameObject? cameraObject, float time)
+            => StepSounds.PlayAudioSource(moduleId, routeId, step, cameraObject);
+
+        public void initAnimatorFirstFrame(GameObject? step, IReadOnlyList<GameObject?> railways, IReadOnlyDictionary<string, string> stepRailways,
+            string catalogueName)
+            => util.ThreeDAnimator = RailwayObjects.InitAnimatorFirstFrame(step, railways, stepRailways, catalogueName);
+
+        public void offChooseClickBtn(GameObject? step, string stepName, string namePart, IEnumerable<GameObject?>? targets)
+            => RailwayObjects.OffChooseClickBtn(step, stepName, namePart, targets);
 
         public int getTotalTime(int total, string? start, string? end) => LearningTime.Add(total, start, end);
     }

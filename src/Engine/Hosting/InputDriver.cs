@@ -119,6 +119,49 @@ public sealed class InputDriver
         });
     }
 
+    // ---- a pointer held down over several steps ----
+
+    private Vector2 held;
+
+    /// <summary>Presses the primary pointer at a point and keeps it down (a drag begun and not yet ended).</summary>
+    public void Press(Func<Vector2> where)
+        => frames.Enqueue(i =>
+        {
+            held = where();
+            i.MoveMouse(held);
+            i.SetButton(0, true);
+        });
+
+    /// <summary>Moves the held pointer to a point in a few frames.</summary>
+    public void MoveTo(Func<Vector2> where, int steps = 8)
+    {
+        var start = Vector2.Zero;
+        var end = Vector2.Zero;
+        frames.Enqueue(i =>
+        {
+            start = held;
+            end = where();
+            i.MoveMouse(start);
+        });
+        for (var s = 1; s <= steps; s++)
+        {
+            var t = s / (float)steps;
+            frames.Enqueue(i =>
+            {
+                held = Vector2.Lerp(start, end, t);
+                i.MoveMouse(held);
+            });
+        }
+    }
+
+    /// <summary>Lifts the held pointer where it is.</summary>
+    public void Release()
+        => frames.Enqueue(i =>
+        {
+            i.MoveMouse(held);
+            i.SetButton(0, false);
+        });
+
     /// <summary>Clicks where the main camera shows an object of the 3D scene (UI objects at their centre).</summary>
     public void Tap(string path) => ClickAt(() => CentreOf(RequireShown(path)));
 

@@ -25,6 +25,8 @@ public interface IScriptHost
 /// <c>type PATH TEXT</c>, <c>select PATH OPTION</c>, <c>drag PATH PATH</c>, <c>tap PATH</c>, <c>key NAME</c> (keys held
 /// together are joined by "+", as in <c>key shift+tab</c>),
 /// <c>touchdrag PATH PATH</c> (one finger down on the first object, moved to the second, lifted),
+/// <c>press PATH</c>, <c>moveto PATH</c>, <c>release</c> (a pointer held down on one object, moved over to
+/// another, so that steps such as a screenshot can come while it is down, then lifted),
 /// <c>pinch PATH FACTOR</c> (two fingers on the object spreading to FACTOR times their distance, or closing
 /// when it is below 1), <c>screenshot FILE</c>, <c>dump FILE</c>, <c>mark NAME</c>, <c>quit</c>. A word with spaces is written
 /// in double quotes.
@@ -36,7 +38,7 @@ public sealed class ScriptRunner
 {
     public const double DefaultUntilSeconds = 10;
 
-    private static readonly string[] Verbs = ["wait", "until", "click", "type", "select", "drag", "tap", "key", "touchdrag", "pinch", "screenshot", "dump", "mark", "quit"];
+    private static readonly string[] Verbs = ["wait", "until", "click", "type", "select", "drag", "tap", "key", "touchdrag", "press", "moveto", "release", "pinch", "screenshot", "dump", "mark", "quit"];
 
     private readonly IReadOnlyList<ScriptStep> steps;
     private readonly InputDriver driver;
@@ -101,7 +103,8 @@ public sealed class ScriptRunner
         {
             "wait" => count == 1 && Seconds(step.Words[0]) is not null,
             "until" => count is 1 or 2 && (count == 1 || Seconds(step.Words[1]) is not null),
-            "click" or "tap" => count == 1,
+            "click" or "tap" or "press" or "moveto" => count == 1,
+            "release" => count == 0,
             "type" or "select" => count >= 2,
             "drag" or "touchdrag" => count == 2,
             "pinch" => count == 2 && Factor(step.Words[1]) is not null,
@@ -124,6 +127,7 @@ public sealed class ScriptRunner
             "screenshot" or "dump" => step.Verb + " FILE",
             "mark" => "mark NAME",
             "quit" => "quit",
+            "release" => "release",
             _ => step.Verb + " PATH",
         };
         throw new ScriptException(file, step.Line, $"expected \"{usage}\"");
@@ -246,6 +250,9 @@ public sealed class ScriptRunner
             case "select": driver.Select(step.Words[0], RestAfterFirstWord(step)); return true;
             case "drag": driver.Drag(step.Words[0], step.Words[1]); return true;
             case "touchdrag": driver.TouchDrag(step.Words[0], step.Words[1]); return true;
+            case "press": driver.Press(() => InputDriver.CentreOf(InputDriver.RequireShown(step.Words[0]))); return true;
+            case "moveto": driver.MoveTo(() => InputDriver.CentreOf(InputDriver.RequireShown(step.Words[0]))); return true;
+            case "release": driver.Release(); return true;
             case "pinch": driver.Pinch(step.Words[0], Factor(step.Words[1])!.Value); return true;
             case "key": driver.Key(ParseKeys(step.Words[0])!); return true;
             case "screenshot": host.Screenshot(step.Words[0]); return true;

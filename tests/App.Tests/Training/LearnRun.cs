@@ -25,29 +25,33 @@ internal sealed class LearnRun : IDisposable
     public const string ModelName = "Catheter Control";
     public static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
 
-    private LearnRun(bool pad)
+    private LearnRun(bool pad, string content)
     {
         Pad = pad;
+        ContentFolder = content;
         StandIn = StandInServer.Start();
         StandIn.Store.AddAccount(Me, "Ann-Pass-1");
-        Harness = Harness.Start(Content, pad ? "iPad Air" : "iPhone 15", pad ? 1366 : 750, pad ? 1024 : 1334);
+        Harness = Harness.Start(content, pad ? "iPad Air" : "iPhone 15", pad ? 1366 : 750, pad ? 1024 : 1334);
     }
+
+    /// <summary>The content folder the run reads: the packaged one unless a fixture gives its own.</summary>
+    public string ContentFolder { get; }
 
     public Harness Harness { get; }
     public StandInServer StandIn { get; }
     public bool Pad { get; }
 
     /// <summary>Starts the scene; <paramref name="learn"/> is the learn file, <paramref name="model"/> a changed configuration.</summary>
-    public static LearnRun Start(bool pad, string learn = "", Func<string, string>? model = null)
+    public static LearnRun Start(bool pad, string learn = "", Func<string, string>? model = null, string? content = null)
     {
-        var run = new LearnRun(pad);
+        var run = new LearnRun(pad, content ?? Content);
         try
         {
             var configFile = pad ? "ModelConfig/ModelConfig_ipad" : "ModelConfig/ModelConfig";
             run.Copy("Config/TrainingInfoConfig");
             run.Copy("ModelConfig/ModelConfig");
             run.Copy("ModelConfig/ModelConfig_ipad");
-            if (model is not null) run.Write(configFile, model(File.ReadAllText(Path.Combine(Content, configFile))));
+            if (model is not null) run.Write(configFile, model(File.ReadAllText(Path.Combine(run.ContentFolder, configFile))));
             run.Write("LearnConfig/LearnConfig", learn.Length > 0 ? learn : JsonRecords.ToJson(new LearnConfigsData(), indented: true));
             run.Write("TestConfig/TestConfig", JsonRecords.ToJson(new ExamConfigsData(), indented: true));
             run.Write("DBConfig/DBConfig", run.StandIn.EndpointFile("tok"));
@@ -89,6 +93,10 @@ internal sealed class LearnRun : IDisposable
 
     /// <summary>The one shown step object.</summary>
     public string ShownStep => Assert.Single(Model!.Transform.Find("Steps")!.Children, s => s.GameObject.ActiveSelf).GameObject.Name;
+
+    /// <summary>The shown step object; the empty text while none is (a move between steps).</summary>
+    public string ShownStepOrNone
+        => Model?.Transform.Find("Steps")?.Children.Where(s => s.GameObject.ActiveSelf).Select(s => s.GameObject.Name).SingleOrDefault() ?? "";
 
     public bool Unlocked => Harness.Find(Home)?.GetComponent<Button>() is { Enabled: true };
 
@@ -135,12 +143,13 @@ internal sealed class LearnRun : IDisposable
         Harness.RunUntil(() => Engine.Net.WebRequest.InFlightCount == 0 && !Harness.Runtime.HasPendingWork && DataBaseController.Instance?.IsSending != true, 600);
     }
 
-    public LearnItem? Record()
-        => JsonRecords.FromJson<LearnConfigsData>(Harness.ReadFile("LearnConfig/LearnConfig"))!.data.SingleOrDefault(r => r.email == Me && r.module_id == 5);
+    public LearnItem? Record(int moduleId = 5, int routeId = 1)
+        => JsonRecords.FromJson<LearnConfigsData>(Harness.ReadFile("LearnConfig/LearnConfig"))!.data
+            .SingleOrDefault(r => r.email == Me && r.module_id == moduleId && r.route_id == routeId);
 
     public LearnConfigsData Records() => JsonRecords.FromJson<LearnConfigsData>(Harness.ReadFile("LearnConfig/LearnConfig"))!;
 
-    private void Copy(string relative) => Write(relative, File.ReadAllText(Path.Combine(Content, relative)));
+    private void Copy(string relative) => Write(relative, File.ReadAllText(Path.Combine(ContentFolder, relative)));
 
     private void Write(string relative, string text)
     {

@@ -54,4 +54,22 @@ public interface IStepStage
 
     /// <summary>Accepts the next Next or Previous tap.</summary>
     void AcceptNextTap();
+
+    // ---- what the Transradial moves add ----
+
+    /// <summary>
+    /// The follow-up work on a step a Transradial move has reached (texts, video, tip, skip panel, pop-ups,
+    /// save, completion panel); it ends by unlocking and accepting the next tap.
+    /// </summary>
+    void FollowUp(GameObject step)
+    {
+        ShowProgressAndDescription(step);
+        SaveProgress(step);
+        ShowCompletionWhenDue();
+        SetButtonsEnabled(true);
+        AcceptNextTap();
+    }
+
+    /// <summary>Module 2's operations; none for every other module.</summary>
+    ITransradialOperations Operations => TransradialOperations.None;
 }

@@ -4,6 +4,7 @@ using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.Tasks;
 using Engine.UI;
+using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.training;
 
@@ -110,15 +111,25 @@ public abstract partial class ModelControllerBase<T>
     }
 
     /// <summary>
-    /// The step-video task: 0.1 s later, the step's video when it has one and the move went forward; otherwise
-    /// the video part is hidden. The videos of the grip routes are not there yet, so the part stays hidden.
+    /// The step-video task: 0.1 s later, module 2 follows its own video rule; any other module plays the
+    /// step's video in the video part when the move went forward and the step has one, and hides the part
+    /// otherwise.
     /// </summary>
     private IEnumerator playStepVideoClips(string stepName, bool forward)
     {
         yield return new WaitForSeconds(StepVideoDelay);
-        var key = $"moduleid{_moduleId}_{_animatorModuleName}_{stepName}";
-        if (forward && _steps?.StepVideos.ContainsKey(key) == true)
-            Log.Info($"Learn: the step video \"{key}\" is not played in this version");
+        if (_moduleId == (int)CURRMODELID.Carotid)
+        {
+            Module2Operations.ControlStepVideo(stepName);
+            yield break;
+        }
+        var key = StepVideos.KeyOf(_moduleId, _animatorModuleName, stepName);
+        if (forward && _steps?.StepVideos.TryGetValue(key, out var path) == true)
+        {
+            Part("VideoPlayer")?.SetActive(true);
+            StartCoroutine(StepVideos.PlayWithRestart(Part("Video"), path));
+            yield break;
+        }
         Part("VideoPlayer")?.SetActive(false);
     }
 

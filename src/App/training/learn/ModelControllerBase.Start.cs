@@ -121,6 +121,7 @@ public abstract partial class ModelControllerBase<T>
         var steps = _steps;
         if (util is null || steps is null) return;
         util.addClickEvent(steps.ClickBtnTargets.Select(b => b?.Transform), pressed => onClick(pressed.GameObject));
+        util.addCollisionEvent(steps.CollisionStarts.Select(s => s?.Transform));
 
         Part("StepListBtn")?.SetActive(true);
         var menu = Part("GuidePageMenuBtn")?.Transform.Find("MenuItem")?.GameObject;

@@ -15,7 +15,7 @@ namespace com.vorn.training;
 /// route with Next and Previous through the step moves of the module's family, saves progress as the user
 /// goes, shows the completion panel at the end, and goes back to the main screen.
 /// </summary>
-public abstract partial class ModelControllerBase<T> : Singleton<T>, ILearnController, IStepStage where T : ModelControllerBase<T>
+public abstract partial class ModelControllerBase<T> : Singleton<T>, ILearnController, IStepStage, ILearnTapTarget where T : ModelControllerBase<T>
 {
     // ---- the run ----
     private StepModel? _steps;
@@ -34,7 +34,7 @@ public abstract partial class ModelControllerBase<T> : Singleton<T>, ILearnContr
     private int _totalStepCout, _learnStepIndex, _routeStepIndex;
     private string _userId = "", _email = "", _learnStepName = "";
     private ModuleInfo? _moduleInfo;
-    private bool _isfinished, _isLearn, _isClickOne, _isClickNextBtn;
+    private bool _isfinished, _isLearn, _isClickOne, _isClickNextBtn, _isPlayedSyringeVideo;
     private GameObject? _ShowLearnGuidePage;
     private Route? currRoute;
 
@@ -67,6 +67,9 @@ public abstract partial class ModelControllerBase<T> : Singleton<T>, ILearnContr
 
     /// <summary>True from a Next tap to the next Previous tap (the module-2 operation scrubber reads it).</summary>
     public bool IsClickNextBtn { get => _isClickNextBtn; set => _isClickNextBtn = value; }
+
+    /// <summary>True from the end of a step's syringe video to the next follow-up work (module 2).</summary>
+    public bool IsPlayedSyringeVideo { get => _isPlayedSyringeVideo; set => _isPlayedSyringeVideo = value; }
     public int DeviceId => _deviceId;
 
     /// <summary>The run's step model; none before the hand-over or when the route could not be found.</summary>
@@ -74,6 +77,13 @@ public abstract partial class ModelControllerBase<T> : Singleton<T>, ILearnContr
 
     /// <summary>The step moves of the run's module; none for a module without a family.</summary>
     public IStepChoreography? Choreography => _choreography;
+
+    /// <summary>The drag items' start positions by name.</summary>
+    public IReadOnlyDictionary<string, System.Numerics.Vector3> StartPositions
+        => _steps?.StartPositions ?? new Dictionary<string, System.Numerics.Vector3>();
+
+    /// <summary>Module 2's operation buttons, scrubber and videos; none until they are built.</summary>
+    public ITransradialOperations Module2Operations { get; set; } = TransradialOperations.None;
 
     /// <summary>True while a Next or Previous tap would be taken.</summary>
     public bool AcceptsTaps => _isClickOne;
@@ -99,7 +109,8 @@ public abstract partial class ModelControllerBase<T> : Singleton<T>, ILearnContr
 
     GameObject? IStepStage.SavedStep { get => _saveStep; set => _saveStep = value; }
 
-    void IStepStage.StartTask(IEnumerator task) => StartCoroutine(task);
+    /// <summary>Starts a cooperative task on the controller; it ends with the controller.</summary>
+    public void StartTask(IEnumerator task) => StartCoroutine(task);
 
     void IStepStage.SetButtonsEnabled(bool enabled) => enableButtons(enabled);
 
@@ -128,4 +139,8 @@ public abstract partial class ModelControllerBase<T> : Singleton<T>, ILearnContr
     void IStepStage.ShowCompletionWhenDue() => showLearnResultPage();
 
     void IStepStage.AcceptNextTap() => _isClickOne = true;
+
+    void IStepStage.FollowUp(GameObject step) => StartCoroutine(controlButAndAnim(step));
+
+    ITransradialOperations IStepStage.Operations => Module2Operations;
 }

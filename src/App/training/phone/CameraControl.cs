@@ -1,0 +1,7 @@
+namespace com.vorn.training;
+
+/// <summary>The phone layout's tap router.</summary>
+public sealed class CameraControl : CameraControlBase
+{
+    protected override ILearnTapTarget? Learn => ModelController.Instance;
+}

@@ -1,0 +1,9 @@
+using com.vorn.training;
+
+namespace com.vorn.ipad.medicaltraining;
+
+/// <summary>The tablet layout's tap router.</summary>
+public sealed class CameraControl : CameraControlBase
+{
+    protected override ILearnTapTarget? Learn => ModelController.Instance;
+}

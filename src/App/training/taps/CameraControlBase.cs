@@ -1,0 +1,69 @@
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace com.vorn.training;
+
+/// <summary>
+/// Routes a tap on the model to the running Learn or Exam controller: one press is cast once through the
+/// main camera and once through the step overlay's camera ("Mui_Camera"); the next press is taken only after
+/// a release. What a hit means belongs to the controllers.
+/// </summary>
+public abstract class CameraControlBase : Behaviour
+{
+    public const string OverlayCameraName = "Mui_Camera";
+
+    /// <summary>Armed: a new press is routed only while set.</summary>
+    public bool isClickOne = true;
+
+    /// <summary>The layout's Learn controller, when one runs.</summary>
+    protected abstract ILearnTapTarget? Learn { get; }
+
+    /// <summary>The layout's Exam controller, when one runs.</summary>
+    protected virtual IExamTapTarget? Exam => null;
+
+    protected override void Update()
+    {
+        if (Input.GetMouseButtonUp(0)) isClickOne = true;
+        if (!Input.GetMouseButton(0) || !Input.GetMouseButtonDown(0) || !isClickOne) return;
+        isClickOne = false;
+        if (Camera.Main is { } main) RouteThrough(main);
+        if (GameObject.Find(OverlayCameraName)?.GetComponent<Camera>() is { } overlay) RouteThrough(overlay);
+    }
+
+    /// <summary>Casts the press through one camera; false when nothing was hit, else whether the hit is not a drag target.</summary>
+    public bool RouteThrough(Camera camera)
+    {
+        if (!Physics.Raycast(camera.ScreenPointToRay(Input.MousePosition), out var hit)) return false;
+        Route(hit.GameObject);
+        return !hit.GameObject.Name.Contains("target", StringComparison.Ordinal);
+    }
+
+    private void Route(GameObject hit)
+    {
+        if (Exam is { } exam && exam.ShowExamGuidePage is not { ActiveSelf: true })
+            exam.StartTask(exam.showExamStyle(hit));
+        if (Learn is not { } learn || learn.ShowLearnGuidePage is { ActiveSelf: true }) return;
+
+        if (learn.ClickStarts.FirstOrDefault(s => s is not null && s.IsAlive && s.Name == hit.Name) is not null)
+        {
+            Log.Info($"tap on \"{hit.Name}\"");
+            learn.animatorSwitch(true, "tap");
+            learn.enableButtons(false);
+            StepFamilies.Dispatch(learn.CurrModelID,
+                transradial: () => learn.StartTask(learn.callTransradialPlayAnim(hit)),
+                grip: () =>
+                {
+                    var step = hit.Transform.Parent?.GameObject;
+                    if (step is null) return;
+                    learn.CurrStep = step;
+                    learn.playAnimator(StepAnimation.TriggerOf(learn.AnimatorModuleName, step.Name), 1,
+                        StepNavigation.Neighbour(step.Name, learn.StepsGob, learn.RouteStepsName, next: true));
+                });
+        }
+        if (learn.ClickTipMultBtns.FirstOrDefault(s => s is not null && s.IsAlive && s.Name == hit.Name) is not null)
+            learn.showTipMult(hit.Name);
+    }
+}

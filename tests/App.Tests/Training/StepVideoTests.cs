@@ -1,0 +1,78 @@
+using Engine.Json;
+using Engine.Media;
+using Engine.UI;
+using static com.vorn.common.dataclass.DataClass;
+
+namespace App.Tests.Training;
+
+/// <summary>Module 5's step video: it plays on leaving its step, in the video part, and always ends.</summary>
+public sealed class StepVideoTests
+{
+    private const string Player = "TrainingCanvas/VideoPlayer";
+    private const string Screen = Player + "/Video";
+
+    private static string WithVideo(string config)
+    {
+        var data = JsonRecords.FromJson<ModelConfigsData>(config)!;
+        data.data.Single(m => m.id == 5).routes[0].videoClips = ["moduleid5_M5R1_Step3_1"];
+        return JsonRecords.ToJson(data, indented: true);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_step_3_plays_its_video_to_the_end_and_offers_it_again(bool pad)
+    {
+        using var run = LearnRun.Start(pad, model: WithVideo);
+        // The headless player's clips are two seconds long.
+        ((FakeVideoBackend)MediaServices.Video(run.Harness.Runtime)).DefaultFrameCount = 60;
+        run.StartLearn();
+        run.Press(run.Next);
+        Assert.False(run.Harness.IsShown(Player));
+        run.Press(run.Next);
+        Assert.Equal("Step3_1", run.ShownStep);
+        Assert.False(run.Harness.IsShown(Player));
+
+        run.Harness.Click(run.Next);
+        run.Harness.Step(0.3);
+        Assert.True(run.Harness.IsShown(Player));
+        var player = run.Harness.Require(Screen).GetComponent<VideoPlayer>()!;
+        Assert.True(player.IsPlaying);
+        Assert.EndsWith("moduleid5_M5R1_Step3_1.mp4", player.Url);
+        Assert.True(run.Harness.Require(Screen).GetComponent<RawImage>()!.Enabled);
+        Assert.False(run.Harness.IsShown(Screen + "/RestartBtn"));
+        run.Harness.Step(1.5);
+        Assert.True(player.IsPlaying);
+        Assert.False(run.Harness.IsShown(Screen + "/RestartBtn"));
+        run.Harness.Step(0.5);
+        Assert.False(player.IsPlaying);
+        Assert.True(run.Harness.IsShown(Screen + "/RestartBtn"));
+        Assert.True(run.Harness.RunUntil(() => run.Unlocked, 30));
+
+        // Going back hides the video part; a step without a video shows none.
+        run.Press(run.Previous);
+        Assert.False(run.Harness.IsShown(Player));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_video_that_never_becomes_ready_gives_up_after_the_time_out(bool pad)
+    {
+        using var run = LearnRun.Start(pad, model: WithVideo);
+        ((FakeVideoBackend)MediaServices.Video(run.Harness.Runtime)).PrepareSeconds = 1000;
+        run.StartLearn();
+        run.Press(run.Next);
+        run.Press(run.Next);
+        run.Harness.Click(run.Next);
+        run.Harness.Step(0.3);
+        Assert.True(run.Harness.IsShown(Player));
+        Assert.False(run.Harness.IsShown(Screen + "/RestartBtn"));
+        run.Harness.Step(com.vorn.training.StepVideos.PrepareTimeout - 0.5);
+        Assert.False(run.Harness.IsShown(Screen + "/RestartBtn"));
+        run.Harness.Step(0.5);
+        Assert.True(run.Harness.IsShown(Screen + "/RestartBtn"));
+        Assert.True(run.Harness.RunUntil(() => run.Unlocked, 30));
+        Assert.Equal("Step4_1", run.ShownStep);
+    }
+}

@@ -1,0 +1,275 @@
+using com.vorn.common.training;
+using Engine.Animation;
+using Engine.Media;
+using Engine.Scenes;
+
+namespace App.Tests.Training;
+
+/// <summary>
+/// Learn on a small module-4 model through the real hand-over, on the fake clock: the device's railway
+/// clip, then the camera's clip, then the next step's device pose; Previous with its fixed pauses; taps on
+/// the model and drags onto targets as a person gives them.
+/// </summary>
+public sealed class TransradialMoveTests
+{
+    internal sealed class M4 : IDisposable
+    {
+        private readonly TransradialFixture fixture;
+
+        public M4(bool pad, string learn = "", bool railwayForEveryStep = true, Func<com.vorn.common.dataclass.DataClass.ModelConfig, com.vorn.common.dataclass.DataClass.ModelConfig>? change = null)
+        {
+            fixture = TransradialFixture.Create(change, railwayForEveryStep);
+            Run = LearnRun.Start(pad, learn, content: fixture.Root);
+        }
+
+        public LearnRun Run { get; }
+        public Engine.Hosting.Harness H => Run.Harness;
+        public GameObject Model => Run.Model!;
+        public Animator Camera => Model.GetComponent<Animator>()!;
+        public Animator Railway(string name) => Model.Transform.Find(name)!.GetComponent<Animator>()!;
+        public string StepPath(string step, string mark) => $"ModelDetail/Model/{TransradialFixture.ModelName}/Steps/{step}/{mark}";
+        public string Shown => Run.ShownStepOrNone;
+
+        public void Start()
+        {
+            Run.StartLearn(4);
+            Assert.True(H.RunUntil(() => Shown != "", 10), "the first step was never shown");
+            H.Step(0.2);
+        }
+
+        /// <summary>Runs until the move has ended and the buttons answer again.</summary>
+        public void Settle(double limit = 30)
+        {
+            Assert.True(H.RunUntil(() => Run.Unlocked, limit), "the move never ended");
+            H.Step(0.2);
+        }
+
+        public void Dispose()
+        {
+            Run.Dispose();
+            fixture.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tap_on_the_step_target_plays_the_railway_clip_then_the_camera_clip_then_sets_the_next_device(bool pad)
+    {
+        using var m4 = new M4(pad);
+        m4.Start();
+        Assert.Equal("Step1_1", m4.Shown);
+        Assert.Equal("M4R1_Step1_1", m4.Camera.CurrentState!.Name);
+        Assert.True(m4.Model.Transform.Find("Sheath")!.GameObject.ActiveSelf);
+        Assert.False(m4.Model.Transform.Find("Wire")!.GameObject.ActiveSelf);
+
+        m4.H.TapWorld(m4.StepPath("Step1_1", "Click1_1"));
+        // The device of the step being left moves first; the camera waits for it.
+        Assert.False(m4.Run.Unlocked);
+        Assert.Equal("", m4.Shown);
+        m4.H.Step(0.1);
+        Assert.Equal(("M4R1_Step1_1", 1f), (m4.Railway("Sheath").CurrentState!.Name, m4.Railway("Sheath").GetFloat("Speed")));
+        Assert.Equal("M4R1_Step1_1", m4.Camera.CurrentState!.Name);
+        m4.H.Step(TransradialFixture.RailwayClip - 0.2);
+        Assert.Equal("M4R1_Step1_1", m4.Camera.CurrentState!.Name);
+        m4.H.Step(0.2);
+        Assert.Equal("M4R1_Step3_1", m4.Camera.CurrentState!.Name);
+        Assert.Equal("", m4.Shown);
+        m4.H.Step(TransradialFixture.CameraClip);
+        // Arrived: the new step's device stands at the start of its clip, the step is shown, the buttons answer.
+        Assert.Equal("Step3_1", m4.Shown);
+        Assert.Equal(("M4R1_Step3_1", -1f), (m4.Railway("Sheath").CurrentState!.Name, m4.Railway("Sheath").GetFloat("Speed")));
+        m4.Settle();
+        Assert.Equal("Step  01/06", m4.H.Text(m4.Run.Counter));
+        Assert.Equal(1, m4.Run.Record(4)!.routeStepIndex);
+
+        // The step's tip: the button is offered, and shows its picture when pressed.
+        var tip = pad ? "TrainingCanvas/BottomBar/Tip" : "TrainingCanvas/Tip";
+        Assert.True(m4.H.IsShown(tip));
+        Assert.False(m4.H.IsShown(tip + "/m5_tip_dial"));
+        m4.H.Click(tip);
+        Assert.True(m4.H.IsShown(tip + "/m5_tip_dial"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_drag_onto_the_target_steps_on_and_a_drop_on_the_error_collider_does_nothing_in_Learn(bool pad)
+    {
+        using var m4 = new M4(pad);
+        m4.Start();
+        m4.H.TapWorld(m4.StepPath("Step1_1", "Click1_1"));
+        m4.Settle();
+        Assert.Equal("Step3_1", m4.Shown);
+        var item = m4.StepPath("Step3_1", "Start3_1");
+        var start = m4.H.Require(item).Transform.LocalPosition;
+
+        // Onto the wrong-drop area: no move, the item comes back and stays armed.
+        DragBy(m4, item, TransradialFixture.ErrorAt.X - TransradialFixture.StartAt.X, TransradialFixture.ErrorAt.Y - TransradialFixture.StartAt.Y);
+        m4.H.Step(0.5);
+        Assert.True(m4.Run.Unlocked);
+        Assert.Equal("Step3_1", m4.Shown);
+        Assert.Equal(start, m4.H.Require(item).Transform.LocalPosition);
+        Assert.True(m4.H.Require(item).GetComponent<CollisionController>()!.isTriggerEnter);
+
+        // Onto its target: one move on.
+        DragBy(m4, item, TransradialFixture.TargetAt.X - TransradialFixture.StartAt.X, 0);
+        Assert.False(m4.Run.Unlocked);
+        m4.Settle();
+        Assert.Equal("Step5_1", m4.Shown);
+        Assert.Equal("M4R1_Step5_1", m4.Camera.CurrentState!.Name);
+        Assert.Equal(2, m4.Run.Record(4)!.routeStepIndex);
+    }
+
+    /// <summary>Drags the item by world units: the pointer travels twenty times as far on the screen.</summary>
+    private static void DragBy(M4 m4, string item, float dx, float dy)
+    {
+        var from = m4.H.ScreenPointOf(item);
+        var to = from + new System.Numerics.Vector2(dx, dy) / CollisionController.DragFactor;
+        m4.H.DragBetween(from, to, steps: 16);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Previous_runs_the_clips_back_with_one_second_after_each(bool pad)
+    {
+        using var m4 = new M4(pad);
+        m4.Start();
+        m4.Run.Press(m4.Run.Next);
+        m4.Run.Press(m4.Run.Next);
+        Assert.Equal("Step5_1", m4.Shown);
+
+        m4.H.Click(m4.Run.Previous);
+        Assert.Equal(("M4R1_Step5_1", -1f), (m4.Camera.CurrentState!.Name, m4.Camera.GetFloat("Speed")));
+        Assert.Equal("", m4.Shown);
+        m4.H.Step(0.95);
+        Assert.Equal("", m4.Shown);
+        m4.H.Step(0.1);
+        Assert.Equal("Step3_1", m4.Shown);
+        Assert.Equal(("M4R1_Step3_1", -1f), (m4.Railway("Sheath").CurrentState!.Name, m4.Railway("Sheath").GetFloat("Speed")));
+        Assert.False(m4.Run.Unlocked);
+        m4.H.Step(0.95);
+        Assert.False(m4.Run.Unlocked);
+        m4.H.Step(0.3);
+        Assert.True(m4.Run.Unlocked);
+        Assert.Equal("Step  01/06", m4.H.Text(m4.Run.Counter));
+    }
+
+    // A look-around whose own name holds "Step" returns and unlocks on both layouts alike.
+    [Theory]
+    [InlineData(true, "ClickLook")]
+    [InlineData(false, "ClickLook")]
+    [InlineData(true, "StepLook")]
+    [InlineData(false, "StepLook")]
+    public void A_tapped_look_around_plays_its_clip_and_comes_back_to_the_step(bool pad, string look)
+    {
+        using var m4 = new M4(pad);
+        m4.Start();
+        m4.H.TapWorld($"ModelDetail/Model/{TransradialFixture.ModelName}/Anatomy/{look}");
+        Assert.Equal("M4R1_" + look, m4.Camera.CurrentState!.Name);
+        Assert.False(m4.Run.Unlocked);
+        m4.H.Step(2.9);
+        Assert.Equal("M4R1_" + look, m4.Camera.CurrentState!.Name);
+        Assert.False(m4.Run.Unlocked);
+        m4.H.Step(0.2);
+        // Back from the step after: its camera clip runs backward, then the step's own device.
+        Assert.Equal(("M4R1_Step3_1", -1f), (m4.Camera.CurrentState!.Name, m4.Camera.GetFloat("Speed")));
+        m4.H.Step(1.0);
+        Assert.Equal("Step1_1", m4.Shown);
+        Assert.False(m4.Run.Unlocked);
+        m4.Settle(3);
+        Assert.Equal("Step1_1", m4.Shown);
+        Assert.Equal("Step  01/06", m4.H.Text(m4.Run.Counter));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_multiple_choice_takes_two_options_and_refuses_the_barred_pair(bool pad)
+    {
+        using var m4 = new M4(pad);
+        m4.Start();
+        for (var i = 0; i < 3; i++) m4.Run.Press(m4.Run.Next);
+        Assert.Equal("Step15_1", m4.Shown);
+        string Option(int n) => m4.StepPath("Step15_1", "Click15_" + n);
+
+        m4.H.TapWorld(Option(2));
+        m4.H.Step(0.1);
+        m4.H.TapWorld(Option(2));
+        m4.H.Step(0.1);
+        m4.H.TapWorld(Option(3));
+        m4.H.Step(0.5);
+        Assert.Equal("Step15_1", m4.Shown);
+        Assert.Equal(["Click15_2"], com.vorn.common.UtilTool.Instance!.Ops!);
+        Assert.True(m4.Run.Unlocked);
+        Assert.Equal(new Engine.Rendering.Color(0, 1, 0, 1), m4.H.Require(Option(2)).GetComponent<Engine.Rendering.MeshRenderer>()!.Material!.Color);
+
+        m4.H.TapWorld(Option(1));
+        m4.Settle();
+        Assert.Equal("Step4_1", m4.Shown);
+        Assert.Empty(com.vorn.common.UtilTool.Instance!.Ops!);
+        Assert.Equal(new Engine.Rendering.Color(0, 0, 0, 1), m4.H.FindIncludingHidden(Option(2))!.GetComponent<Engine.Rendering.MeshRenderer>()!.Material!.Color);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_skip_panel_of_route_1_starts_route_2_whose_step_5_pops_up_and_snaps(bool pad)
+    {
+        using var m4 = new M4(pad);
+        ((RecordingAudioBackend)MediaServices.Audio(m4.H.Runtime)).Register(com.vorn.training.StepSounds.SnapSound, 0.4f);
+        m4.Start();
+        for (var i = 0; i < 4; i++) m4.Run.Press(m4.Run.Next);
+        Assert.Equal("Step4_1", m4.Shown);
+        // Route 1 passes its Step5_1 without the snap and without a pop-up.
+        Assert.DoesNotContain(((RecordingAudioBackend)MediaServices.Audio(m4.H.Runtime)).Played, p => p.ClipName == com.vorn.training.StepSounds.SnapSound);
+        Assert.True(m4.H.IsShown("TrainingCanvas/SkipPanel"));
+        Assert.Equal("Go on with the sheath route?", m4.H.Text("TrainingCanvas/SkipPanel/Content"));
+
+        m4.H.Click("TrainingCanvas/SkipPanel/Yes");
+        Assert.True(m4.H.RunUntil(() => RouteOf(pad) == 2 && m4.Run.Unlocked && m4.Run.ShownStepOrNone == "Step1_1", 30),
+            "route 2 did not start");
+        Assert.True(m4.H.IsShown(m4.Run.Next));
+        Assert.False(m4.H.IsShown("TrainingCanvas/SkipPanel"));
+
+        var audio = (RecordingAudioBackend)MediaServices.Audio(m4.H.Runtime);
+        m4.Run.Press(m4.Run.Next);
+        Assert.DoesNotContain(audio.Played, p => p.ClipName == com.vorn.training.StepSounds.SnapSound);
+        m4.Run.Press(m4.Run.Next);
+        Assert.Equal("Step5_1", m4.Shown);
+        Assert.Single(audio.Played, p => p.ClipName == com.vorn.training.StepSounds.SnapSound && !p.Looped);
+        Assert.True(m4.H.IsShown("ModelDetail/PopUpBox"));
+        Assert.Equal("The hub clicks home.", m4.H.Text("ModelDetail/PopUpBox/Description"));
+        m4.H.Click("ModelDetail/PopUpBox/OK");
+        Assert.False(m4.H.IsShown("ModelDetail/PopUpBox"));
+    }
+
+    private static int? RouteOf(bool pad)
+        => pad ? com.vorn.ipad.medicaltraining.ModelController.Instance?.RouteId : com.vorn.training.ModelController.Instance?.RouteId;
+
+    // Without its device's clip, or without a device named for it at all, Step3_1 is left by the camera clip alone.
+    [Theory]
+    [InlineData(true, "no clip")]
+    [InlineData(false, "no clip")]
+    [InlineData(true, "no railway object")]
+    [InlineData(false, "no railway object")]
+    public void A_step_whose_device_has_no_clip_goes_on_with_the_camera_clip(bool pad, string missing)
+    {
+        using var m4 = missing == "no clip"
+            ? new M4(pad, railwayForEveryStep: false)
+            : new M4(pad, change: m =>
+            {
+                foreach (var route in m.routes) route.referenceEvent.referenceItems.RemoveAll(i => i.name == "Step3_1");
+                return m;
+            });
+        m4.Start();
+        m4.Run.Press(m4.Run.Next);
+        Assert.Equal("Step3_1", m4.Shown);
+        m4.H.Click(m4.Run.Next);
+        m4.H.Step(0.1);
+        Assert.Equal("M4R1_Step5_1", m4.Camera.CurrentState!.Name);
+        m4.Settle(TransradialFixture.CameraClip + 1);
+        Assert.Equal("Step5_1", m4.Shown);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.Tasks;
+using Engine.UI;
+
+namespace Engine.Tests.Hosting;
+
+/// <summary>A pointer held down over several script steps: pressed on one object, moved to another, lifted.</summary>
+public sealed class ScriptHeldPointerTests : IDisposable
+{
+    private sealed class ShotHost : IScriptHost
+    {
+        public readonly List<bool> DownAtShot = [];
+        public bool QuitAsked { get; private set; }
+        public void Screenshot(string file) => DownAtShot.Add(Engine.Input.Input.GetMouseButton(0));
+        public void Quit() => QuitAsked = true;
+    }
+
+    private sealed class Pointer : Behaviour
+    {
+        public readonly List<string> Seen = [];
+        protected internal override void Update()
+        {
+            var p = Engine.Input.Input.MousePosition;
+            var state = Engine.Input.Input.GetMouseButtonDown(0) ? "down" : Engine.Input.Input.GetMouseButtonUp(0) ? "up"
+                : Engine.Input.Input.GetMouseButton(0) ? "held" : "free";
+            if (state != "free") Seen.Add($"{state}@{p.X:0},{p.Y:0}");
+        }
+    }
+
+    private readonly ManualClock clock = new();
+    private readonly EngineHost host;
+    private readonly ShotHost scriptHost = new();
+    private readonly string work = Directory.CreateTempSubdirectory("quillet-script-held-").FullName;
+    private readonly Pointer pointer;
+
+    public ScriptHeldPointerTests()
+    {
+        host = EngineHost.Start(new EngineHostOptions
+        {
+            Clock = clock,
+            ContentFolder = Path.Combine(work, "content"),
+            DataFolder = Path.Combine(work, "data"),
+            CacheFolder = Path.Combine(work, "cache"),
+        });
+        var canvas = new GameObject("Canvas", typeof(RectTransform));
+        canvas.AddComponent<Canvas>();
+        foreach (var (name, x) in new[] { ("A", -300f), ("B", 300f) })
+        {
+            var rt = (RectTransform)new GameObject(name, typeof(RectTransform)).Transform;
+            rt.SetParent(canvas.Transform, false);
+            rt.AnchoredPosition = new Vector2(x, 0);
+            rt.SizeDelta = new Vector2(100, 100);
+        }
+        pointer = canvas.AddComponent<Pointer>();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        try { Directory.Delete(work, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private ScriptRunner Run(string text)
+    {
+        var runner = new ScriptRunner(ScriptRunner.Parse(text, "held.script"), new InputDriver(), scriptHost, "held.script");
+        host.Frame();
+        for (var i = 0; i < 200 && !runner.Finished && !scriptHost.QuitAsked; i++)
+        {
+            clock.Advance(Harness.FrameSeconds);
+            host.Input.BeginFrame();
+            runner.BeforeFrame(host.Runtime);
+            runner.ApplyInput(host.Input);
+            host.Frame();
+        }
+        return runner;
+    }
+
+    [Fact]
+    public void A_screenshot_between_press_and_release_is_taken_with_the_pointer_down()
+    {
+        // The screen is 1366 x 1024: A's centre is at (383, 512), B's at (983, 512).
+        var runner = Run("press /Canvas/A\nmoveto /Canvas/B\nscreenshot mid.png\nrelease\nscreenshot after.png\n");
+
+        Assert.Null(runner.Failure);
+        Assert.Equal([true, false], scriptHost.DownAtShot);
+        Assert.Equal("down@383,512", pointer.Seen[0]);
+        Assert.Equal("held@983,512", pointer.Seen[^2]);
+        Assert.Equal("up@983,512", pointer.Seen[^1]);
+    }
+
+    [Theory]
+    [InlineData("press", "expected \"press PATH\"")]
+    [InlineData("release /A", "expected \"release\"")]
+    public void A_held_pointer_step_with_the_wrong_words_names_its_form(string line, string message)
+    {
+        var ex = Assert.Throws<ScriptException>(() => ScriptRunner.Parse(line + "\n", "held.script"));
+        Assert.Contains(message, ex.Message);
+    }
+}
