@@ -66,6 +66,14 @@ public static class OperationButtons
         BindExam(util, modelDetail, item, act, brain, syringe, Pressed);
     }
 
+    /// <summary>Puts the buttons and the dialogs away: a training of another module has none of them.</summary>
+    public static void HideAll(GameObject? modelDetail)
+    {
+        if (modelDetail is null) return;
+        foreach (var name in new[] { Act, Brain, Syringe }) Find(modelDetail, name)?.SetActive(false);
+        OperationDialogs.HideBoth(modelDetail);
+    }
+
     /// <summary>How many answers an exam step takes, the buttons its result names and the answers its verdict needs.</summary>
     public static (int Count, string[] Names, string[] Needed) ExamNeeds(Operations ops)
     {
@@ -84,7 +92,7 @@ public static class OperationButtons
         if (button.GetComponent<Button>() is { } b) b.Interactable = enabled;
         if (Icon(button) is { } icon)
         {
-            if (icon.GetComponent<Image>() is { } image) image.Color = enabled ? OperationColours.White : OperationColours.Grey;
+            if (icon.GetComponent<Graphic>() is { } graphic) graphic.Color = enabled ? OperationColours.White : OperationColours.Grey;
             if (icon.GetComponent<Animator>() is { } animator) animator.Enabled = enabled;
         }
         if (button.Name == Syringe && button.Transform.ChildCount > 1) button.Transform.GetChild(1).GameObject.SetActive(enabled);
@@ -93,7 +101,7 @@ public static class OperationButtons
     /// <summary>Colours an exam button's icon by the answer its press gave.</summary>
     public static void ExamStyle(GameObject? button, ReferenceItem item, string answer)
     {
-        var image = Icon(button)?.GetComponent<Image>();
+        var image = Icon(button)?.GetComponent<Graphic>();
         var ops = item.operations;
         switch (answer)
         {
