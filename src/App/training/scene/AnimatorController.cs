@@ -115,6 +115,9 @@ public sealed class AnimatorController : Behaviour
         if (player.FrameCount > 0) knownFrameCount = player.FrameCount;
         if (knownFrameCount <= 0) return;
         player.Frame = VideoFrameAt(value, knownFrameCount);
+        // The screen's picture shows the player's frames once the player has made its texture.
+        if (GetComponent<RawImage>() is { } picture && player.TargetTexture is { } frames && !ReferenceEquals(picture.Texture, frames))
+            picture.Texture = frames;
     }
 
     /// <summary>
