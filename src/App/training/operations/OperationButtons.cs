@@ -16,6 +16,9 @@ public static class OperationButtons
     public const string Act = "ActBtn", Brain = "BrainBtn", Syringe = "SyringeBtn";
     public const string ButtonsPath = "OperationsBtn/";
 
+    /// <summary>An optional plate behind the three buttons, shown with them.</summary>
+    public const string BackingName = "Backing";
+
     /// <summary>Sets up the three buttons for a step that has just become current.</summary>
     /// <param name="locked">Learn: true while a move runs; presses are then ignored, as the navigation buttons are.</param>
     public static void Show(UtilTool util, bool learn, int moduleId, string stepName, GameObject? modelDetail, IEnumerable<ReferenceItem>? items,
@@ -26,6 +29,7 @@ public static class OperationButtons
         var brain = Find(modelDetail, Brain);
         var syringe = Find(modelDetail, Syringe);
         foreach (var b in new[] { act, brain, syringe }) Style(b, !learn);
+        Find(modelDetail, BackingName)?.SetActive(true);
 
         var item = OperationScrub.ItemOf(items, stepName);
         if (item is null) return;
@@ -70,7 +74,7 @@ public static class OperationButtons
     public static void HideAll(GameObject? modelDetail)
     {
         if (modelDetail is null) return;
-        foreach (var name in new[] { Act, Brain, Syringe }) Find(modelDetail, name)?.SetActive(false);
+        foreach (var name in new[] { Act, Brain, Syringe, BackingName }) Find(modelDetail, name)?.SetActive(false);
         OperationDialogs.HideBoth(modelDetail);
     }
 
