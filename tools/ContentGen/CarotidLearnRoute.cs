@@ -34,7 +34,7 @@ internal static class CarotidLearnRoute
     private static readonly Layout[] Layouts =
     [
         new("ipad", "ModelConfig_ipad", 50f, 1f, "2048,1536", (new(-30, -160), new(512, 288)), (new(-30, -470), new(240, 240)), (new(1024, 440), 900f), 30),
-        new("iphone", "ModelConfig", 56f, 1.1f, "1334,750", (new(874 - 1334, -116), new(320, 180)), (new(874 - 1334, -312), new(150, 150)), (new(447, 70), 620f), 22),
+        new("iphone", "ModelConfig", 56f, 1.1f, "1334,750", (new(874 - 1334, -116), new(320, 180)), (new(544 - 1334, -116), new(120, 120)), (new(447, 70), 620f), 22),
     ];
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);

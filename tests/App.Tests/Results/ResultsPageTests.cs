@@ -10,8 +10,8 @@ namespace App.Tests.Results;
 /// <summary>The Results page opened from the menu: its module list, its dashboard, share and sync.</summary>
 public class ResultsPageTests
 {
-    /// <summary>The progress groups of every route of the packaged model configuration: twelve routes of four.</summary>
-    private const int PackagedStepsTotal = 50;
+    /// <summary>The progress groups of every route of the packaged model configuration (module 2's first route has eight).</summary>
+    private const int PackagedStepsTotal = 54;
 
     [Theory]
     [InlineData(true)]
