@@ -31,7 +31,7 @@ internal static class SceneBehaviourBundles
     {
         [5] = [new("HANDLE", new(2.3f, 0.36f, 0f)), new("DIAL", new(1.65f, 0.36f, 0f)), new("SIDE BRANCH", new(-2.2f, 0.95f, 0f))],
         [6] = [new("RIGHT HAND", new(0.9f, 0.32f, 0f)), new("LEFT HAND", new(-0.55f, 0.32f, 0f)), new("SHEATH", new(-1.25f, 0.25f, 0f))],
-        [2] = [new("LEFT CAROTID", new(-0.5f, 1.72f, 0.1f)), new("STENOSIS", new(-0.45f, 1.35f, 0.1f)), new("RIGHT CAROTID", new(0.72f, 1.75f, 0.12f))],
+        [2] = [new("LEFT CAROTID", new(-0.5f, 1.72f, 0.1f)), new("STENOSIS", new(-0.45f, 1.35f, 0.1f)), new("RIGHT CAROTID", new(0.58f, 1.9f, 0.12f))],
     };
 
     /// <summary>The route models that get the look-round: the grip family's and module 2's first route.</summary>
