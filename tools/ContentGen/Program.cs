@@ -25,6 +25,7 @@ written.AddRange(RouteBundles.WriteAll(root));
 written.AddRange(ViewerModels.WriteAll(root));
 written.AddRange(GripBundles.WriteAll(root));
 written.AddRange(Module7Route.WriteAll(root));
+written.AddRange(LearnContent.WriteAll(root));
 written.AddRange(Pictures.WriteAll(root));
 written.AddRange(ModelPictures.WriteAll(root));
 written.AddRange(ViewerPictures.WriteAll(root));

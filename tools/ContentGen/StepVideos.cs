@@ -39,6 +39,8 @@ internal static class StepVideos
 
     private static List<byte[]> Frames(string root, string bundlePath, string trigger)
     {
+        // The models carry the application's scene behaviours (the camera's look-around among them).
+        ComponentTypeRegistry.AddAssembly(typeof(com.vorn.common.training.CameraMoveing).Assembly);
         using var harness = Harness.Start(root);
         var bundle = AssetBundle.LoadFromFile(bundlePath) ?? throw new InvalidOperationException($"no bundle at {bundlePath}");
         var template = bundle.LoadAllAssets().OfType<GameObject>().Single();

@@ -73,6 +73,8 @@ public abstract partial class ModelControllerBase<T>
         _records = new LearnRecords(() => UtilTool.Instance?.LearnText, new LearnKey(_user_id, _email, _moduleId, _deviceId, _routeId),
             () => ConfigManager.Instance?.StartTime ?? startTime);
         _choreography = StepChoreographies.For(_moduleId, this);
+        if (_moduleId == OperationScrub.CarotidModuleId) Module2Operations = new LearnOperations(this);
+        else OperationButtons.HideAll(_modelDetailGob);
         return null;
     }
 
