@@ -159,10 +159,10 @@ internal static class CarotidLearnRoute
             Obj("Stent", StentAnimator(),
                 Obj("Body", Place(Plaque, Along(CarotidAxis), new Vector3(0.35f, 1f, 0.35f)),
                     Mesh("StentBody", Cylinder(0.052f, 0.24f)), Material("Stent", "#c8d2dc"))),
-            Obj("Model_Camera", Place(views[0].Eye, Look(views[0])),
+            Tagged(Obj("Model_Camera", Place(views[0].Eye, Look(views[0])),
                 new XElement("Camera", new XAttribute("fieldOfView", Number(layout.FieldOfView)), new XAttribute("nearClipPlane", "0.05"),
                     new XAttribute("farClipPlane", "100"), new XAttribute("clearFlags", "SolidColor"), new XAttribute("backgroundColor", "#16212e")),
-                new XElement("PhysicsRaycaster")),
+                new XElement("PhysicsRaycaster"))),
             Light("Key Light", V(-0.4f, -0.7f, -0.6f), "1.1", "#fff4e8"),
             Light("Fill Light", V(0.6f, 0.2f, -0.8f), "0.45", "#cfe0ff"),
             Obj("Video", CanvasOf(layout, 12),
@@ -413,5 +413,12 @@ internal static class CarotidLearnRoute
         ffmpeg.WaitForExit();
         if (ffmpeg.ExitCode != 0) throw new InvalidOperationException("ffmpeg failed: " + errors.Result);
         return true;
+    }
+
+    // The model's camera is the main one: the training screen's overlay camera must not take that place.
+    private static XElement Tagged(XElement camera)
+    {
+        camera.SetAttributeValue("tag", "MainCamera");
+        return camera;
     }
 }

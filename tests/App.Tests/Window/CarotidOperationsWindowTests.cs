@@ -40,6 +40,10 @@ public sealed class CarotidOperationsWindowTests(XDisplay display, ITestOutputHe
             click AdditionalInfo/Down/Toggle
             click AdditionalInfo/Down/Save_btn
             until TrainingCanvas/TopBar/Home 15
+            until ShowLearnGuidePage/Skip_btn 10
+            click ShowLearnGuidePage/Skip_btn
+            click ShowLearnGuidePage/SkipTutorial/Yes
+            wait 0.3
             wait 3
             click "TrainingCanvas/{navigation}Next Step"
             wait 6

@@ -34,6 +34,10 @@ public sealed class SceneBehaviourWindowTests(XDisplay display, ITestOutputHelpe
             wait 1.5
             click "{learn}"
             until TrainingCanvas/TopBar/Home 10
+            until ShowLearnGuidePage/Skip_btn 10
+            click ShowLearnGuidePage/Skip_btn
+            click ShowLearnGuidePage/SkipTutorial/Yes
+            wait 0.3
             wait 2
             screenshot "{Shot("start.png")}"
             drag Labels/Label_dial Labels/Label_handle
