@@ -48,12 +48,19 @@ internal static class GripBundles
         return Obj(route.ModelName,
             Animator(route, layout),
             Obj("Parts", route.Parts),
-            Obj("Model_Camera", Place(first.Eye, Look(first, null)),
+            // Tagged, so the model's camera stays the main one beside the step overlay's camera of the scene.
+            MainCamera(Obj("Model_Camera", Place(first.Eye, Look(first, null)),
                 new XElement("Camera", new XAttribute("fieldOfView", Number(layout.FieldOfView)), new XAttribute("nearClipPlane", "0.05"),
-                    new XAttribute("farClipPlane", "100"), new XAttribute("clearFlags", "SolidColor"), new XAttribute("backgroundColor", "#1b2633"))),
+                    new XAttribute("farClipPlane", "100"), new XAttribute("clearFlags", "SolidColor"), new XAttribute("backgroundColor", "#1b2633")))),
             Light("Key Light", new Vector3(-0.35f, -0.75f, -0.55f), "1.05", "#fff4e8"),
             Light("Fill Light", new Vector3(0.6f, 0.25f, -0.75f), "0.5", "#cfe0ff"),
             Obj("Steps", route.Steps.Select((s, i) => i == 0 ? Obj(s.Name, s.Markers) : Hidden(s.Name, s.Markers)).ToArray()));
+    }
+
+    private static XElement MainCamera(XElement element)
+    {
+        element.SetAttributeValue("tag", "MainCamera");
+        return element;
     }
 
     private static XElement Light(string name, Vector3 direction, string intensity, string color)
