@@ -363,9 +363,11 @@ internal static class TransradialModel
 
     /// <summary>
     /// The sheath to be dragged onto the puncture: it rests on its tray (the start zone, behind it as the camera
-    /// sees it), the target ring lies over the radial artery, and a wrong-drop area over the ulnar artery.
+    /// sees it, its collider behind the sheath's), the target ring lies over the radial artery, and a wrong-drop area over the ulnar artery.
     /// Everything lies in the world plane z = 0 (local z = -Origin.Z), where dragging keeps the item.
     /// </summary>
+    private const float ZoneBehind = 0.05f;
+
     private static XElement[] DragStep(string step, Layout layout)
     {
         var z = -Origin.Z;
@@ -375,8 +377,11 @@ internal static class TransradialModel
         var r = MarkerRadius(step, item, layout);
         return
         [
-            Obj("begin_zone", Place(item + V(0, 0, -0.05f), Vector3.Zero),
-                new XElement("SphereCollider", new XAttribute("radius", Number(r * 1.3f))),
+            // The zone's collider is a thin slab wholly behind the sheath's sphere: every camera here looks down
+            // the z axis from in front, so a press on the sheath meets the sheath first in both layouts.
+            Obj("begin_zone", Place(item + V(0, 0, -ZoneBehind), Vector3.Zero),
+                new XElement("BoxCollider", new XAttribute("center", Text(V(0, 0, ZoneBehind - r - 0.02f))),
+                    new XAttribute("size", Text(V(r * 2.6f, r * 2.6f, 0.02f)))),
                 Obj("Tray", Place(Vector3.Zero, V(90f, 0f, 0f), V(1, 0.05f, 1)), Mesh("Tray", Sphere(r * 1.3f)), Material("Tray", "#dfe6ee66", transparent: true))),
             Obj("Start3_1", Place(item, Vector3.Zero),
                 new XElement("SphereCollider", new XAttribute("radius", Number(r)), new XAttribute("isTrigger", "true")),

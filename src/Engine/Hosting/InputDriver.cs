@@ -31,7 +31,14 @@ public sealed class InputDriver
     /// <summary>Fingers down now, by id.</summary>
     public IReadOnlyDictionary<int, Vector2> Fingers => fingers;
 
-    /// <summary>Feeds the next queued frame of input, and the fingers held still; false when no frame was queued.</summary>
+    /// <summary>True from a held press (<see cref="Press"/>) until its <see cref="Release"/>: the pointer is this driver's meanwhile.</summary>
+    public bool HoldsPointer { get; private set; }
+
+    /// <summary>
+    /// Feeds the next queued frame of input, and the fingers held still; false when no frame was queued and
+    /// nothing is held down, so the real pointer may be read. While a press is held the pointer stays the
+    /// driver's between steps (a screenshot of a drag in progress), or the real, lifted button would end the drag.
+    /// </summary>
     public bool ApplyNextFrame(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
@@ -40,13 +47,14 @@ public sealed class InputDriver
         if (queued) frame!(input);
         foreach (var (id, at) in fingers)
             if (!touchedThisFrame.Contains(id)) input.AddTouch(new Touch(id, at, Vector2.Zero, TouchPhase.Stationary));
-        return queued;
+        return queued || HoldsPointer;
     }
 
     public void Clear()
     {
         frames.Clear();
         fingers.Clear();
+        HoldsPointer = false;
     }
 
     /// <summary>Queues one frame of input of the caller's own.</summary>
@@ -128,6 +136,7 @@ public sealed class InputDriver
         => frames.Enqueue(i =>
         {
             held = where();
+            HoldsPointer = true;
             i.MoveMouse(held);
             i.SetButton(0, true);
         });
@@ -158,6 +167,7 @@ public sealed class InputDriver
     public void Release()
         => frames.Enqueue(i =>
         {
+            HoldsPointer = false;
             i.MoveMouse(held);
             i.SetButton(0, false);
         });

@@ -144,6 +144,36 @@ public sealed class StepHelperTests : IDisposable
         Assert.Equal(new Vector3(10 + x, 20 + y, 0), item.Transform.LocalPosition);
     }
 
+    // An item on the model, seen through a camera in front of it and to one side: the pointer's point on the
+    // item's plane (z 0) at the end of the drag is where the item ends, whichever way the pointer went.
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(240f, -60f, 0f)]
+    [InlineData(-300f, 180f, 0f)]
+    [InlineData(120f, 90f, 35f)]
+    public void An_item_on_the_model_keeps_under_the_pointer_on_its_plane(float dx, float dy, float yaw)
+    {
+        var camera = Make("Model_Camera").AddComponent<Engine.Rendering.Camera>();
+        camera.FieldOfView = 40;
+        camera.Transform.Position = new Vector3(22, 23, 9);
+        camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180, -0.3f, 0) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var model = Make("Transradial Access");
+        model.Transform.Position = new Vector3(20, 20, 0);
+        var item = Make("Start3_1", Make("Step3_1", model));
+        var forward = camera.Transform.Forward;
+        item.Transform.Position = camera.Transform.Position - forward * (camera.Transform.Position.Z / forward.Z);
+        var drag = item.AddComponent<CollisionController>();
+        var from = RectTransformUtility.WorldToScreenPoint(camera, item.Transform.Position);
+        var to = from + new Vector2(dx, dy);
+
+        drag.OnBeginDrag(new PointerEventData(EventSystem.Current) { Position = from, PressEventCamera = camera });
+        drag.OnDrag(new PointerEventData(EventSystem.Current) { Position = to, PressEventCamera = camera });
+
+        var ray = camera.ScreenPointToRay(to);
+        var underPointer = ray.GetPoint(-ray.Origin.Z / ray.Direction.Z);
+        Assert.True(Vector3.Distance(underPointer, item.Transform.Position) < 1e-3f, $"the item is at {item.Transform.Position}, the pointer over {underPointer}");
+    }
+
     [Fact]
     public void The_phone_keeps_a_dragged_item_inside_its_bounds_with_z_zero()
     {

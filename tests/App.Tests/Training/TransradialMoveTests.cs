@@ -105,7 +105,7 @@ public sealed class TransradialMoveTests
         var start = m4.H.Require(item).Transform.LocalPosition;
 
         // Onto the wrong-drop area: no move, the item comes back and stays armed.
-        DragBy(m4, item, TransradialFixture.ErrorAt.X - TransradialFixture.StartAt.X, TransradialFixture.ErrorAt.Y - TransradialFixture.StartAt.Y);
+        m4.H.Drag(item, m4.StepPath("Step3_1", "errorCollider3_1"), steps: 16);
         m4.H.Step(0.5);
         Assert.True(m4.Run.Unlocked);
         Assert.Equal("Step3_1", m4.Shown);
@@ -113,20 +113,12 @@ public sealed class TransradialMoveTests
         Assert.True(m4.H.Require(item).GetComponent<CollisionController>()!.isTriggerEnter);
 
         // Onto its target: one move on.
-        DragBy(m4, item, TransradialFixture.TargetAt.X - TransradialFixture.StartAt.X, 0);
+        m4.H.Drag(item, m4.StepPath("Step3_1", "target3_1"), steps: 16);
         Assert.False(m4.Run.Unlocked);
         m4.Settle();
         Assert.Equal("Step5_1", m4.Shown);
         Assert.Equal("M4R1_Step5_1", m4.Camera.CurrentState!.Name);
         Assert.Equal(2, m4.Run.Record(4)!.routeStepIndex);
-    }
-
-    /// <summary>Drags the item by world units: the pointer travels twenty times as far on the screen.</summary>
-    private static void DragBy(M4 m4, string item, float dx, float dy)
-    {
-        var from = m4.H.ScreenPointOf(item);
-        var to = from + new System.Numerics.Vector2(dx, dy) / CollisionController.DragFactor;
-        m4.H.DragBetween(from, to, steps: 16);
     }
 
     [Theory]

@@ -12,10 +12,9 @@ public sealed class TransradialRouteTests
 {
     private const string Steps = "ModelDetail/Model/Transradial Access/Steps/";
 
-    // The tablet only: in the phone's model the sheath's tray ("begin_zone") lies between the phone's camera
-    // and the sheath, so no press reaches the sheath there until the content moves the tray's collider.
     [Theory]
     [InlineData(true)]
+    [InlineData(false)]
     public void Route_1_is_walked_by_taps_a_drag_and_a_multiple_choice_to_the_completion_panel(bool pad)
     {
         using var run = LearnRun.Start(pad);
@@ -54,6 +53,54 @@ public sealed class TransradialRouteTests
         Assert.Equal(1, record.numberCompleted);
     }
 
+    // The script's drag: pressed at the sheath's centre on the screen, released at the ring's. The sheath keeps
+    // under the pointer on its plane and inside the layout's bounds all the way, touches the ring once, and
+    // the step moves on.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_sheath_dragged_from_its_centre_onto_the_ring_touches_it_once_and_steps_on(bool pad)
+    {
+        using var run = LearnRun.Start(pad);
+        run.StartLearn(4);
+        Assert.True(run.Harness.RunUntil(() => run.ShownStepOrNone == "Step1_1", 10), "the first step was never shown");
+        run.Harness.TapWorld(Steps + "Step1_1/Click1_1");
+        Settle(run, "Step3_1");
+        var item = run.Harness.Require(Steps + "Step3_1/Start3_1");
+        var contacts = item.AddComponent<ContactProbe>();
+        Assert.Equal(item, Engine.UI.EventSystem.Current.Raycast(run.Harness.ScreenPointOf(Steps + "Step3_1/Start3_1")).Object);
+
+        // Once the drag has begun, the sheath keeps the pointer's way on the screen; then on over the ring.
+        var h = run.Harness;
+        var from = h.ScreenPointOf(Steps + "Step3_1/Start3_1");
+        var to = h.ScreenPointOf(Steps + "Step3_1/target3_1");
+        var begun = from + Vector2.Normalize(to - from) * 16;
+        h.Hold(from);
+        h.MoveHeld(begun, 1);
+        var itemAtBegin = h.ScreenPointOf(Steps + "Step3_1/Start3_1");
+        var halfway = Vector2.Lerp(from, to, 0.4f);
+        h.MoveHeld(halfway, 6);
+        var followed = h.ScreenPointOf(Steps + "Step3_1/Start3_1") - itemAtBegin;
+        Assert.True(Vector2.Distance(followed, halfway - begun) < 1.5f, $"the sheath went {followed} while the pointer went {halfway - begun}");
+        Assert.Empty(contacts.Entered);
+        h.MoveHeld(to, 6);
+        h.Release();
+
+        Assert.Equal(["target3_1"], contacts.Entered);
+        Settle(run, "Step5_1");
+        Assert.Equal(["target3_1"], contacts.Entered);
+    }
+
+    private sealed class ContactProbe : Engine.Scenes.Behaviour
+    {
+        public List<string> Entered { get; } = [];
+
+        private void OnTriggerEnter(Engine.Physics.Collider other)
+        {
+            if (!other.GameObject.Name.Contains("begin_zone", StringComparison.Ordinal)) Entered.Add(other.GameObject.Name);
+        }
+    }
+
     private static void Settle(LearnRun run, string step)
     {
         Assert.True(run.Harness.RunUntil(() => run.ShownStepOrNone == step && run.Unlocked, 30), $"{step} was not reached (at \"{run.ShownStepOrNone}\")");
@@ -61,19 +108,19 @@ public sealed class TransradialRouteTests
     }
 
     /// <summary>
-    /// Drags the item so that it lands on the other object: pressed on a point where the item itself is hit,
-    /// moved a little to start the drag, then twenty times the item's way on.
+    /// Drags the item so that it lands on the other object, as a finger carries it: pressed on a point where the
+    /// item itself is hit, moved a little to start the drag, then on to the other object's point on the screen,
+    /// held the same way off it as the press was off the item.
     /// </summary>
     private static void DragOnto(LearnRun run, string item, string onto)
     {
         var h = run.Harness;
         var from = VisiblePointOf(h, item);
-        var way = h.Require(onto).Transform.Position - h.Require(item).Transform.Position;
-        var travel = new Vector2(way.X, way.Y) / CollisionController.DragFactor;
-        var begun = from + Vector2.Normalize(travel) * 24;
+        var to = h.ScreenPointOf(onto) + (from - h.ScreenPointOf(item));
+        var begun = from + Vector2.Normalize(to - from) * 24;
         h.Hold(from);
         h.MoveHeld(begun, 2);
-        h.MoveHeld(begun + travel, 20);
+        h.MoveHeld(to, 20);
         h.Release();
     }
 

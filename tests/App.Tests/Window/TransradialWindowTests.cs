@@ -121,12 +121,14 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
         Assert.True(Count(complete, title, (r, g, b) => r < 110 && g < 120 && b < 130) > 150, "the completion panel's title is not drawn");
     }
 
-    // The packaged module-4 model: its taps in the window, the view moving between two pictures of one move,
-    // then Next on to the completion panel.
+    // The packaged module-4 model, as a person goes through route 1: the pulse point tapped (the view moves
+    // between two pictures of the move), the sheath carried off its tray (a picture while the finger is down)
+    // and dropped on the puncture ring, the radial artery tapped, two pulse checks tapped, the skip panel
+    // declined and Next on to the completion panel.
     [SkippableTheory]
     [MemberData(nameof(Layouts))]
-    public void The_packaged_module_4_route_1_answers_taps_on_the_model_in_the_window(string device, int width, int height, string openDetail,
-        string learn, string navigation, string openDescription)
+    public void The_packaged_module_4_route_1_is_driven_by_taps_and_a_drag_on_the_model_to_the_completion_panel(string device, int width,
+        int height, string openDetail, string learn, string navigation, string openDescription)
     {
         log.WriteLine($"window run on display {display.Require()}");
         var step = (string s) => $"\"{Model}/Steps/{s}\"";
@@ -148,19 +150,29 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
             dump "{Shot("move.tree")}"
             until {step("Step3_1/Start3_1")} 15
             wait 0.5
-            {next}
+            screenshot "{Shot("rest.png")}"
+            press {step("Step3_1/Start3_1")}
+            moveto {step("Step3_1/errorCollider")}
+            screenshot "{Shot("drag.png")}"
+            dump "{Shot("drag.tree")}"
+            release
+            wait 0.5
+            drag {step("Step3_1/Start3_1")} {step("Step3_1/target3_1")}
             until {step("Step5_1/Click5_1")} 15
             wait 0.5
             tap {step("Step5_1/Click5_1")}
-            until {step("Step15_1")} 15
+            until {step("Step15_1/Click15_1")} 15
             wait 0.5
-            {next}
+            tap {step("Step15_1/Click15_1")}
+            wait 0.3
+            tap {step("Step15_1/Click15_2")}
             until {step("Step4_1")} 15
             wait 0.5
             click TrainingCanvas/SkipPopup/SkipPanel/No
             {next}
             until TrainingCanvas/LearnComplete 15
             wait 0.5
+            screenshot "{Shot("complete.png")}"
             dump "{Shot("complete.tree")}"
             quit
             """);
@@ -180,7 +192,33 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
             if (Math.Abs(ar - br) + Math.Abs(ag - bg) + Math.Abs(ab - bb) > 30) changed++;
         }
         Assert.True(changed > 50, $"nothing moved in the model's view during the move ({changed} samples changed)");
-        Assert.Contains(File.ReadAllLines(Shot("complete.tree")), l => l.Contains("/Steps/StepEnd_1 shown=true", StringComparison.Ordinal));
+
+        // A drag in progress: the sheath's blue has left its tray for a place of its own under the finger,
+        // while the step is still the drag's.
+        var dragTree = File.ReadAllLines(Shot("drag.tree"));
+        Assert.Contains(dragTree, l => l.Contains("/Steps/Step3_1/Start3_1 shown=true", StringComparison.Ordinal));
+        var rest = Load(Shot("rest.png"), width, height);
+        var drag = Load(Shot("drag.png"), width, height);
+        var (gone, come, kept) = (0, 0, 0);
+        for (var y = view.Y0; y < view.Y1; y++)
+        for (var x = view.X0; x < view.X1; x++)
+        {
+            var (ar, ag, ab, _) = rest.GetPixel(x, y).ToBytes();
+            var (br, bg, bb, _) = drag.GetPixel(x, y).ToBytes();
+            var (was, now) = (IsMark(ar, ag, ab), IsMark(br, bg, bb));
+            if (was && !now) gone++;
+            else if (!was && now) come++;
+            else if (was) kept++;
+        }
+        log.WriteLine($"sheath blue: {gone} pixels left, {come} new, {kept} kept");
+        Assert.True(gone > 150 && come > 150, $"the sheath is not drawn moved during the drag ({gone} pixels left, {come} new)");
+
+        // Through the taps, the drag and the choice to the completion panel, drawn.
+        var end = File.ReadAllLines(Shot("complete.tree"));
+        Assert.Contains(end, l => l.Contains("/Steps/StepEnd_1 shown=true", StringComparison.Ordinal));
+        var complete = Load(Shot("complete.png"), width, height);
+        var title = Box(Shown(end, "/LearnComplete/Title"), height);
+        Assert.True(Count(complete, title, (r, g, b) => r < 110 && g < 120 && b < 130) > 150, "the completion panel's title is not drawn");
     }
 
     [SkippableTheory]

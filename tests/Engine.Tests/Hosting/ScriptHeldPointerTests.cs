@@ -91,6 +91,34 @@ public sealed class ScriptHeldPointerTests : IDisposable
         Assert.Equal("up@983,512", pointer.Seen[^1]);
     }
 
+    // The window reads the real pointer in frames the script does not drive: between press and release the
+    // script must go on driving it, or the real, lifted button ends the drag before the screenshot.
+    [Fact]
+    public void The_script_keeps_the_pointer_between_press_and_release_in_frames_with_no_input_of_their_own()
+    {
+        var runner = new ScriptRunner(ScriptRunner.Parse("press /Canvas/A\nmoveto /Canvas/B\nscreenshot mid.png\nwait 0.1\nrelease\nwait 0.1\n", "held.script"),
+            new InputDriver(), scriptHost, "held.script");
+        host.Frame();
+        var driven = new List<bool>();
+        for (var i = 0; i < 60 && !runner.Finished; i++)
+        {
+            clock.Advance(Harness.FrameSeconds);
+            host.Input.BeginFrame();
+            runner.BeforeFrame(host.Runtime);
+            driven.Add(runner.ApplyInput(host.Input));
+            host.Frame();
+        }
+
+        Assert.Null(runner.Failure);
+        Assert.Equal("up@983,512", pointer.Seen[^1]);
+        // Every frame from the press to the release is the script's; the frames after it are the person's.
+        var first = driven.IndexOf(true);
+        var last = driven.LastIndexOf(true);
+        Assert.All(driven[first..(last + 1)], Assert.True);
+        Assert.True(last - first > 10, $"the script drove {last - first + 1} frames");
+        Assert.False(driven[^1]);
+    }
+
     [Theory]
     [InlineData("press", "expected \"press PATH\"")]
     [InlineData("release /A", "expected \"release\"")]

@@ -10,8 +10,8 @@ using Engine.UI;
 namespace com.vorn.common.training;
 
 /// <summary>
-/// A step's drag item: it follows the pointer at a twentieth of its travel, stays inside the layout's
-/// bounds, and on touching its own target (or a wrong-drop area) tells the controller that owns it, three
+/// A step's drag item: it follows the pointer at a twentieth of its travel through its canvas (an item on the
+/// model keeps under the pointer on its own plane), stays inside the layout's bounds, and on touching its own target (or a wrong-drop area) tells the controller that owns it, three
 /// levels up (item, step, "Steps", model). Every drag ends with the item back at its start.
 /// </summary>
 public sealed class CollisionController : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
@@ -137,11 +137,32 @@ public sealed class CollisionController : Behaviour, IBeginDragHandler, IDragHan
         }
     }
 
-    /// <summary>The pointer in the canvas rectangle's space through the press camera; the screen point without a canvas.</summary>
+    /// <summary>
+    /// The pointer in the canvas rectangle's space through the press camera. An item on the model has no canvas:
+    /// its plane (the world plane at its depth) stands in for one, and a point of that plane counts in the
+    /// parent's space scaled up by the inverse of the drag factor, so the item keeps under the finger. Without a
+    /// camera to look through, the screen point.
+    /// </summary>
     private Vector2 PointerInCanvas(PointerEventData eventData)
     {
-        if (canvasRec is not null && RectTransformUtility.ScreenPointToLocalPointInRectangle(canvasRec, eventData.Position, eventData.PressEventCamera, out var local))
-            return local;
+        if (canvasRec is not null)
+            return RectTransformUtility.ScreenPointToLocalPointInRectangle(canvasRec, eventData.Position, eventData.PressEventCamera, out var local)
+                ? local : eventData.Position;
+        if (Transform is not RectTransform && eventData.PressEventCamera is { } camera && PointOnDragPlane(camera, eventData.Position) is { } onPlane)
+        {
+            var inParent = Transform.Parent is { } parent ? parent.InverseTransformPoint(onPlane) : onPlane;
+            return new Vector2(inParent.X, inParent.Y) / DragFactor;
+        }
         return eventData.Position;
+    }
+
+    /// <summary>Where the camera's ray through a screen point meets the world plane at the item's depth; null when it runs along or away from it.</summary>
+    private Vector3? PointOnDragPlane(Engine.Rendering.Camera camera, Vector2 screenPoint)
+    {
+        var ray = camera.ScreenPointToRay(screenPoint);
+        var depth = Transform.Position.Z;
+        if (MathF.Abs(ray.Direction.Z) < 1e-6f) return null;
+        var distance = (depth - ray.Origin.Z) / ray.Direction.Z;
+        return distance >= 0 && float.IsFinite(distance) ? ray.GetPoint(distance) : null;
     }
 }
