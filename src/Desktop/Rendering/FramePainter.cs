@@ -1,4 +1,5 @@
 using Engine.UI;
+using EngineTexture = Engine.Rendering.Texture2D;
 
 namespace Desktop.Rendering;
 
@@ -6,6 +7,9 @@ namespace Desktop.Rendering;
 /// Paints one frame's picture between the host's begin and end of drawing: the cameras, then the UI over
 /// them. While no camera draws straight to the screen the finished UI is kept from frame to frame and drawn
 /// anew only when its list changes, so a screen that stays put costs one copy a frame.
+/// A picture whose pixels change while nothing else does (a playing video) is live: the kept picture leaves
+/// it out, with whatever lies above it, and that layer is drawn over the kept copy every frame, so the video
+/// costs its own few quads a frame instead of the whole UI.
 /// </summary>
 public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposable
 {
@@ -13,7 +17,14 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     private const int MaxSettleRedraws = 3;
 
     private readonly UIFrameCache cache = new();
+    private readonly List<int> repainted = [];
+    private readonly HashSet<EngineTexture> live = new(ReferenceEqualityComparer.Instance);
+    private readonly List<UIDrawCommand> keptPart = [];
+    private readonly List<UIDrawCommand> layerPart = [];
+    // The commands the kept picture leaves out, by index into the list it was drawn from; null for none.
+    private bool[]? layer;
     private int settleRedraws;
+    private int keptDirectRuns;
 
     /// <summary>How many frames drew the UI anew rather than showing the kept copy.</summary>
     public int UIRedraws => cache.Redraws;
@@ -24,38 +35,85 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     /// <summary>Bytes of the kept UI frame.</summary>
     public long KeptFrameBytes => cache.Bytes;
 
+    /// <summary>How many commands the last frame drew live over the kept picture.</summary>
+    public int LiveCommands { get; private set; }
+
     public void Paint(IReadOnlyList<UIDrawCommand> commands, int width, int height)
     {
         RedrewUI = true;
+        LiveCommands = 0;
         if (scene.DrawCameras(width, height))
         {
             // A camera drew straight to the screen: the UI goes over it, drawn anew.
-            cache.Forget();
+            Forget();
             ui.Draw(commands, width, height);
             return;
         }
         if (commands.Count == 0)
         {
             // Nothing to keep: the screen is plain black.
-            cache.Forget();
+            Forget();
             Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
+        var sameShape = cache.Holds(commands, width, height, repainted);
+        var keptStillTrue = sameShape && repainted.TrueForAll(i => layer is not null && layer[i]);
+        // Pictures repainted while nothing else changed are live from now on; the kept picture is drawn once
+        // more without them.
+        if (sameShape && !keptStillTrue)
+            foreach (var i in repainted)
+                if (commands[i].Texture is { } texture) live.Add(texture);
+
         // A new list is drawn once more the next frame while some of its text went down glyph by glyph: that
         // frame takes the runs from the run cache, so the kept picture is the one a screen that stays up
         // settles on, as it was before frames were kept.
-        if (!cache.Holds(commands, width, height)) settleRedraws = 0;
-        else if (ui.DirectRuns > 0 && settleRedraws < MaxSettleRedraws) settleRedraws++;
+        if (!keptStillTrue) settleRedraws = 0;
+        else if (keptDirectRuns > 0 && settleRedraws < MaxSettleRedraws) settleRedraws++;
         else settleRedraws = -1;
+
+        if (!keptStillTrue) ChooseLayer(commands);
+        Split(commands);
         if (settleRedraws >= 0)
         {
             ui.Prepare(commands, height);
             cache.BeginRedraw(width, height);
-            ui.DrawPrepared(commands, width, height);
+            ui.DrawPrepared(keptPart, width, height);
+            keptDirectRuns = ui.DirectRuns;
             cache.EndRedraw(commands);
         }
-        else RedrewUI = false;
+        else
+        {
+            RedrewUI = false;
+            if (layerPart.Count > 0) ui.Prepare(layerPart, height);
+        }
         cache.Present();
+        if (layerPart.Count == 0) return;
+        ui.DrawPrepared(layerPart, width, height);
+        LiveCommands = layerPart.Count;
+    }
+
+    private void ChooseLayer(IReadOnlyList<UIDrawCommand> commands)
+    {
+        // A live picture no longer drawn is let go, so a finished video is not held.
+        var drawn = new HashSet<EngineTexture>(ReferenceEqualityComparer.Instance);
+        foreach (var c in commands)
+            if (c.Texture is { } t) drawn.Add(t);
+        live.IntersectWith(drawn);
+        layer = live.Count == 0 ? null : LiveLayer.Select(commands, c => c.Texture is { } t && live.Contains(t));
+    }
+
+    private void Split(IReadOnlyList<UIDrawCommand> commands)
+    {
+        keptPart.Clear();
+        layerPart.Clear();
+        for (var i = 0; i < commands.Count; i++)
+            (layer is not null && layer[i] ? layerPart : keptPart).Add(commands[i]);
+    }
+
+    private void Forget()
+    {
+        cache.Forget();
+        layer = null;
     }
 
     public void Dispose() => cache.Dispose();

@@ -14,11 +14,17 @@ internal sealed class UIFrameCache : IDisposable
 {
     private RenderTexture2D target;
     private bool hasTarget;
-    private UIDrawSnapshot? shown;
+    private KeptUIList? shown;
 
-    /// <summary>Whether the kept frame is what <paramref name="commands"/> would draw at this size.</summary>
-    public bool Holds(IReadOnlyList<UIDrawCommand> commands, int width, int height)
-        => hasTarget && shown is not null && shown.Matches(commands, width, height);
+    /// <summary>
+    /// Whether the kept frame was drawn from <paramref name="commands"/> at this size but for the pixels of the
+    /// pictures named in <paramref name="repainted"/>.
+    /// </summary>
+    public bool Holds(IReadOnlyList<UIDrawCommand> commands, int width, int height, List<int> repainted)
+    {
+        repainted.Clear();
+        return hasTarget && shown is not null && shown.SameShape(commands, width, height, repainted);
+    }
 
     /// <summary>Bytes the kept frame holds.</summary>
     public long Bytes => hasTarget ? ColorTarget.Bytes(target) : 0;
@@ -51,7 +57,7 @@ internal sealed class UIFrameCache : IDisposable
     public void EndRedraw(IReadOnlyList<UIDrawCommand> commands)
     {
         Raylib.EndTextureMode();
-        shown = UIDrawSnapshot.Take(commands, target.Texture.Width, target.Texture.Height);
+        shown = KeptUIList.Take(commands, target.Texture.Width, target.Texture.Height);
         Redraws++;
     }
 
