@@ -78,7 +78,7 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
     private sealed class Window : IDisposable
     {
         // The scene renderer asks the runtime for its cameras: a bare one has none.
-        private readonly Engine.Tests.EngineFixture engine = new();
+        private readonly Engine.Tests.EngineFixture engine;
         private readonly FontLibrary fonts;
         private readonly GpuTextures textures;
         private readonly SceneRenderer scene;
@@ -93,6 +93,7 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.InitWindow(Width, Height, "live layer");
             Skip.IfNot(Raylib.IsWindowReady(), "the window did not open");
+            engine = new Engine.Tests.EngineFixture();
             var (regular, bold) = SystemFonts.Find();
             fonts = new FontLibrary(regular, bold);
             textures = new GpuTextures();
@@ -133,13 +134,19 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
 
         public void Dispose()
         {
-            Painter.Dispose();
-            Renderer.Dispose();
-            scene.Dispose();
-            textures.Dispose();
-            fonts.Dispose();
-            Raylib.CloseWindow();
-            engine.Dispose();
+            try
+            {
+                Painter.Dispose();
+                Renderer.Dispose();
+                scene.Dispose();
+                textures.Dispose();
+                fonts.Dispose();
+                Raylib.CloseWindow();
+            }
+            finally
+            {
+                engine.Dispose();
+            }
         }
     }
 
