@@ -42,11 +42,10 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     {
         RedrewUI = true;
         LiveCommands = 0;
-        if (scene.DrawCameras(width, height))
+        scene.DrawTargetCameras();
+        if (scene.SurveyScreen(width, height))
         {
-            // A camera drew straight to the screen: the UI goes over it, drawn anew.
-            Forget();
-            ui.Draw(commands, width, height);
+            PaintOverViews(commands, width, height);
             return;
         }
         if (commands.Count == 0)
@@ -56,7 +55,51 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
             Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        var sameShape = cache.Holds(commands, width, height, repainted);
+        if (KeepsUI(commands, width, height, withViews: false))
+        {
+            RedrewUI = false;
+            if (layerPart.Count > 0) ui.Prepare(layerPart, height);
+        }
+        else
+        {
+            ui.Prepare(commands, height);
+            cache.BeginRedraw(width, height);
+            ui.DrawPrepared(keptPart, width, height);
+            keptDirectRuns = ui.DirectRuns;
+            cache.EndRedraw(commands);
+        }
+        cache.Present();
+        DrawLayer(width, height);
+    }
+
+    // Cameras draw straight to the screen. While their views and the UI stay the same the kept copy of the
+    // screen stands for both; otherwise the views are drawn, the UI over them, and the screen is kept once
+    // its views are the ones drawn the frame before (a view that moves every frame would only pay the copy).
+    private void PaintOverViews(IReadOnlyList<UIDrawCommand> commands, int width, int height)
+    {
+        if (KeepsUI(commands, width, height, withViews: true) && scene.ScreenUnchanged)
+        {
+            RedrewUI = false;
+            if (layerPart.Count > 0) ui.Prepare(layerPart, height);
+            cache.Present();
+            DrawLayer(width, height);
+            return;
+        }
+        var keep = scene.ScreenUnchanged;
+        scene.DrawScreenCameras(width, height);
+        ui.Prepare(commands, height);
+        ui.DrawPrepared(keptPart, width, height);
+        keptDirectRuns = ui.DirectRuns;
+        if (keep) cache.KeepScreen(commands, width, height);
+        else cache.Forget();
+        DrawLayer(width, height);
+    }
+
+    // Whether the kept UI still stands for this list; either way the list is split into the kept part and the
+    // live layer drawn over it.
+    private bool KeepsUI(IReadOnlyList<UIDrawCommand> commands, int width, int height, bool withViews)
+    {
+        var sameShape = cache.WithViews == withViews && cache.Holds(commands, width, height, repainted);
         var keptStillTrue = sameShape && repainted.TrueForAll(i => layer is not null && layer[i]);
         // Pictures repainted while nothing else changed are live from now on; the kept picture is drawn once
         // more without them.
@@ -73,20 +116,11 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
 
         if (!keptStillTrue) ChooseLayer(commands);
         Split(commands);
-        if (settleRedraws >= 0)
-        {
-            ui.Prepare(commands, height);
-            cache.BeginRedraw(width, height);
-            ui.DrawPrepared(keptPart, width, height);
-            keptDirectRuns = ui.DirectRuns;
-            cache.EndRedraw(commands);
-        }
-        else
-        {
-            RedrewUI = false;
-            if (layerPart.Count > 0) ui.Prepare(layerPart, height);
-        }
-        cache.Present();
+        return settleRedraws < 0;
+    }
+
+    private void DrawLayer(int width, int height)
+    {
         if (layerPart.Count == 0) return;
         ui.DrawPrepared(layerPart, width, height);
         LiveCommands = layerPart.Count;
@@ -115,6 +149,7 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
         cache.Forget();
         layer = null;
     }
+
 
     public void Dispose() => cache.Dispose();
 }

@@ -26,6 +26,9 @@ internal sealed class UIFrameCache : IDisposable
         return hasTarget && shown is not null && shown.SameShape(commands, width, height, repainted);
     }
 
+    /// <summary>Whether the kept frame is a copy of the screen with the cameras' views under the UI.</summary>
+    public bool WithViews { get; private set; }
+
     /// <summary>Bytes the kept frame holds.</summary>
     public long Bytes => hasTarget ? ColorTarget.Bytes(target) : 0;
 
@@ -34,6 +37,14 @@ internal sealed class UIFrameCache : IDisposable
 
     /// <summary>Binds the target for a new UI frame, cleared to black as the screen would be.</summary>
     public void BeginRedraw(int width, int height)
+    {
+        Fit(width, height);
+        shown = null;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.Black);
+    }
+
+    private void Fit(int width, int height)
     {
         if (hasTarget && (target.Texture.Width != width || target.Texture.Height != height))
         {
@@ -48,9 +59,6 @@ internal sealed class UIFrameCache : IDisposable
             Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
             hasTarget = true;
         }
-        shown = null;
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Color.Black);
     }
 
     /// <summary>Ends the frame begun by <see cref="BeginRedraw"/>; <paramref name="commands"/> is what it drew.</summary>
@@ -58,7 +66,22 @@ internal sealed class UIFrameCache : IDisposable
     {
         Raylib.EndTextureMode();
         shown = KeptUIList.Take(commands, target.Texture.Width, target.Texture.Height);
+        WithViews = false;
         Redraws++;
+    }
+
+    /// <summary>
+    /// Keeps a copy of the whole screen as drawn so far (the cameras' views and <paramref name="commands"/>'s
+    /// UI over them), for frames whose views and UI stay the same.
+    /// </summary>
+    public void KeepScreen(IReadOnlyList<UIDrawCommand> commands, int width, int height)
+    {
+        Fit(width, height);
+        Rlgl.DrawRenderBatchActive();
+        // The copy's first row is the screen's lowest, as in a render target: presenting turns it the same way.
+        Gl.CopyToTexture(target.Texture.Id, 0, 0, width, height);
+        shown = KeptUIList.Take(commands, width, height);
+        WithViews = true;
     }
 
     /// <summary>Forgets the kept frame (the screen was drawn some other way).</summary>
