@@ -30,6 +30,8 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
         public bool VideoShown { get; set; } = true;
         public EngineColor ButtonColor { get; set; } = new(0.9f, 0.2f, 0.1f, 0.5f);
         public EngineColor UnderColor { get; set; } = new(0.1f, 0.2f, 0.8f, 1);
+        // Off over a 3D view, which then shows round the panels.
+        public bool Backdrop { get; init; } = true;
         private int frame;
 
         // The next video frame: every pixel a new colour.
@@ -49,11 +51,9 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
 
         public List<UIDrawCommand> Commands()
         {
-            var list = new List<UIDrawCommand>
-            {
-                Quad(new EngineRect(0, 0, Width, Height), new EngineColor(0.85f, 0.85f, 0.8f, 1)),
-                Quad(new EngineRect(20, 100, 120, 100), UnderColor),
-            };
+            var list = new List<UIDrawCommand>();
+            if (Backdrop) list.Add(Quad(new EngineRect(0, 0, Width, Height), new EngineColor(0.85f, 0.85f, 0.8f, 1)));
+            list.Add(Quad(new EngineRect(20, 100, 120, 100), UnderColor));
             // The video a little clear, so what lies under it shows through.
             if (VideoShown) list.Add(Quad(VideoRect, new EngineColor(1, 1, 1, 0.8f), Video));
             list.Add(Quad(new EngineRect(150, 130, 110, 60), ButtonColor));
@@ -82,24 +82,37 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
         private readonly FontLibrary fonts;
         private readonly GpuTextures textures;
         private readonly SceneRenderer scene;
+        public Engine.Rendering.Camera? Camera { get; private set; }
+        public Engine.Rendering.MeshRenderer? Model { get; private set; }
         public UIRenderer Renderer { get; }
         public FramePainter Painter { get; }
 
-        public Window(string display)
+        public Window()
         {
-            // GLFW reads the process's own environment, not the runtime's copy of it.
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-            Skip.If(SetEnv("DISPLAY", display, 1) != 0, "DISPLAY could not be set for the window");
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(Width, Height, "live layer");
-            Skip.IfNot(Raylib.IsWindowReady(), "the window did not open");
             engine = new Engine.Tests.EngineFixture();
+            Engine.Platform.Screen.State.Resize(Width, Height);
             var (regular, bold) = SystemFonts.Find();
             fonts = new FontLibrary(regular, bold);
             textures = new GpuTextures();
             scene = new SceneRenderer(textures);
             Renderer = new UIRenderer(fonts, textures);
             Painter = new FramePainter(scene, Renderer);
+        }
+
+        /// <summary>A camera drawing straight to the screen, looking at a turned cube.</summary>
+        public void AddModel()
+        {
+            var eye = new Engine.Scenes.GameObject("Eye");
+            eye.Transform.Position = new Vector3(0, 0, -4);
+            Camera = eye.AddComponent<Engine.Rendering.Camera>();
+            Camera.ClearFlags = Engine.Rendering.CameraClearFlags.SolidColor;
+            Camera.BackgroundColor = new EngineColor(0.3f, 0.3f, 0.35f, 1);
+            var cube = Engine.Physics.Primitives.Create(Engine.Rendering.PrimitiveType.Cube, "Cube");
+            cube.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.4f, 0.2f);
+            cube.Transform.LocalScale = new Vector3(2.5f);
+            Model = cube.GetComponent<Engine.Rendering.MeshRenderer>();
+            Model!.Material.Color = new EngineColor(0.9f, 0.6f, 0.2f, 1);
+            engine.Frame();
         }
 
         /// <summary>One frame through the painter: the picture and whether the kept UI was drawn anew.</summary>
@@ -117,6 +130,7 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
+            scene.DrawCameras(Width, Height);
             Renderer.Draw(commands, Width, Height);
             var picture = Capture();
             Raylib.EndDrawing();
@@ -129,9 +143,6 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
             return shot.Pixels;
         }
 
-        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
-        private static extern int SetEnv(string name, string value, int overwrite);
-
         public void Dispose()
         {
             try
@@ -141,7 +152,6 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
                 scene.Dispose();
                 textures.Dispose();
                 fonts.Dispose();
-                Raylib.CloseWindow();
             }
             finally
             {
@@ -150,11 +160,16 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
         }
     }
 
-    private Window Open()
+    // Runs the test's drawing in the process's one GL window, with a painter and a runtime of its own.
+    private void InWindow(Action<Window> test)
     {
         var name = display.Require();
         log.WriteLine($"window run on display {name}");
-        return new Window(name);
+        GlThread.Run(name, Width, Height, () =>
+        {
+            using var window = new Window();
+            test(window);
+        });
     }
 
     private static void SamePicture(byte[] expected, byte[] actual, string when)
@@ -184,18 +199,20 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
     [SkippableFact]
     public void A_playing_video_is_drawn_live_over_the_kept_picture_as_the_whole_list_would_draw_it()
     {
-        using var window = Open();
-        var ui = new Ui();
-        Play(window, ui);
-        for (var i = 0; i < 4; i++)
+        InWindow(window =>
         {
-            ui.NextVideoFrame();
-            var commands = ui.Commands();
-            var (picture, redrawn) = window.Paint(commands);
-            Assert.False(redrawn, $"video frame {i}: the kept UI was drawn anew though only the video's pixels changed");
-            Assert.True(window.Painter.LiveCommands > 0, $"video frame {i}: nothing was drawn live");
-            SamePicture(window.DrawWhole(commands), picture, $"video frame {i}");
-        }
+            var ui = new Ui();
+            Play(window, ui);
+            for (var i = 0; i < 4; i++)
+            {
+                ui.NextVideoFrame();
+                var commands = ui.Commands();
+                var (picture, redrawn) = window.Paint(commands);
+                Assert.False(redrawn, $"video frame {i}: the kept UI was drawn anew though only the video's pixels changed");
+                Assert.True(window.Painter.LiveCommands > 0, $"video frame {i}: nothing was drawn live");
+                SamePicture(window.DrawWhole(commands), picture, $"video frame {i}");
+            }
+        });
     }
 
     [SkippableTheory]
@@ -205,28 +222,67 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
     [InlineData("the panel under it changes colour")]
     public void Any_other_change_draws_the_kept_picture_anew(string change)
     {
-        using var window = Open();
-        var ui = new Ui();
-        Play(window, ui);
-        switch (change)
+        InWindow(window =>
         {
-            case "the video moves": ui.VideoRect = ui.VideoRect with { X = 60, Y = 20 }; break;
-            case "the video is hidden": ui.VideoShown = false; break;
-            case "the button over it changes colour": ui.ButtonColor = new EngineColor(0.1f, 0.7f, 0.9f, 0.6f); break;
-            case "the panel under it changes colour": ui.UnderColor = new EngineColor(0.7f, 0.1f, 0.5f, 1); break;
-        }
-        ui.NextVideoFrame();
-        var commands = ui.Commands();
-        var (picture, redrawn) = window.Paint(commands);
-        Assert.True(redrawn, $"{change}: the kept picture was shown again");
-        SamePicture(window.DrawWhole(commands), picture, change);
+            var ui = new Ui();
+            Play(window, ui);
+            switch (change)
+            {
+                case "the video moves": ui.VideoRect = ui.VideoRect with { X = 60, Y = 20 }; break;
+                case "the video is hidden": ui.VideoShown = false; break;
+                case "the button over it changes colour": ui.ButtonColor = new EngineColor(0.1f, 0.7f, 0.9f, 0.6f); break;
+                case "the panel under it changes colour": ui.UnderColor = new EngineColor(0.7f, 0.1f, 0.5f, 1); break;
+            }
+            ui.NextVideoFrame();
+            var commands = ui.Commands();
+            var (picture, redrawn) = window.Paint(commands);
+            Assert.True(redrawn, $"{change}: the kept picture was shown again");
+            SamePicture(window.DrawWhole(commands), picture, change);
 
-        // The video plays on over the new picture without drawing it again.
-        Play(window, ui, 4);
-        ui.NextVideoFrame();
-        commands = ui.Commands();
-        (picture, redrawn) = window.Paint(commands);
-        Assert.False(redrawn, $"{change}, then a video frame: the kept UI was drawn anew");
-        SamePicture(window.DrawWhole(commands), picture, $"{change}, then a video frame");
+            // The video plays on over the new picture without drawing it again.
+            Play(window, ui, 4);
+            ui.NextVideoFrame();
+            commands = ui.Commands();
+            (picture, redrawn) = window.Paint(commands);
+            Assert.False(redrawn, $"{change}, then a video frame: the kept UI was drawn anew");
+            SamePicture(window.DrawWhole(commands), picture, $"{change}, then a video frame");
+        });
+    }
+
+    [SkippableTheory]
+    [InlineData("nothing but the video")]
+    [InlineData("the camera moves")]
+    [InlineData("the model changes colour")]
+    [InlineData("the video moves")]
+    public void Over_a_resting_3d_view_the_screen_is_kept_and_the_video_drawn_live(string change)
+    {
+        InWindow(window =>
+        {
+            window.AddModel();
+            var ui = new Ui { Backdrop = false };
+            Play(window, ui);
+            switch (change)
+            {
+                case "the camera moves": window.Camera!.Transform.Position = new Vector3(0.3f, 0.2f, -4.5f); break;
+                case "the model changes colour": window.Model!.Material.Color = new EngineColor(0.2f, 0.8f, 0.4f, 1); break;
+                case "the video moves": ui.VideoRect = ui.VideoRect with { X = 60, Y = 20 }; break;
+            }
+            ui.NextVideoFrame();
+            var commands = ui.Commands();
+            var (picture, redrawn) = window.Paint(commands);
+            Assert.Equal(change != "nothing but the video", redrawn);
+            // A view that just moved is not smoothed yet, and drawing it again for the comparison would smooth it.
+            if (change != "the camera moves") SamePicture(window.DrawWhole(commands), picture, change);
+
+            Play(window, ui, 4);
+            for (var i = 0; i < 3; i++)
+            {
+                ui.NextVideoFrame();
+                commands = ui.Commands();
+                (picture, redrawn) = window.Paint(commands);
+                Assert.False(redrawn, $"{change}, then video frame {i}: the screen was drawn anew");
+                SamePicture(window.DrawWhole(commands), picture, $"{change}, then video frame {i}");
+            }
+        });
     }
 }
