@@ -5,11 +5,12 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Paints one frame's picture between the host's begin and end of drawing: the cameras, then the UI over
-/// them. While no camera draws straight to the screen the finished UI is kept from frame to frame and drawn
-/// anew only when its list changes, so a screen that stays put costs one copy a frame.
+/// them. The finished frame is kept and shown again while nothing in it changes, so a screen that stays put
+/// costs one copy a frame: without a camera on the screen the UI is drawn into the kept picture; with one,
+/// the screen is copied once the cameras' views are the same two frames running.
 /// A picture whose pixels change while nothing else does (a playing video) is live: the kept picture leaves
 /// it out, with whatever lies above it, and that layer is drawn over the kept copy every frame, so the video
-/// costs its own few quads a frame instead of the whole UI.
+/// costs its own few quads a frame instead of the whole UI and the 3D views under it.
 /// </summary>
 public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposable
 {

@@ -7,8 +7,8 @@ namespace Desktop.Rendering;
 /// Keeps the last finished UI frame in a render target of the screen's size. While the draw list stays the
 /// same (same commands, same picture contents) a frame shows the kept copy, one full-screen copy, instead of
 /// drawing every quad and glyph again: under software GL a page of cards, pictures and text costs several
-/// times an empty frame, the copy a little more than a clear. Only frames where no camera draws straight to
-/// the screen go through here, so the kept copy is the whole picture.
+/// times an empty frame, the copy a little more than a clear. The kept copy is the whole picture: either the UI
+/// drawn into it (no camera draws straight to the screen) or a copy of the screen with the cameras' views.
 /// </summary>
 internal sealed class UIFrameCache : IDisposable
 {

@@ -100,12 +100,12 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
         }
 
         /// <summary>A camera drawing straight to the screen, looking at a turned cube.</summary>
-        public void AddModel()
+        public void AddModel(Engine.Rendering.CameraClearFlags clear)
         {
             var eye = new Engine.Scenes.GameObject("Eye");
             eye.Transform.Position = new Vector3(0, 0, -4);
             Camera = eye.AddComponent<Engine.Rendering.Camera>();
-            Camera.ClearFlags = Engine.Rendering.CameraClearFlags.SolidColor;
+            Camera.ClearFlags = clear;
             Camera.BackgroundColor = new EngineColor(0.3f, 0.3f, 0.35f, 1);
             var cube = Engine.Physics.Primitives.Create(Engine.Rendering.PrimitiveType.Cube, "Cube");
             cube.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.4f, 0.2f);
@@ -252,18 +252,21 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
     [SkippableTheory]
     [InlineData("nothing but the video")]
     [InlineData("the camera moves")]
+    [InlineData("the camera of a view that clears only its depth moves")]
     [InlineData("the model changes colour")]
     [InlineData("the video moves")]
     public void Over_a_resting_3d_view_the_screen_is_kept_and_the_video_drawn_live(string change)
     {
         InWindow(window =>
         {
-            window.AddModel();
+            // A view that clears only its depth is never smoothed, so its moves show in its matrices alone.
+            window.AddModel(change.Contains("only its depth", StringComparison.Ordinal)
+                ? Engine.Rendering.CameraClearFlags.Depth : Engine.Rendering.CameraClearFlags.SolidColor);
             var ui = new Ui { Backdrop = false };
             Play(window, ui);
             switch (change)
             {
-                case "the camera moves": window.Camera!.Transform.Position = new Vector3(0.3f, 0.2f, -4.5f); break;
+                case "the camera moves" or "the camera of a view that clears only its depth moves": window.Camera!.Transform.Position = new Vector3(0.3f, 0.2f, -4.5f); break;
                 case "the model changes colour": window.Model!.Material.Color = new EngineColor(0.2f, 0.8f, 0.4f, 1); break;
                 case "the video moves": ui.VideoRect = ui.VideoRect with { X = 60, Y = 20 }; break;
             }
