@@ -4,6 +4,8 @@
 # signs in, starts Learn on module 5 and steps on with Next:
 #   learn - the frames while the step clips of Step1_1 and Step2_1 play (no video)
 #   video - the frames while Step3_1's video plays, from just after it starts to before it ends
+# and, for the video section, the share of its frames that drew the kept UI picture anew (0 when the video is
+# drawn live over the kept picture, 1 when every video frame redraws the whole UI)
 # usage: bash bench/video.sh [RUNS]   (3 runs unless told; prints every run, then min/median/max)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -54,9 +56,10 @@ quit
 SCRIPT
 
 field() { awk -v s="$1" -v f="$2" '$1 == "section" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == f) print $(i + 1) }' "$3"; }
+redrawn() { awk -v s="$1" '$1 == "frame" && $6 == s { n++; r += $7 } END { printf "%.2f", (n > 0 ? r / n : 0) }' "$2"; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", (b > 0 ? a / b : 0) }'; }
 
-printf 'run  learn_ms video_ms | video/learn\n'
+printf 'run  learn_ms video_ms | video/learn | video frames redrawn\n'
 : > "$work/table"
 for i in $(seq "$runs"); do
   dotnet "$host" --content-dir "$content" --data-dir "$work/data$i" --script "$work/steps.script" --frame-stats "$work/host.$i" \
@@ -65,9 +68,9 @@ for i in $(seq "$runs"); do
     echo "run $i: the video section is missing" >&2; exit 1
   fi
   lm=$(field learn median_ms "$work/host.$i"); vm=$(field video median_ms "$work/host.$i")
-  line="$i $lm $vm $(ratio "$vm" "$lm")"
+  line="$i $lm $vm $(ratio "$vm" "$lm") $(redrawn video "$work/host.$i")"
   echo "$line" >> "$work/table"
-  echo "$line" | awk '{ printf "%3s  %8s %8s | %11s\n", $1,$2,$3,$4 }'
+  echo "$line" | awk '{ printf "%3s  %8s %8s | %11s | %20s\n", $1,$2,$3,$4,$5 }'
 done
 
 echo
@@ -78,3 +81,4 @@ summary() {
 summary 2 "Learn step frame while its clips play (ms)"
 summary 3 "frame while the step video plays (ms)"
 summary 4 "  ratio (goal <= 1.5)"
+summary 5 "share of the video's frames that redrew the UI"

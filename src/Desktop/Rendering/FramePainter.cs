@@ -1,11 +1,16 @@
 using Engine.UI;
+using EngineTexture = Engine.Rendering.Texture2D;
 
 namespace Desktop.Rendering;
 
 /// <summary>
 /// Paints one frame's picture between the host's begin and end of drawing: the cameras, then the UI over
-/// them. While no camera draws straight to the screen the finished UI is kept from frame to frame and drawn
-/// anew only when its list changes, so a screen that stays put costs one copy a frame.
+/// them. The finished frame is kept and shown again while nothing in it changes, so a screen that stays put
+/// costs one copy a frame: without a camera on the screen the UI is drawn into the kept picture; with one,
+/// the screen is copied once the cameras' views are the same two frames running.
+/// A picture whose pixels change while nothing else does (a playing video) is live: the kept picture leaves
+/// it out, with whatever lies above it, and that layer is drawn over the kept copy every frame, so the video
+/// costs its own few quads a frame instead of the whole UI and the 3D views under it.
 /// </summary>
 public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposable
 {
@@ -13,7 +18,14 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     private const int MaxSettleRedraws = 3;
 
     private readonly UIFrameCache cache = new();
+    private readonly List<int> repainted = [];
+    private readonly HashSet<EngineTexture> live = new(ReferenceEqualityComparer.Instance);
+    private readonly List<UIDrawCommand> keptPart = [];
+    private readonly List<UIDrawCommand> layerPart = [];
+    // The commands the kept picture leaves out, by index into the list it was drawn from; null for none.
+    private bool[]? layer;
     private int settleRedraws;
+    private int keptDirectRuns;
 
     /// <summary>How many frames drew the UI anew rather than showing the kept copy.</summary>
     public int UIRedraws => cache.Redraws;
@@ -24,39 +36,121 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     /// <summary>Bytes of the kept UI frame.</summary>
     public long KeptFrameBytes => cache.Bytes;
 
+    /// <summary>How many commands the last frame drew live over the kept picture.</summary>
+    public int LiveCommands { get; private set; }
+
     public void Paint(IReadOnlyList<UIDrawCommand> commands, int width, int height)
     {
         RedrewUI = true;
-        if (scene.DrawCameras(width, height))
+        LiveCommands = 0;
+        scene.DrawTargetCameras();
+        if (scene.SurveyScreen(width, height))
         {
-            // A camera drew straight to the screen: the UI goes over it, drawn anew.
-            cache.Forget();
-            ui.Draw(commands, width, height);
+            PaintOverViews(commands, width, height);
             return;
         }
         if (commands.Count == 0)
         {
             // Nothing to keep: the screen is plain black.
-            cache.Forget();
+            Forget();
             Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        // A new list is drawn once more the next frame while some of its text went down glyph by glyph: that
-        // frame takes the runs from the run cache, so the kept picture is the one a screen that stays up
-        // settles on, as it was before frames were kept.
-        if (!cache.Holds(commands, width, height)) settleRedraws = 0;
-        else if (ui.DirectRuns > 0 && settleRedraws < MaxSettleRedraws) settleRedraws++;
-        else settleRedraws = -1;
-        if (settleRedraws >= 0)
+        if (KeepsUI(commands, width, height, withViews: false))
+        {
+            RedrewUI = false;
+            if (layerPart.Count > 0) ui.Prepare(layerPart, height);
+        }
+        else
         {
             ui.Prepare(commands, height);
             cache.BeginRedraw(width, height);
-            ui.DrawPrepared(commands, width, height);
+            ui.DrawPrepared(keptPart, width, height);
+            keptDirectRuns = ui.DirectRuns;
             cache.EndRedraw(commands);
         }
-        else RedrewUI = false;
         cache.Present();
+        DrawLayer(width, height);
     }
+
+    // Cameras draw straight to the screen. While their views and the UI stay the same the kept copy of the
+    // screen stands for both; otherwise the views are drawn, the UI over them, and the screen is kept once
+    // its views are the ones drawn the frame before (a view that moves every frame would only pay the copy).
+    private void PaintOverViews(IReadOnlyList<UIDrawCommand> commands, int width, int height)
+    {
+        if (KeepsUI(commands, width, height, withViews: true) && scene.ScreenUnchanged)
+        {
+            RedrewUI = false;
+            if (layerPart.Count > 0) ui.Prepare(layerPart, height);
+            cache.Present();
+            DrawLayer(width, height);
+            return;
+        }
+        var keep = scene.ScreenUnchanged;
+        scene.DrawScreenCameras(width, height);
+        ui.Prepare(commands, height);
+        ui.DrawPrepared(keptPart, width, height);
+        keptDirectRuns = ui.DirectRuns;
+        if (keep) cache.KeepScreen(commands, width, height);
+        else cache.Forget();
+        DrawLayer(width, height);
+    }
+
+    // Whether the kept UI still stands for this list; either way the list is split into the kept part and the
+    // live layer drawn over it.
+    private bool KeepsUI(IReadOnlyList<UIDrawCommand> commands, int width, int height, bool withViews)
+    {
+        var sameShape = cache.WithViews == withViews && cache.Holds(commands, width, height, repainted);
+        var keptStillTrue = sameShape && repainted.TrueForAll(i => layer is not null && layer[i]);
+        // Pictures repainted while nothing else changed are live from now on; the kept picture is drawn once
+        // more without them.
+        if (sameShape && !keptStillTrue)
+            foreach (var i in repainted)
+                if (commands[i].Texture is { } texture) live.Add(texture);
+
+        // A new list is drawn once more the next frame while some of its text went down glyph by glyph: that
+        // frame takes the runs from the run cache, so the kept picture is the one a screen that stays up
+        // settles on, as it was before frames were kept.
+        if (!keptStillTrue) settleRedraws = 0;
+        else if (keptDirectRuns > 0 && settleRedraws < MaxSettleRedraws) settleRedraws++;
+        else settleRedraws = -1;
+
+        if (!keptStillTrue) ChooseLayer(commands);
+        Split(commands);
+        return settleRedraws < 0;
+    }
+
+    private void DrawLayer(int width, int height)
+    {
+        if (layerPart.Count == 0) return;
+        ui.DrawPrepared(layerPart, width, height);
+        LiveCommands = layerPart.Count;
+    }
+
+    private void ChooseLayer(IReadOnlyList<UIDrawCommand> commands)
+    {
+        // A live picture no longer drawn is let go, so a finished video is not held.
+        var drawn = new HashSet<EngineTexture>(ReferenceEqualityComparer.Instance);
+        foreach (var c in commands)
+            if (c.Texture is { } t) drawn.Add(t);
+        live.IntersectWith(drawn);
+        layer = live.Count == 0 ? null : LiveLayer.Select(commands, c => c.Texture is { } t && live.Contains(t));
+    }
+
+    private void Split(IReadOnlyList<UIDrawCommand> commands)
+    {
+        keptPart.Clear();
+        layerPart.Clear();
+        for (var i = 0; i < commands.Count; i++)
+            (layer is not null && layer[i] ? layerPart : keptPart).Add(commands[i]);
+    }
+
+    private void Forget()
+    {
+        cache.Forget();
+        layer = null;
+    }
+
 
     public void Dispose() => cache.Dispose();
 }

@@ -33,41 +33,89 @@ public sealed class SceneRenderer : IDisposable
         else Engine.Diagnostics.Log.Warning("the lighting shader did not compile: 3D models are drawn unlit");
     }
 
+    private readonly ScreenViewRecord current = new();
+    private readonly ScreenViewRecord drawn = new();
+    private bool drewScreen;
+
     /// <summary>
     /// Draws every enabled camera; true when one drew straight to the screen, which is then cleared to black
     /// before the first of them (the UI draws over it). Cameras with a render target leave the screen alone.
     /// </summary>
     public bool DrawCameras(int screenWidth, int screenHeight)
     {
-        var toScreen = false;
+        DrawTargetCameras();
+        if (!SurveyScreen(screenWidth, screenHeight)) return false;
+        DrawScreenCameras(screenWidth, screenHeight);
+        return true;
+    }
+
+    /// <summary>Draws the cameras that render into a texture.</summary>
+    public void DrawTargetCameras()
+    {
         // Cameras that went away take their last pose with them.
         foreach (var gone in cameraPoses.Keys.Where(c => !c.IsAlive).ToList()) cameraPoses.Remove(gone);
         foreach (var camera in Camera.AllCameras)
         {
-            if (camera.TargetTexture is { } target)
-            {
-                var gpu = textures.TargetOf(target);
-                Raylib.BeginTextureMode(gpu.Target);
-                Draw(camera, ViewportOf(camera), target.Width, target.Height);
-                Raylib.EndTextureMode();
-                GpuTextures.MarkCameraDrawn(gpu);
-                target.MarkDrawn();
-                continue;
-            }
-            if (!toScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
-            toScreen = true;
+            if (camera.TargetTexture is not { } target) continue;
+            var gpu = textures.TargetOf(target);
+            Raylib.BeginTextureMode(gpu.Target);
+            Draw(camera, ViewportOf(camera), target.Width, target.Height);
+            Raylib.EndTextureMode();
+            GpuTextures.MarkCameraDrawn(gpu);
+            target.MarkDrawn();
+        }
+    }
+
+    /// <summary>
+    /// Notes what the cameras that draw straight to the screen would draw now; false when there are none.
+    /// <see cref="ScreenUnchanged"/> then tells whether it is what they drew the last time.
+    /// </summary>
+    public bool SurveyScreen(int screenWidth, int screenHeight)
+    {
+        current.Clear();
+        var any = false;
+        foreach (var camera in Camera.AllCameras)
+        {
+            if (camera.TargetTexture is not null) continue;
+            any = true;
+            var view = ViewportOf(camera);
+            current.AddCamera(camera, view, Smooths(camera, view, Resting(camera)));
+            list.Build(camera);
+            current.AddLights(list.AmbientLight, list.Lights, camera.Transform.Position);
+            foreach (var item in list.Items) current.AddItem(item);
+        }
+        ScreenUnchanged = any && drewScreen && current.SameAs(drawn) && screenWidth * screenHeight > 0;
+        return any;
+    }
+
+    /// <summary>Whether the surveyed screen views are the ones the cameras drew the last time they drew.</summary>
+    public bool ScreenUnchanged { get; private set; }
+
+    /// <summary>Clears the screen to black and draws the cameras that draw straight to it.</summary>
+    public void DrawScreenCameras(int screenWidth, int screenHeight)
+    {
+        var first = true;
+        foreach (var camera in Camera.AllCameras)
+        {
+            if (camera.TargetTexture is not null) continue;
+            if (first) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            first = false;
             var view = ViewportOf(camera);
             Draw(camera, view, screenWidth, screenHeight);
             // A view that clears itself owns its pixels: its edges are smoothed in place once the camera rests.
             // While it moves the pass is left out; on software GL it would cost a moving view a third of its frame.
-            var pose = camera.Transform.LocalToWorldMatrix;
-            var resting = cameraPoses.TryGetValue(camera, out var before) && before == pose;
-            cameraPoses[camera] = pose;
-            if (resting && smoothing.IsValid && camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox && view.W > 2 && view.H > 2)
-                smoothing.Smooth(view.X, view.Y, view.W, view.H, screenHeight);
+            var resting = Resting(camera);
+            cameraPoses[camera] = camera.Transform.LocalToWorldMatrix;
+            if (Smooths(camera, view, resting)) smoothing.Smooth(view.X, view.Y, view.W, view.H, screenHeight);
         }
-        return toScreen;
+        drawn.CopyFrom(current);
+        drewScreen = true;
     }
+
+    private bool Resting(Camera camera) => cameraPoses.TryGetValue(camera, out var before) && before == camera.Transform.LocalToWorldMatrix;
+
+    private bool Smooths(Camera camera, (int X, int Y, int W, int H) view, bool resting)
+        => resting && smoothing.IsValid && camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox && view.W > 2 && view.H > 2;
 
     /// <summary>The camera's viewport in whole pixels, origin bottom-left.</summary>
     private static (int X, int Y, int W, int H) ViewportOf(Camera camera)

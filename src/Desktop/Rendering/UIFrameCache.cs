@@ -7,18 +7,27 @@ namespace Desktop.Rendering;
 /// Keeps the last finished UI frame in a render target of the screen's size. While the draw list stays the
 /// same (same commands, same picture contents) a frame shows the kept copy, one full-screen copy, instead of
 /// drawing every quad and glyph again: under software GL a page of cards, pictures and text costs several
-/// times an empty frame, the copy a little more than a clear. Only frames where no camera draws straight to
-/// the screen go through here, so the kept copy is the whole picture.
+/// times an empty frame, the copy a little more than a clear. The kept copy is the whole picture: either the UI
+/// drawn into it (no camera draws straight to the screen) or a copy of the screen with the cameras' views.
 /// </summary>
 internal sealed class UIFrameCache : IDisposable
 {
     private RenderTexture2D target;
     private bool hasTarget;
-    private UIDrawSnapshot? shown;
+    private KeptUIList? shown;
 
-    /// <summary>Whether the kept frame is what <paramref name="commands"/> would draw at this size.</summary>
-    public bool Holds(IReadOnlyList<UIDrawCommand> commands, int width, int height)
-        => hasTarget && shown is not null && shown.Matches(commands, width, height);
+    /// <summary>
+    /// Whether the kept frame was drawn from <paramref name="commands"/> at this size but for the pixels of the
+    /// pictures named in <paramref name="repainted"/>.
+    /// </summary>
+    public bool Holds(IReadOnlyList<UIDrawCommand> commands, int width, int height, List<int> repainted)
+    {
+        repainted.Clear();
+        return hasTarget && shown is not null && shown.SameShape(commands, width, height, repainted);
+    }
+
+    /// <summary>Whether the kept frame is a copy of the screen with the cameras' views under the UI.</summary>
+    public bool WithViews { get; private set; }
 
     /// <summary>Bytes the kept frame holds.</summary>
     public long Bytes => hasTarget ? ColorTarget.Bytes(target) : 0;
@@ -28,6 +37,14 @@ internal sealed class UIFrameCache : IDisposable
 
     /// <summary>Binds the target for a new UI frame, cleared to black as the screen would be.</summary>
     public void BeginRedraw(int width, int height)
+    {
+        Fit(width, height);
+        shown = null;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.Black);
+    }
+
+    private void Fit(int width, int height)
     {
         if (hasTarget && (target.Texture.Width != width || target.Texture.Height != height))
         {
@@ -42,17 +59,29 @@ internal sealed class UIFrameCache : IDisposable
             Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
             hasTarget = true;
         }
-        shown = null;
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Color.Black);
     }
 
     /// <summary>Ends the frame begun by <see cref="BeginRedraw"/>; <paramref name="commands"/> is what it drew.</summary>
     public void EndRedraw(IReadOnlyList<UIDrawCommand> commands)
     {
         Raylib.EndTextureMode();
-        shown = UIDrawSnapshot.Take(commands, target.Texture.Width, target.Texture.Height);
+        shown = KeptUIList.Take(commands, target.Texture.Width, target.Texture.Height);
+        WithViews = false;
         Redraws++;
+    }
+
+    /// <summary>
+    /// Keeps a copy of the whole screen as drawn so far (the cameras' views and <paramref name="commands"/>'s
+    /// UI over them), for frames whose views and UI stay the same.
+    /// </summary>
+    public void KeepScreen(IReadOnlyList<UIDrawCommand> commands, int width, int height)
+    {
+        Fit(width, height);
+        Rlgl.DrawRenderBatchActive();
+        // The copy's first row is the screen's lowest, as in a render target: presenting turns it the same way.
+        Gl.CopyToTexture(target.Texture.Id, 0, 0, width, height);
+        shown = KeptUIList.Take(commands, width, height);
+        WithViews = true;
     }
 
     /// <summary>Forgets the kept frame (the screen was drawn some other way).</summary>
