@@ -44,11 +44,14 @@ public sealed class ExamModule4RouteTests
         exam.Tap("Step15_1/Click15_1");
         h.Step(1);
         exam.Tap("Step15_1/Click15_2");
-        // Step4_1 is no exam step: the completion step follows the multiple choice.
+        exam.Arrive("Step15_1");
+        // Step4_1 is answered with Next: the wire is advanced when the user says so.
+        Assert.Equal("Step4_1", exam.Run.ShownStep);
+        exam.Run.Press(exam.Run.Next);
         Assert.True(h.RunUntil(() => h.IsShown(ExamRun.Fail), 30), "the fail page never came");
-        Assert.Equal("3/4", h.Text(ExamRun.Fail + "/ecf_scored"));
+        Assert.Equal("4/5", h.Text(ExamRun.Fail + "/ecf_scored"));
         var finished = exam.Attempt(finished: true)!;
-        Assert.Equal(["Step1_1:True:", "Step3_1:True:", "Step5_1:False:Step5_1_01", "Step15_1:True:"],
+        Assert.Equal(["Step1_1:True:", "Step3_1:True:", "Step5_1:False:Step5_1_01", "Step15_1:True:", "Step4_1:True:"],
             finished.answerItems.Select(a => $"{a.stepName}:{a.isTrue}:{string.Join(",", a.failedOperation)}"));
         Assert.Equal(5, finished.routeStepTotalCount);
     }

@@ -86,11 +86,15 @@ internal sealed class ExamRun : IDisposable
         throw new Xunit.Sdk.XunitException($"no point of \"{path}\" takes a finger");
     }
 
-    /// <summary>Drags a step's item by world units as a finger does: the pointer travels twenty times as far on the screen.</summary>
+    /// <summary>Drags a step's item by world units as a finger does: the item keeps under the pointer on its plane.</summary>
     public void DragBy(string path, float dx, float dy)
     {
+        var item = Part(path);
         var from = Harness.ScreenPointOf(PathOf(path));
-        Harness.DragBetween(from, from + new System.Numerics.Vector2(dx, dy) / com.vorn.common.training.CollisionController.DragFactor, steps: 16);
+        var camera = Engine.Rendering.Camera.Main ?? throw new Xunit.Sdk.XunitException("no camera shows the model");
+        var centre = camera.WorldToScreenPoint(item.Transform.Position);
+        var moved = camera.WorldToScreenPoint(item.Transform.Position + new System.Numerics.Vector3(dx, dy, 0));
+        Harness.DragBetween(from, from + new System.Numerics.Vector2(moved.X - centre.X, moved.Y - centre.Y), steps: 16);
     }
 
     /// <summary>
@@ -99,13 +103,13 @@ internal sealed class ExamRun : IDisposable
     /// </summary>
     public void DragOnto(string item, string onto)
     {
+        // The item keeps under the pointer on its plane: the pointer goes to the target's screen point.
         var from = PressPointOf(PathOf(item));
-        var way = Part(onto).Transform.Position - Part(item).Transform.Position;
-        var travel = new System.Numerics.Vector2(way.X, way.Y) / com.vorn.common.training.CollisionController.DragFactor;
-        var begun = from + System.Numerics.Vector2.Normalize(travel) * 24;
+        var to = Harness.ScreenPointOf(PathOf(onto)) + (from - Harness.ScreenPointOf(PathOf(item)));
+        var begun = from + System.Numerics.Vector2.Normalize(to - from) * 24;
         Harness.Hold(from);
         Harness.MoveHeld(begun, 2);
-        Harness.MoveHeld(begun + travel, 20);
+        Harness.MoveHeld(to, 20);
         Harness.Release();
     }
 
