@@ -47,9 +47,10 @@ public abstract class CameraControlBase : Behaviour
 
     private void Route(GameObject hit)
     {
-        if (Exam is { } exam && exam.ShowExamGuidePage is not { ActiveSelf: true })
+        // A closed tutorial page is destroyed, not hidden: only a live, shown page keeps the taps off the model.
+        if (Exam is { } exam && exam.ShowExamGuidePage is not { IsAlive: true, ActiveSelf: true })
             exam.StartTask(exam.showExamStyle(hit));
-        if (Learn is not { } learn || learn.ShowLearnGuidePage is { ActiveSelf: true }) return;
+        if (Learn is not { } learn || learn.ShowLearnGuidePage is { IsAlive: true, ActiveSelf: true }) return;
 
         if (learn.ClickStarts.FirstOrDefault(s => s is not null && s.IsAlive && s.Name == hit.Name) is not null)
         {
