@@ -61,7 +61,7 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
             dump "{Shot("tip.tree")}"
             click {tip}
             press {step("Step3_1/Start3_1")}
-            moveto {step("Step3_1/errorCollider3_1")}
+            moveto {step("Step3_1/errorCollider_target3_1")}
             screenshot "{Shot("drag.png")}"
             dump "{Shot("drag.tree")}"
             release
