@@ -392,7 +392,7 @@ internal static class TransradialModel
                 new XElement("SphereCollider", new XAttribute("radius", Number(r * 0.8f)), new XAttribute("isTrigger", "true")),
                 Obj("Ring", Mesh("TargetRing", Tube(RingPoints(r * 0.8f, V(0, 0.5f, 1)), r * 0.1f, 8)),
                     new XElement("MeshRenderer", new XElement("material", new XAttribute("name", "TargetRing"), new XAttribute("color", RightColour), new XAttribute("emission", "#0a6f7a"))))),
-            Obj("errorCollider", Place(wrong, Vector3.Zero),
+            Obj("errorCollider_target3_1", Place(wrong, Vector3.Zero),
                 new XElement("SphereCollider", new XAttribute("radius", Number(r * 0.8f)), new XAttribute("isTrigger", "true")),
                 Obj("Image", Place(Vector3.Zero, V(70f, 0f, 0f), V(1, 0.05f, 1)), Mesh("WrongZone", Sphere(r * 0.8f)), Material("WrongZone", "#ffffff30", transparent: true))),
         ];

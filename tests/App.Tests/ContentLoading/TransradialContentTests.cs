@@ -126,9 +126,10 @@ public sealed class TransradialContentTests : IDisposable
             Assert.True(item.GetComponent<Collider>()!.IsTrigger && target.GetComponent<Collider>()!.IsTrigger);
             Assert.Equal(item.Parent, target.Parent);
             Assert.Contains(item.Parent!.GameObject.Name, route.routeStepsName);
-            var wrong = item.Parent.Find("errorCollider");
+            // The wrong-drop area: told wrong by its name, and named as a drop place so the exam's start zone shows it too.
+            var wrong = item.Parent.Children.SingleOrDefault(c => c.GameObject.Name.Contains(CollisionController.WrongDropName, StringComparison.Ordinal));
             Assert.True(wrong?.GetComponent<Collider>() is { IsTrigger: true }, "a wrong-drop area beside the target");
-            Assert.NotEqual(Pairing(item.GameObject.Name), Pairing(wrong!.GameObject.Name));
+            Assert.Contains("target", wrong!.GameObject.Name);
             Assert.NotNull(item.Parent.Find("begin_zone")?.GetComponent<Collider>());
         }
 

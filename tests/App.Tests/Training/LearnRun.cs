@@ -44,9 +44,11 @@ internal sealed class LearnRun : IDisposable
     /// <summary>
     /// Starts the scene; <paramref name="learn"/> is the learn file, <paramref name="model"/> a changed configuration,
     /// <paramref name="content"/> another content folder, <paramref name="exam"/> the exam file. The user has read the
-    /// Learn tutorial unless <paramref name="tutorialRead"/> says otherwise, so the tutorial page stays away.
+    /// Learn tutorial unless <paramref name="tutorialRead"/> says otherwise, so the tutorial page stays away, and the
+    /// Exam tutorial only when <paramref name="examTutorialRead"/> says so.
     /// </summary>
-    public static LearnRun Start(bool pad, string learn = "", Func<string, string>? model = null, string? content = null, string exam = "", bool tutorialRead = true)
+    public static LearnRun Start(bool pad, string learn = "", Func<string, string>? model = null, string? content = null, string exam = "",
+        bool tutorialRead = true, bool examTutorialRead = false)
     {
         var run = new LearnRun(pad, content ?? Content);
         try
@@ -61,7 +63,7 @@ internal sealed class LearnRun : IDisposable
             run.Write("DBConfig/DBConfig", run.StandIn.EndpointFile("tok"));
             ComponentTypeRegistry.AddAssembly(typeof(AppStartup).Assembly);
             run.Harness.LoadScene(pad ? StartupScenes.LearningPad : StartupScenes.LearningPhone);
-            var me = new AuthInfo { user = new User { id = 1, email = Me, mobile_phone = "+1 555 0100" }, isUpload = true, isReadLearnTutorial = tutorialRead };
+            var me = new AuthInfo { user = new User { id = 1, email = Me, mobile_phone = "+1 555 0100" }, isUpload = true, isReadLearnTutorial = tutorialRead, isReadExamTutorial = examTutorialRead };
             ConfigManager.Instance!.LoginInfo = new(StringComparer.Ordinal) { [Me] = me };
             Authorizer.Instance!.LoginUser = me;
             if (!run.Harness.RunUntil(() => run.Harness.Find("ModuleContent")?.Transform.ChildCount >= 6, 600))

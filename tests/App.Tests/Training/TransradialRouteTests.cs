@@ -25,7 +25,7 @@ public sealed class TransradialRouteTests
         Settle(run, "Step3_1");
 
         // Onto the ulnar side first: nothing counts; then onto the ring.
-        DragOnto(run, Steps + "Step3_1/Start3_1", Steps + "Step3_1/errorCollider");
+        DragOnto(run, Steps + "Step3_1/Start3_1", Steps + "Step3_1/errorCollider_target3_1");
         run.Harness.Step(0.5);
         Assert.Equal("Step3_1", run.ShownStepOrNone);
         DragOnto(run, Steps + "Step3_1/Start3_1", Steps + "Step3_1/target3_1");

@@ -4,9 +4,10 @@ namespace App.Tests.Window;
 
 /// <summary>
 /// The exam of module 5 in the real window of each layout, signed in with the built-in account, tapped
-/// through on the model: a run of right taps ends on the pass page, a run with a wrong tap shows that tap's
-/// red ring with "ErrorInfo" and ends on the fail page; every right tap shows its green ring before the
-/// model moves on.
+/// through on the model: the first exam opens with its tutorial page over the screen, which is leafed
+/// through and closed; then a run of right taps ends on the pass page, a run with a wrong tap shows that
+/// tap's red ring with "ErrorInfo" and ends on the fail page; every right tap shows its green ring before
+/// the model moves on.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ExamWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
@@ -43,6 +44,7 @@ public sealed class ExamWindowTests(XDisplay display, ITestOutputHelper log) : I
             dump "{Shot("wrong.tree")}"
 
             """;
+        var strip = "ShowExamGuidePage/" + (model.StartsWith("iPad", StringComparison.Ordinal) ? "" : "Mask/") + "ExamMode";
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, SignInScript.Steps() + $"""
             until ModuleContent 10
@@ -50,8 +52,23 @@ public sealed class ExamWindowTests(XDisplay display, ITestOutputHelper log) : I
             {openDetail}
             wait 1.5
             click "{exam}"
-            until TrainingCanvas/TopBar/Home 10
+            until ShowExamGuidePage/Skip_btn 10
             wait 1
+            screenshot "{Shot("guide.png")}"
+            dump "{Shot("guide.tree")}"
+            click "{strip}/0/Show me"
+            wait 0.3
+            click ShowExamGuidePage/NextBtn
+            wait 0.3
+            click ShowExamGuidePage/NextBtn
+            wait 0.3
+            click ShowExamGuidePage/NextBtn
+            wait 0.3
+            click ShowExamGuidePage/NextBtn
+            wait 0.3
+            click "{strip}/5/start"
+            wait 0.5
+            dump "{Shot("closed.tree")}"
             {wrong}tap "{Steps}Step1_1/Click1_Handle"
             wait 3
             tap "{Steps}Step2_1/Click2_Dial"
@@ -71,6 +88,20 @@ public sealed class ExamWindowTests(XDisplay display, ITestOutputHelper log) : I
         log.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("[error]", run.Output + run.Errors);
+
+        // The first exam's tutorial: the exam's own first page on a white card over the dimmed exam screen.
+        var guide = ScreenPixels.Load(Shot("guide.png"), width, height);
+        var guideTree = File.ReadAllLines(Shot("guide.tree"));
+        Assert.Contains("text=\"Welcome to the exam\"", ScreenPixels.Shown(guideTree, $"/{strip}/0/Title"));
+        var guideTitle = ScreenPixels.Box(ScreenPixels.Shown(guideTree, $"/{strip}/0/Title"), height);
+        Assert.True(ScreenPixels.Count(guide, guideTitle, (r, g, b) => r < 110 && g < 120 && b < 130) > 150, "the tutorial's title is not drawn");
+        Assert.True(ScreenPixels.Count(guide, guideTitle, (r, g, b) => r > 245 && g > 245 && b > 245) > ScreenPixels.Area(guideTitle) / 3, "the tutorial's card is not drawn");
+        var showMe = ScreenPixels.Box(ScreenPixels.Shown(guideTree, $"/{strip}/0/Show me"), height);
+        Assert.True(ScreenPixels.Count(guide, showMe, ScreenPixels.Near(0x0a, 0x7f, 0x8c)) > ScreenPixels.Area(showMe) / 2, "Show me is not drawn");
+        Assert.True(showMe.Y1 - showMe.Y0 >= 44, "Show me is smaller than a finger");
+        var home = ScreenPixels.Box(ScreenPixels.Shown(guideTree, "/TopBar/Home"), height);
+        Assert.True(ScreenPixels.Count(guide, home, ScreenPixels.Near(0x23, 0x36, 0x4a)) < ScreenPixels.Area(home) / 4, "the exam screen is not dimmed");
+        Assert.DoesNotContain(File.ReadAllLines(Shot("closed.tree")), l => l.Contains("/ShowExamGuidePage", StringComparison.Ordinal));
 
         // The right tap's ring, green on the model, before the model moves on.
         var shot = ScreenPixels.Load(Shot("right.png"), width, height);

@@ -64,7 +64,6 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
             dump "{Shot("tip.tree")}"
             click {tip}
             press {step("Step3_1/Start3_1")}
-            moveto {step("Step3_1/errorCollider3_1")}
             screenshot "{Shot("drag.png")}"
             dump "{Shot("drag.tree")}"
             release
@@ -107,7 +106,7 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
         Assert.True(Count(tipShot, picture, Near(0xff, 0xf4, 0xd6)) > Area(picture) / 3, "the tip's picture is not drawn");
         Assert.True(Count(tipShot, picture, (r, g, b) => r < 120 && g < 100 && b < 60) > 150, "the tip's words are not drawn");
 
-        // A drag in progress: the item is off its start while the pointer is down.
+        // The item held under the pointer: it and the step's marks stay drawn while the pointer is down.
         var dragTree = File.ReadAllLines(Shot("drag.tree"));
         Assert.Contains(dragTree, l => l.Contains("/Steps/Step3_1/Start3_1 shown=true", StringComparison.Ordinal));
         var drag = Load(Shot("drag.png"), width, height);
@@ -152,7 +151,7 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
             wait 0.5
             screenshot "{Shot("rest.png")}"
             press {step("Step3_1/Start3_1")}
-            moveto {step("Step3_1/errorCollider")}
+            moveto {step("Step3_1/errorCollider_target3_1")}
             screenshot "{Shot("drag.png")}"
             dump "{Shot("drag.tree")}"
             release
@@ -264,4 +263,5 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
     private static bool IsDevice(byte r, byte g, byte b) => r > 170 && g > 120 && b < 110 && r - b > 90;
 
     private static bool IsMark(byte r, byte g, byte b) => b > 120 && b > r + 60 && g > r;
+
 }

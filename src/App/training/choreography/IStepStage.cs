@@ -70,6 +70,12 @@ public interface IStepStage
         AcceptNextTap();
     }
 
+    /// <summary>
+    /// A run that starts on a step further along the route, before the move that brings the model there (the
+    /// exam shows the step's description pop-ups here; Learn shows them in its follow-up work).
+    /// </summary>
+    void EnteringOutOfOrder(GameObject step) { }
+
     /// <summary>Module 2's operations; none for every other module.</summary>
     ITransradialOperations Operations => TransradialOperations.None;
 }

@@ -75,6 +75,7 @@ public sealed class TransradialChoreography(IStepStage stage) : IStepChoreograph
         Steps.ModelDetail.Transform.Find(StepMedia.ModelRoomName)?.GameObject.SetActive(true);
         if (!Steps.IsFirst(start.Name))
         {
+            stage.EnteringOutOfOrder(start);
             EnterOutOfOrder(start, fromStepList: false);
             return;
         }

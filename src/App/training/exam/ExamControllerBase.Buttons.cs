@@ -110,23 +110,6 @@ public abstract partial class ExamControllerBase<T>
     /// <summary>Exam attaches no tip picture: the Tip button shows nothing.</summary>
     public void clickTipBtn() { }
 
-    /// <summary>The guide-page menu's "show again": the tutorial counts as unread when the toggle is on, then the page is asked for.</summary>
-    public void clickShowGuidePageBtn()
-    {
-        var toggle = Part("GuidePageMenuBtn")?.Transform.Find("MenuItem/Toggle")?.GetComponent<Engine.UI.Toggle>();
-        clickGuidePageMenuBtn(true);
-        showGuidePage(toggle is not { IsOn: true });
-    }
-
-    /// <summary>Opens or closes the guide-page menu, and binds its "RestartBtn" to the restart of the attempt.</summary>
-    public void clickGuidePageMenuBtn(bool close)
-    {
-        var menu = Part("GuidePageMenuBtn")?.Transform.Find("MenuItem")?.GameObject;
-        if (menu is null) return;
-        menu.SetActive(!close && !menu.ActiveSelf);
-        UtilTool.Instance?.addClickListener(menu.Transform.Find(RestartButtonName)?.GameObject, clickRestartBtn);
-    }
-
     /// <summary>
     /// The restart: the newest unfinished attempt of the route is removed, then the exam starts again at its
     /// first step. When the attempt could not be removed the user is told so on the main screen, and the

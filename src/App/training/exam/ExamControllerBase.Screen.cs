@@ -117,12 +117,6 @@ public abstract partial class ExamControllerBase<T>
     }
 
     /// <summary>
-    /// The exam's tutorial page is requested; the guide pages come with their own screens (and set
-    /// <see cref="ShowExamGuidePage"/>), so until then there is nothing to show.
-    /// </summary>
-    public void showGuidePage(bool unconditional) { }
-
-    /// <summary>
     /// What the screen is left as when the controller goes: the layout's parts hidden, and the exam's own pages
     /// and the wrong-action message too, so the next training does not open under them.
     /// </summary>

@@ -127,8 +127,7 @@ public abstract partial class ExamControllerBase<T>
         util.addClickEvent(steps.ClickBtnTargets.Select(b => b?.Transform), pressed => onClick(pressed.GameObject));
         AddDragHitTests();
 
-        var menu = Part("GuidePageMenuBtn")?.Transform.Find("MenuItem")?.GameObject;
-        if (menu is { ActiveSelf: true }) clickGuidePageMenuBtn(true);
+        if (GuideMenuItem is { ActiveSelf: true }) clickGuidePageMenuBtn(true);
         var name = ConfigManager.Instance?.ModuleDic.GetValueOrDefault(_moduleId)?.training?.name ?? _moduleInfo?.training?.name ?? "";
         util.setText(Part("ModelName"), name.Replace("\n", "", StringComparison.Ordinal));
         foreach (var hidden in Layout.ExamHiddenAtSetUp) Part(hidden)?.SetActive(false);

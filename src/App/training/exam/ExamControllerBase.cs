@@ -160,8 +160,8 @@ public abstract partial class ExamControllerBase<T> : Singleton<T>, IExamControl
 
     /// <summary>
     /// The exam's work on a step a Transradial move has reached: no video, its objects prepared, the loading
-    /// page at the completion step (the completion road takes it down) or else its progress, the attempt
-    /// saved, and 0.1 s later the result page when due and the buttons back.
+    /// page at the completion step (the completion road takes it down) or else its progress, the route's skip
+    /// offered with the exam's text, the attempt saved, and 0.1 s later the result page when due and the buttons back.
     /// </summary>
     void IStepStage.FollowUp(GameObject step)
     {
@@ -173,8 +173,26 @@ public abstract partial class ExamControllerBase<T> : Singleton<T>, IExamControl
             initProgressBar(step);
             initDescription(step);
         }
+        if (_moduleInfo is not null && _steps is { } steps)
+            StepPanels.InitSkipPanelByStep(_moduleInfo, steps.SkipPanel, Part("SkipPanel"), step, learn: false, SkipToRoute);
         saveTestData(null, step);
         StartCoroutine(EndFollowUp(step));
+    }
+
+    /// <summary>An exam resumed further along the route shows the step's description pop-ups before the move there.</summary>
+    void IStepStage.EnteringOutOfOrder(GameObject step)
+        => StepPanels.DisplayPopUpBox(_modelDetailGob, step, _steps?.PopUpBoxs, _routeId, _moduleId, learn: false, shown: null);
+
+    /// <summary>
+    /// The skip panel's "Yes": the offered mode on the offered route, through the main screen. "Yes" hid the
+    /// panel's parent; the new run offers its own skip in it, so the parent is shown again for it.
+    /// </summary>
+    private void SkipToRoute(ModuleInfo module, string mode, int routeId)
+    {
+        Engine.Diagnostics.Log.Info($"Exam of module {_moduleId}: skipping to {mode} of route {routeId}");
+        var screen = Screen;
+        Part("SkipPanel")?.Transform.Parent?.GameObject.SetActive(true);
+        screen?.onLearnClicked(module, mode, routeId);
     }
 
     private IEnumerator EndFollowUp(GameObject step)

@@ -47,6 +47,7 @@ public abstract class CameraControlBase : Behaviour
 
     private void Route(GameObject hit)
     {
+        // A closed tutorial page is destroyed, not hidden: only a live, shown page keeps the taps off the model.
         if (Exam is { } exam && exam.ShowExamGuidePage is not { IsAlive: true, ActiveInHierarchy: true })
             exam.StartTask(exam.showExamStyle(hit));
         if (Learn is not { } learn || learn.ShowLearnGuidePage is { IsAlive: true, ActiveInHierarchy: true }) return;

@@ -45,8 +45,13 @@ public sealed class ExamModule4RouteTests
         h.Step(1);
         exam.Tap("Step15_1/Click15_2");
         exam.Arrive("Step15_1");
-        // Step4_1 is answered with Next: the wire is advanced when the user says so.
+
+        // The route's last step before the completion: Next counts it right, and the exam of route 2 is offered.
         Assert.Equal("Step4_1", exam.Run.ShownStep);
+        Assert.True(h.IsShown(exam.Run.Next));
+        Assert.True(h.IsShown("TrainingCanvas/SkipPopup/SkipPanel"));
+        Assert.Contains("Take the exam of", h.Text("TrainingCanvas/SkipPopup/SkipPanel/Content"));
+        h.Click("TrainingCanvas/SkipPopup/SkipPanel/No");
         exam.Run.Press(exam.Run.Next);
         Assert.True(h.RunUntil(() => h.IsShown(ExamRun.Fail), 30), "the fail page never came");
         Assert.Equal("4/5", h.Text(ExamRun.Fail + "/ecf_scored"));
@@ -54,5 +59,31 @@ public sealed class ExamModule4RouteTests
         Assert.Equal(["Step1_1:True:", "Step3_1:True:", "Step5_1:False:Step5_1_01", "Step15_1:True:", "Step4_1:True:"],
             finished.answerItems.Select(a => $"{a.stepName}:{a.isTrue}:{string.Join(",", a.failedOperation)}"));
         Assert.Equal(5, finished.routeStepTotalCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_start_zone_of_step_3_shows_the_wrong_drop_area_and_a_drop_there_counts_wrong(bool pad)
+    {
+        using var exam = ExamRun.Start(pad);
+        exam.StartExam(4);
+        var h = exam.Harness;
+        exam.Tap("Step1_1/Click1_1");
+        exam.Arrive("Step1_1");
+        Assert.Equal("Step3_1", exam.Run.ShownStep);
+        Assert.False(exam.Part("Step3_1/errorCollider_target3_1").ActiveSelf);
+
+        exam.Tap("Step3_1/begin_zone");
+        Assert.True(exam.Part("Step3_1/errorCollider_target3_1").ActiveInHierarchy);
+        exam.DragOnto("Step3_1/Start3_1", "Step3_1/errorCollider_target3_1");
+        h.Step(0.5);
+        Assert.True(h.IsShown(ExamRun.ErrorInfo));
+        Assert.Equal("Step3_1", exam.Run.ShownStep);
+        Assert.False(exam.Answers.Of("Step3_1")!.isTrue);
+
+        exam.DragOnto("Step3_1/Start3_1", "Step3_1/target3_1");
+        exam.Arrive("Step3_1");
+        Assert.Equal("Step5_1", exam.Run.ShownStep);
     }
 }

@@ -18,9 +18,9 @@ internal sealed class ExamRun : IDisposable
     public Engine.Hosting.Harness Harness => Run.Harness;
     public bool Pad => Run.Pad;
 
-    public static ExamRun Start(bool pad, string exam = "", string? content = null)
+    public static ExamRun Start(bool pad, string exam = "", string? content = null, bool tutorialRead = true)
     {
-        var run = LearnRun.Start(pad, exam: exam, content: content);
+        var run = LearnRun.Start(pad, exam: exam, content: content, examTutorialRead: tutorialRead);
         run.UseStandInForRequests();
         return new ExamRun(run);
     }
