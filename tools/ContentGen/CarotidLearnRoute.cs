@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -379,40 +378,9 @@ internal static class CarotidLearnRoute
         {
             var path = Path.Combine(folder, $"moduleid2_{Catalogue}_{step}.mp4");
             var frames = VideoRate * seconds;
-            if (Encode(path, Enumerable.Range(0, frames).Select(f => VideoFrame(f / (float)(frames - 1), deployment)))) written.Add(path);
+            if (VideoEncoder.Encode(path, VideoWidth, VideoHeight, VideoRate, Enumerable.Range(0, frames).Select(f => VideoFrame(f / (float)(frames - 1), deployment).Rgba))) written.Add(path);
         }
         return written;
-    }
-
-    /// <summary>Encodes frames with the system's ffmpeg, single-threaded and bit-exact, so the same ffmpeg writes the same bytes.</summary>
-    private static bool Encode(string path, IEnumerable<Canvas> frames)
-    {
-        var start = new ProcessStartInfo("ffmpeg") { RedirectStandardInput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[]
-                 {
-                     "-hide_banner", "-loglevel", "error", "-y", "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{VideoWidth}x{VideoHeight}",
-                     "-r", $"{VideoRate}", "-i", "pipe:0", "-an", "-c:v", "libx264", "-preset", "medium", "-crf", "26", "-pix_fmt", "yuv420p",
-                     "-threads", "1", "-x264-params", "threads=1:sliced-threads=0", "-fflags", "+bitexact", "-flags:v", "+bitexact",
-                     "-map_metadata", "-1", "-movflags", "+faststart", path,
-                 })
-            start.ArgumentList.Add(a);
-        Process? ffmpeg;
-        try
-        {
-            ffmpeg = Process.Start(start);
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            Console.Error.WriteLine($"ffmpeg is not installed: {Path.GetFileName(path)} is left as it is");
-            return false;
-        }
-        if (ffmpeg is null) return false;
-        var errors = ffmpeg.StandardError.ReadToEndAsync();
-        using (var input = ffmpeg.StandardInput.BaseStream)
-            foreach (var frame in frames) input.Write(frame.Rgba);
-        ffmpeg.WaitForExit();
-        if (ffmpeg.ExitCode != 0) throw new InvalidOperationException("ffmpeg failed: " + errors.Result);
-        return true;
     }
 
     // The model's camera is the main one: the training screen's overlay camera must not take that place.
