@@ -64,6 +64,11 @@ public abstract partial class ExamControllerBase<T>
                 case "description":
                     child.SetActive(true);
                     break;
+                // The operation's scrubber is the step's answer itself: without a start zone to bring it out
+                // it would stay hidden and the operation could never be scrubbed.
+                case "Slider":
+                    ShowSlider(child);
+                    break;
                 default:
                     if (Has(child, "Click"))
                     {
@@ -328,20 +333,17 @@ public abstract partial class ExamControllerBase<T>
 
     // ---- module-2 operation buttons ----
 
-    /// <summary>
-    /// An operation button's result on the step being worked on: recorded right or wrong ("ErrorInfo" for a
-    /// wrong one); a right one that is not the syringe moves on. The step videos of the operations come with
-    /// module 2's operation buttons.
-    /// </summary>
-    public void operationCallback(ReferenceItem item, string result, bool onlySyringeVideo)
+    /// <summary>An operation button's verdict on the step being worked on: right, or wrong with "ErrorInfo".</summary>
+    void IExamOperationHost.AnswerOperation(GameObject step, bool right)
     {
-        var right = result.Contains("True", StringComparison.Ordinal);
         ShowErrorInfo(!right);
-        addAnswerData(_currStep, right, right ? null : [], right ? null : ExamAnswers.WrongTap);
-        if (!right || onlySyringeVideo || result.Contains("SyringeBtn", StringComparison.Ordinal)) return;
-        if (_steps?.StepObject(item.name) is { } step) MoveOn(step, _steps.NextOf(step));
+        addAnswerData(step, right, right ? null : [], right ? null : ExamAnswers.WrongTap);
     }
 
-    /// <summary>The syringe's video has played on the step; it comes with module 2's operation buttons.</summary>
-    public void syringeCallback(string stepName, bool onlySyringeVideo) => _isPlayedSyringeVideo = true;
+    /// <summary>An operation step is done: the move into its next route step.</summary>
+    void IExamOperationHost.StepOnToNextRouteStep(GameObject step)
+    {
+        if (_steps?.NextOf(step) is { } next) MoveOn(step, next);
+        else Log.Warning($"Exam: no route step follows \"{step.Name}\"; the answer is kept and the exam stays");
+    }
 }

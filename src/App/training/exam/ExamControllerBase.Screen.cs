@@ -88,6 +88,11 @@ public abstract partial class ExamControllerBase<T>
     public IEnumerator playStepVideoClips(string stepName, bool next)
     {
         yield return new WaitForSeconds(StepVideoDelay);
+        if (_moduleId == OperationScrub.CarotidModuleId)
+        {
+            _operations.ControlStepVideo(stepName);
+            yield break;
+        }
         var key = $"moduleid{_moduleId}_{_animatorModuleName}_{stepName}";
         if (next && _steps?.StepVideos.ContainsKey(key) == true) Log.Info($"Exam: the step video \"{key}\" is not played in this version");
         Part("VideoPlayer")?.SetActive(false);

@@ -76,6 +76,7 @@ public abstract partial class ExamControllerBase<T>
         _modelAnim = _steps.CameraAnimator;
         _records = new ExamRecords(() => UtilTool.Instance?.ExamText, new ExamKey(_user_id, _email, _moduleId, _deviceId, _routeId),
             () => ConfigManager.Instance?.StartTime ?? startTime);
+        if (_moduleId == OperationScrub.CarotidModuleId) _operations = new ExamOperations(this);
         _choreography = StepChoreographies.For(_moduleId, this);
         return null;
     }

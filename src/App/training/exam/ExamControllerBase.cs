@@ -16,7 +16,7 @@ namespace com.vorn.training;
 /// drop right or wrong, moves on through the module family's step moves after a right one, saves the attempt
 /// at every step, and ends on the pass or fail page with the score.
 /// </summary>
-public abstract partial class ExamControllerBase<T> : Singleton<T>, IExamController, IExamTapTarget, IStepStage where T : ExamControllerBase<T>
+public abstract partial class ExamControllerBase<T> : Singleton<T>, IExamController, IExamTapTarget, IStepStage, IExamOperationHost, IOperationExamController where T : ExamControllerBase<T>
 {
     /// <summary>The pause between a Transradial move's follow-up work and the result page.</summary>
     public const float ArrivalPause = 0.1f;
@@ -26,6 +26,7 @@ public abstract partial class ExamControllerBase<T> : Singleton<T>, IExamControl
     private ExamRecords? _records;
     private readonly ExamAnswers _answers = new();
     private IStepChoreography? _choreography;
+    private ITransradialOperations _operations = TransradialOperations.None;
     private ILearnExamUtil? _learnExamUtil;
     private bool _started;
 
@@ -111,6 +112,15 @@ public abstract partial class ExamControllerBase<T> : Singleton<T>, IExamControl
     /// <summary>Starts a cooperative task on the controller; it ends with the model.</summary>
     public void StartTask(IEnumerator task) => StartCoroutine(task);
 
+    ITransradialOperations IStepStage.Operations => _operations;
+
+    /// <summary>The backward move a finished operation scrub starts, which leaves the step after it current.</summary>
+    public void StartBackwardTransition(GameObject from, GameObject to)
+    {
+        if (_choreography is TransradialChoreography transradial) StartCoroutine(transradial.Backward(from, to));
+        else enableButtons(true);
+    }
+
     void IStepStage.SetButtonsEnabled(bool enabled)
     {
         enableButtons(enabled);
@@ -166,6 +176,7 @@ public abstract partial class ExamControllerBase<T> : Singleton<T>, IExamControl
     void IStepStage.FollowUp(GameObject step)
     {
         StartCoroutine(playStepVideoClips(step.Name, false));
+        if (_moduleId == OperationScrub.CarotidModuleId) _operations.SetUpReachedStep(step);
         initExamStyle(step);
         if (_steps?.IsCompletion(step.Name) == true) Screen?.LoadingPage?.SetActive(true);
         else

@@ -1,0 +1,101 @@
+using com.vorn.common;
+using com.vorn.training;
+
+namespace App.Tests.Training.Exam;
+
+/// <summary>
+/// The exam of module 2's packaged route 1 through its operations: the taps, the ACT question and the neuro
+/// check judged, the syringe's video before the step on, the stent's slider scrubbed back to its start (a
+/// wrong action, recorded once) and then to its end, and the completion step's result.
+/// </summary>
+public sealed class ExamModule2RouteTests
+{
+    private const string Ops = "ModelDetail/OperationsBtn/";
+    private const string Ok = "ModelDetail/MessageDialog/MessageDialogOK/OK";
+    private const string YesNo = "ModelDetail/MessageDialog/MessageDialogYESNO/";
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_packaged_route_1_is_answered_through_its_operations_to_its_result(bool pad)
+    {
+        using var exam = ExamRun.Start(pad);
+        com.vorn.common.auth.Authorizer.Instance!.LoginUser!.status.Add(
+            new com.vorn.common.dataclass.DataClass.PdfReadStatus { moduleId = 2, isAdditionalInfo = true });
+        var h = exam.Harness;
+        // Module 2 sits at the top of the list: unfolded in place, without the scroll the lower modules need.
+        h.Click("ModuleContent/id2/fold");
+        h.Frame();
+        if (!pad) h.Click("ModuleContent/id2/unfold/SubMenuItem/Details");
+        exam.Run.Settle();
+        exam.StartExam(2);
+        string ModelPath(string relative) => $"ModelDetail/Model/{exam.Run.Model!.Name}/{relative}";
+        Assert.Equal("Step2_1", exam.Run.ShownStep);
+        exam.Tap("Step2_1/Click2_1");
+        exam.Arrive("Step2_1");
+
+        // Step9_2: the anticoagulation given and the neuro check done, both as the step needs them.
+        Assert.Equal("Step9_2", exam.Run.ShownStep);
+        h.Click(Ops + "ActBtn");
+        h.Click(YesNo + "YES");
+        h.Click(Ok);
+        h.Click(Ops + "BrainBtn");
+        h.Click(Ok);
+        exam.Arrive("Step9_2");
+
+        // Step10_1: the syringe plays the step's video; the step on waits for its end.
+        Assert.Equal("Step10_1", exam.Run.ShownStep);
+        h.Click(Ops + "SyringeBtn");
+        h.Step(0.2);
+        Assert.True(h.IsShown(ModelPath("Video/Video_BG")));
+        Assert.Equal("Step10_1", exam.Run.ShownStep);
+        Assert.True(h.RunUntil(() => !h.IsShown(ModelPath("Video/Video_BG")), 30), "the syringe video never ended");
+        exam.Arrive("Step10_1");
+
+        Assert.Equal("Step11_1", exam.Run.ShownStep);
+        exam.Tap("Step11_1/Click11_1");
+        exam.Arrive("Step11_1");
+        exam.Tap("Step12_1/Click12_1");
+        exam.Arrive("Step12_1");
+
+        // Step53_1: the device picture; the slider back to its start twice is one wrong action, then its end.
+        Assert.Equal("Step53_1", exam.Run.ShownStep);
+        Assert.True(h.IsShown(ModelPath("Carotid_img/pelbrin")));
+        var handle = ModelPath("Steps/Step53_1/Slider/Handle Slide Area/Handle");
+        var slider = h.Find(ModelPath("Steps/Step53_1/Slider"))!.GetComponent<Engine.UI.Slider>()!;
+        var start = ModelPath("Steps/Step53_1/Slider/Background");
+        h.Drag(handle, ModelPath("Steps/Step53_1/Slider/Halfway"));
+        DragToStart();
+        Assert.Equal(0f, slider.Value);
+        h.Drag(handle, ModelPath("Steps/Step53_1/Slider/Halfway"));
+        DragToStart();
+        h.Drag(handle, ModelPath("Steps/Step53_1/Slider/End"));
+        Assert.Equal(1f, slider.Value);
+        Assert.False(exam.Run.Unlocked);
+        h.Step(1.8);
+        Assert.Equal("Step53_1", exam.Run.ShownStepOrNone);
+        exam.Arrive("Step53_1");
+
+        // Step34_1: more anticoagulation given where it was not due: "False", a wrong answer, and the exam goes on.
+        Assert.Equal("Step34_1", exam.Run.ShownStep);
+        Assert.False(h.IsShown(ModelPath("Carotid_img/pelbrin")));
+        h.Click(Ops + "ActBtn");
+        h.Click(YesNo + "YES");
+        h.Click(Ok);
+        h.Click(Ops + "BrainBtn");
+        h.Click(Ok);
+        Assert.True(h.RunUntil(() => h.IsShown(ExamRun.Fail), 60), "the fail page never came");
+
+        var finished = exam.Attempt(finished: true)!;
+        Assert.Equal(["Step2_1:True:", "Step9_2:True:", "Step10_1:True:", "Step11_1:True:", "Step12_1:True:",
+                "Step53_1:False:Step53_1_02", "Step34_1:False:Step34_1_01"],
+            finished.answerItems.Select(a => $"{a.stepName}:{a.isTrue}:{string.Join(",", a.failedOperation)}"));
+
+        void DragToStart()
+        {
+            // Past the track's left end, as a finger pulls the handle all the way back.
+            var track = h.ScreenPointOf(start);
+            h.DragBetween(h.ScreenPointOf(handle), new System.Numerics.Vector2(Math.Max(1, track.X - 1000), track.Y));
+        }
+    }
+}
