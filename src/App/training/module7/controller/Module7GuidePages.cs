@@ -1,7 +1,5 @@
 using System.Collections;
 using com.vorn.common;
-using com.vorn.common.auth;
-using com.vorn.common.config;
 using com.vorn.common.training;
 using com.vorn.ipad.medicaltraining;
 using com.vorn.ipad.ui;
@@ -14,7 +12,7 @@ using Engine.UI;
 namespace com.vorn.commons.controller;
 
 /// <summary>
-/// The module-7 screen's tutorial: the signed-in user's read flag of the Learn tutorial, the guide menu, and
+/// The module-7 screen's tutorial: the guide menu (over the read flags the other Learn screens keep) and
 /// the creation of the Learn guide page under the model-detail view, which the tablet's completion-panel link
 /// then holds and announces.
 /// </summary>
@@ -22,28 +20,6 @@ public static class Module7GuidePages
 {
     public const string LearnPageName = "ShowLearnGuidePage";
     public const string LearnPagePicture = "showGuidePage_learn.png";
-
-    /// <summary>Whether the signed-in user has read the tutorial of the mode; nobody stored reads as unread.</summary>
-    public static bool IsRead(bool isLearn)
-    {
-        var record = StoredRecord();
-        return record is not null && (isLearn ? record.isReadLearnTutorial : record.isReadExamTutorial);
-    }
-
-    /// <summary>Sets the signed-in user's read flag of the mode, marks the user for upload and rewrites the stored users.</summary>
-    public static void SetRead(bool isLearn, bool read)
-    {
-        var store = ConfigManager.Instance;
-        var email = Authorizer.Instance?.LoginUser?.user?.email;
-        if (store is null || string.IsNullOrEmpty(email) || !store.LoginInfo.ContainsKey(email)) return;
-        foreach (var record in store.LoginInfo.Values.Where(r => r.user?.email == email))
-        {
-            if (isLearn) record.isReadLearnTutorial = read;
-            else record.isReadExamTutorial = read;
-            record.isUpload = false;
-        }
-        if (!Authorizer.TrySaveStoredUsers(store)) Log.Error("tutorial: the stored users could not be rewritten; the choice holds until the application ends");
-    }
 
     /// <summary>
     /// Opens or closes the guide menu; opened by its button (not a close), its toggle shows whether the
@@ -54,7 +30,7 @@ public static class Module7GuidePages
         if (menuItem is null || !menuItem.IsAlive) return;
         if (!menuItem.ActiveSelf && menuItem.Transform.Find("RestartBtn")?.GetComponent<Button>() is { } restart) restart.Interactable = !isLearn;
         menuItem.SetActive(!menuItem.ActiveSelf);
-        if (!isClose) UtilTool.Instance?.setToggleVal(toggle?.Transform, !IsRead(isLearn));
+        if (!isClose) UtilTool.Instance?.setToggleVal(toggle?.Transform, !com.vorn.training.TutorialFlags.IsRead(isLearn));
     }
 
     /// <summary>
@@ -72,11 +48,5 @@ public static class Module7GuidePages
         return module is not null
             ? link.showGuidePage(module, modelDetail, pageName, isLearn, imgName)
             : link.showGuidePage(modelDetail, pageName, isLearn, imgName);
-    }
-
-    private static common.dataclass.DataClass.AuthInfo? StoredRecord()
-    {
-        var email = Authorizer.Instance?.LoginUser?.user?.email;
-        return string.IsNullOrEmpty(email) ? null : ConfigManager.Instance?.LoginInfo.GetValueOrDefault(email);
     }
 }

@@ -114,7 +114,7 @@ public partial class PadController
     {
         var model = _viewModel;
         var toggle = model?.GpmbMiToggleTF?.GetComponent<Toggle>()?.IsOn == true;
-        if (toggle) Module7GuidePages.SetRead(true, false);
+        if (toggle) com.vorn.training.TutorialFlags.Set(true, false);
         OnClickGuidePageMenuBtn(true);
         if (LearnExamUtil.Instance is { } link) link.ShowLearnGuidePage = model?.ShowLearnGuidePage;
         ShowGuidePage(!toggle);
