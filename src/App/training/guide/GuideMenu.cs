@@ -18,19 +18,18 @@ public static class GuideMenu
     /// <summary>
     /// Opens a closed menu or closes an open one. Opening also sets the toggle on exactly when the mode's
     /// tutorial is unread, unless <paramref name="isClose"/> asks only to close; the menu's restart button
-    /// can be used in Exam only.
+    /// can be used in Exam only. Without a <paramref name="menuButton"/> the button keeps the face it has,
+    /// for a screen whose button does not tell open from closed.
     /// </summary>
     public static void Flip(GameObject? menuItem, GameObject? toggle, bool isLearn, GameObject? menuButton, bool isClose)
     {
+        if (menuItem is null || !menuItem.IsAlive) return;
         var util = UtilTool.Instance;
-        if (menuItem is null || !menuItem.IsAlive || util is null) return;
-        if (menuItem.ActiveSelf) util.StartCoroutine(util.attachImage(ClosedPicture, menuButton, ResourceType.Logic));
-        else
-        {
-            util.StartCoroutine(util.attachImage(OpenPicture, menuButton, ResourceType.Logic));
-            if (menuItem.Transform.Find(RestartButtonName)?.GetComponent<Button>() is { } restart) restart.Interactable = !isLearn;
-        }
-        menuItem.SetActive(!menuItem.ActiveSelf);
-        if (!isClose) util.setToggleVal(toggle?.Transform, !TutorialFlags.IsRead(isLearn));
+        var opening = !menuItem.ActiveSelf;
+        if (menuButton is not null && util is not null)
+            util.StartCoroutine(util.attachImage(opening ? OpenPicture : ClosedPicture, menuButton, ResourceType.Logic));
+        if (opening && menuItem.Transform.Find(RestartButtonName)?.GetComponent<Button>() is { } restart) restart.Interactable = !isLearn;
+        menuItem.SetActive(opening);
+        if (!isClose) util?.setToggleVal(toggle?.Transform, !TutorialFlags.IsRead(isLearn));
     }
 }

@@ -68,8 +68,11 @@ public sealed class Module7ScreenTests
             Assert.Null(run.Harness.FindIncludingHidden(Module7Run.GuidePage));
 
             // The menu's show button with its toggle off shows the page without changing what was read.
+            var faces = MenuButtonFaces(run);
             run.Harness.Click(Module7Run.Menu);
             Assert.True(run.Shown(Module7Run.MenuItem));
+            run.Harness.Step(0.5);
+            Assert.Equal(faces, MenuButtonFaces(run));
             Assert.False(run.Harness.Require(Module7Run.MenuItem + "/Toggle").GetComponent<Toggle>()!.IsOn);
             run.Harness.Click(Module7Run.MenuItem + "/ShowGuidePageBtn");
             run.Harness.Step(0.1);
@@ -78,6 +81,10 @@ public sealed class Module7ScreenTests
             Assert.True(ConfigManager.Instance!.LoginInfo[LearnRun.Me].isReadLearnTutorial);
         }
     }
+
+    // The menu button has a face of its own: opening the menu swaps no picture on it.
+    private static string?[] MenuButtonFaces(LearnRun run)
+        => [.. new[] { Module7Run.Menu[..^5], Module7Run.Menu }.Select(p => run.Harness.Require(p).GetComponent<Image>()?.Sprite?.Name)];
 
     public static TheoryData<string, int, bool, bool[]> ListRows() => new()
     {

@@ -12,26 +12,13 @@ using Engine.UI;
 namespace com.vorn.commons.controller;
 
 /// <summary>
-/// The module-7 screen's tutorial: the guide menu (over the read flags the other Learn screens keep) and
-/// the creation of the Learn guide page under the model-detail view, which the tablet's completion-panel link
-/// then holds and announces.
+/// The module-7 screen's tutorial: the creation of the Learn guide page under the model-detail view, which
+/// the tablet's completion-panel link then holds and announces.
 /// </summary>
 public static class Module7GuidePages
 {
     public const string LearnPageName = "ShowLearnGuidePage";
     public const string LearnPagePicture = "showGuidePage_learn.png";
-
-    /// <summary>
-    /// Opens or closes the guide menu; opened by its button (not a close), its toggle shows whether the
-    /// tutorial will be offered at the next first entry.
-    /// </summary>
-    public static void ToggleMenu(GameObject? menuItem, GameObject? toggle, bool isLearn, bool isClose)
-    {
-        if (menuItem is null || !menuItem.IsAlive) return;
-        if (!menuItem.ActiveSelf && menuItem.Transform.Find("RestartBtn")?.GetComponent<Button>() is { } restart) restart.Interactable = !isLearn;
-        menuItem.SetActive(!menuItem.ActiveSelf);
-        if (!isClose) UtilTool.Instance?.setToggleVal(toggle?.Transform, !com.vorn.training.TutorialFlags.IsRead(isLearn));
-    }
 
     /// <summary>
     /// The guide-page task of the tablet's completion-panel link: unless a module is given and its tutorial has
