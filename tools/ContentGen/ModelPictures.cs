@@ -129,36 +129,20 @@ internal static class ModelPictures
         {
             int i0 = part.Triangles[t], i1 = part.Triangles[t + 1], i2 = part.Triangles[t + 2];
             Vector3 a = s[i0], b = s[i1], c = s[i2];
-            var area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-            if (MathF.Abs(area) < 1e-6f) continue;
-            var x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
-            var x1 = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
-            var y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
-            var y1 = Math.Min(h - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
-            for (var y = y0; y <= y1; y++)
-                for (var x = x0; x <= x1; x++)
+            TriangleScan.Cover(a, b, c, w, h, depth, (k, z, w0, w1, w2) =>
+            {
+                var n = Vector3.Normalize(w0 * part.Normals[i0] + w1 * part.Normals[i1] + w2 * part.Normals[i2]);
+                // Both faces are lit by the side the viewer sees.
+                if (n.Z > 0) n = -n;
+                var light = 0.32f + 1.05f * MathF.Max(0, Vector3.Dot(n, -Key)) + 0.4f * MathF.Max(0, Vector3.Dot(n, -Fill));
+                var shaded = baseColour * light;
+                if (blend) colour[k] = Vector3.Lerp(colour[k], shaded, part.Colour.W);
+                else
                 {
-                    var px = x + 0.5f;
-                    var py = y + 0.5f;
-                    var w0 = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) / area;
-                    var w1 = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) / area;
-                    var w2 = 1 - w0 - w1;
-                    if (w0 < 0 || w1 < 0 || w2 < 0) continue;
-                    var z = w0 * a.Z + w1 * b.Z + w2 * c.Z;
-                    var k = y * w + x;
-                    if (z >= depth[k]) continue;
-                    var n = Vector3.Normalize(w0 * part.Normals[i0] + w1 * part.Normals[i1] + w2 * part.Normals[i2]);
-                    // Both faces are lit by the side the viewer sees.
-                    if (n.Z > 0) n = -n;
-                    var light = 0.32f + 1.05f * MathF.Max(0, Vector3.Dot(n, -Key)) + 0.4f * MathF.Max(0, Vector3.Dot(n, -Fill));
-                    var shaded = baseColour * light;
-                    if (blend) colour[k] = Vector3.Lerp(colour[k], shaded, part.Colour.W);
-                    else
-                    {
-                        colour[k] = shaded;
-                        depth[k] = z;
-                    }
+                    colour[k] = shaded;
+                    depth[k] = z;
                 }
+            });
         }
     }
 }

@@ -128,32 +128,12 @@ internal static class StepVideos
             if (float.IsNaN(normal.X)) continue;
             // Both sides are lit alike: tubes and rings are open shells seen from either side.
             var light = material.Lit ? 0.35f + 0.65f * MathF.Abs(Vector3.Dot(normal, ToLight)) : 1f;
-            Fill(points[a], points[b], points[c], baseColour * light + emission, alpha, colour, depth, !translucent);
-        }
-    }
-
-    private static void Fill(Vector3 a, Vector3 b, Vector3 c, Vector3 shade, float alpha, Vector3[] colour, float[] depth, bool writeDepth)
-    {
-        var area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (MathF.Abs(area) < 1e-6f) return;
-        var minX = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
-        var maxX = Math.Min(Width - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
-        var minY = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
-        var maxY = Math.Min(Height - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
-        for (var y = minY; y <= maxY; y++)
-            for (var x = minX; x <= maxX; x++)
+            var shade = baseColour * light + emission;
+            TriangleScan.Cover(points[a], points[b], points[c], Width, Height, depth, (i, z, _, _, _) =>
             {
-                var px = x + 0.5f;
-                var py = y + 0.5f;
-                var w0 = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) / area;
-                var w1 = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) / area;
-                var w2 = 1 - w0 - w1;
-                if (w0 < 0 || w1 < 0 || w2 < 0) continue;
-                var z = w0 * a.Z + w1 * b.Z + w2 * c.Z;
-                var i = y * Width + x;
-                if (z >= depth[i]) continue;
-                if (writeDepth) depth[i] = z;
+                if (!translucent) depth[i] = z;
                 colour[i] = Vector3.Lerp(colour[i], shade, alpha);
-            }
+            });
+        }
     }
 }
