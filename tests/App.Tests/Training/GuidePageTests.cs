@@ -3,7 +3,6 @@ using App.Tests.MainScreen;
 using com.vorn.common.config;
 using com.vorn.training;
 using Engine.Input;
-using Engine.Json;
 using Engine.Scenes;
 using Engine.UI;
 using static com.vorn.common.dataclass.DataClass;
@@ -25,11 +24,44 @@ public sealed class GuidePageTests
 
     private static GameObject ModelDetail(LearnRun run) => run.Harness.Require("ModelDetail");
 
-    private static int Pages(LearnRun run, string name = GuidePageNames.Learn)
-        => ModelDetail(run).Transform.Children.Count(c => c.GameObject.Name == name && c.GameObject.IsAlive);
+    private static int Pages(LearnRun run, string name = GuidePageNames.Learn) => GuidePages.Count(run.Harness, name);
 
     private static Vector2 StripAt(LearnRun run, string strip = "LearnMode", string page = GuidePageNames.Learn)
         => ((RectTransform)run.Harness.Require(page + "/" + (run.Pad ? "" : "Mask/") + strip).Transform).AnchoredPosition;
+
+    /// <summary>A run whose user has not read the Learn tutorial, entered into Learn with the page offered.</summary>
+    private static LearnRun Offered(bool pad)
+    {
+        var run = LearnRun.Start(pad, tutorialRead: false);
+        try
+        {
+            run.StartLearn();
+            run.Harness.Step(0.2);
+            return run;
+        }
+        catch
+        {
+            run.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Starts the tour with "Show me" and pages on with Next until the given page is in view.</summary>
+    private static void TourTo(LearnRun run, int page)
+    {
+        run.Harness.Click(run.Guide("LearnMode/0/Show me"));
+        for (var p = 2; p <= page; p++) run.Harness.Click(run.Guide("NextBtn"));
+    }
+
+    /// <summary>Asks the screen link for a mode's page as a screen's start does; with a module given (none) or without.</summary>
+    private static void Request(LearnRun run, bool learn, bool withModule)
+    {
+        var util = Util(run);
+        var (name, picture) = learn ? (GuidePageNames.Learn, "showGuidePage_learn.png") : (GuidePageNames.Exam, "showGuidePage_exam.png");
+        ((Behaviour)util).StartCoroutine(withModule
+            ? util.showGuidePage(null, ModelDetail(run), name, learn, picture)
+            : util.showGuidePage(ModelDetail(run), name, learn, picture));
+    }
 
     private static ILearnExamUtil Util(LearnRun run) => run.Pad
         ? com.vorn.ipad.medicaltraining.LearnExamUtil.Instance!
@@ -39,8 +71,7 @@ public sealed class GuidePageTests
         ? com.vorn.ipad.medicaltraining.ModelController.Instance!.ShowLearnGuidePage
         : com.vorn.training.ModelController.Instance!.ShowLearnGuidePage;
 
-    private static AuthInfo Stored(LearnRun run)
-        => JsonRecords.FromJson<LoginInfo>(run.Harness.ReadFile("Auth/LoginInfo"))!.records.Single(r => r.user.email == LearnRun.Me);
+    private static AuthInfo Stored(LearnRun run) => GuidePages.Stored(run.Harness);
 
     public static TheoryData<bool, string, bool, bool> Entries() => new()
     {
@@ -67,7 +98,7 @@ public sealed class GuidePageTests
         Assert.Equal(offered, HeldPage(run) is { IsAlive: true });
         if (!offered) return;
         // Page 0: the tour starts with "Show me"; Next and Previous are not offered; the first dot is red.
-        Assert.Equal(new Vector2(pad ? 260 : 0, -112), StripAt(run));
+        Assert.Equal(GuidePages.StripAt(pad, 0), StripAt(run));
         Assert.False(run.Harness.IsShown(run.Guide("NextBtn")));
         Assert.False(run.Harness.IsShown(run.Guide("PreviousBtn")));
         Assert.Equal(DotColours(0, 7), Dots(run));
@@ -80,17 +111,13 @@ public sealed class GuidePageTests
     [InlineData(false)]
     public void Paging_moves_the_strip_by_the_layouts_step_and_colours_the_dot_of_the_page(bool pad)
     {
-        using var run = LearnRun.Start(pad, tutorialRead: false);
-        run.StartLearn();
-        run.Harness.Step(0.2);
-        var x0 = pad ? 260f : 0f;
-        var step = pad ? 550f : 542f;
+        using var run = Offered(pad);
 
         run.Harness.Click(run.Guide("LearnMode/0/Show me"));
         for (var page = 1; page <= 6; page++)
         {
             if (page > 1) run.Harness.Click(run.Guide("NextBtn"));
-            Assert.Equal(new Vector2(x0 - step * page, -112), StripAt(run));
+            Assert.Equal(GuidePages.StripAt(pad, page), StripAt(run));
             Assert.Equal(DotColours(page, 7), Dots(run));
             Assert.True(run.Harness.IsShown(run.Guide("PreviousBtn")));
             Assert.Equal(page != 6, run.Harness.IsShown(run.Guide("NextBtn")));
@@ -98,17 +125,16 @@ public sealed class GuidePageTests
         for (var page = 5; page >= 1; page--)
         {
             run.Harness.Click(run.Guide("PreviousBtn"));
-            Assert.Equal(new Vector2(x0 - step * page, -112), StripAt(run));
+            Assert.Equal(GuidePages.StripAt(pad, page), StripAt(run));
             Assert.Equal(DotColours(page, 7), Dots(run));
         }
         run.Harness.Click(run.Guide("PreviousBtn"));
-        Assert.Equal(new Vector2(x0, -112), StripAt(run));
+        Assert.Equal(GuidePages.StripAt(pad, 0), StripAt(run));
         Assert.False(run.Harness.IsShown(run.Guide("PreviousBtn")));
         Assert.False(run.Harness.IsShown(run.Guide("NextBtn")));
 
         // The last page's button closes the tutorial; the read mark stays as it was.
-        run.Harness.Click(run.Guide("LearnMode/0/Show me"));
-        for (var page = 2; page <= 6; page++) run.Harness.Click(run.Guide("NextBtn"));
+        TourTo(run, 6);
         run.Harness.Click(run.Guide("LearnMode/6/start"));
         run.Harness.Frame();
         Assert.Equal(0, Pages(run));
@@ -123,24 +149,20 @@ public sealed class GuidePageTests
     [InlineData(false)]
     public void A_page_is_created_once_and_a_second_request_leaves_it_as_it_is(bool pad)
     {
-        using var run = LearnRun.Start(pad, tutorialRead: false);
-        run.StartLearn();
-        run.Harness.Step(0.2);
-        run.Harness.Click(run.Guide("LearnMode/0/Show me"));
+        using var run = Offered(pad);
+        TourTo(run, 1);
         var page = HeldPage(run);
 
-        var util = Util(run);
-        var holder = (Behaviour)util;
         var announced = 0;
-        util.loadGuidePageComplete += () => announced++;
-        holder.StartCoroutine(util.showGuidePage(ModelDetail(run), GuidePageNames.Learn, true, "showGuidePage_learn.png"));
-        holder.StartCoroutine(util.showGuidePage(null, ModelDetail(run), GuidePageNames.Learn, true, "showGuidePage_learn.png"));
+        Util(run).loadGuidePageComplete += () => announced++;
+        Request(run, learn: true, withModule: false);
+        Request(run, learn: true, withModule: true);
         run.Harness.Step(0.2);
 
         Assert.Equal(1, Pages(run));
         Assert.Same(page, HeldPage(run));
         Assert.Equal(0, announced);
-        Assert.Equal(new Vector2((pad ? 260f : 0f) - (pad ? 550f : 542f), -112), StripAt(run));
+        Assert.Equal(GuidePages.StripAt(pad, 1), StripAt(run));
     }
 
     [Theory]
@@ -148,12 +170,8 @@ public sealed class GuidePageTests
     [InlineData(false)]
     public void The_Learn_drag_demonstration_plays_on_the_target_and_is_armed_again_at_once(bool pad)
     {
-        using var run = LearnRun.Start(pad, tutorialRead: false);
-        run.StartLearn();
-        run.Harness.Step(0.2);
-        run.Harness.Click(run.Guide("LearnMode/0/Show me"));
-        run.Harness.Click(run.Guide("NextBtn"));
-        run.Harness.Click(run.Guide("NextBtn"));
+        using var run = Offered(pad);
+        TourTo(run, 3);
         var strip = run.Harness.Require(run.Guide("LearnMode")).GetComponent<Engine.Animation.Animator>()!;
         var demo = GuideDemos.Learn!;
         var start = run.Guide("LearnMode/3/Start3");
@@ -194,18 +212,17 @@ public sealed class GuidePageTests
     {
         using var run = LearnRun.Start(pad);
         run.StartLearn();
-        var holder = (Behaviour)Util(run);
-        holder.StartCoroutine(Util(run).showGuidePage(ModelDetail(run), GuidePageNames.Exam, false, "showGuidePage_exam.png"));
+        Request(run, learn: false, withModule: false);
         run.Harness.Step(0.2);
         Assert.Equal(1, Pages(run, GuidePageNames.Exam));
-        string Exam(string below) => GuidePageNames.Exam + "/" + (below.StartsWith("ExamMode", StringComparison.Ordinal) && !pad ? "Mask/" : "") + below;
+        string Exam(string below) => GuidePages.Exam(pad, below);
         var strip = run.Harness.Require(Exam("ExamMode")).GetComponent<Engine.Animation.Animator>()!;
         var demo = GuideDemos.Exam!;
 
         run.Harness.Click(Exam("ExamMode/0/Show me"));
         run.Harness.Click(Exam("NextBtn"));
         run.Harness.Click(Exam("NextBtn"));
-        Assert.Equal(new Vector2((pad ? 260f : 0f) - 3 * (pad ? 550f : 542f), -112), StripAt(run, "ExamMode", GuidePageNames.Exam));
+        Assert.Equal(GuidePages.StripAt(pad, 3), StripAt(run, "ExamMode", GuidePageNames.Exam));
         Assert.False(run.Harness.IsShown(Exam("ExamMode/3/Start3")));
         run.Harness.Click(Exam("ExamMode/3/BeginZone"));
         run.Harness.Step(0.5);
@@ -277,7 +294,7 @@ public sealed class GuidePageTests
         }
         var mine = Stored(run);
         Assert.Equal((true, false, false), (mine.isReadLearnTutorial, mine.isReadExamTutorial, mine.isUpload));
-        var bo = JsonRecords.FromJson<LoginInfo>(run.Harness.ReadFile("Auth/LoginInfo"))!.records.Single(r => r.user.email == "bo@clinic.test");
+        var bo = GuidePages.Stored(run.Harness, "bo@clinic.test");
         Assert.Equal((false, true), (bo.isReadLearnTutorial, bo.isUpload));
     }
 
@@ -286,9 +303,7 @@ public sealed class GuidePageTests
     [InlineData(false)]
     public void Skip_with_the_toggle_off_brings_the_tutorial_back_at_the_next_first_entry(bool pad)
     {
-        using var run = LearnRun.Start(pad, tutorialRead: false);
-        run.StartLearn();
-        run.Harness.Step(0.2);
+        using var run = Offered(pad);
         run.Harness.Click(run.Guide("Skip_btn"));
         run.Harness.Click(run.Guide("SkipTutorial/Yes"));
         run.Harness.Frame();
@@ -296,8 +311,7 @@ public sealed class GuidePageTests
         Assert.False(TutorialFlags.IsRead(isLearn: true));
 
         // The next first entry asks as the Learn start does, and is answered with the page again.
-        var util = Util(run);
-        ((Behaviour)util).StartCoroutine(util.showGuidePage(null, ModelDetail(run), GuidePageNames.Learn, true, "showGuidePage_learn.png"));
+        Request(run, learn: true, withModule: true);
         run.Harness.Step(0.2);
         Assert.Equal(1, Pages(run));
     }
@@ -359,9 +373,7 @@ public sealed class GuidePageTests
     [InlineData(false)]
     public void Escape_offers_to_skip_the_tutorial_and_puts_the_offer_and_the_side_panels_away(bool pad)
     {
-        using var run = LearnRun.Start(pad, tutorialRead: false);
-        run.StartLearn();
-        run.Harness.Step(0.2);
+        using var run = Offered(pad);
 
         run.Harness.Key(KeyCode.Escape);
         Assert.True(run.Harness.IsShown(run.Guide("SkipTutorial")));
@@ -395,12 +407,8 @@ public sealed class GuidePageTests
     [InlineData(false)]
     public void The_drag_item_is_kept_inside_its_page_dragged_or_not(bool pad)
     {
-        using var run = LearnRun.Start(pad, tutorialRead: false);
-        run.StartLearn();
-        run.Harness.Step(0.2);
-        run.Harness.Click(run.Guide("LearnMode/0/Show me"));
-        run.Harness.Click(run.Guide("NextBtn"));
-        run.Harness.Click(run.Guide("NextBtn"));
+        using var run = Offered(pad);
+        TourTo(run, 3);
         var item = (RectTransform)run.Harness.Require(run.Guide("LearnMode/3/Start3")).Transform;
         var page = (RectTransform)item.Parent!;
 
@@ -415,7 +423,7 @@ public sealed class GuidePageTests
         Assert.InRange(item.AnchoredPosition.Y, -half.Y, half.Y);
     }
 
-    private static string? MenuPicture(LearnRun run) => run.Harness.Require(LearnRun.MenuButton).GetComponent<Image>()!.Sprite?.Name;
+    private static string? MenuPicture(LearnRun run) => GuidePages.MenuPicture(run.Harness);
 
     private static IEnumerable<Engine.Rendering.Color> DotColours(int current, int count)
         => Enumerable.Range(0, count).Select(i => i == current ? new Engine.Rendering.Color(1, 0, 0, 1) : new Engine.Rendering.Color(1, 1, 1, 1));

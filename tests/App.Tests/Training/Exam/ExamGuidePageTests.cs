@@ -12,21 +12,29 @@ namespace App.Tests.Training.Exam;
 /// </summary>
 public sealed class ExamGuidePageTests
 {
-    private const string MenuButton = "TrainingCanvas/TopBar/GuidePageMenuBtn";
-    private const string Menu = MenuButton + "/MenuItem";
+    private const string MenuButton = LearnRun.MenuButton;
+    private const string Menu = LearnRun.Menu;
 
-    private static string Guide(ExamRun exam, string below)
-        => GuidePageNames.Exam + "/" + (below.StartsWith("ExamMode", StringComparison.Ordinal) && !exam.Pad ? "Mask/" : "") + below;
+    private static string Guide(ExamRun exam, string below) => GuidePages.Exam(exam.Pad, below);
 
-    private static int Pages(ExamRun exam)
-        => exam.Harness.Require("ModelDetail").Transform.Children.Count(c => c.GameObject.Name == GuidePageNames.Exam && c.GameObject.IsAlive);
+    private static int Pages(ExamRun exam) => GuidePages.Count(exam.Harness, GuidePageNames.Exam);
 
     private static Engine.Scenes.GameObject? HeldPage(ExamRun exam) => exam.Pad
         ? com.vorn.ipad.medicaltraining.ExamController.Instance!.ShowExamGuidePage
         : com.vorn.training.ExamController.Instance!.ShowExamGuidePage;
 
-    private static AuthInfo Stored(ExamRun exam)
-        => JsonRecords.FromJson<LoginInfo>(exam.Harness.ReadFile("Auth/LoginInfo"))!.records.Single(r => r.user.email == LearnRun.Me);
+    private static AuthInfo Stored(ExamRun exam) => GuidePages.Stored(exam.Harness);
+
+    /// <summary>The exam file with one unfinished attempt of the signed-in user on module 5's route, at the given step.</summary>
+    private static string Attempt(string step, int index, params AnswerItem[] answers)
+    {
+        var attempt = new ExamItem
+        {
+            id = 1, user_id = 1, email = LearnRun.Me, userId = LearnRun.Me, module_id = 5, device_id = 51, route_id = 1,
+            testStepName = step, routeStepIndex = index, createDate = "2024-05-01 10:00:00", answerItems = [.. answers],
+        };
+        return JsonRecords.ToJson(new ExamConfigsData { data = [attempt] }, indented: true);
+    }
 
     [Theory]
     [InlineData(true)]
@@ -77,12 +85,7 @@ public sealed class ExamGuidePageTests
     {
         foreach (var (index, offered) in new[] { (0, true), (2, false) })
         {
-            var attempt = new ExamItem
-            {
-                id = 1, user_id = 1, email = LearnRun.Me, userId = LearnRun.Me, module_id = 5, device_id = 51, route_id = 1,
-                testStepName = index == 0 ? "Step1_1" : "Step3_1", routeStepIndex = index, createDate = "2024-05-01 10:00:00",
-            };
-            using var exam = ExamRun.Start(pad, exam: JsonRecords.ToJson(new ExamConfigsData { data = [attempt] }, indented: true), tutorialRead: false);
+            using var exam = ExamRun.Start(pad, exam: Attempt(index == 0 ? "Step1_1" : "Step3_1", index), tutorialRead: false);
             exam.StartExam();
             exam.Harness.Step(0.2);
             Assert.Equal(offered ? 1 : 0, Pages(exam));
@@ -103,7 +106,7 @@ public sealed class ExamGuidePageTests
         // The user has read the tutorial: the toggle is off; the restart is Exam's own, so it can be used.
         h.Click(MenuButton);
         Assert.True(h.IsShown(Menu));
-        Assert.True(h.RunUntil(() => h.Require(MenuButton).GetComponent<Image>()!.Sprite?.Name == GuideMenu.OpenPicture, 5), "the open menu's picture never came");
+        Assert.True(h.RunUntil(() => GuidePages.MenuPicture(h) == GuideMenu.OpenPicture, 5), "the open menu's picture never came");
         Assert.False(h.Require(Menu + "/Toggle").GetComponent<Toggle>()!.IsOn);
         Assert.True(h.Require(Menu + "/RestartBtn").GetComponent<Button>()!.Interactable);
 
@@ -137,13 +140,7 @@ public sealed class ExamGuidePageTests
     [InlineData(false)]
     public void The_menus_restart_button_removes_the_attempt_and_starts_at_the_first_exam_step(bool pad)
     {
-        var attempt = new ExamItem
-        {
-            id = 1, user_id = 1, email = LearnRun.Me, userId = LearnRun.Me, module_id = 5, device_id = 51, route_id = 1,
-            testStepName = "Step3_1", routeStepIndex = 2, createDate = "2024-05-01 10:00:00",
-            answerItems = [new AnswerItem { stepName = "Step1_1", isTrue = false }],
-        };
-        using var exam = ExamRun.Start(pad, exam: JsonRecords.ToJson(new ExamConfigsData { data = [attempt] }, indented: true));
+        using var exam = ExamRun.Start(pad, exam: Attempt("Step3_1", 2, new AnswerItem { stepName = "Step1_1", isTrue = false }));
         exam.StartExam();
         Assert.Equal("Step3_1", exam.Run.ShownStep);
 
