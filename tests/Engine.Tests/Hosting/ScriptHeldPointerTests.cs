@@ -1,22 +1,12 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Scenes;
-using Engine.Tasks;
-using Engine.UI;
 
 namespace Engine.Tests.Hosting;
 
 /// <summary>A pointer held down over several script steps: pressed on one object, moved to another, lifted.</summary>
 public sealed class ScriptHeldPointerTests : IDisposable
 {
-    private sealed class ShotHost : IScriptHost
-    {
-        public readonly List<bool> DownAtShot = [];
-        public bool QuitAsked { get; private set; }
-        public void Screenshot(string file) => DownAtShot.Add(Engine.Input.Input.GetMouseButton(0));
-        public void Quit() => QuitAsked = true;
-    }
-
     private sealed class Pointer : Behaviour
     {
         public readonly List<string> Seen = [];
@@ -29,54 +19,20 @@ public sealed class ScriptHeldPointerTests : IDisposable
         }
     }
 
-    private readonly ManualClock clock = new();
-    private readonly EngineHost host;
-    private readonly ShotHost scriptHost = new();
-    private readonly string work = Directory.CreateTempSubdirectory("quillet-script-held-").FullName;
+    private readonly List<bool> downAtShot = [];
+    private readonly ScriptStage stage;
     private readonly Pointer pointer;
 
     public ScriptHeldPointerTests()
     {
-        host = EngineHost.Start(new EngineHostOptions
-        {
-            Clock = clock,
-            ContentFolder = Path.Combine(work, "content"),
-            DataFolder = Path.Combine(work, "data"),
-            CacheFolder = Path.Combine(work, "cache"),
-        });
-        var canvas = new GameObject("Canvas", typeof(RectTransform));
-        canvas.AddComponent<Canvas>();
-        foreach (var (name, x) in new[] { ("A", -300f), ("B", 300f) })
-        {
-            var rt = (RectTransform)new GameObject(name, typeof(RectTransform)).Transform;
-            rt.SetParent(canvas.Transform, false);
-            rt.AnchoredPosition = new Vector2(x, 0);
-            rt.SizeDelta = new Vector2(100, 100);
-        }
-        pointer = canvas.AddComponent<Pointer>();
+        stage = new ScriptStage("quillet-script-held-", _ => downAtShot.Add(Engine.Input.Input.GetMouseButton(0)));
+        foreach (var (name, x) in new[] { ("A", -300f), ("B", 300f) }) ScriptStage.Rect(name, stage.Canvas, new Vector2(x, 0), new Vector2(100, 100));
+        pointer = stage.Canvas.AddComponent<Pointer>();
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        try { Directory.Delete(work, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => stage.Dispose();
 
-    private ScriptRunner Run(string text)
-    {
-        var runner = new ScriptRunner(ScriptRunner.Parse(text, "held.script"), new InputDriver(), scriptHost, "held.script");
-        host.Frame();
-        for (var i = 0; i < 200 && !runner.Finished && !scriptHost.QuitAsked; i++)
-        {
-            clock.Advance(Harness.FrameSeconds);
-            host.Input.BeginFrame();
-            runner.BeforeFrame(host.Runtime);
-            runner.ApplyInput(host.Input);
-            host.Frame();
-        }
-        return runner;
-    }
+    private ScriptRunner Run(string text) => stage.Run(text, "held.script", maxFrames: 200);
 
     [Fact]
     public void A_screenshot_between_press_and_release_is_taken_with_the_pointer_down()
@@ -85,7 +41,7 @@ public sealed class ScriptHeldPointerTests : IDisposable
         var runner = Run("press /Canvas/A\nmoveto /Canvas/B\nscreenshot mid.png\nrelease\nscreenshot after.png\n");
 
         Assert.Null(runner.Failure);
-        Assert.Equal([true, false], scriptHost.DownAtShot);
+        Assert.Equal([true, false], downAtShot);
         Assert.Equal("down@383,512", pointer.Seen[0]);
         Assert.Equal("held@983,512", pointer.Seen[^2]);
         Assert.Equal("up@983,512", pointer.Seen[^1]);
@@ -96,18 +52,8 @@ public sealed class ScriptHeldPointerTests : IDisposable
     [Fact]
     public void The_script_keeps_the_pointer_between_press_and_release_in_frames_with_no_input_of_their_own()
     {
-        var runner = new ScriptRunner(ScriptRunner.Parse("press /Canvas/A\nmoveto /Canvas/B\nscreenshot mid.png\nwait 0.1\nrelease\nwait 0.1\n", "held.script"),
-            new InputDriver(), scriptHost, "held.script");
-        host.Frame();
-        var driven = new List<bool>();
-        for (var i = 0; i < 60 && !runner.Finished; i++)
-        {
-            clock.Advance(Harness.FrameSeconds);
-            host.Input.BeginFrame();
-            runner.BeforeFrame(host.Runtime);
-            driven.Add(runner.ApplyInput(host.Input));
-            host.Frame();
-        }
+        var runner = stage.Runner("press /Canvas/A\nmoveto /Canvas/B\nscreenshot mid.png\nwait 0.1\nrelease\nwait 0.1\n", "held.script");
+        var driven = stage.Drive(runner, maxFrames: 60);
 
         Assert.Null(runner.Failure);
         Assert.Equal("up@983,512", pointer.Seen[^1]);

@@ -1,21 +1,12 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Scenes;
-using Engine.Tasks;
-using Engine.UI;
 
 namespace Engine.Tests.Hosting;
 
 /// <summary>The touch steps of a script: a one-finger drag and a two-finger pinch, as the window host runs them.</summary>
 public sealed class ScriptTouchTests : IDisposable
 {
-    private sealed class NoHost : IScriptHost
-    {
-        public bool QuitAsked { get; private set; }
-        public void Screenshot(string file) { }
-        public void Quit() => QuitAsked = true;
-    }
-
     private sealed class Fingers : Behaviour
     {
         public readonly List<string> Seen = [];
@@ -27,58 +18,19 @@ public sealed class ScriptTouchTests : IDisposable
         }
     }
 
-    private readonly ManualClock clock = new();
-    private readonly EngineHost host;
-    private readonly NoHost scriptHost = new();
-    private readonly string work = Directory.CreateTempSubdirectory("quillet-script-touch-").FullName;
+    private readonly ScriptStage stage = new("quillet-script-touch-");
     private readonly Fingers fingers;
 
     public ScriptTouchTests()
     {
-        host = EngineHost.Start(new EngineHostOptions
-        {
-            Clock = clock,
-            ContentFolder = Path.Combine(work, "content"),
-            DataFolder = Path.Combine(work, "data"),
-            CacheFolder = Path.Combine(work, "cache"),
-        });
-        var canvas = new GameObject("Canvas", typeof(RectTransform));
-        canvas.AddComponent<Canvas>();
-        Rect("A", canvas, new Vector2(-300, 0));
-        Rect("B", canvas, new Vector2(300, 0));
-        fingers = canvas.AddComponent<Fingers>();
+        ScriptStage.Rect("A", stage.Canvas, new Vector2(-300, 0), new Vector2(100, 100));
+        ScriptStage.Rect("B", stage.Canvas, new Vector2(300, 0), new Vector2(100, 100));
+        fingers = stage.Canvas.AddComponent<Fingers>();
     }
 
-    private static void Rect(string name, GameObject parent, Vector2 at)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.Transform;
-        rt.SetParent(parent.Transform, false);
-        rt.AnchoredPosition = at;
-        rt.SizeDelta = new Vector2(100, 100);
-    }
+    public void Dispose() => stage.Dispose();
 
-    public void Dispose()
-    {
-        host.Dispose();
-        try { Directory.Delete(work, recursive: true); }
-        catch (IOException) { }
-    }
-
-    private ScriptRunner Run(string text)
-    {
-        var runner = new ScriptRunner(ScriptRunner.Parse(text, "touch.script"), new InputDriver(), scriptHost, "touch.script");
-        host.Frame();
-        for (var i = 0; i < 200 && !runner.Finished && !scriptHost.QuitAsked; i++)
-        {
-            clock.Advance(Harness.FrameSeconds);
-            host.Input.BeginFrame();
-            runner.BeforeFrame(host.Runtime);
-            runner.ApplyInput(host.Input);
-            host.Frame();
-        }
-        return runner;
-    }
+    private ScriptRunner Run(string text) => stage.Run(text, "touch.script", maxFrames: 200);
 
     [Fact]
     public void A_touch_drag_and_a_pinch_reach_the_application_as_touches()

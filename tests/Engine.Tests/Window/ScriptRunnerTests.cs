@@ -1,89 +1,44 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Scenes;
-using Engine.Tasks;
 using Engine.UI;
+using Engine.Tests.Hosting;
 
 namespace Engine.Tests.Window;
 
 /// <summary>Scripts of user steps: how lines are read, and a script driving a small UI frame by frame.</summary>
 public sealed class ScriptRunnerTests : IDisposable
 {
-    private sealed class RecordingHost : IScriptHost
-    {
-        public List<string> Screenshots { get; } = [];
-        public bool QuitAsked { get; private set; }
-        public void Screenshot(string file) => Screenshots.Add(file);
-        public void Quit() => QuitAsked = true;
-    }
-
-    private readonly ManualClock clock = new();
-    private readonly EngineHost host;
-    private readonly RecordingHost scriptHost = new();
-    private readonly string work = Directory.CreateTempSubdirectory("quillet-script-").FullName;
+    private readonly List<string> screenshots = [];
+    private readonly ScriptStage stage;
     private int clicks;
 
     public ScriptRunnerTests()
     {
-        host = EngineHost.Start(new EngineHostOptions
-        {
-            Clock = clock,
-            ContentFolder = Path.Combine(work, "content"),
-            DataFolder = Path.Combine(work, "data"),
-            CacheFolder = Path.Combine(work, "cache"),
-        });
-        var canvas = new GameObject("Canvas", typeof(RectTransform));
-        canvas.AddComponent<Canvas>();
-        var button = Rect("Go", canvas, new Vector2(0, 100));
+        stage = new ScriptStage("quillet-script-", screenshots.Add);
+        var button = Rect("Go", stage.Canvas, new Vector2(0, 100));
         button.AddComponent<Image>();
         button.AddComponent<Button>().OnClick.AddListener(() => clicks++);
-        var field = Rect("Name", canvas, new Vector2(0, -100));
+        var field = Rect("Name", stage.Canvas, new Vector2(0, -100));
         field.AddComponent<Image>();
         var label = Rect("Text", field, Vector2.Zero);
         var text = label.AddComponent<Text>();
         field.AddComponent<InputField>().TextComponent = text;
-        var hidden = Rect("Later", canvas, new Vector2(300, 0));
+        var hidden = Rect("Later", stage.Canvas, new Vector2(300, 0));
         hidden.SetActive(false);
         button.GetComponent<Button>()!.OnClick.AddListener(() => hidden.SetActive(true));
     }
 
-    private static GameObject Rect(string name, GameObject parent, Vector2 at)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.Transform;
-        rt.SetParent(parent.Transform, false);
-        rt.AnchoredPosition = at;
-        rt.SizeDelta = new Vector2(200, 50);
-        return go;
-    }
+    private static GameObject Rect(string name, GameObject parent, Vector2 at) => ScriptStage.Rect(name, parent, at, new Vector2(200, 50));
 
-    public void Dispose()
-    {
-        host.Dispose();
-        try { Directory.Delete(work, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => stage.Dispose();
 
-    // The window host's loop, headless: begin input, let the script act, run the frame.
-    private ScriptRunner RunScript(string text, int maxFrames = 2000)
-    {
-        var runner = new ScriptRunner(ScriptRunner.Parse(text, "test.script"), new InputDriver(), scriptHost, "test.script");
-        host.Frame();
-        for (var i = 0; i < maxFrames && !runner.Finished && !scriptHost.QuitAsked; i++)
-        {
-            clock.Advance(Harness.FrameSeconds);
-            host.Input.BeginFrame();
-            runner.BeforeFrame(host.Runtime);
-            runner.ApplyInput(host.Input);
-            host.Frame();
-        }
-        return runner;
-    }
+    private ScriptRunner RunScript(string text, int maxFrames = 2000) => stage.Run(text, "test.script", maxFrames);
 
     [Fact]
     public void A_script_clicks_waits_types_and_takes_screenshots_in_order()
     {
-        var dump = Path.Combine(work, "tree.txt");
+        var dump = Path.Combine(stage.Work, "tree.txt");
         var runner = RunScript($"""
             # a comment, then a blank line
 
@@ -91,7 +46,7 @@ public sealed class ScriptRunnerTests : IDisposable
             until /Canvas/Later 2
             type /Canvas/Name Ann Lee
             wait 0.5
-            screenshot "{Path.Combine(work, "a b.png")}"
+            screenshot "{Path.Combine(stage.Work, "a b.png")}"
             dump {dump}
             quit
             """);
@@ -99,27 +54,27 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Null(runner.Failure);
         Assert.Equal(1, clicks);
         Assert.Equal("Ann Lee", GameObject.Find("/Canvas/Name")!.GetComponent<InputField>()!.Text);
-        Assert.Equal([Path.Combine(work, "a b.png")], scriptHost.Screenshots);
+        Assert.Equal([Path.Combine(stage.Work, "a b.png")], screenshots);
         Assert.Contains("/Canvas/Later shown=true", File.ReadAllText(dump));
-        Assert.True(scriptHost.QuitAsked);
-        Assert.True(clock.Now >= 0.5);
+        Assert.True(stage.QuitAsked);
+        Assert.True(stage.Clock.Now >= 0.5);
     }
 
     [Fact]
     public void A_screenshot_shows_the_screen_before_the_next_step_presses_anything()
     {
-        var runner = new ScriptRunner(ScriptRunner.Parse($"""
-            screenshot "{Path.Combine(work, "before.png")}"
+        var runner = stage.Runner($"""
+            screenshot "{Path.Combine(stage.Work, "before.png")}"
             click /Canvas/Go
-            """, "test.script"), new InputDriver(), scriptHost, "test.script");
-        host.Frame();
-        host.Input.BeginFrame();
-        runner.BeforeFrame(host.Runtime);
-        runner.ApplyInput(host.Input);
+            """, "test.script");
+        stage.Host.Frame();
+        stage.Host.Input.BeginFrame();
+        runner.BeforeFrame(stage.Host.Runtime);
+        runner.ApplyInput(stage.Host.Input);
 
         // The frame whose picture is taken carries no press.
-        Assert.Single(scriptHost.Screenshots);
-        Assert.False(host.Input.GetMouseButton(0));
+        Assert.Single(screenshots);
+        Assert.False(stage.Host.Input.GetMouseButton(0));
     }
 
     [Fact]
@@ -128,8 +83,8 @@ public sealed class ScriptRunnerTests : IDisposable
         var runner = RunScript("wait 0\nuntil /Canvas/Nowhere 0.25\nclick /Canvas/Go\n");
         Assert.Equal("test.script:2: until: \"/Canvas/Nowhere\" was not shown in time", runner.Failure);
         Assert.Equal(0, clicks);
-        Assert.True(scriptHost.QuitAsked);
-        Assert.InRange(clock.Now, 0.25, 0.35);
+        Assert.True(stage.QuitAsked);
+        Assert.InRange(stage.Clock.Now, 0.25, 0.35);
     }
 
     [Fact]
