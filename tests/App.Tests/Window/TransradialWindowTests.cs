@@ -33,6 +33,42 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
 
     private string Shot(string name) => Path.Combine(Environment.GetEnvironmentVariable("QUILLET_KEEP_SHOTS") ?? work, name);
 
+    private static string Step(string step) => $"\"{Model}/Steps/{step}\"";
+
+    private static string Next(string navigation) => $"click \"TrainingCanvas/{navigation}Next Step\"";
+
+    // Signed in with the built-in account: the module's detail opened, Learn pressed and the tutorial skipped.
+    private static string ToLearn(string openDetail, string learn, int module) => SignInScript.Steps() + $"""
+        until ModuleContent 10
+        wait 1
+        {string.Format(System.Globalization.CultureInfo.InvariantCulture, openDetail, module)}
+        wait 1.5
+        click "{learn}"
+        until TrainingCanvas/TopBar/Home 10
+
+        """ + SkipTutorial;
+
+    /// <summary>Runs the application in the window on the script, on the given content folder or the packaged one; it must end well.</summary>
+    private void RunScript(string device, string? content, string name, string text)
+    {
+        var script = Path.Combine(work, name);
+        File.WriteAllText(script, text);
+        string[] contentDir = content is null ? [] : ["--content-dir", content];
+        var run = QuilletProcess.Run(["--device-model", device, .. contentDir, "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
+        log.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+    }
+
+    // The last step's end reached and the completion panel's title drawn.
+    private void AssertCompletionDrawn(int width, int height)
+    {
+        var end = File.ReadAllLines(Shot("complete.tree"));
+        Assert.Contains(end, l => l.Contains("/Steps/StepEnd_1 shown=true", StringComparison.Ordinal));
+        var complete = Load(Shot("complete.png"), width, height);
+        var title = Box(Shown(end, "/LearnComplete/Title"), height);
+        Assert.True(Count(complete, title, (r, g, b) => r < 110 && g < 120 && b < 130) > 150, "the completion panel's title is not drawn");
+    }
+
     [SkippableTheory]
     [MemberData(nameof(Layouts))]
     public void Learn_on_module_4_is_driven_by_taps_and_drags_on_the_model_to_the_completion_panel(string device, int width, int height,
@@ -40,44 +76,36 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
     {
         log.WriteLine($"window run on display {display.Require()}");
         using var fixture = TransradialFixture.Create();
-        var step = (string s) => $"\"{Model}/Steps/{s}\"";
-        var next = $"click \"TrainingCanvas/{navigation}Next Step\"";
+        var next = Next(navigation);
         var tip = $"\"TrainingCanvas/{navigation}Tip\"";
-        var script = Path.Combine(work, "steps.script");
-        File.WriteAllText(script, SignInScript.Steps() + $"""
-            until ModuleContent 10
-            wait 1
-            {string.Format(System.Globalization.CultureInfo.InvariantCulture, openDetail, 4)}
-            wait 1.5
-            click "{learn}"
-            until TrainingCanvas/TopBar/Home 10
-            {SkipTutorial}            wait 2.5
-            {openDescription}tap {step("Step1_1/Click1_1")}
+        RunScript(device, fixture.Root, "steps.script", ToLearn(openDetail, learn, 4) + $"""
+            wait 2.5
+            {openDescription}tap {Step("Step1_1/Click1_1")}
             wait 0.9
             screenshot "{Shot("move.png")}"
             dump "{Shot("move.tree")}"
-            until {step("Step3_1/Start3_1")} 10
+            until {Step("Step3_1/Start3_1")} 10
             wait 0.5
             click {tip}
             wait 0.3
             screenshot "{Shot("tip.png")}"
             dump "{Shot("tip.tree")}"
             click {tip}
-            press {step("Step3_1/Start3_1")}
+            press {Step("Step3_1/Start3_1")}
             screenshot "{Shot("drag.png")}"
             dump "{Shot("drag.tree")}"
             release
             wait 0.5
-            drag {step("Step3_1/Start3_1")} {step("Step3_1/target3_1")}
-            until {step("Step5_1")} 10
+            drag {Step("Step3_1/Start3_1")} {Step("Step3_1/target3_1")}
+            until {Step("Step5_1")} 10
             wait 0.5
             {next}
-            until {step("Step15_1")} 10
+            until {Step("Step15_1")} 10
             wait 0.5
-            tap {step("Step15_1/Click15_1")}
+            tap {Step("Step15_1/Click15_1")}
             wait 0.3
-            tap {step("Step15_1/Click15_2")}
-            until {step("Step4_1")} 10
+            tap {Step("Step15_1/Click15_2")}
+            until {Step("Step4_1")} 10
             wait 0.5
             click TrainingCanvas/SkipPopup/SkipPanel/No
             {next}
@@ -87,10 +115,6 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
             dump "{Shot("complete.tree")}"
             quit
             """);
-        var run = QuilletProcess.Run(["--device-model", device, "--content-dir", fixture.Root, "--data-dir", Path.Combine(work, "data"), "--script", script],
-            work, display.Name);
-        log.WriteLine(run.ToString());
-        Assert.True(run.ExitCode == 0, run.ToString());
 
         // Mid-move: the device (its yellow tip) is drawn in the model's view while no step is shown.
         var move = Load(Shot("move.png"), width, height);
@@ -113,11 +137,7 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
         Assert.True(Count(drag, view, IsMark) > 100, "the step's marks are not drawn during the drag");
 
         // Through the taps and the drag to the completion panel.
-        var complete = Load(Shot("complete.png"), width, height);
-        var end = File.ReadAllLines(Shot("complete.tree"));
-        Assert.Contains(end, l => l.Contains("/Steps/StepEnd_1 shown=true", StringComparison.Ordinal));
-        var title = Box(Shown(end, "/LearnComplete/Title"), height);
-        Assert.True(Count(complete, title, (r, g, b) => r < 110 && g < 120 && b < 130) > 150, "the completion panel's title is not drawn");
+        AssertCompletionDrawn(width, height);
     }
 
     // The packaged module-4 model, as a person goes through route 1: the pulse point tapped (the view moves
@@ -130,42 +150,34 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
         int height, string openDetail, string learn, string navigation, string openDescription)
     {
         log.WriteLine($"window run on display {display.Require()}");
-        var step = (string s) => $"\"{Model}/Steps/{s}\"";
-        var next = $"click \"TrainingCanvas/{navigation}Next Step\"";
-        var script = Path.Combine(work, "packaged.script");
-        File.WriteAllText(script, SignInScript.Steps() + $"""
-            until ModuleContent 10
-            wait 1
-            {string.Format(System.Globalization.CultureInfo.InvariantCulture, openDetail, 4)}
-            wait 1.5
-            click "{learn}"
-            until TrainingCanvas/TopBar/Home 10
-            {SkipTutorial}            wait 3.5
-            {openDescription}tap {step("Step1_1/Click1_1")}
+        var next = Next(navigation);
+        RunScript(device, null, "packaged.script", ToLearn(openDetail, learn, 4) + $"""
+            wait 3.5
+            {openDescription}tap {Step("Step1_1/Click1_1")}
             wait 2.4
             screenshot "{Shot("move1.png")}"
             wait 0.4
             screenshot "{Shot("move2.png")}"
             dump "{Shot("move.tree")}"
-            until {step("Step3_1/Start3_1")} 15
+            until {Step("Step3_1/Start3_1")} 15
             wait 0.5
             screenshot "{Shot("rest.png")}"
-            press {step("Step3_1/Start3_1")}
-            moveto {step("Step3_1/errorCollider_target3_1")}
+            press {Step("Step3_1/Start3_1")}
+            moveto {Step("Step3_1/errorCollider_target3_1")}
             screenshot "{Shot("drag.png")}"
             dump "{Shot("drag.tree")}"
             release
             wait 0.5
-            drag {step("Step3_1/Start3_1")} {step("Step3_1/target3_1")}
-            until {step("Step5_1/Click5_1")} 15
+            drag {Step("Step3_1/Start3_1")} {Step("Step3_1/target3_1")}
+            until {Step("Step5_1/Click5_1")} 15
             wait 0.5
-            tap {step("Step5_1/Click5_1")}
-            until {step("Step15_1/Click15_1")} 15
+            tap {Step("Step5_1/Click5_1")}
+            until {Step("Step15_1/Click15_1")} 15
             wait 0.5
-            tap {step("Step15_1/Click15_1")}
+            tap {Step("Step15_1/Click15_1")}
             wait 0.3
-            tap {step("Step15_1/Click15_2")}
-            until {step("Step4_1")} 15
+            tap {Step("Step15_1/Click15_2")}
+            until {Step("Step4_1")} 15
             wait 0.5
             click TrainingCanvas/SkipPopup/SkipPanel/No
             {next}
@@ -175,9 +187,6 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
             dump "{Shot("complete.tree")}"
             quit
             """);
-        var run = QuilletProcess.Run(["--device-model", device, "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
-        log.WriteLine(run.ToString());
-        Assert.True(run.ExitCode == 0, run.ToString());
 
         var view = Box(Shown(File.ReadAllLines(Shot("move.tree")), "/TrainingCanvas/ModelView"), height);
         var first = Load(Shot("move1.png"), width, height);
@@ -213,11 +222,7 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
         Assert.True(gone > 150 && come > 150, $"the sheath is not drawn moved during the drag ({gone} pixels left, {come} new)");
 
         // Through the taps, the drag and the choice to the completion panel, drawn.
-        var end = File.ReadAllLines(Shot("complete.tree"));
-        Assert.Contains(end, l => l.Contains("/Steps/StepEnd_1 shown=true", StringComparison.Ordinal));
-        var complete = Load(Shot("complete.png"), width, height);
-        var title = Box(Shown(end, "/LearnComplete/Title"), height);
-        Assert.True(Count(complete, title, (r, g, b) => r < 110 && g < 120 && b < 130) > 150, "the completion panel's title is not drawn");
+        AssertCompletionDrawn(width, height);
     }
 
     [SkippableTheory]
@@ -227,16 +232,9 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
     {
         log.WriteLine($"window run on display {display.Require()}");
         using var fixture = TransradialFixture.Create(module5Video: true);
-        var next = $"click \"TrainingCanvas/{navigation}Next Step\"";
-        var script = Path.Combine(work, "video.script");
-        File.WriteAllText(script, SignInScript.Steps() + $"""
-            until ModuleContent 10
+        var next = Next(navigation);
+        RunScript(device, fixture.Root, "video.script", ToLearn(openDetail, learn, 5) + $"""
             wait 1
-            {string.Format(System.Globalization.CultureInfo.InvariantCulture, openDetail, 5)}
-            wait 1.5
-            click "{learn}"
-            until TrainingCanvas/TopBar/Home 10
-            {SkipTutorial}            wait 1
             {openDescription}{next}
             wait 3
             {next}
@@ -248,10 +246,6 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
             dump "{Shot("video.tree")}"
             quit
             """);
-        var run = QuilletProcess.Run(["--device-model", device, "--content-dir", fixture.Root, "--data-dir", Path.Combine(work, "data"), "--script", script],
-            work, display.Name);
-        log.WriteLine(run.ToString());
-        Assert.True(run.ExitCode == 0, run.ToString());
 
         // The test pattern's colour bars fill the video's picture.
         var shot = Load(Shot("video.png"), width, height);
