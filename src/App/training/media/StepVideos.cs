@@ -60,17 +60,7 @@ public static class StepVideos
         ShowPicture(player, false);
         player.ClearTarget();
         player.Enabled = true;
-        player.Url = path;
-        player.Prepare();
-        var prepared = false;
-        yield return WaitPrepared(player, ok => prepared = ok);
-        if (prepared)
-        {
-            player.WaitForFirstFrame = true;
-            player.Play();
-            player.StartCoroutine(WaitFirstFrame(player));
-            while (player.IsAlive && player.IsPlaying) yield return null;
-        }
+        yield return PlayOnce(player, path);
         var time = player.IsAlive ? player.Time : 0;
         if (player.IsAlive) player.Stop();
         screen?.SetActive(false);
@@ -98,19 +88,24 @@ public static class StepVideos
         }
         ShowPicture(player, false);
         player.ClearTarget();
+        yield return PlayOnce(player, path);
+        if (player.IsAlive) player.Stop();
+        restart?.SetActive(true);
+    }
+
+    // Opens the video and plays it through once, its picture shown from its first frame; one that is not
+    // prepared in time is not played.
+    private static IEnumerator PlayOnce(VideoPlayer player, string path)
+    {
         player.Url = path;
         player.Prepare();
         var prepared = false;
         yield return WaitPrepared(player, ok => prepared = ok);
-        if (prepared)
-        {
-            player.WaitForFirstFrame = true;
-            player.Play();
-            player.StartCoroutine(WaitFirstFrame(player));
-            while (player.IsAlive && player.IsPlaying) yield return null;
-        }
-        if (player.IsAlive) player.Stop();
-        restart?.SetActive(true);
+        if (!prepared) yield break;
+        player.WaitForFirstFrame = true;
+        player.Play();
+        player.StartCoroutine(WaitFirstFrame(player));
+        while (player.IsAlive && player.IsPlaying) yield return null;
     }
 
     /// <summary>Shows the player's picture once its first frame is there (or the player has stopped).</summary>
