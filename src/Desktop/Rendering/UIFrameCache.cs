@@ -14,7 +14,7 @@ internal sealed class UIFrameCache : IDisposable
 {
     private RenderTexture2D target;
     private bool hasTarget;
-    private KeptUIList? shown;
+    private UIDrawSnapshot? shown;
 
     /// <summary>
     /// Whether the kept frame was drawn from <paramref name="commands"/> at this size but for the pixels of the
@@ -65,7 +65,7 @@ internal sealed class UIFrameCache : IDisposable
     public void EndRedraw(IReadOnlyList<UIDrawCommand> commands)
     {
         Raylib.EndTextureMode();
-        shown = KeptUIList.Take(commands, target.Texture.Width, target.Texture.Height);
+        shown = UIDrawSnapshot.Take(commands, target.Texture.Width, target.Texture.Height);
         WithViews = false;
         Redraws++;
     }
@@ -80,7 +80,7 @@ internal sealed class UIFrameCache : IDisposable
         Rlgl.DrawRenderBatchActive();
         // The copy's first row is the screen's lowest, as in a render target: presenting turns it the same way.
         Gl.CopyToTexture(target.Texture.Id, 0, 0, width, height);
-        shown = KeptUIList.Take(commands, width, height);
+        shown = UIDrawSnapshot.Take(commands, width, height);
         WithViews = true;
     }
 

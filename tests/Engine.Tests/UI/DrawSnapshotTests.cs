@@ -103,4 +103,34 @@ public sealed class DrawSnapshotTests
         quad.Vertices[0] = corner;
         Assert.True(kept.Matches(commands, page.Ui.Screen.Width, page.Ui.Screen.Height));
     }
+
+    [Theory]
+    [InlineData("picture pixels", true)]
+    [InlineData("render target drawn", true)]
+    [InlineData("text", false)]
+    [InlineData("moved", false)]
+    public void Only_a_change_of_a_pictures_pixels_keeps_the_shape_and_names_that_picture_to_draw_live(string change, bool sameShape)
+    {
+        using var page = new Page();
+        var kept = page.Take();
+        Texture2D? changed = null;
+        switch (change)
+        {
+            case "picture pixels": page.Picture.SetPixel(0, 0, Color.Red); page.Picture.MarkChanged(); changed = page.Picture; break;
+            case "render target drawn": page.Target.MarkDrawn(); changed = page.Target; break;
+            case "text": page.Label.Value = "Sign out"; break;
+            case "moved": page.Card.RectTransform.AnchoredPosition += new Vector2(0, 1); break;
+            default: throw new ArgumentException(change);
+        }
+        page.Ui.Frame();
+        var commands = UIDrawList.Build();
+        var repainted = new List<int> { -1 };
+
+        Assert.Equal(sameShape, kept.SameShape(commands, page.Ui.Screen.Width, page.Ui.Screen.Height, repainted));
+        Assert.False(kept.Matches(commands, page.Ui.Screen.Width, page.Ui.Screen.Height));
+        if (!sameShape) return;
+        var expected = Enumerable.Range(0, commands.Count).Where(i => ReferenceEquals(commands[i].Texture, changed)).ToList();
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, repainted);
+    }
 }

@@ -44,6 +44,22 @@ public sealed class UIDrawSnapshot
 
     /// <summary>True when <paramref name="commands"/> on a screen of that size draws exactly this frame again.</summary>
     public bool Matches(IReadOnlyList<UIDrawCommand> commands, int screenWidth, int screenHeight)
+        => Compare(commands, screenWidth, screenHeight, repainted: null);
+
+    /// <summary>
+    /// True when <paramref name="commands"/> at this size is this frame again but for the pixels of some of its
+    /// pictures; the indices of the commands whose picture changed since the snapshot was taken go into
+    /// <paramref name="repainted"/>, so a renderer can draw just those live over the kept frame.
+    /// </summary>
+    public bool SameShape(IReadOnlyList<UIDrawCommand> commands, int screenWidth, int screenHeight, List<int> repainted)
+    {
+        ArgumentNullException.ThrowIfNull(repainted);
+        repainted.Clear();
+        return Compare(commands, screenWidth, screenHeight, repainted);
+    }
+
+    // Without a list to note them in, a changed picture is a different frame.
+    private bool Compare(IReadOnlyList<UIDrawCommand> commands, int screenWidth, int screenHeight, List<int>? repainted)
     {
         ArgumentNullException.ThrowIfNull(commands);
         if (screenWidth != width || screenHeight != height || commands.Count != entries.Length) return false;
@@ -52,10 +68,13 @@ public sealed class UIDrawSnapshot
             var e = entries[i];
             var c = commands[i];
             if (e.Kind != c.Kind || e.Color != c.Color || e.Clip != c.Clip || !ReferenceEquals(e.Texture, c.Texture)
-                || e.Stamp != StampOf(c.Texture) || e.Text != c.Text || e.FontSize != c.FontSize || e.Bold != c.Bold
+                || e.Text != c.Text || e.FontSize != c.FontSize || e.Bold != c.Bold
                 || e.Italic != c.Italic || e.Position != c.Position
                 || !e.Vertices.AsSpan().SequenceEqual(c.Vertices) || !e.Uvs.AsSpan().SequenceEqual(c.Uvs))
                 return false;
+            if (e.Stamp == StampOf(c.Texture)) continue;
+            if (repainted is null) return false;
+            repainted.Add(i);
         }
         return true;
     }
