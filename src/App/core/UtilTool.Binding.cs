@@ -10,7 +10,13 @@ namespace com.vorn.common;
 public partial class UtilTool
 {
     /// <summary>Binds a button's click to one action, replacing whatever code bound it before.</summary>
-    public void addClickListener(GameObject? target, Action action)
+    public void addClickListener(GameObject? target, Action action) => BindClick(target, action);
+
+    /// <summary>
+    /// Binds a button's click to one action, replacing whatever code bound it before; for screens that bind
+    /// their buttons whether or not the utility component is there.
+    /// </summary>
+    public static void BindClick(GameObject? target, Action action)
     {
         var button = target is null || !target.IsAlive ? null : target.GetComponent<Button>();
         if (button is null) return;

@@ -36,7 +36,7 @@ public static class ContactPanel
                 host.StartCoroutine((resetList ?? ResetToTop)(content, scroll));
             }
         }
-        Bind(util, panel.Transform.Find(CloseButton)?.GameObject, () => panel.SetActive(false));
+        UtilTool.BindClick(panel.Transform.Find(CloseButton)?.GameObject, () => panel.SetActive(false));
         if (panel.GetComponent<EscapeCloses>() is null) panel.AddComponent<EscapeCloses>();
     }
 
@@ -47,19 +47,5 @@ public static class ContactPanel
         scroll.MovementType = MovementType.Elastic;
         var p = content.LocalPosition;
         content.LocalPosition = new System.Numerics.Vector3(p.X, 0, 0);
-    }
-
-    private static void Bind(UtilTool? util, GameObject? target, Action action)
-    {
-        if (target is null) return;
-        if (util is not null)
-        {
-            util.addClickListener(target, action);
-            return;
-        }
-        var button = target.GetComponent<Button>();
-        if (button is null) return;
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
     }
 }

@@ -271,19 +271,5 @@ public partial class Login : Behaviour
 
     private static GameObject? FindLoader() => GameObject.Find(LoadingObject)?.Transform.Find(LoaderChild)?.GameObject;
 
-    /// <summary>Binds a button to one action, as the utility component does when it is there.</summary>
-    private static void Bind(GameObject? target, Action action)
-    {
-        if (target is null) return;
-        var util = UtilTool.Instance;
-        if (util is not null)
-        {
-            util.addClickListener(target, action);
-            return;
-        }
-        var button = target.GetComponent<Button>();
-        if (button is null) return;
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
-    }
+    private static void Bind(GameObject? target, Action action) => UtilTool.BindClick(target, action);
 }

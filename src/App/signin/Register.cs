@@ -245,18 +245,5 @@ public partial class Register : Behaviour
 
     private GameObject? Child(string path) => Transform.Find(path)?.GameObject;
 
-    private static void Bind(GameObject? target, Action action)
-    {
-        if (target is null) return;
-        var util = UtilTool.Instance;
-        if (util is not null)
-        {
-            util.addClickListener(target, action);
-            return;
-        }
-        var button = target.GetComponent<Button>();
-        if (button is null) return;
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
-    }
+    private static void Bind(GameObject? target, Action action) => UtilTool.BindClick(target, action);
 }

@@ -18,13 +18,7 @@ public static class StepPanels
         if (target?.GetComponent<Engine.UI.Text>() is { } label) label.Value = text ?? "";
     }
 
-    /// <summary>Binds a button's click to one action, replacing what was bound before.</summary>
-    private static void Bind(GameObject? target, Action action)
-    {
-        if (target?.GetComponent<Engine.UI.Button>() is not { } button) return;
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
-    }
+    private static void Bind(GameObject? target, Action action) => com.vorn.common.UtilTool.BindClick(target, action);
 
     /// <summary>
     /// Whether pop-ups are shown at all: module 4's routes 2 and 3 (Learn and Exam), and module 2 in Exam.
