@@ -43,6 +43,17 @@ internal static class Curve
         return path[^1];
     }
 
+    /// <summary>The share of the path, by length, at its sample nearest to the point.</summary>
+    public static float ShareNear(IReadOnlyList<Vector3> path, Vector3 point)
+    {
+        var lengths = new float[path.Count];
+        for (var i = 1; i < path.Count; i++) lengths[i] = lengths[i - 1] + Vector3.Distance(path[i - 1], path[i]);
+        var nearest = 0;
+        for (var i = 1; i < path.Count; i++)
+            if (Vector3.DistanceSquared(path[i], point) < Vector3.DistanceSquared(path[nearest], point)) nearest = i;
+        return lengths[nearest] / lengths[^1];
+    }
+
     /// <summary>The first share of the path by length, ending exactly at that point.</summary>
     public static List<Vector3> Part(IReadOnlyList<Vector3> path, float share)
     {

@@ -1,7 +1,7 @@
 namespace ContentGen;
 
-/// <summary>Module 2's first route for Learn and Exam, then the look-round of the route models that have it.</summary>
+/// <summary>Module 2's routes for Learn and Exam, then the look-round of the route models that have it.</summary>
 internal static class LearnContent
 {
-    public static IEnumerable<string> WriteAll(string root) => CarotidLearnRoute.WriteAll(root).Concat(SceneBehaviourBundles.WriteAll(root));
+    public static IEnumerable<string> WriteAll(string root) => CarotidRouteWriter.WriteAll(root, CarotidRoutes.All).Concat(SceneBehaviourBundles.WriteAll(root));
 }

@@ -16,7 +16,7 @@ internal sealed record RouteModel(int ModuleId, string Catalogue, string ModelNa
     IReadOnlyList<Vector3> Road, IReadOnlyList<float> TipShares, string TipColor = "#ffe08a");
 
 /// <summary>
-/// Writes the model bundles of the routes of modules 2, 3 and 7, one per layout. Every model holds its
+/// Writes the model bundles of the routes of modules 3 and 7, one per layout. Every model holds its
 /// parts, a device tip that travels the road, the camera "Model_Camera", two lights, the "Steps" object with
 /// one child per step of the layout's model configuration for that route, and an animator with one state
 /// per trigger (catalogue name + "_" + step name) whose clip moves the camera and the tip to the step.
@@ -27,8 +27,7 @@ internal static class RouteBundles
 
     private static readonly Layout[] Layouts = [new("ipad", "ModelConfig_ipad", 38f, 1f), new("iphone", "ModelConfig", 56f, 1.1f)];
 
-    public static IEnumerable<RouteModel> Routes()
-        => CarotidModels.Routes().Concat(MitralModel.Routes());
+    public static IEnumerable<RouteModel> Routes() => MitralModel.Routes();
 
     public static IEnumerable<string> WriteAll(string root)
     {

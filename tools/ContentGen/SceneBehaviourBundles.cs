@@ -27,22 +27,22 @@ internal static class SceneBehaviourBundles
     private const float MinimumStartView = 46f;
     private const int Dot = 8, Margin = 12;
 
-    private static readonly Dictionary<int, Label[]> Labels = new()
+    private static readonly Dictionary<int, Label[]> GripLabels = new()
     {
         [5] = [new("HANDLE", new(2.3f, 0.36f, 0f)), new("DIAL", new(1.65f, 0.36f, 0f)), new("SIDE BRANCH", new(-2.2f, 0.95f, 0f))],
         [6] = [new("RIGHT HAND", new(0.9f, 0.32f, 0f)), new("LEFT HAND", new(-0.55f, 0.32f, 0f)), new("SHEATH", new(-1.25f, 0.25f, 0f))],
-        [2] = [new("LEFT CAROTID", new(-0.5f, 1.72f, 0.1f)), new("STENOSIS", new(-0.45f, 1.35f, 0.1f)), new("RIGHT CAROTID", new(0.58f, 1.9f, 0.12f))],
     };
 
-    /// <summary>The route models that get the look-round: the grip family's and module 2's first route.</summary>
-    private static IEnumerable<(int ModuleId, string Catalogue)> Models
-        => GripBundles.Routes.Select(r => (r.ModuleId, r.Catalogue)).Append((2, CarotidLearnRoute.Catalogue));
+    /// <summary>The route models that get the look-round, with their labels: the grip family's and module 2's.</summary>
+    private static IEnumerable<(int ModuleId, string Catalogue, Label[] Labels)> Models
+        => GripBundles.Routes.Where(r => GripLabels.ContainsKey(r.ModuleId)).Select(r => (r.ModuleId, r.Catalogue, GripLabels[r.ModuleId]))
+            .Concat(CarotidRoutes.All.Select(r => (2, r.Catalogue, r.Labels.Select(l => new Label(l.Text, l.At)).ToArray())));
 
     public static IEnumerable<string> WriteAll(string root)
     {
         foreach (var route in Models)
         {
-            if (!Labels.TryGetValue(route.ModuleId, out var labels)) continue;
+            var labels = route.Labels;
             var pictures = new List<string>();
             foreach (var label in labels)
             {
