@@ -29,7 +29,7 @@ internal static class CarotidDilationRoute
     // The pose at the start of each step; each step's clip leads to the next one's.
     private static readonly Pose[] Poses = [new(Low, 0, 0), new(Low, 0, 0), new(Low, 0, 0), new(AtStent, 0, 0), new(AtStent, 1, 1), new(Low, 0, 1)];
 
-    private static readonly Vector3 Deflated = new(0.3f, 1f, 0.3f), Narrowed = new(0.78f, 1f, 0.78f);
+    private static readonly Vector3 Deflated = new(0.42f, 1f, 0.42f), Narrowed = new(0.78f, 1f, 0.78f);
 
     public static CarotidRoute Route { get; } = Build();
 
@@ -53,7 +53,8 @@ internal static class CarotidDilationRoute
         return new CarotidRoute(4, Catalogue, "Post-dilation", steps, ["Balloon"], Parts, () => Devices(steps),
             [new(steps[1].Name, 2, CarotidDrawings.ContrastInStent), new(InflateStep, 3, CarotidDrawings.Inflation)],
             CarotidDrawings.BalloonPicture, "Drag to inflate the balloon",
-            [new("STENT", V(-0.42f, 1.3f, 0.1f)), new("LEFT CAROTID", V(-0.5f, 1.75f, 0.1f)), new("RIGHT CAROTID", V(0.58f, 1.9f, 0.12f))]);
+            // Below the video screen and the picture in the close views; the far carotid's label would fall off them.
+            [new("STENT", V(-0.42f, 1.3f, 0.1f)), new("LEFT CAROTID", V(-0.45f, 1.55f, 0.1f))]);
     }
 
     private static IEnumerable<XElement> Parts() => [.. CarotidAnatomy.Vessels(), CarotidAnatomy.Narrowing(Plaque)];
@@ -69,7 +70,7 @@ internal static class CarotidDilationRoute
             Obj("Catheter", Place(At(Road, first.Share), Vector3.Zero),
                 Obj("Shaft", Place(-Axis * 0.3f, Along(Axis)), Mesh("BalloonShaft", Cylinder(0.012f, 0.4f)), Material("Shaft", "#8a98a6")),
                 Obj("Body", Place(Vector3.Zero, Along(Axis), Vector3.Lerp(Deflated, Vector3.One, first.Balloon)),
-                    Mesh("BalloonBody", Capsule(0.05f, 0.22f)), Material("Balloon", "#4a9fe8d8", transparent: true)),
+                    Mesh("BalloonBody", Capsule(0.05f, 0.22f)), Material("Balloon", "#4a9fe8ee", transparent: true)),
                 Obj("Markers", Place(Vector3.Zero, Along(Axis)), Mesh("BalloonMarkers", Cylinder(0.016f, 0.2f)), Material("Markers", "#23364a"))));
     }
 

@@ -60,7 +60,8 @@ internal static class CarotidFilterRoute
         return new CarotidRoute(3, Catalogue, "Filter retrieval", steps, ["Sheath"], Parts, () => Devices(steps),
             [new(steps[1].Name, 2, CarotidDrawings.ContrastThroughStent)],
             CarotidDrawings.RetrievalPicture, "",
-            [new("STENT", V(-0.42f, 1.3f, 0.1f)), new("FILTER", V(-0.48f, 1.8f, 0.1f)), new("RIGHT CAROTID", V(0.58f, 1.9f, 0.12f))]);
+            // The close views leave no room for the far carotid's label: only the parts the route works on are named.
+            [new("STENT", V(-0.42f, 1.3f, 0.1f)), new("FILTER", V(-0.48f, 1.8f, 0.1f))]);
     }
 
     public static XElement PlacedStent(Vector3 plaque, Vector3 axis, Vector3 scale)

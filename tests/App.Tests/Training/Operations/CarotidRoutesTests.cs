@@ -61,8 +61,8 @@ public sealed class CarotidRoutesTests
         }
         Assert.True(run.Harness.RunUntil(() => run.Harness.IsShown(ExamRun.Pass), 60), "the pass page never came");
         Assert.Equal($"{walk.Length}/{walk.Length}", run.Harness.Text(ExamRun.Pass + "/ecp_scored"));
-        var finished = run.Attempt(finished: true)!;
-        Assert.Equal(route, finished.route_id);
+        var finished = Assert.Single(run.Records().data, r => r.module_id == 2 && r.route_id == route);
+        Assert.True(finished.isfinished);
         Assert.Equal(walk.Select(w => w.Step + ":True"), finished.answerItems.Select(a => $"{a.stepName}:{a.isTrue}"));
 
         run.Harness.Step(ExamReport.StatusDelay + 0.5);
