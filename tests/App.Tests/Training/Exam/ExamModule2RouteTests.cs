@@ -20,15 +20,8 @@ public sealed class ExamModule2RouteTests
     public void The_packaged_route_1_is_answered_through_its_operations_to_its_result(bool pad)
     {
         using var exam = ExamRun.Start(pad);
-        com.vorn.common.auth.Authorizer.Instance!.LoginUser!.status.Add(
-            new com.vorn.common.dataclass.DataClass.PdfReadStatus { moduleId = 2, isAdditionalInfo = true });
         var h = exam.Harness;
-        // Module 2 sits at the top of the list: unfolded in place, without the scroll the lower modules need.
-        h.Click("ModuleContent/id2/fold");
-        h.Frame();
-        if (!pad) h.Click("ModuleContent/id2/unfold/SubMenuItem/Details");
-        exam.Run.Settle();
-        exam.StartExam(2);
+        StartCarotidExam(exam, pad);
         string ModelPath(string relative) => $"ModelDetail/Model/{exam.Run.Model!.Name}/{relative}";
         Assert.Equal("Step2_1", exam.Run.ShownStep);
         exam.Tap("Step2_1/Click2_1");
@@ -107,14 +100,8 @@ public sealed class ExamModule2RouteTests
         // The last step before the route's end asks for the syringe alone, and the exam resumes at it: one press
         // answers the step and plays its video, and the end of that video is one move into the completion.
         using var exam = ExamRun.Start(pad, model: config => SyringeOnly(config, "Step34_1"), exam: ResumedAt("Step34_1", 6));
-        com.vorn.common.auth.Authorizer.Instance!.LoginUser!.status.Add(
-            new com.vorn.common.dataclass.DataClass.PdfReadStatus { moduleId = 2, isAdditionalInfo = true });
         var h = exam.Harness;
-        h.Click("ModuleContent/id2/fold");
-        h.Frame();
-        if (!pad) h.Click("ModuleContent/id2/unfold/SubMenuItem/Details");
-        exam.Run.Settle();
-        exam.StartExam(2);
+        StartCarotidExam(exam, pad);
         Assert.True(h.RunUntil(() => exam.Run.ShownStepOrNone == "Step34_1" && exam.Run.Unlocked, 30), "the exam did not resume at Step34_1");
 
         h.Click(Ops + "SyringeBtn");
@@ -125,6 +112,19 @@ public sealed class ExamModule2RouteTests
         var finished = Assert.Single(attempts);
         Assert.True(finished.isfinished);
         Assert.Equal(["Step34_1:True"], finished.answerItems.Select(a => $"{a.stepName}:{a.isTrue}"));
+    }
+
+    /// <summary>Module 2's exam, its additional information read so the exam starts at once.</summary>
+    private static void StartCarotidExam(ExamRun exam, bool pad)
+    {
+        com.vorn.common.auth.Authorizer.Instance!.LoginUser!.status.Add(
+            new com.vorn.common.dataclass.DataClass.PdfReadStatus { moduleId = 2, isAdditionalInfo = true });
+        // Module 2 sits at the top of the list: unfolded in place, without the scroll the lower modules need.
+        exam.Harness.Click("ModuleContent/id2/fold");
+        exam.Harness.Frame();
+        if (!pad) exam.Harness.Click("ModuleContent/id2/unfold/SubMenuItem/Details");
+        exam.Run.Settle();
+        exam.StartExam(2);
     }
 
     private static string SyringeOnly(string config, string step)
