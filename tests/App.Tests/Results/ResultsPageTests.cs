@@ -11,7 +11,7 @@ namespace App.Tests.Results;
 public class ResultsPageTests
 {
     /// <summary>The progress groups of every route of the packaged model configuration, one entry per step.</summary>
-    private const int PackagedStepsTotal = 62;
+    private const int PackagedStepsTotal = 70;
 
     [Theory]
     [InlineData(true)]
