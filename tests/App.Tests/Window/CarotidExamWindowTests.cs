@@ -61,6 +61,8 @@ public sealed class CarotidExamWindowTests(XDisplay display, ITestOutputHelper l
             wait 8
             tap Steps/Step12_1/Click12_1
             wait 8
+            screenshot "{Shot("deploy.png")}"
+            dump "{Shot("deploy.tree")}"
             drag "{Handle}" "{Slider}/Halfway"
             wait 0.5
             screenshot "{Shot("halfway.png")}"
@@ -96,6 +98,13 @@ public sealed class CarotidExamWindowTests(XDisplay display, ITestOutputHelper l
 
         // The syringe's video plays on the model's video screen.
         ScreenPixels.Shown(File.ReadAllLines(Shot("syringe.tree")), "/Video/Video_BG");
+
+        // The operation step opens on the video's first frame, not on an empty white picture.
+        var deploy = File.ReadAllLines(Shot("deploy.tree"));
+        var deployShot = ScreenPixels.Load(Shot("deploy.png"), width, height);
+        var firstFrame = VideoBox(deploy, height);
+        Assert.True(ScreenPixels.Count(deployShot, firstFrame, (r, g, b) => r > 150 && g < 110 && b < 110) > ScreenPixels.Area(firstFrame) / 6, "the operation video opens on no frame");
+        Assert.True(ScreenPixels.Count(deployShot, firstFrame, (r, g, b) => r > 245 && g > 245 && b > 245) < ScreenPixels.Area(firstFrame) / 10, "the operation video opens on an empty picture");
 
         // Halfway, then the end: the slider's fill follows, the video moves on to other frames and the stent
         // on the model moves with them.

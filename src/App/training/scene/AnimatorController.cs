@@ -123,9 +123,16 @@ public sealed class AnimatorController : Behaviour
         }
         waitingValue = null;
         player.Frame = VideoFrameAt(value, knownFrameCount);
-        // The screen's picture shows the player's frames once the player has made its texture.
-        if (GetComponent<RawImage>() is { } picture && player.TargetTexture is { } frames && !ReferenceEquals(picture.Texture, frames))
-            picture.Texture = frames;
+        ShowPicture();
+    }
+
+    // The screen's picture shows the player's frames once the player has made its texture, so the step opens
+    // on the video's first frame; before that it stays hidden rather than a blank white box over the model.
+    private void ShowPicture()
+    {
+        if (player is null || GetComponent<RawImage>() is not { } picture) return;
+        if (player.TargetTexture is { } frames && !ReferenceEquals(picture.Texture, frames)) picture.Texture = frames;
+        picture.Enabled = picture.Texture is not null;
     }
 
     /// <summary>
@@ -194,6 +201,7 @@ public sealed class AnimatorController : Behaviour
     {
         if (player is null) return;
         if (waitingValue is { } value && player.FrameCount > 0) ShowVideoFrame(value);
+        ShowPicture();
         if (!isBackward) return;
         player.Time = Math.Max(0, player.Time - RewindRate * Time.DeltaTime);
     }

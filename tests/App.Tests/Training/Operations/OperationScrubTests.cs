@@ -70,6 +70,22 @@ public sealed class OperationScrubTests : IDisposable
     }
 
     [Fact]
+    public void The_screen_opens_on_the_first_video_frame_and_shows_no_empty_picture_before_it()
+    {
+        ((FakeVideoBackend)MediaServices.Video(stage.Harness.Runtime)).PrepareSeconds = 0.5;
+        var picture = stage.Screen.AddComponent<Engine.UI.RawImage>();
+        SetUp();
+        Assert.False(picture.Enabled);
+
+        stage.Harness.Step(0.6);
+
+        var player = stage.Screen.GetComponent<VideoPlayer>()!;
+        Assert.True(picture.Enabled);
+        Assert.Same(player.TargetTexture, picture.Texture);
+        Assert.Equal(0, FakeVideoBackend.FrameIndexOf(picture.Texture!.GetPixel(0, 0)));
+    }
+
+    [Fact]
     public void Set_up_shows_the_screen_with_the_slider_in_the_middle_and_the_step_video()
     {
         stage.Slider.Value = 0.2f;
