@@ -18,6 +18,10 @@ public sealed class ExamOperations(IExamOperationHost host) : ITransradialOperat
     // One step video at a time: a second request while it plays waits for the same end.
     private readonly List<Action> whenVideoEnds = [];
 
+    // A press on a syringe-only step reports twice, as the syringe and as the step's answer, and both would
+    // step on when the video ends: the second move would save and report the attempt a second time.
+    private GameObject? steppedOnFrom;
+
     private StepModel? Steps => host.Steps;
     private IEnumerable<ReferenceItem> Items => Steps?.ReferenceEvent.referenceItems ?? [];
     private static UtilTool? Util => UtilTool.Instance;
@@ -55,6 +59,7 @@ public sealed class ExamOperations(IExamOperationHost host) : ITransradialOperat
     private void Show(GameObject step, bool followUp)
     {
         if (Util is not { } util || Steps is not { } steps) return;
+        steppedOnFrom = null;
         util.showOperations(false, Carotid, step.Name, steps.ModelDetail, Items, steps.CatalogueName,
             (item, result, onlySyringe) => Answered(step, item, result, onlySyringe, followUp),
             (pressed, onlySyringe) => SyringePressed(step, pressed, onlySyringe));
@@ -70,20 +75,27 @@ public sealed class ExamOperations(IExamOperationHost host) : ITransradialOperat
         if (onlySyringe || !result.Contains(OperationButtons.Syringe, StringComparison.Ordinal))
         {
             if (followUp && !clickOnly) return;
-            if (onlySyringe) PlayVideo(step, () => host.StepOnToNextRouteStep(itemStep));
-            else host.StepOnToNextRouteStep(itemStep);
+            if (onlySyringe) PlayVideo(step, () => StepOn(itemStep));
+            else StepOn(itemStep);
             return;
         }
-        if (host.IsPlayedSyringeVideo) host.StepOnToNextRouteStep(itemStep);
-        else PlayVideo(step, () => host.StepOnToNextRouteStep(itemStep));
+        if (host.IsPlayedSyringeVideo) StepOn(itemStep);
+        else PlayVideo(step, () => StepOn(itemStep));
     }
 
     private void SyringePressed(GameObject step, string pressed, bool onlySyringe)
         => PlayVideo(step, () =>
         {
             host.IsPlayedSyringeVideo = true;
-            if (onlySyringe && Steps?.StepObject(pressed) is { } pressedStep) host.StepOnToNextRouteStep(pressedStep);
+            if (onlySyringe && Steps?.StepObject(pressed) is { } pressedStep) StepOn(pressedStep);
         });
+
+    private void StepOn(GameObject from)
+    {
+        if (steppedOnFrom == from) return;
+        steppedOnFrom = from;
+        host.StepOnToNextRouteStep(from);
+    }
 
     /// <summary>The step video on the model's video screen, the buttons locked while it plays.</summary>
     private void PlayVideo(GameObject step, Action ended)

@@ -20,15 +20,8 @@ public sealed class ExamModule2RouteTests
     public void The_packaged_route_1_is_answered_through_its_operations_to_its_result(bool pad)
     {
         using var exam = ExamRun.Start(pad);
-        com.vorn.common.auth.Authorizer.Instance!.LoginUser!.status.Add(
-            new com.vorn.common.dataclass.DataClass.PdfReadStatus { moduleId = 2, isAdditionalInfo = true });
         var h = exam.Harness;
-        // Module 2 sits at the top of the list: unfolded in place, without the scroll the lower modules need.
-        h.Click("ModuleContent/id2/fold");
-        h.Frame();
-        if (!pad) h.Click("ModuleContent/id2/unfold/SubMenuItem/Details");
-        exam.Run.Settle();
-        exam.StartExam(2);
+        StartCarotidExam(exam, pad);
         string ModelPath(string relative) => $"ModelDetail/Model/{exam.Run.Model!.Name}/{relative}";
         Assert.Equal("Step2_1", exam.Run.ShownStep);
         exam.Tap("Step2_1/Click2_1");
@@ -97,5 +90,68 @@ public sealed class ExamModule2RouteTests
             var track = h.ScreenPointOf(start);
             h.DragBetween(h.ScreenPointOf(handle), new System.Numerics.Vector2(Math.Max(1, track.X - 1000), track.Y));
         }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_syringe_only_step_moves_on_once_when_its_video_ends(bool pad)
+    {
+        // The last step before the route's end asks for the syringe alone, and the exam resumes at it: one press
+        // answers the step and plays its video, and the end of that video is one move into the completion.
+        using var exam = ExamRun.Start(pad, model: config => SyringeOnly(config, "Step34_1"), exam: ResumedAt("Step34_1", 6));
+        var h = exam.Harness;
+        StartCarotidExam(exam, pad);
+        Assert.True(h.RunUntil(() => exam.Run.ShownStepOrNone == "Step34_1" && exam.Run.Unlocked, 30), "the exam did not resume at Step34_1");
+
+        h.Click(Ops + "SyringeBtn");
+        Assert.True(h.RunUntil(() => h.IsShown(ExamRun.Pass) || h.IsShown(ExamRun.Fail), 60), "the exam never ended");
+        h.Step(3);
+
+        var attempts = exam.Records().data.Where(r => r.email == LearnRun.Me && r.module_id == 2).ToList();
+        var finished = Assert.Single(attempts);
+        Assert.True(finished.isfinished);
+        Assert.Equal(["Step34_1:True"], finished.answerItems.Select(a => $"{a.stepName}:{a.isTrue}"));
+    }
+
+    /// <summary>Module 2's exam, its additional information read so the exam starts at once.</summary>
+    private static void StartCarotidExam(ExamRun exam, bool pad)
+    {
+        com.vorn.common.auth.Authorizer.Instance!.LoginUser!.status.Add(
+            new com.vorn.common.dataclass.DataClass.PdfReadStatus { moduleId = 2, isAdditionalInfo = true });
+        // Module 2 sits at the top of the list: unfolded in place, without the scroll the lower modules need.
+        exam.Harness.Click("ModuleContent/id2/fold");
+        exam.Harness.Frame();
+        if (!pad) exam.Harness.Click("ModuleContent/id2/unfold/SubMenuItem/Details");
+        exam.Run.Settle();
+        exam.StartExam(2);
+    }
+
+    private static string SyringeOnly(string config, string step)
+    {
+        var document = System.Text.Json.Nodes.JsonNode.Parse(config)!;
+        var route = document["data"]!.AsArray().First(m => (int)m!["id"]! == 2)!["routes"]![0]!;
+        var item = route["referenceEvent"]!["referenceItems"]!.AsArray().First(i => (string)i!["name"]! == step)!;
+        item["operations"]!["ACT"] = false;
+        item["operations"]!["Brain"] = false;
+        item["operations"]!["Syringe"] = true;
+        return document.ToJsonString();
+    }
+
+    private static string ResumedAt(string step, int index)
+    {
+        var catalogue = File.ReadAllText(Path.Combine(LearnRun.Content, "Config", "TrainingInfoConfig"));
+        var module = System.Text.Json.Nodes.JsonNode.Parse(catalogue)!["data"]!.AsArray().First(m => (int)m!["id"]! == 2)!;
+        return Engine.Json.JsonRecords.ToJson(new com.vorn.common.dataclass.DataClass.ExamConfigsData
+        {
+            data =
+            [
+                new com.vorn.common.dataclass.DataClass.ExamItem
+                {
+                    id = 1, user_id = 1, email = LearnRun.Me, userId = LearnRun.Me, module_id = 2, device_id = (int)module["devices"]![0]!["id"]!,
+                    route_id = 1, testStepName = step, routeStepIndex = index, routeStepTotalCount = 7, createDate = "2026-12-18 09:00:00",
+                },
+            ],
+        }, indented: true);
     }
 }

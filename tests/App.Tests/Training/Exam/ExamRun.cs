@@ -18,9 +18,9 @@ internal sealed class ExamRun : IDisposable
     public Engine.Hosting.Harness Harness => Run.Harness;
     public bool Pad => Run.Pad;
 
-    public static ExamRun Start(bool pad, string exam = "", string? content = null, bool tutorialRead = true)
+    public static ExamRun Start(bool pad, string exam = "", string? content = null, bool tutorialRead = true, Func<string, string>? model = null)
     {
-        var run = LearnRun.Start(pad, exam: exam, content: content, examTutorialRead: tutorialRead);
+        var run = LearnRun.Start(pad, model: model, exam: exam, content: content, examTutorialRead: tutorialRead);
         run.UseStandInForRequests();
         return new ExamRun(run);
     }
