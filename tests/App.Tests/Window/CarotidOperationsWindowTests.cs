@@ -1,4 +1,5 @@
 using Xunit.Abstractions;
+using static App.Tests.Window.CarotidWindow;
 
 namespace App.Tests.Window;
 
@@ -20,45 +21,33 @@ public sealed class CarotidOperationsWindowTests(XDisplay display, ITestOutputHe
     }
 
     [SkippableTheory]
-    [InlineData("iPad Air", 1366, 1024, "click ModuleContent/id2/fold", "TitleAndDescription/Group/Group/Learn_btn", "BottomBar/")]
-    [InlineData("iPhone 15", 1024, 576, "click HumanMask/Human/id2", "TitleAndDescription/Scroll View/Content/Group/Group/Learn_btn", "")]
-    public void Learn_runs_module_2_through_its_operations(string model, int width, int height, string openDetail, string learn, string navigation)
+    [MemberData(nameof(Devices), MemberType = typeof(CarotidWindow))]
+    public void Learn_runs_module_2_through_its_operations(string device)
     {
         log.WriteLine($"window run on display {display.Require()}");
+        var layout = Of(device);
+        var (width, height) = (layout.Width, layout.Height);
         string Shot(string name) => Path.Combine(work, name);
-        const string ops = "ModelDetail/OperationsBtn/", dialogs = "ModelDetail/MessageDialog/";
-        const string slider = "Steps/Step53_1/Slider";
-        var script = Path.Combine(work, "carotid.script");
-        File.WriteAllText(script, SignInScript.Steps() + $"""
-            until ModuleContent 10
-            wait 1
-            {openDetail}
-            wait 1.5
-            click "{learn}"
-            until AdditionalInfo/Down/Toggle 10
-            wait 1
-            click AdditionalInfo/Down/Toggle
-            click AdditionalInfo/Down/Save_btn
-            until TrainingCanvas/TopBar/Home 15
+        Run(layout, work, Into(layout, "Learn_btn") + $"""
             until ShowLearnGuidePage/Skip_btn 10
             click ShowLearnGuidePage/Skip_btn
             click ShowLearnGuidePage/SkipTutorial/Yes
             wait 0.3
             wait 3
-            click "TrainingCanvas/{navigation}Next Step"
+            click "TrainingCanvas/{layout.Navigation}Next Step"
             wait 6
-            click {ops}ActBtn
+            click {Ops}ActBtn
             wait 0.5
             screenshot "{Shot("dialog.png")}"
             dump "{Shot("dialog.tree")}"
-            click {dialogs}MessageDialogYESNO/YES
+            click {Dialogs}MessageDialogYESNO/YES
             wait 0.3
-            click {dialogs}MessageDialogOK/OK
-            click {ops}BrainBtn
+            click {Dialogs}MessageDialogOK/OK
+            click {Ops}BrainBtn
             wait 0.3
-            click {dialogs}MessageDialogOK/OK
+            click {Dialogs}MessageDialogOK/OK
             wait 7
-            click {ops}SyringeBtn
+            click {Ops}SyringeBtn
             wait 0.8
             dump "{Shot("syringe.tree")}"
             wait 8
@@ -66,11 +55,11 @@ public sealed class CarotidOperationsWindowTests(XDisplay display, ITestOutputHe
             wait 8
             tap Steps/Step12_1/Click12_1
             wait 8
-            drag "{slider}/Handle Slide Area/Handle" "{slider}/Halfway"
+            drag "{Handle}" "{Slider}/Halfway"
             wait 0.5
             screenshot "{Shot("halfway.png")}"
             dump "{Shot("halfway.tree")}"
-            drag "{slider}/Handle Slide Area/Handle" "{slider}/End"
+            drag "{Handle}" "{Slider}/End"
             wait 6
             screenshot "{Shot("after.png")}"
             dump "{Shot("after.tree")}"
@@ -78,11 +67,7 @@ public sealed class CarotidOperationsWindowTests(XDisplay display, ITestOutputHe
             wait 0.5
             screenshot "{Shot("zoomed.png")}"
             quit
-            """);
-        var run = QuilletProcess.Run(["--device-model", model, "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
-        log.WriteLine(run.ToString());
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.DoesNotContain("[error]", run.Output + run.Errors);
+            """, display, log);
 
         // The question, with its right answer marked, drawn over the model.
         var tree = File.ReadAllLines(Shot("dialog.tree"));
@@ -90,8 +75,7 @@ public sealed class CarotidOperationsWindowTests(XDisplay display, ITestOutputHe
         ScreenPixels.Shown(tree, "/MessageDialogYESNO/YES/Mark");
         Assert.DoesNotContain(tree, l => l.Contains("/MessageDialogYESNO/NO/Mark shown=true", StringComparison.Ordinal));
         var shot = ScreenPixels.Load(Shot("dialog.png"), width, height);
-        var panel = ScreenPixels.Box(ScreenPixels.Shown(tree, "/MessageDialog/MessageDialogYESNO"), height);
-        Assert.True(ScreenPixels.Count(shot, panel, (r, g, b) => r > 245 && g > 245 && b > 245) > ScreenPixels.Area(panel) / 2, "the dialog is not drawn");
+        AssertQuestionDrawn(shot, tree, height);
         var mark = ScreenPixels.Box(ScreenPixels.Shown(tree, "/YES/Mark"), height);
         Assert.True(ScreenPixels.Count(shot, mark, ScreenPixels.Near(0x1e, 0x7d, 0x4f)) > ScreenPixels.Area(mark) / 3, "the right answer's mark is not drawn");
 
@@ -101,13 +85,9 @@ public sealed class CarotidOperationsWindowTests(XDisplay display, ITestOutputHe
         // Halfway: the slider's fill at three quarters, the operation video showing its frames, the device picture.
         var half = File.ReadAllLines(Shot("halfway.tree"));
         var halfShot = ScreenPixels.Load(Shot("halfway.png"), width, height);
-        var video = ScreenPixels.Box(ScreenPixels.Shown(half, "/Video/OperationVideo_BG"), height);
-        Assert.True(ScreenPixels.Count(halfShot, video, (r, g, b) => r > 150 && g < 110 && b < 110) > ScreenPixels.Area(video) / 6, "the operation video shows no frame");
-        Assert.True(ScreenPixels.Count(halfShot, video, (r, g, b) => r > 180 && g > 190 && b > 200) > 40, "the stent is not in the video");
+        AssertVideoFrameDrawn(halfShot, half, height);
         ScreenPixels.Shown(half, "/Carotid_img/pelbrin");
-        var fill = ScreenPixels.Box(ScreenPixels.Shown(half, "/Fill Area/Fill"), height);
-        var track = ScreenPixels.Box(ScreenPixels.Shown(half, "/Slider/Fill Area"), height);
-        var share = (fill.X1 - track.X0) / (double)(track.X1 - track.X0);
+        var share = SliderShare(half, height);
         log.WriteLine($"slider at {share:0.00}");
         Assert.InRange(share, 0.65, 0.85);
 

@@ -36,6 +36,8 @@ public sealed class AnimatorController : Behaviour
     private string _tempStr = "";
     private Slider? boundSlider;
     private long knownFrameCount;
+    // A slider value the video could not be moved to yet because it was still opening: shown once it is open.
+    private float? waitingValue;
 
     /// <summary>The video clip's name as the scene gives it; nothing reads it.</summary>
     public string Clip { get => clip; set => clip = value ?? ""; }
@@ -57,6 +59,7 @@ public sealed class AnimatorController : Behaviour
         isBackward = false;
         player = GetComponent<VideoPlayer>();
         knownFrameCount = 0;
+        waitingValue = null;
         if (player is not null) player.Url = url;
         Bind(slider);
     }
@@ -95,7 +98,7 @@ public sealed class AnimatorController : Behaviour
         if (value >= DoneAt)
         {
             if (value == _tempSlidervalue || stepName == _tempStr) return;
-            player?.Stop();
+            HaltVideo();
             UtilTool.Instance?.animatorOverCall(stepName, videoBg, aniName);
             _tempSlidervalue = value;
             _tempStr = stepName;
@@ -103,7 +106,7 @@ public sealed class AnimatorController : Behaviour
         else if (value == 0 && _tempSlidervalue != 0)
         {
             _tempSlidervalue = 0;
-            player?.Stop();
+            HaltVideo();
             UtilTool.Instance?.animatorOverCallExamErr(stepName, videoBg, aniName);
         }
     }
@@ -113,11 +116,23 @@ public sealed class AnimatorController : Behaviour
         if (player is null) return;
         if (!player.IsPrepared) player.Prepare();
         if (player.FrameCount > 0) knownFrameCount = player.FrameCount;
-        if (knownFrameCount <= 0) return;
+        if (knownFrameCount <= 0)
+        {
+            waitingValue = value;
+            return;
+        }
+        waitingValue = null;
         player.Frame = VideoFrameAt(value, knownFrameCount);
-        // The screen's picture shows the player's frames once the player has made its texture.
-        if (GetComponent<RawImage>() is { } picture && player.TargetTexture is { } frames && !ReferenceEquals(picture.Texture, frames))
-            picture.Texture = frames;
+        ShowPicture();
+    }
+
+    // The screen's picture shows the player's frames once the player has made its texture, so the step opens
+    // on the video's first frame; before that it stays hidden rather than a blank white box over the model.
+    private void ShowPicture()
+    {
+        if (player is null || GetComponent<RawImage>() is not { } picture) return;
+        if (player.TargetTexture is { } frames && !ReferenceEquals(picture.Texture, frames)) picture.Texture = frames;
+        picture.Enabled = picture.Texture is not null;
     }
 
     /// <summary>
@@ -129,6 +144,13 @@ public sealed class AnimatorController : Behaviour
         if (frameCount <= 0) return 0;
         var frame = (long)Math.Round((value - 0.5) * 2 * frameCount, MidpointRounding.AwayFromZero);
         return Math.Clamp(frame, 0, frameCount - 1);
+    }
+
+    // The video stops moving at an end of the slider but stays open, so the frame the slider was pulled to
+    // still lands when the decoder gets to it; closing it here would leave an older frame on the screen.
+    private void HaltVideo()
+    {
+        if (player is { IsPlaying: true }) player.Pause();
     }
 
     public void Play()
@@ -177,7 +199,10 @@ public sealed class AnimatorController : Behaviour
 
     protected override void Update()
     {
-        if (!isBackward || player is null) return;
+        if (player is null) return;
+        if (waitingValue is { } value && player.FrameCount > 0) ShowVideoFrame(value);
+        ShowPicture();
+        if (!isBackward) return;
         player.Time = Math.Max(0, player.Time - RewindRate * Time.DeltaTime);
     }
 

@@ -1,5 +1,6 @@
 using com.vorn.common.misc;
 using com.vorn.training;
+using Engine.Media;
 using Engine.Scenes;
 using static com.vorn.common.dataclass.DataClass;
 
@@ -37,6 +38,51 @@ public sealed class OperationScrubTests : IDisposable
         stage.Harness.Frame();
         stage.Slider.Value = value;
         if (value < AnimatorController.DoneAt) Assert.Equal(frame, stage.Screen.GetComponent<Engine.Media.VideoPlayer>()!.Frame);
+    }
+
+    // One frame's jump of the slider, quicker than the video can follow: the picture still ends on the frame
+    // of where the slider stopped, also when the video was still opening or the jump reached an end.
+    [Theory]
+    [InlineData(0.0, null, 1f, 59L)]      // straight to the end
+    [InlineData(0.0, 0.75f, 0f, 0L)]      // from the middle of the deployment back to the start
+    [InlineData(0.5, null, 0.75f, 30L)]   // halfway while the video is still opening
+    [InlineData(0.5, null, 1f, 59L)]
+    [InlineData(0.5, 1f, 0.75f, 30L)]     // after the end stopped the video
+    public void The_shown_video_frame_is_the_one_where_a_quick_slider_jump_stopped(double opening, float? from, float to, long frame)
+    {
+        stage.Model.AddComponent<ExamProbe>();
+        ((FakeVideoBackend)MediaServices.Video(stage.Harness.Runtime)).PrepareSeconds = opening;
+        SetUp();
+        var player = stage.Screen.GetComponent<VideoPlayer>()!;
+        if (from is { } start)
+        {
+            stage.Harness.Step(opening + 0.1);
+            stage.Slider.Value = start;
+            stage.Harness.Step(opening + 0.1);
+        }
+
+        stage.Slider.Value = to;
+        stage.Harness.Step(opening + 0.1);
+
+        Assert.Equal(frame, player.Frame);
+        Assert.NotNull(player.TargetTexture);
+        Assert.Equal(frame, FakeVideoBackend.FrameIndexOf(player.TargetTexture.GetPixel(0, 0)));
+    }
+
+    [Fact]
+    public void The_screen_opens_on_the_first_video_frame_and_shows_no_empty_picture_before_it()
+    {
+        ((FakeVideoBackend)MediaServices.Video(stage.Harness.Runtime)).PrepareSeconds = 0.5;
+        var picture = stage.Screen.AddComponent<Engine.UI.RawImage>();
+        SetUp();
+        Assert.False(picture.Enabled);
+
+        stage.Harness.Step(0.6);
+
+        var player = stage.Screen.GetComponent<VideoPlayer>()!;
+        Assert.True(picture.Enabled);
+        Assert.Same(player.TargetTexture, picture.Texture);
+        Assert.Equal(0, FakeVideoBackend.FrameIndexOf(picture.Texture!.GetPixel(0, 0)));
     }
 
     [Fact]
