@@ -23,12 +23,12 @@ internal static class CarotidRouteWriter
     private const int VideoWidth = 320, VideoHeight = 180, VideoRate = 15;
 
     private sealed record Layout(string Suffix, string ConfigFile, float FieldOfView, float Distance, string Reference,
-        (Vector2 At, Vector2 Size) Video, (Vector2 At, Vector2 Size) Picture, (Vector2 At, float Width) Slider, int Caption);
+        (Vector2 At, Vector2 Size) Video, (Vector2 At, Vector2 Size) Picture, (Vector2 At, float Width) Slider, int Caption, float Handle);
 
     private static readonly Layout[] Layouts =
     [
-        new("ipad", "ModelConfig_ipad", 50f, 1f, "2048,1536", (new(-30, -160), new(512, 288)), (new(-30, -470), new(240, 240)), (new(1024, 440), 900f), 30),
-        new("iphone", "ModelConfig", 56f, 1.1f, "1334,750", (new(874 - 1334, -116), new(320, 180)), (new(544 - 1334, -116), new(120, 120)), (new(447, 70), 620f), 22),
+        new("ipad", "ModelConfig_ipad", 50f, 1f, "2048,1536", (new(-30, -160), new(512, 288)), (new(-30, -470), new(240, 240)), (new(1024, 440), 900f), 30, 72f),
+        new("iphone", "ModelConfig", 56f, 1.1f, "1334,750", (new(874 - 1334, -116), new(320, 180)), (new(544 - 1334, -116), new(120, 120)), (new(447, 70), 620f), 22, 64f),
     ];
 
     private static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(0.15f, 0.3f, 1f));
@@ -173,6 +173,10 @@ internal static class CarotidRouteWriter
         return Obj("Slider", CanvasOf(layout, 14),
             new XElement("Slider", new XAttribute("minValue", "0"), new XAttribute("maxValue", "1"), new XAttribute("value", "0.5"),
                 new XAttribute("fillRect", "Fill Area/Fill"), new XAttribute("handleRect", "Handle Slide Area/Handle")),
+            // The caption stands over the vessels, whose reds are too light behind white text: a dark band carries it.
+            Obj("CaptionBacking", Rect(zero, middle, at + new Vector2(0, layout.Caption * 1.8f), new Vector2(width, layout.Caption * 1.6f)),
+                new XElement("Image", new XAttribute("color", "#16212ee6"), new XAttribute("sprite", "AssetBundles/Materials/Common/ButtonBackground.png"),
+                    new XAttribute("type", "Sliced"), new XAttribute("sliceBorder", "16,16,16,16"), new XAttribute("raycastTarget", "false"))),
             Obj("Caption", Rect(zero, middle, at + new Vector2(0, layout.Caption * 1.8f), new Vector2(width, layout.Caption * 1.6f)),
                 new XElement("Text", new XAttribute("text", caption), new XAttribute("fontSize", layout.Caption),
                     new XAttribute("alignment", "MiddleCenter"), new XAttribute("color", "#ffffffff"), new XAttribute("fontStyle", "Bold"), new XAttribute("raycastTarget", "false"))),
@@ -184,7 +188,7 @@ internal static class CarotidRouteWriter
                     new XElement("Image", new XAttribute("color", "#00c1d4ff"), new XAttribute("raycastTarget", "false")))),
             Obj("Handle Slide Area", Rect(zero, middle, at, new Vector2(width - layout.Caption * 2, layout.Caption)),
                 Obj("Handle", new XElement("RectTransform", new XAttribute("anchorMin", "0.5,0"), new XAttribute("anchorMax", "0.5,1"),
-                        new XAttribute("sizeDelta", Vec(layout.Caption * 2.2f, layout.Caption * 1.2f))),
+                        new XAttribute("sizeDelta", Vec(layout.Handle, layout.Handle - layout.Caption))),
                     new XElement("Image", new XAttribute("color", "#23364aff"), new XAttribute("sprite", "AssetBundles/Materials/Common/ButtonBackground.png"),
                         new XAttribute("type", "Sliced"), new XAttribute("sliceBorder", "16,16,16,16")))),
             // Where a drag lets go: halfway through the operation (three quarters along), and just beyond the end.

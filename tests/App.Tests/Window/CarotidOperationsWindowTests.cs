@@ -87,6 +87,7 @@ public sealed class CarotidOperationsWindowTests(XDisplay display, ITestOutputHe
         var halfShot = ScreenPixels.Load(Shot("halfway.png"), width, height);
         AssertVideoFrameDrawn(halfShot, half, height);
         ScreenPixels.Shown(half, "/Carotid_img/pelbrin");
+        AssertSliderUsable(halfShot, half, height);
         var share = SliderShare(half, height);
         log.WriteLine($"slider at {share:0.00}");
         Assert.InRange(share, 0.65, 0.85);

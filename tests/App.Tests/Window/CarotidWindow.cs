@@ -65,6 +65,17 @@ internal static class CarotidWindow
         return (fill.X1 - track.X0) / (double)(track.X1 - track.X0);
     }
 
+    /// <summary>The slider's handle is big enough for a finger, and its caption stands on a dark band, not on the vessels.</summary>
+    public static void AssertSliderUsable(Texture2D shot, string[] tree, int height)
+    {
+        var handle = ScreenPixels.Box(ScreenPixels.Shown(tree, "/Handle Slide Area/Handle"), height);
+        Assert.True(handle.X1 - handle.X0 >= 44 && handle.Y1 - handle.Y0 >= 44, $"the slider's handle is {handle.X1 - handle.X0}x{handle.Y1 - handle.Y0} px");
+        var (x0, y0, x1, y1) = ScreenPixels.Box(ScreenPixels.Shown(tree, "/Slider/CaptionBacking"), height);
+        // Inside the band's rounded ends no vessel red shows through behind the white letters.
+        var inside = (x0 + 8, y0 + 4, x1 - 8, y1 - 4);
+        Assert.Equal(0, ScreenPixels.Count(shot, inside, (r, g, b) => r > 150 && g < 110 && b < 110));
+    }
+
     public static (int X0, int Y0, int X1, int Y1) VideoBox(string[] tree, int height)
         => ScreenPixels.Box(ScreenPixels.Shown(tree, "/Video/OperationVideo_BG"), height);
 
