@@ -15,8 +15,7 @@ public sealed class ExamOperations(IExamOperationHost host) : ITransradialOperat
 {
     private const int Carotid = OperationScrub.CarotidModuleId;
 
-    // One step video at a time: a second request while it plays waits for the same end.
-    private readonly List<Action> whenVideoEnds = [];
+    private readonly OperationStepVideo video = new(() => host.Steps, host.enableButtons, host.StartTask);
 
     // A press on a syringe-only step reports twice, as the syringe and as the step's answer, and both would
     // step on when the video ends: the second move would save and report the attempt a second time.
@@ -75,16 +74,16 @@ public sealed class ExamOperations(IExamOperationHost host) : ITransradialOperat
         if (onlySyringe || !result.Contains(OperationButtons.Syringe, StringComparison.Ordinal))
         {
             if (followUp && !clickOnly) return;
-            if (onlySyringe) PlayVideo(step, () => StepOn(itemStep));
+            if (onlySyringe) video.Play(step, lockButtons: true, () => StepOn(itemStep));
             else StepOn(itemStep);
             return;
         }
         if (host.IsPlayedSyringeVideo) StepOn(itemStep);
-        else PlayVideo(step, () => StepOn(itemStep));
+        else video.Play(step, lockButtons: true, () => StepOn(itemStep));
     }
 
     private void SyringePressed(GameObject step, string pressed, bool onlySyringe)
-        => PlayVideo(step, () =>
+        => video.Play(step, lockButtons: true, () =>
         {
             host.IsPlayedSyringeVideo = true;
             if (onlySyringe && Steps?.StepObject(pressed) is { } pressedStep) StepOn(pressedStep);
@@ -95,25 +94,5 @@ public sealed class ExamOperations(IExamOperationHost host) : ITransradialOperat
         if (steppedOnFrom == from) return;
         steppedOnFrom = from;
         host.StepOnToNextRouteStep(from);
-    }
-
-    /// <summary>The step video on the model's video screen, the buttons locked while it plays.</summary>
-    private void PlayVideo(GameObject step, Action ended)
-    {
-        if (Steps is not { } steps) return;
-        whenVideoEnds.Add(ended);
-        if (whenVideoEnds.Count > 1) return;
-        host.enableButtons(false);
-        var screen = steps.ModelObject.Transform.Find(OperationScrub.StepVideoScreenPath)?.GameObject;
-        void End(double _)
-        {
-            screen?.SetActive(false);
-            host.enableButtons(true);
-            var waiting = whenVideoEnds.ToArray();
-            whenVideoEnds.Clear();
-            foreach (var then in waiting) then();
-        }
-        if (StepVideos.PlayModule2StepVideo(step.Name, steps.CatalogueName, steps.ModuleId, screen, steps.StepVideos, End) is { } task)
-            host.StartTask(task);
     }
 }

@@ -17,8 +17,7 @@ public sealed class LearnOperations(ILearnOperationHost host) : ITransradialOper
 {
     private const int Carotid = OperationScrub.CarotidModuleId;
 
-    // One step video at a time: a second request while it plays waits for the same end.
-    private readonly List<Action> whenVideoEnds = [];
+    private readonly OperationStepVideo video = new(() => host.Steps, host.enableButtons, host.StartTask);
 
     private StepModel? Steps => host.Steps;
     private IEnumerable<ReferenceItem> Items => Steps?.ReferenceEvent.referenceItems ?? [];
@@ -56,7 +55,7 @@ public sealed class LearnOperations(ILearnOperationHost host) : ITransradialOper
         => Show(left.Name, null, (pressed, onlySyringe) =>
         {
             // The step is being left: its video plays beside the move, which holds the lock.
-            PlayVideo(left, lockButtons: false, () =>
+            video.Play(left, lockButtons: false, () =>
             {
                 if (onlySyringe) StepOnFrom(pressed);
             });
@@ -80,44 +79,24 @@ public sealed class LearnOperations(ILearnOperationHost host) : ITransradialOper
         var clickOnly = StepNavigation.IsClickOnly(Steps!.StepsObject, item.name);
         if (onlySyringe)
         {
-            if (!followUp || clickOnly) PlayVideo(step, lockButtons: true, () => StepOnFrom(item.name));
+            if (!followUp || clickOnly) video.Play(step, lockButtons: true, () => StepOnFrom(item.name));
             return;
         }
         if (names.Contains(OperationButtons.Syringe, StringComparison.Ordinal))
         {
             if (host.IsPlayedSyringeVideo) StepOnFrom(item.name);
-            else PlayVideo(step, lockButtons: true, () => StepOnFrom(item.name));
+            else video.Play(step, lockButtons: true, () => StepOnFrom(item.name));
             return;
         }
         if (!followUp || clickOnly) StepOnFrom(item.name);
     }
 
     private void SyringePressed(GameObject step, string pressed, bool onlySyringe)
-        => PlayVideo(step, lockButtons: true, () =>
+        => video.Play(step, lockButtons: true, () =>
         {
             host.IsPlayedSyringeVideo = true;
             if (onlySyringe) StepOnFrom(pressed);
         });
-
-    /// <summary>The step video on the model's video screen; the buttons stay locked while it plays when asked to.</summary>
-    private void PlayVideo(GameObject step, bool lockButtons, Action ended)
-    {
-        if (Steps is not { } steps) return;
-        whenVideoEnds.Add(ended);
-        if (whenVideoEnds.Count > 1) return;
-        if (lockButtons) host.enableButtons(false);
-        var screen = steps.ModelObject.Transform.Find(OperationScrub.StepVideoScreenPath)?.GameObject;
-        void End(double _)
-        {
-            screen?.SetActive(false);
-            if (lockButtons) host.enableButtons(true);
-            var waiting = whenVideoEnds.ToArray();
-            whenVideoEnds.Clear();
-            foreach (var then in waiting) then();
-        }
-        if (StepVideos.PlayModule2StepVideo(step.Name, steps.CatalogueName, steps.ModuleId, screen, steps.StepVideos, End) is { } task)
-            host.StartTask(task);
-    }
 
     /// <summary>On from a step, as a tap on its first child would go on.</summary>
     private void StepOnFrom(string stepName)
