@@ -120,9 +120,26 @@ internal sealed class LearnRun : IDisposable
     public void StartLearn(int moduleId = 5)
     {
         OpenDetail(moduleId);
+        BeginLearn();
+    }
+
+    /// <summary>Presses Learn on the open detail and runs until the first step is set up.</summary>
+    public void BeginLearn()
+    {
         Harness.Click(Learn);
         Assert.True(Harness.RunUntil(() => Model is not null && Harness.IsShown(Home) && Unlocked && Harness.Text(Counter) != "", 600),
             "Learn did not set up its first step");
+        Settle();
+    }
+
+    /// <summary>Module 2's detail, its additional information read so that its trainings start at once.</summary>
+    public void OpenCarotidDetail()
+    {
+        Authorizer.Instance!.LoginUser!.status.Add(new PdfReadStatus { moduleId = 2, isAdditionalInfo = true });
+        // Module 2 sits at the top of the list: unfolded in place, without the scroll the lower modules need.
+        Harness.Click("ModuleContent/id2/fold");
+        Harness.Frame();
+        if (!Pad) Harness.Click("ModuleContent/id2/unfold/SubMenuItem/Details");
         Settle();
     }
 

@@ -43,7 +43,7 @@ internal sealed class TransradialFixture : IDisposable
         bool exam = false)
     {
         var root = Path.Combine(Path.GetTempPath(), "quillet-m4-" + Guid.NewGuid().ToString("N")[..10]);
-        CopyFolder(LearnRun.Content, root);
+        ContentCopy.WithoutMedia(LearnRun.Content, root);
         var bundle = Bundle(railwayForEveryStep, exam);
         var folder = Path.Combine(root, "AssetBundles", "Assets", "module4", "android");
         foreach (var route in new[] { "m4r1", "m4r2", "m4r3", "m4r4" })
@@ -158,19 +158,6 @@ internal sealed class TransradialFixture : IDisposable
         }
         x.Append("</object></object></bundle>");
         return x.ToString();
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            // Videos and documents are not needed here; the fake video backend plays any address.
-            if (file.EndsWith(".mp4", StringComparison.Ordinal) || file.EndsWith(".pdf", StringComparison.Ordinal)) continue;
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
-        }
     }
 
     public void Dispose()

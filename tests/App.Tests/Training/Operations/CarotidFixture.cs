@@ -26,7 +26,7 @@ internal sealed class CarotidFixture : IDisposable
     public static CarotidFixture Create()
     {
         var root = Path.Combine(Path.GetTempPath(), "quillet-m2-" + Guid.NewGuid().ToString("N")[..10]);
-        CopyFolder(LearnRun.Content, root);
+        ContentCopy.WithoutMedia(LearnRun.Content, root);
         var folder = Path.Combine(root, "AssetBundles", "Assets", "module2", "android");
         foreach (var route in new[] { "m2r1", "m2r2", "m2r3", "m2r4" })
         foreach (var suffix in new[] { "_ipad", "_iphone" })
@@ -113,17 +113,6 @@ internal sealed class CarotidFixture : IDisposable
         }
         x.Append("</object></object></bundle>");
         return x.ToString();
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            if (file.EndsWith(".mp4", StringComparison.Ordinal) || file.EndsWith(".pdf", StringComparison.Ordinal)) continue;
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
-        }
     }
 
     public void Dispose()

@@ -20,16 +20,8 @@ public sealed class CarotidLearnTests
         public M2(bool pad)
         {
             Run = LearnRun.Start(pad, content: fixture.Root);
-            // Module 2's additional information has been read, so Learn starts at once.
-            com.vorn.common.auth.Authorizer.Instance!.LoginUser!.status.Add(
-                new com.vorn.common.dataclass.DataClass.PdfReadStatus { moduleId = 2, isAdditionalInfo = true });
-            H.Click("ModuleContent/id2/fold");
-            H.Frame();
-            if (!pad) H.Click("ModuleContent/id2/unfold/SubMenuItem/Details");
-            Run.Settle();
-            H.Click(Run.Learn);
-            Assert.True(H.RunUntil(() => Run.Model is not null && H.IsShown(Run.Home) && Run.Unlocked && H.Text(Run.Counter) != "", 600),
-                "Learn did not set up its first step");
+            Run.OpenCarotidDetail();
+            Run.BeginLearn();
             Assert.True(H.RunUntil(() => Run.ShownStepOrNone != "", 10), "the first step was never shown");
             Run.Settle();
         }

@@ -81,21 +81,14 @@ public sealed class CarotidRoutesTests
         var run = ExamRun.Start(pad);
         try
         {
-            com.vorn.common.auth.Authorizer.Instance!.LoginUser!.status.Add(
-                new com.vorn.common.dataclass.DataClass.PdfReadStatus { moduleId = 2, isAdditionalInfo = true });
             var h = run.Harness;
-            h.Click("ModuleContent/id2/fold");
-            h.Frame();
-            if (!pad) h.Click("ModuleContent/id2/unfold/SubMenuItem/Details");
-            run.Run.Settle();
+            run.Run.OpenCarotidDetail();
             h.Click((pad ? "TitleAndDescription/Group" : "TitleAndDescription/Scroll View/Content/Group") + $"/RouteNames/{route}");
             h.Frame();
             if (exam) run.StartExam(2);
             else
             {
-                h.Click(run.Run.Learn);
-                Assert.True(h.RunUntil(() => run.Run.Model is not null && h.IsShown(run.Run.Home) && run.Run.Unlocked && h.Text(run.Run.Counter) != "", 600),
-                    "Learn did not set up its first step");
+                run.Run.BeginLearn();
                 Assert.True(h.RunUntil(() => run.Run.ShownStepOrNone != "", 10), "the first step was never shown");
                 run.Run.Settle();
             }
