@@ -51,14 +51,6 @@ internal static class CarotidFemoralRoute
             [new("LEFT CAROTID", V(-0.5f, 1.72f, 0.1f)), new("STENOSIS", V(-0.45f, 1.35f, 0.1f)), new("RIGHT CAROTID", V(0.58f, 1.9f, 0.12f))]);
     }
 
-    /// <summary>The whole road seen at once: its middle, from a little further than it is long.</summary>
-    public static (Vector3 Centre, float Distance) Overview(IReadOnlyList<Vector3> road)
-    {
-        var min = road.Aggregate(Vector3.Min);
-        var max = road.Aggregate(Vector3.Max);
-        return ((min + max) / 2, Vector3.Distance(min, max) * 1.15f);
-    }
-
     private static IEnumerable<XElement> Parts()
         => [.. CarotidAnatomy.Vessels(), CarotidAnatomy.Narrowing(Plaque)];
 }

@@ -34,7 +34,7 @@ internal static class CarotidRadialRoute
 
     private static CarotidRoute Build()
     {
-        var overview = CarotidFemoralRoute.Overview(Road);
+        var overview = Overview(Road);
         CarotidStep[] steps =
         [
             new("Step2_1", "Radial access", "01: Tap the right wrist to gain radial access with the sheath.", "Catheter", At(Road, Shares[0]), At(Road, 0.1f), Tap: true),

@@ -43,6 +43,14 @@ internal static class Curve
         return path[^1];
     }
 
+    /// <summary>The whole path seen at once: its middle, from a little further than it is long.</summary>
+    public static (Vector3 Centre, float Distance) Overview(IReadOnlyList<Vector3> path)
+    {
+        var min = path.Aggregate(Vector3.Min);
+        var max = path.Aggregate(Vector3.Max);
+        return ((min + max) / 2, Vector3.Distance(min, max) * 1.15f);
+    }
+
     /// <summary>The share of the path, by length, at its sample nearest to the point.</summary>
     public static float ShareNear(IReadOnlyList<Vector3> path, Vector3 point)
     {
