@@ -1,12 +1,9 @@
 namespace com.vorn.common.config;
 
-public partial class ConfigManager
+/// <summary>Identity shared by the catalogue records, so every catalogue object starts with id and name.</summary>
+[Serializable]
+public class BaseConfigData
 {
-    /// <summary>Identity shared by the catalogue records, so every catalogue object starts with id and name.</summary>
-    [Serializable]
-    public class BaseConfigData
-    {
-        public int id;
-        public string name = "";
-    }
+    public int id;
+    public string name = "";
 }
