@@ -6,12 +6,15 @@ namespace com.vorn.common;
 
 // The module detail's and the training hand-over's members of the utility component; they are kept in
 // CatalogueTexts beside the main screen.
-public partial class UtilTool
+public static class UtilToolModuleDetail
 {
-    /// <inheritdoc cref="CatalogueTexts.Lines"/>
-    public string getStringByContent(IEnumerable<string>? lines) => CatalogueTexts.Lines(lines);
+    extension(UtilTool util)
+    {
+        /// <inheritdoc cref="CatalogueTexts.Lines"/>
+        public string getStringByContent(IEnumerable<string>? lines) => CatalogueTexts.Lines(lines);
 
-    /// <inheritdoc cref="CatalogueTexts.RouteTemplate"/>
-    public GameObject? getAssetModuleGob(ModuleInfo module, int routeId, IEnumerable<GameObject?>? templates)
-        => CatalogueTexts.RouteTemplate(module, routeId, templates);
+        /// <inheritdoc cref="CatalogueTexts.RouteTemplate"/>
+        public GameObject? getAssetModuleGob(ModuleInfo module, int routeId, IEnumerable<GameObject?>? templates)
+            => CatalogueTexts.RouteTemplate(module, routeId, templates);
+    }
 }

@@ -5,12 +5,15 @@ using Engine.Scenes;
 namespace com.vorn.common;
 
 // The order page's members of the utility component; the texts are OrderTexts, beside the main screen.
-public partial class UtilTool
+public static class UtilToolOrderPage
 {
-    /// <inheritdoc cref="OrderTexts.Values"/>
-    public string getOrderContent(IReadOnlyList<string>? contents, string colorStr, IReadOnlyCollection<int>? linkIndexs)
-        => OrderTexts.Values(contents, colorStr, linkIndexs);
+    extension(UtilTool util)
+    {
+        /// <inheritdoc cref="OrderTexts.Values"/>
+        public string getOrderContent(IReadOnlyList<string>? contents, string colorStr, IReadOnlyCollection<int>? linkIndexs)
+            => OrderTexts.Values(contents, colorStr, linkIndexs);
 
-    /// <inheritdoc cref="OrderTexts.RefreshFitter"/>
-    public IEnumerator refreshOrderTF(GameObject? tf) => OrderTexts.RefreshFitter(tf);
+        /// <inheritdoc cref="OrderTexts.RefreshFitter"/>
+        public IEnumerator refreshOrderTF(GameObject? tf) => OrderTexts.RefreshFitter(tf);
+    }
 }

@@ -6,19 +6,22 @@ namespace com.vorn.common;
 
 // The results pages' figures, read from the kept texts at the moment of the call; ResultsStatistics, beside
 // the main screen it serves, computes them.
-public partial class UtilTool
+public static class UtilToolResultsStatistics
 {
-    /// <inheritdoc cref="ResultsStatistics.ModulesTime"/>
-    public ResultLearnModulesTime resultLearnModulesTime() => ResultsStatistics.ModulesTime(StatusNow, ConfigManager.Instance?.UiInfo);
+    extension(UtilTool util)
+    {
+        /// <inheritdoc cref="ResultsStatistics.ModulesTime"/>
+        public ResultLearnModulesTime resultLearnModulesTime() => ResultsStatistics.ModulesTime(util.StatusNow, ConfigManager.Instance?.UiInfo);
 
-    /// <inheritdoc cref="ResultsStatistics.ExamSteps"/>
-    public ResultLearnExamQuestionsSteps resultLearnExamQuestionsSteps() => ResultsStatistics.ExamSteps(StatusNow);
+        /// <inheritdoc cref="ResultsStatistics.ExamSteps"/>
+        public ResultLearnExamQuestionsSteps resultLearnExamQuestionsSteps() => ResultsStatistics.ExamSteps(util.StatusNow);
 
-    /// <inheritdoc cref="ResultsStatistics.RouteFigures"/>
-    public void resultExamQuestionsSteps(int moduleId, int routeId, out ResultExamQuestionsSteps resEQS, out ResultExamAttempts resEA)
-        => (resEQS, resEA) = ResultsStatistics.RouteFigures(StatusNow, moduleId, routeId);
+        /// <inheritdoc cref="ResultsStatistics.RouteFigures"/>
+        public void resultExamQuestionsSteps(int moduleId, int routeId, out ResultExamQuestionsSteps resEQS, out ResultExamAttempts resEA)
+            => (resEQS, resEA) = ResultsStatistics.RouteFigures(util.StatusNow, moduleId, routeId);
 
-    /// <inheritdoc cref="ResultsStatistics.CountedStepNames"/>
-    public string[] getRouteStepName(string[] routeStepsName, string[]? filterOutSteps)
-        => ResultsStatistics.CountedStepNames(routeStepsName, filterOutSteps);
+        /// <inheritdoc cref="ResultsStatistics.CountedStepNames"/>
+        public string[] getRouteStepName(string[] routeStepsName, string[]? filterOutSteps)
+            => ResultsStatistics.CountedStepNames(routeStepsName, filterOutSteps);
+    }
 }

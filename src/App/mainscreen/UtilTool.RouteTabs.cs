@@ -7,19 +7,15 @@ namespace com.vorn.common;
 
 // The route tabs' members of the utility component; the strip itself is RouteTabStrip, beside the main
 // screen it serves.
-public partial class UtilTool
+public static class UtilToolRouteTabs
 {
-    public const string RouteNamesObject = RouteTabStrip.RouteNamesObject;
-    public const float RouteStripWidth = RouteTabStrip.RouteStripWidth;
-    public const float RouteStripWidthResultsPad = RouteTabStrip.RouteStripWidthResultsPad;
-    public const float RouteTabHeight = RouteTabStrip.RouteTabHeight;
+    extension(UtilTool util)
+    {
+        /// <inheritdoc cref="RouteTabStrip.Build"/>
+        public void initUiRouteNames(GameObject? parent, ModuleInfo? module, Action<int, int, int>? callback, bool results)
+            => new RouteTabStrip(util).Build(parent, module, callback, results);
 
-    public static readonly Color RouteTabBlue = RouteTabStrip.RouteTabBlue;
-
-    /// <inheritdoc cref="RouteTabStrip.Build"/>
-    public void initUiRouteNames(GameObject? parent, ModuleInfo? module, Action<int, int, int>? callback, bool results)
-        => new RouteTabStrip(this).Build(parent, module, callback, results);
-
-    /// <summary>Marks the tab of that name selected (blue with a white label) and every other one not.</summary>
-    public void clickRouteNameBtnStyle(string name, GameObject? strip) => RouteTabStrip.MarkSelected(name, strip);
+        /// <summary>Marks the tab of that name selected (blue with a white label) and every other one not.</summary>
+        public void clickRouteNameBtnStyle(string name, GameObject? strip) => RouteTabStrip.MarkSelected(name, strip);
+    }
 }
