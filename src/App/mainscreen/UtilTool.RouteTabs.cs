@@ -1,6 +1,5 @@
 using com.vorn.common.training;
 using com.vorn.mainscreen;
-using Engine.Rendering;
 using Engine.Scenes;
 
 namespace com.vorn.common;
