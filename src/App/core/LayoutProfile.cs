@@ -1,7 +1,5 @@
 using System.Drawing;
-using com.vorn.common.login;
 using com.vorn.common.training;
-using com.vorn.mainscreen;
 using Engine.Platform;
 
 namespace com.vorn.util;
@@ -9,17 +7,36 @@ namespace com.vorn.util;
 /// <summary>
 /// Everything that is fixed per layout, in one place: the scenes and files of the layout, the window it is
 /// drawn in, the object paths and colours of its screens, and what its training screens need (their part
-/// names, right and wrong colours, drag bounds). The phone and tablet values are written out in
-/// <see cref="PhoneLayout"/> and <see cref="TabletLayout"/>; code asks the profile rather than testing the
-/// layout.
+/// names, right and wrong colours, drag bounds). The phone and tablet values are written out in the
+/// composition folder, which hands them over when the application's code is first loaded; code asks the
+/// profile rather than testing the layout.
 /// </summary>
+/// <remarks>
+/// Each screen's own layout record is kept here by its type, and the screen's code reads it through a
+/// property its own folder adds (<c>profile.MainScreen</c>, <c>profile.SignIn</c>), so the profile names no
+/// screen of the application.
+/// </remarks>
 public sealed class LayoutProfile
 {
+    private static LayoutProfile? phone;
+    private static LayoutProfile? tablet;
+
+    private readonly Dictionary<Type, object> screens = [];
+
     /// <summary>The landscape tablet layout.</summary>
-    public static LayoutProfile Tablet => TabletLayout.Profile;
+    public static LayoutProfile Tablet => tablet ?? throw NotComposed();
 
     /// <summary>The portrait phone layout.</summary>
-    public static LayoutProfile Phone => PhoneLayout.Profile;
+    public static LayoutProfile Phone => phone ?? throw NotComposed();
+
+    /// <summary>Takes the two layouts' values; the composition calls it once, before any code asks for a layout.</summary>
+    public static void Compose(LayoutProfile phoneLayout, LayoutProfile tabletLayout)
+    {
+        phone = phoneLayout;
+        tablet = tabletLayout;
+    }
+
+    private static InvalidOperationException NotComposed() => new("the layouts were not handed over by the composition");
 
     /// <summary>The profile of the running application's device model.</summary>
     public static LayoutProfile Current => For(DeviceInfo.DeviceModel);
@@ -60,13 +77,22 @@ public sealed class LayoutProfile
 
     // ---- screens ----
 
-    public required SignInLayout SignIn { get; init; }
+    /// <summary>The screens' layout records, one of each type.</summary>
+    public required IReadOnlyCollection<object> Screens
+    {
+        get => screens.Values;
+        init
+        {
+            foreach (var screen in value)
+                if (!screens.TryAdd(screen.GetType(), screen))
+                    throw new ArgumentException($"two {screen.GetType().Name} records in one layout", nameof(value));
+        }
+    }
 
-    public required MainScreenLayout MainScreen { get; init; }
-
-    public required TrainingLayout Training { get; init; }
-
-    public required RegisterLayout Register { get; init; }
+    /// <summary>The screen layout record of type <typeparamref name="T"/>.</summary>
+    public T Screen<T>() where T : class
+        => screens.TryGetValue(typeof(T), out var screen) ? (T)screen
+            : throw new InvalidOperationException($"the {Name} layout has no {typeof(T).Name}");
 
     /// <summary>
     /// The model bundle a route is loaded from: the route's field of this layout with the suffix, every blank

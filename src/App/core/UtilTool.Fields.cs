@@ -20,6 +20,16 @@ public partial class UtilTool
     public static readonly Color InterfaceBlue = new(0f, 193f / 255f, 212f / 255f, 1f);
     public static readonly Color InterfaceAsh = new(121f / 255f, 121f / 255f, 121f / 255f, 1f);
 
+    // The route tab strip's object name, sizes and blue; the strip beside the main screen reads them here.
+    public const string RouteNamesObject = "RouteNames";
+    public const float RouteStripWidth = 336f;
+    public const float RouteStripWidthResultsPad = 570f;
+    public const float RouteTabHeight = 30f;
+    public static readonly Color RouteTabBlue = new(48f / 255f, 205f / 255f, 220f / 255f, 1f);
+
+    /// <summary>Said when the internal-user check answers with nothing usable.</summary>
+    public const string InternalCheckUnansweredMessage = "The server did not answer. Please try again.";
+
     private string _privacyPolicyPdf = "PrivacyPolicy.pdf";
     public string _privacyPolicy = ContactSettings.PrivacyPolicyPage;
     private string _privacyPolicyLink = ContactSettings.PrivacyPolicyPage;

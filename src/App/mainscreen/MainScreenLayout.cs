@@ -9,6 +9,9 @@ namespace com.vorn.mainscreen;
 /// </summary>
 public sealed record MainScreenLayout
 {
+    /// <summary>The Learn and Exam controllers and the module-7 view model a loaded model of this layout is given.</summary>
+    public required TrainingComponents TrainingComponents { get; init; }
+
     /// <summary>The profile page's message text, below the profile page.</summary>
     public required string ProfileMessagePath { get; init; }
 

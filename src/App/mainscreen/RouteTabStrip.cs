@@ -17,11 +17,11 @@ namespace com.vorn.mainscreen;
 /// </summary>
 internal sealed class RouteTabStrip(UtilTool util)
 {
-    public const string RouteNamesObject = "RouteNames";
-    public const float RouteStripWidth = 336f, RouteStripWidthResultsPad = 570f, RouteStripWidthResultsPhone = 640f, RouteTabHeight = 30f;
+    public const string RouteNamesObject = UtilTool.RouteNamesObject;
+    public const float RouteStripWidth = UtilTool.RouteStripWidth, RouteStripWidthResultsPad = UtilTool.RouteStripWidthResultsPad, RouteStripWidthResultsPhone = 640f, RouteTabHeight = UtilTool.RouteTabHeight;
     private const float LabelInset = 20f;
 
-    public static readonly Color RouteTabBlue = new(48f / 255f, 205f / 255f, 220f / 255f, 1f);
+    public static readonly Color RouteTabBlue = UtilTool.RouteTabBlue;
 
     private static readonly int[] ModulesWithRouteTabs = [2, 4, 7];
 

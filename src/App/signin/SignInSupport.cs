@@ -19,7 +19,7 @@ namespace com.vorn.common;
 public static class SignInSupport
 {
     /// <summary>Said when the internal-user check answers with nothing usable.</summary>
-    public const string InternalCheckUnansweredMessage = "The server did not answer. Please try again.";
+    public const string InternalCheckUnansweredMessage = UtilTool.InternalCheckUnansweredMessage;
 
     /// <summary>
     /// The authorize address of single sign-on without its timestamp: the nine fields in their fixed order,

@@ -12,9 +12,8 @@ public abstract class Behaviour : Component
 {
     [SerializeField] private bool enabled = true;
 
-    internal bool awoken;
-    internal bool enableCalled;
-    internal bool started;
+    /// <summary>Which of its callbacks have run: see <see cref="BehaviourPhase"/>.</summary>
+    public BehaviourPhase Phase { get; internal set; }
 
     // The tasks this behaviour started that may still run, kept here so stopping them needs no search.
     internal List<Coroutine>? ownedTasks;
@@ -62,11 +61,14 @@ public abstract class Behaviour : Component
 
     public void StopAllCoroutines() => Runtime.Require().Tasks.StopOwnedBy(this);
 
-    /// <summary>Calls the named method of this behaviour after a delay on the runtime's clock.</summary>
-    public void Invoke(string methodName, float delaySeconds)
+    /// <summary>
+    /// Calls the named method of this behaviour after a delay on the runtime's clock. The handle takes this
+    /// one call back; <see cref="CancelInvoke"/> takes back every call of a method.
+    /// </summary>
+    public ScheduledCall Invoke(string methodName, float delaySeconds)
     {
         var runtime = Runtime.Require();
-        runtime.Scheduled.Add(Math.Max(0, delaySeconds), () =>
+        return runtime.Scheduled.Add(Math.Max(0, delaySeconds), () =>
         {
             if (IsAlive) MessageDispatch.Call(this, methodName, null);
         }, this, methodName);

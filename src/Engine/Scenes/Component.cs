@@ -13,15 +13,13 @@ public abstract class Component : EngineObject
 
     internal virtual void Attach(GameObject owner) => gameObject = owner;
 
-    /// <summary>Destroyed by itself, not as part of its whole object.</summary>
-    internal bool destroyedAlone;
-
     /// <summary>
     /// Found by component lookups on its object: while alive, and while its whole object is being destroyed
     /// until the frame ends (whoever holds the object still reaches its parts); a component destroyed by
     /// itself leaves its object's lookups at once.
     /// </summary>
-    internal bool Answers => !destroyed && (!destroyRequested || (!destroyedAlone && gameObject is { destroyRequested: true }));
+    internal bool Answers => ObjectState == ObjectState.Alive
+        || (ObjectState == ObjectState.Destroying && gameObject is { ObjectState: ObjectState.Destroying });
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public List<T> GetComponents<T>() where T : class => GameObject.GetComponents<T>();

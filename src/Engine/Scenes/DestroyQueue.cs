@@ -30,8 +30,7 @@ internal sealed class DestroyQueue(Lifecycle lifecycle)
                 Request(t.GameObject);
                 break;
             case Component c:
-                c.destroyRequested = true;
-                c.destroyedAlone = true;
+                c.ObjectState = ObjectState.Removing;
                 pending.Add(c);
                 break;
         }
@@ -39,8 +38,10 @@ internal sealed class DestroyQueue(Lifecycle lifecycle)
 
     private static void MarkTree(GameObject go)
     {
-        go.destroyRequested = true;
-        foreach (var c in go.ComponentList) c.destroyRequested = true;
+        go.ObjectState = ObjectState.Destroying;
+        // A component already destroyed by itself stays so: it must not come back into its object's lookups.
+        foreach (var c in go.ComponentList)
+            if (c.ObjectState == ObjectState.Alive) c.ObjectState = ObjectState.Destroying;
         foreach (var child in go.Transform.Children) MarkTree(child.GameObject);
     }
 
@@ -65,13 +66,13 @@ internal sealed class DestroyQueue(Lifecycle lifecycle)
 
     private void Finish(EngineObject obj)
     {
-        if (obj.destroyed) return;
+        if (obj.ObjectState == ObjectState.Destroyed) return;
         switch (obj)
         {
             case GameObject go:
                 foreach (var child in go.Transform.Children.ToList()) Finish(child.GameObject);
                 foreach (var c in go.ComponentList.ToList()) FinishComponent(c);
-                go.destroyed = true;
+                go.ObjectState = ObjectState.Destroyed;
                 break;
             case Component c:
                 FinishComponent(c);
@@ -82,9 +83,9 @@ internal sealed class DestroyQueue(Lifecycle lifecycle)
 
     private void FinishComponent(Component c)
     {
-        if (c.destroyed) return;
-        c.destroyRequested = true;
+        if (c.ObjectState == ObjectState.Destroyed) return;
+        if (c.ObjectState == ObjectState.Alive) c.ObjectState = ObjectState.Destroying;
         if (c is Behaviour b) lifecycle.Destroyed(b);
-        c.destroyed = true;
+        c.ObjectState = ObjectState.Destroyed;
     }
 }

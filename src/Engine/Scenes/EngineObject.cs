@@ -17,10 +17,10 @@ public abstract class EngineObject
     public abstract string Name { get; set; }
 
     /// <summary>False once <see cref="Destroy(EngineObject?)"/> was asked for this object.</summary>
-    public bool IsAlive => !destroyRequested;
+    public bool IsAlive => ObjectState == ObjectState.Alive;
 
-    internal bool destroyRequested;
-    internal bool destroyed;
+    /// <summary>Alive, on its way out this frame, or gone (the whole contract is on <see cref="DestroyQueue"/>).</summary>
+    public ObjectState ObjectState { get; internal set; }
 
     /// <summary>True when the reference is set and the object has not been destroyed.</summary>
     public static bool Exists(EngineObject? obj) => obj is not null && obj.IsAlive;
@@ -28,16 +28,19 @@ public abstract class EngineObject
     /// <summary>Destroys a game object (with its children) or a component at the end of the frame.</summary>
     public static void Destroy(EngineObject? obj)
     {
-        if (obj is null || obj.destroyRequested) return;
+        if (obj is null || !obj.IsAlive) return;
         Runtime.Require().Destroys.Request(obj);
     }
 
-    /// <summary>Destroys after a delay on the runtime's clock.</summary>
-    public static void Destroy(EngineObject? obj, float delaySeconds)
+    /// <summary>
+    /// Destroys after a delay on the runtime's clock. The handle takes the destroy back while it waits; with
+    /// no delay the destroy is asked for at once and the handle is already done.
+    /// </summary>
+    public static ScheduledCall Destroy(EngineObject? obj, float delaySeconds)
     {
-        if (obj is null) return;
-        if (delaySeconds <= 0) { Destroy(obj); return; }
-        Runtime.Require().Scheduled.Add(delaySeconds, () => Destroy(obj));
+        if (obj is null) return ScheduledCall.Finished();
+        if (delaySeconds <= 0) { Destroy(obj); return ScheduledCall.Finished(); }
+        return Runtime.Require().Scheduled.Add(delaySeconds, () => Destroy(obj));
     }
 
     /// <summary>Keeps a root object (and its tree) across scene loads.</summary>

@@ -84,8 +84,7 @@ public sealed class GameObject : EngineObject
         replacement.TakeOver(old);
         components[components.IndexOf(old)] = replacement;
         Transform = replacement;
-        old.destroyRequested = true;
-        old.destroyed = true;
+        old.ObjectState = ObjectState.Destroyed;
     }
 
     public T? GetComponent<T>() where T : class

@@ -48,7 +48,7 @@ internal sealed class Lifecycle
 
     public void RefreshEnabled(Behaviour behaviour)
     {
-        if (batchDepth > 0 || !behaviour.IsAlive || !behaviour.GameObject.ActiveInHierarchy || !behaviour.awoken) return;
+        if (batchDepth > 0 || !behaviour.IsAlive || !behaviour.GameObject.ActiveInHierarchy || behaviour.Phase == BehaviourPhase.Created) return;
         if (behaviour.Enabled) Enable(behaviour);
         else Disable(behaviour, stopTasks: false);
     }
@@ -96,25 +96,36 @@ internal sealed class Lifecycle
             Wake(child.GameObject);
     }
 
+    // Each callback moves the phase before it runs, so a callback that turns its own behaviour on or off
+    // already sees where it stands.
+
     private static void Awaken(Behaviour b)
     {
-        if (b.awoken) return;
-        b.awoken = true;
+        if (b.Phase != BehaviourPhase.Created) return;
+        b.Phase = BehaviourPhase.Awake;
         Guard(b, "Awake", b.Awake);
     }
 
     private static void Enable(Behaviour b)
     {
-        if (b.enableCalled) return;
-        b.enableCalled = true;
+        switch (b.Phase)
+        {
+            case BehaviourPhase.Awake: b.Phase = BehaviourPhase.Enabled; break;
+            case BehaviourPhase.Disabled: b.Phase = BehaviourPhase.Started; break;
+            default: return;
+        }
         Guard(b, "OnEnable", b.OnEnable);
     }
 
     private void Disable(Behaviour b, bool stopTasks)
     {
         if (stopTasks) runtime.Tasks.StopOwnedBy(b);
-        if (!b.enableCalled) return;
-        b.enableCalled = false;
+        switch (b.Phase)
+        {
+            case BehaviourPhase.Enabled: b.Phase = BehaviourPhase.Awake; break;
+            case BehaviourPhase.Started: b.Phase = BehaviourPhase.Disabled; break;
+            default: return;
+        }
         Guard(b, "OnDisable", b.OnDisable);
     }
 
@@ -124,9 +135,9 @@ internal sealed class Lifecycle
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (!b.started && b.enableCalled && b.IsAlive)
+            if (b.Phase == BehaviourPhase.Enabled && b.IsAlive)
             {
-                b.started = true;
+                b.Phase = BehaviourPhase.Started;
                 Guard(b, "Start", b.Start);
             }
         }
@@ -134,7 +145,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (b.started && b.enableCalled && b.IsAlive) Guard(b, "Update", b.Update);
+            if (b.Phase == BehaviourPhase.Started && b.IsAlive) Guard(b, "Update", b.Update);
         }
     }
 
@@ -144,7 +155,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (b.started && b.enableCalled && b.IsAlive) Guard(b, "LateUpdate", b.LateUpdate);
+            if (b.Phase == BehaviourPhase.Started && b.IsAlive) Guard(b, "LateUpdate", b.LateUpdate);
         }
     }
 
@@ -153,15 +164,17 @@ internal sealed class Lifecycle
         runtime.Tasks.StopOwnedBy(b);
         runtime.Scheduled.Cancel(b, null);
         Disable(b, stopTasks: false);
-        if (b.awoken) Guard(b, "OnDestroy", b.OnDestroy);
+        var woke = b.Phase != BehaviourPhase.Created;
+        b.Phase = BehaviourPhase.Destroyed;
+        if (woke) Guard(b, "OnDestroy", b.OnDestroy);
     }
 
-    public void Compact() => behaviours.RemoveAll(b => b.destroyed);
+    public void Compact() => behaviours.RemoveAll(b => b.ObjectState == ObjectState.Destroyed);
 
     public void Quit()
     {
         foreach (var b in behaviours.ToList())
-            if (b.IsAlive && b.awoken) Guard(b, "OnApplicationQuit", b.OnApplicationQuit);
+            if (b.IsAlive && b.Phase != BehaviourPhase.Created) Guard(b, "OnApplicationQuit", b.OnApplicationQuit);
     }
 
     public IEnumerable<Behaviour> All => behaviours;

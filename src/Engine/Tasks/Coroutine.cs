@@ -4,6 +4,28 @@ using Engine.Scenes;
 
 namespace Engine.Tasks;
 
+/// <summary>Where a task stands. The last three are final: the task is done and never resumes again.</summary>
+public enum CoroutineState
+{
+    /// <summary>Between resumes: waiting for the next frame or for what it yielded.</summary>
+    Suspended,
+
+    /// <summary>Its code runs at this moment.</summary>
+    Running,
+
+    /// <summary>Stopped from inside its own code: it is done, and unwinds as soon as that code returns.</summary>
+    Stopping,
+
+    /// <summary>It ran to its end.</summary>
+    Completed,
+
+    /// <summary>It was stopped (by its owner going away or by a call) and was unwound.</summary>
+    Stopped,
+
+    /// <summary>Its code threw; <see cref="Coroutine.Error"/> holds the exception.</summary>
+    Failed,
+}
+
 /// <summary>
 /// A cooperative task: an iterator owned by a behaviour, resumed at most once a frame.
 /// Yield null (next frame), an <see cref="IWait"/>, a nested iterator or another <see cref="Coroutine"/>.
@@ -22,7 +44,6 @@ public sealed class Coroutine : IWait
     private long lastResumedFrame = -1;
     private List<Coroutine>? waiters;
     private HashSet<ITaskWork>? work;
-    private bool running;
 
     internal Coroutine(Behaviour? owner, IEnumerator routine, CoroutineScheduler? scheduler)
     {
@@ -32,25 +53,33 @@ public sealed class Coroutine : IWait
     }
 
     public Behaviour? Owner { get; }
-    public bool IsDone { get; private set; }
+
+    public CoroutineState State { get; private set; }
+
+    /// <summary>True once the task will never resume again, however it ended.</summary>
+    public bool IsDone => State >= CoroutineState.Stopping;
+
     public bool KeepWaiting => !IsDone;
 
     /// <summary>True when the task ran to its end: it was neither stopped nor ended by an exception.</summary>
-    public bool Completed { get; private set; }
+    public bool Completed => State == CoroutineState.Completed;
 
     /// <summary>The exception that ended the task, or null.</summary>
     public Exception? Error { get; private set; }
 
     /// <summary>Ends the task where it stands and unwinds it (see the remarks).</summary>
-    internal void Stop()
+    internal void Stop() => End(CoroutineState.Stopped);
+
+    private void End(CoroutineState how)
     {
         if (IsDone) return;
-        IsDone = true;
-        waitingOn = null;
-        AbortWork();
         // A task that stops itself (its code hid its own object) is inside an iterator: that one is unwound
         // once it has returned.
-        if (!running) Unwind();
+        var inside = State == CoroutineState.Running;
+        State = inside && how == CoroutineState.Stopped ? CoroutineState.Stopping : how;
+        waitingOn = null;
+        AbortWork();
+        if (!inside) Unwind();
     }
 
     /// <summary>Work this task started (a request) that must end when the task is stopped.</summary>
@@ -86,14 +115,15 @@ public sealed class Coroutine : IWait
 
         var outer = scheduler?.Running;
         if (scheduler is not null) scheduler.Running = this;
-        running = true;
+        State = CoroutineState.Running;
         try
         {
             return Run();
         }
         finally
         {
-            running = false;
+            if (State == CoroutineState.Running) State = CoroutineState.Suspended;
+            else if (State == CoroutineState.Stopping) State = CoroutineState.Stopped;
             if (scheduler is not null) scheduler.Running = outer;
             if (IsDone) Unwind();
         }
@@ -115,7 +145,7 @@ public sealed class Coroutine : IWait
                 // The iterator that threw has run its own finally blocks; the ones that called it have not.
                 stack.Pop();
                 Error = ex;
-                Stop();
+                End(CoroutineState.Failed);
                 return false;
             }
             if (IsDone) return false; // the task stopped itself or its owner went away
@@ -151,8 +181,7 @@ public sealed class Coroutine : IWait
             }
         }
 
-        IsDone = true;
-        Completed = true;
+        State = CoroutineState.Completed;
         work = null;
         return false;
     }

@@ -1,3 +1,5 @@
+using com.vorn.util;
+
 namespace App.Tests.MainScreen;
 
 /// <summary>The menu's Order entry: the order page in front; the tablet leaves the Learn page and module 3's ordering page as they were.</summary>

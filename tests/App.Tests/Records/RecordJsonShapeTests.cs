@@ -127,7 +127,7 @@ public class RecordJsonShapeTests
     {
         Type[] catalogue = [typeof(UIDataInfo), typeof(ModuleInfo), typeof(Device), typeof(OrderInfo), typeof(TrainingInfo)];
 
-        Assert.All(catalogue, t => Assert.Equal(typeof(ConfigManager.BaseConfigData), t.BaseType));
+        Assert.All(catalogue, t => Assert.Equal(typeof(BaseConfigData), t.BaseType));
     }
 
     [Fact]

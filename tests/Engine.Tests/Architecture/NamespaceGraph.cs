@@ -81,7 +81,7 @@ internal sealed class NamespaceGraph
     }
 
     /// <summary>A type with its element type and generic arguments, all the way down.</summary>
-    private static IEnumerable<Type> Expand(Type? type)
+    internal static IEnumerable<Type> Expand(Type? type)
     {
         if (type is null) yield break;
         yield return type;
@@ -92,7 +92,7 @@ internal sealed class NamespaceGraph
                 foreach (var t in Expand(a)) yield return t;
     }
 
-    private static IEnumerable<Type?> UsedTypes(Type type)
+    internal static IEnumerable<Type?> UsedTypes(Type type)
     {
         yield return type.BaseType;
         foreach (var i in type.GetInterfaces()) yield return i;

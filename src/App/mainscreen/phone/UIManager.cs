@@ -17,10 +17,8 @@ public partial class UIManager : MainScreenBase<UIManager>
     /// <summary>The menu bar; hidden while a module detail or order detail is open.</summary>
     public GameObject? menuTf;
 
-    // The phone's module-7 view model drives nothing: a model handed to it would leave the user on a screen
-    // without a way back, so the phone offers no module-7 training and says so at the start instead.
     public UIManager() : base(LayoutProfile.Phone)
-        => TrainingComponents = new(typeof(training.ModelController), typeof(training.ExamController), null);
+        => TrainingComponents = Layout.MainScreen.TrainingComponents;
 
     /// <summary>The phone opens the detail from the list only while a detail is already open.</summary>
     protected override void OpenDetailFromList(ModuleInfo module, GameObject item)

@@ -11,7 +11,7 @@ namespace com.vorn.ipad.ui;
 public partial class UIManager : MainScreenBase<UIManager>
 {
     public UIManager() : base(LayoutProfile.Tablet)
-        => TrainingComponents = new(typeof(medicaltraining.ModelController), typeof(medicaltraining.ExamController), typeof(commons.view.m1.pad.PadM1R1ViewModel));
+        => TrainingComponents = Layout.MainScreen.TrainingComponents;
 
     protected override void AfterLoadUi() => Util?.setScreenOrientation(true, true, false, false);
 

@@ -4,7 +4,7 @@ namespace com.vorn.common.training;
 
 /// <summary>A device or anatomy view of a module (type 0 device, 1 anatomy view).</summary>
 [Serializable]
-public class Device : ConfigManager.BaseConfigData
+public class Device : BaseConfigData
 {
     public string img = "";
     public int type;

@@ -4,7 +4,7 @@ namespace com.vorn.common.training;
 
 /// <summary>One training module of the catalogue; only modules with isAvaliable set are offered.</summary>
 [Serializable]
-public class ModuleInfo : ConfigManager.BaseConfigData
+public class ModuleInfo : BaseConfigData
 {
     public string icon = "";
     public string img = "";

@@ -4,7 +4,7 @@ namespace com.vorn.common.training;
 
 /// <summary>Ordering and contact information shown for a device.</summary>
 [Serializable]
-public class OrderInfo : ConfigManager.BaseConfigData
+public class OrderInfo : BaseConfigData
 {
     public List<string> dataList = new();
     public List<string> links = new();

@@ -4,7 +4,7 @@ namespace com.vorn.common.training;
 
 /// <summary>The training texts of a module; additionalAlerts above 0 makes the additional information required reading.</summary>
 [Serializable]
-public class TrainingInfo : ConfigManager.BaseConfigData
+public class TrainingInfo : BaseConfigData
 {
     public string learnTitle = "";
     public List<string> description = new();

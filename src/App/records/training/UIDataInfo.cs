@@ -4,7 +4,7 @@ namespace com.vorn.common.training;
 
 /// <summary>The training catalogue file: every module with its devices and texts.</summary>
 [Serializable]
-public class UIDataInfo : ConfigManager.BaseConfigData
+public class UIDataInfo : BaseConfigData
 {
     public string logo = "";
     public string language = "";

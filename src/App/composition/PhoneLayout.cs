@@ -11,7 +11,7 @@ internal static class PhoneLayout
 {
     private static readonly DragBounds FixedDragBounds = new(-40f, 180f, 1f, 90f);
 
-    public static readonly LayoutProfile Profile = new()
+    public static readonly LayoutProfile Profile = new LayoutValues
     {
         Name = "phone",
         IsTablet = false,
@@ -30,6 +30,9 @@ internal static class PhoneLayout
         },
         MainScreen = new MainScreenLayout
         {
+            // The phone's module-7 view model drives nothing: a model handed to it would leave the user on a
+            // screen without a way back, so the phone offers no module-7 training and says so at the start.
+            TrainingComponents = new(typeof(com.vorn.training.ModelController), typeof(com.vorn.training.ExamController), null),
             ProfileMessagePath = "2/Group/P1Message",
             TrainingContentPath = "TitleAndDescription",
             RouteBlockName = "Scroll View",
@@ -138,5 +141,5 @@ internal static class PhoneLayout
             CreateDisabledTint = Register.CreateDisabled,
             CreateEnabledTint = Register.Highlight,
         },
-    };
+    }.ToProfile();
 }

@@ -14,7 +14,7 @@ internal static class TabletLayout
     private static DragBounds DragBounds(System.Numerics.Vector2 item, int screenWidth, int screenHeight)
         => new(item.X / 15f, screenWidth / 15 - item.X / 15f, item.Y / 16f, screenHeight / 16 - item.Y / 16f);
 
-    public static readonly LayoutProfile Profile = new()
+    public static readonly LayoutProfile Profile = new LayoutValues
     {
         Name = "tablet",
         IsTablet = true,
@@ -31,6 +31,8 @@ internal static class TabletLayout
         },
         MainScreen = new MainScreenLayout
         {
+            TrainingComponents = new(typeof(com.vorn.ipad.medicaltraining.ModelController), typeof(com.vorn.ipad.medicaltraining.ExamController),
+                typeof(com.vorn.commons.view.m1.pad.PadM1R1ViewModel)),
             ProfileMessagePath = "1/P1Message",
             TrainingContentPath = "MainPanel/TitleAndDescription",
             RouteBlockName = "Group",
@@ -144,5 +146,5 @@ internal static class TabletLayout
             CreateEnabledImage = "AssetBundles/Materials/Common/button.png",
             CreateDisabledImage = "AssetBundles/Materials/Common/Cancel.png",
         },
-    };
+    }.ToProfile();
 }
