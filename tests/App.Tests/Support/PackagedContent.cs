@@ -30,15 +30,18 @@ public static class PackagedContent
     /// Without <paramref name="media"/> videos and documents stay behind: the fake video backend plays any
     /// address, and most runs open no document.
     /// </summary>
-    public static void CopyTo(string to, bool media = true)
+    public static void CopyTo(string to, bool media = true) => CopyFolder(Folder, to, media);
+
+    /// <summary>A content folder copied as <see cref="CopyTo"/> copies the packaged one.</summary>
+    public static void CopyFolder(string from, string to, bool media = true)
     {
         Directory.CreateDirectory(to);
-        foreach (var dir in Directory.GetDirectories(Folder, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(Folder, dir)));
-        foreach (var file in Directory.GetFiles(Folder, "*", SearchOption.AllDirectories))
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
         {
             if (!media && (file.EndsWith(".mp4", StringComparison.Ordinal) || file.EndsWith(".pdf", StringComparison.Ordinal))) continue;
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(Folder, file)), overwrite: true);
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
         }
     }
 }
