@@ -1,10 +1,7 @@
 using App.Tests.Support;
-using com.vorn;
 using com.vorn.common.auth;
-using com.vorn.common.config;
 using com.vorn.common.training;
 using com.vorn.mainscreen;
-using Engine.Content;
 using Engine.Hosting;
 using Engine.Json;
 using Engine.UI;

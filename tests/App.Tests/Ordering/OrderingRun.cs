@@ -1,9 +1,6 @@
 using App.Tests.Support;
-using com.vorn;
 using com.vorn.common.auth;
-using com.vorn.common.config;
 using com.vorn.common.training;
-using Engine.Content;
 using Engine.Hosting;
 using Engine.Json;
 using Engine.Platform;

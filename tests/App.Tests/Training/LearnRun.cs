@@ -1,12 +1,9 @@
 using App.Tests.Support;
-using com.vorn;
 using com.vorn.common;
 using com.vorn.common.auth;
-using com.vorn.common.config;
 using com.vorn.common.network;
 using com.vorn.mainscreen;
 using Engine.Animation;
-using Engine.Content;
 using Engine.Hosting;
 using Engine.Json;
 using Engine.UI;
