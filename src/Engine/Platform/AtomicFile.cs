@@ -13,12 +13,22 @@ public static class AtomicFile
     private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
+    // Per thread, so parallel tests writing their own files do not see each other's faults.
+    [ThreadStatic] private static Action<string>? beforeRename;
+
     /// <summary>
-    /// Test hook: runs after the temporary file is complete and before the rename, with the temporary
-    /// file's path. Throwing from it stands in for a crash at that moment. Per thread, so parallel tests
-    /// writing their own files do not see each other's faults.
+    /// Test seam: until the result is disposed, <paramref name="hook"/> runs on this thread after each
+    /// temporary file is complete and before its rename, with the temporary file's path. Throwing from it
+    /// stands in for a crash or a full disk at that moment. Disposing brings back the hook set before.
+    /// Public rather than internal because the application's tests fail writes through it too, and opening
+    /// the engine's internals to them would change what their components may override.
     /// </summary>
-    [ThreadStatic] internal static Action<string>? BeforeRename;
+    public static IDisposable InterruptBeforeRename(Action<string> hook)
+    {
+        var scope = new RenameHookScope(beforeRename);
+        beforeRename = hook;
+        return scope;
+    }
 
     public static void WriteAllText(string path, string text, bool ownerOnly = false)
         => WriteAllBytes(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text), ownerOnly);
@@ -42,7 +52,7 @@ public static class AtomicFile
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            BeforeRename?.Invoke(temporary);
+            beforeRename?.Invoke(temporary);
             File.Move(temporary, full, overwrite: true);
             if (ownerOnly && !OperatingSystem.IsWindows()) File.SetUnixFileMode(full, OwnerOnlyFile);
         }
@@ -81,5 +91,17 @@ public static class AtomicFile
         try { if (File.Exists(path)) File.Delete(path); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
+    }
+
+    private sealed class RenameHookScope(Action<string>? previous) : IDisposable
+    {
+        private bool disposed;
+
+        public void Dispose()
+        {
+            if (disposed) return;
+            disposed = true;
+            beforeRename = previous;
+        }
     }
 }

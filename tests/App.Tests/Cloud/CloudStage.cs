@@ -1,4 +1,4 @@
-using App.Tests.Startup;
+using App.Tests.Support;
 using Engine.Diagnostics;
 using Engine.Hosting;
 
@@ -10,39 +10,26 @@ public sealed class CloudStage : IDisposable
     /// <summary>Long enough for a busy machine; a test that reaches it has failed, it never waits it out otherwise.</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private readonly IDisposable sink;
-    private readonly List<(LogLevel Level, string Text)> lines = [];
-    private readonly SemaphoreSlim logged = new(0);
+    private readonly TestApp app;
 
     public CloudStage()
     {
         // Lines of worker threads count too: the cloud road logs from them.
-        sink = Log.AddSink((level, text) =>
-        {
-            lock (lines) lines.Add((level, text));
-            logged.Release();
-        });
-        Harness = Harness.Start(AppRun.ContentFolder);
+        app = AppBuilder.Device().CaptureLog(everyThread: true).Start();
         MainThread = Environment.CurrentManagedThreadId;
     }
 
-    public Harness Harness { get; }
+    public Harness Harness => app.Harness;
     public int MainThread { get; }
 
     public string Persistent(params string[] parts) => Harness.Folders.PersistentFile(parts);
 
-    public IReadOnlyList<(LogLevel Level, string Text)> Lines { get { lock (lines) return [.. lines]; } }
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines => app.Log.Lines;
 
-    public bool Logged(string part) => Lines.Any(l => l.Text.Contains(part, StringComparison.Ordinal));
+    public bool Logged(string part) => app.Log.Logged(part);
 
     /// <summary>Blocks until a line holding the text was logged, from any thread.</summary>
-    public void WaitForLine(string part)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (!Logged(part))
-            if (!logged.Wait(deadline - DateTime.UtcNow > TimeSpan.Zero ? deadline - DateTime.UtcNow : TimeSpan.Zero))
-                throw new Xunit.Sdk.XunitException($"no log line with \"{part}\"; lines: {string.Join(" | ", Lines.Select(l => l.Text))}");
-    }
+    public void WaitForLine(string part) => app.Log.WaitForLine(part, Patience);
 
     /// <summary>Steps frames until the condition holds; work of the worker threads is waited for in wall time.</summary>
     public void FramesUntil(Func<bool> condition)
@@ -56,9 +43,5 @@ public sealed class CloudStage : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Harness.Dispose();
-        sink.Dispose();
-    }
+    public void Dispose() => app.Dispose();
 }

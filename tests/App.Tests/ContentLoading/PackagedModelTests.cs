@@ -1,4 +1,4 @@
-using System.Text.Json;
+using App.Tests.Support;
 using com.vorn.main;
 using Engine.Animation;
 using Engine.Hosting;
@@ -10,19 +10,14 @@ namespace App.Tests.ContentLoading;
 /// <summary>The first packaged model, opened from the real content folder as the main screen opens it.</summary>
 public sealed class PackagedModelTests : IDisposable
 {
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string Content = PackagedContent.Folder;
     private readonly Harness harness;
 
     public PackagedModelTests() => harness = Harness.Start(Content);
 
     public void Dispose() => harness.Dispose();
 
-    private static List<string> RouteSteps(string configFile)
-    {
-        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "ModelConfig", configFile)));
-        var module = json.RootElement.GetProperty("data").EnumerateArray().First(m => m.GetProperty("id").GetInt32() == 4);
-        return module.GetProperty("routes")[0].GetProperty("routeStepsName").EnumerateArray().Select(s => s.GetString()!).ToList();
-    }
+    private static List<string> RouteSteps(string configFile) => PackagedContent.RouteSteps(configFile, moduleId: 4);
 
     [Theory]
     [InlineData("m4r1_ipad", "ModelConfig_ipad")]

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using App.Tests.Support;
 using com.vorn.common.training;
 using com.vorn.main;
 using Engine.Animation;
@@ -12,7 +12,7 @@ namespace App.Tests.ContentLoading;
 /// <summary>Every route of the catalogue has a packaged model for each layout that fits its model configuration.</summary>
 public sealed class RouteBundleTests : IDisposable
 {
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string Content = PackagedContent.Folder;
     private readonly Harness harness;
 
     public RouteBundleTests() => harness = Harness.Start(Content);
@@ -35,14 +35,7 @@ public sealed class RouteBundleTests : IDisposable
         return rows;
     }
 
-    private static List<string> RouteSteps(string configFile, int moduleId, int routeId)
-    {
-        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "ModelConfig", configFile)));
-        var module = json.RootElement.GetProperty("data").EnumerateArray().First(m => m.GetProperty("id").GetInt32() == moduleId);
-        var routes = module.GetProperty("routes");
-        Assert.True(routes.GetArrayLength() >= routeId, $"module {moduleId} has no configuration for route {routeId}");
-        return routes[routeId - 1].GetProperty("routeStepsName").EnumerateArray().Select(s => s.GetString()!).ToList();
-    }
+    private static List<string> RouteSteps(string configFile, int moduleId, int routeId) => PackagedContent.RouteSteps(configFile, moduleId, routeId);
 
     [Theory]
     [MemberData(nameof(CatalogueRoutes))]

@@ -1,7 +1,6 @@
-using com.vorn;
+using App.Tests.Support;
 using com.vorn.common.auth;
 using com.vorn.common.training;
-using Engine.Content;
 using Engine.Hosting;
 using Engine.Json;
 using static com.vorn.common.dataclass.DataClass;
@@ -14,12 +13,13 @@ namespace App.Tests.MainScreen;
 /// </summary>
 internal sealed class MainScreenRun : IDisposable
 {
-    public static readonly string ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+    public static readonly string ContentFolder = PackagedContent.Folder;
 
-    private MainScreenRun(bool pad) => Harness = Harness.Start(ContentFolder, pad ? "iPad Air" : "iPhone 15",
-        pad ? 1366 : 750, pad ? 1024 : 1334);
+    private readonly TestApp app;
 
-    public Harness Harness { get; }
+    private MainScreenRun(TestApp app) => this.app = app;
+
+    public Harness Harness => app.Harness;
 
     /// <summary>Ids in catalogue-file order; module 1 is not available.</summary>
     public static readonly int[] CatalogueOrder = [4, 2, 7, 3, 6, 5, 1];
@@ -27,7 +27,10 @@ internal sealed class MainScreenRun : IDisposable
     public static MainScreenRun Start(bool pad, string mobilePhone = "+1 555 0100", string learn = "", string exam = "", bool internalUser = false,
         IReadOnlyDictionary<int, string>? names = null, Action<MainScreenRun>? before = null)
     {
-        var run = new MainScreenRun(pad);
+        var run = new MainScreenRun(AppBuilder.Layout(pad)
+            .SignedIn(new AuthInfo { user = new User { email = RecordTexts.Me, mobile_phone = mobilePhone } }, stored: false, isInternal: internalUser)
+            .LearningScene(count => count == CatalogueOrder.Length, 5)
+            .Prepare());
         try
         {
             before?.Invoke(run);
@@ -36,13 +39,7 @@ internal sealed class MainScreenRun : IDisposable
             run.Write("ModelConfig/ModelConfig_ipad", RecordTexts.Model);
             run.Write("LearnConfig/LearnConfig", learn.Length > 0 ? learn : RecordTexts.LearnFile());
             run.Write("TestConfig/TestConfig", exam.Length > 0 ? exam : RecordTexts.ExamFile());
-            ComponentTypeRegistry.AddAssembly(typeof(AppStartup).Assembly);
-            run.Harness.LoadScene(pad ? StartupScenes.LearningPad : StartupScenes.LearningPhone);
-            var authorizer = Authorizer.Instance!;
-            authorizer.LoginUser = new AuthInfo { user = new User { email = RecordTexts.Me, mobile_phone = mobilePhone } };
-            authorizer.IsInternal = internalUser;
-            if (!run.Harness.RunUntil(() => run.Harness.Find("ModuleContent")?.Transform.ChildCount == CatalogueOrder.Length, 5))
-                throw new Xunit.Sdk.XunitException("the module list was not built");
+            run.app.Launch();
             // Pictures arrive after the texts, read off the main thread: wait until every list icon has one
             // and no read is still under way.
             run.Harness.Step(0.2);
@@ -72,12 +69,7 @@ internal sealed class MainScreenRun : IDisposable
         }).ToList(),
     };
 
-    public void Write(string relative, string text)
-    {
-        var target = Harness.Folders.PersistentFile(relative.Split('/'));
-        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        File.WriteAllText(target, text);
-    }
+    public void Write(string relative, string text) => app.WriteData(relative, text);
 
     private bool PicturesSettled()
         => Engine.Net.WebRequest.InFlightCount == 0 && !Harness.Runtime.HasPendingWork
@@ -85,5 +77,5 @@ internal sealed class MainScreenRun : IDisposable
 
     public string PictureOf(string path) => Harness.Require(path).GetComponent<Engine.UI.Image>()?.Sprite?.Name ?? "";
 
-    public void Dispose() => Harness.Dispose();
+    public void Dispose() => app.Dispose();
 }

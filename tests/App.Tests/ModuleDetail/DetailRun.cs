@@ -1,9 +1,7 @@
-using com.vorn;
+using App.Tests.Support;
 using com.vorn.common.auth;
-using com.vorn.common.config;
 using com.vorn.common.training;
 using com.vorn.mainscreen;
-using Engine.Content;
 using Engine.Hosting;
 using Engine.Json;
 using Engine.UI;
@@ -18,16 +16,12 @@ namespace App.Tests.ModuleDetail;
 internal sealed class DetailRun : IDisposable
 {
     public const string Me = "ann@clinic.test";
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly TestApp app;
 
-    private DetailRun(bool pad)
-    {
-        Pad = pad;
-        Harness = Harness.Start(Content, pad ? "iPad Air" : "iPhone 15", pad ? 1366 : 750, pad ? 1024 : 1334);
-    }
+    private DetailRun(TestApp app) => this.app = app;
 
-    public Harness Harness { get; }
-    public bool Pad { get; }
+    public Harness Harness => app.Harness;
+    public bool Pad => app.Pad;
 
     /// <summary>The detail panel's path and its route block's path.</summary>
     public string Panel => Pad ? "Library/MainPanel/TitleAndDescription" : "MainPanel/TitleAndDescription";
@@ -37,26 +31,19 @@ internal sealed class DetailRun : IDisposable
 
     public static DetailRun Start(bool pad, string learn = "", string exam = "", params int[] readModules)
     {
-        var run = new DetailRun(pad);
+        var me = AppBuilder.Clinician(Me);
+        me.status = [.. readModules.Select(id => new PdfReadStatus { moduleId = id, isAdditionalInfo = true, isUpload = true })];
+        var run = new DetailRun(AppBuilder.Layout(pad)
+            .DataFileFromContent("Config/TrainingInfoConfig")
+            .DataFileFromContent("ModelConfig/ModelConfig")
+            .DataFileFromContent("ModelConfig/ModelConfig_ipad")
+            .DataFile("LearnConfig/LearnConfig", learn.Length > 0 ? learn : JsonRecords.ToJson(new LearnConfigsData(), indented: true))
+            .DataFile("TestConfig/TestConfig", exam.Length > 0 ? exam : JsonRecords.ToJson(new ExamConfigsData(), indented: true))
+            .SignedIn(me)
+            .LearningScene(count => count >= 6)
+            .Start());
         try
         {
-            run.Copy("Config/TrainingInfoConfig");
-            run.Copy("ModelConfig/ModelConfig");
-            run.Copy("ModelConfig/ModelConfig_ipad");
-            run.Write("LearnConfig/LearnConfig", learn.Length > 0 ? learn : JsonRecords.ToJson(new LearnConfigsData(), indented: true));
-            run.Write("TestConfig/TestConfig", exam.Length > 0 ? exam : JsonRecords.ToJson(new ExamConfigsData(), indented: true));
-            ComponentTypeRegistry.AddAssembly(typeof(AppStartup).Assembly);
-            run.Harness.LoadScene(pad ? StartupScenes.LearningPad : StartupScenes.LearningPhone);
-            var me = new AuthInfo
-            {
-                user = new User { id = 1, email = Me, mobile_phone = "+1 555 0100" },
-                isUpload = true,
-                status = [.. readModules.Select(id => new PdfReadStatus { moduleId = id, isAdditionalInfo = true, isUpload = true })],
-            };
-            ConfigManager.Instance!.LoginInfo = new(StringComparer.Ordinal) { [Me] = me };
-            Authorizer.Instance!.LoginUser = me;
-            if (!run.Harness.RunUntil(() => run.Harness.Find("ModuleContent")?.Transform.ChildCount >= 6, 600))
-                throw new Xunit.Sdk.XunitException("the module list was not built");
             run.Screen.TrainingComponents = new TrainingComponents(typeof(LearnProbe), typeof(ExamProbe), typeof(Module7Probe));
             run.Settle();
             return run;
@@ -71,11 +58,7 @@ internal sealed class DetailRun : IDisposable
     public IMainScreenProbe Screen => Pad ? new Probe<com.vorn.ipad.ui.UIManager>(com.vorn.ipad.ui.UIManager.Instance!) : new Probe<com.vorn.ui.UIManager>(com.vorn.ui.UIManager.Instance!);
 
     /// <summary>Runs until no picture or file read is under way.</summary>
-    public void Settle()
-    {
-        Harness.Step(0.2);
-        Harness.RunUntil(() => Engine.Net.WebRequest.InFlightCount == 0 && !Harness.Runtime.HasPendingWork, 600);
-    }
+    public void Settle() => app.Settle();
 
     /// <summary>Opens a module's detail as a tap on its expanded entry's "Details" does.</summary>
     public void OpenDetail(int moduleId)
@@ -95,16 +78,7 @@ internal sealed class DetailRun : IDisposable
 
     public string PictureOf(string path) => Harness.Require(path).GetComponent<Image>()?.Sprite?.Name ?? "";
 
-    private void Copy(string relative) => Write(relative, File.ReadAllText(Path.Combine(Content, relative)));
-
-    private void Write(string relative, string text)
-    {
-        var target = Harness.Folders.PersistentFile(relative.Split('/'));
-        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        File.WriteAllText(target, text);
-    }
-
-    public void Dispose() => Harness.Dispose();
+    public void Dispose() => app.Dispose();
 
     /// <summary>The members the tests use of either layout's main screen.</summary>
     public interface IMainScreenProbe

@@ -1,5 +1,5 @@
-using System.Text.Json;
 using App.Tests.MainScreen;
+using App.Tests.Support;
 using com.vorn.common.training;
 using com.vorn.mainscreen;
 using Engine.Json;
@@ -11,7 +11,7 @@ namespace App.Tests.ModuleDetail;
 /// <summary>Starting Learn and Exam on the packaged route models, and the refresh on the way back.</summary>
 public sealed class HandOverTests
 {
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string Content = PackagedContent.Folder;
 
     internal static HandOverProbe? Probe(DetailRun run)
         => run.Harness.Find("ModelDetail/Model")?.Transform.Children.FirstOrDefault()?.GetComponent<HandOverProbe>();
@@ -70,12 +70,7 @@ public sealed class HandOverTests
         if (!pad) Assert.Equal(ScreenOrientation.LandscapeLeft, Screen.Orientation);
     }
 
-    private static List<string> RouteSteps(string configFile, int moduleId, int routeId)
-    {
-        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "ModelConfig", configFile)));
-        var module = json.RootElement.GetProperty("data").EnumerateArray().First(m => m.GetProperty("id").GetInt32() == moduleId);
-        return module.GetProperty("routes")[routeId - 1].GetProperty("routeStepsName").EnumerateArray().Select(s => s.GetString()!).ToList();
-    }
+    private static List<string> RouteSteps(string configFile, int moduleId, int routeId) => PackagedContent.RouteSteps(configFile, moduleId, routeId);
 
     [Theory]
     [InlineData(false, "Learn")]

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using App.Tests.Support;
 using Engine.Json;
 using static com.vorn.common.dataclass.DataClass;
 using UIDataInfo = com.vorn.common.training.UIDataInfo;
@@ -8,7 +8,7 @@ namespace App.Tests.ModuleDetail;
 /// <summary>Which catalogue field names a route's model bundle: the phone reads its bundle name, the tablet its catalogue name.</summary>
 public sealed class RouteBundleFieldTests
 {
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string Content = PackagedContent.Folder;
 
     [Theory]
     [InlineData(true, "assetBundle")]
@@ -58,10 +58,5 @@ public sealed class RouteBundleFieldTests
         Assert.Empty(missing);
     }
 
-    private static List<string> RouteSteps(string configFile, int moduleId, int routeId)
-    {
-        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "ModelConfig", configFile)));
-        var module = json.RootElement.GetProperty("data").EnumerateArray().First(m => m.GetProperty("id").GetInt32() == moduleId);
-        return module.GetProperty("routes")[routeId - 1].GetProperty("routeStepsName").EnumerateArray().Select(s => s.GetString()!).ToList();
-    }
+    private static List<string> RouteSteps(string configFile, int moduleId, int routeId) => PackagedContent.RouteSteps(configFile, moduleId, routeId);
 }

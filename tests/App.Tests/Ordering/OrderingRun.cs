@@ -1,8 +1,6 @@
-using com.vorn;
+using App.Tests.Support;
 using com.vorn.common.auth;
-using com.vorn.common.config;
 using com.vorn.common.training;
-using Engine.Content;
 using Engine.Hosting;
 using Engine.Json;
 using Engine.Platform;
@@ -18,19 +16,14 @@ namespace App.Tests.Ordering;
 internal sealed class OrderingRun : IDisposable
 {
     public const string Me = "ann@clinic.test";
-    public static readonly string PackagedContent = Path.Combine(AppContext.BaseDirectory, "content");
+    public static readonly string PackagedContent = Support.PackagedContent.Folder;
 
-    private readonly string? ownedContent;
+    private readonly TestApp app;
 
-    private OrderingRun(bool pad, string content, string? ownedContent)
-    {
-        Pad = pad;
-        this.ownedContent = ownedContent;
-        Harness = Harness.Start(content, pad ? "iPad Air" : "iPhone 15", pad ? 1366 : 750, pad ? 1024 : 1334);
-    }
+    private OrderingRun(TestApp app) => this.app = app;
 
-    public Harness Harness { get; }
-    public bool Pad { get; }
+    public Harness Harness => app.Harness;
+    public bool Pad => app.Pad;
 
     /// <summary>The links the platform was asked to open, and those it refused.</summary>
     public RecordingUrlOpener Links => (RecordingUrlOpener)Harness.Platform.UrlOpener;
@@ -42,29 +35,23 @@ internal sealed class OrderingRun : IDisposable
     /// </summary>
     public static OrderingRun Start(bool pad, UIDataInfo? catalogue = null, IReadOnlyDictionary<string, string>? contentFiles = null)
     {
-        string? owned = null;
-        var content = PackagedContent;
+        var builder = AppBuilder.Layout(pad);
         if (contentFiles is not null)
         {
-            owned = CopyOfContent();
-            foreach (var (relative, text) in contentFiles) File.WriteAllText(Path.Combine(owned, relative), text);
-            content = owned;
+            builder.ContentCopy("quillet-ordering-content-");
+            foreach (var (relative, text) in contentFiles) builder.ContentFile(relative, text);
         }
-        var run = new OrderingRun(pad, content, owned);
+        var run = new OrderingRun(builder
+            .DataFile("Config/TrainingInfoConfig", catalogue is null ? Support.PackagedContent.Read("Config/TrainingInfoConfig") : JsonRecords.ToJson(catalogue))
+            .DataFile("ModelConfig/ModelConfig", Support.PackagedContent.Read("ModelConfig/ModelConfig"))
+            .DataFile("ModelConfig/ModelConfig_ipad", Support.PackagedContent.Read("ModelConfig/ModelConfig_ipad"))
+            .DataFile("LearnConfig/LearnConfig", JsonRecords.ToJson(new LearnConfigsData(), indented: true))
+            .DataFile("TestConfig/TestConfig", JsonRecords.ToJson(new ExamConfigsData(), indented: true))
+            .SignedIn(AppBuilder.Clinician(Me))
+            .LearningScene()
+            .Start());
         try
         {
-            run.Write("Config/TrainingInfoConfig", catalogue is null ? File.ReadAllText(Path.Combine(PackagedContent, "Config", "TrainingInfoConfig")) : JsonRecords.ToJson(catalogue));
-            run.Copy("ModelConfig/ModelConfig");
-            run.Copy("ModelConfig/ModelConfig_ipad");
-            run.Write("LearnConfig/LearnConfig", JsonRecords.ToJson(new LearnConfigsData(), indented: true));
-            run.Write("TestConfig/TestConfig", JsonRecords.ToJson(new ExamConfigsData(), indented: true));
-            ComponentTypeRegistry.AddAssembly(typeof(AppStartup).Assembly);
-            run.Harness.LoadScene(pad ? StartupScenes.LearningPad : StartupScenes.LearningPhone);
-            var me = new AuthInfo { user = new User { id = 1, email = Me, mobile_phone = "+1 555 0100" }, isUpload = true };
-            ConfigManager.Instance!.LoginInfo = new(StringComparer.Ordinal) { [Me] = me };
-            Authorizer.Instance!.LoginUser = me;
-            if (!run.Harness.RunUntil(() => run.Harness.Find("ModuleContent")?.Transform.ChildCount > 0, 600))
-                throw new Xunit.Sdk.XunitException("the module list was not built");
             run.Settle();
             return run;
         }
@@ -76,11 +63,7 @@ internal sealed class OrderingRun : IDisposable
     }
 
     /// <summary>Runs until no picture, file or bundle read is under way.</summary>
-    public void Settle()
-    {
-        Harness.Step(0.2);
-        Harness.RunUntil(() => Engine.Net.WebRequest.InFlightCount == 0 && !Harness.Runtime.HasPendingWork, 600);
-    }
+    public void Settle() => app.Settle();
 
     /// <summary>Opens a module's detail: the tablet from its folded entry, the phone through "Open module".</summary>
     public void OpenDetail(int moduleId)
@@ -98,32 +81,5 @@ internal sealed class OrderingRun : IDisposable
     public AuthInfo StoredMe()
         => JsonRecords.FromJson<LoginInfo>(Harness.ReadFile("Auth/LoginInfo"))!.records.Single(r => r.user.email == Me);
 
-    private void Copy(string relative) => Write(relative, File.ReadAllText(Path.Combine(PackagedContent, relative)));
-
-    private void Write(string relative, string text)
-    {
-        var target = Harness.Folders.PersistentFile(relative.Split('/'));
-        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        File.WriteAllText(target, text);
-    }
-
-    private static string CopyOfContent()
-    {
-        var to = Directory.CreateTempSubdirectory("quillet-ordering-content-").FullName;
-        foreach (var file in Directory.GetFiles(PackagedContent, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(PackagedContent, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        return to;
-    }
-
-    public void Dispose()
-    {
-        Harness.Dispose();
-        if (ownedContent is null) return;
-        try { Directory.Delete(ownedContent, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => app.Dispose();
 }

@@ -1,10 +1,7 @@
+using App.Tests.Support;
 using App.Tests.ModuleDetail;
-using com.vorn;
-using com.vorn.common.auth;
-using com.vorn.common.config;
 using com.vorn.common.training;
 using com.vorn.mainscreen;
-using Engine.Content;
 using Engine.Hosting;
 using Engine.UI;
 using static com.vorn.common.dataclass.DataClass;
@@ -18,19 +15,12 @@ namespace App.Tests.Results;
 /// </summary>
 internal sealed class ResultsRun : IDisposable
 {
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly TestApp app;
 
-    private ResultsRun(bool pad, Action<Engine.Scenes.Runtime>? services, bool windowSized)
-    {
-        Pad = pad;
-        // The layout's desktop window, or its canvas's own size.
-        var window = com.vorn.util.LayoutProfile.Of(pad).WindowSize;
-        var (width, height) = windowSized ? (window.Width, window.Height) : pad ? (1366, 1024) : (750, 1334);
-        Harness = Harness.Start(Content, pad ? "iPad Air" : "iPhone 15", width, height, services);
-    }
+    private ResultsRun(TestApp app) => this.app = app;
 
-    public Harness Harness { get; }
-    public bool Pad { get; }
+    public Harness Harness => app.Harness;
+    public bool Pad => app.Pad;
 
     /// <summary>The module list, the dashboard, the detail, the review.</summary>
     public const string List = "ResultsView/Module/Mask/ModuleResultMenu";
@@ -48,28 +38,22 @@ internal sealed class ResultsRun : IDisposable
     public static ResultsRun Start(bool pad, string exam = "", string learn = "", string? model = null, UIDataInfo? catalogue = null,
         string? endpoint = null, Action<Engine.Scenes.Runtime>? services = null, bool windowSized = false)
     {
-        var run = new ResultsRun(pad, services, windowSized);
+        // Every module's additional information read, so that an exam starts without asking first.
+        var me = AppBuilder.Clinician(ResultRecords.Me);
+        me.status = [.. Enumerable.Range(1, 7).Select(id => new PdfReadStatus { moduleId = id, isAdditionalInfo = true, isUpload = true })];
+        // The layout's desktop window, or its canvas's own size.
+        var builder = AppBuilder.Layout(pad).Services(services);
+        if (windowSized) builder.WindowSized(pad);
+        builder
+            .DataFile("Config/TrainingInfoConfig", catalogue is null ? PackagedContent.Read("Config/TrainingInfoConfig") : Engine.Json.JsonRecords.ToJson(catalogue))
+            .DataFile("ModelConfig/ModelConfig", model ?? PackagedContent.Read("ModelConfig/ModelConfig"))
+            .DataFile("ModelConfig/ModelConfig_ipad", model ?? PackagedContent.Read("ModelConfig/ModelConfig_ipad"))
+            .DataFile("LearnConfig/LearnConfig", learn.Length > 0 ? learn : ResultRecords.LearnFile())
+            .DataFile("TestConfig/TestConfig", exam.Length > 0 ? exam : ResultRecords.ExamFile());
+        if (endpoint is not null) builder.DataFile("DBConfig/DBConfig", endpoint);
+        var run = new ResultsRun(builder.SignedIn(me).LearningScene().Start());
         try
         {
-            run.Write("Config/TrainingInfoConfig", catalogue is null ? Packaged("Config/TrainingInfoConfig") : Engine.Json.JsonRecords.ToJson(catalogue));
-            run.Write("ModelConfig/ModelConfig", model ?? Packaged("ModelConfig/ModelConfig"));
-            run.Write("ModelConfig/ModelConfig_ipad", model ?? Packaged("ModelConfig/ModelConfig_ipad"));
-            run.Write("LearnConfig/LearnConfig", learn.Length > 0 ? learn : ResultRecords.LearnFile());
-            run.Write("TestConfig/TestConfig", exam.Length > 0 ? exam : ResultRecords.ExamFile());
-            if (endpoint is not null) run.Write("DBConfig/DBConfig", endpoint);
-            ComponentTypeRegistry.AddAssembly(typeof(AppStartup).Assembly);
-            run.Harness.LoadScene(pad ? StartupScenes.LearningPad : StartupScenes.LearningPhone);
-            // Every module's additional information read, so that an exam starts without asking first.
-            var me = new AuthInfo
-            {
-                user = new User { id = 1, email = ResultRecords.Me, mobile_phone = "+1 555 0100" },
-                isUpload = true,
-                status = [.. Enumerable.Range(1, 7).Select(id => new PdfReadStatus { moduleId = id, isAdditionalInfo = true, isUpload = true })],
-            };
-            ConfigManager.Instance!.LoginInfo = new(StringComparer.Ordinal) { [ResultRecords.Me] = me };
-            Authorizer.Instance!.LoginUser = me;
-            if (!run.Harness.RunUntil(() => run.Harness.Find("ModuleContent")?.Transform.ChildCount > 0, 600))
-                throw new Xunit.Sdk.XunitException("the module list was not built");
             run.Probe.TrainingComponents = new TrainingComponents(typeof(LearnProbe), typeof(ExamProbe), typeof(Module7Probe));
             run.Settle();
             return run;
@@ -81,18 +65,12 @@ internal sealed class ResultsRun : IDisposable
         }
     }
 
-    private static string Packaged(string relative) => File.ReadAllText(Path.Combine(Content, relative));
-
     public DetailRun.IMainScreenProbe Probe => Pad
         ? new ScreenProbe<com.vorn.ipad.ui.UIManager>(com.vorn.ipad.ui.UIManager.Instance!)
         : new ScreenProbe<com.vorn.ui.UIManager>(com.vorn.ui.UIManager.Instance!);
 
     /// <summary>Runs until no picture or file read is under way.</summary>
-    public void Settle()
-    {
-        Harness.Step(0.2);
-        Harness.RunUntil(() => Engine.Net.WebRequest.InFlightCount == 0 && !Harness.Runtime.HasPendingWork, 600);
-    }
+    public void Settle() => app.Settle();
 
     /// <summary>Opens the Results page from the menu; the phone then opens its dashboard.</summary>
     public void OpenResults()
@@ -142,14 +120,7 @@ internal sealed class ResultsRun : IDisposable
 
     public bool Interactable(string path) => Harness.Require(path).GetComponent<Button>()!.Interactable;
 
-    private void Write(string relative, string text)
-    {
-        var target = Harness.Folders.PersistentFile(relative.Split('/'));
-        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        File.WriteAllText(target, text);
-    }
-
-    public void Dispose() => Harness.Dispose();
+    public void Dispose() => app.Dispose();
 
     private sealed class ScreenProbe<T>(T screen) : DetailRun.IMainScreenProbe where T : MainScreenBase<T>
     {

@@ -1,3 +1,4 @@
+using App.Tests.Support;
 using com.vorn.common.dbcontroller;
 using Engine.Hosting;
 using Engine.Scenes;
@@ -13,24 +14,22 @@ public sealed class ServiceFixture : IDisposable
 {
     public const string Token = "tok-\"1\"";
 
-    private readonly string content = Directory.CreateTempSubdirectory("quillet-services-").FullName;
+    private readonly TestApp app;
 
     public ServiceFixture()
     {
-        StandIn = StandInServer.Start();
-        WriteFile(content, "DBConfig/DBConfig", StandIn.EndpointFile(Token));
-        Harness = Harness.Start(content, "iPhone");
+        app = AppBuilder.Device("iPhone").ScratchContent("quillet-services-").EndpointInContent(Token).Start();
         var services = new GameObject("WebService");
         Client = services.AddComponent<NetWorkUtil>();
         Catalogue = services.AddComponent<DBController>();
         Assert.True(Harness.RunUntil(() => Client.IsConfigLoaded), "the endpoint record was never loaded");
     }
 
-    public StandInServer StandIn { get; }
-    public Harness Harness { get; }
+    public StandInServer StandIn => app.StandIn;
+    public Harness Harness => app.Harness;
     public NetWorkUtil Client { get; }
     public DBController Catalogue { get; }
-    public string ContentFolder => content;
+    public string ContentFolder => app.ContentFolder;
     public string DataFolder => Harness.Folders.PersistentDataPath;
 
     /// <summary>Steps frames until the condition holds; fails the test when it never does.</summary>
@@ -44,10 +43,5 @@ public sealed class ServiceFixture : IDisposable
         File.WriteAllText(path, text);
     }
 
-    public void Dispose()
-    {
-        Harness.Dispose();
-        StandIn.Dispose();
-        Directory.Delete(content, true);
-    }
+    public void Dispose() => app.Dispose();
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using com.vorn.common.auth;
 using com.vorn.common.network;
 using Engine.Diagnostics;
@@ -64,9 +63,7 @@ public sealed partial class UploadChainTests
     public void A_record_write_that_fails_is_a_failed_step_and_the_next_chain_makes_no_second_row()
     {
         var learnFile = fx.Harness.ReadFile("LearnConfig/LearnConfig");
-        FailWritesOf("LearnConfig");
-        try { RunChains(1); }
-        finally { FailWritesOf(null); }
+        using (FailWritesOf("LearnConfig")) RunChains(1);
 
         Assert.False(uploads!.LastChainComplete);
         Assert.DoesNotContain(Operation.UploadExam, Sent());
@@ -158,15 +155,9 @@ public sealed partial class UploadChainTests
         _ => throw new ArgumentOutOfRangeException(nameof(operation)),
     };
 
-    // The engine's own hook for a write that fails before its rename, as a full or failing disk makes it fail.
-    private static void FailWritesOf(string? folder)
+    // The engine's own seam for a write that fails before its rename, as a full or failing disk makes it fail.
+    private static IDisposable FailWritesOf(string folder) => AtomicFile.InterruptBeforeRename(temporary =>
     {
-        var hook = typeof(AtomicFile).GetField("BeforeRename", BindingFlags.NonPublic | BindingFlags.Static)
-            ?? throw new InvalidOperationException("the engine's write hook is gone");
-        Action<string>? fail = folder is null ? null : temporary =>
-        {
-            if (Path.GetFileName(Path.GetDirectoryName(temporary)) == folder) throw new IOException("No space left on device");
-        };
-        hook.SetValue(null, fail);
-    }
+        if (Path.GetFileName(Path.GetDirectoryName(temporary)) == folder) throw new IOException("No space left on device");
+    });
 }

@@ -1,3 +1,4 @@
+using App.Tests.Support;
 using com.vorn;
 using com.vorn.common.login;
 using Engine.Diagnostics;
@@ -16,28 +17,19 @@ public sealed class SignInRun : IDisposable
     public const string Email = "ann@clinic.example";
     public const string Secret = "Ward-7-Secret!";
 
-    private readonly string content = Directory.CreateTempSubdirectory("quillet-signin-").FullName;
-    private readonly IDisposable sink;
-    private readonly List<(LogLevel Level, string Text)> lines = [];
-
-    private readonly bool ownsStandIn;
+    private readonly TestApp app;
 
     /// <param name="standIn">A web service that outlives this run (a later run may start on it); else a fresh one.</param>
     /// <param name="dataFolder">A persistent folder that outlives this run, for a later start; else a fresh one.</param>
     public SignInRun(string deviceModel = "iPhone 15", Action<SignInRun>? beforeStart = null, StandInServer? standIn = null, string? dataFolder = null)
     {
-        var thread = Environment.CurrentManagedThreadId;
-        sink = Log.AddSink((level, text) => { if (Environment.CurrentManagedThreadId == thread) lock (lines) lines.Add((level, text)); });
-        ownsStandIn = standIn is null;
-        StandIn = standIn ?? StandInServer.Start();
-        Copy(Path.Combine(AppContext.BaseDirectory, "content"), content);
-        File.WriteAllText(Path.Combine(content, "DBConfig", "DBConfig"), StandIn.EndpointFile());
-        Harness = Harness.Start(content, deviceModel, dataFolder: dataFolder);
+        app = AppBuilder.Device(deviceModel).CaptureLog().StandIn(standIn).ContentCopy("quillet-signin-").EndpointInContent()
+            .DataFolder(dataFolder).Installed().Prepare();
         IsPad = deviceModel.StartsWith("iPad", StringComparison.Ordinal);
         try
         {
             beforeStart?.Invoke(this);
-            AppStartup.Install(Harness.Runtime);
+            app.Launch();
             RunToScene(StartupScenes.SignInScene(IsPad));
             AwaitWalk();
         }
@@ -60,11 +52,11 @@ public sealed class SignInRun : IDisposable
 
     public Login? Screen => Harness.Find("Canvas/Login")?.GetComponent<Login>();
 
-    public StandInServer StandIn { get; }
+    public StandInServer StandIn => app.StandIn;
 
     /// <summary>The content copy this run reads; a test may change it before the start.</summary>
-    public string ContentFolder => content;
-    public Harness Harness { get; }
+    public string ContentFolder => app.ContentFolder;
+    public Harness Harness => app.Harness;
     public bool IsPad { get; }
     public string SignInScene => StartupScenes.SignInScene(IsPad);
     public string LearningScene => StartupScenes.LearningScene(IsPad);
@@ -72,7 +64,7 @@ public sealed class SignInRun : IDisposable
     public RecordingUrlOpener Opener => (RecordingUrlOpener)Harness.Platform.UrlOpener;
     public RecordingDeepLinkSource Links => (RecordingDeepLinkSource)Harness.Platform.DeepLinks;
     public FakeNetworkReachability Network => (FakeNetworkReachability)Harness.Platform.Reachability;
-    public IReadOnlyList<(LogLevel Level, string Text)> Lines { get { lock (lines) return [.. lines]; } }
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines => app.Log.Lines;
 
     public Account AddAccount(string email = Email, string password = Secret) => StandIn.Store.AddAccount(email, password);
 
@@ -121,28 +113,7 @@ public sealed class SignInRun : IDisposable
 
     public string ReadPersistent(string relative) => Harness.ReadFile(relative);
 
-    public void WritePersistent(string relative, string text)
-    {
-        var path = Harness.Folders.PersistentFile(relative.Split('/'));
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-    }
+    public void WritePersistent(string relative, string text) => app.WriteData(relative, text);
 
-    private static void Copy(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
-        }
-    }
-
-    public void Dispose()
-    {
-        Harness.Dispose();
-        if (ownsStandIn) StandIn.Dispose();
-        sink.Dispose();
-        Directory.Delete(content, true);
-    }
+    public void Dispose() => app.Dispose();
 }

@@ -1,4 +1,4 @@
-using com.vorn;
+using App.Tests.Support;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Platform;
@@ -12,35 +12,37 @@ namespace App.Tests.Startup;
 /// </summary>
 public sealed class AppRun : IDisposable
 {
-    public static readonly string ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+    public static readonly string ContentFolder = PackagedContent.Folder;
 
-    private readonly IDisposable sink;
-    private readonly List<(LogLevel Level, string Text)> lines = [];
+    private readonly TestApp app;
 
     private AppRun(string deviceModel, string? launchLink)
     {
-        // The log is shared by the tests running beside this one: keep only lines from this thread.
-        var thread = Environment.CurrentManagedThreadId;
-        sink = Log.AddSink((level, text) => { if (Environment.CurrentManagedThreadId == thread) lock (lines) lines.Add((level, text)); });
-        Harness = Harness.Start(ContentFolder, deviceModel);
+        app = AppBuilder.Device(deviceModel).CaptureLog().Installed().Prepare();
         if (launchLink is not null) DeepLinks.AbsoluteUrl = launchLink;
     }
 
-    public Harness Harness { get; }
+    public Harness Harness => app.Harness;
 
     public RecordingDeepLinkSource DeepLinks => (RecordingDeepLinkSource)Harness.Platform.DeepLinks;
 
     public string ActiveScene => Harness.Runtime.SceneManager.ActiveScene.Name;
 
-    public IReadOnlyList<(LogLevel Level, string Text)> Lines { get { lock (lines) return [.. lines]; } }
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines => app.Log.Lines;
 
-    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+    public IEnumerable<string> Errors => app.Log.Errors;
 
     /// <summary>Starts the engine; <paramref name="install"/> false leaves the application for the test to start.</summary>
     public static AppRun Start(string deviceModel = "iPhone 15", string? launchLink = null, bool install = true)
     {
         var run = new AppRun(deviceModel, launchLink);
-        if (install) AppStartup.Install(run.Harness.Runtime);
+        if (!install) return run;
+        try { run.app.Launch(); }
+        catch
+        {
+            run.Dispose();
+            throw;
+        }
         return run;
     }
 
@@ -62,20 +64,11 @@ public sealed class AppRun : IDisposable
         File.Copy(Harness.Folders.ContentFile(relative.Split('/')), target, overwrite: true);
     }
 
-    public void WritePersistent(string relative, string text)
-    {
-        var target = Harness.Folders.PersistentFile(relative.Split('/'));
-        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        File.WriteAllText(target, text);
-    }
+    public void WritePersistent(string relative, string text) => app.WriteData(relative, text);
 
     /// <summary>A file's permission bits; owner-only files and folders are checked on systems that have them.</summary>
     public static UnixFileMode ModeOf(string path)
         => OperatingSystem.IsWindows() ? UnixFileMode.UserRead | UnixFileMode.UserWrite : File.GetUnixFileMode(path);
 
-    public void Dispose()
-    {
-        Harness.Dispose();
-        sink.Dispose();
-    }
+    public void Dispose() => app.Dispose();
 }

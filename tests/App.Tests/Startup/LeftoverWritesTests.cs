@@ -1,4 +1,3 @@
-using System.Reflection;
 using com.vorn;
 using Engine.Platform;
 
@@ -12,16 +11,14 @@ public sealed class LeftoverWritesTests
     /// </summary>
     private static string Interrupted(string path)
     {
-        var hook = typeof(AtomicFile).GetField("BeforeRename", BindingFlags.NonPublic | BindingFlags.Static)!;
         string? temporary = null;
-        hook.SetValue(null, (Action<string>)(t =>
-        {
-            temporary = t;
-            File.Copy(t, t + ".kept");
-            throw new IOException("killed");
-        }));
-        try { Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, "half of a new text")); }
-        finally { hook.SetValue(null, null); }
+        using (AtomicFile.InterruptBeforeRename(t =>
+               {
+                   temporary = t;
+                   File.Copy(t, t + ".kept");
+                   throw new IOException("killed");
+               }))
+            Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, "half of a new text"));
         File.Move(temporary + ".kept", temporary!);
         return temporary!;
     }

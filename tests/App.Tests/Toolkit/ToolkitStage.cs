@@ -1,3 +1,4 @@
+using App.Tests.Support;
 using com.vorn.common;
 using Engine.Content;
 using Engine.Hosting;
@@ -11,11 +12,11 @@ namespace App.Tests.Toolkit;
 /// <summary>A headless engine over a scratch content folder, with the utility component running.</summary>
 public sealed class ToolkitStage : IDisposable
 {
+    private readonly TestApp app;
+
     public ToolkitStage(string deviceModel = "iPad")
     {
-        ContentRoot = Path.Combine(Path.GetTempPath(), "quillet-toolkit-" + Guid.NewGuid().ToString("N")[..12]);
-        Directory.CreateDirectory(ContentRoot);
-        Harness = Harness.Start(ContentRoot, deviceModel);
+        app = AppBuilder.Device(deviceModel).ScratchContent("quillet-toolkit-").Start();
         Tool = new GameObject("UtilTool").AddComponent<UtilTool>();
         Canvas = new GameObject("Canvas", typeof(RectTransform));
         Canvas.AddComponent<Canvas>();
@@ -24,8 +25,8 @@ public sealed class ToolkitStage : IDisposable
 
     private int buttons;
 
-    public Harness Harness { get; }
-    public string ContentRoot { get; }
+    public Harness Harness => app.Harness;
+    public string ContentRoot => app.ContentFolder;
     public UtilTool Tool { get; }
     public GameObject Canvas { get; }
 
@@ -87,10 +88,5 @@ public sealed class ToolkitStage : IDisposable
         return true;
     }
 
-    public void Dispose()
-    {
-        Harness.Dispose();
-        try { Directory.Delete(ContentRoot, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => app.Dispose();
 }

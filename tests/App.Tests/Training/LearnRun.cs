@@ -1,11 +1,9 @@
-using com.vorn;
+using App.Tests.Support;
 using com.vorn.common;
 using com.vorn.common.auth;
-using com.vorn.common.config;
 using com.vorn.common.network;
 using com.vorn.mainscreen;
 using Engine.Animation;
-using Engine.Content;
 using Engine.Hosting;
 using Engine.Json;
 using Engine.UI;
@@ -23,23 +21,18 @@ internal sealed class LearnRun : IDisposable
 {
     public const string Me = "ann@clinic.test";
     public const string ModelName = "Catheter Control";
-    public static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    public static readonly string Content = PackagedContent.Folder;
 
-    private LearnRun(bool pad, string content)
-    {
-        Pad = pad;
-        ContentFolder = content;
-        StandIn = StandInServer.Start();
-        StandIn.Store.AddAccount(Me, "Ann-Pass-1");
-        Harness = Harness.Start(content, pad ? "iPad Air" : "iPhone 15", pad ? 1366 : 750, pad ? 1024 : 1334);
-    }
+    private readonly TestApp app;
+
+    private LearnRun(TestApp app) => this.app = app;
 
     /// <summary>The content folder the run reads: the packaged one unless a fixture gives its own.</summary>
-    public string ContentFolder { get; }
+    public string ContentFolder => app.ContentFolder;
 
-    public Harness Harness { get; }
-    public StandInServer StandIn { get; }
-    public bool Pad { get; }
+    public Harness Harness => app.Harness;
+    public StandInServer StandIn => app.StandIn;
+    public bool Pad => app.Pad;
 
     /// <summary>
     /// Starts the scene; <paramref name="learn"/> is the learn file, <paramref name="model"/> a changed configuration,
@@ -50,24 +43,25 @@ internal sealed class LearnRun : IDisposable
     public static LearnRun Start(bool pad, string learn = "", Func<string, string>? model = null, string? content = null, string exam = "",
         bool tutorialRead = true, bool examTutorialRead = false)
     {
-        var run = new LearnRun(pad, content ?? Content);
+        var configFile = pad ? "ModelConfig/ModelConfig_ipad" : "ModelConfig/ModelConfig";
+        var me = AppBuilder.Clinician(Me);
+        me.isReadLearnTutorial = tutorialRead;
+        me.isReadExamTutorial = examTutorialRead;
+        var builder = AppBuilder.Layout(pad).Account(Me, "Ann-Pass-1")
+            .DataFileFromContent("Config/TrainingInfoConfig")
+            .DataFileFromContent("ModelConfig/ModelConfig")
+            .DataFileFromContent("ModelConfig/ModelConfig_ipad");
+        if (content is not null) builder.Content(content);
+        if (model is not null) builder.DataFile(configFile, app => model(File.ReadAllText(Path.Combine(app.ContentFolder, configFile))));
+        var run = new LearnRun(builder
+            .DataFile("LearnConfig/LearnConfig", learn.Length > 0 ? learn : JsonRecords.ToJson(new LearnConfigsData(), indented: true))
+            .DataFile("TestConfig/TestConfig", exam.Length > 0 ? exam : JsonRecords.ToJson(new ExamConfigsData(), indented: true))
+            .EndpointInData("tok")
+            .SignedIn(me)
+            .LearningScene(count => count >= 6)
+            .Start());
         try
         {
-            var configFile = pad ? "ModelConfig/ModelConfig_ipad" : "ModelConfig/ModelConfig";
-            run.Copy("Config/TrainingInfoConfig");
-            run.Copy("ModelConfig/ModelConfig");
-            run.Copy("ModelConfig/ModelConfig_ipad");
-            if (model is not null) run.Write(configFile, model(File.ReadAllText(Path.Combine(run.ContentFolder, configFile))));
-            run.Write("LearnConfig/LearnConfig", learn.Length > 0 ? learn : JsonRecords.ToJson(new LearnConfigsData(), indented: true));
-            run.Write("TestConfig/TestConfig", exam.Length > 0 ? exam : JsonRecords.ToJson(new ExamConfigsData(), indented: true));
-            run.Write("DBConfig/DBConfig", run.StandIn.EndpointFile("tok"));
-            ComponentTypeRegistry.AddAssembly(typeof(AppStartup).Assembly);
-            run.Harness.LoadScene(pad ? StartupScenes.LearningPad : StartupScenes.LearningPhone);
-            var me = new AuthInfo { user = new User { id = 1, email = Me, mobile_phone = "+1 555 0100" }, isUpload = true, isReadLearnTutorial = tutorialRead, isReadExamTutorial = examTutorialRead };
-            ConfigManager.Instance!.LoginInfo = new(StringComparer.Ordinal) { [Me] = me };
-            Authorizer.Instance!.LoginUser = me;
-            if (!run.Harness.RunUntil(() => run.Harness.Find("ModuleContent")?.Transform.ChildCount >= 6, 600))
-                throw new Xunit.Sdk.XunitException("the module list was not built");
             run.Settle();
             return run;
         }
@@ -175,11 +169,7 @@ internal sealed class LearnRun : IDisposable
     }
 
     /// <summary>Runs until no file read or upload is under way.</summary>
-    public void Settle()
-    {
-        Harness.Step(0.2);
-        Harness.RunUntil(() => Engine.Net.WebRequest.InFlightCount == 0 && !Harness.Runtime.HasPendingWork && DataBaseController.Instance?.IsSending != true, 600);
-    }
+    public void Settle() => app.Settle(() => DataBaseController.Instance?.IsSending != true);
 
     public LearnItem? Record(int moduleId = 5, int routeId = 1)
         => JsonRecords.FromJson<LearnConfigsData>(Harness.ReadFile("LearnConfig/LearnConfig"))!.data
@@ -187,20 +177,7 @@ internal sealed class LearnRun : IDisposable
 
     public LearnConfigsData Records() => JsonRecords.FromJson<LearnConfigsData>(Harness.ReadFile("LearnConfig/LearnConfig"))!;
 
-    private void Copy(string relative) => Write(relative, File.ReadAllText(Path.Combine(ContentFolder, relative)));
-
-    private void Write(string relative, string text)
-    {
-        var target = Harness.Folders.PersistentFile(relative.Split('/'));
-        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        File.WriteAllText(target, text);
-    }
-
-    public void Dispose()
-    {
-        Harness.Dispose();
-        StandIn.Dispose();
-    }
+    public void Dispose() => app.Dispose();
 
     /// <summary>The members the tests use of either layout's main screen.</summary>
     public interface IMainScreen

@@ -16,12 +16,8 @@ public sealed class AtomicFileTests : IDisposable
         var path = Path.Combine(root.FullName, "Auth", "LoginInfo");
         AtomicFile.WriteAllText(path, "old\n");
         string? temporary = null;
-        AtomicFile.BeforeRename = t => { temporary = t; Assert.Equal("new\n", File.ReadAllText(t)); throw new IOException("power lost"); };
-        try
-        {
+        using (AtomicFile.InterruptBeforeRename(t => { temporary = t; Assert.Equal("new\n", File.ReadAllText(t)); throw new IOException("power lost"); }))
             Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, "new\n"));
-        }
-        finally { AtomicFile.BeforeRename = null; }
 
         Assert.Equal("old\n", File.ReadAllText(path));
         Assert.NotNull(temporary);

@@ -1,3 +1,4 @@
+using App.Tests.Support;
 using System.Numerics;
 using com.vorn.common;
 using com.vorn.common.misc;
@@ -21,11 +22,11 @@ public sealed class OperationStage : IDisposable
     public const string Catalogue = "M2R1";
     public static readonly List<string> Route = ["Step9_2", "Step53_1", "Step34_1", "StepEnd_1"];
 
+    private readonly TestApp app;
+
     public OperationStage()
     {
-        ContentRoot = Path.Combine(Path.GetTempPath(), "quillet-ops-" + Guid.NewGuid().ToString("N")[..12]);
-        Directory.CreateDirectory(ContentRoot);
-        Harness = Harness.Start(ContentRoot);
+        app = AppBuilder.Device().ScratchContent("quillet-ops-").Start();
         Util = new GameObject("UtilTool").AddComponent<UtilTool>();
         var canvas = Ui("Canvas", null, new Vector2(1366, 1024), Vector2.Zero);
         canvas.AddComponent<Canvas>();
@@ -81,8 +82,8 @@ public sealed class OperationStage : IDisposable
         Harness.Frame();
     }
 
-    public Harness Harness { get; }
-    public string ContentRoot { get; }
+    public Harness Harness => app.Harness;
+    public string ContentRoot => app.ContentFolder;
     public UtilTool Util { get; }
     public GameObject ModelDetail { get; }
     public GameObject Model { get; }
@@ -123,9 +124,5 @@ public sealed class OperationStage : IDisposable
         return go;
     }
 
-    public void Dispose()
-    {
-        Harness.Dispose();
-        try { Directory.Delete(ContentRoot, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => app.Dispose();
 }

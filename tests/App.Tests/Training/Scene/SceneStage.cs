@@ -1,3 +1,4 @@
+using App.Tests.Support;
 using System.Numerics;
 using com.vorn.common.training;
 using Engine.Hosting;
@@ -14,11 +15,11 @@ namespace App.Tests.Training.Scene;
 /// </summary>
 public sealed class SceneStage : IDisposable
 {
+    private readonly TestApp app;
+
     public SceneStage()
     {
-        ContentRoot = Path.Combine(Path.GetTempPath(), "quillet-scene-" + Guid.NewGuid().ToString("N")[..12]);
-        Directory.CreateDirectory(ContentRoot);
-        Harness = Harness.Start(ContentRoot);
+        app = AppBuilder.Device().ScratchContent("quillet-scene-").Start();
         CameraObject = new GameObject("Model_Camera");
         Camera = CameraObject.AddComponent<Camera>();
         Camera.FieldOfView = 60;
@@ -29,8 +30,8 @@ public sealed class SceneStage : IDisposable
         StartRotation = CameraObject.Transform.Rotation;
     }
 
-    public Harness Harness { get; }
-    public string ContentRoot { get; }
+    public Harness Harness => app.Harness;
+    public string ContentRoot => app.ContentFolder;
     public GameObject CameraObject { get; }
     public Camera Camera { get; }
     public CameraMoveing Moveing { get; }
@@ -60,9 +61,5 @@ public sealed class SceneStage : IDisposable
         return canvas;
     }
 
-    public void Dispose()
-    {
-        Harness.Dispose();
-        try { Directory.Delete(ContentRoot, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => app.Dispose();
 }

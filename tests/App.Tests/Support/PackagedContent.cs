@@ -1,0 +1,47 @@
+using System.Text.Json;
+
+namespace App.Tests.Support;
+
+/// <summary>The content folder the application ships, as the test build puts it beside the executable.</summary>
+public static class PackagedContent
+{
+    public static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>A packaged file's text; the path is below the content folder, parts split by '/'.</summary>
+    public static string Read(string relative) => File.ReadAllText(PathOf(relative));
+
+    public static string PathOf(string relative) => Path.Combine([Folder, .. relative.Split('/')]);
+
+    /// <summary>
+    /// The step names of a module's route as a packaged model configuration lists them, read from the file
+    /// itself rather than through the application's records, so a test does not trust the reader it tests.
+    /// </summary>
+    public static List<string> RouteSteps(string configFile, int moduleId, int routeId = 1)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(Folder, "ModelConfig", configFile)));
+        var module = json.RootElement.GetProperty("data").EnumerateArray().First(m => m.GetProperty("id").GetInt32() == moduleId);
+        var routes = module.GetProperty("routes");
+        Assert.True(routes.GetArrayLength() >= routeId, $"module {moduleId} has no configuration for route {routeId}");
+        return routes[routeId - 1].GetProperty("routeStepsName").EnumerateArray().Select(s => s.GetString()!).ToList();
+    }
+
+    /// <summary>
+    /// Copies the packaged content into <paramref name="to"/> (folders included, even empty ones).
+    /// Without <paramref name="media"/> videos and documents stay behind: the fake video backend plays any
+    /// address, and most runs open no document.
+    /// </summary>
+    public static void CopyTo(string to, bool media = true) => CopyFolder(Folder, to, media);
+
+    /// <summary>A content folder copied as <see cref="CopyTo"/> copies the packaged one.</summary>
+    public static void CopyFolder(string from, string to, bool media = true)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            if (!media && (file.EndsWith(".mp4", StringComparison.Ordinal) || file.EndsWith(".pdf", StringComparison.Ordinal))) continue;
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
+        }
+    }
+}
