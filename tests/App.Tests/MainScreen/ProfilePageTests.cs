@@ -170,8 +170,17 @@ public sealed class ProfilePageTests : IDisposable
             Assert.Equal("", h.Text(P(p.Message)));
             h.Step(6);
         }
-        // Every other road is answered well before the page's own time-out would end it.
-        Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == ProfileTexts.SaveFailed, 10));
+        // Every other road is answered well before the page's own time-out would end it. A reply lost after the
+        // request went out (a dropped connection, the upload's silence) may follow a change the service kept.
+        var said = road switch
+        {
+            "status" => "The server did not accept the request (HTTP 500). Please try again.",
+            "silent" => "The server did not accept the request (HTTP 204). Please try again.",
+            "refused-body" => com.vorn.common.dbcontroller.ServiceMessages.NotAccepted,
+            "no-connection" or "upload-held" => com.vorn.common.dbcontroller.ServiceMessages.ProfileMayHaveChanged,
+            _ => ProfileTexts.SaveFailed,
+        };
+        Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == said, 10), h.Text(P(p.Message)));
         Assert.Equal(ProfileTexts.Error, h.ColorOf(P(p.Message)));
         Assert.False(h.IsShown("MainScreen/LoadingPage"));
         Assert.False(ConfigManager.Instance!.LoginInfo[Me].isUpload);
