@@ -211,6 +211,7 @@ public sealed class ProfilePageTests : IDisposable
     [InlineData(false, "")]
     [InlineData(true, "../../Auth/LoginInfo")]
     [InlineData(false, "/etc/passwd")]
+    [InlineData(true, "bo@clinic_test.png")]
     public void A_picked_photo_is_written_at_the_name_made_from_the_email_and_a_hostile_stored_name_is_refused(bool pad, string storedAvatar)
     {
         var h = Open(pad, u => u.avatar = storedAvatar);
@@ -234,6 +235,27 @@ public sealed class ProfilePageTests : IDisposable
         Assert.Equal((512, 300), PngSize(written));
         var stored = Assert.Single(JsonRecords.FromJson<LoginInfo>(h.ReadFile("Auth/LoginInfo"))!.records).user;
         Assert.Equal("ann@clinic_test.png", stored.avatar);
+    }
+
+    // A user registered on this device keeps no recovery answer; the service applies what it is sent.
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, "")]
+    [InlineData(true, "rex")]
+    public void A_save_never_sends_a_recovery_answer_the_device_does_not_hold(bool pad, string storedAnswer)
+    {
+        var h = Open(pad, u => u.secAnswer = storedAnswer);
+        var account = standIn.Store.FindAccount(Me)!;
+        account.Answer = "rex";
+        var p = Paths(pad);
+        TypeInto(h, pad, p.City, "Akron");
+        Save(h, pad);
+        Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == ProfileTexts.Saved, 10), h.Text(P(p.Message)));
+
+        var body = System.Text.Json.Nodes.JsonNode.Parse(Assert.Single(standIn.RequestsOf(Operation.ModifyProfile)).BodyText)!.AsObject();
+        Assert.Equal(storedAnswer.Length > 0, body.ContainsKey("secAnswer"));
+        Assert.Equal("rex", account.Answer);
+        Assert.Equal("Akron", (string?)account.Profile["city"]);
     }
 
     private static (int, int) PngSize(string path)
