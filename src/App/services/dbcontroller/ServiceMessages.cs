@@ -41,6 +41,7 @@ public static partial class ServiceMessages
     public const string WrongCredentials = "The e-mail address or password is not correct.";
     public const string Locked = "This account is locked. Please contact support.";
     public const string NotAccepted = "The server did not accept the request. Please try again.";
+    public const string Offline = "The built-in account works offline: nothing is sent to the server.";
 
     // The identity provider's codes and summaries, and the OAuth error names, each with what the user reads.
     // Looked for in the whole body, so every shape the service forwards them in is met.
@@ -97,6 +98,7 @@ public static partial class ServiceMessages
 
     private static string ForLostReply(string? error, bool reached, LostChange lost)
     {
+        if (error == NetWorkUtil.OfflineAccount) return Offline;
         if (reached)
             return lost switch
             {
