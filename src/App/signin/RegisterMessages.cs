@@ -5,6 +5,7 @@ public static class RegisterMessages
 {
     public const string EmailEmpty = "Email address must be filled in";
     public const string EmailFormat = "The format of the email is incorrect";
+    public const string EmailPathCharacters = "The email cannot hold \"/\", \"\\\" or \"..\" before the \"@\"";
     public const string PhoneEmpty = "Phone number must be filled in";
     public const string FirstNameEmpty = "FirstName must be filled in";
     public const string LastNameEmpty = "LastName must be filled in";

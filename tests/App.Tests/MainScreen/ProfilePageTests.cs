@@ -237,6 +237,22 @@ public sealed class ProfilePageTests : IDisposable
         Assert.Equal("ann@clinic_test.png", stored.avatar);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_field_of_the_page_is_bounded(bool pad)
+    {
+        var h = Open(pad);
+        var p = Paths(pad);
+        foreach (var (path, limit) in new[] { (p.FirstName, FieldLimits.Name), (p.LastName, FieldLimits.Name), (p.Facility, FieldLimits.Facility),
+            (p.City, FieldLimits.City), (p.Email, FieldLimits.Email), (p.PhoneNumber, FieldLimits.Phone) })
+        {
+            var input = h.Require(P(path)).GetComponent<InputField>()!;
+            input.Text = new string('x', 10_000);
+            Assert.Equal(limit, input.Text.Length);
+        }
+    }
+
     // A user registered on this device keeps no recovery answer; the service applies what it is sent.
     [Theory]
     [InlineData(true, "")]

@@ -104,4 +104,43 @@ public sealed class RegistrationFaultTests
 
         Assert.Equal(ServiceMessages.CannotReach, r.Message);
     }
+
+    [Theory]
+    [InlineData(Phone, "a/b@clinic.example")]
+    [InlineData(Pad, "a\\b@clinic.example")]
+    [InlineData(Phone, "a..b@clinic.example")]
+    [InlineData(Pad, "../new@clinic.example")]
+    public void An_e_mail_whose_local_part_holds_a_path_separator_or_two_dots_is_refused(string device, string email)
+    {
+        using var r = new RegisterRun(device);
+        r.FillValid(email);
+        r.Create();
+        r.H.Frames(2);
+
+        Assert.Equal(RegisterMessages.EmailPathCharacters, r.Message);
+        Assert.Empty(r.Run.StandIn.RequestsOf(Operation.Register));
+    }
+
+    // A paste of thousands of characters is cut at the field's bound: neither sent nor stored longer.
+    [Theory]
+    [InlineData(Phone)]
+    [InlineData(Pad)]
+    public void Every_field_is_bounded_before_anything_is_sent_or_stored(string device)
+    {
+        using var r = new RegisterRun(device);
+        r.FillValid();
+        var panel = r.Panel_;
+        var huge = new string('x', 10_000);
+        foreach (var field in new[] { panel.FirstName!, panel.Facility!, panel.City! }) field.Text = huge;
+        panel.Email!.Text = new string('e', 10_000) + "@clinic.example";
+
+        Assert.Equal((FieldLimits.Name, FieldLimits.Facility, FieldLimits.City, FieldLimits.Email),
+            (panel.FirstName!.Text.Length, panel.Facility!.Text.Length, panel.City!.Text.Length, panel.Email.Text.Length));
+        panel.Email.Text = RegisterRun.NewEmail;
+        r.Create();
+        r.Run.RunToScene(r.Run.LearningScene);
+        var body = System.Text.Json.Nodes.JsonNode.Parse(Assert.Single(r.Run.StandIn.RequestsOf(Operation.Register)).BodyText)!;
+        Assert.Equal(FieldLimits.Name, ((string)body["firstName"]!).Length);
+        Assert.Equal(FieldLimits.Facility, ((string)body["facility"]!).Length);
+    }
 }
