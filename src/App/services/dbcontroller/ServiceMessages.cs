@@ -76,7 +76,9 @@ public static partial class ServiceMessages
     public static string ForReply(string? body, long status = 200)
     {
         var text = ErrorText.UrlUnescape(body);
-        if (IsMarkup(text)) return NotFromServer;
+        // A page in place of the service's answer: at 200 a network's sign-in page or a proxy; with an error
+        // status a gateway's page, told by its status.
+        if (IsMarkup(text) && status is 200 or 0) return NotFromServer;
         foreach (var (sign, sentence) in Known)
             if (text.Contains(sign, StringComparison.OrdinalIgnoreCase)) return sentence;
         var code = CodeOf(text) ?? (status is > 0 and not 200 ? "HTTP " + status.ToString(CultureInfo.InvariantCulture) : null);
@@ -85,13 +87,20 @@ public static partial class ServiceMessages
 
     /// <summary>
     /// The sentence for a failure known only by its text (a body, or the transport's description when no
-    /// reply came): a transport error is a reply that never came, anything else a reply.
+    /// reply came): a transport error is a reply that never came, a JSON or markup body the service's (or a
+    /// page's) answer; any other text is this application's own line and is shown made readable.
     /// </summary>
     public static string ForText(string? bodyOrError)
-        => bodyOrError is WebErrors.Timeout or WebErrors.CannotConnect or WebErrors.Aborted or WebErrors.SecureConnection
-            || (bodyOrError ?? "").StartsWith(WebErrors.CannotConnect, StringComparison.Ordinal)
-            ? ForLostReply(bodyOrError, reached: false, LostChange.None)
-            : ForReply(bodyOrError);
+    {
+        var text = bodyOrError ?? "";
+        if (text is WebErrors.Timeout or WebErrors.Aborted or WebErrors.SecureConnection or NetWorkUtil.OfflineAccount
+            || text.StartsWith(WebErrors.CannotConnect, StringComparison.Ordinal))
+            return ForLostReply(text, reached: false, LostChange.None);
+        var trimmed = text.TrimStart();
+        return trimmed.StartsWith('{') || trimmed.StartsWith('[') || IsMarkup(trimmed) || trimmed.Contains("error", StringComparison.OrdinalIgnoreCase)
+            ? ForReply(text)
+            : ReadableLine.Of(text);
+    }
 
     /// <summary>Whether a body is a markup page (HTML or XML), which the service never sends: a proxy's or a portal's.</summary>
     public static bool IsMarkup(string? body) => body is not null && Markup().IsMatch(body);
