@@ -23,16 +23,16 @@ public enum LostChange
 /// </summary>
 public static partial class ServiceMessages
 {
-    public const string CannotReach = "The server cannot be reached. Check your network connection and try again.";
-    public const string NoAnswerInTime = "The server did not answer in time. Check your network connection and try again.";
-    public const string AnswerLost = "The server's answer did not arrive. Check your network connection and try again.";
+    public const string CannotReach = "The server cannot be reached. Check your network and try again.";
+    public const string NoAnswerInTime = "The server did not answer in time. Check your network and try again.";
+    public const string AnswerLost = "The server's answer was lost. Check your network and try again.";
     public const string PasswordMayHaveChanged = "The server's answer did not arrive: your password may have been changed. Sign in with the new password; if it is refused, use the old one.";
     public const string QuestionMayHaveChanged = "The server's answer did not arrive: your security question may have been changed. Close this dialog and open it again to see the stored question.";
-    public const string AccountMayExist = "The server's answer did not arrive: your account may have been created. Press Sign in and sign in with the new account; if it is refused, press Create again.";
-    public const string ProfileMayHaveChanged = "The server's answer did not arrive: your changes may have been saved. Press Save again to be sure.";
-    public const string NotFromServer = "The answer came from a page on the network, not from the server (a sign-in page or a proxy). Check your network connection and try again.";
+    public const string AccountMayExist = "The answer was lost: your account may exist. Try Sign in before Create.";
+    public const string ProfileMayHaveChanged = "The answer was lost: your changes may be saved. Press Save again to be sure.";
+    public const string NotFromServer = "A network page answered instead of the server. Check your connection.";
 
-    public const string AccountExists = "An account with this e-mail address already exists. Press Sign in to use it.";
+    public const string AccountExists = "This e-mail already has an account. Press Sign in to use it.";
     public const string WrongAnswer = "The answer to the security question is not correct. Check it and try again.";
     public const string NoSuchAccount = "No account was found for this e-mail address. Check the address and try again.";
     public const string PasswordNotChanged = "The password was not changed: the current password is not correct, or the new one is not allowed. Check them and try again.";
