@@ -28,11 +28,11 @@ public static partial class ServiceMessages
     public const string AnswerLost = "The server's answer was lost. Check your network and try again.";
     public const string PasswordMayHaveChanged = "The server's answer did not arrive: your password may have been changed. Sign in with the new password; if it is refused, use the old one.";
     public const string QuestionMayHaveChanged = "The server's answer did not arrive: your security question may have been changed. Close this dialog and open it again to see the stored question.";
-    public const string AccountMayExist = "The answer was lost: your account may exist. Try Sign in before Create.";
+    public const string AccountMayExist = "The answer was lost: your account may exist. Go back to sign in first.";
     public const string ProfileMayHaveChanged = "The answer was lost: your changes may be saved. Press Save again to be sure.";
     public const string NotFromServer = "A network page answered instead of the server. Check your connection.";
 
-    public const string AccountExists = "This e-mail already has an account. Press Sign in to use it.";
+    public const string AccountExists = "This e-mail already has an account: go back to sign in with it.";
     public const string WrongAnswer = "The answer to the security question is not correct. Check it and try again.";
     public const string NoSuchAccount = "No account was found for this e-mail address. Check the address and try again.";
     public const string PasswordNotChanged = "The password was not changed: the current password is not correct, or the new one is not allowed. Check them and try again.";
