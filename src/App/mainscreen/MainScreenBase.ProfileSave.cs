@@ -57,15 +57,9 @@ public abstract partial class MainScreenBase<T>
         record.isUpload = false;
         store.LoginInfo[record.user.email] = record;
         // The same writer as every other screen's, so users stored twice on this device are kept too.
-        var written = Authorizer.TrySaveStoredUsers(store);
-        if (!written) Log.Warning("profile: the stored users file could not be rewritten; the change is kept in memory");
+        if (!Authorizer.TrySaveStoredUsers(store))
+            Log.Warning("profile: the stored users file could not be rewritten; the change is kept in memory");
 
-        // The built-in account is kept on this device only: the stored record is the whole save.
-        if (com.vorn.common.config.AppSettings.Current.IsLocalAccount(email))
-        {
-            EndSave(save, written, written ? null : FileManager.CannotSaveMessage);
-            return;
-        }
         StartCoroutine(Backstop(save));
         var service = DBController.Instance;
         if (service is null) { EndSave(save, ok: false); return; }

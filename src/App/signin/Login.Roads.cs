@@ -203,7 +203,7 @@ public partial class Login
             showErrorMessage(ServiceMessages.Locked, Color.Red, false);
         else if (description.Contains("timeout", StringComparison.Ordinal))
             showErrorMessage(SignInMessages.Timeout, Color.Red, false);
-        else if (description.Contains("Cannot connect", StringComparison.Ordinal) || description == NetWorkUtil.OfflineAccount)
+        else if (description.Contains("Cannot connect", StringComparison.Ordinal))
             showErrorMessage(ServiceMessages.ForFailure(request), Color.Red, false);
         else if (request.ResponseCode == 200)
             // A 200 that is not the service's (a network's sign-in page) says nothing of the password.

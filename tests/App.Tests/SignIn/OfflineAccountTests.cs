@@ -24,13 +24,5 @@ public sealed class OfflineAccountTests
 
         Assert.Empty(run.StandIn.Requests);
         Assert.False(File.Exists(run.Harness.Folders.PersistentFile("Uploads", "Unanswered")), "the built-in account's records were noted as sent");
-
-        // Whatever a screen asks of the service while it is signed in (an exam report, a password change) stays here.
-        string? said = null;
-        com.vorn.common.dbcontroller.DBController.Instance!.changePwd(new ChangePwJsonData { okta = "", oldpassword = "a", newpassword = "b" },
-            _ => said = "sent", failed => said = com.vorn.common.dbcontroller.ServiceMessages.ForFailure(failed));
-        Assert.True(run.Harness.RunUntil(() => said is not null, 5));
-        Assert.Equal(com.vorn.common.dbcontroller.ServiceMessages.Offline, said);
-        Assert.Empty(run.StandIn.Requests);
     }
 }

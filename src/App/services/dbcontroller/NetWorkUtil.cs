@@ -111,7 +111,7 @@ public class NetWorkUtil : Singleton<NetWorkUtil>
     /// </summary>
     internal static WebRequest Build(string method, string? url, string? jsonData, string? token, int timeoutSeconds)
     {
-        var refusal = ServiceAddress.Refusal(url) ?? OfflineRefusal();
+        var refusal = ServiceAddress.Refusal(url);
         if (refusal is not null)
         {
             Log.Warning($"web service: {method} not sent: {refusal}");
@@ -123,12 +123,6 @@ public class NetWorkUtil : Singleton<NetWorkUtil>
         request.Timeout = timeoutSeconds;
         return request;
     }
-
-    /// <summary>Why nothing is sent while the built-in account is signed in: it works offline.</summary>
-    public const string OfflineAccount = "the built-in account works offline";
-
-    private static string? OfflineRefusal()
-        => com.vorn.common.config.AppSettings.Current.IsLocalAccount(com.vorn.common.auth.Authorizer.Instance?.LoginUser?.user?.email) ? OfflineAccount : null;
 
     /// <summary>
     /// Whether a finished request counts: no error, status 200 and a body that is not a markup page. A request that went out and failed is

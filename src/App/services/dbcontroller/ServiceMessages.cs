@@ -41,7 +41,6 @@ public static partial class ServiceMessages
     public const string WrongCredentials = "The e-mail address or password is not correct.";
     public const string Locked = "This account is locked. Please contact support.";
     public const string NotAccepted = "The server did not accept the request. Please try again.";
-    public const string Offline = "The built-in account works offline: nothing is sent to the server.";
 
     // The identity provider's codes and summaries, and the OAuth error names, each with what the user reads.
     // Looked for in the whole body, so every shape the service forwards them in is met.
@@ -93,7 +92,7 @@ public static partial class ServiceMessages
     public static string ForText(string? bodyOrError)
     {
         var text = bodyOrError ?? "";
-        if (text is WebErrors.Timeout or WebErrors.Aborted or WebErrors.SecureConnection or NetWorkUtil.OfflineAccount
+        if (text is WebErrors.Timeout or WebErrors.Aborted or WebErrors.SecureConnection
             || text.StartsWith(WebErrors.CannotConnect, StringComparison.Ordinal))
             return ForLostReply(text, reached: false, LostChange.None);
         var trimmed = text.TrimStart();
@@ -107,7 +106,6 @@ public static partial class ServiceMessages
 
     private static string ForLostReply(string? error, bool reached, LostChange lost)
     {
-        if (error == NetWorkUtil.OfflineAccount) return Offline;
         if (reached)
             return lost switch
             {
