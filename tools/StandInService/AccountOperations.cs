@@ -131,8 +131,12 @@ internal sealed class AccountOperations(Store store)
     {
         var account = store.FindAccount(call.Int("auto_id")) ?? store.FindAccount(call.Text("email"));
         if (account is null) return Reply.Refused();
-        account.Update(call.Body!);
-        account.Question = call.Text("secQuestion").Length > 0 ? call.Text("secQuestion") : account.Question;
+        // As the real service: every member the body holds is applied, an empty one too; the recovery question
+        // and answer are the identity provider's, so they change with the members of those names.
+        var body = call.Body!;
+        account.Update(body);
+        if (body.ContainsKey("secQuestion")) account.Question = call.Text("secQuestion");
+        if (body.ContainsKey("secAnswer")) account.Answer = call.Text("secAnswer");
         return Reply.Ok();
     }
 

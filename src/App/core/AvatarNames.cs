@@ -4,11 +4,10 @@ using System.Text;
 namespace com.vorn.common;
 
 /// <summary>
-/// The profile photo's file name and path. The stored user's <c>avatar</c> is filled by the web service, so
-/// it is taken only when it is a bare file name; otherwise the name is made from the e-mail address, where
-/// every character but letters, digits and "@_+-" becomes "_" (an ordinary address gives the name it always
-/// had: "." becomes "_"). A name longer than a file system takes is cut and told apart by a short hash of the
-/// whole address.
+/// The profile photo's file name and path, made from the e-mail address so that no two addresses give the same
+/// name: letters, digits and "@+-" stay, "." becomes "_" (so an ordinary address keeps the name it always had),
+/// and every other character, "_" and "=" included, becomes "=" and the hexadecimal of its UTF-8 bytes. A name
+/// longer than a file system takes is cut and told apart by a short hash of the whole address.
 /// </summary>
 public static class AvatarNames
 {
@@ -22,9 +21,22 @@ public static class AvatarNames
     {
         var text = email ?? "";
         var stem = new StringBuilder(text.Length);
-        // By whole characters, so a lone surrogate half is one "_" and the name stays valid UTF-8.
-        foreach (var rune in text.EnumerateRunes())
-            stem.Append(Kept(rune) ? rune.ToString() : "_");
+        Span<byte> bytes = stackalloc byte[4];
+        for (var i = 0; i < text.Length;)
+        {
+            // By whole characters, so a lone surrogate half is escaped on its own and the name stays valid UTF-8.
+            if (Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var used) != System.Buffers.OperationStatus.Done)
+            {
+                stem.Append("=u").Append(((int)text[i]).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+                i++;
+                continue;
+            }
+            i += used;
+            if (rune.Value == '.') stem.Append('_');
+            else if (Kept(rune)) stem.Append(rune.ToString());
+            else
+                for (var k = 0; k < rune.EncodeToUtf8(bytes); k++) stem.Append('=').Append(bytes[k].ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+        }
         return Bounded(stem.ToString(), text);
     }
 
@@ -53,7 +65,7 @@ public static class AvatarNames
         return string.Equals(Path.GetDirectoryName(path), root.TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal) ? path : null;
     }
 
-    private static bool Kept(Rune rune) => Rune.IsLetterOrDigit(rune) || rune.Value is '@' or '_' or '+' or '-';
+    private static bool Kept(Rune rune) => Rune.IsLetterOrDigit(rune) || rune.Value is '@' or '+' or '-';
 
     private static string Bounded(string stem, string email)
     {

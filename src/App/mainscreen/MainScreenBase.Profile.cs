@@ -123,6 +123,14 @@ public abstract partial class MainScreenBase<T> : IProfileUploadListener
         if (ProfileObject(p.SendCode) is { } sendCode) UtilTool.enableBtn(sendCode.Transform, false);
         foreach (var path in new[] { p.PhoneNumber, p.CodeInput })
             if (ProfileComponent<InputField>(path) is { } input) input.KeyboardType = KeyboardType.PhonePad;
+        // Every field the service is sent has a bound, so a paste of thousands of characters is neither sent nor stored.
+        foreach (var (path, limit) in new (string?, int)[]
+        {
+            (p.FirstName, FieldLimits.Name), (p.LastName, FieldLimits.Name), (p.Email, FieldLimits.Email), (p.Facility, FieldLimits.Facility),
+            (p.FacilityNumber, FieldLimits.Facility), (p.City, FieldLimits.City), (p.PhoneNumber, FieldLimits.Phone), (p.CodeInput, FieldLimits.Code),
+            (p.EmployeeIdInput, FieldLimits.EmployeeId), (p.SecurityAnswer, FieldLimits.Answer),
+        })
+            if (path is not null) FieldLimits.Apply(ProfileComponent<InputField>(path), limit);
         ProfileObject(p.Code)?.SetActive(false);
     }
 

@@ -69,13 +69,13 @@ public abstract partial class MainScreenBase<T>
             if (JsonRecords.TryFromJson<Response>(reply) is not { success: true })
             {
                 Log.Warning("profile: the web service refused the profile");
-                EndSave(save, ok: false);
+                EndSave(save, ok: false, ServiceMessages.ForReply(reply));
                 return;
             }
             if (DataBaseController.Instance is not { } uploads) { EndSave(save, ok: false); return; }
             uploads.IsSaveProfile = true;
             uploads.sendNoUploadData();
-        }, _ => EndSave(save, ok: false));
+        }, failed => EndSave(save, ok: false, ServiceMessages.ForFailure(failed, LostChange.Profile)));
     }
 
     /// <summary>The upload's report of the saved user record; a report for anyone else is not this page's.</summary>
@@ -90,18 +90,19 @@ public abstract partial class MainScreenBase<T>
     {
         yield return new WaitForSeconds(ProfileTexts.BackstopSeconds);
         if (_pendingSave != save) yield break;
-        Log.Warning("profile: no answer from the upload in time; the save is reported failed");
-        EndSave(save, ok: false);
+        // The service took the profile (its refusal would have ended the save); only the upload's word is missing.
+        Log.Warning("profile: no answer from the upload in time; the save may not be complete");
+        EndSave(save, ok: false, ServiceMessages.ProfileMayHaveChanged);
     }
 
-    private void EndSave(int save, bool ok)
+    private void EndSave(int save, bool ok, string? failure = null)
     {
         // Any answer for the signed-in user ends the indicator, also one to a save a later one took over: both
         // saves wrote the same record. Only a stale backstop is ignored (it checks before calling).
         if (_pendingSave == 0) return;
         _pendingSave = 0;
         loadingPage?.SetActive(false);
-        ShowMessage(ProfileMessageText(), ok ? ProfileTexts.Saved : ProfileTexts.SaveFailed, ok);
+        ShowMessage(ProfileMessageText(), ok ? ProfileTexts.Saved : failure ?? ProfileTexts.SaveFailed, ok);
     }
 
     private void CopyFormInto(User user)
@@ -132,7 +133,9 @@ public abstract partial class MainScreenBase<T>
         var sprite = avatar?.GetComponent<Image>()?.Sprite;
         if (avatar is null || sprite is null || sprite.Name == ProfileTexts.EmptyPhoto) return;
         if (string.IsNullOrEmpty(user.avatar) && !string.IsNullOrEmpty(user.email)) valueChaged();
-        var name = AvatarNames.ForUser(user.avatar, user.email);
+        // Written only under the name made from this user's own address: a stored name may be empty (the
+        // fallback would once give two addresses one file) or be any bare name the service sent.
+        var name = AvatarNames.FromEmail(user.email);
         if (AvatarNames.PathIn(AvatarFolderPath, name) is not { } path) return;
         try
         {

@@ -48,7 +48,7 @@ public abstract partial class MainScreenBase<T>
 
     /// <summary>
     /// One item per module with attempts of the user, in the order of each module's first attempt in the
-    /// file; a module the catalogue does not know gets none.
+    /// file; a module the catalogue does not know gets none, nor does an attempt of a route its configuration lacks.
     /// </summary>
     private void BuildResultList(Transform list)
     {
@@ -60,14 +60,21 @@ public abstract partial class MainScreenBase<T>
         foreach (var group in attempts.GroupBy(e => e.module_id))
         {
             if (!modules.TryGetValue(group.Key, out var module)) continue;
+            // A download can bring attempts of a route this configuration does not have: no tab can show them,
+            // so they are left out rather than shown under another route's tab.
+            var moduleAttempts = group.Where(e => IsConfiguredRoute(util.ModelText, e.module_id, e.route_id)).ToList();
+            if (moduleAttempts.Count == 0) continue;
             var item = EngineObject.Instantiate(template, list);
             item.Name = "id" + module.id.ToString(CultureInfo.InvariantCulture);
             item.SetActive(true);
             SetText(item.Transform.Find("fold/Name")?.GameObject, module.name);
-            var moduleAttempts = group.ToList();
             BindResultItem(module, moduleAttempts, StatusRules.Newest(moduleAttempts, e => e.createDate)!, item);
         }
     }
+
+    /// <summary>Whether the module's configuration has the route; without a readable configuration every route counts.</summary>
+    private static bool IsConfiguredRoute(string? modelText, int moduleId, int routeId)
+        => StatusRules.ModelOf(modelText, moduleId)?.routes is not { Count: > 0 } || StatusRules.RouteOf(modelText, moduleId, routeId) is not null;
 
     /// <summary>The dashboard's figures: exam steps right and wrong, modules completed, in progress and not started, time spent.</summary>
     protected void FillResultFigures()

@@ -25,7 +25,11 @@ public partial class AssetBundleManager
     /// <summary>Opens the share "resource" and keeps it in <see cref="root"/> when it exists.</summary>
     public void iniCloudStorage() => _ = OpenShareAsync(Runtime.Current, null);
 
-    /// <summary>The same; <paramref name="cb"/> then runs on the main thread once the share's root directory is known to exist.</summary>
+    /// <summary>
+    /// The same; <paramref name="cb"/> then runs exactly once on the main thread when the attempt ends: with
+    /// <see cref="root"/> set when the share is open, and left unset when the road is not configured, the
+    /// share is missing or it could not be read.
+    /// </summary>
     public static void iniCloudStorage(Action cb) => _ = OpenShareAsync(Runtime.Current, cb);
 
     /// <summary>
@@ -51,10 +55,10 @@ public partial class AssetBundleManager
 
     private static async Task OpenShareAsync(Runtime? runtime, Action? cb)
     {
-        var connection = CloudConnection();
-        if (connection is null) return;
         try
         {
+            var connection = CloudConnection();
+            if (connection is null) return;
             var share = ConnectShare(connection, CloudShareName);
             if (!await share.ExistsAsync(CancellationToken.None).ConfigureAwait(false))
             {
@@ -62,13 +66,18 @@ public partial class AssetBundleManager
                 return;
             }
             root = share;
-            if (cb is not null && await share.DirectoryExistsAsync("", CancellationToken.None).ConfigureAwait(false))
-                OnMainThread(runtime, cb);
+            if (cb is not null && !await share.DirectoryExistsAsync("", CancellationToken.None).ConfigureAwait(false))
+                Log.Warning($"cloud share '{CloudShareName}' has no root directory; nothing can be read from it");
         }
         catch (Exception ex)
         {
             Log.Error($"cloud share could not be opened: {ex.Message}");
             isCloudError = true;
+        }
+        finally
+        {
+            // Whoever waits on the share hears once how the attempt ended, also when it ended early.
+            if (cb is not null) OnMainThread(runtime, cb);
         }
     }
 

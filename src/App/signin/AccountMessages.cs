@@ -6,14 +6,14 @@ namespace com.vorn.common.login;
 public static class AccountMessages
 {
     public const string PhoneEmpty = "Phone number must be filled in";
-    public const string CodeSent = "send success";
-    public const string PasswordChanged = "Password changed succeed";
-    public const string QuestionChanged = "Question changed succeed";
+    public const string CodeSent = "The code has been sent.";
+    public const string PasswordChanged = "Your password has been changed.";
+    public const string QuestionChanged = "Your security question has been changed.";
     public const string AnswerEmpty = "Answer must be filled in";
     public const string Ok = "OK";
 
     // The lines below close roads that would otherwise end with nothing said.
-    public const string Refused = "The change was not accepted. Please try again.";
+    public const string Refused = com.vorn.common.dbcontroller.ServiceMessages.NotAccepted;
     public const string QuestionUnavailable = "Your security question could not be loaded. Please try again.";
 
     /// <summary>Errors: a red that keeps 4.5:1 against the white and pale panels it is drawn on.</summary>

@@ -1,3 +1,4 @@
+using com.vorn.common.dbcontroller;
 using Engine.Rendering;
 
 namespace com.vorn.common.login;
@@ -16,7 +17,7 @@ public partial class Login
         }
         StartCoroutine(merge.loadDataFinished(userDBId, email,
             () => OffLine(email, "", staySigned),
-            description => ShowRequestError(description)));
+            description => ShowRequestError(ErrorText.Sentence(description))));
     }
 
     /// <summary>Reads the local learn and exam files first; an unreadable one ends the road with a line.</summary>

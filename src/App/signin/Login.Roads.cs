@@ -97,8 +97,7 @@ public partial class Login
             {
                 controlTransformActive(loadingPage, false);
                 var client = NetWorkUtil.Instance;
-                if (client is not null) client.ShowForgotPWErrorMessage(body, line);
-                else if (line is not null) line.Value = SignInMessages.EmptyReply;
+                if (line is not null) line.Value = ServiceMessages.ForText(body);
             });
     }
 
@@ -201,11 +200,14 @@ public partial class Login
         var error = reply?.error ?? "";
         var description = request.Error ?? "";
         if (error == SignInMessages.Locked)
-            showErrorMessage(Unescape(error), Color.Red, false);
+            showErrorMessage(ServiceMessages.Locked, Color.Red, false);
         else if (description.Contains("timeout", StringComparison.Ordinal))
             showErrorMessage(SignInMessages.Timeout, Color.Red, false);
         else if (description.Contains("Cannot connect", StringComparison.Ordinal))
-            showErrorMessage(ReadableLine.Of(description), Color.Red, false);
+            showErrorMessage(ServiceMessages.ForFailure(request), Color.Red, false);
+        else if (request.ResponseCode == 200)
+            // A 200 that is not the service's (a network's sign-in page) says nothing of the password.
+            showErrorMessage(ServiceMessages.ForFailure(request), Color.Red, false);
         else
             failure();
     }
@@ -299,7 +301,7 @@ public partial class Login
             if (reply is not { success: true })
             {
                 controlTransformActive(loadingPage, false);
-                NetWorkUtil.Instance?.ShowForgotPWErrorMessage(text, message);
+                if (message is not null) message.Value = ServiceMessages.ForReply(text);
                 return;
             }
             var first = reply.list is { Count: > 0 } ? reply.list[0] : null;
@@ -312,7 +314,7 @@ public partial class Login
         }, failed =>
         {
             controlTransformActive(loadingPage, false);
-            NetWorkUtil.Instance?.ShowForgotPWErrorMessage(BodyOrDescription(failed), message);
+            if (message is not null) message.Value = ServiceMessages.ForFailure(failed);
         });
     }
 

@@ -44,8 +44,8 @@ public partial class Login
                     controlTransformActive(loadingPage, true);
                     checkUserDataUploadData(user, Signed?.IsOn ?? false);
                 },
-                failed => ShowRequestError(BodyOrDescription(failed)));
-        }, failed => ShowRequestError(BodyOrDescription(failed)));
+                failed => ShowRequestError(ServiceMessages.ForFailure(failed)));
+        }, failed => ShowRequestError(ServiceMessages.ForFailure(failed)));
     }
 
     /// <summary>
@@ -155,9 +155,11 @@ public partial class Login
         return Authorizer.TrySaveStoredUsers(store);
     }
 
-    private void ShowRequestError(string body)
+    private void ShowRequestError(string line)
     {
         controlTransformActive(loadingPage, false);
-        NetWorkUtil.ShowErrorMessage(body, message);
+        if (message is null) return;
+        message.GameObject.SetActive(true);
+        message.Value = line;
     }
 }

@@ -116,7 +116,7 @@ public partial class Password
                 // The temporary password is spent; it does not stay in memory.
                 AppUtil.ClearPassword();
                 onPasswordRestSuccess();
-            }, Failed);
+            }, FailedChange);
             return;
         }
         client.setNewPassword(JsonBody.Of(("stateToken", _stateToken), ("newPassword", newPassword)), text =>
@@ -128,14 +128,15 @@ public partial class Password
                 onPasswordRestSuccess();
                 return;
             }
-            if (reply is not null && ServiceReplies.IsRefusal(text)) ServiceReplies.ShowRefusal(text, messageTxt);
+            if (ServiceReplies.IsRefusal(text)) ServiceReplies.ShowRefusal(text, messageTxt);
             else Say(NoRecoveryToken);
-        }, Failed);
+        }, FailedChange);
     }
 
     /// <summary>
     /// The success page. The stored user of the e-mail is marked not uploaded so the upload sends it again;
-    /// the stored users file is rewritten only when that e-mail is a stored user.
+    /// the stored users file is rewritten only when that e-mail is a stored user, through the writer that
+    /// reports a refused write: the page then says the device could not keep the change.
     /// </summary>
     public void onPasswordRestSuccess()
     {
@@ -146,7 +147,7 @@ public partial class Password
         if (store is null || !store.LoginInfo.ContainsKey(_email)) return;
         foreach (var record in store.LoginInfo.Values)
             if (record.user?.email == _email) record.isUpload = false;
-        Authorizer.SaveStoredUsers(store);
+        if (!Authorizer.TrySaveStoredUsers(store)) Say(SignInMessages.CannotSave);
     }
 
     /// <summary>Back to the sign-in form from any page: the fields and the message emptied, the first page ready.</summary>
@@ -170,6 +171,13 @@ public partial class Password
     {
         setloadingTfStatus(false);
         ServiceReplies.ShowFailure(request, messageTxt);
+    }
+
+    // The new password was sent: a reply lost on the way back may follow a change the service made.
+    private void FailedChange(WebRequest request)
+    {
+        setloadingTfStatus(false);
+        ServiceReplies.ShowFailure(request, messageTxt, LostChange.Password);
     }
 
     // A step that ends here: the indicator down and its one line said.

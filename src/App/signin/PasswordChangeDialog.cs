@@ -81,7 +81,7 @@ public static class PasswordChangeDialog
         {
             AccountDialog.Loading(loading, false);
             if (message is not null) message.Color = AccountMessages.Error;
-            ServiceReplies.ShowFailure(failed, message);
+            ServiceReplies.ShowFailure(failed, message, LostChange.Password);
         });
     }
 }

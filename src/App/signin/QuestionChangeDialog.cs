@@ -107,7 +107,7 @@ public static class QuestionChangeDialog
         {
             AccountDialog.Loading(loading, false);
             if (message is not null) message.Color = AccountMessages.Error;
-            ServiceReplies.ShowFailure(failed, message);
+            ServiceReplies.ShowFailure(failed, message, LostChange.Question);
         });
     }
 

@@ -148,15 +148,13 @@ public partial class Register
             SetMessage(RegisterMessages.NotCreated);
             return;
         }
-        var user = NewUser(reply.list[0]);
-        user.avatar = SavePhoto(user.email);
-        register(user);
+        register(NewUser(reply.list[0]));
     }
 
     private void OnRequestFailed(WebRequest request)
     {
         controlTransformActive(loadingPage, false);
-        NetWorkUtil.ShowErrorMessage(Login.BodyOrDescription(request), Message);
+        SetMessage(ServiceMessages.ForFailure(request, LostChange.Account));
     }
 
     private User NewUser(LoginList first)
@@ -219,12 +217,17 @@ public partial class Register
         }
         var known = store.LoginInfo.Values.Concat(store.RepeatedUsers).ToList();
         user.id = known.Count == 0 ? 1 : known.Max(r => r.user?.id ?? 0) + 1;
+        // Only now is the account the service's and this device's new user: the photo cannot replace a stored
+        // user's picture, and its name is this address's alone.
+        var photo = SavePhoto(user.email);
+        if (photo.Length > 0) user.avatar = photo;
         var record = new AuthInfo { user = user, isUpload = false };
         // A first start may have no stored user at all: the map is there, empty, and takes the first record.
         store.LoginInfo[user.email] = record;
         if (!Authorizer.TrySaveStoredUsers(store))
         {
             store.LoginInfo.Remove(user.email);
+            if (photo.Length > 0) DeletePhoto(photo);
             SetMessage(SignInMessages.CannotSave);
             return false;
         }

@@ -1,3 +1,4 @@
+using com.vorn.common;
 using com.vorn.common.misc;
 using Engine.Diagnostics;
 using Engine.UI;
@@ -37,6 +38,17 @@ public partial class Register
         {
             Log.Warning($"registration: the photo could not be saved ({e.GetType().Name}); the account goes on without it");
             return "";
+        }
+    }
+
+    // The user whose photo it was could not be stored: no file is left that no user names.
+    private void DeletePhoto(string name)
+    {
+        if (AvatarNames.PathIn(Path.Combine(_persistDataPath, AvatarFolder), name) is not { } path) return;
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"registration: the photo of the account not stored could not be removed ({e.GetType().Name})");
         }
     }
 }

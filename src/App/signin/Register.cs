@@ -103,6 +103,7 @@ public partial class Register : Behaviour
     {
         var layout = Layout;
         if (PhoneNum is not null) PhoneNum.KeyboardType = KeyboardType.PhonePad;
+        BoundFields();
         if (VCode is not null) VCode.KeyboardType = KeyboardType.PhonePad;
         _phoneError = false;
 
@@ -138,6 +139,20 @@ public partial class Register : Behaviour
             SpecialtyDropdown.OnValueChanged.RemoveAllListeners();
             SpecialtyDropdown.OnValueChanged.AddListener(index => _isEmpSpecialty = index == 1);
         }
+    }
+
+    // Every field the service is sent has a bound, so a paste of thousands of characters is neither sent nor stored.
+    private void BoundFields()
+    {
+        FieldLimits.Apply(Email, FieldLimits.Email);
+        foreach (var name in new[] { FirstName, LastName }) FieldLimits.Apply(name, FieldLimits.Name);
+        FieldLimits.Apply(Facility, FieldLimits.Facility);
+        FieldLimits.Apply(City, FieldLimits.City);
+        FieldLimits.Apply(PhoneNum, FieldLimits.Phone);
+        FieldLimits.Apply(VCode, FieldLimits.Code);
+        FieldLimits.Apply(RuvUserId, FieldLimits.EmployeeId);
+        FieldLimits.Apply(SecAnswer, FieldLimits.Answer);
+        foreach (var secret in new[] { Password, ComfirmPassword }) FieldLimits.Apply(secret, FieldLimits.Password);
     }
 
     private static bool IsEmployeeDomain(string? text)

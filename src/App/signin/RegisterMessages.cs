@@ -5,6 +5,7 @@ public static class RegisterMessages
 {
     public const string EmailEmpty = "Email address must be filled in";
     public const string EmailFormat = "The format of the email is incorrect";
+    public const string EmailPathCharacters = "The email cannot hold \"/\", \"\\\" or \"..\" before the \"@\"";
     public const string PhoneEmpty = "Phone number must be filled in";
     public const string FirstNameEmpty = "FirstName must be filled in";
     public const string LastNameEmpty = "LastName must be filled in";
@@ -12,8 +13,8 @@ public static class RegisterMessages
     public const string PasswordShort = "Password minimum 8 characters";
     public const string PasswordWeak = "Password:\n must have upper case character\n must have lowercase character\n must have numberic character\n must have special character _!@#$%^&* ";
     public const string PasswordInEmail = "Password can not be part of the Email";
-    public const string ConfirmEmpty = "Comfirm Password must be filled in";
-    public const string ConfirmDiffers = "Comfirm Password and Password must be same";
+    public const string ConfirmEmpty = "Confirm Password must be filled in";
+    public const string ConfirmDiffers = "Confirm Password and Password must be the same";
     public const string AnswerEmpty = "Answer must be filled in";
     public const string AnswerShort = "Answer minimum 4 characters";
     public const string FacilityEmpty = "Facility must be filled in";

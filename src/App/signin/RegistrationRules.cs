@@ -38,6 +38,7 @@ public static partial class RegistrationRules
         ArgumentNullException.ThrowIfNull(form);
         if (form.Email.Length == 0) return RegisterMessages.EmailEmpty;
         if (!EmailPattern().IsMatch(form.Email) && form.RuvUserId.Length == 0) return RegisterMessages.EmailFormat;
+        if (FieldLimits.HasPathCharactersInLocalPart(form.Email)) return RegisterMessages.EmailPathCharacters;
         if (form.PhoneNum.Length == 0) return RegisterMessages.PhoneEmpty;
         if (form.FirstName.Length == 0) return RegisterMessages.FirstNameEmpty;
         if (form.LastName.Length == 0) return RegisterMessages.LastNameEmpty;

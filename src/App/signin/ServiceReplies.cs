@@ -7,17 +7,19 @@ namespace com.vorn.common.login;
 
 /// <summary>
 /// How the account screens read a reply that arrived with status 200, and how they put a failed or refused
-/// request into their one message line.
+/// request into their one message line (<see cref="ServiceMessages"/>).
 /// </summary>
 public static class ServiceReplies
 {
     /// <summary>
-    /// True when the body is a JSON object whose "success" is false: the service refused although the status
-    /// was 200. An empty body, a body that is not JSON and a body without "success" are not refusals.
+    /// True when the body is a JSON object whose "success" is false (the service refused although the status
+    /// was 200), or a markup page (a proxy or a network's sign-in page answered in the service's place). An
+    /// empty body, other text and a body without "success" are not refusals.
     /// </summary>
     public static bool IsRefusal(string? body)
     {
         if (string.IsNullOrWhiteSpace(body)) return false;
+        if (ServiceMessages.IsMarkup(body)) return true;
         try
         {
             using var document = JsonDocument.Parse(body);
@@ -32,52 +34,24 @@ public static class ServiceReplies
         }
     }
 
-    /// <summary>
-    /// Writes a refusal's line: its error text through the recovery error routine, or a fixed line when the
-    /// body names no error, so the user always reads why nothing changed.
-    /// </summary>
-    public static void ShowRefusal(string body, Text? message) => WriteForgotPasswordLine(RefusalText(body), message);
+    /// <summary>Writes a refusal's sentence: what happened and what to do, never the service's raw text.</summary>
+    public static void ShowRefusal(string body, Text? message)
+    {
+        if (message is not null) message.Value = ServiceMessages.ForReply(body);
+    }
 
-    /// <summary>The line of a failed request through the recovery error routine; never an empty line.</summary>
-    public static void ShowFailure(WebRequest request, Text? message)
-        => WriteForgotPasswordLine(login.Login.BodyOrDescription(request), message);
+    /// <summary>Writes the sentence of a failed request; <paramref name="lost"/> names what a lost reply may have changed.</summary>
+    public static void ShowFailure(WebRequest request, Text? message, LostChange lost = LostChange.None)
+    {
+        if (message is not null) message.Value = FailureLine(request, lost);
+    }
 
     /// <summary>The line <see cref="ShowFailure"/> writes.</summary>
-    public static string FailureLine(WebRequest request) => ForgotPasswordLine(login.Login.BodyOrDescription(request));
+    public static string FailureLine(WebRequest request, LostChange lost = LostChange.None) => ServiceMessages.ForFailure(request, lost);
 
-    /// <summary>
-    /// The recovery error routine of the web-service client (the same reduction when this scene has no
-    /// client); a text it reduces to nothing leaves a fixed line instead of the old one.
-    /// </summary>
+    /// <summary>Writes the sentence of a failure known only by its text (a body or the transport's description).</summary>
     public static void WriteForgotPasswordLine(string text, Text? message)
     {
-        if (message is null) return;
-        var line = ForgotPasswordLine(text);
-        var client = NetWorkUtil.Instance;
-        if (client is not null && line != AccountMessages.Refused) client.ShowForgotPWErrorMessage(text, message);
-        else message.Value = line;
-    }
-
-    private static string ForgotPasswordLine(string text)
-    {
-        var line = ErrorText.ReduceForgotPassword(text);
-        return string.IsNullOrWhiteSpace(line) ? AccountMessages.Refused : line;
-    }
-
-    private static string RefusalText(string body) => string.IsNullOrWhiteSpace(ErrorOf(body)) ? AccountMessages.Refused : body;
-
-    private static string? ErrorOf(string body)
-    {
-        try
-        {
-            using var document = JsonDocument.Parse(body);
-            return document.RootElement.TryGetProperty("error", out var error) && error.ValueKind == JsonValueKind.String
-                ? error.GetString()
-                : null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
+        if (message is not null) message.Value = ServiceMessages.ForText(text);
     }
 }

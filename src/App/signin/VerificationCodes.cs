@@ -46,7 +46,7 @@ public static class VerificationCodes
     }
 
     /// <summary>
-    /// Asks for a code by e-mail; the code is kept under the phone text. The message says "send success" in
+    /// Asks for a code by e-mail; the code is kept under the phone text. The message says the code was sent in
     /// green or the error in red; it is shown only for a missing phone text.
     /// </summary>
     public static void sendCodeByEmail(string? email, string? phone, Text? message)

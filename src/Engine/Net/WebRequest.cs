@@ -44,6 +44,8 @@ public sealed class WebRequest : IDisposable, ITaskWork
     private Coroutine? ownerTask;
     // NaN while no limit runs on the runtime's clock; written by the thread that sends, read by the frame.
     private double clockDeadline = double.NaN;
+    // Set by the transport thread once the body starts out on an open connection; read when a limit ends the request.
+    private SendProgress? progress;
     private bool disposed;
 
     public WebRequest(string? url, string method = MethodGet)
@@ -117,6 +119,14 @@ public sealed class WebRequest : IDisposable, ITaskWork
     /// <summary>What went wrong, or null when nothing did.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>
+    /// Whether the request went out over a connection the host accepted: its body was being written when the
+    /// request failed, or a reply came. A network error with this set (no reply, or one held past the
+    /// time-out) may come after the service acted on the request; without it nothing reached the host. Only
+    /// a request with a body (a POST or PUT) can tell: a bodiless one that got no reply reports false.
+    /// </summary>
+    public bool ReachedServer { get; private set; }
+
     public byte[] DownloadBytes => downloadBytes;
 
     /// <summary>The body as text: the reply's charset when it names one, else UTF-8; a BOM is dropped.</summary>
@@ -167,6 +177,7 @@ public sealed class WebRequest : IDisposable, ITaskWork
         ownerTask?.Own(this);
         var token = abort.Token;
         var plan = TransferPlan.From(this, wallTimeout: runtime is null);
+        progress = plan.Progress;
         if (before is { IsCompleted: false })
         {
             transfer = Task.Run(() => SendAfterAsync(before, plan, token));
@@ -212,7 +223,7 @@ public sealed class WebRequest : IDisposable, ITaskWork
         var deadline = Volatile.Read(ref clockDeadline);
         if (IsDone || double.IsNaN(deadline) || now < deadline) return false;
         CancelTransport();
-        Apply(Outcome.Failed(WebErrors.Timeout));
+        Apply(Outcome.Failed(WebErrors.Timeout) with { Reached = progress?.Sent ?? false });
         return true;
     }
 
@@ -296,7 +307,7 @@ public sealed class WebRequest : IDisposable, ITaskWork
         {
             if (!File.Exists(path)) return Outcome.Failed($"{WebErrors.FileNotFound}: {path}");
             var bytes = await File.ReadAllBytesAsync(path, aborted).ConfigureAwait(false);
-            return new Outcome(WebRequestResult.Success, 200, null, bytes, new(StringComparer.OrdinalIgnoreCase), null, null);
+            return new Outcome(WebRequestResult.Success, 200, null, bytes, new(StringComparer.OrdinalIgnoreCase), null, null, true);
         }
         catch (OperationCanceledException)
         {
@@ -334,21 +345,21 @@ public sealed class WebRequest : IDisposable, ITaskWork
             if (code >= 400)
             {
                 var reason = string.IsNullOrEmpty(response.ReasonPhrase) ? "" : " " + response.ReasonPhrase;
-                return new Outcome(WebRequestResult.ProtocolError, code, $"HTTP/{response.Version.ToString(2)} {code}{reason}", body, headers, encoding, null);
+                return new Outcome(WebRequestResult.ProtocolError, code, $"HTTP/{response.Version.ToString(2)} {code}{reason}", body, headers, encoding, null, true);
             }
-            return new Outcome(WebRequestResult.Success, code, null, body, headers, encoding, null);
+            return new Outcome(WebRequestResult.Success, code, null, body, headers, encoding, null, true);
         }
         catch (OperationCanceledException) when (aborted.IsCancellationRequested)
         {
-            return Outcome.Failed(WebErrors.Aborted);
+            return Outcome.Failed(WebErrors.Aborted) with { Reached = plan.Progress.Sent };
         }
         catch (OperationCanceledException) when (limit.IsCancellationRequested)
         {
-            return Outcome.Failed(WebErrors.Timeout);
+            return Outcome.Failed(WebErrors.Timeout) with { Reached = plan.Progress.Sent };
         }
         catch (HttpRequestException ex)
         {
-            return Outcome.Failed(HttpTransport.Describe(ex));
+            return Outcome.Failed(HttpTransport.Describe(ex)) with { Reached = plan.Progress.Sent };
         }
     }
 
@@ -370,6 +381,7 @@ public sealed class WebRequest : IDisposable, ITaskWork
         textEncoding = outcome.Encoding;
         downloadText = null;
         responseHeaders = outcome.Headers;
+        ReachedServer = outcome.Reached;
         Texture = outcome.Texture;
         if (outcome.Result == WebRequestResult.Success && DecodeTexture && outcome.Texture is null)
         {
@@ -417,6 +429,8 @@ public sealed class WebRequest : IDisposable, ITaskWork
         string Method, Uri? Address, string? FilePath, byte[]? Body,
         KeyValuePair<string, string>[] Headers, int TimeoutSeconds, bool DecodeTexture)
     {
+        public SendProgress Progress { get; } = new();
+
         public static TransferPlan From(WebRequest r, bool wallTimeout)
         {
             var file = FilePathOf(r.Url);
@@ -431,7 +445,7 @@ public sealed class WebRequest : IDisposable, ITaskWork
         {
             var message = new HttpRequestMessage(new HttpMethod(Method), Address);
             HttpContent? content = Body is not null && Method != MethodGet && Method != MethodHead
-                ? new ByteArrayContent(Body)
+                ? new TrackedContent(Body, Progress)
                 : null;
             foreach (var (name, value) in Headers)
             {
@@ -451,11 +465,43 @@ public sealed class WebRequest : IDisposable, ITaskWork
 
     private sealed record Outcome(
         WebRequestResult Result, long Code, string? Error, byte[] Body,
-        Dictionary<string, string> Headers, Encoding? Encoding, Texture2D? Texture)
+        Dictionary<string, string> Headers, Encoding? Encoding, Texture2D? Texture, bool Reached = false)
     {
         public static Outcome Failed(string error)
             => new(WebRequestResult.ConnectionError, 0, error, [], new(StringComparer.OrdinalIgnoreCase), null, null);
 
         public Outcome WithTexture(Texture2D? texture) => this with { Texture = texture };
+    }
+
+    /// <summary>Whether the body has started out on an open connection; written by the transport thread.</summary>
+    private sealed class SendProgress
+    {
+        private volatile bool sent;
+
+        public bool Sent => sent;
+
+        public void MarkSent() => sent = true;
+    }
+
+    /// <summary>
+    /// The body as it is, noting when the handler starts writing it: by then a connection to the host is open
+    /// and the request line and headers are on their way, so the host may act on what follows.
+    /// </summary>
+    private sealed class TrackedContent(byte[] body, SendProgress progress) : HttpContent
+    {
+        protected override Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context)
+            => SerializeToStreamAsync(stream, context, CancellationToken.None);
+
+        protected override async Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context, CancellationToken cancellationToken)
+        {
+            progress.MarkSent();
+            await stream.WriteAsync(body, cancellationToken).ConfigureAwait(false);
+        }
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = body.Length;
+            return true;
+        }
     }
 }

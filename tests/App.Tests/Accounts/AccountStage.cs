@@ -85,6 +85,13 @@ public sealed class AccountStage : IDisposable
         H.Frames(2);
     }
 
+    /// <summary>Runs until the request already sent has been answered or given up and the loading page is down.</summary>
+    public void SettleRequests()
+    {
+        Assert.True(H.RunUntil(() => !H.IsShown(Loading) && Engine.Net.WebRequest.InFlightCount == 0, 40), "still loading");
+        H.Frames(2);
+    }
+
     public bool SignedInUserIsInternal => Authorizer.Instance!.IsInternal;
 
     public IReadOnlyList<RecordedRequest> Requests(Operation operation) => Run.StandIn.RequestsOf(operation);

@@ -1,3 +1,4 @@
+using com.vorn.common.dbcontroller;
 using com.vorn.common.login;
 using StandInService;
 
@@ -75,10 +76,12 @@ public sealed class PasswordChangeTests
     }
 
     [Theory]
-    [InlineData(200, """{"success":false,"error":"Password was used recently"}""", "Password was used recently")]
-    [InlineData(200, """{"success":false,"total":0,"param":[],"list":[]}""", AccountMessages.Refused)]
-    [InlineData(403, "", null)]
-    public void A_change_refused_in_its_body_or_by_the_service_is_said_in_red_and_the_fields_stay(int status, string body, string? line)
+    [InlineData(200, """{"success":false,"error":"Password was used recently"}""", ServiceMessages.PasswordNotAllowed)]
+    [InlineData(200, """{"success":false,"total":0,"param":[],"list":[]}""", ServiceMessages.NotAccepted)]
+    [InlineData(200, "<!DOCTYPE html><html><head><title>Portal</title></head><body>Log in to the network</body></html>", ServiceMessages.NotFromServer)]
+    [InlineData(200, "<?xml version=\"1.0\"?><error>blocked</error>", ServiceMessages.NotFromServer)]
+    [InlineData(403, "", ServiceMessages.PasswordNotChanged)]
+    public void A_change_refused_in_its_body_or_by_the_service_is_said_in_red_and_the_fields_stay(int status, string body, string line)
     {
         using var stage = new AccountStage();
         stage.OpenPasswordChange();
@@ -89,8 +92,7 @@ public sealed class PasswordChangeTests
 
         var message = stage.MessageOf(Dialog);
         Assert.Equal(AccountMessages.Error, message.Color);
-        if (line is not null) Assert.Equal(line, message.Value);
-        else Assert.Equal("Update of credentials failed", message.Value.Trim());
+        Assert.Equal(line, message.Value);
         Assert.Equal(Fresh, stage.InputText(New));
         Assert.NotEqual(Fresh, stage.Account.Password);
         Assert.False(stage.H.IsShown(AccountStage.Loading));

@@ -1,3 +1,4 @@
+using com.vorn.common.dbcontroller;
 using System.Text.Json.Nodes;
 using com.vorn.common.login;
 using Engine.UI;
@@ -70,9 +71,11 @@ public sealed class QuestionChangeTests
     }
 
     [Theory]
-    [InlineData(200, """{"success":false,"error":"The answer is too short"}""", "The answer is too short")]
-    [InlineData(200, """{"success":false}""", AccountMessages.Refused)]
-    [InlineData(404, """{"success":false,"error":"invalid user"}""", "invalid user")]
+    [InlineData(200, """{"success":false,"error":"The answer is too short"}""", ServiceMessages.NotAccepted)]
+    [InlineData(200, """{"success":false}""", ServiceMessages.NotAccepted)]
+    [InlineData(404, """{"success":false,"error":"invalid user"}""", "The server did not accept the request (HTTP 404). Please try again.")]
+    [InlineData(404, """{"errorCode":"E0000007","errorSummary":"Not found: Resource not found"}""", ServiceMessages.NoSuchAccount)]
+    [InlineData(200, "<!DOCTYPE html><html><head><title>Sign in to the guest network</title></head><body>Accept</body></html>", ServiceMessages.NotFromServer)]
     public void A_change_refused_in_its_body_or_by_the_service_is_said_in_red(int status, string body, string line)
     {
         using var stage = new AccountStage();

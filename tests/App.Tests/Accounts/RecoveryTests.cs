@@ -1,3 +1,4 @@
+using com.vorn.common.dbcontroller;
 using System.Text.Json.Nodes;
 using App.Tests.SignIn;
 using com.vorn.common;
@@ -112,7 +113,7 @@ public sealed class RecoveryTests
         Assert.Empty(stage.Requests(Operation.CheckInternal));
         Assert.Equal($$"""{"username":"{{name}}"}""", Assert.Single(stage.Requests(Operation.Question)).BodyText);
         // The stand-in knows no such user: its error is the one line, the indicator is down.
-        Assert.Equal("Not found: Resource not found", stage.Message.Trim());
+        Assert.Equal(ServiceMessages.NoSuchAccount, stage.Message);
         Assert.False(stage.Run.LoaderShown);
     }
 
@@ -147,7 +148,7 @@ public sealed class RecoveryTests
         stage.Run.Settle();
 
         Assert.Equal(Password.QuestionPage, stage.ShownPage);
-        Assert.Contains("The recovery answer is not correct.", stage.Message);
+        Assert.Equal(ServiceMessages.WrongAnswer, stage.Message);
         Assert.Equal("cat", stage.InputText(RecoveryStage.AnswerInput));
     }
 
@@ -260,8 +261,9 @@ public sealed class RecoveryTests
     }
 
     [Theory]
-    [InlineData("""{"success":false,"error":"The password was used before"}""", "The password was used before")]
-    [InlineData("""{"success":false,"total":0,"param":[],"list":[]}""", AccountMessages.Refused)]
+    [InlineData("""{"success":false,"error":"The password was used recently"}""", ServiceMessages.PasswordNotAllowed)]
+    [InlineData("""{"success":false,"total":0,"param":[],"list":[]}""", ServiceMessages.NotAccepted)]
+    [InlineData("<html><head><title>Proxy error</title></head><body>gateway</body></html>", ServiceMessages.NotFromServer)]
     [InlineData("", null)]
     [InlineData("done", null)]
     [InlineData("""{"success":true,"total":0,"param":[],"list":[]}""", null)]

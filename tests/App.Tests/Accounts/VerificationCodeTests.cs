@@ -126,7 +126,7 @@ public sealed class VerificationCodeTests
         UtilTool.Instance!.sendCodeByEmail(SignInRun.Email, Phone, message);
         Await(run, () => message.Value.Length > 0);
 
-        Assert.Equal(("Mail could not be sent", AccountMessages.Error), (message.Value, message.Color));
+        Assert.Equal(("The server did not accept the request (HTTP 500). Please try again.", AccountMessages.Error), (message.Value, message.Color));
         Assert.Empty(AppUtil.CodeDic);
     }
 }

@@ -79,6 +79,27 @@ public sealed class CloudRoadTests : IDisposable
         return answer;
     }
 
+    // Whoever waits on the share hears once how the attempt ended, whatever ended it.
+    [Theory]
+    [InlineData("not configured")]
+    [InlineData("share missing")]
+    [InlineData("unreadable")]
+    [InlineData("open")]
+    public void Opening_the_share_always_calls_back_once(string road)
+    {
+        if (road != "not configured") Configure();
+        if (road == "share missing") AssetBundleManager.ConnectShare = (connection, _) => AzureFileShare.Connect(connection, "nosuch", ShareStandIn.QuickRetries());
+        if (road == "unreadable") Server.Script(ShareOperation.GetShareProperties, ShareFault.Error(500, "InternalError"));
+        var calls = new List<int>();
+
+        AssetBundleManager.iniCloudStorage(() => calls.Add(Environment.CurrentManagedThreadId));
+        stage.FramesUntil(() => calls.Count > 0);
+        stage.Harness.Frames(3);
+
+        Assert.Equal([stage.MainThread], calls);
+        Assert.Equal(road == "open", AssetBundleManager.root is not null);
+    }
+
     [Fact]
     public void Without_a_connection_setting_the_road_says_so_and_does_nothing()
     {

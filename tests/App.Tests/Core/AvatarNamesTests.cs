@@ -8,12 +8,13 @@ public class AvatarNamesTests
     [Theory]
     [InlineData("ann.lee@clinic.example", "ann_lee@clinic_example.png")]
     [InlineData("ann+1@x.org", "ann+1@x_org.png")]
-    [InlineData("../../etc/passwd", "______etc_passwd.png")]
-    [InlineData("a\\b:c*d?e\"f<g>h|i", "a_b_c_d_e_f_g_h_i.png")]
-    [InlineData("tab\there", "tab_here.png")]
+    [InlineData("../../etc/passwd", "__=2F__=2Fetc=2Fpasswd.png")]
+    [InlineData("a\\b:c*d?e\"f<g>h|i", "a=5Cb=3Ac=2Ad=3Fe=22f=3Cg=3Eh=7Ci.png")]
+    [InlineData("tab\there", "tab=09here.png")]
     [InlineData("", ".png")]
-    [InlineData("ann lee;rm -rf@x.org", "ann_lee_rm_-rf@x_org.png")]
-    [InlineData("ann%2F..@x.org", "ann_2F__@x_org.png")]
+    [InlineData("ann lee;rm -rf@x.org", "ann=20lee=3Brm=20-rf@x_org.png")]
+    [InlineData("ann%2F..@x.org", "ann=252F__@x_org.png")]
+    [InlineData("new_user@clinic.example", "new=5Fuser@clinic_example.png")]
     public void An_address_gives_a_bare_file_name_and_ordinary_addresses_keep_their_old_name(string email, string expected)
     {
         var name = AvatarNames.FromEmail(email);
@@ -44,7 +45,7 @@ public class AvatarNamesTests
         Assert.Equal(name, AvatarNames.FromEmail(email));
         // A name is whole characters: it reads back from its UTF-8 bytes unchanged.
         Assert.Equal(name, Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(name)));
-        if (!cut) Assert.Equal(email.Replace('.', '_') + ".png", name);
+        if (!cut) Assert.Equal(email.Replace('.', '_')+ ".png", name);
         else Assert.Matches("_[0-9a-f]{16}\\.png$", name);
     }
 
@@ -75,6 +76,16 @@ public class AvatarNamesTests
     public void A_lone_surrogate_half_cannot_make_the_name_invalid_text()
     {
         var name = AvatarNames.FromEmail("a\uD800b@x.org");
-        Assert.Equal("a_b@x_org.png", name);
+        Assert.Equal("a=uD800b@x_org.png", name);
     }
+
+    // Each pair differs in one character that the old names folded into "_".
+    [Theory]
+    [InlineData("new_user@clinic.example", "new.user@clinic.example")]
+    [InlineData("a b@x.org", "a_b@x.org")]
+    [InlineData("a=5Fb@x.org", "a_b@x.org")]
+    [InlineData("a\uD800b@x.org", "a\uFFFDb@x.org")]
+    [InlineData("a/b@x.org", "a\\b@x.org")]
+    public void Two_addresses_never_give_the_same_name(string one, string other)
+        => Assert.NotEqual(AvatarNames.FromEmail(one), AvatarNames.FromEmail(other));
 }

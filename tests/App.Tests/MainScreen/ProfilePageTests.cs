@@ -170,8 +170,17 @@ public sealed class ProfilePageTests : IDisposable
             Assert.Equal("", h.Text(P(p.Message)));
             h.Step(6);
         }
-        // Every other road is answered well before the page's own time-out would end it.
-        Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == ProfileTexts.SaveFailed, 10));
+        // Every other road is answered well before the page's own time-out would end it. A reply lost after the
+        // request went out (a dropped connection, the upload's silence) may follow a change the service kept.
+        var said = road switch
+        {
+            "status" => "The server did not accept the request (HTTP 500). Please try again.",
+            "silent" => "The server did not accept the request (HTTP 204). Please try again.",
+            "refused-body" => com.vorn.common.dbcontroller.ServiceMessages.NotAccepted,
+            "no-connection" or "upload-held" => com.vorn.common.dbcontroller.ServiceMessages.ProfileMayHaveChanged,
+            _ => ProfileTexts.SaveFailed,
+        };
+        Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == said, 10), h.Text(P(p.Message)));
         Assert.Equal(ProfileTexts.Error, h.ColorOf(P(p.Message)));
         Assert.False(h.IsShown("MainScreen/LoadingPage"));
         Assert.False(ConfigManager.Instance!.LoginInfo[Me].isUpload);
@@ -202,6 +211,7 @@ public sealed class ProfilePageTests : IDisposable
     [InlineData(false, "")]
     [InlineData(true, "../../Auth/LoginInfo")]
     [InlineData(false, "/etc/passwd")]
+    [InlineData(true, "bo@clinic_test.png")]
     public void A_picked_photo_is_written_at_the_name_made_from_the_email_and_a_hostile_stored_name_is_refused(bool pad, string storedAvatar)
     {
         var h = Open(pad, u => u.avatar = storedAvatar);
@@ -225,6 +235,43 @@ public sealed class ProfilePageTests : IDisposable
         Assert.Equal((512, 300), PngSize(written));
         var stored = Assert.Single(JsonRecords.FromJson<LoginInfo>(h.ReadFile("Auth/LoginInfo"))!.records).user;
         Assert.Equal("ann@clinic_test.png", stored.avatar);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_field_of_the_page_is_bounded(bool pad)
+    {
+        var h = Open(pad);
+        var p = Paths(pad);
+        foreach (var (path, limit) in new[] { (p.FirstName, FieldLimits.Name), (p.LastName, FieldLimits.Name), (p.Facility, FieldLimits.Facility),
+            (p.City, FieldLimits.City), (p.Email, FieldLimits.Email), (p.PhoneNumber, FieldLimits.Phone) })
+        {
+            var input = h.Require(P(path)).GetComponent<InputField>()!;
+            input.Text = new string('x', 10_000);
+            Assert.Equal(limit, input.Text.Length);
+        }
+    }
+
+    // A user registered on this device keeps no recovery answer; the service applies what it is sent.
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, "")]
+    [InlineData(true, "rex")]
+    public void A_save_never_sends_a_recovery_answer_the_device_does_not_hold(bool pad, string storedAnswer)
+    {
+        var h = Open(pad, u => u.secAnswer = storedAnswer);
+        var account = standIn.Store.FindAccount(Me)!;
+        account.Answer = "rex";
+        var p = Paths(pad);
+        TypeInto(h, pad, p.City, "Akron");
+        Save(h, pad);
+        Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == ProfileTexts.Saved, 10), h.Text(P(p.Message)));
+
+        var body = System.Text.Json.Nodes.JsonNode.Parse(Assert.Single(standIn.RequestsOf(Operation.ModifyProfile)).BodyText)!.AsObject();
+        Assert.Equal(storedAnswer.Length > 0, body.ContainsKey("secAnswer"));
+        Assert.Equal("rex", account.Answer);
+        Assert.Equal("Akron", (string?)account.Profile["city"]);
     }
 
     private static (int, int) PngSize(string path)

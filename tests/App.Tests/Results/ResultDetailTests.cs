@@ -26,6 +26,26 @@ public class ResultDetailTests
         if (pad) Assert.Equal(3, run.Probe.RouteId);
     }
 
+    // Route 9 of module 4, which a download can bring, has no tab: its attempts are left out of the detail.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_attempt_of_a_route_the_configuration_lacks_is_shown_under_no_tab(bool pad)
+    {
+        using var run = ResultsRun.Start(pad, ExamFile(
+            Exam(4, 1, Older, ["Step1_1+", "Step2_1+", "Step3_1+"]),
+            Exam(4, 9, Newest, ["Step1_1-:Step1_1_01"], success: false),
+            Exam(5, 9, Newest)));
+        run.OpenResults();
+        Assert.Equal(["id4"], run.Items);
+        run.OpenModule(4);
+
+        var tabs = $"{ResultsRun.Detail}/Group/RouteNames";
+        Assert.Equal(UtilTool.RouteTabBlue, run.Harness.ColorOf($"{tabs}/1"));
+        Assert.Equal("You scored <b>3/3</b> questions correctly", run.Text($"{run.Figures}/ScoreResult"));
+        if (pad) Assert.Equal(1, run.Probe.RouteId);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -35,8 +35,8 @@ public sealed class RegistrationPhotoTests
     [Theory]
     [InlineData(Phone, "new.user@clinic.example", "new_user@clinic_example.png")]
     [InlineData(Pad, "new.user@clinic.example", "new_user@clinic_example.png")]
-    [InlineData(Phone, "../a/b\\c:d.new@clinic.example", null)]
-    [InlineData(Pad, "../a/b\\c:d.new@clinic.example", null)]
+    [InlineData(Phone, "a:b*c?d|e<f>.new@clinic.example", null)]
+    [InlineData(Pad, "a:b*c?d|e<f>.new@clinic.example", null)]
     public void The_picked_photo_is_kept_in_the_avatar_folder_at_the_name_derived_from_the_email(string device, string email, string? expected)
     {
         using var r = new RegisterRun(device);

@@ -156,7 +156,7 @@ public sealed class RegistrationTests
         r.Run.Settle();
 
         Assert.False(r.Run.LoaderShown);
-        Assert.Equal("Internal error", r.Message);
+        Assert.Equal("The server did not accept the request (HTTP 500). Please try again.", r.Message);
         Assert.DoesNotContain("{", r.Message);
     }
 

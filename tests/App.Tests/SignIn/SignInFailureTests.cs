@@ -13,9 +13,10 @@ public sealed class SignInFailureTests
     public static TheoryData<string, string> Cases => new()
     {
         { "wrong password", SignInMessages.WrongCredentials },
-        { "locked", SignInMessages.Locked },
+        { "locked", com.vorn.common.dbcontroller.ServiceMessages.Locked },
         { "time-out", SignInMessages.Timeout },
-        { "unreachable host", Engine.Net.WebErrors.CannotConnect },
+        { "unreachable host", com.vorn.common.dbcontroller.ServiceMessages.AnswerLost },
+        { "proxy page", com.vorn.common.dbcontroller.ServiceMessages.NotFromServer },
         { "no network", SignInMessages.NoInternet },
         { "empty reply", SignInMessages.EmptyReply },
         { "reply without an entry", SignInMessages.EmptyReply },
@@ -41,6 +42,7 @@ public sealed class SignInFailureTests
             case "locked": account.Locked = true; break;
             case "time-out": run.StandIn.Script(Operation.SignIn, Fault.HoldReply); break;
             case "unreachable host": run.StandIn.Script(Operation.SignIn, Fault.RefuseConnection); break;
+            case "proxy page": run.StandIn.Script(Operation.SignIn, Fault.Reply(200, "<html><head><title>Guest Wi-Fi</title></head><body>Accept the terms</body></html>")); break;
             case "no network": run.Network.Reachability = NetworkReachability.NotReachable; break;
             case "empty reply": run.StandIn.Script(Operation.SignIn, Fault.Reply(200, "")); break;
             case "reply without an entry": run.StandIn.Script(Operation.SignIn, Fault.Reply(200, EmptyList)); break;
@@ -94,7 +96,7 @@ public sealed class SignInFailureTests
     }
 
     [Theory]
-    [InlineData("reading status", com.vorn.common.dbcontroller.ReadableLine.Unreadable)]
+    [InlineData("reading status", "The server did not accept the request (HTTP 500). Please try again.")]
     [InlineData("download", "The server answered with an error (502 Bad Gateway).")]
     public void A_failed_step_after_the_sign_in_ends_with_one_readable_line_and_no_indicator(string step, string message)
     {

@@ -103,8 +103,8 @@ public sealed class SingleSignOnTests
     }
 
     [Theory]
-    [InlineData(400, """{"error":"invalid_grant","error_description":"The code expired."}""", "invalid_grant,error_description:The code expired.")]
-    [InlineData(502, "<html><head><title>502 Bad Gateway</title></head><body>\0<h1>Bad Gateway</h1></body></html>", "502 Bad Gateway")]
+    [InlineData(400, """{"error":"invalid_grant","error_description":"The code expired."}""", "The server did not accept the request (invalid_grant). Please try again.")]
+    [InlineData(502, "<html><head><title>502 Bad Gateway</title></head><body>\0<h1>Bad Gateway</h1></body></html>", "The server did not accept the request (HTTP 502). Please try again.")]
     public void A_failed_code_exchange_says_why_in_one_readable_line_and_takes_the_indicator_down(int status, string body, string line)
     {
         using var run = StartedSignOn();

@@ -110,6 +110,30 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(0, WebRequest.InFlightCount);
     }
 
+    // A reply lost after the body went out may follow a change the host made; a refused connection cannot.
+    [Theory]
+    [InlineData("held", true)]
+    [InlineData("dropped", true)]
+    [InlineData("refused", false)]
+    public void A_failed_request_tells_whether_it_reached_the_host(string fault, bool reached)
+    {
+        using var server = new LoopbackServer(_ => fault == "dropped" ? throw new IOException("gone") : null);
+        var url = fault == "refused" ? $"http://127.0.0.1:{LoopbackServer.ClosedPort()}/x" : server.BaseUrl + "/x";
+        using var request = WebRequest.Post(url, "{\"a\":1}");
+        request.Timeout = 30;
+
+        request.SendWebRequest();
+        if (fault == "held")
+        {
+            Assert.True(SpinWait.SpinUntil(() => { lock (server.Requests) return server.Requests.Count == 1; }, TimeSpan.FromSeconds(20)));
+            engine.Frame(30);
+        }
+        else Finish(request);
+
+        Assert.True(request.IsNetworkError);
+        Assert.Equal(reached, request.ReachedServer);
+    }
+
     [Fact]
     public void Without_a_runtime_the_time_out_is_wall_time()
     {

@@ -9,7 +9,7 @@ public static class ProfileTexts
     public const string EmployeeIdRequired = "RUV user id must be filled in";
     public const string PhoneRequired = "Phone number must be filled in";
     public const string Saved = "Saved successfully";
-    public const string SaveFailed = "Saved failed";
+    public const string SaveFailed = "Your changes could not be saved. Please try again.";
     public const string EmptyPhoto = "Empty Photo";
     public const string UnitedStates = "United States";
 

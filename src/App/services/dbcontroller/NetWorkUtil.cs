@@ -125,12 +125,19 @@ public class NetWorkUtil : Singleton<NetWorkUtil>
     }
 
     /// <summary>
-    /// Whether a finished request counts: no error and status 200. A request that went out and failed is
+    /// Whether a finished request counts: no error, status 200 and a body that is not a markup page. A request that went out and failed is
     /// logged with the scheme and host only.
     /// </summary>
     internal static bool Succeeded(WebRequest request, string method, string? url)
     {
-        if (!reportUWRException(request, url) && request.ResponseCode == 200) return true;
+        if (!reportUWRException(request, url) && request.ResponseCode == 200)
+        {
+            // The service answers in JSON or not at all; a page of markup is a proxy's or a network's sign-in
+            // page that stood in for it, so nothing the request asked for is known to have happened.
+            if (!ServiceMessages.IsMarkup(request.DownloadText)) return true;
+            Log.Warning($"web service: {method} {ServiceAddress.Describe(url)} was answered by a markup page, not by the service");
+            return false;
+        }
         if (request.IsSent && request.ResponseCode is not 200)
             Log.Warning($"web service: {method} {ServiceAddress.Describe(url)} failed: {request.Error ?? $"status {request.ResponseCode}"}");
         return false;

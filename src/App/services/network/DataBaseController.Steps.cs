@@ -20,11 +20,15 @@ public partial class DataBaseController
     // Steps 1 and 2 walk the live stored-users table; a user is looked up again by e-mail when the reply
     // arrives, because sign-in or the profile page may have replaced the record meanwhile. Users are not
     // looked for before a second upload: the service takes a user by the e-mail the body carries.
+    // The built-in account is this device's alone and works offline: nothing of it goes to any address, so
+    // nothing of it is noted as awaiting an answer either.
+    private static bool Sendable(string? email) => !AppSettings.Current.IsLocalAccount(email);
+
     private IEnumerator sendUserData(StepResult result)
     {
         var store = ConfigManager.Instance;
         if (store is null || store.LoginInfo.Count == 0) yield break;
-        var uploads = store.LoginInfo.Where(p => p.Value is { isUpload: false })
+        var uploads = store.LoginInfo.Where(p => p.Value is { isUpload: false } && Sendable(p.Key))
             .Select(p => new Upload<string>(p.Key, ServiceAddress.Join(_url, _userApi), UploadBodies.userDataChange(p.Value)))
             .ToList();
         var changed = false;
@@ -45,7 +49,7 @@ public partial class DataBaseController
         var store = ConfigManager.Instance;
         if (store is null || store.LoginInfo.Count == 0) yield break;
         var unsent = store.LoginInfo
-            .Where(p => p.Value is { user.db_user_id: not 0, status: not null })
+            .Where(p => p.Value is { user.db_user_id: not 0, status: not null } && Sendable(p.Key))
             .SelectMany(p => p.Value.status.Where(s => s is { isUpload: false }).Select(s => (Email: p.Key, Status: s)))
             .ToList();
         var doubts = DoubtsOf(unsent, r => r.Status.db_status_id == 0 ? StatusNote(r.Email, r.Status) : null,
@@ -99,7 +103,7 @@ public partial class DataBaseController
         if (UtilTool.Instance is not { } util) yield break;
         var working = Parse<LearnConfigsData>(util.LearnText, "learn records");
         if (working is null) yield break;
-        var unsent = (working.data ?? []).Where(l => l is { isUpload: false }).ToList();
+        var unsent = (working.data ?? []).Where(l => l is { isUpload: false } && Sendable(l.email)).ToList();
         var doubts = DoubtsOf(unsent, l => l.db_learn_id == 0 ? LearnNote(l) : null, note => UserRowsAddress(_learnApi, note.email));
         if (doubts.Count > 0) yield return FindEarlierUploads<LearnItem, LearnDataByDB>(doubts, IsThat, r => r.id);
 
@@ -129,7 +133,7 @@ public partial class DataBaseController
         if (UtilTool.Instance is not { } util) yield break;
         var working = Parse<ExamConfigsData>(util.ExamText, "exam records");
         if (working is null) yield break;
-        var unsent = (working.data ?? []).Where(e => e is { isUpload: false }).ToList();
+        var unsent = (working.data ?? []).Where(e => e is { isUpload: false } && Sendable(e.email)).ToList();
         var doubts = DoubtsOf(unsent, e => e.db_exam_id == 0 ? ExamNote(e) : null, note => UserRowsAddress(_examApi, note.email));
         if (doubts.Count > 0) yield return FindEarlierUploads<ExamItem, ExamDataByDB>(doubts, IsThat, r => r.id);
 
@@ -160,7 +164,7 @@ public partial class DataBaseController
         if (UtilTool.Instance is not { } util) yield break;
         var working = Parse<ExamConfigsData>(util.ExamText, "exam records");
         if (working is null) yield break;
-        var unsent = (working.data ?? []).Where(e => e is { db_exam_id: not 0, answerItems: not null })
+        var unsent = (working.data ?? []).Where(e => e is { db_exam_id: not 0, answerItems: not null } && Sendable(e.email))
             .SelectMany(e => e.answerItems.Where(a => !a.isUpload).Select(a => (Exam: e, Answer: a)))
             .ToList();
         var doubts = DoubtsOf(unsent, x => x.Answer.db_answer_id == 0 ? AnswerNote(x.Exam, x.Answer) : null, note => AnswerRowsAddress(note.record_id));

@@ -178,6 +178,7 @@ public partial class DataBaseController : Singleton<DataBaseController>
         if (user is null) return;
         var current = ConfigManager.Instance?.LoginInfo.GetValueOrDefault(user.user.email) ?? user;
         var screen = GameManager.FindMainScreen(_isPad) as IProfileUploadListener;
-        screen?.waitedUploadProfile(current.isUpload, current.user.email);
+        // The built-in account's record is never uploaded: kept on the device, it is as saved as it can be.
+        screen?.waitedUploadProfile(current.isUpload || !Sendable(current.user.email), current.user.email);
     }
 }

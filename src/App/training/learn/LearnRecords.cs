@@ -23,6 +23,8 @@ public sealed class LearnRecords
     private readonly Func<string?> startTime;
     private readonly int entryMinutes;
     private bool resumedCompleted;
+    // A run completes its route once: stepping back from the completion step and on to it again is no new pass.
+    private bool completionCounted;
 
     /// <param name="read">The records file's text as it stands now.</param>
     /// <param name="startTime">When the run began (record time form), as the store keeps it.</param>
@@ -75,6 +77,7 @@ public sealed class LearnRecords
         if (record is not null) Update(record, position, tips, now, minutes);
         else
         {
+            completionCounted = position.IsFinished;
             records.data.Add(Create(records, position, tips, now, minutes));
             records.data = [.. records.data.OrderBy(r => r.id)];
         }
@@ -108,7 +111,8 @@ public sealed class LearnRecords
             completed = position.IsFinished;
         }
         record.totalTimeMode = minutes;
-        if (!completed) return;
+        if (!completed || completionCounted) return;
+        completionCounted = true;
         record.completedTime = now;
         record.numberCompleted += 1;
     }

@@ -1,0 +1,38 @@
+using Engine.UI;
+
+namespace com.vorn.common;
+
+/// <summary>
+/// The longest text each account field takes: an e-mail address at the 254 characters mail allows, names and
+/// places at what one line of the forms can show, so nothing sent to the service or stored is unbounded.
+/// </summary>
+public static class FieldLimits
+{
+    public const int Email = 254;
+    public const int Name = 50;
+    public const int Facility = 100;
+    public const int City = 60;
+    public const int Phone = 20;
+    public const int Code = 10;
+    public const int EmployeeId = 40;
+    public const int Answer = 100;
+    public const int Password = 128;
+
+    /// <summary>Sets the limit on the field; text already there is cut to it.</summary>
+    public static void Apply(InputField? field, int limit)
+    {
+        if (field is not null) field.CharacterLimit = limit;
+    }
+
+    /// <summary>
+    /// Whether the part of an address before its last "@" holds a path separator or "..": such an address is
+    /// refused, since the device names files after the address and the service keys accounts by it.
+    /// </summary>
+    public static bool HasPathCharactersInLocalPart(string? email)
+    {
+        var text = email ?? "";
+        var at = text.LastIndexOf('@');
+        var local = at < 0 ? text : text[..at];
+        return local.Contains('/') || local.Contains('\\') || local.Contains("..", StringComparison.Ordinal);
+    }
+}
