@@ -7,8 +7,7 @@ namespace App.Tests.Window;
 /// over the training screen and is leafed through to its end; then, two steps on, the step list offers the
 /// steps reached in dark type and greys the others, and its first entry jumps back to the first step.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class GuideAndStepListWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class GuideAndStepListWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("quillet-guide-window-").FullName;
 

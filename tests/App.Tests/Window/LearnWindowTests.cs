@@ -11,8 +11,7 @@ namespace App.Tests.Window;
 /// lit, posed model framed in its view with the counter, the description and Home readable and the main
 /// menu put away; the completion panel is drawn over the model once the last clip has played.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class LearnWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class LearnWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("quillet-learn-window-").FullName;
 

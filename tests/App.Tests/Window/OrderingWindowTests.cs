@@ -10,8 +10,7 @@ namespace App.Tests.Window;
 /// device in the 3D viewer drawn lit on its stage and turned by a drag, the Order page with a device's data
 /// table, and module 3's ordering tree with an entry's detail.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class OrderingWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class OrderingWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("quillet-ordering-window-").FullName;
 

@@ -10,9 +10,16 @@ namespace App.Tests.Window;
 /// drags on the model through to the completion panel: the device is drawn mid-move, a drag is shown in
 /// progress, the tip's picture is drawn; and module 5's step video is drawn playing.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public abstract class TransradialWindowTests(XDisplay display, ITestOutputHelper log,
+    string device, int width, int height, string openDetail, string learn, string navigation, string openDescription) : IClassFixture<XDisplay>, IDisposable
 {
+    // One class a layout, each on a display of its own: the layouts run side by side.
+    public sealed class OnTablet(XDisplay display, ITestOutputHelper log)
+        : TransradialWindowTests(display, log, "iPad Air", 1366, 1024, "click ModuleContent/id{0}/fold", "TitleAndDescription/Group/Group/Learn_btn", "BottomBar/", "");
+
+    public sealed class OnPhone(XDisplay display, ITestOutputHelper log)
+        : TransradialWindowTests(display, log, "iPhone 15", 1024, 576, "click HumanMask/Human/id{0}", "TitleAndDescription/Scroll View/Content/Group/Group/Learn_btn", "", "click TrainingCanvas/SidePanel/Manager\n");
+
     // The built-in account has not read the Learn tutorial: its page comes first and is skipped.
     private const string SkipTutorial = "until ShowLearnGuidePage/Skip_btn 10\nclick ShowLearnGuidePage/Skip_btn\nclick ShowLearnGuidePage/SkipTutorial/Yes\nwait 0.3\n";
 
@@ -24,12 +31,6 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
         try { Directory.Delete(work, recursive: true); }
         catch (IOException) { }
     }
-
-    public static TheoryData<string, int, int, string, string, string, string> Layouts() => new()
-    {
-        { "iPad Air", 1366, 1024, "click ModuleContent/id{0}/fold", "TitleAndDescription/Group/Group/Learn_btn", "BottomBar/", "" },
-        { "iPhone 15", 1024, 576, "click HumanMask/Human/id{0}", "TitleAndDescription/Scroll View/Content/Group/Group/Learn_btn", "", "click TrainingCanvas/SidePanel/Manager\n" },
-    };
 
     private string Shot(string name) => Path.Combine(Environment.GetEnvironmentVariable("QUILLET_KEEP_SHOTS") ?? work, name);
 
@@ -69,10 +70,8 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
         Assert.True(Count(complete, title, (r, g, b) => r < 110 && g < 120 && b < 130) > 150, "the completion panel's title is not drawn");
     }
 
-    [SkippableTheory]
-    [MemberData(nameof(Layouts))]
-    public void Learn_on_module_4_is_driven_by_taps_and_drags_on_the_model_to_the_completion_panel(string device, int width, int height,
-        string openDetail, string learn, string navigation, string openDescription)
+    [SkippableFact]
+    public void Learn_on_module_4_is_driven_by_taps_and_drags_on_the_model_to_the_completion_panel()
     {
         log.WriteLine($"window run on display {display.Require()}");
         using var fixture = TransradialFixture.Create();
@@ -144,10 +143,8 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
     // between two pictures of the move), the sheath carried off its tray (a picture while the finger is down)
     // and dropped on the puncture ring, the radial artery tapped, two pulse checks tapped, the skip panel
     // declined and Next on to the completion panel.
-    [SkippableTheory]
-    [MemberData(nameof(Layouts))]
-    public void The_packaged_module_4_route_1_is_driven_by_taps_and_a_drag_on_the_model_to_the_completion_panel(string device, int width,
-        int height, string openDetail, string learn, string navigation, string openDescription)
+    [SkippableFact]
+    public void The_packaged_module_4_route_1_is_driven_by_taps_and_a_drag_on_the_model_to_the_completion_panel()
     {
         log.WriteLine($"window run on display {display.Require()}");
         var next = Next(navigation);
@@ -225,10 +222,8 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
         AssertCompletionDrawn(width, height);
     }
 
-    [SkippableTheory]
-    [MemberData(nameof(Layouts))]
-    public void Module_5s_step_video_is_drawn_while_it_plays(string device, int width, int height, string openDetail, string learn,
-        string navigation, string openDescription)
+    [SkippableFact]
+    public void Module_5s_step_video_is_drawn_while_it_plays()
     {
         log.WriteLine($"window run on display {display.Require()}");
         using var fixture = TransradialFixture.Create(module5Video: true);
