@@ -8,7 +8,7 @@ namespace App.Tests.Window;
 /// <summary>
 /// Learn on the small module-4 model in the real window of each layout, driven by the script's taps and
 /// drags on the model through to the completion panel: the device is drawn mid-move, a drag is shown in
-/// progress, the tip's picture is drawn; and module 5's step video is drawn playing.
+/// progress, the tip's picture is drawn.
 /// </summary>
 public abstract class TransradialWindowTests(XDisplay display, ITestOutputHelper log,
     string device, int width, int height, string openDetail, string learn, string navigation, string openDescription) : IClassFixture<XDisplay>, IDisposable
@@ -36,10 +36,10 @@ public abstract class TransradialWindowTests(XDisplay display, ITestOutputHelper
 
     private static string Step(string step) => $"\"{Model}/Steps/{step}\"";
 
-    private static string Next(string navigation) => $"click \"TrainingCanvas/{navigation}Next Step\"";
+    internal static string Next(string navigation) => $"click \"TrainingCanvas/{navigation}Next Step\"";
 
     // Signed in with the built-in account: the module's detail opened, Learn pressed and the tutorial skipped.
-    private static string ToLearn(string openDetail, string learn, int module) => SignInScript.Steps() + $"""
+    internal static string ToLearn(string openDetail, string learn, int module) => SignInScript.Steps() + $"""
         until ModuleContent 10
         wait 1
         {string.Format(System.Globalization.CultureInfo.InvariantCulture, openDetail, module)}
@@ -222,35 +222,7 @@ public abstract class TransradialWindowTests(XDisplay display, ITestOutputHelper
         AssertCompletionDrawn(width, height);
     }
 
-    [SkippableFact]
-    public void Module_5s_step_video_is_drawn_while_it_plays()
-    {
-        log.WriteLine($"window run on display {display.Require()}");
-        using var fixture = TransradialFixture.Create(module5Video: true);
-        var next = Next(navigation);
-        RunScript(device, fixture.Root, "video.script", ToLearn(openDetail, learn, 5) + $"""
-            wait 1
-            {openDescription}{next}
-            wait 3
-            {next}
-            wait 4.2
-            {next}
-            until TrainingCanvas/VideoPlayer 5
-            wait 0.9
-            screenshot "{Shot("video.png")}"
-            dump "{Shot("video.tree")}"
-            quit
-            """);
-
-        // The test pattern's colour bars fill the video's picture.
-        var shot = Load(Shot("video.png"), width, height);
-        var screen = Box(Shown(File.ReadAllLines(Shot("video.tree")), "/VideoPlayer/Video"), height);
-        var coloured = Count(shot, screen, (r, g, b) => Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 120);
-        Assert.True(coloured > Area(screen) / 4, $"the video frame is not drawn: {coloured} of {Area(screen)} pixels coloured");
-    }
-
     private static bool IsDevice(byte r, byte g, byte b) => r > 170 && g > 120 && b < 110 && r - b > 90;
 
     private static bool IsMark(byte r, byte g, byte b) => b > 120 && b > r + 60 && g > r;
-
 }
