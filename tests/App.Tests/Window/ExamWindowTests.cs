@@ -36,7 +36,8 @@ public abstract class ExamWindowTests(XDisplay display, ITestOutputHelper log,
         log.WriteLine($"window run on display {display.Require()}");
         var name = (model.StartsWith("iPad", StringComparison.Ordinal) ? "pad" : "phone") + (right ? "-pass" : "-fail");
         string Shot(string what) => Path.Combine(work, $"{name}-{what}");
-        // A wrong tap first on the failing run, then the right taps; each wait outlasts the step's clip.
+        // A wrong tap first on the failing run, then the right taps; each wait outlasts the step's clip, and a
+        // slow machine's late step is waited for.
         var wrong = right ? "" : $"""
             tap "{Steps}Step1_1/errorgroup/errorButton1_Dial/errorButton_zone1"
             wait 0.5
@@ -71,10 +72,13 @@ public abstract class ExamWindowTests(XDisplay display, ITestOutputHelper log,
             dump "{Shot("closed.tree")}"
             {wrong}tap "{Steps}Step1_1/Click1_Handle"
             wait 3
+            until "{Steps}Step2_1/Click2_Dial" 10
             tap "{Steps}Step2_1/Click2_Dial"
             wait 4.2
+            until "{Steps}Step3_1/begin_zone" 10
             tap "{Steps}Step3_1/begin_zone"
             wait 3.8
+            until "{Steps}Step4_1/Click4_Branch" 10
             tap "{Steps}Step4_1/Click4_Branch"
             wait 0.15
             screenshot "{Shot("right.png")}"
