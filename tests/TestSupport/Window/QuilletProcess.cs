@@ -59,10 +59,6 @@ public static class QuilletProcess
         start.Environment["ALSA_CONFIG_PATH"] = alsa;
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
-        // Software GL rasterises on a thread a core by default; with several windows drawing at once those
-        // threads crowd each other and every frame waits on its slowest one. Each display gets its share.
-        if (display is not null && XDisplay.RenderThreads(display) is { } threads && !start.Environment.ContainsKey("LP_NUM_THREADS"))
-            start.Environment["LP_NUM_THREADS"] = threads.ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
 
         return new RunningHost(Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start"));

@@ -17,9 +17,6 @@ namespace TestSupport.Window;
 /// </summary>
 public class XDisplay : IAsyncLifetime
 {
-    // The private displays of this process and the software GL threads a window on each may use.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> Shares = new();
-
     private Process? server;
     private IDisposable? slots;
 
@@ -91,16 +88,12 @@ public class XDisplay : IAsyncLifetime
                 return;
             }
             Name = ":" + line.Trim();
-            Shares[Name] = Math.Max(2, Environment.ProcessorCount * Slots / DisplaySlots.Capacity);
         }
         catch (System.ComponentModel.Win32Exception ex)
         {
             Problem = $"Xvfb could not be started ({ex.Message})";
         }
     }
-
-    /// <summary>How many threads software GL may draw with on that display, or null when it is not one of this process's own.</summary>
-    public static int? RenderThreads(string display) => Shares.TryGetValue(display, out var threads) ? threads : null;
 
     private static string? FindOnPath(string program)
         => (Environment.GetEnvironmentVariable("PATH") ?? "")
@@ -126,7 +119,6 @@ public class XDisplay : IAsyncLifetime
 
     public Task DisposeAsync()
     {
-        if (Name is not null) Shares.TryRemove(Name, out _);
         Stop();
         slots?.Dispose();
         slots = null;
