@@ -42,15 +42,16 @@ public class XDisplay : IAsyncLifetime
     {
         var xvfb = FindOnPath("Xvfb");
         var session = Environment.GetEnvironmentVariable("DISPLAY");
-        if (xvfb is null)
+        if (xvfb is null && string.IsNullOrWhiteSpace(session))
         {
-            if (string.IsNullOrWhiteSpace(session)) Problem = "no Xvfb and no DISPLAY";
-            else Name = session;
+            Problem = "no Xvfb and no DISPLAY";
             return;
         }
-        // Waiting here holds no thread: the other tests of the run go on meanwhile.
+        // Waiting here holds no thread: the other tests of the run go on meanwhile. The session's display
+        // takes a slot too, as its windows draw on the same cores.
         slots = await DisplaySlots.TakeAsync(Slots).ConfigureAwait(false);
-        await StartAsync(xvfb).ConfigureAwait(false);
+        if (xvfb is null) Name = session;
+        else await StartAsync(xvfb).ConfigureAwait(false);
     }
 
     private async Task StartAsync(string xvfb)
