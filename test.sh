@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Builds and runs every test. The window tests start an X server of their own (Xvfb) and draw through
-# raylib; the desktop tests also decode video with ffmpeg and render PDF pages with poppler. On a fresh
+# Builds and runs every test. Each window test class starts an X server of its own (Xvfb) and draws through
+# raylib, several classes at once (QUILLET_TEST_DISPLAYS=N sets how many; a third of the cores by default);
+# the desktop tests also decode video with ffmpeg and render PDF pages with poppler. On a fresh
 # machine what is missing is installed when this runs as root with apt-get, and named otherwise: the
 # tests that need it then report themselves skipped (never passed), and the last lines say how many were
 # skipped and why. Extra words go to `dotnet test` (.ci/run passes --no-build).

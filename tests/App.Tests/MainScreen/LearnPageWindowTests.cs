@@ -10,8 +10,7 @@ namespace App.Tests.MainScreen;
 /// Both layouts' Learn page in the real window under X, over the packaged content and configuration: the
 /// picture is checked where the tree dump says each part lies (rects in window pixels, y from the bottom).
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed partial class LearnPageWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed partial class LearnPageWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     private static readonly string[] PackagedFolders =
         ["Auth", "Config", "DBConfig", "LearnConfig", "TestConfig", "ModelConfig", "Question", "Registration", "Record", "Settings"];

@@ -10,8 +10,7 @@ namespace App.Tests.Window;
 /// built-in account signs in, a fixture opens what the profile page will open, and a person types, saves,
 /// closes and picks a photo. Each is captured, so what is drawn can be looked at.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class AccountWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class AccountWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     private const string Pw = "Canvas/MainScreen/ChangePwDialog/MessageDialog";
     private const string Qa = "Canvas/MainScreen/ChangeQaDialog/MessageDialog";

@@ -10,9 +10,13 @@ namespace App.Tests.Window;
 /// end with the animation and the operation video following, the later anticoagulation declined, and the
 /// pass page with its score.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class CarotidExamWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public abstract class CarotidExamWindowTests(XDisplay display, ITestOutputHelper log, string device) : IClassFixture<XDisplay>, IDisposable
 {
+    // One class a layout, each on a display of its own: the layouts run side by side.
+    public sealed class OnTablet(XDisplay display, ITestOutputHelper log) : CarotidExamWindowTests(display, log, "iPad Air");
+
+    public sealed class OnPhone(XDisplay display, ITestOutputHelper log) : CarotidExamWindowTests(display, log, "iPhone 15");
+
     private readonly string work = Directory.CreateTempSubdirectory("quillet-carotid-exam-window-").FullName;
 
     public void Dispose()
@@ -21,9 +25,8 @@ public sealed class CarotidExamWindowTests(XDisplay display, ITestOutputHelper l
         catch (IOException) { }
     }
 
-    [SkippableTheory]
-    [MemberData(nameof(Devices), MemberType = typeof(CarotidWindow))]
-    public void An_exam_of_module_2_route_1_passes_through_its_operations(string device)
+    [SkippableFact]
+    public void An_exam_of_module_2_route_1_passes_through_its_operations()
     {
         log.WriteLine($"window run on display {display.Require()}");
         var layout = Of(device);

@@ -9,9 +9,13 @@ namespace App.Tests.Window;
 /// the stent deployed by dragging its slider (halfway, then to the end, the animation and the operation
 /// video following) and the move on to the next step; then the camera zoomed in with a pinch.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class CarotidOperationsWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public abstract class CarotidOperationsWindowTests(XDisplay display, ITestOutputHelper log, string device) : IClassFixture<XDisplay>, IDisposable
 {
+    // One class a layout, each on a display of its own: the layouts run side by side.
+    public sealed class OnTablet(XDisplay display, ITestOutputHelper log) : CarotidOperationsWindowTests(display, log, "iPad Air");
+
+    public sealed class OnPhone(XDisplay display, ITestOutputHelper log) : CarotidOperationsWindowTests(display, log, "iPhone 15");
+
     private readonly string work = Directory.CreateTempSubdirectory("quillet-carotid-window-").FullName;
 
     public void Dispose()
@@ -20,9 +24,8 @@ public sealed class CarotidOperationsWindowTests(XDisplay display, ITestOutputHe
         catch (IOException) { }
     }
 
-    [SkippableTheory]
-    [MemberData(nameof(Devices), MemberType = typeof(CarotidWindow))]
-    public void Learn_runs_module_2_through_its_operations(string device)
+    [SkippableFact]
+    public void Learn_runs_module_2_through_its_operations()
     {
         log.WriteLine($"window run on display {display.Require()}");
         var layout = Of(device);

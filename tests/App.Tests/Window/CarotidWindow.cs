@@ -17,8 +17,6 @@ internal static class CarotidWindow
 
     public sealed record Layout(string Device, int Width, int Height, string OpenDetail, string Buttons, string Navigation);
 
-    public static TheoryData<string> Devices => new() { "iPad Air", "iPhone 15" };
-
     public static Layout Of(string device) => device == "iPad Air"
         ? new(device, 1366, 1024, "click ModuleContent/id2/fold", "TitleAndDescription/Group/Group/", "BottomBar/")
         : new(device, 1024, 576, "click HumanMask/Human/id2", "TitleAndDescription/Scroll View/Content/Group/Group/", "");

@@ -7,8 +7,7 @@ namespace App.Tests.Window;
 /// plain second start on a folder already open (which would write the same files) ends at once and brings the
 /// open window forward.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class DataFolderInstanceTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class DataFolderInstanceTests(SoloXDisplay display, ITestOutputHelper log) : IClassFixture<SoloXDisplay>, IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("quillet-data-folders-").FullName;
 

@@ -9,9 +9,16 @@ namespace App.Tests.Window;
 /// tap's red ring with "ErrorInfo" and ends on the fail page; every right tap shows its green ring before
 /// the model moves on.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class ExamWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public abstract class ExamWindowTests(XDisplay display, ITestOutputHelper log,
+    string model, int width, int height, string openDetail, string exam) : IClassFixture<XDisplay>, IDisposable
 {
+    // One class a layout, each on a display of its own: the layouts run side by side.
+    public sealed class OnTablet(XDisplay display, ITestOutputHelper log)
+        : ExamWindowTests(display, log, "iPad Air", 1366, 1024, "click ModuleContent/id5/fold", "TitleAndDescription/Group/Group/Exam_btn");
+
+    public sealed class OnPhone(XDisplay display, ITestOutputHelper log)
+        : ExamWindowTests(display, log, "iPhone 15", 1024, 576, "click HumanMask/Human/id5", "TitleAndDescription/Scroll View/Content/Group/Group/Exam_btn");
+
     private const string Steps = "ModelDetail/Model/Catheter Control/Steps/";
     private readonly string work = Directory.CreateTempSubdirectory("quillet-exam-window-").FullName;
 
@@ -21,22 +28,16 @@ public sealed class ExamWindowTests(XDisplay display, ITestOutputHelper log) : I
         catch (IOException) { }
     }
 
-    public static TheoryData<string, int, int, string, string, bool> Runs => new()
-    {
-        { "iPad Air", 1366, 1024, "click ModuleContent/id5/fold", "TitleAndDescription/Group/Group/Exam_btn", true },
-        { "iPad Air", 1366, 1024, "click ModuleContent/id5/fold", "TitleAndDescription/Group/Group/Exam_btn", false },
-        { "iPhone 15", 1024, 576, "click HumanMask/Human/id5", "TitleAndDescription/Scroll View/Content/Group/Group/Exam_btn", true },
-        { "iPhone 15", 1024, 576, "click HumanMask/Human/id5", "TitleAndDescription/Scroll View/Content/Group/Group/Exam_btn", false },
-    };
-
     [SkippableTheory]
-    [MemberData(nameof(Runs))]
-    public void An_exam_of_module_5_ends_on_the_pass_or_the_fail_page(string model, int width, int height, string openDetail, string exam, bool right)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_exam_of_module_5_ends_on_the_pass_or_the_fail_page(bool right)
     {
         log.WriteLine($"window run on display {display.Require()}");
         var name = (model.StartsWith("iPad", StringComparison.Ordinal) ? "pad" : "phone") + (right ? "-pass" : "-fail");
         string Shot(string what) => Path.Combine(work, $"{name}-{what}");
-        // A wrong tap first on the failing run, then the right taps; each wait outlasts the step's clip.
+        // A wrong tap first on the failing run, then the right taps; each wait outlasts the step's clip, and a
+        // slow machine's late step is waited for.
         var wrong = right ? "" : $"""
             tap "{Steps}Step1_1/errorgroup/errorButton1_Dial/errorButton_zone1"
             wait 0.5
@@ -71,10 +72,13 @@ public sealed class ExamWindowTests(XDisplay display, ITestOutputHelper log) : I
             dump "{Shot("closed.tree")}"
             {wrong}tap "{Steps}Step1_1/Click1_Handle"
             wait 3
+            until "{Steps}Step2_1/Click2_Dial" 10
             tap "{Steps}Step2_1/Click2_Dial"
             wait 4.2
+            until "{Steps}Step3_1/begin_zone" 10
             tap "{Steps}Step3_1/begin_zone"
             wait 3.8
+            until "{Steps}Step4_1/Click4_Branch" 10
             tap "{Steps}Step4_1/Click4_Branch"
             wait 0.15
             screenshot "{Shot("right.png")}"

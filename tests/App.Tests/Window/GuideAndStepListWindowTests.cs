@@ -7,9 +7,16 @@ namespace App.Tests.Window;
 /// over the training screen and is leafed through to its end; then, two steps on, the step list offers the
 /// steps reached in dark type and greys the others, and its first entry jumps back to the first step.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class GuideAndStepListWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public abstract class GuideAndStepListWindowTests(XDisplay display, ITestOutputHelper log,
+    string model, int width, int height, string openDetail, string learn, string navigation, string mask) : IClassFixture<XDisplay>, IDisposable
 {
+    // One class a layout, each on a display of its own: the layouts run side by side.
+    public sealed class OnTablet(XDisplay display, ITestOutputHelper log)
+        : GuideAndStepListWindowTests(display, log, "iPad Air", 1366, 1024, "click ModuleContent/id5/fold", "TitleAndDescription/Group/Group/Learn_btn", "BottomBar/", "");
+
+    public sealed class OnPhone(XDisplay display, ITestOutputHelper log)
+        : GuideAndStepListWindowTests(display, log, "iPhone 15", 1024, 576, "click HumanMask/Human/id5", "TitleAndDescription/Scroll View/Content/Group/Group/Learn_btn", "", "Mask/");
+
     private readonly string work = Directory.CreateTempSubdirectory("quillet-guide-window-").FullName;
 
     public void Dispose()
@@ -18,11 +25,8 @@ public sealed class GuideAndStepListWindowTests(XDisplay display, ITestOutputHel
         catch (IOException) { }
     }
 
-    [SkippableTheory]
-    [InlineData("iPad Air", 1366, 1024, "click ModuleContent/id5/fold", "TitleAndDescription/Group/Group/Learn_btn", "BottomBar/", "")]
-    [InlineData("iPhone 15", 1024, 576, "click HumanMask/Human/id5", "TitleAndDescription/Scroll View/Content/Group/Group/Learn_btn", "", "Mask/")]
-    public void A_first_Learn_shows_the_tutorial_over_the_screen_and_the_step_list_jumps_back(string model, int width, int height, string openDetail,
-        string learn, string navigation, string mask)
+    [SkippableFact]
+    public void A_first_Learn_shows_the_tutorial_over_the_screen_and_the_step_list_jumps_back()
     {
         log.WriteLine($"window run on display {display.Require()}");
         string Shot(string name) => Path.Combine(work, name);

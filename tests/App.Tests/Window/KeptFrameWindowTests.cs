@@ -11,8 +11,7 @@ namespace App.Tests.Window;
 /// frames that change nothing reuse the kept picture; typing into the field shows the text at once, and the
 /// panel hidden by Next is gone from the very next pictures.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class KeptFrameWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class KeptFrameWindowTests(SoloXDisplay display, ITestOutputHelper log) : IClassFixture<SoloXDisplay>, IDisposable
 {
     private const int Height = 1024;
     private const string Field = "/Canvas/Login/Email/EmailInput";

@@ -8,8 +8,7 @@ namespace App.Tests.Window;
 /// field the keyboard, a press on "Stay signed in" (its words, not its box) turns it on, Enter signs in, and
 /// Escape closes the "Need help" card, then a document, then the module detail, one at a time from the top.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class KeyboardWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class KeyboardWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("quillet-keyboard-").FullName;
 

@@ -8,8 +8,7 @@ namespace App.Tests.Window;
 /// instance that stays never shows the link among its arguments, yet fills the sign-in form from it; a later
 /// start with a link on the same data folder hands it to that instance and ends at once.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class LaunchLinkHandOverTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class LaunchLinkHandOverTests(SoloXDisplay display, ITestOutputHelper log) : IClassFixture<SoloXDisplay>, IDisposable
 {
     private const string FirstLink = "quillet://open?LaurelCup&ann%40clinic.example&Ward-7-s3cret";
     private const string SecondLink = "quillet://open?LaurelCup&bo%40clinic.example&Other-s3cret";

@@ -11,9 +11,17 @@ namespace App.Tests.Window;
 /// lit, posed model framed in its view with the counter, the description and Home readable and the main
 /// menu put away; the completion panel is drawn over the model once the last clip has played.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class LearnWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public abstract class LearnWindowTests(XDisplay display, ITestOutputHelper log,
+    string model, int width, int height, string openDetail, string learn, string navigation, string openDescription) : IClassFixture<XDisplay>, IDisposable
 {
+    // One class a layout, each on a display of its own: the layouts run side by side.
+    public sealed class OnTablet(XDisplay display, ITestOutputHelper log)
+        : LearnWindowTests(display, log, "iPad Air", 1366, 1024, "click ModuleContent/id5/fold", "TitleAndDescription/Group/Group/Learn_btn", "BottomBar/", "");
+
+    public sealed class OnPhone(XDisplay display, ITestOutputHelper log)
+        : LearnWindowTests(display, log, "iPhone 15", 1024, 576, "click HumanMask/Human/id5", "TitleAndDescription/Scroll View/Content/Group/Group/Learn_btn", "",
+            "click TrainingCanvas/SidePanel/Manager\n");
+
     private readonly string work = Directory.CreateTempSubdirectory("quillet-learn-window-").FullName;
 
     public void Dispose()
@@ -24,12 +32,8 @@ public sealed class LearnWindowTests(XDisplay display, ITestOutputHelper log) : 
 
     // The tablet opens the detail from the list, the phone from the body map; the phone turns to landscape
     // for the training and keeps the instructions behind "Manager" until asked for.
-    [SkippableTheory]
-    [InlineData("iPad Air", 1366, 1024, "click ModuleContent/id5/fold", "TitleAndDescription/Group/Group/Learn_btn", "BottomBar/", "")]
-    [InlineData("iPhone 15", 1024, 576, "click HumanMask/Human/id5", "TitleAndDescription/Scroll View/Content/Group/Group/Learn_btn", "",
-        "click TrainingCanvas/SidePanel/Manager\n")]
-    public void Learn_steps_through_module_5_to_the_completion_panel(string model, int width, int height, string openDetail, string learn,
-        string navigation, string openDescription)
+    [SkippableFact]
+    public void Learn_steps_through_module_5_to_the_completion_panel()
     {
         log.WriteLine($"window run on display {display.Require()}");
         string Shot(string name) => Path.Combine(work, name);
@@ -113,7 +117,7 @@ public sealed class LearnWindowTests(XDisplay display, ITestOutputHelper log) : 
     }
 
     // The built-in account has not read the Learn tutorial: its page comes first and is skipped.
-    private const string SkipTutorial = "click ShowLearnGuidePage/Skip_btn\nclick ShowLearnGuidePage/SkipTutorial/Yes\nwait 0.3\n";
+    private const string SkipTutorial = "until ShowLearnGuidePage/Skip_btn 10\nclick ShowLearnGuidePage/Skip_btn\nclick ShowLearnGuidePage/SkipTutorial/Yes\nwait 0.3\n";
 
     private static bool IsVessel(byte r, byte g, byte b) => r > 120 && r > g + 50 && r > b + 40;
 

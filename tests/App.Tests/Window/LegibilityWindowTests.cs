@@ -13,8 +13,7 @@ namespace App.Tests.Window;
 /// it; the route tabs are large enough and round the strip's ends, also for a single route; the document's
 /// zoom buttons stand clear of the gate's bar.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class LegibilityWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class LegibilityWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     private const double SmallestTarget = 44;
 

@@ -8,8 +8,7 @@ namespace App.Tests.Window;
 /// first step after its camera clip, the step list open with the steps reached so far usable and the rest
 /// greyed, a jump to a reached step, and the guide menu. On the phone module 7 is not offered: the start says so.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class Module7WindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class Module7WindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("quillet-module7-window-").FullName;
 

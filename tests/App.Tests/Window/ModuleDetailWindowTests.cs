@@ -9,8 +9,7 @@ namespace App.Tests.Window;
 /// account: the title is drawn, the route tabs show their whole names inside their outlines, and the first
 /// reference button opens its document with a rendered page.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class ModuleDetailWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class ModuleDetailWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     private const string Module4 = "Transradial access for peripheral work";
     private static readonly string[] Routes = ["Radial access", "Sheath placement", "Wire exchange", "Closure"];

@@ -10,9 +10,13 @@ namespace App.Tests.Window;
 /// device in the 3D viewer drawn lit on its stage and turned by a drag, the Order page with a device's data
 /// table, and module 3's ordering tree with an entry's detail.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class OrderingWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public abstract class OrderingWindowTests(XDisplay display, ITestOutputHelper log, bool pad) : IClassFixture<XDisplay>, IDisposable
 {
+    // One class a layout, each on a display of its own: the layouts run side by side.
+    public sealed class OnTablet(XDisplay display, ITestOutputHelper log) : OrderingWindowTests(display, log, pad: true);
+
+    public sealed class OnPhone(XDisplay display, ITestOutputHelper log) : OrderingWindowTests(display, log, pad: false);
+
     private readonly string work = Directory.CreateTempSubdirectory("quillet-ordering-window-").FullName;
 
     public void Dispose()
@@ -35,10 +39,8 @@ public sealed class OrderingWindowTests(XDisplay display, ITestOutputHelper log)
         "click Order/OT/OrderTemplate/Close\nwait 1\nclick MainMenu/Learn_btn",
         "click ModuleContent/id3/fold\nwait 1\nclick ModuleContent/id3/unfold/SubMenuItem/Details\nwait 1.5\nclick \"TitleAndDescription/Scroll View/Content/Group/Group/Learn_module3_btn\"");
 
-    [SkippableTheory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_device_spins_lit_on_the_viewers_stage_the_order_page_shows_a_table_and_the_tree_a_detail(bool pad)
+    [SkippableFact]
+    public void A_device_spins_lit_on_the_viewers_stage_the_order_page_shows_a_table_and_the_tree_a_detail()
     {
         log.WriteLine($"window run on display {display.Require()}");
         var layout = pad ? Tablet : Phone;

@@ -12,8 +12,7 @@ namespace App.Tests.Window;
 /// "Saved successfully" line is drawn; on every page of the form each field is named by a legible label just
 /// above it, nothing lies on anything else, and the form begins right under the page's header.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class ProfileWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class ProfileWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     private const string BuiltInEmail = "loc";
     private readonly string work = Directory.CreateTempSubdirectory("quillet-profile-window-").FullName;

@@ -6,8 +6,7 @@ namespace App.Tests.Window;
 /// What a start prints on a machine without a sound card: the application's own lines, one of them saying the
 /// sounds are silent, and nothing of the sound library's or of the font loading. --verbose brings them back.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class QuietLogTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class QuietLogTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("quillet-quiet-log-").FullName;
 

@@ -10,8 +10,7 @@ namespace App.Tests.Window;
 /// service: a person walks from "Forgot password?" through the question to the new password and then opens
 /// the support contacts. Each page is captured, so what is drawn can be looked at.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class RecoveryWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class RecoveryWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     private const string Email = "ann@clinic.example";
     private readonly string work = Directory.CreateTempSubdirectory("quillet-recovery-window-").FullName;

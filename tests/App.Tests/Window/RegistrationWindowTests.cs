@@ -12,8 +12,7 @@ namespace App.Tests.Window;
 /// the screen: every control inside the window and at least 44 px high, the enabled Create drawn in its colour,
 /// the way back to sign-in shown.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class RegistrationWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class RegistrationWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     private const string NewEmail = "window.user@clinic.example";
     private const string Password = "Strong_Pass1";

@@ -12,8 +12,7 @@ namespace App.Tests.Window;
 /// data folder: the dashboard's bars, a result detail's coloured step circles, and a step review's picture
 /// are drawn where the object tree puts them.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class ResultsWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class ResultsWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     /// <summary>The built-in account's e-mail once it is signed in.</summary>
     private const string Local = "loc";

@@ -8,8 +8,7 @@ namespace App.Tests.Window;
 /// across the model turns the camera, a closing pinch widens the view and a spreading one narrows it, and
 /// the part labels stay readable towards the camera throughout.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class SceneBehaviourWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class SceneBehaviourWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("quillet-scene-window-").FullName;
 

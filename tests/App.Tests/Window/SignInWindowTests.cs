@@ -7,8 +7,7 @@ namespace App.Tests.Window;
 /// The sign-in screen of each layout in the real window, as a person meets it: the built-in account with a
 /// wrong password gets one red line on the screen and stays there; with the right one the learning scene opens.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class SignInWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class SignInWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("quillet-signin-window-").FullName;
 

@@ -3,20 +3,13 @@ using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 
-[CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<XDisplay>
-{
-    public const string Name = "Window";
-}
-
 /// <summary>
 /// The toolkit in the real window under X: the packaged transradial model opened through the model loader
 /// and drawn lit on the left, a packaged PDF page rendered by poppler in the document panel on the right,
 /// then a share through the dialog. The host runs a fixture scene over a copy of the packaged content, with
 /// the fixture components loaded as a startup hook and a stand-in mail program that writes down its arguments.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class ToolkitWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class ToolkitWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     private const int Width = 1366, Height = 1024;
     private const int DocumentLeft = (int)(Width * 0.55);

@@ -8,11 +8,18 @@ namespace App.Tests.Window;
 /// <summary>
 /// Learn on the small module-4 model in the real window of each layout, driven by the script's taps and
 /// drags on the model through to the completion panel: the device is drawn mid-move, a drag is shown in
-/// progress, the tip's picture is drawn; and module 5's step video is drawn playing.
+/// progress, the tip's picture is drawn.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public abstract class TransradialWindowTests(XDisplay display, ITestOutputHelper log,
+    string device, int width, int height, string openDetail, string learn, string navigation, string openDescription) : IClassFixture<XDisplay>, IDisposable
 {
+    // One class a layout, each on a display of its own: the layouts run side by side.
+    public sealed class OnTablet(XDisplay display, ITestOutputHelper log)
+        : TransradialWindowTests(display, log, "iPad Air", 1366, 1024, "click ModuleContent/id{0}/fold", "TitleAndDescription/Group/Group/Learn_btn", "BottomBar/", "");
+
+    public sealed class OnPhone(XDisplay display, ITestOutputHelper log)
+        : TransradialWindowTests(display, log, "iPhone 15", 1024, 576, "click HumanMask/Human/id{0}", "TitleAndDescription/Scroll View/Content/Group/Group/Learn_btn", "", "click TrainingCanvas/SidePanel/Manager\n");
+
     // The built-in account has not read the Learn tutorial: its page comes first and is skipped.
     private const string SkipTutorial = "until ShowLearnGuidePage/Skip_btn 10\nclick ShowLearnGuidePage/Skip_btn\nclick ShowLearnGuidePage/SkipTutorial/Yes\nwait 0.3\n";
 
@@ -25,20 +32,14 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
         catch (IOException) { }
     }
 
-    public static TheoryData<string, int, int, string, string, string, string> Layouts() => new()
-    {
-        { "iPad Air", 1366, 1024, "click ModuleContent/id{0}/fold", "TitleAndDescription/Group/Group/Learn_btn", "BottomBar/", "" },
-        { "iPhone 15", 1024, 576, "click HumanMask/Human/id{0}", "TitleAndDescription/Scroll View/Content/Group/Group/Learn_btn", "", "click TrainingCanvas/SidePanel/Manager\n" },
-    };
-
     private string Shot(string name) => Path.Combine(Environment.GetEnvironmentVariable("QUILLET_KEEP_SHOTS") ?? work, name);
 
     private static string Step(string step) => $"\"{Model}/Steps/{step}\"";
 
-    private static string Next(string navigation) => $"click \"TrainingCanvas/{navigation}Next Step\"";
+    internal static string Next(string navigation) => $"click \"TrainingCanvas/{navigation}Next Step\"";
 
     // Signed in with the built-in account: the module's detail opened, Learn pressed and the tutorial skipped.
-    private static string ToLearn(string openDetail, string learn, int module) => SignInScript.Steps() + $"""
+    internal static string ToLearn(string openDetail, string learn, int module) => SignInScript.Steps() + $"""
         until ModuleContent 10
         wait 1
         {string.Format(System.Globalization.CultureInfo.InvariantCulture, openDetail, module)}
@@ -69,10 +70,8 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
         Assert.True(Count(complete, title, (r, g, b) => r < 110 && g < 120 && b < 130) > 150, "the completion panel's title is not drawn");
     }
 
-    [SkippableTheory]
-    [MemberData(nameof(Layouts))]
-    public void Learn_on_module_4_is_driven_by_taps_and_drags_on_the_model_to_the_completion_panel(string device, int width, int height,
-        string openDetail, string learn, string navigation, string openDescription)
+    [SkippableFact]
+    public void Learn_on_module_4_is_driven_by_taps_and_drags_on_the_model_to_the_completion_panel()
     {
         log.WriteLine($"window run on display {display.Require()}");
         using var fixture = TransradialFixture.Create();
@@ -144,10 +143,8 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
     // between two pictures of the move), the sheath carried off its tray (a picture while the finger is down)
     // and dropped on the puncture ring, the radial artery tapped, two pulse checks tapped, the skip panel
     // declined and Next on to the completion panel.
-    [SkippableTheory]
-    [MemberData(nameof(Layouts))]
-    public void The_packaged_module_4_route_1_is_driven_by_taps_and_a_drag_on_the_model_to_the_completion_panel(string device, int width,
-        int height, string openDetail, string learn, string navigation, string openDescription)
+    [SkippableFact]
+    public void The_packaged_module_4_route_1_is_driven_by_taps_and_a_drag_on_the_model_to_the_completion_panel()
     {
         log.WriteLine($"window run on display {display.Require()}");
         var next = Next(navigation);
@@ -225,37 +222,7 @@ public sealed class TransradialWindowTests(XDisplay display, ITestOutputHelper l
         AssertCompletionDrawn(width, height);
     }
 
-    [SkippableTheory]
-    [MemberData(nameof(Layouts))]
-    public void Module_5s_step_video_is_drawn_while_it_plays(string device, int width, int height, string openDetail, string learn,
-        string navigation, string openDescription)
-    {
-        log.WriteLine($"window run on display {display.Require()}");
-        using var fixture = TransradialFixture.Create(module5Video: true);
-        var next = Next(navigation);
-        RunScript(device, fixture.Root, "video.script", ToLearn(openDetail, learn, 5) + $"""
-            wait 1
-            {openDescription}{next}
-            wait 3
-            {next}
-            wait 4.2
-            {next}
-            until TrainingCanvas/VideoPlayer 5
-            wait 0.9
-            screenshot "{Shot("video.png")}"
-            dump "{Shot("video.tree")}"
-            quit
-            """);
-
-        // The test pattern's colour bars fill the video's picture.
-        var shot = Load(Shot("video.png"), width, height);
-        var screen = Box(Shown(File.ReadAllLines(Shot("video.tree")), "/VideoPlayer/Video"), height);
-        var coloured = Count(shot, screen, (r, g, b) => Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 120);
-        Assert.True(coloured > Area(screen) / 4, $"the video frame is not drawn: {coloured} of {Area(screen)} pixels coloured");
-    }
-
     private static bool IsDevice(byte r, byte g, byte b) => r > 170 && g > 120 && b < 110 && r - b > 90;
 
     private static bool IsMark(byte r, byte g, byte b) => b > 120 && b > r + 60 && g > r;
-
 }

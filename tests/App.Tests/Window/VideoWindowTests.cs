@@ -9,8 +9,7 @@ namespace App.Tests.Window;
 /// A video playing into a render target of the window's size, in the real window: the target takes the
 /// video's own size, each frame goes up as that frame's pixels, and the picture stands the right way up.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class VideoWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class VideoWindowTests(SoloXDisplay display, ITestOutputHelper log) : IClassFixture<SoloXDisplay>, IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("quillet-video-window-").FullName;
 

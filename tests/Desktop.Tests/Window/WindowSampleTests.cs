@@ -8,8 +8,7 @@ namespace Desktop.Tests.Window;
 /// checked where each part of the sample lies. Positions are the scene's rects (1366 x 1024, y measured
 /// from the top in the picture, from the bottom in the scene).
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class WindowSampleTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class WindowSampleTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     private const int Height = 1024;
     private readonly string work = Directory.CreateTempSubdirectory("quillet-window-").FullName;

@@ -10,8 +10,7 @@ namespace Desktop.Tests.Window;
 /// corners and a point given in world units lands on the pixel the camera shows it at; then, through the
 /// host's script, a one-finger drag scrolls a list on that canvas and a two-finger pinch zooms the model.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed partial class WorldCanvasWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed partial class WorldCanvasWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("quillet-world-canvas-window-").FullName;
 

@@ -52,7 +52,7 @@ public static class QuilletProcess
             WorkingDirectory = workFolder,
         };
         start.ArgumentList.Add(HostAssembly);
-        foreach (var a in arguments) start.ArgumentList.Add(a);
+        foreach (var a in WaitingForTargets(arguments.ToList(), workFolder)) start.ArgumentList.Add(a);
         start.Environment["XDG_RUNTIME_DIR"] = runtimeDir;
         start.Environment["XDG_DATA_HOME"] = Path.Combine(workFolder, "xdg-data");
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(workFolder, "xdg-cache");
@@ -62,6 +62,75 @@ public static class QuilletProcess
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
 
         return new RunningHost(Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start"));
+    }
+
+    // The steps that act on an object named by their first word, and those that name a second one too.
+    private static readonly HashSet<string> OnTarget = ["click", "tap", "type", "select", "press", "moveto", "pinch"];
+    private static readonly HashSet<string> OnTwoTargets = ["drag", "touchdrag"];
+
+    /// <summary>How long a step waits for its object to be shown before the script fails (an `until` at least as long).</summary>
+    public const int TargetSeconds = 30;
+
+    /// <summary>
+    /// A script's steps with each object a step acts on waited for first, as a person waits for a button to
+    /// appear before pressing it: a script written on a quiet machine then also runs on a busy one, where
+    /// windows draw their frames late, and only slower. The waits go to a copy of the script in the work
+    /// folder (named in a failure's line numbers); an object that never shows still fails the script, saying so.
+    /// </summary>
+    private static List<string> WaitingForTargets(List<string> arguments, string workFolder)
+    {
+        var at = arguments.IndexOf("--script");
+        if (at < 0 || at + 1 >= arguments.Count || !File.Exists(arguments[at + 1])) return arguments;
+        var script = arguments[at + 1];
+        var steps = new List<string>();
+        foreach (var line in File.ReadAllLines(script))
+        {
+            var trimmed = line.TrimStart();
+            var verb = trimmed.Split(' ', 2)[0];
+            var words = Words(trimmed[verb.Length..]).ToList();
+            if (verb == "until" && words.Count is 1 or 2)
+            {
+                // A wait for an object gets at least as long as a step's wait for its target.
+                var limit = words.Count == 2 && double.TryParse(words[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var given)
+                    ? Math.Max(given, TargetSeconds) : TargetSeconds;
+                steps.Add($"until {words[0]} {limit.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+                continue;
+            }
+            var targets = OnTarget.Contains(verb) ? 1 : OnTwoTargets.Contains(verb) ? 2 : 0;
+            foreach (var target in words.Take(targets))
+                steps.Add($"until {target} {TargetSeconds}");
+            steps.Add(line);
+        }
+        // A name of its own: two starts in one work folder may run the same script at once.
+        var waiting = Path.Combine(workFolder, $"{Path.GetFileName(script)}.{Guid.NewGuid():N}.waiting");
+        File.WriteAllLines(waiting, steps);
+        var result = new List<string>(arguments) { [at + 1] = waiting };
+        return result;
+    }
+
+    // The leading words of a step as written, a quoted one with its quotes.
+    private static IEnumerable<string> Words(string rest)
+    {
+        var i = 0;
+        while (true)
+        {
+            while (i < rest.Length && char.IsWhiteSpace(rest[i])) i++;
+            if (i >= rest.Length) yield break;
+            var start = i;
+            if (rest[i] == '"')
+            {
+                // As the script reads it: \" and \\ inside the quotes, the word closed by the next plain quote.
+                for (i++; i < rest.Length && rest[i] != '"'; i++)
+                    if (rest[i] == '\\') i++;
+                if (i >= rest.Length) yield break;
+                i++;
+            }
+            else
+            {
+                while (i < rest.Length && !char.IsWhiteSpace(rest[i])) i++;
+            }
+            yield return rest[start..i];
+        }
     }
 
     /// <summary>The private runtime folder of runs in that work folder (where their link socket lives).</summary>

@@ -3,55 +3,30 @@ using System.Diagnostics;
 namespace TestSupport.Window;
 
 /// <summary>
-/// An X display for window tests: the session's own when DISPLAY is set, else a private Xvfb started here
-/// (it picks a free display number itself and reports it once it accepts clients) and stopped on dispose.
-/// When neither is possible <see cref="Name"/> is null and a window test that asks for the display with
-/// <see cref="Require"/> reports itself skipped, with the reason: never passed without having looked.
+/// An X display of a window test class's own. A window test class takes it as a class fixture:
+/// <code>
+/// public sealed class FooWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture&lt;XDisplay&gt;
+/// </code>
+/// and then runs in parallel with the other window classes, each on its own display (<see cref="SoloXDisplay"/>
+/// for a class that must draw alone). Where the Xvfb binary exists the display is always a private Xvfb, started
+/// here once one of the <see cref="DisplaySlots"/> is free (it picks a free display number itself and reports it
+/// once it accepts clients) and stopped at the end of the class; a DISPLAY set in the session is used only where
+/// there is no Xvfb, as a set DISPLAY may name a server that cannot be opened. When neither is possible
+/// <see cref="Name"/> is null and a window test that asks for the display with <see cref="Require"/> reports
+/// itself skipped, with the reason: never passed without having looked.
 /// </summary>
-public sealed class XDisplay : IDisposable
+public class XDisplay : IAsyncLifetime
 {
-    private readonly Process? server;
+    private Process? server;
+    private IDisposable? slots;
 
-    public XDisplay()
-    {
-        var session = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrWhiteSpace(session))
-        {
-            Name = session;
-            return;
-        }
-        try
-        {
-            var start = new ProcessStartInfo("Xvfb")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1366x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-            server = Process.Start(start);
-            if (server is null) { Problem = "Xvfb did not start"; return; }
-            _ = server.StandardError.ReadToEndAsync();
-            // -displayfd: the number is written once the server is ready, so no polling is needed.
-            var line = server.StandardOutput.ReadLineAsync();
-            if (!line.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(line.Result))
-            {
-                Problem = "Xvfb did not report a display";
-                Stop();
-                return;
-            }
-            Name = ":" + line.Result.Trim();
-        }
-        catch (System.ComponentModel.Win32Exception ex)
-        {
-            Problem = $"no DISPLAY and no Xvfb ({ex.Message})";
-        }
-    }
+    /// <summary>How many of the <see cref="DisplaySlots"/> the display holds while it lives.</summary>
+    protected virtual int Slots => 1;
 
     /// <summary>The display to use, or null when there is none.</summary>
-    public string? Name { get; }
+    public string? Name { get; private set; }
 
-    public string? Problem { get; }
+    public string? Problem { get; private set; }
 
     /// <summary>What a run of ./test.sh prints when window tests were skipped.</summary>
     public const string SkipMarker = "no X display for the window test";
@@ -62,6 +37,70 @@ public sealed class XDisplay : IDisposable
         Skip.If(Name is null, $"{SkipMarker}: {Problem} (./test.sh installs xvfb and xauth when run as root)");
         return Name!;
     }
+
+    public async Task InitializeAsync()
+    {
+        var xvfb = FindOnPath("Xvfb");
+        var session = Environment.GetEnvironmentVariable("DISPLAY");
+        if (xvfb is null && string.IsNullOrWhiteSpace(session))
+        {
+            Problem = "no Xvfb and no DISPLAY";
+            return;
+        }
+        // Waiting here holds no thread: the other tests of the run go on meanwhile. The session's display
+        // takes a slot too, as its windows draw on the same cores.
+        slots = await DisplaySlots.TakeAsync(Slots).ConfigureAwait(false);
+        if (xvfb is null) Name = session;
+        else await StartAsync(xvfb).ConfigureAwait(false);
+    }
+
+    private async Task StartAsync(string xvfb)
+    {
+        try
+        {
+            var start = new ProcessStartInfo(xvfb)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1366x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            server = Process.Start(start);
+            if (server is null)
+            {
+                Problem = "Xvfb did not start";
+                return;
+            }
+            var errors = server.StandardError.ReadToEndAsync();
+            // -displayfd: the number is written once the server is ready, so no polling is needed.
+            string? line;
+            try
+            {
+                line = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30)).ConfigureAwait(false);
+            }
+            catch (TimeoutException)
+            {
+                line = null;
+            }
+            if (string.IsNullOrWhiteSpace(line))
+            {
+                Stop();
+                Problem = "Xvfb did not report a display: " + (errors.IsCompleted ? errors.Result.Trim() : "no answer in 30 s");
+                return;
+            }
+            Name = ":" + line.Trim();
+        }
+        catch (System.ComponentModel.Win32Exception ex)
+        {
+            Problem = $"Xvfb could not be started ({ex.Message})";
+        }
+    }
+
+    private static string? FindOnPath(string program)
+        => (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, program))
+            .FirstOrDefault(File.Exists);
 
     private void Stop()
     {
@@ -76,7 +115,24 @@ public sealed class XDisplay : IDisposable
         }
         catch (InvalidOperationException) { }
         server.Dispose();
+        server = null;
     }
 
-    public void Dispose() => Stop();
+    public Task DisposeAsync()
+    {
+        Stop();
+        slots?.Dispose();
+        slots = null;
+        return Task.CompletedTask;
+    }
+}
+
+/// <summary>
+/// A display for a class whose tests must draw alone: they count frames, wait on the video decoder in real
+/// time or time a second start against the first. It holds every one of the <see cref="DisplaySlots"/>, so no
+/// other window class of the test process draws meanwhile.
+/// </summary>
+public sealed class SoloXDisplay : XDisplay
+{
+    protected override int Slots => DisplaySlots.Capacity;
 }
