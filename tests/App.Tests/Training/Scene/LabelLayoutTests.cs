@@ -1,0 +1,90 @@
+using System.Numerics;
+using com.vorn.common.misc;
+using com.vorn.training;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace App.Tests.Training.Scene;
+
+public sealed class LabelLayoutTests : IDisposable
+{
+    private readonly SceneStage stage = new();
+
+    public void Dispose() => stage.Dispose();
+
+    private GameObject Group(params (float X, float Y, float Z)[] at)
+    {
+        var group = new GameObject("Labels");
+        for (var i = 0; i < at.Length; i++)
+        {
+            var label = new GameObject("Label_" + i);
+            label.Transform.SetParent(group.Transform);
+            label.Transform.LocalPosition = new Vector3(at[i].X, at[i].Y, at[i].Z);
+            label.AddComponent<CameraFacingBillboard>().cameraToLookAt = stage.Camera;
+            var face = new GameObject("Face");
+            face.Transform.SetParent(label.Transform, worldPositionStays: false);
+            face.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(0.9f, 0.25f);
+        }
+        group.AddComponent<LabelLayout>();
+        return group;
+    }
+
+    private List<Rect> ScreenBoxes(GameObject group)
+    {
+        var camera = stage.Camera;
+        var boxes = new List<Rect>();
+        foreach (var label in group.Transform.Children)
+        {
+            var p = label.Position;
+            var centre = camera.WorldToScreenPoint(p);
+            var corner = camera.WorldToScreenPoint(p + camera.Transform.Right * 0.45f + camera.Transform.Up * 0.125f);
+            var half = new Vector2(MathF.Abs(corner.X - centre.X), MathF.Abs(corner.Y - centre.Y));
+            boxes.Add(new Rect(centre.X - half.X, centre.Y - half.Y, 2 * half.X, 2 * half.Y));
+        }
+        return boxes;
+    }
+
+    public static TheoryData<(float, float, float)[]> Crowds => new()
+    {
+        // three labels on one spot
+        new[] { (0f, 0f, 5f), (0f, 0f, 5f), (0f, 0f, 5f) },
+        // two side by side, overlapping by half, and one past the right edge of the view
+        new[] { (0f, 0.1f, 5f), (0.4f, 0.15f, 5f), (-6f, 0f, 5f) },
+        // one above the top edge and one below the bottom edge, at different depths
+        new[] { (0.2f, 4f, 4f), (0f, -5f, 6f), (0f, -4.8f, 6f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void Labels_are_moved_apart_and_kept_whole_inside_the_view((float, float, float)[] at)
+    {
+        var group = Group(at);
+        stage.Harness.Frame();
+        stage.Harness.Frame();
+
+        var boxes = ScreenBoxes(group);
+        var view = stage.Camera.PixelRect;
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            Assert.True(boxes[i].X >= view.X - 0.5f && boxes[i].XMax <= view.XMax + 0.5f && boxes[i].Y >= view.Y - 0.5f && boxes[i].YMax <= view.YMax + 0.5f,
+                $"label {i} at {boxes[i]} is cut by the view {view}");
+            for (var j = i + 1; j < boxes.Count; j++)
+                Assert.False(boxes[i].Overlaps(boxes[j]), $"labels {i} and {j} overlap: {boxes[i]} and {boxes[j]}");
+        }
+    }
+
+    [Fact]
+    public void Labels_that_are_clear_stay_where_the_model_put_them_and_a_moved_one_comes_back_when_the_way_clears()
+    {
+        var group = Group((-1.5f, 0.8f, 5f), (1.5f, -0.8f, 5f), (1.5f, -0.8f, 5f));
+        stage.Harness.Frame();
+        Assert.True(Vector3.Distance(new Vector3(-1.5f, 0.8f, 5f), group.Transform.GetChild(0).Position) < 1e-3f);
+        var boxes = ScreenBoxes(group);
+        Assert.False(boxes[1].Overlaps(boxes[2]));
+
+        group.Transform.GetChild(1).GameObject.SetActive(false);
+        stage.Harness.Frame();
+        Assert.True(Vector3.Distance(new Vector3(1.5f, -0.8f, 5f), group.Transform.GetChild(2).Position) < 1e-3f,
+            "a label with nothing in its way goes back to its own place");
+    }
+}
