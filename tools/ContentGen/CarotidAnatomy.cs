@@ -19,9 +19,31 @@ internal static class CarotidAnatomy
     public static readonly Vector3 RightPlaque = V(0.37f, 1.35f, 0.11f);
     public static readonly Vector3 RightAxis = Vector3.Normalize(V(-0.04f, 0.5f, 0.02f));
 
-    /// <summary>The arteries and the iliac road, without any narrowing.</summary>
+    // Each common carotid forks at the level of the narrowing: the internal carotid goes on up the device's
+    // road, the external turns forward towards the face; the narrowing sits at the internal carotid's origin.
+    private static readonly Anatomy.Vessel LeftExternal = new("LeftExternalCarotid", 0.038f, [V(-0.135f, 1.25f, 0.075f), V(-0.1f, 1.45f, 0.2f), V(-0.08f, 1.75f, 0.3f), V(-0.1f, 2.0f, 0.34f)]);
+    private static readonly Anatomy.Vessel RightExternal = new("RightExternalCarotid", 0.038f, [V(0.375f, 1.25f, 0.11f), V(0.32f, 1.45f, 0.24f), V(0.28f, 1.75f, 0.33f), V(0.29f, 2.0f, 0.36f)]);
+
+    // Below the groin the common femoral artery forks: the superficial femoral goes on down the front of the
+    // thigh, the deep femoral turns out and back into it.
+    private static readonly Anatomy.Vessel SuperficialFemoral = new("SuperficialFemoral", 0.07f, [V(0.7f, -3.6f, 0.15f), V(0.78f, -4.2f, 0.16f), V(0.86f, -4.85f, 0.12f)]);
+    private static readonly Anatomy.Vessel DeepFemoral = new("DeepFemoral", 0.055f, [V(0.66f, -3.4f, 0.12f), V(0.82f, -3.75f, -0.02f), V(0.95f, -4.2f, -0.16f), V(1.0f, -4.6f, -0.22f)]);
+
+    private static readonly Anatomy.Vessel[] Branches = [LeftExternal, RightExternal, SuperficialFemoral, DeepFemoral];
+
+    /// <summary>The arteries and the iliac road, without any narrowing, in the faint body they run through.</summary>
     public static IEnumerable<XElement> Vessels()
-        => [.. Anatomy.All.Select(v => Vessel(v.Name, v.Radius, v.Points)), Vessel("RightIliacFemoral", 0.09f, Iliac)];
+        => [.. Anatomy.All.Select(v => Vessel(v.Name, v.Radius, v.Points)), Vessel("RightIliacFemoral", 0.09f, Iliac),
+            .. Branches.Select(v => Vessel(v.Name, v.Radius, v.Points)), Ends(), BodyOutline.Body()];
+
+    // Where an artery runs on out of the model it ends round, not open: a ball of its own calibre on the end.
+    private static XElement Ends()
+    {
+        // The forearm's arteries and the aorta's root start at their open end; the others end there.
+        var ends = new[] { Anatomy.Radial, Anatomy.Ulnar, Anatomy.Aorta }.Select(v => (v, v.Points[0]))
+            .Concat(new[] { Anatomy.RightCarotid, Anatomy.LeftCarotid, Anatomy.LeftSubclavian }.Concat(Branches).Select(v => (v, v.Points[^1])));
+        return Obj("VesselEnds", ends.Select(e => Solid(e.v.Name + "End", Sphere(e.v.Radius), e.Item2, Vector3.Zero, "#d2444a8c", transparent: true)).ToArray());
+    }
 
     public static XElement Narrowing(Vector3 at) => Solid("Narrowing", Sphere(0.05f), at, Vector3.Zero, "#e8c36a");
 }
