@@ -8,7 +8,9 @@ namespace com.vorn.training;
 /// <summary>
 /// Keeps a group of name labels readable as the camera turns and zooms: each label starts at the place its
 /// model gave it and, seen from the camera, is moved the least it takes to clear the labels above it and to
-/// stay whole inside the camera's view. The labels are its children; each is measured by the quad it draws.
+/// stay whole inside the camera's view. A label whose part is out of the view is not drawn, rather than
+/// pulled in from outside where it would name nothing the user sees. The labels are its children; each is
+/// measured by the quad it draws.
 /// </summary>
 public sealed class LabelLayout : Behaviour
 {
@@ -18,7 +20,7 @@ public sealed class LabelLayout : Behaviour
     /// <summary>Free pixels kept between two labels and between a label and the view's edge.</summary>
     public float gap = 6f;
 
-    private readonly List<(Transform Label, Vector3 Anchor, Vector2 Size)> labels = [];
+    private readonly List<(Transform Label, Vector3 Anchor, Vector2 Size, MeshRenderer[] Renderers)> labels = [];
 
     protected override void Start()
     {
@@ -27,7 +29,8 @@ public sealed class LabelLayout : Behaviour
             var face = child.GameObject.GetComponentsInChildren<MeshFilter>(includeInactive: true).FirstOrDefault(f => f.Mesh is not null);
             if (face?.Mesh is null) continue;
             var extent = face.Mesh.Bounds.Size * face.Transform.LossyScale;
-            labels.Add((child, child.LocalPosition, new Vector2(MathF.Abs(extent.X), MathF.Abs(extent.Y))));
+            labels.Add((child, child.LocalPosition, new Vector2(MathF.Abs(extent.X), MathF.Abs(extent.Y)),
+                [.. child.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)]));
         }
         if (layoutCamera is null || !layoutCamera.IsAlive)
             layoutCamera = GetComponentsInChildren<CameraFacingBillboard>(includeInactive: true).Select(b => b.cameraToLookAt).FirstOrDefault(c => c is not null);
@@ -41,12 +44,14 @@ public sealed class LabelLayout : Behaviour
         if (view.Width <= 0 || view.Height <= 0) return;
         var placed = new List<Rect>();
         var ordered = new List<(Transform Label, Vector3 Screen, Vector2 Half)>();
-        foreach (var (label, anchor, size) in labels)
+        foreach (var (label, anchor, size, renderers) in labels)
         {
             if (!label.GameObject.ActiveInHierarchy) continue;
             var world = Transform.TransformPoint(anchor);
             var screen = camera.WorldToScreenPoint(world);
-            if (screen.Z <= camera.NearClipPlane)
+            var seen = screen.Z > camera.NearClipPlane && view.Contains(new Vector2(screen.X, screen.Y));
+            foreach (var r in renderers) r.Enabled = seen;
+            if (!seen)
             {
                 label.Position = world;
                 continue;
@@ -61,6 +66,10 @@ public sealed class LabelLayout : Behaviour
             var centre = Place(new Vector2(screen.X, screen.Y), half, view, placed);
             placed.Add(Box(centre, half));
             label.Position = camera.ScreenToWorldPoint(new Vector3(centre, screen.Z));
+            // Turned again from where it now stands, as its billboard turns it, so a moved label is not skewed.
+            var eye = camera.Transform.Position;
+            var d = label.Position - eye;
+            label.LookAt(new Vector3(eye.X, eye.Y - d.Y, eye.Z), Vector3.UnitY);
         }
     }
 

@@ -12,6 +12,10 @@ public sealed class LabelLayoutTests : IDisposable
 
     public void Dispose() => stage.Dispose();
 
+    /// <summary>Labels at viewport points (x and y from 0 to 1, z the distance in front of the camera).</summary>
+    private GameObject InView(params (float X, float Y, float Z)[] at)
+        => Group([.. at.Select(p => { var w = stage.Camera.ViewportToWorldPoint(new Vector3(p.X, p.Y, p.Z)); return (w.X, w.Y, w.Z); })]);
+
     private GameObject Group(params (float X, float Y, float Z)[] at)
     {
         var group = new GameObject("Labels");
@@ -24,6 +28,7 @@ public sealed class LabelLayoutTests : IDisposable
             var face = new GameObject("Face");
             face.Transform.SetParent(label.Transform, worldPositionStays: false);
             face.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(0.9f, 0.25f);
+            face.AddComponent<MeshRenderer>();
         }
         group.AddComponent<LabelLayout>();
         return group;
@@ -47,18 +52,18 @@ public sealed class LabelLayoutTests : IDisposable
     public static TheoryData<(float, float, float)[]> Crowds => new()
     {
         // three labels on one spot
-        new[] { (0f, 0f, 5f), (0f, 0f, 5f), (0f, 0f, 5f) },
-        // two side by side, overlapping by half, and one past the right edge of the view
-        new[] { (0f, 0.1f, 5f), (0.4f, 0.15f, 5f), (-6f, 0f, 5f) },
-        // one above the top edge and one below the bottom edge, at different depths
-        new[] { (0.2f, 4f, 4f), (0f, -5f, 6f), (0f, -4.8f, 6f) },
+        new[] { (0.5f, 0.5f, 5f), (0.5f, 0.5f, 5f), (0.5f, 0.5f, 5f) },
+        // two overlapping by half, and one at the right edge of the view
+        new[] { (0.5f, 0.52f, 5f), (0.55f, 0.53f, 5f), (0.995f, 0.5f, 5f) },
+        // one at the top edge and two crowded at the bottom corner, at other depths
+        new[] { (0.4f, 0.99f, 4f), (0.01f, 0.01f, 6f), (0.02f, 0.02f, 6f) },
     };
 
     [Theory]
     [MemberData(nameof(Crowds))]
     public void Labels_are_moved_apart_and_kept_whole_inside_the_view((float, float, float)[] at)
     {
-        var group = Group(at);
+        var group = InView(at);
         stage.Harness.Frame();
         stage.Harness.Frame();
 
@@ -71,6 +76,21 @@ public sealed class LabelLayoutTests : IDisposable
             for (var j = i + 1; j < boxes.Count; j++)
                 Assert.False(boxes[i].Overlaps(boxes[j]), $"labels {i} and {j} overlap: {boxes[i]} and {boxes[j]}");
         }
+    }
+
+    [Fact]
+    public void A_label_whose_part_is_out_of_the_view_is_not_drawn_until_the_part_comes_back()
+    {
+        var group = Group((0f, 0f, 5f), (30f, 0f, 5f));
+        stage.Harness.Frame();
+        Assert.True(group.Transform.GetChild(0).GameObject.GetComponentInChildren<MeshRenderer>()?.Enabled != false);
+        var outside = group.Transform.GetChild(1);
+        Assert.True(outside.GetComponentsInChildren<MeshRenderer>().All(r => !r.Enabled), "a label of a part out of sight is drawn");
+        Assert.True(Vector3.Distance(new Vector3(30f, 0f, 5f), outside.Position) < 1e-3f, "it is not pulled into the view");
+
+        stage.CameraObject.Transform.LookAt(new Vector3(30f, 0f, 5f));
+        stage.Harness.Frame();
+        Assert.True(outside.GetComponentsInChildren<MeshRenderer>().All(r => r.Enabled));
     }
 
     [Fact]
