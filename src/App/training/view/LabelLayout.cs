@@ -20,7 +20,13 @@ public sealed class LabelLayout : Behaviour
     /// <summary>Free pixels kept between two labels and between a label and the view's edge.</summary>
     public float gap = 6f;
 
-    private readonly List<(Transform Label, Vector3 Anchor, Vector2 Size, MeshRenderer[] Renderers)> labels = [];
+    /// <summary>
+    /// The least and most height of a label on the screen, in pixels: a label far off is grown so its letters
+    /// stay readable, one close to the camera shrunk so it does not cover the model.
+    /// </summary>
+    public float minimumHeight = 30f, maximumHeight = 46f;
+
+    private readonly List<(Transform Label, Vector3 Anchor, Vector2 Size, Vector3 Scale, MeshRenderer[] Renderers)> labels = [];
 
     protected override void Start()
     {
@@ -29,7 +35,7 @@ public sealed class LabelLayout : Behaviour
             var face = child.GameObject.GetComponentsInChildren<MeshFilter>(includeInactive: true).FirstOrDefault(f => f.Mesh is not null);
             if (face?.Mesh is null) continue;
             var extent = face.Mesh.Bounds.Size * face.Transform.LossyScale;
-            labels.Add((child, child.LocalPosition, new Vector2(MathF.Abs(extent.X), MathF.Abs(extent.Y)),
+            labels.Add((child, child.LocalPosition, new Vector2(MathF.Abs(extent.X), MathF.Abs(extent.Y)), child.LocalScale,
                 [.. child.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)]));
         }
         if (layoutCamera is null || !layoutCamera.IsAlive)
@@ -44,7 +50,7 @@ public sealed class LabelLayout : Behaviour
         if (view.Width <= 0 || view.Height <= 0) return;
         var placed = new List<Rect>();
         var ordered = new List<(Transform Label, Vector3 Screen, Vector2 Half)>();
-        foreach (var (label, anchor, size, renderers) in labels)
+        foreach (var (label, anchor, size, scale, renderers) in labels)
         {
             if (!label.GameObject.ActiveInHierarchy) continue;
             var world = Transform.TransformPoint(anchor);
@@ -58,7 +64,10 @@ public sealed class LabelLayout : Behaviour
             }
             var across = camera.WorldToScreenPoint(world + camera.Transform.Right * size.X / 2) - screen;
             var up = camera.WorldToScreenPoint(world + camera.Transform.Up * size.Y / 2) - screen;
-            ordered.Add((label, screen, new Vector2(new Vector2(across.X, across.Y).Length(), new Vector2(up.X, up.Y).Length())));
+            var half = new Vector2(new Vector2(across.X, across.Y).Length(), new Vector2(up.X, up.Y).Length());
+            var grow = half.Y > 0 ? Math.Clamp(2 * half.Y, minimumHeight, maximumHeight) / (2 * half.Y) : 1;
+            label.LocalScale = scale * grow;
+            ordered.Add((label, screen, half * grow));
         }
         // The highest label keeps its place first, so the labels read down the view in the order the model has them.
         foreach (var (label, screen, half) in ordered.OrderByDescending(o => o.Screen.Y).ThenBy(o => o.Screen.X))

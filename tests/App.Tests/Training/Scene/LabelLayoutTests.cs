@@ -42,7 +42,8 @@ public sealed class LabelLayoutTests : IDisposable
         {
             var p = label.Position;
             var centre = camera.WorldToScreenPoint(p);
-            var corner = camera.WorldToScreenPoint(p + camera.Transform.Right * 0.45f + camera.Transform.Up * 0.125f);
+            var scale = label.LocalScale.Y;
+            var corner = camera.WorldToScreenPoint(p + camera.Transform.Right * 0.45f * scale + camera.Transform.Up * 0.125f * scale);
             var half = new Vector2(MathF.Abs(corner.X - centre.X), MathF.Abs(corner.Y - centre.Y));
             boxes.Add(new Rect(centre.X - half.X, centre.Y - half.Y, 2 * half.X, 2 * half.Y));
         }
@@ -76,6 +77,19 @@ public sealed class LabelLayoutTests : IDisposable
             for (var j = i + 1; j < boxes.Count; j++)
                 Assert.False(boxes[i].Overlaps(boxes[j]), $"labels {i} and {j} overlap: {boxes[i]} and {boxes[j]}");
         }
+    }
+
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(5f)]
+    [InlineData(40f)]
+    public void A_label_is_drawn_between_the_least_and_most_height_on_the_screen_however_far_it_is(float distance)
+    {
+        var group = InView((0.5f, 0.5f, distance));
+        var layout = group.GetComponent<LabelLayout>()!;
+        stage.Harness.Frame();
+        var box = ScreenBoxes(group)[0];
+        Assert.InRange(box.Height, layout.minimumHeight - 0.5f, layout.maximumHeight + 0.5f);
     }
 
     [Fact]
