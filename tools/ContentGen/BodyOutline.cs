@@ -12,7 +12,7 @@ namespace ContentGen;
 internal static class BodyOutline
 {
     // Faint enough that the arteries behind keep their colour; the rim light of the lit shader gives the outline.
-    private const string Skin = "#e6bba21f";
+    private const string Skin = "#efc4a82a";
     private const string PulseMark = "#f3d36b";
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);

@@ -12,7 +12,10 @@ internal static class CarotidAnatomy
 {
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
-    public static readonly Vector3[] Iliac = [V(-0.3f, -1.6f, -0.2f), V(0.1f, -2.1f, -0.1f), V(0.5f, -2.6f, 0.02f), V(0.7f, -3.6f, 0.15f)];
+    private static readonly Anatomy.Vessel Iliac = new("RightIliacFemoral", 0.09f, [V(-0.3f, -1.6f, -0.2f), V(0.1f, -2.1f, -0.1f), V(0.5f, -2.6f, 0.02f), V(0.7f, -3.6f, 0.15f)]);
+
+    /// <summary>The iliac road from the aorta's fork to the groin.</summary>
+    public static Vector3[] IliacRoad => Iliac.Points;
 
     public static readonly Vector3 LeftPlaque = V(-0.15f, 1.35f, 0.08f);
     public static readonly Vector3 LeftAxis = Vector3.Normalize(V(-0.06f, 0.5f, 0.04f));
@@ -31,18 +34,37 @@ internal static class CarotidAnatomy
 
     private static readonly Anatomy.Vessel[] Branches = [LeftExternal, RightExternal, SuperficialFemoral, DeepFemoral];
 
-    /// <summary>The arteries and the iliac road, without any narrowing, in the faint body they run through.</summary>
+    /// <summary>
+    /// The arteries as one tree of surfaces, each widening out of the vessel it leaves and taking the calibre of
+    /// the one it runs on into, the internal carotids narrowed at their plaques, in the faint body they run through.
+    /// </summary>
     public static IEnumerable<XElement> Vessels()
-        => [.. Anatomy.All.Select(v => Vessel(v.Name, v.Radius, v.Points)), Vessel("RightIliacFemoral", 0.09f, Iliac),
-            .. Branches.Select(v => Vessel(v.Name, v.Radius, v.Points)), Ends(), BodyOutline.Body()];
-
-    // Where an artery runs on out of the model it ends round, not open: a ball of its own calibre on the end.
-    private static XElement Ends()
     {
-        // The forearm's arteries and the aorta's root start at their open end; the others end there.
-        var ends = new[] { Anatomy.Radial, Anatomy.Ulnar, Anatomy.Aorta }.Select(v => (v, v.Points[0]))
-            .Concat(new[] { Anatomy.RightCarotid, Anatomy.LeftCarotid, Anatomy.LeftSubclavian }.Concat(Branches).Select(v => (v, v.Points[^1])));
-        return Obj("VesselEnds", ends.Select(e => Solid(e.v.Name + "End", Sphere(e.v.Radius), e.Item2, Vector3.Zero, "#d2444a8c", transparent: true)).ToArray());
+        var round = VesselSurface.End.Round;
+        VesselSurface.End Into(float r) => VesselSurface.End.Into(r);
+        XElement Of(Anatomy.Vessel v, VesselSurface.End start, VesselSurface.End end, VesselSurface.Narrowing? narrowing = null)
+            => VesselSurface.Vessel(v.Name, v.Radius, v.Points, start, end, narrowing);
+        // A branch leaves its parent through a mouth a little wider than itself, never wider than the parent.
+        VesselSurface.End Out(Anatomy.Vessel parent) => VesselSurface.End.Into(parent.Radius * 0.9f);
+        var brachial = Anatomy.Brachial;
+        return
+        [
+            Of(Anatomy.Radial, round, Into(brachial.Radius)),
+            Of(Anatomy.Ulnar, round, Into(brachial.Radius)),
+            Of(brachial, Into(brachial.Radius), Into(Anatomy.Subclavian.Radius)),
+            Of(Anatomy.Subclavian, Into(Anatomy.Subclavian.Radius), Into(Anatomy.Brachiocephalic.Radius)),
+            Of(Anatomy.Brachiocephalic, Into(Anatomy.Brachiocephalic.Radius), Out(Anatomy.Aorta)),
+            Of(Anatomy.RightCarotid, Out(Anatomy.Brachiocephalic), round, new(RightPlaque, 0.3f, 0.07f)),
+            Of(Anatomy.Aorta, round, Into(Iliac.Radius)),
+            Of(Anatomy.LeftCarotid, Out(Anatomy.Aorta), round, new(LeftPlaque, 0.3f, 0.07f)),
+            Of(Anatomy.LeftSubclavian, Out(Anatomy.Aorta), round),
+            Of(Iliac, Into(Iliac.Radius), Into(SuperficialFemoral.Radius)),
+            Of(LeftExternal, Out(Anatomy.LeftCarotid), round),
+            Of(RightExternal, Out(Anatomy.RightCarotid), round),
+            Of(SuperficialFemoral, Into(SuperficialFemoral.Radius), round),
+            Of(DeepFemoral, Out(Iliac), round),
+            BodyOutline.Body(),
+        ];
     }
 
     public static XElement Narrowing(Vector3 at) => Solid("Narrowing", Sphere(0.05f), at, Vector3.Zero, "#e8c36a");
