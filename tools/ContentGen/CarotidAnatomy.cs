@@ -39,33 +39,44 @@ internal static class CarotidAnatomy
     /// the one it runs on into, the internal carotids narrowed at their plaques, in the faint body they run through.
     /// </summary>
     public static IEnumerable<XElement> Vessels()
+        => [.. ArmAndArch(narrowed: true, toTheLegs: true),
+            Of(Iliac, Into(Iliac.Radius), Into(SuperficialFemoral.Radius)),
+            Of(LeftExternal, Out(Anatomy.LeftCarotid), Round),
+            Of(RightExternal, Out(Anatomy.RightCarotid), Round),
+            Of(SuperficialFemoral, Into(SuperficialFemoral.Radius), Round),
+            Of(DeepFemoral, Out(Iliac), Round),
+            BodyOutline.Body()];
+
+    /// <summary>
+    /// The arteries of the arm, the arch and the neck as surfaces, the carotids narrowed at their plaques or not,
+    /// the aorta running on into the iliac artery or ending round where the model stops.
+    /// </summary>
+    public static IEnumerable<XElement> ArmAndArch(bool narrowed, bool toTheLegs)
     {
-        var round = VesselSurface.End.Round;
-        VesselSurface.End Into(float r) => VesselSurface.End.Into(r);
-        XElement Of(Anatomy.Vessel v, VesselSurface.End start, VesselSurface.End end, VesselSurface.Narrowing? narrowing = null)
-            => VesselSurface.Vessel(v.Name, v.Radius, v.Points, start, end, narrowing);
-        // A branch leaves its parent through a mouth a little wider than itself, never wider than the parent.
-        VesselSurface.End Out(Anatomy.Vessel parent) => VesselSurface.End.Into(parent.Radius * 0.9f);
         var brachial = Anatomy.Brachial;
         return
         [
-            Of(Anatomy.Radial, round, Into(brachial.Radius)),
-            Of(Anatomy.Ulnar, round, Into(brachial.Radius)),
+            Of(Anatomy.Radial, Round, Into(brachial.Radius)),
+            Of(Anatomy.Ulnar, Round, Into(brachial.Radius)),
             Of(brachial, Into(brachial.Radius), Into(Anatomy.Subclavian.Radius)),
             Of(Anatomy.Subclavian, Into(Anatomy.Subclavian.Radius), Into(Anatomy.Brachiocephalic.Radius)),
             Of(Anatomy.Brachiocephalic, Into(Anatomy.Brachiocephalic.Radius), Out(Anatomy.Aorta)),
-            Of(Anatomy.RightCarotid, Out(Anatomy.Brachiocephalic), round, new(RightPlaque, 0.3f, 0.07f)),
-            Of(Anatomy.Aorta, round, Into(Iliac.Radius)),
-            Of(Anatomy.LeftCarotid, Out(Anatomy.Aorta), round, new(LeftPlaque, 0.3f, 0.07f)),
-            Of(Anatomy.LeftSubclavian, Out(Anatomy.Aorta), round),
-            Of(Iliac, Into(Iliac.Radius), Into(SuperficialFemoral.Radius)),
-            Of(LeftExternal, Out(Anatomy.LeftCarotid), round),
-            Of(RightExternal, Out(Anatomy.RightCarotid), round),
-            Of(SuperficialFemoral, Into(SuperficialFemoral.Radius), round),
-            Of(DeepFemoral, Out(Iliac), round),
-            BodyOutline.Body(),
+            Of(Anatomy.RightCarotid, Out(Anatomy.Brachiocephalic), Round, narrowed ? new(RightPlaque, 0.3f, 0.07f) : null),
+            Of(Anatomy.Aorta, Round, toTheLegs ? Into(Iliac.Radius) : Round),
+            Of(Anatomy.LeftCarotid, Out(Anatomy.Aorta), Round, narrowed ? new(LeftPlaque, 0.3f, 0.07f) : null),
+            Of(Anatomy.LeftSubclavian, Out(Anatomy.Aorta), Round),
         ];
     }
+
+    private static VesselSurface.End Round => VesselSurface.End.Round;
+
+    private static VesselSurface.End Into(float radius) => VesselSurface.End.Into(radius);
+
+    // A branch leaves its parent through a mouth a little wider than itself, never wider than the parent.
+    private static VesselSurface.End Out(Anatomy.Vessel parent) => VesselSurface.End.Into(parent.Radius * 0.9f);
+
+    private static XElement Of(Anatomy.Vessel v, VesselSurface.End start, VesselSurface.End end, VesselSurface.Narrowing? narrowing = null)
+        => VesselSurface.Vessel(v.Name, v.Radius, v.Points, start, end, narrowing);
 
     public static XElement Narrowing(Vector3 at) => Solid("Narrowing", Sphere(0.05f), at, Vector3.Zero, "#e8c36a");
 }

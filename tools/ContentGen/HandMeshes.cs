@@ -32,6 +32,13 @@ internal static class HandMeshes
     /// over it, the fingers' way forward (−z) and the wrist towards the viewer, scaled to a hand the given length.
     /// </summary>
     public static (XElement Mesh, Vector3 Wrist) Holding(bool left, float length)
+        => Build(left, length, Grip, [18f, 22f], aroundRod: true, -Vector3.UnitZ, Vector3.UnitY);
+
+    /// <summary>A hand lying open, its wrist at the origin, the fingers' way and the palm's face as given, a hand the given length.</summary>
+    public static XElement Open(bool left, float length, Vector3 forward, Vector3 palm)
+        => Build(left, length, [8f, 12f, 6f], [4f, 6f], aroundRod: false, forward, palm).Mesh;
+
+    private static (XElement Mesh, Vector3 Wrist) Build(bool left, float length, float[] grip, float[] thumb, bool aroundRod, Vector3 modelForward, Vector3 modelPalm)
     {
         var model = ModelRoot.Load(Path.Combine(Folder, left ? "left.glb" : "right.glb"));
         var node = model.LogicalNodes.First(n => n.Skin is not null && n.Mesh is not null);
@@ -48,8 +55,8 @@ internal static class HandMeshes
         // Each joint's move: the finger joints turn towards the palm, each carrying the joints beyond it.
         var moves = joints.ToDictionary(j => j.Name, _ => Matrix4x4.Identity);
         foreach (var finger in Fingers)
-            Bend(moves, at, [$"{finger}-phalanx-proximal", $"{finger}-phalanx-intermediate", $"{finger}-phalanx-distal", $"{finger}-tip"], palm, Grip);
-        Bend(moves, at, ["thumb-phalanx-proximal", "thumb-phalanx-distal", "thumb-tip"], palm, [18f, 22f]);
+            Bend(moves, at, [$"{finger}-phalanx-proximal", $"{finger}-phalanx-intermediate", $"{finger}-phalanx-distal", $"{finger}-tip"], palm, grip);
+        Bend(moves, at, ["thumb-phalanx-proximal", "thumb-phalanx-distal", "thumb-tip"], palm, thumb);
 
         var primitive = node.Mesh!.Primitives[0];
         var positions = primitive.GetVertexAccessor("POSITION").AsVector3Array();
@@ -71,9 +78,9 @@ internal static class HandMeshes
         // Where the rod runs: across the palm at the first finger bones, a finger's thickness off the palm.
         var knuckles = Fingers.Select(f => at[$"{f}-phalanx-proximal"]).Aggregate(Vector3.Zero, (s, p) => s + p) / Fingers.Length;
         var rest = Vector3.Distance(at["wrist"], at["middle-finger-tip"]);
-        var rod = knuckles + palm * 0.018f + forward * 0.012f;
-        // Mesh frame to model frame: the fingers' way to −z, the palm's face up, across follows from the two.
-        var toModel = Frame(forward, palm, -Vector3.UnitZ, Vector3.UnitY);
+        var rod = aroundRod ? knuckles + palm * 0.018f + forward * 0.012f : at["wrist"];
+        // Mesh frame to model frame: the fingers' way and the palm's face as asked, across follows from the two.
+        var toModel = Frame(forward, palm, modelForward, modelPalm);
         var scale = length / rest;
         var points = posed.Select(p => Vector3.Transform(p - rod, toModel) * scale).ToArray();
 
