@@ -65,7 +65,7 @@ internal static class CarotidFilterRoute
     }
 
     public static XElement PlacedStent(Vector3 plaque, Vector3 axis, Vector3 scale)
-        => Obj("Stent", Place(plaque, Along(axis), scale), Mesh("StentBody", Cylinder(0.052f, 0.24f)), Material("Stent", "#c8d2dcb0", transparent: true));
+        => Obj("Stent", Place(plaque, Along(axis), scale), Mesh("StentBody", DeviceMeshes.Stent(0.052f, 0.24f)), Material("Stent", "#d7dee6"));
 
     private static IEnumerable<XElement> Parts() => [.. CarotidAnatomy.Vessels(), CarotidAnatomy.Narrowing(Plaque), PlacedStent(Plaque, Axis, Vector3.One)];
 
@@ -81,7 +81,9 @@ internal static class CarotidFilterRoute
                 Obj("Shaft", Place(-Axis * 0.17f, Along(Axis)), Mesh("SheathShaft", Cylinder(0.028f, 0.34f)), Material("Sheath", "#3f7fb5")),
                 Obj("Mark", Place(Vector3.Zero, Along(Axis)), Mesh("SheathMark", Cylinder(0.031f, 0.02f)), Material("SheathMark", "#ffe08a"))),
             Obj("Filter", Place(FilterAt(first), Along(Axis), first.Closed ? ClosedScale : OpenScale),
-                Obj("Basket", Mesh("FilterBasket", Capsule(0.048f, 0.15f)), Material("Filter", "#eef3f8b8", transparent: true)),
+                Obj("Basket", Mesh("FilterBasket", DeviceMeshes.Basket(0.048f, -0.04f, 0.075f)), Material("Filter", "#eef3f8"),
+                    // The fine membrane between the wires, faint so the wires and the vessel read through it.
+                    Obj("Membrane", Mesh("FilterMembrane", Capsule(0.046f, 0.15f)), Material("FilterMembrane", "#eef3f84d", transparent: true))),
                 Obj("Rim", Mesh("FilterRim", Tube(RingPoints(0.048f, -0.04f), 0.007f, 8)), Material("FilterRim", "#f4f8fc"))));
     }
 

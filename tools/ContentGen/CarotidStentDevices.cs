@@ -25,6 +25,6 @@ internal static class CarotidStentDevices
             new XElement("Animator", new XAttribute("defaultState", $"{catalogue}_{deployStep}"),
                 new XElement("states", [State($"{catalogue}_{deployStep}", 3f, Even("scale", "Body", closed, Vector3.One, 3f)),
                     .. steps.Skip(deploy + 1).Select(s => State($"{catalogue}_{s.Name}", 1f, Hold("scale", "Body", Vector3.One, 1f)))])),
-            Obj("Body", Place(plaque, Along(axis), closed), Mesh("StentBody", Cylinder(0.052f, 0.24f)), Material("Stent", "#c8d2dc")));
+            Obj("Body", Place(plaque, Along(axis), closed), Mesh("StentBody", DeviceMeshes.Stent(0.052f, 0.24f)), Material("Stent", "#d7dee6")));
     }
 }

@@ -40,18 +40,20 @@ internal static class GripParts
     public static XElement Tissue(string name, Vector3 centre, Vector3 size, string colour = "#f3cdbf22")
         => Obj(name, Place(centre, Vector3.Zero, size), Mesh(name, Sphere(0.5f)), Material(name, colour, transparent: true));
 
-    /// <summary>A hand round a catheter running along x: palm under it, fingers curled over, thumb alongside.</summary>
+    /// <summary>
+    /// A hand round a catheter running along x: the generic hand mesh posed with its fingers curled over the
+    /// catheter from below and the thumb along it, a sleeve at the wrist.
+    /// </summary>
     public static XElement Hand(string name, Pose pose, bool left)
     {
-        var side = left ? -1f : 1f;
-        var fingers = Enumerable.Range(0, 4).Select(i =>
-            Solid($"Finger{i + 1}", Capsule(0.042f, 0.26f), V(-0.1f + i * 0.07f, 0.06f, 0.13f * side), V(62f * side, 0f, 0f), Skin)).ToList();
+        var (mesh, wrist) = HandMeshes.Holding(left, 0.78f);
+        var sleeve = Vector3.Normalize(wrist with { X = 0 });
         return Group(name, pose,
         [
-            Solid("Palm", Box(V(0.34f, 0.11f, 0.36f)), V(0f, -0.1f, 0.05f * side), Vector3.Zero, Skin),
-            .. fingers,
-            Solid("Thumb", Capsule(0.047f, 0.26f), V(0.16f, 0.05f, -0.05f * side), V(0f, 0f, 70f), Skin),
-            Solid("Cuff", Cylinder(0.16f, 0.18f), V(0f, -0.12f, 0.3f * side), V(90f, 0f, 0f), "#3d5a80"),
+            // The mirrored left hand is turned half round the vertical, so it reaches in from the other side.
+            Obj("Hand", Place(Vector3.Zero, left ? V(0f, 180f, 0f) : Vector3.Zero), Mesh("Hand", mesh), Material("Hand", Skin)),
+            Solid("Cuff", Cylinder(0.11f, 0.24f), Vector3.Transform(wrist + sleeve * 0.1f, left ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity),
+                Along(left ? new Vector3(-sleeve.X, sleeve.Y, -sleeve.Z) : sleeve), "#3d5a80"),
         ]);
     }
 }

@@ -24,6 +24,7 @@ written.AddRange(GripConfigs.WriteAll(root));
 written.AddRange(RouteBundles.WriteAll(root));
 written.AddRange(ViewerModels.WriteAll(root));
 written.AddRange(GripBundles.WriteAll(root));
+written.AddRange(HandMeshes.WriteNotice(root));
 written.AddRange(Module7Route.WriteAll(root));
 written.AddRange(LearnContent.WriteAll(root));
 written.AddRange(Pictures.WriteAll(root));

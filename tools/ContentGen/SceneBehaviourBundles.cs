@@ -25,7 +25,9 @@ internal static class SceneBehaviourBundles
 
     /// <summary>A view starts a few degrees wider than the narrowest zoom, so it can also be zoomed in.</summary>
     private const float MinimumStartView = 46f;
-    private const int Dot = 8, Margin = 12;
+    // A picture as tall as the block letters' were, so a label keeps its height in the model.
+    private const int PictureHeight = 80, Margin = 24;
+    private const float TextSize = 54f;
 
     private static readonly Dictionary<int, Label[]> GripLabels = new()
     {
@@ -74,7 +76,7 @@ internal static class SceneBehaviourBundles
             camera.Element("Camera")!.SetAttributeValue("fieldOfView", Number(start));
         }
         model.Elements("object").Where(o => (string?)o.Attribute("name") == "Labels").Remove();
-        model.Add(Obj("Labels", labels.Select((l, i) => LabelObject(l, pictures[i], height)).ToArray()));
+        model.Add(Obj("Labels", [new XElement("LabelLayout", new XAttribute("layoutCamera", "../Model_Camera")), .. labels.Select((l, i) => LabelObject(l, pictures[i], height))]));
         File.WriteAllText(bundle, ObjectTreeWriter.ToText(document));
     }
 
@@ -92,20 +94,16 @@ internal static class SceneBehaviourBundles
     }
 
     private static (int Width, int Height) PictureSize(string text)
-        => (2 * Margin + text.Length * (LabelFont.Columns + 1) * Dot - Dot, 2 * Margin + LabelFont.Rows * Dot);
+        => ((int)MathF.Ceiling(Canvas.TextWidth(text, TextSize, bold: true)) + 2 * Margin, PictureHeight);
 
-    /// <summary>White block letters on a dark rounded plate; rows go bottom up, as a model's texture reads them.</summary>
+    /// <summary>White DejaVu Sans on a dark rounded plate; rows go bottom up, as a model's texture reads them.</summary>
     private static Canvas Picture(string text)
     {
         var (w, h) = PictureSize(text);
         var canvas = new Canvas(w, h);
-        canvas.Box(0, 0, w, h, 14, Hex("#10202ee6"));
-        for (var i = 0; i < text.Length; i++)
-            for (var row = 0; row < LabelFont.Rows; row++)
-                for (var column = 0; column < LabelFont.Columns; column++)
-                    if (LabelFont.Dot(text[i], column, row))
-                        canvas.Box(Margin + (i * (LabelFont.Columns + 1) + column) * Dot, Margin + (LabelFont.Rows - 1 - row) * Dot, Dot, Dot, 1.5f,
-                            Hex("#ffffff"));
+        canvas.Box(0, 0, w, h, 18, Hex("#10202ee6"));
+        canvas.Text(text, new Vector2(w / 2f, h / 2f), TextSize, Hex("#ffffff"), bold: true);
+        canvas.FlipRows();
         return canvas;
     }
 

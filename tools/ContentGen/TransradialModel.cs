@@ -138,12 +138,11 @@ internal static class TransradialModel
                 Solid("Forearm", Capsule(0.42f, 3.4f), V(4.75f, -0.2f, 0.04f), V(0f, 0f, 85f), "#e2b59c3a", transparent: true),
                 Solid("UpperArm", Capsule(0.5f, 2.6f), V(2.2f, 0.22f, 0.02f), V(0f, 0f, 74f), "#e2b59c3a", transparent: true),
                 Solid("Shoulder", Sphere(0.6f), V(0.9f, 0.55f, 0f), Vector3.Zero, "#e2b59c30", transparent: true),
-                Solid("Palm", Box(V(0.75f, 0.2f, 0.62f)), hand, V(0f, 0f, -4f), Skin),
-                .. Enumerable.Range(0, 4).Select(i => Solid($"Finger{i + 1}", Capsule(0.075f, 0.62f), V(7.2f, -0.42f, -0.2f + i * 0.15f), V(0f, 0f, 88f), Skin)),
-                Solid("Thumb", Capsule(0.085f, 0.5f), V(6.75f, -0.36f, 0.42f), V(0f, -42f, 86f), Skin),
+                // The right hand held out palm up, as for the radial route: the thumb on the radial artery's side.
+                Obj("Hand", Place(V(6.12f, -0.38f, 0.05f), Vector3.Zero), Mesh("Hand", HandMeshes.Open(left: false, 1.3f, Vector3.UnitX, Vector3.UnitY)), Material("Hand", Skin)),
                 Solid("Radius", Capsule(0.07f, 3.2f), V(4.7f, -0.32f, 0.2f), V(0f, 0f, 86f), "#efe6d2"),
                 Solid("Ulna", Capsule(0.065f, 3.2f), V(4.7f, -0.35f, -0.16f), V(0f, 0f, 86f), "#efe6d2"),
-                .. Anatomy.All.Select(v => Vessel(v.Name, v.Radius, v.Points)),
+                .. CarotidAnatomy.ArmAndArch(narrowed: false, toTheLegs: false),
                 // Tapping the hand looks round at its palm side and comes back.
                 Obj("ClickLook", Place(hand, Vector3.Zero),
                     new XElement("SphereCollider", new XAttribute("radius", Number(Math.Max(0.45f, MarkerRadius("Step1_1", hand, layout)))))),

@@ -6,7 +6,7 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// The lighting the scene's meshes are drawn with: ambient plus Lambert diffuse from up to four lights
-/// (directional or point), times the material colour and texture, a Blinn-Phong highlight, plus emission.
+/// (directional or point), times the material colour and texture, a Blinn-Phong highlight, a rim light at the outline, plus emission.
 /// raylib's default shader is unlit, so this one is ours. A surface is lit on the side the eye sees, whatever
 /// its winding; a translucent mesh is drawn in two passes, the side facing away from the eye first.
 /// </summary>
@@ -82,7 +82,12 @@ public sealed class LitShader : IDisposable
                 if (diffuse > 0.0) shine += lightColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 40.0) * 0.35 * fade;
             }
             float glint = max(shine.r, max(shine.g, shine.b));
-            finalColor = vec4(base.rgb * light + shine + emission, clamp(base.a + glint * 0.6, 0.0, 1.0));
+            // A rim where the surface turns away from the eye shows a round form's outline, and thickens a
+            // translucent wall at its edges as a real vessel wall looks.
+            float rim = pow(1.0 - clamp(abs(toward), 0.0, 1.0), 3.0);
+            vec3 edge = mix(base.rgb, vec3(1.0), 0.45) * rim * 0.4;
+            float alpha = base.a + glint * 0.6 + rim * 0.35 * (1.0 - base.a);
+            finalColor = vec4(base.rgb * light + shine + edge + emission, clamp(alpha, 0.0, 1.0));
         }
         """;
 

@@ -118,6 +118,7 @@ public abstract class CarotidOperationsWindowTests(XDisplay display, ITestOutput
             return bottom - top;
         }
         log.WriteLine($"labels spread over {Spread(before)} rows, zoomed {Spread(zoomed)}");
-        Assert.True(Spread(zoomed) > Spread(before) * 1.1, "the pinch did not zoom in");
+        // The labels keep their height on the screen as the view zooms, so only their places spread.
+        Assert.True(Spread(zoomed) > Spread(before) * 1.05, "the pinch did not zoom in");
     }
 }

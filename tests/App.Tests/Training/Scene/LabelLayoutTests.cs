@@ -1,0 +1,124 @@
+using System.Numerics;
+using com.vorn.common.misc;
+using com.vorn.training;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace App.Tests.Training.Scene;
+
+public sealed class LabelLayoutTests : IDisposable
+{
+    private readonly SceneStage stage = new();
+
+    public void Dispose() => stage.Dispose();
+
+    /// <summary>Labels at viewport points (x and y from 0 to 1, z the distance in front of the camera).</summary>
+    private GameObject InView(params (float X, float Y, float Z)[] at)
+        => Group([.. at.Select(p => { var w = stage.Camera.ViewportToWorldPoint(new Vector3(p.X, p.Y, p.Z)); return (w.X, w.Y, w.Z); })]);
+
+    private GameObject Group(params (float X, float Y, float Z)[] at)
+    {
+        var group = new GameObject("Labels");
+        for (var i = 0; i < at.Length; i++)
+        {
+            var label = new GameObject("Label_" + i);
+            label.Transform.SetParent(group.Transform);
+            label.Transform.LocalPosition = new Vector3(at[i].X, at[i].Y, at[i].Z);
+            label.AddComponent<CameraFacingBillboard>().cameraToLookAt = stage.Camera;
+            var face = new GameObject("Face");
+            face.Transform.SetParent(label.Transform, worldPositionStays: false);
+            face.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(0.9f, 0.25f);
+            face.AddComponent<MeshRenderer>();
+        }
+        group.AddComponent<LabelLayout>();
+        return group;
+    }
+
+    private List<Rect> ScreenBoxes(GameObject group)
+    {
+        var camera = stage.Camera;
+        var boxes = new List<Rect>();
+        foreach (var label in group.Transform.Children)
+        {
+            var p = label.Position;
+            var centre = camera.WorldToScreenPoint(p);
+            var scale = label.LocalScale.Y;
+            var corner = camera.WorldToScreenPoint(p + camera.Transform.Right * 0.45f * scale + camera.Transform.Up * 0.125f * scale);
+            var half = new Vector2(MathF.Abs(corner.X - centre.X), MathF.Abs(corner.Y - centre.Y));
+            boxes.Add(new Rect(centre.X - half.X, centre.Y - half.Y, 2 * half.X, 2 * half.Y));
+        }
+        return boxes;
+    }
+
+    public static TheoryData<(float, float, float)[]> Crowds => new()
+    {
+        // three labels on one spot
+        new[] { (0.5f, 0.5f, 5f), (0.5f, 0.5f, 5f), (0.5f, 0.5f, 5f) },
+        // two overlapping by half, and one at the right edge of the view
+        new[] { (0.5f, 0.52f, 5f), (0.55f, 0.53f, 5f), (0.995f, 0.5f, 5f) },
+        // one at the top edge and two crowded at the bottom corner, at other depths
+        new[] { (0.4f, 0.99f, 4f), (0.01f, 0.01f, 6f), (0.02f, 0.02f, 6f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void Labels_are_moved_apart_and_kept_whole_inside_the_view((float, float, float)[] at)
+    {
+        var group = InView(at);
+        stage.Harness.Frame();
+        stage.Harness.Frame();
+
+        var boxes = ScreenBoxes(group);
+        var view = stage.Camera.PixelRect;
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            Assert.True(boxes[i].X >= view.X - 0.5f && boxes[i].XMax <= view.XMax + 0.5f && boxes[i].Y >= view.Y - 0.5f && boxes[i].YMax <= view.YMax + 0.5f,
+                $"label {i} at {boxes[i]} is cut by the view {view}");
+            for (var j = i + 1; j < boxes.Count; j++)
+                Assert.False(boxes[i].Overlaps(boxes[j]), $"labels {i} and {j} overlap: {boxes[i]} and {boxes[j]}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(5f)]
+    [InlineData(40f)]
+    public void A_label_is_drawn_between_the_least_and_most_height_on_the_screen_however_far_it_is(float distance)
+    {
+        var group = InView((0.5f, 0.5f, distance));
+        var layout = group.GetComponent<LabelLayout>()!;
+        stage.Harness.Frame();
+        var box = ScreenBoxes(group)[0];
+        Assert.InRange(box.Height, layout.minimumHeight - 0.5f, layout.maximumHeight + 0.5f);
+    }
+
+    [Fact]
+    public void A_label_whose_part_is_out_of_the_view_is_not_drawn_until_the_part_comes_back()
+    {
+        var group = Group((0f, 0f, 5f), (30f, 0f, 5f));
+        stage.Harness.Frame();
+        Assert.True(group.Transform.GetChild(0).GameObject.GetComponentInChildren<MeshRenderer>()?.Enabled != false);
+        var outside = group.Transform.GetChild(1);
+        Assert.True(outside.GetComponentsInChildren<MeshRenderer>().All(r => !r.Enabled), "a label of a part out of sight is drawn");
+        Assert.True(Vector3.Distance(new Vector3(30f, 0f, 5f), outside.Position) < 1e-3f, "it is not pulled into the view");
+
+        stage.CameraObject.Transform.LookAt(new Vector3(30f, 0f, 5f));
+        stage.Harness.Frame();
+        Assert.True(outside.GetComponentsInChildren<MeshRenderer>().All(r => r.Enabled));
+    }
+
+    [Fact]
+    public void Labels_that_are_clear_stay_where_the_model_put_them_and_a_moved_one_comes_back_when_the_way_clears()
+    {
+        var group = Group((-1.5f, 0.8f, 5f), (1.5f, -0.8f, 5f), (1.5f, -0.8f, 5f));
+        stage.Harness.Frame();
+        Assert.True(Vector3.Distance(new Vector3(-1.5f, 0.8f, 5f), group.Transform.GetChild(0).Position) < 1e-3f);
+        var boxes = ScreenBoxes(group);
+        Assert.False(boxes[1].Overlaps(boxes[2]));
+
+        group.Transform.GetChild(1).GameObject.SetActive(false);
+        stage.Harness.Frame();
+        Assert.True(Vector3.Distance(new Vector3(1.5f, -0.8f, 5f), group.Transform.GetChild(2).Position) < 1e-3f,
+            "a label with nothing in its way goes back to its own place");
+    }
+}
