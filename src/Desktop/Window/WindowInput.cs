@@ -8,7 +8,8 @@ namespace Desktop.Window;
 /// <summary>
 /// Copies what raylib saw this frame into the engine's input state: the mouse as the primary pointer
 /// (y flipped to the engine's bottom-left origin), touches, the wheel as scroll, Ctrl+wheel as a pinch,
-/// typed characters, editing keys with their repeats, and Ctrl+V as a paste. Polled every frame, because a
+/// typed characters and editing keys with their repeats (a focused field reads the clipboard itself on
+/// Ctrl+V). Polled every frame, because a
 /// press and release inside one frame would otherwise be lost.
 /// </summary>
 public sealed class WindowInput
@@ -114,11 +115,5 @@ public sealed class WindowInput
             if (repeats && Raylib.IsKeyPressedRepeat(key)) input.PressKey(code);
         }
         foreach (var (_, code, _) in Keys) input.SetKey(code, down.Contains(code));
-
-        if (Control && Raylib.IsKeyPressed(KeyboardKey.V))
-        {
-            var text = Raylib.GetClipboardText_();
-            if (!string.IsNullOrEmpty(text)) input.Paste(text);
-        }
     }
 }
