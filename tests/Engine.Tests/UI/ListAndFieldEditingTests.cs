@@ -190,4 +190,29 @@ public class ListAndFieldEditingTests
         field.Text = "one\r\ntwo\u001B\nthree\u202E";
         Assert.Equal("one\ntwo\nthree", field.Text);
     }
+
+    [Fact]
+    public void A_press_on_a_checkboxs_label_flips_it()
+    {
+        using var ui = new UIScene();
+        var toggle = ui.Rect("Terms", Vector2.Zero, new Vector2(300, 60)).AddComponent<Toggle>();
+        ui.Add<Image>("Background", new Vector2(-120, 0), new Vector2(60, 60), toggle.Transform);
+        var label = ui.Add<Text>("Label", new Vector2(40, 0), new Vector2(200, 60), toggle.Transform);
+        label.Value = "I accept the terms";
+        label.RaycastTarget = false;
+        var fresh = WokenCopy(toggle.GameObject);
+
+        ui.Click(UIScene.CentreOf(fresh.transform.Find("Label")!.GameObject));
+        Assert.True(fresh.toggle.IsOn);
+        ui.Click(UIScene.CentreOf(fresh.transform.Find("Label")!.GameObject));
+        Assert.False(fresh.toggle.IsOn);
+    }
+
+    // A toggle read from a file wakes with its children in place: a copy of the one built here does too.
+    private static (Toggle toggle, Transform transform) WokenCopy(GameObject built)
+    {
+        var copy = EngineObject.Instantiate(built, built.Transform.Parent);
+        built.SetActive(false);
+        return (copy.GetComponent<Toggle>()!, copy.Transform);
+    }
 }
