@@ -42,6 +42,8 @@ public static class PasswordChangeDialog
             AccountDialog.Clear(oldInput, newInput, confirmInput);
             changeDialog.SetActive(false);
         });
+        AccountDialog.Keys(changeDialog);
+        PasswordRuleNote.Attach(newInput, PasswordRules.NewSubject);
     }
 
     private static void Save(string pattern, InputField? oldInput, InputField? newInput, InputField? confirmInput, Text? message, GameObject? loading)
