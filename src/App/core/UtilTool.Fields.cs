@@ -30,7 +30,7 @@ public partial class UtilTool
     public string _melvarEffectEmail = ContactSettings.ClientSupportEmail;
     public string _emailUs = ContactSettings.CustomerSupportEmail;
     public string _visitUs = ContactSettings.ProductPage;
-    public string _callUs = ContactSettings.ProductPage;
+    public string _callUs = ContactSettings.NorthAmericaPhone;
     private string _streamingFilePath = "";
     private string _pdfPath = "";
     private string _videoPathStr = "";

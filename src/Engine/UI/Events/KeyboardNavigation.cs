@@ -34,7 +34,12 @@ public sealed class KeyboardNavigation : IFrameSystem
                 input.UseKeyDown(KeyCode.Escape);
                 return;
             }
-            if (TopForm() is { CloseButton: { } close } && IsUsable(close)) Press(close);
+            if (TopForm() is { CloseButton: { } close } && IsUsable(close))
+            {
+                Press(close);
+                // One Escape closes one thing: what lies beneath keeps its own.
+                input.UseKeyDown(KeyCode.Escape);
+            }
             return;
         }
         if (tab)
