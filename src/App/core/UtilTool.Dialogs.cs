@@ -124,6 +124,8 @@ public partial class UtilTool
     {
         if (shareButton is null || !shareButton.IsAlive) return;
         var share = shareButton.GetComponent<ShareController>() ?? shareButton.GameObject.AddComponent<ShareController>();
-        displayMessageDialog(dialogObject, new DataClass.MessageDialog(_shareMessage, ["Yes", "No"]), share.sendMail);
+        // What became of the picture is said in the same dialog once the share sheet answers.
+        displayMessageDialog(dialogObject, new DataClass.MessageDialog(_shareMessage, ["Yes", "No"]),
+            () => share.sendMail(line => displayMessageDialog(dialogObject, new DataClass.MessageDialog(line, ["OK"]), null)));
     }
 }
