@@ -16,10 +16,12 @@ public sealed class DialogKeysTests
     {
         using var stage = new AccountStage();
         stage.OpenPasswordChange();
+        Assert.Equal(PasswordRule.Shown, stage.MessageOf(PwDialog).Value);
         stage.Type(PwDialog + "/" + PasswordChangeDialog.OldPath, SignInRun.Secret);
         stage.Type(PwDialog + "/" + PasswordChangeDialog.NewPath, "Quillet-Train");
         stage.H.Key(KeyCode.Return);
         Assert.Equal("New password " + PasswordRule.NoDigit, stage.MessageOf(PwDialog).Value);
+        Assert.Equal(com.vorn.common.login.AccountMessages.Error, stage.MessageOf(PwDialog).Color);
         Assert.Empty(stage.Requests(Operation.ChangePassword));
 
         stage.H.Key(KeyCode.Escape);
