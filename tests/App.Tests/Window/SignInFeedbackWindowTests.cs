@@ -9,9 +9,9 @@ namespace App.Tests.Window;
 /// What the registration and the contact card say, in the real window of each layout: the password rule beside
 /// its field before typing and the one part missed once it is left, the phone's page that Next will not leave
 /// with the reason on it, the terms document drawn and put away with Escape, and a contact link that nothing on
-/// this desktop opens (xdg-open has no method under Xvfb) showing its number with Copy. Each screen's texts are
-/// measured as a person reads them: on the phone in points (1.47 px a point), 12 pt and more, 4.5:1; what is
-/// pressed at least 44 pt.
+/// this desktop opens (xdg-open has no method under Xvfb) showing its number with Copy. A name copied with
+/// Ctrl+A and C and pasted with Ctrl+V goes through the desktop's clipboard. Each screen's texts are measured
+/// as a person reads them: 12 pt and more on the phone (1.47 px a point), 4.5:1; what is pressed 44 pt or more.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class SignInFeedbackWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
@@ -39,6 +39,8 @@ public sealed class SignInFeedbackWindowTests(XDisplay display, ITestOutputHelpe
         var password = pad ? R + "/1/IDENTIFICATION_txt/Group/Password" : R + "/2/Password";
         var elsewhere = pad ? R + "/1/IDENTIFICATION_txt/Group/FirstName" : R + "/2/Email";
         var terms = pad ? R + "/1/ORGANIZATION_txt/Group/License agreement/Service_btn" : R + "/5/License  agreement/Service_btn";
+        var first = pad ? R + "/1/IDENTIFICATION_txt/Group/FirstName" : R + "/1/FirstName";
+        var last = pad ? R + "/1/IDENTIFICATION_txt/Group/LastName" : R + "/1/LastName";
         var list = pad ? "ContactBg/Contact/Contact_ipad" : "Scroll View/Viewport/Content/Contact_iphone";
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, $"""
@@ -47,7 +49,14 @@ public sealed class SignInFeedbackWindowTests(XDisplay display, ITestOutputHelpe
             until Canvas/Login/RegisterHint/Card/YES 5
             key return
             until {R}/1 10
-            {(pad ? "" : $"click {R}/Back_Next/Next\n" + Look("refused") + $"\ntype {R}/1/FirstName Nia\ntype {R}/1/LastName Okafor\nclick {R}/Back_Next/Next\nuntil {R}/2 5")}
+            {(pad ? "" : $"click {R}/Back_Next/Next\n" + Look("refused"))}
+            type {first} Nia
+            key ctrl+a
+            key ctrl+c
+            click {last}
+            key ctrl+v
+            {Look("pasted")}
+            {(pad ? "" : $"click {R}/Back_Next/Next\nuntil {R}/2 5")}
             {Look("rule")}
             type {password} quillet-train1
             click {elsewhere}
@@ -84,6 +93,8 @@ public sealed class SignInFeedbackWindowTests(XDisplay display, ITestOutputHelpe
             return tree;
         }
 
+        // Ctrl+A, C and V went through the desktop's clipboard: the last name holds what the first name had.
+        Assert.Equal("Nia", TreeDumpFile.Read(Shot("pasted.tree")).Shown(last[(R.Length + 1)..] + "/Text").Text);
         var rule = Read("rule", R);
         Assert.Equal(PasswordRule.Shown, rule.Shown(PasswordRuleNote.NoteName).Text);
         var missed = Read("missed", R);
