@@ -13,16 +13,36 @@ public class ShareController : Behaviour
     public const string Subject = "Quillet Results";
     public const string Body = " ";
 
-    /// <summary>Starts the capture and share; the picture is taken after the current frame is drawn.</summary>
-    public void sendMail() => StartCoroutine(CaptureAndShare());
+    public const string Mailed = "The picture is in a new message of your mail program.";
+    public const string FolderOpenedFormat = "No mail program took the picture. It is saved as {0}, in the folder now open.";
+    public const string SavedFormat = "No mail program took the picture. It is saved as {0}.";
+    public const string NotSaved = "The picture could not be saved, so nothing was shared.";
 
-    private IEnumerator CaptureAndShare()
+    /// <summary>Starts the capture and share; the picture is taken after the current frame is drawn.</summary>
+    public void sendMail() => StartCoroutine(CaptureAndShare(null));
+
+    /// <summary>As <see cref="sendMail()"/>, then says in one sentence where the picture went.</summary>
+    public void sendMail(Action<string> say) => StartCoroutine(CaptureAndShare(say));
+
+    /// <summary>The sentence for where a shared picture went.</summary>
+    public static string Said(ShareOutcome outcome, string path) => outcome switch
+    {
+        ShareOutcome.Mailed => Mailed,
+        ShareOutcome.FolderOpened => string.Format(System.Globalization.CultureInfo.InvariantCulture, FolderOpenedFormat, path),
+        _ => string.Format(System.Globalization.CultureInfo.InvariantCulture, SavedFormat, path),
+    };
+
+    private IEnumerator CaptureAndShare(Action<string>? say)
     {
         // The dialog that asked has just been closed; the next frame is drawn without it.
         yield return null;
         var texture = ScreenCapture.CaptureScreenshotAsTexture();
         var folder = OwnerOnlyCacheFolder();
-        if (folder is null) yield break;
+        if (folder is null)
+        {
+            say?.Invoke(NotSaved);
+            yield break;
+        }
         var path = Path.Combine(folder, CaptureFileName);
         try
         {
@@ -31,9 +51,12 @@ public class ShareController : Behaviour
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"the screen capture could not be saved: {ex.Message}");
+            say?.Invoke(NotSaved);
             yield break;
         }
-        PlatformServices.Get<IShareSheet>(Runtime.Require()).Share(path, Subject, Body);
+        var runtime = Runtime.Require();
+        if (say is null) PlatformServices.Get<IShareSheet>(runtime).Share(path, Subject, Body);
+        else PlatformServices.Get<IShareSheet>(runtime).Share(path, Subject, Body, outcome => MainThread.Post(runtime, () => say(Said(outcome, path))));
     }
 
     /// <summary>

@@ -82,6 +82,10 @@ public partial class UtilTool
 
         var names = dialog.btnsName ?? [];
         void Close() => dialogObject.SetActive(false);
+        // Enter answers with the first button; Escape with the one that only closes, or the only one there is.
+        var keys = dialogObject.GetComponent<KeyboardForm>() ?? dialogObject.AddComponent<KeyboardForm>();
+        keys.SubmitButton = group.Find(names.Count == 1 ? "1" : "21")?.GetComponent<Button>();
+        keys.CloseButton = group.Find(names.Count == 1 ? "1" : "22")?.GetComponent<Button>();
         if (names.Count == 1)
         {
             var one = group.Find("1");
@@ -120,6 +124,8 @@ public partial class UtilTool
     {
         if (shareButton is null || !shareButton.IsAlive) return;
         var share = shareButton.GetComponent<ShareController>() ?? shareButton.GameObject.AddComponent<ShareController>();
-        displayMessageDialog(dialogObject, new DataClass.MessageDialog(_shareMessage, ["Yes", "No"]), share.sendMail);
+        // What became of the picture is said in the same dialog once the share sheet answers.
+        displayMessageDialog(dialogObject, new DataClass.MessageDialog(_shareMessage, ["Yes", "No"]),
+            () => share.sendMail(line => displayMessageDialog(dialogObject, new DataClass.MessageDialog(line, ["OK"]), null)));
     }
 }

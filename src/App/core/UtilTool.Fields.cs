@@ -40,7 +40,7 @@ public partial class UtilTool
     public string _melvarEffectEmail = ContactSettings.ClientSupportEmail;
     public string _emailUs = ContactSettings.CustomerSupportEmail;
     public string _visitUs = ContactSettings.ProductPage;
-    public string _callUs = ContactSettings.ProductPage;
+    public string _callUs = ContactSettings.NorthAmericaPhone;
     private string _streamingFilePath = "";
     private string _pdfPath = "";
     private string _videoPathStr = "";
@@ -49,7 +49,8 @@ public partial class UtilTool
     private string _internalPasswordWarningMessage = "Sorry, you cannot reset your password here. Please contact IT support.";
     private string _internalQuestionWarningMessage = "Sorry, you cannot reset your security question here. Please contact IT support.";
     private string _shareMessage = "Share the result?";
-    private string _pwRegex = @"^(?=.*[A-Z].*)(?=.*[a-z].*)(?=.*\d)(?=.*[_!@#$%^&*]).{8,}$";
+    // The sign-in forms' password rule; a test keeps the two the same.
+    private string _pwRegex = @"^(?=.*\p{Lu})(?=.*\p{Ll})(?=.*\p{Nd})(?=.*[^\p{L}\p{Nd}\s]).{8,}$";
     private string _enterPhoneNumberMessage = "Please enter your mobile phone number to complete the profile.";
     public string _validateVersionsDirectory = "ValidateVersions";
     public string _validateVersionsFile = "ValidateVersions";

@@ -113,12 +113,50 @@ public abstract partial class MainScreenBase<T>
         Util?.addClickListener(shareButton, () => Util?.InitShareBtn(shareButton.Transform, messageDialog));
     }
 
-    /// <summary>Binds the sync button: a tap asks the upload service to send what the server does not have yet.</summary>
+    public const string SyncLabel = "Sync", Syncing = "Syncing\u2026";
+    public const double SyncStartSeconds = 5;
+    public const string Synced = "Your results are on the training service.";
+    public const string NotSynced = "Some results could not be sent. Check the connection and tap Sync again.";
+
+    /// <summary>
+    /// Binds the sync button: a tap asks the upload service to send what the server does not have yet. The
+    /// button says "Syncing…" and takes no tap until the pass ends; the message dialog then says how it went.
+    /// </summary>
     public void clickSyncDataBtn()
     {
         var sync = GameObject.Find("SyncDataBtn");
         if (sync is null) return;
-        Util?.addClickListener(sync, () => GameObject.Find("GameManager")?.GetComponent<DataBaseController>()?.sendNoUploadData());
+        Util?.addClickListener(sync, () =>
+        {
+            if (GameObject.Find("GameManager")?.GetComponent<DataBaseController>() is not { } uploads) return;
+            var before = uploads.ChainsEnded;
+            uploads.sendNoUploadData();
+            StartCoroutine(ShowSync(sync, uploads, before));
+        });
+    }
+
+    private System.Collections.IEnumerator ShowSync(GameObject sync, DataBaseController uploads, int before)
+    {
+        var label = sync.Transform.Find("Text")?.GameObject.GetComponent<Engine.UI.Text>();
+        var button = sync.GetComponent<Engine.UI.Button>();
+        if (label is not null) label.Value = Syncing;
+        if (button is not null) button.Interactable = false;
+        // A pass already running when the tap came ends first; the tap's own pass is the one after it.
+        var awaited = before + (uploads.IsSending ? 2 : 1);
+        // A pass starts within the service's poll of a second; one that never starts (no service address
+        // known) is told as not sent rather than left "Syncing…".
+        var lastBusy = Engine.Tasks.Time.ElapsedPrecise;
+        while (uploads.IsAlive && uploads.ChainsEnded < awaited)
+        {
+            if (uploads.IsSending) lastBusy = Engine.Tasks.Time.ElapsedPrecise;
+            else if (Engine.Tasks.Time.ElapsedPrecise - lastBusy > SyncStartSeconds) break;
+            yield return null;
+        }
+        if (label is not null && label.IsAlive) label.Value = SyncLabel;
+        if (button is not null && button.IsAlive) button.Interactable = true;
+        if (!uploads.IsAlive) yield break;
+        var sent = uploads.ChainsEnded >= awaited && uploads.LastChainComplete;
+        Util?.displayMessageDialog(messageDialog, new MessageDialog(sent ? Synced : NotSynced, ["OK"]), null);
     }
 
     /// <summary>Every item of a list folded: its first child shown and its second hidden, where it has both.</summary>

@@ -31,6 +31,17 @@ internal static class AccountDialog
         message.Value = line;
     }
 
+    /// <summary>
+    /// Gives the dialog the desktop's keys: Enter presses Save, Escape presses Close (which also empties the
+    /// typed passwords or answer).
+    /// </summary>
+    public static void Keys(GameObject dialog)
+    {
+        var form = dialog.GetComponent<KeyboardForm>() ?? dialog.AddComponent<KeyboardForm>();
+        form.SubmitButton = dialog.Transform.Find(SavePath)?.GameObject.GetComponent<Button>();
+        form.CloseButton = dialog.Transform.Find(ClosePath)?.GameObject.GetComponent<Button>();
+    }
+
     public static void Clear(params InputField?[] inputs)
     {
         foreach (var input in inputs)

@@ -166,6 +166,13 @@ public partial class Login : Behaviour
             controlTransformActive(registerTf, true);
         });
         Bind(rhNoBtn, Application.Quit);
+        if (registerHintTf is not null)
+        {
+            // Enter answers YES. NO ends the application, so Escape only puts the question away.
+            var keys = registerHintTf.GetComponent<KeyboardForm>() ?? registerHintTf.AddComponent<KeyboardForm>();
+            keys.SubmitButton = rhYesBtn?.GetComponent<Button>();
+            if (registerHintTf.GetComponent<EscapeCloses>() is null) registerHintTf.AddComponent<EscapeCloses>();
+        }
         Bind(needHelpBtn, ShowContact);
         Bind(Child(EnterButton), () => login(Email?.Text ?? "", Password?.Text ?? ""));
         Bind(Child(NextButton), () => checkUser(Email?.Text ?? ""));

@@ -86,6 +86,7 @@ public partial class Password : Behaviour
         submitBtn = Child(SubmitPath);
         resetPasswordTF = Child(ResetPage);
         newPassInput = Transform.Find(NewPasswordPath)?.GetComponent<InputField>();
+        PasswordRuleNote.Attach(newPassInput);
         confirmPassInput = Transform.Find(ConfirmPasswordPath)?.GetComponent<InputField>();
         saveBtn = Child(SavePath);
         successfullyResetTF = Child(ResetDonePage);

@@ -42,6 +42,9 @@ public static class PasswordChangeDialog
             AccountDialog.Clear(oldInput, newInput, confirmInput);
             changeDialog.SetActive(false);
         });
+        AccountDialog.Keys(changeDialog);
+        // The rule is read before anything is typed; the line then says what a Save found.
+        AccountDialog.Write(message, PasswordRule.Shown, PasswordRuleNote.RuleColour);
     }
 
     private static void Save(string pattern, InputField? oldInput, InputField? newInput, InputField? confirmInput, Text? message, GameObject? loading)
@@ -54,7 +57,7 @@ public static class PasswordChangeDialog
         var broken = PasswordRules.CheckChange(oldPassword, newPassword, confirmInput?.Text ?? "", user?.email, pattern);
         if (broken is not null)
         {
-            AccountDialog.Write(message, broken);
+            AccountDialog.Write(message, broken, message?.Color == PasswordRuleNote.RuleColour ? AccountMessages.Error : null);
             return;
         }
         var client = DBController.Instance;

@@ -72,6 +72,7 @@ public static class QuestionChangeDialog
             AccountDialog.Clear(answer);
             changeDialog.SetActive(false);
         });
+        AccountDialog.Keys(changeDialog);
     }
 
     private static void Save(Dropdown? questions, InputField? answerInput, Text? message, GameObject? loading)

@@ -6,11 +6,11 @@ namespace com.vorn.common.login;
 
 public partial class Register
 {
-    /// <summary>The current page's dot and the enabled Create button.</summary>
-    public static readonly Color Highlight = Color.FromBytes(0, 193, 212);
+    /// <summary>The current page's dot and the enabled Create button: the palette's teal, 5.3:1 under white text.</summary>
+    public static readonly Color Highlight = Color.FromBytes(0x00, 0x7a, 0x86);
 
-    /// <summary>The dots of the other pages.</summary>
-    public static readonly Color OtherPage = Color.FromBytes(255, 255, 255, 150);
+    /// <summary>The dots of the other pages: a grey that stands out from the panel (4.9:1).</summary>
+    public static readonly Color OtherPage = Color.FromBytes(0x6b, 0x75, 0x80);
 
     private void SetUpPages(RegisterLayout layout)
     {
@@ -18,7 +18,7 @@ public partial class Register
         if (layout.Pages.Count == 0 || Child(layout.Pages[0]) is null) return;
         pages.AddRange(layout.Pages);
         enableRegPage(Child(pages[0]));
-        Bind(Child(NextButton), () => { if (getNextPage() is { } next) enableRegPage(next); });
+        Bind(Child(NextButton), () => { if (getNextPage() is { } next && PageHolds()) enableRegPage(next); });
         Bind(Child(BackButton), () => { if (getBackPage() is { } back) enableRegPage(back); });
     }
 
@@ -36,6 +36,7 @@ public partial class Register
         }
         controlTransformActive(page, true);
         currentPage = page;
+        ShowPageError(page, null);
 
         var points = Child(PagePoints);
         if (points is null) return;
@@ -54,5 +55,57 @@ public partial class Register
     {
         var index = currentPage is null ? -1 : pages.IndexOf(currentPage.Name);
         return index <= 0 ? null : Child(pages[index - 1]);
+    }
+
+    /// <summary>The line of a walked page that names what keeps it from being left.</summary>
+    public const string PageErrorName = "PageError";
+
+    /// <summary>
+    /// Checks the fields of the pages walked so far before Next leaves the current one: the first rule they
+    /// break is shown on the current page and Next stays. Fields of later pages count as filled, so a page is
+    /// judged by what it and the pages before it ask.
+    /// </summary>
+    private bool PageHolds()
+    {
+        var index = currentPage is null ? -1 : pages.IndexOf(currentPage.Name);
+        if (index < 0) return true;
+        var failure = FailureUpTo(index);
+        ShowPageError(currentPage!, failure);
+        return failure is null;
+    }
+
+    /// <summary>The first broken rule among the fields of pages 0 to <paramref name="last"/>, or null.</summary>
+    public string? FailureUpTo(int last)
+    {
+        var walked = pages.Take(last + 1).Select(Child).OfType<GameObject>().ToList();
+        bool Here(Component? c) => c is not null && walked.Any(p => c.Transform.IsChildOf(p.Transform));
+        var f = Form;
+        const string Example = "Quillet-Train1";
+        var password = Here(Password) ? f.Password : Example;
+        var judged = f with
+        {
+            Email = Here(Email) ? f.Email : "someone@clinic.example",
+            PhoneNum = Here(PhoneNum) ? f.PhoneNum : "0",
+            FirstName = Here(FirstName) ? f.FirstName : "-",
+            LastName = Here(LastName) ? f.LastName : "-",
+            Password = password,
+            ConfirmPassword = Here(ComfirmPassword) ? f.ConfirmPassword : password,
+            SecAnswer = Here(SecAnswer) ? f.SecAnswer : "----",
+            Facility = Here(Facility) ? f.Facility : "-",
+            // An id typed later lets an address that is no address through; until then it is not there.
+            RuvUserId = Here(RuvUserId) ? f.RuvUserId : "",
+            IsEmployeeEmail = Here(RuvUserId) && f.IsEmployeeEmail,
+            IsEmployeeSpecialty = Here(RuvUserId) && f.IsEmployeeSpecialty,
+            PhoneError = Here(PhoneNum) && f.PhoneError,
+            TermsAccepted = !Here(LicenseAgreement) || f.TermsAccepted,
+        };
+        return RegistrationRules.FirstFailure(judged, pageMessage?.Value ?? "");
+    }
+
+    private static void ShowPageError(GameObject page, string? failure)
+    {
+        if (page.Transform.Find(PageErrorName)?.GameObject is not { } line) return;
+        line.SetActive(failure is not null);
+        if (line.GetComponent<Text>() is { } text) text.Value = failure ?? "";
     }
 }

@@ -22,7 +22,8 @@ public partial class Register : Behaviour
     public const string BackButton = "Back_Next/Back";
     public const string PagePoints = "Back_Next/Point";
     public const string PhotoName = "Head portrait_img";
-    public const string CloseTermsButton = "Close_btn";
+    public const string CloseTermsButton = "Close";
+    public const string TermsDocument = "Scroll View";
     public const string ConfirmOkButton = "Card/OK";
     public const int PhotoMaxSide = 512;
 
@@ -139,6 +140,7 @@ public partial class Register : Behaviour
             SpecialtyDropdown.OnValueChanged.RemoveAllListeners();
             SpecialtyDropdown.OnValueChanged.AddListener(index => _isEmpSpecialty = index == 1);
         }
+        PasswordRuleNote.Attach(Password);
     }
 
     // Every field the service is sent has a bound, so a paste of thousands of characters is neither sent nor stored.
@@ -186,15 +188,21 @@ public partial class Register : Behaviour
     private void SetUpDocuments(RegisterLayout layout)
     {
         var holder = Child(layout.TermsHolderPath);
+        var document = holder?.Transform.Find(TermsDocument);
+        // The shared document panel's parts are copied in after the holder's own Close: drawn last, the
+        // Close stays above the document's edge.
+        holder?.Transform.Find(CloseTermsButton)?.SetAsLastSibling();
         Bind(Child(layout.TermsButtonPath), () =>
         {
-            controlTransformActive(holder, true);
             var util = UtilTool.Instance;
-            util?.showPDFFile(holder?.Transform, (util.PdfPath ?? "") + "Common/", util.PrivacyPolicyPdf);
+            // One document at a time: a second showing replaces the first.
+            util?.DestroyPDFViewer(document);
+            controlTransformActive(holder, true);
+            util?.showPDFFile(document, (util.PdfPath ?? "") + "Common/", util.PrivacyPolicyPdf);
         });
         Bind(holder?.Transform.Find(CloseTermsButton)?.GameObject, () =>
         {
-            UtilTool.Instance?.DestroyPDFViewer(holder?.Transform);
+            UtilTool.Instance?.DestroyPDFViewer(document);
             controlTransformActive(holder, false);
         });
         Bind(Child(layout.PrivacyWebLinkPath), () => UtilTool.Instance?.link(UtilTool.Instance.PrivacyPolicyLink));

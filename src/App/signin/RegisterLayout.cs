@@ -16,7 +16,7 @@ public sealed record RegisterLayout
 
     public required string TermsButtonPath { get; init; }
 
-    /// <summary>The holder the terms document opens in; its child "Close_btn" closes it.</summary>
+    /// <summary>The holder the terms document opens in (its "Scroll View"); its child "Close" closes it, as Escape does.</summary>
     public required string TermsHolderPath { get; init; }
 
     /// <summary>The privacy-policy link that opens the web page.</summary>

@@ -10,8 +10,6 @@ public static class RegisterMessages
     public const string FirstNameEmpty = "FirstName must be filled in";
     public const string LastNameEmpty = "LastName must be filled in";
     public const string PasswordEmpty = "Password must be filled in";
-    public const string PasswordShort = "Password minimum 8 characters";
-    public const string PasswordWeak = "Password:\n must have upper case character\n must have lowercase character\n must have numberic character\n must have special character _!@#$%^&* ";
     public const string PasswordInEmail = "Password can not be part of the Email";
     public const string ConfirmEmpty = "Confirm Password must be filled in";
     public const string ConfirmDiffers = "Confirm Password and Password must be the same";

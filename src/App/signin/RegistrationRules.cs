@@ -29,9 +29,6 @@ public static partial class RegistrationRules
     [GeneratedRegex(@"\w[-\w.+]*@([A-Za-z0-9][-A-Za-z0-9]+\.)+[A-Za-z]{2,14}")]
     private static partial Regex EmailPattern();
 
-    [GeneratedRegex(@"^(?=.*[A-Z].*)(?=.*[a-z].*)(?=.*\d)(?=.*[_!@#$%^&*]).{8,}$")]
-    private static partial Regex PasswordPattern();
-
     /// <summary>The message of the first failing rule, or null when every rule holds.</summary>
     public static string? FirstFailure(RegistrationForm form, string pageMessage)
     {
@@ -43,8 +40,7 @@ public static partial class RegistrationRules
         if (form.FirstName.Length == 0) return RegisterMessages.FirstNameEmpty;
         if (form.LastName.Length == 0) return RegisterMessages.LastNameEmpty;
         if (form.Password.Length == 0) return RegisterMessages.PasswordEmpty;
-        if (form.Password.Length < 8) return RegisterMessages.PasswordShort;
-        if (!PasswordPattern().IsMatch(form.Password)) return RegisterMessages.PasswordWeak;
+        if (PasswordRule.Missed(form.Password) is { } missed) return missed;
         if (form.Email.Contains(form.Password, StringComparison.Ordinal)) return RegisterMessages.PasswordInEmail;
         if (form.ConfirmPassword.Length == 0) return RegisterMessages.ConfirmEmpty;
         if (form.ConfirmPassword != form.Password) return RegisterMessages.ConfirmDiffers;

@@ -5,7 +5,7 @@ namespace Desktop.Platform;
 
 /// <summary>
 /// The platform services of the desktop host: xdg-utils for links and sharing, poppler for PDF pages,
-/// zenity for picking a photo, a local socket for deep links. Tools that are missing are named once in the
+/// zenity for picking a photo, raylib's clipboard, a local socket for deep links. Tools that are missing are named once in the
 /// log; each one only takes its own feature away.
 /// </summary>
 public static class DesktopPlatform
@@ -25,6 +25,7 @@ public static class DesktopPlatform
             DeviceInfo = DesktopDeviceInfo.Load(Path.Combine(folders.PersistentDataPath, "Settings", "Platform.json"), deviceModel),
             Reachability = new LinuxNetworkReachability(),
             Vibration = new RecordingVibration(),
+            Clipboard = new RaylibClipboard(),
         };
     }
 

@@ -8,8 +8,8 @@ namespace Desktop.Window;
 /// <summary>
 /// Copies what raylib saw this frame into the engine's input state: the mouse as the primary pointer
 /// (y flipped to the engine's bottom-left origin), touches, the wheel as scroll, Ctrl+wheel as a pinch,
-/// typed characters, editing keys with their repeats, and Ctrl+V as a paste. Polled every frame, because a
-/// press and release inside one frame would otherwise be lost.
+/// typed characters and editing keys with their repeats (a focused field reads the clipboard itself on
+/// Ctrl+V). Polled every frame, because a press and release inside one frame would otherwise be lost.
 /// </summary>
 public sealed class WindowInput
 {
@@ -43,6 +43,7 @@ public sealed class WindowInput
 
     private readonly Dictionary<int, Vector2> touchesBefore = [];
     private readonly StringBuilder typed = new();
+    private HashSet<KeyCode> keysBefore = [];
 
     /// <summary>Reads this frame's events; <paramref name="pointer"/> false leaves the pointer to simulated input.</summary>
     public void Poll(InputState input, int screenHeight, bool pointer = true)
@@ -113,12 +114,13 @@ public sealed class WindowInput
             if (Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key)) down.Add(code);
             if (repeats && Raylib.IsKeyPressedRepeat(key)) input.PressKey(code);
         }
-        foreach (var (_, code, _) in Keys) input.SetKey(code, down.Contains(code));
-
-        if (Control && Raylib.IsKeyPressed(KeyboardKey.V))
+        // Only what the keyboard itself pressed or let go changes: a key a script holds (Ctrl of "key ctrl+a")
+        // is not let go by a keyboard that never touched it.
+        foreach (var (_, code, _) in Keys)
         {
-            var text = Raylib.GetClipboardText_();
-            if (!string.IsNullOrEmpty(text)) input.Paste(text);
+            if (down.Contains(code)) input.SetKey(code, true);
+            else if (keysBefore.Contains(code)) input.SetKey(code, false);
         }
+        keysBefore = down;
     }
 }

@@ -91,6 +91,9 @@ public sealed class InputState
         else keys.Remove(key);
     }
 
+    /// <summary>Takes this frame's press of a key away from the readers after the one that acted on it.</summary>
+    public void UseKeyDown(KeyCode key) => keysDown.Remove(key);
+
     /// <summary>A key press that also repeats (the host sends one per repeat).</summary>
     public void PressKey(KeyCode key) => keysDown.Add(key);
 

@@ -57,6 +57,13 @@ public static class Application
     /// <summary>Opens an http, https, mailto or tel link with the system; other links are refused.</summary>
     public static void OpenURL(string url) => PlatformServices.Get<IUrlOpener>(Runtime).Open(url);
 
+    /// <summary>Opens the link, then tells on the main thread, in a later frame or this one, whether anything took it.</summary>
+    public static void OpenURL(string url, Action<bool> opened)
+    {
+        var runtime = Runtime;
+        PlatformServices.Get<IUrlOpener>(runtime).Open(url, ok => MainThread.Post(runtime, () => opened(ok)));
+    }
+
     /// <summary>Asks the host to end the run after this frame.</summary>
     public static void Quit() => Runtime.Quit();
 }

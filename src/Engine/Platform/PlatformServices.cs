@@ -19,6 +19,7 @@ public sealed class PlatformServices
     public IDeviceInfo DeviceInfo { get; set; } = new FakeDeviceInfo();
     public INetworkReachability Reachability { get; set; } = new FakeNetworkReachability();
     public IVibration Vibration { get; set; } = new RecordingVibration();
+    public IClipboard Clipboard { get; set; } = new RecordingClipboard();
 
     /// <summary>All fakes, with the given folders (none: the user's own folders, created on first use).</summary>
     public static PlatformServices Headless(AppFolders? folders = null) => new() { Folders = folders };
@@ -37,6 +38,7 @@ public sealed class PlatformServices
         runtime.SetService(DeviceInfo);
         runtime.SetService(Reachability);
         runtime.SetService(Vibration);
+        runtime.SetService(Clipboard);
         return this;
     }
 
@@ -56,6 +58,7 @@ public sealed class PlatformServices
         if (type == typeof(IDeviceInfo)) return d.DeviceInfo;
         if (type == typeof(INetworkReachability)) return d.Reachability;
         if (type == typeof(IVibration)) return d.Vibration;
+        if (type == typeof(IClipboard)) return d.Clipboard;
         throw new ArgumentException($"{type.Name} is not a platform service", nameof(type));
     }
 }

@@ -10,6 +10,11 @@ public sealed class RecordingUrlOpener : IUrlOpener
 
     public string? LastOpened => Opened.Count > 0 ? Opened[^1] : null;
 
+    /// <summary>False plays a computer where no program opens links: they are kept, and reported as not opened.</summary>
+    public bool HandlerPresent { get; set; } = true;
+
+    public void Open(string url, Action<bool> opened) => opened(Open(url) && HandlerPresent);
+
     public bool Open(string url)
     {
         if (!UrlPolicy.Check(url))

@@ -15,13 +15,13 @@ public sealed class ContactPanelTests
     /// <summary>Each contact: the entry of "group", the button inside it ("" when the entry is the button), the link it opens.</summary>
     internal static readonly (string Entry, string Button, string Opened)[] Contacts =
     [
-        ("+1 555 0100 200 (North America)", "North America", "tel:+1%20555%200100%20200"),
-        ("+44 20 5550 0199 (Global)", "Global", "tel:+44%2020%205550%200199"),
+        ("+1 555 0100 200 (North America)", "North America", "tel:+15550100200"),
+        ("+44 20 5550 0199 (Global)", "Global", "tel:+442055500199"),
         ("app-support@quillet.example", "AppSupportEmail", "mailto:app-support@quillet.example"),
         ("clinical-support@quillet.example", "MelvarEffectEmail", "mailto:clinical-support@quillet.example"),
         ("Visit Us", "", "https://quillet.example/products"),
         ("Email Us", "", "mailto:customer-care@quillet.example"),
-        ("Call Us", "", "https://quillet.example/products"),
+        ("Call Us", "", "tel:+15550100200"),
     ];
 
     internal static string ButtonPath(string list, string entry, string button) => list + entry + (button.Length > 0 ? "/" + button : "");
@@ -46,6 +46,33 @@ public sealed class ContactPanelTests
 
         Assert.Equal([opened], run.Opener.Opened);
         Assert.Empty(run.Opener.Refused);
+    }
+
+    [Theory]
+    [InlineData(Phone, "+44 20 5550 0199 (Global)", "Global", "+442055500199")]
+    [InlineData(Tablet, "Email Us", "", "customer-care@quillet.example")]
+    [InlineData(Phone, "Visit Us", "", "https://quillet.example/products")]
+    public void A_link_nothing_on_the_computer_opens_shows_its_address_and_copies_it(string device, string entry, string button, string address)
+    {
+        using var run = new SignInRun(device);
+        run.Opener.HandlerPresent = false;
+        run.Harness.Click("Canvas/Login/Need help");
+        run.Harness.Click(ButtonPath(ListOf(device), entry, button));
+        run.Harness.Frames(2);
+
+        const string Notice = "Canvas/" + LinkNotice.ObjectName + "/";
+        Assert.Equal(LinkNotice.Unopened, run.Harness.Text(Notice + LinkNotice.MessagePath));
+        Assert.Equal(address, run.Harness.Text(Notice + LinkNotice.AddressPath));
+        run.Harness.Click(Notice + LinkNotice.CopyPath);
+        var clipboard = (Engine.Platform.RecordingClipboard)Engine.Platform.PlatformServices.Get<Engine.Platform.IClipboard>(run.Harness.Runtime);
+        Assert.Equal(address, clipboard.Text);
+        Assert.Equal(LinkNotice.Copied, run.Harness.Text(Notice + LinkNotice.StatusPath));
+        Assert.Empty(Legibility.Problems(run.Harness.Require("Canvas/" + LinkNotice.ObjectName), com.vorn.util.LayoutProfile.For(device)));
+
+        run.Harness.Key(Engine.Input.KeyCode.Escape);
+        run.Harness.Frames(1);
+        Assert.False(run.Harness.IsShown("Canvas/" + LinkNotice.ObjectName));
+        Assert.True(run.Harness.IsShown("Canvas/Contact"));
     }
 
     [Theory]

@@ -30,7 +30,7 @@ public sealed class LegibilityTests(ITestOutputHelper log)
         stage.H.Click(RecoveryStage.Submit);
         stage.Run.Settle();
         stage.SaveNewPassword("Abcdefg1");
-        Assert.Equal(PasswordRules.RecoveryPattern, stage.Message);
+        Assert.Equal("Password " + PasswordRule.NoSymbol, stage.Message);
         AssertReadable(stage.H, RecoveryStage.Panel, device, "reset page");
         stage.SaveNewPassword("_");
         Assert.Equal(Password.ResetDonePage, stage.ShownPage);
@@ -51,7 +51,7 @@ public sealed class LegibilityTests(ITestOutputHelper log)
         stage.H.Type(AccountStage.PasswordDialog + "/" + PasswordChangeDialog.NewPath, "Abcdefgh");
         stage.H.Type(AccountStage.PasswordDialog + "/" + PasswordChangeDialog.OldPath, "x");
         stage.H.Click(AccountStage.PasswordDialog + "/" + AccountDialogPaths.Save);
-        Assert.Equal(PasswordRules.ChangePattern, stage.MessageOf(AccountStage.PasswordDialog).Value);
+        Assert.Equal("New password " + PasswordRule.NoDigit, stage.MessageOf(AccountStage.PasswordDialog).Value);
         AssertReadable(stage.H, AccountStage.PasswordDialog, device, "password dialog");
         stage.H.Click(AccountStage.PasswordDialog + "/" + AccountDialogPaths.Close);
 

@@ -200,8 +200,13 @@ public class ResultsPageTests
 
         var asked = standIn.Requests.Count;
         run.Harness.Click("SyncDataBtn");
+        Assert.Equal(com.vorn.ipad.ui.UIManager.Syncing, run.Harness.Text("SyncDataBtn/Text"));
         Assert.True(run.Harness.RunUntil(() => uploads.ChainsEnded >= 2, 5), "the sync button started no upload pass");
         // The records the server has not taken yet went out again.
         Assert.True(standIn.Requests.Count > asked);
+        run.Harness.Frames(2);
+        Assert.Equal(com.vorn.ipad.ui.UIManager.SyncLabel, run.Harness.Text("SyncDataBtn/Text"));
+        Assert.Equal(uploads.LastChainComplete ? com.vorn.ipad.ui.UIManager.Synced : com.vorn.ipad.ui.UIManager.NotSynced,
+            run.Harness.Text("MessageDialog/MessageDialog/Content"));
     }
 }

@@ -42,15 +42,24 @@ public sealed class RegisterRun : IDisposable
 
     public string PathOf(string field) => Panel + "/" + Where(field).Path;
 
+    /// <summary>
+    /// Shows a phone page for the test of its fields. Next refuses to leave a page whose fields break a rule, so a
+    /// test that fills the form in another order is put on the page directly; the walk with Next and Back has
+    /// tests of its own (<see cref="Walk"/>).
+    /// </summary>
     public void GoTo(string page)
     {
-        if (IsPad) return;
-        for (var i = 0; i < 5 && !H.IsShown(Panel + "/" + page); i++)
-        {
-            var current = int.Parse(Panel_.CurrentPage!.Name, System.Globalization.CultureInfo.InvariantCulture);
-            H.Click(Panel + (int.Parse(page, System.Globalization.CultureInfo.InvariantCulture) > current ? "/Back_Next/Next" : "/Back_Next/Back"));
-        }
+        if (IsPad || H.IsShown(Panel + "/" + page)) return;
+        Panel_.enableRegPage(Panel_.Transform.Find(page)!.GameObject);
+        H.Frame();
         Assert.True(H.IsShown(Panel + "/" + page));
+    }
+
+    /// <summary>Next or Back as a person presses it; the page shown afterwards.</summary>
+    public string Walk(bool forward)
+    {
+        H.Click(Panel + (forward ? "/Back_Next/Next" : "/Back_Next/Back"));
+        return Panel_.CurrentPage!.Name;
     }
 
     public void Type(string field, string text)

@@ -20,8 +20,9 @@ public sealed class RegistrationRulesTests
         { "no first name", Valid with { FirstName = "" }, RegisterMessages.FirstNameEmpty },
         { "no last name", Valid with { LastName = "" }, RegisterMessages.LastNameEmpty },
         { "no password", Valid with { Password = "" }, RegisterMessages.PasswordEmpty },
-        { "seven characters", Valid with { Password = "Ab1_xyz", ConfirmPassword = "Ab1_xyz" }, RegisterMessages.PasswordShort },
-        { "no special character", Valid with { Password = "Abcdefg1", ConfirmPassword = "Abcdefg1" }, RegisterMessages.PasswordWeak },
+        { "seven characters", Valid with { Password = "Ab1_xyz", ConfirmPassword = "Ab1_xyz" }, "Password " + PasswordRule.TooShort },
+        { "no special character", Valid with { Password = "Abcdefg1", ConfirmPassword = "Abcdefg1" }, "Password " + PasswordRule.NoSymbol },
+        { "the project's example passwords", Valid with { Password = "Demo-Pass-1", ConfirmPassword = "Demo-Pass-1" }, null },
         { "password inside the e-mail", Valid with { Email = "Ab1_wxyz@clinic.example", Password = "Ab1_wxyz", ConfirmPassword = "Ab1_wxyz" }, RegisterMessages.PasswordInEmail },
         { "no confirmation", Valid with { ConfirmPassword = "" }, RegisterMessages.ConfirmEmpty },
         { "confirmation differs", Valid with { ConfirmPassword = "Strong_Pass2" }, RegisterMessages.ConfirmDiffers },
@@ -43,10 +44,8 @@ public sealed class RegistrationRulesTests
     }
 
     [Fact]
-    public void The_fixed_texts_keep_their_line_breaks_and_no_break_space()
+    public void The_terms_text_keeps_its_no_break_space()
     {
-        Assert.Equal(4, RegisterMessages.PasswordWeak.Count(c => c == '\n'));
-        Assert.EndsWith("* ", RegisterMessages.PasswordWeak);
         Assert.Contains("checkmark\u00A0is", RegisterMessages.TermsRequired);
     }
 }

@@ -44,6 +44,33 @@ public sealed class ShareAndSaveTests : IDisposable
         stage.Harness.Frame();
     }
 
+    [Theory]
+    [InlineData(ShareOutcome.Mailed)]
+    [InlineData(ShareOutcome.FolderOpened)]
+    [InlineData(ShareOutcome.Saved)]
+    public void The_dialog_then_says_where_the_picture_went(ShareOutcome outcome)
+    {
+        stage.Shares.Outcome = outcome;
+        var dialog = stage.Ui("Dialog");
+        var box = stage.Ui("MessageDialog", dialog);
+        stage.Ui("Content", box, typeof(Text));
+        var group = stage.Ui("BtnsGroup", box);
+        stage.LabelledButton("1", group);
+        stage.LabelledButton("21", group);
+        stage.LabelledButton("22", group);
+        var button = stage.LabelledButton("ShareBtn", stage.Canvas);
+        stage.Tool.InitShareBtn(button.Transform, dialog);
+        stage.Harness.Frame();
+        stage.Harness.Click("Canvas/Dialog/MessageDialog/BtnsGroup/21");
+
+        var content = "Canvas/Dialog/MessageDialog/Content";
+        Assert.True(stage.RunUntil(() => stage.Harness.IsShown(content) && stage.Harness.Text(content) != "Share the result?"));
+        Assert.Equal(ShareController.Said(outcome, SharePath), stage.Harness.Text(content));
+        Assert.Contains(outcome == ShareOutcome.Mailed ? "mail program" : SharePath, stage.Harness.Text(content));
+        stage.Harness.Click("Canvas/Dialog/MessageDialog/BtnsGroup/1");
+        Assert.False(stage.Harness.IsShown("Canvas/Dialog"));
+    }
+
     [Fact]
     public void Two_shares_leave_one_owner_only_capture_holding_the_second_screen()
     {

@@ -105,6 +105,18 @@ public sealed class DesktopPlatformTests : IDisposable
         => Assert.Equal(accepted, new XdgUrlOpener(Path.Combine(root.FullName, "no-such-xdg-open")).Open(url));
 
     [Theory]
+    [InlineData("/bin/true", "tel:+15550100200", true)]
+    [InlineData("/bin/false", "mailto:care@quillet.example", false)]  // a desktop with no method exits non-zero
+    [InlineData(null, "https://example.org", false)]                  // no xdg-open at all
+    [InlineData("/bin/true", "javascript:alert(1)", false)]
+    public async Task The_desktop_opener_tells_whether_anything_opened_the_link(string? program, string url, bool opened)
+    {
+        var told = new TaskCompletionSource<bool>();
+        new XdgUrlOpener(program ?? Path.Combine(root.FullName, "no-such-xdg-open")).Open(url, told.SetResult);
+        Assert.Equal(opened, await told.Task.WaitAsync(TimeSpan.FromSeconds(20)));
+    }
+
+    [Theory]
     [InlineData(null, "", "iPad (desktop)")]
     [InlineData(null, """{"deviceModel":"iPhone 12"}""", "iPhone 12")]
     [InlineData(" iPhone SE ", """{"deviceModel":"iPad Pro"}""", "iPhone SE")]

@@ -7,8 +7,8 @@ namespace Engine.UI;
 /// The desktop's keys over the UI, in the input phase (before the fields read their own keys):
 /// Enter presses the submit button of the form whose field has the keyboard, or of the topmost form when no
 /// field has it; Tab and Shift+Tab move the keyboard to the next or previous field of that form (of every shown
-/// field when the field is in no form), starting at the first or last when none has it; Escape presses the
-/// close button of the topmost shown form, when it has one. One of the engine's standard frame systems.
+/// field when the field is in no form), starting at the first or last when none has it; Escape closes an open
+/// dropdown list, else presses the close button of the topmost shown form, when it has one. One of the engine's standard frame systems.
 /// </summary>
 public sealed class KeyboardNavigation : IFrameSystem
 {
@@ -28,7 +28,18 @@ public sealed class KeyboardNavigation : IFrameSystem
         var focused = FocusedField();
         if (escape)
         {
-            if (TopForm() is { CloseButton: { } close } && IsUsable(close)) Press(close);
+            // An open list takes Escape for itself: the form under it stays open.
+            if (Dropdown.HideOpenLists(runtime))
+            {
+                input.UseKeyDown(KeyCode.Escape);
+                return;
+            }
+            if (TopForm() is { CloseButton: { } close } && IsUsable(close))
+            {
+                Press(close);
+                // One Escape closes one thing: what lies beneath keeps its own.
+                input.UseKeyDown(KeyCode.Escape);
+            }
             return;
         }
         if (tab)

@@ -25,8 +25,9 @@ public sealed class OptionData
 /// <summary>
 /// A choice among options. The caption text (the child "Label" by default) shows the chosen option. A press
 /// opens the list: a copy of the hidden template child, with one item per option named "Item i: text"
-/// (a toggle with a label), laid over everything on the root canvas with a blocker behind it. Choosing an
-/// item sets the value and closes the list; a press outside closes it unchanged.
+/// (a toggle with a label), laid over everything on the root canvas under the field and as wide as it, with a
+/// blocker behind it. Choosing an item sets the value and closes the list; a click outside, which the blocker
+/// takes so it reaches nothing beneath, and Escape close it unchanged.
 /// </summary>
 public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
 {
@@ -156,10 +157,9 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         templateGo.SetActive(wasActive);
         list.Name = "Dropdown List";
         var lrt = (RectTransform)list.Transform;
-        // Keep the list where the template sits, but draw it last on the root canvas.
-        var worldPos = lrt.Position;
-        lrt.SetParent(canvas.Transform, true);
-        lrt.Position = worldPos;
+        // Drawn last on the root canvas, so nothing covers it; placed from the field, not the template's anchors,
+        // which would stretch it over the whole canvas once it hangs there.
+        lrt.SetParent(canvas.Transform, false);
         lrt.LocalScale = Vector3.One;
 
         var itemToggle = FindItemToggle(list);
@@ -208,6 +208,42 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
             contentRt.SizeDelta = new Vector2(size.X, itemHeight * options.Count);
             KeepItemsUnderTheTop(items, contentRt.Rect.Height - before);
         }
+        PlaceUnderField(lrt, (RectTransform)canvas.Transform, Math.Max(1, itemHeight * options.Count));
+    }
+
+    /// <summary>
+    /// Lays the open list against the field, as wide as it: under it, or above it when the canvas has no room
+    /// below. A list taller than its options shrinks to them; a longer one keeps the template's height and scrolls.
+    /// </summary>
+    private void PlaceUnderField(RectTransform listRt, RectTransform canvasRt, float optionsHeight)
+    {
+        var templateHeight = Math.Abs(template!.AnchorMax.Y - template.AnchorMin.Y) < 1e-4f ? template.SizeDelta.Y : template.Rect.Height;
+        var height = Math.Min(templateHeight > 0 ? templateHeight : optionsHeight, optionsHeight);
+        RectTransform.ForceUpdateRectTransforms();
+        var corners = RectTransform.GetWorldCorners();
+        var bottomLeft = canvasRt.InverseTransformPoint(corners[0]);
+        var topRight = canvasRt.InverseTransformPoint(corners[2]);
+        var area = canvasRt.Rect;
+        var width = topRight.X - bottomLeft.X;
+        var below = bottomLeft.Y - height >= area.Y || topRight.Y + height > area.Y + area.Height;
+        listRt.AnchorMin = listRt.AnchorMax = Vector2.Zero;
+        listRt.Pivot = new Vector2(0, below ? 1 : 0);
+        listRt.SizeDelta = new Vector2(width, height);
+        listRt.AnchoredPosition = new Vector2(bottomLeft.X - area.X, (below ? bottomLeft.Y : topRight.Y) - area.Y);
+        listRt.ForceUpdateRectTransforms();
+    }
+
+    /// <summary>Closes the open list of the runtime's dropdowns without choosing; false when none was open.</summary>
+    public static bool HideOpenLists(Runtime runtime)
+    {
+        var any = false;
+        foreach (var go in runtime.AllObjects(includeHidden: false))
+            if (go.GetComponent<Dropdown>() is { IsExpanded: true } dropdown)
+            {
+                dropdown.Hide();
+                any = true;
+            }
+        return any;
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Platform;
 using Engine.Scenes;
 
 namespace Engine.UI;
@@ -7,8 +8,9 @@ namespace Engine.UI;
 /// <summary>
 /// An editable text. Selecting it (by a press, or <see cref="ActivateInputField"/>) gives it the keyboard:
 /// typed and pasted text go in at the caret (filtered by the content type, cut at the character limit),
-/// backspace, delete, arrows, home and end edit and move; return ends a single-line edit, as does losing the
-/// selection. Passwords and pins show one mask character per character. Tab, and Enter's press of a form's
+/// backspace, delete, arrows, home and end edit and move; Ctrl+A, C, X and V select, copy, cut and paste with the
+/// system clipboard; return ends a single-line edit, as does losing the selection. Control characters and the
+/// marks that reorder shown text never get in, typed, pasted or set. Passwords and pins show one mask character per character. Tab, and Enter's press of a form's
 /// button, belong to <see cref="KeyboardNavigation"/>.
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandler
@@ -196,8 +198,11 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         if (!readOnly)
         {
             foreach (var c in input.TypedText) Append(c);
-            if (input.Pasted is { } pasted) foreach (var c in pasted) Append(c == '\n' && !MultiLine ? ' ' : c);
+            if (input.Pasted is { } pasted) Paste(pasted);
         }
+        if (ctrl && input.GetKeyDown(KeyCode.C)) Copy();
+        if (ctrl && input.GetKeyDown(KeyCode.X) && !readOnly && Copy() && DeleteSelection()) Changed();
+        if (ctrl && input.GetKeyDown(KeyCode.V) && !readOnly && Clipboard()?.GetText() is { } clip) Paste(clip);
         if (input.GetKeyDown(KeyCode.Backspace) && !readOnly) Backspace();
         if (input.GetKeyDown(KeyCode.Delete) && !readOnly) ForwardDelete();
         if (input.GetKeyDown(KeyCode.LeftArrow)) Move(-1, shift);
@@ -216,6 +221,30 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
             if (lineType == LineType.MultiLineNewline && !readOnly) Append('\n');
             else EndEdit(submit: true);
         }
+    }
+
+    /// <summary>True for what a field never holds: control characters and the marks that reorder shown text.</summary>
+    public static bool IsRefused(char c) => char.IsControl(c) || IsBidiControl(c);
+
+    // Overrides, embeddings, isolates and direction marks make a text show in another order than it is stored.
+    private static bool IsBidiControl(char c)
+        => c is >= '\u202A' and <= '\u202E' or >= '\u2066' and <= '\u2069' or '\u200E' or '\u200F' or '\u061C';
+
+    private static IClipboard? Clipboard() => Runtime.Current is { } runtime ? PlatformServices.Get<IClipboard>(runtime) : null;
+
+    /// <summary>Puts the selection on the clipboard; a password or pin is never copied out.</summary>
+    private bool Copy()
+    {
+        if (contentType is ContentType.Password or ContentType.Pin || caret == anchor) return false;
+        if (Clipboard() is not { } clipboard) return false;
+        clipboard.SetText(SelectedText);
+        return true;
+    }
+
+    private void Paste(string pasted)
+    {
+        // A line break pasted into a one-line field becomes a space; the break of Windows text is one break.
+        foreach (var c in pasted.Replace("\r\n", "\n", StringComparison.Ordinal)) Append(c == '\n' && !MultiLine ? ' ' : c);
     }
 
     private void EndEdit(bool submit)
@@ -270,7 +299,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     /// <summary>Inserts one character at the caret if the content type and the limit allow it.</summary>
     public void Append(char c)
     {
-        if (readOnly || char.IsControl(c) && c != '\n') return;
+        if (readOnly || IsRefused(c) && c != '\n') return;
         if (c == '\n' && !MultiLine) return;
         var start = Math.Min(caret, anchor);
         var rest = text.Remove(start, Math.Abs(caret - anchor));
@@ -327,15 +356,24 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
 
     private void SetText(string? value, bool notify)
     {
-        var next = value ?? "";
+        var next = Clean(value ?? "");
         if (characterLimit > 0 && next.Length > characterLimit) next = next[..characterLimit];
-        if (!MultiLine) next = next.Replace("\n", "");
         if (next == text) { Refresh(); return; }
         text = next;
         caret = Math.Min(caret, text.Length);
         anchor = Math.Min(anchor, text.Length);
         Refresh();
         if (notify) onValueChanged.Invoke(text);
+    }
+
+    /// <summary>The text without the characters a field refuses (line breaks stay in a multi-line field).</summary>
+    private string Clean(string value)
+    {
+        if (!value.Any(c => IsRefused(c))) return value;
+        var kept = new System.Text.StringBuilder(value.Length);
+        foreach (var c in value.Replace("\r\n", "\n", StringComparison.Ordinal))
+            if (!IsRefused(c) || c == '\n' && MultiLine) kept.Append(c);
+        return kept.ToString();
     }
 
     private void Changed()

@@ -4,7 +4,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// An on/off control. Its value-changed event fires only when the value really changes; its check graphic
-/// shows while it is on. In a group, turning one on turns the others off.
+/// shows while it is on; a press on its label (a text below it) flips it as a press on its box does. In a
+/// group, turning one on turns the others off.
 /// </summary>
 public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
@@ -60,6 +61,13 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     {
         if (!IsUsable) return;
         IsOn = !isOn;
+    }
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        // As a desktop checkbox's label does, the texts beside the box take the press for the toggle.
+        foreach (var label in GetComponentsInChildren<Text>(includeInactive: true)) label.RaycastTarget = true;
     }
 
     protected internal override void OnEnable()
