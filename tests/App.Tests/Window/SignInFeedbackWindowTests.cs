@@ -13,8 +13,7 @@ namespace App.Tests.Window;
 /// Ctrl+A and C and pasted with Ctrl+V goes through the desktop's clipboard. Each screen's texts are measured
 /// as a person reads them: 12 pt and more on the phone (1.47 px a point), 4.5:1; what is pressed 44 pt or more.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class SignInFeedbackWindowTests(XDisplay display, ITestOutputHelper log) : IDisposable
+public sealed class SignInFeedbackWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
     private const double PhonePixelsPerPoint = 1.47;
     private const string R = "Canvas/Register";
