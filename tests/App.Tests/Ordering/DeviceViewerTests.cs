@@ -48,7 +48,7 @@ public sealed class DeviceViewerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Module_2s_anatomy_tab_lists_the_anatomy_views_in_blue_and_turns_the_devices_tab_ash(bool pad)
+    public void Module_2s_anatomy_tab_lists_the_anatomy_views_in_blue_and_turns_the_devices_tab_slate(bool pad)
     {
         using var run = OrderingRun.Start(pad);
         var p = new ViewerPaths(pad);
@@ -58,12 +58,12 @@ public sealed class DeviceViewerTests
         Assert.Equal(["Carotid bifurcation", "Flow through the filter"], EntryNames(run, p));
         Assert.Equal(UtilTool.InterfaceBlue, run.Harness.ColorOf(p.AnatomyTab + "/content"));
         Assert.Equal(UtilTool.InterfaceBlue, run.Harness.ColorOf(p.AnatomyTab + "/content/content"));
-        Assert.Equal(UtilTool.InterfaceAsh, run.Harness.ColorOf(p.DevicesTab + "/content"));
-        Assert.Equal(UtilTool.InterfaceAsh, run.Harness.ColorOf(p.DevicesTab + "/content/content"));
+        Assert.Equal(DeviceLists.UnchosenTab, run.Harness.ColorOf(p.DevicesTab + "/content"));
+        Assert.Equal(DeviceLists.UnchosenTab, run.Harness.ColorOf(p.DevicesTab + "/content/content"));
 
         run.Harness.Click(p.DevicesTab);
         Assert.Equal([Stent, Filter], EntryNames(run, p));
-        Assert.Equal(UtilTool.InterfaceAsh, run.Harness.ColorOf(p.AnatomyTab + "/content/content"));
+        Assert.Equal(DeviceLists.UnchosenTab, run.Harness.ColorOf(p.AnatomyTab + "/content/content"));
     }
 
     [Fact]
