@@ -101,6 +101,8 @@ public abstract partial class MainScreenBase<T>
         if (_pendingSave == 0) return;
         _pendingSave = 0;
         loadingPage?.SetActive(false);
+        // Saved, there is nothing more to save until the next change; a failed save can be tried again.
+        ShowSaveEnabled(!ok);
         ShowMessage(ProfileMessageText(), ok ? ProfileTexts.Saved : ProfileTexts.SaveFailed, ok);
     }
 
@@ -131,7 +133,6 @@ public abstract partial class MainScreenBase<T>
         var avatar = ProfileObject(ProfilePaths.Avatar);
         var sprite = avatar?.GetComponent<Image>()?.Sprite;
         if (avatar is null || sprite is null || sprite.Name == ProfileTexts.EmptyPhoto) return;
-        if (string.IsNullOrEmpty(user.avatar) && !string.IsNullOrEmpty(user.email)) valueChaged();
         var name = AvatarNames.ForUser(user.avatar, user.email);
         if (AvatarNames.PathIn(AvatarFolderPath, name) is not { } path) return;
         try
