@@ -9,11 +9,14 @@ namespace com.vorn.mainscreen;
 
 /// <summary>
 /// The module detail's two 3D lists, the devices (type 0) and the anatomy views (type 1, module 2 only),
-/// and the colours of their tabs: the chosen tab blue, the other ash.
+/// and the colours of their tabs: the chosen tab blue, the other a light slate.
 /// </summary>
 public static class DeviceLists
 {
     public const int Devices = 0, Anatomy = 1;
+
+    /// <summary>The tab not chosen: light enough to read on the tabs' dark grey (6:1), where ash read at 2.4:1.</summary>
+    public static readonly Color UnchosenTab = Color.FromBytes(0xb8, 0xc4, 0xcf);
 
     /// <summary>
     /// Fills the list parent with one entry per device of the type, in catalogue order: named by the device,
@@ -46,8 +49,8 @@ public static class DeviceLists
     {
         devicesTab?.SetActive(true);
         anatomyTab?.SetActive(module?.id == 2);
-        Paint(devicesTab, type == Devices ? UtilTool.InterfaceBlue : UtilTool.InterfaceAsh);
-        if (module?.id == 2) Paint(anatomyTab, type != Devices ? UtilTool.InterfaceBlue : UtilTool.InterfaceAsh);
+        Paint(devicesTab, type == Devices ? UtilTool.InterfaceBlue : UnchosenTab);
+        if (module?.id == 2) Paint(anatomyTab, type != Devices ? UtilTool.InterfaceBlue : UnchosenTab);
     }
 
     // A tab's "content" image and its "content/content" text take the colour.

@@ -99,6 +99,8 @@ public abstract partial class MainScreenBase<T>
         if (IsNoLoadAssetBundle3DModule || (module.id == 2 && device.type == 1))
             if (ViewerContent.FirstShownImage(content) is { } picture) picture.Sprite = null;
         if (content is not null) content.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        // The next opening shows its model whole, as this one began.
+        ViewModel?.GetComponentInChildren<ViewerStage>(includeInactive: true)?.ResetZoom();
         TurnPortrait();
         ViewModel?.SetActive(false);
     }

@@ -54,7 +54,11 @@ public abstract partial class MainScreenBase<T>
     protected void iniMenuBtn()
     {
         foreach (var name in MenuButtons)
-            if (GameObject.Find(name)?.GetComponent<Image>() is { } image) image.Color = ScreenLayout.MenuResetColor;
+        {
+            var entry = GameObject.Find(name);
+            if (entry?.GetComponent<Image>() is { } image) image.Color = ScreenLayout.MenuResetColor;
+            entry?.Transform.Find(MenuMarkName)?.GameObject.SetActive(false);
+        }
     }
 
     protected void viewLearn()
@@ -72,11 +76,24 @@ public abstract partial class MainScreenBase<T>
     }
 
 
-    /// <summary>The pressed menu entry stands out: the button holding the picture turns opaque white.</summary>
+    /// <summary>The bar under a menu entry that marks the current page, where the layout has one.</summary>
+    public const string MenuMarkName = "Mark";
+
+    /// <summary>The current page's menu entry: a pale teal behind it, where the bar's white would not show.</summary>
+    public static readonly Color MenuMarkColor = Color.FromBytes(0xe3, 0xf4, 0xf5);
+
+    /// <summary>
+    /// The entry of the page shown stands out from the rest of the menu: a pale teal behind it and, where the
+    /// layout has one, its teal bar; every other entry shows neither.
+    /// </summary>
     private static void MarkMenu(string picturePath)
     {
         var parent = GameObject.Find(picturePath)?.Transform.Parent;
-        if (parent?.GetComponent<Image>() is { } image) image.Color = Color.White;
+        if (parent is null) return;
+        // Found through their entries: a bar switched off is not found by its path.
+        foreach (var name in MenuButtons)
+            GameObject.Find(name)?.Transform.Find(MenuMarkName)?.GameObject.SetActive(name == parent.GameObject.Name);
+        if (parent.GetComponent<Image>() is { } image) image.Color = MenuMarkColor;
     }
 
     protected static void ShowOnly(GameObject? shown, params GameObject?[] hidden)

@@ -93,6 +93,8 @@ public abstract partial class MainScreenBase<T>
             RouteId = routeId;
         }, false);
         if (ScreenLayout.DownloadIndicatorPath is { } indicator) group.Find(indicator)?.GameObject.SetActive(false);
+        // Module 3 has neither routes nor Learn and Exam: a hint to choose them would point at nothing.
+        group.Find("RouteHint")?.GameObject.SetActive(module.id != 3);
         var module3 = group.Find("Group/" + Module3ButtonName)?.GameObject;
         if (module3 is not null)
         {

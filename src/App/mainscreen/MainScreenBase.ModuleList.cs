@@ -144,6 +144,9 @@ public abstract partial class MainScreenBase<T>
     /// <summary>The phone binds the expanded entry's fold-back control here.</summary>
     protected virtual void OnUnfolded(GameObject item, GameObject fold, GameObject unfold) { }
 
+    /// <summary>A list entry was folded back (the phone gives the card its folded height again).</summary>
+    protected virtual void OnFolded(GameObject item) { }
+
     /// <summary>Whether and how a fold click opens the module detail; layouts differ.</summary>
     protected abstract void OpenDetailFromList(ModuleInfo module, GameObject item);
 
@@ -200,6 +203,7 @@ public abstract partial class MainScreenBase<T>
                 if (item.ChildCount < 2) continue;
                 item.GetChild(0).GameObject.SetActive(true);
                 item.GetChild(1).GameObject.SetActive(false);
+                OnFolded(item.GameObject);
             }
         var human = GameObject.Find(HumanPath);
         if (human is null) return;

@@ -29,7 +29,12 @@ public abstract partial class MainScreenBase<T>
 
     // A picked photo alone does not enable Save; the next save writes it.
     private void PickPhoto()
-        => Util?.PickImage(ProfilePhoto.LongestSide, ProfileObject(ProfilePaths.Avatar), path => _avatarPath = path);
+        => Util?.PickImage(ProfilePhoto.LongestSide, ProfileObject(ProfilePaths.Avatar), path =>
+        {
+            _avatarPath = path;
+            // A new photo is a change of the profile like any field's: it is saved with Save.
+            valueChaged();
+        });
 
     /// <summary>The calling code's caption followed by the phone number, as the code requests take it.</summary>
     protected string PhoneText() => ProfileOptions.Caption(ProfileComponent<Dropdown>(ProfilePaths.CallingCode)) + InputText(ProfilePaths.PhoneNumber);

@@ -102,6 +102,8 @@ public abstract partial class MainScreenBase<T>
         if (_pendingSave == 0) return;
         _pendingSave = 0;
         loadingPage?.SetActive(false);
+        // Saved, there is nothing more to save until the next change; a failed save can be tried again.
+        ShowSaveEnabled(!ok);
         ShowMessage(ProfileMessageText(), ok ? ProfileTexts.Saved : failure ?? ProfileTexts.SaveFailed, ok);
     }
 
@@ -132,7 +134,6 @@ public abstract partial class MainScreenBase<T>
         var avatar = ProfileObject(ProfilePaths.Avatar);
         var sprite = avatar?.GetComponent<Image>()?.Sprite;
         if (avatar is null || sprite is null || sprite.Name == ProfileTexts.EmptyPhoto) return;
-        if (string.IsNullOrEmpty(user.avatar) && !string.IsNullOrEmpty(user.email)) valueChaged();
         // Written only under the name made from this user's own address: a stored name may be empty (the
         // fallback would once give two addresses one file) or be any bare name the service sent.
         var name = AvatarNames.FromEmail(user.email);

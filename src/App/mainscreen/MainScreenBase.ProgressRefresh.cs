@@ -120,6 +120,9 @@ public abstract partial class MainScreenBase<T>
         }
     }
 
+    /// <summary>Module 3's one button opens the ordering tree, and says so.</summary>
+    public const string Module3ButtonText = "Browse the device catalogue";
+
     /// <summary>Module 3 has one button: learnt once it was used, not started before.</summary>
     private void Module3Rule(int routeId, GameObject foldIcon, GameObject unfoldIcon)
     {
@@ -127,7 +130,8 @@ public abstract partial class MainScreenBase<T>
         if (button is null) return;
         if (Util is not { } util) return;
         var b = util.learnButtonStatus(CurrentModule?.id ?? 3, routeId);
-        SetText(button.Find("Text")?.GameObject, b.ToString());
+        // Start, Resume or Retry would promise a training; the button opens the catalogue's ordering tree.
+        SetText(button.Find("Text")?.GameObject, Module3ButtonText);
         var caption = button.Find("Learning_complete")?.GameObject;
         var bar = button.Find("Learning_complete/Learn_bar")?.GameObject;
         var icon = button.Find("Learn_icon")?.GameObject;
@@ -136,13 +140,13 @@ public abstract partial class MainScreenBase<T>
             Attach("Completed.png", foldIcon);
             Attach("Completed.png", unfoldIcon);
             refHumanMark(3, "Completed.png");
-            util.setText(caption, "Learning completed");
+            util.setText(caption, "Catalogue opened: module completed");
             bar?.SetActive(true);
             if (icon is not null) Attach("Learn_Completed.png", icon);
         }
         else
         {
-            util.setText(caption, "Learning not started");
+            util.setText(caption, "Catalogue not opened yet");
             bar?.SetActive(false);
             if (icon is not null) Attach("Learn_Unstart.png", icon);
         }

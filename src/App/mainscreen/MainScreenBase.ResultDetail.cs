@@ -76,11 +76,11 @@ public abstract partial class MainScreenBase<T>
         var newest = StatusRules.Newest(attempts, e => e.createDate)!;
         var filter = util.getFilterOuteSteps(moduleId, filterRoute);
         var review = ResultsPart("Succeed");
-        var names = newest.routeStepsName ?? [];
-        for (var i = 0; i < names.Count; i++)
+        // The very steps the figures count (ResultsStatistics.RouteFigures), so circles and figures agree.
+        var names = ResultsStatistics.ListedSteps(newest.routeStepsName, filter);
+        for (var i = 0; i < names.Length; i++)
         {
-            var name = names[i] ?? "";
-            if (filter.Length > 0 && filter.Contains(name)) break;
+            var name = names[i];
             var row = EngineObject.Instantiate(template, container);
             row.Name = name;
             row.SetActive(true);

@@ -7,7 +7,8 @@ namespace com.vorn.mainscreen;
 /// <summary>
 /// Spins its object with the primary pointer, read over the whole screen: every 5 pixels of horizontal
 /// movement turn it 1 degree about the world's vertical axis, the side facing the viewer following the
-/// pointer. Vertical movement is ignored; a frame without horizontal movement turns nothing.
+/// pointer. Vertical movement is ignored; a frame without horizontal movement turns nothing, and neither
+/// does a pinch of two fingers.
 /// </summary>
 public sealed class RT9QNrotate : Behaviour
 {
@@ -15,10 +16,22 @@ public sealed class RT9QNrotate : Behaviour
 
     private Vector2 previousPosition;
     private Vector3 offset;
+    private bool pinching;
 
     protected override void Update()
     {
+        // Two fingers pinch to zoom; the turn picks up afresh when one finger is left.
+        if (Input.TouchCount >= 2)
+        {
+            pinching = true;
+            return;
+        }
         if (!TryPointer(out var position, out var pressedNow)) return;
+        if (pinching)
+        {
+            pinching = false;
+            pressedNow = true;
+        }
         if (pressedNow)
         {
             previousPosition = position;

@@ -138,9 +138,11 @@ public static class ResultsStatistics
 
     /// <summary>
     /// The route's attempts (passed, failed, unfinished) and the steps of its newest attempt (right, wrong,
-    /// not answered). Both records are new, and all zero when the route has no attempt. When the attempt
-    /// keeps no counted step names (the modules that store none), its distinct answered steps are counted,
-    /// so a wrong answer is never read as a right one.
+    /// not answered). Both records are new, and all zero when the route has no attempt. The steps are the
+    /// rows the result detail lists, each in the state its circle shows (<see cref="ResultStepStates.Of"/>),
+    /// so the figures and the circles always agree: a step whose answers came in parts counts once. When the
+    /// attempt keeps no step names (the modules that store none), its distinct answered steps are counted
+    /// against its stored total, so a wrong answer is never read as a right one.
     /// </summary>
     public static (ResultExamQuestionsSteps Steps, ResultExamAttempts Attempts) RouteFigures(StatusInputs inputs, int moduleId, int routeId)
     {
@@ -157,30 +159,37 @@ public static class ResultsStatistics
 
         var newest = StatusRules.Newest(route, e => e.createDate)!;
         var answers = (newest.answerItems ?? []).Where(a => a is not null).ToList();
-        var answered = answers.Select(a => a.stepName).Distinct(StringComparer.Ordinal).ToList();
         var filter = StatusRules.FilterOutSteps(inputs.ModelText, newest.module_id, newest.route_id).ToArray();
-        var counted = CountedStepNames([.. newest.routeStepsName ?? []], filter);
-        var countedSet = (counted.Length > 0 ? counted : [.. answered]).ToHashSet(StringComparer.Ordinal);
-
-        foreach (var group in answers.GroupBy(a => a.stepName, StringComparer.Ordinal))
+        var rows = ListedSteps(newest.routeStepsName, filter);
+        if (rows.Length > 0)
         {
-            if (!countedSet.Contains(group.Key)) continue;
-            foreach (var answer in group)
-                if (answer.isTrue) steps.currentExamSucceed++;
-                else steps.currentExamFailed++;
-        }
-        if (filter.Length > 0)
-        {
-            steps.currentExamPending = (counted.Length > 0 ? counted.Length : countedSet.Count) - steps.currentExamSucceed - steps.currentExamFailed;
+            foreach (var row in rows)
+            {
+                switch (ResultStepStates.Of(answers, row))
+                {
+                    case ResultStepState.Succeed: steps.currentExamSucceed++; break;
+                    case ResultStepState.Failed: steps.currentExamFailed++; break;
+                    default: steps.currentExamPending++; break;
+                }
+            }
         }
         else
         {
-            steps.currentExamSucceed = answered.Count - steps.currentExamFailed;
-            steps.currentExamPending = newest.routeStepTotalCount - steps.currentExamSucceed - steps.currentExamFailed;
+            foreach (var step in answers.GroupBy(a => a.stepName ?? "", StringComparer.Ordinal))
+                if (step.Any(a => !a.isTrue)) steps.currentExamFailed++;
+                else steps.currentExamSucceed++;
+            steps.currentExamPending = Math.Max(0, newest.routeStepTotalCount - steps.currentExamSucceed - steps.currentExamFailed);
         }
         steps.currentExamTotal = steps.currentExamSucceed + steps.currentExamFailed + steps.currentExamPending;
         return (steps, attempts);
     }
+
+    /// <summary>
+    /// The steps the result detail lists for an attempt: its step names up to the first filter-out step, the
+    /// one where the exam's answers stop counting.
+    /// </summary>
+    public static string[] ListedSteps(IReadOnlyList<string>? routeStepsName, IReadOnlyCollection<string> filterOutSteps)
+        => [.. (routeStepsName ?? []).Select(n => n ?? "").TakeWhile(n => filterOutSteps.Count == 0 || !filterOutSteps.Contains(n))];
 
     /// <summary>
     /// The step names that count: with no filter-out steps the very array given, else a new array without

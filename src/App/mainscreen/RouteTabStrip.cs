@@ -23,6 +23,12 @@ internal sealed class RouteTabStrip(UtilTool util)
 
     public static readonly Color RouteTabBlue = UtilTool.RouteTabBlue;
 
+    /// <summary>
+    /// The label of a tab that cannot be chosen: its button greys the tab, on which the blue label read at
+    /// 1.4:1; this dark slate reads at 5.4:1.
+    /// </summary>
+    public static readonly Color UnavailableLabel = Color.FromBytes(0x1b, 0x25, 0x30);
+
     private static readonly int[] ModulesWithRouteTabs = [2, 4, 7];
 
     /// <summary>
@@ -84,17 +90,15 @@ internal sealed class RouteTabStrip(UtilTool util)
         var routeKeys = StatusRules.NewestFirst(attempts, r => r.createDate)
             .Select(r => r.route_id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Distinct().ToHashSet();
         if (routeKeys.Count == 0) return;
-        var marked = false;
+        string? first = null;
         foreach (var child in strip.Transform.Children)
         {
             var offered = routeKeys.Contains(child.GameObject.Name);
             if (child.GetComponent<Button>() is { } button) button.Interactable = offered;
-            if (offered && !marked)
-            {
-                MarkSelected(child.GameObject.Name, strip);
-                marked = true;
-            }
+            if (offered) first ??= child.GameObject.Name;
         }
+        // Marked once every tab knows whether it is offered, so each label takes its colour.
+        if (first is not null) MarkSelected(first, strip);
     }
 
     // The detail's strip is sized in its scene so every layout gives its labels the room they need; the
@@ -140,16 +144,17 @@ internal sealed class RouteTabStrip(UtilTool util)
         if (label.GetComponent<Text>() is { } text) { text.Enabled = true; text.Color = RouteTabBlue; }
     }
 
-    /// <summary>Marks the tab of that name selected (blue with a white label) and every other one not.</summary>
+    /// <summary>Marks the tab of that name selected (blue with a white label) and every other one not (a dark label on one that cannot be chosen).</summary>
     public static void MarkSelected(string name, GameObject? strip)
     {
         if (strip is null) return;
         foreach (var child in strip.Transform.Children)
         {
             var selected = child.GameObject.Name == name;
+            var offered = child.GetComponent<Button>() is not { } button || button.Interactable;
             if (child.GetComponent<Image>() is { } image) image.Color = selected ? RouteTabBlue : Color.White;
             if (child.ChildCount > 0 && child.GetChild(0).GetComponent<Text>() is { } label)
-                label.Color = selected ? Color.White : RouteTabBlue;
+                label.Color = selected ? Color.White : offered ? RouteTabBlue : UnavailableLabel;
         }
     }
 }

@@ -28,6 +28,28 @@ public class MenuTests
         Assert.True(h.IsShown("MainScreen/ResultsView"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_menu_marks_the_page_shown_and_only_it(bool pad)
+    {
+        using var run = MainScreenRun.Start(pad);
+        var h = run.Harness;
+        foreach (var page in new[] { "Results_btn", "Order_btn", "Profile_btn", "Contact_btn", "Learn_btn" })
+        {
+            h.Click("MainMenu/" + page);
+            h.Frames(2);
+            foreach (var entry in com.vorn.mainscreen.MainScreenBase<com.vorn.ui.UIManager>.MenuButtons)
+            {
+                var marked = entry == page;
+                var background = h.ColorOf("MainMenu/" + entry);
+                Assert.True(marked == (background == com.vorn.mainscreen.MainScreenBase<com.vorn.ui.UIManager>.MenuMarkColor), $"{entry} on the {page} page: {background}");
+                // The tablet's bar under the entry: a mark that does not hang on the background alone.
+                if (pad) Assert.True(marked == h.IsShown($"MainMenu/{entry}/Mark"), $"{entry}'s bar on the {page} page");
+            }
+        }
+    }
+
     [Fact]
     public void A_completion_panel_naming_the_last_page_still_switches_after_a_training_started()
     {

@@ -34,10 +34,13 @@ public class ModuleCardLayoutTests
             // Folded, then unfolded (as a tap does; cards below the visible part cannot be tapped): every
             // text of the entry shows whole inside the card.
             AssertTextsFit(run, card, "fold/Name", "fold/Step");
-            card.Transform.Find("fold")!.GameObject.SetActive(false);
-            card.Transform.Find("unfold")!.GameObject.SetActive(true);
+            // The fold's own tap handler, run directly: the layout gives the unfolded card its size.
+            card.Transform.Find("fold")!.GetComponent<Button>()!.OnClick.Invoke();
             run.Harness.Frame();
+            // A module that cannot be chosen does not unfold.
+            if (!card.Transform.Find("unfold")!.GameObject.ActiveSelf) continue;
             AssertTextsFit(run, card, "unfold/SubMenuItem/Name", "unfold/SubMenuItem/Step");
+            AssertInside(card, "unfold/SubMenuItem/Details", "unfold/SubMenuItem/Exp");
         }
     }
 
@@ -54,6 +57,17 @@ public class ModuleCardLayoutTests
             Assert.True(onScreen.X >= cardRect.X - 0.5f && onScreen.XMax <= cardRect.XMax + 0.5f
                         && onScreen.Y >= cardRect.Y - 0.5f && onScreen.YMax <= cardRect.YMax + 0.5f,
                 $"{card.Name}/{path} {onScreen} lies outside its card {cardRect}");
+        }
+    }
+
+    private static void AssertInside(Engine.Scenes.GameObject card, params string[] paths)
+    {
+        var cardRect = ScreenRect(card.Transform);
+        foreach (var path in paths)
+        {
+            var box = ScreenRect(card.Transform.Find(path)!);
+            Assert.True(box.X >= cardRect.X - 0.5f && box.XMax <= cardRect.XMax + 0.5f && box.Y >= cardRect.Y - 0.5f && box.YMax <= cardRect.YMax + 0.5f,
+                $"{card.Name}/{path} {box} lies outside its card {cardRect}");
         }
     }
 

@@ -198,6 +198,10 @@ public sealed class ProfilePageTests : IDisposable
         Save(h, pad);
         Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == ProfileTexts.Saved, 10), $"message: '{h.Text(P(p.Message))}' " + string.Join("; ", standIn.Requests.Select(r => r.Operation + " " + r.Target + " " + r.BodyText)));
         Assert.Equal(ProfileTexts.Confirmation, h.ColorOf(P(p.Message)));
+        // Saved: nothing is left to save until the next change.
+        Assert.False(SaveEnabled(h, pad));
+        TypeInto(h, pad, p.City, "Canton");
+        Assert.True(SaveEnabled(h, pad));
         Assert.False(h.IsShown("MainScreen/LoadingPage"));
         var stored = Assert.Single(JsonRecords.FromJson<LoginInfo>(h.ReadFile("Auth/LoginInfo"))!.records).user;
         Assert.Equal("Akron", stored.city);
@@ -225,10 +229,9 @@ public sealed class ProfilePageTests : IDisposable
         h.Frames(2);
         var shown = h.Require(P(p.Avatar)).GetComponent<Image>()!.Sprite!;
         Assert.Equal((512, 300), (shown.Texture.Width, shown.Texture.Height));
-        // A photo alone is no change of the form.
-        Assert.False(SaveEnabled(h, pad));
+        // A new photo alone is a change to save.
+        Assert.True(SaveEnabled(h, pad));
 
-        TypeInto(h, pad, p.City, "Akron");
         Save(h, pad);
         Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == ProfileTexts.Saved, 10));
         var written = Path.Combine(h.Folders.PersistentDataPath, ProfileTexts.AvatarFolder, "ann@clinic_test.png");

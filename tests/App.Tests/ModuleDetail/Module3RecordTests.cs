@@ -23,7 +23,7 @@ public sealed class Module3RecordTests
         run.Harness.Click("HumanMask/Human/id3");
         var button = (pad ? "TitleAndDescription/Group" : "TitleAndDescription/Scroll View/Content/Group") + "/Group/Learn_module3_btn";
         Assert.False(run.Harness.IsShown((pad ? "TitleAndDescription/Group" : "TitleAndDescription/Scroll View/Content/Group") + "/Group/Learn_btn"));
-        Assert.Equal("Resume", run.Harness.Text(button + "/Text")); // my unfinished record
+        Assert.Equal("Browse the device catalogue", run.Harness.Text(button + "/Text"));
 
         run.Harness.Click(button);
         Assert.True(run.Harness.IsShown("MenuOrder"));
@@ -37,8 +37,8 @@ public sealed class Module3RecordTests
         run.Harness.Click("MenuOrder/Home");
         run.Settle();
         Assert.False(run.Harness.IsShown("MenuOrder"));
-        Assert.Equal("Retry", run.Harness.Text(button + "/Text"));
-        Assert.Equal("Learning completed", run.Harness.Text(button + "/Learning_complete"));
+        Assert.Equal("Browse the device catalogue", run.Harness.Text(button + "/Text"));
+        Assert.Equal("Catalogue opened: module completed", run.Harness.Text(button + "/Learning_complete"));
         Assert.True(run.Harness.IsShown(button + "/Learning_complete/Learn_bar"));
         Assert.Equal("Completed.png", run.PictureOf("ModuleContent/id3/fold/icon"));
         Assert.Equal("Completed.png", run.PictureOf("HumanMask/Human/id3"));

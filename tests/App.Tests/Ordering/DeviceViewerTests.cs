@@ -48,7 +48,7 @@ public sealed class DeviceViewerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Module_2s_anatomy_tab_lists_the_anatomy_views_in_blue_and_turns_the_devices_tab_ash(bool pad)
+    public void Module_2s_anatomy_tab_lists_the_anatomy_views_in_blue_and_turns_the_devices_tab_slate(bool pad)
     {
         using var run = OrderingRun.Start(pad);
         var p = new ViewerPaths(pad);
@@ -58,12 +58,12 @@ public sealed class DeviceViewerTests
         Assert.Equal(["Carotid bifurcation", "Flow through the filter"], EntryNames(run, p));
         Assert.Equal(UtilTool.InterfaceBlue, run.Harness.ColorOf(p.AnatomyTab + "/content"));
         Assert.Equal(UtilTool.InterfaceBlue, run.Harness.ColorOf(p.AnatomyTab + "/content/content"));
-        Assert.Equal(UtilTool.InterfaceAsh, run.Harness.ColorOf(p.DevicesTab + "/content"));
-        Assert.Equal(UtilTool.InterfaceAsh, run.Harness.ColorOf(p.DevicesTab + "/content/content"));
+        Assert.Equal(DeviceLists.UnchosenTab, run.Harness.ColorOf(p.DevicesTab + "/content"));
+        Assert.Equal(DeviceLists.UnchosenTab, run.Harness.ColorOf(p.DevicesTab + "/content/content"));
 
         run.Harness.Click(p.DevicesTab);
         Assert.Equal([Stent, Filter], EntryNames(run, p));
-        Assert.Equal(UtilTool.InterfaceAsh, run.Harness.ColorOf(p.AnatomyTab + "/content/content"));
+        Assert.Equal(DeviceLists.UnchosenTab, run.Harness.ColorOf(p.AnatomyTab + "/content/content"));
     }
 
     [Fact]
@@ -121,6 +121,49 @@ public sealed class DeviceViewerTests
         Assert.True(run.Harness.RunUntil(() => content.Transform.Find("Carotid Stent System") is not null, 600), "the model did not come back");
         run.Settle();
         Assert.Equal(["Carotid Stent System"], Models(content));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pinch_brings_the_model_nearer_within_bounds_without_turning_it_and_closing_the_viewer_resets_it(bool pad)
+    {
+        using var run = OrderingRun.Start(pad);
+        var p = new ViewerPaths(pad);
+        run.OpenDetail(2);
+        run.Harness.Click(p.Entry(Stent));
+        var content = run.Harness.Require(p.Content);
+        Assert.True(run.Harness.RunUntil(() => content.Transform.Find("Carotid Stent System") is not null, 600), "the model did not arrive");
+        run.Settle();
+        var stage = run.Harness.Require(p.Stage).GetComponent<ViewerStage>()!;
+        float CameraDistance() => Vector3.Distance(stage.viewCamera!.Transform.Position, content.Transform.Position);
+        var whole = CameraDistance();
+
+        // Fingers spreading to twice their distance bring the camera twice as near; the model does not turn.
+        run.Harness.Pinch(p.Stage, 2f);
+        run.Settle();
+        Assert.Equal(2f, stage.Zoom, 0.05f);
+        Assert.Equal(whole / 2, CameraDistance(), whole * 0.03f);
+        Assert.Equal(Quaternion.Identity, content.Transform.LocalRotation);
+
+        // Further than three times as near, or back past the whole model, it stops at its bounds.
+        run.Harness.Pinch(p.Stage, 4f);
+        run.Settle();
+        Assert.Equal(ViewerStage.MaxZoom, stage.Zoom, 0.001f);
+        run.Harness.Pinch(p.Stage, 0.1f);
+        run.Settle();
+        Assert.Equal(ViewerStage.MinZoom, stage.Zoom, 0.001f);
+
+        // A zoom left on when the viewer closes does not greet the next opening.
+        run.Harness.Pinch(p.Stage, 1.5f);
+        run.Settle();
+        Assert.True(stage.Zoom > 1.2f);
+        run.Harness.Click(p.Close);
+        run.Harness.Click(p.Entry(Stent));
+        Assert.True(run.Harness.RunUntil(() => content.Transform.Find("Carotid Stent System") is not null, 600), "the model did not come back");
+        run.Settle();
+        Assert.Equal(ViewerStage.MinZoom, stage.Zoom);
+        Assert.Equal(whole, CameraDistance(), whole * 0.01f);
     }
 
     [Theory]

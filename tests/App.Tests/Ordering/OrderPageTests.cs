@@ -66,8 +66,8 @@ public sealed class OrderPageTests
 
         run.Harness.Click(item + "/fold");
         Assert.Equal(90f, Turn(run, item), 3);
-        Assert.Equal(OrderColours.LightBlue, run.Harness.ColorOf(item + "/fold/icon"));
-        Assert.Equal(OrderColours.LightBlue, run.Harness.ColorOf(item + "/fold/Name"));
+        Assert.Equal(OrderColours.Teal, run.Harness.ColorOf(item + "/fold/icon"));
+        Assert.Equal(OrderColours.Teal, run.Harness.ColorOf(item + "/fold/Name"));
         Assert.False(run.Harness.IsShown(item + "/unfold"));
     }
 
@@ -130,7 +130,7 @@ public sealed class OrderPageTests
         Assert.Equal(valuesX ?? 190, run.Harness.Require(Rows + "/data_1/Cells/Values").Transform.LocalPosition.X, 3);
 
         Assert.Equal(OrderFixture.Titles.Replace(",", "\n"), run.Harness.Text(Rows + "/data_2/Cells/Titles"));
-        var expected = string.Concat(OrderFixture.Row(2).Split(',').Select((v, i) => links.Contains(i) ? $"<color=#00bad3>{v.Trim()}</color>\n" : v.Trim() + "\n"));
+        var expected = string.Concat(OrderFixture.Row(2).Split(',').Select((v, i) => links.Contains(i) ? $"<color={OrderColours.LinkTag}>{v.Trim()}</color>\n" : v.Trim() + "\n"));
         Assert.Equal(expected, run.Harness.Text(Rows + "/data_2/Cells/Values"));
         Assert.Equal("", run.Harness.Text(Rows + "/data_2/Cells/Spare"));
         // Odd rows are shaded.
@@ -139,12 +139,13 @@ public sealed class OrderPageTests
     }
 
     [Fact]
-    public void The_phones_rows_of_module_3_show_only_the_titles_and_nothing_opens()
+    public void The_phones_rows_of_module_3_show_their_titles_and_values_as_the_tablet_does_and_nothing_opens()
     {
         using var run = Start(pad: false);
         OpenDevice(run, 3, 1);
         Assert.Equal(OrderFixture.Titles.Replace(",", "\n"), run.Harness.Text(Rows + "/data_1/Cells/Titles"));
-        Assert.Equal("", run.Harness.Text(Rows + "/data_1/Cells/Values"));
+        // Module 3's catalogue has no product links, so no value is in the link colour.
+        Assert.Equal(string.Concat(OrderFixture.Row(1).Split(',').Select(v => v.Trim() + "\n")), run.Harness.Text(Rows + "/data_1/Cells/Values"));
         run.Harness.Click(Rows + "/data_1/Cells/Values");
         Assert.Empty(run.Links.Opened);
     }
@@ -199,7 +200,7 @@ public sealed class OrderPageTests
                 Assert.Equal(values[i], text.Value);
                 Assert.Equal(FontStyle.Normal, text.FontStyle);
                 Assert.Equal(h % 2 == 0, cell.GetComponent<Image>()!.Enabled);
-                Assert.Equal(links.Contains(i), text.Color == OrderColours.LightBlue);
+                Assert.Equal(links.Contains(i), text.Color == OrderColours.Teal);
                 if (links.Contains(i) && module is 2 or 4 or 7) Assert.True(cell.GetComponent<Button>()!.Enabled);
             }
         }
@@ -237,7 +238,7 @@ public sealed class OrderPageTests
         }
         else
         {
-            Assert.Equal("C4\nS4\n<color=#00bad3>L4</color>\nH4\nI4\nP4\nX4\nY4\n", run.Harness.Text($"{Rows}/data_4/Cells/Values"));
+            Assert.Equal("C4\nS4\n<color=" + OrderColours.LinkTag + ">L4</color>\nH4\nI4\nP4\nX4\nY4\n", run.Harness.Text($"{Rows}/data_4/Cells/Values"));
             Assert.Equal("C5\nS5\n", run.Harness.Text($"{Rows}/data_5/Cells/Values"));
         }
     }

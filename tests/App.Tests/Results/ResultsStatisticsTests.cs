@@ -60,10 +60,14 @@ public class ResultsStatisticsTests
 
         // ---- one route ("right/wrong/pending of total; passed/failed/in process of attempts") ----
         { "a route without attempts", "route 4 1", [], [Exam(4, 2, "a")], "0/0/0 of 0; 0/0/0 of 0" },
-        { "no filter-out steps: distinct answered steps against the stored total", "route 7 1", [],
-            [Exam(7, 1, "a", [.. TenSteps.Select((s, i) => s + (i < 3 ? "-" : "+"))], steps: TenSteps, total: 12, success: false)], "7/3/2 of 12; 0/1/0 of 1" },
-        { "filter-out steps: counted names less the answered", "route 4 2", [],
-            [Exam(4, 2, "a", ["A+", "B+", "C+", "D+", "E+", "G-"], steps: ["A", "B", "F", "C", "D", "E", "G", "H", "I", "F"], success: false)], "5/1/2 of 8; 0/1/0 of 1" },
+        { "no filter-out steps: one figure per listed step, as its circle shows it", "route 7 1", [],
+            [Exam(7, 1, "a", [.. TenSteps.Select((s, i) => s + (i < 3 ? "-" : "+"))], steps: TenSteps, total: 12, success: false)], "7/3/0 of 10; 0/1/0 of 1" },
+        { "filter-out steps: the listed steps, up to the first of them", "route 4 2", [],
+            [Exam(4, 2, "a", ["A+", "B-", "C+", "D+", "E+", "G-"], steps: ["A", "B", "C", "D", "E", "G", "H", "I", "F"], success: false)], "4/2/2 of 8; 0/1/0 of 1" },
+        { "a step answered in parts is one step, right as its one green circle", "route 4 1", [],
+            [Exam(4, 1, "a", ["A+", "A_r2+"], steps: ABC, finished: false)], "1/0/2 of 3; 0/0/1 of 1" },
+        { "a step with one wrong part is wrong, as its red circle", "route 4 1", [],
+            [Exam(4, 1, "a", ["A+", "A_r2-", "B+"], steps: ABC, success: false)], "1/1/1 of 3; 0/1/0 of 1" },
         { "the newest attempt gives the steps, unfinished or not; the older ones only count", "route 4 1", [],
             [Exam(4, 1, "2026-05-01 10:00:00", ["A+", "B+", "C+"], steps: ABC), Exam(4, 1, "2026-05-03 10:00:00", ["A-"], steps: ABC, finished: false, success: false),
              Exam(4, 1, "2026-05-02 10:00:00", ["A+"], steps: ABC, success: false)], "0/1/2 of 3; 1/1/1 of 3" },

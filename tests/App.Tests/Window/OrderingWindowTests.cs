@@ -7,7 +7,8 @@ namespace App.Tests.Window;
 
 /// <summary>
 /// Devices and ordering in the real window of each layout, after signing in with the built-in account: a
-/// device in the 3D viewer drawn lit on its stage and turned by a drag, the Order page with a device's data
+/// device in the 3D viewer drawn lit on its stage, turned by a drag and brought nearer by a pinch, its page
+/// legible and its buttons large enough, the Order page with a device's data
 /// table, and module 3's ordering tree with an entry's detail.
 /// </summary>
 public abstract class OrderingWindowTests(XDisplay display, ITestOutputHelper log, bool pad) : IClassFixture<XDisplay>, IDisposable
@@ -59,6 +60,9 @@ public abstract class OrderingWindowTests(XDisplay display, ITestOutputHelper lo
             drag {layout.Viewer}/{(pad ? "" : "Bg/")}ModelStage {layout.Group}/Hint
             wait 0.5
             screenshot "{Shot("turned.png")}"
+            pinch {layout.Viewer}/{(pad ? "" : "Bg/")}ModelStage 2
+            wait 0.5
+            screenshot "{Shot("zoomed.png")}"
             {layout.ToOrderPage}
             wait 2
             screenshot "{Shot("order.png")}"
@@ -97,6 +101,13 @@ public abstract class OrderingWindowTests(XDisplay display, ITestOutputHelper lo
         Assert.True(minX > stage.X0 + 4 && maxX < stage.X1 - 4 && minY > stage.Y0 + 4 && maxY < stage.Y1 - 4, "the model is cut by the stage's edge");
         var turned = TextureLoader.Load(Shot("turned.png"))!;
         Assert.True(MeanDifference(viewer, turned, stage) > 0.5, "the drag did not turn the model");
+        // Two fingers spreading to twice their distance bring the model nearer: it covers more of the stage.
+        var zoomed = ModelPixels(TextureLoader.Load(Shot("zoomed.png"))!, stage).Count;
+        var before = ModelPixels(turned, stage).Count;
+        Assert.True(zoomed > before * 1.5, $"the pinch did not zoom: {before} model pixels before, {zoomed} after");
+        var shownTexts = TreeDumpFile.Read(Shot("viewer.tree"));
+        var unreadable = Legibility.Check(shownTexts, viewer).Concat(Legibility.Targets(shownTexts, viewer)).ToList();
+        Assert.True(unreadable.Count == 0, "the viewer page:\n" + string.Join('\n', unreadable));
 
         // The order page: the device's picture and its table's rows drawn.
         var order = TextureLoader.Load(Shot("order.png"))!;

@@ -12,8 +12,9 @@ public sealed record LegibilityProblem(string Path, string Text, string Problem)
 
 /// <summary>
 /// Reads every shown text of a screen from its tree dump and its screenshot, as a person would meet it: type of
-/// at least 12 pixels, and ink that stands out from what is behind it by 4.5:1 (3:1 from 24 pixels up), by the
-/// contrast ratio of relative luminance. Behind a text is the colour its box shows most; its ink is its own
+/// at least 12 points, and ink that stands out from what is behind it by 4.5:1 (3:1 from 24 points up), by the
+/// contrast ratio of relative luminance. A point is a pixel on the tablet; the phone's canvas of 576 pixels
+/// stands for the 393 points of its screen, so there a point is about 1.47 pixels. Behind a text is the colour its box shows most; its ink is its own
 /// colour laid over that. A text whose ink cannot be found in the picture (covered, or cut off) is reported too.
 /// Texts of controls that cannot be used now, texts switched off, texts clipped out of view and texts under a
 /// solid panel drawn later (a page over the list) are left out.
@@ -24,9 +25,20 @@ public static class Legibility
     public const double LargeSize = 24;
     public const double Contrast = 4.5;
     public const double LargeContrast = 3;
+    public const double SmallestTarget = 44;
+
+    /// <summary>Pixels of the phone's canvas to one point of its screen.</summary>
+    public const double PhonePixelsPerPoint = 576.0 / 393.0;
+
+    /// <summary>
+    /// Pixels a point of the screen a picture was taken of: the phone's window is 576 pixels across its narrow
+    /// side (either way up), the tablet's is wider.
+    /// </summary>
+    public static double PixelsPerPoint(Texture2D shot) => Math.Min(shot.Width, shot.Height) == 576 ? PhonePixelsPerPoint : 1;
 
     public static List<LegibilityProblem> Check(IReadOnlyList<DumpEntry> tree, Texture2D shot, Func<DumpEntry, bool>? within = null)
     {
+        var perPoint = PixelsPerPoint(shot);
         var byPath = tree.GroupBy(e => e.Path).ToDictionary(g => g.Key, g => g.First());
         var problems = new List<LegibilityProblem>();
         var screen = new ScreenBox(0, 0, shot.Width, shot.Height);
@@ -47,8 +59,9 @@ public static class Legibility
                                 && c.Entry.Rect!.Value.Contains(seen))) continue;
 
             var text = entry.Text.Length > 40 ? entry.Text[..40] + "…" : entry.Text;
-            if (entry.TextSize is { } size && size < SmallestSize - 0.05)
-                problems.Add(new(entry.Path, text, string.Create(CultureInfo.InvariantCulture, $"{size:0.#} px type, under {SmallestSize} px")));
+            var points = entry.TextSize / perPoint;
+            if (points is { } size && size < SmallestSize - 0.05)
+                problems.Add(new(entry.Path, text, string.Create(CultureInfo.InvariantCulture, $"{size:0.#} pt type, under {SmallestSize} pt")));
 
             if (entry.TextColor is null || !Rgba.TryParse(entry.TextColor, out var declared)) continue;
             var box = seen.Pixels(shot.Height);
@@ -60,9 +73,48 @@ public static class Legibility
                 continue;
             }
             var ratio = Rgba.ContrastRatio(ink, background);
-            var needed = (entry.TextSize ?? 0) >= LargeSize ? LargeContrast : Contrast;
+            var needed = (points ?? 0) >= LargeSize ? LargeContrast : Contrast;
             if (ratio < needed)
                 problems.Add(new(entry.Path, text, string.Create(CultureInfo.InvariantCulture, $"contrast {ratio:0.00}:1 of {ink} on {background}, under {needed}:1")));
+        }
+        return problems;
+    }
+
+    /// <summary>
+    /// What a finger presses on a screen: every shown button that can be used now, seen through its scroll view
+    /// and not under a solid panel drawn later, is at least 44 points each way, lies whole in the window, and
+    /// covers no other such button (a button inside another is part of it).
+    /// </summary>
+    public static List<LegibilityProblem> Targets(IReadOnlyList<DumpEntry> tree, Texture2D shot, Func<DumpEntry, bool>? within = null)
+    {
+        var perPoint = PixelsPerPoint(shot);
+        var byPath = tree.GroupBy(e => e.Path).ToDictionary(g => g.Key, g => g.First());
+        var screen = new ScreenBox(0, 0, shot.Width, shot.Height);
+        var covers = tree.Select((e, i) => (Entry: e, Order: i))
+            .Where(c => c.Entry.Shown && c.Entry.Rect is not null && IsSolidFill(c.Entry)).ToList();
+        var pressed = new List<(DumpEntry Entry, ScreenBox Box)>();
+        var problems = new List<LegibilityProblem>();
+        foreach (var (entry, order) in tree.Select((e, i) => (e, i)))
+        {
+            if (!entry.Shown || !entry.Has("Button") || entry.Rect is not { } rect || entry.NotInteractable) continue;
+            if (within is not null && !within(entry)) continue;
+            var chain = Ancestors(entry.Path, byPath).ToList();
+            if (chain.Any(a => a.NotInteractable)) continue;
+            var masks = chain.Where(a => a.Rect is not null && (a.Has("RectMask2D") || a.Has("Mask"))).ToList();
+            // Scrolled out of its view: pressed only once it is scrolled back, where it is whole.
+            if (!masks.All(m => m.Rect!.Value.Contains(rect))) continue;
+            if (covers.Any(c => c.Order > order && !entry.Path.StartsWith(c.Entry.Path + "/", StringComparison.Ordinal)
+                                && c.Entry.Rect!.Value.Contains(rect))) continue;
+            var name = entry.Text ?? entry.Name;
+            if (rect.Width / perPoint < SmallestTarget - 0.05 || rect.Height / perPoint < SmallestTarget - 0.05)
+                problems.Add(new(entry.Path, name, string.Create(CultureInfo.InvariantCulture,
+                    $"a {rect.Width / perPoint:0.#}×{rect.Height / perPoint:0.#} pt target, under {SmallestTarget} pt")));
+            if (!screen.Contains(rect)) problems.Add(new(entry.Path, name, $"{rect} leaves the window"));
+            // Edges that meet within a pixel of rounding are neighbours, not one on the other.
+            var inner = new ScreenBox(rect.X + 1, rect.Y + 1, Math.Max(0, rect.Width - 2), Math.Max(0, rect.Height - 2));
+            foreach (var other in pressed.Where(o => o.Box.Overlaps(inner) && !entry.Path.StartsWith(o.Entry.Path + "/", StringComparison.Ordinal)))
+                problems.Add(new(entry.Path, name, $"{rect} lies on {other.Entry.Name} {other.Box}"));
+            pressed.Add((entry, rect));
         }
         return problems;
     }

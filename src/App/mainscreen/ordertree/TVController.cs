@@ -37,14 +37,15 @@ public sealed partial class TVController : Behaviour
     private Color _customGray = new(0.70980394f, 0.70980394f, 0.70980394f, 1f);
     private string _clickItemName = "";
     private Color _selectColor = new(0f, 0.1882353f, 0.5294118f, 1f);
-    private Color _defaultColor = new(0f, 0.75686276f, 0.83137256f, 1f);
+    // The teal of the page's buttons: the cyan of old read at 2:1 on the tree's light grey.
+    private Color _defaultColor = DefaultColor;
 
     // The node tapped last. Titles repeat in a catalogue, so the node itself is remembered, not its title.
     private TVItem? _clickedItem;
 
     public static Color CustomGray => new(0.70980394f, 0.70980394f, 0.70980394f, 1f);
     public static Color SelectColor => new(0f, 0.1882353f, 0.5294118f, 1f);
-    public static Color DefaultColor => new(0f, 0.75686276f, 0.83137256f, 1f);
+    public static Color DefaultColor => Color.FromBytes(0x00, 0x70, 0x7a);
 
     /// <summary>The title of the node tapped last.</summary>
     public string ClickedItemName => _clickItemName;

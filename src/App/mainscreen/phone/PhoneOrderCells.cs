@@ -17,7 +17,10 @@ public static class PhoneOrderCells
 
     private static readonly Layout Unchanged = new(null, null, null, null, [0]);
 
-    /// <summary>The layout of a module's device, or none when the module's rows show no values.</summary>
+    // Module 3's catalogue has no product links: its values are plain text in the template's cells.
+    private static readonly Layout Plain = new(null, null, null, null, []);
+
+    /// <summary>The layout of a module's device, or none for a module the catalogue does not hold.</summary>
     public static Layout? For(int moduleId, int deviceId) => moduleId switch
     {
         2 => deviceId switch
@@ -26,6 +29,7 @@ public static class PhoneOrderCells
             3 => new(null, new(135, 122), new(100, 122), 250, [0]),
             _ => new(new(377, 170), new(270, 150), new(100, 170), 300, [0]),
         },
+        3 => Plain,
         4 => deviceId == 1 ? new(new(377, 170), new(150, 150), new(180, 150), null, [0]) : Unchanged,
         5 or 6 => new(new(377, 110), new(135, 90), new(180, 110), null, [2]),
         7 => deviceId switch

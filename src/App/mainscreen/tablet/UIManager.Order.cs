@@ -107,7 +107,7 @@ public partial class UIManager
                     button.Enabled = true;
                     button.Interactable = true;
                 }
-                if (FirstText(cell) is { } label) label.Color = OrderColours.LightBlue;
+                if (FirstText(cell) is { } label) label.Color = OrderColours.Teal;
                 var index = TabletOrderCells.LinkIndex(moduleId, number);
                 Util?.addClickListener(cell.GameObject, () =>
                 {

@@ -98,6 +98,8 @@ public partial class UIManager
         fold?.GameObject.SetActive(false);
         if (detail is null) return;
         detail.SetActive(true);
+        // The detail takes the dashboard's place; left on under it, the dashboard's figures would still be read out.
+        DashboardPanel?.SetActive(false);
         FillResultDetail(module, detail.Transform, routeId, () => RouteId);
     }
 
