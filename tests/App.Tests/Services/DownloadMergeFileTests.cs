@@ -10,7 +10,8 @@ namespace App.Tests.Services;
 /// <summary>
 /// What a sign-in's download writes, byte for byte: the merged learn and exam files of a small mixed case
 /// (offline attempts, unsent answers, another user's rows, several server attempts with answers) are held
-/// to the files the merge wrote when every answer reply still rewrote the exam file on its own.
+/// to the files the merge wrote when every answer reply still rewrote the exam file on its own; now the
+/// learn file and the exam file are written once each.
 /// </summary>
 public sealed class DownloadMergeFileTests : IDisposable
 {
@@ -103,7 +104,7 @@ public sealed class DownloadMergeFileTests : IDisposable
     }
 
     [Fact]
-    public void The_merged_files_are_the_same_bytes_as_before()
+    public void The_merged_files_are_the_same_bytes_as_before_and_each_is_written_once()
     {
         WriteLocal();
         FillService();
@@ -112,5 +113,6 @@ public sealed class DownloadMergeFileTests : IDisposable
 
         Assert.Equal(Expected("merged-learn.json"), Written("LearnConfig", "LearnConfig"));
         Assert.Equal(Expected("merged-exam.json"), Written("TestConfig", "TestConfig"));
+        Assert.Equal(2, merge.RecordFileWrites);
     }
 }
