@@ -21,12 +21,22 @@ public class ExternalToolTests
             ExternalTool.Kill(tool);
 
             Assert.True(tool.WaitForExit(TimeSpan.FromSeconds(20)), "the tool did not end");
-            Assert.False(child.HasExited);
+            Assert.True(Running(childId), "the process the tool started was ended with it");
         }
         finally
         {
             child.Kill();
             child.WaitForExit(TimeSpan.FromSeconds(20));
         }
+    }
+
+    // A killed process whose parent is gone may stay a zombie until the container's first process reaps it,
+    // and a zombie still counts as not exited: its state in /proc tells.
+    private static bool Running(int id)
+    {
+        var stat = $"/proc/{id}/stat";
+        if (!File.Exists(stat)) return false;
+        var text = File.ReadAllText(stat);
+        return text[(text.LastIndexOf(')') + 2)..][0] != 'Z';
     }
 }
