@@ -14,21 +14,32 @@ namespace Bench;
 /// A sign-in's download of a user's progress: the local files read, then the learn, exam and answer downloads
 /// from the stand-in web service on loopback merged into them, for a user with N finished exam attempts of
 /// four answers each on the service, against the same road for a user with none. Headless, frames as fast as
-/// they go; each frame's length is kept, so the longest frame of the merge is the one a window would freeze in.
+/// they go or (--window-pace) paced as the window's; each frame's length is kept, so the longest frame of the
+/// merge is the one a window would freeze in.
 /// </summary>
 public static class DownloadMergeBench
 {
     private const string Token = "bench";
     private const int Runs = 5;
     private static readonly int[] Sizes = [0, 250, 500, 1000, 2000];
+    private const double FrameMs = 1000.0 / 60;
+
+    /// <summary>A frame's drawing besides the application's work: the main screen's takes 8 to 9 ms in the window.</summary>
+    private const double DrawingMs = 8;
+
+    private static bool windowPace;
 
     public static void Run(string[] args)
     {
+        windowPace = args.Contains("--window-pace");
+        args = [.. args.Where(a => a != "--window-pace")];
         var sizes = args.Length > 0 ? [.. args.Select(int.Parse)] : Sizes;
         using var mute = Log.MuteConsole();
         using var standIn = StandInServer.Start();
         var users = sizes.Distinct().ToDictionary(n => n, n => Fill(standIn, n));
-        Console.WriteLine($"headless, frames as fast as they go; {Runs} runs, sizes one after another in each run");
+        Console.WriteLine(windowPace
+            ? $"headless at window pace (60 frames a second, {DrawingMs} ms of each busy drawing; the longest frame is the application's part); {Runs} runs, sizes one after another in each run"
+            : $"headless, frames as fast as they go; {Runs} runs, sizes one after another in each run");
         Merge(standIn, users[sizes[0]]); // warms the JIT, the connection pool and the stand-in
         var results = sizes.ToDictionary(n => n, _ => new List<(double Ms, double LongestFrame)>());
         for (var run = 0; run < Runs; run++)
@@ -69,6 +80,9 @@ public static class DownloadMergeBench
     }
 
     private static (double Ms, double LongestFrame) Merge(StandInServer standIn, Account account)
+        => Merge(standIn, account, windowPace);
+
+    private static (double Ms, double LongestFrame) Merge(StandInServer standIn, Account account, bool windowPace)
     {
         var content = Directory.CreateTempSubdirectory("quillet-bench-content-").FullName;
         try
@@ -98,8 +112,15 @@ public static class DownloadMergeBench
                 harness.Frame(Math.Max((frameStart - last) / 1000, 1e-4));
                 last = frameStart;
                 longest = Math.Max(longest, watch.Elapsed.TotalMilliseconds - frameStart);
+                if (windowPace)
+                {
+                    while (watch.Elapsed.TotalMilliseconds - frameStart < DrawingMs) { } // the window draws
+                    var left = frameStart + FrameMs - watch.Elapsed.TotalMilliseconds;
+                    if (left > 2) Thread.Sleep(TimeSpan.FromMilliseconds(left - 1));
+                    while (watch.Elapsed.TotalMilliseconds - frameStart < FrameMs) { } // the frame cap
+                }
                 // A reply on its way gets the processor.
-                if (WebRequest.InFlightCount > 0 && !harness.Runtime.HasPendingWork) Thread.Yield();
+                else if (WebRequest.InFlightCount > 0 && !harness.Runtime.HasPendingWork) Thread.Yield();
             }
             if (failed is not null) throw new InvalidOperationException("the merge failed: " + failed);
             return (watch.Elapsed.TotalMilliseconds, longest);

@@ -71,8 +71,11 @@ public partial class SaveDataToLocally : Singleton<SaveDataToLocally>
         return null;
     }
 
-    /// <summary>Answer downloads in flight at once: enough to keep the loopback and the service busy.</summary>
-    internal const int AnswersInFlight = 8;
+    /// <summary>
+    /// Answer downloads in flight at once: enough that a thousand attempts come down in a second or two at the
+    /// window's pace, far fewer than one request per attempt all at once.
+    /// </summary>
+    internal const int AnswersInFlight = 64;
 
     /// <summary>Milliseconds of a frame the answer merge may take before it waits for the next one.</summary>
     internal const double MergeMillisecondsPerFrame = 6;
@@ -125,7 +128,7 @@ public partial class SaveDataToLocally : Singleton<SaveDataToLocally>
         while (ended < asked.Count)
         {
             clock.Restart();
-            while (sent < asked.Count && inFlight < AnswersInFlight)
+            while (sent < asked.Count && inFlight < AnswersInFlight && clock.Elapsed.TotalMilliseconds < MergeMillisecondsPerFrame)
             {
                 inFlight++;
                 service.getAnswerByDB(asked[sent++], (ei, rows) => replies.Enqueue((ei, rows)),
