@@ -101,6 +101,27 @@ public sealed class DesktopHost : IScriptHost, IDisposable
 
     // ---- the application ----
 
+    private const int SweepEveryFrames = 120;
+    private int framesSinceSweep;
+    private string? sweptScene;
+
+    // What a screen or a training run drew stays on the GPU until its engine pictures and meshes are
+    // collected. When the scene changes (a run ends, Home) a background collection is asked for, so what the
+    // old scene held goes soon; every couple of seconds the copies of what is gone are freed.
+    private void ReleaseUnused(GpuTextures textures, SceneRenderer scene)
+    {
+        var active = Runtime.SceneManager.ActiveScene.Name;
+        if (sweptScene != active)
+        {
+            if (sweptScene is not null) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            sweptScene = active;
+        }
+        if (++framesSinceSweep < SweepEveryFrames) return;
+        framesSinceSweep = 0;
+        textures.Sweep();
+        scene.SweepMeshes();
+    }
+
     private void StartApplication()
     {
         if (options.Scene is not { } scene)
@@ -225,6 +246,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 CheckExitAfter(() => Screenshot(options.Screenshot!, RaylibScreenCapture.SavePng));
                 Raylib.EndDrawing();
                 stats?.FrameEnded(Runtime.SceneManager.ActiveScene.Name, presented: true, painter.RedrewUI);
+                ReleaseUnused(textures, scene);
             }
             if (stats is not null) WriteReport(options.FrameStats!, stats.Report(Runtime.SceneManager.ActiveScene.Name, painter.UIRedraws));
             screen.Changed -= FitWindowToScreen;

@@ -231,6 +231,9 @@ public sealed class SceneRenderer : IDisposable
     private static Raylib_cs.Texture2D WhiteTexture()
         => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
+    /// <summary>Frees the GPU copies of meshes no longer reachable; how many.</summary>
+    public int SweepMeshes() => meshes.Sweep();
+
     public void Dispose()
     {
         smoothing.Dispose();
