@@ -102,20 +102,30 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     // ---- the application ----
 
     private const int SweepEveryFrames = 120;
+
+    // Frames after a collection was asked for before the sweep that follows it: a background collection
+    // takes a few frames' time.
+    private const int SweepAfterCollectionFrames = 30;
+
     private int framesSinceSweep;
     private string? sweptScene;
+    private bool hadCameras;
 
     // What a screen or a training run drew stays on the GPU until its engine pictures and meshes are
-    // collected. When the scene changes (a run ends, Home) a background collection is asked for, so what the
-    // old scene held goes soon; every couple of seconds the copies of what is gone are freed.
+    // collected. When a run ends (its 3D view closes) or the scene changes, a background collection is asked
+    // for so what it held goes soon, and the sweep follows; every couple of seconds the copies of what is
+    // gone are freed as well.
     private void ReleaseUnused(GpuTextures textures, SceneRenderer scene)
     {
         var active = Runtime.SceneManager.ActiveScene.Name;
-        if (sweptScene != active)
+        var cameras = global::Engine.Rendering.Camera.AllCameras.Count > 0;
+        if ((sweptScene is not null && sweptScene != active) || (hadCameras && !cameras))
         {
-            if (sweptScene is not null) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-            sweptScene = active;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            framesSinceSweep = SweepEveryFrames - SweepAfterCollectionFrames;
         }
+        sweptScene = active;
+        hadCameras = cameras;
         if (++framesSinceSweep < SweepEveryFrames) return;
         framesSinceSweep = 0;
         textures.Sweep();
