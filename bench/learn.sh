@@ -45,6 +45,7 @@ wait 4
 mark start
 click TitleAndDescription/Group/Group/Learn_btn
 until TrainingCanvas/TopBar/Home 10
+until ShowLearnGuidePage/Skip_btn 10
 wait 1
 click ShowLearnGuidePage/Skip_btn
 click ShowLearnGuidePage/SkipTutorial/Yes
@@ -70,8 +71,11 @@ printf 'run  bare_ms main_kept_ms main_drawn_ms learn_ms | learn/main_drawn lear
 for i in $(seq "$runs"); do
   dotnet "$bare" 1366 1024 4 "$work/bare.$i"
   # --verbose: the bundle's address, which stamps the press on Learn, is logged at debug level.
-  dotnet "$host" --verbose --data-dir "$work/data$i" --script "$work/steps.script" --frame-stats "$work/host.$i" 2>/dev/null \
-    | while IFS= read -r line; do printf '%s %s\n' "$(date +%s%N)" "$line"; done > "$work/host.$i.log"
+  # A script that stops (a step not shown in time on a loaded machine) says why instead of ending this one.
+  if ! dotnet "$host" --verbose --data-dir "$work/data$i" --script "$work/steps.script" --frame-stats "$work/host.$i" 2>"$work/host.$i.err" \
+    | while IFS= read -r line; do printf '%s %s\n' "$(date +%s%N)" "$line"; done > "$work/host.$i.log"; then
+    echo "run $i: the host ended with a failure:" >&2; grep -a 'error' "$work/host.$i.err" "$work/host.$i.log" >&2 || true; exit 1
+  fi
   # A line not found must say so, not end the script silently under set -e and pipefail.
   pressed=$(grep -m1 'module5/android/m5r1_ipad' "$work/host.$i.log" | cut -d' ' -f1 || true)
   ready=$(grep -m1 'Learn of module 5 route 1 set up' "$work/host.$i.log" | cut -d' ' -f1 || true)

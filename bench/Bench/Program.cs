@@ -23,6 +23,9 @@ switch (which)
     case "results":
         ResultsBench.Run();
         return 0;
+    case "stop":
+        ProcessStopBench.Run();
+        return 0;
     case "download":
         DownloadMergeBench.Run(args[1..]);
         return 0;
@@ -30,6 +33,6 @@ switch (which)
         VideoDecodeBench.Run();
         return 0;
     default:
-        Console.Error.WriteLine("usage: Bench frame|records|upload|hiding|mainscreen|results|video|download");
+        Console.Error.WriteLine("usage: Bench frame|records|upload|hiding|mainscreen|results|video|download|stop");
         return 2;
 }
