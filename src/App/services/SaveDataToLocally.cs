@@ -83,8 +83,8 @@ public partial class SaveDataToLocally : Singleton<SaveDataToLocally>
     /// <summary>
     /// Downloads and merges; <paramref name="finished"/> once all is merged and written, or
     /// <paramref name="failed"/> per failed download. Each record file is written once, when its merge is
-    /// whole, and off the frame; the answers are asked for a few at a time and merged a frame's share at a
-    /// time, so the window goes on drawing (the loader turning) however many attempts the user has.
+    /// whole, and off the frame; the answers are asked for a few dozen at a time and merged a frame's share
+    /// at a time, so the window goes on drawing (the loader turning) however many attempts the user has.
     /// </summary>
     public IEnumerator loadDataFinished(int userIdDB, string email, Action finished, Action<string> failed)
     {
