@@ -73,7 +73,8 @@ printf 'run  bare_ms main_kept_ms main_drawn_ms learn_ms | learn/main_drawn lear
 : > "$work/table.other"
 # One host's pass of run $1: host $2, its rows to table $3, its row labelled $4.
 pass() {
-  local i=$1 dll=$2 table=$3 label=$4 out="$work/host.$label"
+  local i=$1 dll=$2 table=$3 label=$4
+  local out="$work/host.$label"
   # --verbose: the bundle's address, which stamps the press on Learn, is logged at debug level.
   # A script that stops (a step not shown in time on a loaded machine) says why, and the pass is left out.
   if ! dotnet "$dll" --verbose --data-dir "$work/data$label" --script "$work/steps.script" --frame-stats "$out" 2>"$out.err" \
