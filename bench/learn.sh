@@ -10,10 +10,12 @@
 #   bare       - the bare window's frame: an empty frame
 #   start      - the press on Learn to the first step set up (bundle read, controller attached and handed
 #                over, step shown; it is drawn in the next frame), stamped from the host's log lines
-# usage: bash bench/learn.sh [RUNS]   (3 runs unless told; prints every run, then min/median/max)
+# usage: bash bench/learn.sh [RUNS] [OTHER]   (3 runs unless told; prints every run, then min/median/max;
+#   OTHER, a folder a host was published to, runs after the host in each run, rows marked with ')
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-3}
+other=${2:-}
 # The host as ./run.sh starts it (ReadyToRun), the bare window, a display and a silent sound device.
 source bench/window-env.sh
 
@@ -45,6 +47,7 @@ wait 4
 mark start
 click TitleAndDescription/Group/Group/Learn_btn
 until TrainingCanvas/TopBar/Home 10
+until ShowLearnGuidePage/Skip_btn 10
 wait 1
 click ShowLearnGuidePage/Skip_btn
 click ShowLearnGuidePage/SkipTutorial/Yes
@@ -67,21 +70,33 @@ ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", (b > 0 ? a / b : 0) }'
 
 printf 'run  bare_ms main_kept_ms main_drawn_ms learn_ms | learn/main_drawn learn/main_kept learn/bare | start_ms\n'
 : > "$work/table"
+: > "$work/table.other"
+# One host's pass of run $1: host $2, its rows to table $3, its row labelled $4.
+pass() {
+  local i=$1 dll=$2 table=$3 label=$4
+  local out="$work/host.$label"
+  # --verbose: the bundle's address, which stamps the press on Learn, is logged at debug level.
+  # A script that stops (a step not shown in time on a loaded machine) says why, and the pass is left out.
+  if ! dotnet "$dll" --verbose --data-dir "$work/data$label" --script "$work/steps.script" --frame-stats "$out" 2>"$out.err" \
+    | while IFS= read -r line; do printf '%s %s\n' "$(date +%s%N)" "$line"; done > "$out.log"; then
+    echo "run $label: the host ended with a failure, left out:" >&2; grep -a 'error' "$out.err" >&2 || true; return 0
+  fi
+  # A line not found must say so, not end the script silently under set -e and pipefail.
+  pressed=$(grep -m1 'module5/android/m5r1_ipad' "$out.log" | cut -d' ' -f1 || true)
+  ready=$(grep -m1 'Learn of module 5 route 1 set up' "$out.log" | cut -d' ' -f1 || true)
+  if [ -z "$pressed" ] || [ -z "$ready" ]; then echo "run $label: Learn did not start, left out" >&2; return 0; fi
+  bm=$(value frame_ms_median "$work/bare.$i"); mk=$(field main-kept median_ms "$out")
+  md=$(redrawn_median main-drawn "$out"); lm=$(field learn median_ms "$out")
+  st=$(awk -v a="$pressed" -v b="$ready" 'BEGIN { printf "%.0f", (b - a) / 1000000 }')
+  line="$label $bm $mk $md $lm $(ratio "$lm" "$md") $(ratio "$lm" "$mk") $(ratio "$lm" "$bm") $st"
+  echo "$line" >> "$table"
+  echo "$line" | awk '{ printf "%3s  %7s %12s %13s %8s | %16s %15s %10s | %8s\n", $1,$2,$3,$4,$5,$6,$7,$8,$9 }'
+}
 for i in $(seq "$runs"); do
   dotnet "$bare" 1366 1024 4 "$work/bare.$i"
-  # --verbose: the bundle's address, which stamps the press on Learn, is logged at debug level.
-  dotnet "$host" --verbose --data-dir "$work/data$i" --script "$work/steps.script" --frame-stats "$work/host.$i" 2>/dev/null \
-    | while IFS= read -r line; do printf '%s %s\n' "$(date +%s%N)" "$line"; done > "$work/host.$i.log"
-  # A line not found must say so, not end the script silently under set -e and pipefail.
-  pressed=$(grep -m1 'module5/android/m5r1_ipad' "$work/host.$i.log" | cut -d' ' -f1 || true)
-  ready=$(grep -m1 'Learn of module 5 route 1 set up' "$work/host.$i.log" | cut -d' ' -f1 || true)
-  if [ -z "$pressed" ] || [ -z "$ready" ]; then echo "run $i: Learn did not start" >&2; exit 1; fi
-  bm=$(value frame_ms_median "$work/bare.$i"); mk=$(field main-kept median_ms "$work/host.$i")
-  md=$(redrawn_median main-drawn "$work/host.$i"); lm=$(field learn median_ms "$work/host.$i")
-  st=$(awk -v a="$pressed" -v b="$ready" 'BEGIN { printf "%.0f", (b - a) / 1000000 }')
-  line="$i $bm $mk $md $lm $(ratio "$lm" "$md") $(ratio "$lm" "$mk") $(ratio "$lm" "$bm") $st"
-  echo "$line" >> "$work/table"
-  echo "$line" | awk '{ printf "%3s  %7s %12s %13s %8s | %16s %15s %10s | %8s\n", $1,$2,$3,$4,$5,$6,$7,$8,$9 }'
+  pass "$i" "$host" "$work/table" "$i"
+  # Another published host (a build of an earlier tree) right after, against the same bare window.
+  if [ -n "$other" ]; then pass "$i" "$other/Quillet.dll" "$work/table.other" "$i'"; fi
 done
 
 echo
@@ -97,3 +112,10 @@ summary 6 "  ratio to the main screen's drawn frame (goal <= 1.5)"
 summary 7 "  ratio to the main screen's kept frame"
 summary 8 "  ratio to the bare window's frame"
 summary 9 "Learn press to first step set up (ms, goal <= 300)"
+if [ -s "$work/table.other" ]; then
+  echo "the other host ($other), same runs:"
+  cp "$work/table.other" "$work/table"
+  summary 4 "main screen drawn frame (ms)"
+  summary 5 "Learn step frame while its clips play (ms)"
+  summary 6 "  ratio to the main screen's drawn frame (goal <= 1.5)"
+fi

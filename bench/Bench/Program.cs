@@ -23,10 +23,16 @@ switch (which)
     case "results":
         ResultsBench.Run();
         return 0;
+    case "stop":
+        ProcessStopBench.Run();
+        return 0;
+    case "download":
+        DownloadMergeBench.Run(args[1..]);
+        return 0;
     case "video":
         VideoDecodeBench.Run();
         return 0;
     default:
-        Console.Error.WriteLine("usage: Bench frame|records|upload|hiding|mainscreen|results|video");
+        Console.Error.WriteLine("usage: Bench frame|records|upload|hiding|mainscreen|results|video|download|stop");
         return 2;
 }

@@ -101,6 +101,37 @@ public sealed class DesktopHost : IScriptHost, IDisposable
 
     // ---- the application ----
 
+    private const int SweepEveryFrames = 120;
+
+    // Frames after a collection was asked for before the sweep that follows it: a background collection
+    // takes a few frames' time.
+    private const int SweepAfterCollectionFrames = 30;
+
+    private int framesSinceSweep;
+    private string? sweptScene;
+    private bool hadCameras;
+
+    // What a screen or a training run drew stays on the GPU until its engine pictures and meshes are
+    // collected. When a run ends (its 3D view closes) or the scene changes, a background collection is asked
+    // for so what it held goes soon, and the sweep follows; every couple of seconds the copies of what is
+    // gone are freed as well.
+    private void ReleaseUnused(GpuTextures textures, SceneRenderer scene)
+    {
+        var active = Runtime.SceneManager.ActiveScene.Name;
+        var cameras = global::Engine.Rendering.Camera.AllCameras.Count > 0;
+        if ((sweptScene is not null && sweptScene != active) || (hadCameras && !cameras))
+        {
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            framesSinceSweep = SweepEveryFrames - SweepAfterCollectionFrames;
+        }
+        sweptScene = active;
+        hadCameras = cameras;
+        if (++framesSinceSweep < SweepEveryFrames) return;
+        framesSinceSweep = 0;
+        textures.Sweep();
+        scene.SweepMeshes();
+    }
+
     private void StartApplication()
     {
         if (options.Scene is not { } scene)
@@ -225,6 +256,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 CheckExitAfter(() => Screenshot(options.Screenshot!, RaylibScreenCapture.SavePng));
                 Raylib.EndDrawing();
                 stats?.FrameEnded(Runtime.SceneManager.ActiveScene.Name, presented: true, painter.RedrewUI);
+                ReleaseUnused(textures, scene);
             }
             if (stats is not null) WriteReport(options.FrameStats!, stats.Report(Runtime.SceneManager.ActiveScene.Name, painter.UIRedraws));
             screen.Changed -= FitWindowToScreen;

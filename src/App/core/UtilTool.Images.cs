@@ -66,17 +66,31 @@ public partial class UtilTool
 
     private static IEnumerator LoadPicture(string url, GameObject? target, DataClass.ResourceType type, string? spriteName, long ticket, bool describe)
     {
-        using var request = WebRequest.GetTexture(url);
-        yield return request.SendWebRequest();
+        Texture2D? texture;
+        string? error;
+        if (LocalFile(url) is { } path)
+        {
+            // A local picture is read and decoded on a worker: the request road reads a file at once, in the
+            // frame that asks, and a screen's pictures took a few hundred milliseconds of one frame so.
+            var reading = Task.Run(() => ReadPicture(path));
+            yield return Finished(reading);
+            (texture, error) = reading.Result;
+        }
+        else
+        {
+            using var request = WebRequest.GetTexture(url);
+            yield return request.SendWebRequest();
+            var failed = request.IsNetworkError || request.IsHttpError || request.Texture is null;
+            (texture, error) = (failed ? null : request.Texture, request.Error);
+        }
         // A later load into the same target may have finished first; its picture stands.
         if (!PictureOrder.IsNewest(target, ticket)) yield break;
-        if (request.IsNetworkError || request.IsHttpError || request.Texture is null)
+        if (texture is null)
         {
-            if (!describe) Log.Warning($"picture {Describe(url)} could not be loaded: {request.Error}");
+            if (!describe) Log.Warning($"picture {Describe(url)} could not be loaded: {error}");
             ClearPicture(target);
             yield break;
         }
-        var texture = request.Texture;
         var sprite = new Sprite(texture, null, new Vector2(0.5f, 0.5f), 100f, spriteName ?? "");
         if (target is not null && target.IsAlive)
         {
@@ -85,6 +99,72 @@ public partial class UtilTool
                 rect.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, texture.Height / 2f);
             image.Sprite = sprite;
             if (describe) FitDescription(target, sprite);
+        }
+    }
+
+    /// <summary>The file a "file://" address (or a rooted path) names, or null for a network address.</summary>
+    internal static string? LocalFile(string url)
+    {
+        const string prefix = "file://";
+        if (!url.StartsWith(prefix, StringComparison.OrdinalIgnoreCase))
+            return Path.IsPathRooted(url) && !url.Contains("://", StringComparison.Ordinal) ? url : null;
+        var path = url[prefix.Length..];
+        // Addresses are built as "file://" + path and keep the path raw; an escaped one is decoded only when
+        // the raw form names no file, so a name with a real '%' still works.
+        if (!File.Exists(path) && path.Contains('%'))
+        {
+            var unescaped = Uri.UnescapeDataString(path);
+            if (File.Exists(unescaped)) return unescaped;
+        }
+        return path;
+    }
+
+    // On a worker thread: the file's picture, or why there is none.
+    private static (Texture2D? Texture, string? Error) ReadPicture(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return (null, $"file not found: {Path.GetFileName(path)}");
+            return (TextureLoader.FromBytes(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path)), null);
+        }
+        catch (InvalidDataException ex)
+        {
+            Log.Warning($"picture \"{Path.GetFileName(path)}\" could not be decoded: {ex.Message}");
+            return (null, ex.Message);
+        }
+        catch (Exception ex)
+        {
+            // Whatever else a read meets ends it with a reason, so no load waits on a faulted worker.
+            return (null, $"cannot read file {Path.GetFileName(path)} ({ex.Message})");
+        }
+    }
+
+    /// <summary>Milliseconds of a frame that picture loads together may wait for their workers.</summary>
+    internal const double PictureWaitPerFrameMs = 4;
+
+    [ThreadStatic] private static long waitFrame;
+    [ThreadStatic] private static double waitLeftMs;
+
+    /// <summary>
+    /// Waits for a worker frame by frame. The frame gives the pictures that are loading a few milliseconds
+    /// between them first, so a small picture still shows in the frame that asked for it (as a screen's
+    /// icons always did) and a large one, or many, go on while the frames are drawn.
+    /// </summary>
+    private static IEnumerator Finished(Task work)
+    {
+        while (true)
+        {
+            var frame = Engine.Tasks.Time.FrameCount;
+            if (frame != waitFrame) (waitFrame, waitLeftMs) = (frame, PictureWaitPerFrameMs);
+            if (waitLeftMs > 0)
+            {
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                var done = work.Wait(TimeSpan.FromMilliseconds(waitLeftMs));
+                waitLeftMs -= System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                if (done) yield break;
+            }
+            else if (work.IsCompleted) yield break;
+            yield return null;
         }
     }
 

@@ -35,8 +35,11 @@ internal static class RouteMerge
         var taken = rows.Where(r => !offline.Contains(kind.RowRoute(r))).ToList();
         var replaced = taken.Select(kind.RowRoute).ToHashSet();
         working.RemoveAll(l => kind.Email(l) == email && replaced.Contains(kind.LocalRoute(l)));
+        // Each added record is the largest id so far, so the next one is simply one more: asking for the
+        // largest again for every row made a download of a few thousand rows take most of a second.
+        var next = NextId(working.Select(kind.LocalId));
         foreach (var row in taken)
-            working.Add(kind.FromRow(row, NextId(working.Select(kind.LocalId)), email));
+            working.Add(kind.FromRow(row, next++, email));
         return [.. working.OrderBy(kind.LocalId)];
     }
 

@@ -1,3 +1,5 @@
+using System.Collections;
+using Engine.Diagnostics;
 using Engine.Json;
 using static com.vorn.common.dataclass.DataClass;
 
@@ -42,7 +44,7 @@ public partial class SaveDataToLocally
 
     public bool operateLearnFileSuccesslly(string email, List<LearnDataByDB>? learnData)
     {
-        var merged = RouteMerge.Apply(_learnConfigsData.data, email, learnData, LearnKind);
+        var merged = MergeLearn(email, learnData);
         if (merged is null) return true;
         _learnConfigsData.data = merged;
         return Write(learnConfigDictionary, learnConfig, _learnConfigsData);
@@ -70,6 +72,17 @@ public partial class SaveDataToLocally
     /// </summary>
     public bool operateAnswerSuccesslly(ExamItem ei, List<AnswerDataByDB>? answerData)
     {
+        MergeAnswers(ei, answerData);
+        return Write(testConfigDictionary, testConfig, _examConfigsData);
+    }
+
+    /// <summary>The learn records with the server's merged in, or null when the file stays as it is.</summary>
+    private List<LearnItem>? MergeLearn(string email, List<LearnDataByDB>? learnData)
+        => RouteMerge.Apply(_learnConfigsData.data, email, learnData, LearnKind);
+
+    /// <summary>The answer merge of <see cref="operateAnswerSuccesslly"/> in memory, the file left for the caller.</summary>
+    private static void MergeAnswers(ExamItem ei, List<AnswerDataByDB>? answerData)
+    {
         var unsent = (ei.answerItems ?? []).Where(a => a is not null && !a.isUpload).ToList();
         var unsentById = new Dictionary<int, AnswerItem>();
         foreach (var a in unsent.Where(a => a.db_answer_id != 0)) unsentById.TryAdd(a.db_answer_id, a);
@@ -86,13 +99,55 @@ public partial class SaveDataToLocally
         }
         answers.AddRange(unsent.Where(a => !answers.Contains(a)));
         ei.answerItems = answers;
-        return Write(testConfigDictionary, testConfig, _examConfigsData);
     }
 
     /// <summary>A comma-joined text of a row as a list: the empty text gives one empty entry.</summary>
     internal static List<string> CutAtCommas(string? text) => [.. (text ?? "").Split(',')];
 
+    /// <summary>Record files written since this component started: a merge writes each of its files once.</summary>
+    internal int RecordFileWrites => recordFileWrites;
+
+    private int recordFileWrites;
+
     /// <summary>Rewrites a record file; false (logged) when the disk refuses, and the merge then reports failure.</summary>
-    private static bool Write(string folder, string name, object records)
-        => misc.FileManager.TryReplaceFile(misc.FileManager.persistentRootPath + "/" + folder, name, JsonRecords.ToJson(records, indented: true));
+    private bool Write(string folder, string name, object records)
+        => WriteIn(misc.FileManager.persistentRootPath + "/" + folder, name, records);
+
+    private bool WriteIn(string folderPath, string name, object records)
+    {
+        Interlocked.Increment(ref recordFileWrites);
+        return misc.FileManager.TryReplaceFile(folderPath, name, JsonRecords.ToJson(records, indented: true));
+    }
+
+    /// <summary>
+    /// <see cref="Write"/> on a worker thread: the text of a few thousand attempts and the flush to disk take
+    /// longer than a frame. The folder is found here, on the main thread, whose engine knows it. The records
+    /// must not change until the task ends; the sign-in road waits for it before it goes on. A fault the disk
+    /// did not report as refusal is logged and answers false too.
+    /// </summary>
+    private Task<bool> WriteOffFrame(string folder, string name, object records)
+    {
+        var folderPath = misc.FileManager.persistentRootPath + "/" + folder;
+        return Task.Run(() =>
+        {
+            try
+            {
+                return WriteIn(folderPath, name, records);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"could not write {name} in {folder}: {ex.Message}");
+                return false;
+            }
+        });
+    }
+
+    /// <summary>
+    /// Waits for a write frame by frame, each frame giving it a moment first: a small file is then done in
+    /// the frame that asked for it, and a headless engine stepping its clock quickly does not run past it.
+    /// </summary>
+    private static IEnumerator Written(Task<bool> write)
+    {
+        while (!write.Wait(TimeSpan.FromMilliseconds(2))) yield return null;
+    }
 }

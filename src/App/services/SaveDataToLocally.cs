@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using com.vorn.common.dbcontroller;
 using com.vorn.common.misc;
 using com.vorn.main;
@@ -70,7 +71,21 @@ public partial class SaveDataToLocally : Singleton<SaveDataToLocally>
         return null;
     }
 
-    /// <summary>Downloads and merges; <paramref name="finished"/> once all is merged, or <paramref name="failed"/> per failed download.</summary>
+    /// <summary>
+    /// Answer downloads in flight at once: enough that a thousand attempts come down in a second or two at the
+    /// window's pace, far fewer than one request per attempt all at once.
+    /// </summary>
+    internal const int AnswersInFlight = 64;
+
+    /// <summary>Milliseconds of a frame the answer merge may take before it waits for the next one.</summary>
+    internal const double MergeMillisecondsPerFrame = 6;
+
+    /// <summary>
+    /// Downloads and merges; <paramref name="finished"/> once all is merged and written, or
+    /// <paramref name="failed"/> per failed download. Each record file is written once, when its merge is
+    /// whole, and off the frame; the answers are asked for a few dozen at a time and merged a frame's share
+    /// at a time, so the window goes on drawing (the loader turning) however many attempts the user has.
+    /// </summary>
     public IEnumerator loadDataFinished(int userIdDB, string email, Action finished, Action<string> failed)
     {
         yield return null;
@@ -81,33 +96,58 @@ public partial class SaveDataToLocally : Singleton<SaveDataToLocally>
             yield break;
         }
         void Fail(WebRequest r) => failed(string.IsNullOrEmpty(r.Error) ? r.DownloadText : r.Error);
-
-        var learnMerged = false;
         // A merge that cannot write its file ends the road with a line rather than in silence.
         void Unsaved() => failed(FileManager.CannotSaveMessage);
-        service.getLearnByDB(userIdDB, email, (e, rows) =>
+
+        var downloadFailed = false;
+        List<LearnDataByDB>? learnRows = null;
+        service.getLearnByDB(userIdDB, email, (_, rows) => learnRows = rows, r => { downloadFailed = true; Fail(r); });
+        while (learnRows is null && !downloadFailed) yield return null;
+        if (learnRows is null) yield break;
+        var learnMerged = MergeLearn(email, learnRows);
+        if (learnMerged is not null)
         {
-            learnMerged = operateLearnFileSuccesslly(e, rows);
-            if (!learnMerged) { Unsaved(); return; }
-            service.getExamByDB(userIdDB, email, (e2, examRows) =>
+            _learnConfigsData.data = learnMerged;
+            var learnWrite = WriteOffFrame(learnConfigDictionary, learnConfig, _learnConfigsData);
+            yield return Written(learnWrite);
+            if (!learnWrite.Result) { Unsaved(); yield break; }
+        }
+
+        List<ExamDataByDB>? examRows = null;
+        service.getExamByDB(userIdDB, email, (_, rows) => examRows = rows, r => { downloadFailed = true; Fail(r); });
+        while (examRows is null && !downloadFailed) yield return null;
+        if (examRows is null) yield break;
+        var exams = _examConfigsData;
+        exams.data = RouteMerge.Apply(exams.data, email, examRows, ExamKind)!;
+
+        var asked = AttemptsToAskAnswersFor(email);
+        var replies = new Queue<(ExamItem Exam, List<AnswerDataByDB> Rows)>();
+        int sent = 0, inFlight = 0, ended = 0;
+        var answerFailed = false;
+        var clock = new Stopwatch();
+        while (ended < asked.Count)
+        {
+            clock.Restart();
+            while (sent < asked.Count && inFlight < AnswersInFlight && clock.Elapsed.TotalMilliseconds < MergeMillisecondsPerFrame)
             {
-                if (!operateExamFileSuccesslly(e2, examRows)) { Unsaved(); return; }
-                var asked = AttemptsToAskAnswersFor(email);
-                if (asked.Count == 0) { finished(); return; }
-                var answered = 0;
-                var unsaved = false;
-                foreach (var exam in asked)
-                {
-                    service.getAnswerByDB(exam, (ei, answerRows) =>
-                    {
-                        answered++;
-                        var merged = operateAnswerSuccesslly(ei, answerRows);
-                        if (!merged && !unsaved) { unsaved = true; Unsaved(); }
-                        if (answered == asked.Count && learnMerged && merged && !unsaved) finished();
-                    }, Fail);
-                }
-            }, Fail);
-        }, Fail);
+                inFlight++;
+                service.getAnswerByDB(asked[sent++], (ei, rows) => replies.Enqueue((ei, rows)),
+                    r => { inFlight--; ended++; answerFailed = true; Fail(r); });
+            }
+            while (replies.Count > 0 && clock.Elapsed.TotalMilliseconds < MergeMillisecondsPerFrame)
+            {
+                var (exam, rows) = replies.Dequeue();
+                MergeAnswers(exam, rows);
+                inFlight--;
+                ended++;
+            }
+            if (ended < asked.Count) yield return null;
+        }
+
+        var examWrite = WriteOffFrame(testConfigDictionary, testConfig, exams);
+        yield return Written(examWrite);
+        if (!examWrite.Result) { Unsaved(); yield break; }
+        if (!answerFailed) finished();
     }
 
     /// <summary>A user's reading-status rows as stored reading records, marked uploaded.</summary>

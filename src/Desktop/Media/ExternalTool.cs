@@ -48,11 +48,16 @@ internal static class ExternalTool
         return (process.ExitCode, output.Result, errors.Result);
     }
 
+    /// <summary>
+    /// Ends the tool's own process. The tools run here (ffmpeg, ffprobe) start no processes of their own, and
+    /// ending a whole tree makes the runtime list every process on the machine first, which took half a
+    /// second to a second of the frame that ended a step video.
+    /// </summary>
     public static void Kill(Process process)
     {
         try
         {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            if (!process.HasExited) process.Kill(entireProcessTree: false);
         }
         catch (InvalidOperationException) { }
         catch (System.ComponentModel.Win32Exception) { }

@@ -16,6 +16,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Func<double> now;
     private readonly List<RaylibVoice> voices = [];
     private readonly List<Sound> loaded = [];
+    private readonly Dictionary<string, (float Length, object? Handle, int Channels, int Frequency)> byFile = new(StringComparer.Ordinal);
+
+    /// <summary>How many sounds' samples are held (one per file loaded; none while silent).</summary>
+    internal int LoadedSounds => loaded.Count;
     private readonly bool ready;
 
     public RaylibAudioBackend(Func<double> now, params string[] soundFolders)
@@ -65,6 +69,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             Log.Warning($"sound \"{nameOrPath}\" not found");
             return null;
         }
+        // A sound is loaded once per file: a step that sounds its snap on every visit, run after run, took
+        // a new copy of the samples each time, kept until the window closed.
+        if (byFile.TryGetValue(file, out var known))
+            return new AudioClip(nameOrPath, known.Length, known.Handle) { SourcePath = file, Channels = known.Channels, Frequency = known.Frequency };
         // Decoding the file needs no device, so the length is right even when nothing is heard.
         var wave = Raylib.LoadWave(file);
         if (!Raylib.IsWaveValid(wave))
@@ -85,6 +93,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
                     handle = sound;
                 }
             }
+            byFile[file] = (length, handle, (int)wave.Channels, (int)wave.SampleRate);
             return new AudioClip(nameOrPath, length, handle) { SourcePath = file, Channels = (int)wave.Channels, Frequency = (int)wave.SampleRate };
         }
         finally
@@ -133,6 +142,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         voices.Clear();
         foreach (var s in loaded) Raylib.UnloadSound(s);
         loaded.Clear();
+        byFile.Clear();
     }
 
     private sealed class RaylibVoice(AudioClip clip, bool loop, float volume, Func<double> now, Sound sound)

@@ -6,6 +6,8 @@ namespace Desktop.Rendering;
 /// <summary>What the window keeps in a mesh's native handle.</summary>
 internal sealed class GpuMesh
 {
+    // The engine mesh it copies: once that is gone the copy is freed by the next sweep.
+    public required WeakReference<EngineMesh> Owner;
     public Raylib_cs.Mesh Mesh;
     public int Version;
 }
@@ -24,7 +26,7 @@ public sealed class GpuMeshes : IDisposable
             uploaded.Remove(gpu);
         }
         var made = Build(mesh);
-        var entry = new GpuMesh { Mesh = made, Version = mesh.Version };
+        var entry = new GpuMesh { Owner = new(mesh), Mesh = made, Version = mesh.Version };
         mesh.NativeHandle = entry;
         uploaded.Add(entry);
         return made;
@@ -65,6 +67,23 @@ public sealed class GpuMeshes : IDisposable
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
+
+    /// <summary>Frees the GPU copies of meshes no longer reachable (a model of a run that ended); how many.</summary>
+    public int Sweep()
+    {
+        var freed = 0;
+        for (var i = uploaded.Count - 1; i >= 0; i--)
+        {
+            if (uploaded[i].Owner.TryGetTarget(out _)) continue;
+            Raylib.UnloadMesh(uploaded[i].Mesh);
+            uploaded.RemoveAt(i);
+            freed++;
+        }
+        return freed;
+    }
+
+    /// <summary>How many GPU copies are held.</summary>
+    public int Count => uploaded.Count;
 
     public void Dispose()
     {

@@ -7,6 +7,8 @@ namespace Desktop.Rendering;
 /// <summary>What the window keeps in a texture's native handle: the GPU copy and the version it was made from.</summary>
 internal sealed class GpuTexture
 {
+    // The engine texture it copies: once that is gone the copy is freed by the next sweep.
+    public required WeakReference<EngineTexture> Owner;
     public Raylib_cs.Texture2D Texture;
     public int Version;
     public int Width;
@@ -16,6 +18,7 @@ internal sealed class GpuTexture
 /// <summary>The GPU target of a render texture: drawn into by a camera, shown upside down (OpenGL's row order).</summary>
 internal sealed class GpuRenderTarget
 {
+    public required WeakReference<EngineTexture> Owner;
     public RenderTexture2D Target;
     public int Width;
     public int Height;
@@ -27,7 +30,8 @@ internal sealed class GpuRenderTarget
 
 /// <summary>
 /// Uploads engine textures once and again only when their version changed; makes the GPU targets of render
-/// textures. Everything made here is freed on dispose (the GL context goes with the window).
+/// textures. A copy whose engine texture is gone (its scene ended, a picture was loaded anew) is freed by
+/// <see cref="Sweep"/>; everything left is freed on dispose (the GL context goes with the window).
 /// </summary>
 public sealed class GpuTextures : IDisposable
 {
@@ -87,7 +91,7 @@ public sealed class GpuTextures : IDisposable
         }
         Raylib.SetTextureFilter(made, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(made, TextureWrap.Clamp);
-        var entry = new GpuTexture { Texture = made, Version = texture.Version, Width = texture.Width, Height = texture.Height };
+        var entry = new GpuTexture { Owner = new(texture), Texture = made, Version = texture.Version, Width = texture.Width, Height = texture.Height };
         texture.NativeHandle = entry;
         uploaded.Add(entry);
         return made;
@@ -103,6 +107,7 @@ public sealed class GpuTextures : IDisposable
         }
         var target = new GpuRenderTarget
         {
+            Owner = new(texture),
             Target = Raylib.LoadRenderTexture(texture.Width, texture.Height),
             Width = texture.Width,
             Height = texture.Height,
@@ -112,6 +117,34 @@ public sealed class GpuTextures : IDisposable
         targets.Add(target);
         return target;
     }
+
+    /// <summary>
+    /// Frees the GPU copies of engine textures that are no longer reachable: without it every picture a
+    /// screen or a training run ever drew stayed on the GPU (in memory, under software GL) until the window
+    /// closed. Returns how many were freed.
+    /// </summary>
+    public int Sweep()
+    {
+        var freed = 0;
+        for (var i = uploaded.Count - 1; i >= 0; i--)
+        {
+            if (uploaded[i].Owner.TryGetTarget(out _)) continue;
+            Raylib.UnloadTexture(uploaded[i].Texture);
+            uploaded.RemoveAt(i);
+            freed++;
+        }
+        for (var i = targets.Count - 1; i >= 0; i--)
+        {
+            if (targets[i].Owner.TryGetTarget(out _)) continue;
+            Raylib.UnloadRenderTexture(targets[i].Target);
+            targets.RemoveAt(i);
+            freed++;
+        }
+        return freed;
+    }
+
+    /// <summary>How many GPU copies are held.</summary>
+    public int Count => uploaded.Count + targets.Count;
 
     public void Dispose()
     {

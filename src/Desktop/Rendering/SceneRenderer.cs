@@ -10,8 +10,9 @@ namespace Desktop.Rendering;
 /// render texture: the clear its flags ask for, opaque meshes, then transparent ones from far to near,
 /// blended without writing depth, each in two passes (its far side, then its near side) so a translucent
 /// vessel never shows its own back through its front in the wrong order. The camera's own view and projection matrices are used as they are (transposed for
-/// rlgl's column vectors), so what is drawn matches the engine's ray casts. A view that clears itself is
-/// has its edges smoothed in place once drawn while its camera rests (<see cref="EdgeSmoothing"/>).
+/// rlgl's column vectors), so what is drawn matches the engine's ray casts. A view that clears itself
+/// has its edges smoothed in place once it stands still: its camera resting and nothing in it changed since
+/// the frame before (<see cref="EdgeSmoothing"/>).
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -21,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader sidedShader = new(sided: true);
     private readonly EdgeSmoothing smoothing = new();
     private readonly Dictionary<Camera, Matrix4x4> cameraPoses = [];
+    private readonly Dictionary<Camera, bool> smoothedViews = [];
     private readonly RenderList list = new();
     private Raylib_cs.Material material;
 
@@ -54,6 +56,7 @@ public sealed class SceneRenderer : IDisposable
     {
         // Cameras that went away take their last pose with them.
         foreach (var gone in cameraPoses.Keys.Where(c => !c.IsAlive).ToList()) cameraPoses.Remove(gone);
+        foreach (var gone in smoothedViews.Keys.Where(c => !c.IsAlive).ToList()) smoothedViews.Remove(gone);
         foreach (var camera in Camera.AllCameras)
         {
             if (camera.TargetTexture is not { } target) continue;
@@ -79,10 +82,16 @@ public sealed class SceneRenderer : IDisposable
             if (camera.TargetTexture is not null) continue;
             any = true;
             var view = ViewportOf(camera);
-            current.AddCamera(camera, view, Smooths(camera, view, Resting(camera)));
+            current.AddCamera(camera, view);
             list.Build(camera);
             current.AddLights(list.AmbientLight, list.Lights, camera.Transform.Position);
             foreach (var item in list.Items) current.AddItem(item);
+            // Smoothed once the view stands still: its camera at rest and nothing in it moved or changed since
+            // it was last drawn. A clip playing under a resting camera changes its view every frame, and the
+            // pass (a copy of the view and a filtered copy back) would cost every one of those frames.
+            var smoothed = drewScreen && current.LastViewSameAs(drawn) && Smooths(camera, view, Resting(camera));
+            current.SetLastSmoothed(smoothed);
+            smoothedViews[camera] = smoothed;
         }
         ScreenUnchanged = any && drewScreen && current.SameAs(drawn) && screenWidth * screenHeight > 0;
         return any;
@@ -102,11 +111,10 @@ public sealed class SceneRenderer : IDisposable
             first = false;
             var view = ViewportOf(camera);
             Draw(camera, view, screenWidth, screenHeight);
-            // A view that clears itself owns its pixels: its edges are smoothed in place once the camera rests.
-            // While it moves the pass is left out; on software GL it would cost a moving view a third of its frame.
-            var resting = Resting(camera);
+            // A view that clears itself owns its pixels: its edges are smoothed in place once it stands still
+            // (as surveyed). While it moves the pass is left out; on software GL it costs a third of a frame.
             cameraPoses[camera] = camera.Transform.LocalToWorldMatrix;
-            if (Smooths(camera, view, resting)) smoothing.Smooth(view.X, view.Y, view.W, view.H, screenHeight);
+            if (smoothedViews.GetValueOrDefault(camera)) smoothing.Smooth(view.X, view.Y, view.W, view.H, screenHeight);
         }
         drawn.CopyFrom(current);
         drewScreen = true;
@@ -222,6 +230,9 @@ public sealed class SceneRenderer : IDisposable
 
     private static Raylib_cs.Texture2D WhiteTexture()
         => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>Frees the GPU copies of meshes no longer reachable; how many.</summary>
+    public int SweepMeshes() => meshes.Sweep();
 
     public void Dispose()
     {

@@ -13,14 +13,58 @@ internal sealed class ScreenViewRecord
 {
     private readonly record struct Part(object? Thing, long Version, Matrix4x4 Matrix, Vector4 A, Vector4 B, int Flags);
 
+    private const int SmoothedFlag = 1 << 8;
+
     private readonly List<Part> parts = [];
 
-    public void Clear() => parts.Clear();
+    // Where each camera's parts begin (its own part first); a camera's parts run to the next camera's.
+    private readonly List<int> cameraStarts = [];
 
-    public void AddCamera(Camera camera, (int X, int Y, int W, int H) view, bool smoothed)
-        => parts.Add(new Part(camera, 0, camera.ViewMatrix * camera.ProjectionMatrix, Of(camera.BackgroundColor),
-            new Vector4(view.X, view.Y, view.W, view.H),
-            (int)camera.ClearFlags | (smoothed ? 1 << 8 : 0)));
+    public void Clear()
+    {
+        parts.Clear();
+        cameraStarts.Clear();
+    }
+
+    /// <summary>Starts a camera's view; its meshes and lights follow. Whether it is smoothed is told later.</summary>
+    public void AddCamera(Camera camera, (int X, int Y, int W, int H) view)
+    {
+        cameraStarts.Add(parts.Count);
+        parts.Add(new Part(camera, 0, camera.ViewMatrix * camera.ProjectionMatrix, Of(camera.BackgroundColor),
+            new Vector4(view.X, view.Y, view.W, view.H), (int)camera.ClearFlags));
+    }
+
+    /// <summary>Marks the last camera's view as smoothed or not.</summary>
+    public void SetLastSmoothed(bool smoothed)
+    {
+        var i = cameraStarts[^1];
+        var part = parts[i];
+        parts[i] = part with { Flags = smoothed ? part.Flags | SmoothedFlag : part.Flags & ~SmoothedFlag };
+    }
+
+    /// <summary>
+    /// Whether the last camera's view holds what the same camera's view in <paramref name="other"/> held
+    /// (its pose, clear, meshes and their poses, materials, pictures, lights), smoothed or not.
+    /// </summary>
+    public bool LastViewSameAs(ScreenViewRecord other)
+    {
+        var start = cameraStarts[^1];
+        var camera = parts[start].Thing;
+        for (var c = 0; c < other.cameraStarts.Count; c++)
+        {
+            var otherStart = other.cameraStarts[c];
+            if (!ReferenceEquals(other.parts[otherStart].Thing, camera)) continue;
+            var otherEnd = c + 1 < other.cameraStarts.Count ? other.cameraStarts[c + 1] : other.parts.Count;
+            if (otherEnd - otherStart != parts.Count - start) return false;
+            if (Unsmoothed(parts[start]) != Unsmoothed(other.parts[otherStart])) return false;
+            for (var i = 1; i < parts.Count - start; i++)
+                if (parts[start + i] != other.parts[otherStart + i]) return false;
+            return true;
+        }
+        return false;
+    }
+
+    private static Part Unsmoothed(Part camera) => camera with { Flags = camera.Flags & ~SmoothedFlag };
 
     public void AddItem(RenderItem item)
     {
@@ -41,8 +85,9 @@ internal sealed class ScreenViewRecord
 
     public void CopyFrom(ScreenViewRecord other)
     {
-        parts.Clear();
+        Clear();
         parts.AddRange(other.parts);
+        cameraStarts.AddRange(other.cameraStarts);
     }
 
     // A render target counts its draws; any other picture its pixel changes.

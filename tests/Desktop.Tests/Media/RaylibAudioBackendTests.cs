@@ -43,4 +43,19 @@ public class RaylibAudioBackendTests : IDisposable
         engine.Frame(0.1);
         Assert.False(source.IsPlaying);
     }
+
+    [SkippableFact]
+    public void A_sound_loaded_again_shares_the_samples_of_the_first_load()
+    {
+        using var audio = new RaylibAudioBackend(() => engine.Runtime.FrameTime, MediaServices.SoundFolders(engine.Runtime));
+        Skip.If(audio.IsSilent, "no sound device: nothing is loaded to share");
+        engine.Runtime.SetService<IAudioBackend>(audio);
+
+        var clips = Enumerable.Range(0, 5).Select(_ => AudioClip.Load("module4_2_snap sound")!).ToList();
+        var other = AudioClip.Load(Path.Combine(content.FullName, "outside.wav"))!;
+
+        Assert.Equal(2, audio.LoadedSounds);
+        Assert.All(clips, c => Assert.Equal((0.75f, clips[0].NativeHandle), (c.Length, c.NativeHandle)));
+        Assert.Equal(0.5f, other.Length, 3);
+    }
 }

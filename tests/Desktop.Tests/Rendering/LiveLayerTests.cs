@@ -273,8 +273,9 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log) : IC
             var commands = ui.Commands();
             var (picture, redrawn) = window.Paint(commands);
             Assert.Equal(change != "nothing but the video", redrawn);
-            // A view that just moved is not smoothed yet, and drawing it again for the comparison would smooth it.
-            if (change != "the camera moves") SamePicture(window.DrawWhole(commands), picture, change);
+            // A view that just changed (its camera moved, or a mesh in it) is not smoothed yet, and drawing it
+            // again for the comparison would smooth it.
+            if (change is not ("the camera moves" or "the model changes colour")) SamePicture(window.DrawWhole(commands), picture, change);
 
             Play(window, ui, 4);
             for (var i = 0; i < 3; i++)

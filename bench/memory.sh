@@ -1,0 +1,56 @@
+#!/usr/bin/env bash
+# Memory over repeated Learn runs in one process, in the window at the tablet size under Xvfb with software
+# GL, on the packaged content and the built-in account: the host signs in, opens module 5's detail, and ten
+# times starts Learn, steps on twice (the step clips play), goes Home and waits there two seconds. The
+# resident memory and the host's pictures (the GPU copies of the engine's textures, which software GL keeps
+# in memory) are read at the end of each stay on the main screen from the --frame-stats report; the figure
+# is the growth from the first run to the last, within one process.
+# usage: bash bench/memory.sh [RUNS]   (5 runs of ten Learn runs unless told)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+runs=${1:-5}
+source bench/window-env.sh
+
+{
+  cat <<'EOF'
+until Canvas/Login/Email/EmailInput 10
+type Canvas/Login/Email/EmailInput loc
+click Canvas/Login/Email/Next
+until Canvas/Login/Password/PasswordInput 10
+type Canvas/Login/Password/PasswordInput Quillet-Train1
+click Canvas/Login/Password/Enter
+until ModuleContent 10
+wait 1
+click ModuleContent/id5/fold
+until TitleAndDescription/Group/Group/Learn_btn 10
+wait 1
+EOF
+  for n in $(seq 10); do
+    printf 'click TitleAndDescription/Group/Group/Learn_btn\nuntil TrainingCanvas/TopBar/Home 20\nwait 1\n'
+    if [ "$n" = 1 ]; then printf 'until ShowLearnGuidePage/Skip_btn 10\nclick ShowLearnGuidePage/Skip_btn\nclick ShowLearnGuidePage/SkipTutorial/Yes\nwait 0.3\n'; fi
+    printf 'click "TrainingCanvas/BottomBar/Next Step"\nwait 2.5\nclick "TrainingCanvas/BottomBar/Next Step"\nwait 3\n'
+    # Home answers once the step's clip has played.
+    printf 'wait 3\nclick TrainingCanvas/TopBar/Home\nuntil TitleAndDescription/Group/Group/Learn_btn 10\nmark home%s\nwait 2\n' "$n"
+  done
+  printf 'mark end\nquit\n'
+} > "$work/steps.script"
+
+# A field of a section line, and a part of its memory line ("memory NAME part_mib X ...").
+field() { awk -v s="$1" -v f="$2" '$1 == "section" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == f) print $(i + 1) }' "$3"; }
+part() { awk -v s="$1" -v f="$2_mib" '$1 == "memory" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == f) print $(i + 1) }' "$3"; }
+
+printf 'run  rss_1 rss_2 rss_5 rss_10 growth_1_10 | pictures_1 pictures_10 (MiB)\n'
+: > "$work/table"
+for i in $(seq "$runs"); do
+  dotnet "$host" --data-dir "$work/data$i" --script "$work/steps.script" --frame-stats "$work/host.$i" >"$work/host.$i.log" 2>&1 || true
+  if ! grep -q '^section home10 ' "$work/host.$i" 2>/dev/null; then echo "run $i: the ten runs did not finish" >&2; tail -5 "$work/host.$i.log" >&2; exit 1; fi
+  r1=$(field home1 rss_mib "$work/host.$i"); r2=$(field home2 rss_mib "$work/host.$i")
+  r5=$(field home5 rss_mib "$work/host.$i"); r10=$(field home10 rss_mib "$work/host.$i")
+  p1=$(part home1 pictures "$work/host.$i"); p10=$(part home10 pictures "$work/host.$i")
+  g=$(awk -v a="$r10" -v b="$r1" 'BEGIN { printf "%.1f", a - b }')
+  line="$i $r1 $r2 $r5 $r10 $g $p1 $p10"
+  echo "$line" >> "$work/table"
+  echo "$line" | awk '{ printf "%3s  %5s %5s %5s %6s %11s | %10s %11s\n", $1,$2,$3,$4,$5,$6,$7,$8 }'
+done
+echo
+sort -g -k6,6 "$work/table" | awk '{ v[NR] = $6 } END { printf "growth of resident memory from run 1 to run 10 (MiB, goal <= 10): %s / %s / %s (min / median / max)\n", v[1], v[int((NR + 1) / 2)], v[NR] }'
