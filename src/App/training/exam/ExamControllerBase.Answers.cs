@@ -15,6 +15,9 @@ public abstract partial class ExamControllerBase<T>
 {
     public const float ChoicePause = 0.5f, ActionPause = 0.3f;
 
+    /// <summary>Learn's marker of where to act: a ring around a tap or drop target, which in an exam gives the answer away.</summary>
+    public const string HintRingName = "Ring";
+
     private Color Right => Layout.RightColour;
 
     private Color Wrong => Layout.WrongColour;
@@ -43,6 +46,7 @@ public abstract partial class ExamControllerBase<T>
             HideTapTargetsOfChoiceStep(step.Name);
             foreach (var child in Children(step)) child.SetActive(false);
             choices.SetActive(true);
+            HideHintRings(choices);
             return;
         }
         foreach (var child in Children(step))
@@ -78,6 +82,17 @@ public abstract partial class ExamControllerBase<T>
                     else child.SetActive(false);
                     break;
             }
+        }
+        HideHintRings(step);
+    }
+
+    /// <summary>Every hint ring of the step, at any depth, put away.</summary>
+    private static void HideHintRings(GameObject step)
+    {
+        foreach (var child in Children(step))
+        {
+            if (child.Name == HintRingName) child.SetActive(false);
+            else HideHintRings(child);
         }
     }
 

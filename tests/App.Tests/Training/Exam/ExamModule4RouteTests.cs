@@ -17,6 +17,7 @@ public sealed class ExamModule4RouteTests
         exam.StartExam(4);
         var h = exam.Harness;
         Assert.Equal("Step1_1", exam.Run.ShownStep);
+        NoHintRingShown(exam);
 
         exam.Tap("Step1_1/Click1_1");
         exam.Arrive("Step1_1");
@@ -25,6 +26,7 @@ public sealed class ExamModule4RouteTests
         Assert.False(exam.Part("Step3_1/Start3_1").ActiveSelf);
         exam.Tap("Step3_1/begin_zone");
         Assert.True(exam.Part("Step3_1/Start3_1").ActiveInHierarchy);
+        NoHintRingShown(exam);
         exam.DragOnto("Step3_1/Start3_1", "Step3_1/target3_1");
         exam.Arrive("Step3_1");
 
@@ -41,6 +43,7 @@ public sealed class ExamModule4RouteTests
         exam.Arrive("Step5_1");
 
         Assert.Equal("Step15_1", exam.Run.ShownStep);
+        NoHintRingShown(exam);
         exam.Tap("Step15_1/Click15_1");
         h.Step(1);
         exam.Tap("Step15_1/Click15_2");
@@ -85,5 +88,13 @@ public sealed class ExamModule4RouteTests
         exam.DragOnto("Step3_1/Start3_1", "Step3_1/target3_1");
         exam.Arrive("Step3_1");
         Assert.Equal("Step5_1", exam.Run.ShownStep);
+    }
+
+    /// <summary>Learn's rings round the targets give the answers away: none is drawn in an exam.</summary>
+    private static void NoHintRingShown(ExamRun exam)
+    {
+        var rings = exam.Run.Model!.Transform.Find("Steps")!.GetComponentsInChildren<Engine.Scenes.Transform>(true)
+            .Where(t => t.GameObject.Name == "Ring" && t.GameObject.ActiveInHierarchy).Select(t => t.Parent!.GameObject.Name);
+        Assert.Empty(rings);
     }
 }
