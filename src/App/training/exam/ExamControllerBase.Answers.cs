@@ -13,7 +13,8 @@ namespace com.vorn.training;
 // as an answer of its step; a right one moves the exam on.
 public abstract partial class ExamControllerBase<T>
 {
-    public const float ChoicePause = 0.5f, ActionPause = 0.3f;
+    // Long enough for the green of a right action to be seen before the move hides the step.
+    public const float ChoicePause = 0.8f, ActionPause = 0.8f;
 
     /// <summary>Learn's marker of where to act: a ring around a tap or drop target, which in an exam gives the answer away.</summary>
     public const string HintRingName = "Ring";

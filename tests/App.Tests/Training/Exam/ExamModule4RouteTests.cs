@@ -20,6 +20,11 @@ public sealed class ExamModule4RouteTests
         NoHintRingShown(exam);
 
         exam.Tap("Step1_1/Click1_1");
+        // The right tap stays green long enough to be seen before the exam moves on.
+        h.Step(0.6);
+        Assert.Equal("Step1_1", exam.Run.ShownStepOrNone);
+        Assert.True(exam.Drawn("Step1_1/Click1_1/Image"));
+        Assert.Equal(ExamControllerGreen(pad), exam.SurfaceOf("Step1_1/Click1_1/Image"));
         exam.Arrive("Step1_1");
         Assert.Equal("Step3_1", exam.Run.ShownStep);
 
@@ -97,4 +102,6 @@ public sealed class ExamModule4RouteTests
             .Where(t => t.GameObject.Name == "Ring" && t.GameObject.ActiveInHierarchy).Select(t => t.Parent!.GameObject.Name);
         Assert.Empty(rings);
     }
+
+    private static Color ExamControllerGreen(bool pad) => com.vorn.util.LayoutProfile.Current.Training.RightColour;
 }
