@@ -87,6 +87,13 @@ public abstract partial class ExamControllerBase<T>
         HideHintRings(step);
     }
 
+    private bool IsStepObject(GameObject tapped)
+    {
+        for (var t = tapped.Transform.Parent; t is not null; t = t.Parent)
+            if (t.GameObject == _stepsGob) return true;
+        return false;
+    }
+
     /// <summary>Every hint ring of the step, at any depth, put away.</summary>
     private static void HideHintRings(GameObject step)
     {
@@ -116,6 +123,9 @@ public abstract partial class ExamControllerBase<T>
     public IEnumerator showExamStyle(GameObject tapped)
     {
         if (_answerPending || !_isExam || tapped.Transform.Parent?.GameObject is not { } parent) yield break;
+        // Only a step's own objects are answers: a tap on the model itself (the anatomy's look-around in
+        // Learn) judged as a step would move the exam on from the anatomy and hide it.
+        if (!IsStepObject(tapped)) yield break;
         var errorGroup = ChildNamed(parent, "errorgroup");
         var clickShow = ChildNamed(parent, "clickShow");
 

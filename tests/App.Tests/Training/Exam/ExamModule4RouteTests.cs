@@ -95,6 +95,29 @@ public sealed class ExamModule4RouteTests
         Assert.Equal("Step5_1", exam.Run.ShownStep);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tap_on_the_arm_outside_the_steps_is_no_answer_and_leaves_the_anatomy_and_the_step_as_they_are(bool pad)
+    {
+        using var exam = ExamRun.Start(pad);
+        exam.StartExam(4);
+        var lines = new List<string>();
+        using var sink = Engine.Diagnostics.Log.AddSink((_, text) => { lock (lines) lines.Add(text); });
+        exam.TapModel("Anatomy/ClickLook");
+        exam.Harness.Step(3);
+
+        Assert.True(exam.Run.Model!.Transform.Find("Anatomy")!.GameObject.ActiveSelf, "the anatomy vanished");
+        Assert.Equal("Step1_1", exam.Run.ShownStep);
+        Assert.Null(exam.Answers.Of("Step1_1"));
+        lock (lines)
+        {
+            Assert.DoesNotContain(lines, l => l.Contains("step \"Anatomy\"", StringComparison.Ordinal));
+            // An exam has no Learn controller: the tap router does not report it missing.
+            Assert.DoesNotContain(lines, l => l.Contains("no ModelController", StringComparison.Ordinal));
+        }
+    }
+
     /// <summary>Learn's rings round the targets give the answers away: none is drawn in an exam.</summary>
     private static void NoHintRingShown(ExamRun exam)
     {
