@@ -54,7 +54,8 @@ public partial class PadController
             var entry = EngineObject.Instantiate(template, content);
             entry.Name = name;
             var label = entry.Transform.ChildCount > 0 ? entry.Transform.GetChild(0).GameObject : null;
-            UtilTool.Instance?.setText(label, titles[i]);
+            UtilTool.Instance?.setText(label, com.vorn.training.StepListPanel.EntryText(i, titles[i]));
+            if (entry.GetComponent<Image>() is { } mark) mark.Enabled = name == model.CurrStepTF?.Name;
             var usable = record is not null
                          && (record.isfinished || (record.routeStepIndex < record.routeStepTotalCount && i <= record.routeStepIndex));
             if (!usable)
