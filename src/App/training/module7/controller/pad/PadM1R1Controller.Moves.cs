@@ -8,7 +8,6 @@ using com.vorn.training;
 using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.Tasks;
-using Engine.UI;
 using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.commons.controller.m1.pad;
@@ -27,7 +26,7 @@ public partial class PadM1R1Controller : IStepStage
     private TransradialChoreography? _moves;
     private LearnRecords? _records;
     private bool _moving;
-    private Button? _busyButton;
+    private readonly BusyButton _busyButton = new();
 
     /// <summary>True while a Next or Previous move runs.</summary>
     public bool IsMoving => _moving;
@@ -94,8 +93,7 @@ public partial class PadM1R1Controller : IStepStage
         }
         current = step;
         _moving = true;
-        _busyButton = pressed?.GetComponent<Button>();
-        if (_busyButton is not null) _busyButton.Interactable = false;
+        _busyButton.Hold(pressed);
         EnableButtons(false, IsLearn);
         AniCameraSwitch(true, "move");
         return true;
@@ -103,8 +101,7 @@ public partial class PadM1R1Controller : IStepStage
 
     private void EndMove()
     {
-        if (_busyButton is { IsAlive: true } busy) busy.Interactable = true;
-        _busyButton = null;
+        _busyButton.Release();
         EnableButtons(true, IsLearn);
         _moving = false;
     }
