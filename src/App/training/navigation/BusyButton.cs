@@ -9,6 +9,8 @@ namespace com.vorn.training;
 /// </summary>
 public sealed class BusyButton
 {
+    public const string FaceName = "Face";
+
     private Button? held;
 
     /// <summary>Greys the pressed button; another one held before is given back first.</summary>
@@ -16,7 +18,10 @@ public sealed class BusyButton
     {
         Release();
         held = pressed?.GetComponent<Button>();
-        if (held is not null) held.Interactable = false;
+        if (held is null) return;
+        // A button drawn by a face of its own (module 7's) greys that face.
+        if (held.TargetGraphic is null && held.Transform.Find(FaceName)?.GetComponent<Image>() is { } face) held.TargetGraphic = face;
+        held.Interactable = false;
     }
 
     /// <summary>Gives the held button its look and its presses back.</summary>

@@ -167,6 +167,7 @@ public sealed class Module7ScreenTests
         run.Harness.Click(Module7Run.Next);
         var next = run.Harness.Require(Module7Run.Next[..^5]).GetComponent<Button>()!;
         Assert.False(next.Interactable, "the pressed Next does not show that its move runs");
+        Assert.NotEqual(Engine.Rendering.Color.White, run.Harness.Require(Module7Run.Next).GetComponent<Image>()!.TintColor);
         Assert.False(run.Responds(Module7Run.Home));
         Assert.Equal("", run.ShownStepOf());
         Assert.Equal("M7R1_Step1_1", model.CurrModelAni!.CurrentState?.Name);
@@ -205,6 +206,14 @@ public sealed class Module7ScreenTests
         Assert.StartsWith("The narrowing is open", run.Harness.Text(Module7Run.Description));
         Assert.True(run.Shown(Module7Run.Complete));
         Assert.False(run.Shown(Module7Run.Next));
+        // The step list opens in the panel's place: the panel gives way and comes back when the list closes.
+        run.Harness.Click(Module7Run.StepListBtn);
+        Assert.True(run.Shown(Module7Run.StepList));
+        Assert.False(run.Shown(Module7Run.Complete));
+        Assert.Equal("4. Route complete", run.Harness.Text(Module7Run.Entries + "/StepEnd_1/Text"));
+        Assert.True(run.Harness.Require(Module7Run.Entries + "/StepEnd_1").GetComponent<Image>()!.Enabled, "the current step is not marked");
+        run.Harness.Click(Module7Run.StepListBtn);
+        Assert.True(run.Shown(Module7Run.Complete));
         record = run.Record(7)!;
         Assert.Equal(("Step1_1", 3, true, 1), (record.learnStepName, record.routeStepIndex, record.isfinished, record.numberCompleted));
 

@@ -31,8 +31,12 @@ public partial class PadController
         if (list.ActiveSelf)
         {
             list.SetActive(false);
+            ShowLearnResultPage();
             return;
         }
+        // The completion panel lies over the list's place: it gives way while the list is open and comes back
+        // when the list closes at the last step.
+        model.CsLearnCompleteTF?.SetActive(false);
         var run = Params;
         var record = run is null ? null : GetLearnItem(run.CurrLoginUser?.user?.email ?? "", run.ModuleId, run.RouteId, run.DeviceId);
         list.SetActive(true);
