@@ -78,6 +78,8 @@ public abstract partial class ExamControllerBase<T>
                     if (Has(child, "Click"))
                     {
                         ExamTint.SetImageEnabled(child, false);
+                        // Its mark shows where to tap: it comes only with the green of a right tap.
+                        ExamTint.SetImageEnabled(ChildNamed(child, "Image"), false);
                         child.SetActive(true);
                     }
                     else child.SetActive(false);
@@ -219,6 +221,7 @@ public abstract partial class ExamControllerBase<T>
             if (target is not null && family)
             {
                 ShowErrorInfo(false);
+                ExamTint.SetImageEnabled(ChildNamed(target, "Image"), true);
                 ExamTint.Tint(ChildNamed(target, "Image"), Right);
                 target.SetActive(true);
                 ExamTint.SetImageEnabled(target, true);
@@ -247,6 +250,7 @@ public abstract partial class ExamControllerBase<T>
     {
         // Right after a wrong one: the message goes with the green.
         ShowErrorInfo(false);
+        ExamTint.SetImageEnabled(ChildNamed(tapped, "Image"), true);
         ExamTint.Tint(ChildNamed(tapped, "Image"), Right);
         tapped.SetActive(true);
         ExamTint.SetImageEnabled(tapped, true);

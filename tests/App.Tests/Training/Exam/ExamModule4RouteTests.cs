@@ -18,6 +18,7 @@ public sealed class ExamModule4RouteTests
         var h = exam.Harness;
         Assert.Equal("Step1_1", exam.Run.ShownStep);
         NoHintRingShown(exam);
+        Assert.False(exam.Drawn("Step1_1/Click1_1/Image"), "the target's mark shows where to tap");
 
         exam.Tap("Step1_1/Click1_1");
         // The right tap stays green long enough to be seen before the exam moves on.
