@@ -90,6 +90,11 @@ public sealed class TransradialMoveTests
         Assert.False(m4.H.IsShown(tip + "/m5_tip_dial"));
         m4.H.Click(tip);
         Assert.True(m4.H.IsShown(tip + "/m5_tip_dial"));
+        // The tip's box leaves the progress bar and the counter to be read.
+        Engine.Rendering.Rect RectOf(string path) => Engine.UI.RectTransformUtility.GetScreenRect((Engine.UI.RectTransform)m4.H.Require(path).Transform);
+        var box = RectOf(tip + "/m5_tip_dial");
+        Assert.False(box.Overlaps(RectOf(m4.Run.Bar)), $"the tip {box} covers the progress bar {RectOf(m4.Run.Bar)}");
+        Assert.False(box.Overlaps(RectOf(m4.Run.Counter)), "the tip covers the counter");
     }
 
     [Theory]
