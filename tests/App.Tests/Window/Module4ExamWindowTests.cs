@@ -58,9 +58,10 @@ public sealed class Module4ExamWindowTests(XDisplay display, ITestOutputHelper l
             screenshot "{Shot("step1.png")}"
             dump "{Shot("step1.tree")}"
             tap "{Steps}Step1_1/Click1_1"
-            wait 0.5
+            wait 0.2
             screenshot "{Shot("right.png")}"
-            wait 6
+            until "{Steps}Step3_1" 15
+            wait 0.5
             dump "{Shot("step2.tree")}"
             quit
             """);
