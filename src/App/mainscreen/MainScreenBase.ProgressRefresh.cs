@@ -61,12 +61,12 @@ public abstract partial class MainScreenBase<T>
                     break;
                 case ButtonStatus.Retry:
                     Attach("Retry1.png", learnButton);
-                    Label(label, "Retry");
+                    Label(label, LearnAgainLabel);
                     util.setText(caption, "Learning completed");
                     break;
                 default:
                     enableLearnAndTestBtn(learnButton, true);
-                    SetText(label, "Start");
+                    SetText(label, LearnLabel);
                     util.setText(caption, "Learning not started");
                     break;
             }
@@ -104,13 +104,13 @@ public abstract partial class MainScreenBase<T>
                 break;
             case ButtonStatus.Retry:
                 Attach("Retry1.png", examButton);
-                Label(examLabel, "Retry");
+                Label(examLabel, RetakeExamLabel);
                 util.setText(examCaption, "Exam completed");
                 if (examIcon is not null) Attach(util.isExamComplete(moduleId, routeId) ? "Exam_Completed.png" : "Exam_InProgress.png", examIcon);
                 break;
             default:
                 enableLearnAndTestBtn(examButton, true);
-                SetText(examLabel, "Start");
+                SetText(examLabel, ExamLabel);
                 if (examIcon is not null)
                 {
                     util.setText(examCaption, "Exam not started");
@@ -151,6 +151,10 @@ public abstract partial class MainScreenBase<T>
             if (icon is not null) Attach("Learn_Unstart.png", icon);
         }
     }
+
+    // The two buttons of a route name their mode: the icons alone told them apart.
+    // Short enough to stand beside the icon on the phone; the captions below name the state.
+    public const string LearnLabel = "Learn", LearnAgainLabel = "Review", ExamLabel = "Take exam", RetakeExamLabel = "Retake";
 
     private static void Label(GameObject? label, string text)
     {

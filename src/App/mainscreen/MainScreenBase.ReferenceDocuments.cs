@@ -61,6 +61,12 @@ public abstract partial class MainScreenBase<T>
     protected static string DocumentFolder(ModuleInfo module)
         => string.Format(CultureInfo.InvariantCulture, "{0}module{1}/", Util?.PdfPath ?? "", module.id);
 
+    /// <summary>The gate's confirmation when the additional information was opened from its own button.</summary>
+    public const string ReadLine = "I have read the additional information.";
+
+    /// <summary>The gate's confirmation when it holds a Learn or Exam start back: why it asks (two short lines, for the phone's bar).</summary>
+    public const string GateReadLine = "Read this before you train.\nI have read it.";
+
     /// <summary>
     /// The additional information. With unread alerts it shows the alert mark and the confirmation part, whose
     /// save records the reading and, for a start that was held back, carries on with <paramref name="call"/>.
@@ -90,6 +96,8 @@ public abstract partial class MainScreenBase<T>
             // The gate stands over the document it asks about.
             mark.Parent?.SetAsLastSibling();
             panel.Transform.Find("Down")?.SetAsLastSibling();
+            // A start held back by the gate says why it asks.
+            SetText(panel.Transform.Find("Down/Toggle/Label")?.GameObject, isClickLearnExamBtn ? GateReadLine : ReadLine);
         }
 
         var toggleObject = GameObject.Find("Down/Toggle");

@@ -137,10 +137,10 @@ public sealed class HandOverTests
     }
 
     [Theory]
-    [InlineData(true, "", "", "Start", "Learning not started", "Start", "Exam not started", "NotStarted.png", "Learn_Unstart.png")]
-    [InlineData(false, "learning", "", "Resume", "Learning in progress", "Start", "Exam not started", "InProgress.png", "Learn_InProgress.png")]
-    [InlineData(true, "learnt", "", "Retry", "Learning completed", "Start", "Exam not started", "InProgress.png", "Learn_Completed.png")]
-    [InlineData(false, "learnt", "passed", "Retry", "Learning completed", "Retry", "Exam completed", "InProgress.png", "Learn_Completed.png")]
+    [InlineData(true, "", "", "Learn", "Learning not started", "Take exam", "Exam not started", "NotStarted.png", "Learn_Unstart.png")]
+    [InlineData(false, "learning", "", "Resume", "Learning in progress", "Take exam", "Exam not started", "InProgress.png", "Learn_InProgress.png")]
+    [InlineData(true, "learnt", "", "Review", "Learning completed", "Take exam", "Exam not started", "InProgress.png", "Learn_Completed.png")]
+    [InlineData(false, "learnt", "passed", "Review", "Learning completed", "Retake", "Exam completed", "InProgress.png", "Learn_Completed.png")]
     public void Coming_back_refreshes_captions_bars_and_icons_from_the_records(bool pad, string learn, string exam,
         string learnLabel, string learnCaption, string examLabel, string examCaption, string listIcon, string learnIcon)
     {
@@ -162,7 +162,7 @@ public sealed class HandOverTests
         Assert.Equal(examLabel, run.Harness.Text(group + "/Exam_btn/Text"));
         Assert.Equal(examCaption, run.Harness.Text(group + "/Exam_btn/Exam_complete"));
         Assert.Equal(learnIcon, run.PictureOf(group + "/Learn_btn/Learn_icon"));
-        if (learnLabel != "Resume") Assert.Equal(learnLabel == "Retry" ? "Retry1.png" : "Start_bg1.png", run.PictureOf(group + "/Learn_btn"));
+        if (learnLabel != "Resume") Assert.Equal(learnLabel == "Review" ? "Retry1.png" : "Start_bg1.png", run.PictureOf(group + "/Learn_btn"));
         Assert.Equal(listIcon, run.PictureOf("ModuleContent/id4/fold/icon"));
         Assert.Equal(listIcon, run.PictureOf("HumanMask/Human/id4"));
         var learnBar = com.vorn.common.UtilTool.Instance!.GetLearnBar(4, 1);

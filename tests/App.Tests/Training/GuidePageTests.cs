@@ -328,9 +328,13 @@ public sealed class GuidePageTests
         run.Harness.Click(LearnRun.MenuButton);
         Assert.True(run.Harness.IsShown(LearnRun.Menu));
         Assert.True(run.Harness.RunUntil(() => MenuPicture(run) == "GuidePageMenuBtn2.png", 5), $"the open menu's picture is {MenuPicture(run)}");
-        // The user has read the tutorial: it is not shown by itself, so the toggle is off; Restart is the Exam's.
+        // The user has read the tutorial: it is not shown by itself, so the toggle is off; Restart is the Exam's,
+        // so Learn's menu has none, not a greyed one, and ends below its toggle.
         Assert.False(run.Harness.Require(LearnRun.Menu + "/Toggle").GetComponent<Toggle>()!.IsOn);
-        Assert.False(run.Harness.Require(LearnRun.Menu + "/RestartBtn").GetComponent<Button>()!.Interactable);
+        Assert.False(run.Harness.IsShown(LearnRun.Menu + "/RestartBtn"));
+        var menu = (Engine.UI.RectTransform)run.Harness.Require(LearnRun.Menu).Transform;
+        var restart = (Engine.UI.RectTransform)run.Harness.FindIncludingHidden(LearnRun.Menu + "/RestartBtn")!.Transform;
+        Assert.True(menu.SizeDelta.Y <= -restart.AnchoredPosition.Y + 30, $"the menu keeps the restart's room ({menu.SizeDelta.Y})");
         run.Harness.Click(LearnRun.MenuButton);
         Assert.False(run.Harness.IsShown(LearnRun.Menu));
         Assert.True(run.Harness.RunUntil(() => MenuPicture(run) == "GuidePageMenuBtn1.png", 5), $"the closed menu's picture is {MenuPicture(run)}");

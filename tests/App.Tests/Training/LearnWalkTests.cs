@@ -22,8 +22,8 @@ public sealed class LearnWalkTests
         ("Previous", new("Step2_1", "Step  02/05", 0.4f, "M5R1_Step2_1", -1, true, true, 2, false, 0)),
         ("Next", new("Step3_1", "Step  03/05", 0.6f, "M5R1_Step2_1", 1, true, true, 2, false, 0)),
         ("Next", new("Step4_1", "Step  04/05", 0.8f, "M5R1_Step3_1", 1, true, true, 3, false, 0)),
-        // The completion step keeps the last step's figures; the route resumes at its start from now on.
-        ("Next", new("Step5_1", "Step  04/05", 0.8f, "M5R1_Step4_1", 1, true, false, 4, true, 1)),
+        // The completion step shows its own figures with the panel; the route resumes at its start from now on.
+        ("Next", new("Step5_1", "Step  05/05", 1f, "M5R1_Step4_1", 1, true, false, 4, true, 1)),
     ];
 
     [Theory]
@@ -61,7 +61,8 @@ public sealed class LearnWalkTests
                 run.Animator.CurrentState!.Name, run.Animator.GetFloat("Speed"), run.Harness.IsShown(run.Previous), run.Harness.IsShown(run.Next),
                 record?.routeStepIndex, record?.isfinished ?? false, record?.numberCompleted ?? 0);
             Assert.Equal(after, seen);
-            if (after.Step != "Step5_1") Assert.Equal(descriptions[after.Step], run.Harness.Text(run.Description));
+            // The completion step's own text is read with its panel.
+            Assert.Equal(descriptions[after.Step], run.Harness.Text(run.Description));
             Assert.NotNull(record);
             Assert.Equal((1, 5, 51, 1, 4, 5), (record.user_id, record.module_id, record.device_id, record.route_id, record.routeStepTotalCount, record.totalStepCount));
             Assert.Equal(after.Finished ? "Step1_1" : after.Index == 1 ? "Step2_1" : after.Index == 2 ? "Step3_1" : "Step4_1", record.learnStepName);
@@ -111,9 +112,16 @@ public sealed class LearnWalkTests
         run.StartLearn();
         run.Harness.Click(run.Next);
         run.Harness.Step(0.5);
+        // The pressed button shows greyed while its move runs; Previous keeps its look.
+        var next = run.Harness.Require(run.Next).GetComponent<Engine.UI.Button>()!;
+        Assert.False(next.Interactable);
+        Assert.NotEqual(Engine.Rendering.Color.White, next.TargetGraphic!.TintColor);
+        Assert.True(run.Harness.Require(run.Previous).GetComponent<Engine.UI.Button>()!.Interactable);
         // The button is locked: the press reaches nothing, and the route moves one step only.
         run.Harness.Click(run.Next);
         Assert.True(run.Harness.RunUntil(() => run.Unlocked, 30));
+        Assert.True(next.Interactable);
+        Assert.Equal(Engine.Rendering.Color.White, next.TargetGraphic!.TintColor);
         run.Harness.Step(0.5);
         Assert.Equal("Step2_1", run.ShownStep);
         Assert.Equal("Step  02/05", run.Harness.Text(run.Counter));

@@ -60,8 +60,10 @@ public sealed class StepListTests
             Assert.True(run.Harness.IsShown(LearnRun.StepList));
             var entries = run.Harness.Require(LearnRun.StepListContent).Transform.Children.Select(c => c.GameObject).ToList();
             Assert.Equal(Steps, entries.Select(e => e.Name));
-            Assert.Equal(["Hold the handle", "Turn the dial", "Roll the handle", "Advance into the branch"],
+            Assert.Equal(["1. Hold the handle", "2. Turn the dial", "3. Roll the handle", "4. Advance into the branch"],
                 entries.Select(e => run.Harness.Text($"{LearnRun.StepListContent}/{e.Name}/Text")));
+            // The entry of the step shown is marked, no other.
+            Assert.Equal(Steps.Select(s => s == run.ShownStep), entries.Select(e => e.GetComponent<Image>()!.Enabled));
             Assert.Equal(usable, entries.Select(e => e.GetComponent<Button>()!.Interactable));
             for (var k = 0; k < entries.Count; k++)
                 Assert.Equal(!usable[k], run.Harness.ColorOf($"{LearnRun.StepListContent}/{Steps[k]}/Text") == StepListPanel.GreyedText);

@@ -80,7 +80,8 @@ public sealed class TransradialMoveTests
         Assert.Equal("Step3_1", m4.Shown);
         Assert.Equal(("M4R1_Step3_1", -1f), (m4.Railway("Sheath").CurrentState!.Name, m4.Railway("Sheath").GetFloat("Speed")));
         m4.Settle();
-        Assert.Equal("Step  01/06", m4.H.Text(m4.Run.Counter));
+        // Step 2 of the route, though it shares the group "Access" with step 1: the counter names it.
+        Assert.Equal("Step  02/06", m4.H.Text(m4.Run.Counter));
         Assert.Equal(1, m4.Run.Record(4)!.routeStepIndex);
 
         // The step's tip: the button is offered, and shows its picture when pressed.
@@ -89,6 +90,11 @@ public sealed class TransradialMoveTests
         Assert.False(m4.H.IsShown(tip + "/m5_tip_dial"));
         m4.H.Click(tip);
         Assert.True(m4.H.IsShown(tip + "/m5_tip_dial"));
+        // The tip's box leaves the progress bar and the counter to be read.
+        Engine.Rendering.Rect RectOf(string path) => Engine.UI.RectTransformUtility.GetScreenRect((Engine.UI.RectTransform)m4.H.Require(path).Transform);
+        var box = RectOf(tip + "/m5_tip_dial");
+        Assert.False(box.Overlaps(RectOf(m4.Run.Bar)), $"the tip {box} covers the progress bar {RectOf(m4.Run.Bar)}");
+        Assert.False(box.Overlaps(RectOf(m4.Run.Counter)), "the tip covers the counter");
     }
 
     [Theory]
@@ -145,7 +151,8 @@ public sealed class TransradialMoveTests
         Assert.False(m4.Run.Unlocked);
         m4.H.Step(0.3);
         Assert.True(m4.Run.Unlocked);
-        Assert.Equal("Step  01/06", m4.H.Text(m4.Run.Counter));
+        // Steps 1 to 3 share the group "Access": the counter still names step 2.
+        Assert.Equal("Step  02/06", m4.H.Text(m4.Run.Counter));
     }
 
     // A look-around whose own name holds "Step" returns and unlocks on both layouts alike.

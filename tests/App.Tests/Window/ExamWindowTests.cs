@@ -36,8 +36,8 @@ public abstract class ExamWindowTests(XDisplay display, ITestOutputHelper log,
         log.WriteLine($"window run on display {display.Require()}");
         var name = (model.StartsWith("iPad", StringComparison.Ordinal) ? "pad" : "phone") + (right ? "-pass" : "-fail");
         string Shot(string what) => Path.Combine(work, $"{name}-{what}");
-        // A wrong tap first on the failing run, then the right taps; each wait outlasts the step's clip, and a
-        // slow machine's late step is waited for.
+        // A wrong tap first on the failing run, then the right taps; each wait outlasts the green and the step's
+        // clip, and a slow machine's late step is waited for.
         var wrong = right ? "" : $"""
             tap "{Steps}Step1_1/errorgroup/errorButton1_Dial/errorButton_zone1"
             wait 0.5
@@ -71,19 +71,19 @@ public abstract class ExamWindowTests(XDisplay display, ITestOutputHelper log,
             wait 0.5
             dump "{Shot("closed.tree")}"
             {wrong}tap "{Steps}Step1_1/Click1_Handle"
-            wait 3
+            wait 3.5
             until "{Steps}Step2_1/Click2_Dial" 10
             tap "{Steps}Step2_1/Click2_Dial"
-            wait 4.2
+            wait 4.7
             until "{Steps}Step3_1/begin_zone" 10
             tap "{Steps}Step3_1/begin_zone"
-            wait 3.8
+            wait 4.3
             until "{Steps}Step4_1/Click4_Branch" 10
             tap "{Steps}Step4_1/Click4_Branch"
-            wait 0.15
+            wait 0.4
             screenshot "{Shot("right.png")}"
             dump "{Shot("right.tree")}"
-            wait 4.5
+            wait 5
             screenshot "{Shot("result.png")}"
             dump "{Shot("result.tree")}"
             quit

@@ -6,7 +6,7 @@ namespace App.Tests.Window;
 /// <summary>
 /// Module 7 in the real window, signed in with the built-in account. On the tablet its own Learn screen: the
 /// first step after its camera clip, the step list open with the steps reached so far usable and the rest
-/// greyed, a jump to a reached step, and the guide menu. On the phone module 7 is not offered: the start says so.
+/// greyed, a jump to a reached step, and the guide menu; and the route walked by Next to its completion panel. On the phone module 7 is not offered: the start says so.
 /// </summary>
 public sealed class Module7WindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
@@ -120,6 +120,78 @@ public sealed class Module7WindowTests(XDisplay display, ITestOutputHelper log) 
         var back = File.ReadAllLines(Shot("home.tree"));
         Assert.DoesNotContain(back, l => l.StartsWith("/ModelDetail shown=true", StringComparison.Ordinal));
         Assert.Contains(back, l => l.Contains("/TitleAndDescription/Name shown=true", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void The_tablet_walks_module_7_by_next_to_its_completion_panel_and_saves_the_route()
+    {
+        log.WriteLine($"window run on display {display.Require()}");
+        const int width = 1366, height = 1024;
+        string Shot(string name) => Path.Combine(work, name);
+        const string next = "\"ModelDetail/Next Step/Face\"";
+        var script = Path.Combine(work, "walk.script");
+        // Each wait outlasts the wire's clip and the camera's clip of the move (about 5 s).
+        File.WriteAllText(script, SignInScript.Steps() + $"""
+            until ModuleContent 10
+            wait 1
+            click ModuleContent/id7/fold
+            wait 1.5
+            click "TitleAndDescription/Group/Group/Learn_btn"
+            until "ModelDetail/Home/Face" 10
+            wait 0.5
+            click ModelDetail/ShowLearnGuidePage/Skip_btn
+            click ModelDetail/ShowLearnGuidePage/SkipTutorial/Yes
+            wait 3
+            screenshot "{Shot("first.png")}"
+            dump "{Shot("first.tree")}"
+            click {next}
+            wait 0.5
+            screenshot "{Shot("busy.png")}"
+            dump "{Shot("busy.tree")}"
+            wait 5.5
+            dump "{Shot("second.tree")}"
+            click {next}
+            wait 6
+            click {next}
+            wait 6
+            screenshot "{Shot("end.png")}"
+            dump "{Shot("end.tree")}"
+            click "ModelDetail/Home/Face"
+            wait 1
+            quit
+            """);
+        var run = QuilletProcess.Run(["--device-model", "iPad Air", "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
+        log.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("[error]", run.Output + run.Errors);
+
+        // The pressed Next greys while its move runs: its dark face turns light.
+        var first = ScreenPixels.Load(Shot("first.png"), width, height);
+        var busy = ScreenPixels.Load(Shot("busy.png"), width, height);
+        var face = ScreenPixels.Box(ScreenPixels.Shown(File.ReadAllLines(Shot("first.tree")), "/Next Step/Face"), height);
+        var navy = ScreenPixels.Near(0x23, 0x36, 0x4a);
+        Assert.True(ScreenPixels.Count(first, face, navy) > ScreenPixels.Area(face) / 2, "Next is not drawn");
+        Assert.True(ScreenPixels.Count(busy, face, navy) < ScreenPixels.Area(face) / 10, "the pressed Next does not show that its move runs");
+        Assert.Contains("interactable=false", ScreenPixels.Shown(File.ReadAllLines(Shot("busy.tree")), "/ModelDetail/Next Step"));
+
+        var second = File.ReadAllLines(Shot("second.tree"));
+        Assert.Contains("text=\"Step  02/04\"", ScreenPixels.Shown(second, "/ProgressBar/Image/ProgressTxt"));
+        Assert.Contains("text=\"Bring the wire down", ScreenPixels.Shown(second, "/Scroll View/Viewport/DescriptionText"));
+        Assert.Contains("/Steps/Step2_1 shown=true", string.Join("\n", second));
+
+        // The last step's own text with the completion panel, drawn.
+        var end = ScreenPixels.Load(Shot("end.png"), width, height);
+        var endTree = File.ReadAllLines(Shot("end.tree"));
+        Assert.Contains("text=\"Step  04/04\"", ScreenPixels.Shown(endTree, "/ProgressBar/Image/ProgressTxt"));
+        Assert.Contains("text=\"The narrowing is open", ScreenPixels.Shown(endTree, "/Scroll View/Viewport/DescriptionText"));
+        var exam = ScreenPixels.Box(ScreenPixels.Shown(endTree, "/LearnComplete/lc_TakeExam"), height);
+        Assert.True(ScreenPixels.Count(end, exam, navy) > ScreenPixels.Area(exam) / 2, "the completion panel's Take exam is not drawn");
+
+        // The route is saved as finished, for the main screen and the step list.
+        var records = JsonDocument.Parse(File.ReadAllText(Path.Combine(work, "data", "LearnConfig", "LearnConfig"))).RootElement.GetProperty("data");
+        var mine = records.EnumerateArray().Single(r => r.GetProperty("module_id").GetInt32() == 7);
+        Assert.True(mine.GetProperty("isfinished").GetBoolean());
+        Assert.Equal(3, mine.GetProperty("routeStepIndex").GetInt32());
     }
 
     [SkippableFact]

@@ -89,13 +89,14 @@ public sealed class GripChoreography(IStepStage stage) : IStepChoreography
         return 0;
     }
 
-    /// <summary>After a forward move: the left step's video, the save, the clip, then the new step's texts.</summary>
+    /// <summary>After a forward move: the left step's video, the save, the clip, then the new step's texts (the last step's too).</summary>
     private IEnumerator ForwardArrival(float clipLength, GameObject step, string leaving)
     {
         stage.PlayStepVideo(leaving, forward: true);
         stage.SaveProgress(step);
         yield return new WaitForSeconds(clipLength);
-        if (!Steps.IsCompletion(step.Name)) stage.ShowProgressAndDescription(step);
+        // The last step's own counter and text come with the completion panel.
+        stage.ShowProgressAndDescription(step);
         yield return new WaitForSeconds(ArrivalPause);
         stage.ShowCompletionWhenDue();
         stage.SetButtonsEnabled(true);

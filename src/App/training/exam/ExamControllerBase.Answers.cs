@@ -13,7 +13,11 @@ namespace com.vorn.training;
 // as an answer of its step; a right one moves the exam on.
 public abstract partial class ExamControllerBase<T>
 {
-    public const float ChoicePause = 0.5f, ActionPause = 0.3f;
+    // Long enough for the green of a right action to be seen before the move hides the step.
+    public const float ChoicePause = 0.8f, ActionPause = 0.8f;
+
+    /// <summary>Learn's marker of where to act: a ring around a tap or drop target, which in an exam gives the answer away.</summary>
+    public const string HintRingName = "Ring";
 
     private Color Right => Layout.RightColour;
 
@@ -43,6 +47,7 @@ public abstract partial class ExamControllerBase<T>
             HideTapTargetsOfChoiceStep(step.Name);
             foreach (var child in Children(step)) child.SetActive(false);
             choices.SetActive(true);
+            HideHintRings(choices);
             return;
         }
         foreach (var child in Children(step))
@@ -73,11 +78,31 @@ public abstract partial class ExamControllerBase<T>
                     if (Has(child, "Click"))
                     {
                         ExamTint.SetImageEnabled(child, false);
+                        // Its mark shows where to tap: it comes only with the green of a right tap.
+                        ExamTint.SetImageEnabled(ChildNamed(child, "Image"), false);
                         child.SetActive(true);
                     }
                     else child.SetActive(false);
                     break;
             }
+        }
+        HideHintRings(step);
+    }
+
+    private bool IsStepObject(GameObject tapped)
+    {
+        for (var t = tapped.Transform.Parent; t is not null; t = t.Parent)
+            if (t.GameObject == _stepsGob) return true;
+        return false;
+    }
+
+    /// <summary>Every hint ring of the step, at any depth, put away.</summary>
+    private static void HideHintRings(GameObject step)
+    {
+        foreach (var child in Children(step))
+        {
+            if (child.Name == HintRingName) child.SetActive(false);
+            else HideHintRings(child);
         }
     }
 
@@ -100,6 +125,9 @@ public abstract partial class ExamControllerBase<T>
     public IEnumerator showExamStyle(GameObject tapped)
     {
         if (_answerPending || !_isExam || tapped.Transform.Parent?.GameObject is not { } parent) yield break;
+        // Only a step's own objects are answers: a tap on the model itself (the anatomy's look-around in
+        // Learn) judged as a step would move the exam on from the anatomy and hide it.
+        if (!IsStepObject(tapped)) yield break;
         var errorGroup = ChildNamed(parent, "errorgroup");
         var clickShow = ChildNamed(parent, "clickShow");
 
@@ -193,6 +221,7 @@ public abstract partial class ExamControllerBase<T>
             if (target is not null && family)
             {
                 ShowErrorInfo(false);
+                ExamTint.SetImageEnabled(ChildNamed(target, "Image"), true);
                 ExamTint.Tint(ChildNamed(target, "Image"), Right);
                 target.SetActive(true);
                 ExamTint.SetImageEnabled(target, true);
@@ -221,6 +250,7 @@ public abstract partial class ExamControllerBase<T>
     {
         // Right after a wrong one: the message goes with the green.
         ShowErrorInfo(false);
+        ExamTint.SetImageEnabled(ChildNamed(tapped, "Image"), true);
         ExamTint.Tint(ChildNamed(tapped, "Image"), Right);
         tapped.SetActive(true);
         ExamTint.SetImageEnabled(tapped, true);

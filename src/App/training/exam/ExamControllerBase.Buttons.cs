@@ -3,6 +3,7 @@ using com.vorn.common.network;
 using com.vorn.mainscreen;
 using Engine.Diagnostics;
 using Engine.Scenes;
+using Engine.UI;
 
 namespace com.vorn.training;
 
@@ -15,12 +16,21 @@ public abstract partial class ExamControllerBase<T>
     /// <summary>The one line the user reads when an attempt could not be removed for a restart.</summary>
     public const string RestartRefusedLine = "The exam could not be restarted: the unfinished attempt could not be removed. Please try again when you are online.";
 
-    /// <summary>The dispatcher of every training-screen button, by the pressed object's exact name.</summary>
+    private readonly BusyButton _busyButton = new();
+
+    /// <summary>The dispatcher of every training-screen button, by the pressed object's exact name; the pressed Next or Previous shows greyed while its move runs.</summary>
     public void onClick(GameObject pressed)
     {
         var name = pressed.Name;
-        if (NextButtons.Contains(name)) clickNextBtn();
-        else if (PreviousButtons.Contains(name)) clickPreviousBtn();
+        if (NextButtons.Contains(name) || PreviousButtons.Contains(name))
+        {
+            if (!_isClickOne) return;
+            _busyButton.Hold(pressed);
+            if (NextButtons.Contains(name)) clickNextBtn();
+            else clickPreviousBtn();
+            // A press the spine refused started nothing and left the buttons answering: it is given back at once.
+            if (pressed.GetComponent<Button>() is { Enabled: true }) _busyButton.Release();
+        }
         else switch (name)
         {
             case "Home": clickHomeBtn(turnBack: Layout.TurnsPortraitOnLeave); break;

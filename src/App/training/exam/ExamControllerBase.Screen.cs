@@ -52,6 +52,7 @@ public abstract partial class ExamControllerBase<T>
     {
         foreach (var name in Layout.NavigationButtons.Append("Home"))
             if (Part(name)?.GetComponent<Button>() is { } button) button.Enabled = enable;
+        if (enable) _busyButton.Release();
     }
 
     /// <summary>Switches the model object's animator on or off; the label is not used.</summary>

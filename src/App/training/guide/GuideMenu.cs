@@ -18,7 +18,7 @@ public static class GuideMenu
     /// <summary>
     /// Opens a closed menu or closes an open one. Opening also sets the toggle on exactly when the mode's
     /// tutorial is unread, unless <paramref name="isClose"/> asks only to close; the menu's restart button
-    /// can be used in Exam only. Without a <paramref name="menuButton"/> the button keeps the face it has,
+    /// is Exam's only: in Learn it is put away and the menu is shorter by its height. Without a <paramref name="menuButton"/> the button keeps the face it has,
     /// for a screen whose button does not tell open from closed.
     /// </summary>
     public static void Flip(GameObject? menuItem, GameObject? toggle, bool isLearn, GameObject? menuButton, bool isClose)
@@ -28,8 +28,17 @@ public static class GuideMenu
         var opening = !menuItem.ActiveSelf;
         if (menuButton is not null && util is not null)
             util.StartCoroutine(util.attachImage(opening ? OpenPicture : ClosedPicture, menuButton, ResourceType.Logic));
-        if (opening && menuItem.Transform.Find(RestartButtonName)?.GetComponent<Button>() is { } restart) restart.Interactable = !isLearn;
+        if (opening && menuItem.Transform.Find(RestartButtonName) is { } restart) ShowRestart(menuItem, restart, shown: !isLearn);
         menuItem.SetActive(opening);
         if (!isClose) util?.setToggleVal(toggle?.Transform, !TutorialFlags.IsRead(isLearn));
+    }
+
+    private static void ShowRestart(GameObject menuItem, Transform restart, bool shown)
+    {
+        if (restart.GetComponent<Button>() is { } button) button.Interactable = shown;
+        if (restart.GameObject.ActiveSelf == shown) return;
+        restart.GameObject.SetActive(shown);
+        if (menuItem.Transform is RectTransform menu && restart is RectTransform own)
+            menu.SizeDelta = new System.Numerics.Vector2(menu.SizeDelta.X, menu.SizeDelta.Y + (shown ? own.SizeDelta.Y : -own.SizeDelta.Y));
     }
 }

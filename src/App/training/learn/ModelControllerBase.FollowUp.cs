@@ -21,11 +21,9 @@ public abstract partial class ModelControllerBase<T>
     {
         var steps = _steps;
         if (steps is null) yield break;
-        if (!steps.IsCompletion(step.Name))
-        {
-            initProgressBar(step);
-            initDescription(step);
-        }
+        // The last step's own counter and text come with the completion panel, so they are read before leaving.
+        initProgressBar(step);
+        initDescription(step);
         StartCoroutine(playStepVideoClips(step.Name, forward: false));
         if (_moduleId == (int)CURRMODELID.Carotid) Module2Operations.SetUpReachedStep(step);
         _tipGob = StepPanels.ShowTip(step.Name, Part("Tip"), _tipGob, steps.ReferenceEvent.referenceItems);

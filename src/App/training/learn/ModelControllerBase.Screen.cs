@@ -46,6 +46,7 @@ public abstract partial class ModelControllerBase<T>
     {
         foreach (var name in NextButtons.Concat(PreviousButtons).Append("Home").Append("StepListBtn").Append("Tip"))
             if (Part(name)?.GetComponent<Button>() is { } button) button.Enabled = enable;
+        if (enable) _busyButton.Release();
     }
 
     /// <summary>Switches the model object's animator on or off; the tag only labels the log line.</summary>

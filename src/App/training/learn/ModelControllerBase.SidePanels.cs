@@ -43,7 +43,7 @@ public abstract partial class ModelControllerBase<T> : IGuidePageHolder
             Log.Error($"training screen: the main screen has no step-list entry template at {StepListTemplate}");
             return;
         }
-        StepListPanel.Fill(list, template, _steps.StepsTitle, _steps.RouteStepsName, record, jumpFromList);
+        StepListPanel.Fill(list, template, _steps.StepsTitle, _steps.RouteStepsName, record, jumpFromList, _currStep?.Name);
     }
 
     public void closeStepList() => Part("StepList")?.SetActive(false);

@@ -13,21 +13,29 @@ public static class OperationDialogs
     public const string QuestionPath = "MessageDialog/MessageDialogYESNO";
     public const string True = "True", False = "False";
 
+    /// <summary>The shade behind the dialogs: while a dialog asks, nothing behind it takes a press.</summary>
+    public const string ShadeName = "Shade";
+
     public static void HideBoth(GameObject? modelDetail)
     {
         modelDetail?.Transform.Find(MessagePath)?.GameObject.SetActive(false);
         modelDetail?.Transform.Find(QuestionPath)?.GameObject.SetActive(false);
+        modelDetail?.Transform.Find(DialogsPath + "/" + ShadeName)?.GameObject.SetActive(false);
     }
+
+    private static void Shade(GameObject? dialog, bool shown) => dialog?.Transform.Parent?.Find(ShadeName)?.GameObject.SetActive(shown);
 
     /// <summary>Shows the message; its OK hides it and hands the given result on.</summary>
     public static void Message(UtilTool util, GameObject? dialog, string content, bool result, Action<bool> done)
     {
         if (dialog is null) return;
         dialog.SetActive(true);
+        Shade(dialog, true);
         util.setText(dialog.Transform.Find("Content")?.GameObject, content);
         util.addClickListener(dialog.Transform.Find("OK")?.GameObject, () =>
         {
             dialog.SetActive(false);
+            Shade(dialog, false);
             done(result);
         });
     }
@@ -44,6 +52,7 @@ public static class OperationDialogs
         var message = parent?.Find("MessageDialogOK")?.GameObject;
         if (question is null || asking is null) return;
         asking.SetActive(true);
+        Shade(asking, true);
         util.setText(asking.Transform.Find("Content")?.GameObject, question.content);
         var yesRight = question.isRight == "y";
         var yes = asking.Transform.Find("YES")?.GameObject;

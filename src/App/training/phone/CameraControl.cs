@@ -3,7 +3,7 @@ namespace com.vorn.training;
 /// <summary>The phone layout's tap router.</summary>
 public sealed class CameraControl : CameraControlBase
 {
-    protected override ILearnTapTarget? Learn => ModelController.Instance;
+    protected override ILearnTapTarget? Learn => Running<ModelController>();
 
-    protected override IExamTapTarget? Exam => ExamController.Instance;
+    protected override IExamTapTarget? Exam => Running<ExamController>();
 }

@@ -25,11 +25,18 @@ public static class StepListPanel
            && (record.isfinished || (record.routeStepIndex < record.routeStepTotalCount && position <= record.routeStepIndex));
 
     /// <summary>
+    /// An entry's text: its step number before the title, so steps that share a title ("Access" three
+    /// times) can be told apart.
+    /// </summary>
+    public static string EntryText(int position, string? title) => (position + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ". " + (title ?? "");
+
+    /// <summary>
     /// Fills the list's content with an entry per title, named by the route step at the same position and
-    /// written with the title; a usable entry calls <paramref name="pressed"/> with itself.
+    /// written with its number and title; the entry of <paramref name="currentStep"/> is marked (its image
+    /// on); a usable entry calls <paramref name="pressed"/> with itself.
     /// </summary>
     public static void Fill(GameObject list, GameObject template, IReadOnlyList<string> titles, IReadOnlyList<string> stepNames,
-        LearnItem? record, Action<GameObject> pressed)
+        LearnItem? record, Action<GameObject> pressed, string? currentStep = null)
     {
         var util = UtilTool.Instance;
         if (list.Transform.Find(ScrollbarName)?.GetComponent<Scrollbar>() is { } bar) bar.Value = 1;
@@ -49,7 +56,8 @@ public static class StepListPanel
             entry.Name = stepNames[k];
             entry.SetActive(true);
             var label = entry.Transform.ChildCount > 0 ? entry.Transform.GetChild(0).GameObject : null;
-            util.setText(label, titles[k] ?? "");
+            util.setText(label, EntryText(k, titles[k]));
+            if (entry.GetComponent<Image>() is { } mark) mark.Enabled = stepNames[k] == currentStep;
             var button = entry.GetComponent<Button>();
             if (!IsUsable(record, k))
             {

@@ -155,9 +155,10 @@ public sealed class StepModel
     public float? CameraClipLength(string trigger) => CameraClips.TryGetValue(trigger.ToLowerInvariant(), out var length) ? length : null;
 
     /// <summary>
-    /// The progress group of a step: its one-based position among the group names (where the group is first
-    /// listed), the number of group entries and the group's title. A step without a group is a
-    /// configuration error: logged, and none.
+    /// The progress of a step: its one-based position in the route, the number of group entries and its
+    /// group's title (its name when it has none). A route whose steps share a group ("Access" three times) still counts each step, so
+    /// the counter names the step whose text is shown. A step without a group is a configuration error:
+    /// logged, and none.
     /// </summary>
     public StepProgress? ProgressOf(string stepName)
     {
@@ -166,8 +167,10 @@ public sealed class StepModel
             Log.Error($"training configuration: step \"{stepName}\" of \"{Source.Model.modelName}\" route {RouteId} has no progress group");
             return null;
         }
-        var position = StepNavigation.IndexOf(StepTotalName, group) + 1;
-        return new StepProgress(position, StepTotalName.Count, ProgressTitles.GetValueOrDefault(group, ""));
+        var position = IndexOf(stepName) + 1;
+        // A group without a title of its own (the completion step's, as a rule) is shown by its name.
+        var title = ProgressTitles.TryGetValue(group, out var own) && !string.IsNullOrEmpty(own) ? own : group;
+        return new StepProgress(position, StepTotalName.Count, title);
     }
 
     /// <summary>

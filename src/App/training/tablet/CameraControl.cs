@@ -5,7 +5,7 @@ namespace com.vorn.ipad.medicaltraining;
 /// <summary>The tablet layout's tap router.</summary>
 public sealed class CameraControl : CameraControlBase
 {
-    protected override ILearnTapTarget? Learn => ModelController.Instance;
+    protected override ILearnTapTarget? Learn => Running<ModelController>();
 
-    protected override IExamTapTarget? Exam => ExamController.Instance;
+    protected override IExamTapTarget? Exam => Running<ExamController>();
 }

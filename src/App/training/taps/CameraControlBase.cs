@@ -24,6 +24,13 @@ public abstract class CameraControlBase : Behaviour
     /// <summary>The layout's Exam controller, when one runs.</summary>
     protected virtual IExamTapTarget? Exam => null;
 
+    /// <summary>
+    /// The running controller of that kind, or none without a word: a Learn run has no Exam controller and an
+    /// exam no Learn one, so the absence is no fault to report.
+    /// </summary>
+    protected static T? Running<T>() where T : com.vorn.common.misc.Singleton<T>
+        => com.vorn.common.misc.Singleton<T>.IsInitialized || EngineObject.FindObjectsOfType<T>().Count == 1 ? com.vorn.common.misc.Singleton<T>.Instance : null;
+
     // A press whose release came while the training view was hidden (Home is one) must not leave the router
     // waiting for a release: the first tap on the next training counts.
     protected override void OnEnable() => isClickOne = true;

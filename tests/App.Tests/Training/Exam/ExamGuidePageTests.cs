@@ -125,6 +125,10 @@ public sealed class ExamGuidePageTests
         exam.Tap("Step1_1/Click1_Handle");
         exam.Arrive("Step1_1");
         Assert.True(exam.Answers.Of("Step1_1") is { isTrue: true });
+        // The answer's save asks for an upload pass, which starts within the poll's second: it is let run
+        // first, so it cannot take up the tutorial mark changed below.
+        h.Step(1.2);
+        exam.Run.Settle();
 
         // With the toggle on the exam tutorial is marked unread again (the Learn one stays read) and shown.
         h.Click(MenuButton);

@@ -1,3 +1,4 @@
+using com.vorn.util;
 using Engine.Rendering;
 
 namespace App.Tests.Training.Exam;
@@ -17,14 +18,22 @@ public sealed class ExamModule4RouteTests
         exam.StartExam(4);
         var h = exam.Harness;
         Assert.Equal("Step1_1", exam.Run.ShownStep);
+        NoHintRingShown(exam);
+        Assert.False(exam.Drawn("Step1_1/Click1_1/Image"), "the target's mark shows where to tap");
 
         exam.Tap("Step1_1/Click1_1");
+        // The right tap stays green long enough to be seen before the exam moves on.
+        h.Step(0.6);
+        Assert.Equal("Step1_1", exam.Run.ShownStepOrNone);
+        Assert.True(exam.Drawn("Step1_1/Click1_1/Image"));
+        Assert.Equal(ExamControllerGreen(pad), exam.SurfaceOf("Step1_1/Click1_1/Image"));
         exam.Arrive("Step1_1");
         Assert.Equal("Step3_1", exam.Run.ShownStep);
 
         Assert.False(exam.Part("Step3_1/Start3_1").ActiveSelf);
         exam.Tap("Step3_1/begin_zone");
         Assert.True(exam.Part("Step3_1/Start3_1").ActiveInHierarchy);
+        NoHintRingShown(exam);
         exam.DragOnto("Step3_1/Start3_1", "Step3_1/target3_1");
         exam.Arrive("Step3_1");
 
@@ -41,6 +50,7 @@ public sealed class ExamModule4RouteTests
         exam.Arrive("Step5_1");
 
         Assert.Equal("Step15_1", exam.Run.ShownStep);
+        NoHintRingShown(exam);
         exam.Tap("Step15_1/Click15_1");
         h.Step(1);
         exam.Tap("Step15_1/Click15_2");
@@ -86,4 +96,37 @@ public sealed class ExamModule4RouteTests
         exam.Arrive("Step3_1");
         Assert.Equal("Step5_1", exam.Run.ShownStep);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tap_on_the_arm_outside_the_steps_is_no_answer_and_leaves_the_anatomy_and_the_step_as_they_are(bool pad)
+    {
+        using var exam = ExamRun.Start(pad);
+        exam.StartExam(4);
+        var lines = new List<string>();
+        using var sink = Engine.Diagnostics.Log.AddSink((_, text) => { lock (lines) lines.Add(text); });
+        exam.TapModel("Anatomy/ClickLook");
+        exam.Harness.Step(3);
+
+        Assert.True(exam.Run.Model!.Transform.Find("Anatomy")!.GameObject.ActiveSelf, "the anatomy vanished");
+        Assert.Equal("Step1_1", exam.Run.ShownStep);
+        Assert.Null(exam.Answers.Of("Step1_1"));
+        lock (lines)
+        {
+            Assert.DoesNotContain(lines, l => l.Contains("step \"Anatomy\"", StringComparison.Ordinal));
+            // An exam has no Learn controller: the tap router does not report it missing.
+            Assert.DoesNotContain(lines, l => l.Contains("no ModelController", StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>Learn's rings round the targets give the answers away: none is drawn in an exam.</summary>
+    private static void NoHintRingShown(ExamRun exam)
+    {
+        var rings = exam.Run.Model!.Transform.Find("Steps")!.GetComponentsInChildren<Engine.Scenes.Transform>(true)
+            .Where(t => t.GameObject.Name == "Ring" && t.GameObject.ActiveInHierarchy).Select(t => t.Parent!.GameObject.Name);
+        Assert.Empty(rings);
+    }
+
+    private static Color ExamControllerGreen(bool pad) => com.vorn.util.LayoutProfile.Current.Training.RightColour;
 }

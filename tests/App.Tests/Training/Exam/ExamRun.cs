@@ -71,6 +71,14 @@ internal sealed class ExamRun : IDisposable
         Harness.Frame();
     }
 
+    /// <summary>A finger on an object of the model outside its steps (the anatomy's parts).</summary>
+    public void TapModel(string path)
+    {
+        var tapped = Run.Model!.Transform.Find(path)?.GameObject ?? throw new Xunit.Sdk.XunitException($"no \"{path}\" on the model");
+        Harness.PressAt(WorldPointOf(tapped, $"ModelDetail/Model/{Run.Model!.Name}/{path}"));
+        Harness.Frame();
+    }
+
     /// <summary>The projected centre of a model object, or the nearest point around it where a finger hits the object itself.</summary>
     private System.Numerics.Vector2 WorldPointOf(GameObject target, string path)
     {

@@ -127,11 +127,6 @@ public sealed class Module7ScreenTests
         Assert.True(run.Responds(Module7Run.Home) && run.Responds(Module7Run.Next) && run.Responds(Module7Run.StepListBtn));
         Assert.Equal("Step  03/04", run.Harness.Text(Module7Run.Counter));
 
-        // Next and Previous have no move here.
-        run.Harness.Click(Module7Run.Next);
-        run.Harness.Step(0.2);
-        Assert.Equal("Step3_1", run.ShownStepOf());
-
         run.Harness.Click(Module7Run.StepListBtn);
         run.Harness.Click(Module7Run.Entries + "/StepEnd_1");
         Assert.False(run.Responds(Module7Run.Home));
@@ -155,6 +150,77 @@ public sealed class Module7ScreenTests
         run.Harness.Step(0.15);
         Assert.Equal(start, wire.Transform.LocalPosition);
         Assert.True(run.Responds(Module7Run.Home));
+    }
+
+    [Fact]
+    public void Next_and_previous_walk_the_route_with_its_clips_save_the_record_and_open_the_reached_steps_in_the_list()
+    {
+        using var run = LearnRun.Start(pad: true);
+        run.StartModule7();
+        var model = run.ViewModel();
+        run.Harness.Step(model.AniCameraDic["m7r1_step1_1"] + 0.1);
+        Assert.Equal("Step1_1", run.ShownStepOf());
+        Assert.Null(run.Record(7));
+
+        // Next: the wire's clip of the step left, then the camera's into the next step; the pressed button
+        // shows greyed and nothing answers until the step has arrived with its counter and text together.
+        run.Harness.Click(Module7Run.Next);
+        var next = run.Harness.Require(Module7Run.Next[..^5]).GetComponent<Button>()!;
+        Assert.False(next.Interactable, "the pressed Next does not show that its move runs");
+        Assert.NotEqual(Engine.Rendering.Color.White, run.Harness.Require(Module7Run.Next).GetComponent<Image>()!.TintColor);
+        Assert.False(run.Responds(Module7Run.Home));
+        Assert.Equal("", run.ShownStepOf());
+        Assert.Equal("M7R1_Step1_1", model.CurrModelAni!.CurrentState?.Name);
+        run.Harness.Step(2.5);
+        Assert.Equal("M7R1_Step2_1", run.Animator.CurrentState?.Name);
+        Assert.Equal("Step  01/04", run.Harness.Text(Module7Run.Counter));
+        Assert.True(run.Harness.RunUntil(() => run.Responds(Module7Run.Next), 10), "the move into step 2 never ended");
+        Assert.True(next.Interactable);
+        Assert.Equal("Step2_1", run.ShownStepOf());
+        Assert.Equal("Step  02/04", run.Harness.Text(Module7Run.Counter));
+        Assert.Equal("Cross the narrowing", run.Harness.Text(Module7Run.StepListBtn + "/Title"));
+        Assert.StartsWith("Bring the wire down", run.Harness.Text(Module7Run.Description));
+        Assert.True(run.Shown(Module7Run.Previous));
+        var record = run.Record(7)!;
+        Assert.Equal(("Step2_1", 1, 3, false, 71), (record.learnStepName, record.routeStepIndex, record.routeStepTotalCount, record.isfinished, record.device_id));
+
+        // The step list opens the steps reached.
+        run.Harness.Click(Module7Run.StepListBtn);
+        var entries = run.Harness.Require(Module7Run.Entries).Transform.Children.ToList();
+        Assert.Equal([true, true, false, false], entries.Select(e => e.GetComponent<Button>()!.Interactable));
+        run.Harness.Click(Module7Run.StepListBtn);
+
+        // Previous goes back with the clips run backwards; the record keeps the furthest step.
+        run.Harness.Click(Module7Run.Previous);
+        Assert.True(run.Harness.RunUntil(() => run.Responds(Module7Run.Next) && run.ShownStepOf() == "Step1_1", 10), "Previous did not reach step 1");
+        Assert.Equal("Step  01/04", run.Harness.Text(Module7Run.Counter));
+        Assert.Equal(1, run.Record(7)!.routeStepIndex);
+
+        // On to the last step: its own text with the completion panel, and the route saved as finished.
+        foreach (var (step, counter) in new[] { ("Step2_1", "02"), ("Step3_1", "03"), ("StepEnd_1", "04") })
+        {
+            run.Harness.Click(Module7Run.Next);
+            Assert.True(run.Harness.RunUntil(() => run.ShownStepOf() == step && run.Responds(Module7Run.Home), 10), $"Next did not reach {step}");
+            Assert.Equal($"Step  {counter}/04", run.Harness.Text(Module7Run.Counter));
+        }
+        Assert.StartsWith("The narrowing is open", run.Harness.Text(Module7Run.Description));
+        Assert.True(run.Shown(Module7Run.Complete));
+        Assert.False(run.Shown(Module7Run.Next));
+        // The step list opens in the panel's place: the panel gives way and comes back when the list closes.
+        run.Harness.Click(Module7Run.StepListBtn);
+        Assert.True(run.Shown(Module7Run.StepList));
+        Assert.False(run.Shown(Module7Run.Complete));
+        Assert.Equal("4. Route complete", run.Harness.Text(Module7Run.Entries + "/StepEnd_1/Text"));
+        Assert.True(run.Harness.Require(Module7Run.Entries + "/StepEnd_1").GetComponent<Image>()!.Enabled, "the current step is not marked");
+        run.Harness.Click(Module7Run.StepListBtn);
+        Assert.True(run.Shown(Module7Run.Complete));
+        record = run.Record(7)!;
+        Assert.Equal(("Step1_1", 3, true, 1), (record.learnStepName, record.routeStepIndex, record.isfinished, record.numberCompleted));
+
+        // Back from the completion: the panel goes with the last step.
+        run.Harness.Click(Module7Run.Previous);
+        Assert.True(run.Harness.RunUntil(() => run.ShownStepOf() == "Step3_1" && run.Responds(Module7Run.Home), 10));
+        Assert.False(run.Shown(Module7Run.Complete));
     }
 
     [Fact]

@@ -47,6 +47,9 @@ public sealed class CarotidLearnTests
         }
     }
 
+    // What a press meets while a dialog asks: its shade, or the dialog itself where it lies over the press.
+    private static readonly string[] Dialogs = ["Shade", "MessageDialogYESNO", "MessageDialogOK"];
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -62,9 +65,13 @@ public sealed class CarotidLearnTests
         Assert.Equal("ACT = 180 sec \nDo you want to administer anticoagulation ? ", h.Text(M2.YesNo + "/Content"));
         Assert.True(h.IsShown(M2.YesNo + "/YES/Mark"));
         Assert.False(h.IsShown(M2.YesNo + "/NO/Mark"));
+        // The question lies over the screen: the buttons behind it take no press.
+        Assert.Contains(Engine.UI.EventSystem.Current.Raycast(h.ScreenPointOf(M2.Ops + "BrainBtn")).Object?.Name, Dialogs);
         h.Click(M2.YesNo + "/YES");
         Assert.Equal("Anticoagulation administered.", h.Text(M2.Ok + "/Content"));
+        Assert.Contains(Engine.UI.EventSystem.Current.Raycast(h.ScreenPointOf(M2.Ops + "BrainBtn")).Object?.Name, Dialogs);
         h.Click(M2.Ok + "/OK");
+        Assert.False(h.IsShown("ModelDetail/MessageDialog/Shade"));
         h.Click(M2.Ops + "BrainBtn");
         Assert.Equal("Rapid neuro check complete. ", h.Text(M2.Ok + "/Content"));
         h.Click(M2.Ok + "/OK");

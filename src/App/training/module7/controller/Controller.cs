@@ -11,7 +11,8 @@ namespace com.vorn.commons.controller;
 /// <summary>
 /// What both layouts' module-7 controllers share: the start (resume point and guide page from the stored learn
 /// record, the screen's buttons bound), the step pickers, progress and description, the way home and the guide
-/// menu. Every scene object and route datum is reached through the view model; module 7 writes no record.
+/// menu. Every scene object and route datum is reached through the view model; the tablet's route controller
+/// saves the learn record as the user goes.
 /// </summary>
 public partial class Controller : Singleton<Controller>
 {
@@ -55,7 +56,7 @@ public partial class Controller : Singleton<Controller>
                 if (record.routeStepIndex == 0) ShowGuidePage(false);
                 else if (record.routeStepIndex == record.routeStepTotalCount)
                 {
-                    // A finished route walked again: a new pass in memory only; module 7 writes no record.
+                    // A finished route walked again: a new pass (the route controller's first save writes it).
                     record.createTime = UtilTool.timeFormatYYYYMMDD();
                     record.completedTime = "";
                 }

@@ -31,8 +31,12 @@ public partial class PadController
         if (list.ActiveSelf)
         {
             list.SetActive(false);
+            ShowLearnResultPage();
             return;
         }
+        // The completion panel lies over the list's place: it gives way while the list is open and comes back
+        // when the list closes at the last step.
+        model.CsLearnCompleteTF?.SetActive(false);
         var run = Params;
         var record = run is null ? null : GetLearnItem(run.CurrLoginUser?.user?.email ?? "", run.ModuleId, run.RouteId, run.DeviceId);
         list.SetActive(true);
@@ -54,7 +58,8 @@ public partial class PadController
             var entry = EngineObject.Instantiate(template, content);
             entry.Name = name;
             var label = entry.Transform.ChildCount > 0 ? entry.Transform.GetChild(0).GameObject : null;
-            UtilTool.Instance?.setText(label, titles[i]);
+            UtilTool.Instance?.setText(label, com.vorn.training.StepListPanel.EntryText(i, titles[i]));
+            if (entry.GetComponent<Image>() is { } mark) mark.Enabled = name == model.CurrStepTF?.Name;
             var usable = record is not null
                          && (record.isfinished || (record.routeStepIndex < record.routeStepTotalCount && i <= record.routeStepIndex));
             if (!usable)

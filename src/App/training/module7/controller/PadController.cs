@@ -54,8 +54,15 @@ public partial class PadController : Controller
         UtilTool.Instance?.playAnimator(viewModel.CurrCameraAni, 1, trigger, null);
         EnableButtons(true, IsLearn);
         var clip = viewModel.CurrCameraAni?.AnimationClips.FirstOrDefault(c => string.Equals(c.Name, trigger, StringComparison.OrdinalIgnoreCase));
-        if (clip is not null && UtilTool.Instance is { } util) StartCoroutine(util.displayTransform(clip.Length, current.Transform, true));
+        if (clip is not null) StartCoroutine(ShowAfterClip(current, clip.Length));
         else Log.Error($"training content: the model has no camera clip \"{trigger}\"; the step stays hidden");
+    }
+
+    /// <summary>The first step appears once its camera clip has played, unless a move has gone on from it meanwhile.</summary>
+    private IEnumerator ShowAfterClip(GameObject step, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (step.IsAlive && (_viewModel ?? Model)?.CurrStepTF == step) step.SetActive(true);
     }
 
     /// <summary>The step's railway object, when the route gives it one; a route without railway data is a configuration error.</summary>

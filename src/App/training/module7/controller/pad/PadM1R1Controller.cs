@@ -4,21 +4,19 @@ using com.vorn.training;
 namespace com.vorn.commons.controller.m1.pad;
 
 /// <summary>
-/// The tablet controller of module 7's route: the tablet screen, with Next and Previous left without a move
-/// and a jump that puts the step's drag item back where it started.
+/// The tablet controller of module 7's route: the tablet screen, Next and Previous through the route's steps
+/// with the forward and backward moves the device routes of the Learn screen play, the learn record saved as
+/// the user goes, and a jump that puts the step's drag item back where it started.
 /// </summary>
-public class PadM1R1Controller : PadController
+public partial class PadM1R1Controller : PadController
 {
     private ViewModel? _viewModel;
 
-    public override void OnClickNextStepBtn() => Trace("Next has no move on this screen");
-
-    public override void OnClickPreviousStepBtn() => Trace("Previous has no move on this screen");
-
     public override void InitController(ViewModel viewModel)
     {
-        base.InitController(viewModel);
         _viewModel = viewModel;
+        PrepareMoves(viewModel);
+        base.InitController(viewModel);
     }
 
     /// <summary>After a jump: the room shown for the step, and the step's drag item back at its start unless the step offers Next.</summary>
@@ -30,6 +28,8 @@ public class PadM1R1Controller : PadController
         model.ModelDetailTF?.Transform.Find(StepMedia.ModelRoomName)?.GameObject.SetActive(true);
         var current = model.CurrStepTF;
         if (current is null) return;
+        // The completion panel belongs to the last step: a jump elsewhere puts it away.
+        if (model.RouteStepsName.Count > 0 && current.Name != model.RouteStepsName[^1]) model.CsLearnCompleteTF?.SetActive(false);
         StepMedia.ControlModelRoom(model.ModelDetailTF, current.Name, run.ModuleId, run.RouteId);
         if (!ShowNextBtn(current.Name)) StepNavigation.ReturnDragItem(current, model.InitPositionDic);
     }

@@ -1,0 +1,204 @@
+using System.Collections;
+using com.vorn.common;
+using com.vorn.common.config;
+using com.vorn.common.misc;
+using com.vorn.common.network;
+using com.vorn.commons.view;
+using com.vorn.training;
+using Engine.Diagnostics;
+using Engine.Scenes;
+using Engine.Tasks;
+using static com.vorn.common.dataclass.DataClass;
+
+namespace com.vorn.commons.controller.m1.pad;
+
+// Next and Previous: module 7's route is a device route like the Transradial ones (a wire travels the
+// vessel with a railway clip per step, the camera has a clip per step), so its moves are that family's,
+// played over the view model. Every reached step is saved to the learn records as in the other modules.
+public partial class PadM1R1Controller : IStepStage
+{
+    public const string LearnFolder = "LearnConfig", LearnFile = "LearnConfig";
+
+    /// <summary>The pause between a step's arrival and the buttons answering again, as in the Learn screen.</summary>
+    public const float ArrivalPause = 0.1f;
+
+    private StepModel? _steps;
+    private TransradialChoreography? _moves;
+    private LearnRecords? _records;
+    private bool _moving;
+    private readonly BusyButton _busyButton = new();
+
+    /// <summary>True while a Next or Previous move runs.</summary>
+    public bool IsMoving => _moving;
+
+    private void PrepareMoves(ViewModel viewModel)
+    {
+        var run = viewModel.ModelParams;
+        // The exam of module 7 shows no Next or Previous (no step offers Next); only Learn walks the route.
+        if (run is not { IsLearn: true } || viewModel.CurrModuleConfig is not { } config) return;
+        if (viewModel.ModelDetailTF is not { } detail || viewModel.ModelTF is not { } model || viewModel.StepsTF is not { } steps) return;
+        _steps = StepModel.Build(new StepModelSource(new ModelConfigsData(), config, run.ModuleId, run.RouteId, viewModel.AniModuleName,
+            viewModel.VideoPathStr, detail, model, steps, Learn: true));
+        if (_steps is null) return;
+        _moves = new TransradialChoreography(this);
+
+        var startTime = UtilTool.timeFormatYYYYMMDD();
+        if (ConfigManager.Instance is { } store) store.StartTime = startTime;
+        var user = run.CurrLoginUser?.user;
+        _records = new LearnRecords(() => UtilTool.Instance?.LearnText, new LearnKey(user?.id ?? 0, user?.email ?? "", run.ModuleId, run.DeviceId, run.RouteId),
+            () => ConfigManager.Instance?.StartTime ?? startTime);
+        if (_records.Current is { } record && record.routeStepIndex == record.routeStepTotalCount) _records.BeginNewPass();
+    }
+
+    public override void OnClickNextStepBtn()
+    {
+        if (!TakeMove(_viewModel?.NextStepBtnTF, out var current)) return;
+        if (_steps!.NextOf(current) is not { } next)
+        {
+            Trace($"\"{current.Name}\" is the last step; Next has nowhere to go");
+            EndMove();
+            return;
+        }
+        Trace($"Next from {current.Name} to {next.Name}");
+        _moves!.MoveNext(current, next);
+    }
+
+    public override void OnClickPreviousStepBtn()
+    {
+        if (!TakeMove(_viewModel?.PreviousStepBtnTF, out var current)) return;
+        if (_steps!.PreviousOf(current) is not { } previous)
+        {
+            Trace($"\"{current.Name}\" is the first step; Previous has nowhere to go");
+            EndMove();
+            return;
+        }
+        // The completion panel belongs to the last step: going back puts it away.
+        _viewModel?.CsLearnCompleteTF?.SetActive(false);
+        Trace($"Previous from {current.Name} to {previous.Name}");
+        _moves!.MovePrevious(current, previous);
+    }
+
+    /// <summary>
+    /// A press is taken only between moves: the buttons stop answering, and the pressed one shows greyed that
+    /// its move runs until the step has arrived.
+    /// </summary>
+    private bool TakeMove(GameObject? pressed, out GameObject current)
+    {
+        current = null!;
+        if (_moving || _moves is null || _steps is null) return false;
+        if (_viewModel?.CurrStepTF is not { IsAlive: true } step)
+        {
+            Log.Error("module-7 screen: no step is current; the move is not made");
+            return false;
+        }
+        current = step;
+        _moving = true;
+        _busyButton.Hold(pressed);
+        EnableButtons(false, IsLearn);
+        AniCameraSwitch(true, "move");
+        return true;
+    }
+
+    private void EndMove()
+    {
+        _busyButton.Release();
+        EnableButtons(true, IsLearn);
+        _moving = false;
+    }
+
+    /// <summary>Saves a reached step when it lies beyond the record's furthest step, when there is no record, or on a new pass.</summary>
+    private void Save(GameObject step)
+    {
+        var model = _viewModel;
+        if (_records is null || _steps is null || model is null || !IsLearn) return;
+        var index = _steps.IndexOf(step.Name);
+        if (index < 0 || !_records.ShouldSave(index)) return;
+        var total = _steps.RouteStepsName.Count - 1;
+        var finished = index == total;
+        // A finished route resumes at its first step.
+        var name = finished ? _steps.FirstStepName ?? step.Name : step.Name;
+        var item = model.CurrLearnItem;
+        var position = new LearnPosition(name, item?.totalStepCount ?? 0, item?.learnStepIndex ?? 0, index, finished, total);
+        var text = _records.Write(position, [.. _steps.TipRecords.Values], UtilTool.timeFormatYYYYMMDD());
+        if (text is null) return;
+        if (UtilTool.Instance is { } util) util.LearnText = text;
+        // The screen reads its resume point and step list from the store's records: they follow the save.
+        if (ConfigManager.Instance is { } store && store.SetLearnConfig(text)) model.LearnConfigsData = store.LearnConfigsData;
+        FileManager.ReplaceFile(FileManager.fileRootPath + "/" + LearnFolder, LearnFile, text);
+        DataBaseController.Instance?.sendNoUploadData();
+    }
+
+    /// <summary>
+    /// A step reached by a move: its counter, title and description together, the save, then the completion
+    /// panel at the last step and the buttons answering again.
+    /// </summary>
+    public void FollowUp(GameObject step) => StartCoroutine(Arrive(step));
+
+    private IEnumerator Arrive(GameObject step)
+    {
+        var model = _viewModel;
+        if (model is null) yield break;
+        model.CurrStepTF = step;
+        InitProgressBar(step);
+        InitDescription(step);
+        StepMedia.ControlModelRoom(model.ModelDetailTF, step.Name, Params?.ModuleId ?? 0, Params?.RouteId ?? 0);
+        Save(model.SaveStepTF ?? step);
+        yield return new WaitForSeconds(ArrivalPause);
+        ShowLearnResultPage();
+        EndMove();
+    }
+
+    // ---- the stage the moves play on ----
+
+    StepModel IStepStage.Steps => _steps ?? throw new InvalidOperationException("module 7's moves were not prepared");
+
+    GameObject? IStepStage.CurrentStep
+    {
+        get => _viewModel?.CurrStepTF;
+        set { if (_viewModel is { } model) model.CurrStepTF = value; }
+    }
+
+    GameObject? IStepStage.SavedStep
+    {
+        get => _viewModel?.SaveStepTF;
+        set { if (_viewModel is { } model) model.SaveStepTF = value; }
+    }
+
+    void IStepStage.StartTask(IEnumerator task) => StartCoroutine(task);
+
+    void IStepStage.SetButtonsEnabled(bool enabled)
+    {
+        // A move ends only in its arrival; a family's unlock on the way leaves the move's buttons held.
+        if (!enabled || !_moving) EnableButtons(enabled, IsLearn);
+    }
+
+    void IStepStage.SetCameraAnimatorEnabled(bool enabled) => AniCameraSwitch(enabled, "move");
+
+    void IStepStage.SetUpDescriptionPanel() => _viewModel?.DescriptionTF?.SetActive(true);
+
+    void IStepStage.ShowProgressAndDescription(GameObject step)
+    {
+        InitProgressBar(step);
+        InitDescription(step);
+    }
+
+    void IStepStage.SetNavigation(GameObject step)
+    {
+        if (_viewModel is { } model) PnBtnControl(StepNavigation.IndexOf(model.RouteStepsName, step.Name), model.ControlStepId, IsLearn);
+    }
+
+    void IStepStage.HideTipButton() => _viewModel?.TipBtnTF?.SetActive(false);
+
+    // Module 7's route has no tips, step videos or pictures.
+    void IStepStage.HideTipPicture() { }
+
+    void IStepStage.ChooseTip(GameObject step) { }
+
+    void IStepStage.PlayStepVideo(string stepName, bool forward) { }
+
+    void IStepStage.SaveProgress(GameObject step) => Save(step);
+
+    void IStepStage.ShowCompletionWhenDue() => ShowLearnResultPage();
+
+    void IStepStage.AcceptNextTap() => EndMove();
+}
