@@ -98,6 +98,9 @@ public sealed class RecoveryTests
         stage.Run.StandIn.Script(Operation.CheckInternal, Fault.HoldReply);
         stage.H.Click(RecoveryStage.SendRequest);
         Assert.True(stage.Run.LoaderShown);
+        // Released only once it is held: a release before the request arrives lets nothing go, and the request
+        // then waits out its time-out.
+        Assert.True(stage.H.RunUntil(() => stage.Run.StandIn.HeldCount == 1, 10), "the second check never reached the service");
         stage.Run.StandIn.ReleaseHeld();
         stage.Run.Settle();
     }
