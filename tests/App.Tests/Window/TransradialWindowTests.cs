@@ -86,6 +86,7 @@ public abstract class TransradialWindowTests(XDisplay display, ITestOutputHelper
             until {Step("Step3_1/Start3_1")} 10
             wait 0.5
             click {tip}
+            until "TrainingCanvas/{navigation}Tip/m5_tip_dial" 10
             wait 0.3
             screenshot "{Shot("tip.png")}"
             dump "{Shot("tip.tree")}"
