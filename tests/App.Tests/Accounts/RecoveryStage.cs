@@ -1,3 +1,4 @@
+using Engine.Json;
 using App.Tests.SignIn;
 using com.vorn.common.login;
 using Engine.UI;
@@ -26,6 +27,14 @@ public sealed class RecoveryStage : IDisposable
     public const string NewSecret = "Fresh-Pass_9";
 
     public static readonly string[] Pages = [Password.RecoveryPage, Password.QuestionPage, Password.ResetPage, Password.ResetDonePage];
+
+    /// <summary>Before the start: the stored users file holds the packaged account and an uploaded record of the run's e-mail.</summary>
+    public static void StoreUser(SignInRun run)
+    {
+        var packaged = JsonRecords.FromJson<LoginInfo>(File.ReadAllText(Path.Combine(run.ContentFolder, "Auth", "LoginInfo")))!;
+        packaged.records.Add(new AuthInfo { user = new User { id = 2, email = SignInRun.Email, userId = SignInRun.Email, okta = "okta-0001" }, isUpload = true });
+        run.WritePersistent("Auth/LoginInfo", JsonRecords.ToJson(packaged, indented: true) + "\n");
+    }
 
     public RecoveryStage(string device = "iPhone 15", Action<SignInRun>? beforeStart = null) => Run = new SignInRun(device, beforeStart);
 

@@ -15,20 +15,12 @@ public sealed class TemporaryPasswordTests
 {
     private const string Email = SignInRun.Email;
 
-    /// <summary>Before the start: the stored users file holds the packaged account and an uploaded record of the e-mail.</summary>
-    private static void StoreUser(SignInRun run)
-    {
-        var packaged = JsonRecords.FromJson<LoginInfo>(File.ReadAllText(Path.Combine(run.ContentFolder, "Auth", "LoginInfo")))!;
-        packaged.records.Add(new AuthInfo { user = new User { id = 2, email = Email, userId = Email, okta = "okta-0001" }, isUpload = true });
-        run.WritePersistent("Auth/LoginInfo", JsonRecords.ToJson(packaged, indented: true) + "\n");
-    }
-
     [Theory]
     [InlineData("iPhone 15")]
     [InlineData("iPad Pro (12.9-inch)")]
     public void A_temporary_password_is_replaced_with_its_exact_body_and_the_new_one_signs_in(string device)
     {
-        using var stage = new RecoveryStage(device, StoreUser);
+        using var stage = new RecoveryStage(device, RecoveryStage.StoreUser);
         var account = stage.AddAccount();
         account.TemporaryPassword = "Temp-123!";
         stage.SignInWithTemporaryPassword("Temp-123!");
