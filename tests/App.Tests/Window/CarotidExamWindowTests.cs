@@ -55,7 +55,8 @@ public abstract class CarotidExamWindowTests(XDisplay display, ITestOutputHelper
             wait 0.3
             dump "{Shot("brain.tree")}"
             click {Dialogs}MessageDialogOK/OK
-            wait 8
+            until Steps/Step10_1 30
+            wait 0.5
             click {Ops}SyringeBtn
             wait 0.8
             dump "{Shot("syringe.tree")}"

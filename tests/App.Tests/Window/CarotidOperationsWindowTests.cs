@@ -49,7 +49,8 @@ public abstract class CarotidOperationsWindowTests(XDisplay display, ITestOutput
             click {Ops}BrainBtn
             wait 0.3
             click {Dialogs}MessageDialogOK/OK
-            wait 7
+            until Steps/Step10_1 30
+            wait 0.5
             click {Ops}SyringeBtn
             wait 0.8
             dump "{Shot("syringe.tree")}"

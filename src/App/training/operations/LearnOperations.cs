@@ -63,7 +63,9 @@ public sealed class LearnOperations(ILearnOperationHost host) : ITransradialOper
 
     public void ControlStepVideo(string stepName)
     {
-        if (Steps is { } steps) Util?.carotidModelVideoController(Carotid, stepName, steps.ModelObject, Items, steps.CatalogueName, steps.StepVideos);
+        // The arrival's screen rule comes a moment after the step is shown: a syringe pressed in that moment
+        // has already started the step's video, which would play on unseen behind a hidden screen.
+        if (Steps is { } steps) OperationScrub.ShowScreens(Carotid, stepName, steps.ModelObject, Items, keepStepVideo: video.IsPlaying);
     }
 
     private void Show(string stepName, Action<ReferenceItem, string, bool>? done, Action<string, bool>? syringe)

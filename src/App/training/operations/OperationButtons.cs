@@ -20,7 +20,7 @@ public static class OperationButtons
     public const string BackingName = "Backing";
 
     /// <summary>Sets up the three buttons for a step that has just become current.</summary>
-    /// <param name="locked">Learn: true while a move runs; presses are then ignored, as the navigation buttons are.</param>
+    /// <param name="locked">Learn: true while a move runs; presses are then ignored, as the navigation buttons are, and the buttons set up meanwhile stay greyed until its release.</param>
     public static void Show(UtilTool util, bool learn, int moduleId, string stepName, GameObject? modelDetail, IEnumerable<ReferenceItem>? items,
         Action<ReferenceItem, string, bool>? result, Action<string, bool>? syringePressed, Func<bool>? locked = null)
     {
@@ -53,6 +53,21 @@ public static class OperationButtons
                 result?.Invoke(item, name, onlySyringe);
             }
             BindLearn(util, modelDetail, item, act, brain, syringe, Completed, step => syringePressed?.Invoke(step, onlySyringe), locked);
+            var shown = ++learnShown;
+            if (locked?.Invoke() == true)
+            {
+                // A reached step's buttons are set up just before the move lets go of the lock, and a press
+                // before then is ignored: they stay greyed, so the press is seen to be refused and can be made
+                // again, and come alive with the lock's release.
+                foreach (var b in new[] { act, brain, syringe }) Style(b, false);
+                util.StartCoroutine(LiveWhenUnlocked(shown, locked, () =>
+                {
+                    if (syringe is { IsAlive: false }) return;
+                    Style(act, ops.ACT);
+                    Style(brain, ops.Brain);
+                    Style(syringe, ops.Syringe);
+                }));
+            }
             return;
         }
 
@@ -217,6 +232,15 @@ public static class OperationButtons
                 if (syringe.GetComponent<Button>() is { } b) b.Interactable = false;
                 pressed(syringe, Syringe, item);
             });
+    }
+
+    // Which Learn set-up the buttons show: one still waiting for the lock's release gives way to a newer one.
+    private static int learnShown;
+
+    private static System.Collections.IEnumerator LiveWhenUnlocked(int shown, Func<bool> locked, Action live)
+    {
+        while (shown == learnShown && locked()) yield return null;
+        if (shown == learnShown) live();
     }
 
     private static GameObject? Find(GameObject modelDetail, string name) => modelDetail.Transform.Find(ButtonsPath + name)?.GameObject;

@@ -85,13 +85,16 @@ public static class OperationScrub
         return scrubber;
     }
 
-    /// <summary>Shows the operation screen on an operation step, hides it elsewhere, and always hides the step video screen.</summary>
-    public static void ShowScreens(int moduleId, string stepName, GameObject? model, IEnumerable<ReferenceItem>? items)
+    /// <summary>
+    /// Shows the operation screen on an operation step, hides it elsewhere, and hides the step video screen
+    /// unless <paramref name="keepStepVideo"/>: a video the step's own press started plays on to its end.
+    /// </summary>
+    public static void ShowScreens(int moduleId, string stepName, GameObject? model, IEnumerable<ReferenceItem>? items, bool keepStepVideo = false)
     {
         if (moduleId != CarotidModuleId || model is null) return;
         var item = ItemOf(items, stepName);
         model.Transform.Find(OperationScreenPath)?.GameObject.SetActive(item?.operations.OpsAni == true);
-        model.Transform.Find(StepVideoScreenPath)?.GameObject.SetActive(false);
+        if (!keepStepVideo) model.Transform.Find(StepVideoScreenPath)?.GameObject.SetActive(false);
     }
 
     /// <summary>A scrub to the end: the step is done; two seconds later the run moves on to the next step.</summary>

@@ -11,6 +11,9 @@ internal sealed class OperationStepVideo(Func<StepModel?> steps, Action<bool> en
 {
     private readonly List<Action> whenEnds = [];
 
+    /// <summary>True from a request until its video has ended.</summary>
+    public bool IsPlaying => whenEnds.Count > 0;
+
     /// <summary>Plays the step's video; the buttons stay locked while it plays when asked to.</summary>
     public void Play(GameObject step, bool lockButtons, Action ended)
     {

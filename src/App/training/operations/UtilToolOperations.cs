@@ -32,7 +32,7 @@ public static class UtilToolOperations
 
         /// <summary>
         /// The three operation buttons for a step that has just become current. Learn passes <paramref name="locked"/>,
-        /// true while a move runs, so a press during a move is ignored.
+        /// true while a move runs: a press during a move is ignored, and a reached step's buttons stay greyed until it is false.
         /// </summary>
         public void showOperations(bool learn, int moduleId, string stepName, GameObject? modelDetail, IEnumerable<ReferenceItem>? referenceItems,
             string catalogueName, Action<ReferenceItem, string, bool>? result, Action<string, bool>? syringe, Func<bool>? locked = null)

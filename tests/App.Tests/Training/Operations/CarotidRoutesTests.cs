@@ -76,7 +76,7 @@ public sealed class CarotidRoutesTests
         => [.. Walks[route].Split(' ').Select(w => w.Split(':')).Select(p => (p[0], p[1]))];
 
     /// <summary>Module 2's detail opened, the route's tab pressed, then Learn or Exam, until the first step is set up.</summary>
-    private static ExamRun Open(int route, bool pad, bool exam)
+    internal static ExamRun Open(int route, bool pad, bool exam)
     {
         var run = ExamRun.Start(pad);
         try
