@@ -59,6 +59,12 @@ public abstract partial class MainScreenBase<T>
         // The same writer as every other screen's, so users stored twice on this device are kept too.
         if (!Authorizer.TrySaveStoredUsers(store))
             Log.Warning("profile: the stored users file could not be rewritten; the change is kept in memory");
+        if (AppSettings.Current.IsLocalAccount(record.user.email))
+        {
+            // The built-in account lives on this device alone: its profile is kept here and sent to no address.
+            EndSave(save, ok: true);
+            return;
+        }
 
         StartCoroutine(Backstop(save));
         var service = DBController.Instance;

@@ -79,7 +79,8 @@ public sealed class ProfileWindowTests(XDisplay display, ITestOutputHelper log) 
         var line = Shown(File.ReadAllLines(savedDump), $"/Profile/{message}");
         Assert.Contains("text=\"Saved successfully\"", line);
         Assert.True(Count(saved, Box(line, height), IsGreenInk) > 40, "the green line is not drawn");
-        Assert.Single(standIn.RequestsOf(Operation.ModifyProfile));
+        // The built-in account's profile stays on the device: nothing reached the service.
+        Assert.Empty(standIn.RequestsOf(Operation.ModifyProfile));
     }
 
     // Every page of the form, and the form once the e-mail code was asked for (its code field shown).
