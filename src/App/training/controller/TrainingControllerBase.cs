@@ -14,7 +14,7 @@ namespace com.vorn.training;
 /// step spine, the buttons and the ways out, the progress bar, the guide page and its menu, and the stage the
 /// step moves play on. Each mode adds only what it does differently; the layouts add where they live.
 /// </summary>
-public abstract partial class TrainingControllerBase<T> : Singleton<T>, IStepStage, IGuidePageHolder where T : TrainingControllerBase<T>
+public abstract partial class TrainingControllerBase<T> : Singleton<T>, ITrainingStart, IStepStage, IGuidePageHolder where T : TrainingControllerBase<T>
 {
     public const string ModelDetailName = "ModelDetail";
     public const float StepVideoDelay = 0.1f;
@@ -43,17 +43,14 @@ public abstract partial class TrainingControllerBase<T> : Singleton<T>, IStepSta
     /// <summary>True for Learn: the step model, the guide page and the guide menu take it.</summary>
     private protected abstract bool IsLearnMode { get; }
 
+    /// <summary>Where the layout seats the controller: its values, its main screen and their links.</summary>
+    protected abstract TrainingSeat Seat { get; }
+
     /// <summary>The layout's training values (navigation buttons, parts hidden, leaving).</summary>
-    protected abstract TrainingLayout Layout { get; }
+    protected TrainingLayout Layout => Seat.Layout;
 
     /// <summary>The main screen of the layout.</summary>
-    protected abstract ITrainingScreen? Screen { get; }
-
-    /// <summary>Subscribes (or unsubscribes) <see cref="initModelData"/> to the layout's hand-over event.</summary>
-    protected abstract void SubscribeToHandOver(bool subscribe);
-
-    /// <summary>The layout's completion-page link on the same object, added when missing.</summary>
-    protected abstract ILearnExamUtil AttachLearnExamUtil();
+    protected ITrainingScreen? Screen => Seat.Screen;
 
     // ---- what the other parts of the training engine read and set ----
     public string AnimatorModuleName => _animatorModuleName;
@@ -79,13 +76,13 @@ public abstract partial class TrainingControllerBase<T> : Singleton<T>, IStepSta
 
     protected override void OnEnable()
     {
-        SubscribeToHandOver(true);
-        _learnExamUtil = AttachLearnExamUtil();
+        Seat.SubscribeToHandOver(this, true);
+        _learnExamUtil = Seat.AttachLearnExamUtil(this);
     }
 
     protected override void OnDisable()
     {
-        SubscribeToHandOver(false);
+        Seat.SubscribeToHandOver(this, false);
         destroyClear();
     }
 
