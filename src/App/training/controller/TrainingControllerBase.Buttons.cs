@@ -1,4 +1,3 @@
-using com.vorn.common;
 using com.vorn.common.network;
 using com.vorn.common.training;
 using Engine.Diagnostics;

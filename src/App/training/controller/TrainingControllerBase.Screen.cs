@@ -1,4 +1,3 @@
-using com.vorn.common;
 using Engine.Scenes;
 using Engine.UI;
 

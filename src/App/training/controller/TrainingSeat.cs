@@ -1,7 +1,6 @@
 using com.vorn.common.training;
 using com.vorn.mainscreen;
 using Engine.Scenes;
-using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.training;
 
@@ -28,4 +27,24 @@ public abstract class TrainingSeat
 public interface ITrainingStart
 {
     void initModelData(string modelName, int moduleId, int routeId, ModuleInfo module);
+}
+
+/// <summary>The seat of a layout over its main screen and its completion-page link, both found by type.</summary>
+public sealed class TrainingSeat<TScreen, TLink>(Func<TrainingLayout> layout) : TrainingSeat
+    where TScreen : MainScreenBase<TScreen>
+    where TLink : Component, ILearnExamUtil
+{
+    public override TrainingLayout Layout => layout();
+
+    public override ITrainingScreen? Screen => MainScreenBase<TScreen>.Instance;
+
+    public override void SubscribeToHandOver(ITrainingStart controller, bool subscribe)
+    {
+        if (MainScreenBase<TScreen>.Instance is not { } screen) return;
+        if (subscribe) screen.loadModelComplete += controller.initModelData;
+        else screen.loadModelComplete -= controller.initModelData;
+    }
+
+    public override ILearnExamUtil AttachLearnExamUtil(Component owner)
+        => owner.GetComponent<TLink>() ?? owner.GameObject.AddComponent<TLink>();
 }

@@ -1,9 +1,5 @@
-using com.vorn.common;
-using com.vorn.common.network;
-using com.vorn.mainscreen;
 using Engine.Diagnostics;
 using Engine.Scenes;
-using Engine.UI;
 
 namespace com.vorn.training;
 

@@ -1,4 +1,3 @@
-using com.vorn.common;
 using com.vorn.common.auth;
 using com.vorn.common.misc;
 using com.vorn.common.network;

@@ -1,5 +1,3 @@
-using com.vorn.common;
-using com.vorn.common.auth;
 using com.vorn.common.config;
 using com.vorn.common.training;
 using Engine.Diagnostics;

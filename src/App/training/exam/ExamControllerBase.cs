@@ -1,9 +1,5 @@
 using System.Collections;
-using System.Numerics;
-using com.vorn.common.misc;
-using com.vorn.common.training;
 using com.vorn.mainscreen;
-using Engine.Animation;
 using Engine.Scenes;
 using static com.vorn.common.dataclass.DataClass;
 

@@ -1,8 +1,4 @@
-using com.vorn.common;
-using com.vorn.common.network;
 using Engine.Diagnostics;
-using Engine.Scenes;
-using Engine.UI;
 
 namespace com.vorn.training;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using com.vorn.common.training;
 using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.Tasks;

@@ -1,9 +1,7 @@
 using System.Collections;
-using com.vorn.common;
 using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.Tasks;
-using Engine.UI;
 using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.training;

@@ -1,5 +1,3 @@
-using com.vorn.common;
-using com.vorn.common.config;
 using com.vorn.mainscreen;
 using Engine.Diagnostics;
 using Engine.Scenes;

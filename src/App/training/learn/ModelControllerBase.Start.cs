@@ -1,7 +1,4 @@
-using com.vorn.common;
-using com.vorn.common.auth;
 using com.vorn.common.config;
-using com.vorn.common.training;
 using Engine.Diagnostics;
 using Engine.Scenes;
 

@@ -1,8 +1,4 @@
-using System.Collections;
-using com.vorn.common.misc;
-using com.vorn.common.training;
 using com.vorn.mainscreen;
-using Engine.Animation;
 using Engine.Scenes;
 using static com.vorn.common.dataclass.DataClass;
 
