@@ -1,14 +1,10 @@
-using com.vorn.common;
-using com.vorn.common.network;
-using com.vorn.mainscreen;
 using Engine.Diagnostics;
 using Engine.Scenes;
-using Engine.UI;
 
 namespace com.vorn.training;
 
-// The exam screen's buttons: one dispatcher by the pressed object's name; Next and Previous through the
-// step-change spine; the ways out (Home and the pass and fail pages' buttons); the restart of an attempt.
+// The exam's buttons: Next and Previous through the step-change spine; what Home keeps; the pass and fail
+// pages' ways out; the restart of an attempt.
 public abstract partial class ExamControllerBase<T>
 {
     public const string RestartButtonName = "RestartBtn";
@@ -16,27 +12,11 @@ public abstract partial class ExamControllerBase<T>
     /// <summary>The one line the user reads when an attempt could not be removed for a restart.</summary>
     public const string RestartRefusedLine = "The exam could not be restarted: the unfinished attempt could not be removed. Please try again when you are online.";
 
-    private readonly BusyButton _busyButton = new();
-
-    /// <summary>The dispatcher of every training-screen button, by the pressed object's exact name; the pressed Next or Previous shows greyed while its move runs.</summary>
-    public void onClick(GameObject pressed)
+    /// <summary>The exam's own buttons: the pass and fail pages' ways out.</summary>
+    private protected override void OnModeButton(string name)
     {
-        var name = pressed.Name;
-        if (NextButtons.Contains(name) || PreviousButtons.Contains(name))
+        switch (name)
         {
-            if (!_isClickOne) return;
-            _busyButton.Hold(pressed);
-            if (NextButtons.Contains(name)) clickNextBtn();
-            else clickPreviousBtn();
-            // A press the spine refused started nothing and left the buttons answering: it is given back at once.
-            if (pressed.GetComponent<Button>() is { Enabled: true }) _busyButton.Release();
-        }
-        else switch (name)
-        {
-            case "Home": clickHomeBtn(turnBack: Layout.TurnsPortraitOnLeave); break;
-            case "Tip": clickTipBtn(); break;
-            case "ShowGuidePageBtn": clickShowGuidePageBtn(); break;
-            case "GuidePageMenuBtn": clickGuidePageMenuBtn(false); break;
             case "ecf_See full results": clickECFSeeFullResult(); break;
             case "ecf_Retake exam": clickECFRetakeExam(); break;
             case "ecf_Review learning steps": clickECFReviewLearnSteps(); break;
@@ -47,7 +27,7 @@ public abstract partial class ExamControllerBase<T>
     }
 
     /// <summary>Next (the Transradial family's listed steps): the step counts as answered right and the route moves on.</summary>
-    public void clickNextBtn()
+    public override void clickNextBtn()
     {
         if (!TakeTap(out var current)) return;
         var next = _steps!.NextOf(current);
@@ -63,7 +43,7 @@ public abstract partial class ExamControllerBase<T>
     }
 
     /// <summary>Previous: only a button the scene shows reaches it; the route goes back one step, nothing saved.</summary>
-    public void clickPreviousBtn()
+    public override void clickPreviousBtn()
     {
         if (!TakeTap(out var current)) return;
         var previous = _steps!.PreviousOf(current);
@@ -76,49 +56,11 @@ public abstract partial class ExamControllerBase<T>
         _currStep = previous;
     }
 
-    /// <summary>The spine's guard: a tap is taken only between moves; it locks the buttons and starts the model's animator.</summary>
-    private bool TakeTap(out GameObject current)
-    {
-        current = null!;
-        if (!_isClickOne || _steps is null || _choreography is null) return false;
-        _isClickOne = false;
-        var shown = StepNavigation.Current(_stepsGob);
-        if (shown is null)
-        {
-            Log.Error($"Exam of \"{_currModelName}\": no step is shown; the move is not made");
-            _isClickOne = true;
-            return false;
-        }
-        current = shown;
-        _currStep = shown;
-        enableButtons(false);
-        animatorSwitch(true, "move");
-        return true;
-    }
-
-    private void EndRefusedMove()
-    {
-        enableButtons(true);
-        _isClickOne = true;
-    }
-
-    /// <summary>
-    /// Home: what was answered on the step being worked on is saved, an upload is asked for, the main screen
-    /// shows its Learn page with the route's figures refreshed, and the model with this controller goes away.
-    /// The phone turns back to portrait first when asked.
-    /// </summary>
-    public void clickHomeBtn(bool turnBack)
-    {
-        if (turnBack) Screen?.ReturnToMainOrientation();
-        SaveBeforeLeaving();
-        DataBaseController.Instance?.sendNoUploadData();
-        _learnExamUtil?.updateProcessForUI(_moduleId, _deviceId, _routeId, true);
-        UtilTool.Instance?.destroyTransform(_modelGob?.Transform ?? Transform);
-        _modelDetailGob?.SetActive(false);
-    }
+    /// <summary>Home keeps what was answered on the step being worked on.</summary>
+    private protected override void BeforeLeaving() => SaveBeforeLeaving();
 
     /// <summary>Exam attaches no tip picture: the Tip button shows nothing.</summary>
-    public void clickTipBtn() { }
+    public override void clickTipBtn() { }
 
     /// <summary>
     /// The restart: the newest unfinished attempt of the route is removed, then the exam starts again at its

@@ -1,4 +1,3 @@
-using com.vorn.common;
 using com.vorn.common.auth;
 using com.vorn.common.misc;
 using com.vorn.common.network;
@@ -39,7 +38,7 @@ public abstract partial class ExamControllerBase<T>
                 if (i < steps.StepTotalName.Count) displaySteps.Add(steps.StepTotalName[i]);
             }
         }
-        saveTestData(new ExamPosition(_examStepName, _totalStepCout, _examStepIndex, _routeStepIndex, _isfinished, total - 1, routeSteps, displaySteps));
+        saveTestData(new ExamPosition(_examStepName, _totalStepCout, _stepIndex, _routeStepIndex, _isfinished, total - 1, routeSteps, displaySteps));
     }
 
     /// <summary>Writes the attempt and the file, asks for an upload and, for a finished attempt, starts the completion report.</summary>

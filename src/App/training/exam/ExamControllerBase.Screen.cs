@@ -1,9 +1,7 @@
 using System.Collections;
-using com.vorn.common;
 using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.Tasks;
-using Engine.UI;
 
 namespace com.vorn.training;
 
@@ -14,21 +12,12 @@ public abstract partial class ExamControllerBase<T>
     public const string PassPageName = "ExamCompletePass", FailPageName = "ExamCompleteFail";
     public const string PassScoreName = "ecp_scored", FailScoreName = "ecf_scored";
     public const string ErrorInfoName = "ErrorInfo";
-    public const float StepVideoDelay = 0.1f;
-
-    private IEnumerable<string> NextButtons => Layout.NavigationButtons.Where((_, i) => i % 2 == 0);
-
-    private IEnumerable<string> PreviousButtons => Layout.NavigationButtons.Where((_, i) => i % 2 == 1);
-
-    /// <summary>A training-screen part by its exact name, among the configured buttons and other parts.</summary>
-    protected GameObject? Part(string name)
-        => StepLookups.FirstNamed(name, _steps?.ClickBtnTargets) ?? StepLookups.FirstNamed(name, _steps?.UiOtherGob);
 
     /// <summary>
     /// Navigation for the step at <paramref name="stepIndex"/>: the Transradial family shows Next only on the
     /// steps listed for it and never Previous; the grip family shows neither; other modules change nothing.
     /// </summary>
-    public void pnBtnControl(int stepIndex, int controlStepId)
+    public override void pnBtnControl(int stepIndex, int controlStepId)
     {
         if (_steps is null) return;
         if (StepFamilies.IsTransradial(_moduleId))
@@ -47,36 +36,21 @@ public abstract partial class ExamControllerBase<T>
     /// <summary>Whether the step is one where the Transradial family shows Next (false without such steps).</summary>
     public bool showNextBtn(string stepName) => _steps?.ShowNextBtnSteps is { Count: > 0 } list && list.Contains(stepName);
 
-    /// <summary>Locks or unlocks Home and the navigation: a locked button keeps its look and does not react.</summary>
-    public void enableButtons(bool enable)
-    {
-        foreach (var name in Layout.NavigationButtons.Append("Home"))
-            if (Part(name)?.GetComponent<Button>() is { } button) button.Enabled = enable;
-        if (enable) _busyButton.Release();
-    }
+    /// <summary>Home and the navigation lock together.</summary>
+    private protected override IEnumerable<string> LockedButtons => Layout.NavigationButtons.Append("Home");
 
-    /// <summary>Switches the model object's animator on or off; the label is not used.</summary>
-    public void animatorSwitch(bool on, string label)
+    /// <summary>Switches the model object's animator on or off; the tag is not used.</summary>
+    public override void animatorSwitch(bool on, string tag)
     {
         if (_modelAnim is null || !_modelAnim.IsAlive) return;
         _modelAnim.Enabled = on;
     }
 
-    /// <summary>The step's progress group on the bar and the counter; they are what a save stores.</summary>
-    public void initProgressBar(GameObject? step)
-    {
-        var steps = _steps;
-        if (steps is null || step is null || steps.ProgressTitles.Count == 0) return;
-        if (steps.ProgressOf(step.Name) is not { } progress) return;
-        if (Part("ProgressBar")?.GetComponent<Scrollbar>() is { } bar) bar.Size = progress.Share;
-        UtilTool.Instance?.setText(Part("StepTitle"), progress.Title);
-        UtilTool.Instance?.setText(Part("ProgressTxt"), progress.Counter);
-        _examStepIndex = progress.Position;
-        _totalStepCout = progress.Count;
-    }
+    /// <summary>The exam writes the step's progress title in its own title part.</summary>
+    private protected override GameObject? ProgressTitle => Part("StepTitle");
 
     /// <summary>The exam shows no step description: the text is emptied.</summary>
-    public void initDescription(GameObject? step)
+    public override void initDescription(GameObject? step)
     {
         if (_steps is null || _steps.Descriptions.Count == 0) return;
         UtilTool.Instance?.setText(Part("DescriptionText"), "");
@@ -126,7 +100,7 @@ public abstract partial class ExamControllerBase<T>
     /// What the screen is left as when the controller goes: the layout's parts hidden, and the exam's own pages
     /// and the wrong-action message too, so the next training does not open under them.
     /// </summary>
-    public void destroyClear()
+    public override void destroyClear()
     {
         foreach (var name in Layout.ExamHiddenOnRemoval.Concat([ErrorInfoName, PassPageName, FailPageName, "VideoPlayer"])) Part(name)?.SetActive(false);
         UtilTool.Instance?.setText(Part("StepTitle"), "");

@@ -1,5 +1,4 @@
 using System.Collections;
-using com.vorn.common.training;
 using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.Tasks;
@@ -36,18 +35,6 @@ public abstract partial class ModelControllerBase<T>
         enableButtons(true);
         _isClickOne = true;
         _isPlayedSyringeVideo = false;
-    }
-
-    /// <summary>
-    /// The skip panel's "Yes": the offered mode on the offered route, through the main screen. "Yes" hid the
-    /// panel's parent; the new run offers its own skip in it, so the parent is shown again for it.
-    /// </summary>
-    private void SkipToRoute(ModuleInfo module, string mode, int routeId)
-    {
-        Log.Info($"Learn of module {_moduleId}: skipping to {mode} of route {routeId}");
-        var screen = Screen;
-        Part("SkipPanel")?.Transform.Parent?.GameObject.SetActive(true);
-        screen?.onLearnClicked(module, mode, routeId);
     }
 
     /// <summary>On from a step after a right action (Transradial family): the move into the next step.</summary>

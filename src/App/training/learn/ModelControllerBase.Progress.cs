@@ -1,4 +1,3 @@
-using com.vorn.common;
 using com.vorn.common.misc;
 using com.vorn.common.network;
 using Engine.Json;
@@ -38,7 +37,7 @@ public abstract partial class ModelControllerBase<T>
         var total = steps.RouteStepsName.Count - 1;
         _isfinished = _routeStepIndex == total;
         if (_isfinished) _learnStepName = steps.FirstStepName ?? step.Name;
-        saveLearnData(new LearnPosition(_learnStepName, _totalStepCout, _learnStepIndex, _routeStepIndex, _isfinished, total));
+        saveLearnData(new LearnPosition(_learnStepName, _totalStepCout, _stepIndex, _routeStepIndex, _isfinished, total));
     }
 
     /// <summary>Updates or creates the record, rewrites the learn file and asks for an upload.</summary>

@@ -1,9 +1,7 @@
 using System.Collections;
-using com.vorn.common;
 using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.Tasks;
-using Engine.UI;
 using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.training;
@@ -12,17 +10,6 @@ namespace com.vorn.training;
 // video, the completion panel, and what the screen is left as when the controller goes.
 public abstract partial class ModelControllerBase<T>
 {
-    public const float StepVideoDelay = 0.1f;
-
-    /// <summary>The layout's Next buttons (the first of each navigation pair), shown, hidden and locked together.</summary>
-    private IEnumerable<string> NextButtons => Layout.NavigationButtons.Where((_, i) => i % 2 == 0);
-
-    private IEnumerable<string> PreviousButtons => Layout.NavigationButtons.Where((_, i) => i % 2 == 1);
-
-    /// <summary>A training-screen part by its exact name, among the configured buttons and other parts.</summary>
-    protected GameObject? Part(string name)
-        => StepLookups.FirstNamed(name, _steps?.ClickBtnTargets) ?? StepLookups.FirstNamed(name, _steps?.UiOtherGob);
-
     private void SetShown(IEnumerable<string> names, bool shown)
     {
         foreach (var name in names) Part(name)?.SetActive(shown);
@@ -32,7 +19,7 @@ public abstract partial class ModelControllerBase<T>
     /// Next and Previous for the step at <paramref name="stepIndex"/>: only Next on the first step, only
     /// Previous on the completion step and on a step outside the route, both elsewhere.
     /// </summary>
-    public void pnBtnControl(int stepIndex, int controlStepId)
+    public override void pnBtnControl(int stepIndex, int controlStepId)
     {
         var last = (_steps?.RouteStepsName.Count ?? 0) - 1;
         var previous = stepIndex != 0;
@@ -41,45 +28,29 @@ public abstract partial class ModelControllerBase<T>
         SetShown(NextButtons, next);
     }
 
-    /// <summary>Locks or unlocks the navigation: a locked button keeps its look and does not react.</summary>
-    public void enableButtons(bool enable)
-    {
-        foreach (var name in NextButtons.Concat(PreviousButtons).Append("Home").Append("StepListBtn").Append("Tip"))
-            if (Part(name)?.GetComponent<Button>() is { } button) button.Enabled = enable;
-        if (enable) _busyButton.Release();
-    }
+    private protected override IEnumerable<string> LockedButtons => NextButtons.Concat(PreviousButtons).Append("Home").Append("StepListBtn").Append("Tip");
 
     /// <summary>Switches the model object's animator on or off; the tag only labels the log line.</summary>
-    public void animatorSwitch(bool on, string tag)
+    public override void animatorSwitch(bool on, string tag)
     {
         if (_modelAnim is null || !_modelAnim.IsAlive) return;
         if (_modelAnim.Enabled != on) Log.Info($"Learn: model animator {(on ? "on" : "off")} ({tag})");
         _modelAnim.Enabled = on;
     }
 
-    /// <summary>The step's progress group on the bar, the counter and the step-list button's title.</summary>
-    public void initProgressBar(GameObject step)
-    {
-        var steps = _steps;
-        if (steps is null || steps.ProgressTitles.Count == 0) return;
-        if (steps.ProgressOf(step.Name) is not { } progress) return;
-        if (Part("ProgressBar")?.GetComponent<Scrollbar>() is { } bar) bar.Size = progress.Share;
-        var title = Part("StepListBtn") is { Transform.ChildCount: > 0 } list ? list.Transform.GetChild(0).GameObject : null;
-        UtilTool.Instance?.setText(title, progress.Title);
-        UtilTool.Instance?.setText(Part("ProgressTxt"), progress.Counter);
-        _learnStepIndex = progress.Position;
-        _totalStepCout = progress.Count;
-    }
+    /// <summary>The step-list button's title carries the step's progress title.</summary>
+    private protected override GameObject? ProgressTitle
+        => Part("StepListBtn") is { Transform.ChildCount: > 0 } list ? list.Transform.GetChild(0).GameObject : null;
 
     /// <summary>The step's description, as the configuration frames it.</summary>
-    public void initDescription(GameObject step)
+    public override void initDescription(GameObject? step)
     {
-        if (_steps is null || _steps.Descriptions.Count == 0) return;
+        if (_steps is null || step is null || _steps.Descriptions.Count == 0) return;
         UtilTool.Instance?.setText(Part("DescriptionText"), _steps.DescriptionOf(step.Name));
     }
 
     /// <summary>The description panel of a run's first step: open on the tablet, behind "Manager" on the phone.</summary>
-    private void SetUpDescriptionPanel()
+    private protected override void SetUpDescriptionPanel()
     {
         Part("Description")?.SetActive(Layout.DescriptionButton is null);
         if (Layout.DescriptionButton is { } button) Part(button)?.SetActive(true);
@@ -89,7 +60,7 @@ public abstract partial class ModelControllerBase<T>
     /// The Tip button for a step reached by a move: shown with the step's picture when its reference item has
     /// one, hidden when it has none; the reference items before the step's own hide it.
     /// </summary>
-    private void ChooseTip(GameObject step)
+    private protected override void ChooseTip(GameObject step)
     {
         var tip = Part("Tip");
         foreach (var item in _steps?.ReferenceEvent.referenceItems ?? [])
@@ -148,7 +119,7 @@ public abstract partial class ModelControllerBase<T>
     /// What the screen is left as when the controller goes: the step list, Tip with its pictures, the video
     /// and the skip panel hidden, and the completion panel too, so the next training does not open under it.
     /// </summary>
-    public void destroyClear()
+    public override void destroyClear()
     {
         foreach (var name in new[] { "StepList", "Tip", "VideoPlayer", "SkipPanel", CompletePanelName, "ImageBg", "VideoBg" }) Part(name)?.SetActive(false);
         var tip = Part("Tip");

@@ -1,5 +1,3 @@
-using com.vorn.common;
-using com.vorn.common.config;
 using com.vorn.mainscreen;
 using Engine.Diagnostics;
 using Engine.Scenes;
@@ -10,7 +8,7 @@ namespace com.vorn.training;
 
 // The Learn screen's side features: the step list with its jump to a reached step, the tip multimedia of
 // the scene (a picture or a video with a replay), and the guide menu with the tutorial pages.
-public abstract partial class ModelControllerBase<T> : IGuidePageHolder
+public abstract partial class ModelControllerBase<T>
 {
     public const int StepListTemplate = 11;
     public const float StepListCloseDelay = 0.1f;
@@ -115,42 +113,15 @@ public abstract partial class ModelControllerBase<T> : IGuidePageHolder
 
     // ---- guide pages ----
 
-    /// <summary>Asks for the Learn tutorial page: unforced only when the user has not read it, forced in any case.</summary>
-    public void showGuidePage(bool forced)
-    {
-        if (_learnExamUtil is not { } util) return;
-        StartCoroutine(forced
-            ? util.showGuidePage(_modelDetailGob, GuidePageNames.Learn, true, LearnGuidePicture)
-            : util.showGuidePage(_moduleInfo, _modelDetailGob, GuidePageNames.Learn, true, LearnGuidePicture));
-    }
+    private protected override string GuidePageName => GuidePageNames.Learn;
 
-    void IGuidePageHolder.TakeGuidePage(string pageName, GameObject page)
-    {
-        if (pageName == GuidePageNames.Learn) _ShowLearnGuidePage = page;
-    }
-
-    /// <summary>True while the tutorial page is over the training screen (taps then do not reach the model).</summary>
-    public bool GuidePageShown => _ShowLearnGuidePage is { IsAlive: true, ActiveInHierarchy: true };
-
-    private GameObject? MenuItem => Part("GuidePageMenuBtn")?.Transform.Find("MenuItem")?.GameObject;
+    private protected override string GuidePicture => LearnGuidePicture;
 
     /// <summary>"GuidePageMenuBtn": opens or closes the guide menu (an open step list closes when the menu opens).</summary>
-    public void clickGuidePageMenuBtn(bool close)
+    public override void clickGuidePageMenuBtn(bool close)
     {
         var menu = MenuItem;
         if (!close && menu is { ActiveSelf: false }) closeStepList();
         UtilTool.Instance?.clickGuidePageMenuBtn(_moduleInfo, menu, menu?.Transform.Find("Toggle")?.GameObject, true, Part("GuidePageMenuBtn"), close);
-    }
-
-    /// <summary>
-    /// "ShowGuidePageBtn": with the menu's toggle on, the tutorial is marked unread (so it comes back by
-    /// itself) and asked for as a first entry would; with it off it is shown once without changing the mark.
-    /// </summary>
-    public void clickShowGuidePageBtn()
-    {
-        var toggleOn = MenuItem?.Transform.Find("Toggle")?.GetComponent<Toggle>() is { IsOn: true };
-        if (toggleOn) UtilTool.Instance?.setUserTutorialStatus(_moduleInfo, true, false);
-        clickGuidePageMenuBtn(true);
-        showGuidePage(forced: !toggleOn);
     }
 }

@@ -1,23 +1,7 @@
-using com.vorn.common.training;
-using com.vorn.mainscreen;
-using com.vorn.util;
-using com.vorn.ui;
-
 namespace com.vorn.training;
 
 /// <summary>Learn mode in the phone layout (landscape while it runs; Home turns back to portrait).</summary>
 public sealed class ModelController : ModelControllerBase<ModelController>
 {
-    protected override TrainingLayout Layout => LayoutProfile.Phone.Training;
-
-    protected override ITrainingScreen? Screen => UIManager.Instance;
-
-    protected override void SubscribeToHandOver(bool subscribe)
-    {
-        if (UIManager.Instance is not { } screen) return;
-        if (subscribe) screen.loadModelComplete += initModelData;
-        else screen.loadModelComplete -= initModelData;
-    }
-
-    protected override ILearnExamUtil AttachLearnExamUtil() => GetComponent<LearnExamUtil>() ?? GameObject.AddComponent<LearnExamUtil>();
+    protected override TrainingSeat Seat => PhoneTrainingSeat.Instance;
 }
