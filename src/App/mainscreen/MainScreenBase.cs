@@ -17,7 +17,7 @@ namespace com.vorn.mainscreen;
 /// model. The layouts differ in paths, colours and sizes, which their profile holds (<see cref="Layout"/>),
 /// and in a few steps, which they state by overriding the virtual members.
 /// </summary>
-public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITrainingScreen where T : MainScreenBase<T>
+public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITrainingScreen, IMainScreenHost where T : MainScreenBase<T>
 {
     /// <summary>The layout this screen is drawn for, whatever the device.</summary>
     protected MainScreenBase(LayoutProfile layout) => Layout = layout;
