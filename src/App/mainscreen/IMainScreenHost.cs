@@ -1,4 +1,8 @@
+using System.Collections;
+using com.vorn.common.training;
 using Engine.Scenes;
+using Engine.Tasks;
+using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.mainscreen;
 
@@ -23,4 +27,33 @@ public interface IMainScreenHost
 
     /// <summary>Loads a packaged picture into the target, on the screen's coroutines.</summary>
     void Attach(string picture, GameObject target);
+
+    /// <summary>Loads a packaged picture of a kind into the target at once.</summary>
+    void AttachPicture(string picture, GameObject target, ResourceType type);
+
+    /// <summary>Runs a step-by-step task on the screen's clock.</summary>
+    Coroutine StartCoroutine(IEnumerator routine);
+
+    /// <summary>Sets one reading flag of the signed-in user for the module.</summary>
+    void SetUserStatus(ModuleInfo module, string operationName);
+
+    /// <summary>The module the screen has in hand.</summary>
+    ModuleInfo? CurrentModule { get; }
+
+    /// <summary>The device viewer's page and the list entry template of its lists, set in the scene.</summary>
+    GameObject? ViewModel { get; }
+
+    GameObject? DeviceItem { get; }
+
+    /// <summary>Whether the viewer shows pictures instead of reading model bundles.</summary>
+    bool IsNoLoadAssetBundle3DModule { get; }
+
+    /// <summary>Shows the viewer page in the layout's way.</summary>
+    void OpenViewerPage(GameObject viewModel);
+
+    /// <summary>Turns the screen back to portrait where the layout turns it.</summary>
+    void TurnPortrait();
+
+    /// <summary>Opens the ordering detail of a module's device in the panel.</summary>
+    void OpenOrderDetail(ModuleInfo module, Device device, GameObject? panel);
 }

@@ -1,4 +1,6 @@
+using com.vorn.common.training;
 using Engine.Scenes;
+using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.mainscreen;
 
@@ -16,4 +18,20 @@ public abstract partial class MainScreenBase<T>
     GameObject? IMainScreenHost.AdditionalInfo => AdditionalInfo;
 
     void IMainScreenHost.Attach(string picture, GameObject target) => Attach(picture, target);
+
+    void IMainScreenHost.AttachPicture(string picture, GameObject target, ResourceType type) => AttachPicture(picture, target, type);
+
+    void IMainScreenHost.SetUserStatus(ModuleInfo module, string operationName) => setUserStatus(module, operationName);
+
+    GameObject? IMainScreenHost.ViewModel => ViewModel;
+
+    GameObject? IMainScreenHost.DeviceItem => DeviceItem;
+
+    bool IMainScreenHost.IsNoLoadAssetBundle3DModule => IsNoLoadAssetBundle3DModule;
+
+    void IMainScreenHost.OpenViewerPage(GameObject viewModel) => OpenViewerPage(viewModel);
+
+    void IMainScreenHost.TurnPortrait() => TurnPortrait();
+
+    void IMainScreenHost.OpenOrderDetail(ModuleInfo module, Device device, GameObject? panel) => clickMenuOrderBtn(module, module.id, device, panel);
 }

@@ -71,7 +71,6 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
     protected bool isModuleClicked;
     protected GameObject? preModuleItem;
     protected readonly Dictionary<int, GameObject> moduleListDic = new();
-    protected Dictionary<string, Engine.Content.AssetBundle> abCache = new(StringComparer.Ordinal);
     public string notStartedImg = "NotStarted.png";
     public string finishedImg = "ExamCompleted.png";
 
@@ -111,7 +110,6 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
         trainingContentParent = GameObject.Find("TrainingContent");
         mainPanel = GameObject.Find("MainPanel");
         trainingContent = Library?.Transform.Find(ScreenLayout.TrainingContentPath)?.GameObject;
-        abCache = new Dictionary<string, Engine.Content.AssetBundle>(StringComparer.Ordinal);
         ReadQuestions();
     }
 
