@@ -56,4 +56,21 @@ public interface IMainScreenHost
 
     /// <summary>Opens the ordering detail of a module's device in the panel.</summary>
     void OpenOrderDetail(ModuleInfo module, Device device, GameObject? panel);
+
+    /// <summary>The Learn page and the Results page, set in the scene.</summary>
+    GameObject? Library { get; }
+
+    GameObject? ResultsView { get; }
+
+    /// <summary>The list picture of a module not started yet.</summary>
+    string NotStartedImage { get; }
+
+    /// <summary>Puts a status picture into the module's body-map marker.</summary>
+    void RefreshHumanMark(int moduleId, string picture);
+
+    /// <summary>Opens (or rebuilds) the Results page with its module list.</summary>
+    void ShowResults();
+
+    /// <summary>Opens a module's result detail in the layout's way.</summary>
+    void OpenResultDetail(int moduleId, GameObject? item);
 }

@@ -34,4 +34,16 @@ public abstract partial class MainScreenBase<T>
     void IMainScreenHost.TurnPortrait() => TurnPortrait();
 
     void IMainScreenHost.OpenOrderDetail(ModuleInfo module, Device device, GameObject? panel) => clickMenuOrderBtn(module, module.id, device, panel);
+
+    GameObject? IMainScreenHost.Library => Library;
+
+    GameObject? IMainScreenHost.ResultsView => ResultsView;
+
+    string IMainScreenHost.NotStartedImage => notStartedImg;
+
+    void IMainScreenHost.RefreshHumanMark(int moduleId, string picture) => refHumanMark(moduleId, picture);
+
+    void IMainScreenHost.ShowResults() => OnResultClick();
+
+    void IMainScreenHost.OpenResultDetail(int moduleId, GameObject? item) => OpenResultDetail(moduleId, item);
 }
