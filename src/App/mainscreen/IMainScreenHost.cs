@@ -73,4 +73,25 @@ public interface IMainScreenHost
 
     /// <summary>Opens a module's result detail in the layout's way.</summary>
     void OpenResultDetail(int moduleId, GameObject? item);
+
+    /// <summary>The screen's message dialog, set in the scene.</summary>
+    GameObject? MessageDialog { get; }
+
+    /// <summary>The template in a fixed slot of the scene's list, or none.</summary>
+    GameObject? Slot(int index);
+
+    /// <summary>Starts the module's exam on the route, from the Results page.</summary>
+    void StartExam(ModuleInfo module, int routeId);
+
+    /// <summary>The layout binds a result item's tap.</summary>
+    void BindResultItem(ModuleInfo module, List<ExamItem> attempts, ExamItem newest, GameObject item);
+
+    /// <summary>The layout marks the reviewed step row, or leaves every row unmarked.</summary>
+    void MarkReviewedRow(Transform? row);
+
+    /// <summary>The layout's part of showing the step review panel.</summary>
+    void ShowReview(GameObject review);
+
+    /// <summary>The module whose catalogue names the folder of the review's pictures.</summary>
+    ModuleInfo? ReviewModule(int moduleId);
 }

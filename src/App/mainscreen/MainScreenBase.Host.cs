@@ -46,4 +46,23 @@ public abstract partial class MainScreenBase<T>
     void IMainScreenHost.ShowResults() => OnResultClick();
 
     void IMainScreenHost.OpenResultDetail(int moduleId, GameObject? item) => OpenResultDetail(moduleId, item);
+
+    GameObject? IMainScreenHost.MessageDialog => messageDialog;
+
+    GameObject? IMainScreenHost.Slot(int index) => Slot(index);
+
+    void IMainScreenHost.StartExam(ModuleInfo module, int routeId)
+    {
+        onLearnClicked(module, ExamType, routeId);
+        RouteId = 1;
+    }
+
+    void IMainScreenHost.BindResultItem(ModuleInfo module, List<ExamItem> attempts, ExamItem newest, GameObject item)
+        => BindResultItem(module, attempts, newest, item);
+
+    void IMainScreenHost.MarkReviewedRow(Transform? row) => MarkReviewedRow(row);
+
+    void IMainScreenHost.ShowReview(GameObject review) => ShowReview(review);
+
+    ModuleInfo? IMainScreenHost.ReviewModule(int moduleId) => ReviewModule(moduleId);
 }
