@@ -94,4 +94,19 @@ public interface IMainScreenHost
 
     /// <summary>The module whose catalogue names the folder of the review's pictures.</summary>
     ModuleInfo? ReviewModule(int moduleId);
+
+    /// <summary>The Profile page, its two account dialogs and the busy indicator, set in the scene.</summary>
+    GameObject? Profile { get; }
+
+    GameObject? ChangePwDialog { get; }
+
+    GameObject? ChangeQaDialog { get; }
+
+    GameObject? LoadingPage { get; }
+
+    /// <summary>The Profile page's Save, in the layout's way.</summary>
+    void OnSavePressed();
+
+    /// <summary>Back to the Learn page with its menu button marked, as the Profile page's Close does.</summary>
+    void ReturnToLearn();
 }

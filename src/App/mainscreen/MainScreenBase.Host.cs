@@ -65,4 +65,21 @@ public abstract partial class MainScreenBase<T>
     void IMainScreenHost.ShowReview(GameObject review) => ShowReview(review);
 
     ModuleInfo? IMainScreenHost.ReviewModule(int moduleId) => ReviewModule(moduleId);
+
+    GameObject? IMainScreenHost.Profile => Profile;
+
+    GameObject? IMainScreenHost.ChangePwDialog => ChangePwDialog;
+
+    GameObject? IMainScreenHost.ChangeQaDialog => ChangeQaDialog;
+
+    GameObject? IMainScreenHost.LoadingPage => loadingPage;
+
+    void IMainScreenHost.OnSavePressed() => OnSavePressed();
+
+    void IMainScreenHost.ReturnToLearn()
+    {
+        currentMenu = "Learn_btn";
+        iniMenuBtn();
+        viewLearn();
+    }
 }
