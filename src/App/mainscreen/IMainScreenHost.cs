@@ -38,7 +38,7 @@ public interface IMainScreenHost
     void SetUserStatus(ModuleInfo module, string operationName);
 
     /// <summary>The module the screen has in hand.</summary>
-    ModuleInfo? CurrentModule { get; }
+    ModuleInfo? CurrentModule { get; set; }
 
     /// <summary>The device viewer's page and the list entry template of its lists, set in the scene.</summary>
     GameObject? ViewModel { get; }
@@ -109,4 +109,26 @@ public interface IMainScreenHost
 
     /// <summary>Back to the Learn page with its menu button marked, as the Profile page's Close does.</summary>
     void ReturnToLearn();
+
+    /// <summary>The Order page, set in the scene.</summary>
+    GameObject? Order { get; }
+
+    /// <summary>The listed module items, by module id.</summary>
+    IDictionary<int, GameObject> ModuleItems { get; }
+
+    /// <summary>Makes the available modules, in id order, the screen's modules and returns them.</summary>
+    IReadOnlyList<ModuleInfo> ChooseOrderModules();
+
+    /// <summary>The Order page's steps that each layout does its own way.</summary>
+    void BeforeOrderList();
+
+    void AfterOrderListChosen();
+
+    void OnOrderDeviceClicked(ModuleInfo module, Device device, GameObject entry);
+
+    void BeforeOrderDetail();
+
+    void BuildOrderTable(Transform detail, Transform rows, int moduleId, Device device, IReadOnlyList<string> dataList);
+
+    void CloseOrderDetail(GameObject orderParent, Transform holder);
 }

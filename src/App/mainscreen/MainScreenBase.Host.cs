@@ -82,4 +82,27 @@ public abstract partial class MainScreenBase<T>
         iniMenuBtn();
         viewLearn();
     }
+
+    GameObject? IMainScreenHost.Order => Order;
+
+    IDictionary<int, GameObject> IMainScreenHost.ModuleItems => moduleListDic;
+
+    IReadOnlyList<ModuleInfo> IMainScreenHost.ChooseOrderModules()
+    {
+        infos = [.. (uiDataInfo?.data ?? []).OrderBy(m => m.id).Where(m => m.isAvaliable)];
+        return infos;
+    }
+
+    void IMainScreenHost.BeforeOrderList() => BeforeOrderList();
+
+    void IMainScreenHost.AfterOrderListChosen() => AfterOrderListChosen();
+
+    void IMainScreenHost.OnOrderDeviceClicked(ModuleInfo module, Device device, GameObject entry) => OnOrderDeviceClicked(module, device, entry);
+
+    void IMainScreenHost.BeforeOrderDetail() => BeforeOrderDetail();
+
+    void IMainScreenHost.BuildOrderTable(Transform detail, Transform rows, int moduleId, Device device, IReadOnlyList<string> dataList)
+        => BuildOrderTable(detail, rows, moduleId, device, dataList);
+
+    void IMainScreenHost.CloseOrderDetail(GameObject orderParent, Transform holder) => CloseOrderDetail(orderParent, holder);
 }
