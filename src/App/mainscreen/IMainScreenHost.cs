@@ -7,12 +7,13 @@ using static com.vorn.common.dataclass.DataClass;
 namespace com.vorn.mainscreen;
 
 /// <summary>
-/// What the main screen's pages take from the screen that owns them: its layout profile, its helpers and
-/// the scene objects the scene gives it. The pages keep their own state; the screen keeps the rest.
+/// What the main screen's pages take from the screen that owns them: its layout profile, its helpers, the
+/// scene objects the scene gives it, and the few steps a layout does its own way (its screen class states
+/// them). The pages keep their own state; the screen keeps the rest.
 /// </summary>
 public interface IMainScreenHost
 {
-    /// <summary>The main-screen part of the layout profile; every layout difference a page makes comes from it.</summary>
+    /// <summary>The main-screen part of the layout profile: the paths, colours and sizes in which the layouts differ.</summary>
     MainScreenLayout ScreenLayout { get; }
 
     /// <summary>The application's screen helpers; without them (never in a sound scene) a page step does nothing.</summary>

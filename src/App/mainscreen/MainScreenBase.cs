@@ -12,9 +12,10 @@ using static com.vorn.common.dataclass.DataClass;
 namespace com.vorn.mainscreen;
 
 /// <summary>
-/// The screen between trainings, shared by the phone and the tablet layout: its pages, the template list
-/// the lists are made from, the module and route in hand, and the hand-over events of a loaded training
-/// model. The layouts differ in paths, colours and sizes, which their profile holds (<see cref="Layout"/>),
+/// The screen between trainings, shared by the phone and the tablet layout: the template list the lists are
+/// made from, the module and route in hand, and the hand-over events of a loaded training model. Its pages
+/// (Results, Profile, Order, the device viewer, the reference documents, the progress refresh) are objects it
+/// owns, each in its own folder, reaching it through <see cref="IMainScreenHost"/>. The layouts differ in paths, colours and sizes, which their profile holds (<see cref="Layout"/>),
 /// and in a few steps, which they state by overriding the virtual members.
 /// </summary>
 public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITrainingScreen, IMainScreenHost where T : MainScreenBase<T>
