@@ -1,239 +1,38 @@
-using System.Globalization;
-using com.vorn.common;
-using com.vorn.common.auth;
-using com.vorn.common.config;
-using com.vorn.common.training;
 using Engine.Scenes;
-using Engine.UI;
-using static com.vorn.common.dataclass.DataClass;
+using com.vorn.common.training;
 
 namespace com.vorn.mainscreen;
 
-// The three reference documents of a module in their panels, the reading flags kept per user and module in
-// "Auth/LoginInfo", and the additional information as the gate before a training.
+// The reference documents live in their own page (references/); the names callers know stay here.
 public abstract partial class MainScreenBase<T>
 {
-    /// <summary>A reference button: the tapped button's name picks the document.</summary>
-    public void onPdfInfoClicked(ModuleInfo module)
-    {
-        var name = EventSystem.Current.CurrentSelectedGameObject?.Name;
-        initReferenceInfo();
-        switch (name)
-        {
-            case "ClinicalConsiderationsBtn":
-                ClinicalConsiderations?.SetActive(true);
-                if (module.training.clinicalTitle.Length > 0) SetText(ClinicalConsiderations?.Transform.Find("Name_txt")?.GameObject, module.training.clinicalTitle);
-                onComplicationsClicked(module);
-                break;
-            case "AdvancedTechniquesBtn":
-                AdvancedTechniques?.SetActive(true);
-                if (module.training.advTechTitle.Length > 0) SetText(AdvancedTechniques?.Transform.Find("Name_txt")?.GameObject, module.training.advTechTitle);
-                onAdvancedTechClicked(module);
-                break;
-            case "AdditionalInfoBtn":
-                onAdditionalInfoBtnClicked(module, false, null);
-                break;
-        }
-    }
+    /// <summary>The reference documents and the reading flags.</summary>
+    protected ReferenceDocumentsPage References => references ??= new ReferenceDocumentsPage(this);
 
-    public void onComplicationsClicked(ModuleInfo module, GameObject? button = null)
-        => ShowDocument(ClinicalConsiderations, module, module.training.clinical, nameof(UserStatus.isClinial));
+    private ReferenceDocumentsPage? references;
 
-    public void onAdvancedTechClicked(ModuleInfo module, GameObject? button = null)
-        => ShowDocument(AdvancedTechniques, module, module.training.advTech, nameof(UserStatus.isAdvTec));
+    public const string ReadLine = ReferenceDocumentsPage.ReadLine;
 
-    private void ShowDocument(GameObject? panel, ModuleInfo module, string file, string flag)
-    {
-        if (panel is null) return;
-        var scroll = panel.Transform.Find("Scroll View");
-        Util?.addClickListener(panel.Transform.Find("Close")?.GameObject, () =>
-        {
-            Util?.DestroyPDFViewer(scroll);
-            panel.SetActive(false);
-        });
-        initReferenceInfo();
-        panel.SetActive(true);
-        Util?.showPDFFile(scroll, DocumentFolder(module), file);
-        setUserStatus(module, flag);
-    }
+    public const string GateReadLine = ReferenceDocumentsPage.GateReadLine;
 
-    /// <summary>The packaged folder of the module's documents.</summary>
-    protected static string DocumentFolder(ModuleInfo module)
-        => string.Format(CultureInfo.InvariantCulture, "{0}module{1}/", Util?.PdfPath ?? "", module.id);
+    public void onPdfInfoClicked(ModuleInfo module) => References.OnDocumentButtonClicked(module);
 
-    /// <summary>The gate's confirmation when the additional information was opened from its own button.</summary>
-    public const string ReadLine = "I have read the additional information.";
+    public void onComplicationsClicked(ModuleInfo module, GameObject? button = null) => References.ShowClinicalConsiderations(module);
 
-    /// <summary>The gate's confirmation when it holds a Learn or Exam start back: why it asks (two short lines, for the phone's bar).</summary>
-    public const string GateReadLine = "Read this before you train.\nI have read it.";
+    public void onAdvancedTechClicked(ModuleInfo module, GameObject? button = null) => References.ShowAdvancedTechniques(module);
 
-    /// <summary>
-    /// The additional information. With unread alerts it shows the alert mark and the confirmation part, whose
-    /// save records the reading and, for a start that was held back, carries on with <paramref name="call"/>.
-    /// Without a confirmation part, opening it counts as reading it.
-    /// </summary>
     public void onAdditionalInfoBtnClicked(ModuleInfo module, bool isClickLearnExamBtn, Action? call)
-    {
-        var panel = AdditionalInfo;
-        if (panel is null) return;
-        var scroll = panel.Transform.Find("Scroll View");
-        panel.SetActive(true);
-        Util?.addClickListener(panel.Transform.Find("Close")?.GameObject, () =>
-        {
-            Util?.DestroyPDFViewer(scroll);
-            panel.SetActive(false);
-        });
-        Util?.showPDFFile(scroll, DocumentFolder(module), module.training.addInfo);
-        if (module.training.addInfoTitle.Length > 0) SetText(panel.Transform.Find("Name_txt")?.GameObject, module.training.addInfoTitle);
+        => References.ShowAdditionalInfo(module, isClickLearnExamBtn, call);
 
-        var mark = panel.Transform.Find("BadgeAlert/Text");
-        if (mark is not null)
-        {
-            SetText(mark.GameObject, "!");
-            var show = module.training.additionalAlerts != 0 && !readStatus(module);
-            mark.Parent?.GameObject.SetActive(show);
-            panel.Transform.Find("Down")?.GameObject.SetActive(show);
-            // The gate stands over the document it asks about.
-            mark.Parent?.SetAsLastSibling();
-            panel.Transform.Find("Down")?.SetAsLastSibling();
-            // A start held back by the gate says why it asks.
-            SetText(panel.Transform.Find("Down/Toggle/Label")?.GameObject, isClickLearnExamBtn ? GateReadLine : ReadLine);
-        }
+    public void initReferenceInfo() => References.HidePanels();
 
-        var toggleObject = GameObject.Find("Down/Toggle");
-        var save = GameObject.Find("Down/Save_btn");
-        if (toggleObject?.GetComponent<Toggle>() is { } toggle)
-        {
-            toggle.OnValueChanged.RemoveAllListeners();
-            toggle.IsOn = false;
-            toggle.OnValueChanged.AddListener(isOn => OnAdditionalToggleChange(save, isOn));
-        }
-        if (save is not null)
-        {
-            if (save.GetComponent<Button>() is { } saveButton) saveButton.Interactable = false;
-            Attach("Cancel.png", save);
-            Util?.addClickListener(save, () => SaveAdditionalReading(module, panel, scroll, isClickLearnExamBtn, call));
-        }
-        else
-        {
-            setUserStatus(module, nameof(UserStatus.isAdditionalInfo));
-        }
-    }
+    public void OnAdditionalToggleChange(GameObject? btn, bool isOn) => References.OnConfirmationChanged(btn, isOn);
 
-    private void SaveAdditionalReading(ModuleInfo module, GameObject panel, Transform? scroll, bool isClickLearnExamBtn, Action? call)
-    {
-        if (ScreenLayout.SavedReadingNoticePath is { } notice) GameObject.Find(notice)?.SetActive(false);
-        if (ScreenLayout.SavesReadingBeforeClosing) saveAdditionalInfo(module);
-        Util?.DestroyPDFViewer(scroll);
-        panel.SetActive(false);
-        if (!ScreenLayout.SavesReadingBeforeClosing) saveAdditionalInfo(module);
-        if (isClickLearnExamBtn) call?.Invoke();
-    }
+    public void saveAdditionalInfo(ModuleInfo module) => References.SaveAdditionalInfo(module);
 
-    /// <summary>Hides the three document panels.</summary>
-    public void initReferenceInfo()
-    {
-        ClinicalConsiderations?.SetActive(false);
-        AdvancedTechniques?.SetActive(false);
-        AdditionalInfo?.SetActive(false);
-    }
+    public void setUserStatus(ModuleInfo moduleInfo, string operationName) => References.SetUserStatus(moduleInfo, operationName);
 
-    /// <summary>The save button can be pressed exactly while the confirmation is on.</summary>
-    public void OnAdditionalToggleChange(GameObject? btn, bool isOn)
-    {
-        if (btn is null || !btn.IsAlive) return;
-        if (btn.GetComponent<Button>() is { } button) button.Interactable = isOn;
-        Attach(isOn ? "button.png" : "Cancel.png", btn);
-    }
+    public void setBadge() => References.SetBadge();
 
-    /// <summary>Records the additional information as read: the file first, then the badge.</summary>
-    public void saveAdditionalInfo(ModuleInfo module)
-    {
-        if (!MarkRead(module, nameof(UserStatus.isAdditionalInfo))) return;
-        WriteStoredUsers();
-        setBadge();
-    }
-
-    /// <summary>Sets one reading flag of the signed-in user for the module and rewrites the stored users.</summary>
-    public void setUserStatus(ModuleInfo moduleInfo, string operationName)
-    {
-        if (!MarkRead(moduleInfo, operationName)) return;
-        if (operationName == nameof(UserStatus.isAdditionalInfo)) setBadge();
-        WriteStoredUsers();
-    }
-
-    // Flags only go from false to true; a changed record and its user wait for the next upload.
-    private static bool MarkRead(ModuleInfo module, string operationName)
-    {
-        var store = ConfigManager.Instance;
-        var email = Authorizer.Instance?.LoginUser?.user?.email;
-        if (store is null || email is null || !store.LoginInfo.ContainsKey(email)) return false;
-        foreach (var user in store.LoginInfo.Values.Where(u => u.user?.email == email))
-        {
-            var list = user.status ?? [];
-            var record = list.FirstOrDefault(s => s.moduleId == module.id);
-            if (record is null)
-            {
-                record = new PdfReadStatus { moduleId = module.id };
-                SetFlag(record, operationName);
-                list.Add(record);
-            }
-            else
-            {
-                SetFlag(record, operationName);
-                record.isUpload = false;
-            }
-            user.status = list;
-            user.isUpload = false;
-        }
-        return true;
-    }
-
-    private static void SetFlag(PdfReadStatus record, string operationName)
-    {
-        switch (operationName)
-        {
-            case nameof(UserStatus.isAdditionalInfo): record.isAdditionalInfo = true; break;
-            case nameof(UserStatus.isClinial): record.isClinial = true; break;
-            case nameof(UserStatus.isAdvTec): record.isAdvTec = true; break;
-            case nameof(UserStatus.isModel3D): record.isModel3D = true; break;
-            case nameof(UserStatus.isOrder): record.isOrder = true; break;
-            case nameof(UserStatus.isContactOpened): record.isContactOpened = true; break;
-        }
-    }
-
-    private static void WriteStoredUsers()
-    {
-        if (ConfigManager.Instance is { } store) Authorizer.SaveStoredUsers(store);
-    }
-
-    /// <summary>The unread badge and the read-first notice go; Learn and Exam beside the notice can be pressed.</summary>
-    public void setBadge()
-    {
-        GameObject.Find(ScreenLayout.BadgeScenePath)?.SetActive(false);
-        var notice = ScreenLayout.ReadFirstNoticePaths.Select(GameObject.Find).FirstOrDefault(n => n is not null);
-        if (notice is null) return;
-        if (ScreenLayout.ReadFirstNoticeImageGoes && notice.GetComponent<Image>() is { } image) image.Enabled = false;
-        foreach (var child in notice.Transform.Children)
-        {
-            switch (child.GameObject.Name)
-            {
-                case "ReadAdditional_info" or "info_txt":
-                    child.GameObject.SetActive(false);
-                    break;
-                case "Learn_btn" or "Exam_btn":
-                    if (child.GetComponent<Button>() is { } button) button.Interactable = true;
-                    break;
-            }
-        }
-    }
-
-    /// <summary>Whether the signed-in user has confirmed reading the module's additional information.</summary>
-    public bool readStatus(ModuleInfo module)
-    {
-        var store = ConfigManager.Instance;
-        var email = Authorizer.Instance?.LoginUser?.user?.email;
-        if (store is null || email is null || !store.LoginInfo.TryGetValue(email, out var user) || user.status is null) return false;
-        return user.status.FirstOrDefault(s => s.moduleId == module.id)?.isAdditionalInfo ?? false;
-    }
+    public bool readStatus(ModuleInfo module) => ReferenceDocumentsPage.ReadStatus(module);
 }

@@ -12,12 +12,13 @@ using static com.vorn.common.dataclass.DataClass;
 namespace com.vorn.mainscreen;
 
 /// <summary>
-/// The screen between trainings, shared by the phone and the tablet layout: its pages, the template list
-/// the lists are made from, the module and route in hand, and the hand-over events of a loaded training
-/// model. The layouts differ in paths, colours and sizes, which their profile holds (<see cref="Layout"/>),
+/// The screen between trainings, shared by the phone and the tablet layout: the template list the lists are
+/// made from, the module and route in hand, and the hand-over events of a loaded training model. Its pages
+/// (Results, Profile, Order, the device viewer, the reference documents, the progress refresh) are objects it
+/// owns, each in its own folder, reaching it through <see cref="IMainScreenHost"/>. The layouts differ in paths, colours and sizes, which their profile holds (<see cref="Layout"/>),
 /// and in a few steps, which they state by overriding the virtual members.
 /// </summary>
-public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITrainingScreen where T : MainScreenBase<T>
+public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITrainingScreen, IMainScreenHost where T : MainScreenBase<T>
 {
     /// <summary>The layout this screen is drawn for, whatever the device.</summary>
     protected MainScreenBase(LayoutProfile layout) => Layout = layout;
@@ -71,7 +72,6 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
     protected bool isModuleClicked;
     protected GameObject? preModuleItem;
     protected readonly Dictionary<int, GameObject> moduleListDic = new();
-    protected Dictionary<string, Engine.Content.AssetBundle> abCache = new(StringComparer.Ordinal);
     public string notStartedImg = "NotStarted.png";
     public string finishedImg = "ExamCompleted.png";
 
@@ -111,7 +111,6 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
         trainingContentParent = GameObject.Find("TrainingContent");
         mainPanel = GameObject.Find("MainPanel");
         trainingContent = Library?.Transform.Find(ScreenLayout.TrainingContentPath)?.GameObject;
-        abCache = new Dictionary<string, Engine.Content.AssetBundle>(StringComparer.Ordinal);
         ReadQuestions();
     }
 

@@ -1,0 +1,135 @@
+using System.Collections;
+using com.vorn.common.training;
+using Engine.Scenes;
+using Engine.Tasks;
+using static com.vorn.common.dataclass.DataClass;
+
+namespace com.vorn.mainscreen;
+
+/// <summary>
+/// What the main screen's pages take from the screen that owns them: its layout profile, its helpers, the
+/// scene objects the scene gives it, and the few steps a layout does its own way (its screen class states
+/// them). The pages keep their own state; the screen keeps the rest.
+/// </summary>
+public interface IMainScreenHost
+{
+    /// <summary>The main-screen part of the layout profile: the paths, colours and sizes in which the layouts differ.</summary>
+    MainScreenLayout ScreenLayout { get; }
+
+    /// <summary>The application's screen helpers; without them (never in a sound scene) a page step does nothing.</summary>
+    UtilTool? Util { get; }
+
+    /// <summary>The three reference document panels, set in the scene.</summary>
+    GameObject? ClinicalConsiderations { get; }
+
+    GameObject? AdvancedTechniques { get; }
+
+    GameObject? AdditionalInfo { get; }
+
+    /// <summary>Loads a packaged picture into the target, on the screen's coroutines.</summary>
+    void Attach(string picture, GameObject target);
+
+    /// <summary>Loads a packaged picture of a kind into the target at once.</summary>
+    void AttachPicture(string picture, GameObject target, ResourceType type);
+
+    /// <summary>Runs a step-by-step task on the screen's clock.</summary>
+    Coroutine StartCoroutine(IEnumerator routine);
+
+    /// <summary>Sets one reading flag of the signed-in user for the module.</summary>
+    void SetUserStatus(ModuleInfo module, string operationName);
+
+    /// <summary>The module the screen has in hand.</summary>
+    ModuleInfo? CurrentModule { get; set; }
+
+    /// <summary>The device viewer's page and the list entry template of its lists, set in the scene.</summary>
+    GameObject? ViewModel { get; }
+
+    GameObject? DeviceItem { get; }
+
+    /// <summary>Whether the viewer shows pictures instead of reading model bundles.</summary>
+    bool IsNoLoadAssetBundle3DModule { get; }
+
+    /// <summary>Shows the viewer page in the layout's way.</summary>
+    void OpenViewerPage(GameObject viewModel);
+
+    /// <summary>Turns the screen back to portrait where the layout turns it.</summary>
+    void TurnPortrait();
+
+    /// <summary>Opens the ordering detail of a module's device in the panel.</summary>
+    void OpenOrderDetail(ModuleInfo module, Device device, GameObject? panel);
+
+    /// <summary>The Learn page and the Results page, set in the scene.</summary>
+    GameObject? Library { get; }
+
+    GameObject? ResultsView { get; }
+
+    /// <summary>The list picture of a module not started yet.</summary>
+    string NotStartedImage { get; }
+
+    /// <summary>Puts a status picture into the module's body-map marker.</summary>
+    void RefreshHumanMark(int moduleId, string picture);
+
+    /// <summary>Opens (or rebuilds) the Results page with its module list.</summary>
+    void ShowResults();
+
+    /// <summary>Opens a module's result detail in the layout's way.</summary>
+    void OpenResultDetail(int moduleId, GameObject? item);
+
+    /// <summary>The screen's message dialog, set in the scene.</summary>
+    GameObject? MessageDialog { get; }
+
+    /// <summary>The template in a fixed slot of the scene's list, or none.</summary>
+    GameObject? Slot(int index);
+
+    /// <summary>Starts the module's exam on the route, from the Results page.</summary>
+    void StartExam(ModuleInfo module, int routeId);
+
+    /// <summary>The layout binds a result item's tap.</summary>
+    void BindResultItem(ModuleInfo module, List<ExamItem> attempts, ExamItem newest, GameObject item);
+
+    /// <summary>The layout marks the reviewed step row, or leaves every row unmarked.</summary>
+    void MarkReviewedRow(Transform? row);
+
+    /// <summary>The layout's part of showing the step review panel.</summary>
+    void ShowReview(GameObject review);
+
+    /// <summary>The module whose catalogue names the folder of the review's pictures.</summary>
+    ModuleInfo? ReviewModule(int moduleId);
+
+    /// <summary>The Profile page, its two account dialogs and the busy indicator, set in the scene.</summary>
+    GameObject? Profile { get; }
+
+    GameObject? ChangePwDialog { get; }
+
+    GameObject? ChangeQaDialog { get; }
+
+    GameObject? LoadingPage { get; }
+
+    /// <summary>The Profile page's Save, in the layout's way.</summary>
+    void OnSavePressed();
+
+    /// <summary>Back to the Learn page with its menu button marked, as the Profile page's Close does.</summary>
+    void ReturnToLearn();
+
+    /// <summary>The Order page, set in the scene.</summary>
+    GameObject? Order { get; }
+
+    /// <summary>The listed module items, by module id.</summary>
+    IDictionary<int, GameObject> ModuleItems { get; }
+
+    /// <summary>Makes the available modules, in id order, the screen's modules and returns them.</summary>
+    IReadOnlyList<ModuleInfo> ChooseOrderModules();
+
+    /// <summary>The Order page's steps that each layout does its own way.</summary>
+    void BeforeOrderList();
+
+    void AfterOrderListChosen();
+
+    void OnOrderDeviceClicked(ModuleInfo module, Device device, GameObject entry);
+
+    void BeforeOrderDetail();
+
+    void BuildOrderTable(Transform detail, Transform rows, int moduleId, Device device, IReadOnlyList<string> dataList);
+
+    void CloseOrderDetail(GameObject orderParent, Transform holder);
+}

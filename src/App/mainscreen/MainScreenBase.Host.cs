@@ -1,0 +1,108 @@
+using com.vorn.common.training;
+using Engine.Scenes;
+using static com.vorn.common.dataclass.DataClass;
+
+namespace com.vorn.mainscreen;
+
+// What the screen's pages reach through IMainScreenHost; the screen's own members keep their scene names.
+public abstract partial class MainScreenBase<T>
+{
+    MainScreenLayout IMainScreenHost.ScreenLayout => ScreenLayout;
+
+    UtilTool? IMainScreenHost.Util => Util;
+
+    GameObject? IMainScreenHost.ClinicalConsiderations => ClinicalConsiderations;
+
+    GameObject? IMainScreenHost.AdvancedTechniques => AdvancedTechniques;
+
+    GameObject? IMainScreenHost.AdditionalInfo => AdditionalInfo;
+
+    void IMainScreenHost.Attach(string picture, GameObject target) => Attach(picture, target);
+
+    void IMainScreenHost.AttachPicture(string picture, GameObject target, ResourceType type) => AttachPicture(picture, target, type);
+
+    void IMainScreenHost.SetUserStatus(ModuleInfo module, string operationName) => setUserStatus(module, operationName);
+
+    GameObject? IMainScreenHost.ViewModel => ViewModel;
+
+    GameObject? IMainScreenHost.DeviceItem => DeviceItem;
+
+    bool IMainScreenHost.IsNoLoadAssetBundle3DModule => IsNoLoadAssetBundle3DModule;
+
+    void IMainScreenHost.OpenViewerPage(GameObject viewModel) => OpenViewerPage(viewModel);
+
+    void IMainScreenHost.TurnPortrait() => TurnPortrait();
+
+    void IMainScreenHost.OpenOrderDetail(ModuleInfo module, Device device, GameObject? panel) => clickMenuOrderBtn(module, module.id, device, panel);
+
+    GameObject? IMainScreenHost.Library => Library;
+
+    GameObject? IMainScreenHost.ResultsView => ResultsView;
+
+    string IMainScreenHost.NotStartedImage => notStartedImg;
+
+    void IMainScreenHost.RefreshHumanMark(int moduleId, string picture) => refHumanMark(moduleId, picture);
+
+    void IMainScreenHost.ShowResults() => OnResultClick();
+
+    void IMainScreenHost.OpenResultDetail(int moduleId, GameObject? item) => OpenResultDetail(moduleId, item);
+
+    GameObject? IMainScreenHost.MessageDialog => messageDialog;
+
+    GameObject? IMainScreenHost.Slot(int index) => Slot(index);
+
+    void IMainScreenHost.StartExam(ModuleInfo module, int routeId)
+    {
+        onLearnClicked(module, ExamType, routeId);
+        RouteId = 1;
+    }
+
+    void IMainScreenHost.BindResultItem(ModuleInfo module, List<ExamItem> attempts, ExamItem newest, GameObject item)
+        => BindResultItem(module, attempts, newest, item);
+
+    void IMainScreenHost.MarkReviewedRow(Transform? row) => MarkReviewedRow(row);
+
+    void IMainScreenHost.ShowReview(GameObject review) => ShowReview(review);
+
+    ModuleInfo? IMainScreenHost.ReviewModule(int moduleId) => ReviewModule(moduleId);
+
+    GameObject? IMainScreenHost.Profile => Profile;
+
+    GameObject? IMainScreenHost.ChangePwDialog => ChangePwDialog;
+
+    GameObject? IMainScreenHost.ChangeQaDialog => ChangeQaDialog;
+
+    GameObject? IMainScreenHost.LoadingPage => loadingPage;
+
+    void IMainScreenHost.OnSavePressed() => OnSavePressed();
+
+    void IMainScreenHost.ReturnToLearn()
+    {
+        currentMenu = "Learn_btn";
+        iniMenuBtn();
+        viewLearn();
+    }
+
+    GameObject? IMainScreenHost.Order => Order;
+
+    IDictionary<int, GameObject> IMainScreenHost.ModuleItems => moduleListDic;
+
+    IReadOnlyList<ModuleInfo> IMainScreenHost.ChooseOrderModules()
+    {
+        infos = [.. (uiDataInfo?.data ?? []).OrderBy(m => m.id).Where(m => m.isAvaliable)];
+        return infos;
+    }
+
+    void IMainScreenHost.BeforeOrderList() => BeforeOrderList();
+
+    void IMainScreenHost.AfterOrderListChosen() => AfterOrderListChosen();
+
+    void IMainScreenHost.OnOrderDeviceClicked(ModuleInfo module, Device device, GameObject entry) => OnOrderDeviceClicked(module, device, entry);
+
+    void IMainScreenHost.BeforeOrderDetail() => BeforeOrderDetail();
+
+    void IMainScreenHost.BuildOrderTable(Transform detail, Transform rows, int moduleId, Device device, IReadOnlyList<string> dataList)
+        => BuildOrderTable(detail, rows, moduleId, device, dataList);
+
+    void IMainScreenHost.CloseOrderDetail(GameObject orderParent, Transform holder) => CloseOrderDetail(orderParent, holder);
+}
