@@ -10,7 +10,8 @@ namespace Desktop.Tests.Rendering;
 /// Pictures and meshes a screen drew and then let go (a training run that ended, a picture loaded anew) are
 /// freed on the GPU by the next sweep; what is still held keeps its copy.
 /// </summary>
-public sealed class GpuReleaseTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>
+[Collection(GlWindowCollection.Name)]
+public sealed class GpuReleaseTests(XDisplay display, ITestOutputHelper log)
 {
     // Made in a method of its own, so that no local of the test keeps the texture reachable.
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -16,7 +16,8 @@ namespace Desktop.Tests.Rendering;
 /// The UI: a background, a panel under the video, the video, a half-clear "Play again" button with its label
 /// over the video's corner, and a badge away from the video after it in draw order.
 /// </summary>
-public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>
+[Collection(GlWindowCollection.Name)]
+public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
 {
     private const int Width = 320;
     private const int Height = 240;
