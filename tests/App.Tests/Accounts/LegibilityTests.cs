@@ -1,6 +1,5 @@
 using com.vorn.common.login;
 using com.vorn.util;
-using Xunit.Abstractions;
 
 namespace App.Tests.Accounts;
 

@@ -1,7 +1,6 @@
 using com.vorn.common.config;
 using com.vorn.common.dataclass;
 using com.vorn.util;
-using Xunit.Abstractions;
 
 namespace App.Tests.Architecture;
 

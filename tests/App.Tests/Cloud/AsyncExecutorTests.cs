@@ -32,7 +32,7 @@ public sealed class AsyncExecutorTests : IDisposable
                 Interlocked.Increment(ref finished);
             }, (_, _) => { }, false);
         }
-        Assert.True(started.Wait(CloudStage.Patience));
+        Assert.True(started.Wait(CloudStage.Patience, TestContext.Current.CancellationToken));
 
         using var ninthStarted = new ManualResetEventSlim();
         var finishedWhenNinthStarted = -1;
@@ -48,7 +48,7 @@ public sealed class AsyncExecutorTests : IDisposable
         Assert.False(ninthStarted.IsSet);
 
         gates[3].Set();
-        Assert.True(ninthStarted.Wait(CloudStage.Patience));
+        Assert.True(ninthStarted.Wait(CloudStage.Patience, TestContext.Current.CancellationToken));
         Assert.Equal(1, finishedWhenNinthStarted);
         foreach (var gate in gates) gate.Set();
     }
@@ -88,7 +88,7 @@ public sealed class AsyncExecutorTests : IDisposable
             done.Set();
         }, false);
 
-        Assert.True(done.Wait(CloudStage.Patience));
+        Assert.True(done.Wait(CloudStage.Patience, TestContext.Current.CancellationToken));
         Assert.Equal(42, data);
         Assert.NotEqual(stage.MainThread, thread);
     }
@@ -120,7 +120,7 @@ public sealed class AsyncExecutorTests : IDisposable
             default: AsyncExecutor.Exec((Func<object?>?)null, Got, onMainThread); break;
         }
         if (onMainThread) stage.FramesUntil(() => done.IsSet);
-        Assert.True(done.Wait(CloudStage.Patience));
+        Assert.True(done.Wait(CloudStage.Patience, TestContext.Current.CancellationToken));
 
         Assert.Equal(success, got!.Value.Ok);
         Assert.Contains(data, got.Value.Data);

@@ -19,20 +19,20 @@ public sealed class AzureFileShareTests : IDisposable
         standIn.Share.File("module4/a.bin", "module content");
         var share = standIn.Connect();
 
-        Assert.True(await share.ExistsAsync(default));
-        Assert.True(await share.DirectoryExistsAsync("", default));
-        Assert.True(await share.DirectoryExistsAsync("module4", default));
-        Assert.False(await share.DirectoryExistsAsync("module5", default));
-        Assert.False(await share.DirectoryExistsAsync("module5/videos", default));
-        Assert.True(await share.FileExistsAsync("module4/a.bin", default));
-        Assert.False(await share.FileExistsAsync("module4/b.bin", default));
-        Assert.False(await share.FileExistsAsync("module5/b.bin", default));
-        using (var content = await share.OpenReadAsync("module4/a.bin", default))
+        Assert.True(await share.ExistsAsync(TestContext.Current.CancellationToken));
+        Assert.True(await share.DirectoryExistsAsync("", TestContext.Current.CancellationToken));
+        Assert.True(await share.DirectoryExistsAsync("module4", TestContext.Current.CancellationToken));
+        Assert.False(await share.DirectoryExistsAsync("module5", TestContext.Current.CancellationToken));
+        Assert.False(await share.DirectoryExistsAsync("module5/videos", TestContext.Current.CancellationToken));
+        Assert.True(await share.FileExistsAsync("module4/a.bin", TestContext.Current.CancellationToken));
+        Assert.False(await share.FileExistsAsync("module4/b.bin", TestContext.Current.CancellationToken));
+        Assert.False(await share.FileExistsAsync("module5/b.bin", TestContext.Current.CancellationToken));
+        using (var content = await share.OpenReadAsync("module4/a.bin", TestContext.Current.CancellationToken))
         {
             Assert.Equal(14, content.Length);
-            Assert.Equal("module content", await new StreamReader(content.Content).ReadToEndAsync());
+            Assert.Equal("module content", await new StreamReader(content.Content).ReadToEndAsync(TestContext.Current.CancellationToken));
         }
-        var missing = await Assert.ThrowsAsync<FileNotFoundException>(() => share.OpenReadAsync("module4/b.bin", default));
+        var missing = await Assert.ThrowsAsync<FileNotFoundException>(() => share.OpenReadAsync("module4/b.bin", TestContext.Current.CancellationToken));
         Assert.Equal("Remote file 'b.bin' not found", missing.Message);
 
         Assert.Equal(
@@ -67,10 +67,10 @@ public sealed class AzureFileShareTests : IDisposable
         standIn.Server.Script(ShareOperation.GetFile, ShareFault.Truncate(6), times: 1);
         var share = standIn.Connect();
 
-        using (var content = await share.OpenReadAsync("a.bin", default))
+        using (var content = await share.OpenReadAsync("a.bin", TestContext.Current.CancellationToken))
         {
             Assert.Equal(16, content.Length);
-            Assert.Equal("0123456789abcdef", await new StreamReader(content.Content).ReadToEndAsync());
+            Assert.Equal("0123456789abcdef", await new StreamReader(content.Content).ReadToEndAsync(TestContext.Current.CancellationToken));
         }
 
         var downloads = standIn.Server.RequestsOf(ShareOperation.GetFile);
@@ -85,7 +85,7 @@ public sealed class AzureFileShareTests : IDisposable
             standIn.Connection.Replace($"AccountName={ShareStandIn.Account}", "AccountName=someoneelse", StringComparison.Ordinal), "resource",
             ShareStandIn.QuickRetries());
 
-        var refused = await Assert.ThrowsAsync<Azure.RequestFailedException>(() => foreign.ExistsAsync(default));
+        var refused = await Assert.ThrowsAsync<Azure.RequestFailedException>(() => foreign.ExistsAsync(TestContext.Current.CancellationToken));
 
         Assert.Equal(403, refused.Status);
         Assert.Equal("AuthenticationFailed", refused.ErrorCode);

@@ -33,8 +33,8 @@ public sealed class RemoteFileCopyTests : IDisposable
         var temporary = destination + ".temp";
         File.WriteAllText(destination, "old content");
 
-        var file = await Assert.ThrowsAsync<IOException>(() => RemoteFileCopy.ToFileAsync(share, "a.mov", temporary, destination, default));
-        var text = await Assert.ThrowsAsync<IOException>(() => RemoteFileCopy.ToTextAsync(share, "a.mov", default));
+        var file = await Assert.ThrowsAsync<IOException>(() => RemoteFileCopy.ToFileAsync(share, "a.mov", temporary, destination, TestContext.Current.CancellationToken));
+        var text = await Assert.ThrowsAsync<IOException>(() => RemoteFileCopy.ToTextAsync(share, "a.mov", TestContext.Current.CancellationToken));
 
         Assert.Equal("Remote file 'a.mov' arrived incomplete (5 of 19 bytes)", file.Message);
         Assert.Contains("arrived incomplete (5 of 19 bytes)", text.Message);

@@ -114,7 +114,7 @@ public sealed class UpgradingManagerTests : IDisposable
                 }
                 finally { done.Set(); }
             }, 30000, 3);
-            Assert.True(done.Wait(CloudStage.Patience));
+            Assert.True(done.Wait(CloudStage.Patience, TestContext.Current.CancellationToken));
             Assert.True(SpinWait.SpinUntil(() => Directory.GetFileSystemEntries(temporary).Length == 0, CloudStage.Patience));
         }
         Assert.True(File.Exists(Path.Combine(target, "modules_version.json")));

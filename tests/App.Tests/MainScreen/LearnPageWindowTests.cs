@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using App.Tests.Window;
 using Engine.Rendering;
-using Xunit.Abstractions;
 
 namespace App.Tests.MainScreen;
 
@@ -23,7 +22,7 @@ public sealed partial class LearnPageWindowTests(XDisplay display, ITestOutputHe
         catch (IOException) { }
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("iPad", "ELearningModule_Ipad", 1366, 1024)]
     [InlineData("iPhone", "ELearningModule_Iphone", 576, 1024)]
     public void The_learn_page_shows_the_menu_the_body_map_and_whole_module_titles(string device, string scene, int width, int height)

@@ -1,7 +1,6 @@
 using Engine.Content;
 using Engine.Rendering;
 using StandInService;
-using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 
@@ -46,7 +45,7 @@ public sealed class AccountWindowTests(XDisplay display, ITestOutputHelper log) 
         quit
         """;
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("iPad Air", 1366, 1024)]
     [InlineData("iPhone 15", 576, 1024)]
     public void The_change_dialogs_and_the_photo_picker_are_drawn_and_used_in_the_window(string model, int width, int height)

@@ -1,4 +1,3 @@
-using Xunit.Abstractions;
 using static App.Tests.Window.CarotidWindow;
 
 namespace App.Tests.Window;
@@ -25,7 +24,7 @@ public abstract class CarotidExamWindowTests(XDisplay display, ITestOutputHelper
         catch (IOException) { }
     }
 
-    [SkippableFact]
+    [Fact]
     public void An_exam_of_module_2_route_1_passes_through_its_operations()
     {
         log.WriteLine($"window run on display {display.Require()}");

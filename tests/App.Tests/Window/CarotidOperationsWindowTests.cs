@@ -1,4 +1,3 @@
-using Xunit.Abstractions;
 using static App.Tests.Window.CarotidWindow;
 
 namespace App.Tests.Window;
@@ -24,7 +23,7 @@ public abstract class CarotidOperationsWindowTests(XDisplay display, ITestOutput
         catch (IOException) { }
     }
 
-    [SkippableFact]
+    [Fact]
     public void Learn_runs_module_2_through_its_operations()
     {
         log.WriteLine($"window run on display {display.Require()}");

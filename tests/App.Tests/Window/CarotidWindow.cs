@@ -1,5 +1,4 @@
 using Engine.Rendering;
-using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 

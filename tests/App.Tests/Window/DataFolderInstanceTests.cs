@@ -1,5 +1,3 @@
-using Xunit.Abstractions;
-
 namespace App.Tests.Window;
 
 /// <summary>
@@ -17,7 +15,7 @@ public sealed class DataFolderInstanceTests(SoloXDisplay display, ITestOutputHel
         catch (IOException) { }
     }
 
-    [SkippableFact]
+    [Fact]
     public void Two_data_folders_run_at_once_and_a_plain_second_start_on_one_hands_over_to_its_window()
     {
         log.WriteLine($"window run on display {display.Require()}");

@@ -1,5 +1,3 @@
-using Xunit.Abstractions;
-
 namespace App.Tests.Window;
 
 /// <summary>
@@ -28,7 +26,7 @@ public abstract class ExamWindowTests(XDisplay display, ITestOutputHelper log,
         catch (IOException) { }
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void An_exam_of_module_5_ends_on_the_pass_or_the_fail_page(bool right)

@@ -1,5 +1,3 @@
-using Xunit.Abstractions;
-
 namespace App.Tests.Window;
 
 /// <summary>
@@ -25,7 +23,7 @@ public abstract class GuideAndStepListWindowTests(XDisplay display, ITestOutputH
         catch (IOException) { }
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_first_Learn_shows_the_tutorial_over_the_screen_and_the_step_list_jumps_back()
     {
         log.WriteLine($"window run on display {display.Require()}");

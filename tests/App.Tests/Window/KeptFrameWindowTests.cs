@@ -1,7 +1,6 @@
 using Engine.Rendering;
 using System.Globalization;
 using Engine.Content;
-using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 
@@ -23,7 +22,7 @@ public sealed class KeptFrameWindowTests(SoloXDisplay display, ITestOutputHelper
         catch (IOException) { }
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_still_screen_keeps_its_picture_and_a_typed_text_or_a_hidden_panel_shows_at_once()
     {
         log.WriteLine($"window run on display {display.Require()}");

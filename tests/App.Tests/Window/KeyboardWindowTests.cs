@@ -1,5 +1,3 @@
-using Xunit.Abstractions;
-
 namespace App.Tests.Window;
 
 /// <summary>
@@ -18,7 +16,7 @@ public sealed class KeyboardWindowTests(XDisplay display, ITestOutputHelper log)
         catch (IOException) { }
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("iPad Air", "ELearningModule_Ipad", "click ModuleContent/id4/fold")]
     [InlineData("iPhone 15", "ELearningModule_Iphone", "click ModuleContent/id4/fold\nwait 1\nclick ModuleContent/id4/unfold/SubMenuItem/Details")]
     public void Enter_tab_and_escape_work_as_on_a_desktop_and_the_label_flips_stay_signed_in(string model, string learningScene, string openDetail)

@@ -1,5 +1,3 @@
-using Xunit.Abstractions;
-
 namespace App.Tests.Window;
 
 /// <summary>
@@ -49,7 +47,7 @@ public sealed class LaunchLinkHandOverTests(SoloXDisplay display, ITestOutputHel
         Assert.DoesNotContain("s3cret", run.Output + run.Errors);
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_window_instance_keeps_no_link_in_its_arguments_and_a_later_start_hands_its_link_over_and_ends()
     {
         log.WriteLine($"window run on display {display.Require()}");

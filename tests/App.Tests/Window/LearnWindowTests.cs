@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Content;
 using Engine.Rendering;
-using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 
@@ -32,7 +31,7 @@ public abstract class LearnWindowTests(XDisplay display, ITestOutputHelper log,
 
     // The tablet opens the detail from the list, the phone from the body map; the phone turns to landscape
     // for the training and keeps the instructions behind "Manager" until asked for.
-    [SkippableFact]
+    [Fact]
     public void Learn_steps_through_module_5_to_the_completion_panel()
     {
         log.WriteLine($"window run on display {display.Require()}");

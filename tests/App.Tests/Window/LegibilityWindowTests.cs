@@ -1,6 +1,5 @@
 using Engine.Rendering;
 using Engine.Content;
-using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 
@@ -42,7 +41,7 @@ public sealed class LegibilityWindowTests(XDisplay display, ITestOutputHelper lo
 
     // The tablet opens a detail from the folded list entry; the phone unfolds the entry, then "Open module".
     // Modules 7 and 2, further down the phone's list, open from their markers on the body map.
-    [SkippableTheory]
+    [Theory]
     [InlineData("iPad Air", "Login_Ipad", "", "/Canvas/Contact/ContactBg", "/Canvas/Login/Title")]
     [InlineData("iPhone 15", "Login_Iphone", "click ModuleContent/id4/unfold/SubMenuItem/Details", "/Canvas/Contact/Card", "/Canvas/Contact/Title")]
     public void Every_shown_text_is_large_and_clear_and_what_is_pressed_is_large_and_uncovered(

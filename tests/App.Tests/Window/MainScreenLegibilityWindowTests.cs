@@ -1,6 +1,5 @@
 using Engine.Content;
 using Engine.Rendering;
-using Xunit.Abstractions;
 using static App.Tests.Results.ResultRecords;
 
 namespace App.Tests.Window;
@@ -42,7 +41,7 @@ public sealed class MainScreenLegibilityWindowTests(XDisplay display, ITestOutpu
         "\"TitleAndDescription/Scroll View/Content/Group/Group/Learn_module3_btn\"",
         "click Module/Overall_Learning", "click OverAllResults/Close", "2 3 4");
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Every_page_reads_clearly_and_takes_a_finger(bool pad)

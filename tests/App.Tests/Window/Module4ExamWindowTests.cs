@@ -1,5 +1,3 @@
-using Xunit.Abstractions;
-
 namespace App.Tests.Window;
 
 /// <summary>
@@ -25,7 +23,7 @@ public sealed class Module4ExamWindowTests(XDisplay display, ITestOutputHelper l
         { "iPhone 15", 1024, 576, "click HumanMask/Human/id4", "TitleAndDescription/Scroll View/Content/Group/Group/Exam_btn" },
     };
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(Layouts))]
     public void The_exam_hides_every_hint_and_takes_the_first_tap_after_its_tutorial_in_green(string model, int width, int height,
         string openDetail, string exam)

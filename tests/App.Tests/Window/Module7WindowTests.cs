@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 
@@ -33,7 +32,7 @@ public sealed class Module7WindowTests(XDisplay display, ITestOutputHelper log) 
         File.WriteAllText(Path.Combine(folder, "LearnConfig"), JsonSerializer.Serialize(new { data = new[] { record } }));
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_tablet_runs_module_7s_own_learn_screen_with_its_step_list_and_guide_menu()
     {
         log.WriteLine($"window run on display {display.Require()}");
@@ -122,7 +121,7 @@ public sealed class Module7WindowTests(XDisplay display, ITestOutputHelper log) 
         Assert.Contains(back, l => l.Contains("/TitleAndDescription/Name shown=true", StringComparison.Ordinal));
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_tablet_walks_module_7_by_next_to_its_completion_panel_and_saves_the_route()
     {
         log.WriteLine($"window run on display {display.Require()}");
@@ -194,7 +193,7 @@ public sealed class Module7WindowTests(XDisplay display, ITestOutputHelper log) 
         Assert.Equal(3, mine.GetProperty("routeStepIndex").GetInt32());
     }
 
-    [SkippableFact]
+    [Fact]
     public void On_the_phone_module_7_says_it_is_not_available_and_stays_on_its_detail()
     {
         log.WriteLine($"window run on display {display.Require()}");

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine.Rendering;
-using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 
@@ -24,7 +23,7 @@ public sealed class ModuleDetailWindowTests(XDisplay display, ITestOutputHelper 
 
     // The tablet opens the detail from the folded list entry; the phone unfolds the entry first and opens the
     // detail with its "Open module" button.
-    [SkippableTheory]
+    [Theory]
     [InlineData("iPad Air", "ELearningModule_Ipad", 1366, 1024, "click ModuleContent/id4/fold")]
     [InlineData("iPhone 15", "ELearningModule_Iphone", 576, 1024, "click ModuleContent/id4/fold\nwait 1\nclick ModuleContent/id4/unfold/SubMenuItem/Details")]
     public void The_detail_shows_its_title_and_whole_route_tabs_and_a_reference_opens_a_rendered_page(

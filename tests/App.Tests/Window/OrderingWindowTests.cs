@@ -1,7 +1,6 @@
 using Engine.Rendering;
 using System.Globalization;
 using Engine.Content;
-using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 
@@ -40,7 +39,7 @@ public abstract class OrderingWindowTests(XDisplay display, ITestOutputHelper lo
         "click Order/OT/OrderTemplate/Close\nwait 1\nclick MainMenu/Learn_btn",
         "click ModuleContent/id3/fold\nwait 1\nclick ModuleContent/id3/unfold/SubMenuItem/Details\nwait 1.5\nclick \"TitleAndDescription/Scroll View/Content/Group/Group/Learn_module3_btn\"");
 
-    [SkippableFact]
+    [Fact]
     public void A_device_spins_lit_on_the_viewers_stage_the_order_page_shows_a_table_and_the_tree_a_detail()
     {
         log.WriteLine($"window run on display {display.Require()}");

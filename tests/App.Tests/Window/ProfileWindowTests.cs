@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine.Rendering;
 using StandInService;
 using TestSupport.Window;
-using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 
@@ -27,7 +26,7 @@ public sealed class ProfileWindowTests(XDisplay display, ITestOutputHelper log) 
     }
 
     // The phone walks its pages to the phone number (page 2) and to Save (page 4); the tablet has them on one.
-    [SkippableTheory]
+    [Theory]
     [InlineData("iPad Air", 1366, 1024, "1/IDENTIFICATION_txt/Group/First Name/First NameInput", "1/IDENTIFICATION_txt/Group/Phone Number/Phone NumberInput",
         "", "1/ORGANIZATION_txt/Group/Save/Create", "1/Message")]
     [InlineData("iPhone 15", 576, 1024, "1/First NameInput", "2/Group/Phone Number/Phone Number",
@@ -84,7 +83,7 @@ public sealed class ProfileWindowTests(XDisplay display, ITestOutputHelper log) 
     }
 
     // Every page of the form, and the form once the e-mail code was asked for (its code field shown).
-    [SkippableTheory]
+    [Theory]
     [InlineData("iPad Air", "", "1/IDENTIFICATION_txt/Group/Send by email/Send by email",
         "First name|Last name|E-mail|Phone|Security question|Security answer|Specialty|Title|Experience|Employee ID (RUV user id)|Facility|City|Country|State|Verification code")]
     [InlineData("iPhone 15", "2 3 4", "2/Group/Send by email/Send by email",

@@ -1,5 +1,3 @@
-using Xunit.Abstractions;
-
 namespace App.Tests.Window;
 
 /// <summary>
@@ -16,7 +14,7 @@ public sealed class QuietLogTests(XDisplay display, ITestOutputHelper log) : ICl
         catch (IOException) { }
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_start_without_a_sound_card_prints_no_sound_library_or_glyph_line_unless_verbose()
     {
         log.WriteLine($"window run on display {display.Require()}");

@@ -1,7 +1,6 @@
 using Engine.Rendering;
 using Engine.Content;
 using StandInService;
-using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 
@@ -58,7 +57,7 @@ public sealed class RecoveryWindowTests(XDisplay display, ITestOutputHelper log)
         quit
         """;
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("iPad Air", 1366, 1024)]
     [InlineData("iPhone 15", 576, 1024)]
     public void A_person_recovers_a_password_and_opens_the_contacts_in_the_window(string model, int width, int height)

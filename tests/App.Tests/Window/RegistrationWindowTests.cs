@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Rendering;
 using StandInService;
-using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 
@@ -26,7 +25,7 @@ public sealed class RegistrationWindowTests(XDisplay display, ITestOutputHelper 
         catch (IOException) { }
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("iPad Air", "ELearningModule_Ipad", 1366, 1024)]
     [InlineData("iPhone 15", "ELearningModule_Iphone", 576, 1024)]
     public void A_person_fills_the_registration_pages_creates_the_account_and_reaches_the_learning_scene(

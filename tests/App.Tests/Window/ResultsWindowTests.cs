@@ -2,7 +2,6 @@ using Engine.Rendering;
 using System.Globalization;
 using App.Tests.Results;
 using Engine.Content;
-using Xunit.Abstractions;
 using static App.Tests.Results.ResultRecords;
 
 namespace App.Tests.Window;
@@ -25,7 +24,7 @@ public sealed class ResultsWindowTests(XDisplay display, ITestOutputHelper log) 
         catch (IOException) { }
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("iPad Air", 1366, 1024, "StepArea", "")]
     [InlineData("iPhone 15", 576, 1024, "ResultsMenu/Content", "click Module/Overall_Learning\nwait 1.5\n")]
     public void Dashboard_bars_step_circles_and_a_review_picture_are_drawn(string model, int width, int height, string rows, string openDashboard)

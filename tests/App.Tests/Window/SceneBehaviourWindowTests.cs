@@ -1,5 +1,4 @@
 using Engine.Rendering;
-using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 
@@ -18,7 +17,7 @@ public sealed class SceneBehaviourWindowTests(XDisplay display, ITestOutputHelpe
         catch (IOException) { }
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("iPad Air", 1366, 1024, "click ModuleContent/id5/fold", "TitleAndDescription/Group/Group/Learn_btn")]
     [InlineData("iPhone 15", 1024, 576, "click HumanMask/Human/id5", "TitleAndDescription/Scroll View/Content/Group/Group/Learn_btn")]
     public void The_model_turns_with_a_drag_and_zooms_with_a_pinch(string model, int width, int height, string openDetail, string learn)

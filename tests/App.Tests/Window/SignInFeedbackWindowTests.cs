@@ -1,7 +1,6 @@
 using com.vorn.common.login;
 using Engine.Content;
 using Engine.Rendering;
-using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 
@@ -26,7 +25,7 @@ public sealed class SignInFeedbackWindowTests(XDisplay display, ITestOutputHelpe
         catch (IOException) { }
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("iPad Air")]
     [InlineData("iPhone 15")]
     public void The_registration_and_the_contact_card_say_what_is_wrong_and_what_happened(string model)

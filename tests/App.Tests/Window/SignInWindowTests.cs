@@ -1,5 +1,4 @@
 using Engine.Rendering;
-using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 
@@ -17,7 +16,7 @@ public sealed class SignInWindowTests(XDisplay display, ITestOutputHelper log) :
         catch (IOException) { }
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("iPad Air", "Login_Ipad", "ELearningModule_Ipad", 1366, 1024)]
     [InlineData("iPhone 15", "Login_Iphone", "ELearningModule_Iphone", 576, 1024)]
     public void A_wrong_password_shows_one_red_line_and_stays_on_the_sign_in_screen(
@@ -49,7 +48,7 @@ public sealed class SignInWindowTests(XDisplay display, ITestOutputHelper log) :
         Assert.DoesNotContain($"scene \"{learningScene}\" loaded", run.Output);
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("iPad Air", "ELearningModule_Ipad")]
     [InlineData("iPhone 15", "ELearningModule_Iphone")]
     public void The_built_in_account_signs_in_to_the_learning_scene(string model, string learningScene)

@@ -1,5 +1,4 @@
 using Engine.Rendering;
-using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 
@@ -21,7 +20,7 @@ public sealed class ToolkitWindowTests(XDisplay display, ITestOutputHelper log) 
         catch (IOException) { }
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_model_is_drawn_lit_a_document_page_is_rendered_and_a_share_hands_over_the_screen()
     {
         log.WriteLine($"window run on display {display.Require()}");

@@ -1,5 +1,4 @@
 using App.Tests.Training;
-using Xunit.Abstractions;
 using static App.Tests.Window.ScreenPixels;
 
 namespace App.Tests.Window;
@@ -38,7 +37,7 @@ public abstract class TransradialVideoWindowTests(SoloXDisplay display, ITestOut
         Assert.True(run.ExitCode == 0, run.ToString());
     }
 
-    [SkippableFact]
+    [Fact]
     public void Module_5s_step_video_is_drawn_while_it_plays()
     {
         log.WriteLine($"window run on display {display.Require()}");

@@ -1,6 +1,5 @@
 using App.Tests.Training;
 using Engine.Rendering;
-using Xunit.Abstractions;
 using static App.Tests.Window.ScreenPixels;
 
 namespace App.Tests.Window;
@@ -70,7 +69,7 @@ public abstract class TransradialWindowTests(XDisplay display, ITestOutputHelper
         Assert.True(Count(complete, title, (r, g, b) => r < 110 && g < 120 && b < 130) > 150, "the completion panel's title is not drawn");
     }
 
-    [SkippableFact]
+    [Fact]
     public void Learn_on_module_4_is_driven_by_taps_and_drags_on_the_model_to_the_completion_panel()
     {
         log.WriteLine($"window run on display {display.Require()}");
@@ -144,7 +143,7 @@ public abstract class TransradialWindowTests(XDisplay display, ITestOutputHelper
     // between two pictures of the move), the sheath carried off its tray (a picture while the finger is down)
     // and dropped on the puncture ring, the radial artery tapped, two pulse checks tapped, the skip panel
     // declined and Next on to the completion panel.
-    [SkippableFact]
+    [Fact]
     public void The_packaged_module_4_route_1_is_driven_by_taps_and_a_drag_on_the_model_to_the_completion_panel()
     {
         log.WriteLine($"window run on display {display.Require()}");

@@ -1,7 +1,6 @@
 using Engine.Rendering;
 using System.Diagnostics;
 using Engine.Content;
-using Xunit.Abstractions;
 
 namespace App.Tests.Window;
 
@@ -19,12 +18,12 @@ public sealed class VideoWindowTests(SoloXDisplay display, ITestOutputHelper log
         catch (IOException) { }
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_video_in_a_window_sized_target_is_shown_upright_at_its_own_size()
     {
         log.WriteLine($"window run on display {display.Require()}");
         var clip = MakeClip();
-        Skip.If(clip is null, "ffmpeg is not installed");
+        Assert.SkipWhen(clip is null, "ffmpeg is not installed");
         var content = Path.Combine(work, "content");
         Directory.CreateDirectory(Path.Combine(content, "Scenes"));
         File.WriteAllText(Path.Combine(content, "Scenes", "WindowVideo.scene"), $"""

@@ -18,7 +18,7 @@ public class FfmpegVideoBackendTests : IDisposable
 
     private string MakeClip()
     {
-        Skip.IfNot(backend.IsAvailable, NoFfmpeg);
+        Assert.SkipUnless(backend.IsAvailable, NoFfmpeg);
         var path = Path.Combine(folder.FullName, "out.mp4");
         var info = new ProcessStartInfo(ExternalTool.Find("ffmpeg")!) { UseShellExecute = false, RedirectStandardError = true };
         foreach (var a in new[] { "-hide_banner", "-loglevel", "error", "-nostdin", "-f", "lavfi", "-i", "testsrc=size=160x90:rate=30",
@@ -49,7 +49,7 @@ public class FfmpegVideoBackendTests : IDisposable
         throw new Xunit.Sdk.XunitException($"frame {wanted} never came");
     }
 
-    [SkippableFact]
+    [Fact]
     public void Probes_the_clip_and_decodes_every_frame_in_order_and_seeks_exactly()
     {
         var clip = MakeClip();
@@ -90,10 +90,10 @@ public class FfmpegVideoBackendTests : IDisposable
         Assert.Equal(VideoSourceState.Failed, source.State);
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_file_that_is_not_a_video_fails_with_the_reason()
     {
-        Skip.IfNot(backend.IsAvailable, NoFfmpeg);
+        Assert.SkipUnless(backend.IsAvailable, NoFfmpeg);
         var junk = Path.Combine(folder.FullName, "junk.mp4");
         File.WriteAllText(junk, "not a video");
         using var source = Open(backend, junk);

@@ -44,11 +44,11 @@ public class RaylibAudioBackendTests : IDisposable
         Assert.False(source.IsPlaying);
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_sound_loaded_again_shares_the_samples_of_the_first_load()
     {
         using var audio = new RaylibAudioBackend(() => engine.Runtime.FrameTime, MediaServices.SoundFolders(engine.Runtime));
-        Skip.If(audio.IsSilent, "no sound device: nothing is loaded to share");
+        Assert.SkipWhen(audio.IsSilent, "no sound device: nothing is loaded to share");
         engine.Runtime.SetService<IAudioBackend>(audio);
 
         var clips = Enumerable.Range(0, 5).Select(_ => AudioClip.Load("module4_2_snap sound")!).ToList();

@@ -4,7 +4,6 @@ using Desktop.Media;
 using Engine.Media;
 using Engine.Rendering;
 using Engine.Scenes;
-using Xunit.Abstractions;
 
 namespace Desktop.Tests.Media;
 

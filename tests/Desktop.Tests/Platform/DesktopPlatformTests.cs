@@ -19,10 +19,10 @@ public sealed class DesktopPlatformTests : IDisposable
         + "4 0 obj << /Length 24 >> stream\n0 0 0 rg 0 0 50 50 re f\nendstream endobj\n"
         + "trailer << /Root 1 0 R >>\n%%EOF\n";
 
-    [SkippableFact]
+    [Fact]
     public async Task Poppler_counts_and_renders_pages_and_reports_a_broken_file()
     {
-        Skip.IfNot(ToolRunner.IsInstalled("pdftoppm") && ToolRunner.IsInstalled("pdfinfo"),
+        Assert.SkipUnless(ToolRunner.IsInstalled("pdftoppm") && ToolRunner.IsInstalled("pdfinfo"),
             "poppler-utils (pdftoppm, pdfinfo) is not installed: the desktop PDF pages are not tested here (./test.sh installs it when run as root)");
         var good = Path.Combine(root.FullName, "guide.pdf");
         var broken = Path.Combine(root.FullName, "broken.pdf");
@@ -113,7 +113,7 @@ public sealed class DesktopPlatformTests : IDisposable
     {
         var told = new TaskCompletionSource<bool>();
         new XdgUrlOpener(program ?? Path.Combine(root.FullName, "no-such-xdg-open")).Open(url, told.SetResult);
-        Assert.Equal(opened, await told.Task.WaitAsync(TimeSpan.FromSeconds(20)));
+        Assert.Equal(opened, await told.Task.WaitAsync(TimeSpan.FromSeconds(20), TestContext.Current.CancellationToken));
     }
 
     [Theory]

@@ -30,10 +30,10 @@ public sealed class PopplerDocumentTests : IDisposable
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task A_long_document_gives_every_page_size_at_once_and_the_viewer_draws_only_what_it_shows()
     {
-        Skip.IfNot(ToolRunner.IsInstalled("pdftoppm") && ToolRunner.IsInstalled("pdfinfo"), "poppler-utils (pdftoppm, pdfinfo) is not installed");
+        Assert.SkipUnless(ToolRunner.IsInstalled("pdftoppm") && ToolRunner.IsInstalled("pdfinfo"), "poppler-utils (pdftoppm, pdfinfo) is not installed");
         var path = Path.Combine(root.FullName, "long.pdf");
         File.WriteAllBytes(path, ManyPagePdf.Make(Pages));
         var poppler = new PopplerPdfRenderer(TimeSpan.FromSeconds(20));

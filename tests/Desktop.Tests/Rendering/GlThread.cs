@@ -38,8 +38,8 @@ internal static class GlThread
                 ready = opened.Task.GetAwaiter().GetResult();
             }
         }
-        Skip.IfNot(ready, "the window did not open");
-        Skip.IfNot(display == onDisplay, "the window is on another display");
+        Assert.SkipUnless(ready, "the window did not open");
+        Assert.SkipUnless(display == onDisplay, "the window is on another display");
         var done = new TaskCompletionSource();
         Work.Add(() =>
         {

@@ -1,8 +1,10 @@
 namespace Desktop.Tests.Rendering;
 
 /// <summary>
-/// The classes that draw through <see cref="GlThread"/>: the test process has one raylib window, opened on the
-/// display of the first class that draws, so these classes share that one display and run one after another.
+/// The classes that draw in the process's one GL window (<see cref="GlThread"/>). The window opens on the
+/// display of the first class that asks for it and stays there, so these classes share one display and run
+/// one after the other; each on a display of its own, whichever came second would find the window elsewhere
+/// and report itself skipped.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class GlWindowCollection : ICollectionFixture<XDisplay>

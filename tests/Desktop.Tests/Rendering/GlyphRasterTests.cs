@@ -1,6 +1,5 @@
 using Desktop.Rendering;
 using Raylib_cs;
-using Xunit.Abstractions;
 
 namespace Desktop.Tests.Rendering;
 
@@ -11,7 +10,7 @@ namespace Desktop.Tests.Rendering;
 /// </summary>
 public sealed class GlyphRasterTests
 {
-    [SkippableTheory]
+    [Theory]
     [InlineData(16, false)]
     [InlineData(30, false)]
     [InlineData(47, true)]
@@ -19,7 +18,7 @@ public sealed class GlyphRasterTests
     {
         var (regular, boldFile) = SystemFonts.Find();
         var file = bold ? boldFile : regular;
-        Skip.If(file is null, "no TrueType font on this machine (fonts-dejavu-core)");
+        Assert.SkipWhen(file is null, "no TrueType font on this machine (fonts-dejavu-core)");
         var data = File.ReadAllBytes(file);
         var all = FontLibrary.CodePoints;
         int[] sample = ['A', 'g', '?', ' ', 'é', 'Ł', '€', '→', '●', '✓', '\uFFFD'];

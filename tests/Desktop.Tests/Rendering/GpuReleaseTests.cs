@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 using Desktop.Rendering;
 using Desktop.Tests.Window;
 using Engine.Rendering;
-using Xunit.Abstractions;
 using EngineTexture = Engine.Rendering.Texture2D;
 
 namespace Desktop.Tests.Rendering;
@@ -21,7 +20,7 @@ public sealed class GpuReleaseTests(XDisplay display, ITestOutputHelper log)
         for (var i = 0; i < count; i++) textures.Upload(new EngineTexture(16, 16, name: $"dropped {i}"));
     }
 
-    [SkippableFact]
+    [Fact]
     public void Textures_let_go_are_freed_by_the_sweep_and_held_ones_stay()
     {
         var name = display.Require();

@@ -3,7 +3,6 @@ using Desktop.Rendering;
 using Desktop.Tests.Window;
 using Engine.UI;
 using Raylib_cs;
-using Xunit.Abstractions;
 using EngineColor = Engine.Rendering.Color;
 using EngineRect = Engine.Rendering.Rect;
 using EngineTexture = Engine.Rendering.Texture2D;
@@ -196,7 +195,7 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_playing_video_is_drawn_live_over_the_kept_picture_as_the_whole_list_would_draw_it()
     {
         InWindow(window =>
@@ -215,7 +214,7 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
         });
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("the video moves")]
     [InlineData("the video is hidden")]
     [InlineData("the button over it changes colour")]
@@ -249,7 +248,7 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
         });
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("nothing but the video")]
     [InlineData("the camera moves")]
     [InlineData("the camera of a view that clears only its depth moves")]

@@ -1,5 +1,4 @@
 using Engine.Rendering;
-using Xunit.Abstractions;
 
 namespace Desktop.Tests.Window;
 
@@ -62,7 +61,7 @@ public sealed class WindowSampleTests(XDisplay display, ITestOutputHelper log) :
         => Assert.True(Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance,
             $"{what}: expected about {expected}, found {actual}");
 
-    [SkippableFact]
+    [Fact]
     public void The_sample_scene_is_drawn_with_text_picture_bar_clipping_and_a_lit_model()
     {
         var shot = Screenshot();
@@ -115,7 +114,7 @@ public sealed class WindowSampleTests(XDisplay display, ITestOutputHelper log) :
         Assert.True(red > 300, $"tube pixels: {red}");
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_script_drives_the_real_window_and_saves_screenshots_and_dumps_on_the_way()
     {
         var script = Path.Combine(work, "steps.txt");

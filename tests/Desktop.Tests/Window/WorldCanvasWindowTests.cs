@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Engine.Rendering;
-using Xunit.Abstractions;
 
 namespace Desktop.Tests.Window;
 
@@ -20,7 +19,7 @@ public sealed partial class WorldCanvasWindowTests(XDisplay display, ITestOutput
         catch (IOException) { }
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("iPad", 1366, 1024)]
     [InlineData("iPhone 15", 576, 1024)]
     public void The_world_canvas_fills_the_window_and_a_touch_drag_and_a_pinch_work_through_the_script(string model, int width, int height)

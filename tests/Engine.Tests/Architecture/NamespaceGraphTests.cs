@@ -1,5 +1,4 @@
 using Engine.Scenes;
-using Xunit.Abstractions;
 
 namespace Engine.Tests.Architecture;
 

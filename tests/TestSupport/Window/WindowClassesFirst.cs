@@ -1,5 +1,5 @@
-using Xunit.Abstractions;
 using Xunit.Sdk;
+using Xunit.v3;
 
 namespace TestSupport.Window;
 
@@ -12,9 +12,12 @@ namespace TestSupport.Window;
 public sealed class WindowClassesFirst : ITestCollectionOrderer
 {
     private const string PerClassPrefix = "Test collection for ";
+    // A class's own collection is named "Test collection for Name.Space.Class (id: ...)".
+    private const string IdSuffix = " (id: ";
 
-    public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
-        => testCollections.OrderBy(Rank).ToList();
+    public IReadOnlyCollection<TTestCollection> OrderTestCollections<TTestCollection>(IReadOnlyCollection<TTestCollection> testCollections)
+        where TTestCollection : notnull, ITestCollection
+        => testCollections.OrderBy(c => Rank(c)).ToList();
 
     private static int Rank(ITestCollection collection)
     {
@@ -26,11 +29,15 @@ public sealed class WindowClassesFirst : ITestCollectionOrderer
     // The display fixture the collection's classes take, or null for a headless collection.
     private static Type? DisplayOf(ITestCollection collection)
     {
-        if (collection.CollectionDefinition is IReflectionTypeInfo { Type: var definition })
+        if (collection is not IXunitTestCollection xunit) return null;
+        if (xunit.CollectionDefinition is { } definition)
             return Fixture(definition, typeof(ICollectionFixture<>));
-        if (!collection.DisplayName.StartsWith(PerClassPrefix, StringComparison.Ordinal)) return null;
-        var name = collection.DisplayName[PerClassPrefix.Length..];
-        return collection.TestAssembly.Assembly.GetType(name) is IReflectionTypeInfo { Type: var type }
+        var name = collection.TestCollectionDisplayName;
+        if (!name.StartsWith(PerClassPrefix, StringComparison.Ordinal)) return null;
+        name = name[PerClassPrefix.Length..];
+        var id = name.IndexOf(IdSuffix, StringComparison.Ordinal);
+        if (id >= 0) name = name[..id];
+        return xunit.TestAssembly.Assembly.GetType(name) is { } type
             ? Fixture(type, typeof(IClassFixture<>))
             : null;
     }

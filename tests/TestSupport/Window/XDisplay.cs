@@ -34,11 +34,11 @@ public class XDisplay : IAsyncLifetime
     /// <summary>The display's name; without one the calling test ends here as skipped, saying why.</summary>
     public string Require()
     {
-        Skip.If(Name is null, $"{SkipMarker}: {Problem} (./test.sh installs xvfb and xauth when run as root)");
+        Assert.SkipWhen(Name is null, $"{SkipMarker}: {Problem} (./test.sh installs xvfb and xauth when run as root)");
         return Name!;
     }
 
-    public async Task InitializeAsync()
+    public async ValueTask InitializeAsync()
     {
         var xvfb = FindOnPath("Xvfb");
         var session = Environment.GetEnvironmentVariable("DISPLAY");
@@ -118,12 +118,12 @@ public class XDisplay : IAsyncLifetime
         server = null;
     }
 
-    public Task DisposeAsync()
+    public ValueTask DisposeAsync()
     {
         Stop();
         slots?.Dispose();
         slots = null;
-        return Task.CompletedTask;
+        return ValueTask.CompletedTask;
     }
 }
 
