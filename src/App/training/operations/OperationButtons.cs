@@ -53,14 +53,15 @@ public static class OperationButtons
                 result?.Invoke(item, name, onlySyringe);
             }
             BindLearn(util, modelDetail, item, act, brain, syringe, Completed, step => syringePressed?.Invoke(step, onlySyringe), locked);
-            var shown = ++learnShown;
+            var setUps = LearnSetUps.GetOrCreateValue(modelDetail);
+            var shown = ++setUps.Value;
             if (locked?.Invoke() == true)
             {
                 // A reached step's buttons are set up just before the move lets go of the lock, and a press
                 // before then is ignored: they stay greyed, so the press is seen to be refused and can be made
                 // again, and come alive with the lock's release.
                 foreach (var b in new[] { act, brain, syringe }) Style(b, false);
-                util.StartCoroutine(LiveWhenUnlocked(shown, locked, () =>
+                util.StartCoroutine(LiveWhenUnlocked(setUps, shown, locked, () =>
                 {
                     if (syringe is { IsAlive: false }) return;
                     Style(act, ops.ACT);
@@ -234,13 +235,15 @@ public static class OperationButtons
             });
     }
 
-    // Which Learn set-up the buttons show: one still waiting for the lock's release gives way to a newer one.
-    private static int learnShown;
+    // Which Learn set-up each training screen's buttons show: one still waiting for the lock's release gives
+    // way to a newer one. Counted per screen, so that another screen's set-up (another run in the same process)
+    // never keeps these buttons greyed.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameObject, System.Runtime.CompilerServices.StrongBox<int>> LearnSetUps = new();
 
-    private static System.Collections.IEnumerator LiveWhenUnlocked(int shown, Func<bool> locked, Action live)
+    private static System.Collections.IEnumerator LiveWhenUnlocked(System.Runtime.CompilerServices.StrongBox<int> setUps, int shown, Func<bool> locked, Action live)
     {
-        while (shown == learnShown && locked()) yield return null;
-        if (shown == learnShown) live();
+        while (shown == setUps.Value && locked()) yield return null;
+        if (shown == setUps.Value) live();
     }
 
     private static GameObject? Find(GameObject modelDetail, string name) => modelDetail.Transform.Find(ButtonsPath + name)?.GameObject;
