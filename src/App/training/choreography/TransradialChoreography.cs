@@ -390,9 +390,11 @@ public sealed class TransradialChoreography(IStepStage stage) : IStepChoreograph
 
     private void ApplyRoomRule(GameObject step) => StepMedia.ControlModelRoom(Steps.ModelDetail, step.Name, Steps.ModuleId, Steps.RouteId);
 
-    private static IEnumerator ShowAfter(GameObject step, float seconds)
+    private IEnumerator ShowAfter(GameObject step, float seconds)
     {
         yield return new WaitForSeconds(seconds);
-        if (step.IsAlive) step.SetActive(true);
+        // Next, Previous or a jump taken during the camera's flight has left the step: showing it now would
+        // put its marks beside the step the user went to.
+        if (step.IsAlive && stage.CurrentStep == step) step.SetActive(true);
     }
 }

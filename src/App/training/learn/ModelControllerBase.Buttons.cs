@@ -26,6 +26,7 @@ public abstract partial class ModelControllerBase<T>
     {
         if (!TakeTap(out var current)) return;
         _isClickNextBtn = true;
+        StepPanels.HidePopUps(_modelDetailGob, _steps!.PopUpBoxs);
         var next = _steps!.NextOf(current);
         if (next is null)
         {
@@ -42,6 +43,7 @@ public abstract partial class ModelControllerBase<T>
         if (!TakeTap(out var current)) return;
         _isClickNextBtn = false;
         _tipGob?.SetActive(false);
+        StepPanels.HidePopUps(_modelDetailGob, _steps!.PopUpBoxs);
         // The completion panel belongs to the completion step: going back to the steps puts it away.
         Part(CompletePanelName)?.SetActive(false);
         var previous = _steps!.PreviousOf(current);

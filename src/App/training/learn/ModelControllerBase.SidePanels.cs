@@ -53,7 +53,9 @@ public abstract partial class ModelControllerBase<T>
         if (Part("StepListBtn")?.GetComponent<Button>() is { Enabled: false }) return;
         StepListPanel.Highlight(entry);
         Invoke(nameof(closeStepList), StepListCloseDelay);
-        var target = StepNavigation.ShowOnlyResumable(entry.Name, _stepsGob, _steps?.RouteStepsName);
+        // Every listed step is a place to go, the completion step included (a resumed record is another matter:
+        // it starts over from the first step when it stood at the completion).
+        var target = _steps?.RouteStepsName.Contains(entry.Name) == true ? StepNavigation.ShowOnly(_stepsGob, entry.Name) : null;
         if (target is not null) skipStep(target);
     }
 
@@ -68,6 +70,7 @@ public abstract partial class ModelControllerBase<T>
         initDescription(target);
         pnBtnControl(_steps?.IndexOf(target.Name) ?? -1, _controlStepId);
         Part("Tip")?.SetActive(false);
+        StepPanels.HidePopUps(_modelDetailGob, _steps?.PopUpBoxs);
         enableButtons(false);
         animatorSwitch(true, "skip");
         _choreography.JumpTo(target);

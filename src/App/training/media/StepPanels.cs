@@ -47,6 +47,13 @@ public static class StepPanels
         }
     }
 
+    /// <summary>Puts every pop-up of the route away: a pop-up tells of its own step and closes when the step is left.</summary>
+    public static void HidePopUps(GameObject? parent, IReadOnlyList<PopUpBox>? popUps)
+    {
+        foreach (var box in popUps ?? [])
+            parent?.Transform.Find(box.popUpTfName)?.GameObject.SetActive(false);
+    }
+
     /// <summary>
     /// The Tip button for a reached step: the picture shown so far is hidden; a step with a reference item
     /// shows the button with its picture (or hides it when the item has none); a step without one leaves the

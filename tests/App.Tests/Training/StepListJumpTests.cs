@@ -1,0 +1,73 @@
+using App.Tests.MainScreen;
+using App.Tests.Support;
+using static com.vorn.common.dataclass.DataClass;
+
+namespace App.Tests.Training;
+
+/// <summary>
+/// Jumps through the step list on module 4's wire-exchange route, whose packaged content has a pop-up on its
+/// third step, with a finished learn record so every entry opens: what the jump leaves on the screen.
+/// </summary>
+public sealed class StepListJumpTests
+{
+    private const int Route = 3;
+    private const string PopUp = "TrainingCanvas/PopUpBox";
+
+    private static LearnRun Started(bool pad)
+    {
+        var steps = PackagedContent.RouteSteps("ModelConfig_ipad", 4, Route);
+        var finished = new LearnItem
+        {
+            id = 1, user_id = 1, email = LearnRun.Me, userId = LearnRun.Me, module_id = 4, device_id = 41, route_id = Route,
+            routeStepIndex = steps.Count, routeStepTotalCount = steps.Count, totalStepCount = steps.Count, learnStepIndex = steps.Count,
+            isfinished = true, numberCompleted = 1, createTime = "2024-05-01 10:00:00",
+        };
+        var run = LearnRun.Start(pad, RecordTexts.LearnFile(finished));
+        run.OpenDetail(4);
+        run.Harness.Click($"RouteNames/{Route}");
+        run.Settle();
+        run.BeginLearn();
+        return run;
+    }
+
+    private static void Jump(LearnRun run, string step)
+    {
+        run.Harness.Click(LearnRun.StepListButton);
+        run.Harness.Step(0.2);
+        run.Harness.Click($"{LearnRun.StepListContent}/{step}");
+        Assert.True(run.Harness.RunUntil(() => run.Unlocked, 30), $"the jump to {step} never ended");
+        run.Harness.Step(1);
+    }
+
+    private static string[] ShownSteps(LearnRun run)
+        => [.. run.Model!.Transform.Find("Steps")!.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name)];
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_jump_shows_only_its_step_and_the_completion_entry_reaches_the_completion(bool pad)
+    {
+        using var run = Started(pad);
+        // Straight after the start, while the camera still flies to the first step, whose marks are held back.
+        Jump(run, "Step5_1");
+        Assert.Equal(["Step5_1"], ShownSteps(run));
+        Assert.Equal("Step  03/05", run.Harness.Text(run.Counter));
+        Assert.True(run.Harness.IsShown(PopUp), "the third step's pop-up is not shown");
+
+        Jump(run, "StepEnd_1");
+        Assert.Equal(["StepEnd_1"], ShownSteps(run));
+        Assert.Equal("Step  05/05", run.Harness.Text(run.Counter));
+        Assert.True(run.Harness.IsShown(LearnRun.Complete), "the completion panel is not shown at the completion step");
+        Assert.False(run.Harness.IsShown(PopUp), "the third step's pop-up stays over the step jumped to");
+    }
+
+    [Fact]
+    public void Leaving_a_step_by_Next_puts_its_pop_up_away()
+    {
+        using var run = Started(pad: true);
+        Jump(run, "Step5_1");
+        Assert.True(run.Harness.IsShown(PopUp));
+        run.Press(run.Next);
+        Assert.False(run.Harness.IsShown(PopUp), "the pop-up stays over the next step");
+    }
+}
