@@ -164,6 +164,7 @@ public sealed class SceneRenderer : IDisposable
         if (sidedShader.IsValid) sidedShader.SetLights(list.AmbientLight, list.Lights, camera.Transform.Position);
 
         var depthWrites = true;
+        var depthTested = true;
         foreach (var item in InDrawOrder(list.Items, camera.Transform.Position))
         {
             if (item.Material.IsTransparent && depthWrites)
@@ -171,6 +172,12 @@ public sealed class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 depthWrites = false;
+            }
+            if (item.Material.IsOverlay && depthTested)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+                depthTested = false;
             }
             if (item.Material.IsTransparent && shader.IsValid && sidedShader.IsValid)
             {

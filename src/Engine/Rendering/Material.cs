@@ -9,6 +9,11 @@ public enum RenderMode
     Opaque,
     /// <summary>Drawn after the opaque surfaces, farthest first, blended by alpha.</summary>
     Transparent,
+    /// <summary>
+    /// Drawn last and over every surface (no depth test), farthest first, blended by alpha: annotations such
+    /// as labels that must read whole even where the model stands in front of their anchor.
+    /// </summary>
+    Overlay,
 }
 
 /// <summary>
@@ -49,7 +54,10 @@ public sealed class Material : IAsset
     /// <summary>False draws the colour as it is, without lights (markers, overlays).</summary>
     public bool Lit { get; set; } = true;
 
-    public bool IsTransparent => RenderMode == RenderMode.Transparent;
+    /// <summary>Blended by alpha and drawn after the opaque surfaces (transparent and overlay surfaces).</summary>
+    public bool IsTransparent => RenderMode is RenderMode.Transparent or RenderMode.Overlay;
+
+    public bool IsOverlay => RenderMode == RenderMode.Overlay;
 
     public override string ToString() => $"Material {Name} {Color}";
 }

@@ -8,7 +8,8 @@ public readonly record struct RenderItem(MeshRenderer Renderer, Mesh Mesh, Mater
 
 /// <summary>
 /// What a camera sees, for the window host: the shown renderers on layers in its culling mask, opaque ones
-/// first (in hierarchy-independent creation order) and then transparent ones from far to near, plus the
+/// first (in hierarchy-independent creation order), then transparent ones and last overlay ones, each from
+/// far to near, plus the
 /// enabled lights and the ambient light. A host keeps one list and refills it for each camera, so a frame
 /// makes no garbage once the lists have grown.
 /// </summary>
@@ -18,12 +19,13 @@ public sealed class RenderList
 
     private readonly List<RenderItem> opaque = [];
     private readonly List<RenderItem> transparent = [];
+    private readonly List<RenderItem> overlay = [];
     private readonly List<RenderItem> items = [];
     private readonly List<Light> lights = [];
 
     public Camera? Camera { get; private set; }
 
-    /// <summary>Opaque items, then transparent ones back to front.</summary>
+    /// <summary>Opaque items, then transparent ones back to front, then overlay ones back to front.</summary>
     public IReadOnlyList<RenderItem> Items => items;
 
     public IReadOnlyList<Light> Lights => lights;
@@ -36,6 +38,7 @@ public sealed class RenderList
         Camera = camera;
         opaque.Clear();
         transparent.Clear();
+        overlay.Clear();
         items.Clear();
         lights.Clear();
 
@@ -51,11 +54,13 @@ public sealed class RenderList
             var world = r.Transform.LocalToWorldMatrix;
             var center = Vector3.Transform(mesh.Bounds.Center, world);
             var item = new RenderItem(r, mesh, material, world, Vector3.Dot(center - eye, forward));
-            (material.IsTransparent ? transparent : opaque).Add(item);
+            (material.IsOverlay ? overlay : material.IsTransparent ? transparent : opaque).Add(item);
         }
         transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+        overlay.Sort((a, b) => b.Depth.CompareTo(a.Depth));
         items.AddRange(opaque);
         items.AddRange(transparent);
+        items.AddRange(overlay);
 
         foreach (var l in index.Lights.Live())
             if (l.IsActiveAndEnabled && camera.SeesLayer(l.GameObject.Layer)) lights.Add(l);

@@ -11,21 +11,24 @@ public sealed class RenderListTests : IDisposable
 
     public void Dispose() => engine.Dispose();
 
-    private static GameObject Shape(string name, float z, bool transparent = false, int layer = 0)
+    private static GameObject Shape(string name, float z, bool transparent = false, int layer = 0, bool overlay = false)
     {
         var go = Primitives.Create(PrimitiveType.Cube, name);
         go.Transform.Position = new Vector3(0, 0, z);
         go.Layer = layer;
         if (transparent) go.GetComponent<MeshRenderer>()!.Material.RenderMode = RenderMode.Transparent;
+        if (overlay) go.GetComponent<MeshRenderer>()!.Material.RenderMode = RenderMode.Overlay;
         return go;
     }
 
     [Fact]
-    public void A_camera_gets_its_layers_opaque_first_then_transparent_far_to_near()
+    public void A_camera_gets_its_layers_opaque_first_then_transparent_then_overlay_far_to_near()
     {
         var camera = new GameObject("Cam").AddComponent<Camera>();
         camera.CullingMask = ~(1 << 5);
+        Shape("label near", 3, overlay: true);
         Shape("glass near", 2, transparent: true);
+        Shape("label far", 9, overlay: true);
         Shape("wall", 8);
         Shape("glass far", 6, transparent: true);
         Shape("other layer", 3, layer: 5);
@@ -38,7 +41,7 @@ public sealed class RenderListTests : IDisposable
 
         var list = new RenderList().Build(camera);
 
-        Assert.Equal(["wall", "box", "glass far", "glass near"], list.Items.Select(i => i.Renderer.Name));
+        Assert.Equal(["wall", "box", "glass far", "glass near", "label far", "label near"], list.Items.Select(i => i.Renderer.Name));
         Assert.Equal([sun], list.Lights);
         Assert.Equal(new Color(0.2f, 0.2f, 0.2f), list.AmbientLight);
         var wall = list.Items[0];

@@ -35,8 +35,11 @@ public sealed class LabelLayout : Behaviour
             var face = child.GameObject.GetComponentsInChildren<MeshFilter>(includeInactive: true).FirstOrDefault(f => f.Mesh is not null);
             if (face?.Mesh is null) continue;
             var extent = face.Mesh.Bounds.Size * face.Transform.LossyScale;
-            labels.Add((child, child.LocalPosition, new Vector2(MathF.Abs(extent.X), MathF.Abs(extent.Y)), child.LocalScale,
-                [.. child.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)]));
+            MeshRenderer[] renderers = [.. child.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)];
+            // A label stands beside its part, often half in front of a vessel or inside a body outline: drawn
+            // over the model it reads whole instead of losing the letters the surface covers.
+            foreach (var r in renderers) r.Material.RenderMode = RenderMode.Overlay;
+            labels.Add((child, child.LocalPosition, new Vector2(MathF.Abs(extent.X), MathF.Abs(extent.Y)), child.LocalScale, renderers));
         }
         if (layoutCamera is null || !layoutCamera.IsAlive)
             layoutCamera = GetComponentsInChildren<CameraFacingBillboard>(includeInactive: true).Select(b => b.cameraToLookAt).FirstOrDefault(c => c is not null);

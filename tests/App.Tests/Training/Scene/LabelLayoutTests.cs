@@ -1,6 +1,7 @@
 using System.Numerics;
 using com.vorn.common.misc;
 using com.vorn.training;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -59,6 +60,20 @@ public sealed class LabelLayoutTests : IDisposable
         // one at the top edge and two crowded at the bottom corner, at other depths
         new[] { (0.4f, 0.99f, 4f), (0.01f, 0.01f, 6f), (0.02f, 0.02f, 6f) },
     };
+
+    [Fact]
+    public void Labels_are_drawn_over_the_model_and_the_model_stays_as_it_was()
+    {
+        var vessel = Primitives.Create(PrimitiveType.Cylinder, "Vessel");
+        vessel.Transform.Position = stage.Camera.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 6f));
+        InView((0.5f, 0.5f, 7f));
+        stage.Harness.Frame();
+
+        var list = new RenderList().Build(stage.Camera);
+        Assert.Equal(["Vessel", "Face"], list.Items.Select(i => i.Renderer.Name));
+        Assert.True(list.Items[1].Material.IsOverlay, "the label's face is drawn within the model's depth");
+        Assert.Equal(RenderMode.Opaque, vessel.GetComponent<MeshRenderer>()!.SharedMaterial!.RenderMode);
+    }
 
     [Theory]
     [MemberData(nameof(Crowds))]
