@@ -82,14 +82,15 @@ S
   while [[ ${names[$listed]} == *+ ]]; do listed=$((listed - 1)); done
   for step in "${middle%+}" "${names[$listed]}"; do
     printf 'click "%s"\nwait 0.5\n' "$list"
-    # The phone's list shows six entries: a later one is scrolled into view first, as a thumb would.
-    if [ "$layout" = phone ] && [ "$step" = "${names[$listed]}" ] && [ "$listed" -gt 5 ]; then
-      printf 'drag "StepList/Viewport/Mask/Content/%s" "StepList/Viewport/Mask/Content/%s"\nwait 0.5\n' "${names[5]}" "${names[1]}"
+    # The list opens at its top and shows five entries or more: a later one is scrolled up into view first,
+    # by three entries, as a finger would.
+    if [ "$step" = "${names[$listed]}" ] && [ "$listed" -ge 4 ]; then
+      printf 'drag "StepList/Viewport/Mask/Content/%s" "StepList/Viewport/Mask/Content/%s"\nwait 0.5\n' "${names[3]}" "${names[0]}"
     fi
-    printf 'click "StepList/Viewport/Mask/Content/%s"\nwait 4\n' "$step"
+    printf 'click "StepList/Viewport/Mask/Content/%s"\nwait 8\n' "$step"
     [ "$step" = "${middle%+}" ] && printf 'screenshot %s\n' "$work/${tag}_${layout}_2.png"
   done
-  for _ in $(seq 1 $((last - listed))); do printf 'click "%s"\nwait 4\n' "$next"; done
+  for _ in $(seq 1 $((last - listed))); do printf 'click "%s"\nwait 6\n' "$next"; done
   printf 'screenshot %s\n' "$work/${tag}_${layout}_3.png"
   echo quit
 }
