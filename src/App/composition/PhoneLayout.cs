@@ -97,6 +97,9 @@ internal static class PhoneLayout
             OrderFoldOpenTint = OrderColours.DarkBlue,
             OrderFoldClosedTint = OrderColours.Teal,
             OrderFoldRefreshesOnOpen = false,
+            ViewerOpensBare = true,
+            TurnsForTrainings = true,
+            LandscapeOnceListed = false,
             OrderFoldShowsEndMark = true,
         },
         Training = new TrainingLayout

@@ -99,6 +99,9 @@ internal static class TabletLayout
             OrderFoldOpenAngle = 0f,
             OrderFoldClosedAngle = 90f,
             OrderFoldRefreshesOnOpen = true,
+            ViewerOpensBare = false,
+            TurnsForTrainings = false,
+            LandscapeOnceListed = true,
             OrderFoldShowsEndMark = false,
         },
         Training = new TrainingLayout

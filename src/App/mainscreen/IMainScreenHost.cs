@@ -49,10 +49,9 @@ public interface IMainScreenHost
     /// <summary>Whether the viewer shows pictures instead of reading model bundles.</summary>
     bool IsNoLoadAssetBundle3DModule { get; }
 
-    /// <summary>Shows the viewer page in the layout's way.</summary>
-    void OpenViewerPage(GameObject viewModel);
+    /// <summary>Turns the screen to landscape, and back to portrait, where the layout turns it for a training or the viewer.</summary>
+    void TurnLandscape();
 
-    /// <summary>Turns the screen back to portrait where the layout turns it.</summary>
     void TurnPortrait();
 
     /// <summary>Opens the ordering detail of a module's device in the panel.</summary>

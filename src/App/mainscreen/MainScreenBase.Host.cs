@@ -29,7 +29,7 @@ public abstract partial class MainScreenBase<T>
 
     bool IMainScreenHost.IsNoLoadAssetBundle3DModule => IsNoLoadAssetBundle3DModule;
 
-    void IMainScreenHost.OpenViewerPage(GameObject viewModel) => OpenViewerPage(viewModel);
+    void IMainScreenHost.TurnLandscape() => TurnLandscape();
 
     void IMainScreenHost.TurnPortrait() => TurnPortrait();
 

@@ -150,11 +150,5 @@ public abstract partial class MainScreenBase<T>
     /// <summary>The phone shows its menu bar again.</summary>
     protected virtual void AfterDetailClosed() { }
 
-    /// <summary>The phone turns the screen to landscape for a training or module 3's ordering page.</summary>
-    protected virtual void TurnLandscape() { }
-
-    /// <summary>The phone turns the screen back to portrait.</summary>
-    protected virtual void TurnPortrait() { }
-
     protected static readonly Color ButtonGrey = UtilTool.InterfaceAsh;
 }

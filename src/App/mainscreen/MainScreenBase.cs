@@ -135,13 +135,22 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
         {
             initializeModule();
             validatePhone(Authorizer.Instance?.LoginUser?.user);
-            AfterLoadUi();
+            if (ScreenLayout.LandscapeOnceListed) Util?.setScreenOrientation(true, true, false, false);
         });
         return true;
     }
 
-    /// <summary>What a layout does once the list is built (the tablet turns to landscape).</summary>
-    protected virtual void AfterLoadUi() { }
+    /// <summary>Landscape for a training, the viewer or module 3's ordering page, where the layout turns for them.</summary>
+    protected void TurnLandscape()
+    {
+        if (ScreenLayout.TurnsForTrainings) Util?.setScreenOrientation(true, true, false, false);
+    }
+
+    /// <summary>Back to portrait once they are left, where the layout turned for them.</summary>
+    protected void TurnPortrait()
+    {
+        if (ScreenLayout.TurnsForTrainings) Util?.setScreenOrientation(false, false, true, false);
+    }
 
     /// <summary>
     /// Asks a user without a mobile number for one, once per start of the screen; the built-in account and

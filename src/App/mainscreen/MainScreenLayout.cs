@@ -89,6 +89,23 @@ public sealed record MainScreenLayout
     /// <summary>The viewer's background, shown with the group and the content when the viewer opens; none where there is none.</summary>
     public string? ViewerBackgroundName { get; init; }
 
+    /// <summary>
+    /// Whether the viewer opens showing only its group, its content and its background (the viewer's other
+    /// children hidden), rather than in place with a left-open ordering panel giving way to the content.
+    /// </summary>
+    public required bool ViewerOpensBare { get; init; }
+
+    // ---- orientation ----
+
+    /// <summary>
+    /// Whether the screen turns to landscape for a training, the viewer and module 3's ordering page, and
+    /// back to portrait when they are left; else it keeps the orientation the screen was built in.
+    /// </summary>
+    public required bool TurnsForTrainings { get; init; }
+
+    /// <summary>Whether the screen turns to landscape once the module list is built.</summary>
+    public required bool LandscapeOnceListed { get; init; }
+
     // ---- order page ----
 
     /// <summary>A device entry's caption below the entry; none for its first child.</summary>

@@ -11,17 +11,6 @@ namespace com.vorn.ui;
 // list or one device's detail, in portrait, with the menu bar hidden while the detail is open.
 public partial class UIManager
 {
-    /// <summary>Landscape, then only the viewer's group, model content and background shown.</summary>
-    protected override void OpenViewerPage(GameObject viewModel)
-    {
-        setScreenOrientationLeft();
-        viewModel.SetActive(true);
-        foreach (var child in viewModel.Transform.Children) child.GameObject.SetActive(false);
-        var layout = ScreenLayout;
-        foreach (var name in new[] { layout.ViewerUiGroupName, layout.ViewerModelContentName, layout.ViewerBackgroundName })
-            if (name is not null) viewModel.Transform.Find(name)?.GameObject.SetActive(true);
-    }
-
     protected override void OnOrderMenu()
     {
         loadModuleList();
@@ -114,7 +103,7 @@ public partial class UIManager
             content.LocalRotation = System.Numerics.Quaternion.Identity;
             content.GameObject.SetActive(true);
         }
-        setScreenOrientationLeft();
+        TurnLandscape();
         content?.Find(layout.ViewerPictureName + "/RawImage")?.GetComponent<VideoPlayer>()?.Stop();
     }
 }

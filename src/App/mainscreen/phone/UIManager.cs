@@ -118,14 +118,6 @@ public partial class UIManager : MainScreenBase<UIManager>
         AfterDetailClosed();
     }
 
-    protected override void TurnLandscape() => setScreenOrientationLeft();
-
-    protected override void TurnPortrait() => setScreenOrientationPortrait();
-
-    public void setScreenOrientationLeft() => Util?.setScreenOrientation(true, true, false, false);
-
-    public void setScreenOrientationPortrait() => Util?.setScreenOrientation(false, false, true, false);
-
     /// <summary>Nudges a scroll view's height for a moment so it lays out content it has just been given.</summary>
     private IEnumerator refreshLearnObjectTF(GameObject view)
     {

@@ -11,20 +11,6 @@ namespace com.vorn.ipad.ui;
 // device's detail side by side, the chosen device's caption dark blue.
 public partial class UIManager
 {
-    /// <summary>
-    /// Shown with the model content turned back to face the viewer. An ordering panel left open when the
-    /// viewer was closed gives way to the content again, so every opening shows its device.
-    /// </summary>
-    protected override void OpenViewerPage(GameObject viewModel)
-    {
-        viewModel.SetActive(true);
-        viewModel.Transform.Find(OrderDetailName)?.GameObject.SetActive(false);
-        var content = viewModel.Transform.Find(ScreenLayout.ViewerModelContentName);
-        if (content is null) return;
-        content.LocalRotation = System.Numerics.Quaternion.Identity;
-        content.GameObject.SetActive(true);
-    }
-
     /// <summary>The list, the first available module's first device opened and its item expanded and chosen.</summary>
     private void OpenOrderPage()
     {

@@ -13,8 +13,6 @@ public partial class UIManager : MainScreenBase<UIManager>
     public UIManager() : base(LayoutProfile.Tablet)
         => TrainingComponents = Layout.MainScreen.TrainingComponents;
 
-    protected override void AfterLoadUi() => Util?.setScreenOrientation(true, true, false, false);
-
     protected override void AfterModuleList() => CurrentModule = infos.FirstOrDefault();
 
     /// <summary>The tablet always shows the detail beside the list.</summary>
