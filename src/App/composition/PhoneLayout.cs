@@ -83,6 +83,7 @@ internal static class PhoneLayout
                 AttemptBarsPath = "EXAM ATTEMPTS/ExamArea/ExamContent",
                 RouteTabHeight = 88f,
                 LabelsNeedFirstDisplayName = false,
+                Panels = page => new com.vorn.ui.PhoneResultsPanels(page),
             },
             DeviceListsHolderName = "Scroll View",
             DevicesTabPath = "Content/Visualize3Ddevices/Visualize3DDevices",

@@ -89,6 +89,7 @@ internal static class TabletLayout
                 AttemptBarsPath = "Group/Group/EXAM ATTEMPTS/ExamArea/ExamContent",
                 RouteTabHeight = 68f,
                 LabelsNeedFirstDisplayName = true,
+                Panels = page => new com.vorn.ipad.ui.TabletResultsPanels(page),
             },
             DeviceListsHolderName = "Visualize3Ddevices",
             DevicesTabPath = "Visualize3D/Visualize3DDevices",

@@ -38,8 +38,13 @@ public interface IMainScreenHost
     /// <summary>Sets one reading flag of the signed-in user for the module.</summary>
     void SetUserStatus(ModuleInfo module, string operationName);
 
-    /// <summary>The module the screen has in hand.</summary>
+    /// <summary>The module the screen has in hand, and its route (from 1).</summary>
     ModuleInfo? CurrentModule { get; set; }
+
+    int RouteId { get; set; }
+
+    /// <summary>The menu bar, where the layout hides it under a detail; none where it always stays.</summary>
+    GameObject? MenuBar { get; }
 
     /// <summary>The device viewer's page and the list entry template of its lists, set in the scene.</summary>
     GameObject? ViewModel { get; }
@@ -71,7 +76,7 @@ public interface IMainScreenHost
     /// <summary>Opens (or rebuilds) the Results page with its module list.</summary>
     void ShowResults();
 
-    /// <summary>Opens a module's result detail in the layout's way.</summary>
+    /// <summary>Opens a module's result detail at route 1 in the layout's way, after a training.</summary>
     void OpenResultDetail(int moduleId, GameObject? item);
 
     /// <summary>The screen's message dialog, set in the scene.</summary>
@@ -82,18 +87,6 @@ public interface IMainScreenHost
 
     /// <summary>Starts the module's exam on the route, from the Results page.</summary>
     void StartExam(ModuleInfo module, int routeId);
-
-    /// <summary>The layout binds a result item's tap.</summary>
-    void BindResultItem(ModuleInfo module, List<ExamItem> attempts, ExamItem newest, GameObject item);
-
-    /// <summary>The layout marks the reviewed step row, or leaves every row unmarked.</summary>
-    void MarkReviewedRow(Transform? row);
-
-    /// <summary>The layout's part of showing the step review panel.</summary>
-    void ShowReview(GameObject review);
-
-    /// <summary>The module whose catalogue names the folder of the review's pictures.</summary>
-    ModuleInfo? ReviewModule(int moduleId);
 
     /// <summary>The Profile page, its two account dialogs and the busy indicator, set in the scene.</summary>
     GameObject? Profile { get; }

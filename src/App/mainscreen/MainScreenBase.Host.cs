@@ -45,7 +45,9 @@ public abstract partial class MainScreenBase<T>
 
     void IMainScreenHost.ShowResults() => OnResultClick();
 
-    void IMainScreenHost.OpenResultDetail(int moduleId, GameObject? item) => OpenResultDetail(moduleId, item);
+    void IMainScreenHost.OpenResultDetail(int moduleId, GameObject? item) => Results.Panels.OpenDetail(moduleId, item);
+
+    GameObject? IMainScreenHost.MenuBar => menuTf;
 
     GameObject? IMainScreenHost.MessageDialog => messageDialog;
 
@@ -56,15 +58,6 @@ public abstract partial class MainScreenBase<T>
         onLearnClicked(module, ExamType, routeId);
         RouteId = 1;
     }
-
-    void IMainScreenHost.BindResultItem(ModuleInfo module, List<ExamItem> attempts, ExamItem newest, GameObject item)
-        => BindResultItem(module, attempts, newest, item);
-
-    void IMainScreenHost.MarkReviewedRow(Transform? row) => MarkReviewedRow(row);
-
-    void IMainScreenHost.ShowReview(GameObject review) => ShowReview(review);
-
-    ModuleInfo? IMainScreenHost.ReviewModule(int moduleId) => ReviewModule(moduleId);
 
     GameObject? IMainScreenHost.Profile => Profile;
 

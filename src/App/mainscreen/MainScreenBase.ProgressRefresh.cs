@@ -30,7 +30,4 @@ public abstract partial class MainScreenBase<T>
 
     /// <summary>While the Results page is shown: rebuilt, then the module's result detail opened 0.1 s later.</summary>
     public void updateResult(int moduleId) => Progress.RefreshResults(moduleId);
-
-    /// <summary>Opens a module's result detail at route 1; the results page fills it in.</summary>
-    protected virtual void OpenResultDetail(int moduleId, GameObject? item) { }
 }

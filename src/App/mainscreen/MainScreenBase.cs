@@ -50,6 +50,9 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
     public GameObject? ChangeQaDialog;
     public GameObject? ChangePwDialog;
 
+    /// <summary>The menu bar, set in the phone's scene, which hides it under a module or order detail; the tablet's sets none.</summary>
+    public GameObject? menuTf;
+
     /// <summary>Templates by fixed slot: 1 list item, 2 expanded item, 6-8 results, 9-11 training, 12-15 order.</summary>
     public GameObject?[] Profabs = [];
 

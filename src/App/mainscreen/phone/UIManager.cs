@@ -14,9 +14,6 @@ namespace com.vorn.ui;
 /// <summary>The main screen of the portrait phone layout ("ELearningModule_Iphone").</summary>
 public partial class UIManager : MainScreenBase<UIManager>
 {
-    /// <summary>The menu bar; hidden while a module detail or order detail is open.</summary>
-    public GameObject? menuTf;
-
     public UIManager() : base(LayoutProfile.Phone)
         => TrainingComponents = Layout.MainScreen.TrainingComponents;
 
