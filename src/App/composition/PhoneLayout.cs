@@ -92,6 +92,7 @@ internal static class PhoneLayout
             ViewerModelContentName = "ModelContent_Horizontal",
             ViewerPictureName = "Image_iphone",
             ViewerBackgroundName = "Bg",
+            OrderSteps = page => new com.vorn.ui.PhoneOrderSteps(page),
             OrderDeviceCaptionName = "Name",
             OrderFoldOpenAngle = -90f,
             OrderFoldClosedAngle = 90f,

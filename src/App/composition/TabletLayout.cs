@@ -97,6 +97,7 @@ internal static class TabletLayout
             ViewerUiGroupName = "ViewModel_UI",
             ViewerModelContentName = "ModelContent",
             ViewerPictureName = "Image_ipad",
+            OrderSteps = page => new com.vorn.ipad.ui.TabletOrderSteps(page),
             OrderFoldOpenAngle = 0f,
             OrderFoldClosedAngle = 90f,
             OrderFoldRefreshesOnOpen = true,

@@ -62,6 +62,11 @@ public interface IMainScreenHost
     /// <summary>Opens the ordering detail of a module's device in the panel.</summary>
     void OpenOrderDetail(ModuleInfo module, Device device, GameObject? panel);
 
+    /// <summary>The Contact page and module 3's ordering page, set in the scene.</summary>
+    GameObject? Contact { get; }
+
+    GameObject? MenuOrder { get; }
+
     /// <summary>The Learn page and the Results page, set in the scene.</summary>
     GameObject? Library { get; }
 
@@ -111,17 +116,4 @@ public interface IMainScreenHost
 
     /// <summary>Makes the available modules, in id order, the screen's modules and returns them.</summary>
     IReadOnlyList<ModuleInfo> ChooseOrderModules();
-
-    /// <summary>The Order page's steps that each layout does its own way.</summary>
-    void BeforeOrderList();
-
-    void AfterOrderListChosen();
-
-    void OnOrderDeviceClicked(ModuleInfo module, Device device, GameObject entry);
-
-    void BeforeOrderDetail();
-
-    void BuildOrderTable(Transform detail, Transform rows, int moduleId, Device device, IReadOnlyList<string> dataList);
-
-    void CloseOrderDetail(GameObject orderParent, Transform holder);
 }

@@ -33,7 +33,11 @@ public abstract partial class MainScreenBase<T>
 
     void IMainScreenHost.TurnPortrait() => TurnPortrait();
 
-    void IMainScreenHost.OpenOrderDetail(ModuleInfo module, Device device, GameObject? panel) => clickMenuOrderBtn(module, module.id, device, panel);
+    void IMainScreenHost.OpenOrderDetail(ModuleInfo module, Device device, GameObject? panel) => Ordering.OpenDetail(module, module.id, device, panel);
+
+    GameObject? IMainScreenHost.Contact => Contact;
+
+    GameObject? IMainScreenHost.MenuOrder => MenuOrder;
 
     GameObject? IMainScreenHost.Library => Library;
 
@@ -85,17 +89,4 @@ public abstract partial class MainScreenBase<T>
         infos = [.. (uiDataInfo?.data ?? []).OrderBy(m => m.id).Where(m => m.isAvaliable)];
         return infos;
     }
-
-    void IMainScreenHost.BeforeOrderList() => BeforeOrderList();
-
-    void IMainScreenHost.AfterOrderListChosen() => AfterOrderListChosen();
-
-    void IMainScreenHost.OnOrderDeviceClicked(ModuleInfo module, Device device, GameObject entry) => OnOrderDeviceClicked(module, device, entry);
-
-    void IMainScreenHost.BeforeOrderDetail() => BeforeOrderDetail();
-
-    void IMainScreenHost.BuildOrderTable(Transform detail, Transform rows, int moduleId, Device device, IReadOnlyList<string> dataList)
-        => BuildOrderTable(detail, rows, moduleId, device, dataList);
-
-    void IMainScreenHost.CloseOrderDetail(GameObject orderParent, Transform holder) => CloseOrderDetail(orderParent, holder);
 }

@@ -47,8 +47,8 @@ public abstract partial class MainScreenBase<T>
     /// <summary>The Learn case's last step (the tablet closes the module detail).</summary>
     protected virtual void OnLearnMenu() { }
 
-    /// <summary>The Order case after its button is marked: the order page in front.</summary>
-    protected virtual void OnOrderMenu() => ShowOnly(Order, Contact, ResultsView, ViewModel, Profile, Library, MenuOrder);
+    /// <summary>The Order case after its button is marked: the order page in front, in the layout's way.</summary>
+    private void OnOrderMenu() => Ordering.Steps.OpenFromMenu();
 
     /// <summary>Every menu button's image back to the layout's resting colour.</summary>
     protected void iniMenuBtn()
@@ -96,9 +96,5 @@ public abstract partial class MainScreenBase<T>
         if (parent.GetComponent<Image>() is { } image) image.Color = MenuMarkColor;
     }
 
-    protected static void ShowOnly(GameObject? shown, params GameObject?[] hidden)
-    {
-        shown?.SetActive(true);
-        foreach (var page in hidden) page?.SetActive(false);
-    }
+    protected static void ShowOnly(GameObject? shown, params GameObject?[] hidden) => Pages.ShowOnly(shown, hidden);
 }

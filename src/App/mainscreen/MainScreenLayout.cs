@@ -108,6 +108,9 @@ public sealed record MainScreenLayout
 
     // ---- order page ----
 
+    /// <summary>The layout's steps of the Order page (the menu's opening, an entry's tap, the data table, Close), made for each page.</summary>
+    public required Func<OrderPage, IOrderSteps> OrderSteps { get; init; }
+
     /// <summary>A device entry's caption below the entry; none for its first child.</summary>
     public string? OrderDeviceCaptionName { get; init; }
 

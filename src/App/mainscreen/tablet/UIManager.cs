@@ -28,16 +28,6 @@ public partial class UIManager : MainScreenBase<UIManager>
 
     protected override void OnLearnMenu() => Library?.Transform.Find("MainPanel/TitleAndDescription")?.GameObject.SetActive(false);
 
-    /// <summary>
-    /// The order page comes to the front over the Learn page and module 3's ordering page, which stay as they
-    /// were, with the first available module's first device open; the other pages are hidden.
-    /// </summary>
-    protected override void OnOrderMenu()
-    {
-        OpenOrderPage();
-        ShowOnly(Order, ResultsView, Profile, Contact, ViewModel);
-    }
-
     /// <summary>The block is the group itself: shown, its read-first notice emptied and without its image.</summary>
     protected override Transform? PrepareRouteBlock(ModuleInfo module, Transform block)
     {
