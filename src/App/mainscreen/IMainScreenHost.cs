@@ -102,9 +102,6 @@ public interface IMainScreenHost
 
     GameObject? LoadingPage { get; }
 
-    /// <summary>The Profile page's Save, in the layout's way.</summary>
-    void OnSavePressed();
-
     /// <summary>Back to the Learn page with its menu button marked, as the Profile page's Close does.</summary>
     void ReturnToLearn();
 

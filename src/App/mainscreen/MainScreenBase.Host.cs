@@ -71,8 +71,6 @@ public abstract partial class MainScreenBase<T>
 
     GameObject? IMainScreenHost.LoadingPage => loadingPage;
 
-    void IMainScreenHost.OnSavePressed() => OnSavePressed();
-
     void IMainScreenHost.ReturnToLearn()
     {
         currentMenu = "Learn_btn";

@@ -115,6 +115,7 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
         mainPanel = GameObject.Find("MainPanel");
         trainingContent = Library?.Transform.Find(ScreenLayout.TrainingContentPath)?.GameObject;
         ReadQuestions();
+        ProfileForm.Pager.Bind(Util);
     }
 
     private void ReadQuestions()

@@ -17,6 +17,14 @@ public partial class UIManager : MainScreenBase<UIManager>
     public UIManager() : base(LayoutProfile.Phone)
         => TrainingComponents = Layout.MainScreen.TrainingComponents;
 
+    // The Profile page's pager, by the names the phone's tests know.
+    internal static readonly Color DotResting = ProfilePager.DotResting;
+    internal static readonly Color DotCurrent = ProfilePager.DotCurrent;
+
+    public GameObject? CurrentProfilePage => ProfileForm.Pager.CurrentProfilePage;
+
+    public void enableProfilePage(GameObject? page) => ProfileForm.Pager.enableProfilePage(page);
+
     /// <summary>The phone opens the detail from the list only while a detail is already open.</summary>
     protected override void OpenDetailFromList(ModuleInfo module, GameObject item)
     {
