@@ -33,6 +33,10 @@ internal static class PhoneLayout
             // The phone's module-7 view model drives nothing: a model handed to it would leave the user on a
             // screen without a way back, so the phone offers no module-7 training and says so at the start.
             TrainingComponents = new(typeof(com.vorn.training.ModelController), typeof(com.vorn.training.ExamController), null),
+            ListTakesFirstModule = false,
+            ListFoldOpensDetail = false,
+            // Room for the title above buttons a finger can take.
+            UnfoldedCardHeight = 250f,
             ProfileMessagePath = "2/Group/P1Message",
             TrainingContentPath = "TitleAndDescription",
             RouteBlockName = "Scroll View",

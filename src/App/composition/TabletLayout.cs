@@ -33,6 +33,8 @@ internal static class TabletLayout
         {
             TrainingComponents = new(typeof(com.vorn.ipad.medicaltraining.ModelController), typeof(com.vorn.ipad.medicaltraining.ExamController),
                 typeof(com.vorn.commons.view.m1.pad.PadM1R1ViewModel)),
+            ListTakesFirstModule = true,
+            ListFoldOpensDetail = true,
             ProfileMessagePath = "1/P1Message",
             TrainingContentPath = "MainPanel/TitleAndDescription",
             RouteBlockName = "Group",

@@ -72,8 +72,13 @@ public interface IMainScreenHost
 
     GameObject? ResultsView { get; }
 
-    /// <summary>The list picture of a module not started yet.</summary>
+    /// <summary>The list pictures of a module not started yet and of one finished.</summary>
     string NotStartedImage { get; }
+
+    string FinishedImage { get; }
+
+    /// <summary>Opens the module's detail with route 1 selected, from its list item.</summary>
+    void OpenModuleDetail(ModuleInfo module, GameObject item);
 
     /// <summary>Puts a status picture into the module's body-map marker.</summary>
     void RefreshHumanMark(int moduleId, string picture);

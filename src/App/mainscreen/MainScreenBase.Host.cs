@@ -45,6 +45,10 @@ public abstract partial class MainScreenBase<T>
 
     string IMainScreenHost.NotStartedImage => notStartedImg;
 
+    string IMainScreenHost.FinishedImage => finishedImg;
+
+    void IMainScreenHost.OpenModuleDetail(ModuleInfo module, GameObject item) => onMenuClick(module, item);
+
     void IMainScreenHost.RefreshHumanMark(int moduleId, string picture) => refHumanMark(moduleId, picture);
 
     void IMainScreenHost.ShowResults() => OnResultClick();
@@ -84,7 +88,7 @@ public abstract partial class MainScreenBase<T>
 
     IReadOnlyList<ModuleInfo> IMainScreenHost.ChooseOrderModules()
     {
-        infos = [.. (uiDataInfo?.data ?? []).OrderBy(m => m.id).Where(m => m.isAvaliable)];
-        return infos;
+        ModuleList.Modules = [.. (uiDataInfo?.data ?? []).OrderBy(m => m.id).Where(m => m.isAvaliable)];
+        return ModuleList.Modules;
     }
 }

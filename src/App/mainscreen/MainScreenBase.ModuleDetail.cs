@@ -23,7 +23,6 @@ public abstract partial class MainScreenBase<T>
         isModuleClicked = true;
         CurrentModule = module;
         enableOrder(true);
-        preModuleItem = item;
         BeforeDetailShown();
         if (trainingContent is null) return;
         trainingContent.SetActive(true);

@@ -62,7 +62,6 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
     public bool IsNoLoadAssetBundle3DModule;
 
     // ---- objects found when the screen is created ----
-    protected GameObject? moduleParent;
     protected GameObject? deviceHeader;
     protected GameObject? trainingContentParent;
     protected GameObject? mainPanel;
@@ -70,10 +69,8 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
 
     // ---- state ----
     protected UIDataInfo? uiDataInfo;
-    protected ModuleInfo[] infos = [];
     protected string? currentMenu;
     protected bool isModuleClicked;
-    protected GameObject? preModuleItem;
     protected readonly Dictionary<int, GameObject> moduleListDic = new();
     public string notStartedImg = "NotStarted.png";
     public string finishedImg = "ExamCompleted.png";
@@ -99,7 +96,7 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
     protected static UtilTool? Util => UtilTool.Instance;
 
     /// <summary>The modules of the list built last, in id order.</summary>
-    public IReadOnlyList<ModuleInfo> Modules => infos;
+    public IReadOnlyList<ModuleInfo> Modules => ModuleList.Modules;
 
     /// <summary>Name of the last menu button handled; a repeat of it is ignored.</summary>
     public string? CurrentMenu => currentMenu;
@@ -109,7 +106,7 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
         var message = Profile?.Transform.Find(ScreenLayout.ProfileMessagePath);
         message?.GameObject.SetActive(false);
         isModuleClicked = false;
-        moduleParent = GameObject.Find("ModuleContent");
+        ModuleList.FindObjects();
         deviceHeader = GameObject.Find("Header");
         trainingContentParent = GameObject.Find("TrainingContent");
         mainPanel = GameObject.Find("MainPanel");
@@ -137,7 +134,7 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
         if (Util is not { } util) return true;
         util.getModuleRoute(() =>
         {
-            initializeModule();
+            ModuleList.Build(uiDataInfo?.data ?? []);
             validatePhone(Authorizer.Instance?.LoginUser?.user);
             if (ScreenLayout.LandscapeOnceListed) Util?.setScreenOrientation(true, true, false, false);
         });

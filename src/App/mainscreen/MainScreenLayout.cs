@@ -15,6 +15,21 @@ public sealed record MainScreenLayout
     /// <summary>The profile page's message text, below the profile page.</summary>
     public required string ProfileMessagePath { get; init; }
 
+    // ---- module list ----
+
+    /// <summary>Whether the list, once built, makes its first module the screen's current one.</summary>
+    public required bool ListTakesFirstModule { get; init; }
+
+    /// <summary>Whether a fold click always shows the module detail beside the list (else it fills a detail only while one is open).</summary>
+    public required bool ListFoldOpensDetail { get; init; }
+
+    /// <summary>
+    /// The height in canvas units an unfolded card grows to, its "Show less" folding it back and the list
+    /// scrolling to show it whole; none where the card keeps its height and an entry is folded back by
+    /// opening another, so it offers no "Show less".
+    /// </summary>
+    public float? UnfoldedCardHeight { get; init; }
+
     /// <summary>The module detail panel, below the Learn page.</summary>
     public required string TrainingContentPath { get; init; }
 

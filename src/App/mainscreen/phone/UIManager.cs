@@ -25,61 +25,6 @@ public partial class UIManager : MainScreenBase<UIManager>
 
     public void enableProfilePage(GameObject? page) => ProfileForm.Pager.enableProfilePage(page);
 
-    /// <summary>The phone opens the detail from the list only while a detail is already open.</summary>
-    protected override void OpenDetailFromList(ModuleInfo module, GameObject item)
-    {
-        if (GameObject.Find("MainPanel/TitleAndDescription") is not null) onMenuClick(module, item);
-    }
-
-    /// <summary>The unfolded card's height in canvas units: room for the title above buttons a finger can take.</summary>
-    public const float UnfoldedCardHeight = 250f;
-
-    // The folded height the list's template gives its cards, read from the first card unfolded.
-    private float? foldedCardHeight;
-
-    protected override void OnUnfolded(GameObject item, GameObject fold, GameObject unfold)
-    {
-        var back = unfold.Transform.Find("SubMenuItem/Exp")?.GameObject;
-        Util?.addClickListener(back, () =>
-        {
-            unfold.SetActive(false);
-            fold.SetActive(true);
-            OnFolded(item);
-        });
-        if (item.Transform is RectTransform card)
-        {
-            foldedCardHeight ??= card.SizeDelta.Y;
-            card.SizeDelta = card.SizeDelta with { Y = UnfoldedCardHeight };
-        }
-        StartCoroutine(BringIntoView(item));
-    }
-
-    protected override void OnFolded(GameObject item)
-    {
-        if (foldedCardHeight is { } height && item.Transform is RectTransform card) card.SizeDelta = card.SizeDelta with { Y = height };
-    }
-
-    /// <summary>
-    /// A card unfolded near the list's end would open below the list's visible part, under the menu bar: the
-    /// list scrolls just enough to show it whole, once the layout has placed it.
-    /// </summary>
-    private static IEnumerator BringIntoView(GameObject item)
-    {
-        yield return null;
-        if (!item.IsAlive || item.Transform is not RectTransform card) yield break;
-        if (item.GetComponentInParent<ScrollRect>() is not { Content: { } content, Viewport: { } viewport } list) yield break;
-        var seen = RectTransformUtility.GetScreenRect(viewport);
-        var box = RectTransformUtility.GetScreenRect(card);
-        var pixelsPerUnit = RectTransformUtility.GetScreenRect(content).Height / Math.Max(1e-3f, content.Rect.Height);
-        // Screen rects run upwards: a card below the view moves the content up, one above it down.
-        var shift = box.YMin < seen.YMin ? seen.YMin - box.YMin : box.YMax > seen.YMax ? seen.YMax - box.YMax : 0;
-        if (Math.Abs(shift) < 0.5f || pixelsPerUnit <= 0) yield break;
-        list.StopMovement();
-        var hidden = Math.Max(0, content.Rect.Height - viewport.Rect.Height);
-        var at = content.AnchoredPosition;
-        content.AnchoredPosition = at with { Y = Math.Clamp(at.Y + shift / pixelsPerUnit, 0, hidden) };
-    }
-
     /// <summary>
     /// The block is a scroll view: its content back at the top, the read-first notice shown without its
     /// image, the module's picture, and the description in place of the description pictures.

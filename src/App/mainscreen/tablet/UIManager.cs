@@ -13,19 +13,6 @@ public partial class UIManager : MainScreenBase<UIManager>
     public UIManager() : base(LayoutProfile.Tablet)
         => TrainingComponents = Layout.MainScreen.TrainingComponents;
 
-    protected override void AfterModuleList() => CurrentModule = infos.FirstOrDefault();
-
-    /// <summary>The tablet always shows the detail beside the list.</summary>
-    protected override void OpenDetailFromList(ModuleInfo module, GameObject item)
-    {
-        Library?.Transform.Find("MainPanel/TitleAndDescription")?.GameObject.SetActive(true);
-        onMenuClick(module, item);
-    }
-
-    /// <summary>The tablet folds an entry back by opening another one, so the entry offers no "Show less".</summary>
-    protected override void OnUnfolded(GameObject item, GameObject fold, GameObject unfold)
-        => unfold.Transform.Find("SubMenuItem/Exp")?.GameObject.SetActive(false);
-
     protected override void OnLearnMenu() => Library?.Transform.Find("MainPanel/TitleAndDescription")?.GameObject.SetActive(false);
 
     /// <summary>The block is the group itself: shown, its read-first notice emptied and without its image.</summary>
