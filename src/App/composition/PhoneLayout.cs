@@ -40,6 +40,8 @@ internal static class PhoneLayout
             ProfileMessagePath = "2/Group/P1Message",
             TrainingContentPath = "TitleAndDescription",
             RouteBlockName = "Scroll View",
+            RouteBlockScrolls = true,
+            DetailScrollViewName = "Scroll View",
             TabStripPath = "TitleAndDescription/Scroll View/Content/Group/RouteNames",
             Module3ButtonPath = "TitleAndDescription/Scroll View/Content/Group/Group/Learn_module3_btn",
             MenuResetColor = Engine.Rendering.Color.White,

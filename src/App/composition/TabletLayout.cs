@@ -38,6 +38,7 @@ internal static class TabletLayout
             ProfileMessagePath = "1/P1Message",
             TrainingContentPath = "MainPanel/TitleAndDescription",
             RouteBlockName = "Group",
+            RouteBlockScrolls = false,
             TabStripPath = "MainPanel/TitleAndDescription/Group/RouteNames",
             Module3ButtonPath = "MainPanel/TitleAndDescription/Group/Group/Learn_module3_btn",
             MenuResetColor = new EngineColor(1f, 1f, 1f, 1f / 255f),

@@ -80,6 +80,30 @@ public interface IMainScreenHost
     /// <summary>Opens the module's detail with route 1 selected, from its list item.</summary>
     void OpenModuleDetail(ModuleInfo module, GameObject item);
 
+    /// <summary>Every list item folded and every marker's pop-up closed.</summary>
+    void FoldModuleList();
+
+    /// <summary>Turns the Order menu button on or off.</summary>
+    void EnableOrder(bool enable);
+
+    /// <summary>Starts Learn or Exam of a module route.</summary>
+    void StartTraining(ModuleInfo module, string type, int routeId);
+
+    /// <summary>Refreshes what the screen shows of a module route.</summary>
+    void UpdateProcess(int moduleId, int deviceId, int routeId);
+
+    /// <summary>The pressable look of a training button, or the greyed one.</summary>
+    void SetTrainingButtonEnabled(GameObject? button, bool enabled);
+
+    /// <summary>Module 3's single button: its learn record and its ordering page.</summary>
+    void OnModule3Clicked(ModuleInfo module);
+
+    /// <summary>The module detail's 3D lists, in the holder.</summary>
+    void InitDeviceLists(ModuleInfo module, Transform holder);
+
+    /// <summary>A reference document button of the detail.</summary>
+    void OpenReferenceDocuments(ModuleInfo module);
+
     /// <summary>Puts a status picture into the module's body-map marker.</summary>
     void RefreshHumanMark(int moduleId, string picture);
 

@@ -17,8 +17,6 @@ public abstract partial class MainScreenBase<T>
     /// <summary>How many viewer openings there were (a bundle load keeps its result only while it is the newest).</summary>
     public int ViewerOpenings => Viewer.Openings;
 
-    private void InitDeviceLists(ModuleInfo module, Transform holder) => Viewer.InitDeviceLists(module, holder);
-
     /// <summary>Opens the viewer on a device of a module.</summary>
     protected void onViewModelClicked(Device device, ModuleInfo module) => Viewer.Open(device, module);
 }

@@ -47,7 +47,23 @@ public abstract partial class MainScreenBase<T>
 
     string IMainScreenHost.FinishedImage => finishedImg;
 
-    void IMainScreenHost.OpenModuleDetail(ModuleInfo module, GameObject item) => onMenuClick(module, item);
+    void IMainScreenHost.OpenModuleDetail(ModuleInfo module, GameObject item) => Detail.Open(module, item);
+
+    void IMainScreenHost.FoldModuleList() => ModuleList.foldMenus();
+
+    void IMainScreenHost.EnableOrder(bool enable) => enableOrder(enable);
+
+    void IMainScreenHost.StartTraining(ModuleInfo module, string type, int routeId) => onLearnClicked(module, type, routeId);
+
+    void IMainScreenHost.UpdateProcess(int moduleId, int deviceId, int routeId) => updateProcess(moduleId, deviceId, routeId);
+
+    void IMainScreenHost.SetTrainingButtonEnabled(GameObject? button, bool enabled) => Progress.SetButtonEnabled(button, enabled);
+
+    void IMainScreenHost.OnModule3Clicked(ModuleInfo module) => OnModule3Clicked(module);
+
+    void IMainScreenHost.InitDeviceLists(ModuleInfo module, Transform holder) => Viewer.InitDeviceLists(module, holder);
+
+    void IMainScreenHost.OpenReferenceDocuments(ModuleInfo module) => References.OnDocumentButtonClicked(module);
 
     void IMainScreenHost.RefreshHumanMark(int moduleId, string picture) => refHumanMark(moduleId, picture);
 

@@ -44,8 +44,8 @@ public abstract partial class MainScreenBase<T>
         }
     }
 
-    /// <summary>The Learn case's last step (the tablet closes the module detail).</summary>
-    protected virtual void OnLearnMenu() { }
+    /// <summary>The Learn case's last step: an open module detail closes.</summary>
+    private void OnLearnMenu() => Detail.CloseForLearnMenu();
 
     /// <summary>The Order case after its button is marked: the order page in front, in the layout's way.</summary>
     private void OnOrderMenu() => Ordering.Steps.OpenFromMenu();

@@ -143,7 +143,7 @@ public abstract partial class MainScreenBase<T>
         if (module.id == 7)
         {
             var user = Authorizer.Instance?.LoginUser ?? new AuthInfo();
-            RaiseLoadNewModelComplete(new ModelParams(name, 7, routeId, FirstDeviceId(module), module, type == LearnType, user));
+            RaiseLoadNewModelComplete(new ModelParams(name, 7, routeId, ModuleDetailPage.FirstDeviceId(module), module, type == LearnType, user));
         }
         else
         {

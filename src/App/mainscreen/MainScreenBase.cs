@@ -65,12 +65,10 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
     protected GameObject? deviceHeader;
     protected GameObject? trainingContentParent;
     protected GameObject? mainPanel;
-    protected GameObject? trainingContent;
 
     // ---- state ----
     protected UIDataInfo? uiDataInfo;
     protected string? currentMenu;
-    protected bool isModuleClicked;
     protected readonly Dictionary<int, GameObject> moduleListDic = new();
     public string notStartedImg = "NotStarted.png";
     public string finishedImg = "ExamCompleted.png";
@@ -105,12 +103,12 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
     {
         var message = Profile?.Transform.Find(ScreenLayout.ProfileMessagePath);
         message?.GameObject.SetActive(false);
-        isModuleClicked = false;
+        Detail.WasOpened = false;
         ModuleList.FindObjects();
         deviceHeader = GameObject.Find("Header");
         trainingContentParent = GameObject.Find("TrainingContent");
         mainPanel = GameObject.Find("MainPanel");
-        trainingContent = Library?.Transform.Find(ScreenLayout.TrainingContentPath)?.GameObject;
+        Detail.FindObjects();
         ReadQuestions();
         ProfileForm.Pager.Bind(Util);
     }
@@ -184,13 +182,13 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
     public void OnLibraryClicked()
     {
         Library?.SetActive(true);
-        if (isModuleClicked) OnBack();
+        if (Detail.WasOpened) OnBack();
         Profile?.SetActive(false);
     }
 
     public void OnBack()
     {
-        isModuleClicked = false;
+        Detail.WasOpened = false;
         trainingContentParent?.GetComponent<Animator>()?.SetTrigger("TrainingContent_out");
         Util?.destroyObject(deviceHeader?.Transform);
     }

@@ -36,6 +36,12 @@ public sealed record MainScreenLayout
     /// <summary>The detail panel's child that holds the route block (route tabs, Learn and Exam).</summary>
     public required string RouteBlockName { get; init; }
 
+    /// <summary>Whether the route block is a scroll view holding the group, the module's picture and its description (else the group itself).</summary>
+    public required bool RouteBlockScrolls { get; init; }
+
+    /// <summary>The detail panel's scroll view, laid out anew once the panel is filled; none where the panel does not scroll.</summary>
+    public string? DetailScrollViewName { get; init; }
+
     /// <summary>The detail's route tab strip and module 3's button, below the Learn page.</summary>
     public required string TabStripPath { get; init; }
 
