@@ -134,6 +134,15 @@ public interface IMainScreenHost
     /// <summary>Back to the Learn page with its menu button marked, as the Profile page's Close does.</summary>
     void ReturnToLearn();
 
+    /// <summary>The Profile page in front, filled from the signed-in user.</summary>
+    void ShowProfile();
+
+    /// <summary>The Order page in front, listed anew, in the layout's way.</summary>
+    void OpenOrderPage();
+
+    /// <summary>An open module detail closes, so the Learn page shows the module list.</summary>
+    void CloseModuleDetail();
+
     /// <summary>The Order page, set in the scene.</summary>
     GameObject? Order { get; }
 

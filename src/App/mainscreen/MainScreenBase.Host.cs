@@ -91,12 +91,13 @@ public abstract partial class MainScreenBase<T>
 
     GameObject? IMainScreenHost.LoadingPage => loadingPage;
 
-    void IMainScreenHost.ReturnToLearn()
-    {
-        currentMenu = "Learn_btn";
-        iniMenuBtn();
-        viewLearn();
-    }
+    void IMainScreenHost.ReturnToLearn() => Menu.ReturnToLearn();
+
+    void IMainScreenHost.ShowProfile() => OnProfileClicked();
+
+    void IMainScreenHost.OpenOrderPage() => Ordering.Steps.OpenFromMenu();
+
+    void IMainScreenHost.CloseModuleDetail() => Detail.CloseForLearnMenu();
 
     GameObject? IMainScreenHost.Order => Order;
 

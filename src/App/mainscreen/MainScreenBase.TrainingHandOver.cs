@@ -51,7 +51,7 @@ public abstract partial class MainScreenBase<T>
             return;
         }
         // A completion panel that names the page shown before the training must still switch to it.
-        currentMenu = null;
+        Menu.Forget();
         CurrentModule = module;
         loadingPage?.SetActive(true);
         CurrentModel = "";

@@ -68,7 +68,6 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
 
     // ---- state ----
     protected UIDataInfo? uiDataInfo;
-    protected string? currentMenu;
     protected readonly Dictionary<int, GameObject> moduleListDic = new();
     public string notStartedImg = "NotStarted.png";
     public string finishedImg = "ExamCompleted.png";
@@ -95,9 +94,6 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
 
     /// <summary>The modules of the list built last, in id order.</summary>
     public IReadOnlyList<ModuleInfo> Modules => ModuleList.Modules;
-
-    /// <summary>Name of the last menu button handled; a repeat of it is ignored.</summary>
-    public string? CurrentMenu => currentMenu;
 
     protected override void Awake()
     {
