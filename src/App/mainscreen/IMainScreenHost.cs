@@ -8,8 +8,8 @@ namespace com.vorn.mainscreen;
 
 /// <summary>
 /// What the main screen's pages take from the screen that owns them: its layout profile, its helpers, the
-/// scene objects the scene gives it, and the few steps a layout does its own way (its screen class states
-/// them). The pages keep their own state; the screen keeps the rest.
+/// scene objects the scene gives it, and the steps of its other pages. The pages keep their own state and
+/// read what their layout does differently from the profile; the screen keeps the rest.
 /// </summary>
 public interface IMainScreenHost
 {

@@ -20,7 +20,7 @@ public abstract partial class MainScreenBase<T>
         ExamLabel = ProgressRefreshPage.ExamLabel, RetakeExamLabel = ProgressRefreshPage.RetakeExamLabel;
 
     /// <summary>Refreshes what the main screen shows of a module route; <paramref name="deviceId"/> is not read.</summary>
-    public virtual void updateProcess(int moduleId, int deviceId, int routeId) => Progress.Refresh(moduleId, deviceId, routeId);
+    public void updateProcess(int moduleId, int deviceId, int routeId) => Progress.Refresh(moduleId, deviceId, routeId);
 
     /// <summary>The pressable look (blue label, "Start_bg1.png") or the greyed one ("Start_bg2.png").</summary>
     protected void enableLearnAndTestBtn(GameObject? button, bool enabled) => Progress.SetButtonEnabled(button, enabled);

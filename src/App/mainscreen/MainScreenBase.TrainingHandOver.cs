@@ -36,7 +36,7 @@ public abstract partial class MainScreenBase<T>
     /// Starts Learn or Exam of a module route, after the additional information was read when the module has
     /// alerts. A start that cannot go on takes the busy overlay down again and says why.
     /// </summary>
-    public virtual void onLearnClicked(ModuleInfo module, string type, int routeId)
+    public void onLearnClicked(ModuleInfo module, string type, int routeId)
     {
         if (Util is null) return;
         if (module.training.additionalAlerts > 0 && !readStatus(module))

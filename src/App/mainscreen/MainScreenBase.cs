@@ -14,9 +14,11 @@ namespace com.vorn.mainscreen;
 /// <summary>
 /// The screen between trainings, shared by the phone and the tablet layout: the template list the lists are
 /// made from, the module and route in hand, and the hand-over events of a loaded training model. Its pages
-/// (Results, Profile, Order, the device viewer, the reference documents, the progress refresh) are objects it
-/// owns, each in its own folder, reaching it through <see cref="IMainScreenHost"/>. The layouts differ in paths, colours and sizes, which their profile holds (<see cref="Layout"/>),
-/// and in a few steps, which they state by overriding the virtual members.
+/// (the module list, the module detail, the menu, Results, Profile, Order, the device viewer, the reference
+/// documents, the progress refresh) are objects it owns, each in its own folder, reaching it through
+/// <see cref="IMainScreenHost"/>. Whatever the layouts do differently (paths, colours and sizes, and the few
+/// steps each takes its own way, as values or as the strategies it makes for a page) their profile holds
+/// (<see cref="Layout"/>); the layouts' screen classes only give the scene its component by name.
 /// </summary>
 public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITrainingScreen, IMainScreenHost where T : MainScreenBase<T>
 {
