@@ -33,9 +33,15 @@ internal static class PhoneLayout
             // The phone's module-7 view model drives nothing: a model handed to it would leave the user on a
             // screen without a way back, so the phone offers no module-7 training and says so at the start.
             TrainingComponents = new(typeof(com.vorn.training.ModelController), typeof(com.vorn.training.ExamController), null),
+            ListTakesFirstModule = false,
+            ListFoldOpensDetail = false,
+            // Room for the title above buttons a finger can take.
+            UnfoldedCardHeight = 250f,
             ProfileMessagePath = "2/Group/P1Message",
             TrainingContentPath = "TitleAndDescription",
             RouteBlockName = "Scroll View",
+            RouteBlockScrolls = true,
+            DetailScrollViewName = "Scroll View",
             TabStripPath = "TitleAndDescription/Scroll View/Content/Group/RouteNames",
             Module3ButtonPath = "TitleAndDescription/Scroll View/Content/Group/Group/Learn_module3_btn",
             MenuResetColor = Engine.Rendering.Color.White,
@@ -72,7 +78,7 @@ internal static class PhoneLayout
                 Message = "4/Message", Save = "4/Create", LogOut = "Log Out", Close = "Close",
                 TermsButton = "4/License  agreement/Service_btn", TermsHolder = "Terms and Conditions",
                 PrivacyLink = "4/I agree that Melvar/PrivacyPolicyLink",
-                EmployeeIdByRule = true, Pages = ["1", "2", "3", "4"],
+                EmployeeIdByRule = true, SaveGreysAtOnce = true, Pages = ["1", "2", "3", "4"],
             },
             Results = new ResultsLayout
             {
@@ -83,6 +89,7 @@ internal static class PhoneLayout
                 AttemptBarsPath = "EXAM ATTEMPTS/ExamArea/ExamContent",
                 RouteTabHeight = 88f,
                 LabelsNeedFirstDisplayName = false,
+                Panels = page => new com.vorn.ui.PhoneResultsPanels(page),
             },
             DeviceListsHolderName = "Scroll View",
             DevicesTabPath = "Content/Visualize3Ddevices/Visualize3DDevices",
@@ -91,12 +98,16 @@ internal static class PhoneLayout
             ViewerModelContentName = "ModelContent_Horizontal",
             ViewerPictureName = "Image_iphone",
             ViewerBackgroundName = "Bg",
+            OrderSteps = page => new com.vorn.ui.PhoneOrderSteps(page),
             OrderDeviceCaptionName = "Name",
             OrderFoldOpenAngle = -90f,
             OrderFoldClosedAngle = 90f,
             OrderFoldOpenTint = OrderColours.DarkBlue,
             OrderFoldClosedTint = OrderColours.Teal,
             OrderFoldRefreshesOnOpen = false,
+            ViewerOpensBare = true,
+            TurnsForTrainings = true,
+            LandscapeOnceListed = false,
             OrderFoldShowsEndMark = true,
         },
         Training = new TrainingLayout

@@ -33,9 +33,12 @@ internal static class TabletLayout
         {
             TrainingComponents = new(typeof(com.vorn.ipad.medicaltraining.ModelController), typeof(com.vorn.ipad.medicaltraining.ExamController),
                 typeof(com.vorn.commons.view.m1.pad.PadM1R1ViewModel)),
+            ListTakesFirstModule = true,
+            ListFoldOpensDetail = true,
             ProfileMessagePath = "1/P1Message",
             TrainingContentPath = "MainPanel/TitleAndDescription",
             RouteBlockName = "Group",
+            RouteBlockScrolls = false,
             TabStripPath = "MainPanel/TitleAndDescription/Group/RouteNames",
             Module3ButtonPath = "MainPanel/TitleAndDescription/Group/Group/Learn_module3_btn",
             MenuResetColor = new EngineColor(1f, 1f, 1f, 1f / 255f),
@@ -79,6 +82,7 @@ internal static class TabletLayout
                 TermsButton = "1/ORGANIZATION_txt/Group/License agreement/Service_btn", TermsHolder = "1/Terms and Conditions",
                 PrivacyLink = "1/ORGANIZATION_txt/Group/I agree that Melvar/PrivacyPolicyLink", PrivacyPage = "2",
                 EmployeeIdByRule = false,
+                SaveGreysAtOnce = false,
             },
             Results = new ResultsLayout
             {
@@ -89,6 +93,7 @@ internal static class TabletLayout
                 AttemptBarsPath = "Group/Group/EXAM ATTEMPTS/ExamArea/ExamContent",
                 RouteTabHeight = 68f,
                 LabelsNeedFirstDisplayName = true,
+                Panels = page => new com.vorn.ipad.ui.TabletResultsPanels(page),
             },
             DeviceListsHolderName = "Visualize3Ddevices",
             DevicesTabPath = "Visualize3D/Visualize3DDevices",
@@ -96,9 +101,13 @@ internal static class TabletLayout
             ViewerUiGroupName = "ViewModel_UI",
             ViewerModelContentName = "ModelContent",
             ViewerPictureName = "Image_ipad",
+            OrderSteps = page => new com.vorn.ipad.ui.TabletOrderSteps(page),
             OrderFoldOpenAngle = 0f,
             OrderFoldClosedAngle = 90f,
             OrderFoldRefreshesOnOpen = true,
+            ViewerOpensBare = false,
+            TurnsForTrainings = false,
+            LandscapeOnceListed = true,
             OrderFoldShowsEndMark = false,
         },
         Training = new TrainingLayout

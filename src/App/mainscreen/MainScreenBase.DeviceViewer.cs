@@ -3,8 +3,7 @@ using Engine.Scenes;
 
 namespace com.vorn.mainscreen;
 
-// The 3D lists and the device viewer live in their own page (viewer/); the names callers know stay here,
-// and the layout's way of showing the viewer page.
+// The 3D lists and the device viewer live in their own page (viewer/); the names callers know stay here.
 public abstract partial class MainScreenBase<T>
 {
     /// <summary>The module detail's 3D lists and the device viewer.</summary>
@@ -18,14 +17,6 @@ public abstract partial class MainScreenBase<T>
     /// <summary>How many viewer openings there were (a bundle load keeps its result only while it is the newest).</summary>
     public int ViewerOpenings => Viewer.Openings;
 
-    private void InitDeviceLists(ModuleInfo module, Transform holder) => Viewer.InitDeviceLists(module, holder);
-
     /// <summary>Opens the viewer on a device of a module.</summary>
     protected void onViewModelClicked(Device device, ModuleInfo module) => Viewer.Open(device, module);
-
-    /// <summary>
-    /// Shows the viewer page in the layout's way (the phone turns to landscape and shows only the group,
-    /// the content and the background; the tablet turns the content back to face the viewer).
-    /// </summary>
-    protected abstract void OpenViewerPage(GameObject viewModel);
 }

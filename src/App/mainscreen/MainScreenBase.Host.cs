@@ -29,11 +29,15 @@ public abstract partial class MainScreenBase<T>
 
     bool IMainScreenHost.IsNoLoadAssetBundle3DModule => IsNoLoadAssetBundle3DModule;
 
-    void IMainScreenHost.OpenViewerPage(GameObject viewModel) => OpenViewerPage(viewModel);
+    void IMainScreenHost.TurnLandscape() => TurnLandscape();
 
     void IMainScreenHost.TurnPortrait() => TurnPortrait();
 
-    void IMainScreenHost.OpenOrderDetail(ModuleInfo module, Device device, GameObject? panel) => clickMenuOrderBtn(module, module.id, device, panel);
+    void IMainScreenHost.OpenOrderDetail(ModuleInfo module, Device device, GameObject? panel) => Ordering.OpenDetail(module, module.id, device, panel);
+
+    GameObject? IMainScreenHost.Contact => Contact;
+
+    GameObject? IMainScreenHost.MenuOrder => MenuOrder;
 
     GameObject? IMainScreenHost.Library => Library;
 
@@ -41,11 +45,33 @@ public abstract partial class MainScreenBase<T>
 
     string IMainScreenHost.NotStartedImage => notStartedImg;
 
+    string IMainScreenHost.FinishedImage => finishedImg;
+
+    void IMainScreenHost.OpenModuleDetail(ModuleInfo module, GameObject item) => Detail.Open(module, item);
+
+    void IMainScreenHost.FoldModuleList() => ModuleList.foldMenus();
+
+    void IMainScreenHost.EnableOrder(bool enable) => enableOrder(enable);
+
+    void IMainScreenHost.StartTraining(ModuleInfo module, string type, int routeId) => onLearnClicked(module, type, routeId);
+
+    void IMainScreenHost.UpdateProcess(int moduleId, int deviceId, int routeId) => updateProcess(moduleId, deviceId, routeId);
+
+    void IMainScreenHost.SetTrainingButtonEnabled(GameObject? button, bool enabled) => Progress.SetButtonEnabled(button, enabled);
+
+    void IMainScreenHost.OnModule3Clicked(ModuleInfo module) => OnModule3Clicked(module);
+
+    void IMainScreenHost.InitDeviceLists(ModuleInfo module, Transform holder) => Viewer.InitDeviceLists(module, holder);
+
+    void IMainScreenHost.OpenReferenceDocuments(ModuleInfo module) => References.OnDocumentButtonClicked(module);
+
     void IMainScreenHost.RefreshHumanMark(int moduleId, string picture) => refHumanMark(moduleId, picture);
 
     void IMainScreenHost.ShowResults() => OnResultClick();
 
-    void IMainScreenHost.OpenResultDetail(int moduleId, GameObject? item) => OpenResultDetail(moduleId, item);
+    void IMainScreenHost.OpenResultDetail(int moduleId, GameObject? item) => Results.Panels.OpenDetail(moduleId, item);
+
+    GameObject? IMainScreenHost.MenuBar => menuTf;
 
     GameObject? IMainScreenHost.MessageDialog => messageDialog;
 
@@ -57,15 +83,6 @@ public abstract partial class MainScreenBase<T>
         RouteId = 1;
     }
 
-    void IMainScreenHost.BindResultItem(ModuleInfo module, List<ExamItem> attempts, ExamItem newest, GameObject item)
-        => BindResultItem(module, attempts, newest, item);
-
-    void IMainScreenHost.MarkReviewedRow(Transform? row) => MarkReviewedRow(row);
-
-    void IMainScreenHost.ShowReview(GameObject review) => ShowReview(review);
-
-    ModuleInfo? IMainScreenHost.ReviewModule(int moduleId) => ReviewModule(moduleId);
-
     GameObject? IMainScreenHost.Profile => Profile;
 
     GameObject? IMainScreenHost.ChangePwDialog => ChangePwDialog;
@@ -74,14 +91,13 @@ public abstract partial class MainScreenBase<T>
 
     GameObject? IMainScreenHost.LoadingPage => loadingPage;
 
-    void IMainScreenHost.OnSavePressed() => OnSavePressed();
+    void IMainScreenHost.ReturnToLearn() => Menu.ReturnToLearn();
 
-    void IMainScreenHost.ReturnToLearn()
-    {
-        currentMenu = "Learn_btn";
-        iniMenuBtn();
-        viewLearn();
-    }
+    void IMainScreenHost.ShowProfile() => OnProfileClicked();
+
+    void IMainScreenHost.OpenOrderPage() => Ordering.Steps.OpenFromMenu();
+
+    void IMainScreenHost.CloseModuleDetail() => Detail.CloseForLearnMenu();
 
     GameObject? IMainScreenHost.Order => Order;
 
@@ -89,20 +105,7 @@ public abstract partial class MainScreenBase<T>
 
     IReadOnlyList<ModuleInfo> IMainScreenHost.ChooseOrderModules()
     {
-        infos = [.. (uiDataInfo?.data ?? []).OrderBy(m => m.id).Where(m => m.isAvaliable)];
-        return infos;
+        ModuleList.Modules = [.. (uiDataInfo?.data ?? []).OrderBy(m => m.id).Where(m => m.isAvaliable)];
+        return ModuleList.Modules;
     }
-
-    void IMainScreenHost.BeforeOrderList() => BeforeOrderList();
-
-    void IMainScreenHost.AfterOrderListChosen() => AfterOrderListChosen();
-
-    void IMainScreenHost.OnOrderDeviceClicked(ModuleInfo module, Device device, GameObject entry) => OnOrderDeviceClicked(module, device, entry);
-
-    void IMainScreenHost.BeforeOrderDetail() => BeforeOrderDetail();
-
-    void IMainScreenHost.BuildOrderTable(Transform detail, Transform rows, int moduleId, Device device, IReadOnlyList<string> dataList)
-        => BuildOrderTable(detail, rows, moduleId, device, dataList);
-
-    void IMainScreenHost.CloseOrderDetail(GameObject orderParent, Transform holder) => CloseOrderDetail(orderParent, holder);
 }

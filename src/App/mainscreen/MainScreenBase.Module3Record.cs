@@ -33,7 +33,7 @@ public abstract partial class MainScreenBase<T>
 
     private void OnModule3Home(ModuleInfo module)
     {
-        updateProcess(module.id, FirstDeviceId(module), 1);
+        updateProcess(module.id, ModuleDetailPage.FirstDeviceId(module), 1);
         TurnPortrait();
         MenuOrder?.SetActive(false);
     }

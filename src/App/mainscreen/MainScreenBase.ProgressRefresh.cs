@@ -20,7 +20,7 @@ public abstract partial class MainScreenBase<T>
         ExamLabel = ProgressRefreshPage.ExamLabel, RetakeExamLabel = ProgressRefreshPage.RetakeExamLabel;
 
     /// <summary>Refreshes what the main screen shows of a module route; <paramref name="deviceId"/> is not read.</summary>
-    public virtual void updateProcess(int moduleId, int deviceId, int routeId) => Progress.Refresh(moduleId, deviceId, routeId);
+    public void updateProcess(int moduleId, int deviceId, int routeId) => Progress.Refresh(moduleId, deviceId, routeId);
 
     /// <summary>The pressable look (blue label, "Start_bg1.png") or the greyed one ("Start_bg2.png").</summary>
     protected void enableLearnAndTestBtn(GameObject? button, bool enabled) => Progress.SetButtonEnabled(button, enabled);
@@ -30,7 +30,4 @@ public abstract partial class MainScreenBase<T>
 
     /// <summary>While the Results page is shown: rebuilt, then the module's result detail opened 0.1 s later.</summary>
     public void updateResult(int moduleId) => Progress.RefreshResults(moduleId);
-
-    /// <summary>Opens a module's result detail at route 1; the results page fills it in.</summary>
-    protected virtual void OpenResultDetail(int moduleId, GameObject? item) { }
 }

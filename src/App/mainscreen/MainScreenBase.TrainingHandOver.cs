@@ -36,7 +36,7 @@ public abstract partial class MainScreenBase<T>
     /// Starts Learn or Exam of a module route, after the additional information was read when the module has
     /// alerts. A start that cannot go on takes the busy overlay down again and says why.
     /// </summary>
-    public virtual void onLearnClicked(ModuleInfo module, string type, int routeId)
+    public void onLearnClicked(ModuleInfo module, string type, int routeId)
     {
         if (Util is null) return;
         if (module.training.additionalAlerts > 0 && !readStatus(module))
@@ -51,7 +51,7 @@ public abstract partial class MainScreenBase<T>
             return;
         }
         // A completion panel that names the page shown before the training must still switch to it.
-        currentMenu = null;
+        Menu.Forget();
         CurrentModule = module;
         loadingPage?.SetActive(true);
         CurrentModel = "";
@@ -143,7 +143,7 @@ public abstract partial class MainScreenBase<T>
         if (module.id == 7)
         {
             var user = Authorizer.Instance?.LoginUser ?? new AuthInfo();
-            RaiseLoadNewModelComplete(new ModelParams(name, 7, routeId, FirstDeviceId(module), module, type == LearnType, user));
+            RaiseLoadNewModelComplete(new ModelParams(name, 7, routeId, ModuleDetailPage.FirstDeviceId(module), module, type == LearnType, user));
         }
         else
         {

@@ -14,9 +14,11 @@ namespace com.vorn.mainscreen;
 /// <summary>
 /// The screen between trainings, shared by the phone and the tablet layout: the template list the lists are
 /// made from, the module and route in hand, and the hand-over events of a loaded training model. Its pages
-/// (Results, Profile, Order, the device viewer, the reference documents, the progress refresh) are objects it
-/// owns, each in its own folder, reaching it through <see cref="IMainScreenHost"/>. The layouts differ in paths, colours and sizes, which their profile holds (<see cref="Layout"/>),
-/// and in a few steps, which they state by overriding the virtual members.
+/// (the module list, the module detail, the menu, Results, Profile, Order, the device viewer, the reference
+/// documents, the progress refresh) are objects it owns, each in its own folder, reaching it through
+/// <see cref="IMainScreenHost"/>. Whatever the layouts do differently (paths, colours and sizes, and the few
+/// steps each takes its own way, as values or as the strategies it makes for a page) their profile holds
+/// (<see cref="Layout"/>); the layouts' screen classes only give the scene its component by name.
 /// </summary>
 public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITrainingScreen, IMainScreenHost where T : MainScreenBase<T>
 {
@@ -50,6 +52,9 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
     public GameObject? ChangeQaDialog;
     public GameObject? ChangePwDialog;
 
+    /// <summary>The menu bar, set in the phone's scene, which hides it under a module or order detail; the tablet's sets none.</summary>
+    public GameObject? menuTf;
+
     /// <summary>Templates by fixed slot: 1 list item, 2 expanded item, 6-8 results, 9-11 training, 12-15 order.</summary>
     public GameObject?[] Profabs = [];
 
@@ -59,18 +64,12 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
     public bool IsNoLoadAssetBundle3DModule;
 
     // ---- objects found when the screen is created ----
-    protected GameObject? moduleParent;
     protected GameObject? deviceHeader;
     protected GameObject? trainingContentParent;
     protected GameObject? mainPanel;
-    protected GameObject? trainingContent;
 
     // ---- state ----
     protected UIDataInfo? uiDataInfo;
-    protected ModuleInfo[] infos = [];
-    protected string? currentMenu;
-    protected bool isModuleClicked;
-    protected GameObject? preModuleItem;
     protected readonly Dictionary<int, GameObject> moduleListDic = new();
     public string notStartedImg = "NotStarted.png";
     public string finishedImg = "ExamCompleted.png";
@@ -96,22 +95,20 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
     protected static UtilTool? Util => UtilTool.Instance;
 
     /// <summary>The modules of the list built last, in id order.</summary>
-    public IReadOnlyList<ModuleInfo> Modules => infos;
-
-    /// <summary>Name of the last menu button handled; a repeat of it is ignored.</summary>
-    public string? CurrentMenu => currentMenu;
+    public IReadOnlyList<ModuleInfo> Modules => ModuleList.Modules;
 
     protected override void Awake()
     {
         var message = Profile?.Transform.Find(ScreenLayout.ProfileMessagePath);
         message?.GameObject.SetActive(false);
-        isModuleClicked = false;
-        moduleParent = GameObject.Find("ModuleContent");
+        Detail.WasOpened = false;
+        ModuleList.FindObjects();
         deviceHeader = GameObject.Find("Header");
         trainingContentParent = GameObject.Find("TrainingContent");
         mainPanel = GameObject.Find("MainPanel");
-        trainingContent = Library?.Transform.Find(ScreenLayout.TrainingContentPath)?.GameObject;
+        Detail.FindObjects();
         ReadQuestions();
+        ProfileForm.Pager.Bind(Util);
     }
 
     private void ReadQuestions()
@@ -133,15 +130,24 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
         if (Util is not { } util) return true;
         util.getModuleRoute(() =>
         {
-            initializeModule();
+            ModuleList.Build(uiDataInfo?.data ?? []);
             validatePhone(Authorizer.Instance?.LoginUser?.user);
-            AfterLoadUi();
+            if (ScreenLayout.LandscapeOnceListed) Util?.setScreenOrientation(true, true, false, false);
         });
         return true;
     }
 
-    /// <summary>What a layout does once the list is built (the tablet turns to landscape).</summary>
-    protected virtual void AfterLoadUi() { }
+    /// <summary>Landscape for a training, the viewer or module 3's ordering page, where the layout turns for them.</summary>
+    protected void TurnLandscape()
+    {
+        if (ScreenLayout.TurnsForTrainings) Util?.setScreenOrientation(true, true, false, false);
+    }
+
+    /// <summary>Back to portrait once they are left, where the layout turned for them.</summary>
+    protected void TurnPortrait()
+    {
+        if (ScreenLayout.TurnsForTrainings) Util?.setScreenOrientation(false, false, true, false);
+    }
 
     /// <summary>
     /// Asks a user without a mobile number for one, once per start of the screen; the built-in account and
@@ -174,13 +180,13 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
     public void OnLibraryClicked()
     {
         Library?.SetActive(true);
-        if (isModuleClicked) OnBack();
+        if (Detail.WasOpened) OnBack();
         Profile?.SetActive(false);
     }
 
     public void OnBack()
     {
-        isModuleClicked = false;
+        Detail.WasOpened = false;
         trainingContentParent?.GetComponent<Animator>()?.SetTrigger("TrainingContent_out");
         Util?.destroyObject(deviceHeader?.Transform);
     }

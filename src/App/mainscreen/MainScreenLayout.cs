@@ -15,11 +15,32 @@ public sealed record MainScreenLayout
     /// <summary>The profile page's message text, below the profile page.</summary>
     public required string ProfileMessagePath { get; init; }
 
+    // ---- module list ----
+
+    /// <summary>Whether the list, once built, makes its first module the screen's current one.</summary>
+    public required bool ListTakesFirstModule { get; init; }
+
+    /// <summary>Whether a fold click always shows the module detail beside the list (else it fills a detail only while one is open).</summary>
+    public required bool ListFoldOpensDetail { get; init; }
+
+    /// <summary>
+    /// The height in canvas units an unfolded card grows to, its "Show less" folding it back and the list
+    /// scrolling to show it whole; none where the card keeps its height and an entry is folded back by
+    /// opening another, so it offers no "Show less".
+    /// </summary>
+    public float? UnfoldedCardHeight { get; init; }
+
     /// <summary>The module detail panel, below the Learn page.</summary>
     public required string TrainingContentPath { get; init; }
 
     /// <summary>The detail panel's child that holds the route block (route tabs, Learn and Exam).</summary>
     public required string RouteBlockName { get; init; }
+
+    /// <summary>Whether the route block is a scroll view holding the group, the module's picture and its description (else the group itself).</summary>
+    public required bool RouteBlockScrolls { get; init; }
+
+    /// <summary>The detail panel's scroll view, laid out anew once the panel is filled; none where the panel does not scroll.</summary>
+    public string? DetailScrollViewName { get; init; }
 
     /// <summary>The detail's route tab strip and module 3's button, below the Learn page.</summary>
     public required string TabStripPath { get; init; }
@@ -89,7 +110,27 @@ public sealed record MainScreenLayout
     /// <summary>The viewer's background, shown with the group and the content when the viewer opens; none where there is none.</summary>
     public string? ViewerBackgroundName { get; init; }
 
+    /// <summary>
+    /// Whether the viewer opens showing only its group, its content and its background (the viewer's other
+    /// children hidden), rather than in place with a left-open ordering panel giving way to the content.
+    /// </summary>
+    public required bool ViewerOpensBare { get; init; }
+
+    // ---- orientation ----
+
+    /// <summary>
+    /// Whether the screen turns to landscape for a training, the viewer and module 3's ordering page, and
+    /// back to portrait when they are left; else it keeps the orientation the screen was built in.
+    /// </summary>
+    public required bool TurnsForTrainings { get; init; }
+
+    /// <summary>Whether the screen turns to landscape once the module list is built.</summary>
+    public required bool LandscapeOnceListed { get; init; }
+
     // ---- order page ----
+
+    /// <summary>The layout's steps of the Order page (the menu's opening, an entry's tap, the data table, Close), made for each page.</summary>
+    public required Func<OrderPage, IOrderSteps> OrderSteps { get; init; }
 
     /// <summary>A device entry's caption below the entry; none for its first child.</summary>
     public string? OrderDeviceCaptionName { get; init; }

@@ -75,10 +75,14 @@ internal sealed class RouteTabStrip(UtilTool util)
     {
         callback?.Invoke(module.id, module.devices.Count > 0 ? module.devices[0].id : 0, routeId);
         MarkSelected(tab.Name, strip);
-        if (LayoutProfile.Current.MainScreen.RouteTabSetsCurrentRoute && com.vorn.ipad.ui.UIManager.Instance is { } pad)
+        var layout = LayoutProfile.Current.MainScreen;
+        if (!layout.RouteTabSetsCurrentRoute) return;
+        // The screen of the layout shown takes the route; a screen of the other layout has no strip here.
+        foreach (var screen in EngineObject.FindObjectsOfType<IMainScreenHost>())
         {
-            pad.RouteId = routeId;
-            pad.CurrentModule = module;
+            if (!ReferenceEquals(screen.ScreenLayout, layout)) continue;
+            screen.RouteId = routeId;
+            screen.CurrentModule = module;
         }
     }
 

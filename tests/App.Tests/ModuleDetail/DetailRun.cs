@@ -86,6 +86,7 @@ internal sealed class DetailRun : IDisposable
         TrainingComponents TrainingComponents { get; set; }
         string? CurrentModel { get; }
         int RouteId { get; }
+        ModuleInfo? CurrentModule { get; }
         bool IsPrefabLoadModule { get; set; }
         Engine.Scenes.GameObject?[] AssetModules { get; set; }
         void onLearnClicked(ModuleInfo module, string type, int routeId);
@@ -98,6 +99,7 @@ internal sealed class DetailRun : IDisposable
         public TrainingComponents TrainingComponents { get => screen.TrainingComponents; set => screen.TrainingComponents = value; }
         public string? CurrentModel => screen.CurrentModel;
         public int RouteId => screen.RouteId;
+        public ModuleInfo? CurrentModule => screen.CurrentModule;
         public bool IsPrefabLoadModule { get => screen.IsPrefabLoadModule; set => screen.IsPrefabLoadModule = value; }
         public Engine.Scenes.GameObject?[] AssetModules { get => screen.AssetModules; set => screen.AssetModules = value; }
         public void onLearnClicked(ModuleInfo module, string type, int routeId) => screen.onLearnClicked(module, type, routeId);

@@ -169,7 +169,7 @@ public class ResultDetailTests
         run.Settle();
         Assert.Equal("You scored <b>3/3</b> questions correctly", run.Text($"{run.Figures}/ScoreResult"));
         Assert.Equal(UtilTool.RouteTabBlue, run.Harness.ColorOf($"{ResultsRun.Detail}/Group/RouteNames/1"));
-        Assert.Equal(1, run.Probe.RouteId);
+        Assert.Equal((1, 4), (run.Probe.RouteId, run.Probe.CurrentModule?.id));
         Assert.Equal(["green circle1.png", "green circle1.png", "green circle1.png"], PackagedSteps.Select(s => run.PictureOf($"{run.Steps(4)}/{s}/Btn")));
     }
 

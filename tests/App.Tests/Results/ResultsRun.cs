@@ -127,6 +127,7 @@ internal sealed class ResultsRun : IDisposable
         public TrainingComponents TrainingComponents { get => screen.TrainingComponents; set => screen.TrainingComponents = value; }
         public string? CurrentModel => screen.CurrentModel;
         public int RouteId => screen.RouteId;
+        public ModuleInfo? CurrentModule => screen.CurrentModule;
         public bool IsPrefabLoadModule { get => screen.IsPrefabLoadModule; set => screen.IsPrefabLoadModule = value; }
         public void onLearnClicked(ModuleInfo module, string type, int routeId) => screen.onLearnClicked(module, type, routeId);
         public void updateProcess(int moduleId, int deviceId, int routeId) => screen.updateProcess(moduleId, deviceId, routeId);

@@ -13,10 +13,18 @@ namespace com.vorn.mainscreen;
 /// The Order page: the available modules fold open to their devices, and a device's order detail shows its
 /// picture, description, contact buttons and the data table of its catalogue rows. The viewer's order button
 /// fills the same detail in its own panel. What the layouts do their own way (an entry's tap, the data table,
-/// the detail's Close) the screen's layout states.
+/// the detail's Close) the layout profile's steps do.
 /// </summary>
 public sealed class OrderPage(IMainScreenHost host)
 {
+    /// <summary>The screen that owns the page.</summary>
+    public IMainScreenHost Host => host;
+
+    /// <summary>The layout's steps of the page, made for this page by the layout profile.</summary>
+    public IOrderSteps Steps => steps ??= host.ScreenLayout.OrderSteps(this);
+
+    private IOrderSteps? steps;
+
     public const int OrderRowSlot = 12, OrderModuleSlot = 13, OrderDeviceSlot = 14, OrderDetailSlot = 15;
     public const string OrderListPath = "Module/Mask/OrderModuleContent";
     public const string OrderDetailName = "OrderTemplate";
@@ -33,14 +41,14 @@ public sealed class OrderPage(IMainScreenHost host)
     /// <summary>Lists the available modules in id order, each folded, with its devices.</summary>
     public void BuildList()
     {
-        host.BeforeOrderList();
+        Steps.BeforeList();
         host.ModuleItems.Clear();
         orderExpanded.Clear();
         orderEntries.Clear();
         var container = OrderList;
         host.Util?.destroyObject(container);
         var modules = host.ChooseOrderModules();
-        host.AfterOrderListChosen();
+        Steps.AfterModulesChosen(modules);
         var moduleTemplate = host.Slot(OrderModuleSlot);
         var deviceTemplate = host.Slot(OrderDeviceSlot);
         if (container is null || moduleTemplate is null) return;
@@ -76,7 +84,7 @@ public sealed class OrderPage(IMainScreenHost host)
         entry.SetActive(true);
         PageText.Set(EntryCaption(entry)?.GameObject, device.name);
         orderEntries[entry] = (module, device);
-        host.Util?.addClickListener(entry, () => host.OnOrderDeviceClicked(module, device, entry));
+        host.Util?.addClickListener(entry, () => Steps.OnDeviceClicked(module, device, entry));
     }
 
     /// <summary>A device entry's caption: the layout's named child, else its first child.</summary>
@@ -125,7 +133,7 @@ public sealed class OrderPage(IMainScreenHost host)
     /// </summary>
     public void OpenDetail(ModuleInfo? moduleInfo, int moduleId, Device device, GameObject? orderParent)
     {
-        host.BeforeOrderDetail();
+        Steps.BeforeDetail();
         if (orderParent is null || !orderParent.IsAlive) return;
         orderParent.SetActive(true);
         var holder = orderParent.Transform.Find("OT");
@@ -144,7 +152,7 @@ public sealed class OrderPage(IMainScreenHost host)
         var picture = part.Find("DeviceImg")?.GameObject;
         if (picture is not null && host.CurrentModule is not null) host.AttachPicture(device.orderInfoImg, picture, ResourceType.Order);
         var close = part.Find("Close")?.GameObject;
-        if (close is not null) host.Util?.addClickListener(close, () => host.CloseOrderDetail(orderParent, holder));
+        if (close is not null) host.Util?.addClickListener(close, () => Steps.CloseDetail(orderParent, holder));
         if (host.CurrentModule is { } current) host.SetUserStatus(current, nameof(UserStatus.isOrder));
         if (moduleInfo is not null) PageText.Set(part.Find("Name")?.GameObject, moduleInfo.name);
         if (!string.IsNullOrEmpty(device.name)) PageText.Set(part.Find("DeviceName")?.GameObject, device.name);
@@ -180,7 +188,7 @@ public sealed class OrderPage(IMainScreenHost host)
             Log.Warning("the order detail has no place for its data rows");
             return;
         }
-        host.BuildOrderTable(part, rows, moduleId, device, info.dataList ?? []);
+        Steps.BuildTable(part, rows, moduleId, device, info.dataList ?? []);
     }
 
     private static GameObject? FirstChild(GameObject button) => button.Transform.ChildCount > 0 ? button.Transform.GetChild(0).GameObject : null;

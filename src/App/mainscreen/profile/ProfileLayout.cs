@@ -55,6 +55,9 @@ public sealed record ProfileLayout
     public string? PrivacyPage { get; init; }
     /// <summary>Whether the fill shows the employee-id field only for employees (else it stays as the page has it).</summary>
     public required bool EmployeeIdByRule { get; init; }
+    /// <summary>Whether Save greys as soon as it is pressed (else only once the save has been answered).</summary>
+    public required bool SaveGreysAtOnce { get; init; }
+
     /// <summary>The phone's pages walked with Back and Next; empty where the form is one page.</summary>
     public IReadOnlyList<string> Pages { get; init; } = [];
 }

@@ -33,6 +33,11 @@ public sealed class ProfilePage(IMainScreenHost host)
     /// <summary>The Profile page's control paths for this layout.</summary>
     public ProfileLayout ProfilePaths => host.ScreenLayout.Profile;
 
+    /// <summary>The walk through the form's pages, where the layout lays it out as several.</summary>
+    public ProfilePager Pager => pager ??= new ProfilePager(this);
+
+    private ProfilePager? pager;
+
     /// <summary>Fills the page, shown by the screen, from the signed-in user, unchanged.</summary>
     public void Open()
     {
@@ -106,7 +111,7 @@ public sealed class ProfilePage(IMainScreenHost host)
     private void BindProfile()
     {
         var p = ProfilePaths;
-        host.Util?.addClickListener(ProfileObject(p.Save), host.OnSavePressed);
+        host.Util?.addClickListener(ProfileObject(p.Save), OnSavePressed);
         host.Util?.addClickListener(ProfileObject(p.LogOut), () => host.Util?.Logout());
         if (p.Close is not null)
             host.Util?.addClickListener(ProfileObject(p.Close), host.ReturnToLearn);
@@ -304,6 +309,13 @@ public sealed class ProfilePage(IMainScreenHost host)
     private int _saveCount;
 
     /// <summary>Checks the form by the rules in order and, when it passes, stores and sends the profile.</summary>
+    /// <summary>Save; where the layout says so it greys at once, since a second press before the next change would send the same again.</summary>
+    private void OnSavePressed()
+    {
+        if (ProfilePaths.SaveGreysAtOnce) ShowSaveEnabled(false);
+        Save();
+    }
+
     public void Save()
     {
         var p = ProfilePaths;

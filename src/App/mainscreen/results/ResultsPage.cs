@@ -14,10 +14,18 @@ namespace com.vorn.mainscreen;
 /// The Results page: one item per module the user has exam attempts in, the dashboard of learning and exam
 /// figures, the share button and the sync button, a module route's result detail with the newest attempt's
 /// steps, and the step review. The page is built anew from the records at every opening; what the layouts
-/// do their own way (the panels, an item's tap, the review's marks) the screen's layout states.
+/// do their own way (the panels, an item's tap, the review's marks) the layout profile's panels do.
 /// </summary>
 public sealed class ResultsPage(IMainScreenHost host)
 {
+    /// <summary>The screen that owns the page.</summary>
+    public IMainScreenHost Host => host;
+
+    /// <summary>The layout's way with the page's panels, made for this page by the layout profile.</summary>
+    public IResultsPanels Panels => panels ??= host.ScreenLayout.Results.Panels(this);
+
+    private IResultsPanels? panels;
+
     public const int ResultItemSlot = 6, ResultStepSlot = 7, ResultPictureSlot = 8;
 
     /// <summary>The dashboard's button and the module list, found in the shown scene.</summary>
@@ -25,6 +33,9 @@ public sealed class ResultsPage(IMainScreenHost host)
 
     public const string ScoreFormat = "You scored <b>{0}/{1}</b> questions correctly";
     public const string ExamTotalFormat = "{0}/{1} exam questions/steps ";
+
+    /// <summary>Fills the shown page: the layout's panels, then the list in the container they give.</summary>
+    public void Open() => Build(Panels.Prepare());
 
     /// <summary>
     /// Fills the shown Results page: binds its sync button and builds the module list anew in
@@ -69,7 +80,7 @@ public sealed class ResultsPage(IMainScreenHost host)
             item.Name = "id" + module.id.ToString(CultureInfo.InvariantCulture);
             item.SetActive(true);
             PageText.Set(item.Transform.Find("fold/Name")?.GameObject, module.name);
-            host.BindResultItem(module, moduleAttempts, StatusRules.Newest(moduleAttempts, e => e.createDate)!, item);
+            Panels.BindItem(module, moduleAttempts, StatusRules.Newest(moduleAttempts, e => e.createDate)!, item);
         }
     }
 
@@ -289,10 +300,10 @@ public sealed class ResultsPage(IMainScreenHost host)
         bool isSucceed, Transform stepParent, ExamItem examItem)
     {
         UnmarkStepRows(stepParent);
-        host.MarkReviewedRow(targetBtn.Transform.Parent);
+        Panels.MarkReviewedRow(targetBtn.Transform.Parent);
         if (succeedTf is null || host.Util is not { } util) return;
         succeedTf.SetActive(true);
-        host.ShowReview(succeedTf);
+        Panels.ShowReview(succeedTf);
 
         var pictures = succeedTf.Transform.Find("ResultsImageArea/Viewport/Content");
         if (pictures is not null)
@@ -308,7 +319,7 @@ public sealed class ResultsPage(IMainScreenHost host)
         var titles = route is null
             ? new Dictionary<string, string>()
             : StepReviewContent.Titles(util.getRouteStepName([.. route.routeStepsName], [.. route.filterOutSteps]), route.stepsTitle);
-        var module = host.ReviewModule(moduleId);
+        var module = Panels.ReviewModule(moduleId);
         var catalogue = module is null ? null : CatalogueTexts.Route(module, routeId)?.catalogueName;
 
         var right = succeedTf.Transform.Find("Succeed_Top")?.GameObject;

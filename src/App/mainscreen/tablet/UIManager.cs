@@ -1,51 +1,14 @@
-using com.vorn.common;
 using com.vorn.mainscreen;
 using com.vorn.util;
-using Engine.Scenes;
-using static com.vorn.common.dataclass.DataClass;
-using com.vorn.common.training;
 
 namespace com.vorn.ipad.ui;
 
-/// <summary>The main screen of the landscape tablet layout ("ELearningModule_Ipad").</summary>
+/// <summary>
+/// The main screen of the landscape tablet layout ("ELearningModule_Ipad"): the scene binds it by this name,
+/// and everything the tablet does its own way comes from the tablet's layout profile.
+/// </summary>
 public partial class UIManager : MainScreenBase<UIManager>
 {
     public UIManager() : base(LayoutProfile.Tablet)
         => TrainingComponents = Layout.MainScreen.TrainingComponents;
-
-    protected override void AfterLoadUi() => Util?.setScreenOrientation(true, true, false, false);
-
-    protected override void AfterModuleList() => CurrentModule = infos.FirstOrDefault();
-
-    /// <summary>The tablet always shows the detail beside the list.</summary>
-    protected override void OpenDetailFromList(ModuleInfo module, GameObject item)
-    {
-        Library?.Transform.Find("MainPanel/TitleAndDescription")?.GameObject.SetActive(true);
-        onMenuClick(module, item);
-    }
-
-    /// <summary>The tablet folds an entry back by opening another one, so the entry offers no "Show less".</summary>
-    protected override void OnUnfolded(GameObject item, GameObject fold, GameObject unfold)
-        => unfold.Transform.Find("SubMenuItem/Exp")?.GameObject.SetActive(false);
-
-    protected override void OnLearnMenu() => Library?.Transform.Find("MainPanel/TitleAndDescription")?.GameObject.SetActive(false);
-
-    /// <summary>
-    /// The order page comes to the front over the Learn page and module 3's ordering page, which stay as they
-    /// were, with the first available module's first device open; the other pages are hidden.
-    /// </summary>
-    protected override void OnOrderMenu()
-    {
-        OpenOrderPage();
-        ShowOnly(Order, ResultsView, Profile, Contact, ViewModel);
-    }
-
-    /// <summary>The block is the group itself: shown, its read-first notice emptied and without its image.</summary>
-    protected override Transform? PrepareRouteBlock(ModuleInfo module, Transform block)
-    {
-        block.GameObject.SetActive(true);
-        SetText(block.Find("ReadAdditional_info/info_txt")?.GameObject, "");
-        SwitchOffImage(block.Find("ReadAdditional_info"));
-        return block;
-    }
 }

@@ -55,7 +55,7 @@ public sealed class DeviceViewerPage(IMainScreenHost host)
         var viewModel = host.ViewModel;
         if (viewModel is null || !viewModel.IsAlive) return;
         var opening = ++Openings;
-        host.OpenViewerPage(viewModel);
+        ShowPage(viewModel);
 
         var layout = Layout;
         var group = layout.ViewerUiGroupName;
@@ -89,6 +89,31 @@ public sealed class DeviceViewerPage(IMainScreenHost host)
         else Log.Warning("the 3D viewer has no close button");
 
         PlayModel(content);
+    }
+
+    /// <summary>
+    /// Where the layout opens the viewer bare (turned to landscape), only its group, model content and
+    /// background are shown. Else it opens in place with the model content turned back to face the viewer,
+    /// and an ordering panel left open when the viewer was closed gives way to the content again, so every
+    /// opening shows its device.
+    /// </summary>
+    private void ShowPage(GameObject viewModel)
+    {
+        var layout = Layout;
+        host.TurnLandscape();
+        viewModel.SetActive(true);
+        if (layout.ViewerOpensBare)
+        {
+            foreach (var child in viewModel.Transform.Children) child.GameObject.SetActive(false);
+            foreach (var name in new[] { layout.ViewerUiGroupName, layout.ViewerModelContentName, layout.ViewerBackgroundName })
+                if (name is not null) viewModel.Transform.Find(name)?.GameObject.SetActive(true);
+            return;
+        }
+        viewModel.Transform.Find(OrderPage.OrderDetailName)?.GameObject.SetActive(false);
+        var content = viewModel.Transform.Find(layout.ViewerModelContentName);
+        if (content is null) return;
+        content.LocalRotation = System.Numerics.Quaternion.Identity;
+        content.GameObject.SetActive(true);
     }
 
     private void Close(ModuleInfo module, Device device, GameObject? content)

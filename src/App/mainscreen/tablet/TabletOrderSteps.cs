@@ -7,52 +7,54 @@ using Engine.UI;
 
 namespace com.vorn.ipad.ui;
 
-// The tablet's viewer and Order page: the viewer opens in place; the Order page shows its list and a
-// device's detail side by side, the chosen device's caption dark blue.
-public partial class UIManager
+// The tablet's Order page shows its list and a device's detail side by side, the chosen device's caption
+// dark blue.
+internal sealed class TabletOrderSteps(OrderPage page) : IOrderSteps
 {
+    private IMainScreenHost Host => page.Host;
+
     /// <summary>
-    /// Shown with the model content turned back to face the viewer. An ordering panel left open when the
-    /// viewer was closed gives way to the content again, so every opening shows its device.
+    /// The order page comes to the front over the Learn page and module 3's ordering page, which stay as they
+    /// were, with the first available module's first device open; the other pages are hidden.
     /// </summary>
-    protected override void OpenViewerPage(GameObject viewModel)
+    public void OpenFromMenu()
     {
-        viewModel.SetActive(true);
-        viewModel.Transform.Find(OrderDetailName)?.GameObject.SetActive(false);
-        var content = viewModel.Transform.Find(ScreenLayout.ViewerModelContentName);
-        if (content is null) return;
-        content.LocalRotation = System.Numerics.Quaternion.Identity;
-        content.GameObject.SetActive(true);
+        OpenOrderPage();
+        Pages.ShowOnly(Host.Order, Host.ResultsView, Host.Profile, Host.Contact, Host.ViewModel);
     }
 
     /// <summary>The list, the first available module's first device opened and its item expanded and chosen.</summary>
     private void OpenOrderPage()
     {
-        loadModuleList();
-        if (CurrentModule is { } module && module.devices.FirstOrDefault(d => d is not null) is { } first)
-            clickMenuOrderBtn(module, module.id, first, Order);
-        if (CurrentModule is { } current && moduleListDic.TryGetValue(current.id, out var item))
+        page.BuildList();
+        if (Host.CurrentModule is { } module && module.devices.FirstOrDefault(d => d is not null) is { } first)
+            page.OpenDetail(module, module.id, first, Host.Order);
+        if (Host.CurrentModule is { } current && Host.ModuleItems.TryGetValue(current.id, out var item))
         {
             var unfold = item.Transform.Find("unfold")?.GameObject;
-            clickOrderModule(item, unfold, true);
-            if (OrderList is { } list && unfold is not null && unfold.Transform.ChildCount > 0)
+            page.Fold(item, unfold, true);
+            if (page.OrderList is { } list && unfold is not null && unfold.Transform.ChildCount > 0)
                 clickOrderDevice(list.GameObject, unfold.Transform.GetChild(0).GameObject);
         }
     }
 
-    protected override void AfterOrderListChosen() => CurrentModule = infos.FirstOrDefault() ?? CurrentModule;
+    public void BeforeList() { }
 
-    protected override void OnOrderDeviceClicked(ModuleInfo module, Device device, GameObject entry)
+    public void AfterModulesChosen(IReadOnlyList<ModuleInfo> modules) => Host.CurrentModule = modules.FirstOrDefault() ?? Host.CurrentModule;
+
+    public void OnDeviceClicked(ModuleInfo module, Device device, GameObject entry)
     {
-        if (OrderList is { } list) clickOrderDevice(list.GameObject, entry);
+        if (page.OrderList is { } list) clickOrderDevice(list.GameObject, entry);
     }
+
+    public void BeforeDetail() { }
 
     /// <summary>Every caption grey, the tapped one dark blue, and its device's detail opened.</summary>
     private void clickOrderDevice(GameObject orderModuleContent, GameObject device)
     {
         initOrderDeviceColor(orderModuleContent, OrderColours.Grey);
-        if (OrderEntryCaption(device)?.GetComponent<Text>() is { } caption) caption.Color = OrderColours.DarkBlue;
-        if (OrderEntryOf(device) is { } entry) clickMenuOrderBtn(entry.Module, entry.Module.id, entry.Device, Order);
+        if (page.EntryCaption(device)?.GetComponent<Text>() is { } caption) caption.Color = OrderColours.DarkBlue;
+        if (page.EntryOf(device) is { } entry) page.OpenDetail(entry.Module, entry.Module.id, entry.Device, Host.Order);
     }
 
     /// <summary>The caption of every device entry of every module item takes the colour.</summary>
@@ -60,7 +62,7 @@ public partial class UIManager
     {
         foreach (var item in orderModuleContent.Transform.Children)
             foreach (var entry in item.Find("unfold")?.Children ?? [])
-                if (OrderEntryCaption(entry.GameObject)?.GetComponent<Text>() is { } caption) caption.Color = initColor;
+                if (page.EntryCaption(entry.GameObject)?.GetComponent<Text>() is { } caption) caption.Color = initColor;
     }
 
     /// <summary>
@@ -68,13 +70,13 @@ public partial class UIManager
     /// row with that group's cells, untrimmed, the even rows' cells shaded and the link cells light blue.
     /// A row with more or fewer values than the group has cells fills the cells it can; the rest stay empty.
     /// </summary>
-    protected override void BuildOrderTable(Transform detail, Transform rows, int moduleId, Device device, IReadOnlyList<string> dataList)
+    public void BuildTable(Transform detail, Transform rows, int moduleId, Device device, IReadOnlyList<string> dataList)
     {
         var title = detail.Find("DevicesDataListTitle");
         title?.GameObject.SetActive(dataList.Count > 0);
         if (dataList.Count == 0) return;
         var key = moduleId.ToString(CultureInfo.InvariantCulture) + "_" + device.id.ToString(CultureInfo.InvariantCulture);
-        var template = Slot(OrderRowSlot);
+        var template = Host.Slot(OrderPage.OrderRowSlot);
         for (var h = 0; h < dataList.Count; h++)
         {
             var values = (dataList[h] ?? "").Split(',');
@@ -109,9 +111,9 @@ public partial class UIManager
                 }
                 if (FirstText(cell) is { } label) label.Color = OrderColours.Teal;
                 var index = TabletOrderCells.LinkIndex(moduleId, number);
-                Util?.addClickListener(cell.GameObject, () =>
+                Host.Util?.addClickListener(cell.GameObject, () =>
                 {
-                    if (OrderLinkAt(device, index) is { } link) OpenOrderLink(link);
+                    if (OrderPage.LinkAt(device, index) is { } link) page.OpenLink(link);
                 });
             }
         }
@@ -132,12 +134,10 @@ public partial class UIManager
     private static Text? FirstText(Transform cell) => cell.ChildCount > 0 ? cell.GetChild(0).GetComponent<Text>() : null;
 
     /// <summary>Back to the Learn page, the viewer's model content restored, the detail's holder hidden.</summary>
-    protected override void CloseOrderDetail(GameObject orderParent, Transform holder)
+    public void CloseDetail(GameObject orderParent, Transform holder)
     {
-        currentMenu = "Learn_btn";
-        iniMenuBtn();
-        viewLearn();
-        var content = ViewModel?.Transform.Find(ScreenLayout.ViewerModelContentName);
+        Host.ReturnToLearn();
+        var content = Host.ViewModel?.Transform.Find(Host.ScreenLayout.ViewerModelContentName);
         if (content is not null)
         {
             content.LocalRotation = System.Numerics.Quaternion.Identity;

@@ -4,36 +4,39 @@ using com.vorn.mainscreen;
 using Engine.Scenes;
 using Engine.UI;
 using static com.vorn.common.dataclass.DataClass;
+using static com.vorn.ui.PhonePanels;
 
 namespace com.vorn.ui;
 
 // The phone's Results page: one panel at a time below the page's header. The module list opens the
 // dashboard or a module's result detail in its place, and their Close brings the list back.
-public partial class UIManager
+internal sealed class PhoneResultsPanels(ResultsPage page) : IResultsPanels
 {
-    private GameObject? ModuleListPage => ResultsPart("Module");
-    private GameObject? DashboardPanel => ResultsPart("OverAllResults");
-    private GameObject? DetailPanel => ResultsPart("ModuleResult");
-    private GameObject? ReviewPanel => ResultsPart("Succeed");
-    private GameObject? ShareButton => ResultsPart("ShareBtn");
+    private IMainScreenHost Host => page.Host;
 
-    protected override Transform? PrepareResultsPage()
+    private GameObject? ModuleListPage => page.Part("Module");
+    private GameObject? DashboardPanel => page.Part("OverAllResults");
+    private GameObject? DetailPanel => page.Part("ModuleResult");
+    private GameObject? ReviewPanel => page.Part("Succeed");
+    private GameObject? ShareButton => page.Part("ShareBtn");
+
+    public Transform? Prepare()
     {
-        menuTf?.SetActive(true);
-        if (ResultsView is null) return null;
-        foreach (var child in ResultsView.Transform.Children) child.GameObject.SetActive(false);
-        ResultsPart("logobj")?.SetActive(true);
+        Host.MenuBar?.SetActive(true);
+        if (Host.ResultsView is null) return null;
+        foreach (var child in Host.ResultsView.Transform.Children) child.GameObject.SetActive(false);
+        page.Part("logobj")?.SetActive(true);
         ModuleListPage?.SetActive(true);
         ShareButton?.SetActive(false);
 
-        var overall = GameObject.Find(OverallButtonPath);
+        var overall = GameObject.Find(ResultsPage.OverallButtonPath);
         if (overall is not null)
-            Util?.addClickListener(overall, () =>
+            Host.Util?.addClickListener(overall, () =>
             {
                 if (overall.Transform.Find("bg")?.GetComponent<Image>() is { } mark) mark.Enabled = false;
                 OnResultMenuClick(overall, ModuleListPage, DashboardPanel, DetailPanel, ReviewPanel, ShareButton);
             });
-        return ModuleListPage?.Transform.Find(ResultListPath);
+        return ModuleListPage?.Transform.Find(ResultsPage.ResultListPath);
     }
 
     /// <summary>The dashboard in place of the module list, with its own Close.</summary>
@@ -42,8 +45,8 @@ public partial class UIManager
     {
         closeAndOpenTF(moduleTF, overAllResultsTF);
         shareBtnTF?.SetActive(true);
-        BindShare(shareBtnTF);
-        Util?.addClickListener(overAllResultsTF?.Transform.Find("Close")?.GameObject, () =>
+        page.BindShare(shareBtnTF);
+        Host.Util?.addClickListener(overAllResultsTF?.Transform.Find("Close")?.GameObject, () =>
         {
             shareBtnTF?.SetActive(false);
             overAllResultsTF?.SetActive(false);
@@ -54,20 +57,20 @@ public partial class UIManager
         if (overAllResultsTF is null || moduleResultTF is null) return;
         overAllResultsTF.SetActive(true);
         moduleResultTF.SetActive(false);
-        FillResultFigures();
+        page.FillResultFigures();
     }
 
-    protected override void BindResultItem(ModuleInfo module, List<ExamItem> attempts, ExamItem newest, GameObject item)
+    public void BindItem(ModuleInfo module, List<ExamItem> attempts, ExamItem newest, GameObject item)
     {
         var routeId = newest.route_id;
-        Util?.addClickListener(item.Transform.Find("fold")?.GameObject,
+        Host.Util?.addClickListener(item.Transform.Find("fold")?.GameObject,
             () => OnResultMenuClicked(module.id, routeId, item, ModuleListPage, DetailPanel, ShareButton));
     }
 
     /// <summary>After a training: the module's detail on route 1, its item shown.</summary>
-    protected override void OpenResultDetail(int moduleId, GameObject? item)
+    public void OpenDetail(int moduleId, GameObject? item)
     {
-        RouteId = 1;
+        Host.RouteId = 1;
         OnResultMenuClicked(moduleId, 1, item, ModuleListPage, DetailPanel, ShareButton);
         if (item is not null && item.Transform.ChildCount > 0) item.Transform.GetChild(0).GameObject.SetActive(true);
     }
@@ -79,38 +82,38 @@ public partial class UIManager
         var review = ReviewPanel;
         var steps = moduleResultTF.Transform.Find("Group/ResultsMenu/Content");
         closeAndOpenTF(moduleTF, moduleResultTF);
-        Util?.addClickListener(moduleResultTF.Transform.Find("Close")?.GameObject, () =>
+        Host.Util?.addClickListener(moduleResultTF.Transform.Find("Close")?.GameObject, () =>
         {
             review?.SetActive(false);
             shareBtnTF?.SetActive(false);
             closeAndOpenTF(moduleResultTF, moduleTF);
         });
         shareBtnTF?.SetActive(true);
-        BindShare(shareBtnTF);
+        page.BindShare(shareBtnTF);
 
         var group = moduleResultTF.Transform.Find("Group")?.GameObject;
-        Util?.initUiRouteNames(group, module, (_, _, tapped) =>
+        Host.Util?.initUiRouteNames(group, module, (_, _, tapped) =>
         {
             OnResultMenuClicked(moduleId, tapped, gob, moduleTF, moduleResultTF, shareBtnTF);
-            RouteId = tapped;
+            Host.RouteId = tapped;
         }, true);
-        FillResultDetail(module, moduleResultTF.Transform, routeId, () => routeId);
-        Util?.clickRouteNameBtnStyle(Number(routeId), moduleResultTF.Transform.Find("Group/RouteNames")?.GameObject);
+        page.FillResultDetail(module, moduleResultTF.Transform, routeId, () => routeId);
+        Host.Util?.clickRouteNameBtnStyle(ResultsPage.Number(routeId), moduleResultTF.Transform.Find("Group/RouteNames")?.GameObject);
 
-        ClearChildren(steps);
-        var attempts = RouteAttempts(moduleId, routeId);
+        ResultsPage.ClearChildren(steps);
+        var attempts = page.RouteAttempts(moduleId, routeId);
         if (attempts.Count == 0) return;
-        CurrentModule = module;
-        BuildStepList(moduleId, routeId, attempts, steps, () => routeId);
+        Host.CurrentModule = module;
+        page.BuildStepList(moduleId, routeId, attempts, steps, () => routeId);
     }
 
-    protected override void MarkReviewedRow(Transform? row) { }
+    public void MarkReviewedRow(Transform? row) { }
 
-    protected override void ShowReview(GameObject review)
+    public void ShowReview(GameObject review)
     {
         review.Transform.Find("ResultsImageArea")?.GameObject.SetActive(true);
         ShareButton?.SetActive(false);
     }
 
-    protected override ModuleInfo? ReviewModule(int moduleId) => CurrentModule;
+    public ModuleInfo? ReviewModule(int moduleId) => Host.CurrentModule;
 }
