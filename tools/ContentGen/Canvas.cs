@@ -27,6 +27,14 @@ internal sealed class Canvas : IDisposable
         canvas = new SKCanvas(bitmap);
     }
 
+    /// <summary>A raster that starts as the given pixels (RGBA rows from the top, opaque), to draw marks over a render.</summary>
+    public Canvas(int width, int height, byte[] rgba) : this(width, height)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("pixel data does not match the size", nameof(rgba));
+        rgba.CopyTo(bitmap.GetPixelSpan());
+        bitmap.NotifyPixelsChanged();
+    }
+
     public int Width { get; }
     public int Height { get; }
 
