@@ -5,7 +5,7 @@ namespace ContentGen;
 /// and the viewer road's "orderImgs/m{id}_anatomy.png"), rendered from each module's first route model:
 /// the module card shows the model with its devices at the route's middle step (framed on what that step's
 /// camera looks at), the training picture the step before the route's end through that step's own camera,
-/// and the anatomy pictures the anatomy at rest, the devices left out, framed as the card is.
+/// and the anatomy pictures the anatomy at rest, the devices left out, seen from where the card looks.
 /// </summary>
 internal static class ModuleScenePictures
 {
@@ -52,8 +52,8 @@ internal static class ModuleScenePictures
             }
             if (steps.Count == 0) Save(images, $"m{id}.png", SceneRenderer.Render(scene.Surfaces(), card, Width, Height));
             Save(images, $"m{id}_training.png", late ?? SceneRenderer.Render(scene.Surfaces(), card, Width, Height));
-            // The anatomy at rest, seen as the module picture frames it.
-            var anatomy = SceneRenderer.Render(parts, card, Width, Height);
+            // The anatomy at rest, seen from where the module picture looks and framed on what it sees.
+            var anatomy = SceneRenderer.Render(parts, SceneRenderer.Reframe(parts, card, Aspect), Width, Height);
             Save(images, $"m{id}_anatomy.png", anatomy);
             Save(orders, $"m{id}_anatomy.png", anatomy);
             scene.Close();

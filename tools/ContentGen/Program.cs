@@ -16,10 +16,16 @@ if (args.Length > 2 && args[1] == "--only" && args[2] == "guide")
     foreach (var file in GuidePageTemplates.WriteAll(root).Concat(TipMediaPictures.WriteAll(root))) Console.WriteLine(Path.GetRelativePath(root, file));
     return 0;
 }
-// "--only pictures" renders the module and step pictures alone, from the route models already written.
+// "--only pictures" renders the module, step and tip pictures alone, from the route models already written.
 if (args.Length > 2 && args[1] == "--only" && args[2] == "pictures")
 {
-    foreach (var file in ModuleScenePictures.WriteAll(root).Concat(ResultPictures.WriteAll(root))) Console.WriteLine(Path.GetRelativePath(root, file));
+    foreach (var file in ModuleScenePictures.WriteAll(root).Concat(ResultPictures.WriteAll(root)).Concat(TipPictures.WriteAll(root)).Concat(TipMediaPictures.WriteAll(root)))
+        Console.WriteLine(Path.GetRelativePath(root, file));
+    foreach (var route in CarotidRoutes.All.DistinctBy(r => r.Picture.Path))
+    {
+        CarotidDrawings.SaveDevicePicture(root, route, Path.Combine(root, route.Picture.Path));
+        Console.WriteLine(route.Picture.Path);
+    }
     return 0;
 }
 written.AddRange(TransradialConfigs.WriteAll(root));

@@ -15,7 +15,6 @@ namespace ContentGen;
 internal static class ResultPictures
 {
     private const int Width = 400, Height = 250;
-    private const float Aspect = Width / (float)Height;
     private static readonly string[] ConfigFiles = ["ModelConfig", "ModelConfig_ipad"];
     private static readonly int[] Modules = [2, 4, 5, 6];
     private static readonly string[] WrongOperations = ["_01", "_02"];
@@ -99,13 +98,9 @@ internal static class ResultPictures
         return path;
     }
 
-    /// <summary>The model as it stands, framed on what the step's camera looks at; <paramref name="close"/> looks from nearer.</summary>
+    /// <summary>The model as it stands, through the step's camera as the training screen shows it; <paramref name="close"/> looks from nearer.</summary>
     private static byte[] Render(RouteScene scene, bool close)
-    {
-        var surfaces = scene.Surfaces();
-        var shot = close ? scene.Camera.Zoomed(1.7f) : SceneRenderer.Reframe(surfaces, scene.Camera, Aspect);
-        return SceneRenderer.Render(surfaces, shot, Width, Height);
-    }
+        => SceneRenderer.Render(scene.Surfaces(), close ? scene.Camera.Zoomed(1.7f) : scene.Camera, Width, Height);
 
     /// <summary>The render with the badge in its top right corner: a tick when done right, a cross when not.</summary>
     private static Canvas Marked(byte[] render, bool done)

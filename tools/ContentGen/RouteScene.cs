@@ -10,18 +10,19 @@ namespace ContentGen;
 /// <summary>
 /// One route's training model opened on a headless engine, so pictures show it as the training screen does:
 /// a step's pose is its clip's end (the animator played to its end, every earlier step played first, so
-/// what one clip leaves in place the next one finds), seen through the model's own camera at that pose.
+/// what one clip leaves in place the next one finds) on the model's animator and on every device's that
+/// knows the step, seen through the model's own camera at that pose.
 /// </summary>
 internal sealed class RouteScene
 {
     /// <summary>The groups no still picture draws: the step markers, the in-scene labels, video screens and picture boards.</summary>
     public static readonly IReadOnlySet<string> NotDrawn = new HashSet<string>(StringComparer.Ordinal) { "Steps", "Labels", "Video", "Carotid_img" };
 
-    /// <summary>The groups that hold a model's anatomy; everything else under the model is a device.</summary>
-    private static readonly HashSet<string> AnatomyGroups = new(StringComparer.Ordinal) { "Parts", "Anatomy" };
+    /// <summary>The groups that hold a model's anatomy, the more particular first; everything else is a device.</summary>
+    private static readonly string[] AnatomyGroups = ["Anatomy", "Parts"];
 
     private readonly GameObject model;
-    private readonly Animator? animator;
+    private readonly List<Animator> animators;
     private readonly Camera camera;
     private readonly string catalogue;
 
@@ -29,7 +30,9 @@ internal sealed class RouteScene
     {
         this.model = model;
         this.catalogue = catalogue;
-        animator = model.GetComponent<Animator>();
+        // The model's own animator moves the camera; a route's railway objects (its devices) carry animators
+        // of their own with the same step triggers.
+        animators = model.GetComponentsInChildren<Animator>(includeInactive: true).ToList();
         camera = model.Transform.Find("Model_Camera")?.GetComponent<Camera>() ?? throw new InvalidOperationException($"route {catalogue} has no Model_Camera");
     }
 
@@ -63,9 +66,13 @@ internal sealed class RouteScene
     public void Pose(string step, float at = 1f)
     {
         var trigger = catalogue + "_" + step;
-        if (animator is null || !animator.HasState(trigger)) return;
-        animator.SetFloat(com.vorn.training.StepAnimation.SpeedParameter, 1);
-        animator.Play(trigger, 0, at);
+        foreach (var animator in animators.Where(a => a.HasState(trigger)))
+        {
+            // As the training screen fires a railway's trigger: its animator switched on, played forward.
+            animator.Enabled = true;
+            animator.SetFloat(com.vorn.training.StepAnimation.SpeedParameter, 1);
+            animator.Play(trigger, 0, at);
+        }
     }
 
     /// <summary>The model's camera as it stands now.</summary>
@@ -74,14 +81,39 @@ internal sealed class RouteScene
     /// <summary>Everything the model shows now.</summary>
     public List<SceneRenderer.Surface> Surfaces() => SceneRenderer.Surfaces(model, NotDrawn);
 
-    /// <summary>The anatomy alone, the devices left out.</summary>
+    /// <summary>The anatomy alone, the devices left out: what sits in a group named "Anatomy", else in the model's "Parts".</summary>
     public List<SceneRenderer.Surface> Anatomy()
     {
-        var skip = new HashSet<string>(NotDrawn);
-        foreach (var child in model.Transform.Children)
-            if (!AnatomyGroups.Contains(child.GameObject.Name)) skip.Add(child.GameObject.Name);
-        var anatomy = SceneRenderer.Surfaces(model, skip);
-        return anatomy.Count > 0 ? anatomy : Surfaces();
+        var all = Surfaces();
+        foreach (var group in AnatomyGroups)
+        {
+            var anatomy = all.Where(s => s.Groups.Contains(group)).ToList();
+            if (anatomy.Count > 0) return anatomy;
+        }
+        return all;
+    }
+
+    /// <summary>
+    /// The step's camera turned as it is, moved to frame the parts named (objects or the groups they sit in)
+    /// with everything else drawn round them.
+    /// </summary>
+    public Shot FramedOn(IReadOnlyList<SceneRenderer.Surface> surfaces, IReadOnlySet<string> parts, float aspect, float margin = 0.15f)
+    {
+        var focus = surfaces.Where(s => s.Groups.Any(parts.Contains)).SelectMany(s => s.Points).ToList();
+        var shot = Camera;
+        return focus.Count == 0 ? SceneRenderer.Reframe(surfaces, shot, aspect) : SceneRenderer.Frame(focus, shot.Rotation, shot.FieldOfView, aspect, margin);
+    }
+
+    /// <summary>Opens a route and shows its steps up to and including <paramref name="step"/> at their clips' ends.</summary>
+    public static RouteScene At(string root, int module, string catalogue, int routeIndex, string step)
+    {
+        var scene = Open(root, module, catalogue);
+        foreach (var name in Steps(root, module, routeIndex))
+        {
+            scene.Pose(name);
+            if (name == step) break;
+        }
+        return scene;
     }
 
     /// <summary>Removes the model from the engine.</summary>

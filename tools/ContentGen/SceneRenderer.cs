@@ -30,8 +30,8 @@ internal static class SceneRenderer
     private static readonly Vector3 Key = Vector3.Normalize(new Vector3(-0.45f, -0.65f, 0.6f));
     private static readonly Vector3 Fill = Vector3.Normalize(new Vector3(0.6f, 0.15f, 0.75f));
 
-    /// <summary>One mesh as it stands in the world, with its material's look.</summary>
-    public sealed record Surface(string Name, Vector3[] Points, Vector3[] Normals, int[] Triangles, Vector3 Colour, Vector3 Emission, float Alpha, bool Lit);
+    /// <summary>One mesh as it stands in the world, with its material's look; <paramref name="Groups"/> names its object and the objects it sits in, up to the model.</summary>
+    public sealed record Surface(IReadOnlyList<string> Groups, Vector3[] Points, Vector3[] Normals, int[] Triangles, Vector3 Colour, Vector3 Emission, float Alpha, bool Lit);
 
     /// <summary>
     /// The meshes the model shows now: active, with a mesh and an untextured material (the textured ones are
@@ -52,10 +52,17 @@ internal static class SceneRenderer
                 : FaceNormals(points, mesh.Triangles);
             var c = material.Color;
             var e = material.Emission;
-            surfaces.Add(new Surface(renderer.GameObject.Name, points, normals, [.. mesh.Triangles], new Vector3(c.R, c.G, c.B), new Vector3(e.R, e.G, e.B),
+            surfaces.Add(new Surface(Groups(renderer.Transform, model.Transform), points, normals, [.. mesh.Triangles], new Vector3(c.R, c.G, c.B), new Vector3(e.R, e.G, e.B),
                 material.IsTransparent ? Math.Clamp(c.A, 0.05f, 1f) : 1f, material.Lit));
         }
         return surfaces;
+    }
+
+    private static List<string> Groups(Transform t, Transform root)
+    {
+        var names = new List<string>();
+        for (var p = t; p is not null && p != root; p = p.Parent) names.Add(p.GameObject.Name);
+        return names;
     }
 
     private static bool Under(Transform t, Transform root, IReadOnlySet<string> skip)
@@ -111,7 +118,7 @@ internal static class SceneRenderer
         return Frame(seen.Count * 2 > all ? surfaces.SelectMany(s => s.Points) : seen, shot.Rotation, shot.FieldOfView, aspect, margin);
     }
 
-    private static Shot Frame(IEnumerable<Vector3> points, Quaternion rotation, float fieldOfView, float aspect, float margin)
+    public static Shot Frame(IEnumerable<Vector3> points, Quaternion rotation, float fieldOfView, float aspect, float margin)
     {
         var inverse = Quaternion.Inverse(rotation);
         var local = points.Select(p => Vector3.Transform(p, inverse)).ToArray();
@@ -143,14 +150,17 @@ internal static class SceneRenderer
     }
 
     /// <summary>The surfaces seen from the shot, as RGBA rows from the top, on the pictures' backdrop.</summary>
-    public static byte[] Render(IReadOnlyList<Surface> surfaces, Shot shot, int width, int height)
+    public static byte[] Render(IReadOnlyList<Surface> surfaces, Shot shot, int width, int height) => Render(surfaces, shot, width, height, Top, Bottom);
+
+    /// <summary>The surfaces seen from the shot on a backdrop blending from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
+    public static byte[] Render(IReadOnlyList<Surface> surfaces, Shot shot, int width, int height, Vector3 top, Vector3 bottom)
     {
         int w = width * Supersample, h = height * Supersample;
         var colour = new Vector3[w * h];
         var depth = new float[w * h];
         for (var y = 0; y < h; y++)
         {
-            var back = Vector3.Lerp(Top, Bottom, y / (float)(h - 1));
+            var back = Vector3.Lerp(top, bottom, y / (float)(h - 1));
             for (var x = 0; x < w; x++) colour[y * w + x] = back;
         }
         Array.Fill(depth, float.MaxValue);
