@@ -18,7 +18,7 @@ internal static class TipPictures
     /// <summary>Each tip's route (catalogue name and index), step, and the parts the picture is framed on.</summary>
     private static readonly Dictionary<string, (string Catalogue, int Route, string Step, string[] Parts)> Shots = new(StringComparer.Ordinal)
     {
-        ["m4_tip_sheath"] = ("M4R1", 0, "Step3_1", ["Sheath", "Hand"]),
+        ["m4_tip_sheath"] = ("M4R1", 0, "Step3_1", ["Sheath"]),
         ["m4_tip_pulse"] = ("M4R1", 0, "Step15_1", ["Hand", "Forearm"]),
         ["m4_tip_snap"] = ("M4R2", 1, "Step5_1", ["Sheath"]),
     };
