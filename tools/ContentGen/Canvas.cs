@@ -27,6 +27,14 @@ internal sealed class Canvas : IDisposable
         canvas = new SKCanvas(bitmap);
     }
 
+    /// <summary>A raster that starts as the given pixels (RGBA rows from the top, opaque), to draw marks over a render.</summary>
+    public Canvas(int width, int height, byte[] rgba) : this(width, height)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("pixel data does not match the size", nameof(rgba));
+        rgba.CopyTo(bitmap.GetPixelSpan());
+        bitmap.NotifyPixelsChanged();
+    }
+
     public int Width { get; }
     public int Height { get; }
 
@@ -104,6 +112,18 @@ internal sealed class Canvas : IDisposable
         using var path = builder.Detach();
         using var paint = Paint(c, SKPaintStyle.Stroke, thickness);
         canvas.DrawPath(path, paint);
+    }
+
+    /// <summary>Pixels of the canvas's size (RGBA rows from the top) drawn inside a box with round corners over what is there.</summary>
+    public void Picture(byte[] rgba, float corner)
+    {
+        if (rgba.Length != Width * Height * 4) throw new ArgumentException("pixel data does not match the size", nameof(rgba));
+        using var image = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        System.Runtime.InteropServices.Marshal.Copy(rgba, 0, image.GetPixels(), rgba.Length);
+        using var paint = new SKPaint { IsAntialias = true };
+        using var shader = SKShader.CreateBitmap(image, SKShaderTileMode.Clamp, SKShaderTileMode.Clamp);
+        paint.Shader = shader;
+        canvas.DrawRoundRect(0, 0, Width, Height, corner, corner, paint);
     }
 
     /// <summary>A vertical blend from the top colour to the bottom one.</summary>

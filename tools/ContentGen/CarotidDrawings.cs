@@ -4,8 +4,8 @@ using Engine.Rendering;
 namespace ContentGen;
 
 /// <summary>
-/// Module 2's step videos and device pictures: the carotid drawn along the frame with its narrowing, and the
-/// devices each route's steps show in it.
+/// Module 2's step videos, the carotid drawn along the frame with its narrowing and the devices each route's
+/// steps show in it, and the routes' device pictures, rendered from the route models.
 /// </summary>
 internal static class CarotidDrawings
 {
@@ -13,21 +13,79 @@ internal static class CarotidDrawings
 
     private static Color Hex(string text) => Color.TryParseHex(text, out var c) ? c : Color.Black;
 
-    public static readonly CarotidPicture StentPicture = new("AssetBundles/Materials/Images/Carotid/pelbrin.png", () => Plate(StentDevice));
-    public static readonly CarotidPicture RetrievalPicture = new("AssetBundles/Materials/Images/Carotid/retrieval.png", () => Plate(RetrievalSheath));
-    public static readonly CarotidPicture BalloonPicture = new("AssetBundles/Materials/Images/Carotid/balloon.png", () => Plate(BalloonCatheter));
+    public static readonly CarotidPicture StentPicture = new("AssetBundles/Materials/Images/Carotid/pelbrin.png");
+    public static readonly CarotidPicture RetrievalPicture = new("AssetBundles/Materials/Images/Carotid/retrieval.png");
+    public static readonly CarotidPicture BalloonPicture = new("AssetBundles/Materials/Images/Carotid/balloon.png");
 
-    /// <summary>The device on a light plate.</summary>
-    private static Canvas Plate(Action<Canvas> device)
+    private const int PlateSize = 256;
+    private static readonly Vector3 PlateTop = new Vector3(0xf4, 0xf7, 0xfa) / 255f, PlateBottom = new Vector3(0xe2, 0xe8, 0xee) / 255f;
+
+    /// <summary>
+    /// What each device picture shows of the first route that uses it: the model posed through a step, and
+    /// the parts that sit in all the groups named (the deployed stent; the retrieval sheath with the filter
+    /// drawn into its tip; the inflated balloon on its catheter, without the stent it widens).
+    /// </summary>
+    private static readonly Dictionary<string, (string Through, string[] AllOf)> DeviceShots = new(StringComparer.Ordinal)
     {
-        var c = new Canvas(256, 256);
-        c.Box(0, 0, 256, 256, 24, Hex("#f4f7faff"));
-        device(c);
-        return c;
+        [StentPicture.Path] = ("Step53_1", ["Stent"]),
+        [RetrievalPicture.Path] = ("Step64_1", ["Sheath"]),
+        [BalloonPicture.Path] = ("Step54_1", ["Balloon", "Catheter"]),
+    };
+
+    /// <summary>
+    /// A route's device picture, rendered from the route's model: the device as the model holds it at the
+    /// picture's step, alone, seen side on with its length across a light plate with round corners.
+    /// </summary>
+    public static void SaveDevicePicture(string root, CarotidRoute route, string path)
+    {
+        var (through, allOf) = DeviceShots.TryGetValue(route.Picture.Path, out var spec) ? spec : (route.Steps[^1].Name, [route.Railways[^1]]);
+        byte[] rgba;
+        using (RouteScene.StartEngine(root))
+        {
+            var scene = RouteScene.Open(root, 2, route.Catalogue);
+            foreach (var step in route.Steps)
+            {
+                scene.Pose(step.Name);
+                if (step.Name == through) break;
+            }
+            var surfaces = scene.Surfaces().Where(s => allOf.All(s.Groups.Contains)).ToList();
+            var points = surfaces.SelectMany(s => s.Points).ToList();
+            var shot = SceneRenderer.Frame(points, SideOn(points, scene.Camera.Rotation), 30f, 1f, 0.1f);
+            rgba = SceneRenderer.Render(surfaces, shot, PlateSize, PlateSize, PlateTop, PlateBottom);
+            scene.Close();
+        }
+        using var plate = new Canvas(PlateSize, PlateSize);
+        plate.Picture(rgba, 24);
+        PictureFiles.SavePng(path, PlateSize, PlateSize, plate.Rgba);
     }
 
-    private static void StentDevice(Canvas c)
-        => Stent(c, new Vector2(c.Width * 0.12f, c.Height * 0.5f), c.Width * 0.76f, c.Height * 0.34f, Hex("#5b6b7cff"), 3.2f);
+    /// <summary>A camera turn that lays the points' long axis across the picture, looking at it from the side the scene's camera sees.</summary>
+    private static Quaternion SideOn(List<Vector3> points, Quaternion camera)
+    {
+        if (points.Count < 2) return camera;
+        var mean = points.Aggregate(Vector3.Zero, (a, p) => a + p) / points.Count;
+        // The long axis by a few rounds of power iteration on the spread of the points.
+        var axis = Vector3.Transform(Vector3.UnitX, camera);
+        for (var round = 0; round < 16; round++)
+        {
+            var next = Vector3.Zero;
+            foreach (var p in points)
+            {
+                var d = p - mean;
+                next += d * Vector3.Dot(d, axis);
+            }
+            if (next.LengthSquared() < 1e-12f) return camera;
+            axis = Vector3.Normalize(next);
+        }
+        var right = Vector3.Dot(axis, Vector3.Transform(Vector3.UnitX, camera)) < 0 ? -axis : axis;
+        var look = Vector3.Transform(Vector3.UnitZ, camera);
+        var forward = look - Vector3.Dot(look, right) * right;
+        if (forward.LengthSquared() < 1e-8f) return camera;
+        forward = Vector3.Normalize(forward);
+        var up = Vector3.Cross(forward, right);
+        var m = new Matrix4x4(right.X, right.Y, right.Z, 0, up.X, up.Y, up.Z, 0, forward.X, forward.Y, forward.Z, 0, 0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
 
     /// <summary>A lattice of struts between two rails.</summary>
     private static void Stent(Canvas c, Vector2 left, float length, float height, Color colour, float thickness)

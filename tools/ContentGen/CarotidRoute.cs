@@ -13,8 +13,8 @@ internal sealed record CarotidStep(string Name, string Title, string Description
 /// <summary>A step's video: how long it runs and its frame a share of the way through.</summary>
 internal sealed record CarotidVideo(string Step, int Seconds, Func<float, Canvas> Frame);
 
-/// <summary>The device picture the route's model shows on the picture steps, and where it is kept.</summary>
-internal sealed record CarotidPicture(string Path, Func<Canvas> Draw);
+/// <summary>The device picture the route's model shows on the picture steps, where it is kept (rendered from the route's model).</summary>
+internal sealed record CarotidPicture(string Path);
 
 /// <summary>A name over a part of the model that turns to face the camera.</summary>
 internal sealed record CarotidLabel(string Text, Vector3 At);

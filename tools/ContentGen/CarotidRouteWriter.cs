@@ -63,10 +63,11 @@ internal static class CarotidRouteWriter
             File.WriteAllText(path, ObjectTreeWriter.ToText(document));
             yield return path;
         }
-        foreach (var picture in routes.Select(r => r.Picture).DistinctBy(p => p.Path))
+        // The device pictures are rendered from the models just written.
+        foreach (var route in routes.DistinctBy(r => r.Picture.Path))
         {
-            var path = Path.Combine(root, picture.Path);
-            picture.Draw().Save(path);
+            var path = Path.Combine(root, route.Picture.Path);
+            CarotidDrawings.SaveDevicePicture(root, route, path);
             yield return path;
         }
         foreach (var route in routes)

@@ -5,13 +5,11 @@ namespace ContentGen;
 
 /// <summary>
 /// The packaged pictures: the common status and button images ("AssetBundles/Materials/Common") and the
-/// module icons and pictures ("AssetBundles/Materials/Images", the 3D viewer's and ordering pictures in its
-/// "orderImgs"), drawn from simple shapes.
+/// module icons ("AssetBundles/Materials/Images"), drawn from simple shapes.
 /// </summary>
 internal static class Pictures
 {
-    // The brand blue reads on dark ground only; on light ground its darker form of the same hue.
-    private static readonly Color Blue = Hex("#00c1d4");
+    // The darker form of the brand blue, which reads on light ground as well as dark.
     private static readonly Color BlueOnLight = Hex("#007a86");
     private static readonly Color Ash = Hex("#797979");
     private static readonly Color Green = Hex("#2bb673");
@@ -26,7 +24,6 @@ internal static class Pictures
     {
         var common = Path.Combine(root, "AssetBundles", "Materials", "Common");
         var images = Path.Combine(root, "AssetBundles", "Materials", "Images");
-        var orders = Path.Combine(images, "orderImgs");
         var written = new List<string>();
         void Save(Canvas c, string folder, string name) { var p = Path.Combine(folder, name); c.Save(p); written.Add(p); }
 
@@ -45,16 +42,8 @@ internal static class Pictures
         Save(Circle(Red), common, "red circle1.png");
         Save(Circle(Hex("#b0b0b0")), common, "gray circle1.png");
 
-        foreach (var id in Modules)
-        {
-            Save(Icon(id), images, $"m{id}_icon.png");
-            Save(Scene(id, 480, 320, vessels: true, device: true), images, $"m{id}.png");
-            Save(Scene(id, 480, 320, vessels: true, device: false), images, $"m{id}_anatomy.png");
-            Save(Scene(id, 480, 320, vessels: true, device: true, training: true), images, $"m{id}_training.png");
-            // The anatomy picture of the viewer's picture road; the devices' pictures are drawn from their
-            // models (ModelPictures).
-            Save(Scene(id, 480, 320, vessels: true, device: false), orders, $"m{id}_anatomy.png");
-        }
+        // The module pictures themselves are rendered from the route models (ModuleScenePictures).
+        foreach (var id in Modules) Save(Icon(id), images, $"m{id}_icon.png");
         return written;
     }
 
@@ -108,7 +97,7 @@ internal static class Pictures
         return c;
     }
 
-    internal static Vector2[] IconPath(int id, float size)
+    private static Vector2[] IconPath(int id, float size)
     {
         var s = size / 128f;
         Vector2[] path = id switch
@@ -120,34 +109,5 @@ internal static class Pictures
             _ => [new(64, 16), new(60, 60), new(54, 96), new(50, 114)], // the thigh
         };
         return path.Select(p => p * s).ToArray();
-    }
-
-    /// <summary>A module picture: a soft background, the vessel road, and the device along it.</summary>
-    private static Canvas Scene(int id, int w, int h, bool vessels, bool device, bool training = false)
-    {
-        var c = new Canvas(w, h);
-        c.Gradient(Hex("#1c2b3a"), Hex("#0f1822"));
-        var scale = w / 128f;
-        var road = Smooth(IconPath(id, 128).Select(p => new Vector2(p.X * scale, p.Y * h / 128f)).ToArray());
-        if (vessels)
-        {
-            c.Polyline(road, 34, new Color(0.82f, 0.27f, 0.29f, 0.55f));
-            c.Polyline(road, 22, new Color(0.9f, 0.36f, 0.36f, 0.8f));
-        }
-        if (device)
-        {
-            var part = road.Take(Math.Max(2, road.Length * 2 / 3)).ToArray();
-            c.Polyline(part, 6, Hex("#f2c14e"));
-            c.Disc(part[^1], 7, Hex("#ffe08a"));
-        }
-        if (training)
-            for (var i = 0; i < 3; i++) c.Disc(new Vector2(w - 40 - i * 28, h - 30), 9, i == 0 ? Blue : new Color(1, 1, 1, 0.5f));
-        return c;
-    }
-
-    internal static Vector2[] Smooth(Vector2[] points)
-    {
-        var three = Curve.Smooth(points.Select(p => new Vector3(p, 0)).ToList(), 12);
-        return three.Select(p => new Vector2(p.X, p.Y)).ToArray();
     }
 }

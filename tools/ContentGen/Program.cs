@@ -16,6 +16,18 @@ if (args.Length > 2 && args[1] == "--only" && args[2] == "guide")
     foreach (var file in GuidePageTemplates.WriteAll(root).Concat(TipMediaPictures.WriteAll(root))) Console.WriteLine(Path.GetRelativePath(root, file));
     return 0;
 }
+// "--only pictures" renders the module, step and tip pictures alone, from the route models already written.
+if (args.Length > 2 && args[1] == "--only" && args[2] == "pictures")
+{
+    foreach (var file in ModuleScenePictures.WriteAll(root).Concat(ResultPictures.WriteAll(root)).Concat(TipPictures.WriteAll(root)).Concat(TipMediaPictures.WriteAll(root)))
+        Console.WriteLine(Path.GetRelativePath(root, file));
+    foreach (var route in CarotidRoutes.All.DistinctBy(r => r.Picture.Path))
+    {
+        CarotidDrawings.SaveDevicePicture(root, route, Path.Combine(root, route.Picture.Path));
+        Console.WriteLine(route.Picture.Path);
+    }
+    return 0;
+}
 written.AddRange(TransradialConfigs.WriteAll(root));
 written.AddRange(TransradialModel.WriteAll(root));
 written.AddRange(SnapSound.WriteAll(root));
@@ -28,6 +40,8 @@ written.AddRange(HandMeshes.WriteNotice(root));
 written.AddRange(Module7Route.WriteAll(root));
 written.AddRange(LearnContent.WriteAll(root));
 written.AddRange(Pictures.WriteAll(root));
+// Rendered from the route models, so after every route bundle is written.
+written.AddRange(ModuleScenePictures.WriteAll(root));
 written.AddRange(ModelPictures.WriteAll(root));
 written.AddRange(ViewerPictures.WriteAll(root));
 written.AddRange(ViewerVideos.WriteAll(root));

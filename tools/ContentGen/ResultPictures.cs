@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.Json;
 using Engine.Rendering;
 
@@ -8,8 +7,10 @@ namespace ContentGen;
 /// The step review's pictures ("AssetBundles/Materials/Images/id{module}/{catalogue name}/"): for every step
 /// that an exam counts in the routes of the modules that keep step lists (2, 4, 5 and 6), the result
 /// pictures the model configurations name ("Step1_1_r1": the step done right) and one picture per wrong
-/// operation the exam records ("Step1_1_01_e", "Step1_1_02_e"). Each shows the module's vessel road with the
-/// device as far as the step takes it: right, or gone astray.
+/// operation the exam records ("Step1_1_01_e", "Step1_1_02_e"). Each is rendered from the route's model:
+/// done right, the step's clip at its end through the step's camera ("_r1"; a further "_r2" looks at the
+/// same pose from nearer); the first wrong operation stops the step's clip short, the second leaves the
+/// model as the step before it left it. A tick or a cross in a badge says which it is.
 /// </summary>
 internal static class ResultPictures
 {
@@ -18,29 +19,43 @@ internal static class ResultPictures
     private static readonly int[] Modules = [2, 4, 5, 6];
     private static readonly string[] WrongOperations = ["_01", "_02"];
 
-    private static readonly Color Night = Hex("#1c2b3a"), Vessel = Hex("#c8474b"), VesselCore = Hex("#e06a6a"), Device = Hex("#f2c14e"),
-        Tip = Hex("#ffe08a"), Right = Hex("#2e9e6b"), Wrong = Hex("#d64545"), Stray = Hex("#f2a93b"), White = Color.White;
+    /// <summary>How far into its clip a step stopped short is shown.</summary>
+    private const float StoppedShort = 0.45f;
+
+    private static readonly Color Right = Hex("#2e9e6b"), Wrong = Hex("#d64545"), White = Color.White;
 
     public static IEnumerable<string> WriteAll(string root)
     {
         var written = new List<string>();
-        foreach (var (module, catalogue, steps, pictures) in Routes(root))
+        using var harness = RouteScene.StartEngine(root);
+        foreach (var (module, catalogue, all, steps, pictures) in Routes(root))
         {
             var folder = Path.Combine(root, "AssetBundles", "Materials", "Images", $"id{module}", catalogue);
-            for (var i = 0; i < steps.Count; i++)
+            var scene = RouteScene.Open(root, module, catalogue);
+            foreach (var step in all)
             {
-                var share = (i + 1f) / steps.Count;
-                foreach (var name in pictures.Where(p => p.StartsWith(steps[i] + "_r", StringComparison.Ordinal)))
-                    written.Add(Save(Done(module, share, close: !name.EndsWith("1", StringComparison.Ordinal)), folder, name));
-                for (var w = 0; w < WrongOperations.Length; w++)
-                    written.Add(Save(Astray(module, share, w), folder, steps[i] + WrongOperations[w] + "_e"));
+                if (!steps.Contains(step))
+                {
+                    scene.Pose(step);
+                    continue;
+                }
+                // Not done: the model as the steps before left it.
+                var before = Render(scene, close: false);
+                scene.Pose(step, StoppedShort);
+                var shortOf = Render(scene, close: false);
+                scene.Pose(step);
+                foreach (var name in pictures.Where(p => p.StartsWith(step + "_r", StringComparison.Ordinal)))
+                    written.Add(Save(Marked(Render(scene, close: !name.EndsWith('1')), done: true), folder, name));
+                written.Add(Save(Marked(shortOf, done: false), folder, step + WrongOperations[0] + "_e"));
+                written.Add(Save(Marked(before, done: false), folder, step + WrongOperations[1] + "_e"));
             }
+            scene.Close();
         }
         return written;
     }
 
-    /// <summary>Every route of the modules with step lists: its catalogue name, the steps an exam counts and the named result pictures.</summary>
-    private static IEnumerable<(int Module, string Catalogue, List<string> Steps, List<string> Pictures)> Routes(string root)
+    /// <summary>Every route of the modules with step lists: its catalogue name, all its steps, the steps an exam counts and the named result pictures.</summary>
+    private static IEnumerable<(int Module, string Catalogue, List<string> All, List<string> Steps, List<string> Pictures)> Routes(string root)
     {
         using var catalogue = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "Config", "TrainingInfoConfig")));
         var seen = new HashSet<(int, string)>();
@@ -60,7 +75,7 @@ internal static class ResultPictures
                     var filter = Texts(routes[r], "filterOutSteps");
                     // The exam keeps every step but the route's last one.
                     var steps = all.Take(Math.Max(0, all.Count - 1)).Where(s => !filter.Contains(s)).ToList();
-                    yield return (module, names[r], steps, Texts(routes[r], "resultImgs"));
+                    yield return (module, names[r], all, steps, Texts(routes[r], "resultImgs"));
                 }
             }
         }
@@ -78,66 +93,28 @@ internal static class ResultPictures
     private static string Save(Canvas picture, string folder, string name)
     {
         var path = Path.Combine(folder, name + ".png");
-        picture.Save(path);
+        PictureFiles.SavePng(path, picture.Width, picture.Height, picture.Rgba);
+        picture.Dispose();
         return path;
     }
 
-    /// <summary>The device along the road to the step's share, with a tick; <paramref name="close"/> looks at its tip from nearer.</summary>
-    private static Canvas Done(int module, float share, bool close)
+    /// <summary>The model as it stands, through the step's camera as the training screen shows it; <paramref name="close"/> looks from nearer.</summary>
+    private static byte[] Render(RouteScene scene, bool close)
+        => SceneRenderer.Render(scene.Surfaces(), close ? scene.Camera.Zoomed(1.7f) : scene.Camera, Width, Height);
+
+    /// <summary>The render with the badge in its top right corner: a tick when done right, a cross when not.</summary>
+    private static Canvas Marked(byte[] render, bool done)
     {
-        var road = Road(module, close ? 2f : 1f, share);
-        var c = Background(road);
-        var part = Along(road, share);
-        c.Polyline(part, 6, Device);
-        c.Disc(part[^1], 8, Tip);
-        Badge(c, Right);
-        c.Polyline([new(Width - 50, 37), new(Width - 41, 46), new(Width - 26, 28)], 5, White);
+        var c = new Canvas(Width, Height, render);
+        c.Disc(new(Width - 38, 37), 22, done ? Right : Wrong);
+        if (done) c.Polyline([new(Width - 50, 37), new(Width - 41, 46), new(Width - 26, 28)], 5, White);
+        else
+        {
+            c.Line(new(Width - 48, 27), new(Width - 28, 47), 5, White);
+            c.Line(new(Width - 28, 27), new(Width - 48, 47), 5, White);
+        }
         return c;
     }
-
-    /// <summary>The device leaves the road where the step should have taken it on, with a cross.</summary>
-    private static Canvas Astray(int module, float share, int which)
-    {
-        var road = Road(module, 1f, share);
-        var c = Background(road);
-        var part = Along(road, share);
-        c.Polyline(part, 6, Device);
-        var from = part[^1];
-        var direction = part.Length > 1 ? Vector2.Normalize(from - part[^2]) : Vector2.UnitX;
-        var side = new Vector2(-direction.Y, direction.X) * (which == 0 ? 1 : -1);
-        var off = from + (direction * 0.4f + side) * 46;
-        c.Line(from, off, 6, Stray);
-        c.Disc(off, 8, Stray);
-        Badge(c, Wrong);
-        c.Line(new(Width - 48, 27), new(Width - 28, 47), 5, White);
-        c.Line(new(Width - 28, 27), new(Width - 48, 47), 5, White);
-        return c;
-    }
-
-    private static Canvas Background(Vector2[] road)
-    {
-        var c = new Canvas(Width, Height);
-        c.Fill(Night);
-        c.Polyline(road, 30, Vessel);
-        c.Polyline(road, 18, VesselCore);
-        return c;
-    }
-
-    private static void Badge(Canvas c, Color colour) => c.Disc(new(Width - 38, 37), 22, colour);
-
-    /// <summary>The module's road across the picture; zoomed, it is scaled about the point the step reaches.</summary>
-    private static Vector2[] Road(int module, float zoom, float share)
-    {
-        var road = Pictures.Smooth(Pictures.IconPath(module, 128).Select(p => new Vector2(p.X * Width / 128f, p.Y * Height / 128f)).ToArray());
-        if (zoom == 1f) return road;
-        var centre = Along(road, share)[^1];
-        var middle = new Vector2(Width / 2f, Height / 2f);
-        return road.Select(p => middle + (p - centre) * zoom).ToArray();
-    }
-
-    /// <summary>The road from its start to a share of its points.</summary>
-    private static Vector2[] Along(Vector2[] road, float share)
-        => road.Take(Math.Clamp((int)MathF.Round(road.Length * share), 2, road.Length)).ToArray();
 
     private static Color Hex(string text) => Color.TryParseHex(text, out var c) ? c : Color.Black;
 }

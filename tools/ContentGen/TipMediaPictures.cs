@@ -1,31 +1,32 @@
 using System.Numerics;
-using Engine.Rendering;
 using StbImageWriteSharp;
 
 namespace ContentGen;
 
 /// <summary>
 /// The tip-multimedia picture of module 5's route ("tipImgs/M5R1/Tip_img1_M5R1.jpg" under the packaged
-/// pictures): the control handle's dial from the side with the turn marked, for a tap target named
-/// "Tip_img1" on that route.
+/// pictures), for a tap target named "Tip_img1" on that route: the route's model at the dial step, the
+/// control handle with its dial turned and the tip bent, rendered on a light ground.
 /// </summary>
 internal static class TipMediaPictures
 {
+    private const int Width = 960, Height = 600;
+    private static readonly Vector3 Top = new Vector3(0xf4, 0xf7, 0xf9) / 255f, Bottom = new Vector3(0xdb, 0xe3, 0xea) / 255f;
+
     public static IEnumerable<string> WriteAll(string root)
     {
-        var c = new Canvas(960, 600);
-        c.Gradient(Hex("#f4f7f9"), Hex("#dbe3ea"));
-        c.Box(120, 250, 720, 110, 40, Hex("#c9ced3"));
-        c.Box(380, 190, 200, 230, 30, Hex("#2f6fd0"));
-        for (var i = 0; i < 5; i++) c.Box(400, 205 + i * 42, 160, 14, 6, Hex("#1f4f9a"));
-        c.Ring(new Vector2(480, 305), 190, 10, Hex("#0a7f8c"));
-        c.Polyline([new(600, 120), new(660, 150), new(690, 210)], 10, Hex("#0a7f8c"));
-        c.Polyline([new(660, 200), new(690, 210), new(705, 175)], 10, Hex("#0a7f8c"));
         var path = Path.Combine(root, "AssetBundles", "Materials", "Images", "tipImgs", "M5R1", "Tip_img1_M5R1.jpg");
+        byte[] rgba;
+        using (RouteScene.StartEngine(root))
+        {
+            var scene = RouteScene.At(root, 5, "M5R1", 0, "Step2_1");
+            var surfaces = scene.Surfaces();
+            var shot = scene.FramedOn(surfaces, new HashSet<string>(StringComparer.Ordinal) { "Handle", "SheathHub" }, Width / (float)Height, 0.2f);
+            rgba = SceneRenderer.Render(surfaces, shot, Width, Height, Top, Bottom);
+            scene.Close();
+        }
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using (var file = File.Create(path)) new ImageWriter().WriteJpg(c.Rgba, c.Width, c.Height, ColorComponents.RedGreenBlueAlpha, file, 90);
+        using (var file = File.Create(path)) new ImageWriter().WriteJpg(rgba, Width, Height, ColorComponents.RedGreenBlueAlpha, file, 90);
         yield return path;
     }
-
-    private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
 }
