@@ -3,9 +3,10 @@ using Engine.Rendering;
 namespace com.vorn.mainscreen;
 
 /// <summary>
-/// What differs between the layouts' main screens as data: object paths, colours and sizes, and the few
-/// places where one layout touches an object the other leaves alone. What a layout does differently is
-/// stated by its controller class.
+/// What differs between the layouts' main screens: object paths, colours and sizes, the places where one
+/// layout touches an object the other leaves alone, and, where a page's steps differ more than a value can
+/// say, the strategy the layout makes for the page (the Results panels, the Order steps). The pages read
+/// this record and never ask which layout they are on.
 /// </summary>
 public sealed record MainScreenLayout
 {
