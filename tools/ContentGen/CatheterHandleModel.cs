@@ -36,6 +36,8 @@ internal static class CatheterHandleModel
         View hold = new(V(2.35f, 0.55f, 2.2f), V(2.0f, 0f, 0f)), dial = new(V(1.95f, 0.35f, 1.05f), V(1.66f, 0f, 0f)),
             roll = new(V(-1.7f, 0.45f, 1.35f), V(-2.0f, 0.12f, 0f)), advance = new(V(-1.62f, 0.5f, 1.25f), V(-2.02f, 0.2f, 0f)),
             done = new(V(0.3f, 1.9f, 5.4f), V(0.1f, 0.85f, 0f));
+        // The whole catheter, handle to tip: where the dial's turn and the handle's roll are watched at both ends.
+        View whole = new(V(0.5f, 1.25f, 3.65f), V(0.15f, 0.05f, 0f));
         var steps = new List<GripStep>
         {
             new("Step1_1", "Hold", "Hold the handle",
@@ -46,12 +48,12 @@ internal static class CatheterHandleModel
             new("Step2_1", "Dial", "Turn the dial",
                 "02: Turn the dial slowly with your thumb: the tip bends in one plane, the more the further you turn.~Watch the tip, not the dial, while it bends. ",
                 dial, Poses(0, 0, 0, 180, 0, 18),
-                [Halo("DialMark", V(1.65f, 0f, 0f), 0.3f, dial)], ClipLength: 3.4f, PartsFrom: 0f, PartsTo: 0.75f, CameraFrom: 0.3f,
+                [Halo("DialMark", V(1.65f, 0f, 0f), 0.3f, dial)], ClipLength: 3.4f, PartsFrom: 0.25f, PartsTo: 0.75f, Through: whole,
                 Exam: [GripExam.Click("Click2_Dial", V(1.65f, 0f, 0f), 0.3f, dial), GripExam.Wrong(dial, ("Lever", V(2.2f, 0.13f, 0f), 0.1f))]),
             new("Step3_1", "Roll", "Roll the handle",
                 "03: The tip now points away from the side branch. Roll the whole handle half a turn, keeping the dial where it is.~The bend turns with it and swings round towards the branch. ",
                 roll, Poses(120, 0, -42, 180, 0, 18),
-                [Halo("RollMark", V(-2.05f, -0.08f, 0f), 0.2f, roll)], ClipLength: 3.0f, CameraFrom: 0.1f, CameraTo: 0.9f,
+                [Halo("RollMark", V(-2.05f, -0.08f, 0f), 0.2f, roll)], ClipLength: 3.0f, PartsFrom: 0.25f, PartsTo: 0.75f, Through: whole,
                 Exam: [GripExam.StartZone(V(-2.05f, -0.08f, 0f), 0.2f), GripExam.Click("Click3_Tip", V(-2.05f, -0.08f, 0f), 0.2f, roll),
                     GripExam.Wrong(roll, ("Branch", V(-2.14f, 0.46f, 0f), 0.12f))]),
             new("Step4_1", "Advance", "Advance into the branch",
