@@ -68,16 +68,23 @@ internal static class CarotidDilationRoute
             CarotidFilterRoute.PlacedStent(Plaque, Axis, Vector3.Lerp(Narrowed, Vector3.One, first.Stent)),
             // The catheter's balloon is its place; its shaft trails down the carotid behind it, the inner shaft
             // runs on through the balloon to the soft tip, and the two marker bands show its working length.
-            Obj("Catheter", Place(At(Road, first.Share), Vector3.Zero),
+            Obj("Catheter", Place(BalloonAt(first.Share), Vector3.Zero),
                 Obj("Shaft", Place(-Axis * 0.38f, Along(Axis)), Mesh("BalloonShaft", Cylinder(0.012f, 0.4f)), Material("Shaft", "#8a98a6")),
                 Obj("InnerShaft", Place(Vector3.Zero, Along(Axis)),
                     Mesh("BalloonInnerShaft", DeviceMeshes.Lathe([(0.007f, -0.2f), (0.007f, 0.17f), (0.0045f, 0.2f), (0f, 0.205f)], 10)), Material("Shaft", "#8a98a6")),
                 Obj("Body", Place(Vector3.Zero, Along(Axis), Vector3.Lerp(Deflated, Vector3.One, first.Balloon)),
-                    Mesh("BalloonBody", DeviceMeshes.Balloon(0.05f, 0.16f, 0.04f, 0.013f)), Material("Balloon", "#4a9fe8d0", transparent: true)),
+                    Mesh("BalloonBody", DeviceMeshes.Balloon(0.05f, 0.16f, 0.04f, 0.013f)), Material("Balloon", "#3f8fe0e0", transparent: true)),
                 Obj("Markers", Place(Vector3.Zero, Along(Axis)),
                     Solid("Proximal", Cylinder(0.0105f, 0.014f), new Vector3(0, -0.08f, 0), Vector3.Zero, "#3a4654"),
                     Solid("Distal", Cylinder(0.0105f, 0.014f), new Vector3(0, 0.08f, 0), Vector3.Zero, "#3a4654"))));
     }
+
+    /// <summary>
+    /// Where the balloon's middle is a share along the road: on the road, drawn over the last stretch onto the
+    /// stent's middle, so the inflated balloon fills the stent from end to end.
+    /// </summary>
+    private static Vector3 BalloonAt(float share)
+        => At(Road, share) + (Plaque - At(Road, AtStent)) * Math.Clamp((share - Low) / (AtStent - Low), 0, 1);
 
     /// <summary>
     /// The balloon rides the road and inflates or deflates, the stent widening with it. On the way back it is
@@ -92,7 +99,7 @@ internal static class CarotidDilationRoute
         float Share(float t) => a.Share + (b.Share - a.Share) * Eased(back ? Math.Max(0, t * 2 - 1) : t);
         return
         [
-            Track("position", "Catheter", Keys(t => Text(At(Road, Share(t))))),
+            Track("position", "Catheter", Keys(t => Text(BalloonAt(Share(t))))),
             Track("scale", "Catheter/Body", Keys(t => Text(Vector3.Lerp(Deflated, Vector3.One, Inflation(t))))),
             Track("scale", "Stent", Keys(t => Text(Vector3.Lerp(Narrowed, Vector3.One, a.Stent + (b.Stent - a.Stent) * Eased(t))))),
         ];

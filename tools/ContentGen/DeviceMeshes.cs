@@ -136,13 +136,16 @@ internal static class DeviceMeshes
     /// <paramref name="side"/> (at right angles to y) and bends back to a three-way stopcock. Every size is a
     /// multiple of the shaft's radius, so one sheath serves at any scale.
     /// </summary>
-    public static XElement[] Sheath(string prefix, float radius, float length, Vector3 side, float port = 1f, string colour = "#3a7bd5")
+    public static XElement[] Sheath(string prefix, float radius, float length, Vector3 side, float port = 1f, Vector3? portEnd = null, string colour = "#3a7bd5")
     {
         var u = radius;
         var d = Vector3.Normalize(side);
         Vector3 At(float across, float along) => d * (across * u) + Vector3.UnitY * (along * u);
         var start = At(1.9f, -2.3f);
-        List<Vector3> tube = [start, .. new[] { At(3.6f, -3.1f), At(5.6f, -4.6f), At(7f, -7f), At(7.6f, -10f) }.Select(p => start + (p - start) * port)];
+        List<Vector3> tube = portEnd is { } end0
+            // Led to a given place: out of the hub first, then in a smooth bend to it.
+            ? [start, At(4f, -3f), Vector3.Lerp(At(4f, -3f), end0, 0.5f) + d * (3f * u), end0]
+            : [start, .. new[] { At(3.6f, -3.1f), At(5.6f, -4.6f), At(7f, -7f), At(7.6f, -10f) }.Select(p => start + (p - start) * port)];
         var end = tube[^1];
         var way = Vector3.Normalize(tube[^1] - tube[^2]);
         return
@@ -168,11 +171,11 @@ internal static class DeviceMeshes
     }
 
     /// <summary>A direction of the world as the local frame turned by <see cref="BundleXml.Along"/>(axis) sees it, square to the axis.</summary>
-    public static Vector3 SideFor(Vector3 axis, Vector3 world)
-    {
-        var local = Vector3.Transform(world, Quaternion.Inverse(Engine.Scenes.MathUtil.Euler(BundleXml.Along(axis))));
-        return Vector3.Normalize(local with { Y = 0 });
-    }
+    public static Vector3 SideFor(Vector3 axis, Vector3 world) => Vector3.Normalize(LocalFor(axis, world) with { Y = 0 });
+
+    /// <summary>An offset in the world as the local frame turned by <see cref="BundleXml.Along"/>(axis) sees it.</summary>
+    public static Vector3 LocalFor(Vector3 axis, Vector3 world)
+        => Vector3.Transform(world, Quaternion.Inverse(Engine.Scenes.MathUtil.Euler(BundleXml.Along(axis))));
 
     /// <summary>Each segment as a bar of four faces, its corners shared only within the bar so its edges stay crisp.</summary>
     private static XElement Bars(IReadOnlyList<(Vector3 A, Vector3 B)> segments, float thickness)

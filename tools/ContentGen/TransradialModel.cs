@@ -158,26 +158,32 @@ internal static class TransradialModel
             RailwayAnimator(route, TransradialSteps.Sheath),
             Obj("Body", Place(SheathOut, Along(Axis)), SheathParts("Sheath")));
 
-    // The side tube rises towards the camera and ends in its stopcock by the flush step's tap ring.
+    // The side tube rises towards the camera and ends in its stopcock inside the flush step's tap ring, so the
+    // ring is round the port it names once the sheath is in.
     private static XElement[] SheathParts(string prefix)
-        => DeviceMeshes.Sheath(prefix, 0.032f, 0.7f, DeviceMeshes.SideFor(Axis, V(0f, 0.3f, 0.25f)), port: 1.5f);
+        => DeviceMeshes.Sheath(prefix, 0.032f, 0.7f, DeviceMeshes.SideFor(Axis, V(0f, 0.3f, 0.25f)),
+            portEnd: DeviceMeshes.LocalFor(Axis, FlushPort - PlacedHub));
 
-    private static Vector3 SheathAt(float inserted) => Vector3.Lerp(SheathOut, Anatomy.Puncture - Axis * 0.45f, inserted);
+    private static Vector3 PlacedHub => Anatomy.Puncture - Axis * 0.45f;
+
+    private static Vector3 FlushPort => Anatomy.Puncture + V(0.05f, 0.3f, 0.25f);
+
+    private static Vector3 SheathAt(float inserted) => Vector3.Lerp(SheathOut, PlacedHub, inserted);
 
     private static XElement WireObject(TransradialRoute route)
     {
         var children = new List<object> { RailwayAnimator(route, TransradialSteps.Wire) };
-        children.Add(Obj("PlacedSheath", Place(Anatomy.Puncture - Axis * 0.45f, Along(Axis)), SheathParts("PlacedSheath")));
+        children.Add(Obj("PlacedSheath", Place(PlacedHub, Along(Axis)), SheathParts("PlacedSheath")));
         for (var i = 0; i < WireSegments; i++)
         {
             var from = i / (float)WireSegments;
             var to = (i + 1) / (float)WireSegments;
             var points = Enumerable.Range(0, 5).Select(k => Curve.At(Road, from + (to - from) * k / 4f)).ToList();
-            children.Add(Hidden($"Segment{i + 1:00}", Mesh($"Wire{i + 1}", Tube(points, 0.014f, 8)), Material("Wire", "#d8dde3")));
+            children.Add(Hidden($"Segment{i + 1:00}", Mesh($"Wire{i + 1}", Tube(points, 0.014f, 8)), Material("Wire", "#3e4a56")));
         }
         // The wire leads with its floppy J, so its end slides along the vessel wall instead of digging into it.
         children.Add(Obj("Tip", Place(Curve.At(Road, 0), Vector3.Zero),
-            Mesh("WireTip", DeviceMeshes.JTip(0.05f, 0.045f, 0.012f, Axis, V(0f, 1f, 0.4f))), Material("Wire", "#d8dde3")));
+            Mesh("WireTip", DeviceMeshes.JTip(0.05f, 0.045f, 0.012f, Axis, V(0f, 1f, 0.4f))), Material("Wire", "#3e4a56")));
         return Hidden(TransradialSteps.Wire, [.. children]);
     }
 
@@ -351,7 +357,7 @@ internal static class TransradialModel
             ],
             "Step12_1" =>
             [
-                Marker("Click12_1", name, puncture + V(0.05f, 0.3f, 0.25f), layout),
+                Marker("Click12_1", name, FlushPort, layout),
                 Hidden("Exam", Choice("PortChoice", name, [puncture + V(-0.3f, 0.2f, 0.2f), puncture + V(0f, 0.3f, 0.25f), puncture + V(0.3f, 0.4f, 0.3f)], layout)),
             ],
             _ => [],
