@@ -77,10 +77,13 @@ internal static class CatheterHandleModel
             return Solid($"Rib{i + 1}", Box(V(0.13f, 0.03f, 0.03f)), V(0f, MathF.Cos(a) * 0.2f, MathF.Sin(a) * 0.2f), V(i * 45f, 0f, 0f), "#1f4f99");
         }).ToArray();
         var grip = Enumerable.Range(0, 5).Select(i =>
-            Solid($"GripRing{i + 1}", Cylinder(0.138f, 0.035f), V(0.22f + i * 0.09f, 0f, 0f), Along(Vector3.UnitX), "#8596a8")).ToArray();
+            Solid($"GripRing{i + 1}", Cylinder(0.15f, 0.035f), V(0.22f + i * 0.09f, 0f, 0f), Along(Vector3.UnitX), "#8596a8")).ToArray();
         var handle = GripParts.Group("Handle", HandleRest,
         [
-            Solid("Body", Cylinder(0.13f, 1.1f), V(0.1f, 0f, 0f), Along(Vector3.UnitX), "#e8eef5"),
+            // Turned as a handle is moulded: slim at the dial, swelling under the palm, easing into the end cap.
+            Obj("Body", Place(V(0.1f, 0f, 0f), Along(Vector3.UnitX)),
+                Mesh("Body", DeviceMeshes.Lathe([(0f, -0.56f), (0.1f, -0.55f), (0.115f, -0.4f), (0.125f, -0.15f), (0.14f, 0.12f), (0.142f, 0.32f), (0.13f, 0.55f), (0f, 0.56f)], 20)),
+                Material("Body", "#e8eef5")),
             Solid("EndCap", Sphere(0.13f), V(0.65f, 0f, 0f), Vector3.Zero, "#e8eef5"),
             Solid("StrainRelief", Cylinder(0.05f, 0.32f), V(-0.6f, 0f, 0f), Along(Vector3.UnitX), "#3a4a5c"),
             .. grip,
