@@ -29,7 +29,7 @@ internal static class CarotidDilationRoute
     // The pose at the start of each step; each step's clip leads to the next one's.
     private static readonly Pose[] Poses = [new(Low, 0, 0), new(Low, 0, 0), new(Low, 0, 0), new(AtStent, 0, 0), new(AtStent, 1, 1), new(Low, 0, 1)];
 
-    private static readonly Vector3 Deflated = new(0.42f, 1f, 0.42f), Narrowed = new(0.78f, 1f, 0.78f);
+    private static readonly Vector3 Deflated = new(0.3f, 0.97f, 0.3f), Narrowed = new(0.78f, 1f, 0.78f);
 
     public static CarotidRoute Route { get; } = Build();
 
@@ -42,11 +42,11 @@ internal static class CarotidDilationRoute
             new("Step50_1", "Contrast injection", "02: Press the syringe to inject contrast and see the narrowing left inside the stent.", "Balloon",
                 At(Road, Low), Plaque, 1.6f, Syringe: true),
             new("Step52_1", "Bring the balloon in", "03: Tap the stent to bring the balloon into it across the narrowing.", "Balloon",
-                Plaque, Vector3.Lerp(At(Road, Low), Plaque, 0.5f), 1.6f, Tap: true),
+                Plaque, Vector3.Lerp(At(Road, Low), Plaque, 0.5f), 1.1f, Tap: true),
             new(InflateStep, "Inflate the balloon", "04: Drag the slider to the right to inflate the balloon and widen the stent.", "Balloon",
-                Plaque, Plaque, 1.2f, OpsAni: true),
+                Plaque, Plaque, 0.75f, OpsAni: true),
             new("Step56_1", "Deflate the balloon", "05: Tap the balloon to deflate it and draw it back out of the stent.", "Balloon",
-                Plaque, Plaque, 1.4f, Tap: true),
+                Plaque, Plaque, 0.85f, Tap: true),
             new(CarotidRoute.CompletionStep, "Route complete", "06: The stent is open to the full width of the carotid.", "Balloon",
                 Plaque, V(-0.1f, 1.15f, 0.05f), 2.6f),
         ];
@@ -66,13 +66,25 @@ internal static class CarotidDilationRoute
             Idle(steps.Select((s, i) => State($"{Catalogue}_{s.Name}", s.Name == InflateStep ? InflateClip : Clip,
                 Tracks(Poses[i], Poses[Math.Min(i + 1, Poses.Length - 1)], s.Name == InflateStep ? InflateClip : Clip, s.Name == InflateStep)))),
             CarotidFilterRoute.PlacedStent(Plaque, Axis, Vector3.Lerp(Narrowed, Vector3.One, first.Stent)),
-            // The catheter's balloon is its place; its shaft trails down the carotid behind it.
-            Obj("Catheter", Place(At(Road, first.Share), Vector3.Zero),
-                Obj("Shaft", Place(-Axis * 0.3f, Along(Axis)), Mesh("BalloonShaft", Cylinder(0.012f, 0.4f)), Material("Shaft", "#8a98a6")),
+            // The catheter's balloon is its place; its shaft trails down the carotid behind it, the inner shaft
+            // runs on through the balloon to the soft tip, and the two marker bands show its working length.
+            Obj("Catheter", Place(BalloonAt(first.Share), Vector3.Zero),
+                Obj("Shaft", Place(-Axis * 0.38f, Along(Axis)), Mesh("BalloonShaft", Cylinder(0.012f, 0.4f)), Material("Shaft", "#8a98a6")),
+                Obj("InnerShaft", Place(Vector3.Zero, Along(Axis)),
+                    Mesh("BalloonInnerShaft", DeviceMeshes.Lathe([(0.007f, -0.2f), (0.007f, 0.17f), (0.0045f, 0.2f), (0f, 0.205f)], 10)), Material("Shaft", "#8a98a6")),
                 Obj("Body", Place(Vector3.Zero, Along(Axis), Vector3.Lerp(Deflated, Vector3.One, first.Balloon)),
-                    Mesh("BalloonBody", Capsule(0.05f, 0.22f)), Material("Balloon", "#4a9fe8ee", transparent: true)),
-                Obj("Markers", Place(Vector3.Zero, Along(Axis)), Mesh("BalloonMarkers", Cylinder(0.016f, 0.2f)), Material("Markers", "#23364a"))));
+                    Mesh("BalloonBody", DeviceMeshes.Balloon(0.05f, 0.16f, 0.04f, 0.013f)), Material("Balloon", "#3f8fe0e0", transparent: true)),
+                Obj("Markers", Place(Vector3.Zero, Along(Axis)),
+                    Solid("Proximal", Cylinder(0.0105f, 0.014f), new Vector3(0, -0.08f, 0), Vector3.Zero, "#3a4654"),
+                    Solid("Distal", Cylinder(0.0105f, 0.014f), new Vector3(0, 0.08f, 0), Vector3.Zero, "#3a4654"))));
     }
+
+    /// <summary>
+    /// Where the balloon's middle is a share along the road: on the road, drawn over the last stretch onto the
+    /// stent's middle, so the inflated balloon fills the stent from end to end.
+    /// </summary>
+    private static Vector3 BalloonAt(float share)
+        => At(Road, share) + (Plaque - At(Road, AtStent)) * Math.Clamp((share - Low) / (AtStent - Low), 0, 1);
 
     /// <summary>
     /// The balloon rides the road and inflates or deflates, the stent widening with it. On the way back it is
@@ -87,7 +99,7 @@ internal static class CarotidDilationRoute
         float Share(float t) => a.Share + (b.Share - a.Share) * Eased(back ? Math.Max(0, t * 2 - 1) : t);
         return
         [
-            Track("position", "Catheter", Keys(t => Text(At(Road, Share(t))))),
+            Track("position", "Catheter", Keys(t => Text(BalloonAt(Share(t))))),
             Track("scale", "Catheter/Body", Keys(t => Text(Vector3.Lerp(Deflated, Vector3.One, Inflation(t))))),
             Track("scale", "Stent", Keys(t => Text(Vector3.Lerp(Narrowed, Vector3.One, a.Stent + (b.Stent - a.Stent) * Eased(t))))),
         ];

@@ -49,7 +49,7 @@ internal static class CarotidFilterRoute
             new("Step63_1", "Contrast check", "02: Press the syringe to inject contrast and check the flow through the stent before the filter is closed.", "Sheath",
                 tip, Plaque + Axis * 0.2f, 1.6f, Syringe: true),
             new("Step64_1", "Close the filter", "03: Tap the filter to close it and draw it into the tip of the retrieval sheath.", "Sheath",
-                Filter, Filter, 1.2f, Tap: true),
+                Filter, Filter, 0.8f, Tap: true),
             new("Step66_1", "Withdraw the filter", "04: Tap the sheath to withdraw it with the closed filter back through the stent.", "Sheath",
                 tip, Plaque + Axis * 0.2f, 1.6f, Tap: true),
             new("Step40_1", "Final check", "05: Check the ACT and decide about anticoagulation, then confirm the final neuro check.", "Sheath",

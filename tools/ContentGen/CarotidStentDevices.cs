@@ -7,24 +7,81 @@ using static ContentGen.Curve;
 namespace ContentGen;
 
 /// <summary>
-/// The railway objects of the stenting routes: the catheter, whose tip rides the road from step to step,
-/// and the stent, which opens across the narrowing over the deployment step's clip and stays open after it.
+/// The railway objects of the stenting routes: the catheter, whose tip rides the road from step to step out of
+/// the access sheath placed at the first step, carrying the embolic protection filter closed across the
+/// narrowing and opening it beyond; and the stent, which opens across the narrowing over the deployment step's
+/// clip and stays open after it.
 /// </summary>
 internal static class CarotidStentDevices
 {
+    // The steps of the catheter's clips, in the order of the route: access, then the lesion crossed and the filter opened.
+    private const int Access = 0, Cross = 3, Open = 4;
+
+    private static readonly Vector3 FilterClosed = new(0.4f, 0.8f, 0.4f);
+
     public static IEnumerable<XElement> Build(string catalogue, IReadOnlyList<CarotidStep> steps, IReadOnlyList<Vector3> road, float[] shares,
-        string deployStep, Vector3 plaque, Vector3 axis)
+        string deployStep, Vector3 plaque, Vector3 axis, bool radial)
     {
         var closed = new Vector3(0.35f, 1f, 0.35f);
         var deploy = steps.Select(s => s.Name).ToList().IndexOf(deployStep);
+        // The filter comes out just ahead of the catheter's tip below the narrowing, crosses it closed and opens
+        // beyond it, where the step before the deployment asks for it; its wire stays back through the narrowing.
+        var below = At(road, shares[Cross]) + axis * 0.07f;
+        var opened = plaque + axis * 0.3f;
         yield return Obj("Catheter",
-            Idle(steps.Select((s, i) => (s, i)).Where(x => x.s.Railway == "Catheter")
-                .Select(x => State($"{catalogue}_{x.s.Name}", 2f, Travel("Tip", road, shares[x.i], x.i + 1 < steps.Count ? shares[x.i + 1] : shares[x.i], 2f)))),
-            Solid("Tip", Sphere(0.035f), At(road, shares[0]), Vector3.Zero, "#ffe08a"));
+            Idle(steps.Select((s, i) => (s, i)).Where(x => x.s.Railway == "Catheter").Select(x =>
+            {
+                var (from, to) = (shares[x.i], x.i + 1 < steps.Count ? shares[x.i + 1] : shares[x.i]);
+                return State($"{catalogue}_{x.s.Name}", 2f,
+                [
+                    Travel("Tip", road, from, to, 2f),
+                    // The sheath goes in when the groin (or the wrist) is tapped, and stays for the route.
+                    Track("active", "AccessSheath", x.i == Access ? [(0, "false"), (0.2f, "true")] : [(0, "true")]),
+                    Track("active", "Filter", x.i < Cross ? [(0, "false")] : [(0, "true")]),
+                    x.i == Cross ? Ease("position", "Filter", below, opened, 2f, 12) : Hold("position", "Filter", x.i < Cross ? below : opened, 2f),
+                    x.i == Open ? Ease("scale", "Filter/Basket", FilterClosed, Vector3.One, 2f) : Hold("scale", "Filter/Basket", FilterClosed, 2f),
+                ]);
+            })),
+            Solid("Tip", Sphere(0.035f), At(road, shares[0]), Vector3.Zero, "#ffe08a"),
+            radial ? AccessSheath(road, 0.4f, new Vector3(0f, 1f, 0.3f)) : AccessSheath(road, 0.6f, new Vector3(-1f, 0.3f, 0.4f)),
+            Hidden("Filter", Place(below, Along(axis)),
+                Obj("Basket", Place(Vector3.Zero, Vector3.Zero, FilterClosed), FilterBasket()),
+                FilterWire()));
         yield return Obj("Stent",
             new XElement("Animator", new XAttribute("defaultState", $"{catalogue}_{deployStep}"),
                 new XElement("states", [State($"{catalogue}_{deployStep}", 3f, Even("scale", "Body", closed, Vector3.One, 3f)),
                     .. steps.Skip(deploy + 1).Select(s => State($"{catalogue}_{s.Name}", 1f, Hold("scale", "Body", Vector3.One, 1f)))])),
-            Obj("Body", Place(plaque, Along(axis), closed), Mesh("StentBody", DeviceMeshes.Stent(0.052f, 0.24f)), Material("Stent", "#d7dee6")));
+            Obj("Body", Place(plaque, Along(axis), closed), Mesh("StentBody", DeviceMeshes.Stent(0.052f, 0.24f)), Material("Stent", "#d7dee6")),
+            // Only one railway object is shown at a time: the stent's carries the open filter the catheter left
+            // beyond the narrowing, which stays through the stenting.
+            Obj("Filter", Place(opened, Along(axis)), Obj("Basket", FilterBasket()), FilterWire()));
     }
+
+    /// <summary>
+    /// The access sheath where the road begins: in through the skin at a slant from the front, its tip in the
+    /// artery, its hub and side tube with the stopcock outside; the wrist's is the shorter, its side tube turned up.
+    /// </summary>
+    private static XElement AccessSheath(IReadOnlyList<Vector3> road, float length, Vector3 side)
+    {
+        var inside = At(road, 0.012f);
+        var along = Vector3.Normalize(At(road, 0.03f) - road[0]);
+        var axis = Vector3.Normalize(along * 0.65f - Vector3.UnitZ * 0.75f);
+        return Hidden("AccessSheath", Place(inside - axis * length, Along(axis)),
+            DeviceMeshes.Sheath("AccessSheath", 0.026f, length, DeviceMeshes.SideFor(axis, side)));
+    }
+
+    /// <summary>The filter's basket of wires with its faint membrane and its mouth's ring, as the filter route shows it.</summary>
+    public static object[] FilterBasket()
+        => [Mesh("FilterBasket", DeviceMeshes.Basket(0.048f, -0.04f, 0.075f)), Material("Filter", "#eef3f8"),
+            Obj("Membrane", Mesh("FilterMembrane", Capsule(0.046f, 0.15f)), Material("FilterMembrane", "#eef3f84d", transparent: true)),
+            Obj("Rim", Mesh("FilterRim", Tube(RingPoints(0.048f, -0.04f), 0.007f, 8)), Material("FilterRim", "#f4f8fc"))];
+
+    /// <summary>The filter's own wire: down through the catheter behind the basket, and a short floppy tip beyond its apex.</summary>
+    private static XElement FilterWire()
+        => Obj("Wire", Mesh("FilterWire", Tube([new Vector3(0, -0.75f, 0), new Vector3(0, 0.1f, 0)], 0.006f, 6)), Material("FilterWire", "#9aa6b2"),
+            Obj("WireTip", Place(new Vector3(0, 0.1f, 0), Vector3.Zero), Mesh("FilterWireTip", DeviceMeshes.JTip(0.03f, 0.022f, 0.006f, Vector3.UnitY, Vector3.UnitX)),
+                Material("FilterWire", "#9aa6b2")));
+
+    private static List<Vector3> RingPoints(float radius, float y)
+        => [.. Enumerable.Range(0, 33).Select(i => new Vector3(MathF.Cos(i / 32f * MathF.Tau) * radius, y, MathF.Sin(i / 32f * MathF.Tau) * radius))];
 }

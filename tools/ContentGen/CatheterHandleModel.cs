@@ -36,6 +36,8 @@ internal static class CatheterHandleModel
         View hold = new(V(2.35f, 0.55f, 2.2f), V(2.0f, 0f, 0f)), dial = new(V(1.95f, 0.35f, 1.05f), V(1.66f, 0f, 0f)),
             roll = new(V(-1.7f, 0.45f, 1.35f), V(-2.0f, 0.12f, 0f)), advance = new(V(-1.62f, 0.5f, 1.25f), V(-2.02f, 0.2f, 0f)),
             done = new(V(0.3f, 1.9f, 5.4f), V(0.1f, 0.85f, 0f));
+        // The whole catheter, handle to tip: where the dial's turn and the handle's roll are watched at both ends.
+        View whole = new(V(0.5f, 1.25f, 3.65f), V(0.15f, 0.05f, 0f));
         var steps = new List<GripStep>
         {
             new("Step1_1", "Hold", "Hold the handle",
@@ -46,12 +48,12 @@ internal static class CatheterHandleModel
             new("Step2_1", "Dial", "Turn the dial",
                 "02: Turn the dial slowly with your thumb: the tip bends in one plane, the more the further you turn.~Watch the tip, not the dial, while it bends. ",
                 dial, Poses(0, 0, 0, 180, 0, 18),
-                [Halo("DialMark", V(1.65f, 0f, 0f), 0.3f, dial)], ClipLength: 3.4f, PartsFrom: 0f, PartsTo: 0.75f, CameraFrom: 0.3f,
+                [Halo("DialMark", V(1.65f, 0f, 0f), 0.3f, dial)], ClipLength: 3.4f, PartsFrom: 0.25f, PartsTo: 0.75f, Through: whole,
                 Exam: [GripExam.Click("Click2_Dial", V(1.65f, 0f, 0f), 0.3f, dial), GripExam.Wrong(dial, ("Lever", V(2.2f, 0.13f, 0f), 0.1f))]),
             new("Step3_1", "Roll", "Roll the handle",
                 "03: The tip now points away from the side branch. Roll the whole handle half a turn, keeping the dial where it is.~The bend turns with it and swings round towards the branch. ",
                 roll, Poses(120, 0, -42, 180, 0, 18),
-                [Halo("RollMark", V(-2.05f, -0.08f, 0f), 0.2f, roll)], ClipLength: 3.0f, CameraFrom: 0.1f, CameraTo: 0.9f,
+                [Halo("RollMark", V(-2.05f, -0.08f, 0f), 0.2f, roll)], ClipLength: 3.0f, PartsFrom: 0.25f, PartsTo: 0.75f, Through: whole,
                 Exam: [GripExam.StartZone(V(-2.05f, -0.08f, 0f), 0.2f), GripExam.Click("Click3_Tip", V(-2.05f, -0.08f, 0f), 0.2f, roll),
                     GripExam.Wrong(roll, ("Branch", V(-2.14f, 0.46f, 0f), 0.12f))]),
             new("Step4_1", "Advance", "Advance into the branch",
@@ -75,10 +77,13 @@ internal static class CatheterHandleModel
             return Solid($"Rib{i + 1}", Box(V(0.13f, 0.03f, 0.03f)), V(0f, MathF.Cos(a) * 0.2f, MathF.Sin(a) * 0.2f), V(i * 45f, 0f, 0f), "#1f4f99");
         }).ToArray();
         var grip = Enumerable.Range(0, 5).Select(i =>
-            Solid($"GripRing{i + 1}", Cylinder(0.138f, 0.035f), V(0.22f + i * 0.09f, 0f, 0f), Along(Vector3.UnitX), "#8596a8")).ToArray();
+            Solid($"GripRing{i + 1}", Cylinder(0.15f, 0.035f), V(0.22f + i * 0.09f, 0f, 0f), Along(Vector3.UnitX), "#8596a8")).ToArray();
         var handle = GripParts.Group("Handle", HandleRest,
         [
-            Solid("Body", Cylinder(0.13f, 1.1f), V(0.1f, 0f, 0f), Along(Vector3.UnitX), "#e8eef5"),
+            // Turned as a handle is moulded: slim at the dial, swelling under the palm, easing into the end cap.
+            Obj("Body", Place(V(0.1f, 0f, 0f), Along(Vector3.UnitX)),
+                Mesh("Body", DeviceMeshes.Lathe([(0f, -0.56f), (0.1f, -0.55f), (0.115f, -0.4f), (0.125f, -0.15f), (0.14f, 0.12f), (0.142f, 0.32f), (0.13f, 0.55f), (0f, 0.56f)], 20)),
+                Material("Body", "#e8eef5")),
             Solid("EndCap", Sphere(0.13f), V(0.65f, 0f, 0f), Vector3.Zero, "#e8eef5"),
             Solid("StrainRelief", Cylinder(0.05f, 0.32f), V(-0.6f, 0f, 0f), Along(Vector3.UnitX), "#3a4a5c"),
             .. grip,

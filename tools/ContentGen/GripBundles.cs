@@ -20,9 +20,11 @@ internal static class GripBundles
 
     private const int Keys = 12;
 
-    private sealed record Layout(string Suffix, float FieldOfView, float Distance);
+    /// <summary>A layout's camera: its field of view, how far back the views stand, and the share of the model's width on the right that the phone's step panel covers.</summary>
+    private sealed record Layout(string Suffix, float FieldOfView, float Distance, float Covered);
 
-    private static readonly Layout[] Layouts = [new("ipad", 38f, 1f), new("iphone", 50f, 1.05f)];
+    private static readonly Layout[] Layouts = [new("ipad", 38f, 1f, 0f), new("iphone", 50f, 1.05f, 0.33f)];
+
 
     public static IReadOnlyList<GripRoute> Routes { get; } = [CatheterHandleModel.Route(), CatheterGripModel.Route()];
 
@@ -104,8 +106,7 @@ internal static class GripBundles
         for (var k = 0; k <= Keys; k++)
         {
             var t = length * k / Keys;
-            var s = Eased(k / (float)Keys, step.CameraFrom, step.CameraTo);
-            var view = new View(Vector3.Lerp(from.Eye, to.Eye, s), Vector3.Lerp(from.Target, to.Target, s));
+            var view = CameraAt(k / (float)Keys, step, from, to, layout);
             look = Look(view, look);
             eyes.Add((t, Text(view.Eye)));
             looks.Add((t, Text(look.Value)));
@@ -130,6 +131,24 @@ internal static class GripBundles
         }
         return clip;
     }
+
+    /// <summary>The camera a share of the way through the step's clip: straight to the next view, or by way of the view it passes through.</summary>
+    private static View CameraAt(float t, GripStep step, View from, View to, Layout layout)
+    {
+        static View Between(View a, View b, float s) => new(Vector3.Lerp(a.Eye, b.Eye, s), Vector3.Lerp(a.Target, b.Target, s));
+        if (step.Through is not { } through) return Between(from, to, Eased(t, step.CameraFrom, step.CameraTo));
+        var middle = Uncovered(Framed(through, layout), layout);
+        return t <= step.ThroughFrom ? Between(from, middle, Eased(t, step.CameraFrom, step.ThroughFrom))
+            : t < step.ThroughUntil ? middle
+            : Between(middle, to, Eased(t, step.ThroughUntil, step.CameraTo));
+    }
+
+    /// <summary>
+    /// The view moved back so what it frames fits the part of the model view the step panel leaves open: a
+    /// wide view must keep both its ends in sight on the phone too.
+    /// </summary>
+    private static View Uncovered(View view, Layout layout)
+        => layout.Covered <= 0 ? view : view with { Eye = view.Target + (view.Eye - view.Target) / (1 - layout.Covered) };
 
     /// <summary>A smooth start and stop within the share of the clip [from, to]; held before and after.</summary>
     private static float Eased(float t, float from, float to)

@@ -13,7 +13,9 @@ internal readonly record struct Pose(Vector3 Position, Vector3 Euler);
 /// One step of a grip-family route: its texts for the model configuration, the camera view it shows, the
 /// pose of every moving part while it is shown, the marker objects it shows, and how the move out of it
 /// (its clip, played by Next) is timed: the parts move over one share of the clip, the camera over another;
-/// and the objects the exam asks the user to act on in it (none on the completion step).
+/// and the objects the exam asks the user to act on in it (none on the completion step). A step with a view
+/// to pass through stops the camera there over the middle of its clip, [ThroughFrom, ThroughUntil], so
+/// parts far apart (a handle and the tip it steers) are seen together while they move.
 /// </summary>
 internal sealed record GripStep(
     string Name,
@@ -28,7 +30,10 @@ internal sealed record GripStep(
     float PartsTo = 1f,
     float CameraFrom = 0f,
     float CameraTo = 1f,
-    XElement[]? Exam = null);
+    XElement[]? Exam = null,
+    View? Through = null,
+    float ThroughFrom = 0.25f,
+    float ThroughUntil = 0.75f);
 
 /// <summary>
 /// A grip-family route model (modules 5 and 6): the still parts, the moving parts (placed as the first

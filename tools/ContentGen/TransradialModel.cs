@@ -156,27 +156,34 @@ internal static class TransradialModel
     private static XElement SheathObject(TransradialRoute route)
         => Obj(TransradialSteps.Sheath,
             RailwayAnimator(route, TransradialSteps.Sheath),
-            Obj("Body", Place(SheathOut, Vector3.Zero),
-                Obj("Tube", Mesh("SheathTube", Tube([V(0, 0, 0), Axis * 0.7f], 0.032f, 14)), Material("Sheath", "#3a7bd5")),
-                Solid("Hub", Cylinder(0.07f, 0.14f), V(0, 0, 0), Along(Axis), "#e8eef5"),
-                Obj("SidePort", Mesh("SidePort", Tube([V(0, 0, 0), V(0.05f, 0.25f, 0.15f)], 0.014f, 8)), Material("SidePort", "#9fb3c8"))));
+            Obj("Body", Place(SheathOut, Along(Axis)), SheathParts("Sheath")));
 
-    private static Vector3 SheathAt(float inserted) => Vector3.Lerp(SheathOut, Anatomy.Puncture - Axis * 0.45f, inserted);
+    // The side tube rises towards the camera and ends in its stopcock inside the flush step's tap ring, so the
+    // ring is round the port it names once the sheath is in.
+    private static XElement[] SheathParts(string prefix)
+        => DeviceMeshes.Sheath(prefix, 0.032f, 0.7f, DeviceMeshes.SideFor(Axis, V(0f, 0.3f, 0.25f)),
+            portEnd: DeviceMeshes.LocalFor(Axis, FlushPort - PlacedHub));
+
+    private static Vector3 PlacedHub => Anatomy.Puncture - Axis * 0.45f;
+
+    private static Vector3 FlushPort => Anatomy.Puncture + V(0.05f, 0.3f, 0.25f);
+
+    private static Vector3 SheathAt(float inserted) => Vector3.Lerp(SheathOut, PlacedHub, inserted);
 
     private static XElement WireObject(TransradialRoute route)
     {
         var children = new List<object> { RailwayAnimator(route, TransradialSteps.Wire) };
-        children.Add(Obj("PlacedSheath", Place(Anatomy.Puncture - Axis * 0.45f, Vector3.Zero),
-            Obj("Tube", Mesh("PlacedSheath", Tube([V(0, 0, 0), Axis * 0.7f], 0.032f, 14)), Material("Sheath", "#3a7bd5")),
-            Solid("Hub", Cylinder(0.07f, 0.14f), V(0, 0, 0), Along(Axis), "#e8eef5")));
+        children.Add(Obj("PlacedSheath", Place(PlacedHub, Along(Axis)), SheathParts("PlacedSheath")));
         for (var i = 0; i < WireSegments; i++)
         {
             var from = i / (float)WireSegments;
             var to = (i + 1) / (float)WireSegments;
             var points = Enumerable.Range(0, 5).Select(k => Curve.At(Road, from + (to - from) * k / 4f)).ToList();
-            children.Add(Hidden($"Segment{i + 1:00}", Mesh($"Wire{i + 1}", Tube(points, 0.014f, 8)), Material("Wire", "#d8dde3")));
+            children.Add(Hidden($"Segment{i + 1:00}", Mesh($"Wire{i + 1}", Tube(points, 0.014f, 8)), Material("Wire", "#3e4a56")));
         }
-        children.Add(Solid("Tip", Sphere(0.03f), Curve.At(Road, 0), Vector3.Zero, "#ffe08a"));
+        // The wire leads with its floppy J, so its end slides along the vessel wall instead of digging into it.
+        children.Add(Obj("Tip", Place(Curve.At(Road, 0), Vector3.Zero),
+            Mesh("WireTip", DeviceMeshes.JTip(0.05f, 0.045f, 0.012f, Axis, V(0f, 1f, 0.4f))), Material("Wire", "#3e4a56")));
         return Hidden(TransradialSteps.Wire, [.. children]);
     }
 
@@ -350,7 +357,7 @@ internal static class TransradialModel
             ],
             "Step12_1" =>
             [
-                Marker("Click12_1", name, puncture + V(0.05f, 0.3f, 0.25f), layout),
+                Marker("Click12_1", name, FlushPort, layout),
                 Hidden("Exam", Choice("PortChoice", name, [puncture + V(-0.3f, 0.2f, 0.2f), puncture + V(0f, 0.3f, 0.25f), puncture + V(0.3f, 0.4f, 0.3f)], layout)),
             ],
             _ => [],
@@ -385,8 +392,8 @@ internal static class TransradialModel
             Obj("Start3_1", Place(item, Vector3.Zero),
                 new XElement("SphereCollider", new XAttribute("radius", Number(r)), new XAttribute("isTrigger", "true")),
                 Obj("Image", Place(Vector3.Zero, Along(Axis)),
-                    Solid("Tube", Cylinder(0.035f, r * 1.6f), V(0, r * 0.2f, 0), Vector3.Zero, "#3a7bd5"),
-                    Solid("Hub", Cylinder(0.08f, 0.14f), V(0, -r * 0.65f, 0), Vector3.Zero, "#e8eef5"))),
+                    Obj("Sheath", Place(V(0, -r * 0.6f, 0), Vector3.Zero),
+                        DeviceMeshes.Sheath("DragSheath", 0.035f, r * 1.6f, DeviceMeshes.SideFor(Axis, V(0f, 0.3f, 0.25f)))))),
             Obj("target3_1", Place(target, Vector3.Zero),
                 new XElement("SphereCollider", new XAttribute("radius", Number(r * 0.8f)), new XAttribute("isTrigger", "true")),
                 Obj("Ring", Mesh("TargetRing", Tube(RingPoints(r * 0.8f, V(0, 0.5f, 1)), r * 0.1f, 8)),
