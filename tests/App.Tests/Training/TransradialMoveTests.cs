@@ -211,6 +211,33 @@ public sealed class TransradialMoveTests
         Assert.Equal(new Engine.Rendering.Color(0, 0, 0, 1), m4.H.FindIncludingHidden(Option(2))!.GetComponent<Engine.Rendering.MeshRenderer>()!.Material!.Color);
     }
 
+    // The hand's look-around lies beside the wrist's option: a tap that lands on the hand looks round and is no
+    // choice, so the wrist tapped after it still completes the pair.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tap_on_the_hand_during_the_pulse_check_looks_round_and_the_wrist_still_counts(bool pad)
+    {
+        using var m4 = new M4(pad);
+        m4.Start();
+        for (var i = 0; i < 3; i++) m4.Run.Press(m4.Run.Next);
+        Assert.Equal("Step15_1", m4.Shown);
+        string Option(int n) => m4.StepPath("Step15_1", "Click15_" + n);
+
+        m4.H.TapWorld(Option(2));
+        m4.H.Step(0.2);
+        m4.H.TapWorld($"ModelDetail/Model/{TransradialFixture.ModelName}/Anatomy/ClickLook");
+        Assert.Equal("M4R1_ClickLook", m4.Camera.CurrentState!.Name);
+        m4.Settle();
+        m4.H.Step(com.vorn.training.TransradialChoreography.ReturnPause);
+        Assert.Equal("Step15_1", m4.Shown);
+        Assert.Equal(["Click15_2"], com.vorn.common.UtilTool.Instance!.Ops!);
+
+        m4.H.TapWorld(Option(1));
+        m4.Settle();
+        Assert.Equal("Step4_1", m4.Shown);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
