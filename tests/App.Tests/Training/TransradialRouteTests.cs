@@ -6,7 +6,7 @@ namespace App.Tests.Training;
 /// <summary>
 /// Learn on module 4's packaged route 1, as a person walks it: the tap target of the first step, the sheath
 /// dragged from its tray onto the puncture ring, the radial artery tapped, two of the three pulse checks
-/// chosen, the skip panel declined, and Next into the completion panel.
+/// chosen, Next, the skip panel declined, and the completion panel.
 /// </summary>
 public sealed class TransradialRouteTests
 {
@@ -39,15 +39,17 @@ public sealed class TransradialRouteTests
         run.Harness.TapWorld(Steps + "Step15_1/Click15_2");
         Settle(run, "Step4_1");
 
+        // The skip is asked once its step is done, and the completion panel comes once it is declined.
         var skip = "TrainingCanvas/SkipPopup/SkipPanel";
+        Assert.False(run.Harness.IsShown(skip));
+        run.Press(run.Next);
+        Assert.Equal("StepEnd_1", run.ShownStepOrNone);
         Assert.True(run.Harness.IsShown(skip));
         Assert.Contains("Sheath placement", run.Harness.Text(skip + "/Content"));
+        Assert.False(run.Harness.IsShown(LearnRun.Complete));
         run.Harness.Click(skip + "/No");
         Assert.False(run.Harness.IsShown(skip));
-
-        run.Press(run.Next);
-        Assert.True(run.Harness.RunUntil(() => run.Harness.IsShown(LearnRun.Complete), 10), "the completion panel was not shown");
-        Assert.Equal("StepEnd_1", run.ShownStepOrNone);
+        Assert.True(run.Harness.IsShown(LearnRun.Complete), "the completion panel was not shown");
         var record = run.Record(4)!;
         Assert.True(record.isfinished);
         Assert.Equal(1, record.numberCompleted);

@@ -56,13 +56,17 @@ public sealed class ExamModule4RouteTests
         exam.Tap("Step15_1/Click15_2");
         exam.Arrive("Step15_1");
 
-        // The route's last step before the completion: Next counts it right, and the exam of route 2 is offered.
+        // The route's last step before the completion: Next counts it right; done, the exam of route 2 is
+        // offered before the result page, which comes once the offer is declined.
         Assert.Equal("Step4_1", exam.Run.ShownStep);
         Assert.True(h.IsShown(exam.Run.Next));
-        Assert.True(h.IsShown("TrainingCanvas/SkipPopup/SkipPanel"));
-        Assert.Contains("Take the exam of", h.Text("TrainingCanvas/SkipPopup/SkipPanel/Content"));
-        h.Click("TrainingCanvas/SkipPopup/SkipPanel/No");
+        Assert.False(h.IsShown("TrainingCanvas/SkipPopup/SkipPanel"));
         exam.Run.Press(exam.Run.Next);
+        Assert.True(h.RunUntil(() => h.IsShown("TrainingCanvas/SkipPopup/SkipPanel"), 30), "the exam of route 2 was not offered");
+        Assert.Contains("Take the exam of", h.Text("TrainingCanvas/SkipPopup/SkipPanel/Content"));
+        h.Step(1);
+        Assert.False(h.IsShown(ExamRun.Fail));
+        h.Click("TrainingCanvas/SkipPopup/SkipPanel/No");
         Assert.True(h.RunUntil(() => h.IsShown(ExamRun.Fail), 30), "the fail page never came");
         Assert.Equal("4/5", h.Text(ExamRun.Fail + "/ecf_scored"));
         var finished = exam.Attempt(finished: true)!;
