@@ -63,7 +63,7 @@ internal static class TransradialModel
     /// The look at the palm side: the camera comes in over the hand while the hand turns its palm towards it,
     /// holds there, and both go back to the wrist's view, where the step stands again.
     /// </summary>
-    private static readonly View PalmView = new(V(6.5f, 1.38f, 1.53f), V(6.5f, -0.38f, 0.05f));
+    private static readonly View PalmView = new(V(6.45f, 1.77f, 1.85f), V(6.45f, -0.38f, 0.05f));
 
     private static readonly View[] LookAround = [Views["Step1_1"], PalmView, PalmView, PalmView, Views["Step1_1"]];
 
