@@ -9,7 +9,9 @@ namespace com.vorn.training;
 /// </summary>
 public sealed class WaitShown(float seconds) : IWait
 {
-    public const float LongestCountedFrame = 1f / 15;
+    // A slow machine's frames (up to a quarter second) still count in full, so a hold is not drawn out there;
+    // only a stall beyond that is cut down to it.
+    public const float LongestCountedFrame = 0.25f;
 
     private long lastFrame = -1;
     private double lastTime;
