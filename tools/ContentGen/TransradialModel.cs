@@ -14,7 +14,7 @@ namespace ContentGen;
 /// animator holding a clip for every trigger of the route), the camera "Model_Camera" and two lights, the
 /// look-around target "Anatomy/ClickLook", and "Steps" with one object per step of the route holding its
 /// tap targets, drag item, targets and exam choices. The model animator's clip of a trigger moves the
-/// camera into that step's view; its clip catalogue name + "_ClickLook" looks round the hand.
+/// camera into that step's view; its clip catalogue name + "_ClickLook" turns the hand to show its palm.
 /// <para>
 /// The model stands at (20, 20, 0) with the drag step's objects at z = 0 in the world: the drag item is held
 /// to a box of the world plane z = 0 while it is dragged, and there it stays where it lies.
@@ -59,13 +59,16 @@ internal static class TransradialModel
         ["StepEnd_1"] = Overview,
     };
 
-    /// <summary>The look-around: from the wrist round the thumb to the palm side, ending under the hand.</summary>
-    private static readonly View[] LookAround =
-    [
-        new(V(5.75f, 1.5f, 2.7f), V(6.4f, -0.35f, 0.05f)),
-        new(V(7.9f, 1.2f, 1.6f), V(6.5f, -0.35f, 0.05f)),
-        new(V(7.6f, -1.6f, 1.2f), V(6.5f, -0.35f, 0.05f)),
-    ];
+    /// <summary>
+    /// The look at the palm side: the camera comes in over the hand while the hand turns its palm towards it,
+    /// holds there, and both go back to the wrist's view, where the step stands again.
+    /// </summary>
+    private static readonly View PalmView = new(V(6.45f, 1.77f, 1.85f), V(6.45f, -0.38f, 0.05f));
+
+    private static readonly View[] LookAround = [Views["Step1_1"], PalmView, PalmView, PalmView, Views["Step1_1"]];
+
+    /// <summary>How far the hand turns about the forearm's axis to show its palm to the look's camera, in degrees.</summary>
+    public const float PalmTurn = 40f;
 
     public static View ViewOf(string step) => Views.TryGetValue(step, out var v) ? v : Overview;
 
@@ -266,9 +269,20 @@ internal static class TransradialModel
             states.Add(new XElement("item", new XAttribute("Name", name), CameraClipOf(name, [from, ViewOf(route.Steps[i].Name)], CameraClip, layout)));
         }
         var look = $"{route.Catalogue}_ClickLook";
-        states.Add(new XElement("item", new XAttribute("Name", look), CameraClipOf(look, LookAround, LookClip, layout)));
+        var lookClip = CameraClipOf(look, LookAround, LookClip, layout);
+        lookClip.Add(Track("euler", "Anatomy/Hand", HandTurn(LookAround.Length - 1)));
+        states.Add(new XElement("item", new XAttribute("Name", look), lookClip));
         return new XElement("Animator", new XAttribute("defaultState", "Idle"), states);
     }
+
+    /// <summary>The hand's turn through the look: keyed on the camera's way, so it turns while the camera comes in and back as it leaves.</summary>
+    private static IEnumerable<(float, string)> HandTurn(int legs)
+        => Enumerable.Range(0, Keys + 1).Select(k =>
+        {
+            var along = Ease(k / (float)Keys) * legs;
+            var share = Math.Clamp(Math.Min(along, legs - along), 0, 1);
+            return (LookClip * k / Keys, Text(V(PalmTurn * share, 0, 0)));
+        });
 
     private static XElement CameraClipOf(string name, IReadOnlyList<View> views, float length, Layout layout)
     {

@@ -211,6 +211,33 @@ public sealed class TransradialMoveTests
         Assert.Equal(new Engine.Rendering.Color(0, 0, 0, 1), m4.H.FindIncludingHidden(Option(2))!.GetComponent<Engine.Rendering.MeshRenderer>()!.Material!.Color);
     }
 
+    // The hand's look-around lies beside the wrist's option: a tap that lands on the hand looks round and is no
+    // choice, so the wrist tapped after it still completes the pair.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tap_on_the_hand_during_the_pulse_check_looks_round_and_the_wrist_still_counts(bool pad)
+    {
+        using var m4 = new M4(pad);
+        m4.Start();
+        for (var i = 0; i < 3; i++) m4.Run.Press(m4.Run.Next);
+        Assert.Equal("Step15_1", m4.Shown);
+        string Option(int n) => m4.StepPath("Step15_1", "Click15_" + n);
+
+        m4.H.TapWorld(Option(2));
+        m4.H.Step(0.2);
+        m4.H.TapWorld($"ModelDetail/Model/{TransradialFixture.ModelName}/Anatomy/ClickLook");
+        Assert.Equal("M4R1_ClickLook", m4.Camera.CurrentState!.Name);
+        m4.Settle();
+        m4.H.Step(com.vorn.training.TransradialChoreography.ReturnPause);
+        Assert.Equal("Step15_1", m4.Shown);
+        Assert.Equal(["Click15_2"], com.vorn.common.UtilTool.Instance!.Ops!);
+
+        m4.H.TapWorld(Option(1));
+        m4.Settle();
+        Assert.Equal("Step4_1", m4.Shown);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -223,6 +250,11 @@ public sealed class TransradialMoveTests
         Assert.Equal("Step4_1", m4.Shown);
         // Route 1 passes its Step5_1 without the snap and without a pop-up.
         Assert.DoesNotContain(((RecordingAudioBackend)MediaServices.Audio(m4.H.Runtime)).Played, p => p.ClipName == com.vorn.training.StepSounds.SnapSound);
+        // The skip's step is being done: nothing lies over it. Done, the skip is asked before the completion panel.
+        Assert.False(m4.H.IsShown("TrainingCanvas/SkipPopup/SkipPanel"));
+        m4.Run.Press(m4.Run.Next);
+        Assert.Equal("StepEnd_1", m4.Shown);
+        Assert.False(m4.H.IsShown(LearnRun.Complete));
         Assert.True(m4.H.IsShown("TrainingCanvas/SkipPopup/SkipPanel"));
         Assert.Equal("Go on with the sheath route?", m4.H.Text("TrainingCanvas/SkipPopup/SkipPanel/Content"));
 
@@ -242,6 +274,40 @@ public sealed class TransradialMoveTests
         Assert.Equal("The hub clicks home.", m4.H.Text("TrainingCanvas/PopUpBox/Description"));
         m4.H.Click("TrainingCanvas/PopUpBox/OK");
         Assert.False(m4.H.IsShown("TrainingCanvas/PopUpBox"));
+    }
+
+    // Declined, the skip gives way to the completion panel; gone back from there, the step before asks nothing.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_declined_skip_gives_way_to_the_completion_panel(bool pad)
+    {
+        using var m4 = new M4(pad);
+        m4.Start();
+        for (var i = 0; i < 5; i++) m4.Run.Press(m4.Run.Next);
+        Assert.Equal("StepEnd_1", m4.Shown);
+        Assert.True(m4.H.IsShown("TrainingCanvas/SkipPopup/SkipPanel"));
+        Assert.False(m4.H.IsShown(LearnRun.Complete));
+
+        m4.H.Click("TrainingCanvas/SkipPopup/SkipPanel/No");
+        Assert.False(m4.H.IsShown("TrainingCanvas/SkipPopup/SkipPanel"));
+        Assert.True(m4.H.IsShown(LearnRun.Complete));
+        Assert.Equal(1, RouteOf(pad));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Gone_back_from_the_skip_the_step_before_asks_nothing(bool pad)
+    {
+        using var m4 = new M4(pad);
+        m4.Start();
+        for (var i = 0; i < 5; i++) m4.Run.Press(m4.Run.Next);
+        Assert.True(m4.H.IsShown("TrainingCanvas/SkipPopup/SkipPanel"));
+        m4.Run.Press(m4.Run.Previous);
+        Assert.Equal("Step4_1", m4.Shown);
+        Assert.False(m4.H.IsShown("TrainingCanvas/SkipPopup/SkipPanel"));
+        Assert.False(m4.H.IsShown(LearnRun.Complete));
     }
 
     private static int? RouteOf(bool pad)

@@ -6,7 +6,7 @@ namespace App.Tests.Training;
 /// <summary>
 /// Learn on module 4's packaged route 1, as a person walks it: the tap target of the first step, the sheath
 /// dragged from its tray onto the puncture ring, the radial artery tapped, two of the three pulse checks
-/// chosen, the skip panel declined, and Next into the completion panel.
+/// chosen, Next, the skip panel declined, and the completion panel.
 /// </summary>
 public sealed class TransradialRouteTests
 {
@@ -39,18 +39,49 @@ public sealed class TransradialRouteTests
         run.Harness.TapWorld(Steps + "Step15_1/Click15_2");
         Settle(run, "Step4_1");
 
+        // The skip is asked once its step is done, and the completion panel comes once it is declined.
         var skip = "TrainingCanvas/SkipPopup/SkipPanel";
+        Assert.False(run.Harness.IsShown(skip));
+        run.Press(run.Next);
+        Assert.Equal("StepEnd_1", run.ShownStepOrNone);
         Assert.True(run.Harness.IsShown(skip));
         Assert.Contains("Sheath placement", run.Harness.Text(skip + "/Content"));
+        Assert.False(run.Harness.IsShown(LearnRun.Complete));
         run.Harness.Click(skip + "/No");
         Assert.False(run.Harness.IsShown(skip));
-
-        run.Press(run.Next);
-        Assert.True(run.Harness.RunUntil(() => run.Harness.IsShown(LearnRun.Complete), 10), "the completion panel was not shown");
-        Assert.Equal("StepEnd_1", run.ShownStepOrNone);
+        Assert.True(run.Harness.IsShown(LearnRun.Complete), "the completion panel was not shown");
         var record = run.Record(4)!;
         Assert.True(record.isfinished);
         Assert.Equal(1, record.numberCompleted);
+    }
+
+    // The palm faces up; the look turns it to the camera coming in over the hand, holds it there, and gives the
+    // step its wrist view and the hand its rest back.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tap_on_the_hand_turns_its_palm_to_the_camera_and_back(bool pad)
+    {
+        using var run = LearnRun.Start(pad);
+        run.StartLearn(4);
+        Assert.True(run.Harness.RunUntil(() => run.ShownStepOrNone == "Step1_1" && run.Unlocked, 10), "the first step was never shown");
+        run.Harness.Step(0.3);
+        const string model = "ModelDetail/Model/Transradial Access/";
+        var hand = run.Harness.Require(model + "Anatomy/Hand").Transform;
+        var camera = run.Harness.Require(model + "Model_Camera").Transform;
+        float Facing() => Vector3.Dot(hand.Up, Vector3.Normalize(camera.Position - hand.Position));
+        var atRest = (Facing(), camera.Position);
+
+        run.Harness.TapWorld(model + "Anatomy/ClickLook");
+        run.Harness.Step(1.25);
+        Assert.InRange(hand.LocalEulerAngles.X, 35f, 45f);
+        Assert.True(Facing() > 0.97f && Facing() > atRest.Item1 + 0.1f, $"the palm faces the camera by {Facing():0.00}, at rest {atRest.Item1:0.00}");
+        Assert.True(Vector3.Distance(camera.Position, hand.Position) < Vector3.Distance(atRest.Position, hand.Position), "the camera did not come in");
+
+        Settle(run, "Step1_1");
+        run.Harness.Step(1.2);
+        Assert.True(hand.LocalRotation.IsIdentity || Quaternion.Dot(hand.LocalRotation, Quaternion.Identity) > 0.9999f, $"the hand stays turned: {hand.LocalEulerAngles}");
+        Assert.True(Vector3.Distance(camera.Position, atRest.Position) < 0.01f, "the wrist's view did not come back");
     }
 
     // The script's drag: pressed at the sheath's centre on the screen, released at the ring's. The sheath keeps

@@ -58,6 +58,7 @@ public abstract class CarotidOperationsWindowTests(XDisplay display, ITestOutput
             wait 8
             tap Steps/Step12_1/Click12_1
             wait 8
+            dump "{Shot("start.tree")}"
             drag "{Handle}" "{Slider}/Halfway"
             wait 0.5
             screenshot "{Shot("halfway.png")}"
@@ -84,6 +85,11 @@ public abstract class CarotidOperationsWindowTests(XDisplay display, ITestOutput
 
         // The syringe's video plays on the model's video screen.
         ScreenPixels.Shown(File.ReadAllLines(Shot("syringe.tree")), "/Video/Video_BG");
+
+        // The operation step not yet done: its slider stands empty, at its start.
+        var start = SliderShare(File.ReadAllLines(Shot("start.tree")), height);
+        log.WriteLine($"slider at the start {start:0.00}");
+        Assert.InRange(start, -0.01, 0.05);
 
         // Halfway: the slider's fill at three quarters, the operation video showing its frames, the device picture.
         var half = File.ReadAllLines(Shot("halfway.tree"));

@@ -106,8 +106,9 @@ public abstract class TransradialWindowTests(XDisplay display, ITestOutputHelper
             tap {Step("Step15_1/Click15_2")}
             until {Step("Step4_1")} 10
             wait 0.5
-            click TrainingCanvas/SkipPopup/SkipPanel/No
             {next}
+            until TrainingCanvas/SkipPopup/SkipPanel 10
+            click TrainingCanvas/SkipPopup/SkipPanel/No
             until TrainingCanvas/LearnComplete 10
             wait 0.5
             screenshot "{Shot("complete.png")}"
@@ -141,8 +142,8 @@ public abstract class TransradialWindowTests(XDisplay display, ITestOutputHelper
 
     // The packaged module-4 model, as a person goes through route 1: the pulse point tapped (the view moves
     // between two pictures of the move), the sheath carried off its tray (a picture while the finger is down)
-    // and dropped on the puncture ring, the radial artery tapped, two pulse checks tapped, the skip panel
-    // declined and Next on to the completion panel.
+    // and dropped on the puncture ring, the radial artery tapped, two pulse checks tapped, Next, the skip
+    // panel that asks once the step is done declined, and the completion panel.
     [Fact]
     public void The_packaged_module_4_route_1_is_driven_by_taps_and_a_drag_on_the_model_to_the_completion_panel()
     {
@@ -176,8 +177,14 @@ public abstract class TransradialWindowTests(XDisplay display, ITestOutputHelper
             tap {Step("Step15_1/Click15_2")}
             until {Step("Step4_1")} 15
             wait 0.5
-            click TrainingCanvas/SkipPopup/SkipPanel/No
+            screenshot "{Shot("wire.png")}"
+            dump "{Shot("wire.tree")}"
             {next}
+            until TrainingCanvas/SkipPopup/SkipPanel 15
+            wait 0.3
+            screenshot "{Shot("skip.png")}"
+            dump "{Shot("skip.tree")}"
+            click TrainingCanvas/SkipPopup/SkipPanel/No
             until TrainingCanvas/LearnComplete 15
             wait 0.5
             screenshot "{Shot("complete.png")}"
@@ -217,6 +224,19 @@ public abstract class TransradialWindowTests(XDisplay display, ITestOutputHelper
         }
         log.WriteLine($"sheath blue: {gone} pixels left, {come} new, {kept} kept");
         Assert.True(gone > 150 && come > 150, $"the sheath is not drawn moved during the drag ({gone} pixels left, {come} new)");
+
+        // The skip's step while it is being done: its model view is clear, no card lies where the skip's
+        // question comes; done, the question is drawn there, with the completion panel not yet under it.
+        var skipTree = File.ReadAllLines(Shot("skip.tree"));
+        var card = Box(Shown(skipTree, "/SkipPopup/SkipPanel"), height);
+        var wireTree = File.ReadAllLines(Shot("wire.tree"));
+        Assert.DoesNotContain(wireTree, l => l.Contains("/SkipPopup/SkipPanel shown=true", StringComparison.Ordinal));
+        static bool White(byte r, byte g, byte b) => r > 240 && g > 240 && b > 240;
+        var (whileDoing, asked) = (Count(Load(Shot("wire.png"), width, height), card, White), Count(Load(Shot("skip.png"), width, height), card, White));
+        log.WriteLine($"white in the skip's place: {whileDoing} while the step is done, {asked} once asked, of {Area(card)}");
+        Assert.True(whileDoing < Area(card) / 10, $"something white covers the step's view where the skip comes ({whileDoing} pixels)");
+        Assert.True(asked > Area(card) / 2, "the skip's question is not drawn");
+        Assert.DoesNotContain(skipTree, l => l.Contains("/TrainingCanvas/LearnComplete shown=true", StringComparison.Ordinal));
 
         // Through the taps, the drag and the choice to the completion panel, drawn.
         AssertCompletionDrawn(width, height);

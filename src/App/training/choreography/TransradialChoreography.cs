@@ -284,9 +284,11 @@ public sealed class TransradialChoreography(IStepStage stage) : IStepChoreograph
             yield break;
         }
         ApplyRoomRule(current);
-        if (StepLookups.MultipleChoiceOf(Steps.MultipleChoiceSteps, current.Name) is null)
+        var parent = tapped.Transform.Parent?.GameObject;
+        // Only the step's own options are choices: the hand's look-around lies beside the wrist's option on the
+        // screen, and counted as a choice it completed the pair with the wrong object and dropped the right one.
+        if (StepLookups.MultipleChoiceOf(Steps.MultipleChoiceSteps, current.Name) is null || parent != current)
         {
-            var parent = tapped.Transform.Parent?.GameObject;
             if (parent is not null && parent.Name.Contains("Step", StringComparison.Ordinal))
             {
                 StepOnFrom(parent);

@@ -13,7 +13,8 @@ namespace com.vorn.training;
 // as an answer of its step; a right one moves the exam on.
 public abstract partial class ExamControllerBase<T>
 {
-    // Long enough for the green of a right action to be seen before the move hides the step.
+    // Long enough for the green of a right action to be seen before the move hides the step: counted in
+    // frames drawn (WaitShown), so a stalled frame does not cut it short.
     public const float ChoicePause = 0.8f, ActionPause = 0.8f;
 
     /// <summary>Learn's marker of where to act: a ring around a tap or drop target, which in an exam gives the answer away.</summary>
@@ -136,7 +137,7 @@ public abstract partial class ExamControllerBase<T>
             ShowErrorInfo(false);
             ExamTint.Mark(tapped, Right);
             _answerPending = true;
-            yield return new WaitForSeconds(ChoicePause);
+            yield return new WaitShown(ChoicePause);
             var step = parent.Transform.Parent?.GameObject;
             addAnswerData(step, true, null, null);
             StepOnAfterAnswer(step, StepFamilies.IsGrip(_moduleId) || StepFamilies.IsTransradial(_moduleId));
@@ -227,7 +228,7 @@ public abstract partial class ExamControllerBase<T>
                 ExamTint.SetImageEnabled(target, true);
                 ExamTint.Tint(target, Right);
                 _answerPending = true;
-                yield return new WaitForSeconds(ActionPause);
+                yield return new WaitShown(ActionPause);
                 addAnswerData(step, true, null, null);
                 StepOnAfterAnswer(step, prepareNext: true);
                 yield break;
@@ -258,7 +259,7 @@ public abstract partial class ExamControllerBase<T>
         var choice = _currStep is { } current ? _steps?.MultipleChoiceSteps.FirstOrDefault(m => m.stepName == current.Name) : null;
         var transradial = StepFamilies.IsTransradial(_moduleId);
         if (!(transradial && choice is not null)) _answerPending = true;
-        yield return new WaitForSeconds(ActionPause);
+        yield return new WaitShown(ActionPause);
         if (Layout.FirstChoiceTapAnswers) addAnswerData(step, true, null, null);
         if (transradial && choice is not null)
         {
@@ -270,7 +271,7 @@ public abstract partial class ExamControllerBase<T>
             {
                 _answerPending = true;
                 addAnswerData(step, true, null, null);
-                yield return new WaitForSeconds(ActionPause);
+                yield return new WaitShown(ActionPause);
                 util.Ops.Clear();
                 StepOnAfterAnswer(step, prepareNext: false);
             }
@@ -305,7 +306,7 @@ public abstract partial class ExamControllerBase<T>
         ShowErrorInfo(false);
         addAnswerData(step, true, null, null);
         _answerPending = true;
-        yield return new WaitForSeconds(ActionPause);
+        yield return new WaitShown(ActionPause);
         if (StepFamilies.IsGrip(_moduleId))
         {
             // A drop leads into the next route step (the same as the next exam step where the route has no exam list).

@@ -77,6 +77,8 @@ public abstract partial class ExamControllerBase<T>
     public void showExamResultPage(GameObject? step)
     {
         if (step is null || _steps is null || !(StepFamilies.IsGrip(_moduleId) || StepFamilies.IsTransradial(_moduleId))) return;
+        // The skip's question is answered first: its "No" brings the result page, which would lie under it.
+        if (StepPanels.IsAsking(Part("SkipPanel"))) return;
         if (_steps.IsCompletion(step.Name)) showExamCompletedPage();
     }
 

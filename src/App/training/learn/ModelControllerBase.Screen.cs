@@ -110,6 +110,8 @@ public abstract partial class ModelControllerBase<T>
     {
         var steps = _steps;
         if (steps is null || !(StepFamilies.IsGrip(_moduleId) || StepFamilies.IsTransradial(_moduleId))) return;
+        // The skip's question is answered first: its "No" brings the completion panel, which would lie under it.
+        if (StepPanels.IsAsking(Part("SkipPanel"))) return;
         var panel = Part(CompletePanelName);
         if (steps.StepObject(steps.CompletionStepName) is { ActiveSelf: true }) panel?.SetActive(true);
         if (_moduleInfo is not null) StepMedia.InitLearnCompletePanel(panel, _moduleInfo.id, _routeId, clickTakeExam);

@@ -78,10 +78,11 @@ public static class StepPanels
     /// <summary>
     /// Offers the route's skip at its step: the panel with the mode's text; "Yes" closes the panel, the
     /// completion state and the panel's parent and calls back with the module, the mode and the route to
-    /// go to; "No" closes the panel. A route without a skip (its current route 0) leaves the panel alone.
+    /// go to; "No" closes the panel and calls <paramref name="declined"/>. A route without a skip (its
+    /// current route 0) leaves the panel alone.
     /// </summary>
     public static void InitSkipPanelByStep(ModuleInfo module, SkipPopupPanelData? skip, GameObject? panel, GameObject? step, bool learn,
-        Action<ModuleInfo, string, int> skipTo)
+        Action<ModuleInfo, string, int> skipTo, Action? declined = null)
     {
         if (skip is null || skip.currRouteId <= 0 || panel is null) return;
         if (step is null || step.Name != skip.stepName)
@@ -101,6 +102,21 @@ public static class StepPanels
             parent?.GameObject.SetActive(false);
             skipTo(module, learn ? LearnMode : ExamMode, skip.skipRouteId);
         });
-        Bind(panel.Transform.Find("No")?.GameObject, () => panel.SetActive(false));
+        Bind(panel.Transform.Find("No")?.GameObject, () =>
+        {
+            panel.SetActive(false);
+            declined?.Invoke();
+        });
     }
+
+    /// <summary>
+    /// Offers the route's skip once its step is done: at the step a forward move reached from it, so the
+    /// question never lies over the step the user is still doing. Anywhere else the panel is put away.
+    /// </summary>
+    public static void OfferSkipWhenDone(ModuleInfo module, SkipPopupPanelData? skip, GameObject? panel, GameObject? stepBeforeReached,
+        bool learn, Action<ModuleInfo, string, int> skipTo, Action? declined)
+        => InitSkipPanelByStep(module, skip, panel, stepBeforeReached, learn, skipTo, declined);
+
+    /// <summary>Whether the skip question is open: the completion's own page waits for its answer.</summary>
+    public static bool IsAsking(GameObject? panel) => panel is { IsAlive: true, ActiveInHierarchy: true };
 }

@@ -73,7 +73,8 @@ public static class OperationScrub
         scrubber.VideoBg = screen;
         scrubber.AniName = catalogueName + "_" + stepName;
         scrubber.Slider = slider;
-        slider?.SetValueWithoutNotify(0.5f);
+        // The step starts undone: the slider empty and the device at the start of its deployment.
+        slider?.SetValueWithoutNotify(AnimatorController.StartAt);
         var player = screen.GetComponent<VideoPlayer>();
         scrubber.Player = player;
         player?.ClearTarget();

@@ -9,6 +9,29 @@ namespace App.Tests.Training.Exam;
 /// </summary>
 public sealed class ExamModule4RouteTests
 {
+    // A frame that stalls just after the tap (the window's first draw of the green took 0.7 s) must not use up
+    // the green: it stays on screen for frames drawn, not for the clock alone.
+    [Theory]
+    [InlineData(true, 0.7)]
+    [InlineData(false, 0.7)]
+    [InlineData(true, 2.0)]
+    public void A_stalled_frame_after_a_right_tap_does_not_cut_its_green_short(bool pad, double stall)
+    {
+        using var exam = ExamRun.Start(pad);
+        exam.StartExam(4);
+        var h = exam.Harness;
+        Assert.Equal("Step1_1", exam.Run.ShownStep);
+
+        exam.Tap("Step1_1/Click1_1");
+        h.Frame(stall);
+        h.Step(0.4);
+        Assert.Equal("Step1_1", exam.Run.ShownStepOrNone);
+        Assert.True(exam.Drawn("Step1_1/Click1_1/Image"), "the green went with the stalled frame");
+        Assert.Equal(ExamControllerGreen(pad), exam.SurfaceOf("Step1_1/Click1_1/Image"));
+        exam.Arrive("Step1_1");
+        Assert.Equal("Step3_1", exam.Run.ShownStep);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -56,13 +79,17 @@ public sealed class ExamModule4RouteTests
         exam.Tap("Step15_1/Click15_2");
         exam.Arrive("Step15_1");
 
-        // The route's last step before the completion: Next counts it right, and the exam of route 2 is offered.
+        // The route's last step before the completion: Next counts it right; done, the exam of route 2 is
+        // offered before the result page, which comes once the offer is declined.
         Assert.Equal("Step4_1", exam.Run.ShownStep);
         Assert.True(h.IsShown(exam.Run.Next));
-        Assert.True(h.IsShown("TrainingCanvas/SkipPopup/SkipPanel"));
-        Assert.Contains("Take the exam of", h.Text("TrainingCanvas/SkipPopup/SkipPanel/Content"));
-        h.Click("TrainingCanvas/SkipPopup/SkipPanel/No");
+        Assert.False(h.IsShown("TrainingCanvas/SkipPopup/SkipPanel"));
         exam.Run.Press(exam.Run.Next);
+        Assert.True(h.RunUntil(() => h.IsShown("TrainingCanvas/SkipPopup/SkipPanel"), 30), "the exam of route 2 was not offered");
+        Assert.Contains("Take the exam of", h.Text("TrainingCanvas/SkipPopup/SkipPanel/Content"));
+        h.Step(1);
+        Assert.False(h.IsShown(ExamRun.Fail));
+        h.Click("TrainingCanvas/SkipPopup/SkipPanel/No");
         Assert.True(h.RunUntil(() => h.IsShown(ExamRun.Fail), 30), "the fail page never came");
         Assert.Equal("4/5", h.Text(ExamRun.Fail + "/ecf_scored"));
         var finished = exam.Attempt(finished: true)!;

@@ -36,12 +36,18 @@ public sealed class ExamTransradialPanelsTests
         using var fixture = TransradialFixture.Create(model =>
         {
             model.routes[0].skipPanel.examContent = "Take the exam of the sheath route now?";
+            // As in the packaged route, the skip's step is done with Next.
+            model.routes[0].showNextBtnSteps.Add("Step4_1");
             return model;
         }, exam: true);
         using var exam = ExamRun.Start(pad, exam: Stored(fixture, 1, "Step4_1", 4), content: fixture.Root);
         exam.StartExam(4);
         var h = exam.Harness;
-        Assert.True(h.RunUntil(() => exam.Run.ShownStepOrNone == "Step4_1" && exam.Run.Unlocked && h.IsShown(SkipPanel), 30), "the skip was not offered");
+        // Offered once its step is done, not over it.
+        Assert.True(h.RunUntil(() => exam.Run.ShownStepOrNone == "Step4_1" && exam.Run.Unlocked, 30), "the exam did not resume at Step4_1");
+        Assert.False(h.IsShown(SkipPanel));
+        exam.Run.Press(exam.Run.Next);
+        Assert.True(h.RunUntil(() => exam.Run.ShownStepOrNone == "StepEnd_1" && h.IsShown(SkipPanel), 30), "the skip was not offered");
         // The exam's own text, not Learn's.
         Assert.Equal("Take the exam of the sheath route now?", h.Text(SkipPanel + "/Content"));
 

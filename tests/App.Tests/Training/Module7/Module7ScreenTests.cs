@@ -236,7 +236,7 @@ public sealed class Module7ScreenTests
     }
 
     [Fact]
-    public void Take_exam_starts_module_7_again_in_exam_where_no_step_starts_and_no_guide_page_opens()
+    public void Take_exam_starts_module_7_again_in_exam_at_its_first_step_with_no_guide_page()
     {
         using var run = LearnRun.Start(pad: true, Module7Run.File(Module7Run.Record("StepEnd_1", 3, finished: true)));
         run.StartModule7();
@@ -253,11 +253,40 @@ public sealed class Module7ScreenTests
         var exam = run.ViewModel();
         Assert.False(exam.ModelParams!.IsLearn);
         Assert.NotNull(exam.CurrExamItem);
-        Assert.Null(exam.CurrStepTF);
-        Assert.Equal("Step1_1", run.ShownStepOf());
+        Assert.Equal("Step1_1", exam.CurrStepTF?.Name);
+        Assert.True(run.Harness.RunUntil(() => run.ShownStepOf() == "Step1_1", 5), "the exam's first step was not shown");
         Assert.Null(run.Harness.FindIncludingHidden(Module7Run.GuidePage));
         Assert.False(run.Shown(Module7Run.Complete));
         Assert.True(run.Responds(Module7Run.Home));
+    }
+
+    // The exam walks the route as Learn does: Next and Previous with their moves to the last step and back;
+    // the learn record is Learn's and stays as it was, and Learn's completion panel is not the exam's end.
+    [Fact]
+    public void The_exam_of_module_7_is_walked_by_Next_and_Previous()
+    {
+        var stored = Module7Run.File(Module7Run.Record("StepEnd_1", 3, finished: true));
+        using var run = LearnRun.Start(pad: true, stored);
+        run.StartModule7(learn: false);
+        Assert.True(run.Harness.RunUntil(() => run.ShownStepOf() == "Step1_1" && run.Responds(Module7Run.Next), 10), "the exam's first step did not answer");
+        Assert.False(run.Shown(Module7Run.Previous));
+        var learnText = run.Harness.ReadFile("LearnConfig/LearnConfig");
+
+        foreach (var step in Module7Run.Steps[1..])
+        {
+            run.Harness.Click(Module7Run.Next);
+            Assert.True(run.Harness.RunUntil(() => run.ShownStepOf() == step && run.Responds(Module7Run.Home), 10), $"Next did not reach {step}");
+            run.Harness.Step(0.2);
+            Assert.Equal($"Step  0{Array.IndexOf(Module7Run.Steps, step) + 1}/04", run.Harness.Text(Module7Run.Counter));
+        }
+        Assert.False(run.Shown(Module7Run.Next));
+        Assert.False(run.Shown(Module7Run.Complete));
+        Assert.True(run.Responds(Module7Run.Previous) && run.Responds(Module7Run.Home));
+
+        run.Harness.Click(Module7Run.Previous);
+        Assert.True(run.Harness.RunUntil(() => run.ShownStepOf() == "Step3_1" && run.Responds(Module7Run.Home), 10), "Previous did not reach Step3_1");
+        Assert.True(run.Shown(Module7Run.Next));
+        Assert.Equal(learnText, run.Harness.ReadFile("LearnConfig/LearnConfig"));
     }
 
     [Theory]

@@ -12,7 +12,8 @@ public partial class Controller
     public void ShowLearnResultPage()
     {
         var model = Model;
-        if (model is null || Params?.ModuleInfo is not { } module) return;
+        // The panel is Learn's ("Learning complete", take the exam): the exam's last step ends with Home.
+        if (model is null || Params?.ModuleInfo is not { } module || !IsLearn) return;
         var last = model.RouteStepsName.Count > 0 ? model.StepsTF?.Transform.Find(model.RouteStepsName[^1])?.GameObject : null;
         if (last is { ActiveSelf: true }) model.CsLearnCompleteTF?.SetActive(true);
         StepMedia.InitLearnCompletePanel(model.CsLearnCompleteTF, module.id, Params.RouteId, _ => OnClickTakeExam());

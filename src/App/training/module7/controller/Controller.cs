@@ -36,7 +36,7 @@ public partial class Controller : Singleton<Controller>
     /// <summary>
     /// The start of the screen. In Learn the stored record of the user's module route chooses the step to show
     /// (the step now shown without a record, or when the record's step is one of the route's filtered steps)
-    /// and whether the tutorial is offered; then the screen's buttons are bound.
+    /// and whether the tutorial is offered; the exam starts at the first step. Then the screen's buttons are bound.
     /// </summary>
     public virtual void InitController(ViewModel viewModel)
     {
@@ -72,6 +72,9 @@ public partial class Controller : Singleton<Controller>
                 }
             }
         }
+        // The exam has no resume point: it starts at the route's first step, which Next and Previous walk on
+        // from; with no step current it offered no way on but Home.
+        else viewModel.CurrStepTF = GetCurrStepByIndex(0);
         BindButtons(viewModel);
     }
 

@@ -112,7 +112,8 @@ public partial class PadController : Controller
         if (model is null) return;
         var previous = model.PreviousStepBtnTF;
         var next = model.NextStepBtnTF;
-        if (isLearn)
+        // Module 7's exam walks its route as Learn does: it has no step that offers Next and nothing to judge.
+        if (isLearn || Params?.ModuleId == 7)
         {
             var last = model.RouteStepsName.Count - 1;
             previous?.SetActive(index != 0);

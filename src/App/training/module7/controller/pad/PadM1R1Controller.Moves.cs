@@ -34,14 +34,15 @@ public partial class PadM1R1Controller : IStepStage
     private void PrepareMoves(ViewModel viewModel)
     {
         var run = viewModel.ModelParams;
-        // The exam of module 7 shows no Next or Previous (no step offers Next); only Learn walks the route.
-        if (run is not { IsLearn: true } || viewModel.CurrModuleConfig is not { } config) return;
+        // The exam walks the same route with the same moves: the route names no exam steps and nothing to judge.
+        if (run is null || viewModel.CurrModuleConfig is not { } config) return;
         if (viewModel.ModelDetailTF is not { } detail || viewModel.ModelTF is not { } model || viewModel.StepsTF is not { } steps) return;
         _steps = StepModel.Build(new StepModelSource(new ModelConfigsData(), config, run.ModuleId, run.RouteId, viewModel.AniModuleName,
             viewModel.VideoPathStr, detail, model, steps, Learn: true));
         if (_steps is null) return;
         _moves = new TransradialChoreography(this);
 
+        if (!run.IsLearn) return;
         var startTime = UtilTool.timeFormatYYYYMMDD();
         if (ConfigManager.Instance is { } store) store.StartTime = startTime;
         var user = run.CurrLoginUser?.user;
