@@ -8,8 +8,9 @@ namespace App.Tests.Window;
 /// <summary>
 /// Module 2's routes 2, 3 and 4 walked in the real window of each layout by the controls a person uses: the
 /// route's tab in the detail, the taps on the model, the operation buttons with their dialogs, the syringe and
-/// the slider. Learn goes from its tutorial to the completion panel, each step's counter and title naming the
-/// step on the screen when it is acted on; Exam goes from its tutorial to the pass page, each right action
+/// the slider. Learn goes from its tutorial to the completion panel (once back from the second step with
+/// Previous and on again with Next), each step's counter and title naming the step on the screen when it is
+/// acted on; Exam goes from its tutorial to the pass page, each right action
 /// drawn green where it was made. The route's steps and texts are the packaged configuration's.
 /// </summary>
 public abstract class CarotidRoutesWindowTests(XDisplay display, ITestOutputHelper log, string device, int route) : IClassFixture<XDisplay>, IDisposable
@@ -142,8 +143,14 @@ public abstract class CarotidRoutesWindowTests(XDisplay display, ITestOutputHelp
             // step is shown; the first step comes with the closed tutorial. A step video starts only once the
             // decoder has its first frame, which on a machine under load takes many seconds.
             text.Append($"until {ArrivalOf(steps[i])} 90\nwait {(i == 0 ? 1 : 4.5)}\n")
-                .Append($"screenshot \"{Shot($"{i + 1}.png")}\"\ndump \"{Shot($"{i + 1}.tree")}\"\n")
-                .Append(Act(steps[i], i + 1, exam));
+                .Append($"screenshot \"{Shot($"{i + 1}.png")}\"\ndump \"{Shot($"{i + 1}.tree")}\"\n");
+            // Learn: from the second step back to the first with Previous, and on again with Next.
+            if (!exam && i == 1)
+                text.Append($"click \"TrainingCanvas/{layout.Navigation}Previous Step\"\nuntil {ArrivalOf(steps[0])} 90\nwait 4.5\n")
+                    .Append($"screenshot \"{Shot("back.png")}\"\ndump \"{Shot("back.tree")}\"\n")
+                    .Append($"click \"TrainingCanvas/{layout.Navigation}Next Step\"\nuntil {ArrivalOf(steps[1])} 90\nwait 4.5\n")
+                    .Append($"screenshot \"{Shot("again.png")}\"\ndump \"{Shot("again.tree")}\"\n");
+            text.Append(Act(steps[i], i + 1, exam));
         }
         text.Append(exam ? "until ExamCompletePass/ecp_scored 60\n" : "until TrainingCanvas/LearnComplete 60\n")
             .Append($"wait 0.5\nscreenshot \"{Shot("end.png")}\"\ndump \"{Shot("end.tree")}\"\nquit\n");
@@ -161,12 +168,14 @@ public abstract class CarotidRoutesWindowTests(XDisplay display, ITestOutputHelp
 
         var titles = Titles;
         var descriptions = PackagedContent.RouteTexts(ConfigFile, 2, route, "stepsDesc");
-        for (var i = 0; i < steps.Count - 1; i++)
+        // Every step as it was acted on, and the first and second again after Previous and Next.
+        var moments = Enumerable.Range(1, steps.Count - 1).Select(i => ($"{i}", i)).Append(("back", 1)).Append(("again", 2));
+        foreach (var (moment, index) in moments)
         {
-            var (tree, shot) = Moment($"{i + 1}");
-            Assert.Contains($"/Steps/{steps[i]} shown=true", string.Join("\n", tree));
-            AssertStepNamed(tree, shot, i + 1, steps.Count, titles[i]);
-            Assert.Contains($"text=\"{Instruction(descriptions[i])}", ScreenPixels.Shown(tree, "/DescriptionText"));
+            var (tree, shot) = Moment(moment);
+            Assert.Contains($"/Steps/{steps[index - 1]} shown=true", string.Join("\n", tree));
+            AssertStepNamed(tree, shot, index, steps.Count, titles[index - 1]);
+            Assert.Contains($"text=\"{Instruction(descriptions[index - 1])}", ScreenPixels.Shown(tree, "/DescriptionText"));
         }
 
         // The completion panel over the last step, whose own counter and text are read with it.
