@@ -75,4 +75,49 @@ public sealed class StepVideoTests
         Assert.True(run.Harness.RunUntil(() => run.Unlocked, 30));
         Assert.Equal("Step4_1", run.ShownStep);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_video_that_never_shows_a_frame_gives_up_after_the_time_out(bool pad)
+    {
+        using var run = LearnRun.Start(pad, model: WithVideo);
+        run.Harness.Runtime.SetService<IVideoBackend>(new FramelessVideos());
+        run.StartLearn();
+        run.Press(run.Next);
+        run.Press(run.Next);
+        run.Harness.Click(run.Next);
+        run.Harness.Step(0.3);
+        var player = run.Harness.Require(Screen).GetComponent<VideoPlayer>()!;
+        Assert.True(player.IsPrepared && player.IsPlaying);
+        run.Harness.Step(com.vorn.training.StepVideos.PrepareTimeout - 0.5);
+        Assert.False(run.Harness.IsShown(Screen + "/RestartBtn"));
+        run.Harness.Step(0.5);
+        Assert.True(run.Harness.IsShown(Screen + "/RestartBtn"));
+        Assert.True(run.Harness.RunUntil(() => run.Unlocked, 30));
+        Assert.Equal("Step4_1", run.ShownStep);
+    }
+
+    // Videos that open and are ready at once but whose decoder never hands over a frame.
+    private sealed class FramelessVideos : IVideoBackend
+    {
+        public IVideoSource Open(string url) => new Frameless();
+
+        private sealed class Frameless : IVideoSource
+        {
+            public VideoSourceState State => VideoSourceState.Ready;
+            public string? Error => null;
+            public int Width => 16;
+            public int Height => 9;
+            public long FrameCount => 60;
+            public double FrameRate => 30;
+            public void Seek(long frame) { }
+            public bool TryReadFrame(long wanted, byte[] rgba, out long index)
+            {
+                index = -1;
+                return false;
+            }
+            public void Dispose() { }
+        }
+    }
 }

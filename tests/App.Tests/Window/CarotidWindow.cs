@@ -20,12 +20,19 @@ internal static class CarotidWindow
         ? new(device, 1366, 1024, "click ModuleContent/id2/fold", "TitleAndDescription/Group/Group/", "BottomBar/")
         : new(device, 1024, 576, "click HumanMask/Human/id2", "TitleAndDescription/Scroll View/Content/Group/Group/", "");
 
-    /// <summary>Signed in with the built-in account: module 2's detail opened, the training's button pressed, its additional information read.</summary>
-    public static string Into(Layout layout, string button) => SignInScript.Steps() + $"""
+    /// <summary>The detail's tab of a route, in the block that holds the training's buttons.</summary>
+    public static string RouteTab(Layout layout, int route) => $"{layout.Buttons[..^"Group/".Length]}RouteNames/{route}";
+
+    /// <summary>
+    /// Signed in with the built-in account: module 2's detail opened, the route's tab chosen (the first route is
+    /// chosen already), the training's button pressed, its additional information read.
+    /// </summary>
+    public static string Into(Layout layout, string button, int route = 1) => SignInScript.Steps() + $"""
         until ModuleContent 10
         wait 1
         {layout.OpenDetail}
         wait 1.5
+        {(route == 1 ? "" : $"click \"{RouteTab(layout, route)}\"\nwait 0.5")}
         click "{layout.Buttons}{button}"
         until AdditionalInfo/Down/Toggle 10
         wait 1
@@ -36,12 +43,12 @@ internal static class CarotidWindow
         """;
 
     /// <summary>Runs the application in the window of the layout on the script; it must end well and log no error.</summary>
-    public static void Run(Layout layout, string work, string text, XDisplay display, ITestOutputHelper log)
+    public static void Run(Layout layout, string work, string text, XDisplay display, ITestOutputHelper log, int limitSeconds = 180)
     {
         var script = Path.Combine(work, "carotid.script");
         File.WriteAllText(script, text);
         var run = QuilletProcess.Run(["--device-model", layout.Device, "--data-dir", Path.Combine(work, "data"), "--script", script],
-            work, display.Name, limitSeconds: 180);
+            work, display.Name, limitSeconds);
         log.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("[error]", run.Output + run.Errors);

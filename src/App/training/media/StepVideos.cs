@@ -11,9 +11,9 @@ namespace com.vorn.training;
 
 /// <summary>
 /// Step videos on a video screen (an object with a video player, the raw image that shows its picture and
-/// optionally a "RestartBtn"). Every task ends: a video that fails to open or is not prepared within
-/// <see cref="PrepareTimeout"/> ends its task as a finished video would, so a caller waiting on it (with its
-/// buttons locked) always goes on.
+/// optionally a "RestartBtn"). Every task ends: a video that fails to open, is not prepared within
+/// <see cref="PrepareTimeout"/> or shows no frame within as long after it starts ends its task as a finished
+/// video would, so a caller waiting on it (with its buttons locked) always goes on.
 /// </summary>
 public static class StepVideos
 {
@@ -105,7 +105,18 @@ public static class StepVideos
         player.WaitForFirstFrame = true;
         player.Play();
         player.StartCoroutine(WaitFirstFrame(player));
-        while (player.IsAlive && player.IsPlaying) yield return null;
+        // The clock waits for the first frame: one that never comes (a decoder stalled on a machine under load
+        // was seen to) would hold the step, its buttons locked, for good. It counts as a video not ready in time.
+        var firstFrameBy = Time.ElapsedPrecise + PrepareTimeout;
+        while (player.IsAlive && player.IsPlaying)
+        {
+            if (player.Time <= 0 && Time.ElapsedPrecise > firstFrameBy)
+            {
+                Log.Warning($"step video \"{player.Url}\" showed no frame within {PrepareTimeout:0} s; the step goes on without it");
+                yield break;
+            }
+            yield return null;
+        }
     }
 
     /// <summary>Shows the player's picture once its first frame is there (or the player has stopped).</summary>
