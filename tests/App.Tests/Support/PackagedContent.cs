@@ -16,13 +16,19 @@ public static class PackagedContent
     /// The step names of a module's route as a packaged model configuration lists them, read from the file
     /// itself rather than through the application's records, so a test does not trust the reader it tests.
     /// </summary>
-    public static List<string> RouteSteps(string configFile, int moduleId, int routeId = 1)
+    public static List<string> RouteSteps(string configFile, int moduleId, int routeId = 1) => RouteTexts(configFile, moduleId, routeId, "routeStepsName");
+
+    /// <summary>
+    /// A list of texts of a route's packaged configuration, read as <see cref="RouteSteps"/> reads the steps:
+    /// "examRouteStepsName" (the exam's walk), "stepsTitle" and "stepsDesc" (what the bar shows at each route step).
+    /// </summary>
+    public static List<string> RouteTexts(string configFile, int moduleId, int routeId, string field)
     {
         using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(Folder, "ModelConfig", configFile)));
         var module = json.RootElement.GetProperty("data").EnumerateArray().First(m => m.GetProperty("id").GetInt32() == moduleId);
         var routes = module.GetProperty("routes");
         Assert.True(routes.GetArrayLength() >= routeId, $"module {moduleId} has no configuration for route {routeId}");
-        return routes[routeId - 1].GetProperty("routeStepsName").EnumerateArray().Select(s => s.GetString()!).ToList();
+        return routes[routeId - 1].GetProperty(field).EnumerateArray().Select(s => s.GetString()!).ToList();
     }
 
     /// <summary>

@@ -43,7 +43,8 @@ public abstract class ExamWindowTests(XDisplay display, ITestOutputHelper log,
             dump "{Shot("wrong.tree")}"
 
             """;
-        var strip = "ShowExamGuidePage/" + (model.StartsWith("iPad", StringComparison.Ordinal) ? "" : "Mask/") + "ExamMode";
+        var tablet = model.StartsWith("iPad", StringComparison.Ordinal);
+        var strip = ExamTutorialScript.Strip(tablet);
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, SignInScript.Steps() + $"""
             until ModuleContent 10
@@ -55,17 +56,7 @@ public abstract class ExamWindowTests(XDisplay display, ITestOutputHelper log,
             wait 1
             screenshot "{Shot("guide.png")}"
             dump "{Shot("guide.tree")}"
-            click "{strip}/0/Show me"
-            wait 0.3
-            click ShowExamGuidePage/NextBtn
-            wait 0.3
-            click ShowExamGuidePage/NextBtn
-            wait 0.3
-            click ShowExamGuidePage/NextBtn
-            wait 0.3
-            click ShowExamGuidePage/NextBtn
-            wait 0.3
-            click "{strip}/5/start"
+            {ExamTutorialScript.LeafThrough(tablet)}
             wait 0.5
             dump "{Shot("closed.tree")}"
             {wrong}tap "{Steps}Step1_1/Click1_Handle"
