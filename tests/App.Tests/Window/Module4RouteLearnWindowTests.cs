@@ -2,7 +2,7 @@ namespace App.Tests.Window;
 
 /// <summary>
 /// Learn on module 4's routes 2, 3 and 4 in the real window of each layout, walked from the tutorial (skipped)
-/// to the completion panel by the taps on the model and Next, the route's description pop-up read and closed
+/// to the completion panel by the taps on the model, Next and once Previous, the route's description pop-up read and closed
 /// with OK: at every step the counter, the title and the instruction name the step shown, and the completion
 /// panel opens on the last step's own text.
 /// </summary>

@@ -23,6 +23,7 @@ internal static partial class Module4Walk
         public bool Tablet => Device.StartsWith("iPad", StringComparison.Ordinal);
         public string Config => Tablet ? "ModelConfig_ipad" : "ModelConfig";
         public string Next => $"click \"TrainingCanvas/{Navigation}Next Step\"";
+        public string Previous => $"click \"TrainingCanvas/{Navigation}Previous Step\"";
     }
 
     public static Layout Of(string device) => device == "iPad Air"
@@ -80,12 +81,25 @@ internal static partial class Module4Walk
             lines.AddRange([$"until {At(step)} 15", "wait 0.5"]);
             if (popUps.Contains(step)) lines.AddRange(["until TrainingCanvas/PopUpBox/OK 10", "click TrainingCanvas/PopUpBox/OK", "wait 0.3"]);
             lines.AddRange([$"screenshot \"{Path.Combine(shots, $"learn{i}.png")}\"", $"dump \"{Path.Combine(shots, $"learn{i}.tree")}\""]);
+            if (i == BackFrom(steps, nextSteps))
+            {
+                // Once, Previous: back to the step before (the move back ends a second after that step shows),
+                // which is then done again to come here once more.
+                var before = steps[i - 1];
+                lines.AddRange([layout.Previous, $"until {At(before)} 15", "wait 2",
+                    $"screenshot \"{Path.Combine(shots, $"learn{i - 1}-back.png")}\"", $"dump \"{Path.Combine(shots, $"learn{i - 1}-back.tree")}\""]);
+                lines.AddRange(nextSteps.Contains(before) ? [layout.Next] : LearnActions(before));
+                lines.AddRange([$"until {At(step)} 15", "wait 0.5"]);
+            }
             lines.AddRange(nextSteps.Contains(step) ? [layout.Next] : LearnActions(step));
         }
         lines.AddRange(["until TrainingCanvas/LearnComplete 15", "wait 0.5",
             $"screenshot \"{Path.Combine(shots, "complete.png")}\"", $"dump \"{Path.Combine(shots, "complete.tree")}\"", "quit"]);
         return string.Join('\n', lines) + "\n";
     }
+
+    /// <summary>The step Previous is pressed at: the first one moved on by Next (it has a step before it).</summary>
+    private static int BackFrom(List<string> steps, List<string> nextSteps) => steps.FindIndex(s => nextSteps.Contains(s));
 
     private static string[] LearnActions(string step) => step switch
     {
@@ -104,9 +118,8 @@ internal static partial class Module4Walk
         var steps = LearnSteps(layout, route);
         var titles = PackagedContent.RouteTexts(layout.Config, 4, route, "stepsTitle");
         var descriptions = PackagedContent.RouteTexts(layout.Config, 4, route, "stepsDesc");
-        for (var i = 0; i < steps.Count; i++)
+        void AssertNamed(int i, string name)
         {
-            var name = steps[i] == End ? "complete" : $"learn{i}";
             var tree = File.ReadAllLines(Path.Combine(shots, name + ".tree"));
             var shot = Load(Path.Combine(shots, name + ".png"), layout.Width, layout.Height);
             Assert.Contains(tree, l => l.Contains($"/Steps/{steps[i]} shown=true", StringComparison.Ordinal));
@@ -121,6 +134,10 @@ internal static partial class Module4Walk
             Assert.True(Count(shot, Box(description, layout.Height), IsInk) > 60, $"step {steps[i]}: the instruction is not drawn");
             Assert.DoesNotContain(tree, l => l.Contains("/TrainingCanvas/PopUpBox shown=true", StringComparison.Ordinal));
         }
+        for (var i = 0; i < steps.Count; i++) AssertNamed(i, steps[i] == End ? "complete" : $"learn{i}");
+        // Back by Previous: the step before is named again.
+        var back = BackFrom(steps, PackagedContent.RouteTexts(layout.Config, 4, route, "showNextBtnSteps")) - 1;
+        AssertNamed(back, $"learn{back}-back");
         var end = File.ReadAllLines(Path.Combine(shots, "complete.tree"));
         var complete = Load(Path.Combine(shots, "complete.png"), layout.Width, layout.Height);
         var panelTitle = Box(Shown(end, "/LearnComplete/Title"), layout.Height);
