@@ -35,6 +35,9 @@ public sealed class ExamModule4RouteTests
         Assert.True(exam.Part("Step3_1/Start3_1").ActiveInHierarchy);
         NoHintRingShown(exam);
         exam.DragOnto("Step3_1/Start3_1", "Step3_1/target3_1");
+        // The sheath goes back to its tray: the target's ring, green, is the right drop's mark until the move.
+        Assert.True(exam.Drawn("Step3_1/target3_1/Ring"), "a right drop shows no mark");
+        Assert.Equal(ExamControllerGreen(pad), exam.SurfaceOf("Step3_1/target3_1/Ring"));
         exam.Arrive("Step3_1");
 
         // The choice step shows only its choices; a wrong one is red with the message and the step stays.
