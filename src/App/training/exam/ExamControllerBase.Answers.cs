@@ -296,7 +296,7 @@ public abstract partial class ExamControllerBase<T>
         var label = FirstChild(target);
         // A drop target's ring is put away in an exam as a hint; once the drop is judged right it is the answer's
         // only mark, as the item itself goes back to its start.
-        if (right) label?.SetActive(true);
+        if (right && label is { Name: HintRingName }) label.SetActive(true);
         ExamTint.Tint(label, colour);
         ExamTint.TintText(FirstChild(label), colour);
         if (!right)
