@@ -3,8 +3,8 @@ namespace App.Tests.Window;
 /// <summary>
 /// Module 4's exam of route 1 in the real window of each layout, signed in with the built-in account: once its
 /// tutorial is leafed through and closed, the first step shows no hint of where to tap (neither Learn's cyan
-/// ring nor the target's mark), the first tap after the page has gone is taken and stays green until the move
-/// begins, and the exam moves on to step 2 with its counter; from there the sheath dropped on the puncture,
+/// ring nor the target's mark), the first tap after the page has gone is taken and drawn green (the finger held
+/// for the picture), and the exam moves on to step 2 with its counter; from there the sheath dropped on the puncture,
 /// the radial artery chosen and the two pulses checked are each drawn green, the skip offer is declined and
 /// Next leads to the pass page.
 /// </summary>
@@ -46,9 +46,9 @@ public abstract class Module4ExamWindowTests(XDisplay display, ITestOutputHelper
             wait 2
             screenshot "{Shot("step1.png")}"
             dump "{Shot("step1.tree")}"
-            tap "{Steps}Step1_1/Click1_1"
-            wait 0.2
+            press "{Steps}Step1_1/Click1_1"
             screenshot "{Shot("right.png")}"
+            release
             until "{Steps}Step3_1" 15
             wait 0.5
             dump "{Shot("step2.tree")}"

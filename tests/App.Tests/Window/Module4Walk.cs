@@ -63,6 +63,8 @@ internal static partial class Module4Walk
 
     private static string Tap(string relative) => $"tap {At(relative)}";
 
+    private static string Press(string relative) => $"press {At(relative)}";
+
     // ---- Learn ----
 
     /// <summary>
@@ -184,8 +186,8 @@ internal static partial class Module4Walk
                 lines.Add(layout.Next);
                 continue;
             }
-            // The picture comes in the frame after the action: on a loaded machine a frame can outlast the
-            // green's pause before the move, and a later picture would show the next step instead.
+            // The picture comes in the frame after the action's, where the green's pause begins: on a loaded
+            // machine a frame can outlast that pause, and a later picture would show the next step instead.
             var (act, after) = ExamActions(step);
             lines.AddRange(act);
             lines.AddRange([$"screenshot \"{Path.Combine(shots, $"exam-{step}-right.png")}\"", $"dump \"{Path.Combine(shots, $"exam-{step}-right.tree")}\""]);
@@ -198,15 +200,17 @@ internal static partial class Module4Walk
 
     /// <summary>
     /// The exam's right action at a step, its targets those of the exam (the choices on the model where the step
-    /// has them), and what ends it after its picture: the sheath is held over the puncture for the picture and let go after.
+    /// has them), and what ends it after its picture: the exam judges a tap as the finger goes down, so the
+    /// finger is held for the picture (the frame after the green's) and lifted after, as the sheath is held
+    /// over the puncture and let go.
     /// </summary>
     private static (string[] Act, string[] After) ExamActions(string step) => step switch
     {
         "Step3_1" => ([Tap("Step3_1/begin_zone"), "wait 0.3", $"press {At("Step3_1/Start3_1")}", $"moveto {At("Step3_1/target3_1")}"], ["release"]),
-        "Step5_1" => ([Tap("Step5_1/Exam/RadialChoice")], []),
-        "Step12_1" => ([Tap("Step12_1/Exam/PortChoice")], []),
-        "Step15_1" => ([Tap("Step15_1/Click15_1"), "wait 0.3", Tap("Step15_1/Click15_2")], []),
-        _ => ([Tap($"{step}/Click{step[4..]}")], []),
+        "Step5_1" => ([Press("Step5_1/Exam/RadialChoice")], ["release"]),
+        "Step12_1" => ([Press("Step12_1/Exam/PortChoice")], ["release"]),
+        "Step15_1" => ([Tap("Step15_1/Click15_1"), "wait 0.3", Press("Step15_1/Click15_2")], ["release"]),
+        _ => ([Press($"{step}/Click{step[4..]}")], ["release"]),
     };
 
     /// <summary>

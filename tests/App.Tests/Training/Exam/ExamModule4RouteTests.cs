@@ -74,6 +74,26 @@ public sealed class ExamModule4RouteTests
         Assert.Equal(5, finished.routeStepTotalCount);
     }
 
+    // On a slow machine the frame of the tap can outlast the green's 0.8 s: the pause counts from the frame
+    // after the colouring, so the next picture still shows the step, green, before the move hides it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_right_tap_is_still_drawn_green_in_the_frame_after_one_longer_than_its_pause(bool pad)
+    {
+        using var exam = ExamRun.Start(pad);
+        exam.StartExam(4);
+        var h = exam.Harness;
+        exam.Hold("Step1_1/Click1_1");
+        h.Frame(1.5);
+        Assert.Equal("Step1_1", exam.Run.ShownStepOrNone);
+        Assert.True(exam.Drawn("Step1_1/Click1_1/Image"));
+        Assert.Equal(ExamControllerGreen(pad), exam.SurfaceOf("Step1_1/Click1_1/Image"));
+        h.Release();
+        exam.Arrive("Step1_1");
+        Assert.Equal("Step3_1", exam.Run.ShownStep);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
