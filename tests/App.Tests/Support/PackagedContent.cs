@@ -16,10 +16,12 @@ public static class PackagedContent
     /// The step names of a module's route as a packaged model configuration lists them, read from the file
     /// itself rather than through the application's records, so a test does not trust the reader it tests.
     /// </summary>
-    public static List<string> RouteSteps(string configFile, int moduleId, int routeId = 1)
-        => RouteTexts(configFile, moduleId, routeId, "routeStepsName");
+    public static List<string> RouteSteps(string configFile, int moduleId, int routeId = 1) => RouteTexts(configFile, moduleId, routeId, "routeStepsName");
 
-    /// <summary>One list of texts of a route's packaged configuration, by its field name ("stepsTitle", "stepsDesc").</summary>
+    /// <summary>
+    /// A list of texts of a route's packaged configuration, read as <see cref="RouteSteps"/> reads the steps:
+    /// "examRouteStepsName" (the exam's walk), "stepsTitle" and "stepsDesc" (what the bar shows at each route step).
+    /// </summary>
     public static List<string> RouteTexts(string configFile, int moduleId, int routeId, string field)
     {
         using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(Folder, "ModelConfig", configFile)));

@@ -35,7 +35,8 @@ public abstract class ExamWindowTests(XDisplay display, ITestOutputHelper log,
         var name = (model.StartsWith("iPad", StringComparison.Ordinal) ? "pad" : "phone") + (right ? "-pass" : "-fail");
         string Shot(string what) => Path.Combine(work, $"{name}-{what}");
         // A wrong tap first on the failing run, then the right taps; each wait outlasts the green and the step's
-        // clip, and a slow machine's late step is waited for.
+        // clip (with a second to spare for a loaded machine's long frame, which the green's pause waits out),
+        // and a slow machine's late step is waited for.
         var wrong = right ? "" : $"""
             tap "{Steps}Step1_1/errorgroup/errorButton1_Dial/errorButton_zone1"
             wait 0.5
@@ -43,7 +44,8 @@ public abstract class ExamWindowTests(XDisplay display, ITestOutputHelper log,
             dump "{Shot("wrong.tree")}"
 
             """;
-        var strip = "ShowExamGuidePage/" + (model.StartsWith("iPad", StringComparison.Ordinal) ? "" : "Mask/") + "ExamMode";
+        var tablet = model.StartsWith("iPad", StringComparison.Ordinal);
+        var strip = ExamTutorialScript.Strip(tablet);
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, SignInScript.Steps() + $"""
             until ModuleContent 10
@@ -55,27 +57,17 @@ public abstract class ExamWindowTests(XDisplay display, ITestOutputHelper log,
             wait 1
             screenshot "{Shot("guide.png")}"
             dump "{Shot("guide.tree")}"
-            click "{strip}/0/Show me"
-            wait 0.3
-            click ShowExamGuidePage/NextBtn
-            wait 0.3
-            click ShowExamGuidePage/NextBtn
-            wait 0.3
-            click ShowExamGuidePage/NextBtn
-            wait 0.3
-            click ShowExamGuidePage/NextBtn
-            wait 0.3
-            click "{strip}/5/start"
+            {ExamTutorialScript.LeafThrough(tablet)}
             wait 0.5
             dump "{Shot("closed.tree")}"
             {wrong}tap "{Steps}Step1_1/Click1_Handle"
-            wait 3.5
+            wait 5
             until "{Steps}Step2_1/Click2_Dial" 10
             tap "{Steps}Step2_1/Click2_Dial"
-            wait 4.7
+            wait 6
             until "{Steps}Step3_1/begin_zone" 10
             tap "{Steps}Step3_1/begin_zone"
-            wait 4.3
+            wait 6
             until "{Steps}Step4_1/Click4_Branch" 10
             tap "{Steps}Step4_1/Click4_Branch"
             wait 0.4

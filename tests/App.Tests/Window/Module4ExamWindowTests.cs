@@ -1,14 +1,21 @@
 namespace App.Tests.Window;
 
 /// <summary>
-/// Module 4's exam in the real window of each layout, signed in with the built-in account: once its tutorial
-/// is leafed through and closed, the first step shows no hint of where to tap (neither Learn's cyan ring nor
-/// the target's mark), the first tap after the page has gone is taken and stays green until the move begins,
-/// and the exam moves on to step 2 with its counter.
+/// Module 4's exam of route 1 in the real window of each layout, signed in with the built-in account: once its
+/// tutorial is leafed through and closed, the first step shows no hint of where to tap (neither Learn's cyan
+/// ring nor the target's mark), the first tap after the page has gone is taken and drawn green (the finger held
+/// for the picture), and the exam moves on to step 2 with its counter; from there the sheath dropped on the puncture,
+/// the radial artery chosen and the two pulses checked are each drawn green, the skip offer is declined and
+/// Next leads to the pass page.
 /// </summary>
-public sealed class Module4ExamWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
+public abstract class Module4ExamWindowTests(XDisplay display, ITestOutputHelper log, string device) : IClassFixture<XDisplay>, IDisposable
 {
-    private const string Steps = "ModelDetail/Model/Transradial Access/Steps/";
+    // One class a layout, each on a display of its own: the layouts run side by side.
+    public sealed class OnTablet(XDisplay display, ITestOutputHelper log) : Module4ExamWindowTests(display, log, "iPad Air");
+
+    public sealed class OnPhone(XDisplay display, ITestOutputHelper log) : Module4ExamWindowTests(display, log, "iPhone 15");
+
+    private const string Steps = Module4Walk.Steps;
     private readonly string work = Directory.CreateTempSubdirectory("quillet-m4-exam-window-").FullName;
 
     public void Dispose()
@@ -17,55 +24,36 @@ public sealed class Module4ExamWindowTests(XDisplay display, ITestOutputHelper l
         catch (IOException) { }
     }
 
-    public static TheoryData<string, int, int, string, string> Layouts => new()
-    {
-        { "iPad Air", 1366, 1024, "click ModuleContent/id4/fold", "TitleAndDescription/Group/Group/Exam_btn" },
-        { "iPhone 15", 1024, 576, "click HumanMask/Human/id4", "TitleAndDescription/Scroll View/Content/Group/Group/Exam_btn" },
-    };
-
-    [Theory]
-    [MemberData(nameof(Layouts))]
-    public void The_exam_hides_every_hint_and_takes_the_first_tap_after_its_tutorial_in_green(string model, int width, int height,
-        string openDetail, string exam)
+    [Fact]
+    public void The_exam_hides_every_hint_takes_the_first_tap_after_its_tutorial_in_green_and_walks_to_the_pass_page()
     {
         log.WriteLine($"window run on display {display.Require()}");
-        string Shot(string name) => Path.Combine(work, name);
-        var strip = "ShowExamGuidePage/" + (model.StartsWith("iPad", StringComparison.Ordinal) ? "" : "Mask/") + "ExamMode";
-        var script = Path.Combine(work, "steps.script");
-        File.WriteAllText(script, SignInScript.Steps() + $"""
+        var layout = Module4Walk.Of(device);
+        var (width, height) = (layout.Width, layout.Height);
+        var shots = Environment.GetEnvironmentVariable("QUILLET_KEEP_SHOTS") is { Length: > 0 } keep
+            ? Directory.CreateDirectory(Path.Combine(keep, $"m4-exam-{device}-route1")).FullName
+            : work;
+        string Shot(string name) => Path.Combine(shots, name);
+        Module4Walk.Run(layout, work, SignInScript.Steps() + $"""
             until ModuleContent 10
             wait 1
-            {openDetail}
+            {layout.OpenDetail}
             wait 1.5
-            click "{exam}"
+            click "{layout.Buttons}Exam_btn"
             until ShowExamGuidePage/Skip_btn 10
             wait 1
-            click "{strip}/0/Show me"
-            wait 0.3
-            click ShowExamGuidePage/NextBtn
-            wait 0.3
-            click ShowExamGuidePage/NextBtn
-            wait 0.3
-            click ShowExamGuidePage/NextBtn
-            wait 0.3
-            click ShowExamGuidePage/NextBtn
-            wait 0.3
-            click "{strip}/5/start"
+            {ExamTutorialScript.LeafThrough(layout.Tablet)}
             wait 2
             screenshot "{Shot("step1.png")}"
             dump "{Shot("step1.tree")}"
-            tap "{Steps}Step1_1/Click1_1"
-            wait 0.2
+            press "{Steps}Step1_1/Click1_1"
             screenshot "{Shot("right.png")}"
+            release
             until "{Steps}Step3_1" 15
             wait 0.5
             dump "{Shot("step2.tree")}"
-            quit
-            """);
-        var run = QuilletProcess.Run(["--device-model", model, "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
-        log.WriteLine(run.ToString());
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.DoesNotContain("[error]", run.Output + run.Errors);
+
+            """ + Module4Walk.ExamWalk(layout, 1, shots, from: "Step3_1"), display, log);
 
         var tree = File.ReadAllLines(Shot("step1.tree"));
         var view = ScreenPixels.Box(ScreenPixels.Shown(tree, "/TrainingCanvas/ModelView"), height);
@@ -75,17 +63,18 @@ public sealed class Module4ExamWindowTests(XDisplay display, ITestOutputHelper l
         Assert.True(cyan < 20, $"the exam shows where to tap: {cyan} cyan pixels");
         Assert.DoesNotContain(tree, l => l.Contains("/Steps/Step1_1/Click1_1/Ring shown=true", StringComparison.Ordinal));
 
-        var green = ScreenPixels.Count(ScreenPixels.Load(Shot("right.png"), width, height), view, IsAnswerGreen);
+        var green = ScreenPixels.Count(ScreenPixels.Load(Shot("right.png"), width, height), view, Module4Walk.IsAnswerGreen);
         log.WriteLine($"green pixels {green}");
         Assert.True(green > 150, $"the first tap after the tutorial is not drawn green: {green} pixels");
 
         var step2 = File.ReadAllLines(Shot("step2.tree"));
         Assert.Contains("/Steps/Step3_1 shown=true", string.Join("\n", step2));
         Assert.Contains("text=\"Step  02/06\"", ScreenPixels.Shown(step2, "/ProgressTxt"));
+
+        // From the drag on: every right action green, and the pass page.
+        Module4Walk.AssertExamWalk(layout, 1, shots, log, from: "Step3_1");
     }
 
     // Learn's cyan; the sheath's light highlights run redder (above 130) and bluer.
     private static bool IsHintCyan(byte r, byte g, byte b) => r < 110 && g > 200 && b > 200 && Math.Abs(g - b) < 25;
-
-    private static bool IsAnswerGreen(byte r, byte g, byte b) => g > 150 && r < 110 && b < 110;
 }

@@ -22,6 +22,18 @@ public abstract partial class ExamControllerBase<T>
 
     private Color Right => Layout.RightColour;
 
+    /// <summary>
+    /// A right action's green, held for the pause counted from the frame after the one that coloured it, when
+    /// the green is first on the screen: on a slow machine the colouring frame itself can outlast the pause, and
+    /// the move would then hide the step in the very next frame.
+    /// </summary>
+    private static IEnumerator GreenPause(float seconds)
+    {
+        var coloured = Time.FrameCount;
+        while (Time.FrameCount == coloured) yield return null;
+        yield return new WaitShown(seconds);
+    }
+
     private Color Wrong => Layout.WrongColour;
 
     private static bool Has(GameObject o, string part) => o.Name.Contains(part, StringComparison.Ordinal);
@@ -137,7 +149,7 @@ public abstract partial class ExamControllerBase<T>
             ShowErrorInfo(false);
             ExamTint.Mark(tapped, Right);
             _answerPending = true;
-            yield return new WaitShown(ChoicePause);
+            yield return GreenPause(ChoicePause);
             var step = parent.Transform.Parent?.GameObject;
             addAnswerData(step, true, null, null);
             StepOnAfterAnswer(step, StepFamilies.IsGrip(_moduleId) || StepFamilies.IsTransradial(_moduleId));
@@ -228,7 +240,7 @@ public abstract partial class ExamControllerBase<T>
                 ExamTint.SetImageEnabled(target, true);
                 ExamTint.Tint(target, Right);
                 _answerPending = true;
-                yield return new WaitShown(ActionPause);
+                yield return GreenPause(ActionPause);
                 addAnswerData(step, true, null, null);
                 StepOnAfterAnswer(step, prepareNext: true);
                 yield break;
@@ -259,7 +271,7 @@ public abstract partial class ExamControllerBase<T>
         var choice = _currStep is { } current ? _steps?.MultipleChoiceSteps.FirstOrDefault(m => m.stepName == current.Name) : null;
         var transradial = StepFamilies.IsTransradial(_moduleId);
         if (!(transradial && choice is not null)) _answerPending = true;
-        yield return new WaitShown(ActionPause);
+        yield return GreenPause(ActionPause);
         if (Layout.FirstChoiceTapAnswers) addAnswerData(step, true, null, null);
         if (transradial && choice is not null)
         {
@@ -295,6 +307,9 @@ public abstract partial class ExamControllerBase<T>
         ExamTint.Tint(item, colour);
         ExamTint.Tint(target, colour);
         var label = FirstChild(target);
+        // A drop target's ring is put away in an exam as a hint; once the drop is judged right it is the answer's
+        // only mark, as the item itself goes back to its start.
+        if (right && label is { Name: HintRingName }) label.SetActive(true);
         ExamTint.Tint(label, colour);
         ExamTint.TintText(FirstChild(label), colour);
         if (!right)
@@ -306,7 +321,7 @@ public abstract partial class ExamControllerBase<T>
         ShowErrorInfo(false);
         addAnswerData(step, true, null, null);
         _answerPending = true;
-        yield return new WaitShown(ActionPause);
+        yield return GreenPause(ActionPause);
         if (StepFamilies.IsGrip(_moduleId))
         {
             // A drop leads into the next route step (the same as the next exam step where the route has no exam list).

@@ -58,6 +58,9 @@ public sealed class ExamModule4RouteTests
         Assert.True(exam.Part("Step3_1/Start3_1").ActiveInHierarchy);
         NoHintRingShown(exam);
         exam.DragOnto("Step3_1/Start3_1", "Step3_1/target3_1");
+        // The sheath goes back to its tray: the target's ring, green, is the right drop's mark until the move.
+        Assert.True(exam.Drawn("Step3_1/target3_1/Ring"), "a right drop shows no mark");
+        Assert.Equal(ExamControllerGreen(pad), exam.SurfaceOf("Step3_1/target3_1/Ring"));
         exam.Arrive("Step3_1");
 
         // The choice step shows only its choices; a wrong one is red with the message and the step stays.
@@ -96,6 +99,26 @@ public sealed class ExamModule4RouteTests
         Assert.Equal(["Step1_1:True:", "Step3_1:True:", "Step5_1:False:Step5_1_01", "Step15_1:True:", "Step4_1:True:"],
             finished.answerItems.Select(a => $"{a.stepName}:{a.isTrue}:{string.Join(",", a.failedOperation)}"));
         Assert.Equal(5, finished.routeStepTotalCount);
+    }
+
+    // On a slow machine the frame of the tap can outlast the green's 0.8 s: the pause counts from the frame
+    // after the colouring, so the next picture still shows the step, green, before the move hides it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_right_tap_is_still_drawn_green_in_the_frame_after_one_longer_than_its_pause(bool pad)
+    {
+        using var exam = ExamRun.Start(pad);
+        exam.StartExam(4);
+        var h = exam.Harness;
+        exam.Hold("Step1_1/Click1_1");
+        h.Frame(1.5);
+        Assert.Equal("Step1_1", exam.Run.ShownStepOrNone);
+        Assert.True(exam.Drawn("Step1_1/Click1_1/Image"));
+        Assert.Equal(ExamControllerGreen(pad), exam.SurfaceOf("Step1_1/Click1_1/Image"));
+        h.Release();
+        exam.Arrive("Step1_1");
+        Assert.Equal("Step3_1", exam.Run.ShownStep);
     }
 
     [Theory]

@@ -71,6 +71,14 @@ internal sealed class ExamRun : IDisposable
         Harness.Frame();
     }
 
+    /// <summary>A finger put down on a step's object and kept there: the exam judges a tap as it goes down.</summary>
+    public void Hold(string path)
+    {
+        var held = Part(path);
+        Assert.True(held.ActiveInHierarchy, $"\"{path}\" is not shown, nobody could press it");
+        Harness.Hold(WorldPointOf(held, PathOf(path)));
+    }
+
     /// <summary>A finger on an object of the model outside its steps (the anatomy's parts).</summary>
     public void TapModel(string path)
     {

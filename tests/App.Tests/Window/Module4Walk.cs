@@ -1,0 +1,256 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using App.Tests.Support;
+using static App.Tests.Window.ScreenPixels;
+
+namespace App.Tests.Window;
+
+/// <summary>
+/// Module 4's packaged routes walked in the real window as a person walks them: the route's tab chosen, Learn
+/// or Exam pressed, and then at each step of the route's list (read from the packaged configuration) the
+/// action it asks for: a tap on its target, a drag, the pulse points, or Next where the step only shows a
+/// move. Each step is caught on a screenshot and a dump, and read back here: in Learn the bar names the shown
+/// step (counter, title, instruction); in Exam every right action turns green before the model moves on.
+/// </summary>
+internal static partial class Module4Walk
+{
+    public const string Steps = "ModelDetail/Model/Transradial Access/Steps/";
+    private const string End = "StepEnd_1";
+
+    public sealed record Layout(string Device, int Width, int Height, string OpenDetail, string Buttons, string Navigation, string OpenDescription)
+    {
+        public bool Tablet => Device.StartsWith("iPad", StringComparison.Ordinal);
+        public string Config => Tablet ? "ModelConfig_ipad" : "ModelConfig";
+        public string Next => $"click \"TrainingCanvas/{Navigation}Next Step\"";
+        public string Previous => $"click \"TrainingCanvas/{Navigation}Previous Step\"";
+    }
+
+    public static Layout Of(string device) => device == "iPad Air"
+        ? new(device, 1366, 1024, "click ModuleContent/id4/fold", "TitleAndDescription/Group/Group/", "BottomBar/", "")
+        : new(device, 1024, 576, "click HumanMask/Human/id4", "TitleAndDescription/Scroll View/Content/Group/Group/", "", "click TrainingCanvas/SidePanel/Manager");
+
+    /// <summary>Signed in with the built-in account: module 4's detail opened, the route's tab chosen and the training's button pressed.</summary>
+    public static string Into(Layout layout, int route, string button) => SignInScript.Steps() + $"""
+        until ModuleContent 10
+        wait 1
+        {layout.OpenDetail}
+        wait 1.5
+        click RouteNames/{route}
+        wait 0.5
+        click "{layout.Buttons}{button}"
+
+        """;
+
+    /// <summary>The route's steps in Learn's order, and those its Exam walks.</summary>
+    public static List<string> LearnSteps(Layout layout, int route) => PackagedContent.RouteSteps(layout.Config, 4, route);
+
+    public static List<string> ExamSteps(Layout layout, int route) => PackagedContent.RouteTexts(layout.Config, 4, route, "examRouteStepsName");
+
+    /// <summary>Runs the application in the window of the layout on the script; it must end well and log no error.</summary>
+    public static void Run(Layout layout, string work, string text, XDisplay display, ITestOutputHelper log)
+    {
+        var script = Path.Combine(work, "walk.script");
+        File.WriteAllText(script, text);
+        var run = QuilletProcess.Run(["--device-model", layout.Device, "--data-dir", Path.Combine(work, "data"), "--script", script],
+            work, display.Name, limitSeconds: 240);
+        log.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("[error]", run.Output + run.Errors);
+    }
+
+    private static string At(string relative) => $"\"{Steps}{relative}\"";
+
+    private static string Tap(string relative) => $"tap {At(relative)}";
+
+    private static string Press(string relative) => $"press {At(relative)}";
+
+    // ---- Learn ----
+
+    /// <summary>
+    /// From the skipped tutorial to the completion panel: at every route step a screenshot and a dump once the
+    /// step is shown (its description pop-up read and closed first), then the step's action.
+    /// </summary>
+    public static string LearnWalk(Layout layout, int route, string shots)
+    {
+        var steps = LearnSteps(layout, route);
+        var nextSteps = PackagedContent.RouteTexts(layout.Config, 4, route, "showNextBtnSteps");
+        var popUps = PopUpSteps(layout, route);
+        var lines = new List<string> { "until ShowLearnGuidePage/Skip_btn 10", "click ShowLearnGuidePage/Skip_btn", "click ShowLearnGuidePage/SkipTutorial/Yes", "wait 2.5" };
+        if (layout.OpenDescription.Length > 0) lines.Add(layout.OpenDescription);
+        foreach (var (step, i) in steps.Select((s, i) => (s, i)).Where(p => p.s != End))
+        {
+            lines.AddRange([$"until {At(step)} 15", "wait 0.5"]);
+            if (popUps.Contains(step)) lines.AddRange(["until TrainingCanvas/PopUpBox/OK 10", "click TrainingCanvas/PopUpBox/OK", "wait 0.3"]);
+            lines.AddRange([$"screenshot \"{Path.Combine(shots, $"learn{i}.png")}\"", $"dump \"{Path.Combine(shots, $"learn{i}.tree")}\""]);
+            if (i == BackFrom(steps, nextSteps))
+            {
+                // Once, Previous: back to the step before (the move back ends a second after that step shows),
+                // which is then done again to come here once more.
+                var before = steps[i - 1];
+                lines.AddRange([layout.Previous, $"until {At(before)} 15", "wait 2",
+                    $"screenshot \"{Path.Combine(shots, $"learn{i - 1}-back.png")}\"", $"dump \"{Path.Combine(shots, $"learn{i - 1}-back.tree")}\""]);
+                lines.AddRange(nextSteps.Contains(before) ? [layout.Next] : LearnActions(before));
+                lines.AddRange([$"until {At(step)} 15", "wait 0.5"]);
+            }
+            lines.AddRange(nextSteps.Contains(step) ? [layout.Next] : LearnActions(step));
+        }
+        lines.AddRange(["until TrainingCanvas/LearnComplete 15", "wait 0.5",
+            $"screenshot \"{Path.Combine(shots, "complete.png")}\"", $"dump \"{Path.Combine(shots, "complete.tree")}\"", "quit"]);
+        return string.Join('\n', lines) + "\n";
+    }
+
+    /// <summary>The step Previous is pressed at: the first one moved on by Next (it has a step before it).</summary>
+    private static int BackFrom(List<string> steps, List<string> nextSteps) => steps.FindIndex(s => nextSteps.Contains(s));
+
+    private static string[] LearnActions(string step) => step switch
+    {
+        "Step3_1" => [$"drag {At("Step3_1/Start3_1")} {At("Step3_1/target3_1")}"],
+        "Step15_1" => [Tap("Step15_1/Click15_1"), "wait 0.3", Tap("Step15_1/Click15_2")],
+        _ => [Tap($"{step}/Click{step[4..]}")],
+    };
+
+    /// <summary>
+    /// At every step the counter, the step list's title and the instruction name that step, as the packaged
+    /// configuration words them, and are drawn; the completion panel opens on the last step's own text, its
+    /// title drawn and not covered.
+    /// </summary>
+    public static void AssertLearnWalk(Layout layout, int route, string shots)
+    {
+        var steps = LearnSteps(layout, route);
+        var titles = PackagedContent.RouteTexts(layout.Config, 4, route, "stepsTitle");
+        var descriptions = PackagedContent.RouteTexts(layout.Config, 4, route, "stepsDesc");
+        void AssertNamed(int i, string name)
+        {
+            var tree = File.ReadAllLines(Path.Combine(shots, name + ".tree"));
+            var shot = Load(Path.Combine(shots, name + ".png"), layout.Width, layout.Height);
+            Assert.Contains(tree, l => l.Contains($"/Steps/{steps[i]} shown=true", StringComparison.Ordinal));
+            var counter = Shown(tree, "/ProgressTxt");
+            var title = Shown(tree, "/StepListBtn/Title");
+            var description = Shown(tree, "/DescriptionText");
+            Assert.Contains($"text=\"Step  {i + 1:00}/{steps.Count:00}\"", counter);
+            Assert.Contains($"text=\"{titles[i]}\"", title);
+            Assert.Contains($"text=\"{Instruction(descriptions[i])}\"", description);
+            Assert.True(Count(shot, Box(counter, layout.Height), IsInk) > 100, $"step {steps[i]}: the counter is not drawn");
+            Assert.True(Count(shot, Box(title, layout.Height), IsInk) > 50, $"step {steps[i]}: the title is not drawn");
+            Assert.True(Count(shot, Box(description, layout.Height), IsInk) > 60, $"step {steps[i]}: the instruction is not drawn");
+            Assert.DoesNotContain(tree, l => l.Contains("/TrainingCanvas/PopUpBox shown=true", StringComparison.Ordinal));
+        }
+        for (var i = 0; i < steps.Count; i++) AssertNamed(i, steps[i] == End ? "complete" : $"learn{i}");
+        // Back by Previous: the step before is named again.
+        var back = BackFrom(steps, PackagedContent.RouteTexts(layout.Config, 4, route, "showNextBtnSteps")) - 1;
+        AssertNamed(back, $"learn{back}-back");
+        var end = File.ReadAllLines(Path.Combine(shots, "complete.tree"));
+        var complete = Load(Path.Combine(shots, "complete.png"), layout.Width, layout.Height);
+        var panelTitle = Box(Shown(end, "/LearnComplete/Title"), layout.Height);
+        Assert.True(Count(complete, panelTitle, IsInk) > 150, "the completion panel's title is not drawn");
+    }
+
+    // The instruction as the bar shows it: without the configuration's "NN: " number and the spaces round it.
+    private static string Instruction(string configured) => LeadingNumber().Replace(configured, "").Trim();
+
+    [GeneratedRegex(@"^\d+:\s*")]
+    private static partial Regex LeadingNumber();
+
+    /// <summary>The route's steps that open a description pop-up on arrival.</summary>
+    private static HashSet<string> PopUpSteps(Layout layout, int route)
+        => FromRoute(layout, route, r => r.GetProperty("popUpBoxs").EnumerateArray().Select(p => p.GetProperty("stepName").GetString()!).ToHashSet());
+
+    /// <summary>A value read off the route's object in the packaged configuration of the layout.</summary>
+    private static T FromRoute<T>(Layout layout, int route, Func<JsonElement, T> read)
+    {
+        using var json = JsonDocument.Parse(PackagedContent.Read($"ModelConfig/{layout.Config}"));
+        var module = json.RootElement.GetProperty("data").EnumerateArray().First(m => m.GetProperty("id").GetInt32() == 4);
+        return read(module.GetProperty("routes")[route - 1]);
+    }
+
+    // ---- Exam ----
+
+    /// <summary>
+    /// The exam's steps from <paramref name="from"/> (its first by default) to the pass page: each step's right
+    /// action, a screenshot and a dump a moment after it; a step that only shows a move is left by Next, the
+    /// skip offer declined first where the route makes one.
+    /// </summary>
+    public static string ExamWalk(Layout layout, int route, string shots, string? from = null)
+    {
+        var steps = ExamSteps(layout, route);
+        var nextSteps = PackagedContent.RouteTexts(layout.Config, 4, route, "showNextBtnSteps");
+        var skipStep = SkipOfferStep(layout, route);
+        var lines = new List<string>();
+        foreach (var step in steps.SkipWhile(s => from is not null && s != from).Where(s => s != End))
+        {
+            lines.AddRange([$"until {At(step)} 15", "wait 0.5", $"dump \"{Path.Combine(shots, $"exam-{step}.tree")}\""]);
+            if (nextSteps.Contains(step))
+            {
+                if (step == skipStep) lines.Add("click TrainingCanvas/SkipPopup/SkipPanel/No");
+                lines.Add(layout.Next);
+                continue;
+            }
+            // The picture comes in the frame after the action's, where the green's pause begins: on a loaded
+            // machine a frame can outlast that pause, and a later picture would show the next step instead.
+            var (act, after) = ExamActions(step);
+            lines.AddRange(act);
+            lines.AddRange([$"screenshot \"{Path.Combine(shots, $"exam-{step}-right.png")}\"", $"dump \"{Path.Combine(shots, $"exam-{step}-right.tree")}\""]);
+            lines.AddRange(after);
+        }
+        lines.AddRange(["until TrainingCanvas/ExamCompletePass 20", "wait 0.5",
+            $"screenshot \"{Path.Combine(shots, "pass.png")}\"", $"dump \"{Path.Combine(shots, "pass.tree")}\"", "quit"]);
+        return string.Join('\n', lines) + "\n";
+    }
+
+    /// <summary>
+    /// The exam's right action at a step, its targets those of the exam (the choices on the model where the step
+    /// has them), and what ends it after its picture: the exam judges a tap as the finger goes down, so the
+    /// finger is held for the picture (the frame after the green's) and lifted after, as the sheath is held
+    /// over the puncture and let go.
+    /// </summary>
+    private static (string[] Act, string[] After) ExamActions(string step) => step switch
+    {
+        "Step3_1" => ([Tap("Step3_1/begin_zone"), "wait 0.3", $"press {At("Step3_1/Start3_1")}", $"moveto {At("Step3_1/target3_1")}"], ["release"]),
+        "Step5_1" => ([Press("Step5_1/Exam/RadialChoice")], ["release"]),
+        "Step12_1" => ([Press("Step12_1/Exam/PortChoice")], ["release"]),
+        "Step15_1" => ([Tap("Step15_1/Click15_1"), "wait 0.3", Press("Step15_1/Click15_2")], ["release"]),
+        _ => ([Press($"{step}/Click{step[4..]}")], ["release"]),
+    };
+
+    /// <summary>
+    /// Each judged step (from <paramref name="from"/> on) names itself in the counter, and its right action is
+    /// drawn green on the model with no error shown; the walk ends on the pass page with every judged step scored.
+    /// </summary>
+    public static void AssertExamWalk(Layout layout, int route, string shots, ITestOutputHelper log, string? from = null)
+    {
+        var routeSteps = LearnSteps(layout, route);
+        var nextSteps = PackagedContent.RouteTexts(layout.Config, 4, route, "showNextBtnSteps");
+        var steps = ExamSteps(layout, route);
+        foreach (var step in steps.SkipWhile(s => from is not null && s != from).Where(s => s != End))
+        {
+            var before = File.ReadAllLines(Path.Combine(shots, $"exam-{step}.tree"));
+            Assert.Contains($"text=\"Step  {routeSteps.IndexOf(step) + 1:00}/{routeSteps.Count:00}\"", Shown(before, "/ProgressTxt"));
+            if (nextSteps.Contains(step)) continue;
+            var tree = File.ReadAllLines(Path.Combine(shots, $"exam-{step}-right.tree"));
+            var shot = Load(Path.Combine(shots, $"exam-{step}-right.png"), layout.Width, layout.Height);
+            var view = Box(Shown(tree, "/TrainingCanvas/ModelView"), layout.Height);
+            var green = Count(shot, view, IsAnswerGreen);
+            log.WriteLine($"{step}: {green} green pixels");
+            Assert.True(green > 150, $"the right action at {step} is not drawn green: {green} pixels");
+            Assert.DoesNotContain(tree, l => l.Contains("/TrainingCanvas/ErrorInfo shown=true", StringComparison.Ordinal));
+        }
+
+        // Every exam step before the end is scored, the ones left by Next too.
+        var judged = steps.Count(s => s != End);
+        var end = File.ReadAllLines(Path.Combine(shots, "pass.tree"));
+        var pass = Load(Path.Combine(shots, "pass.png"), layout.Width, layout.Height);
+        var score = Shown(end, "/ExamCompletePass/ecp_scored");
+        Assert.Contains(string.Create(CultureInfo.InvariantCulture, $"text=\"{judged}/{judged}\""), score);
+        Assert.True(Count(pass, Box(score, layout.Height), Near(0x1b, 0x6e, 0x3a)) > 100, "the score is not drawn");
+        Assert.True(Count(pass, Box(Shown(end, "/ExamCompletePass/Title"), layout.Height), IsInk) > 100, "the pass page's title is not drawn");
+    }
+
+    /// <summary>The step at which the route offers to go on with the next route, if it does.</summary>
+    private static string SkipOfferStep(Layout layout, int route)
+        => FromRoute(layout, route, r => r.GetProperty("skipPanel").GetProperty("stepName").GetString() ?? "");
+
+    private static bool IsInk(byte r, byte g, byte b) => r < 110 && g < 120 && b < 130;
+
+    public static bool IsAnswerGreen(byte r, byte g, byte b) => g > 150 && r < 110 && b < 110;
+}
