@@ -154,6 +154,25 @@ public partial class UtilTool
         ReleaseUnused();
     }
 
-    // Models and lists destroyed by the screens hold large meshes and pictures; give them back at once.
-    private static void ReleaseUnused() => GC.Collect();
+    private static long collectionAskedInFrame = -1;
+
+    /// <summary>The collection a destroy asks for; a test puts a recorder in its place.</summary>
+    internal static Action Collect = () => GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+
+    // Models and lists destroyed by the screens hold large meshes and pictures; they are given back by a
+    // background collection at the start of the next frame, once the destroyed objects are gone (a destroy
+    // takes effect at the frame's end), and once for all the destroys of a frame. A full blocking collection
+    // at each call held the frame for every list a screen cleared, and found the objects still alive.
+    private static void ReleaseUnused()
+    {
+        var runtime = Runtime.Current;
+        if (runtime is null)
+        {
+            Collect();
+            return;
+        }
+        if (collectionAskedInFrame == runtime.FrameCount) return;
+        collectionAskedInFrame = runtime.FrameCount;
+        runtime.Post(() => Collect());
+    }
 }
