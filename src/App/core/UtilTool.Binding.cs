@@ -157,12 +157,13 @@ public partial class UtilTool
     private static long collectionAskedInFrame = -1;
 
     /// <summary>The collection a destroy asks for; a test puts a recorder in its place.</summary>
-    internal static Action Collect = () => GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+    internal static Action Collect = () => GC.Collect();
 
-    // Models and lists destroyed by the screens hold large meshes and pictures; they are given back by a
-    // background collection at the start of the next frame, once the destroyed objects are gone (a destroy
-    // takes effect at the frame's end), and once for all the destroys of a frame. A full blocking collection
-    // at each call held the frame for every list a screen cleared, and found the objects still alive.
+    // Models and lists destroyed by the screens hold large meshes and pictures; they are given back by one
+    // full collection at the start of the next frame, once the destroyed objects are gone (a destroy takes
+    // effect at the frame's end), for all the destroys of a frame. A collection at every call ran before the
+    // objects had ended, once for every list a screen cleared. It stays a full, compacting one: a background
+    // collection left the process 15 MiB larger after ten Learn-and-Exam runs.
     private static void ReleaseUnused()
     {
         var runtime = Runtime.Current;
