@@ -154,26 +154,6 @@ public partial class UtilTool
         ReleaseUnused();
     }
 
-    private static long collectionAskedInFrame = -1;
-
-    /// <summary>The collection a destroy asks for; a test puts a recorder in its place.</summary>
-    internal static Action Collect = () => GC.Collect();
-
-    // Models and lists destroyed by the screens hold large meshes and pictures; they are given back by one
-    // full collection at the start of the next frame, once the destroyed objects are gone (a destroy takes
-    // effect at the frame's end), for all the destroys of a frame. A collection at every call ran before the
-    // objects had ended, once for every list a screen cleared. It stays a full, compacting one: a background
-    // collection left the process 15 MiB larger after ten Learn-and-Exam runs.
-    private static void ReleaseUnused()
-    {
-        var runtime = Runtime.Current;
-        if (runtime is null)
-        {
-            Collect();
-            return;
-        }
-        if (collectionAskedInFrame == runtime.FrameCount) return;
-        collectionAskedInFrame = runtime.FrameCount;
-        runtime.Post(() => Collect());
-    }
+    // Models and lists destroyed by the screens hold large meshes and pictures; give them back at once.
+    private static void ReleaseUnused() => GC.Collect();
 }

@@ -67,42 +67,6 @@ public sealed class UtilToolBindingTests : IDisposable
         Assert.Equal(0, parent.Transform.ChildCount);
     }
 
-    [Fact]
-    public void The_destroys_of_a_frame_ask_for_one_collection_in_the_next_frame_once_the_objects_are_gone()
-    {
-        var parent = stage.Ui("List");
-        var row = stage.Ui("Row", parent);
-        var panel = stage.Ui("Panel");
-        var rowEnd = row.AddComponent<DestroyWatch>();
-        var panelEnd = panel.AddComponent<DestroyWatch>();
-        // Whether the destroyed objects had ended when the collection ran: a destroy takes effect at the frame's end.
-        var seen = new List<(bool Row, bool Panel)>();
-        var runtime = stage.Harness.Runtime;
-        var collect = UtilTool.Collect;
-        // Other tests' runtimes may destroy at the same time: only this runtime's calls are counted.
-        UtilTool.Collect = () => { if (Runtime.Current == runtime) seen.Add((rowEnd.Destroyed, panelEnd.Destroyed)); };
-        try
-        {
-            // As a screen does: a press clears a list and closes a panel in one frame.
-            var clear = stage.LabelledButton("Clear", stage.Canvas);
-            stage.Tool.addClickListener(clear, () =>
-            {
-                stage.Tool.destroyObject(parent.Transform);
-                stage.Tool.destroyTransform(panel.Transform);
-                seen.Add((rowEnd.Destroyed, panelEnd.Destroyed));
-            });
-            stage.Harness.Click("Canvas/Clear");
-            stage.Harness.Frame();
-            stage.Harness.Frame();
-            // The press (its objects not ended yet), then one collection for both destroys, after they ended.
-            Assert.Equal([(false, false), (true, true)], seen);
-        }
-        finally
-        {
-            UtilTool.Collect = collect;
-        }
-    }
-
     [Theory]
     [InlineData("https://example.org/order?q={{x}}", "https://example.org/order?q={x}")]
     [InlineData("mailto:help@example.org", "mailto:help@example.org")]
@@ -174,12 +138,5 @@ public sealed class UtilToolBindingTests : IDisposable
         Assert.True(tile.GetComponent<Image>()!.Enabled);
         Assert.Equal(new Engine.Rendering.Color(0, 1, 0, 1), tile.GetComponent<Image>()!.Color);
         Assert.Equal(new Engine.Rendering.Color(0, 1, 0, 1), inner.GetComponent<Image>()!.Color);
-    }
-
-    private sealed class DestroyWatch : Behaviour
-    {
-        public bool Destroyed { get; private set; }
-
-        protected override void OnDestroy() => Destroyed = true;
     }
 }
