@@ -1,14 +1,18 @@
 #!/usr/bin/env bash
-# Memory over repeated Learn runs in one process, in the window at the tablet size under Xvfb with software
-# GL, on the packaged content and the built-in account: the host signs in, opens module 5's detail, and ten
-# times starts Learn, steps on twice (the step clips play), goes Home and waits there two seconds. The
+# Memory over repeated Learn-and-Exam runs in one process, in the window at the tablet size under Xvfb with
+# software GL, on the packaged content and the built-in account: the host signs in, opens module 5's detail,
+# and ten times starts Learn, steps on twice (the step clips play), goes Home, then (unless MODE is `learn`)
+# starts the Exam, taps its four steps right, goes Home from the pass page, and waits on the main screen two seconds. The
 # resident memory and the host's pictures (the GPU copies of the engine's textures, which software GL keeps
 # in memory) are read at the end of each stay on the main screen from the --frame-stats report; the figure
 # is the growth from the first run to the last, within one process.
-# usage: bash bench/memory.sh [RUNS]   (5 runs of ten Learn runs unless told)
+# usage: bash bench/memory.sh [RUNS] [MODE]   (5 runs of ten Learn-and-Exam runs unless told; MODE `learn`
+#   leaves the Exam out, as this benchmark was first run)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-5}
+mode=${2:-exam}
+steps="ModelDetail/Model/Catheter Control/Steps"
 source bench/window-env.sh
 
 {
@@ -25,12 +29,23 @@ click ModuleContent/id5/fold
 until TitleAndDescription/Group/Group/Learn_btn 10
 wait 1
 EOF
-  for n in $(seq 10); do
+  for n in $(seq "${COUNT:-10}"); do
     printf 'click TitleAndDescription/Group/Group/Learn_btn\nuntil TrainingCanvas/TopBar/Home 20\nwait 1\n'
     if [ "$n" = 1 ]; then printf 'until ShowLearnGuidePage/Skip_btn 10\nclick ShowLearnGuidePage/Skip_btn\nclick ShowLearnGuidePage/SkipTutorial/Yes\nwait 0.3\n'; fi
     printf 'click "TrainingCanvas/BottomBar/Next Step"\nwait 2.5\nclick "TrainingCanvas/BottomBar/Next Step"\nwait 3\n'
     # Home answers once the step's clip has played.
-    printf 'wait 3\nclick TrainingCanvas/TopBar/Home\nuntil TitleAndDescription/Group/Group/Learn_btn 10\nmark home%s\nwait 2\n' "$n"
+    printf 'wait 3\nclick TrainingCanvas/TopBar/Home\nuntil TitleAndDescription/Group/Group/Learn_btn 10\n'
+    if [ "$mode" != learn ]; then
+      printf 'wait 1\nclick TitleAndDescription/Group/Group/Exam_btn\n'
+      if [ "$n" = 1 ]; then printf 'until ShowExamGuidePage/Skip_btn 10\nwait 1\nclick ShowExamGuidePage/Skip_btn\nwait 0.3\nclick ShowExamGuidePage/SkipTutorial/Toggle\nwait 0.3\nclick ShowExamGuidePage/SkipTutorial/Yes\n'; fi
+      # Each wait outlasts the step's clip after the right tap, with a second to spare on a loaded machine.
+      printf 'until "%s/Step1_1/Click1_Handle" 20\nwait 1\ntap "%s/Step1_1/Click1_Handle"\nwait 4.5\n' "$steps" "$steps"
+      printf 'until "%s/Step2_1/Click2_Dial" 10\nwait 0.5\ntap "%s/Step2_1/Click2_Dial"\nwait 5.7\n' "$steps" "$steps"
+      printf 'until "%s/Step3_1/begin_zone" 10\nwait 0.5\ntap "%s/Step3_1/begin_zone"\nwait 5.3\n' "$steps" "$steps"
+      printf 'until "%s/Step4_1/Click4_Branch" 10\nwait 0.5\ntap "%s/Step4_1/Click4_Branch"\n' "$steps" "$steps"
+      printf 'until "ExamCompletePass/ecp_Browse all modules" 15\nwait 0.5\nclick TrainingCanvas/TopBar/Home\nuntil TitleAndDescription/Group/Group/Learn_btn 10\n'
+    fi
+    printf 'mark home%s\nwait 2\n' "$n"
   done
   printf 'mark end\nquit\n'
 } > "$work/steps.script"
@@ -43,7 +58,7 @@ printf 'run  rss_1 rss_2 rss_5 rss_10 growth_1_10 | pictures_1 pictures_10 (MiB)
 : > "$work/table"
 for i in $(seq "$runs"); do
   dotnet "$host" --data-dir "$work/data$i" --script "$work/steps.script" --frame-stats "$work/host.$i" >"$work/host.$i.log" 2>&1 || true
-  if ! grep -q '^section home10 ' "$work/host.$i" 2>/dev/null; then echo "run $i: the ten runs did not finish" >&2; tail -5 "$work/host.$i.log" >&2; exit 1; fi
+  if ! grep -q "^section home${COUNT:-10} " "$work/host.$i" 2>/dev/null; then echo "run $i: the ten runs did not finish" >&2; tail -5 "$work/host.$i.log" >&2; exit 1; fi
   r1=$(field home1 rss_mib "$work/host.$i"); r2=$(field home2 rss_mib "$work/host.$i")
   r5=$(field home5 rss_mib "$work/host.$i"); r10=$(field home10 rss_mib "$work/host.$i")
   p1=$(part home1 pictures "$work/host.$i"); p10=$(part home10 pictures "$work/host.$i")

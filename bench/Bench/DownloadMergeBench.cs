@@ -71,7 +71,7 @@ public static class DownloadMergeBench
     private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 
     /// <summary>A user of the service with <paramref name="attempts"/> finished attempts, spread over modules and routes.</summary>
-    private static Account Fill(StandInServer standIn, int attempts, out List<int> ids)
+    internal static Account Fill(StandInServer standIn, int attempts, out List<int> ids)
     {
         ids = [];
         var account = standIn.Store.AddAccount($"bench{attempts}@quillet.test", "Bench-Pass-1");

@@ -29,10 +29,13 @@ switch (which)
     case "download":
         DownloadMergeBench.Run(args[1..]);
         return 0;
+    case "serve":
+        ServeBench.Run(args[1..]);
+        return 0;
     case "video":
         VideoDecodeBench.Run();
         return 0;
     default:
-        Console.Error.WriteLine("usage: Bench frame|records|upload|hiding|mainscreen|results|video|download|stop");
+        Console.Error.WriteLine("usage: Bench frame|records|upload|hiding|mainscreen|results|video|download|stop|serve");
         return 2;
 }

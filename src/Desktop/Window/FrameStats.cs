@@ -9,7 +9,7 @@ namespace Desktop.Window;
 /// presented frame, and each frame's full cost (input, engine frame, drawing and the buffer swap) without the
 /// 60 fps cap. A script's <c>mark NAME</c> starts a section, so one run can measure several screens; each
 /// section reports its median, 95th percentile, the longest frame after its first second, and the resident
-/// memory at its end. Every frame is listed too, for anyone who wants another cut.
+/// memory at its end and the collector's pauses in it. Every frame is listed too, for anyone who wants another cut.
 /// </summary>
 public sealed class FrameStats
 {
@@ -23,6 +23,10 @@ public sealed class FrameStats
         public string Name { get; } = name;
         public double StartSeconds { get; } = startSeconds;
         public double? ResidentMiB { get; set; }
+
+        /// <summary>The collector's pauses before the section, and (once it ended) during it.</summary>
+        public TimeSpan PausedBefore { get; } = GC.GetTotalPauseDuration();
+        public TimeSpan? Paused { get; set; }
         public IReadOnlyList<(string Name, long Bytes)> Parts { get; set; } = [];
     }
 
@@ -31,6 +35,7 @@ public sealed class FrameStats
     private readonly Stopwatch watch = new();
     private readonly DateTime processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
     private Frame? firstPresented;
+    private (long Methods, TimeSpan Time)? jitAtFirstFrame;
 
     /// <summary>
     /// Where the memory goes, asked at the end of each section (the renderer's textures and pages, the managed
@@ -47,7 +52,12 @@ public sealed class FrameStats
     {
         var frame = new Frame(SinceStart, watch.Elapsed.TotalMilliseconds, scene, presented, redrawn, sections.Count - 1);
         frames.Add(frame);
-        if (presented) firstPresented ??= frame;
+        if (presented && firstPresented is null)
+        {
+            firstPresented = frame;
+            // What the JIT still compiled before the first frame, in spite of the ahead-of-time code.
+            jitAtFirstFrame = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
+        }
     }
 
     /// <summary>Starts a section named <paramref name="name"/> with the next frame; the one before it ends here.</summary>
@@ -59,6 +69,7 @@ public sealed class FrameStats
 
     private void EndSection(Section s)
     {
+        s.Paused = GC.GetTotalPauseDuration() - s.PausedBefore;
         s.ResidentMiB = ResidentMiB();
         s.Parts = [.. ResidentKinds(), .. MemoryParts?.Invoke() ?? []];
     }
@@ -101,6 +112,9 @@ public sealed class FrameStats
         text.Append("scene ").Append(scene).Append('\n');
         text.Append("first_frame_s ").Append(F(firstPresented?.EndSeconds ?? 0, "0.000")).Append('\n');
         text.Append("first_frame_scene ").Append(firstPresented?.Scene ?? "-").Append('\n');
+        if (jitAtFirstFrame is { } jit)
+            text.Append("first_frame_jit_methods ").Append(jit.Methods).Append('\n')
+                .Append("first_frame_jit_ms ").Append(F(jit.Time.TotalMilliseconds, "0.0")).Append('\n');
         text.Append("frames ").Append(frames.Count).Append(" (first ").Append(WarmUpFrames).Append(" left out)\n");
         var steady = frames.Skip(WarmUpFrames).Select(f => f.Milliseconds).OrderBy(f => f).ToList();
         text.Append("frame_ms_mean ").Append(F(steady.Count == 0 ? 0 : steady.Average())).Append('\n');
@@ -120,7 +134,8 @@ public sealed class FrameStats
                 .Append(" p95_ms ").Append(F(Percentile(times, 0.95)))
                 .Append(" max_ms ").Append(F(times.Count == 0 ? 0 : times[^1]))
                 .Append(" max_after_1s_ms ").Append(F(settled))
-                .Append(" rss_mib ").Append(F(s.ResidentMiB ?? 0, "0.0")).Append('\n');
+                .Append(" rss_mib ").Append(F(s.ResidentMiB ?? 0, "0.0"))
+                .Append(" gc_pause_ms ").Append(F(s.Paused?.TotalMilliseconds ?? 0, "0.0")).Append('\n');
             if (s.Parts.Count == 0) continue;
             text.Append("memory ").Append(s.Name);
             foreach (var (part, bytes) in s.Parts) text.Append(' ').Append(part).Append("_mib ").Append(F(bytes / 1048576.0, "0.0"));

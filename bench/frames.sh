@@ -1,0 +1,189 @@
+#!/usr/bin/env bash
+# Frames of the normal flow in the window at the tablet size, under Xvfb with software GL, on a copy of the
+# packaged content whose module 5 has a 3 s step video on Step3_1 (a test pattern made with ffmpeg, so that
+# its end falls inside the run), signed in with the built-in account. One walk per run, its stretches marked:
+#   signin      - the press on Enter to the main screen
+#   main-first  - the main screen's first two seconds (its pictures loading)
+#   main-drawn  - modules opened one after another (the list and detail drawn anew, their pictures loaded)
+#   main-kept   - the main screen at rest, module 3's detail shown
+#   detail      - module 5's detail opening, with its pictures
+#   learn-start - the press on Learn to the guide shown and skipped
+#   step-move   - the first second after a press on Next Step (the camera moving to the step)
+#   step-clip   - the step's clip playing after the move
+#   step-rest   - the step at rest after its clip
+#   video       - the press on Next Step to the step video playing; video-end - its end
+#   home        - the press on Home to the module detail
+#   exam-start  - the press on Exam to the guide skipped; exam-step - the four exam steps, tapped right
+#   exam-home   - the pass page and Home
+# and the bare Raylib-cs window's frame (bench/BareWindow) before each run. For every stretch: its median
+# frame and its longest frame; the step's and the Exam's medians against the main screen's drawn frame of
+# the same run (goal 1.5: the main screen's frames that drew anew, as bench/learn.sh takes them), and the
+# longest frames against 100 ms and against the bare window's longest in the same run (the machine's share).
+# usage: bash bench/frames.sh [RUNS] [OTHER]   (5 runs unless told; OTHER, a folder a host was published to,
+#   walks after the host in each run, on the same content; its figures are summed up after the host's)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+runs=${1:-5}
+other=${2:-}
+source bench/window-env.sh
+
+content="$work/content"
+cp -r content "$content"
+ffmpeg -hide_banner -loglevel error -nostdin -y -f lavfi -i testsrc=size=640x360:rate=30 -t 3 -c:v libx264 -pix_fmt yuv420p \
+  "$content/AssetBundles/Assets/module5/android/moduleid5_M5R1_Step3_1.mp4"
+python3 - "$content" <<'PY'
+import json, sys
+for name in ("ModelConfig", "ModelConfig_ipad"):
+    path = f"{sys.argv[1]}/ModelConfig/{name}"
+    data = json.load(open(path))
+    next(m for m in data["data"] if m["id"] == 5)["routes"][0]["videoClips"] = ["moduleid5_M5R1_Step3_1"]
+    json.dump(data, open(path, "w"), indent=4)
+PY
+
+steps="ModelDetail/Model/Catheter Control/Steps"
+next='click "TrainingCanvas/BottomBar/Next Step"'
+cat > "$work/steps.script" <<SCRIPT
+until Canvas/Login/Email/EmailInput 10
+type Canvas/Login/Email/EmailInput loc
+click Canvas/Login/Email/Next
+until Canvas/Login/Password/PasswordInput 10
+type Canvas/Login/Password/PasswordInput Quillet-Train1
+wait 0.5
+mark signin
+click Canvas/Login/Password/Enter
+until ModuleContent 10
+mark main-first
+wait 2
+mark main-drawn
+click ModuleContent/id4/fold
+wait 0.6
+click ModuleContent/id2/fold
+wait 0.6
+click ModuleContent/id6/fold
+wait 0.6
+click ModuleContent/id3/fold
+wait 1.5
+mark main-kept
+wait 3
+mark detail
+click ModuleContent/id5/fold
+until TitleAndDescription/Group/Group/Learn_btn 10
+wait 1.5
+mark learn-start
+click TitleAndDescription/Group/Group/Learn_btn
+until TrainingCanvas/TopBar/Home 20
+until ShowLearnGuidePage/Skip_btn 10
+wait 1
+click ShowLearnGuidePage/Skip_btn
+click ShowLearnGuidePage/SkipTutorial/Yes
+wait 0.5
+mark step-move
+$next
+wait 1
+mark step-clip
+wait 1.8
+mark step-rest
+wait 1.5
+mark step-move
+$next
+wait 1
+mark step-clip
+wait 2.2
+mark step-rest
+wait 1.5
+mark video
+$next
+until TrainingCanvas/VideoPlayer 5
+wait 2.5
+mark video-end
+wait 2
+mark home
+click TrainingCanvas/TopBar/Home
+until TitleAndDescription/Group/Group/Learn_btn 10
+wait 1
+mark exam-start
+click TitleAndDescription/Group/Group/Exam_btn
+until ShowExamGuidePage/Skip_btn 10
+wait 1
+click ShowExamGuidePage/Skip_btn
+click ShowExamGuidePage/SkipTutorial/Yes
+until "$steps/Step1_1/Click1_Handle" 20
+wait 0.5
+mark exam-step
+tap "$steps/Step1_1/Click1_Handle"
+wait 3.5
+until "$steps/Step2_1/Click2_Dial" 10
+tap "$steps/Step2_1/Click2_Dial"
+wait 4.7
+until "$steps/Step3_1/begin_zone" 10
+tap "$steps/Step3_1/begin_zone"
+wait 4.3
+until "$steps/Step4_1/Click4_Branch" 10
+tap "$steps/Step4_1/Click4_Branch"
+mark exam-home
+until "ExamCompletePass/ecp_Browse all modules" 15
+wait 0.5
+click TrainingCanvas/TopBar/Home
+until TitleAndDescription/Group/Group/Learn_btn 10
+wait 1
+mark end
+quit
+SCRIPT
+
+sections="signin main-first main-drawn main-kept detail learn-start step-move step-clip step-rest video video-end home exam-start exam-step exam-home"
+value() { awk -v k="$1" '$1 == k { print $2; exit }' "$2"; }
+# A stretch's median and longest frame over all its marks (a name marked twice counts both).
+stat() { awk -v s="$1" '$1 == "frame" && $6 == s { print $3 }' "$2" | sort -g | awk '{ v[NR] = $1 } END { if (NR) printf "%.2f %.2f", v[int((NR + 1) / 2)], v[NR]; else print "0 0" }'; }
+# The collector's pauses in a stretch (summed over its marks).
+gcpause() { awk -v s="$1" '$1 == "section" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == "gc_pause_ms") t += $(i + 1) } END { printf "%.1f", t }' "$2"; }
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", (b > 0 ? a / b : 0) }'; }
+
+: > "$work/table"
+# One walk of run $1 by host $2, its rows labelled $3.
+walk() {
+  local i=$1 dll=$2 l=$3
+  if ! dotnet "$dll" --content-dir "$content" --data-dir "$work/data$l" --script "$work/steps.script" --frame-stats "$work/host.$l" \
+      > "$work/host.$l.log" 2>&1 || ! grep -q '^section exam-home ' "$work/host.$l"; then
+    echo "run $l: the walk did not finish, left out:" >&2; grep -a 'error' "$work/host.$l.log" >&2 || true; return 0
+  fi
+  printf 'run %s  bare window median %s ms, longest %s ms\n' "$l" "$(value frame_ms_median "$work/bare.$i")" "$(value frame_ms_max "$work/bare.$i")"
+  for s in $sections; do
+    read -r med max <<< "$(stat "$s" "$work/host.$l")"
+    gc=$(gcpause "$s" "$work/host.$l")
+    echo "$l $s $med $max $gc" >> "$work/table"
+    printf '  %-12s median %7s ms  longest %8s ms  collector paused %7s ms\n' "$s" "$med" "$max" "$gc"
+  done
+  # The main screen's frames that drew it anew (as in bench/learn.sh), and the bare window's longest frame:
+  # what the machine alone does to a frame in this run.
+  main=$(awk '$1 == "frame" && $6 == "main-drawn" && $7 == 1 { print $3 }' "$work/host.$l" | sort -g | awk '{ v[NR] = $1 } END { print (NR ? v[int((NR + 1) / 2)] : 0) }')
+  echo "$l main-redrawn $main 0" >> "$work/table"
+  echo "$l bare $(value frame_ms_median "$work/bare.$i") $(value frame_ms_max "$work/bare.$i")" >> "$work/table"
+  printf '  %-12s median %7s ms  (the main screen frames that drew anew)\n' main-redrawn "$main"
+  for s in step-move step-clip step-rest exam-step; do
+    m=$(awk -v l="$l" -v s="$s" '$1 == l && $2 == s { print $3 }' "$work/table")
+    echo "$l ratio-$s $(ratio "$m" "$main") 0" >> "$work/table"
+  done
+}
+for i in $(seq "$runs"); do
+  dotnet "$bare" 1366 1024 3 "$work/bare.$i"
+  walk "$i" "$host" "$i"
+  if [ -n "$other" ]; then walk "$i" "$other/Quillet.dll" "$i'"; fi
+done
+
+summary() { # rows whose label matches $1
+  for s in bare $sections main-redrawn ratio-step-move ratio-step-clip ratio-step-rest ratio-exam-step; do
+    for c in 3 4 5; do
+      { [ "${s#ratio-}" != "$s" ] || [ "$s" = main-redrawn ] || [ "$s" = bare ]; } && [ "$c" = 5 ] && continue
+      { [ "${s#ratio-}" != "$s" ] || [ "$s" = main-redrawn ]; } && [ "$c" = 4 ] && continue
+      awk -v s="$s" -v c="$c" -v m="$1" '$2 == s && $1 ~ m { print $c }' "$work/table" | sort -g | awk -v s="$s" -v c="$c" \
+        '{ v[NR] = $1 } END { if (NR) printf "  %-16s %-15s %s / %s / %s\n", s, (s ~ /^ratio/ ? "to main-redrawn" : (c == 3 ? "median ms" : (c == 4 ? "longest ms" : "gc pause ms"))), v[1], v[int((NR + 1) / 2)], v[NR] }'
+    done
+  done
+}
+echo
+echo "over the runs (min / median / max of each run's figure):"
+summary "^[0-9]+$"
+if [ -n "$other" ]; then
+  echo "the other host ($other), same runs:"
+  summary "'$"
+fi

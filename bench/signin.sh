@@ -1,0 +1,91 @@
+#!/usr/bin/env bash
+# Enter to the main screen at an online sign-in, in the window at the tablet size under Xvfb with software
+# GL, against the stand-in web service on loopback (bench/Bench's `serve`): a user with 1,000 finished exam
+# attempts (four answers each) on the service against a user with none, one after the other in each run,
+# each on a fresh data folder (so the whole download is merged). The figure is the press on Enter to the
+# main screen's first frame, and the longest frame in between (the window must not freeze while the
+# download is merged).
+# usage: bash bench/signin.sh [RUNS] [ATTEMPTS] [OTHER]   (5 runs, 1000 attempts unless told; OTHER, a folder a
+#   host was published to, signs in the same two users after the host in each run, its rows marked with ')
+set -euo pipefail
+cd "$(dirname "$0")/.."
+runs=${1:-5}
+attempts=${2:-1000}
+other=${3:-}
+source bench/window-env.sh
+
+dotnet build bench/Bench -c Release -v quiet -nologo -o "$work/bench" >/dev/null
+mkfifo "$work/serve.in"
+dotnet "$work/bench/Bench.dll" serve "$work/endpoint" 0 "$attempts" < "$work/serve.in" >/dev/null 2>&1 &
+serve=$!
+exec 4> "$work/serve.in" # the service runs until this closes
+trap 'exec 4>&-; wait "$serve" 2>/dev/null; [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; [ -n "${KEEP:-}" ] || rm -rf "$work"' EXIT
+for _ in $(seq 300); do [ -s "$work/endpoint" ] && break; sleep 0.1; done
+[ -s "$work/endpoint" ] || { echo "the stand-in service did not start" >&2; exit 1; }
+# The packaged endpoint record names the service's address: a linked copy of the content with its own.
+cp -al "$work/host/content" "$work/content"
+rm "$work/content/DBConfig/DBConfig" && cp "$work/endpoint" "$work/content/DBConfig/DBConfig"
+
+script() { # user
+  cat <<EOS
+until Canvas/Login/Email/EmailInput 10
+type Canvas/Login/Email/EmailInput $1
+click Canvas/Login/Email/Next
+until Canvas/Login/Password/PasswordInput 20
+type Canvas/Login/Password/PasswordInput Bench-Pass-1
+wait 0.5
+mark enter
+click Canvas/Login/Password/Enter
+until ModuleContent 300
+mark main
+wait 2
+mark end
+quit
+EOS
+}
+script bench0@quillet.test > "$work/none.script"
+script "bench$attempts@quillet.test" > "$work/many.script"
+
+field() { awk -v s="$1" -v f="$2" '$1 == "section" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == f) print $(i + 1) }' "$3"; }
+# Seconds from the first frame of section $1 to the first frame of section $2.
+span() { awk -v a="$1" -v b="$2" '$1 == "frame" && $6 == a && !sa { sa = $2 - $3 / 1000 } $1 == "frame" && $6 == b && !sb { sb = $2 - $3 / 1000 } END { printf "%.3f", sb - sa }' "$3"; }
+
+pass() { # label script [host]
+  local d="$work/data.$1" dll=${3:-$host}
+  mkdir -p "$d/DBConfig" && cp "$work/endpoint" "$d/DBConfig/DBConfig"
+  if ! dotnet "$dll" --content-dir "$work/content" --data-dir "$d" --script "$2" --frame-stats "$work/host.$1" >"$work/host.$1.log" 2>&1 \
+     || ! grep -q '^section main ' "$work/host.$1"; then
+    echo "run $1: the main screen was not reached" >&2; tail -5 "$work/host.$1.log" >&2; exit 1
+  fi
+}
+
+printf 'run  enter_none_s longest_none_ms | enter_%s_s longest_%s_ms | ratio\n' "$attempts" "$attempts"
+: > "$work/table"
+row() { # run label, its two passes' labels, table
+  local a la b lb r
+  a=$(span enter main "$work/host.$2"); la=$(field enter max_ms "$work/host.$2")
+  b=$(span enter main "$work/host.$3"); lb=$(field enter max_ms "$work/host.$3")
+  r=$(awk -v a="$a" -v b="$b" 'BEGIN { printf "%.2f", b / a }')
+  echo "$1 $a $la $b $lb $r" >> "$4"
+  printf '%3s  %12s %15s | %12s %15s | %5s\n' "$1" "$a" "$la" "$b" "$lb" "$r"
+}
+: > "$work/table.other"
+for i in $(seq "$runs"); do
+  pass "$i.none" "$work/none.script"
+  pass "$i.many" "$work/many.script"
+  row "$i" "$i.none" "$i.many" "$work/table"
+  if [ -n "$other" ]; then
+    pass "$i.none.o" "$work/none.script" "$other/Quillet.dll"
+    pass "$i.many.o" "$work/many.script" "$other/Quillet.dll"
+    row "$i'" "$i.none.o" "$i.many.o" "$work/table.other"
+  fi
+done
+summary() {
+for c in 2 3 4 5 6; do
+  sort -g -k"$c","$c" "$1" | awk -v c="$c" -v l="$(sed -n "$((c - 1))p" <<< $'Enter to main, no attempts (s)\nlongest frame, no attempts (ms)\nEnter to main, with attempts (s)\nlongest frame, with attempts (ms)\nratio (goal <= 3)')" \
+    '{ v[NR] = $c } END { printf "  %-36s %s / %s / %s (min / median / max)\n", l, v[1], v[int((NR + 1) / 2)], v[NR] }'
+done
+}
+echo
+summary "$work/table"
+if [ -s "$work/table.other" ]; then echo "the other host ($other), same runs:"; summary "$work/table.other"; fi
