@@ -81,7 +81,7 @@ public sealed class Module4ExamWindowTests(XDisplay display, ITestOutputHelper l
 
         var step2 = File.ReadAllLines(Shot("step2.tree"));
         Assert.Contains("/Steps/Step3_1 shown=true", string.Join("\n", step2));
-        Assert.Contains("text=\"Step  02/06\"", ScreenPixels.Shown(step2, "/ProgressTxt"));
+        Assert.Contains("text=\"Step  02/05\"", ScreenPixels.Shown(step2, "/ProgressTxt"));
     }
 
     // Learn's cyan; the sheath's light highlights run redder (above 130) and bluer.
