@@ -10,7 +10,8 @@ namespace App.Tests.Window;
 /// What the recovery pages (forgotten password, security answer, new password, temporary password) and the
 /// profile's change-password and change-question dialogs say when the web service answers with an error, in the
 /// real window of each layout: the stand-in on loopback answers the one request with the error, and the page's
-/// message line shows the sentence it maps to, drawn legibly (its ink seen on the screen, 4.5:1, 12 pt on the phone).
+/// message line shows the sentence it maps to, drawn legibly (its ink seen on the screen, 4.5:1, 12 pt on the phone),
+/// on a page or dialog whose every text and target passes the same bars.
 /// </summary>
 public abstract class ServiceMessageWindowTests(XDisplay display, ITestOutputHelper log, string device) : IClassFixture<XDisplay>, IDisposable
 {
@@ -80,8 +81,13 @@ public abstract class ServiceMessageWindowTests(XDisplay display, ITestOutputHel
         var tree = TreeDumpFile.Read(Path.Combine(work, "shown.tree"));
         var line = tree.Shown(message);
         Assert.Equal(sentence, line.Text);
-        var problems = Legibility.Check(tree, TextureLoader.Load(Path.Combine(work, "shown.png"))!, e => e.Path == line.Path);
-        Assert.True(problems.Count == 0, string.Join('\n', problems));
+        // The line, and the whole page or dialog it stands on, pass the legibility and target bars.
+        var shot = TextureLoader.Load(Path.Combine(work, "shown.png"))!;
+        var panel = "/" + (page is "password" or "question" ? message[..message.IndexOf("/MessageDialog/", StringComparison.Ordinal)] : Recovery) + "/";
+        bool Within(DumpEntry e) => e.Path.StartsWith(panel, StringComparison.Ordinal);
+        var problems = Legibility.Check(tree, shot, Within).Concat(Legibility.Targets(tree, shot, Within)).Select(p => p.ToString()).ToList();
+        Assert.DoesNotContain(Legibility.Check(tree, shot, e => e.Path == line.Path), _ => true);
+        Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join('\n', problems));
         Assert.DoesNotContain(Secret, run.Output + run.Errors);
     }
 

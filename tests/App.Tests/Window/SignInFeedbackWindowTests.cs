@@ -86,7 +86,9 @@ public sealed class SignInFeedbackWindowTests(XDisplay display, ITestOutputHelpe
         {
             var tree = TreeDumpFile.Read(Shot(screen + ".tree"));
             var mine = tree.Where(e => e.Path.StartsWith("/" + within + "/", StringComparison.Ordinal)).ToList();
-            problems.AddRange(Legibility.Check(tree, TextureLoader.Load(Shot(screen + ".png"))!, e => mine.Contains(e)).Select(p => $"{screen}: {p}"));
+            var shot = TextureLoader.Load(Shot(screen + ".png"))!;
+            problems.AddRange(Legibility.Check(tree, shot, e => mine.Contains(e)).Select(p => $"{screen}: {p}"));
+            problems.AddRange(Legibility.Targets(tree, shot, e => mine.Contains(e)).Select(p => $"{screen}: {p}"));
             if (!pad) problems.AddRange(Points(mine).Select(p => $"{screen}: {p}"));
             return tree;
         }
