@@ -66,9 +66,10 @@ public abstract class ServiceMessageWindowTests(XDisplay display, ITestOutputHel
 
         var (steps, message) = Walk(page);
         var script = Path.Combine(work, "steps.script");
+        // The line is there, empty, before the reply: nothing shown to wait for, so the reply is given a loaded machine's time.
         File.WriteAllText(script, steps + $"""
 
-            wait 1
+            wait 3
             screenshot "{Path.Combine(work, "shown.png")}"
             dump "{Path.Combine(work, "shown.tree")}"
             quit

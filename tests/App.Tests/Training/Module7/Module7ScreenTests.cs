@@ -289,9 +289,9 @@ public sealed class Module7ScreenTests
     public void On_the_phone_module_7_is_not_offered_and_the_user_stays_on_its_detail()
     {
         using var run = LearnRun.Start(pad: false);
-        for (var i = 0; i < 10; i++) { run.Harness.Wheel("ModuleList", -3); run.Harness.Frame(); }
-        run.Harness.Step(0.3);
-        run.OpenDetail(7);
+        // Module 7's card lies at the list's end under the menu bar; its marker on the body map opens the detail.
+        run.Harness.Click("HumanMask/Human/id7");
+        run.Settle();
         run.Harness.Click(run.Learn);
         run.Harness.Step(0.5);
 
