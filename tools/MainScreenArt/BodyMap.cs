@@ -24,7 +24,7 @@ internal static class BodyMap
     /// <summary>
     /// Each module's spot on the figure and its marker's height in the column (pixels from the top of the
     /// picture), ordered down the body so no two lines cross. The scenes place the markers at these heights:
-    /// the tablet's map is drawn 460 units wide, the phone's 300, and a marker's anchored position is the
+    /// the tablet's map is drawn 460 units wide, the phone's 370, and a marker's anchored position is the
     /// picture point less the centre (325, 520), times that width over 650, with y turned up.
     /// </summary>
     public static readonly IReadOnlyDictionary<int, (Vector2 Spot, float MarkerY)> Markers = new Dictionary<int, (Vector2, float)>

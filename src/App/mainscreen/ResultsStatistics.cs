@@ -1,4 +1,5 @@
 using com.vorn.common.training;
+using com.vorn.common.dataclass;
 using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.mainscreen;
@@ -110,7 +111,7 @@ public static class ResultsStatistics
         var result = new ResultLearnExamQuestionsSteps();
         foreach (var model in StatusRules.Models(inputs.ModelText))
             foreach (var route in model.routes)
-                result.stepsTotal += route.stepTotalName?.Count ?? 0;
+                result.stepsTotal += RouteSteps.Count(route);
         if (string.IsNullOrEmpty(inputs.ExamText)) return result;
         var exams = StatusRules.UserExams(inputs);
         if (exams.Count == 0) return result;

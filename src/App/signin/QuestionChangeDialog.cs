@@ -1,4 +1,5 @@
 using com.vorn.common.auth;
+using com.vorn.common.config;
 using com.vorn.common.dataclass;
 using com.vorn.common.dbcontroller;
 using Engine.Json;
@@ -23,6 +24,12 @@ public static class QuestionChangeDialog
     /// <summary>Asks for the user's question and opens the dialog with it, or shows the internal users' notice.</summary>
     public static void Open(UtilTool util, bool isInternal, GameObject? messageDialog, GameObject? changeDialog, GameObject? loading)
     {
+        if (AppSettings.Current.IsLocalAccount(Authorizer.Instance?.LoginUser?.user?.email))
+        {
+            // Nothing to send: the change would go to a server that does not know this account.
+            AccountDialog.Warn(util, messageDialog, AccountMessages.OfflineQuestion);
+            return;
+        }
         if (isInternal)
         {
             AccountDialog.Warn(util, messageDialog, util.InternalQuestionWarningMessage);

@@ -27,7 +27,9 @@ public sealed class AccountStage : IDisposable
         {
             Account = Run.AddAccount(email);
             Account.Answer = "rex";
-            SignIn(Run, email, SignInRun.Secret, staySigned);
+            // The built-in offline account signs in with its own password, from the device alone.
+            var offline = email == App.Tests.Window.SignInScript.BuiltInName;
+            SignIn(Run, email, offline ? App.Tests.Window.SignInScript.BuiltInPassword : SignInRun.Secret, staySigned);
             Run.Settle();
             Run.StandIn.ClearRequests();
         }

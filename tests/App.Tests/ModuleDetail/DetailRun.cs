@@ -64,7 +64,7 @@ internal sealed class DetailRun : IDisposable
     public void OpenDetail(int moduleId)
     {
         var item = $"ModuleContent/id{moduleId}";
-        Harness.Click(item + "/fold");
+        Harness.ClickInList("ModuleList", item + "/fold");
         Harness.Frame();
         Harness.Click(item + "/unfold/SubMenuItem/Details");
         Settle();

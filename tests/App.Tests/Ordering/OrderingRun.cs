@@ -69,7 +69,7 @@ internal sealed class OrderingRun : IDisposable
     public void OpenDetail(int moduleId)
     {
         var item = $"ModuleContent/id{moduleId}";
-        Harness.Click(item + "/fold");
+        Harness.ClickInList("ModuleList", item + "/fold");
         if (!Pad)
         {
             Harness.Frame();

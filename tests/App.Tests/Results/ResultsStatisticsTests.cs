@@ -25,8 +25,11 @@ public class ResultsStatisticsTests
         (4, [Route(["A", "B", "C", "D", "E", "G", "End"]), Route(["A", "B", "F", "C", "End"], filter: ["F"]), Route(["A", "End"]), Route(["A", "End"])]),
         (7, [Route(["X", "End"])]));
 
-    /// <summary>The progress groups of every route of <see cref="Model"/>: nine routes of four.</summary>
-    private const int StepsTotal = 4 * 9;
+    /// <summary>
+    /// The steps a person does on every route of <see cref="Model"/>, before each completion step and each
+    /// route's first filter-out step: 3 + 2 + 1 + 1 on module 2, 6 + 2 + 1 + 1 on module 4, 1 on module 7.
+    /// </summary>
+    private const int StepsTotal = 7 + 10 + 1;
 
     private static readonly string[] ABC = ["A", "B", "C"];
     private static readonly string[] TenSteps = ["S1", "S2", "S3", "S4", "S5", "S6", "S7", "S8", "S9", "S10"];

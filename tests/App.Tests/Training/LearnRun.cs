@@ -140,7 +140,7 @@ internal sealed class LearnRun : IDisposable
     public void OpenDetail(int moduleId)
     {
         var item = $"ModuleContent/id{moduleId}";
-        Harness.Click(item + "/fold");
+        Harness.ClickInList("ModuleList", item + "/fold");
         Harness.Frame();
         if (!Pad)
         {

@@ -5,8 +5,8 @@ using StandInService;
 namespace App.Tests.Window;
 
 /// <summary>
-/// The profile page's account dialogs and the on-screen photo picker in the real window of each layout: the
-/// built-in account signs in, a fixture opens what the profile page will open, and a person types, saves,
+/// The profile page's account dialogs and the on-screen photo picker in the real window of each layout: an
+/// account of the stand-in service signs in, a fixture opens what the profile page will open, and a person types, saves,
 /// closes and picks a photo. Each is captured, so what is drawn can be looked at.
 /// </summary>
 public sealed class AccountWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
@@ -23,7 +23,10 @@ public sealed class AccountWindowTests(XDisplay display, ITestOutputHelper log) 
 
     public static readonly string[] Shots = ["password", "question", "photo"];
 
-    private string Steps() => SignInScript.Steps() + $"""
+    // An account of the service: the built-in offline account's dialogs say it is offline and send nothing.
+    private const string Email = "nia@clinic.example";
+
+    private string Steps() => SignInScript.Steps("Old-Pass_1", Email) + $"""
         until "{Pw}/Save" 20
         type "{Pw}/CHANGE PASSWORD/OldPassword/PasswordInput" Old-Pass_1
         type "{Pw}/CHANGE PASSWORD/NewPassword/PasswordInput" Abcdefgh
@@ -52,7 +55,11 @@ public sealed class AccountWindowTests(XDisplay display, ITestOutputHelper log) 
     {
         log.WriteLine($"window run on display {display.Require()}");
         using var service = StandInServer.Start();
-        foreach (var name in new[] { SignInScript.BuiltInName, "loc.demo@quillet.local" }) service.Store.AddAccount(name, "Old-Pass_1");
+        var account = service.Store.AddAccount(Email, "Old-Pass_1");
+        // A profile whole enough that the main screen asks for nothing before the dialogs open.
+        foreach (var (field, value) in new[] { ("firstName", "Nia"), ("lastName", "Lee"), ("mobile_phone", "7700900123"), ("country_code", "+44"),
+                     ("secQuestion", "What was the name of your first pet?") })
+            account.Profile[field] = value;
         var pictures = Directory.CreateDirectory(Path.Combine(work, "Pictures")).FullName;
         File.WriteAllBytes(Path.Combine(pictures, "portrait.png"), PngEncoder.Encode(new Texture2D(1200, 900)));
         var content = CopyContent(service);

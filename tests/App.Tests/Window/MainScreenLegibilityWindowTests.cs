@@ -34,8 +34,9 @@ public sealed class MainScreenLegibilityWindowTests(XDisplay display, ITestOutpu
         "Library/MainPanel/TitleAndDescription/Group/Group/Learn_module3_btn",
         "", "", "");
 
+    // The phone's body map takes markers of 44 points, so the list shows three cards whole: the third, module 4's, unfolds past the list's end.
     private static readonly Layout Phone = new("iPhone 15",
-        "5",
+        "4",
         "click ModuleContent/id4/fold\nwait 1\nclick ModuleContent/id4/unfold/SubMenuItem/Details",
         "click ModuleContent/id3/fold\nwait 1\nclick ModuleContent/id3/unfold/SubMenuItem/Details",
         "\"TitleAndDescription/Scroll View/Content/Group/Group/Learn_module3_btn\"",
@@ -116,10 +117,11 @@ public sealed class MainScreenLegibilityWindowTests(XDisplay display, ITestOutpu
         {
             var tree = TreeDumpFile.Read(Shot(screen + ".tree"));
             var shot = TextureLoader.Load(Shot(screen + ".png"))!;
-            // The ordering tree is a page of its own over the Learn page, which stays laid out behind it.
-            Func<DumpEntry, bool> within = screen is "tree" or "entry"
-                ? e => e.Path.Contains("/MenuOrder/", StringComparison.Ordinal) && Measured(e)
-                : Measured;
+            // The ordering tree is a page of its own over the Learn page, which stays laid out behind it. Every
+            // other page is measured whole: the body map's markers and the profile's checkboxes and links too.
+            Func<DumpEntry, bool>? within = screen is "tree" or "entry"
+                ? e => e.Path.Contains("/MenuOrder/", StringComparison.Ordinal)
+                : null;
             problems.AddRange(Legibility.Check(tree, shot, within).Select(p => $"{screen}: {p}"));
             problems.AddRange(Legibility.Targets(tree, shot, within).Select(p => $"{screen}: {p}"));
         }
@@ -135,13 +137,6 @@ public sealed class MainScreenLegibilityWindowTests(XDisplay display, ITestOutpu
         foreach (var p in problems) log.WriteLine(p);
         Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join('\n', problems));
     }
-
-    // The body map's markers stand at the points of the body they name, too close for 44 points each; the
-    // profile's photo and document links belong with the account pages' own measures.
-    private static bool Measured(DumpEntry e)
-        => !System.Text.RegularExpressions.Regex.IsMatch(e.Path, "/Human/id[0-9]+$")
-           && !e.Path.EndsWith("/Head portrait_img/Change", StringComparison.Ordinal)
-           && !e.Path.EndsWith("/PrivacyPolicyLink", StringComparison.Ordinal) && !e.Path.EndsWith("/Service_btn", StringComparison.Ordinal);
 
     private static void Seed(string data, string relative, string text)
     {

@@ -69,7 +69,7 @@ public abstract class Module4ExamWindowTests(XDisplay display, ITestOutputHelper
 
         var step2 = File.ReadAllLines(Shot("step2.tree"));
         Assert.Contains("/Steps/Step3_1 shown=true", string.Join("\n", step2));
-        Assert.Contains("text=\"Step  02/06\"", ScreenPixels.Shown(step2, "/ProgressTxt"));
+        Assert.Contains("text=\"Step  02/05\"", ScreenPixels.Shown(step2, "/ProgressTxt"));
 
         // From the drag on: every right action green, and the pass page.
         Module4Walk.AssertExamWalk(layout, 1, shots, log, from: "Step3_1");

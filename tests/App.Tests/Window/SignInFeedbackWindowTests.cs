@@ -45,6 +45,7 @@ public sealed class SignInFeedbackWindowTests(XDisplay display, ITestOutputHelpe
             until "Canvas/Login/Create an account_btn" 15
             click "Canvas/Login/Create an account_btn"
             until Canvas/Login/RegisterHint/Card/YES 5
+            {Look("hint")}
             key return
             until {R}/1 10
             {(pad ? "" : $"click {R}/Back_Next/Next\n" + Look("refused"))}
@@ -86,10 +87,15 @@ public sealed class SignInFeedbackWindowTests(XDisplay display, ITestOutputHelpe
         {
             var tree = TreeDumpFile.Read(Shot(screen + ".tree"));
             var mine = tree.Where(e => e.Path.StartsWith("/" + within + "/", StringComparison.Ordinal)).ToList();
-            problems.AddRange(Legibility.Check(tree, TextureLoader.Load(Shot(screen + ".png"))!, e => mine.Contains(e)).Select(p => $"{screen}: {p}"));
+            var shot = TextureLoader.Load(Shot(screen + ".png"))!;
+            problems.AddRange(Legibility.Check(tree, shot, e => mine.Contains(e)).Select(p => $"{screen}: {p}"));
+            problems.AddRange(Legibility.Targets(tree, shot, e => mine.Contains(e)).Select(p => $"{screen}: {p}"));
             if (!pad) problems.AddRange(Points(mine).Select(p => $"{screen}: {p}"));
             return tree;
         }
+
+        // The question that opens the registration, as every other card: legible, its buttons targets.
+        Read("hint", "Canvas/Login/RegisterHint");
 
         // Ctrl+A, C and V went through the desktop's clipboard: the last name holds what the first name had.
         Assert.Equal("Nia", TreeDumpFile.Read(Shot("pasted.tree")).Shown(last[(R.Length + 1)..] + "/Text").Text);
@@ -101,6 +107,8 @@ public sealed class SignInFeedbackWindowTests(XDisplay display, ITestOutputHelpe
         {
             var refused = Read("refused", R);
             Assert.Equal(RegisterMessages.FirstNameEmpty, refused.Shown("1/" + Register.PageErrorName).Text);
+            Read("page3", R);
+            Read("page4", R);
             Read("page5", R);
         }
         Read("terms", R + (pad ? "/1" : "") + "/Terms and Conditions");
@@ -118,8 +126,12 @@ public sealed class SignInFeedbackWindowTests(XDisplay display, ITestOutputHelpe
             type {R}/2/Password X
             type {R}/2/ComfirmPassword quillet-train1X
             click {R}/Back_Next/Next
+            until {R}/3 5
+            {Look("page3")}
             type "{R}/3/Group/Phone Number/PhoneNum" 7700900123
             click {R}/Back_Next/Next
+            until {R}/4 5
+            {Look("page4")}
             type {R}/4/Facility Ann
             click {R}/Back_Next/Next
             until {R}/5 5

@@ -81,7 +81,7 @@ public static class Legibility
     }
 
     /// <summary>
-    /// What a finger presses on a screen: every shown button that can be used now, seen through its scroll view
+    /// What a finger presses on a screen: every shown button and checkbox that can be used now, seen through its scroll view
     /// and not under a solid panel drawn later, is at least 44 points each way, lies whole in the window, and
     /// covers no other such button (a button inside another is part of it).
     /// </summary>
@@ -96,7 +96,7 @@ public static class Legibility
         var problems = new List<LegibilityProblem>();
         foreach (var (entry, order) in tree.Select((e, i) => (e, i)))
         {
-            if (!entry.Shown || !entry.Has("Button") || entry.Rect is not { } rect || entry.NotInteractable) continue;
+            if (!entry.Shown || !(entry.Has("Button") || entry.Has("Toggle")) || entry.Rect is not { } rect || entry.NotInteractable) continue;
             if (within is not null && !within(entry)) continue;
             var chain = Ancestors(entry.Path, byPath).ToList();
             if (chain.Any(a => a.NotInteractable)) continue;

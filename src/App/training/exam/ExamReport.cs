@@ -1,5 +1,6 @@
 using System.Collections;
 using com.vorn.common;
+using com.vorn.common.config;
 using com.vorn.common.dataclass;
 using com.vorn.common.dbcontroller;
 using com.vorn.common.misc;
@@ -48,6 +49,13 @@ public static class ExamReport
             once();
             yield break;
         }
+        if (OfflineAccount())
+        {
+            // The offline account's attempts stay on this device: the server has nothing to say about them.
+            Log.Info($"exam report: module {moduleId} of the offline account is judged on this device; the server is not asked");
+            once();
+            yield break;
+        }
         yield return new WaitForSeconds(StatusDelay);
         var db = DBController.Instance;
         if (db is null)
@@ -83,6 +91,12 @@ public static class ExamReport
     /// <summary>Posts the completion report; the callback is told whether the web service took it.</summary>
     public static void SendFinish(User user, int moduleId, bool finished, bool success, string completionDate, Action<bool> callback)
     {
+        if (AppSettings.Current.IsLocalAccount(user.email))
+        {
+            // Kept on the device like all of the offline account's records; there is no server to take it.
+            callback(true);
+            return;
+        }
         var db = DBController.Instance;
         if (db is null)
         {
@@ -154,6 +168,8 @@ public static class ExamReport
         util.ExamText = text;
         FileManager.ReplaceFile(FileManager.fileRootPath + "/" + ExamFolder, ExamFile, text);
     }
+
+    private static bool OfflineAccount() => AppSettings.Current.IsLocalAccount(com.vorn.common.auth.Authorizer.Instance?.LoginUser?.user?.email);
 
     /// <summary>The first entry of a status reply; none when the reply is unreadable or its list is empty.</summary>
     private static ExamStatusByModuleIdRouteId? FirstEntry(string? reply)

@@ -79,6 +79,26 @@ public sealed class ExamReportTests
         }
     }
 
+    [Fact]
+    public void The_offline_account_s_finished_exam_is_judged_on_the_device_and_nothing_is_asked_or_reported()
+    {
+        using var run = LearnRun.Start(pad: true);
+        run.UseStandInForRequests();
+        var user = com.vorn.common.auth.Authorizer.Instance!.LoginUser!.user!;
+        user.email = App.Tests.Window.SignInScript.BuiltInName;
+        var calls = 0;
+        bool? taken = null;
+        DBController.Instance!.StartCoroutine(UtilTool.Instance!.getExamStatusByModeuleIdRouteId(17, 5, 1, () => calls++));
+        ExamReport.SendFinish(user, 5, true, true, UtilTool.timeFormatUTC(), ok => taken = ok);
+
+        run.Harness.Frame();
+        run.Harness.Step(ExamReport.StatusDelay + 1);
+        run.Settle();
+
+        Assert.Equal((1, true), (calls, taken));
+        Assert.DoesNotContain(run.StandIn.Requests, r => r.Operation is Operation.ExamFinished or Operation.ExamPassed or Operation.FinishExam);
+    }
+
     private static ExamItem Attempt(int id, int serverId, bool finished = false, string created = "2026-12-18 09:00:00")
         => new() { id = id, db_exam_id = serverId, email = LearnRun.Me, userId = LearnRun.Me, module_id = 5, device_id = 51, route_id = 1, isfinished = finished, createDate = created };
 
