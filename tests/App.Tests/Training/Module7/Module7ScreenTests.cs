@@ -277,7 +277,8 @@ public sealed class Module7ScreenTests
             run.Harness.Click(Module7Run.Next);
             Assert.True(run.Harness.RunUntil(() => run.ShownStepOf() == step && run.Responds(Module7Run.Home), 10), $"Next did not reach {step}");
             run.Harness.Step(0.2);
-            Assert.Equal($"Step  0{Array.IndexOf(Module7Run.Steps, step) + 1}/04", run.Harness.Text(Module7Run.Counter));
+            // The completion step stands at the last of the three steps a user does.
+            Assert.Equal($"Step  0{Math.Min(Array.IndexOf(Module7Run.Steps, step) + 1, 3)}/03", run.Harness.Text(Module7Run.Counter));
         }
         Assert.False(run.Shown(Module7Run.Next));
         Assert.False(run.Shown(Module7Run.Complete));
