@@ -169,7 +169,7 @@ internal static partial class Module4Walk
     /// <summary>
     /// The exam's steps from <paramref name="from"/> (its first by default) to the pass page: each step's right
     /// action, a screenshot and a dump a moment after it; a step that only shows a move is left by Next, the
-    /// skip offer declined first where the route makes one.
+    /// skip offer declined after it where the route makes one.
     /// </summary>
     public static string ExamWalk(Layout layout, int route, string shots, string? from = null)
     {
@@ -182,8 +182,9 @@ internal static partial class Module4Walk
             lines.AddRange([$"until {At(step)} 15", "wait 0.5", $"dump \"{Path.Combine(shots, $"exam-{step}.tree")}\""]);
             if (nextSteps.Contains(step))
             {
-                if (step == skipStep) lines.Add("click TrainingCanvas/SkipPopup/SkipPanel/No");
                 lines.Add(layout.Next);
+                // The route's skip is offered once its step is done: declined, it brings the pass page.
+                if (step == skipStep) lines.Add("click TrainingCanvas/SkipPopup/SkipPanel/No");
                 continue;
             }
             // The picture comes in the frame after the action's, where the green's pause begins: on a loaded
