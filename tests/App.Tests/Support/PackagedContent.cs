@@ -1,4 +1,5 @@
 using System.Text.Json;
+using StandInService;
 
 namespace App.Tests.Support;
 
@@ -37,6 +38,18 @@ public static class PackagedContent
     /// address, and most runs open no document.
     /// </summary>
     public static void CopyTo(string to, bool media = true) => CopyFolder(Folder, to, media);
+
+    /// <summary>
+    /// The packaged content copied whole into "content" under <paramref name="work"/>, its endpoint record pointing
+    /// at <paramref name="service"/> when there is one, for a window run that talks to a stand-in; the folder.
+    /// </summary>
+    public static string CopyInto(string work, StandInServer? service = null)
+    {
+        var to = Path.Combine(work, "content");
+        CopyTo(to);
+        if (service is not null) File.WriteAllText(Path.Combine(to, "DBConfig", "DBConfig"), service.EndpointFile());
+        return to;
+    }
 
     /// <summary>A content folder copied as <see cref="CopyTo"/> copies the packaged one.</summary>
     public static void CopyFolder(string from, string to, bool media = true)

@@ -1,3 +1,4 @@
+using App.Tests.Support;
 using Engine.Content;
 using Engine.Rendering;
 using StandInService;
@@ -92,15 +93,7 @@ public sealed class AccountWindowTests(XDisplay display, ITestOutputHelper log) 
     // The packaged content with the fixture scene, and its endpoint record pointing at this test's stand-in.
     private string CopyContent(StandInServer service)
     {
-        var from = Path.Combine(AppContext.BaseDirectory, "content");
-        var to = Path.Combine(work, "content");
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        File.WriteAllText(Path.Combine(to, "DBConfig", "DBConfig"), service.EndpointFile());
+        var to = PackagedContent.CopyInto(work, service);
         File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Window", "WindowAccount.scene"), Path.Combine(to, "Scenes", "WindowAccount.scene"));
         return to;
     }

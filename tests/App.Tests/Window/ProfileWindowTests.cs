@@ -1,3 +1,4 @@
+using App.Tests.Support;
 using System.Globalization;
 using Engine.Rendering;
 using StandInService;
@@ -36,7 +37,7 @@ public sealed class ProfileWindowTests(XDisplay display, ITestOutputHelper log) 
     {
         log.WriteLine($"window run on display {display.Require()}");
         standIn.Store.AddAccount(BuiltInEmail, "");
-        var content = CopyContentPointedAtStandIn();
+        var content = PackagedContent.CopyInto(work, standIn);
         var data = Path.Combine(work, "data");
         Directory.CreateDirectory(Path.Combine(data, "DBConfig"));
         File.WriteAllText(Path.Combine(data, "DBConfig", "DBConfig"), standIn.EndpointFile());
@@ -92,7 +93,7 @@ public sealed class ProfileWindowTests(XDisplay display, ITestOutputHelper log) 
     {
         log.WriteLine($"window run on display {display.Require()}");
         standIn.Store.AddAccount(BuiltInEmail, "");
-        var content = CopyContentPointedAtStandIn();
+        var content = PackagedContent.CopyInto(work, standIn);
         var data = Path.Combine(work, "data");
         string Shot(string name) => Path.Combine(work, name);
         string Look(string name) => $"screenshot \"{Shot(name + ".png")}\"\ndump \"{Shot(name + ".tree")}\"";
@@ -206,20 +207,6 @@ public sealed class ProfileWindowTests(XDisplay display, ITestOutputHelper log) 
         Directory.CreateDirectory(folder);
         foreach (var shot in Directory.GetFiles(work, "*.png"))
             File.Copy(shot, Path.Combine(folder, Path.GetFileName(work) + "-" + Path.GetFileName(shot)), overwrite: true);
-    }
-
-    private string CopyContentPointedAtStandIn()
-    {
-        var from = Path.Combine(AppContext.BaseDirectory, "content");
-        var to = Path.Combine(work, "content");
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        File.WriteAllText(Path.Combine(to, "DBConfig", "DBConfig"), standIn.EndpointFile());
-        return to;
     }
 
     private static string Shown(IEnumerable<string> tree, string pathEnd)

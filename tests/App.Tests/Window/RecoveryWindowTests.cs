@@ -1,3 +1,4 @@
+using App.Tests.Support;
 using Engine.Rendering;
 using Engine.Content;
 using StandInService;
@@ -66,7 +67,7 @@ public sealed class RecoveryWindowTests(XDisplay display, ITestOutputHelper log)
         using var service = StandInServer.Start();
         var account = service.Store.AddAccount(Email, "Old-Pass_1");
         account.Answer = "rex";
-        var content = CopyContent(service);
+        var content = PackagedContent.CopyInto(work, service);
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, Steps(work));
 
@@ -98,20 +99,5 @@ public sealed class RecoveryWindowTests(XDisplay display, ITestOutputHelper log)
             for (var x = 0; x < a.Width; x += 4)
                 if (a.GetPixel(x, y) != b.GetPixel(x, y)) changed++;
         return changed > 50;
-    }
-
-    // The packaged content with its endpoint record pointing at this test's stand-in.
-    private string CopyContent(StandInServer service)
-    {
-        var from = Path.Combine(AppContext.BaseDirectory, "content");
-        var to = Path.Combine(work, "content");
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        File.WriteAllText(Path.Combine(to, "DBConfig", "DBConfig"), service.EndpointFile());
-        return to;
     }
 }

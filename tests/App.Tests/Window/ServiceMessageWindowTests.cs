@@ -1,3 +1,4 @@
+using App.Tests.Support;
 using com.vorn.common.dbcontroller;
 using com.vorn.common.login;
 using Engine.Content;
@@ -62,7 +63,7 @@ public abstract class ServiceMessageWindowTests(XDisplay display, ITestOutputHel
         if (page == "temporary") account.TemporaryPassword = "Temp-123!";
         service.Script(operation, status == 0 ? Fault.RefuseConnection : Fault.Reply(status, body));
         var data = Path.Combine(work, "data");
-        var content = CopyContent(service);
+        var content = PackagedContent.CopyInto(work, service);
 
         var (steps, message) = Walk(page);
         var script = Path.Combine(work, "steps.script");
@@ -92,20 +93,6 @@ public abstract class ServiceMessageWindowTests(XDisplay display, ITestOutputHel
         Assert.DoesNotContain(Secret, run.Output + run.Errors);
     }
 
-    // The packaged content with its endpoint record pointing at this test's stand-in, as the recovery window test has it.
-    private string CopyContent(StandInServer service)
-    {
-        var from = Path.Combine(AppContext.BaseDirectory, "content");
-        var to = Path.Combine(work, "content");
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        File.WriteAllText(Path.Combine(to, "DBConfig", "DBConfig"), service.EndpointFile());
-        return to;
-    }
 
     // The steps to the request that fails, and the message line that then speaks.
     private (string Steps, string Message) Walk(string page)

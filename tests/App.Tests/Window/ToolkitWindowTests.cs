@@ -1,3 +1,4 @@
+using App.Tests.Support;
 using Engine.Rendering;
 
 namespace App.Tests.Window;
@@ -117,14 +118,7 @@ public sealed class ToolkitWindowTests(XDisplay display, ITestOutputHelper log) 
     // The packaged content with the fixture scene beside the real ones.
     private string CopyContent()
     {
-        var from = Path.Combine(AppContext.BaseDirectory, "content");
-        var to = Path.Combine(work, "content");
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        var to = PackagedContent.CopyInto(work);
         File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Window", "WindowToolkit.scene"), Path.Combine(to, "Scenes", "WindowToolkit.scene"));
         return to;
     }
