@@ -15,7 +15,8 @@ namespace ContentGen;
 /// screen: the model configuration's route in both layouts' files, and one model bundle per layout. The model
 /// holds the arteries, the wire ("Wire", the device's railway object with an animator of its own), the camera
 /// "Model_Camera", two lights, "Steps" with one object per route step (Step2_1 with the wire's drag item and
-/// the target at the narrowing), and an animator whose clip per step moves the camera to that step.
+/// the target at the narrowing), a faint thigh round the arteries, and an animator whose clip per step moves the
+/// camera to that step.
 /// </summary>
 internal static class Module7Route
 {
@@ -133,13 +134,8 @@ internal static class Module7Route
         var wireStart = Curve.At(road, 0.42f);
         return Obj(ModelName,
             CameraAnimator(views),
-            Obj("Parts",
-                Vessel("ExternalIliac", 0.09f, [V(0f, 1.5f, 0f), V(0.06f, 1f, 0.06f), V(0.1f, 0.6f, 0.1f)]),
-                Vessel("CommonFemoral", 0.085f, [V(0.1f, 0.6f, 0.1f), V(0.13f, 0.4f, 0.13f), V(0.15f, 0.2f, 0.15f)]),
-                Vessel("DeepFemoral", 0.07f, [V(0.15f, 0.2f, 0.15f), V(0.35f, -0.6f, 0.05f), V(0.45f, -1.5f, -0.05f)]),
-                Vessel("SuperficialFemoral", 0.065f, [V(0.15f, 0.2f, 0.15f), V(0.1f, -1f, 0.2f), V(0f, -2.5f, 0.15f), V(-0.1f, -3.6f, 0f)]),
-                Vessel("Popliteal", 0.06f, [V(-0.1f, -3.6f, 0f), V(-0.12f, -4f, -0.08f), V(-0.1f, -4.4f, -0.15f)]),
-                Solid("Narrowing", Capsule(0.05f, 0.36f), narrowing, Along(V(-0.06f, -1f, -0.03f)), "#e8c36a")),
+            Obj("Parts", Arteries()),
+            Thigh(),
             WireObject(road),
             Obj("Model_Camera", Place(views[0].Eye, Look(views[0])),
                 new XElement("Camera", new XAttribute("fieldOfView", Number(layout.FieldOfView)), new XAttribute("nearClipPlane", "0.05"),
@@ -153,6 +149,94 @@ internal static class Module7Route
                     Solid("NarrowingTarget", Sphere(0.09f), narrowing, Vector3.Zero, "#3ac47d55", transparent: true)),
                 Hidden("Step3_1", Solid("Balloon", Capsule(0.075f, 0.42f), narrowing, Along(V(-0.06f, -1f, -0.03f)), "#7fb3ff99", transparent: true)),
                 Hidden("StepEnd_1", Marker("DoneMark", Curve.At(road, 0.93f), 0.07f, "#3ac47d"))));
+    }
+
+    // The femoral tree as one surface: the external iliac runs on into the common femoral artery, which narrows
+    // into the superficial femoral at the fork; the deep femoral grows out of the common femoral's wall just above
+    // the fork and turns out and back into the thigh. Ends inside the model take their neighbour's calibre; the
+    // ends where the model stops are closed round. The superficial femoral's wall narrows round the plaque.
+    private static IEnumerable<XElement> Arteries()
+    {
+        const float iliac = 0.09f, common = 0.085f, deep = 0.07f, superficial = 0.065f, popliteal = 0.06f;
+        var round = VesselSurface.End.Round;
+        static VesselSurface.End Into(float radius) => VesselSurface.End.Into(radius);
+        return
+        [
+            VesselSurface.Vessel("ExternalIliac", iliac, [V(0f, 1.5f, 0f), V(0.06f, 1f, 0.06f), V(0.1f, 0.6f, 0.1f)], round, Into(common)),
+            VesselSurface.Vessel("CommonFemoral", common, [V(0.1f, 0.6f, 0.1f), V(0.135f, 0.4f, 0.135f), V(0.15f, 0.2f, 0.15f)], Into(common), Into(superficial)),
+            // Its mouth is a little narrower than the common femoral so that it stays inside the parent's wall.
+            VesselSurface.Vessel("DeepFemoral", deep, [V(0.14f, 0.32f, 0.13f), V(0.22f, 0.02f, 0.1f), V(0.35f, -0.6f, 0.04f), V(0.45f, -1.5f, -0.06f), V(0.48f, -2.1f, -0.14f)],
+                Into(common * 0.9f), round),
+            VesselSurface.Vessel("SuperficialFemoral", superficial, [V(0.15f, 0.2f, 0.15f), V(0.1f, -1f, 0.2f), V(0f, -2.5f, 0.15f), V(-0.1f, -3.6f, 0f)],
+                Into(superficial), Into(popliteal), new VesselSurface.Narrowing(Narrowing, 0.25f, 0.14f)),
+            VesselSurface.Vessel("Popliteal", popliteal, [V(-0.1f, -3.6f, 0f), V(-0.12f, -4f, -0.08f), V(-0.1f, -4.4f, -0.15f)], Into(popliteal), round),
+            Solid("Narrowing", Capsule(0.05f, 0.36f), Narrowing, Along(V(-0.06f, -1f, -0.03f)), "#e8c36a"),
+        ];
+    }
+
+    // Faint enough that the arteries behind keep their colour; the lit shader's rim draws the outline.
+    private const string Skin = "#efc4a82a";
+
+    /// <summary>
+    /// The right thigh from the groin to below the knee round the arteries: a closed body turned about the
+    /// femur's line, which runs down and in from the hip, wide at the groin and narrowing to the knee, a little
+    /// flatter front to back than side to side. It has no collider, so taps and drags go through it.
+    /// </summary>
+    private static XElement Thigh()
+    {
+        var top = V(0.5f, 1.05f, -0.4f);
+        var bottom = V(-0.02f, -4.75f, -0.05f);
+        var axis = Vector3.Normalize(bottom - top);
+        var length = Vector3.Distance(top, bottom);
+        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitZ, axis));
+        var depth = Vector3.Cross(axis, across);
+        float RadiusAt(float s)
+        {
+            var t = Math.Clamp(s / length, 0, 1);
+            return 0.95f - 0.42f * MathF.Pow(t, 1.3f);
+        }
+        // The profile as (distance along the line, radius): a round end above, the body, a round end below.
+        const int capRings = 5, bodyRings = 16, segments = 24;
+        var profile = new List<(float S, float R)>();
+        for (var k = capRings - 1; k >= 1; k--)
+        {
+            var a = k * MathF.PI / 2 / capRings;
+            profile.Add((-RadiusAt(0) * MathF.Sin(a), RadiusAt(0) * MathF.Cos(a)));
+        }
+        for (var k = 0; k <= bodyRings; k++) profile.Add((length * k / bodyRings, RadiusAt(length * k / bodyRings)));
+        for (var k = 1; k < capRings; k++)
+        {
+            var a = k * MathF.PI / 2 / capRings;
+            profile.Add((length + RadiusAt(length) * MathF.Sin(a), RadiusAt(length) * MathF.Cos(a)));
+        }
+
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        foreach (var (s, r) in profile)
+            for (var j = 0; j < segments; j++)
+            {
+                var angle = j * MathF.Tau / segments;
+                vertices.Add(top + axis * s + r * (MathF.Cos(angle) * across + 0.86f * MathF.Sin(angle) * depth));
+            }
+        for (var i = 0; i + 1 < profile.Count; i++)
+            for (var j = 0; j < segments; j++)
+            {
+                int a = i * segments + j, b = i * segments + (j + 1) % segments, c = a + segments, d = b + segments;
+                indices.AddRange([a, b, c, b, d, c]);
+            }
+        var last = (profile.Count - 1) * segments;
+        vertices.Add(top - axis * RadiusAt(0));
+        vertices.Add(top + axis * (length + RadiusAt(length)));
+        for (var j = 0; j < segments; j++)
+        {
+            int a = j, b = (j + 1) % segments;
+            indices.AddRange([b, a, vertices.Count - 2]);
+            indices.AddRange([last + a, last + b, vertices.Count - 1]);
+        }
+        var mesh = new XElement("triangles",
+            new XAttribute("vertices", string.Join(" ", vertices.Select(v => string.Join(",", Number(MathF.Round(v.X, 3)), Number(MathF.Round(v.Y, 3)), Number(MathF.Round(v.Z, 3)))))),
+            new XAttribute("indices", string.Join(" ", indices.Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)))));
+        return Obj("Body", Obj("RightThigh", Mesh("RightThigh", mesh), Material("Skin", Skin, transparent: true)));
     }
 
     private static XElement Marker(string name, Vector3 at, float radius, string colour = "#5ad1e6")
