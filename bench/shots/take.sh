@@ -122,22 +122,22 @@ printf '%s\n' "${jobs[@]}" | xargs -P 4 -L 1 bash -c 'run "$@"' _
 
 # One sheet per route: each shot scaled to one height, the tablet's row above the phone's, kept as a small JPEG.
 for entry in "${routes[@]}"; do
-  tag="m${entry%%:*}r${entry##*:}"; inputs=(); scales=""; layout_spec=(); n=0; y=0
+  tag="m${entry%%:*}r${entry##*:}"; inputs=(); scales=""; placements=(); n=0; y=0
   for layout in tablet phone; do
     shots=("$work/${tag}_${layout}_"{1,2,3}.png)
     [ -f "${shots[2]}" ] || continue
     x=""
     for shot in "${shots[@]}"; do
       inputs+=(-i "$shot"); scales+="[$n:v]scale=-2:420[s$n];"
-      layout_spec+=("${x:-0}_${y:-0}")
+      placements+=("${x:-0}_${y:-0}")
       x="${x:+$x+}w$n"; n=$((n + 1))
     done
     y="${y:+$y+}h$((n - 1))"
   done
   [ $n -gt 0 ] || { echo "$tag: no screenshots" >&2; continue; }
   labels=""; for i in $(seq 0 $((n - 1))); do labels+="[s$i]"; done
-  spec=$(IFS='|'; echo "${layout_spec[*]}")
-  ffmpeg -v error -y "${inputs[@]}" -filter_complex "${scales}${labels}xstack=inputs=$n:layout=${spec}:fill=0x1b2530" \
+  placement=$(IFS='|'; echo "${placements[*]}")
+  ffmpeg -v error -y "${inputs[@]}" -filter_complex "${scales}${labels}xstack=inputs=$n:layout=${placement}:fill=0x1b2530" \
     -q:v 4 -frames:v 1 "$out/$tag.jpg"
   echo "$out/$tag.jpg"
 done

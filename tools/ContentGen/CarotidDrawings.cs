@@ -38,7 +38,7 @@ internal static class CarotidDrawings
     /// </summary>
     public static void SaveDevicePicture(string root, CarotidRoute route, string path)
     {
-        var (through, allOf) = DeviceShots.TryGetValue(route.Picture.Path, out var spec) ? spec : (route.Steps[^1].Name, [route.Railways[^1]]);
+        var (through, allOf) = DeviceShots.TryGetValue(route.Picture.Path, out var framing) ? framing : (route.Steps[^1].Name, [route.Railways[^1]]);
         byte[] rgba;
         using (RouteScene.StartEngine(root))
         {
