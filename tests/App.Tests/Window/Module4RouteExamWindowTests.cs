@@ -5,12 +5,20 @@ namespace App.Tests.Window;
 /// closed, then every step answered by the right tap on the model: each right tap is drawn green before the
 /// model moves on, the counter names the step, and the walk ends on the pass page with every step scored.
 /// </summary>
-public abstract class Module4RouteExamWindowTests(XDisplay display, ITestOutputHelper log, string device) : IClassFixture<XDisplay>, IDisposable
+public abstract class Module4RouteExamWindowTests(XDisplay display, ITestOutputHelper log, string device, int route) : IClassFixture<XDisplay>, IDisposable
 {
-    // One class a layout, each on a display of its own: the layouts run side by side.
-    public sealed class OnTablet(XDisplay display, ITestOutputHelper log) : Module4RouteExamWindowTests(display, log, "iPad Air");
+    // One class a route and layout, each on a display of its own, so the walks run side by side.
+    public sealed class Route2OnTablet(XDisplay display, ITestOutputHelper log) : Module4RouteExamWindowTests(display, log, "iPad Air", 2);
 
-    public sealed class OnPhone(XDisplay display, ITestOutputHelper log) : Module4RouteExamWindowTests(display, log, "iPhone 15");
+    public sealed class Route2OnPhone(XDisplay display, ITestOutputHelper log) : Module4RouteExamWindowTests(display, log, "iPhone 15", 2);
+
+    public sealed class Route3OnTablet(XDisplay display, ITestOutputHelper log) : Module4RouteExamWindowTests(display, log, "iPad Air", 3);
+
+    public sealed class Route3OnPhone(XDisplay display, ITestOutputHelper log) : Module4RouteExamWindowTests(display, log, "iPhone 15", 3);
+
+    public sealed class Route4OnTablet(XDisplay display, ITestOutputHelper log) : Module4RouteExamWindowTests(display, log, "iPad Air", 4);
+
+    public sealed class Route4OnPhone(XDisplay display, ITestOutputHelper log) : Module4RouteExamWindowTests(display, log, "iPhone 15", 4);
 
     private readonly string work = Directory.CreateTempSubdirectory("quillet-m4-route-exam-").FullName;
 
@@ -21,19 +29,16 @@ public abstract class Module4RouteExamWindowTests(XDisplay display, ITestOutputH
     }
 
     // QUILLET_KEEP_SHOTS names a folder to keep the walk's screenshots in, one folder a layout and route.
-    private string Shots(int route) => Environment.GetEnvironmentVariable("QUILLET_KEEP_SHOTS") is { Length: > 0 } keep
+    private string Shots() => Environment.GetEnvironmentVariable("QUILLET_KEEP_SHOTS") is { Length: > 0 } keep
         ? Directory.CreateDirectory(Path.Combine(keep, $"m4-exam-{device}-route{route}")).FullName
         : work;
 
-    [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void The_exam_walks_the_route_by_right_taps_each_drawn_green_to_the_pass_page(int route)
+    [Fact]
+    public void The_exam_walks_the_route_by_right_taps_each_drawn_green_to_the_pass_page()
     {
         log.WriteLine($"window run on display {display.Require()}");
         var layout = Module4Walk.Of(device);
-        var shots = Shots(route);
+        var shots = Shots();
         Module4Walk.Run(layout, work, Module4Walk.Into(layout, route, "Exam_btn") + $"""
             until ShowExamGuidePage/Skip_btn 10
             wait 1
