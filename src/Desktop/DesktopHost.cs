@@ -30,6 +30,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     private readonly HostOptions options;
     private readonly DeepLinkServer deepLinks;
     private readonly ManualClock? manualClock;
+    private readonly ScaledClock? scaledClock;
     private readonly InputDriver driver = new();
     private ScriptRunner? script;
     private readonly List<string> pendingScreenshots = [];
@@ -38,12 +39,13 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     // The longest a start may go without presenting a frame while no scene has anything to draw.
     private const double BlankStartSeconds = 2;
 
-    private DesktopHost(HostOptions options, EngineHost engine, DeepLinkServer deepLinks, ManualClock? manualClock)
+    private DesktopHost(HostOptions options, EngineHost engine, DeepLinkServer deepLinks, IClock clock)
     {
         this.options = options;
         Engine = engine;
         this.deepLinks = deepLinks;
-        this.manualClock = manualClock;
+        manualClock = clock as ManualClock;
+        scaledClock = clock as ScaledClock;
     }
 
     public EngineHost Engine { get; }
@@ -55,11 +57,13 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         var folders = AppFolders.ForUser(contentPath: options.ContentFolder, dataPath: options.DataFolder);
         var deepLinks = new DeepLinkServer(options.Url, dataFolder: folders.PersistentDataPath);
         var platform = DesktopPlatform.Create(folders, deepLinks, options.DeviceModel);
-        var clock = options.Headless ? new ManualClock() : null;
+        IClock clock = options.Headless ? new ManualClock()
+            : options.ClockRate is { } rate ? new ScaledClock(rate)
+            : new SystemClock();
         var (width, height) = DeviceWindow.SizeFor(platform.DeviceInfo.DeviceModel);
         var engine = EngineHost.Start(new EngineHostOptions
         {
-            Clock = clock ?? (IClock)new SystemClock(),
+            Clock = clock,
             ContentFolder = folders.ContentPath,
             DataFolder = folders.PersistentDataPath,
             DeviceModel = platform.DeviceInfo.DeviceModel,
@@ -78,7 +82,8 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 host.Dispose();
                 return null;
             }
-            if (options.Script is { } file) host.script = ScriptRunner.Load(file, host.driver, host);
+            if (options.Script is { } file)
+                host.script = ScriptRunner.Load(file, host.driver, host, host.scaledClock is null ? null : new SystemClock());
             Log.Info($"content {folders.ContentPath}, data {folders.PersistentDataPath}, device {platform.DeviceInfo.DeviceModel}");
             return host;
         }
@@ -228,6 +233,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                     break;
                 }
                 stats?.FrameStarted();
+                scaledClock?.Tick();
                 if (Raylib.IsWindowResized()) screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 var simulated = BeginInput();
                 input.Poll(Engine.Input, screen.Height, pointer: !simulated);

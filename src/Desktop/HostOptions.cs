@@ -18,6 +18,8 @@ public sealed class HostOptions
           --screenshot FILE     save a PNG of the window after --exit-after seconds, then quit
           --exit-after SECONDS  quit after this much application time
           --headless            no window: frames on a fixed 1/60 s step, as fast as possible
+          --clock-rate FACTOR   in the window, application time runs FACTOR times the wall clock (a frame moves it
+                                at most 0.25 s); for tests that walk long moves. A script's "until" limits stay wall time
           --dump-tree FILE      at exit, write every object's path, shown flag, components, texts, rects and colours
           --frame-stats FILE    measure frames without the 60 fps cap; at exit write the time to the first presented frame, frame times by script mark, memory
           --script FILE         run user steps (wait, until, click, type, select, drag, tap, key, screenshot, dump, mark, quit)
@@ -34,6 +36,7 @@ public sealed class HostOptions
     public string? Screenshot { get; private set; }
     public double? ExitAfter { get; private set; }
     public bool Headless { get; private set; }
+    public double? ClockRate { get; private set; }
     public string? DumpTree { get; private set; }
     public string? FrameStats { get; private set; }
     public string? Script { get; private set; }
@@ -81,6 +84,12 @@ public sealed class HostOptions
                     o.ExitAfter = s;
                     break;
                 case "--headless": o.Headless = true; break;
+                case "--clock-rate":
+                    var rate = Value();
+                    if (!double.TryParse(rate, NumberStyles.Float, CultureInfo.InvariantCulture, out var r) || !(r > 0) || !double.IsFinite(r))
+                        throw new FormatException($"--clock-rate wants a factor above 0, not \"{rate}\"");
+                    o.ClockRate = r;
+                    break;
                 case "--dump-tree": o.DumpTree = Value(); break;
                 case "--frame-stats": o.FrameStats = Value(); break;
                 case "--script": o.Script = Value(); break;
@@ -90,6 +99,8 @@ public sealed class HostOptions
                 default: throw new FormatException($"unknown flag \"{flag}\"");
             }
         }
+        if (o.ClockRate is not null && o.Headless)
+            throw new FormatException("--clock-rate is for the window: --headless runs on its own fixed step");
         if (o.Screenshot is not null && o.ExitAfter is null)
             throw new FormatException("--screenshot needs --exit-after SECONDS (when to take it)");
         return o;

@@ -3,6 +3,7 @@ using System.Text;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Scenes;
+using Engine.Tasks;
 
 namespace Engine.Hosting;
 
@@ -44,19 +45,25 @@ public sealed class ScriptRunner
     private readonly InputDriver driver;
     private readonly IScriptHost host;
     private readonly string file;
+    private readonly IClock? patience;
     private int next;
     private double? waitEnd;
     private ScriptStep? queued;
 
-    public ScriptRunner(IReadOnlyList<ScriptStep> steps, InputDriver driver, IScriptHost host, string file = "script")
+    /// <param name="patience">
+    /// The clock an <c>until</c>'s limit runs on, when it is not the application's: a run on a sped-up clock
+    /// waits for a slow screen as long as a run in real time would.
+    /// </param>
+    public ScriptRunner(IReadOnlyList<ScriptStep> steps, InputDriver driver, IScriptHost host, string file = "script", IClock? patience = null)
     {
+        this.patience = patience;
         this.steps = steps ?? throw new ArgumentNullException(nameof(steps));
         this.driver = driver ?? throw new ArgumentNullException(nameof(driver));
         this.host = host ?? throw new ArgumentNullException(nameof(host));
         this.file = file;
     }
 
-    public static ScriptRunner Load(string path, InputDriver driver, IScriptHost host)
+    public static ScriptRunner Load(string path, InputDriver driver, IScriptHost host, IClock? patience = null)
     {
         string text;
         try { text = File.ReadAllText(path); }
@@ -64,7 +71,7 @@ public sealed class ScriptRunner
         {
             throw new ScriptException(path, 0, $"cannot be read: {ex.Message}");
         }
-        return new ScriptRunner(Parse(text, path), driver, host, path);
+        return new ScriptRunner(Parse(text, path), driver, host, path, patience);
     }
 
     public bool Finished => next >= steps.Count && !driver.Busy;
@@ -240,9 +247,10 @@ public sealed class ScriptRunner
                 waitEnd ??= now + Seconds(step.Words[0])!.Value;
                 return now >= waitEnd.Value - 1e-9;
             case "until":
-                waitEnd ??= now + (step.Words.Count > 1 ? Seconds(step.Words[1])!.Value : DefaultUntilSeconds);
+                var limitNow = patience?.Now ?? now;
+                waitEnd ??= limitNow + (step.Words.Count > 1 ? Seconds(step.Words[1])!.Value : DefaultUntilSeconds);
                 if (GameObject.Find(step.Words[0]) is not null) return true;
-                if (now >= waitEnd.Value) throw new InvalidOperationException($"\"{step.Words[0]}\" was not shown in time");
+                if (limitNow >= waitEnd.Value) throw new InvalidOperationException($"\"{step.Words[0]}\" was not shown in time");
                 return false;
             case "click": driver.Click(step.Words[0]); return true;
             case "tap": driver.Tap(step.Words[0]); return true;

@@ -9,12 +9,12 @@ namespace App.Tests.Window;
 /// end with the animation and the operation video following, the later anticoagulation declined, and the
 /// pass page with its score.
 /// </summary>
-public abstract class CarotidExamWindowTests(XDisplay display, ITestOutputHelper log, string device) : IClassFixture<XDisplay>, IDisposable
+public abstract class CarotidExamWindowTests(LongXDisplay display, ITestOutputHelper log, string device) : IClassFixture<LongXDisplay>, IDisposable
 {
     // One class a layout, each on a display of its own: the layouts run side by side.
-    public sealed class OnTablet(XDisplay display, ITestOutputHelper log) : CarotidExamWindowTests(display, log, "iPad Air");
+    public sealed class OnTablet(LongXDisplay display, ITestOutputHelper log) : CarotidExamWindowTests(display, log, "iPad Air");
 
-    public sealed class OnPhone(XDisplay display, ITestOutputHelper log) : CarotidExamWindowTests(display, log, "iPhone 15");
+    public sealed class OnPhone(LongXDisplay display, ITestOutputHelper log) : CarotidExamWindowTests(display, log, "iPhone 15");
 
     private readonly string work = Directory.CreateTempSubdirectory("quillet-carotid-exam-window-").FullName;
 

@@ -8,12 +8,12 @@ namespace App.Tests.Window;
 /// the stent deployed by dragging its slider (halfway, then to the end, the animation and the operation
 /// video following) and the move on to the next step; then the camera zoomed in with a pinch.
 /// </summary>
-public abstract class CarotidOperationsWindowTests(XDisplay display, ITestOutputHelper log, string device) : IClassFixture<XDisplay>, IDisposable
+public abstract class CarotidOperationsWindowTests(LongXDisplay display, ITestOutputHelper log, string device) : IClassFixture<LongXDisplay>, IDisposable
 {
     // One class a layout, each on a display of its own: the layouts run side by side.
-    public sealed class OnTablet(XDisplay display, ITestOutputHelper log) : CarotidOperationsWindowTests(display, log, "iPad Air");
+    public sealed class OnTablet(LongXDisplay display, ITestOutputHelper log) : CarotidOperationsWindowTests(display, log, "iPad Air");
 
-    public sealed class OnPhone(XDisplay display, ITestOutputHelper log) : CarotidOperationsWindowTests(display, log, "iPhone 15");
+    public sealed class OnPhone(LongXDisplay display, ITestOutputHelper log) : CarotidOperationsWindowTests(display, log, "iPhone 15");
 
     private readonly string work = Directory.CreateTempSubdirectory("quillet-carotid-window-").FullName;
 

@@ -13,20 +13,20 @@ namespace App.Tests.Window;
 /// acted on; Exam goes from its tutorial to the pass page, each right action
 /// drawn green where it was made. The route's steps and texts are the packaged configuration's.
 /// </summary>
-public abstract class CarotidRoutesWindowTests(XDisplay display, ITestOutputHelper log, string device, int route) : IClassFixture<XDisplay>, IDisposable
+public abstract class CarotidRoutesWindowTests(LongXDisplay display, ITestOutputHelper log, string device, int route) : IClassFixture<LongXDisplay>, IDisposable
 {
     // One class a route and layout, each on a display of its own, so the walks run side by side.
-    public sealed class Route2OnTablet(XDisplay display, ITestOutputHelper log) : CarotidRoutesWindowTests(display, log, "iPad Air", 2);
+    public sealed class Route2OnTablet(LongXDisplay display, ITestOutputHelper log) : CarotidRoutesWindowTests(display, log, "iPad Air", 2);
 
-    public sealed class Route2OnPhone(XDisplay display, ITestOutputHelper log) : CarotidRoutesWindowTests(display, log, "iPhone 15", 2);
+    public sealed class Route2OnPhone(LongXDisplay display, ITestOutputHelper log) : CarotidRoutesWindowTests(display, log, "iPhone 15", 2);
 
-    public sealed class Route3OnTablet(XDisplay display, ITestOutputHelper log) : CarotidRoutesWindowTests(display, log, "iPad Air", 3);
+    public sealed class Route3OnTablet(LongXDisplay display, ITestOutputHelper log) : CarotidRoutesWindowTests(display, log, "iPad Air", 3);
 
-    public sealed class Route3OnPhone(XDisplay display, ITestOutputHelper log) : CarotidRoutesWindowTests(display, log, "iPhone 15", 3);
+    public sealed class Route3OnPhone(LongXDisplay display, ITestOutputHelper log) : CarotidRoutesWindowTests(display, log, "iPhone 15", 3);
 
-    public sealed class Route4OnTablet(XDisplay display, ITestOutputHelper log) : CarotidRoutesWindowTests(display, log, "iPad Air", 4);
+    public sealed class Route4OnTablet(LongXDisplay display, ITestOutputHelper log) : CarotidRoutesWindowTests(display, log, "iPad Air", 4);
 
-    public sealed class Route4OnPhone(XDisplay display, ITestOutputHelper log) : CarotidRoutesWindowTests(display, log, "iPhone 15", 4);
+    public sealed class Route4OnPhone(LongXDisplay display, ITestOutputHelper log) : CarotidRoutesWindowTests(display, log, "iPhone 15", 4);
 
     /// <summary>What a person does on a step: tap a part of the model, answer the operations, press the syringe or drag the slider.</summary>
     private abstract record Move;

@@ -47,7 +47,7 @@ internal static class CarotidWindow
     {
         var script = Path.Combine(work, "carotid.script");
         File.WriteAllText(script, text);
-        var run = QuilletProcess.Run(["--device-model", layout.Device, "--data-dir", Path.Combine(work, "data"), "--script", script],
+        var run = QuilletProcess.Run([.. QuilletProcess.FastClock, "--device-model", layout.Device, "--data-dir", Path.Combine(work, "data"), "--script", script],
             work, display.Name, limitSeconds);
         log.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());

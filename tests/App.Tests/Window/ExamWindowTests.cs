@@ -7,14 +7,14 @@ namespace App.Tests.Window;
 /// tap's red ring with "ErrorInfo" and ends on the fail page; every right tap shows its green ring before
 /// the model moves on.
 /// </summary>
-public abstract class ExamWindowTests(XDisplay display, ITestOutputHelper log,
-    string model, int width, int height, string openDetail, string exam) : IClassFixture<XDisplay>, IDisposable
+public abstract class ExamWindowTests(LongXDisplay display, ITestOutputHelper log,
+    string model, int width, int height, string openDetail, string exam) : IClassFixture<LongXDisplay>, IDisposable
 {
     // One class a layout, each on a display of its own: the layouts run side by side.
-    public sealed class OnTablet(XDisplay display, ITestOutputHelper log)
+    public sealed class OnTablet(LongXDisplay display, ITestOutputHelper log)
         : ExamWindowTests(display, log, "iPad Air", 1366, 1024, "click ModuleContent/id5/fold", "TitleAndDescription/Group/Group/Exam_btn");
 
-    public sealed class OnPhone(XDisplay display, ITestOutputHelper log)
+    public sealed class OnPhone(LongXDisplay display, ITestOutputHelper log)
         : ExamWindowTests(display, log, "iPhone 15", 1024, 576, "click HumanMask/Human/id5", "TitleAndDescription/Scroll View/Content/Group/Group/Exam_btn");
 
     private const string Steps = "ModelDetail/Model/Catheter Control/Steps/";
@@ -78,7 +78,7 @@ public abstract class ExamWindowTests(XDisplay display, ITestOutputHelper log,
             dump "{Shot("result.tree")}"
             quit
             """);
-        var run = QuilletProcess.Run(["--device-model", model, "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
+        var run = QuilletProcess.Run([.. QuilletProcess.FastClock, "--device-model", model, "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
         log.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("[error]", run.Output + run.Errors);

@@ -70,7 +70,7 @@ public abstract class GuideAndStepListWindowTests(XDisplay display, ITestOutputH
             dump "{Shot("jumped.tree")}"
             quit
             """);
-        var run = QuilletProcess.Run(["--device-model", model, "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
+        var run = QuilletProcess.Run([.. QuilletProcess.FastClock, "--device-model", model, "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
         log.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("[error]", run.Output + run.Errors);

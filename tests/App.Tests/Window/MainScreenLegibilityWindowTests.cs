@@ -12,7 +12,7 @@ namespace App.Tests.Window;
 /// shown text is of 12 points or more and stands out from what is behind it (4.5:1, 3:1 from 24 points), and
 /// every button is a target of 44 points each way, whole in the window and on no other.
 /// </summary>
-public sealed class MainScreenLegibilityWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
+public sealed class MainScreenLegibilityWindowTests(LongXDisplay display, ITestOutputHelper log) : IClassFixture<LongXDisplay>, IDisposable
 {
     private const string Local = SignInScript.BuiltInName;
 

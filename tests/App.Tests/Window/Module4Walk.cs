@@ -52,7 +52,7 @@ internal static partial class Module4Walk
     {
         var script = Path.Combine(work, "walk.script");
         File.WriteAllText(script, text);
-        var run = QuilletProcess.Run(["--device-model", layout.Device, "--data-dir", Path.Combine(work, "data"), "--script", script],
+        var run = QuilletProcess.Run([.. QuilletProcess.FastClock, "--device-model", layout.Device, "--data-dir", Path.Combine(work, "data"), "--script", script],
             work, display.Name, limitSeconds: 240);
         log.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());

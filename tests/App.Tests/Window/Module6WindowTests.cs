@@ -9,14 +9,14 @@ namespace App.Tests.Window;
 /// the counter and the title naming the step on the screen at every press. Exam: from its tutorial by taps on
 /// the hands and the catheter to the pass page, each right tap drawn green on the model.
 /// </summary>
-public abstract class Module6WindowTests(XDisplay display, ITestOutputHelper log,
-    string device, int width, int height, string openDetail, string buttons, string navigation, string openDescription) : IClassFixture<XDisplay>, IDisposable
+public abstract class Module6WindowTests(LongXDisplay display, ITestOutputHelper log,
+    string device, int width, int height, string openDetail, string buttons, string navigation, string openDescription) : IClassFixture<LongXDisplay>, IDisposable
 {
     // One class a layout, each on a display of its own: the layouts run side by side.
-    public sealed class OnTablet(XDisplay display, ITestOutputHelper log)
+    public sealed class OnTablet(LongXDisplay display, ITestOutputHelper log)
         : Module6WindowTests(display, log, "iPad Air", 1366, 1024, "click ModuleContent/id6/fold", "TitleAndDescription/Group/Group/", "BottomBar/", "");
 
-    public sealed class OnPhone(XDisplay display, ITestOutputHelper log)
+    public sealed class OnPhone(LongXDisplay display, ITestOutputHelper log)
         : Module6WindowTests(display, log, "iPhone 15", 1024, 576, "click HumanMask/Human/id6", "TitleAndDescription/Scroll View/Content/Group/Group/", "",
             "click TrainingCanvas/SidePanel/Manager\n");
 
@@ -59,7 +59,7 @@ public abstract class Module6WindowTests(XDisplay display, ITestOutputHelper log
     {
         var script = Path.Combine(work, "m6.script");
         File.WriteAllText(script, text);
-        var run = QuilletProcess.Run(["--device-model", device, "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name, limitSeconds: 420);
+        var run = QuilletProcess.Run([.. QuilletProcess.FastClock, "--device-model", device, "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name, limitSeconds: 420);
         log.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("[error]", run.Output + run.Errors);

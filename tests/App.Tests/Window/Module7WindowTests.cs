@@ -7,7 +7,7 @@ namespace App.Tests.Window;
 /// first step after its camera clip, the step list open with the steps reached so far usable and the rest
 /// greyed, a jump to a reached step, and the guide menu; and the route walked by Next to its completion panel. On the phone module 7 is not offered: the start says so.
 /// </summary>
-public sealed class Module7WindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
+public sealed class Module7WindowTests(LongXDisplay display, ITestOutputHelper log) : IClassFixture<LongXDisplay>, IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("quillet-module7-window-").FullName;
 
@@ -73,7 +73,7 @@ public sealed class Module7WindowTests(XDisplay display, ITestOutputHelper log) 
             dump "{Shot("home.tree")}"
             quit
             """);
-        var run = QuilletProcess.Run(["--device-model", "iPad Air", "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
+        var run = QuilletProcess.Run([.. QuilletProcess.FastClock, "--device-model", "iPad Air", "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
         log.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("[error]", run.Output + run.Errors);
@@ -159,7 +159,7 @@ public sealed class Module7WindowTests(XDisplay display, ITestOutputHelper log) 
             wait 1
             quit
             """);
-        var run = QuilletProcess.Run(["--device-model", "iPad Air", "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
+        var run = QuilletProcess.Run([.. QuilletProcess.FastClock, "--device-model", "iPad Air", "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
         log.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("[error]", run.Output + run.Errors);
@@ -211,7 +211,7 @@ public sealed class Module7WindowTests(XDisplay display, ITestOutputHelper log) 
             dump "{Shot("phone.tree")}"
             quit
             """);
-        var run = QuilletProcess.Run(["--device-model", "iPhone 15", "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
+        var run = QuilletProcess.Run([.. QuilletProcess.FastClock, "--device-model", "iPhone 15", "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
         log.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
 

@@ -14,11 +14,11 @@ namespace App.Tests.Window;
 /// message line shows the sentence it maps to, drawn legibly (its ink seen on the screen, 4.5:1, 12 pt on the phone),
 /// on a page or dialog whose every text and target passes the same bars.
 /// </summary>
-public abstract class ServiceMessageWindowTests(XDisplay display, ITestOutputHelper log, string device) : IClassFixture<XDisplay>, IDisposable
+public abstract class ServiceMessageWindowTests(LongXDisplay display, ITestOutputHelper log, string device) : IClassFixture<LongXDisplay>, IDisposable
 {
-    public sealed class OnTablet(XDisplay display, ITestOutputHelper log) : ServiceMessageWindowTests(display, log, "iPad Air");
+    public sealed class OnTablet(LongXDisplay display, ITestOutputHelper log) : ServiceMessageWindowTests(display, log, "iPad Air");
 
-    public sealed class OnPhone(XDisplay display, ITestOutputHelper log) : ServiceMessageWindowTests(display, log, "iPhone 15");
+    public sealed class OnPhone(LongXDisplay display, ITestOutputHelper log) : ServiceMessageWindowTests(display, log, "iPhone 15");
 
     private const string Email = "ann@clinic.example";
     private const string Secret = "Ann-Pass_1";

@@ -9,14 +9,14 @@ namespace App.Tests.Window;
 /// drags on the model through to the completion panel: the device is drawn mid-move, a drag is shown in
 /// progress, the tip's picture is drawn.
 /// </summary>
-public abstract class TransradialWindowTests(XDisplay display, ITestOutputHelper log,
-    string device, int width, int height, string openDetail, string learn, string navigation, string openDescription) : IClassFixture<XDisplay>, IDisposable
+public abstract class TransradialWindowTests(LongXDisplay display, ITestOutputHelper log,
+    string device, int width, int height, string openDetail, string learn, string navigation, string openDescription) : IClassFixture<LongXDisplay>, IDisposable
 {
     // One class a layout, each on a display of its own: the layouts run side by side.
-    public sealed class OnTablet(XDisplay display, ITestOutputHelper log)
+    public sealed class OnTablet(LongXDisplay display, ITestOutputHelper log)
         : TransradialWindowTests(display, log, "iPad Air", 1366, 1024, "click ModuleContent/id{0}/fold", "TitleAndDescription/Group/Group/Learn_btn", "BottomBar/", "");
 
-    public sealed class OnPhone(XDisplay display, ITestOutputHelper log)
+    public sealed class OnPhone(LongXDisplay display, ITestOutputHelper log)
         : TransradialWindowTests(display, log, "iPhone 15", 1024, 576, "click HumanMask/Human/id{0}", "TitleAndDescription/Scroll View/Content/Group/Group/Learn_btn", "", "click TrainingCanvas/SidePanel/Manager\n");
 
     // The built-in account has not read the Learn tutorial: its page comes first and is skipped.
@@ -54,7 +54,7 @@ public abstract class TransradialWindowTests(XDisplay display, ITestOutputHelper
         var script = Path.Combine(work, name);
         File.WriteAllText(script, text);
         string[] contentDir = content is null ? [] : ["--content-dir", content];
-        var run = QuilletProcess.Run(["--device-model", device, .. contentDir, "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
+        var run = QuilletProcess.Run([.. QuilletProcess.FastClock, "--device-model", device, .. contentDir, "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
         log.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
     }

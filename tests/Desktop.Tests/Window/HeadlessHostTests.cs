@@ -35,6 +35,9 @@ public sealed class HeadlessHostTests : IDisposable
     [InlineData("--exit-after", "soon")]
     [InlineData("--screenshot", "x.png")]
     [InlineData("--content-dir")]
+    [InlineData("--clock-rate", "0")]
+    [InlineData("--clock-rate", "fast")]
+    [InlineData("--headless", "--clock-rate", "4")]
     public void A_bad_command_line_prints_the_usage_and_exits_2(params string[] args)
     {
         var run = QuilletProcess.Run(args, work);

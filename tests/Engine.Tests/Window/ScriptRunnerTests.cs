@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Scenes;
+using Engine.Tasks;
 using Engine.UI;
 using Engine.Tests.Hosting;
 
@@ -85,6 +86,24 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Equal(0, clicks);
         Assert.True(stage.QuitAsked);
         Assert.InRange(stage.Clock.Now, 0.25, 0.35);
+    }
+
+    [Fact]
+    public void Until_on_a_patience_clock_waits_its_limit_there_however_far_the_application_clock_runs()
+    {
+        var patience = new ManualClock();
+        var runner = new ScriptRunner(ScriptRunner.Parse("until /Canvas/Nowhere 2\nclick /Canvas/Go\n", "test.script"),
+            new InputDriver(), stage, "test.script", patience);
+
+        // Ten seconds of application time go by while the patience clock stands: the limit is not reached.
+        stage.Drive(runner, 600);
+        Assert.Null(runner.Failure);
+        Assert.True(stage.Clock.Now > 9.9);
+
+        patience.Advance(2);
+        stage.Drive(runner, 5);
+        Assert.Equal("test.script:1: until: \"/Canvas/Nowhere\" was not shown in time", runner.Failure);
+        Assert.Equal(0, clicks);
     }
 
     [Fact]

@@ -15,6 +15,14 @@ public sealed record HostRun(int ExitCode, string Output, string Errors)
 /// </summary>
 public static class QuilletProcess
 {
+    /// <summary>
+    /// The host's flags for a walk whose waits are a route's moves and clips: the application's clock runs eight
+    /// times the wall clock, a frame moving it at most a quarter of a second (a loaded machine's frames often
+    /// take longer in real time), while the script's limits stay wall seconds. The screens and moves are the
+    /// same; a walk draws fewer frames on the way, and its waits are shorter.
+    /// </summary>
+    public static readonly string[] FastClock = ["--clock-rate", "8"];
+
     public static string HostAssembly => Path.Combine(AppContext.BaseDirectory, "Quillet.dll");
 
     /// <summary>The source tree's fixture folder of that name (found by walking up from the test binaries).</summary>

@@ -6,8 +6,9 @@ namespace TestSupport.Window;
 /// <summary>
 /// The order the test classes start in (each test project names it in its project file). The window classes
 /// come first: they are the run's longest part, waiting on their windows in real time, and one that waits for a
-/// display holds no thread, so the headless classes fill the cores meanwhile. The classes that draw alone come
-/// last, when the machine has the least else to do. Otherwise the order is the one the classes were found in.
+/// display holds no thread, so the headless classes fill the cores meanwhile; the longest of them (on a
+/// <see cref="LongXDisplay"/>) before the rest. The classes that draw alone come last, when the machine has the
+/// least else to do. Otherwise the order is the one the classes were found in.
 /// </summary>
 public sealed class WindowClassesFirst : ITestCollectionOrderer
 {
@@ -22,8 +23,9 @@ public sealed class WindowClassesFirst : ITestCollectionOrderer
     private static int Rank(ITestCollection collection)
     {
         var display = DisplayOf(collection);
-        if (display is null) return 1;
-        return typeof(SoloXDisplay).IsAssignableFrom(display) ? 2 : 0;
+        if (display is null) return 2;
+        if (typeof(LongXDisplay).IsAssignableFrom(display)) return 0;
+        return typeof(SoloXDisplay).IsAssignableFrom(display) ? 3 : 1;
     }
 
     // The display fixture the collection's classes take, or null for a headless collection.

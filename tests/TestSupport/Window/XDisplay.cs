@@ -128,6 +128,13 @@ public class XDisplay : IAsyncLifetime
 }
 
 /// <summary>
+/// A display for one of the run's longest window classes (a whole route walked in both modes, many windows one
+/// after another): such classes start before the other window classes, so that none of them is left to hold the
+/// run's end alone.
+/// </summary>
+public sealed class LongXDisplay : XDisplay;
+
+/// <summary>
 /// A display for a class whose tests must draw alone: they count frames, wait on the video decoder in real
 /// time or time a second start against the first. It holds every one of the <see cref="DisplaySlots"/>, so no
 /// other window class of the test process draws meanwhile.
