@@ -110,12 +110,15 @@ public class FfmpegVideoBackendTests : IDisposable
     {
         var pidFile = Path.Combine(folder.FullName, "child.pid");
         var probe = Tool("ffprobe", "printf 'width=4\\nheight=2\\nnb_frames=3\\navg_frame_rate=30/1\\n'");
-        var ffmpeg = Tool("ffmpeg", $"echo $$ > '{pidFile}.tool'; sleep 60 & echo $! > '{pidFile}'; wait");
+        // One frame of 4x2 pixels, then a child that keeps the pipe open.
+        var ffmpeg = Tool("ffmpeg", $"echo $$ > '{pidFile}.tool'; head -c 32 /dev/zero; sleep 60 & echo $! > '{pidFile}'; wait");
         var clip = Path.Combine(folder.FullName, "clip.mp4");
         File.WriteAllText(clip, "");
         var source = Open(new FfmpegVideoBackend(ffmpeg, probe), clip);
         Assert.Equal(VideoSourceState.Ready, source.State);
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(pidFile) && File.ReadAllText(pidFile).EndsWith('\n'), Limit), "the stand-in ffmpeg did not start");
+        // A frame read means the decoder holds the tool and is in its next read.
+        Assert.True(source.WaitForQueuedFrame(Limit), "no frame came from the stand-in ffmpeg");
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(pidFile) && File.ReadAllText(pidFile).EndsWith('\n'), Limit), "the stand-in ffmpeg's child did not start");
         using var tool = Process.GetProcessById(int.Parse(File.ReadAllText(pidFile + ".tool"), CultureInfo.InvariantCulture));
         using var child = Process.GetProcessById(int.Parse(File.ReadAllText(pidFile), CultureInfo.InvariantCulture));
         var decoder = source.Decoder!;
