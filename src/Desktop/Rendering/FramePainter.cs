@@ -73,7 +73,7 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
             ui.DrawPrepared(keptPart, width, height);
             keptDirectRuns = ui.DirectRuns;
             cache.EndRedraw(commands);
-            keptShape = UIDrawSnapshot.Take(keptPart, width, height);
+            keptShape = KeptShape(width, height);
         }
         cache.Present();
         DrawLayer(width, height);
@@ -100,7 +100,7 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
         if (keep)
         {
             cache.KeepScreen(commands, width, height);
-            keptShape = UIDrawSnapshot.Take(keptPart, width, height);
+            keptShape = KeptShape(width, height);
         }
         else Forget();
         DrawLayer(width, height);
@@ -153,6 +153,9 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
         live.IntersectWith(drawn);
         layer = live.Count == 0 ? null : LiveLayer.Select(commands, c => c.Texture is { } t && live.Contains(t));
     }
+
+    // Only a screen with a live layer can change in the layer alone; the others take no second snapshot.
+    private UIDrawSnapshot? KeptShape(int width, int height) => layer is null ? null : UIDrawSnapshot.Take(keptPart, width, height);
 
     // Whether the list, with its layer chosen anew, leaves out of the layer exactly what the kept picture drew:
     // then only the layer changed, and the layer is drawn over the kept picture every frame anyway. A change
