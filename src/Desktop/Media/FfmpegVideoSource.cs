@@ -269,18 +269,27 @@ internal sealed class FfmpegVideoSource : IVideoSource
         catch (InvalidOperationException) { }
     }
 
+    /// <summary>The decoder's thread, for tests that watch it leave; null before the probe has run.</summary>
+    internal Thread? Decoder
+    {
+        get { lock (gate) return decoder; }
+    }
+
+    /// <summary>
+    /// Ends ffmpeg and lets the decoder's thread leave by itself. Nothing waits for it: a video is closed in
+    /// the frame that ends it, and the thread (woken, or its read ended by the killed process) takes a while
+    /// to be scheduled on a loaded machine; the queue and pool it might still touch are behind the lock and
+    /// it gives them up once it sees the source closed.
+    /// </summary>
     public void Dispose()
     {
-        Thread? thread;
         lock (gate)
         {
             if (disposed) return;
             disposed = true;
             if (process is not null) ExternalTool.Kill(process);
             Monitor.PulseAll(gate);
-            thread = decoder;
         }
-        thread?.Join(TimeSpan.FromSeconds(2));
         if (state != VideoSourceState.Failed) error = "closed";
         settled.Set();
     }

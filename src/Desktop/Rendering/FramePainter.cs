@@ -10,7 +10,9 @@ namespace Desktop.Rendering;
 /// the screen is copied once the cameras' views are the same two frames running.
 /// A picture whose pixels change while nothing else does (a playing video) is live: the kept picture leaves
 /// it out, with whatever lies above it, and that layer is drawn over the kept copy every frame, so the video
-/// costs its own few quads a frame instead of the whole UI and the 3D views under it.
+/// costs its own few quads a frame instead of the whole UI and the 3D views under it. What changes in that
+/// layer alone (the "Play again" button shown over a video that has ended) is drawn there as well: the kept
+/// picture, which leaves the layer out, is still true.
 /// </summary>
 public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposable
 {
@@ -22,6 +24,9 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     private readonly HashSet<EngineTexture> live = new(ReferenceEqualityComparer.Instance);
     private readonly List<UIDrawCommand> keptPart = [];
     private readonly List<UIDrawCommand> layerPart = [];
+    private readonly List<UIDrawCommand> candidateKept = [];
+    // What the kept picture drew: the list without its layer; null while nothing is kept.
+    private UIDrawSnapshot? keptShape;
     // The commands the kept picture leaves out, by index into the list it was drawn from; null for none.
     private bool[]? layer;
     private int settleRedraws;
@@ -68,6 +73,7 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
             ui.DrawPrepared(keptPart, width, height);
             keptDirectRuns = ui.DirectRuns;
             cache.EndRedraw(commands);
+            keptShape = KeptShape(width, height);
         }
         cache.Present();
         DrawLayer(width, height);
@@ -91,8 +97,12 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
         ui.Prepare(commands, height);
         ui.DrawPrepared(keptPart, width, height);
         keptDirectRuns = ui.DirectRuns;
-        if (keep) cache.KeepScreen(commands, width, height);
-        else cache.Forget();
+        if (keep)
+        {
+            cache.KeepScreen(commands, width, height);
+            keptShape = KeptShape(width, height);
+        }
+        else Forget();
         DrawLayer(width, height);
     }
 
@@ -101,6 +111,13 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     private bool KeepsUI(IReadOnlyList<UIDrawCommand> commands, int width, int height, bool withViews)
     {
         var sameShape = cache.WithViews == withViews && cache.Holds(commands, width, height, repainted);
+        if (!sameShape && cache.WithViews == withViews && ChangedInLayerAlone(commands, width, height))
+        {
+            // The kept picture stands; the list it is now kept for is this one.
+            cache.Adopt(commands, width, height);
+            sameShape = true;
+            repainted.Clear();
+        }
         var keptStillTrue = sameShape && repainted.TrueForAll(i => layer is not null && layer[i]);
         // Pictures repainted while nothing else changed are live from now on; the kept picture is drawn once
         // more without them.
@@ -137,6 +154,28 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
         layer = live.Count == 0 ? null : LiveLayer.Select(commands, c => c.Texture is { } t && live.Contains(t));
     }
 
+    // Only a screen with a live layer can change in the layer alone; the others take no second snapshot.
+    private UIDrawSnapshot? KeptShape(int width, int height) => layer is null ? null : UIDrawSnapshot.Take(keptPart, width, height);
+
+    // Whether the list, with its layer chosen anew, leaves out of the layer exactly what the kept picture drew:
+    // then only the layer changed, and the layer is drawn over the kept picture every frame anyway. A change
+    // under a live picture, or one over it that reaches a kept command, moves commands between the parts, and
+    // the kept picture is drawn anew.
+    private bool ChangedInLayerAlone(IReadOnlyList<UIDrawCommand> commands, int width, int height)
+    {
+        if (keptShape is null || live.Count == 0) return false;
+        var chosen = LiveLayer.Select(commands, c => c.Texture is { } t && live.Contains(t));
+        if (chosen is null) return false;
+        candidateKept.Clear();
+        for (var i = 0; i < commands.Count; i++)
+            if (!chosen[i]) candidateKept.Add(commands[i]);
+        var same = keptShape.Matches(candidateKept, width, height);
+        candidateKept.Clear();
+        if (!same) return false;
+        layer = chosen;
+        return true;
+    }
+
     private void Split(IReadOnlyList<UIDrawCommand> commands)
     {
         keptPart.Clear();
@@ -148,6 +187,7 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     private void Forget()
     {
         cache.Forget();
+        keptShape = null;
         layer = null;
     }
 

@@ -84,6 +84,15 @@ internal sealed class UIFrameCache : IDisposable
         WithViews = true;
     }
 
+    /// <summary>
+    /// Keeps the frame for <paramref name="commands"/>, a list the caller knows puts the same kept pixels down
+    /// (it differs only in what is drawn over the kept frame every frame).
+    /// </summary>
+    public void Adopt(IReadOnlyList<UIDrawCommand> commands, int width, int height)
+    {
+        if (shown is not null) shown = UIDrawSnapshot.Take(commands, width, height);
+    }
+
     /// <summary>Forgets the kept frame (the screen was drawn some other way).</summary>
     public void Forget() => shown = null;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Desktop.Media;
 using Engine.Media;
 
@@ -88,6 +89,53 @@ public class FfmpegVideoBackendTests : IDisposable
         Assert.False(noTool.IsAvailable);
         using var source = Open(noTool, "whatever.mp4");
         Assert.Equal(VideoSourceState.Failed, source.State);
+    }
+
+    // A stand-in tool: a shell script, runnable.
+    private string Tool(string name, string script)
+    {
+        var path = Path.Combine(folder.FullName, name);
+        File.WriteAllText(path, "#!/bin/sh\n" + script + "\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return path;
+    }
+
+    /// <summary>
+    /// Closing a video does not wait for its decoder: here the decoder cannot leave its read, as the stand-in
+    /// ffmpeg's child holds the pipe open after ffmpeg is ended. The tool is ended at once, the source says it
+    /// is closed, and the decoder leaves by itself once the pipe closes.
+    /// </summary>
+    [Fact]
+    public void Closing_ends_the_tool_and_leaves_the_decoder_to_go_by_itself()
+    {
+        var pidFile = Path.Combine(folder.FullName, "child.pid");
+        var probe = Tool("ffprobe", "printf 'width=4\\nheight=2\\nnb_frames=3\\navg_frame_rate=30/1\\n'");
+        // One frame of 4x2 pixels, then a child that keeps the pipe open.
+        var ffmpeg = Tool("ffmpeg", $"echo $$ > '{pidFile}.tool'; head -c 32 /dev/zero; sleep 60 & echo $! > '{pidFile}'; wait");
+        var clip = Path.Combine(folder.FullName, "clip.mp4");
+        File.WriteAllText(clip, "");
+        var source = Open(new FfmpegVideoBackend(ffmpeg, probe), clip);
+        Assert.Equal(VideoSourceState.Ready, source.State);
+        // A frame read means the decoder holds the tool and is in its next read.
+        Assert.True(source.WaitForQueuedFrame(Limit), "no frame came from the stand-in ffmpeg");
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(pidFile) && File.ReadAllText(pidFile).EndsWith('\n'), Limit), "the stand-in ffmpeg's child did not start");
+        using var tool = Process.GetProcessById(int.Parse(File.ReadAllText(pidFile + ".tool"), CultureInfo.InvariantCulture));
+        using var child = Process.GetProcessById(int.Parse(File.ReadAllText(pidFile), CultureInfo.InvariantCulture));
+        var decoder = source.Decoder!;
+        try
+        {
+            source.Dispose();
+
+            Assert.Equal("closed", source.Error);
+            Assert.True(tool.WaitForExit(Limit), "ffmpeg was not ended");
+            Assert.True(decoder.IsAlive, "the decoder left though the pipe is still open: this test no longer holds it");
+        }
+        finally
+        {
+            child.Kill();
+            child.WaitForExit(Limit);
+        }
+        Assert.True(decoder.Join(Limit), "the decoder did not leave once the pipe closed");
     }
 
     [Fact]

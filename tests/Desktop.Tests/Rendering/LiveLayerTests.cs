@@ -14,7 +14,9 @@ namespace Desktop.Tests.Rendering;
 /// painter draws it live over the kept UI picture; these tests draw the same lists through the painter and
 /// straight through the UI renderer (every command, in order) in a real GL window, and compare the pictures.
 /// The UI: a background, a panel under the video, the video, a half-clear "Play again" button with its label
-/// over the video's corner, and a badge away from the video after it in draw order.
+/// over the video's corner, and a badge away from the video after it in draw order. What changes in the layer
+/// alone (the video, the button over it) is drawn over the kept picture; any change that reaches the kept
+/// part draws it anew.
 /// </summary>
 [Collection(GlWindowCollection.Name)]
 public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
@@ -28,6 +30,8 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
         public EngineRect VideoRect { get; set; } = new(40, 40, 160, 120);
         public bool VideoShown { get; set; } = true;
         public EngineColor ButtonColor { get; set; } = new(0.9f, 0.2f, 0.1f, 0.5f);
+        public EngineRect ButtonRect { get; set; } = new(150, 130, 110, 60);
+        public bool ButtonShown { get; set; } = true;
         public EngineColor UnderColor { get; set; } = new(0.1f, 0.2f, 0.8f, 1);
         // Off over a 3D view, which then shows round the panels.
         public bool Backdrop { get; init; } = true;
@@ -55,13 +59,16 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
             list.Add(Quad(new EngineRect(20, 100, 120, 100), UnderColor));
             // The video a little clear, so what lies under it shows through.
             if (VideoShown) list.Add(Quad(VideoRect, new EngineColor(1, 1, 1, 0.8f), Video));
-            list.Add(Quad(new EngineRect(150, 130, 110, 60), ButtonColor));
-            list.Add(new UIDrawCommand
+            if (ButtonShown)
             {
-                Kind = UIDrawKind.Text, Source = null!, Color = new EngineColor(0, 0, 0, 1), Text = "Play again",
-                FontSize = 16, LineHeight = 20, Width = 80, Position = new Vector2(160, 170),
-                Clip = new EngineRect(150, 130, 110, 60),
-            });
+                list.Add(Quad(ButtonRect, ButtonColor));
+                list.Add(new UIDrawCommand
+                {
+                    Kind = UIDrawKind.Text, Source = null!, Color = new EngineColor(0, 0, 0, 1), Text = "Play again",
+                    FontSize = 16, LineHeight = 20, Width = 80, Position = new Vector2(ButtonRect.X + 10, ButtonRect.Y + 40),
+                    Clip = ButtonRect,
+                });
+            }
             list.Add(Quad(new EngineRect(260, 10, 50, 30), new EngineColor(0.2f, 0.6f, 0.2f, 1)));
             return list;
         }
@@ -214,24 +221,66 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
         });
     }
 
+    // The UI changed one way, with the video playing before and after.
+    private static void Change(Ui ui, string change)
+    {
+        switch (change)
+        {
+            case "the video moves": ui.VideoRect = ui.VideoRect with { X = 60, Y = 20 }; break;
+            case "the video is hidden": ui.VideoShown = false; break;
+            case "the button over it changes colour": ui.ButtonColor = new EngineColor(0.1f, 0.7f, 0.9f, 0.6f); break;
+            case "the button over it is hidden": ui.ButtonShown = false; break;
+            case "the panel under it changes colour": ui.UnderColor = new EngineColor(0.7f, 0.1f, 0.5f, 1); break;
+            // Over the video and onto the badge, which comes after it in draw order and so joins the layer.
+            case "the button over it grows onto the badge": ui.ButtonRect = new EngineRect(150, 20, 170, 170); break;
+            case "the button is shown over it": ui.ButtonShown = true; break;
+            default: throw new ArgumentException(change);
+        }
+    }
+
     [Theory]
     [InlineData("the video moves")]
-    [InlineData("the video is hidden")]
     [InlineData("the button over it changes colour")]
+    [InlineData("the button over it is hidden")]
+    [InlineData("the button is shown over it")]
+    public void A_change_in_the_live_layer_alone_is_drawn_over_the_kept_picture(string change)
+    {
+        InWindow(window =>
+        {
+            var ui = new Ui { ButtonShown = change != "the button is shown over it" };
+            Play(window, ui);
+            Change(ui, change);
+            ui.NextVideoFrame();
+            var commands = ui.Commands();
+            var (picture, redrawn) = window.Paint(commands);
+            Assert.False(redrawn, $"{change}: the kept picture was drawn anew though only the layer over it changed");
+            // A label drawn for the first time goes down glyph by glyph, a pixel or two off its cached run (as
+            // in any redraw of a new list); the frames after it take the run.
+            if (change != "the button is shown over it") SamePicture(window.DrawWhole(commands), picture, change);
+
+            // The video stopped (its last frame stays) and then played on: the layer goes on over the same picture.
+            for (var i = 0; i < 3; i++)
+            {
+                if (i > 0) ui.NextVideoFrame();
+                commands = ui.Commands();
+                (picture, redrawn) = window.Paint(commands);
+                Assert.False(redrawn, $"{change}, then frame {i}: the kept UI was drawn anew");
+                SamePicture(window.DrawWhole(commands), picture, $"{change}, then frame {i}");
+            }
+        });
+    }
+
+    [Theory]
+    [InlineData("the video is hidden")]
     [InlineData("the panel under it changes colour")]
+    [InlineData("the button over it grows onto the badge")]
     public void Any_other_change_draws_the_kept_picture_anew(string change)
     {
         InWindow(window =>
         {
             var ui = new Ui();
             Play(window, ui);
-            switch (change)
-            {
-                case "the video moves": ui.VideoRect = ui.VideoRect with { X = 60, Y = 20 }; break;
-                case "the video is hidden": ui.VideoShown = false; break;
-                case "the button over it changes colour": ui.ButtonColor = new EngineColor(0.1f, 0.7f, 0.9f, 0.6f); break;
-                case "the panel under it changes colour": ui.UnderColor = new EngineColor(0.7f, 0.1f, 0.5f, 1); break;
-            }
+            Change(ui, change);
             ui.NextVideoFrame();
             var commands = ui.Commands();
             var (picture, redrawn) = window.Paint(commands);
@@ -254,6 +303,7 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
     [InlineData("the camera of a view that clears only its depth moves")]
     [InlineData("the model changes colour")]
     [InlineData("the video moves")]
+    [InlineData("the button is shown over it")]
     public void Over_a_resting_3d_view_the_screen_is_kept_and_the_video_drawn_live(string change)
     {
         InWindow(window =>
@@ -261,21 +311,25 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
             // A view that clears only its depth is never smoothed, so its moves show in its matrices alone.
             window.AddModel(change.Contains("only its depth", StringComparison.Ordinal)
                 ? Engine.Rendering.CameraClearFlags.Depth : Engine.Rendering.CameraClearFlags.SolidColor);
-            var ui = new Ui { Backdrop = false };
+            var ui = new Ui { Backdrop = false, ButtonShown = change != "the button is shown over it" };
             Play(window, ui);
             switch (change)
             {
                 case "the camera moves" or "the camera of a view that clears only its depth moves": window.Camera!.Transform.Position = new Vector3(0.3f, 0.2f, -4.5f); break;
                 case "the model changes colour": window.Model!.Material.Color = new EngineColor(0.2f, 0.8f, 0.4f, 1); break;
-                case "the video moves": ui.VideoRect = ui.VideoRect with { X = 60, Y = 20 }; break;
+                case "the video moves" or "the button is shown over it": Change(ui, change); break;
             }
             ui.NextVideoFrame();
             var commands = ui.Commands();
             var (picture, redrawn) = window.Paint(commands);
-            Assert.Equal(change != "nothing but the video", redrawn);
+            // The views are drawn again only when they changed: what changes over the video alone (a step
+            // video's end showing "Play again") is drawn in its layer.
+            Assert.Equal(change.Contains("camera", StringComparison.Ordinal) || change.Contains("model", StringComparison.Ordinal), redrawn);
             // A view that just changed (its camera moved, or a mesh in it) is not smoothed yet, and drawing it
             // again for the comparison would smooth it.
-            if (change is not ("the camera moves" or "the model changes colour")) SamePicture(window.DrawWhole(commands), picture, change);
+            // A label drawn for the first time goes down glyph by glyph, a pixel or two off its cached run.
+            if (change is not ("the camera moves" or "the model changes colour" or "the button is shown over it"))
+                SamePicture(window.DrawWhole(commands), picture, change);
 
             Play(window, ui, 4);
             for (var i = 0; i < 3; i++)
