@@ -87,7 +87,12 @@ public sealed class GpuMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in uploaded) Raylib.UnloadMesh(m.Mesh);
+        foreach (var m in uploaded)
+        {
+            Raylib.UnloadMesh(m.Mesh);
+            // The mesh lets go of the freed copy, so a later renderer uploads it again instead of drawing it from freed buffers.
+            if (m.Owner.TryGetTarget(out var mesh) && ReferenceEquals(mesh.NativeHandle, m)) mesh.NativeHandle = null;
+        }
         uploaded.Clear();
     }
 }

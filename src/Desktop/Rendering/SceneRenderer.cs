@@ -20,6 +20,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuMeshes meshes = new();
     private readonly LitShader shader;
     private readonly LitShader sidedShader = new(sided: true);
+    private readonly LitShader unlitShader = new(lighting: false);
+    private readonly LitShader sidedUnlitShader = new(sided: true, lighting: false);
     private readonly EdgeSmoothing smoothing = new();
     private readonly Dictionary<Camera, Matrix4x4> cameraPoses = [];
     private readonly Dictionary<Camera, bool> smoothedViews = [];
@@ -34,6 +36,12 @@ public sealed class SceneRenderer : IDisposable
         if (shader.IsValid) material.Shader = shader.Shader;
         else Engine.Diagnostics.Log.Warning("the lighting shader did not compile: 3D models are drawn unlit");
     }
+
+    /// <summary>
+    /// Draws unlit materials through the lit program too, as before the unlit one was split off; for tests
+    /// that hold the two to the same pixels.
+    /// </summary>
+    internal bool LightsEveryMesh { get; set; }
 
     private readonly ScreenViewRecord current = new();
     private readonly ScreenViewRecord drawn = new();
@@ -107,9 +115,10 @@ public sealed class SceneRenderer : IDisposable
         foreach (var camera in Camera.AllCameras)
         {
             if (camera.TargetTexture is not null) continue;
-            if (first) Raylib.ClearBackground(Raylib_cs.Color.Black);
-            first = false;
             var view = ViewportOf(camera);
+            // A first view that fills the screen and clears itself leaves nothing of the black to show.
+            if (first && !ClearsWholeScreen(camera, view, screenWidth, screenHeight)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            first = false;
             Draw(camera, view, screenWidth, screenHeight);
             // A view that clears itself owns its pixels: its edges are smoothed in place once it stands still
             // (as surveyed). While it moves the pass is left out; on software GL it costs a third of a frame.
@@ -119,6 +128,10 @@ public sealed class SceneRenderer : IDisposable
         drawn.CopyFrom(current);
         drewScreen = true;
     }
+
+    private static bool ClearsWholeScreen(Camera camera, (int X, int Y, int W, int H) view, int screenWidth, int screenHeight)
+        => camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox
+           && view.X <= 0 && view.Y <= 0 && view.X + view.W >= screenWidth && view.Y + view.H >= screenHeight;
 
     private bool Resting(Camera camera) => cameraPoses.TryGetValue(camera, out var before) && before == camera.Transform.LocalToWorldMatrix;
 
@@ -162,6 +175,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         if (shader.IsValid) shader.SetLights(list.AmbientLight, list.Lights, camera.Transform.Position);
         if (sidedShader.IsValid) sidedShader.SetLights(list.AmbientLight, list.Lights, camera.Transform.Position);
+        // The unlit programs take only the eye (for the side a surface shows).
+        if (unlitShader.IsValid) unlitShader.SetLights(list.AmbientLight, list.Lights, camera.Transform.Position);
+        if (sidedUnlitShader.IsValid) sidedUnlitShader.SetLights(list.AmbientLight, list.Lights, camera.Transform.Position);
 
         var depthWrites = true;
         var depthTested = true;
@@ -226,12 +242,20 @@ public sealed class SceneRenderer : IDisposable
         if (!m.IsTransparent) a = 255;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(r, g, b, a);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } t ? textures.Get(t).Texture : WhiteTexture();
-        var lit = sides == LitShader.Sides.Both ? shader : sidedShader;
+        var unlit = !m.Lit && !LightsEveryMesh;
+        var lit = (sides == LitShader.Sides.Both, unlit) switch
+        {
+            (true, false) => shader,
+            (false, false) => sidedShader,
+            (true, true) => unlitShader.IsValid ? unlitShader : shader,
+            (false, true) => sidedUnlitShader.IsValid ? sidedUnlitShader : sidedShader,
+        };
         if (lit.IsValid)
         {
             material.Shader = lit.Shader;
             lit.SetSurface(m.Lit, m.Emission, sides);
         }
+        else material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.DrawMesh(meshes.Get(item.Mesh), material, Matrix4x4.Transpose(item.World));
     }
 
@@ -245,6 +269,8 @@ public sealed class SceneRenderer : IDisposable
     {
         smoothing.Dispose();
         sidedShader.Dispose();
+        unlitShader.Dispose();
+        sidedUnlitShader.Dispose();
         meshes.Dispose();
         shader.Dispose();
         // The material's shader is ours and freed above; free only its map array.
