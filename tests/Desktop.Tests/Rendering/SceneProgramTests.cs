@@ -83,19 +83,46 @@ public sealed class SceneProgramTests(XDisplay display, ITestOutputHelper log)
             material.Texture = picture;
         }
 
+        /// <summary>How many meshes the last frame drew in draft.</summary>
+        public int Drafted { get; private set; }
+
         /// <summary>
-        /// The screen after one frame of a new renderer (a first frame is never smoothed), drawn over red when
-        /// <paramref name="overRed"/>, as over what an earlier frame left.
+        /// The screen after <paramref name="frames"/> frames of a new renderer (its first frame is never smoothed,
+        /// and drawn in draft unless <paramref name="whole"/>), drawn over red when <paramref name="overRed"/>, as
+        /// over what an earlier frame left.
         /// </summary>
-        public byte[] Draw(bool lightsEveryMesh, bool overRed = false)
+        public byte[] Draw(bool lightsEveryMesh = false, bool whole = true, int frames = 1, bool overRed = false)
         {
-            using var renderer = new SceneRenderer(textures) { LightsEveryMesh = lightsEveryMesh };
-            Raylib.BeginDrawing();
-            if (overRed) Raylib.ClearBackground(Raylib_cs.Color.Red);
-            renderer.DrawCameras(Width, Height);
-            var picture = new RaylibScreenCapture().CaptureScreen().Pixels;
-            Raylib.EndDrawing();
+            using var renderer = new SceneRenderer(textures) { LightsEveryMesh = lightsEveryMesh, DraftsNever = whole };
+            byte[] picture = [];
+            for (var i = 0; i < frames; i++)
+            {
+                Raylib.BeginDrawing();
+                if (overRed) Raylib.ClearBackground(Raylib_cs.Color.Red);
+                renderer.DrawCameras(Width, Height);
+                picture = new RaylibScreenCapture().CaptureScreen().Pixels;
+                Raylib.EndDrawing();
+            }
+            Drafted = renderer.DraftedMeshes;
             return picture;
+        }
+
+        /// <summary>
+        /// Whether the screen counts as unchanged after a draft frame, and after the whole frame drawn next with
+        /// nothing moved: a kept copy of the screen is taken only when it is.
+        /// </summary>
+        public (bool AfterDraft, bool AfterWhole) UnchangedAfter()
+        {
+            using var renderer = new SceneRenderer(textures);
+            Raylib.BeginDrawing();
+            renderer.DrawCameras(Width, Height);
+            var drafted = renderer.DraftedMeshes;
+            var afterDraft = renderer.SurveyScreen(Width, Height) && renderer.ScreenUnchanged;
+            renderer.DrawScreenCameras(Width, Height);
+            var afterWhole = renderer.SurveyScreen(Width, Height) && renderer.ScreenUnchanged;
+            Raylib.EndDrawing();
+            Assert.True(drafted > 0, "the first frame was not a draft");
+            return (afterDraft, afterWhole);
         }
 
         public void Dispose()
@@ -163,11 +190,36 @@ public sealed class SceneProgramTests(XDisplay display, ITestOutputHelper log)
             scene.Camera.ClearFlags = clear;
             // Without the backdrop the view's own clear shows at the edge.
             scene.Room.SetActive(false);
-            var picture = scene.Draw(lightsEveryMesh: false, overRed: true);
+            var picture = scene.Draw(overRed: true);
             var left = At(picture, 2, Height / 2);
             if (blackAtLeft) Assert.True(left == (0, 0, 0), $"{name}: the left edge is {left}, not black");
             else Assert.True(left == ((byte)MathF.Round(Background.R * 255), (byte)MathF.Round(Background.G * 255), (byte)MathF.Round(Background.B * 255)),
                 $"{name}: the left edge is {left}, not the view's background");
+        });
+    }
+
+    [Fact]
+    public void A_moving_views_draft_differs_from_the_whole_view_only_at_outlines_and_a_view_at_rest_is_whole()
+    {
+        InWindow(scene =>
+        {
+            // A view that clears only its depth is never smoothed: its frame at rest is the whole view as it is.
+            scene.Camera.ClearFlags = CameraClearFlags.Depth;
+            var whole = scene.Draw(whole: true);
+            var draft = scene.Draw(whole: false);
+            // The cube and both balls: the backdrop, seen from inside, is drawn whole.
+            Assert.Equal(3, scene.Drafted);
+            var differing = Differing(whole, draft);
+            log.WriteLine($"{differing} of {Width * Height} pixels differ in the draft");
+            Assert.True(differing < Width * Height / 200, $"{differing} pixels of the draft differ from the whole view");
+
+            var rest = scene.Draw(whole: false, frames: 2);
+            Assert.Equal(0, scene.Drafted);
+            differing = Differing(whole, rest);
+            Assert.True(differing == 0, $"{differing} pixels of the view at rest differ from the whole view");
+
+            // A draft is never kept as the screen: the frame after it draws the view whole first.
+            Assert.Equal((false, true), scene.UnchangedAfter());
         });
     }
 }
