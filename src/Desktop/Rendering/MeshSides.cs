@@ -9,7 +9,7 @@ namespace Desktop.Rendering;
 /// winding), and whether the surface is closed (every edge shared by two triangles), so that from outside
 /// its far side is always covered by its near side.
 /// </summary>
-internal readonly record struct MeshSides(int Winding, bool Closed)
+internal readonly record struct MeshSides(int Winding, bool Closed, int Outward)
 {
     // A few triangles the other way round (a seam's slivers) do not make the winding untrustworthy while moving.
     private const double Agreement = 0.98;
@@ -22,12 +22,21 @@ internal readonly record struct MeshSides(int Winding, bool Closed)
 
     public bool Closed { get; } = Closed;
 
+    /// <summary>
+    /// For a closed mesh, which way its triangles run seen from outside, whatever its normals say (a mesh
+    /// whose normals were made from corners wound the other way has them pointing in): +1 counter-clockwise,
+    /// -1 clockwise; 0 for an open or flat one.
+    /// </summary>
+    public int Outward { get; } = Outward;
+
     public static MeshSides Of(EngineMesh mesh)
     {
         var positions = mesh.Vertices;
         var normals = mesh.Normals;
         var indices = mesh.Triangles;
         int along = 0, against = 0;
+        // Six times the volume the triangles enclose, signed by their winding.
+        double volume = 0;
         // Corners that share a position are one corner, whatever their normals and texture coordinates; a
         // seam's repeated column lands a rounding error away, so positions are taken to a fine grid.
         var size = mesh.Bounds.Size;
@@ -48,6 +57,7 @@ internal readonly record struct MeshSides(int Winding, bool Closed)
             int ca = Corner(corners, positions[a], step), cb = Corner(corners, positions[b], step), cc = Corner(corners, positions[c], step);
             // A triangle folded to a line (a sphere's pole) covers nothing and joins nothing.
             if (ca == cb || cb == cc || cc == ca) continue;
+            volume += Vector3.Dot(positions[a], Vector3.Cross(positions[b], positions[c]));
             Count(edges, ca, cb);
             Count(edges, cb, cc);
             Count(edges, cc, ca);
@@ -62,7 +72,8 @@ internal readonly record struct MeshSides(int Winding, bool Closed)
                 closed = false;
                 break;
             }
-        return new MeshSides(winding, closed);
+        var outward = !closed || Math.Abs(volume) < 1e-12 ? 0 : Math.Sign(volume);
+        return new MeshSides(winding, closed, outward);
     }
 
     private static int Corner(Dictionary<(long, long, long), int> corners, Vector3 p, float step)

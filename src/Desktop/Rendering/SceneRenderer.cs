@@ -267,15 +267,16 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private bool DrawDraft(RenderItem item, float viewSign, Vector3 eye)
     {
-        var shape = meshes.SidesOf(item.Mesh);
-        if (shape.Winding == 0 || viewSign == 0) return false;
+        var sides = meshes.SidesOf(item.Mesh);
         var transparent = item.Material.IsTransparent;
-        if (!transparent && (!shape.Closed || Encloses(item, eye))) return false;
+        // A translucent mesh's two passes go by its normals, as the whole view's do; an opaque one shows the
+        // triangles that face out of it, whichever way its normals point.
+        var winding = transparent ? sides.Winding : Encloses(item, eye) ? 0 : sides.Outward;
         var mirror = MathF.Sign(Det3(item.World));
-        if (mirror == 0) return false;
-        // Counter-clockwise on the screen is the GL's front: a triangle wound counter-clockwise round its
-        // normals faces the eye on the screen's front side when the view's determinant is negative.
-        var towardIsFront = shape.Winding * mirror * viewSign < 0;
+        if (winding == 0 || mirror == 0 || viewSign == 0) return false;
+        // Counter-clockwise on the screen is the GL's front: a triangle wound counter-clockwise round the way
+        // it faces faces the eye on the screen's front side when the view's determinant is negative.
+        var towardIsFront = winding * mirror * viewSign < 0;
         var away = towardIsFront ? CullFront : CullBack;
         var toward = towardIsFront ? CullBack : CullFront;
         if (transparent)

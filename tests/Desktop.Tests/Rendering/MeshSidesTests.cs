@@ -7,7 +7,8 @@ namespace Desktop.Tests.Rendering;
 /// <summary>
 /// What a mesh's triangles tell a moving view about its sides: the engine's shapes are wound alike round
 /// their normals, the solid ones closed (seams and poles included) and the open ones not; a mesh with some of
-/// its triangles turned round has no winding to trust.
+/// its triangles turned round has no winding to trust, and a closed mesh faces out the way its triangles run
+/// whichever way its normals point.
 /// </summary>
 public sealed class MeshSidesTests
 {
@@ -33,23 +34,26 @@ public sealed class MeshSidesTests
         // Seen from the side its normals point to, an engine triangle runs clockwise (see Mesh).
         Assert.True(shape.Winding == -1, $"{name}: winding {shape.Winding}");
         Assert.True(shape.Closed == closed, $"{name}: closed {shape.Closed}");
+        Assert.True(shape.Outward == (closed ? -1 : 0), $"{name}: facing out {shape.Outward}");
     }
 
     [Theory]
-    [InlineData(0, -1, true)]
-    [InlineData(1, 0, false)]
-    [InlineData(-1, 1, true)]
-    public void A_mesh_turned_round_in_part_has_no_winding_to_trust(int turned, int winding, bool closed)
+    [InlineData("as made", -1, true, -1)]
+    [InlineData("every other triangle turned round", 0, false, 0)]
+    [InlineData("every triangle turned round", 1, true, 1)]
+    [InlineData("normals pointing in", 1, true, -1)]
+    public void A_mesh_turned_round_in_part_has_no_winding_to_trust(string change, int winding, bool closed, int outward)
     {
-        // turned: 0 none of the triangles, 1 every other one (the surface then tears), -1 every one.
         var mesh = MeshShapes.Sphere();
         var indices = mesh.Triangles.ToArray();
+        var normals = mesh.Normals.ToArray();
         for (var t = 0; t < indices.Length; t += 3)
-            if (turned == -1 || (turned == 1 && t / 3 % 2 == 0)) (indices[t + 1], indices[t + 2]) = (indices[t + 2], indices[t + 1]);
+            if (change == "every triangle turned round" || (change == "every other triangle turned round" && t / 3 % 2 == 0))
+                (indices[t + 1], indices[t + 2]) = (indices[t + 2], indices[t + 1]);
+        if (change == "normals pointing in") normals = [.. normals.Select(n => -n)];
         var copy = new Mesh("turned");
-        copy.Set(mesh.Vertices.ToArray(), indices, mesh.Normals.ToArray(), mesh.Uv.ToArray());
+        copy.Set(mesh.Vertices.ToArray(), indices, normals, mesh.Uv.ToArray());
         var shape = MeshSides.Of(copy);
-        Assert.Equal(winding, shape.Winding);
-        Assert.Equal(closed, shape.Closed);
+        Assert.Equal((winding, closed, outward), (shape.Winding, shape.Closed, shape.Outward));
     }
 }

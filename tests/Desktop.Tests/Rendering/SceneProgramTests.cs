@@ -11,8 +11,9 @@ using EngineTexture = Engine.Rendering.Texture2D;
 namespace Desktop.Tests.Rendering;
 
 /// <summary>
-/// The 3D view as the training screen draws it: a textured unlit backdrop round the eye, a lit cube, a
-/// translucent lit ball and a translucent unlit one, drawn by the scene renderer in a real GL window. Unlit
+/// The 3D view as the training screen draws it: a textured unlit backdrop round the eye, a lit cube, a lit
+/// box whose normals point into it (as a mesh made from corners wound the other way has them), a translucent
+/// lit ball and a translucent unlit one, drawn by the scene renderer in a real GL window. Unlit
 /// surfaces go through a program of their own without the lights; the view must come out pixel for pixel as
 /// through the one lit program, and the screen round a view must be what it was (black where no view clears).
 /// </summary>
@@ -61,6 +62,18 @@ public sealed class SceneProgramTests(XDisplay display, ITestOutputHelper log)
             cube.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.4f, 0.2f);
             cube.Transform.LocalScale = new Vector3(1.2f);
             Paint(cube, new EngineColor(0.9f, 0.6f, 0.2f, 1), lit: true, RenderMode.Opaque);
+
+            // The normals say in, the triangles out: seen from outside, the box's near side must show.
+            var inside = Primitives.Create(PrimitiveType.Cube, "Inside");
+            inside.Transform.Position = new Vector3(-1.3f, 0.6f, 0);
+            inside.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.5f, 0.3f, 0);
+            inside.Transform.LocalScale = new Vector3(0.7f, 0.5f, 0.9f);
+            var filter = inside.GetComponent<MeshFilter>()!;
+            var box = filter.Mesh!;
+            var turned = new Engine.Rendering.Mesh("Inside");
+            turned.Set(box.Vertices.ToArray(), box.Triangles.ToArray(), [.. box.Normals.Select(n => -n)], box.Uv.ToArray());
+            filter.Mesh = turned;
+            Paint(inside, new EngineColor(0.3f, 0.7f, 0.3f, 1), lit: true, RenderMode.Opaque);
 
             var wall = Primitives.Create(PrimitiveType.Sphere, "Wall");
             wall.Transform.Position = new Vector3(0.8f, 0, -0.5f);
@@ -207,8 +220,8 @@ public sealed class SceneProgramTests(XDisplay display, ITestOutputHelper log)
             scene.Camera.ClearFlags = CameraClearFlags.Depth;
             var whole = scene.Draw(whole: true);
             var draft = scene.Draw(whole: false);
-            // The cube and both balls: the backdrop, seen from inside, is drawn whole.
-            Assert.Equal(3, scene.Drafted);
+            // The two boxes and both balls: the backdrop, seen from inside, is drawn whole.
+            Assert.Equal(4, scene.Drafted);
             var differing = Differing(whole, draft);
             log.WriteLine($"{differing} of {Width * Height} pixels differ in the draft");
             Assert.True(differing < Width * Height / 200, $"{differing} pixels of the draft differ from the whole view");
