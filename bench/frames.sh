@@ -19,6 +19,9 @@
 # frame and its longest frame; the step's and the Exam's medians against the main screen's drawn frame of
 # the same run (goal 1.5: the main screen's frames that drew anew, as bench/learn.sh takes them), and the
 # longest frames against 100 ms and against the bare window's longest in the same run (the machine's share).
+# A stretch's median mixes the frames that drew anew (the view moving) with those that showed the kept screen,
+# in the share the stretch's time gives them, so cheaper moving frames, more of them in the same seconds, can
+# raise it; step-move-redrawn and exam-step-redrawn take the frames that drew anew alone, as main-redrawn does.
 # usage: bash bench/frames.sh [RUNS] [OTHER]   (5 runs unless told; OTHER, a folder a host was published to,
 #   walks after the host in each run, on the same content; its figures are summed up after the host's)
 set -euo pipefail
@@ -159,6 +162,12 @@ walk() {
   echo "$l main-redrawn $main 0" >> "$work/table"
   echo "$l bare $(value frame_ms_median "$work/bare.$i") $(value frame_ms_max "$work/bare.$i")" >> "$work/table"
   printf '  %-12s median %7s ms  (the main screen frames that drew anew)\n' main-redrawn "$main"
+  for s in step-move exam-step; do
+    m=$(awk -v s="$s" '$1 == "frame" && $6 == s && $7 == 1 { print $3 }' "$work/host.$l" | sort -g | awk '{ v[NR] = $1 } END { print (NR ? v[int((NR + 1) / 2)] : 0) }')
+    echo "$l $s-redrawn $m 0" >> "$work/table"
+    echo "$l ratio-$s-redrawn $(ratio "$m" "$main") 0" >> "$work/table"
+    printf '  %-12s median %7s ms  (its frames that drew anew)\n' "$s" "$m"
+  done
   for s in step-move step-clip step-rest exam-step; do
     m=$(awk -v l="$l" -v s="$s" '$1 == l && $2 == s { print $3 }' "$work/table")
     echo "$l ratio-$s $(ratio "$m" "$main") 0" >> "$work/table"
@@ -171,10 +180,11 @@ for i in $(seq "$runs"); do
 done
 
 summary() { # rows whose label matches $1
-  for s in bare $sections main-redrawn ratio-step-move ratio-step-clip ratio-step-rest ratio-exam-step; do
+  for s in bare $sections main-redrawn step-move-redrawn exam-step-redrawn ratio-step-move ratio-step-clip ratio-step-rest ratio-exam-step \
+      ratio-step-move-redrawn ratio-exam-step-redrawn; do
     for c in 3 4 5; do
-      { [ "${s#ratio-}" != "$s" ] || [ "$s" = main-redrawn ] || [ "$s" = bare ]; } && [ "$c" = 5 ] && continue
-      { [ "${s#ratio-}" != "$s" ] || [ "$s" = main-redrawn ]; } && [ "$c" = 4 ] && continue
+      { [ "${s#ratio-}" != "$s" ] || [ "${s%-redrawn}" != "$s" ] || [ "$s" = bare ]; } && [ "$c" = 5 ] && continue
+      { [ "${s#ratio-}" != "$s" ] || [ "${s%-redrawn}" != "$s" ]; } && [ "$c" = 4 ] && continue
       awk -v s="$s" -v c="$c" -v m="$1" '$2 == s && $1 ~ m { print $c }' "$work/table" | sort -g | awk -v s="$s" -v c="$c" \
         '{ v[NR] = $1 } END { if (NR) printf "  %-16s %-15s %s / %s / %s\n", s, (s ~ /^ratio/ ? "to main-redrawn" : (c == 3 ? "median ms" : (c == 4 ? "longest ms" : "gc pause ms"))), v[1], v[int((NR + 1) / 2)], v[NR] }'
     done

@@ -10,6 +10,7 @@ internal sealed class GpuMesh
     public required WeakReference<EngineMesh> Owner;
     public Raylib_cs.Mesh Mesh;
     public int Version;
+    public MeshSides Sides;
 }
 
 /// <summary>Uploads engine meshes to the GPU once, and again when their version changes.</summary>
@@ -17,19 +18,23 @@ public sealed class GpuMeshes : IDisposable
 {
     private readonly List<GpuMesh> uploaded = [];
 
-    public Raylib_cs.Mesh Get(EngineMesh mesh)
+    public Raylib_cs.Mesh Get(EngineMesh mesh) => Entry(mesh).Mesh;
+
+    /// <summary>The mesh's sides as its triangles tell them (see <see cref="MeshSides"/>).</summary>
+    internal MeshSides SidesOf(EngineMesh mesh) => Entry(mesh).Sides;
+
+    private GpuMesh Entry(EngineMesh mesh)
     {
         if (mesh.NativeHandle is GpuMesh gpu)
         {
-            if (gpu.Version == mesh.Version) return gpu.Mesh;
+            if (gpu.Version == mesh.Version) return gpu;
             Raylib.UnloadMesh(gpu.Mesh);
             uploaded.Remove(gpu);
         }
-        var made = Build(mesh);
-        var entry = new GpuMesh { Owner = new(mesh), Mesh = made, Version = mesh.Version };
+        var entry = new GpuMesh { Owner = new(mesh), Mesh = Build(mesh), Version = mesh.Version, Sides = MeshSides.Of(mesh) };
         mesh.NativeHandle = entry;
         uploaded.Add(entry);
-        return made;
+        return entry;
     }
 
     // raylib indexes with 16 bits: larger meshes are sent as plain triangle lists.
@@ -87,7 +92,12 @@ public sealed class GpuMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in uploaded) Raylib.UnloadMesh(m.Mesh);
+        foreach (var m in uploaded)
+        {
+            Raylib.UnloadMesh(m.Mesh);
+            // The mesh lets go of the freed copy, so a later renderer uploads it again instead of drawing it from freed buffers.
+            if (m.Owner.TryGetTarget(out var mesh) && ReferenceEquals(mesh.NativeHandle, m)) mesh.NativeHandle = null;
+        }
         uploaded.Clear();
     }
 }

@@ -59,6 +59,12 @@ public sealed class LitShader : IDisposable
             SIDED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             if (lit == 0) { finalColor = vec4(base.rgb + emission, base.a); return; }
+            LIGHTING
+        }
+        """;
+
+    // What a lit surface adds; left out of the unlit program.
+    private const string LightingSource = """
             vec3 n = normalize(fragNormal);
             if (toward < 0.0) n = -n;
             vec3 light = ambient;
@@ -88,7 +94,6 @@ public sealed class LitShader : IDisposable
             vec3 edge = mix(base.rgb, vec3(1.0), 0.45) * rim * 0.4;
             float alpha = base.a + glint * 0.6 + rim * 0.35 * (1.0 - base.a);
             finalColor = vec4(base.rgb * light + shine + edge + emission, clamp(alpha, 0.0, 1.0));
-        }
         """;
 
     private readonly int ambientLoc, emissionLoc, litLoc, facingLoc, viewLoc, countLoc, typeLoc, vectorLoc, colorLoc, rangeLoc;
@@ -97,10 +102,17 @@ public sealed class LitShader : IDisposable
     /// True for the translucent passes, which drop the side not asked for. Opaque meshes use a program without
     /// that test: a shader that can drop fragments keeps software GL from skipping hidden ones early.
     /// </param>
-    public LitShader(bool sided = false)
+    /// <param name="lighting">
+    /// False for the program of unlit materials (a backdrop round the scene), which leaves the lights out:
+    /// software GL runs both sides of a branch on a block of pixels, so the lit program costs an unlit surface
+    /// the whole light loop although its pixels never use it. Both give an unlit surface the same pixels.
+    /// </param>
+    public LitShader(bool sided = false, bool lighting = true)
     {
         var test = sided ? "if ((facing == 1 && toward > 0.0) || (facing == 2 && toward <= 0.0)) discard;" : "";
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource.Replace("SIDED", test, StringComparison.Ordinal));
+        var source = FragmentSource.Replace("SIDED", test, StringComparison.Ordinal)
+            .Replace("LIGHTING", lighting ? LightingSource : "", StringComparison.Ordinal);
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, source);
         IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
         emissionLoc = Raylib.GetShaderLocation(Shader, "emission");

@@ -12,7 +12,9 @@ namespace Desktop.Rendering;
 /// vessel never shows its own back through its front in the wrong order. The camera's own view and projection matrices are used as they are (transposed for
 /// rlgl's column vectors), so what is drawn matches the engine's ray casts. A view that clears itself
 /// has its edges smoothed in place once it stands still: its camera resting and nothing in it changed since
-/// the frame before (<see cref="EdgeSmoothing"/>).
+/// the frame before (<see cref="EdgeSmoothing"/>). A view that changed since it was last drawn (a camera
+/// moving, a clip playing) is drawn in draft, its meshes' hidden sides left to the GL's face culling where
+/// their triangles allow it; the first frame it stands still draws it whole again.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -20,9 +22,12 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuMeshes meshes = new();
     private readonly LitShader shader;
     private readonly LitShader sidedShader = new(sided: true);
+    private readonly LitShader unlitShader = new(lighting: false);
+    private readonly LitShader sidedUnlitShader = new(sided: true, lighting: false);
     private readonly EdgeSmoothing smoothing = new();
     private readonly Dictionary<Camera, Matrix4x4> cameraPoses = [];
     private readonly Dictionary<Camera, bool> smoothedViews = [];
+    private readonly Dictionary<Camera, bool> draftViews = [];
     private readonly RenderList list = new();
     private Raylib_cs.Material material;
 
@@ -34,6 +39,18 @@ public sealed class SceneRenderer : IDisposable
         if (shader.IsValid) material.Shader = shader.Shader;
         else Engine.Diagnostics.Log.Warning("the lighting shader did not compile: 3D models are drawn unlit");
     }
+
+    /// <summary>
+    /// Draws unlit materials through the lit program too, as before the unlit one was split off; for tests
+    /// that hold the two to the same pixels.
+    /// </summary>
+    internal bool LightsEveryMesh { get; set; }
+
+    /// <summary>Draws every view whole, moving or not; for tests that compare a draft with the whole view.</summary>
+    internal bool DraftsNever { get; set; }
+
+    /// <summary>How many meshes the last camera drawn drew in draft.</summary>
+    internal int DraftedMeshes { get; private set; }
 
     private readonly ScreenViewRecord current = new();
     private readonly ScreenViewRecord drawn = new();
@@ -57,12 +74,13 @@ public sealed class SceneRenderer : IDisposable
         // Cameras that went away take their last pose with them.
         foreach (var gone in cameraPoses.Keys.Where(c => !c.IsAlive).ToList()) cameraPoses.Remove(gone);
         foreach (var gone in smoothedViews.Keys.Where(c => !c.IsAlive).ToList()) smoothedViews.Remove(gone);
+        foreach (var gone in draftViews.Keys.Where(c => !c.IsAlive).ToList()) draftViews.Remove(gone);
         foreach (var camera in Camera.AllCameras)
         {
             if (camera.TargetTexture is not { } target) continue;
             var gpu = textures.TargetOf(target);
             Raylib.BeginTextureMode(gpu.Target);
-            Draw(camera, ViewportOf(camera), target.Width, target.Height);
+            Draw(camera, ViewportOf(camera), target.Width, target.Height, draft: false);
             Raylib.EndTextureMode();
             GpuTextures.MarkCameraDrawn(gpu);
             target.MarkDrawn();
@@ -89,9 +107,14 @@ public sealed class SceneRenderer : IDisposable
             // Smoothed once the view stands still: its camera at rest and nothing in it moved or changed since
             // it was last drawn. A clip playing under a resting camera changes its view every frame, and the
             // pass (a copy of the view and a filtered copy back) would cost every one of those frames.
-            var smoothed = drewScreen && current.LastViewSameAs(drawn) && Smooths(camera, view, Resting(camera));
+            var standing = drewScreen && current.LastViewSameAs(drawn);
+            var smoothed = standing && Smooths(camera, view, Resting(camera));
             current.SetLastSmoothed(smoothed);
             smoothedViews[camera] = smoothed;
+            // A view that changed since it was last drawn is drawn in draft; the first frame it stands still
+            // draws it whole again, so what stays on the screen is never a draft.
+            current.SetLastDrafted(!standing && !DraftsNever);
+            draftViews[camera] = !standing && !DraftsNever;
         }
         ScreenUnchanged = any && drewScreen && current.SameAs(drawn) && screenWidth * screenHeight > 0;
         return any;
@@ -107,10 +130,11 @@ public sealed class SceneRenderer : IDisposable
         foreach (var camera in Camera.AllCameras)
         {
             if (camera.TargetTexture is not null) continue;
-            if (first) Raylib.ClearBackground(Raylib_cs.Color.Black);
-            first = false;
             var view = ViewportOf(camera);
-            Draw(camera, view, screenWidth, screenHeight);
+            // A first view that fills the screen and clears itself leaves nothing of the black to show.
+            if (first && !ClearsWholeScreen(camera, view, screenWidth, screenHeight)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            first = false;
+            Draw(camera, view, screenWidth, screenHeight, draftViews.GetValueOrDefault(camera));
             // A view that clears itself owns its pixels: its edges are smoothed in place once it stands still
             // (as surveyed). While it moves the pass is left out; on software GL it costs a third of a frame.
             cameraPoses[camera] = camera.Transform.LocalToWorldMatrix;
@@ -119,6 +143,10 @@ public sealed class SceneRenderer : IDisposable
         drawn.CopyFrom(current);
         drewScreen = true;
     }
+
+    private static bool ClearsWholeScreen(Camera camera, (int X, int Y, int W, int H) view, int screenWidth, int screenHeight)
+        => camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox
+           && view.X <= 0 && view.Y <= 0 && view.X + view.W >= screenWidth && view.Y + view.H >= screenHeight;
 
     private bool Resting(Camera camera) => cameraPoses.TryGetValue(camera, out var before) && before == camera.Transform.LocalToWorldMatrix;
 
@@ -132,7 +160,7 @@ public sealed class SceneRenderer : IDisposable
         return ((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
     }
 
-    private void Draw(Camera camera, (int X, int Y, int W, int H) viewport, int targetWidth, int targetHeight)
+    private void Draw(Camera camera, (int X, int Y, int W, int H) viewport, int targetWidth, int targetHeight, bool draft)
     {
         var (x, y, w, h) = viewport;
         if (w <= 0 || h <= 0) return;
@@ -158,14 +186,22 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        // Winding is not trusted across mirrored scales and swept tubes: both faces are drawn, lit by their side.
+        // A whole view trusts no winding (mirrored scales, swept tubes): both faces are drawn, lit by their side.
         Rlgl.DisableBackfaceCulling();
+        culled = null;
         if (shader.IsValid) shader.SetLights(list.AmbientLight, list.Lights, camera.Transform.Position);
         if (sidedShader.IsValid) sidedShader.SetLights(list.AmbientLight, list.Lights, camera.Transform.Position);
+        // The unlit programs take only the eye (for the side a surface shows).
+        if (unlitShader.IsValid) unlitShader.SetLights(list.AmbientLight, list.Lights, camera.Transform.Position);
+        if (sidedUnlitShader.IsValid) sidedUnlitShader.SetLights(list.AmbientLight, list.Lights, camera.Transform.Position);
 
         var depthWrites = true;
         var depthTested = true;
-        foreach (var item in InDrawOrder(list.Items, camera.Transform.Position))
+        // Which way round a triangle facing the eye runs on the screen, before the model's own mirroring.
+        var viewSign = MathF.Sign(camera.ViewMatrix.GetDeterminant() * camera.ProjectionMatrix.GetDeterminant());
+        var eye = camera.Transform.Position;
+        DraftedMeshes = 0;
+        foreach (var item in InDrawOrder(list.Items, eye))
         {
             if (item.Material.IsTransparent && depthWrites)
             {
@@ -179,6 +215,12 @@ public sealed class SceneRenderer : IDisposable
                 Rlgl.DisableDepthTest();
                 depthTested = false;
             }
+            if (draft && DrawDraft(item, viewSign, eye))
+            {
+                DraftedMeshes++;
+                continue;
+            }
+            Culling(null);
             if (item.Material.IsTransparent && shader.IsValid && sidedShader.IsValid)
             {
                 DrawItem(item, LitShader.Sides.Away);
@@ -190,11 +232,68 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
+        Culling(null);
+        Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
     }
+
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    // The faces culled now: null for none (the whole-view state), else front or back.
+    private int? culled;
+
+    private void Culling(int? faces)
+    {
+        if (culled == faces) return;
+        if (faces is { } f)
+        {
+            if (culled is null) Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(f);
+        }
+        else Rlgl.DisableBackfaceCulling();
+        culled = faces;
+    }
+
+    /// <summary>
+    /// A moving view's mesh drawn with its hidden sides left to the GL's face culling, where its triangles are
+    /// wound alike round their normals: a translucent one as its far side then its near side, each by plain
+    /// culling instead of a program that tests every pixel's side (twice the pixels shaded, half of them then
+    /// dropped); an opaque closed one seen from outside by its near side alone. Only at the outline, where a
+    /// pixel's smoothed normal and its triangle's winding disagree, can a pixel come out otherwise, in frames
+    /// that move. False when the mesh is drawn as a whole view draws it.
+    /// </summary>
+    private bool DrawDraft(RenderItem item, float viewSign, Vector3 eye)
+    {
+        var sides = meshes.SidesOf(item.Mesh);
+        var transparent = item.Material.IsTransparent;
+        // A translucent mesh's two passes go by its normals, as the whole view's do; an opaque one shows the
+        // triangles that face out of it, whichever way its normals point.
+        var winding = transparent ? sides.Winding : Encloses(item, eye) ? 0 : sides.Outward;
+        var mirror = MathF.Sign(Det3(item.World));
+        if (winding == 0 || mirror == 0 || viewSign == 0) return false;
+        // Counter-clockwise on the screen is the GL's front: a triangle wound counter-clockwise round the way
+        // it faces faces the eye on the screen's front side when the view's determinant is negative.
+        var towardIsFront = winding * mirror * viewSign < 0;
+        var away = towardIsFront ? CullFront : CullBack;
+        var toward = towardIsFront ? CullBack : CullFront;
+        if (transparent)
+        {
+            Culling(away);
+            DrawItem(item, LitShader.Sides.Both);
+        }
+        Culling(toward);
+        DrawItem(item, LitShader.Sides.Both);
+        return true;
+    }
+
+    private static float Det3(Matrix4x4 m)
+        => m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+
+    private static bool Encloses(RenderItem item, Vector3 eye)
+        => Matrix4x4.Invert(item.World, out var toLocal) && item.Mesh.Bounds.Contains(Vector3.Transform(eye, toLocal));
 
     private readonly List<RenderItem> ordered = [];
     private readonly List<RenderItem> enclosing = [];
@@ -211,7 +310,7 @@ public sealed class SceneRenderer : IDisposable
         for (; i < items.Count && !items[i].Material.IsTransparent; i++)
         {
             var item = items[i];
-            if (Matrix4x4.Invert(item.World, out var toLocal) && item.Mesh.Bounds.Contains(Vector3.Transform(eye, toLocal))) enclosing.Add(item);
+            if (Encloses(item, eye)) enclosing.Add(item);
             else ordered.Add(item);
         }
         ordered.AddRange(enclosing);
@@ -226,12 +325,20 @@ public sealed class SceneRenderer : IDisposable
         if (!m.IsTransparent) a = 255;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(r, g, b, a);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } t ? textures.Get(t).Texture : WhiteTexture();
-        var lit = sides == LitShader.Sides.Both ? shader : sidedShader;
+        var unlit = !m.Lit && !LightsEveryMesh;
+        var lit = (sides == LitShader.Sides.Both, unlit) switch
+        {
+            (true, false) => shader,
+            (false, false) => sidedShader,
+            (true, true) => unlitShader.IsValid ? unlitShader : shader,
+            (false, true) => sidedUnlitShader.IsValid ? sidedUnlitShader : sidedShader,
+        };
         if (lit.IsValid)
         {
             material.Shader = lit.Shader;
             lit.SetSurface(m.Lit, m.Emission, sides);
         }
+        else material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.DrawMesh(meshes.Get(item.Mesh), material, Matrix4x4.Transpose(item.World));
     }
 
@@ -245,6 +352,8 @@ public sealed class SceneRenderer : IDisposable
     {
         smoothing.Dispose();
         sidedShader.Dispose();
+        unlitShader.Dispose();
+        sidedUnlitShader.Dispose();
         meshes.Dispose();
         shader.Dispose();
         // The material's shader is ours and freed above; free only its map array.

@@ -14,6 +14,7 @@ internal sealed class ScreenViewRecord
     private readonly record struct Part(object? Thing, long Version, Matrix4x4 Matrix, Vector4 A, Vector4 B, int Flags);
 
     private const int SmoothedFlag = 1 << 8;
+    private const int DraftFlag = 1 << 9;
 
     private readonly List<Part> parts = [];
 
@@ -42,9 +43,17 @@ internal sealed class ScreenViewRecord
         parts[i] = part with { Flags = smoothed ? part.Flags | SmoothedFlag : part.Flags & ~SmoothedFlag };
     }
 
+    /// <summary>Marks the last camera's view as drawn in draft (its hidden sides left to the winding) or not.</summary>
+    public void SetLastDrafted(bool drafted)
+    {
+        var i = cameraStarts[^1];
+        var part = parts[i];
+        parts[i] = part with { Flags = drafted ? part.Flags | DraftFlag : part.Flags & ~DraftFlag };
+    }
+
     /// <summary>
     /// Whether the last camera's view holds what the same camera's view in <paramref name="other"/> held
-    /// (its pose, clear, meshes and their poses, materials, pictures, lights), smoothed or not.
+    /// (its pose, clear, meshes and their poses, materials, pictures, lights), smoothed or drafted or not.
     /// </summary>
     public bool LastViewSameAs(ScreenViewRecord other)
     {
@@ -56,7 +65,7 @@ internal sealed class ScreenViewRecord
             if (!ReferenceEquals(other.parts[otherStart].Thing, camera)) continue;
             var otherEnd = c + 1 < other.cameraStarts.Count ? other.cameraStarts[c + 1] : other.parts.Count;
             if (otherEnd - otherStart != parts.Count - start) return false;
-            if (Unsmoothed(parts[start]) != Unsmoothed(other.parts[otherStart])) return false;
+            if (Unflagged(parts[start]) != Unflagged(other.parts[otherStart])) return false;
             for (var i = 1; i < parts.Count - start; i++)
                 if (parts[start + i] != other.parts[otherStart + i]) return false;
             return true;
@@ -64,7 +73,7 @@ internal sealed class ScreenViewRecord
         return false;
     }
 
-    private static Part Unsmoothed(Part camera) => camera with { Flags = camera.Flags & ~SmoothedFlag };
+    private static Part Unflagged(Part camera) => camera with { Flags = camera.Flags & ~(SmoothedFlag | DraftFlag) };
 
     public void AddItem(RenderItem item)
     {
