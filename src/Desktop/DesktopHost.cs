@@ -49,28 +49,47 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     public EngineHost Engine { get; }
     public Runtime Runtime => Engine.Runtime;
 
+    /// <summary>Raised once, on the main thread, when the window has presented its first frame.</summary>
+    public event Action? FirstFramePresented;
+
     /// <summary>Starts the engine for a run; null when another instance took this start's link (nothing to do).</summary>
     public static DesktopHost? Start(HostOptions options)
     {
         var folders = AppFolders.ForUser(contentPath: options.ContentFolder, dataPath: options.DataFolder);
         var deepLinks = new DeepLinkServer(options.Url, dataFolder: folders.PersistentDataPath);
-        var platform = DesktopPlatform.Create(folders, deepLinks, options.DeviceModel);
-        var clock = options.Headless ? new ManualClock() : null;
-        var (width, height) = DeviceWindow.SizeFor(platform.DeviceInfo.DeviceModel);
-        var engine = EngineHost.Start(new EngineHostOptions
+        // Headless runs are tools and tests: they neither take nor forward links of a running window. The socket
+        // (its name's digest, the socket library) needs no engine: it is made on a worker while the engine
+        // starts here, and the window waits for it, so a start that hands over never shows one.
+        var linking = options.Headless ? null : Task.Run(deepLinks.Listen);
+        EngineHost engine;
+        ManualClock? clock;
+        try
         {
-            Clock = clock ?? (IClock)new SystemClock(),
-            ContentFolder = folders.ContentPath,
-            DataFolder = folders.PersistentDataPath,
-            DeviceModel = platform.DeviceInfo.DeviceModel,
-            ScreenWidth = width,
-            ScreenHeight = height,
-        }, platform);
+            var platform = DesktopPlatform.Create(folders, deepLinks, options.DeviceModel);
+            clock = options.Headless ? new ManualClock() : null;
+            var (width, height) = DeviceWindow.SizeFor(platform.DeviceInfo.DeviceModel);
+            engine = EngineHost.Start(new EngineHostOptions
+            {
+                Clock = clock ?? (IClock)new SystemClock(),
+                ContentFolder = folders.ContentPath,
+                DataFolder = folders.PersistentDataPath,
+                DeviceModel = platform.DeviceInfo.DeviceModel,
+                ScreenWidth = width,
+                ScreenHeight = height,
+            }, platform);
+        }
+        catch
+        {
+            // The socket may be listening by now: it goes with this failed start.
+            try { linking?.Wait(); }
+            catch (AggregateException) { }
+            deepLinks.Dispose();
+            throw;
+        }
         var host = new DesktopHost(options, engine, deepLinks, clock);
         try
         {
-            // Headless runs are tools and tests: they neither take nor forward links of a running window.
-            if (!options.Headless && deepLinks.StartOrForward(engine.Runtime) == DeepLinkStart.Forwarded)
+            if (linking?.GetAwaiter().GetResult() == DeepLinkStart.Forwarded)
             {
                 Log.Info(string.IsNullOrEmpty(deepLinks.AbsoluteUrl)
                     ? $"Quillet runs already on the data folder {folders.PersistentDataPath}: its window was brought to the front"
@@ -78,8 +97,9 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 host.Dispose();
                 return null;
             }
+            deepLinks.Attach(engine.Runtime);
             if (options.Script is { } file) host.script = ScriptRunner.Load(file, host.driver, host);
-            Log.Info($"content {folders.ContentPath}, data {folders.PersistentDataPath}, device {platform.DeviceInfo.DeviceModel}");
+            Log.Info($"content {folders.ContentPath}, data {folders.PersistentDataPath}, device {engine.Platform.DeviceInfo.DeviceModel}");
             return host;
         }
         catch
@@ -256,6 +276,11 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 CheckExitAfter(() => Screenshot(options.Screenshot!, RaylibScreenCapture.SavePng));
                 Raylib.EndDrawing();
                 stats?.FrameEnded(Runtime.SceneManager.ActiveScene.Name, presented: true, painter.RedrewUI);
+                if (FirstFramePresented is { } presented)
+                {
+                    FirstFramePresented = null;
+                    presented();
+                }
                 ReleaseUnused(textures, scene);
             }
             if (stats is not null) WriteReport(options.FrameStats!, stats.Report(Runtime.SceneManager.ActiveScene.Name, painter.UIRedraws));

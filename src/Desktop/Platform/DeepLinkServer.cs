@@ -30,7 +30,9 @@ public enum DeepLinkStart
 public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
 {
     private const int MaxLinkBytes = LaunchLinkHandOver.MaxLinkBytes;
-    private readonly string? socketPath;
+    // The default socket's path takes a digest (the crypto library's first load): worked out on first use, so
+    // that a start can do it off its main thread.
+    private readonly Lazy<(string? Path, string? Problem)> place;
     private string? folderProblem;
     private Socket? listener;
     private Runtime? runtime;
@@ -40,18 +42,15 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
     public DeepLinkServer(string? launchUrl, string? socketPath = null, string appName = "quillet", string? dataFolder = null)
     {
         AbsoluteUrl = Clean(launchUrl ?? "");
-        if (socketPath is not null)
-        {
-            this.socketPath = socketPath;
-            return;
-        }
-        (this.socketPath, folderProblem) = DefaultSocketPath(appName, dataFolder);
+        place = socketPath is not null
+            ? new((socketPath, null))
+            : new(() => DefaultSocketPath(appName, dataFolder), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string AbsoluteUrl { get; }
 
     /// <summary>The socket's path; null when no folder for it can be trusted.</summary>
-    public string? SocketPath => socketPath;
+    public string? SocketPath => place.Value.Path;
 
     public event Action<string>? DeepLinkActivated;
 
@@ -83,6 +82,17 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
     /// <summary>Forwards this start's link to a running instance, or becomes the listening instance.</summary>
     public DeepLinkStart StartOrForward(Runtime owner)
     {
+        var start = Listen();
+        if (start == DeepLinkStart.Listening) Attach(owner);
+        return start;
+    }
+
+    /// <summary>
+    /// <see cref="StartOrForward"/> without the engine, callable from any thread: a later start that connects
+    /// meanwhile waits in the socket's queue until <see cref="Attach"/> hands the links to the runtime.
+    /// </summary>
+    public DeepLinkStart Listen()
+    {
         if (TrustedSocket() is not { } path)
         {
             Log.Warning($"links from later starts are off, and none is handed to a running instance: {folderProblem}");
@@ -98,8 +108,6 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             socket.Listen(8);
             listener = socket;
-            runtime = owner;
-            _ = Task.Run(AcceptLoop);
             return DeepLinkStart.Listening;
         }
         catch (Exception ex) when (ex is SocketException or IOException or UnauthorizedAccessException)
@@ -109,13 +117,26 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
         }
     }
 
+    /// <summary>Starts hearing later starts once <see cref="Listen"/> listens: each is raised on the runtime's main thread.</summary>
+    public void Attach(Runtime owner)
+    {
+        if (listener is null || runtime is not null) return;
+        runtime = owner;
+        _ = Task.Run(AcceptLoop);
+    }
+
     /// <summary>Hands this start's link to a running instance; false when none listens or the folder is not trusted.</summary>
     public bool TryForwardToRunning() => TrustedSocket() is { } path && TryForward(path, AbsoluteUrl);
 
     // The socket path when its folder is this user's alone (made owner-only when missing); the reason is kept otherwise.
     private string? TrustedSocket()
     {
-        if (socketPath is null) return null;
+        var (socketPath, problem) = place.Value;
+        if (socketPath is null)
+        {
+            folderProblem = problem;
+            return null;
+        }
         folderProblem = LinkSocketFolder.Prepare(Path.GetDirectoryName(socketPath)!);
         return folderProblem is null ? socketPath : null;
     }
@@ -193,7 +214,7 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
         listener = null;
         if (socket is null) return;
         socket.Dispose();
-        try { if (socketPath is not null) File.Delete(socketPath); }
+        try { if (place.Value.Path is { } socketPath) File.Delete(socketPath); }
         catch (IOException) { }
     }
 }
