@@ -206,6 +206,8 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         // no window: they go on while the window and its GL context are made.
         var fontFiles = Task.Run(FontFiles.FindAndRead);
         var soundDevice = Task.Run(OpenSoundDevice);
+        // So are the component types that the first scenes name (a reflection scan of the assemblies).
+        var contentTypes = Task.Run(ScanContentTypes);
         Raylib.InitWindow(screen.Width, screen.Height, Title);
         try
         {
@@ -239,6 +241,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             Runtime.SetService<IAudioBackend>(audio);
             Runtime.SetService<IVideoBackend>(new FfmpegVideoBackend());
 
+            contentTypes.GetAwaiter().GetResult();
             StartApplication();
             while (!Runtime.QuitRequested && !quitAsked)
             {
@@ -292,6 +295,15 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         {
             Raylib.CloseWindow();
         }
+    }
+
+    // The scan is made once, under the registry's lock, whichever thread asks first; the application's
+    // assembly is not loaded yet at this point.
+    private static void ScanContentTypes()
+    {
+        ComponentTypeRegistry.AddAssembly(typeof(global::Engine.Scenes.Component).Assembly);
+        ComponentTypeRegistry.AddAssembly(typeof(com.vorn.AppStartup).Assembly);
+        ComponentTypeRegistry.AddAssembly(typeof(DesktopHost).Assembly);
     }
 
     // The backend's constructor reports a missing audio library; here it is only left for it to find.
