@@ -60,7 +60,8 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         // Headless runs are tools and tests: they neither take nor forward links of a running window. The socket
         // (its name's digest, the socket library) needs no engine: it is made on a worker while the engine
         // starts here, and the window waits for it, so a start that hands over never shows one.
-        var linking = options.Headless ? null : Task.Run(deepLinks.Listen);
+        var linkStart = DeepLinkStart.Unavailable;
+        var linking = options.Headless ? null : Task.Run(() => { linkStart = deepLinks.Listen(); });
         EngineHost engine;
         ManualClock? clock;
         try
@@ -89,7 +90,8 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         var host = new DesktopHost(options, engine, deepLinks, clock);
         try
         {
-            if (linking?.GetAwaiter().GetResult() == DeepLinkStart.Forwarded)
+            linking?.GetAwaiter().GetResult();
+            if (linkStart == DeepLinkStart.Forwarded)
             {
                 Log.Info(string.IsNullOrEmpty(deepLinks.AbsoluteUrl)
                     ? $"Quillet runs already on the data folder {folders.PersistentDataPath}: its window was brought to the front"

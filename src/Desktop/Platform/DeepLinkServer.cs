@@ -32,7 +32,11 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
     private const int MaxLinkBytes = LaunchLinkHandOver.MaxLinkBytes;
     // The default socket's path takes a digest (the crypto library's first load): worked out on first use, so
     // that a start can do it off its main thread.
-    private readonly Lazy<(string? Path, string? Problem)> place;
+    private readonly object placeGate = new();
+    private readonly string appName;
+    private readonly string? dataFolder;
+    private bool placed;
+    private string? socketPath;
     private string? folderProblem;
     private Socket? listener;
     private Runtime? runtime;
@@ -42,15 +46,27 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
     public DeepLinkServer(string? launchUrl, string? socketPath = null, string appName = "quillet", string? dataFolder = null)
     {
         AbsoluteUrl = Clean(launchUrl ?? "");
-        place = socketPath is not null
-            ? new((socketPath, null))
-            : new(() => DefaultSocketPath(appName, dataFolder), LazyThreadSafetyMode.ExecutionAndPublication);
+        this.appName = appName;
+        this.dataFolder = dataFolder;
+        this.socketPath = socketPath;
+        placed = socketPath is not null;
     }
 
     public string AbsoluteUrl { get; }
 
     /// <summary>The socket's path; null when no folder for it can be trusted.</summary>
-    public string? SocketPath => place.Value.Path;
+    public string? SocketPath
+    {
+        get
+        {
+            lock (placeGate)
+            {
+                if (!placed) (socketPath, folderProblem) = DefaultSocketPath(appName, dataFolder);
+                placed = true;
+                return socketPath;
+            }
+        }
+    }
 
     public event Action<string>? DeepLinkActivated;
 
@@ -76,7 +92,16 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
     public static string FolderKey(string dataFolder)
     {
         var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(full)))[..16];
+        var digest = SHA256.HashData(Encoding.UTF8.GetBytes(full));
+        // A plain loop: the framework's vectorised hex conversion is compiled at run time, on every start.
+        const string hex = "0123456789abcdef";
+        var key = new char[16];
+        for (var i = 0; i < key.Length / 2; i++)
+        {
+            key[2 * i] = hex[digest[i] >> 4];
+            key[2 * i + 1] = hex[digest[i] & 0xf];
+        }
+        return new string(key);
     }
 
     /// <summary>Forwards this start's link to a running instance, or becomes the listening instance.</summary>
@@ -131,14 +156,9 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
     // The socket path when its folder is this user's alone (made owner-only when missing); the reason is kept otherwise.
     private string? TrustedSocket()
     {
-        var (socketPath, problem) = place.Value;
-        if (socketPath is null)
-        {
-            folderProblem = problem;
-            return null;
-        }
-        folderProblem = LinkSocketFolder.Prepare(Path.GetDirectoryName(socketPath)!);
-        return folderProblem is null ? socketPath : null;
+        if (SocketPath is not { } path) return null;
+        folderProblem = LinkSocketFolder.Prepare(Path.GetDirectoryName(path)!);
+        return folderProblem is null ? path : null;
     }
 
     /// <summary>True when an instance listens on the socket (the link, if any, was handed to it).</summary>
@@ -214,7 +234,7 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
         listener = null;
         if (socket is null) return;
         socket.Dispose();
-        try { if (place.Value.Path is { } socketPath) File.Delete(socketPath); }
+        try { if (SocketPath is { } path) File.Delete(path); }
         catch (IOException) { }
     }
 }
