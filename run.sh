@@ -5,26 +5,35 @@
 # every input (the sources, project files and content, this script, the SDKs present) and the published
 # assemblies are as the last publish from here left them.
 set -uo pipefail
-cd "$(dirname "$0")"
+# This runs before every start: the check below costs one find and one readlink, and no other process.
+case $0 in */*) cd "${0%/*}" || exit ;; esac
 out=src/Desktop/bin/Release/net10.0/linux-x64/publish
 stamp="$out/.published-inputs"
+inputs=(src/Engine src/App src/Desktop content Directory.Build.props run.sh)
 
-# Every input file's path, size and modification time (a change, a removal and an added file all show),
-# the SDKs the publish could pick, and then the published assemblies themselves.
-inputs() {
-    find src/Engine src/App src/Desktop content Directory.Build.props run.sh \( -name bin -o -name obj \) -prune \
-        -o -type f -printf '%p %s %T@\n' | LC_ALL=C sort
-    ls "$(dirname "$(readlink -f "$(command -v dotnet)")")/sdk" 2>/dev/null
+# Every file's path, size and modification time under the given folders (a change, a removal and an added
+# file all show), the publish folder's assemblies only. Find lists in directory order, which changes only
+# when the directory does, so the listing needs no sort.
+listing() {
+    find "$@" \( -path "$out/*" \( -type d -o ! -name '*.dll' \) -prune \) -o \( -name bin -o -name obj \) -prune \
+        -o -type f -printf '%p %s %T@\n'
 }
-published() {
-    find "$out" -maxdepth 1 -name '*.dll' -printf '%p %s %T@\n' 2>/dev/null | LC_ALL=C sort
-}
+# The SDKs the publish could pick.
+hash dotnet 2>/dev/null
+dotnet_path=${BASH_CMDS[dotnet]:-}
+sdk_folder="$([[ -n $dotnet_path ]] && readlink -f "$dotnet_path")"
+sdk_folder="${sdk_folder%/*}/sdk"
+sdks() { printf '%s\n' "$sdk_folder"/*; }
 
-before="$(inputs | sha256sum)"
-if [[ ! -f "$stamp" || ! -f "$out/Quillet.dll" || "$(cat "$stamp")" != "$before"$'\n'"$(published | sha256sum)" ]]; then
+now=""
+[[ -d $out ]] && now="$(listing "${inputs[@]}" "$out"; sdks)"
+kept=""
+[[ -f $stamp ]] && { IFS= read -r -d '' kept < "$stamp" || true; }
+if [[ ! -f "$out/Quillet.dll" || -z $kept || "$kept" != "$now" ]]; then
     rm -f "$stamp"
-    dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$out" -v quiet -nologo >&2 || exit $?
     # The inputs as they were when the publish began: one changed while it ran is seen as changed next time.
-    printf '%s\n%s' "$before" "$(published | sha256sum)" > "$stamp"
+    before="$(listing "${inputs[@]}")"
+    dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$out" -v quiet -nologo >&2 || exit $?
+    printf '%s\n%s\n%s' "$before" "$(listing "$out")" "$(sdks)" > "$stamp"
 fi
 exec dotnet "$out/Quillet.dll" "$@"

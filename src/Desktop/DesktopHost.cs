@@ -51,30 +51,51 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     public EngineHost Engine { get; }
     public Runtime Runtime => Engine.Runtime;
 
+    /// <summary>Raised once, on the main thread, when the window has presented its first frame.</summary>
+    public event Action? FirstFramePresented;
+
     /// <summary>Starts the engine for a run; null when another instance took this start's link (nothing to do).</summary>
     public static DesktopHost? Start(HostOptions options)
     {
         var folders = AppFolders.ForUser(contentPath: options.ContentFolder, dataPath: options.DataFolder);
         var deepLinks = new DeepLinkServer(options.Url, dataFolder: folders.PersistentDataPath);
-        var platform = DesktopPlatform.Create(folders, deepLinks, options.DeviceModel);
-        IClock clock = options.Headless ? new ManualClock()
-            : options.ClockRate is { } rate ? new ScaledClock(rate)
-            : new SystemClock();
-        var (width, height) = DeviceWindow.SizeFor(platform.DeviceInfo.DeviceModel);
-        var engine = EngineHost.Start(new EngineHostOptions
+        // Headless runs are tools and tests: they neither take nor forward links of a running window. The socket
+        // (its name's digest, the socket library) needs no engine: it is made on a worker while the engine
+        // starts here, and the window waits for it, so a start that hands over never shows one.
+        var linkStart = DeepLinkStart.Unavailable;
+        var linking = options.Headless ? null : Task.Run(() => { linkStart = deepLinks.Listen(); });
+        EngineHost engine;
+        IClock clock;
+        try
         {
-            Clock = clock,
-            ContentFolder = folders.ContentPath,
-            DataFolder = folders.PersistentDataPath,
-            DeviceModel = platform.DeviceInfo.DeviceModel,
-            ScreenWidth = width,
-            ScreenHeight = height,
-        }, platform);
+            var platform = DesktopPlatform.Create(folders, deepLinks, options.DeviceModel);
+            clock = options.Headless ? new ManualClock()
+                : options.ClockRate is { } rate ? new ScaledClock(rate)
+                : new SystemClock();
+            var (width, height) = DeviceWindow.SizeFor(platform.DeviceInfo.DeviceModel);
+            engine = EngineHost.Start(new EngineHostOptions
+            {
+                Clock = clock,
+                ContentFolder = folders.ContentPath,
+                DataFolder = folders.PersistentDataPath,
+                DeviceModel = platform.DeviceInfo.DeviceModel,
+                ScreenWidth = width,
+                ScreenHeight = height,
+            }, platform);
+        }
+        catch
+        {
+            // The socket may be listening by now: it goes with this failed start.
+            try { linking?.Wait(); }
+            catch (AggregateException) { }
+            deepLinks.Dispose();
+            throw;
+        }
         var host = new DesktopHost(options, engine, deepLinks, clock);
         try
         {
-            // Headless runs are tools and tests: they neither take nor forward links of a running window.
-            if (!options.Headless && deepLinks.StartOrForward(engine.Runtime) == DeepLinkStart.Forwarded)
+            linking?.GetAwaiter().GetResult();
+            if (linkStart == DeepLinkStart.Forwarded)
             {
                 Log.Info(string.IsNullOrEmpty(deepLinks.AbsoluteUrl)
                     ? $"Quillet runs already on the data folder {folders.PersistentDataPath}: its window was brought to the front"
@@ -82,9 +103,10 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 host.Dispose();
                 return null;
             }
+            deepLinks.Attach(engine.Runtime);
             if (options.Script is { } file)
                 host.script = ScriptRunner.Load(file, host.driver, host, host.scaledClock is null ? null : new SystemClock());
-            Log.Info($"content {folders.ContentPath}, data {folders.PersistentDataPath}, device {platform.DeviceInfo.DeviceModel}");
+            Log.Info($"content {folders.ContentPath}, data {folders.PersistentDataPath}, device {engine.Platform.DeviceInfo.DeviceModel}");
             return host;
         }
         catch
@@ -191,6 +213,8 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         // no window: they go on while the window and its GL context are made.
         var fontFiles = Task.Run(FontFiles.FindAndRead);
         var soundDevice = Task.Run(OpenSoundDevice);
+        // So are the component types that the first scenes name (a reflection scan of the assemblies).
+        var contentTypes = Task.Run(ScanContentTypes);
         Raylib.InitWindow(screen.Width, screen.Height, Title);
         try
         {
@@ -224,6 +248,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             Runtime.SetService<IAudioBackend>(audio);
             Runtime.SetService<IVideoBackend>(new FfmpegVideoBackend());
 
+            contentTypes.GetAwaiter().GetResult();
             StartApplication();
             while (!Runtime.QuitRequested && !quitAsked)
             {
@@ -262,6 +287,11 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 CheckExitAfter(() => Screenshot(options.Screenshot!, RaylibScreenCapture.SavePng));
                 Raylib.EndDrawing();
                 stats?.FrameEnded(Runtime.SceneManager.ActiveScene.Name, presented: true, painter.RedrewUI);
+                if (FirstFramePresented is { } presented)
+                {
+                    FirstFramePresented = null;
+                    presented();
+                }
                 ReleaseUnused(textures, scene);
             }
             if (stats is not null) WriteReport(options.FrameStats!, stats.Report(Runtime.SceneManager.ActiveScene.Name, painter.UIRedraws));
@@ -273,6 +303,15 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         {
             Raylib.CloseWindow();
         }
+    }
+
+    // The scan is made once, under the registry's lock, whichever thread asks first; the application's
+    // assembly is not loaded yet at this point.
+    private static void ScanContentTypes()
+    {
+        ComponentTypeRegistry.AddAssembly(typeof(global::Engine.Scenes.Component).Assembly);
+        ComponentTypeRegistry.AddAssembly(typeof(com.vorn.AppStartup).Assembly);
+        ComponentTypeRegistry.AddAssembly(typeof(DesktopHost).Assembly);
     }
 
     // The backend's constructor reports a missing audio library; here it is only left for it to find.

@@ -28,6 +28,8 @@ public static class Program
             return 0;
         }
         if (options.Install) return Install();
+        // Headless runs are tools and tests, whose code differs from a window's start.
+        using var jitProfile = options.Headless ? null : JitStartProfile.Begin(AppFolders.ForUser().TemporaryCachePath);
         if (options.UrlFromInput) options.TakeUrlFromInput(LaunchLinkHandOver.ReadFrom(Console.OpenStandardInput()));
         else if (options.Url is { } link && HandOver(link, args, options) is { } code) return code;
 
@@ -41,7 +43,9 @@ public static class Program
         try
         {
             using var host = DesktopHost.Start(options);
-            return host?.Run() ?? 0;
+            if (host is null) return 0;
+            if (jitProfile is not null) host.FirstFramePresented += jitProfile.Keep;
+            return host.Run();
         }
         catch (Exception ex) when (ex is ContentFormatException or ScriptException)
         {

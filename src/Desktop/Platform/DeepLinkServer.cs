@@ -30,7 +30,13 @@ public enum DeepLinkStart
 public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
 {
     private const int MaxLinkBytes = LaunchLinkHandOver.MaxLinkBytes;
-    private readonly string? socketPath;
+    // The default socket's path takes a digest (the crypto library's first load): worked out on first use, so
+    // that a start can do it off its main thread.
+    private readonly object placeGate = new();
+    private readonly string appName;
+    private readonly string? dataFolder;
+    private bool placed;
+    private string? socketPath;
     private string? folderProblem;
     private Socket? listener;
     private Runtime? runtime;
@@ -40,18 +46,27 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
     public DeepLinkServer(string? launchUrl, string? socketPath = null, string appName = "quillet", string? dataFolder = null)
     {
         AbsoluteUrl = Clean(launchUrl ?? "");
-        if (socketPath is not null)
-        {
-            this.socketPath = socketPath;
-            return;
-        }
-        (this.socketPath, folderProblem) = DefaultSocketPath(appName, dataFolder);
+        this.appName = appName;
+        this.dataFolder = dataFolder;
+        this.socketPath = socketPath;
+        placed = socketPath is not null;
     }
 
     public string AbsoluteUrl { get; }
 
     /// <summary>The socket's path; null when no folder for it can be trusted.</summary>
-    public string? SocketPath => socketPath;
+    public string? SocketPath
+    {
+        get
+        {
+            lock (placeGate)
+            {
+                if (!placed) (socketPath, folderProblem) = DefaultSocketPath(appName, dataFolder);
+                placed = true;
+                return socketPath;
+            }
+        }
+    }
 
     public event Action<string>? DeepLinkActivated;
 
@@ -77,11 +92,31 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
     public static string FolderKey(string dataFolder)
     {
         var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(full)))[..16];
+        var digest = SHA256.HashData(Encoding.UTF8.GetBytes(full));
+        // A plain loop: the framework's vectorised hex conversion is compiled at run time, on every start.
+        const string hex = "0123456789abcdef";
+        var key = new char[16];
+        for (var i = 0; i < key.Length / 2; i++)
+        {
+            key[2 * i] = hex[digest[i] >> 4];
+            key[2 * i + 1] = hex[digest[i] & 0xf];
+        }
+        return new string(key);
     }
 
     /// <summary>Forwards this start's link to a running instance, or becomes the listening instance.</summary>
     public DeepLinkStart StartOrForward(Runtime owner)
+    {
+        var start = Listen();
+        if (start == DeepLinkStart.Listening) Attach(owner);
+        return start;
+    }
+
+    /// <summary>
+    /// <see cref="StartOrForward"/> without the engine, callable from any thread: a later start that connects
+    /// meanwhile waits in the socket's queue until <see cref="Attach"/> hands the links to the runtime.
+    /// </summary>
+    public DeepLinkStart Listen()
     {
         if (TrustedSocket() is not { } path)
         {
@@ -98,8 +133,6 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             socket.Listen(8);
             listener = socket;
-            runtime = owner;
-            _ = Task.Run(AcceptLoop);
             return DeepLinkStart.Listening;
         }
         catch (Exception ex) when (ex is SocketException or IOException or UnauthorizedAccessException)
@@ -109,15 +142,23 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
         }
     }
 
+    /// <summary>Starts hearing later starts once <see cref="Listen"/> listens: each is raised on the runtime's main thread.</summary>
+    public void Attach(Runtime owner)
+    {
+        if (listener is null || runtime is not null) return;
+        runtime = owner;
+        _ = Task.Run(AcceptLoop);
+    }
+
     /// <summary>Hands this start's link to a running instance; false when none listens or the folder is not trusted.</summary>
     public bool TryForwardToRunning() => TrustedSocket() is { } path && TryForward(path, AbsoluteUrl);
 
     // The socket path when its folder is this user's alone (made owner-only when missing); the reason is kept otherwise.
     private string? TrustedSocket()
     {
-        if (socketPath is null) return null;
-        folderProblem = LinkSocketFolder.Prepare(Path.GetDirectoryName(socketPath)!);
-        return folderProblem is null ? socketPath : null;
+        if (SocketPath is not { } path) return null;
+        folderProblem = LinkSocketFolder.Prepare(Path.GetDirectoryName(path)!);
+        return folderProblem is null ? path : null;
     }
 
     /// <summary>True when an instance listens on the socket (the link, if any, was handed to it).</summary>
@@ -193,7 +234,7 @@ public sealed class DeepLinkServer : IDeepLinkSource, IDisposable
         listener = null;
         if (socket is null) return;
         socket.Dispose();
-        try { if (socketPath is not null) File.Delete(socketPath); }
+        try { if (SocketPath is { } path) File.Delete(path); }
         catch (IOException) { }
     }
 }

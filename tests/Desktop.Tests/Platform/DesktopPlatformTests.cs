@@ -84,6 +84,9 @@ public sealed class DesktopPlatformTests : IDisposable
         // Short and fixed in length whatever the folder, and without its name.
         Assert.Matches("^quillet-[0-9a-f]{16}-links\\.sock$", name);
         Assert.Matches("^quillet-[0-9a-f]{16}-links\\.sock$", DeepLinkServer.SocketName("quillet", Path.Combine(root.FullName, new string('x', 200))));
+        // A window of an earlier build still running on the folder is found: the key is the digest's first 8 bytes in hex.
+        var digest = System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(folder));
+        Assert.Equal($"quillet-{Convert.ToHexStringLower(digest)[..16]}-links.sock", name);
     }
 
     [Fact]

@@ -1,0 +1,110 @@
+using System.Runtime;
+using Engine.Diagnostics;
+using Engine.Platform;
+
+namespace Desktop;
+
+/// <summary>
+/// The runtime's record of the methods a window start compiled, replayed by the next start on background
+/// threads (the multi-core JIT), so that what the ahead-of-time images cannot hold (framework generics over the
+/// application's types, iterators, async state machines) is mostly compiled while the window is being made.
+/// The record lives in the user's cache folder. Each start records into a file of its own (a copy of the kept
+/// one, which the runtime replays) and, once its first frame is presented, stops and renames it over the kept
+/// one: a start that hands over to a running window or fails keeps nothing, two starts at once cannot mix their
+/// records, and a broken or stale record only costs the start its head start (the runtime checks every module's
+/// identity and drops what does not match).
+/// </summary>
+public sealed class JitStartProfile : IDisposable
+{
+    public const string KeptName = "start.jitprofile";
+
+    // A start killed before its end leaves its own record behind; the next kept record sweeps such old ones.
+    private static readonly TimeSpan LeftoverAge = TimeSpan.FromDays(1);
+
+    private readonly string folder;
+    private readonly string own;
+    private int stopped;
+    private Task? keeping;
+
+    private JitStartProfile(string folder, string own)
+    {
+        this.folder = folder;
+        this.own = own;
+    }
+
+    /// <summary>The kept record's path in a cache folder.</summary>
+    public static string KeptPath(string cacheFolder) => Path.Combine(cacheFolder, KeptName);
+
+    /// <summary>Replays the kept record (if any) and records this start; null when the folder cannot be used.</summary>
+    public static JitStartProfile? Begin(string cacheFolder)
+    {
+        var own = Path.Combine(cacheFolder, OwnName(Environment.ProcessId));
+        try
+        {
+            if (!Directory.Exists(cacheFolder)) AtomicFile.CreateOwnerOnlyFolder(cacheFolder);
+            var kept = KeptPath(cacheFolder);
+            if (File.Exists(kept)) File.Copy(kept, own, overwrite: true);
+            else File.Delete(own);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug($"no start profile this time ({ex.Message})");
+            return null;
+        }
+        ProfileOptimization.SetProfileRoot(cacheFolder);
+        ProfileOptimization.StartProfile(Path.GetFileName(own));
+        return new JitStartProfile(cacheFolder, own);
+    }
+
+    private static string OwnName(int processId) => $"start-{processId}.jitprofile";
+
+    /// <summary>The start is done (its first frame is presented): what it compiled becomes the kept record, off this thread.</summary>
+    public void Keep()
+    {
+        if (Interlocked.Exchange(ref stopped, 1) != 0) return;
+        keeping = Task.Run(() =>
+        {
+            Stop();
+            try
+            {
+                if (File.Exists(own) && new FileInfo(own).Length > 0) File.Move(own, KeptPath(folder), overwrite: true);
+                SweepLeftovers();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Debug($"start profile not kept ({ex.Message})");
+            }
+            finally
+            {
+                TryDelete(own);
+            }
+        });
+    }
+
+    /// <summary>Waits for a keep under way; a start that did not get to keep its record drops it.</summary>
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref stopped, 1) == 0)
+        {
+            Stop();
+            TryDelete(own);
+            return;
+        }
+        keeping?.Wait(TimeSpan.FromSeconds(5));
+    }
+
+    // No profile name stops the recording and the replay; the runtime writes the record out before it returns.
+    private static void Stop() => ProfileOptimization.StartProfile(null);
+
+    private void SweepLeftovers()
+    {
+        foreach (var file in Directory.EnumerateFiles(folder, "start-*.jitprofile"))
+            if (file != own && DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > LeftoverAge) TryDelete(file);
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+}
