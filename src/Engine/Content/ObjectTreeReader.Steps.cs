@@ -71,11 +71,12 @@ public sealed partial class ObjectTreeReader
         /// <summary>The file's root objects (children of the holder), in file order; complete once done.</summary>
         public IReadOnlyList<GameObject> Roots => reader.roots;
 
-        /// <summary>From 0 to 1: objects created, then fields set (a rough share of the work).</summary>
+        /// <summary>From 0 to 1: objects created, fields set, components told (a rough share of the work).</summary>
         public float Progress => stage switch
         {
             Stage.Objects => objectCount == 0 ? 0 : 0.5f * reader.created.Count / objectCount,
-            Stage.Fields or Stage.Loaded => 0.5f + 0.5f * next / Math.Max(1, reader.pending.Count),
+            Stage.Fields => 0.5f + 0.4f * next / Math.Max(1, reader.pending.Count),
+            Stage.Loaded => 0.9f + 0.1f * next / Math.Max(1, reader.pending.Count),
             _ => 1,
         };
 
