@@ -5,8 +5,8 @@ using Engine.Scenes;
 namespace Engine.Content;
 
 // A file's objects built a part at a time, for loads that must not hold one frame: the file is read and
-// parsed by ReadFile (on any thread), then each Step creates objects, sets fields and tells the components
-// until its time is spent. Everything is built under a hidden holder, so nothing wakes, draws or is found
+// parsed by ReadFile (on any thread), then each Step creates objects, loads the template files the values
+// name (a file a step), sets fields and tells the components until its time is spent. Everything is built under a hidden holder, so nothing wakes, draws or is found
 // before the caller moves the roots out; the objects end as Build leaves them.
 public sealed partial class ObjectTreeReader
 {
@@ -47,11 +47,12 @@ public sealed partial class ObjectTreeReader
     /// <summary>One file's objects being built; see <see cref="Step"/>.</summary>
     public sealed class SteppedBuild
     {
-        private enum Stage { Objects, Fields, Loaded, Done }
+        private enum Stage { Objects, Templates, Fields, Loaded, Done }
 
         private readonly ObjectTreeReader reader;
         private readonly Stack<(XElement Element, Transform Parent, int Depth)> toCreate = new();
         private readonly int objectCount;
+        private readonly List<string> templateFiles;
         private Stage stage = Stage.Objects;
         private int next;
 
@@ -64,6 +65,48 @@ public sealed partial class ObjectTreeReader
             var elements = container.Elements().ToList();
             for (var i = elements.Count - 1; i >= 0; i--) toCreate.Push((elements[i], holder, 1));
             objectCount = container.Descendants(ObjectElement).Count();
+            templateFiles = TemplateFilesNamed(container);
+        }
+
+        // The template files the file's values name ("Rows.templates:/Row"), in order of first mention.
+        private static List<string> TemplateFilesNamed(XElement container)
+        {
+            var marker = TemplateLibrary.Extension + ":";
+            var files = new List<string>();
+            foreach (var element in container.Descendants())
+            {
+                foreach (var attribute in element.Attributes()) Note(attribute.Value);
+                if (!element.HasElements) Note(element.Value);
+            }
+            return files;
+
+            void Note(string value)
+            {
+                var end = value.IndexOf(marker, StringComparison.Ordinal);
+                if (end < 0) return;
+                var file = value[..(end + TemplateLibrary.Extension.Length)].Trim();
+                if (!files.Contains(file)) files.Add(file);
+            }
+        }
+
+        // Loads one template file the fields will want, so that its build takes a slice of its own rather
+        // than a share of one component's fields. A file that cannot be loaded is left for the field that
+        // names it, whose error gives the line.
+        private void LoadTemplateFile(string file)
+        {
+            if (reader.Folder is not { } folder) return;
+            // Resolved as the field's reading resolves it: beside this file.
+            var relative = file.Replace('\\', '/');
+            if (reader.FullPath is not null && folder.RelativeOf(reader.FullPath) is { } self && self.Contains('/'))
+                relative = self[..(self.LastIndexOf('/') + 1)] + relative;
+            if (!folder.TryResolve(relative, out var full) || !System.IO.File.Exists(full)) return;
+            try
+            {
+                TemplateLibrary.Current.Load(full, folder);
+            }
+            catch (ContentFormatException)
+            {
+            }
         }
 
         public bool IsDone => stage == Stage.Done;
@@ -71,10 +114,11 @@ public sealed partial class ObjectTreeReader
         /// <summary>The file's root objects (children of the holder), in file order; complete once done.</summary>
         public IReadOnlyList<GameObject> Roots => reader.roots;
 
-        /// <summary>From 0 to 1: objects created, fields set, components told (a rough share of the work).</summary>
+        /// <summary>From 0 to 1: objects created, template files loaded, fields set, components told (a rough share of the work).</summary>
         public float Progress => stage switch
         {
-            Stage.Objects => objectCount == 0 ? 0 : 0.5f * reader.created.Count / objectCount,
+            Stage.Objects => objectCount == 0 ? 0 : 0.4f * reader.created.Count / objectCount,
+            Stage.Templates => 0.4f + 0.1f * next / Math.Max(1, templateFiles.Count),
             Stage.Fields => 0.5f + 0.4f * next / Math.Max(1, reader.pending.Count),
             Stage.Loaded => 0.9f + 0.1f * next / Math.Max(1, reader.pending.Count),
             _ => 1,
@@ -134,6 +178,15 @@ public sealed partial class ObjectTreeReader
                         if (!active) go.SetActive(false);
                         var children = item.Element.Elements(ObjectElement).ToList();
                         for (var i = children.Count - 1; i >= 0; i--) toCreate.Push((children[i], go.Transform, item.Depth + 1));
+                        return true;
+                    }
+                    stage = Stage.Templates;
+                    next = 0;
+                    return true;
+                case Stage.Templates:
+                    if (next < templateFiles.Count)
+                    {
+                        LoadTemplateFile(templateFiles[next++]);
                         return true;
                     }
                     stage = Stage.Fields;

@@ -120,6 +120,27 @@ public sealed class SceneLoadAsyncTests : IDisposable
     }
 
     [Fact]
+    public void A_template_file_the_scene_names_is_built_in_a_step_of_its_own_before_any_field_is_set()
+    {
+        content.Write("Scenes/Rows.templates", "<templates><object name=\"Row\"><LoadWitness label=\"template\"/></object></templates>");
+        content.Write("Scenes/Uses.scene", "<scene>" + string.Concat(Enumerable.Range(0, 3).Select(i =>
+            $"<object name=\"Row{i}\"><LoadWitness label=\"row{i}\" peer=\"Rows.templates:/Row\"/></object>")) + "</scene>");
+        var seenAlone = false;
+        var load = Manager.LoadSceneAsync("Uses");
+        RunUntilDone(load, () =>
+        {
+            var template = LoadWitness.Made.Any(w => w.label == "template");
+            var peerSet = LoadWitness.Made.Any(w => w.label.StartsWith("row", StringComparison.Ordinal) && w.peer is not null);
+            seenAlone |= template && !peerSet;
+        });
+
+        Assert.True(seenAlone, "the template file was built in the same step as the fields");
+        var template = Assert.Single(LoadWitness.Made, w => w.label == "template");
+        Assert.All(Manager.ActiveScene.RootObjects, r => Assert.Same(template, r.GetComponent<LoadWitness>()!.peer));
+        Assert.DoesNotContain("awake template", LoadWitness.Events);
+    }
+
+    [Fact]
     public void A_scene_read_ahead_is_built_from_what_was_read()
     {
         WriteScene("Ahead", 2);
