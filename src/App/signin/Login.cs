@@ -244,12 +244,13 @@ public partial class Login : Behaviour
     }
 
     /// <summary>
-    /// Starts loading the scene and hides the loading indicator after the given seconds. The scene is built
-    /// over the next frames, this screen and its indicator shown until it takes over.
+    /// Starts loading the scene; should the load end without it, hides the loading indicator after the given
+    /// seconds. The scene is built over the next frames, this screen and its indicator shown until it takes over.
     /// </summary>
     public IEnumerator delayLoadScene(float seconds, string scene)
     {
-        SceneManager.LoadAsync(scene);
+        var load = SceneManager.LoadAsync(scene);
+        while (!load.IsDone) yield return null;
         yield return new WaitForSeconds(seconds);
         controlTransformActive(loadingPage, false);
     }
