@@ -12,13 +12,23 @@ public sealed partial class ObjectTreeReader
 {
     /// <summary>
     /// Reads and parses a file without touching the engine, so it may run on a worker thread; the result
-    /// builds on the main thread with <see cref="BuildInSteps"/>.
+    /// builds on the main thread with <see cref="ParsedFile.BuildInSteps"/>. The pictures its values name
+    /// are decoded into the folder's cache as well, so the build finds them decoded.
     /// </summary>
     public static ParsedFile ReadFile(string fullPath, ContentFolder? folder = null)
     {
         var (reader, document) = Open(fullPath, folder);
+        if (folder is not null)
+            foreach (var picture in PicturesNamed(document))
+                folder.Preload(picture);
         return new ParsedFile(reader, document);
     }
+
+    private static IEnumerable<string> PicturesNamed(XDocument document)
+        => document.Descendants().SelectMany(e => e.Attributes()).Select(a => a.Value.Trim())
+            .Where(v => v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || v.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase)
+                        || v.EndsWith(".jpeg", StringComparison.OrdinalIgnoreCase))
+            .Distinct(StringComparer.Ordinal);
 
     /// <summary>A read and parsed file, not yet built.</summary>
     public sealed class ParsedFile

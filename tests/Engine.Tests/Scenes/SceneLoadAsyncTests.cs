@@ -156,6 +156,23 @@ public sealed class SceneLoadAsyncTests : IDisposable
     }
 
     [Fact]
+    public void The_pictures_a_scene_names_are_decoded_with_its_reading()
+    {
+        content.WritePicture("Pictures/dot.png");
+        content.Write("Scenes/Pictured.scene", "<scene><object name=\"Map\"><ContentProbe picture=\"Pictures/dot.png\" icon=\"Pictures/dot.png\"/></object></scene>");
+        Manager.PrepareScene("Pictured");
+        for (var i = 0; i < 500 && engine.Runtime.BackgroundWorkCount > 0; i++) engine.Runtime.WaitForPostedWork(TimeSpan.FromMilliseconds(20));
+        // Gone from the disk once read: the build can only have it from the reading.
+        File.Delete(Path.Combine(content.Root, "Pictures", "dot.png"));
+        var load = Manager.LoadSceneAsync("Pictured");
+        RunUntilDone(load);
+
+        var probe = GameObject.Find("Map")!.GetComponent<ContentProbe>()!;
+        Assert.Equal(2, probe.picture!.Width);
+        Assert.Same(probe.picture, probe.icon!.Texture);
+    }
+
+    [Fact]
     public void A_load_asked_for_while_one_is_under_way_replaces_it_and_leaves_nothing_of_it_behind()
     {
         WriteScene("First", 10);
