@@ -34,8 +34,8 @@ public interface ISceneBuildSteps
 
 /// <summary>
 /// A scene load spread over frames (<see cref="SceneManager.LoadSceneAsync"/>). The active scene keeps
-/// running and drawing until the new one is built; then, at the end of one frame, the old scene goes and the
-/// new one wakes, as a load at once would leave them.
+/// running and drawing until the new one is built, from the frame after the request on; then, at the end of
+/// one frame, the old scene goes and the new one wakes, as a load at once would leave them.
 /// </summary>
 public sealed class SceneLoadOperation
 {

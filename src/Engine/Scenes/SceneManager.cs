@@ -214,7 +214,8 @@ public sealed class SceneManager
         ActiveScene = new Scene(name);
     }
 
-    // One slice of a load over frames; the first slice starts the build, the last swaps the scenes.
+    // One slice of a load over frames: the frame that asked starts the build, later ones build, the last swaps
+    // the scenes.
     private void StepAsyncLoad(SceneLoadOperation load)
     {
         var name = load.SceneName;
@@ -239,6 +240,9 @@ public sealed class SceneManager
                 Log.Exception(ex, $"scene \"{name}\" could not be built");
                 asyncSteps = NothingBuilt.Instance;
             }
+            // The frame that asked has done its own work already (a sign-in's saves, say): building starts
+            // with the next one.
+            return;
         }
 
         bool built;

@@ -141,7 +141,7 @@ public sealed class SceneLoadAsyncTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_read_ahead_is_built_from_what_was_read()
+    public void A_scene_read_ahead_is_built_from_what_was_read_from_the_frame_after_the_request()
     {
         WriteScene("Ahead", 2);
         Manager.PrepareScene("Ahead");
@@ -150,6 +150,9 @@ public sealed class SceneLoadAsyncTests : IDisposable
         // The file changes after it was read: the load builds what was read.
         WriteScene("Ahead", 5);
         var load = Manager.LoadSceneAsync("Ahead");
+        // The frame that asks builds nothing: it may have done much of its own.
+        engine.Frame();
+        Assert.Empty(LoadWitness.Made);
         RunUntilDone(load);
 
         Assert.Equal(["Row0", "Row1"], Manager.ActiveScene.RootObjects.Select(r => r.Name));
