@@ -1,3 +1,4 @@
+using System.Collections;
 using com.vorn.common;
 using com.vorn.common.auth;
 using com.vorn.common.config;
@@ -7,6 +8,7 @@ using com.vorn.util;
 using Engine.Animation;
 using Engine.Diagnostics;
 using Engine.Scenes;
+using Engine.Tasks;
 using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.mainscreen;
@@ -119,9 +121,17 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
         StartCoroutine(FileManager.GetFileInfo(address, store.loadQuestions));
     }
 
+    /// <summary>How long one frame may spend on the module list's first build.</summary>
+    public static readonly TimeSpan ListSliceBudget = TimeSpan.FromMilliseconds(8);
+
+    private Coroutine? listBuild;
+
     /// <summary>
     /// Builds the screen once the training files are in: the module list and body map, then the phone-number
-    /// check of the signed-in user. Without a model configuration nothing is built.
+    /// check of the signed-in user. Without a model configuration nothing is built. The list is built from
+    /// the next frame on, a few modules a frame, so that neither the files' reading nor the first build (its
+    /// code compiled as it runs) holds a frame; a later call starts it over. The check asks at once, so its
+    /// question still comes before any notice that waits for the screen.
     /// </summary>
     public bool LoadUi()
     {
@@ -130,11 +140,19 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
         if (Util is not { } util) return true;
         util.getModuleRoute(() =>
         {
-            ModuleList.Build(uiDataInfo?.data ?? []);
+            if (listBuild is not null) StopCoroutine(listBuild);
+            listBuild = StartCoroutine(BuildList(uiDataInfo?.data ?? []));
             validatePhone(Authorizer.Instance?.LoginUser?.user);
-            if (ScreenLayout.LandscapeOnceListed) Util?.setScreenOrientation(true, true, false, false);
         });
         return true;
+    }
+
+    private IEnumerator BuildList(List<ModuleInfo> catalogue)
+    {
+        yield return null;
+        yield return ModuleList.BuildInSlices(catalogue, ListSliceBudget);
+        if (ScreenLayout.LandscapeOnceListed) Util?.setScreenOrientation(true, true, false, false);
+        listBuild = null;
     }
 
     /// <summary>Landscape for a training, the viewer or module 3's ordering page, where the layout turns for them.</summary>

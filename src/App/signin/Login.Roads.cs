@@ -1,3 +1,4 @@
+using System.Collections;
 using com.vorn.common.auth;
 using com.vorn.common.config;
 using com.vorn.common.dataclass;
@@ -10,6 +11,7 @@ using Engine.Json;
 using Engine.Net;
 using Engine.Platform;
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.Tasks;
 using static com.vorn.common.dataclass.DataClass;
 
@@ -147,13 +149,7 @@ public partial class Login
         var settings = AppSettings.Current;
         if (settings.IsLocalAccount(email))
         {
-            if (!settings.VerifyLocalAccountPassword(password))
-            {
-                failure();
-                return;
-            }
-            controlTransformActive(loadingPage, true);
-            OffLine(email, password, Signed?.IsOn ?? false);
+            if (localCheck is null) localCheck = StartCoroutine(CheckLocalAccount(settings, email, password, Signed?.IsOn ?? false));
             return;
         }
         var body = new OktaUser { username = email, password = password };
@@ -164,6 +160,30 @@ public partial class Login
             return;
         }
         client.signIn(body, text => OnSignInReply(text, email, password), OnSignInFailed);
+    }
+
+    // The built-in account's password hash takes tens of milliseconds: it is worked out off the frame, the
+    // loading indicator shown meanwhile; a second press while it runs does nothing more.
+    private Coroutine? localCheck;
+
+    private IEnumerator CheckLocalAccount(AppSettings settings, string email, string password, bool staySigned)
+    {
+        try
+        {
+            var check = Runtime.Require().RunInBackground(() => settings.VerifyLocalAccountPassword(password));
+            while (!check.IsCompleted) yield return null;
+            if (!check.Result)
+            {
+                failure();
+                yield break;
+            }
+            controlTransformActive(loadingPage, true);
+            OffLine(email, password, staySigned);
+        }
+        finally
+        {
+            localCheck = null;
+        }
     }
 
     private void OnSignInReply(string text, string email, string password)

@@ -176,6 +176,8 @@ public partial class Login : Behaviour
         Bind(needHelpBtn, ShowContact);
         Bind(Child(EnterButton), () => login(Email?.Text ?? "", Password?.Text ?? ""));
         Bind(Child(NextButton), () => checkUser(Email?.Text ?? ""));
+        // Every road ends in the learning scene: its file is read in the background while the user types.
+        SceneManager.Prepare(Layout.LearningScene);
     }
 
     protected override void Update()
@@ -241,10 +243,14 @@ public partial class Login : Behaviour
         controlTransformActive(forgetPwd.Transform.Find(ResetPage)?.GameObject, true);
     }
 
-    /// <summary>Loads the scene at once and hides the loading indicator after the given seconds.</summary>
+    /// <summary>
+    /// Starts loading the scene; should the load end without it, hides the loading indicator after the given
+    /// seconds. The scene is built over the next frames, this screen and its indicator shown until it takes over.
+    /// </summary>
     public IEnumerator delayLoadScene(float seconds, string scene)
     {
-        SceneManager.Load(scene);
+        var load = SceneManager.LoadAsync(scene);
+        while (!load.IsDone) yield return null;
         yield return new WaitForSeconds(seconds);
         controlTransformActive(loadingPage, false);
     }

@@ -77,6 +77,28 @@ public sealed class ContentFolder
         return texture;
     }
 
+    /// <summary>
+    /// Decodes a picture into the cache ahead of its use, on any thread; one that cannot be read is left for
+    /// whoever loads it to report.
+    /// </summary>
+    public void Preload(string relative)
+    {
+        var key = "tex:" + Normalise(relative);
+        lock (gate)
+            if (assets.ContainsKey(key)) return;
+        if (!TryResolve(relative, out var full) || !File.Exists(full)) return;
+        Texture2D texture;
+        try
+        {
+            texture = TextureLoader.Load(full);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return;
+        }
+        lock (gate) assets.TryAdd(key, texture);
+    }
+
     /// <summary>A sprite of a whole texture from the folder (pivot at the centre, 100 pixels per unit), shared.</summary>
     public Sprite? LoadSprite(string relative)
     {

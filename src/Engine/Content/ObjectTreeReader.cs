@@ -120,11 +120,14 @@ public sealed partial class ObjectTreeReader
 
     /// <summary>Builds the objects of a parsed file whose root element must be <paramref name="rootName"/>.</summary>
     public IReadOnlyList<GameObject> BuildRoots(XDocument document, string rootName, Transform? parent)
+        => Build(RootOf(document, rootName), parent);
+
+    private XElement RootOf(XDocument document, string rootName)
     {
         var root = document.Root ?? throw new ContentFormatException(File, 0, "the file is empty");
         if (root.Name.LocalName != rootName)
             throw Error(root, $"expected a <{rootName}> file, found <{root.Name.LocalName}>");
-        return Build(root, parent);
+        return root;
     }
 
     /// <summary>Builds every &lt;object&gt; child of <paramref name="container"/> as a root (under <paramref name="parent"/> when given).</summary>
@@ -137,9 +140,7 @@ public sealed partial class ObjectTreeReader
         runtime.Lifecycle.BeginBatch();
         try
         {
-            foreach (var attribute in container.Attributes())
-                if (attribute.Name.LocalName != "name" && !attribute.IsNamespaceDeclaration)
-                    throw Error(attribute, $"<{container.Name.LocalName}> has no attribute \"{attribute.Name.LocalName}\"");
+            CheckContainer(container);
             foreach (var element in container.Elements())
                 roots.Add(CreateObject(element, parent, 1));
             foreach (var item in pending) Fill(item);
@@ -162,9 +163,27 @@ public sealed partial class ObjectTreeReader
         }
     }
 
+    private void CheckContainer(XElement container)
+    {
+        foreach (var attribute in container.Attributes())
+            if (attribute.Name.LocalName != "name" && !attribute.IsNamespaceDeclaration)
+                throw Error(attribute, $"<{container.Name.LocalName}> has no attribute \"{attribute.Name.LocalName}\"");
+    }
+
     // ---- pass 1: objects and components ----
 
     private GameObject CreateObject(XElement element, Transform? parent, int depth)
+    {
+        var (go, active) = CreateOne(element, parent, depth);
+        foreach (var child in element.Elements(ObjectElement))
+            CreateObject(child, go.Transform, depth + 1);
+
+        if (!active) go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>One object of the file and its components, without its children; says whether it is active.</summary>
+    private (GameObject Object, bool Active) CreateOne(XElement element, Transform? parent, int depth)
     {
         if (element.Name.LocalName != ObjectElement)
             throw Error(element, $"expected <{ObjectElement}>, found <{element.Name.LocalName}>");
@@ -228,11 +247,7 @@ public sealed partial class ObjectTreeReader
             pending.Add(new PendingComponent(component, child));
         }
 
-        foreach (var child in element.Elements(ObjectElement))
-            CreateObject(child, go.Transform, depth + 1);
-
-        if (!active) go.SetActive(false);
-        return go;
+        return (go, active);
     }
 
     // ---- pass 2: fields ----

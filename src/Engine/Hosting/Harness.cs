@@ -84,7 +84,8 @@ public sealed partial class Harness : IDisposable
 
     /// <summary>
     /// Runs frames until the condition holds; false when <paramref name="limitSeconds"/> of application time
-    /// passed first. Real work off the main thread (a web request on loopback) gets a moment of wall time too.
+    /// passed first. Real work off the main thread (a web request on loopback, a file parsed in the background)
+    /// gets a moment of wall time too.
     /// </summary>
     public bool RunUntil(Func<bool> condition, double limitSeconds = 10, double wallLimitSeconds = 60)
     {
@@ -96,7 +97,8 @@ public sealed partial class Harness : IDisposable
             // A request on loopback finishes on its own thread in wall time, and a busy machine can keep pool
             // threads waiting: give it a real moment before moving the clock, or the clock runs past a reply
             // that is only late. Time-outs are stepped with Step, which never waits.
-            if (Engine.Net.WebRequest.InFlightCount > 0) Runtime.WaitForPostedWork(TimeSpan.FromMilliseconds(20));
+            if (Engine.Net.WebRequest.InFlightCount > 0 || Runtime.BackgroundWorkCount > 0)
+                Runtime.WaitForPostedWork(TimeSpan.FromMilliseconds(20));
             Frame();
         }
         return true;

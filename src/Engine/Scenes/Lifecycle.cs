@@ -35,6 +35,9 @@ internal sealed class Lifecycle
         if (batchDepth > 0) batchRoots.Add(go);
     }
 
+    /// <summary>A tree built hidden and now shown wakes when the open batch closes, as a tree created in it would.</summary>
+    public void WakeWithBatch(GameObject root) => ObjectCreated(root);
+
     public void ComponentAdded(Component component)
     {
         if (component is not Behaviour behaviour) return;

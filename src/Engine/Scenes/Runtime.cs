@@ -17,6 +17,7 @@ public sealed class Runtime : IDisposable
 
     private readonly PostedWork posted = new();
     private double lastFrameTime;
+    private int backgroundWork;
 
     public Runtime(IClock clock)
     {
@@ -141,6 +142,32 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Queues work for the main thread; it runs at the start of the next frame.</summary>
     public void Post(Action action) => posted.Post(action);
+
+    /// <summary>Work started with <see cref="RunInBackground{T}"/> that has not finished yet.</summary>
+    public int BackgroundWorkCount => Volatile.Read(ref backgroundWork);
+
+    /// <summary>
+    /// Runs work that touches no engine object (a file parsed, a hash computed) on the thread pool, so that it
+    /// holds no frame; the main thread looks at the task in later frames. A harness that waits for real work
+    /// sees it in <see cref="BackgroundWorkCount"/>, and its end wakes <see cref="WaitForPostedWork"/>.
+    /// </summary>
+    public Task<T> RunInBackground<T>(Func<T> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        Interlocked.Increment(ref backgroundWork);
+        return Task.Run(() =>
+        {
+            try
+            {
+                return work();
+            }
+            finally
+            {
+                Interlocked.Decrement(ref backgroundWork);
+                posted.Post(static () => { });
+            }
+        });
+    }
 
     /// <summary>
     /// Blocks until another thread posts work or the limit passes; true when work is waiting. For hosts and

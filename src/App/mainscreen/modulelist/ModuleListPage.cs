@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Globalization;
 using com.vorn.common;
 using com.vorn.common.training;
@@ -39,11 +40,27 @@ public sealed class ModuleListPage(IMainScreenHost host)
     /// <summary>Builds the list in module id order (equal ids keep file order) and prepares each module's marker.</summary>
     public void Build(IEnumerable<ModuleInfo> catalogue)
     {
+        var steps = BuildInSlices(catalogue, TimeSpan.MaxValue);
+        while (steps.MoveNext()) { }
+    }
+
+    /// <summary>
+    /// As <see cref="Build"/>, as a coroutine that waits for the next frame whenever a frame has spent
+    /// <paramref name="budget"/> on it, so that a long catalogue (or the first build's compiling) holds no frame.
+    /// </summary>
+    public IEnumerator BuildInSlices(IEnumerable<ModuleInfo> catalogue, TimeSpan budget)
+    {
         Modules = [.. catalogue.OrderBy(m => m.id)];
         Util?.destroyObject(moduleParent?.Transform);
         var template = host.Slot(ModuleItemSlot);
+        var slice = Stopwatch.StartNew();
         foreach (var module in Modules)
         {
+            if (slice.Elapsed >= budget)
+            {
+                yield return null;
+                slice.Restart();
+            }
             if (template is not null && moduleParent is not null)
             {
                 var item = EngineObject.Instantiate(template, moduleParent.Transform);
