@@ -44,7 +44,8 @@ public sealed class JitStartProfile : IDisposable
         var own = Path.Combine(cacheFolder, OwnName(Environment.ProcessId));
         try
         {
-            if (!Directory.Exists(cacheFolder)) AtomicFile.CreateOwnerOnlyFolder(cacheFolder);
+            // Owner-only before anything is written in it, as the engine makes it a moment later anyway.
+            AtomicFile.CreateOwnerOnlyFolder(cacheFolder);
             var kept = new FileInfo(KeptPath(cacheFolder));
             if (kept.Exists && kept.Length <= MaxKeptBytes) kept.CopyTo(own, overwrite: true);
             else File.Delete(own);
