@@ -49,3 +49,11 @@ for c in $columns; do
   sort -g -k"$c","$c" "$work/table" | awk -v c="$c" -v l="$(sed -n "$((c - 1))p" <<< "$labels")" \
     '{ v[NR] = $c } END { printf "  %-28s %s / %s / %s (min / median / max)\n", l, v[1], v[int((NR + 1) / 2)], v[NR] }'
 done
+# What the main thread still compiled before the first frame (hosts that report it).
+for name in host other; do
+  ls "$work/$name".*.stats >/dev/null 2>&1 || continue
+  for k in first_frame_jit_main_methods first_frame_jit_main_ms; do
+    cat "$work/$name".*.stats | awk -v k="$k" '$1 == k { print $2 }' | sort -g | awk -v l="$name $k" \
+      '{ v[NR] = $1 } END { if (NR) printf "  %-40s %s / %s / %s\n", l, v[1], v[int((NR + 1) / 2)], v[NR] }'
+  done
+done

@@ -305,8 +305,8 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         }
     }
 
-    // The scan is made once, under the registry's lock, whichever thread asks first; the application's
-    // assembly is not loaded yet at this point.
+    // The registry scans each assembly once, under its lock, whichever thread asks first; the application's
+    // assembly is named here, as nothing may have loaded it by use yet.
     private static void ScanContentTypes()
     {
         ComponentTypeRegistry.AddAssembly(typeof(global::Engine.Scenes.Component).Assembly);

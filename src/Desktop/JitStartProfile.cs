@@ -21,6 +21,9 @@ public sealed class JitStartProfile : IDisposable
     // A start killed before its end leaves its own record behind; the next kept record sweeps such old ones.
     private static readonly TimeSpan LeftoverAge = TimeSpan.FromDays(1);
 
+    // A record of a start holds some 50 kB; a file far larger is no record of ours, and copying it would hold the start.
+    private const long MaxKeptBytes = 4 << 20;
+
     private readonly string folder;
     private readonly string own;
     private int stopped;
@@ -41,9 +44,10 @@ public sealed class JitStartProfile : IDisposable
         var own = Path.Combine(cacheFolder, OwnName(Environment.ProcessId));
         try
         {
-            if (!Directory.Exists(cacheFolder)) AtomicFile.CreateOwnerOnlyFolder(cacheFolder);
-            var kept = KeptPath(cacheFolder);
-            if (File.Exists(kept)) File.Copy(kept, own, overwrite: true);
+            // Owner-only before anything is written in it, as the engine makes it a moment later anyway.
+            AtomicFile.CreateOwnerOnlyFolder(cacheFolder);
+            var kept = new FileInfo(KeptPath(cacheFolder));
+            if (kept.Exists && kept.Length <= MaxKeptBytes) kept.CopyTo(own, overwrite: true);
             else File.Delete(own);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

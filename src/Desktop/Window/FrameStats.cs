@@ -35,7 +35,7 @@ public sealed class FrameStats
     private readonly Stopwatch watch = new();
     private readonly DateTime processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
     private Frame? firstPresented;
-    private (long Methods, TimeSpan Time)? jitAtFirstFrame;
+    private (long Methods, TimeSpan Time, long MainMethods, TimeSpan MainTime)? jitAtFirstFrame;
 
     /// <summary>
     /// Where the memory goes, asked at the end of each section (the renderer's textures and pages, the managed
@@ -55,8 +55,10 @@ public sealed class FrameStats
         if (presented && firstPresented is null)
         {
             firstPresented = frame;
-            // What the JIT still compiled before the first frame, in spite of the ahead-of-time code.
-            jitAtFirstFrame = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
+            // What the JIT still compiled before the first frame, in spite of the ahead-of-time code, and how much
+            // of it the main thread waited for (the rest was compiled on background threads from the start profile).
+            jitAtFirstFrame = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime(),
+                System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), System.Runtime.JitInfo.GetCompilationTime(currentThread: true));
         }
     }
 
@@ -114,7 +116,9 @@ public sealed class FrameStats
         text.Append("first_frame_scene ").Append(firstPresented?.Scene ?? "-").Append('\n');
         if (jitAtFirstFrame is { } jit)
             text.Append("first_frame_jit_methods ").Append(jit.Methods).Append('\n')
-                .Append("first_frame_jit_ms ").Append(F(jit.Time.TotalMilliseconds, "0.0")).Append('\n');
+                .Append("first_frame_jit_ms ").Append(F(jit.Time.TotalMilliseconds, "0.0")).Append('\n')
+                .Append("first_frame_jit_main_methods ").Append(jit.MainMethods).Append('\n')
+                .Append("first_frame_jit_main_ms ").Append(F(jit.MainTime.TotalMilliseconds, "0.0")).Append('\n');
         text.Append("frames ").Append(frames.Count).Append(" (first ").Append(WarmUpFrames).Append(" left out)\n");
         var steady = frames.Skip(WarmUpFrames).Select(f => f.Milliseconds).OrderBy(f => f).ToList();
         text.Append("frame_ms_mean ").Append(F(steady.Count == 0 ? 0 : steady.Average())).Append('\n');
