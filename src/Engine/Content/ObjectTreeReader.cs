@@ -158,6 +158,7 @@ public sealed partial class ObjectTreeReader
         }
         finally
         {
+            prepared = null;
             runtime.Lifecycle.EndBatch();
         }
     }
