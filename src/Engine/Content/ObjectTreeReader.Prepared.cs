@@ -17,46 +17,61 @@ public sealed partial class ObjectTreeReader
     /// </summary>
     public void PrepareDetachedValues(XDocument document)
     {
-        var made = new Dictionary<XElement, object?>();
-        // A reader of its own: what the values' readers ask for (numbers, vectors, names) comes from it, and
-        // nothing of this reader's state is touched off the main thread.
-        var side = new ObjectTreeReader(File, Folder) { FullPath = FullPath };
+        var work = new List<(XElement Element, Type Type, IDetachedValueReader Reader)>();
         try
         {
             if (document.Root is { } root)
                 foreach (var obj in root.Descendants().Where(e => e.Name.LocalName == ObjectElement))
                     foreach (var component in obj.Elements().Where(e => e.Name.LocalName != ObjectElement))
                         if (ComponentTypeRegistry.Find(component.Name.LocalName, out _) is { } type)
-                            side.PrepareFields(type, component, made, 0);
+                            FindDetached(type, component, work, 0);
         }
         catch (Exception)
         {
-            // What was made stands; the rest is read by the build, which reports any problem.
+            // What was found stands; the rest is read by the build, which reports any problem.
         }
-        prepared = made;
-    }
 
-    private void PrepareFields(Type type, XElement owner, Dictionary<XElement, object?> made, int depth)
-    {
-        foreach (var child in owner.Elements())
-            if (SavedFields.Named(type, child.Name.LocalName) is { } field)
-                PrepareValue(field.FieldType, child, made, depth);
-    }
-
-    private void PrepareValue(Type type, XElement element, Dictionary<XElement, object?> made, int depth)
-    {
-        if (depth > MaxDepth) return;
-        if (ValueReaders.For(type) is { } plugin)
+        // The values are independent of each other: a few workers share them, so the bundle is ready sooner on
+        // a busy machine. Each worker reads through a reader of its own (numbers, vectors, names come from it),
+        // so nothing of this reader's state is touched off the main thread, and each value's element is read by
+        // one worker only.
+        var made = new object?[work.Count];
+        var ok = new bool[work.Count];
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+        Parallel.For(0, work.Count, options, () => new ObjectTreeReader(File, Folder) { FullPath = FullPath }, (i, _, side) =>
         {
-            if (plugin is not IDetachedValueReader detached) return;
+            var (element, type, reader) = work[i];
             try
             {
-                if (detached.ReadsDetached(element)) made[element] = plugin.ReadElement(element, type, context);
+                made[i] = reader.ReadElement(element, type, side.context);
+                ok[i] = true;
             }
             catch (Exception)
             {
                 // Read again by the build, which reports it with the file and line.
             }
+            return side;
+        }, _ => { });
+
+        var values = new Dictionary<XElement, object?>(work.Count);
+        for (var i = 0; i < work.Count; i++)
+            if (ok[i]) values[work[i].Element] = made[i];
+        prepared = values;
+    }
+
+    private static void FindDetached(Type type, XElement owner, List<(XElement, Type, IDetachedValueReader)> work, int depth)
+    {
+        foreach (var child in owner.Elements())
+            if (SavedFields.Named(type, child.Name.LocalName) is { } field)
+                FindValue(field.FieldType, child, work, depth);
+    }
+
+    private static void FindValue(Type type, XElement element, List<(XElement, Type, IDetachedValueReader)> work, int depth)
+    {
+        if (depth > MaxDepth) return;
+        if (ValueReaders.For(type) is { } plugin)
+        {
+            if (plugin is IDetachedValueReader detached && detached.ReadsDetached(element)) work.Add((element, type, detached));
             return;
         }
         if (IsEvent(type)) return;
@@ -66,10 +81,10 @@ public sealed partial class ObjectTreeReader
         if (itemType is not null)
         {
             foreach (var item in element.Elements())
-                if (item.HasElements || item.HasAttributes) PrepareValue(itemType, item, made, depth + 1);
+                if (item.HasElements || item.HasAttributes) FindValue(itemType, item, work, depth + 1);
             return;
         }
-        if (IsRecord(type)) PrepareFields(type, element, made, depth + 1);
+        if (IsRecord(type)) FindDetached(type, element, work, depth + 1);
     }
 
     /// <summary>The value made ahead for this element, once; false when there is none.</summary>
