@@ -159,6 +159,7 @@ public sealed partial class ObjectTreeReader
         }
         finally
         {
+            prepared = null;
             runtime.Lifecycle.EndBatch();
         }
     }

@@ -20,8 +20,10 @@ namespace Engine.Content.Readers;
 /// Keys are "time:value" pairs separated by blanks; a path is below the animator's object ("" for itself).
 /// </summary>
 [ContentValueReader(typeof(AnimationClip))]
-public sealed class AnimationClipReader : IValueReader
+public sealed class AnimationClipReader : IDetachedValueReader
 {
+    public bool ReadsDetached(XElement element) => true;
+
     public object? ReadText(string text, Type fieldType, ContentReadContext context)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
