@@ -30,18 +30,7 @@ runs=${1:-5}
 other=${2:-}
 source bench/window-env.sh
 
-content="$work/content"
-cp -r content "$content"
-ffmpeg -hide_banner -loglevel error -nostdin -y -f lavfi -i testsrc=size=640x360:rate=30 -t 3 -c:v libx264 -pix_fmt yuv420p \
-  "$content/AssetBundles/Assets/module5/android/moduleid5_M5R1_Step3_1.mp4"
-python3 - "$content" <<'PY'
-import json, sys
-for name in ("ModelConfig", "ModelConfig_ipad"):
-    path = f"{sys.argv[1]}/ModelConfig/{name}"
-    data = json.load(open(path))
-    next(m for m in data["data"] if m["id"] == 5)["routes"][0]["videoClips"] = ["moduleid5_M5R1_Step3_1"]
-    json.dump(data, open(path, "w"), indent=4)
-PY
+content=$(step_video_content 3)
 
 steps="ModelDetail/Model/Catheter Control/Steps"
 next='click "TrainingCanvas/BottomBar/Next Step"'

@@ -20,3 +20,21 @@ fi
 printf 'pcm.!default { type null }\n' > "$work/alsa.conf"
 export ALSA_CONFIG_PATH="$work/alsa.conf" XDG_RUNTIME_DIR="$work/runtime"
 mkdir -p "$XDG_RUNTIME_DIR"
+
+# A copy of the packaged content in the work folder whose module 5 plays a test pattern of SECONDS as its
+# step video on Step3_1 (made with ffmpeg); prints the copy's path.
+step_video_content() {
+  local content="$work/content"
+  cp -r content "$content"
+  ffmpeg -hide_banner -loglevel error -nostdin -y -f lavfi -i testsrc=size=640x360:rate=30 -t "$1" -c:v libx264 \
+    -pix_fmt yuv420p "$content/AssetBundles/Assets/module5/android/moduleid5_M5R1_Step3_1.mp4"
+  python3 - "$content" <<'PY'
+import json, sys
+for name in ("ModelConfig", "ModelConfig_ipad"):
+    path = f"{sys.argv[1]}/ModelConfig/{name}"
+    data = json.load(open(path))
+    next(m for m in data["data"] if m["id"] == 5)["routes"][0]["videoClips"] = ["moduleid5_M5R1_Step3_1"]
+    json.dump(data, open(path, "w"), indent=4)
+PY
+  printf '%s\n' "$content"
+}

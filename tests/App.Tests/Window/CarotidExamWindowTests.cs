@@ -88,7 +88,7 @@ public abstract class CarotidExamWindowTests(LongXDisplay display, ITestOutputHe
             screenshot "{Shot("result.png")}"
             dump "{Shot("result.tree")}"
             quit
-            """, display, log);
+            """, display, log, videoPace: true);
 
         Assert.DoesNotContain(File.ReadAllLines(Shot("skipped.tree")), l => l.Contains("/ShowExamGuidePage shown=true", StringComparison.Ordinal));
 

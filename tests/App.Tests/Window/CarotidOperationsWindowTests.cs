@@ -71,7 +71,7 @@ public abstract class CarotidOperationsWindowTests(LongXDisplay display, ITestOu
             wait 0.5
             screenshot "{Shot("zoomed.png")}"
             quit
-            """, display, log);
+            """, display, log, videoPace: true);
 
         // The question, with its right answer marked, drawn over the model.
         var tree = File.ReadAllLines(Shot("dialog.tree"));

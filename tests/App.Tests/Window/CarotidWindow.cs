@@ -28,7 +28,7 @@ internal static class CarotidWindow
     /// chosen already), the training's button pressed, its additional information read.
     /// </summary>
     public static string Into(Layout layout, string button, int route = 1) => SignInScript.Steps() + $"""
-        until ModuleContent 10
+        {SignInScript.Listed}
         wait 1
         {layout.OpenDetail}
         wait 1.5
@@ -42,12 +42,16 @@ internal static class CarotidWindow
 
         """;
 
-    /// <summary>Runs the application in the window of the layout on the script; it must end well and log no error.</summary>
-    public static void Run(Layout layout, string work, string text, XDisplay display, ITestOutputHelper log, int limitSeconds = 180)
+    /// <summary>
+    /// Runs the application in the window of the layout on the script; it must end well and log no error. A walk
+    /// that pictures an operation's video keeps the wall's pace (<paramref name="videoPace"/>): the video decodes
+    /// in wall time, and on a sped-up clock the step could be pictured before its first frame is in.
+    /// </summary>
+    public static void Run(Layout layout, string work, string text, XDisplay display, ITestOutputHelper log, int limitSeconds = 180, bool videoPace = false)
     {
         var script = Path.Combine(work, "carotid.script");
         File.WriteAllText(script, text);
-        var run = QuilletProcess.Run([.. QuilletProcess.FastClock, "--device-model", layout.Device, "--data-dir", Path.Combine(work, "data"), "--script", script],
+        var run = QuilletProcess.Run([.. videoPace ? QuilletProcess.SteadyClock : QuilletProcess.FastClock, "--device-model", layout.Device, "--data-dir", Path.Combine(work, "data"), "--script", script],
             work, display.Name, limitSeconds);
         log.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());

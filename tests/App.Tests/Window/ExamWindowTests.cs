@@ -48,7 +48,7 @@ public abstract class ExamWindowTests(LongXDisplay display, ITestOutputHelper lo
         var strip = ExamTutorialScript.Strip(tablet);
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, SignInScript.Steps() + $"""
-            until ModuleContent 10
+            {SignInScript.Listed}
             wait 1
             {openDetail}
             wait 1.5

@@ -32,7 +32,7 @@ public abstract class GuideAndStepListWindowTests(XDisplay display, ITestOutputH
         var strip = $"ShowLearnGuidePage/{mask}LearnMode";
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, SignInScript.Steps() + $"""
-            until ModuleContent 10
+            {SignInScript.Listed}
             wait 1
             {openDetail}
             wait 1.5

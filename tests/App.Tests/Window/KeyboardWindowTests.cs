@@ -46,7 +46,7 @@ public sealed class KeyboardWindowTests(XDisplay display, ITestOutputHelper log)
             dump "{Tree("stay")}"
             type Canvas/Login/Password/PasswordInput {SignInScript.BuiltInPassword}
             key enter
-            until ModuleContent 10
+            {SignInScript.Listed}
             wait 1
             {openDetail}
             until TitleAndDescription/PDF/ClinicalConsiderationsBtn 10

@@ -40,7 +40,7 @@ public abstract class LearnWindowTests(XDisplay display, ITestOutputHelper log,
         // Each wait outlasts the step's clip, so every press finds the buttons unlocked.
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, SignInScript.Steps() + $"""
-            until ModuleContent 10
+            {SignInScript.Listed}
             wait 1
             {openDetail}
             wait 1.5

@@ -68,7 +68,7 @@ public sealed class LegibilityWindowTests(XDisplay display, ITestOutputHelper lo
             {Look("password")}
             type Canvas/Login/Password/PasswordInput {SignInScript.BuiltInPassword}
             click Canvas/Login/Password/Enter
-            until ModuleContent 10
+            {SignInScript.Listed}
             wait 1.5
             {Look("main")}
             click ModuleContent/id4/fold

@@ -70,7 +70,7 @@ public sealed class MainScreenLegibilityWindowTests(LongXDisplay display, ITestO
             .Select(page => $"click MainScreen/Profile/Back_Next/Next\n{Look("profile" + page)}\n"));
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, SignInScript.Steps() + $"""
-            until ModuleContent 10
+            {SignInScript.Listed}
             {Look("learn")}
             {unfolded}
             {layout.OpenDetail4}

@@ -35,7 +35,7 @@ public abstract class Module4ExamWindowTests(XDisplay display, ITestOutputHelper
             : work;
         string Shot(string name) => Path.Combine(shots, name);
         Module4Walk.Run(layout, work, SignInScript.Steps() + $"""
-            until ModuleContent 10
+            {SignInScript.Listed}
             wait 1
             {layout.OpenDetail}
             wait 1.5

@@ -32,7 +32,7 @@ internal static partial class Module4Walk
 
     /// <summary>Signed in with the built-in account: module 4's detail opened, the route's tab chosen and the training's button pressed.</summary>
     public static string Into(Layout layout, int route, string button) => SignInScript.Steps() + $"""
-        until ModuleContent 10
+        {SignInScript.Listed}
         wait 1
         {layout.OpenDetail}
         wait 1.5

@@ -41,7 +41,7 @@ public abstract class Module6WindowTests(LongXDisplay display, ITestOutputHelper
     private string ConfigFile => width == 1366 ? "ModelConfig_ipad" : "ModelConfig";
 
     private string Into(string button, string guide) => SignInScript.Steps() + $"""
-        until ModuleContent 10
+        {SignInScript.Listed}
         wait 1
         {openDetail}
         wait 1.5

@@ -41,7 +41,7 @@ public sealed class Module7WindowTests(LongXDisplay display, ITestOutputHelper l
         SeedRecord();
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, SignInScript.Steps() + $"""
-            until ModuleContent 10
+            {SignInScript.Listed}
             wait 1
             click ModuleContent/id7/fold
             wait 1.5
@@ -131,7 +131,7 @@ public sealed class Module7WindowTests(LongXDisplay display, ITestOutputHelper l
         var script = Path.Combine(work, "walk.script");
         // Each wait outlasts the wire's clip and the camera's clip of the move (about 5 s).
         File.WriteAllText(script, SignInScript.Steps() + $"""
-            until ModuleContent 10
+            {SignInScript.Listed}
             wait 1
             click ModuleContent/id7/fold
             wait 1.5
@@ -200,7 +200,7 @@ public sealed class Module7WindowTests(LongXDisplay display, ITestOutputHelper l
         string Shot(string name) => Path.Combine(work, name);
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, SignInScript.Steps() + $"""
-            until ModuleContent 10
+            {SignInScript.Listed}
             wait 1
             click HumanMask/Human/id7
             wait 1.5

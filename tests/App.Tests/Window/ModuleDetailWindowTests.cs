@@ -37,7 +37,7 @@ public sealed class ModuleDetailWindowTests(XDisplay display, ITestOutputHelper 
         var script = Path.Combine(work, "steps.script");
         // The pause after the first dump lets the picture settle before the next press tints its button.
         File.WriteAllText(script, SignInScript.Steps() + $"""
-            until ModuleContent 10
+            {SignInScript.Listed}
             wait 1
             {openDetail}
             until TitleAndDescription/PDF/ClinicalConsiderationsBtn 10

@@ -47,7 +47,7 @@ public abstract class OrderingWindowTests(XDisplay display, ITestOutputHelper lo
         string Shot(string name) => Path.Combine(work, name);
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, SignInScript.Steps() + $"""
-            until ModuleContent 10
+            {SignInScript.Listed}
             wait 1
             {layout.OpenDetail2}
             until "Visualize3Ddevices/Content/Carotid stent system" 10

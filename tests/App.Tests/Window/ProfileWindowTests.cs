@@ -45,7 +45,7 @@ public sealed class ProfileWindowTests(XDisplay display, ITestOutputHelper log) 
         var toPhone = model.StartsWith("iPhone", StringComparison.Ordinal) ? "click MainScreen/Profile/Back_Next/Next\nwait 0.3" : "";
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, SignInScript.Steps() + $"""
-            until ModuleContent 10
+            {SignInScript.Listed}
             wait 1
             click MainMenu/Profile_btn
             until "MainScreen/Profile/{firstName}" 5
@@ -102,7 +102,7 @@ public sealed class ProfileWindowTests(XDisplay display, ITestOutputHelper log) 
         var back = string.Concat(pages.Skip(1).Select(_ => "click MainScreen/Profile/Back_Next/Back\nwait 0.3\n"));
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, SignInScript.Steps() + $"""
-            until ModuleContent 10
+            {SignInScript.Listed}
             wait 1
             click MainMenu/Profile_btn
             until MainScreen/Profile/1 5

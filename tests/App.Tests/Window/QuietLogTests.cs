@@ -24,8 +24,8 @@ public sealed class QuietLogTests(XDisplay display, ITestOutputHelper log) : ICl
         var environment = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = noCard };
         var script = Path.Combine(work, "steps.script");
         // The learning scene draws the texts that once warned about glyph sizes; Learn loads a model bundle.
-        File.WriteAllText(script, SignInScript.Steps() + """
-            until ModuleContent 10
+        File.WriteAllText(script, SignInScript.Steps() + $"""
+            {SignInScript.Listed}
             wait 1
             click ModuleContent/id4/fold
             until TitleAndDescription/Group/Group/Learn_btn 10

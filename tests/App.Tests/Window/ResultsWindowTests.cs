@@ -42,7 +42,7 @@ public sealed class ResultsWindowTests(XDisplay display, ITestOutputHelper log) 
         var closeDashboard = openDashboard.Length > 0 ? "click OverAllResults/Close\nwait 1\n" : "";
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, SignInScript.Steps() + $"""
-            until ModuleContent 10
+            {SignInScript.Listed}
             wait 1
             click MainMenu/Results_btn
             wait 1.5

@@ -26,7 +26,7 @@ public sealed class SceneBehaviourWindowTests(XDisplay display, ITestOutputHelpe
         string Shot(string name) => Path.Combine(work, name);
         var script = Path.Combine(work, "look.script");
         File.WriteAllText(script, SignInScript.Steps() + $"""
-            until ModuleContent 10
+            {SignInScript.Listed}
             wait 1
             {openDetail}
             wait 1.5

@@ -57,7 +57,7 @@ public sealed class SignInWindowTests(XDisplay display, ITestOutputHelper log) :
         var shot = Path.Combine(work, "main.png");
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, SignInScript.Steps() + $"""
-            until ModuleContent 10
+            {SignInScript.Listed}
             wait 1
             screenshot "{shot}"
             quit

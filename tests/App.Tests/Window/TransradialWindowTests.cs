@@ -39,7 +39,7 @@ public abstract class TransradialWindowTests(LongXDisplay display, ITestOutputHe
 
     // Signed in with the built-in account: the module's detail opened, Learn pressed and the tutorial skipped.
     internal static string ToLearn(string openDetail, string learn, int module) => SignInScript.Steps() + $"""
-        until ModuleContent 10
+        {SignInScript.Listed}
         wait 1
         {string.Format(System.Globalization.CultureInfo.InvariantCulture, openDetail, module)}
         wait 1.5

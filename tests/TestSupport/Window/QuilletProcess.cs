@@ -23,6 +23,13 @@ public static class QuilletProcess
     /// </summary>
     public static readonly string[] FastClock = ["--clock-rate", "8"];
 
+    /// <summary>
+    /// The host's flags for a walk that pictures a video as it plays, which decodes in wall time: the clock keeps
+    /// the wall's pace, but a frame moves it at most a quarter of a second, so a loaded machine's long frame does
+    /// not pass a step's short hold before the script has looked at it.
+    /// </summary>
+    public static readonly string[] SteadyClock = ["--clock-rate", "1"];
+
     public static string HostAssembly => Path.Combine(AppContext.BaseDirectory, "Quillet.dll");
 
     /// <summary>The source tree's fixture folder of that name (found by walking up from the test binaries).</summary>

@@ -23,6 +23,9 @@ public class XDisplay : IAsyncLifetime
     /// <summary>How many of the <see cref="DisplaySlots"/> the display holds while it lives.</summary>
     protected virtual int Slots => 1;
 
+    /// <summary>Whether the display is granted before the ordinary ones that wait with it.</summary>
+    protected virtual bool First => false;
+
     /// <summary>The display to use, or null when there is none.</summary>
     public string? Name { get; private set; }
 
@@ -49,7 +52,7 @@ public class XDisplay : IAsyncLifetime
         }
         // Waiting here holds no thread: the other tests of the run go on meanwhile. The session's display
         // takes a slot too, as its windows draw on the same cores.
-        slots = await DisplaySlots.TakeAsync(Slots).ConfigureAwait(false);
+        slots = await DisplaySlots.TakeAsync(Slots, First).ConfigureAwait(false);
         if (xvfb is null) Name = session;
         else await StartAsync(xvfb).ConfigureAwait(false);
     }
@@ -132,7 +135,10 @@ public class XDisplay : IAsyncLifetime
 /// after another): such classes start before the other window classes, so that none of them is left to hold the
 /// run's end alone.
 /// </summary>
-public sealed class LongXDisplay : XDisplay;
+public sealed class LongXDisplay : XDisplay
+{
+    protected override bool First => true;
+}
 
 /// <summary>
 /// A display for a class whose tests must draw alone: they count frames, wait on the video decoder in real
