@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Builds and runs every test. Each window test class starts an X server of its own (Xvfb) and draws through
-# raylib, several classes at once (QUILLET_TEST_DISPLAYS=N sets how many; a third of the cores by default);
+# raylib, several classes at once (QUILLET_TEST_DISPLAYS=N sets how many; two thirds of the cores by default);
 # the desktop tests also decode video with ffmpeg and render PDF pages with poppler. On a fresh
 # machine what is missing is installed when this runs as root with apt-get, and named otherwise: the
 # tests that need it then report themselves skipped (never passed), and the last lines say how many were

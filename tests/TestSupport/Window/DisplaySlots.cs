@@ -3,7 +3,7 @@ namespace TestSupport.Window;
 /// <summary>
 /// How many window test classes of this test process hold an X display at once. Every host in a window draws
 /// with software GL over all cores, so too many at once starve each other's frames, and tests that wait on
-/// real time then fail for want of frames. The number is QUILLET_TEST_DISPLAYS when set, else half the
+/// real time then fail for want of frames. The number is QUILLET_TEST_DISPLAYS when set, else two thirds of the
 /// cores (at least one). A solo display takes every slot, so nothing else draws while it runs. The longest
 /// classes ask to go first: the run's classes all ask for their displays in its first moments, in no
 /// particular order, so the first slots are granted a moment after the first request, once they have asked,
@@ -31,7 +31,7 @@ public static class DisplaySlots
         var text = Environment.GetEnvironmentVariable(Variable);
         if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0)
             return n;
-        return Math.Max(1, Environment.ProcessorCount / 2);
+        return Math.Max(1, Environment.ProcessorCount * 2 / 3);
     }
 
     /// <summary>
