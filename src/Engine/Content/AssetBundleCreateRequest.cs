@@ -5,9 +5,8 @@ using Engine.Tasks;
 namespace Engine.Content;
 
 /// <summary>
-/// A bundle being opened: the file is read and parsed on a worker, which also makes the meshes, materials and
-/// clips written in it; the templates are built from them on the main thread when a task asks whether it is
-/// done. Yield it from a task to wait for it.
+/// A bundle being opened: the file is read and parsed on a worker, the templates are built on the main
+/// thread when a task asks whether it is done. Yield it from a task to wait for it.
 /// </summary>
 public sealed class AssetBundleCreateRequest : IWait
 {
@@ -31,9 +30,7 @@ public sealed class AssetBundleCreateRequest : IWait
         {
             try
             {
-                var document = r.Parse(AssetBundle.ReadText(full, display));
-                r.PrepareDetachedValues(document);
-                return (XDocument?)document;
+                return (XDocument?)r.Parse(AssetBundle.ReadText(full, display));
             }
             catch (ContentFormatException ex)
             {

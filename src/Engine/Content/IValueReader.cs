@@ -24,15 +24,3 @@ public sealed class ContentValueReaderAttribute(Type valueType) : Attribute
 {
     public Type ValueType { get; } = valueType;
 }
-
-/// <summary>
-/// A reader whose inline values are plain data made from their element alone (no object, scene or file is
-/// reached), so a file's reader may make them ahead on a worker while the main thread goes on drawing. A value
-/// made ahead is used once, in place of reading its element on the main thread; on any problem it is simply
-/// not made ahead, and the main thread reads the element (and reports the problem) as it always did.
-/// </summary>
-public interface IDetachedValueReader : IValueReader
-{
-    /// <summary>Whether this element's value can be made off the main thread.</summary>
-    bool ReadsDetached(XElement element);
-}

@@ -50,7 +50,6 @@ public sealed partial class ObjectTreeReader
 
     internal object? ReadElementValue(Type type, XElement element, object? existing)
     {
-        if (TakePrepared(element, out var made)) return made;
         var plugin = ValueReaders.For(type);
         if (plugin is not null) return Guarded(() => plugin.ReadElement(element, type, context), element);
 

@@ -159,7 +159,6 @@ public sealed partial class ObjectTreeReader
         }
         finally
         {
-            prepared = null;
             runtime.Lifecycle.EndBatch();
         }
     }

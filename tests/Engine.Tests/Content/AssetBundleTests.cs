@@ -98,8 +98,6 @@ public sealed class AssetBundleTests : IDisposable
         { "picture_ipad", "\u0089PNG\r\n\u001a\n\0\0binary", "malformed XML" },
         { "scene_ipad", "<scene><object name=\"A\"/></scene>", "expected a <bundle> file" },
         { "broken_ipad", "<bundle>\n<object><NoSuchComponent/></object></bundle>", ":2: unknown component type" },
-        // Inline values made off the main thread report their problems as the build would, once a way.
-        { "tube_ipad", "<bundle>\n<object><MeshFilter><mesh>\n<tube path=\"0,0,0\"/></mesh></MeshFilter></object></bundle>", ":3: a tube's path needs at least two points" },
     };
 
     [Theory]

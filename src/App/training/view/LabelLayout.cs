@@ -26,22 +26,7 @@ public sealed class LabelLayout : Behaviour
     /// </summary>
     public float minimumHeight = 30f, maximumHeight = 46f;
 
-    // Entries are a class rather than tuples of vectors: lists and sorts of a class run code the runtime ships
-    // compiled, where each tuple kind is compiled on first use, in the frame the training screen first shows.
-    private sealed class Entry(Transform label, Vector3 anchor, Vector2 size, Vector3 scale, MeshRenderer[] renderers, int order)
-    {
-        public readonly Transform Label = label;
-        public readonly Vector3 Anchor = anchor;
-        public readonly Vector2 Size = size;
-        public readonly Vector3 Scale = scale;
-        public readonly MeshRenderer[] Renderers = renderers;
-        public readonly int Order = order;
-        public Vector3 Screen;
-        public Vector2 Half;
-    }
-
-    private readonly List<Entry> labels = [];
-    private readonly List<Entry> shown = [];
+    private readonly List<(Transform Label, Vector3 Anchor, Vector2 Size, Vector3 Scale, MeshRenderer[] Renderers)> labels = [];
 
     protected override void Start()
     {
@@ -54,7 +39,7 @@ public sealed class LabelLayout : Behaviour
             // A label stands beside its part, often half in front of a vessel or inside a body outline: drawn
             // over the model it reads whole instead of losing the letters the surface covers.
             foreach (var r in renderers) r.Material.RenderMode = RenderMode.Overlay;
-            labels.Add(new Entry(child, child.LocalPosition, new Vector2(MathF.Abs(extent.X), MathF.Abs(extent.Y)), child.LocalScale, renderers, labels.Count));
+            labels.Add((child, child.LocalPosition, new Vector2(MathF.Abs(extent.X), MathF.Abs(extent.Y)), child.LocalScale, renderers));
         }
         if (layoutCamera is null || !layoutCamera.IsAlive)
             layoutCamera = GetComponentsInChildren<CameraFacingBillboard>(includeInactive: true).Select(b => b.cameraToLookAt).FirstOrDefault(c => c is not null);
@@ -67,14 +52,11 @@ public sealed class LabelLayout : Behaviour
         var view = camera.PixelRect;
         if (view.Width <= 0 || view.Height <= 0) return;
         var placed = new List<Rect>();
-        shown.Clear();
-        foreach (var entry in labels)
+        var ordered = new List<(Transform Label, Vector3 Screen, Vector2 Half)>();
+        foreach (var (label, anchor, size, scale, renderers) in labels)
         {
-            var label = entry.Label;
             if (!label.GameObject.ActiveInHierarchy) continue;
-            var size = entry.Size;
-            var renderers = entry.Renderers;
-            var world = Transform.TransformPoint(entry.Anchor);
+            var world = Transform.TransformPoint(anchor);
             var screen = camera.WorldToScreenPoint(world);
             var seen = screen.Z > camera.NearClipPlane && view.Contains(new Vector2(screen.X, screen.Y));
             foreach (var r in renderers) r.Enabled = seen;
@@ -87,18 +69,12 @@ public sealed class LabelLayout : Behaviour
             var up = camera.WorldToScreenPoint(world + camera.Transform.Up * size.Y / 2) - screen;
             var half = new Vector2(new Vector2(across.X, across.Y).Length(), new Vector2(up.X, up.Y).Length());
             var grow = half.Y > 0 ? Math.Clamp(2 * half.Y, minimumHeight, maximumHeight) / (2 * half.Y) : 1;
-            label.LocalScale = entry.Scale * grow;
-            entry.Screen = screen;
-            entry.Half = half * grow;
-            shown.Add(entry);
+            label.LocalScale = scale * grow;
+            ordered.Add((label, screen, half * grow));
         }
         // The highest label keeps its place first, so the labels read down the view in the order the model has them.
-        shown.Sort(HighestFirst);
-        foreach (var entry in shown)
+        foreach (var (label, screen, half) in ordered.OrderByDescending(o => o.Screen.Y).ThenBy(o => o.Screen.X))
         {
-            var label = entry.Label;
-            var screen = entry.Screen;
-            var half = entry.Half;
             var centre = Place(new Vector2(screen.X, screen.Y), half, view, placed);
             placed.Add(Box(centre, half));
             label.Position = camera.ScreenToWorldPoint(new Vector3(centre, screen.Z));
@@ -107,15 +83,6 @@ public sealed class LabelLayout : Behaviour
             var d = label.Position - eye;
             label.LookAt(new Vector3(eye.X, eye.Y - d.Y, eye.Z), Vector3.UnitY);
         }
-    }
-
-    // Top to bottom, then left to right; labels level with each other keep the model's order.
-    private static int HighestFirst(Entry a, Entry b)
-    {
-        var byHeight = b.Screen.Y.CompareTo(a.Screen.Y);
-        if (byHeight != 0) return byHeight;
-        var byLeft = a.Screen.X.CompareTo(b.Screen.X);
-        return byLeft != 0 ? byLeft : a.Order.CompareTo(b.Order);
     }
 
     /// <summary>The nearest centre to the wanted one whose box clears every placed box and lies in the view.</summary>

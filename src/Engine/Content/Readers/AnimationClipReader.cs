@@ -20,10 +20,8 @@ namespace Engine.Content.Readers;
 /// Keys are "time:value" pairs separated by blanks; a path is below the animator's object ("" for itself).
 /// </summary>
 [ContentValueReader(typeof(AnimationClip))]
-public sealed class AnimationClipReader : IDetachedValueReader
+public sealed class AnimationClipReader : IValueReader
 {
-    public bool ReadsDetached(XElement element) => true;
-
     public object? ReadText(string text, Type fieldType, ContentReadContext context)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;

@@ -9,11 +9,8 @@ namespace Engine.Content.Readers;
 /// emission="#000000" lit="true"/&gt;</c>.
 /// </summary>
 [ContentValueReader(typeof(Material))]
-public sealed class MaterialReader : IDetachedValueReader
+public sealed class MaterialReader : IValueReader
 {
-    // A texture comes through the content folder's cache, which is the main thread's.
-    public bool ReadsDetached(XElement element) => element.Attribute("texture") is null;
-
     public object? ReadText(string text, Type fieldType, ContentReadContext context)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;

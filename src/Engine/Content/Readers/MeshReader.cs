@@ -15,10 +15,8 @@ namespace Engine.Content.Readers;
 /// <c>&lt;triangles vertices="x,y,z x,y,z ..." indices="0 1 2 ..."/&gt;</c>.
 /// </summary>
 [ContentValueReader(typeof(Mesh))]
-public sealed class MeshReader : IDetachedValueReader
+public sealed class MeshReader : IValueReader
 {
-    public bool ReadsDetached(XElement element) => true;
-
     public object? ReadText(string text, Type fieldType, ContentReadContext context)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
