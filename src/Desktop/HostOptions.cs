@@ -69,6 +69,14 @@ public sealed class HostOptions
                     throw new FormatException($"{flag} needs a value");
                 return args[++i];
             }
+            // A finite number the flag accepts, or a message naming what it wants.
+            double Number(string wants, Func<double, bool> accepts)
+            {
+                var text = Value();
+                return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && double.IsFinite(n) && accepts(n)
+                    ? n
+                    : throw new FormatException($"{flag} wants {wants}, not \"{text}\"");
+            }
             switch (flag)
             {
                 case "--device-model": o.DeviceModel = Value(); break;
@@ -77,19 +85,9 @@ public sealed class HostOptions
                 case "--url": o.Url = Value(); break;
                 case "--scene": o.Scene = Value(); break;
                 case "--screenshot": o.Screenshot = Value(); break;
-                case "--exit-after":
-                    var text = Value();
-                    if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !double.IsFinite(s))
-                        throw new FormatException($"--exit-after wants seconds, not \"{text}\"");
-                    o.ExitAfter = s;
-                    break;
+                case "--exit-after": o.ExitAfter = Number("seconds", n => n >= 0); break;
                 case "--headless": o.Headless = true; break;
-                case "--clock-rate":
-                    var rate = Value();
-                    if (!double.TryParse(rate, NumberStyles.Float, CultureInfo.InvariantCulture, out var r) || !(r > 0) || !double.IsFinite(r))
-                        throw new FormatException($"--clock-rate wants a factor above 0, not \"{rate}\"");
-                    o.ClockRate = r;
-                    break;
+                case "--clock-rate": o.ClockRate = Number("a factor above 0", n => n > 0); break;
                 case "--dump-tree": o.DumpTree = Value(); break;
                 case "--frame-stats": o.FrameStats = Value(); break;
                 case "--script": o.Script = Value(); break;
