@@ -35,4 +35,34 @@ internal static class ColorTarget
 
     /// <summary>Bytes the target holds: four a pixel of colour.</summary>
     public static long Bytes(RenderTexture2D target) => (long)target.Texture.Width * target.Texture.Height * 4;
+
+    /// <summary>
+    /// Copies the target over the whole screen texel for pixel, replacing what is there (colour and alpha, not
+    /// blended). The target must hold a copy of the screen (its first row the screen's lowest) or a 2D frame.
+    /// </summary>
+    public static void Present(RenderTexture2D target)
+    {
+        var w = target.Texture.Width;
+        var h = target.Texture.Height;
+        Rlgl.DrawRenderBatchActive();
+        // Source over nothing: the copy's own colour and alpha, not blended with the screen below.
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        // Render targets are stored bottom-up: a negative source height turns the copy the right way up.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0, Color.White);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>A target of the screen's size for copies texel for pixel: nearest sampling, clamped.</summary>
+    public static RenderTexture2D LoadScreenCopy(int width, int height)
+    {
+        var target = Load(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        return target;
+    }
+
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
 }

@@ -13,6 +13,8 @@ namespace Desktop.Rendering;
 /// costs its own few quads a frame instead of the whole UI and the 3D views under it. What changes in that
 /// layer alone (the "Play again" button shown over a video that has ended) is drawn there as well: the kept
 /// picture, which leaves the layer out, is still true.
+/// While the views rest, a copy of them without the UI is kept too: a change in the UI alone (a button that
+/// unlocks, a step's text) then costs that copy and the UI, not the 3D meshes drawn again.
 /// </summary>
 public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposable
 {
@@ -20,6 +22,7 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     private const int MaxSettleRedraws = 3;
 
     private readonly UIFrameCache cache = new();
+    private readonly RestViews rest = new();
     private readonly List<int> repainted = [];
     private readonly HashSet<EngineTexture> live = new(ReferenceEqualityComparer.Instance);
     private readonly List<UIDrawCommand> keptPart = [];
@@ -38,8 +41,11 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     /// <summary>Whether the last frame drew its UI anew (a changed list, or a camera straight to the screen).</summary>
     public bool RedrewUI { get; private set; }
 
-    /// <summary>Bytes of the kept UI frame.</summary>
-    public long KeptFrameBytes => cache.Bytes;
+    /// <summary>Whether the last frame drew the cameras' views (rather than showing a kept copy of them).</summary>
+    public bool DrewViews { get; private set; }
+
+    /// <summary>Bytes of the kept frame, with the copy of the resting views under the UI while there is one.</summary>
+    public long KeptFrameBytes => cache.Bytes + rest.Bytes;
 
     /// <summary>How many commands the last frame drew live over the kept picture.</summary>
     public int LiveCommands { get; private set; }
@@ -47,6 +53,7 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     public void Paint(IReadOnlyList<UIDrawCommand> commands, int width, int height)
     {
         RedrewUI = true;
+        DrewViews = false;
         LiveCommands = 0;
         scene.DrawTargetCameras();
         if (scene.SurveyScreen(width, height))
@@ -54,6 +61,8 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
             PaintOverViews(commands, width, height);
             return;
         }
+        // No camera draws to the screen: the copy of their views is of no more use.
+        rest.Free();
         if (commands.Count == 0)
         {
             // Nothing to keep: the screen is plain black.
@@ -80,8 +89,9 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     }
 
     // Cameras draw straight to the screen. While their views and the UI stay the same the kept copy of the
-    // screen stands for both; otherwise the views are drawn, the UI over them, and the screen is kept once
-    // its views are the ones drawn the frame before (a view that moves every frame would only pay the copy).
+    // screen stands for both; otherwise the views are drawn (or, unchanged, copied back from the picture of
+    // them at rest), the UI over them, and the screen is kept once its views are the ones drawn the frame
+    // before (a view that moves every frame would only pay the copy).
     private void PaintOverViews(IReadOnlyList<UIDrawCommand> commands, int width, int height)
     {
         if (KeepsUI(commands, width, height, withViews: true) && scene.ScreenUnchanged)
@@ -93,7 +103,20 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
             return;
         }
         var keep = scene.ScreenUnchanged;
-        scene.DrawScreenCameras(width, height);
+        DrewViews = !(keep && rest.Holds(scene.ScreenDraws, width, height));
+        if (!DrewViews)
+        {
+            // Only the UI changed over views that rest: their own picture is copied back, not drawn again.
+            rest.Present();
+        }
+        else
+        {
+            scene.DrawScreenCameras(width, height);
+            // A draft, or a view that just moved, is never what a resting view shows: only views drawn standing
+            // still are kept.
+            if (scene.DrewAtRest) rest.Take(scene.ScreenDraws, width, height);
+            else rest.Forget();
+        }
         ui.Prepare(commands, height);
         ui.DrawPrepared(keptPart, width, height);
         keptDirectRuns = ui.DirectRuns;
@@ -192,5 +215,9 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     }
 
 
-    public void Dispose() => cache.Dispose();
+    public void Dispose()
+    {
+        cache.Dispose();
+        rest.Dispose();
+    }
 }

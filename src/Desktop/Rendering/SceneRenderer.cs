@@ -95,6 +95,7 @@ public sealed class SceneRenderer : IDisposable
     {
         current.Clear();
         var any = false;
+        surveyedStanding = true;
         foreach (var camera in Camera.AllCameras)
         {
             if (camera.TargetTexture is not null) continue;
@@ -108,6 +109,7 @@ public sealed class SceneRenderer : IDisposable
             // it was last drawn. A clip playing under a resting camera changes its view every frame, and the
             // pass (a copy of the view and a filtered copy back) would cost every one of those frames.
             var standing = drewScreen && current.LastViewSameAs(drawn);
+            surveyedStanding &= standing;
             var smoothed = standing && Smooths(camera, view, Resting(camera));
             current.SetLastSmoothed(smoothed);
             smoothedViews[camera] = smoothed;
@@ -122,6 +124,17 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Whether the surveyed screen views are the ones the cameras drew the last time they drew.</summary>
     public bool ScreenUnchanged { get; private set; }
+
+    /// <summary>
+    /// Whether the screen views last drawn were all standing still (each the same as the time before, so
+    /// drawn whole, never in draft): a picture of them is what they will draw again while they rest.
+    /// </summary>
+    public bool DrewAtRest { get; private set; }
+
+    private bool surveyedStanding;
+
+    /// <summary>How many times the screen's cameras were drawn: a copy of their views stands for the last draw alone.</summary>
+    public int ScreenDraws { get; private set; }
 
     /// <summary>Clears the screen to black and draws the cameras that draw straight to it.</summary>
     public void DrawScreenCameras(int screenWidth, int screenHeight)
@@ -142,6 +155,8 @@ public sealed class SceneRenderer : IDisposable
         }
         drawn.CopyFrom(current);
         drewScreen = true;
+        DrewAtRest = surveyedStanding;
+        ScreenDraws++;
     }
 
     private static bool ClearsWholeScreen(Camera camera, (int X, int Y, int W, int H) view, int screenWidth, int screenHeight)

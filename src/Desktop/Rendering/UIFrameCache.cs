@@ -53,10 +53,8 @@ internal sealed class UIFrameCache : IDisposable
         }
         if (!hasTarget)
         {
-            target = ColorTarget.Load(width, height);
             // Copied texel for pixel: nearest sampling keeps every pixel as it was drawn.
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+            target = ColorTarget.LoadScreenCopy(width, height);
             hasTarget = true;
         }
     }
@@ -99,21 +97,8 @@ internal sealed class UIFrameCache : IDisposable
     /// <summary>Copies the kept frame over the whole screen, replacing what is there.</summary>
     public void Present()
     {
-        if (!hasTarget) return;
-        var w = target.Texture.Width;
-        var h = target.Texture.Height;
-        Rlgl.DrawRenderBatchActive();
-        // Source over nothing: the copy's own colour and alpha, not blended with the screen below.
-        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.Custom);
-        // Render targets are stored bottom-up: a negative source height turns the copy the right way up.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0, Color.White);
-        Raylib.EndBlendMode();
+        if (hasTarget) ColorTarget.Present(target);
     }
-
-    private const int GlZero = 0;
-    private const int GlOne = 1;
-    private const int GlFuncAdd = 0x8006;
 
     public void Dispose()
     {

@@ -24,7 +24,7 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
     private const int Width = 320;
     private const int Height = 240;
 
-    private sealed class Ui
+    internal sealed class Ui
     {
         public EngineTexture Video { get; } = new(8, 8, name: "Video");
         public EngineRect VideoRect { get; set; } = new(40, 40, 160, 120);
@@ -81,7 +81,7 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
         };
     }
 
-    private sealed class Window : IDisposable
+    internal sealed class Window : IDisposable
     {
         // The scene renderer asks the runtime for its cameras: a bare one has none.
         private readonly Engine.Tests.EngineFixture engine;
@@ -178,7 +178,7 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
         });
     }
 
-    private static void SamePicture(byte[] expected, byte[] actual, string when)
+    internal static void SamePicture(byte[] expected, byte[] actual, string when)
     {
         var differing = 0;
         var first = -1;
