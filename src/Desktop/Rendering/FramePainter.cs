@@ -103,7 +103,9 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
             return;
         }
         var keep = scene.ScreenUnchanged;
-        DrewViews = !(keep && rest.Holds(scene.ScreenDraws, width, height));
+        // Not while a picture is live: a step whose operation video opened over resting views showed the
+        // video's cleared picture in the window walks (cause not yet found), so those screens draw as before.
+        DrewViews = !(keep && live.Count == 0 && rest.Holds(scene.ScreenDraws, width, height));
         if (!DrewViews)
         {
             // Only the UI changed over views that rest: their own picture is copied back, not drawn again.
