@@ -103,9 +103,10 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
             return;
         }
         var keep = scene.ScreenUnchanged;
-        // Not while a picture is live: a step whose operation video opened over resting views showed the
-        // video's cleared picture in the window walks (cause not yet found), so those screens draw as before.
-        DrewViews = !(keep && live.Count == 0 && rest.Holds(scene.ScreenDraws, width, height));
+        // A live picture is no reason to draw the views: the copy holds the views alone, and the picture goes
+        // over it from its own texture, sent up the frame its pixels changed. A video that shows nothing yet
+        // (cleared, its first frame still decoding) shows the views through it, as a drawn view would.
+        DrewViews = !(keep && rest.Holds(scene.ScreenDraws, width, height));
         if (!DrewViews)
         {
             // Only the UI changed over views that rest: their own picture is copied back, not drawn again.

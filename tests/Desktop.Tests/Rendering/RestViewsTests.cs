@@ -130,4 +130,63 @@ public sealed class RestViewsTests(XDisplay display, ITestOutputHelper log)
             LiveLayerTests.SamePicture(window.DrawWhole(commands), picture, $"{change}, then the UI changes");
         });
     }
+
+    [Theory]
+    // An operation's video opens over the resting model on its cleared picture, and its first frame lands later.
+    [InlineData("a cleared picture opens and gets its first frame")]
+    // The frame in which a picture's pixels first change makes it live: the layer is chosen over the copy.
+    [InlineData("a shown picture gets its first frame")]
+    // A playing video, and the panel under it changing in the same frame as its next frame.
+    [InlineData("the UI changes while the picture plays")]
+    public void A_picture_over_resting_views_shows_its_own_pixels_over_their_copy(string change)
+    {
+        InWindow(window =>
+        {
+            window.AddModel(CameraClearFlags.SolidColor);
+            // The video's texture starts cleared, as a player's target is before its first frame.
+            var ui = new LiveLayerTests.Ui { Backdrop = false, VideoShown = !change.Contains("opens", StringComparison.Ordinal) };
+            Settle(window, ui);
+            var flip = false;
+            // The UI drawn anew over the copy (rather than the kept screen shown again) unless told otherwise.
+            void Frame(string what, bool overCopy = true)
+            {
+                var commands = ui.Commands();
+                var (picture, redrawn) = window.Paint(commands);
+                Assert.False(window.Painter.DrewViews, $"{change}, {what}: the resting view was drawn again");
+                if (overCopy) Assert.True(redrawn, $"{change}, {what}: the UI was not drawn anew over the copy");
+                LiveLayerTests.SamePicture(window.DrawWhole(commands), picture, $"{change}, {what}");
+                // The whole draw was a draw of the views the copy does not stand for: a UI change takes it anew.
+                flip = !flip;
+                ui.UnderColor = flip ? new EngineColor(0.6f, 0.3f, 0.1f, 1) : new EngineColor(0.1f, 0.4f, 0.6f, 0.8f);
+                window.Paint(ui.Commands());
+                Assert.True(window.Painter.DrewViews, $"{change}, {what}: the copy outlived a draw of the views");
+            }
+            switch (change)
+            {
+                case "a cleared picture opens and gets its first frame":
+                    ui.VideoShown = true;
+                    Frame("the cleared picture opens");
+                    ui.NextVideoFrame();
+                    Frame("its first frame");
+                    break;
+                case "a shown picture gets its first frame":
+                    ui.NextVideoFrame();
+                    Frame("its first frame");
+                    break;
+                default:
+                    for (var i = 0; i < 4; i++)
+                    {
+                        ui.NextVideoFrame();
+                        window.Paint(ui.Commands());
+                    }
+                    // The panel under the video changes: the kept UI is drawn anew, the video over it.
+                    ui.NextVideoFrame();
+                    ChangeUI(ui, 2);
+                    Frame("the panel under it changes with its next frame");
+                    ui.NextVideoFrame();
+                    Frame("the frame after", overCopy: false);
+                    break;
+            }
+        });
+    }
 }
