@@ -22,7 +22,8 @@ public interface IScriptHost
 /// <summary>
 /// Runs a plain-text list of user steps on the application clock, one a line (blank lines and lines
 /// starting with # are skipped):
-/// <c>wait SECONDS</c>, <c>until PATH [SECONDS]</c> (the object is shown; 10 s unless told), <c>click PATH</c>,
+/// <c>wait SECONDS</c>, <c>until PATH [SECONDS]</c> (the object is shown; 10 s unless told), <c>untilframe PATH
+/// [SECONDS]</c> (the object's video player has a frame of its video in its picture), <c>click PATH</c>,
 /// <c>type PATH TEXT</c>, <c>select PATH OPTION</c>, <c>drag PATH PATH</c>, <c>tap PATH</c>, <c>key NAME</c> (keys held
 /// together are joined by "+", as in <c>key shift+tab</c>),
 /// <c>touchdrag PATH PATH</c> (one finger down on the first object, moved to the second, lifted),
@@ -39,7 +40,7 @@ public sealed class ScriptRunner
 {
     public const double DefaultUntilSeconds = 10;
 
-    private static readonly string[] Verbs = ["wait", "until", "click", "type", "select", "drag", "tap", "key", "touchdrag", "press", "moveto", "release", "pinch", "screenshot", "dump", "mark", "quit"];
+    private static readonly string[] Verbs = ["wait", "until", "untilframe", "click", "type", "select", "drag", "tap", "key", "touchdrag", "press", "moveto", "release", "pinch", "screenshot", "dump", "mark", "quit"];
 
     private readonly IReadOnlyList<ScriptStep> steps;
     private readonly InputDriver driver;
@@ -109,7 +110,7 @@ public sealed class ScriptRunner
         bool ok = step.Verb switch
         {
             "wait" => count == 1 && Seconds(step.Words[0]) is not null,
-            "until" => count is 1 or 2 && (count == 1 || Seconds(step.Words[1]) is not null),
+            "until" or "untilframe" => count is 1 or 2 && (count == 1 || Seconds(step.Words[1]) is not null),
             "click" or "tap" or "press" or "moveto" => count == 1,
             "release" => count == 0,
             "type" or "select" => count >= 2,
@@ -125,6 +126,7 @@ public sealed class ScriptRunner
         {
             "wait" => "wait SECONDS",
             "until" => "until PATH [SECONDS]",
+            "untilframe" => "untilframe PATH [SECONDS]",
             "type" => "type PATH TEXT",
             "select" => "select PATH OPTION",
             "drag" => "drag FROM-PATH TO-PATH",
@@ -236,6 +238,16 @@ public sealed class ScriptRunner
         }
     }
 
+    // An until's step: done once the condition holds; its limit runs on the patience clock when there is one.
+    private bool WaitedFor(ScriptStep step, double now, bool holds, string failure)
+    {
+        var limitNow = patience?.Now ?? now;
+        waitEnd ??= limitNow + (step.Words.Count > 1 ? Seconds(step.Words[1])!.Value : DefaultUntilSeconds);
+        if (holds) return true;
+        if (limitNow >= waitEnd.Value) throw new InvalidOperationException($"\"{step.Words[0]}\" {failure}");
+        return false;
+    }
+
     // True when the step is done (input steps are done once queued: the driver plays them out).
     private bool Run(ScriptStep step, Runtime runtime)
     {
@@ -247,11 +259,10 @@ public sealed class ScriptRunner
                 waitEnd ??= now + Seconds(step.Words[0])!.Value;
                 return now >= waitEnd.Value - 1e-9;
             case "until":
-                var limitNow = patience?.Now ?? now;
-                waitEnd ??= limitNow + (step.Words.Count > 1 ? Seconds(step.Words[1])!.Value : DefaultUntilSeconds);
-                if (GameObject.Find(step.Words[0]) is not null) return true;
-                if (limitNow >= waitEnd.Value) throw new InvalidOperationException($"\"{step.Words[0]}\" was not shown in time");
-                return false;
+                return WaitedFor(step, now, GameObject.Find(step.Words[0]) is not null, "was not shown in time");
+            case "untilframe":
+                return WaitedFor(step, now, GameObject.Find(step.Words[0])?.GetComponent<Engine.Media.VideoPlayer>() is { HasFrame: true },
+                    "showed no video frame in time");
             case "click": driver.Click(step.Words[0]); return true;
             case "tap": driver.Tap(step.Words[0]); return true;
             case "type": driver.Type(step.Words[0], RestAfterFirstWord(step)); return true;

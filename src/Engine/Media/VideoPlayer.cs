@@ -26,6 +26,7 @@ public sealed class VideoPlayer : Behaviour
     private double time;
     private long frame;
     private long? wantedFrame;
+    private bool hasFrame;
 
     public event Action<VideoPlayer>? PrepareCompleted;
     public event Action<VideoPlayer>? Started;
@@ -67,6 +68,12 @@ public sealed class VideoPlayer : Behaviour
     public bool IsPlaying => playing && !failed;
 
     public bool IsPaused => prepared && !playing;
+
+    /// <summary>
+    /// Whether the target texture holds a frame of the open video: false from the open until the decoder's
+    /// first frame is in, and again once the target is cleared or the video closed.
+    /// </summary>
+    public bool HasFrame => hasFrame;
 
     public long FrameCount => prepared ? source!.FrameCount : 0;
 
@@ -160,6 +167,7 @@ public sealed class VideoPlayer : Behaviour
     /// <summary>Clears the target's picture to transparent, as a released render target would show.</summary>
     public void ClearTarget()
     {
+        hasFrame = false;
         if (targetTexture is null) return;
         Array.Clear(targetTexture.Pixels);
         targetTexture.MarkChanged();
@@ -186,6 +194,7 @@ public sealed class VideoPlayer : Behaviour
         time = 0;
         frame = 0;
         wantedFrame = null;
+        hasFrame = false;
     }
 
     private void Fail(string message)
@@ -269,6 +278,7 @@ public sealed class VideoPlayer : Behaviour
         else texture.SetPixels(texture.Width, texture.Height, pixels);
         var changed = index != frame || wantedFrame is not null;
         frame = index;
+        hasFrame = true;
         if (wantedFrame is { } w && index >= w) wantedFrame = null;
         if (playing) clockRunning = true;
         if (changed) FrameReady?.Invoke(this, index);

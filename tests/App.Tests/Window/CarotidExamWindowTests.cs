@@ -64,6 +64,7 @@ public abstract class CarotidExamWindowTests(LongXDisplay display, ITestOutputHe
             wait 8
             tap Steps/Step12_1/Click12_1
             wait 8
+            untilframe {OperationScreen} 20
             screenshot "{Shot("deploy.png")}"
             dump "{Shot("deploy.tree")}"
             drag "{Handle}" "{Slider}/Halfway"

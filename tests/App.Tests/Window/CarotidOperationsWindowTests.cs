@@ -58,6 +58,7 @@ public abstract class CarotidOperationsWindowTests(LongXDisplay display, ITestOu
             wait 8
             tap Steps/Step12_1/Click12_1
             wait 8
+            untilframe {OperationScreen} 20
             dump "{Shot("start.tree")}"
             drag "{Handle}" "{Slider}/Halfway"
             wait 0.5

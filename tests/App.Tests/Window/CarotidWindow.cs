@@ -12,6 +12,9 @@ internal static class CarotidWindow
     public const string Ops = "ModelDetail/OperationsBtn/";
     public const string Dialogs = "ModelDetail/MessageDialog/";
     public const string Slider = "Steps/Step53_1/Slider";
+    // The operation's video opens when the step's move ends and shows its first frame only once the decoder has
+    // it, which under load comes seconds later: a walk that pictures it waits for that frame.
+    public const string OperationScreen = "Video/OperationVideo_BG";
     public const string Handle = Slider + "/Handle Slide Area/Handle";
 
     public sealed record Layout(string Device, int Width, int Height, string OpenDetail, string Buttons, string Navigation);
@@ -85,7 +88,7 @@ internal static class CarotidWindow
     }
 
     public static (int X0, int Y0, int X1, int Y1) VideoBox(string[] tree, int height)
-        => ScreenPixels.Box(ScreenPixels.Shown(tree, "/Video/OperationVideo_BG"), height);
+        => ScreenPixels.Box(ScreenPixels.Shown(tree, "/" + OperationScreen), height);
 
     /// <summary>The operation video shows one of its frames: the vessel across it and the stent in it.</summary>
     public static void AssertVideoFrameDrawn(Texture2D shot, string[] tree, int height)

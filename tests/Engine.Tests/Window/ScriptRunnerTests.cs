@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Media;
 using Engine.Scenes;
 using Engine.Tasks;
 using Engine.UI;
@@ -104,6 +105,29 @@ public sealed class ScriptRunnerTests : IDisposable
         stage.Drive(runner, 5);
         Assert.Equal("test.script:1: until: \"/Canvas/Nowhere\" was not shown in time", runner.Failure);
         Assert.Equal(0, clicks);
+    }
+
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, "test.script:1: untilframe: \"/Canvas/Screen\" showed no video frame in time")]
+    public void Untilframe_waits_for_the_decoders_first_frame_not_for_the_player_to_open(bool failing, string? failure)
+    {
+        var backend = new FakeVideoBackend(() => stage.Clock.Now) { PrepareSeconds = 0.5 };
+        if (failing) backend.Fail("clip.mp4", "no such file");
+        stage.Host.Runtime.SetService<IVideoBackend>(backend);
+        var screen = Rect("Screen", stage.Canvas, new Vector2(0, 300));
+        var player = screen.AddComponent<VideoPlayer>();
+        player.Url = "clip.mp4";
+        player.Prepare();
+        player.ClearTarget();
+        var shownAtClick = (bool?)null;
+        GameObject.Find("/Canvas/Go")!.GetComponent<Button>()!.OnClick.AddListener(() => shownAtClick = player.HasFrame);
+
+        var runner = RunScript("untilframe /Canvas/Screen 2\nclick /Canvas/Go\n");
+
+        Assert.Equal(failure, runner.Failure);
+        Assert.Equal(failing ? null : true, shownAtClick);
+        Assert.True(stage.Clock.Now >= 0.5);
     }
 
     [Fact]
