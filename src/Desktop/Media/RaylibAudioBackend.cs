@@ -20,32 +20,20 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     /// <summary>How many sounds' samples are held (one per file loaded; none while silent).</summary>
     internal int LoadedSounds => loaded.Count;
-    private readonly bool ready;
+    private bool? ready;
 
     public RaylibAudioBackend(Func<double> now, params string[] soundFolders)
     {
         this.now = now ?? throw new ArgumentNullException(nameof(now));
         SoundFolders.AddRange(soundFolders);
-        try
-        {
-            OpenDevice();
-            ready = Raylib.IsAudioDeviceReady();
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            ready = false;
-            Log.Warning($"audio library not available ({ex.Message}): sounds are silent");
-            return;
-        }
-        // A machine without a sound card is normal (a server, a virtual screen): one plain line says so.
-        if (!ready) Log.Info("no sound device: sounds are silent");
     }
 
     private static readonly object DeviceGate = new();
 
     /// <summary>
-    /// Opens the sound device once for the process. It needs no window, so the host calls it on another
-    /// thread while the window is made; the backend's constructor then finds it open.
+    /// Opens the sound device once for the process. It needs no window and nothing plays before the first
+    /// screen is up, so the host calls it on another thread once that screen is shown (the device's own thread
+    /// then runs beside the frames, not beside the start); a sound asked for before finds it open, or opens it.
     /// </summary>
     public static void OpenDevice()
     {
@@ -57,7 +45,27 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    public bool IsSilent => !ready;
+    // The device is opened (or waited for) on the first sound, not when the backend is made.
+    private bool Ready => ready ??= OpenAndCheck();
+
+    private static bool OpenAndCheck()
+    {
+        try
+        {
+            OpenDevice();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Log.Warning($"audio library not available ({ex.Message}): sounds are silent");
+            return false;
+        }
+        var open = Raylib.IsAudioDeviceReady();
+        // A machine without a sound card is normal (a server, a virtual screen): one plain line says so.
+        if (!open) Log.Info("no sound device: sounds are silent");
+        return open;
+    }
+
+    public bool IsSilent => !Ready;
 
     public List<string> SoundFolders { get; } = [];
 
@@ -84,7 +92,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             var length = wave.SampleRate > 0 ? (float)wave.SampleCount / wave.SampleRate : 0;
             object? handle = null;
-            if (ready)
+            if (Ready)
             {
                 var sound = Raylib.LoadSoundFromWave(wave);
                 if (Raylib.IsSoundValid(sound))
@@ -104,7 +112,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public IAudioVoice Play(AudioClip clip, bool loop, float volume)
     {
-        if (!ready || clip.NativeHandle is not Sound sound) return new ClockVoice(clip, loop, volume, now);
+        if (!Ready || clip.NativeHandle is not Sound sound) return new ClockVoice(clip, loop, volume, now);
         // An alias per voice lets one clip overlap itself (one-shots) without copying its samples.
         var alias = Raylib.LoadSoundAlias(sound);
         var voice = new RaylibVoice(clip, loop, volume, now, alias);
