@@ -233,7 +233,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             var presentedOnce = false;
             // Nothing sounds before the first screen, and the device runs a thread of its own once open (one
             // that never rests on a null device): it opens beside the frames, not beside the start.
-            Task? soundDevice = null;
+            var soundAsked = false;
             var blankFrames = 0;
             if (stats is not null)
                 stats.MemoryParts = () =>
@@ -288,7 +288,11 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 CheckExitAfter(() => Screenshot(options.Screenshot!, RaylibScreenCapture.SavePng));
                 Raylib.EndDrawing();
                 stats?.FrameEnded(Runtime.SceneManager.ActiveScene.Name, presented: true, painter.RedrewUI);
-                soundDevice ??= Task.Run(OpenSoundDevice);
+                if (!soundAsked)
+                {
+                    soundAsked = true;
+                    audio.OpenDeviceInBackground();
+                }
                 if (FirstFramePresented is { } presented)
                 {
                     FirstFramePresented = null;
@@ -314,13 +318,6 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         ComponentTypeRegistry.AddAssembly(typeof(global::Engine.Scenes.Component).Assembly);
         ComponentTypeRegistry.AddAssembly(typeof(com.vorn.AppStartup).Assembly);
         ComponentTypeRegistry.AddAssembly(typeof(DesktopHost).Assembly);
-    }
-
-    // The backend reports a missing audio library at its first sound; here it is only left for it to find.
-    private static void OpenSoundDevice()
-    {
-        try { RaylibAudioBackend.OpenDevice(); }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { }
     }
 
     private static void WriteReport(string file, string text)

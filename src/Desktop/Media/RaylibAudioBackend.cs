@@ -7,7 +7,7 @@ namespace Desktop.Media;
 /// <summary>
 /// Plays sounds through raylib's audio device. Without a device (no sound card) it stays silent: clips
 /// still load with their lengths and voices still run for that long, so nothing waits forever or fails.
-/// All calls come from the main thread.
+/// All calls come from the main thread; the device may be opened on another.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -20,7 +20,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     /// <summary>How many sounds' samples are held (one per file loaded; none while silent).</summary>
     internal int LoadedSounds => loaded.Count;
-    private bool? ready;
+    private readonly Lazy<bool> ready = new(OpenAndCheck);
 
     public RaylibAudioBackend(Func<double> now, params string[] soundFolders)
     {
@@ -30,12 +30,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private static readonly object DeviceGate = new();
 
-    /// <summary>
-    /// Opens the sound device once for the process. It needs no window and nothing plays before the first
-    /// screen is up, so the host calls it on another thread once that screen is shown (the device's own thread
-    /// then runs beside the frames, not beside the start); a sound asked for before finds it open, or opens it.
-    /// </summary>
-    public static void OpenDevice()
+    // Opens the sound device once for the process, on whichever thread asks first.
+    private static void OpenDevice()
     {
         lock (DeviceGate)
         {
@@ -45,8 +41,17 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    // The device is opened (or waited for) on the first sound, not when the backend is made.
-    private bool Ready => ready ??= OpenAndCheck();
+    /// <summary>
+    /// Opens the device on another thread, unless a sound has opened it already. It needs no window and nothing
+    /// plays before the first screen is up, so the host asks for it once that screen is shown: the device's own
+    /// thread then runs beside the frames, not beside the start. A sound asked for before opens it, or waits for it.
+    /// </summary>
+    public void OpenDeviceInBackground()
+    {
+        if (!ready.IsValueCreated) _ = Task.Run(() => ready.Value);
+    }
+
+    private bool Ready => ready.Value;
 
     private static bool OpenAndCheck()
     {
