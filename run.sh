@@ -5,7 +5,7 @@
 # every input (the sources, project files and content, this script, the SDKs present) and the published
 # assemblies are as the last publish from here left them.
 set -uo pipefail
-# This runs before every start: the check below costs one find and one readlink, and no other process.
+# This runs before every start: the check below costs one find, one readlink and one cmp, and no other process.
 case $0 in */*) cd "${0%/*}" || exit ;; esac
 out=src/Desktop/bin/Release/net10.0/linux-x64/publish
 stamp="$out/.published-inputs"
@@ -25,15 +25,12 @@ sdk_folder="$([[ -n $dotnet_path ]] && readlink -f "$dotnet_path")"
 sdk_folder="${sdk_folder%/*}/sdk"
 sdks() { printf '%s\n' "$sdk_folder"/*; }
 
-now=""
-[[ -d $out ]] && now="$(listing "${inputs[@]}" "$out"; sdks)"
-kept=""
-[[ -f $stamp ]] && { IFS= read -r -d '' kept < "$stamp" || true; }
-if [[ ! -f "$out/Quillet.dll" || -z $kept || "$kept" != "$now" ]]; then
+# The listing goes straight to cmp, which stops at the first difference: the shell never holds either copy.
+if ! [[ -f "$out/Quillet.dll" && -s $stamp ]] || ! { listing "${inputs[@]}" "$out"; sdks; } | cmp -s - "$stamp"; then
     rm -f "$stamp"
     # The inputs as they were when the publish began: one changed while it ran is seen as changed next time.
     before="$(listing "${inputs[@]}")"
     dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$out" -v quiet -nologo >&2 || exit $?
-    printf '%s\n%s\n%s' "$before" "$(listing "$out")" "$(sdks)" > "$stamp"
+    { printf '%s\n' "$before"; listing "$out"; sdks; } > "$stamp"
 fi
 exec dotnet "$out/Quillet.dll" "$@"

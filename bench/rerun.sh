@@ -49,11 +49,13 @@ for c in $columns; do
   sort -g -k"$c","$c" "$work/table" | awk -v c="$c" -v l="$(sed -n "$((c - 1))p" <<< "$labels")" \
     '{ v[NR] = $c } END { printf "  %-28s %s / %s / %s (min / median / max)\n", l, v[1], v[int((NR + 1) / 2)], v[NR] }'
 done
-# What the main thread still compiled before the first frame (hosts that report it).
-for name in host other; do
-  ls "$work/$name".*.stats >/dev/null 2>&1 || continue
-  for k in first_frame_jit_main_methods first_frame_jit_main_ms; do
-    cat "$work/$name".*.stats | awk -v k="$k" '$1 == k { print $2 }' | sort -g | awk -v l="$name $k" \
+# What the main thread still compiled before the first frame, and the processor time before it on every thread
+# of the process and on the main thread (the script's own part included; what reports it).
+for name in bare host other; do
+  if [ "$name" = bare ]; then files=("$work"/bare.[0-9]*); else files=("$work/$name".*.stats); fi
+  [ -e "${files[0]}" ] || continue
+  for k in first_frame_jit_main_methods first_frame_jit_main_ms first_frame_cpu_ms first_frame_cpu_main_ms; do
+    cat "${files[@]}" | awk -v k="$k" '$1 == k { print $2 }' | sort -g | awk -v l="$name $k" \
       '{ v[NR] = $1 } END { if (NR) printf "  %-40s %s / %s / %s\n", l, v[1], v[int((NR + 1) / 2)], v[NR] }'
   done
 done

@@ -5,7 +5,8 @@ using Raylib_cs;
 
 // The baseline of the window benchmark: a bare Raylib-cs window of the given size that clears and presents
 // empty frames, uncapped, for the given seconds, and writes what the host's --frame-stats writes (the time
-// from process start to the first presented frame, frame times, resident memory) to the given file.
+// from process start to the first presented frame and the processor time before it, frame times, resident
+// memory) to the given file.
 // With "copy" it presents a window-sized render texture copied over the screen instead of a clear: the
 // least a frame costs that shows a kept picture, as the host's still screens do.
 // usage: BareWindow WIDTH HEIGHT SECONDS FILE [copy]
@@ -29,6 +30,7 @@ Raylib.ClearBackground(Color.RayWhite);
 Raylib.EndTextureMode();
 var frames = new List<double>();
 double? first = null;
+var cpuAtFirst = (Process: 0.0, Main: 0.0);
 var run = Stopwatch.StartNew();
 var watch = new Stopwatch();
 while (run.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
@@ -46,6 +48,7 @@ while (run.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
     else Raylib.ClearBackground(Color.Black);
     Raylib.EndDrawing();
     frames.Add(watch.Elapsed.TotalMilliseconds);
+    if (first is null) cpuAtFirst = (Cpu.Milliseconds(Cpu.Process), Cpu.Milliseconds(Cpu.Thread));
     first ??= (DateTime.UtcNow - processStart).TotalSeconds;
 }
 var rss = ResidentMiB();
@@ -57,6 +60,8 @@ var settled = frames.Skip(10).OrderBy(f => f).ToList();
 double Pct(double p) => settled.Count == 0 ? 0 : settled[Math.Min(settled.Count - 1, (int)(p * settled.Count))];
 var text = new StringBuilder();
 text.Append("first_frame_s ").Append(F(first ?? 0, "0.000")).Append('\n');
+text.Append("first_frame_cpu_ms ").Append(F(cpuAtFirst.Process, "0.0")).Append('\n');
+text.Append("first_frame_cpu_main_ms ").Append(F(cpuAtFirst.Main, "0.0")).Append('\n');
 text.Append("frames ").Append(frames.Count).Append(" (first 10 left out)\n");
 text.Append("frame_ms_median ").Append(F(Pct(0.5))).Append('\n');
 text.Append("frame_ms_p95 ").Append(F(Pct(0.95))).Append('\n');
@@ -71,4 +76,23 @@ static double ResidentMiB()
         if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
             return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
     return 0;
+}
+
+// Processor time of the process or of the calling thread (the main thread), as the host's frame stats take it.
+static class Cpu
+{
+    public const int Process = 2;
+    public const int Thread = 3;
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    public static double Milliseconds(int clock) => ClockGetTime(clock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
 }

@@ -209,11 +209,10 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         // Verbose runs leave ALSA its own lines, exactly as it writes them.
         if (!options.Verbose) AlsaLog.Quiet();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        // Finding and reading the font files (fontconfig runs as a process) and opening the sound device need
-        // no window: they go on while the window and its GL context are made.
+        // Finding and reading the font files (fontconfig runs as a process) needs no window: it goes on while
+        // the window and its GL context are made.
         var fontFiles = Task.Run(FontFiles.FindAndRead);
-        var soundDevice = Task.Run(OpenSoundDevice);
-        // So are the component types that the first scenes name (a reflection scan of the assemblies).
+        // So does the scan of the component types that the first scenes name (reflection over the assemblies).
         var contentTypes = Task.Run(ScanContentTypes);
         Raylib.InitWindow(screen.Width, screen.Height, Title);
         try
@@ -232,6 +231,9 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             using var ui = new UIRenderer(fonts, textures);
             using var painter = new FramePainter(scene, ui);
             var presentedOnce = false;
+            // Nothing sounds before the first screen, and the device runs a thread of its own once open (one
+            // that never rests on a null device): it opens beside the frames, not beside the start.
+            var soundAsked = false;
             var blankFrames = 0;
             if (stats is not null)
                 stats.MemoryParts = () =>
@@ -243,7 +245,6 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             var cursor = new WindowCursor();
             Runtime.SetService<ITextMeasurer>(new RaylibTextMeasurer(fonts));
             Runtime.SetService<IScreenCapture>(new RaylibScreenCapture());
-            soundDevice.GetAwaiter().GetResult();
             using var audio = new RaylibAudioBackend(() => Runtime.FrameTime, Engine.Content.Root, Path.Combine(Engine.Content.Root, "Sounds"));
             Runtime.SetService<IAudioBackend>(audio);
             Runtime.SetService<IVideoBackend>(new FfmpegVideoBackend());
@@ -287,6 +288,11 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 CheckExitAfter(() => Screenshot(options.Screenshot!, RaylibScreenCapture.SavePng));
                 Raylib.EndDrawing();
                 stats?.FrameEnded(Runtime.SceneManager.ActiveScene.Name, presented: true, painter.RedrewUI);
+                if (!soundAsked)
+                {
+                    soundAsked = true;
+                    audio.OpenDeviceInBackground();
+                }
                 if (FirstFramePresented is { } presented)
                 {
                     FirstFramePresented = null;
@@ -312,13 +318,6 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         ComponentTypeRegistry.AddAssembly(typeof(global::Engine.Scenes.Component).Assembly);
         ComponentTypeRegistry.AddAssembly(typeof(com.vorn.AppStartup).Assembly);
         ComponentTypeRegistry.AddAssembly(typeof(DesktopHost).Assembly);
-    }
-
-    // The backend's constructor reports a missing audio library; here it is only left for it to find.
-    private static void OpenSoundDevice()
-    {
-        try { RaylibAudioBackend.OpenDevice(); }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { }
     }
 
     private static void WriteReport(string file, string text)

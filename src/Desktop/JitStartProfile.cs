@@ -8,7 +8,9 @@ namespace Desktop;
 /// The runtime's record of the methods a window start compiled, replayed by the next start on background
 /// threads (the multi-core JIT), so that what the ahead-of-time images cannot hold (framework generics over the
 /// application's types, iterators, async state machines) is mostly compiled while the window is being made.
-/// The record lives in the user's cache folder. Each start records into a file of its own (a copy of the kept
+/// The record lives in the user's cache folder, one for each folder the application runs from: two copies of
+/// it (an installed one and a newer one beside it) would otherwise each replace the other's record, and every
+/// start would find one the runtime drops. Each start records into a file of its own (a copy of the kept
 /// one, which the runtime replays) and, once its first frame is presented, stops and renames it over the kept
 /// one: a start that hands over to a running window or fails keeps nothing, two starts at once cannot mix their
 /// records, and a broken or stale record only costs the start its head start (the runtime checks every module's
@@ -16,10 +18,11 @@ namespace Desktop;
 /// </summary>
 public sealed class JitStartProfile : IDisposable
 {
-    public const string KeptName = "start.jitprofile";
-
     // A start killed before its end leaves its own record behind; the next kept record sweeps such old ones.
     private static readonly TimeSpan LeftoverAge = TimeSpan.FromDays(1);
+
+    // The kept record of a folder no start has run from for this long (a copy since removed) is swept as well.
+    private static readonly TimeSpan UnusedAge = TimeSpan.FromDays(30);
 
     // A record of a start holds some 50 kB; a file far larger is no record of ours, and copying it would hold the start.
     private const long MaxKeptBytes = 4 << 20;
@@ -35,8 +38,22 @@ public sealed class JitStartProfile : IDisposable
         this.own = own;
     }
 
-    /// <summary>The kept record's path in a cache folder.</summary>
-    public static string KeptPath(string cacheFolder) => Path.Combine(cacheFolder, KeptName);
+    /// <summary>The kept record's path in a cache folder, for the application running from <paramref name="appFolder"/>.</summary>
+    public static string KeptPath(string cacheFolder, string appFolder) => Path.Combine(cacheFolder, KeptName(appFolder));
+
+    /// <summary>The kept record's path in a cache folder, for this process's application folder.</summary>
+    public static string KeptPath(string cacheFolder) => KeptPath(cacheFolder, AppContext.BaseDirectory);
+
+    // The folder's path in a short name (FNV-1a): no digest library is loaded on the start's road for it.
+    private static string KeptName(string appFolder)
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var c in Path.TrimEndingDirectorySeparator(Path.GetFullPath(appFolder)))
+        {
+            hash = (hash ^ c) * 1099511628211UL;
+        }
+        return $"start.{hash:x16}.jitprofile";
+    }
 
     /// <summary>Replays the kept record (if any) and records this start; null when the folder cannot be used.</summary>
     public static JitStartProfile? Begin(string cacheFolder)
@@ -104,6 +121,9 @@ public sealed class JitStartProfile : IDisposable
     {
         foreach (var file in Directory.EnumerateFiles(folder, "start-*.jitprofile"))
             if (file != own && DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > LeftoverAge) TryDelete(file);
+        // Those of other folders (and the one all folders shared before) once nothing has used them for long.
+        foreach (var file in Directory.EnumerateFiles(folder, "start.*jitprofile"))
+            if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > UnusedAge) TryDelete(file);
     }
 
     private static void TryDelete(string file)

@@ -7,7 +7,7 @@ namespace Desktop.Media;
 /// <summary>
 /// Plays sounds through raylib's audio device. Without a device (no sound card) it stays silent: clips
 /// still load with their lengths and voices still run for that long, so nothing waits forever or fails.
-/// All calls come from the main thread.
+/// All calls come from the main thread; the device may be opened on another.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -20,34 +20,18 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     /// <summary>How many sounds' samples are held (one per file loaded; none while silent).</summary>
     internal int LoadedSounds => loaded.Count;
-    private readonly bool ready;
+    private readonly Lazy<bool> ready = new(OpenAndCheck);
 
     public RaylibAudioBackend(Func<double> now, params string[] soundFolders)
     {
         this.now = now ?? throw new ArgumentNullException(nameof(now));
         SoundFolders.AddRange(soundFolders);
-        try
-        {
-            OpenDevice();
-            ready = Raylib.IsAudioDeviceReady();
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            ready = false;
-            Log.Warning($"audio library not available ({ex.Message}): sounds are silent");
-            return;
-        }
-        // A machine without a sound card is normal (a server, a virtual screen): one plain line says so.
-        if (!ready) Log.Info("no sound device: sounds are silent");
     }
 
     private static readonly object DeviceGate = new();
 
-    /// <summary>
-    /// Opens the sound device once for the process. It needs no window, so the host calls it on another
-    /// thread while the window is made; the backend's constructor then finds it open.
-    /// </summary>
-    public static void OpenDevice()
+    // Opens the sound device once for the process, on whichever thread asks first.
+    private static void OpenDevice()
     {
         lock (DeviceGate)
         {
@@ -57,7 +41,36 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    public bool IsSilent => !ready;
+    /// <summary>
+    /// Opens the device on another thread, unless a sound has opened it already. It needs no window and nothing
+    /// plays before the first screen is up, so the host asks for it once that screen is shown: the device's own
+    /// thread then runs beside the frames, not beside the start. A sound asked for before opens it, or waits for it.
+    /// </summary>
+    public void OpenDeviceInBackground()
+    {
+        if (!ready.IsValueCreated) _ = Task.Run(() => ready.Value);
+    }
+
+    private bool Ready => ready.Value;
+
+    private static bool OpenAndCheck()
+    {
+        try
+        {
+            OpenDevice();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Log.Warning($"audio library not available ({ex.Message}): sounds are silent");
+            return false;
+        }
+        var open = Raylib.IsAudioDeviceReady();
+        // A machine without a sound card is normal (a server, a virtual screen): one plain line says so.
+        if (!open) Log.Info("no sound device: sounds are silent");
+        return open;
+    }
+
+    public bool IsSilent => !Ready;
 
     public List<string> SoundFolders { get; } = [];
 
@@ -84,7 +97,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             var length = wave.SampleRate > 0 ? (float)wave.SampleCount / wave.SampleRate : 0;
             object? handle = null;
-            if (ready)
+            if (Ready)
             {
                 var sound = Raylib.LoadSoundFromWave(wave);
                 if (Raylib.IsSoundValid(sound))
@@ -104,7 +117,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public IAudioVoice Play(AudioClip clip, bool loop, float volume)
     {
-        if (!ready || clip.NativeHandle is not Sound sound) return new ClockVoice(clip, loop, volume, now);
+        if (!Ready || clip.NativeHandle is not Sound sound) return new ClockVoice(clip, loop, volume, now);
         // An alias per voice lets one clip overlap itself (one-shots) without copying its samples.
         var alias = Raylib.LoadSoundAlias(sound);
         var voice = new RaylibVoice(clip, loop, volume, now, alias);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Desktop.Window;
@@ -11,7 +12,7 @@ namespace Desktop.Window;
 /// section reports its median, 95th percentile, the longest frame after its first second, and the resident
 /// memory at its end and the collector's pauses in it. Every frame is listed too, for anyone who wants another cut.
 /// </summary>
-public sealed class FrameStats
+public sealed partial class FrameStats
 {
     private const int WarmUpFrames = 10;
     private const double SettleSeconds = 1.0;
@@ -36,6 +37,7 @@ public sealed class FrameStats
     private readonly DateTime processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
     private Frame? firstPresented;
     private (long Methods, TimeSpan Time, long MainMethods, TimeSpan MainTime)? jitAtFirstFrame;
+    private (double Process, double Main)? cpuAtFirstFrame;
 
     /// <summary>
     /// Where the memory goes, asked at the end of each section (the renderer's textures and pages, the managed
@@ -59,6 +61,9 @@ public sealed class FrameStats
             // of it the main thread waited for (the rest was compiled on background threads from the start profile).
             jitAtFirstFrame = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime(),
                 System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), System.Runtime.JitInfo.GetCompilationTime(currentThread: true));
+            // The processor time the start took on every thread and on this one, the main thread (it was the
+            // start script's before the script handed its process over).
+            cpuAtFirstFrame = (CpuMilliseconds(ProcessClock), CpuMilliseconds(ThreadClock));
         }
     }
 
@@ -91,6 +96,26 @@ public sealed class FrameStats
                     yield return (name, kib * 1024);
     }
 
+    private const int ProcessClock = 2;
+    private const int ThreadClock = 3;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    // Processor time of the process or of the calling thread, to the microsecond (what /proc gives is in 10 ms ticks).
+    private static double CpuMilliseconds(int clock)
+    {
+        try { return ClockGetTime(clock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0; }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return 0; }
+    }
+
     /// <summary>The process's resident memory in MiB, from /proc (null where there is none).</summary>
     public static double? ResidentMiB()
     {
@@ -119,6 +144,9 @@ public sealed class FrameStats
                 .Append("first_frame_jit_ms ").Append(F(jit.Time.TotalMilliseconds, "0.0")).Append('\n')
                 .Append("first_frame_jit_main_methods ").Append(jit.MainMethods).Append('\n')
                 .Append("first_frame_jit_main_ms ").Append(F(jit.MainTime.TotalMilliseconds, "0.0")).Append('\n');
+        if (cpuAtFirstFrame is { } cpu)
+            text.Append("first_frame_cpu_ms ").Append(F(cpu.Process, "0.0")).Append('\n')
+                .Append("first_frame_cpu_main_ms ").Append(F(cpu.Main, "0.0")).Append('\n');
         text.Append("frames ").Append(frames.Count).Append(" (first ").Append(WarmUpFrames).Append(" left out)\n");
         var steady = frames.Skip(WarmUpFrames).Select(f => f.Milliseconds).OrderBy(f => f).ToList();
         text.Append("frame_ms_mean ").Append(F(steady.Count == 0 ? 0 : steady.Average())).Append('\n');

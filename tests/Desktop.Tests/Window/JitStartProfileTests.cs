@@ -17,7 +17,8 @@ public sealed class JitStartProfileTests(XDisplay display, ITestOutputHelper log
 
     // The cache folder QuilletProcess gives its runs (XDG_CACHE_HOME), with the application's folder.
     private string CacheFolder => Path.Combine(work, "xdg-cache", "Quillet");
-    private string Kept => Path.Combine(CacheFolder, "start.jitprofile");
+    // The host runs from the tests' own folder, so its kept record is the one named for this folder.
+    private string Kept => JitStartProfile.KeptPath(CacheFolder);
 
     private static string Content => Path.Combine(QuilletProcess.Fixture("WindowSample"), "content");
 
@@ -96,6 +97,23 @@ public sealed class JitStartProfileTests(XDisplay display, ITestOutputHelper log
         Assert.Equal(written, File.GetLastWriteTimeUtc(Kept));
         Assert.Equal([Path.GetRelativePath(work, Kept)], Records());
         Assert.True(first.Finish().ExitCode == 0);
+    }
+
+    [Fact]
+    public void A_start_leaves_the_record_kept_for_another_application_folder_as_it_was()
+    {
+        var elsewhere = JitStartProfile.KeptPath(CacheFolder, Path.Combine(work, "another-copy"));
+        Assert.NotEqual(Kept, elsewhere);
+        Directory.CreateDirectory(CacheFolder);
+        byte[] theirs = [.. Enumerable.Range(0, 2048).Select(i => (byte)(i * 13 + 5))];
+        File.WriteAllBytes(elsewhere, theirs);
+
+        Assert.True(Run(Window("data", "--exit-after", "1")).ExitCode == 0);
+
+        Assert.Equal(theirs, File.ReadAllBytes(elsewhere));
+        Assert.True(new FileInfo(Kept).Length > 1000);
+        string[] both = [.. new[] { elsewhere, Kept }.Select(f => Path.GetRelativePath(work, f)).Order()];
+        Assert.Equal(both, Records());
     }
 
     [Fact]
