@@ -35,15 +35,7 @@ content=$(step_video_content 3)
 steps="ModelDetail/Model/Catheter Control/Steps"
 next='click "TrainingCanvas/BottomBar/Next Step"'
 cat > "$work/steps.script" <<SCRIPT
-until Canvas/Login/Email/EmailInput 10
-type Canvas/Login/Email/EmailInput loc
-click Canvas/Login/Email/Next
-until Canvas/Login/Password/PasswordInput 10
-type Canvas/Login/Password/PasswordInput Quillet-Train1
-wait 0.5
-mark signin
-click Canvas/Login/Password/Enter
-until ModuleContent 10
+$(sign_in_steps "" $'wait 0.5\nmark signin')
 mark main-first
 wait 2
 mark main-drawn

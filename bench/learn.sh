@@ -20,15 +20,8 @@ other=${2:-}
 source bench/window-env.sh
 
 {
+  sign_in_steps "mark signin"
   cat <<'EOF'
-until Canvas/Login/Email/EmailInput 10
-mark signin
-type Canvas/Login/Email/EmailInput loc
-click Canvas/Login/Email/Next
-until Canvas/Login/Password/PasswordInput 10
-type Canvas/Login/Password/PasswordInput Quillet-Train1
-click Canvas/Login/Password/Enter
-until ModuleContent 10
 wait 1
 mark main-drawn
 click ModuleContent/id4/fold

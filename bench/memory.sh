@@ -16,14 +16,8 @@ steps="ModelDetail/Model/Catheter Control/Steps"
 source bench/window-env.sh
 
 {
+  sign_in_steps
   cat <<'EOF'
-until Canvas/Login/Email/EmailInput 10
-type Canvas/Login/Email/EmailInput loc
-click Canvas/Login/Email/Next
-until Canvas/Login/Password/PasswordInput 10
-type Canvas/Login/Password/PasswordInput Quillet-Train1
-click Canvas/Login/Password/Enter
-until ModuleContent 10
 wait 1
 click ModuleContent/id5/fold
 until TitleAndDescription/Group/Group/Learn_btn 10

@@ -14,14 +14,9 @@ source bench/window-env.sh
 
 content=$(step_video_content 10)
 
-cat > "$work/steps.script" <<'SCRIPT'
-until Canvas/Login/Email/EmailInput 10
-type Canvas/Login/Email/EmailInput loc
-click Canvas/Login/Email/Next
-until Canvas/Login/Password/PasswordInput 10
-type Canvas/Login/Password/PasswordInput Quillet-Train1
-click Canvas/Login/Password/Enter
-until ModuleContent 10
+{
+  sign_in_steps
+  cat <<'SCRIPT'
 wait 1
 click ModuleContent/id5/fold
 until TitleAndDescription/Group/Group/Learn_btn 10
@@ -43,6 +38,7 @@ wait 8
 mark end
 quit
 SCRIPT
+} > "$work/steps.script"
 
 field() { awk -v s="$1" -v f="$2" '$1 == "section" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == f) print $(i + 1) }' "$3"; }
 redrawn() { awk -v s="$1" '$1 == "frame" && $6 == s { n++; r += $7 } END { printf "%.2f", (n > 0 ? r / n : 0) }' "$2"; }

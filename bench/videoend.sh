@@ -20,13 +20,7 @@ content=$(step_video_content 3)
 
 next='click "TrainingCanvas/BottomBar/Next Step"'
 cat > "$work/steps.script" <<SCRIPT
-until Canvas/Login/Email/EmailInput 10
-type Canvas/Login/Email/EmailInput loc
-click Canvas/Login/Email/Next
-until Canvas/Login/Password/PasswordInput 10
-type Canvas/Login/Password/PasswordInput Quillet-Train1
-click Canvas/Login/Password/Enter
-until ModuleContent 10
+$(sign_in_steps)
 wait 1
 click ModuleContent/id5/fold
 until TitleAndDescription/Group/Group/Learn_btn 10

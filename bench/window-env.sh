@@ -38,3 +38,16 @@ for name in ("ModelConfig", "ModelConfig_ipad"):
 PY
   printf '%s\n' "$content"
 }
+
+# The script lines that sign in with the built-in account and wait for the main screen. A walk's own lines
+# (a mark, a wait) go in by the arguments: FIRST once the form is up, before typing; BEFORE_ENTER just before
+# the press on Enter, so a stretch can start with it.
+# usage: sign_in_steps [FIRST] [BEFORE_ENTER]
+sign_in_steps() {
+  printf 'until Canvas/Login/Email/EmailInput 10\n'
+  if [ -n "${1:-}" ]; then printf '%s\n' "$1"; fi
+  printf 'type Canvas/Login/Email/EmailInput loc\nclick Canvas/Login/Email/Next\n'
+  printf 'until Canvas/Login/Password/PasswordInput 10\ntype Canvas/Login/Password/PasswordInput Quillet-Train1\n'
+  if [ -n "${2:-}" ]; then printf '%s\n' "$2"; fi
+  printf 'click Canvas/Login/Password/Enter\nuntil ModuleContent 10\n'
+}

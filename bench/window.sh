@@ -16,16 +16,9 @@ runs=${1:-5}
 # The host as ./run.sh starts it (ReadyToRun), the bare window, a display and a silent sound device.
 source bench/window-env.sh
 
-cat > "$work/steps.script" <<'EOF'
-until Canvas/Login/Email/EmailInput 10
-mark signin
-wait 1
-type Canvas/Login/Email/EmailInput loc
-click Canvas/Login/Email/Next
-until Canvas/Login/Password/PasswordInput 10
-type Canvas/Login/Password/PasswordInput Quillet-Train1
-click Canvas/Login/Password/Enter
-until ModuleContent 10
+{
+  sign_in_steps $'mark signin\nwait 1'
+  cat <<'EOF'
 mark main-first-second
 wait 1
 mark main
@@ -42,6 +35,7 @@ wait 3
 mark end
 quit
 EOF
+} > "$work/steps.script"
 
 value() { awk -v k="$1" '$1 == k { print $2; exit }' "$2"; }
 # A field of a section line: section NAME frames N median_ms A p95_ms B max_ms C max_after_1s_ms D rss_mib R
