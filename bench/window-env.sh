@@ -51,3 +51,16 @@ sign_in_steps() {
   if [ -n "${2:-}" ]; then printf '%s\n' "$2"; fi
   printf 'click Canvas/Login/Password/Enter\nuntil ModuleContent 10\n'
 }
+
+# Readers of the host's --frame-stats report and the bare window's: the value of KEY (a "KEY VALUE" line);
+# a FIELD of section NAME's line ("section NAME frames N median_ms A p95_ms B max_ms C ... rss_mib R"); the
+# median of NAME's frames that drew the UI anew ("frame END_S MS SCENE PRESENTED SECTION REDRAWN"); A / B.
+value() { awk -v k="$1" '$1 == k { print $2; exit }' "$2"; } # KEY FILE
+field() { awk -v s="$1" -v f="$2" '$1 == "section" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == f) print $(i + 1) }' "$3"; } # NAME FIELD FILE
+redrawn_median() { awk -v s="$1" '$1 == "frame" && $6 == s && $7 == 1 { print $3 }' "$2" | sort -g | awk '{ v[NR] = $1 } END { print (NR ? v[int((NR + 1) / 2)] : 0) }'; } # NAME FILE
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", (b > 0 ? a / b : 0) }'; } # A B
+
+# A COLUMN of the runs' rows in $work/table as "  LABEL MIN / MEDIAN / MAX", the label padded to WIDTH.
+column_summary() { # WIDTH COLUMN LABEL
+  sort -g -k"$2","$2" "$work/table" | awk -v c="$2" -v l="$3" -v w="$1" '{ v[NR] = $c } END { printf "  %-" w "s %s / %s / %s\n", l, v[1], v[int((NR + 1) / 2)], v[NR] }'
+}
