@@ -39,13 +39,7 @@ $(sign_in_steps "" $'wait 0.5\nmark signin')
 mark main-first
 wait 2
 mark main-drawn
-click ModuleContent/id4/fold
-wait 0.6
-click ModuleContent/id2/fold
-wait 0.6
-click ModuleContent/id6/fold
-wait 0.6
-click ModuleContent/id3/fold
+$(main_drawn_steps)
 wait 1.5
 mark main-kept
 wait 3

@@ -24,13 +24,9 @@ source bench/window-env.sh
   cat <<'EOF'
 wait 1
 mark main-drawn
-click ModuleContent/id4/fold
-wait 0.6
-click ModuleContent/id2/fold
-wait 0.6
-click ModuleContent/id6/fold
-wait 0.6
-click ModuleContent/id3/fold
+EOF
+  main_drawn_steps
+  cat <<'EOF'
 wait 0.6
 click ModuleContent/id5/fold
 until TitleAndDescription/Group/Group/Learn_btn 10

@@ -52,6 +52,13 @@ sign_in_steps() {
   printf 'click Canvas/Login/Password/Enter\nuntil ModuleContent 10\n'
 }
 
+# The main screen drawn anew: modules opened one after another, so the list and the detail change each time.
+# The walks that compare a screen's frames with the main screen's take them from these same presses.
+main_drawn_steps() {
+  printf 'click ModuleContent/id4/fold\nwait 0.6\nclick ModuleContent/id2/fold\nwait 0.6\n'
+  printf 'click ModuleContent/id6/fold\nwait 0.6\nclick ModuleContent/id3/fold\n'
+}
+
 # Readers of the host's --frame-stats report and the bare window's: the value of KEY (a "KEY VALUE" line);
 # a FIELD of section NAME's line ("section NAME frames N median_ms A p95_ms B max_ms C ... rss_mib R"); the
 # median of NAME's frames that drew the UI anew ("frame END_S MS SCENE PRESENTED SECTION REDRAWN"); A / B.
