@@ -50,10 +50,7 @@ wait 1.5
 mark learn-start
 click TitleAndDescription/Group/Group/Learn_btn
 until TrainingCanvas/TopBar/Home 20
-until ShowLearnGuidePage/Skip_btn 10
-wait 1
-click ShowLearnGuidePage/Skip_btn
-click ShowLearnGuidePage/SkipTutorial/Yes
+$(skip_learn_guide_steps)
 wait 0.5
 mark step-move
 $next

@@ -36,10 +36,9 @@ wait 4
 mark start
 click TitleAndDescription/Group/Group/Learn_btn
 until TrainingCanvas/TopBar/Home 10
-until ShowLearnGuidePage/Skip_btn 10
-wait 1
-click ShowLearnGuidePage/Skip_btn
-click ShowLearnGuidePage/SkipTutorial/Yes
+EOF
+  skip_learn_guide_steps
+  cat <<'EOF'
 wait 0.3
 mark learn
 EOF

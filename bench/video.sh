@@ -23,6 +23,9 @@ until TitleAndDescription/Group/Group/Learn_btn 10
 wait 1.5
 click TitleAndDescription/Group/Group/Learn_btn
 until TrainingCanvas/TopBar/Home 10
+SCRIPT
+  skip_learn_guide_steps
+  cat <<'SCRIPT'
 wait 1
 mark learn
 click "TrainingCanvas/BottomBar/Next Step"

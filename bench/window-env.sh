@@ -52,6 +52,11 @@ sign_in_steps() {
   printf 'click Canvas/Login/Password/Enter\nuntil ModuleContent 10\n'
 }
 
+# A new account's first Learn opens on its guide: the lines that wait for the guide and skip it.
+skip_learn_guide_steps() {
+  printf 'until ShowLearnGuidePage/Skip_btn 10\nwait 1\nclick ShowLearnGuidePage/Skip_btn\nclick ShowLearnGuidePage/SkipTutorial/Yes\n'
+}
+
 # The main screen drawn anew: modules opened one after another, so the list and the detail change each time.
 # The walks that compare a screen's frames with the main screen's take them from these same presses.
 main_drawn_steps() {
