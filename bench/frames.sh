@@ -35,25 +35,11 @@ content=$(step_video_content 3)
 steps="ModelDetail/Model/Catheter Control/Steps"
 next='click "TrainingCanvas/BottomBar/Next Step"'
 cat > "$work/steps.script" <<SCRIPT
-until Canvas/Login/Email/EmailInput 10
-type Canvas/Login/Email/EmailInput loc
-click Canvas/Login/Email/Next
-until Canvas/Login/Password/PasswordInput 10
-type Canvas/Login/Password/PasswordInput Quillet-Train1
-wait 0.5
-mark signin
-click Canvas/Login/Password/Enter
-until ModuleContent 10
+$(sign_in_steps "" $'wait 0.5\nmark signin')
 mark main-first
 wait 2
 mark main-drawn
-click ModuleContent/id4/fold
-wait 0.6
-click ModuleContent/id2/fold
-wait 0.6
-click ModuleContent/id6/fold
-wait 0.6
-click ModuleContent/id3/fold
+$(main_drawn_steps)
 wait 1.5
 mark main-kept
 wait 3
@@ -64,10 +50,7 @@ wait 1.5
 mark learn-start
 click TitleAndDescription/Group/Group/Learn_btn
 until TrainingCanvas/TopBar/Home 20
-until ShowLearnGuidePage/Skip_btn 10
-wait 1
-click ShowLearnGuidePage/Skip_btn
-click ShowLearnGuidePage/SkipTutorial/Yes
+$(skip_learn_guide_steps)
 wait 0.5
 mark step-move
 $next
@@ -123,12 +106,10 @@ quit
 SCRIPT
 
 sections="signin main-first main-drawn main-kept detail learn-start step-move step-clip step-rest video video-end home exam-start exam-step exam-home"
-value() { awk -v k="$1" '$1 == k { print $2; exit }' "$2"; }
 # A stretch's median and longest frame over all its marks (a name marked twice counts both).
 stat() { awk -v s="$1" '$1 == "frame" && $6 == s { print $3 }' "$2" | sort -g | awk '{ v[NR] = $1 } END { if (NR) printf "%.2f %.2f", v[int((NR + 1) / 2)], v[NR]; else print "0 0" }'; }
 # The collector's pauses in a stretch (summed over its marks).
 gcpause() { awk -v s="$1" '$1 == "section" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == "gc_pause_ms") t += $(i + 1) } END { printf "%.1f", t }' "$2"; }
-ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", (b > 0 ? a / b : 0) }'; }
 
 : > "$work/table"
 # One walk of run $1 by host $2, its rows labelled $3.
@@ -147,12 +128,12 @@ walk() {
   done
   # The main screen's frames that drew it anew (as in bench/learn.sh), and the bare window's longest frame:
   # what the machine alone does to a frame in this run.
-  main=$(awk '$1 == "frame" && $6 == "main-drawn" && $7 == 1 { print $3 }' "$work/host.$l" | sort -g | awk '{ v[NR] = $1 } END { print (NR ? v[int((NR + 1) / 2)] : 0) }')
+  main=$(redrawn_median main-drawn "$work/host.$l")
   echo "$l main-redrawn $main 0" >> "$work/table"
   echo "$l bare $(value frame_ms_median "$work/bare.$i") $(value frame_ms_max "$work/bare.$i")" >> "$work/table"
   printf '  %-12s median %7s ms  (the main screen frames that drew anew)\n' main-redrawn "$main"
   for s in step-move exam-step; do
-    m=$(awk -v s="$s" '$1 == "frame" && $6 == s && $7 == 1 { print $3 }' "$work/host.$l" | sort -g | awk '{ v[NR] = $1 } END { print (NR ? v[int((NR + 1) / 2)] : 0) }')
+    m=$(redrawn_median "$s" "$work/host.$l")
     echo "$l $s-redrawn $m 0" >> "$work/table"
     echo "$l ratio-$s-redrawn $(ratio "$m" "$main") 0" >> "$work/table"
     printf '  %-12s median %7s ms  (its frames that drew anew)\n' "$s" "$m"

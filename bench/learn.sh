@@ -20,24 +20,13 @@ other=${2:-}
 source bench/window-env.sh
 
 {
+  sign_in_steps "mark signin"
   cat <<'EOF'
-until Canvas/Login/Email/EmailInput 10
-mark signin
-type Canvas/Login/Email/EmailInput loc
-click Canvas/Login/Email/Next
-until Canvas/Login/Password/PasswordInput 10
-type Canvas/Login/Password/PasswordInput Quillet-Train1
-click Canvas/Login/Password/Enter
-until ModuleContent 10
 wait 1
 mark main-drawn
-click ModuleContent/id4/fold
-wait 0.6
-click ModuleContent/id2/fold
-wait 0.6
-click ModuleContent/id6/fold
-wait 0.6
-click ModuleContent/id3/fold
+EOF
+  main_drawn_steps
+  cat <<'EOF'
 wait 0.6
 click ModuleContent/id5/fold
 until TitleAndDescription/Group/Group/Learn_btn 10
@@ -47,10 +36,9 @@ wait 4
 mark start
 click TitleAndDescription/Group/Group/Learn_btn
 until TrainingCanvas/TopBar/Home 10
-until ShowLearnGuidePage/Skip_btn 10
-wait 1
-click ShowLearnGuidePage/Skip_btn
-click ShowLearnGuidePage/SkipTutorial/Yes
+EOF
+  skip_learn_guide_steps
+  cat <<'EOF'
 wait 0.3
 mark learn
 EOF
@@ -61,12 +49,6 @@ EOF
   done
   printf 'mark end\nquit\n'
 } > "$work/steps.script"
-
-value() { awk -v k="$1" '$1 == k { print $2; exit }' "$2"; }
-field() { awk -v s="$1" -v f="$2" '$1 == "section" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == f) print $(i + 1) }' "$3"; }
-# The median of a section's frames that drew the UI anew ("frame END_S MS SCENE PRESENTED SECTION REDRAWN").
-redrawn_median() { awk -v s="$1" '$1 == "frame" && $6 == s && $7 == 1 { print $3 }' "$2" | sort -g | awk '{ v[NR] = $1 } END { print (NR ? v[int((NR + 1) / 2)] : 0) }'; }
-ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", (b > 0 ? a / b : 0) }'; }
 
 printf 'run  bare_ms main_kept_ms main_drawn_ms learn_ms | learn/main_drawn learn/main_kept learn/bare | start_ms\n'
 : > "$work/table"
@@ -101,9 +83,7 @@ done
 
 echo
 echo "over $runs runs (min / median / max):"
-summary() { # column, label
-  sort -g -k"$1","$1" "$work/table" | awk -v c="$1" -v l="$2" '{ v[NR] = $c } END { printf "  %-46s %s / %s / %s\n", l, v[1], v[int((NR + 1) / 2)], v[NR] }'
-}
+summary() { column_summary 46 "$@"; } # column, label
 summary 2 "bare window frame (ms)"
 summary 3 "main screen kept frame (ms)"
 summary 4 "main screen drawn frame (ms)"

@@ -16,14 +16,8 @@ steps="ModelDetail/Model/Catheter Control/Steps"
 source bench/window-env.sh
 
 {
+  sign_in_steps
   cat <<'EOF'
-until Canvas/Login/Email/EmailInput 10
-type Canvas/Login/Email/EmailInput loc
-click Canvas/Login/Email/Next
-until Canvas/Login/Password/PasswordInput 10
-type Canvas/Login/Password/PasswordInput Quillet-Train1
-click Canvas/Login/Password/Enter
-until ModuleContent 10
 wait 1
 click ModuleContent/id5/fold
 until TitleAndDescription/Group/Group/Learn_btn 10
@@ -50,8 +44,7 @@ EOF
   printf 'mark end\nquit\n'
 } > "$work/steps.script"
 
-# A field of a section line, and a part of its memory line ("memory NAME part_mib X ...").
-field() { awk -v s="$1" -v f="$2" '$1 == "section" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == f) print $(i + 1) }' "$3"; }
+# A part of a section's memory line ("memory NAME part_mib X ...").
 part() { awk -v s="$1" -v f="$2_mib" '$1 == "memory" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == f) print $(i + 1) }' "$3"; }
 
 printf 'run  rss_1 rss_2 rss_5 rss_10 growth_1_10 | pictures_1 pictures_10 (MiB)\n'

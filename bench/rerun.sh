@@ -14,7 +14,6 @@ other=${3:-}
 source bench/window-env.sh
 export XDG_CACHE_HOME="$work/cache"
 
-value() { awk -v k="$1" '$1 == k { print $2; exit }' "$2"; }
 # One start of a script, measured; prints its first frame's time.
 start() {
   local name=$1 file=$2

@@ -46,7 +46,6 @@ EOS
 script bench0@quillet.test > "$work/none.script"
 script "bench$attempts@quillet.test" > "$work/many.script"
 
-field() { awk -v s="$1" -v f="$2" '$1 == "section" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == f) print $(i + 1) }' "$3"; }
 # Seconds from the first frame of section $1 to the first frame of section $2.
 span() { awk -v a="$1" -v b="$2" '$1 == "frame" && $6 == a && !sa { sa = $2 - $3 / 1000 } $1 == "frame" && $6 == b && !sb { sb = $2 - $3 / 1000 } END { printf "%.3f", sb - sa }' "$3"; }
 

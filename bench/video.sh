@@ -14,20 +14,18 @@ source bench/window-env.sh
 
 content=$(step_video_content 10)
 
-cat > "$work/steps.script" <<'SCRIPT'
-until Canvas/Login/Email/EmailInput 10
-type Canvas/Login/Email/EmailInput loc
-click Canvas/Login/Email/Next
-until Canvas/Login/Password/PasswordInput 10
-type Canvas/Login/Password/PasswordInput Quillet-Train1
-click Canvas/Login/Password/Enter
-until ModuleContent 10
+{
+  sign_in_steps
+  cat <<'SCRIPT'
 wait 1
 click ModuleContent/id5/fold
 until TitleAndDescription/Group/Group/Learn_btn 10
 wait 1.5
 click TitleAndDescription/Group/Group/Learn_btn
 until TrainingCanvas/TopBar/Home 10
+SCRIPT
+  skip_learn_guide_steps
+  cat <<'SCRIPT'
 wait 1
 mark learn
 click "TrainingCanvas/BottomBar/Next Step"
@@ -43,10 +41,9 @@ wait 8
 mark end
 quit
 SCRIPT
+} > "$work/steps.script"
 
-field() { awk -v s="$1" -v f="$2" '$1 == "section" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == f) print $(i + 1) }' "$3"; }
 redrawn() { awk -v s="$1" '$1 == "frame" && $6 == s { n++; r += $7 } END { printf "%.2f", (n > 0 ? r / n : 0) }' "$2"; }
-ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", (b > 0 ? a / b : 0) }'; }
 
 printf 'run  learn_ms video_ms | video/learn | video frames redrawn\n'
 : > "$work/table"
@@ -64,9 +61,7 @@ done
 
 echo
 echo "over $runs runs (min / median / max):"
-summary() {
-  sort -g -k"$1","$1" "$work/table" | awk -v c="$1" -v l="$2" '{ v[NR] = $c } END { printf "  %-52s %s / %s / %s\n", l, v[1], v[int((NR + 1) / 2)], v[NR] }'
-}
+summary() { column_summary 52 "$@"; } # column, label
 summary 2 "Learn step frame while its clips play (ms)"
 summary 3 "frame while the step video plays (ms)"
 summary 4 "  ratio (goal <= 1.5)"

@@ -20,23 +20,14 @@ content=$(step_video_content 3)
 
 next='click "TrainingCanvas/BottomBar/Next Step"'
 cat > "$work/steps.script" <<SCRIPT
-until Canvas/Login/Email/EmailInput 10
-type Canvas/Login/Email/EmailInput loc
-click Canvas/Login/Email/Next
-until Canvas/Login/Password/PasswordInput 10
-type Canvas/Login/Password/PasswordInput Quillet-Train1
-click Canvas/Login/Password/Enter
-until ModuleContent 10
+$(sign_in_steps)
 wait 1
 click ModuleContent/id5/fold
 until TitleAndDescription/Group/Group/Learn_btn 10
 wait 1
 click TitleAndDescription/Group/Group/Learn_btn
 until TrainingCanvas/TopBar/Home 20
-until ShowLearnGuidePage/Skip_btn 10
-wait 1
-click ShowLearnGuidePage/Skip_btn
-click ShowLearnGuidePage/SkipTutorial/Yes
+$(skip_learn_guide_steps)
 wait 0.5
 $next
 wait 4.3

@@ -38,3 +38,41 @@ for name in ("ModelConfig", "ModelConfig_ipad"):
 PY
   printf '%s\n' "$content"
 }
+
+# The script lines that sign in with the built-in account and wait for the main screen. A walk's own lines
+# (a mark, a wait) go in by the arguments: FIRST once the form is up, before typing; BEFORE_ENTER just before
+# the press on Enter, so a stretch can start with it.
+# usage: sign_in_steps [FIRST] [BEFORE_ENTER]
+sign_in_steps() {
+  printf 'until Canvas/Login/Email/EmailInput 10\n'
+  if [ -n "${1:-}" ]; then printf '%s\n' "$1"; fi
+  printf 'type Canvas/Login/Email/EmailInput loc\nclick Canvas/Login/Email/Next\n'
+  printf 'until Canvas/Login/Password/PasswordInput 10\ntype Canvas/Login/Password/PasswordInput Quillet-Train1\n'
+  if [ -n "${2:-}" ]; then printf '%s\n' "$2"; fi
+  printf 'click Canvas/Login/Password/Enter\nuntil ModuleContent 10\n'
+}
+
+# A new account's first Learn opens on its guide: the lines that wait for the guide and skip it.
+skip_learn_guide_steps() {
+  printf 'until ShowLearnGuidePage/Skip_btn 10\nwait 1\nclick ShowLearnGuidePage/Skip_btn\nclick ShowLearnGuidePage/SkipTutorial/Yes\n'
+}
+
+# The main screen drawn anew: modules opened one after another, so the list and the detail change each time.
+# The walks that compare a screen's frames with the main screen's take them from these same presses.
+main_drawn_steps() {
+  printf 'click ModuleContent/id4/fold\nwait 0.6\nclick ModuleContent/id2/fold\nwait 0.6\n'
+  printf 'click ModuleContent/id6/fold\nwait 0.6\nclick ModuleContent/id3/fold\n'
+}
+
+# Readers of the host's --frame-stats report and the bare window's: the value of KEY (a "KEY VALUE" line);
+# a FIELD of section NAME's line ("section NAME frames N median_ms A p95_ms B max_ms C ... rss_mib R"); the
+# median of NAME's frames that drew the UI anew ("frame END_S MS SCENE PRESENTED SECTION REDRAWN"); A / B.
+value() { awk -v k="$1" '$1 == k { print $2; exit }' "$2"; } # KEY FILE
+field() { awk -v s="$1" -v f="$2" '$1 == "section" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == f) print $(i + 1) }' "$3"; } # NAME FIELD FILE
+redrawn_median() { awk -v s="$1" '$1 == "frame" && $6 == s && $7 == 1 { print $3 }' "$2" | sort -g | awk '{ v[NR] = $1 } END { print (NR ? v[int((NR + 1) / 2)] : 0) }'; } # NAME FILE
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", (b > 0 ? a / b : 0) }'; } # A B
+
+# A COLUMN of the runs' rows in $work/table as "  LABEL MIN / MEDIAN / MAX", the label padded to WIDTH.
+column_summary() { # WIDTH COLUMN LABEL
+  sort -g -k"$2","$2" "$work/table" | awk -v c="$2" -v l="$3" -v w="$1" '{ v[NR] = $c } END { printf "  %-" w "s %s / %s / %s\n", l, v[1], v[int((NR + 1) / 2)], v[NR] }'
+}

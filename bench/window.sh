@@ -16,16 +16,9 @@ runs=${1:-5}
 # The host as ./run.sh starts it (ReadyToRun), the bare window, a display and a silent sound device.
 source bench/window-env.sh
 
-cat > "$work/steps.script" <<'EOF'
-until Canvas/Login/Email/EmailInput 10
-mark signin
-wait 1
-type Canvas/Login/Email/EmailInput loc
-click Canvas/Login/Email/Next
-until Canvas/Login/Password/PasswordInput 10
-type Canvas/Login/Password/PasswordInput Quillet-Train1
-click Canvas/Login/Password/Enter
-until ModuleContent 10
+{
+  sign_in_steps $'mark signin\nwait 1'
+  cat <<'EOF'
 mark main-first-second
 wait 1
 mark main
@@ -42,11 +35,8 @@ wait 3
 mark end
 quit
 EOF
+} > "$work/steps.script"
 
-value() { awk -v k="$1" '$1 == k { print $2; exit }' "$2"; }
-# A field of a section line: section NAME frames N median_ms A p95_ms B max_ms C max_after_1s_ms D rss_mib R
-field() { awk -v s="$1" -v f="$2" '$1 == "section" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == f) print $(i + 1) }' "$3"; }
-ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", (b > 0 ? a / b : 0) }'; }
 mean() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.3f", (a + b) / 2 }'; }
 
 printf 'run  bare_first  form_first ratio | bare_med bare_p95 main_med main_p95 main_max ratio_med ratio_p95 | model_med | empty_rss main_rss ratio | copy_med ratio | bare_max\n'
@@ -75,9 +65,7 @@ done
 
 echo
 echo "over $runs runs (min / median / max):"
-summary() { # column, label
-  sort -g -k"$1","$1" "$work/table" | awk -v c="$1" -v l="$2" '{ v[NR] = $c } END { printf "  %-40s %s / %s / %s\n", l, v[1], v[int((NR + 1) / 2)], v[NR] }'
-}
+summary() { column_summary 40 "$@"; } # column, label
 summary 2 "bare window first frame (s)"
 summary 3 "sign-in form first frame (s)"
 summary 4 "  ratio (goal <= 2.5)"

@@ -1,5 +1,4 @@
 using App.Tests.Support;
-using com.vorn.main;
 using Engine.Animation;
 using Engine.Hosting;
 using Engine.Rendering;
@@ -24,16 +23,7 @@ public sealed class PackagedModelTests : IDisposable
     [InlineData("M4R1_iphone", "ModelConfig")]
     public void The_transradial_model_opens_with_its_steps_triggers_camera_and_moving_devices(string bundle, string config)
     {
-        var manager = new GameObject("AssetBundleManager").AddComponent<AssetBundleManager>();
-        var parent = new GameObject("Model");
-        var models = new List<GameObject>();
-        var failures = new List<string>();
-        var task = manager.StartCoroutine(manager.loadAsset(4, parent, bundle, models.Add, failures.Add));
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (!task.IsDone && wall.Elapsed.TotalSeconds < 30) { harness.Frame(); Thread.Yield(); }
-
-        Assert.Empty(failures);
-        var model = Assert.Single(models);
+        var model = PackagedBundle.Open(harness, 4, bundle);
         var steps = RouteSteps(config);
         var stepObjects = model.Transform.Find("Steps")!.Children;
         Assert.Equal(steps, stepObjects.Select(s => s.GameObject.Name));

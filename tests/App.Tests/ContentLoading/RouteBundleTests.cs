@@ -1,6 +1,5 @@
 using App.Tests.Support;
 using com.vorn.common.training;
-using com.vorn.main;
 using Engine.Animation;
 using Engine.Hosting;
 using Engine.Json;
@@ -41,16 +40,7 @@ public sealed class RouteBundleTests : IDisposable
     [MemberData(nameof(CatalogueRoutes))]
     public void The_route_model_opens_with_its_steps_triggers_camera_and_lights(int moduleId, int routeId, string bundle, string config)
     {
-        var manager = new GameObject("AssetBundleManager").AddComponent<AssetBundleManager>();
-        var parent = new GameObject("Model");
-        var models = new List<GameObject>();
-        var failures = new List<string>();
-        var task = manager.StartCoroutine(manager.loadAsset(moduleId, parent, bundle, models.Add, failures.Add));
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (!task.IsDone && wall.Elapsed.TotalSeconds < 30) { harness.Frame(); Thread.Yield(); }
-
-        Assert.Empty(failures);
-        var model = Assert.Single(models);
+        var model = PackagedBundle.Open(harness, moduleId, bundle);
         var steps = RouteSteps(config, moduleId, routeId);
         var stepObjects = model.Transform.Find("Steps")!.Children;
         Assert.Equal(steps, stepObjects.Select(s => s.GameObject.Name));

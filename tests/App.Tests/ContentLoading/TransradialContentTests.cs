@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Xml.Linq;
 using App.Tests.Training;
 using com.vorn.common.training;
-using com.vorn.main;
 using Engine.Animation;
 using Engine.Hosting;
 using Engine.Json;
@@ -45,18 +44,7 @@ public sealed class TransradialContentTests : IDisposable
         return (model, model.routes[routeId - 1], entry);
     }
 
-    private GameObject Open(string bundle)
-    {
-        var manager = new GameObject("AssetBundleManager").AddComponent<AssetBundleManager>();
-        var parent = new GameObject("Model");
-        var models = new List<GameObject>();
-        var failures = new List<string>();
-        var task = manager.StartCoroutine(manager.loadAsset(4, parent, bundle, models.Add, failures.Add));
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (!task.IsDone && wall.Elapsed.TotalSeconds < 30) { harness.Frame(); Thread.Yield(); }
-        Assert.Empty(failures);
-        return Assert.Single(models);
-    }
+    private GameObject Open(string bundle) => PackagedBundle.Open(harness, 4, bundle);
 
     /// <summary>The training screen of a layout's learning scene, as its file holds it.</summary>
     private static XElement TrainingView(bool pad)

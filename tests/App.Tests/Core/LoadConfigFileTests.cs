@@ -60,15 +60,7 @@ public sealed class LoadConfigFileTests : IDisposable
     [MemberData(nameof(Faults))]
     public void A_missing_or_broken_file_calls_back_never_and_reports_once(string file, string? text, string reason)
     {
-        var target = app.Harness.Folders.PersistentFile(file.Split('/'));
-        if (text is null) File.Delete(target);
-        else File.WriteAllText(target, text);
-        var calls = 0;
-        var failures = new List<string>();
-
-        store.StartCoroutine(store.LoadConfigFile(() => { calls++; return true; }, failures.Add));
-        Assert.True(app.Harness.RunUntil(() => failures.Count > 0));
-        app.Harness.Frames(10);
+        var (calls, failures, _) = LoadWith(file, text);
 
         Assert.Equal(0, calls);
         Assert.Equal([reason], failures);
@@ -113,15 +105,7 @@ public sealed class LoadConfigFileTests : IDisposable
     [InlineData("TestConfig/TestConfig", null, false)]
     public void A_broken_record_file_is_set_aside_and_a_missing_one_seeded_and_the_screen_loads(string file, string? text, bool setAside)
     {
-        var target = app.Harness.Folders.PersistentFile(file.Split('/'));
-        if (text is null) File.Delete(target);
-        else File.WriteAllText(target, text);
-        var calls = 0;
-        var failures = new List<string>();
-
-        store.StartCoroutine(store.LoadConfigFile(() => { calls++; return true; }, failures.Add));
-        Assert.True(app.Harness.RunUntil(() => calls > 0 || failures.Count > 0));
-        app.Harness.Frames(10);
+        var (calls, failures, target) = LoadWith(file, text);
 
         Assert.Equal((1, 0), (calls, failures.Count));
         Assert.Equal(File.ReadAllText(app.Harness.Folders.ContentFile(file.Split('/'))), File.ReadAllText(target));
@@ -132,5 +116,23 @@ public sealed class LoadConfigFileTests : IDisposable
         // The kept text is the file as it now stands, never an earlier visit's.
         var keptText = kind == SetAsideRecords.LearnRecords ? util.LearnText : util.ExamText;
         Assert.Equal(File.ReadAllText(target), keptText);
+    }
+
+    /// <summary>
+    /// Writes <paramref name="text"/> over the stored <paramref name="file"/> (or deletes it when null), loads,
+    /// and runs until the load called back or failed and ten frames more, for a late second call to show.
+    /// </summary>
+    private (int Calls, List<string> Failures, string Target) LoadWith(string file, string? text)
+    {
+        var target = app.Harness.Folders.PersistentFile(file.Split('/'));
+        if (text is null) File.Delete(target);
+        else File.WriteAllText(target, text);
+        var calls = 0;
+        var failures = new List<string>();
+
+        store.StartCoroutine(store.LoadConfigFile(() => { calls++; return true; }, failures.Add));
+        Assert.True(app.Harness.RunUntil(() => calls > 0 || failures.Count > 0));
+        app.Harness.Frames(10);
+        return (calls, failures, target);
     }
 }

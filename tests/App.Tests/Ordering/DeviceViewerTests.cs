@@ -89,10 +89,7 @@ public sealed class DeviceViewerTests
         using var run = OrderingRun.Start(pad);
         var p = new ViewerPaths(pad);
         run.OpenDetail(2);
-        run.Harness.Click(p.Entry(Stent));
-        var content = run.Harness.Require(p.Content);
-        Assert.True(run.Harness.RunUntil(() => content.Transform.Find("Carotid Stent System") is not null, 600), "the model did not arrive");
-        run.Settle();
+        var content = OpenModel(run, p, Stent, "Carotid Stent System");
 
         // The phone turns to landscape for the viewer; the tablet always is.
         Assert.Equal(ScreenOrientation.LandscapeLeft, Screen.Orientation);
@@ -117,9 +114,7 @@ public sealed class DeviceViewerTests
         Assert.False(run.Harness.IsShown(p.Viewer));
 
         // The bundle was let go after the first opening: the second reads it again.
-        run.Harness.Click(p.Entry(Stent));
-        Assert.True(run.Harness.RunUntil(() => content.Transform.Find("Carotid Stent System") is not null, 600), "the model did not come back");
-        run.Settle();
+        OpenModel(run, p, Stent, "Carotid Stent System");
         Assert.Equal(["Carotid Stent System"], Models(content));
     }
 
@@ -131,10 +126,7 @@ public sealed class DeviceViewerTests
         using var run = OrderingRun.Start(pad);
         var p = new ViewerPaths(pad);
         run.OpenDetail(2);
-        run.Harness.Click(p.Entry(Stent));
-        var content = run.Harness.Require(p.Content);
-        Assert.True(run.Harness.RunUntil(() => content.Transform.Find("Carotid Stent System") is not null, 600), "the model did not arrive");
-        run.Settle();
+        var content = OpenModel(run, p, Stent, "Carotid Stent System");
         var stage = run.Harness.Require(p.Stage).GetComponent<ViewerStage>()!;
         float CameraDistance() => Vector3.Distance(stage.viewCamera!.Transform.Position, content.Transform.Position);
         var whole = CameraDistance();
@@ -159,9 +151,7 @@ public sealed class DeviceViewerTests
         run.Settle();
         Assert.True(stage.Zoom > 1.2f);
         run.Harness.Click(p.Close);
-        run.Harness.Click(p.Entry(Stent));
-        Assert.True(run.Harness.RunUntil(() => content.Transform.Find("Carotid Stent System") is not null, 600), "the model did not come back");
-        run.Settle();
+        OpenModel(run, p, Stent, "Carotid Stent System");
         Assert.Equal(ViewerStage.MinZoom, stage.Zoom);
         Assert.Equal(whole, CameraDistance(), whole * 0.01f);
     }
@@ -286,13 +276,20 @@ public sealed class DeviceViewerTests
         run.Settle();
         run.Harness.Click(p.OrderButton);
         run.Harness.Click(p.Close);
-        run.Harness.Click(p.Entry(Filter));
-        var content = run.Harness.Require(p.Content);
-        Assert.True(run.Harness.RunUntil(() => content.Transform.Find("Embolic Protection Filter") is not null, 600));
-        run.Settle();
+        var content = OpenModel(run, p, Filter, "Embolic Protection Filter");
 
         Assert.True(run.Harness.IsShown(p.Content));
         Assert.False(run.Harness.IsShown(p.OrderPanel));
+    }
+
+    /// <summary>Taps a device's entry and runs until its model stands under the viewer's model content, which it returns.</summary>
+    private static GameObject OpenModel(OrderingRun run, ViewerPaths p, string entry, string model)
+    {
+        run.Harness.Click(p.Entry(entry));
+        var content = run.Harness.Require(p.Content);
+        Assert.True(run.Harness.RunUntil(() => content.Transform.Find(model) is not null, 600), $"the model {model} did not arrive");
+        run.Settle();
+        return content;
     }
 
     private static string[] Models(GameObject content)

@@ -58,10 +58,7 @@ public sealed class SignInFailureTests
         }
         run.Settle();
 
-        Assert.Equal(message, run.Message);
-        Assert.Equal(Color.Red, run.MessageColour);
-        Assert.False(run.LoaderShown);
-        Assert.Equal(run.SignInScene, run.ActiveScene);
+        AssertEndedOnSignIn(run, message);
         Assert.Equal(password, run.Harness.Require("Canvas/Login/Password/PasswordInput").GetComponent<Engine.UI.InputField>()!.Text);
         Assert.DoesNotContain(run.Lines, l => l.Text.Contains(SignInRun.Secret));
     }
@@ -112,10 +109,7 @@ public sealed class SignInFailureTests
         Assert.True(run.Harness.RunUntil(() => run.Count(step == "download" ? Operation.GetLearn : Operation.GetStatus) == 1, 10));
         run.Settle();
 
-        Assert.Equal(message, run.Message);
-        Assert.Equal(Color.Red, run.MessageColour);
-        Assert.False(run.LoaderShown);
-        Assert.Equal(run.SignInScene, run.ActiveScene);
+        AssertEndedOnSignIn(run, message);
     }
 
     [Theory]
@@ -142,10 +136,7 @@ public sealed class SignInFailureTests
             run.Settle();
         }
 
-        Assert.Equal(message, run.Message);
-        Assert.Equal(Color.Red, run.MessageColour);
-        Assert.False(run.LoaderShown);
-        Assert.Equal(run.SignInScene, run.ActiveScene);
+        AssertEndedOnSignIn(run, message);
     }
 
     [Theory]
@@ -167,10 +158,16 @@ public sealed class SignInFailureTests
         run.TypePasswordAndEnter(local ? "Quillet-Train1" : SignInRun.Secret);
         run.Settle();
 
-        Assert.Equal(SignInMessages.CannotSave, run.Message);
+        AssertEndedOnSignIn(run, SignInMessages.CannotSave);
+        Assert.Null(com.vorn.common.auth.Authorizer.Instance!.LoginUser);
+    }
+
+    // The road ended as a failed sign-in does: the one red line, no indicator, the sign-in page still up.
+    private static void AssertEndedOnSignIn(SignInRun run, string message)
+    {
+        Assert.Equal(message, run.Message);
         Assert.Equal(Color.Red, run.MessageColour);
         Assert.False(run.LoaderShown);
         Assert.Equal(run.SignInScene, run.ActiveScene);
-        Assert.Null(com.vorn.common.auth.Authorizer.Instance!.LoginUser);
     }
 }

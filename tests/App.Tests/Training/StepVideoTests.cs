@@ -61,19 +61,10 @@ public sealed class StepVideoTests
     {
         using var run = LearnRun.Start(pad, model: WithVideo);
         ((FakeVideoBackend)MediaServices.Video(run.Harness.Runtime)).PrepareSeconds = 1000;
-        run.StartLearn();
-        run.Press(run.Next);
-        run.Press(run.Next);
-        run.Harness.Click(run.Next);
-        run.Harness.Step(0.3);
+        LeaveStep3(run);
         Assert.True(run.Harness.IsShown(Player));
         Assert.False(run.Harness.IsShown(Screen + "/RestartBtn"));
-        run.Harness.Step(com.vorn.training.StepVideos.PrepareTimeout - 0.5);
-        Assert.False(run.Harness.IsShown(Screen + "/RestartBtn"));
-        run.Harness.Step(0.5);
-        Assert.True(run.Harness.IsShown(Screen + "/RestartBtn"));
-        Assert.True(run.Harness.RunUntil(() => run.Unlocked, 30));
-        Assert.Equal("Step4_1", run.ShownStep);
+        AssertGivesUpAtTheTimeOut(run);
     }
 
     [Theory]
@@ -83,13 +74,25 @@ public sealed class StepVideoTests
     {
         using var run = LearnRun.Start(pad, model: WithVideo);
         run.Harness.Runtime.SetService<IVideoBackend>(new FramelessVideos());
+        LeaveStep3(run);
+        var player = run.Harness.Require(Screen).GetComponent<VideoPlayer>()!;
+        Assert.True(player.IsPrepared && player.IsPlaying);
+        AssertGivesUpAtTheTimeOut(run);
+    }
+
+    // Starts Learn, steps on to Step3_1 and leaves it with Next, which starts its video.
+    private static void LeaveStep3(LearnRun run)
+    {
         run.StartLearn();
         run.Press(run.Next);
         run.Press(run.Next);
         run.Harness.Click(run.Next);
         run.Harness.Step(0.3);
-        var player = run.Harness.Require(Screen).GetComponent<VideoPlayer>()!;
-        Assert.True(player.IsPrepared && player.IsPlaying);
+    }
+
+    // A video that does not get going offers a replay no sooner than the time-out, and the walk goes on to Step4_1.
+    private static void AssertGivesUpAtTheTimeOut(LearnRun run)
+    {
         run.Harness.Step(com.vorn.training.StepVideos.PrepareTimeout - 0.5);
         Assert.False(run.Harness.IsShown(Screen + "/RestartBtn"));
         run.Harness.Step(0.5);

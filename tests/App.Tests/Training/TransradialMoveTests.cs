@@ -37,6 +37,33 @@ public sealed class TransradialMoveTests
             H.Step(0.2);
         }
 
+        /// <summary>Presses Next <paramref name="times"/> times, each move to its end, and checks <paramref name="step"/> is shown.</summary>
+        public void PressNext(int times, string? step = null)
+        {
+            for (var i = 0; i < times; i++) Run.Press(Run.Next);
+            if (step != null) Assert.Equal(step, Shown);
+        }
+
+        /// <summary>A Learn started on the first step and taken on by Next <paramref name="nexts"/> times.</summary>
+        public static M4 Started(bool pad, int nexts = 0, string? step = null)
+        {
+            var m4 = new M4(pad);
+            try
+            {
+                m4.Start();
+                m4.PressNext(nexts, step);
+                return m4;
+            }
+            catch
+            {
+                m4.Dispose();
+                throw;
+            }
+        }
+
+        /// <summary>Option <paramref name="n"/> of the pulse check's multiple choice.</summary>
+        public string PulseOption(int n) => StepPath("Step15_1", "Click15_" + n);
+
         /// <summary>Runs until the move has ended and the buttons answer again.</summary>
         public void Settle(double limit = 30)
         {
@@ -56,9 +83,7 @@ public sealed class TransradialMoveTests
     [InlineData(false)]
     public void A_tap_on_the_step_target_plays_the_railway_clip_then_the_camera_clip_then_sets_the_next_device(bool pad)
     {
-        using var m4 = new M4(pad);
-        m4.Start();
-        Assert.Equal("Step1_1", m4.Shown);
+        using var m4 = M4.Started(pad, step: "Step1_1");
         Assert.Equal("M4R1_Step1_1", m4.Camera.CurrentState!.Name);
         Assert.True(m4.Model.Transform.Find("Sheath")!.GameObject.ActiveSelf);
         Assert.False(m4.Model.Transform.Find("Wire")!.GameObject.ActiveSelf);
@@ -102,8 +127,7 @@ public sealed class TransradialMoveTests
     [InlineData(false)]
     public void A_drag_onto_the_target_steps_on_and_a_drop_on_the_error_collider_does_nothing_in_Learn(bool pad)
     {
-        using var m4 = new M4(pad);
-        m4.Start();
+        using var m4 = M4.Started(pad);
         m4.H.TapWorld(m4.StepPath("Step1_1", "Click1_1"));
         m4.Settle();
         Assert.Equal("Step3_1", m4.Shown);
@@ -132,11 +156,7 @@ public sealed class TransradialMoveTests
     [InlineData(false)]
     public void Previous_runs_the_clips_back_with_one_second_after_each(bool pad)
     {
-        using var m4 = new M4(pad);
-        m4.Start();
-        m4.Run.Press(m4.Run.Next);
-        m4.Run.Press(m4.Run.Next);
-        Assert.Equal("Step5_1", m4.Shown);
+        using var m4 = M4.Started(pad, 2, "Step5_1");
 
         m4.H.Click(m4.Run.Previous);
         Assert.Equal(("M4R1_Step5_1", -1f), (m4.Camera.CurrentState!.Name, m4.Camera.GetFloat("Speed")));
@@ -163,8 +183,7 @@ public sealed class TransradialMoveTests
     [InlineData(false, "StepLook")]
     public void A_tapped_look_around_plays_its_clip_and_comes_back_to_the_step(bool pad, string look)
     {
-        using var m4 = new M4(pad);
-        m4.Start();
+        using var m4 = M4.Started(pad);
         m4.H.TapWorld($"ModelDetail/Model/{TransradialFixture.ModelName}/Anatomy/{look}");
         Assert.Equal("M4R1_" + look, m4.Camera.CurrentState!.Name);
         Assert.False(m4.Run.Unlocked);
@@ -187,28 +206,24 @@ public sealed class TransradialMoveTests
     [InlineData(false)]
     public void The_multiple_choice_takes_two_options_and_refuses_the_barred_pair(bool pad)
     {
-        using var m4 = new M4(pad);
-        m4.Start();
-        for (var i = 0; i < 3; i++) m4.Run.Press(m4.Run.Next);
-        Assert.Equal("Step15_1", m4.Shown);
-        string Option(int n) => m4.StepPath("Step15_1", "Click15_" + n);
+        using var m4 = M4.Started(pad, 3, "Step15_1");
 
-        m4.H.TapWorld(Option(2));
+        m4.H.TapWorld(m4.PulseOption(2));
         m4.H.Step(0.1);
-        m4.H.TapWorld(Option(2));
+        m4.H.TapWorld(m4.PulseOption(2));
         m4.H.Step(0.1);
-        m4.H.TapWorld(Option(3));
+        m4.H.TapWorld(m4.PulseOption(3));
         m4.H.Step(0.5);
         Assert.Equal("Step15_1", m4.Shown);
         Assert.Equal(["Click15_2"], com.vorn.common.UtilTool.Instance!.Ops!);
         Assert.True(m4.Run.Unlocked);
-        Assert.Equal(new Engine.Rendering.Color(0, 1, 0, 1), m4.H.Require(Option(2)).GetComponent<Engine.Rendering.MeshRenderer>()!.Material!.Color);
+        Assert.Equal(new Engine.Rendering.Color(0, 1, 0, 1), m4.H.Require(m4.PulseOption(2)).GetComponent<Engine.Rendering.MeshRenderer>()!.Material!.Color);
 
-        m4.H.TapWorld(Option(1));
+        m4.H.TapWorld(m4.PulseOption(1));
         m4.Settle();
         Assert.Equal("Step4_1", m4.Shown);
         Assert.Empty(com.vorn.common.UtilTool.Instance!.Ops!);
-        Assert.Equal(new Engine.Rendering.Color(0, 0, 0, 1), m4.H.FindIncludingHidden(Option(2))!.GetComponent<Engine.Rendering.MeshRenderer>()!.Material!.Color);
+        Assert.Equal(new Engine.Rendering.Color(0, 0, 0, 1), m4.H.FindIncludingHidden(m4.PulseOption(2))!.GetComponent<Engine.Rendering.MeshRenderer>()!.Material!.Color);
     }
 
     // The hand's look-around lies beside the wrist's option: a tap that lands on the hand looks round and is no
@@ -218,13 +233,9 @@ public sealed class TransradialMoveTests
     [InlineData(false)]
     public void A_tap_on_the_hand_during_the_pulse_check_looks_round_and_the_wrist_still_counts(bool pad)
     {
-        using var m4 = new M4(pad);
-        m4.Start();
-        for (var i = 0; i < 3; i++) m4.Run.Press(m4.Run.Next);
-        Assert.Equal("Step15_1", m4.Shown);
-        string Option(int n) => m4.StepPath("Step15_1", "Click15_" + n);
+        using var m4 = M4.Started(pad, 3, "Step15_1");
 
-        m4.H.TapWorld(Option(2));
+        m4.H.TapWorld(m4.PulseOption(2));
         m4.H.Step(0.2);
         m4.H.TapWorld($"ModelDetail/Model/{TransradialFixture.ModelName}/Anatomy/ClickLook");
         Assert.Equal("M4R1_ClickLook", m4.Camera.CurrentState!.Name);
@@ -233,7 +244,7 @@ public sealed class TransradialMoveTests
         Assert.Equal("Step15_1", m4.Shown);
         Assert.Equal(["Click15_2"], com.vorn.common.UtilTool.Instance!.Ops!);
 
-        m4.H.TapWorld(Option(1));
+        m4.H.TapWorld(m4.PulseOption(1));
         m4.Settle();
         Assert.Equal("Step4_1", m4.Shown);
     }
@@ -246,8 +257,7 @@ public sealed class TransradialMoveTests
         using var m4 = new M4(pad);
         ((RecordingAudioBackend)MediaServices.Audio(m4.H.Runtime)).Register(com.vorn.training.StepSounds.SnapSound, 0.4f);
         m4.Start();
-        for (var i = 0; i < 4; i++) m4.Run.Press(m4.Run.Next);
-        Assert.Equal("Step4_1", m4.Shown);
+        m4.PressNext(4, "Step4_1");
         // Route 1 passes its Step5_1 without the snap and without a pop-up.
         Assert.DoesNotContain(((RecordingAudioBackend)MediaServices.Audio(m4.H.Runtime)).Played, p => p.ClipName == com.vorn.training.StepSounds.SnapSound);
         // The skip's step is being done: nothing lies over it. Done, the skip is asked before the completion panel.
@@ -282,10 +292,7 @@ public sealed class TransradialMoveTests
     [InlineData(false)]
     public void The_declined_skip_gives_way_to_the_completion_panel(bool pad)
     {
-        using var m4 = new M4(pad);
-        m4.Start();
-        for (var i = 0; i < 5; i++) m4.Run.Press(m4.Run.Next);
-        Assert.Equal("StepEnd_1", m4.Shown);
+        using var m4 = M4.Started(pad, 5, "StepEnd_1");
         Assert.True(m4.H.IsShown("TrainingCanvas/SkipPopup/SkipPanel"));
         Assert.False(m4.H.IsShown(LearnRun.Complete));
 
@@ -300,9 +307,7 @@ public sealed class TransradialMoveTests
     [InlineData(false)]
     public void Gone_back_from_the_skip_the_step_before_asks_nothing(bool pad)
     {
-        using var m4 = new M4(pad);
-        m4.Start();
-        for (var i = 0; i < 5; i++) m4.Run.Press(m4.Run.Next);
+        using var m4 = M4.Started(pad, 5);
         Assert.True(m4.H.IsShown("TrainingCanvas/SkipPopup/SkipPanel"));
         m4.Run.Press(m4.Run.Previous);
         Assert.Equal("Step4_1", m4.Shown);
@@ -329,8 +334,7 @@ public sealed class TransradialMoveTests
                 return m;
             });
         m4.Start();
-        m4.Run.Press(m4.Run.Next);
-        Assert.Equal("Step3_1", m4.Shown);
+        m4.PressNext(1, "Step3_1");
         m4.H.Click(m4.Run.Next);
         m4.H.Step(0.1);
         Assert.Equal("M4R1_Step5_1", m4.Camera.CurrentState!.Name);

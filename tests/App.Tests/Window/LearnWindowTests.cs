@@ -150,6 +150,13 @@ internal static class ScreenPixels
 
     public static int Area((int X0, int Y0, int X1, int Y1) r) => Math.Max(0, r.X1 - r.X0) * Math.Max(0, r.Y1 - r.Y0);
 
+    /// <summary>The box drawn in by <paramref name="by"/> pixels on every side.</summary>
+    public static (int X0, int Y0, int X1, int Y1) Inset((int X0, int Y0, int X1, int Y1) r, int by) => (r.X0 + by, r.Y0 + by, r.X1 - by, r.Y1 - by);
+
+    /// <summary>Where two boxes overlap (an empty box, <see cref="Area"/> 0, where they do not).</summary>
+    public static (int X0, int Y0, int X1, int Y1) Intersect((int X0, int Y0, int X1, int Y1) a, (int X0, int Y0, int X1, int Y1) b)
+        => (Math.Max(a.X0, b.X0), Math.Max(a.Y0, b.Y0), Math.Min(a.X1, b.X1), Math.Min(a.Y1, b.Y1));
+
     public static Func<byte, byte, byte, bool> Near(int r, int g, int b)
         => (pr, pg, pb) => Math.Abs(pr - r) < 12 && Math.Abs(pg - g) < 12 && Math.Abs(pb - b) < 12;
 

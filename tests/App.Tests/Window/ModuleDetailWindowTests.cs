@@ -1,5 +1,5 @@
-using System.Globalization;
 using Engine.Rendering;
+using static App.Tests.Window.ScreenPixels;
 
 namespace App.Tests.Window;
 
@@ -97,26 +97,6 @@ public sealed class ModuleDetailWindowTests(XDisplay display, ITestOutputHelper 
         Assert.True(paper > total / 3, $"no page: {paper} of {total} pixels are paper white");
         Assert.True(ink > total / 500, $"a blank page: {ink} of {total} pixels are ink");
     }
-
-    // The one shown line of the dump whose path ends so.
-    private static string Shown(IEnumerable<string> tree, string pathEnd)
-        => Assert.Single(tree, l => l.Contains(pathEnd + " shown=true ", StringComparison.Ordinal));
-
-    // "rect=(x,y,w,h)" of a dump line is in screen pixels with y up; the picture's rows go down.
-    private static (int X0, int Y0, int X1, int Y1) Box(string dumpLine, int height)
-    {
-        var start = dumpLine.IndexOf("rect=(", StringComparison.Ordinal) + 6;
-        var parts = dumpLine[start..dumpLine.IndexOf(')', start)].Split(',').Select(p => double.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-        var (x, y, w, h) = (parts[0], parts[1], parts[2], parts[3]);
-        return ((int)Math.Round(x), (int)Math.Round(height - y - h), (int)Math.Round(x + w), (int)Math.Round(height - y));
-    }
-
-    private static (int X0, int Y0, int X1, int Y1) Inset((int X0, int Y0, int X1, int Y1) r, int by) => (r.X0 + by, r.Y0 + by, r.X1 - by, r.Y1 - by);
-
-    private static (int X0, int Y0, int X1, int Y1) Intersect((int X0, int Y0, int X1, int Y1) a, (int X0, int Y0, int X1, int Y1) b)
-        => (Math.Max(a.X0, b.X0), Math.Max(a.Y0, b.Y0), Math.Min(a.X1, b.X1), Math.Min(a.Y1, b.Y1));
-
-    private static int Area((int X0, int Y0, int X1, int Y1) r) => Math.Max(0, r.X1 - r.X0) * Math.Max(0, r.Y1 - r.Y0);
 
     private static bool IsDarkInk(byte r, byte g, byte b) => r < 110 && g < 110 && b < 120;
 

@@ -1,6 +1,6 @@
 using Engine.Rendering;
-using System.Globalization;
 using Engine.Content;
+using static App.Tests.Window.ScreenPixels;
 
 namespace App.Tests.Window;
 
@@ -158,36 +158,9 @@ public abstract class OrderingWindowTests(XDisplay display, ITestOutputHelper lo
         return n == 0 ? 0 : sum / n;
     }
 
-    private static string Shown(IEnumerable<string> tree, string pathEnd)
-        => Assert.Single(tree, l => l.Contains(pathEnd + " shown=true ", StringComparison.Ordinal));
-
-    // "rect=(x,y,w,h)" of a dump line is in screen pixels with y up; the picture's rows go down.
-    private static (int X0, int Y0, int X1, int Y1) Box(string dumpLine, int height)
-    {
-        var start = dumpLine.IndexOf("rect=(", StringComparison.Ordinal) + 6;
-        var parts = dumpLine[start..dumpLine.IndexOf(')', start)].Split(',').Select(p => double.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-        var (x, y, w, h) = (parts[0], parts[1], parts[2], parts[3]);
-        return ((int)Math.Round(x), (int)Math.Round(height - y - h), (int)Math.Round(x + w), (int)Math.Round(height - y));
-    }
-
-    private static (int X0, int Y0, int X1, int Y1) Inset((int X0, int Y0, int X1, int Y1) r, int by) => (r.X0 + by, r.Y0 + by, r.X1 - by, r.Y1 - by);
-
-    private static int Area((int X0, int Y0, int X1, int Y1) r) => Math.Max(0, r.X1 - r.X0) * Math.Max(0, r.Y1 - r.Y0);
-
     private static bool IsDarkInk(byte r, byte g, byte b) => r < 110 && g < 110 && b < 120;
 
     // The chosen entries' names: the selection's dark blue.
     private static bool IsDarkBlue(byte r, byte g, byte b) => r < 60 && g < 90 && b > 100;
 
-    private static int Count(Texture2D shot, (int X0, int Y0, int X1, int Y1) r, Func<byte, byte, byte, bool> test)
-    {
-        var count = 0;
-        for (var y = Math.Max(0, r.Y0); y < Math.Min(shot.Height, r.Y1); y++)
-            for (var x = Math.Max(0, r.X0); x < Math.Min(shot.Width, r.X1); x++)
-            {
-                var (red, green, blue, _) = shot.GetPixel(x, y).ToBytes();
-                if (test(red, green, blue)) count++;
-            }
-        return count;
-    }
 }

@@ -1,8 +1,8 @@
 using App.Tests.Support;
-using System.Globalization;
 using Engine.Rendering;
 using StandInService;
 using TestSupport.Window;
+using static App.Tests.Window.ScreenPixels;
 
 namespace App.Tests.Window;
 
@@ -209,33 +209,10 @@ public sealed class ProfileWindowTests(XDisplay display, ITestOutputHelper log) 
             File.Copy(shot, Path.Combine(folder, Path.GetFileName(work) + "-" + Path.GetFileName(shot)), overwrite: true);
     }
 
-    private static string Shown(IEnumerable<string> tree, string pathEnd)
-        => Assert.Single(tree, l => l.Contains(pathEnd + " shown=true ", StringComparison.Ordinal));
-
-    // "rect=(x,y,w,h)" of a dump line is in screen pixels with y up; the picture's rows go down.
-    private static (int X0, int Y0, int X1, int Y1) Box(string dumpLine, int height)
-    {
-        var start = dumpLine.IndexOf("rect=(", StringComparison.Ordinal) + 6;
-        var parts = dumpLine[start..dumpLine.IndexOf(')', start)].Split(',').Select(p => double.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-        var (x, y, w, h) = (parts[0], parts[1], parts[2], parts[3]);
-        return ((int)Math.Round(x), (int)Math.Round(height - y - h), (int)Math.Round(x + w), (int)Math.Round(height - y));
-    }
-
     // Type on a white field: well below the white, anti-aliased edges of small type included.
     private static bool IsDarkInk(byte r, byte g, byte b) => r + g + b < 450;
 
     // The confirmation green (#1e7e34) and its anti-aliased core.
     private static bool IsGreenInk(byte r, byte g, byte b) => g > r + 40 && g > b + 40 && r < 120;
 
-    private static int Count(Texture2D shot, (int X0, int Y0, int X1, int Y1) r, Func<byte, byte, byte, bool> test)
-    {
-        var count = 0;
-        for (var y = Math.Max(0, r.Y0); y < Math.Min(shot.Height, r.Y1); y++)
-            for (var x = Math.Max(0, r.X0); x < Math.Min(shot.Width, r.X1); x++)
-            {
-                var (red, green, blue, _) = shot.GetPixel(x, y).ToBytes();
-                if (test(red, green, blue)) count++;
-            }
-        return count;
-    }
 }

@@ -1,8 +1,7 @@
 using Engine.Rendering;
-using System.Globalization;
 using App.Tests.Results;
-using Engine.Content;
 using static App.Tests.Results.ResultRecords;
+using static App.Tests.Window.ScreenPixels;
 
 namespace App.Tests.Window;
 
@@ -102,40 +101,7 @@ public sealed class ResultsWindowTests(XDisplay display, ITestOutputHelper log) 
         File.WriteAllText(path, text);
     }
 
-    private static Texture2D Load(string path, int width, int height)
-    {
-        var shot = TextureLoader.Load(path)!;
-        Assert.Equal((width, height), (shot.Width, shot.Height));
-        return shot;
-    }
-
-    // The one shown line of the dump whose path ends so.
-    private static string Shown(IEnumerable<string> tree, string pathEnd)
-        => Assert.Single(tree, l => l.Contains(pathEnd + " shown=true ", StringComparison.Ordinal));
-
-    // "rect=(x,y,w,h)" of a dump line is in screen pixels with y up; the picture's rows go down.
-    private static (int X0, int Y0, int X1, int Y1) Box(string dumpLine, int height)
-    {
-        var start = dumpLine.IndexOf("rect=(", StringComparison.Ordinal) + 6;
-        var parts = dumpLine[start..dumpLine.IndexOf(')', start)].Split(',').Select(p => double.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-        var (x, y, w, h) = (parts[0], parts[1], parts[2], parts[3]);
-        return ((int)Math.Round(x), (int)Math.Round(height - y - h), (int)Math.Round(x + w), (int)Math.Round(height - y));
-    }
-
-    private static int Area((int X0, int Y0, int X1, int Y1) r) => Math.Max(0, r.X1 - r.X0) * Math.Max(0, r.Y1 - r.Y0);
-
     private static Func<byte, byte, byte, bool> Near(int r, int g, int b)
         => (red, green, blue) => Math.Abs(red - r) <= 24 && Math.Abs(green - g) <= 24 && Math.Abs(blue - b) <= 24;
 
-    private static int Count(Texture2D shot, (int X0, int Y0, int X1, int Y1) r, Func<byte, byte, byte, bool> test)
-    {
-        var count = 0;
-        for (var y = Math.Max(0, r.Y0); y < Math.Min(shot.Height, r.Y1); y++)
-            for (var x = Math.Max(0, r.X0); x < Math.Min(shot.Width, r.X1); x++)
-            {
-                var (red, green, blue, _) = shot.GetPixel(x, y).ToBytes();
-                if (test(red, green, blue)) count++;
-            }
-        return count;
-    }
 }
