@@ -231,6 +231,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             using var scene = new SceneRenderer(textures);
             using var ui = new UIRenderer(fonts, textures);
             using var painter = new FramePainter(scene, ui);
+            using var warmUp = new ProgramWarmUp(scene);
             var presentedOnce = false;
             var blankFrames = 0;
             if (stats is not null)
@@ -285,6 +286,8 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 painter.Paint(commands, screen.Width, screen.Height);
                 foreach (var file in TakeScreenshots()) Screenshot(file, RaylibScreenCapture.SavePng);
                 CheckExitAfter(() => Screenshot(options.Screenshot!, RaylibScreenCapture.SavePng));
+                // What the GL compiles at a program's first draw is paid in frames at rest, not in the first 3D view's.
+                warmUp.StepWhenIdle(painter.RedrewUI, Runtime.FrameTime, screen.Height);
                 Raylib.EndDrawing();
                 stats?.FrameEnded(Runtime.SceneManager.ActiveScene.Name, presented: true, painter.RedrewUI);
                 if (FirstFramePresented is { } presented)
