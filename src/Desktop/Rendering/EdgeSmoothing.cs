@@ -64,7 +64,7 @@ public sealed class EdgeSmoothing : IDisposable
     }
 
     // The warm-up's copy has sides that are no power of two, as a view's: software GL samples a texture whose
-    // sides are by other code, compiled for it alone.
+    // sides are powers of two by code of its own, compiled apart.
     private const int WarmUpSide = 3;
     private Texture2D warmUpCopy;
     private bool hasWarmUpCopy;
