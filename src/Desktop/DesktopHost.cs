@@ -230,6 +230,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             using var scene = new SceneRenderer(textures);
             using var ui = new UIRenderer(fonts, textures);
             using var painter = new FramePainter(scene, ui);
+            using var warmUp = new ProgramWarmUp(scene);
             var presentedOnce = false;
             // Nothing sounds before the first screen, and the device runs a thread of its own once open (one
             // that never rests on a null device): it opens beside the frames, not beside the start.
@@ -286,6 +287,8 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 painter.Paint(commands, screen.Width, screen.Height);
                 foreach (var file in TakeScreenshots()) Screenshot(file, RaylibScreenCapture.SavePng);
                 CheckExitAfter(() => Screenshot(options.Screenshot!, RaylibScreenCapture.SavePng));
+                // What the GL compiles at a program's first draw is paid in frames at rest, not in the first 3D view's.
+                warmUp.StepWhenIdle(painter.RedrewUI, Runtime.FrameTime, screen.Height);
                 Raylib.EndDrawing();
                 stats?.FrameEnded(Runtime.SceneManager.ActiveScene.Name, presented: true, painter.RedrewUI);
                 if (!soundAsked)

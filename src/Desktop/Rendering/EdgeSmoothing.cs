@@ -60,6 +60,44 @@ public sealed class EdgeSmoothing : IDisposable
         Rlgl.DrawRenderBatchActive();
         var texture = CopyFor(width, height);
         Gl.CopyToTexture(texture.Id, x, y, width, height);
+        Pass(texture, x, y, width, height, screenHeight);
+    }
+
+    // The warm-up's copy has sides that are no power of two, as a view's: software GL samples a texture whose
+    // sides are powers of two by code of its own, compiled apart.
+    private const int WarmUpSide = 3;
+    private Texture2D warmUpCopy;
+    private bool hasWarmUpCopy;
+
+    /// <summary>
+    /// The copy of the screen into a texture as <see cref="Smooth"/> makes it, into a small texture of the
+    /// warm-up's own: the GL compiles that copy at its first use.
+    /// </summary>
+    internal void WarmUpCopy()
+    {
+        if (!IsValid) return;
+        Rlgl.DrawRenderBatchActive();
+        if (!hasWarmUpCopy) warmUpCopy = MakeCopy(WarmUpSide, WarmUpSide);
+        hasWarmUpCopy = true;
+        Gl.CopyToTexture(warmUpCopy.Id, 0, 0, WarmUpSide, WarmUpSide);
+    }
+
+    /// <summary>
+    /// The pass drawn as <see cref="Smooth"/> draws it, from the warm-up's copy, into the bound target and the
+    /// scissor the caller set; the copy is freed after it.
+    /// </summary>
+    internal void WarmUpPass(int screenHeight)
+    {
+        if (!IsValid) return;
+        if (!hasWarmUpCopy) WarmUpCopy();
+        Pass(warmUpCopy, 0, 0, WarmUpSide, WarmUpSide, screenHeight);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadTexture(warmUpCopy);
+        hasWarmUpCopy = false;
+    }
+
+    private void Pass(Texture2D texture, int x, int y, int width, int height, int screenHeight)
+    {
         Raylib.SetShaderValue(Shader, texelLoc, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(Shader);
         Rlgl.DisableColorBlend();
@@ -74,17 +112,25 @@ public sealed class EdgeSmoothing : IDisposable
     {
         if (hasCopy && copy.Width == width && copy.Height == height) return copy;
         if (hasCopy) Raylib.UnloadTexture(copy);
-        var blank = Raylib.GenImageColor(width, height, Raylib_cs.Color.Black);
-        copy = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
-        Raylib.SetTextureFilter(copy, TextureFilter.Bilinear);
+        copy = MakeCopy(width, height);
         hasCopy = true;
         return copy;
+    }
+
+    // Made without pixels: the copy of the view fills it whole before the pass reads it, and a blank picture of
+    // the view's size cost the first resting frame its filling and upload.
+    private static unsafe Texture2D MakeCopy(int width, int height)
+    {
+        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
+        var made = new Texture2D { Id = Rlgl.LoadTexture(null, width, height, format, 1), Width = width, Height = height, Mipmaps = 1, Format = format };
+        Raylib.SetTextureFilter(made, TextureFilter.Bilinear);
+        return made;
     }
 
     public void Dispose()
     {
         if (hasCopy) Raylib.UnloadTexture(copy);
+        if (hasWarmUpCopy) Raylib.UnloadTexture(warmUpCopy);
         if (IsValid) Raylib.UnloadShader(Shader);
     }
 }

@@ -333,9 +333,10 @@ public sealed class SceneRenderer : IDisposable
         return ordered;
     }
 
-    private unsafe void DrawItem(RenderItem item, LitShader.Sides sides)
+    private void DrawItem(RenderItem item, LitShader.Sides sides) => DrawMesh(item.Mesh, item.Material, item.World, sides);
+
+    private unsafe void DrawMesh(Engine.Rendering.Mesh mesh, Engine.Rendering.Material m, Matrix4x4 world, LitShader.Sides sides)
     {
-        var m = item.Material;
         var (r, g, b, a) = m.Color.ToBytes();
         if (!m.IsTransparent) a = 255;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(r, g, b, a);
@@ -354,7 +355,38 @@ public sealed class SceneRenderer : IDisposable
             lit.SetSurface(m.Lit, m.Emission, sides);
         }
         else material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        Raylib.DrawMesh(meshes.Get(item.Mesh), material, Matrix4x4.Transpose(item.World));
+        Raylib.DrawMesh(meshes.Get(mesh), material, Matrix4x4.Transpose(world));
+    }
+
+    /// <summary>The pass that smooths a resting view's edges.</summary>
+    internal EdgeSmoothing Smoothing => smoothing;
+
+    /// <summary>
+    /// Draws a mesh of <paramref name="m"/> with the program, depth state and texture a view draws it with (a
+    /// translucent one by its far side, as a whole view draws it, or by both, as a draft does), in clip space
+    /// (the mesh's corners as they are), into the bound target within the scissor the caller set; the state is
+    /// left as a view leaves it.
+    /// </summary>
+    internal void WarmUpDraw(Engine.Rendering.Mesh mesh, Engine.Rendering.Material m, bool draft)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        if (m.IsTransparent) Rlgl.DisableDepthMask();
+        if (m.IsOverlay) Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        var sides = m.IsTransparent && !draft && shader.IsValid && sidedShader.IsValid ? LitShader.Sides.Away : LitShader.Sides.Both;
+        DrawMesh(mesh, m, Matrix4x4.Identity, sides);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
     }
 
     private static Raylib_cs.Texture2D WhiteTexture()
