@@ -16,48 +16,21 @@ other=${2:-}
 source bench/window-env.sh
 
 learn='click TitleAndDescription/Group/Group/Learn_btn'
-cat > "$work/twice.script" <<SCRIPT
-until Canvas/Login/Email/EmailInput 10
-wait 0.5
-mark signin-rest
-type Canvas/Login/Email/EmailInput loc
-click Canvas/Login/Email/Next
-until Canvas/Login/Password/PasswordInput 10
-type Canvas/Login/Password/PasswordInput Quillet-Train1
-wait 1.5
-mark signin
-click Canvas/Login/Password/Enter
-until ModuleContent 10
-mark main-first
-wait 2
-mark detail
-click ModuleContent/id5/fold
-until TitleAndDescription/Group/Group/Learn_btn 10
-wait 1.5
-mark learn-1
-$learn
-until TrainingCanvas/TopBar/Home 20
-until ShowLearnGuidePage/Skip_btn 10
-wait 1
-click ShowLearnGuidePage/Skip_btn
-click ShowLearnGuidePage/SkipTutorial/Yes
-mark after-1
-wait 1
-click TrainingCanvas/TopBar/Home
-until TitleAndDescription/Group/Group/Learn_btn 10
-wait 1.5
-mark learn-2
-$learn
-until TrainingCanvas/TopBar/Home 20
-until ShowLearnGuidePage/Skip_btn 10
-wait 1
-click ShowLearnGuidePage/Skip_btn
-click ShowLearnGuidePage/SkipTutorial/Yes
-mark after-2
-wait 1
-mark end
-quit
-SCRIPT
+learn_twice() {
+  local n
+  for n in 1 2; do
+    printf 'mark learn-%s\n%s\nuntil TrainingCanvas/TopBar/Home 20\n' "$n" "$learn"
+    skip_learn_guide_steps
+    printf 'mark after-%s\nwait 1\n' "$n"
+    if [ "$n" = 1 ]; then printf 'click TrainingCanvas/TopBar/Home\nuntil TitleAndDescription/Group/Group/Learn_btn 10\nwait 1.5\n'; fi
+  done
+}
+{
+  sign_in_steps $'wait 0.5\nmark signin-rest' $'wait 1.5\nmark signin'
+  printf 'mark main-first\nwait 2\nmark detail\nclick ModuleContent/id5/fold\nuntil TitleAndDescription/Group/Group/Learn_btn 10\nwait 1.5\n'
+  learn_twice
+  printf 'mark end\nquit\n'
+} > "$work/twice.script"
 
 longest() { awk -v s="$1" '$1 == "frame" && $6 == s { if ($3 > m) m = $3 } END { printf "%.1f", m }' "$2"; }
 : > "$work/table"
