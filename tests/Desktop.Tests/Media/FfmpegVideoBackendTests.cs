@@ -108,7 +108,29 @@ public class FfmpegVideoBackendTests : IDisposable
     [Fact]
     public void Closing_ends_the_tool_and_leaves_the_decoder_to_go_by_itself()
     {
-        var pidFile = Path.Combine(folder.FullName, "child.pid");
+        // Between queueing a frame and its next read the decoder sees the close and leaves without a read to
+        // hold it; a loaded machine can close just then. Such a close shows nothing, so it is opened again.
+        const int Tries = 5;
+        for (var attempt = 1; attempt <= Tries; attempt++)
+        {
+            var (decoder, child) = CloseWhileTheChildHoldsThePipe(attempt);
+            using (child)
+            {
+                var held = decoder.IsAlive;
+                child.Kill();
+                child.WaitForExit(Limit);
+                Assert.True(decoder.Join(Limit), "the decoder did not leave once the pipe closed");
+                if (held) return;
+            }
+        }
+        Assert.Fail($"the decoder left in each of {Tries} closes though the pipe was still open: this test no longer holds it");
+    }
+
+    // Opens a video whose stand-in ffmpeg sends one frame, then leaves a child holding the pipe, and closes it
+    // once the frame is in: the tool must be ended at once and the source closed.
+    private (Thread Decoder, Process Child) CloseWhileTheChildHoldsThePipe(int attempt)
+    {
+        var pidFile = Path.Combine(folder.FullName, $"child{attempt}.pid");
         var probe = Tool("ffprobe", "printf 'width=4\\nheight=2\\nnb_frames=3\\navg_frame_rate=30/1\\n'");
         // One frame of 4x2 pixels, then a child that keeps the pipe open.
         var ffmpeg = Tool("ffmpeg", $"echo $$ > '{pidFile}.tool'; head -c 32 /dev/zero; sleep 60 & echo $! > '{pidFile}'; wait");
@@ -116,26 +138,16 @@ public class FfmpegVideoBackendTests : IDisposable
         File.WriteAllText(clip, "");
         var source = Open(new FfmpegVideoBackend(ffmpeg, probe), clip);
         Assert.Equal(VideoSourceState.Ready, source.State);
-        // A frame read means the decoder holds the tool and is in its next read.
+        // A frame read means the decoder holds the tool and is about to read again.
         Assert.True(source.WaitForQueuedFrame(Limit), "no frame came from the stand-in ffmpeg");
         Assert.True(SpinWait.SpinUntil(() => File.Exists(pidFile) && File.ReadAllText(pidFile).EndsWith('\n'), Limit), "the stand-in ffmpeg's child did not start");
         using var tool = Process.GetProcessById(int.Parse(File.ReadAllText(pidFile + ".tool"), CultureInfo.InvariantCulture));
-        using var child = Process.GetProcessById(int.Parse(File.ReadAllText(pidFile), CultureInfo.InvariantCulture));
+        var child = Process.GetProcessById(int.Parse(File.ReadAllText(pidFile), CultureInfo.InvariantCulture));
         var decoder = source.Decoder!;
-        try
-        {
-            source.Dispose();
-
-            Assert.Equal("closed", source.Error);
-            Assert.True(tool.WaitForExit(Limit), "ffmpeg was not ended");
-            Assert.True(decoder.IsAlive, "the decoder left though the pipe is still open: this test no longer holds it");
-        }
-        finally
-        {
-            child.Kill();
-            child.WaitForExit(Limit);
-        }
-        Assert.True(decoder.Join(Limit), "the decoder did not leave once the pipe closed");
+        source.Dispose();
+        Assert.Equal("closed", source.Error);
+        Assert.True(tool.WaitForExit(Limit), "ffmpeg was not ended");
+        return (decoder, child);
     }
 
     [Fact]
