@@ -7,7 +7,7 @@ namespace App.Tests.Window;
 /// <summary>
 /// The phone's training screen read and pressed as a person holds the phone: its canvas draws about 1.47 px a
 /// point, so type must be 12 pt and more and every target 44 pt each way, whole in the window and on no other.
-/// Module 5's Learn is walked to a step at rest with its tip opened; module 2's first operation step is
+/// Module 5's Learn is walked to a step at rest with its tip opened, then its step list; module 2's first operation step is
 /// pictured with its buttons and again with the question one of them asks.
 /// </summary>
 public sealed class PhoneTrainingLegibilityWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
@@ -40,6 +40,9 @@ public sealed class PhoneTrainingLegibilityWindowTests(XDisplay display, ITestOu
             click TrainingCanvas/Tip
             until TrainingCanvas/Tip/m5_tip_dial/Text 5
             {Look("tip")}
+            click TrainingCanvas/TopBar/StepListBtn
+            until TrainingCanvas/StepList/Viewport/Mask/Content/Step2_1 5
+            {Look("list")}
             quit
             """);
         var run = QuilletProcess.Run([.. QuilletProcess.FastClock, "--device-model", "iPhone 15", "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
@@ -51,6 +54,10 @@ public sealed class PhoneTrainingLegibilityWindowTests(XDisplay display, ITestOu
         Assert.False(string.IsNullOrWhiteSpace(tree.Shown("SidePanel/Description/DescriptionText").Text));
         Assert.False(string.IsNullOrWhiteSpace(tree.Shown("Tip/m5_tip_dial/Text").Text));
         AssertLegible("tip", tree);
+        // The step list drops over the view: its rows are read and pressed on their own.
+        var list = TreeDumpFile.Read(Shot("list.tree"));
+        Assert.Equal(4, list.Count(e => e.Shown && e.Path.Contains("/StepList/Viewport/Mask/Content/Step", StringComparison.Ordinal) && e.Has("Button")));
+        AssertLegible("list", list, "/ModelDetail/TrainingCanvas/StepList/");
     }
 
     [Fact]
