@@ -121,6 +121,7 @@ internal static class PhoneLayout
             ScrubberComparesStepLeft = false,
             StepNamedTapReturns = true,
             FirstChoiceTapAnswers = false,
+            StepListRowHeight = 88f,
             GuideStripSegment = "Mask/",
             GuidePageWidth = 500f,
             GuideFirstPageX = 0f,

@@ -40,6 +40,12 @@ public sealed record TrainingLayout
     /// <summary>Whether the first "Click" tap of a multiple-choice exam step already records the step as right.</summary>
     public required bool FirstChoiceTapAnswers { get; init; }
 
+    /// <summary>
+    /// The least height of a step list's entry in canvas units (none: the entry's own). The phone's canvas draws
+    /// the shared entry shorter than a fingertip.
+    /// </summary>
+    public float StepListRowHeight { get; init; }
+
     // ---- guide pages ----
 
     /// <summary>The segment between a guide page and its strip ("Mask/" or none): "ShowLearnGuidePage/" + this + "LearnMode".</summary>

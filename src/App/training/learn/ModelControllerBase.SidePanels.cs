@@ -41,7 +41,7 @@ public abstract partial class ModelControllerBase<T>
             Log.Error($"training screen: the main screen has no step-list entry template at {StepListTemplate}");
             return;
         }
-        StepListPanel.Fill(list, template, _steps.StepsTitle, _steps.RouteStepsName, record, jumpFromList, _currStep?.Name);
+        StepListPanel.Fill(list, template, _steps.StepsTitle, _steps.RouteStepsName, record, jumpFromList, _currStep?.Name, Layout.StepListRowHeight);
     }
 
     public void closeStepList() => Part("StepList")?.SetActive(false);

@@ -36,7 +36,7 @@ public static class StepListPanel
     /// on); a usable entry calls <paramref name="pressed"/> with itself.
     /// </summary>
     public static void Fill(GameObject list, GameObject template, IReadOnlyList<string> titles, IReadOnlyList<string> stepNames,
-        LearnItem? record, Action<GameObject> pressed, string? currentStep = null)
+        LearnItem? record, Action<GameObject> pressed, string? currentStep = null, float rowHeight = 0)
     {
         var util = UtilTool.Instance;
         if (list.Transform.Find(ScrollbarName)?.GetComponent<Scrollbar>() is { } bar) bar.Value = 1;
@@ -55,6 +55,8 @@ public static class StepListPanel
             var entry = EngineObject.Instantiate(template, content);
             entry.Name = stepNames[k];
             entry.SetActive(true);
+            if (entry.Transform is RectTransform row && row.SizeDelta.Y < rowHeight)
+                row.SizeDelta = new System.Numerics.Vector2(row.SizeDelta.X, rowHeight);
             var label = entry.Transform.ChildCount > 0 ? entry.Transform.GetChild(0).GameObject : null;
             util.setText(label, EntryText(k, titles[k]));
             if (entry.GetComponent<Image>() is { } mark) mark.Enabled = stepNames[k] == currentStep;
