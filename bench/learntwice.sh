@@ -63,9 +63,4 @@ summary() {
   done
 }
 echo
-echo "over the runs (min / median / max of each run's figure):"
-summary "^[0-9]+$"
-if [ -n "$other" ]; then
-  echo "the other host ($other), same runs:"
-  summary "'$"
-fi
+summaries "over the runs (min / median / max of each run's figure):"

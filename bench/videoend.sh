@@ -76,9 +76,4 @@ summary() { # rows whose label matches $1
   awk -v m="$1" '$1 ~ m { n++; r += $5 } END { printf "  end frames drawn anew: %d of %d\n", r, n }' "$work/table"
 }
 echo
-echo "over the runs (min / median / max):"
-summary "^[0-9]+$"
-if [ -n "$other" ]; then
-  echo "the other host ($other), same runs:"
-  summary "'$"
-fi
+summaries "over the runs (min / median / max):"

@@ -76,3 +76,14 @@ ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", (b > 0 ? a / b : 0) }'
 column_summary() { # WIDTH COLUMN LABEL
   sort -g -k"$2","$2" "$work/table" | awk -v c="$2" -v l="$3" -v w="$1" '{ v[NR] = $c } END { printf "  %-" w "s %s / %s / %s\n", l, v[1], v[int((NR + 1) / 2)], v[NR] }'
 }
+
+# The script's own summary (a function `summary` taking a pattern of the table's run labels) under HEADING for
+# this host's runs, then for the other host's (labels ending in '), when the walk had one.
+summaries() { # HEADING
+  echo "$1"
+  summary "^[0-9]+$"
+  if [ -n "${other:-}" ]; then
+    echo "the other host ($other), same runs:"
+    summary "'$"
+  fi
+}
