@@ -29,7 +29,7 @@ internal static class GuidePageTemplates
     private static readonly Layout Tablet = new("Ipad", false, new(1100, 825), 550, 540, 550, 260, -20, 30, 21, 22, new(170, 60), 96,
         "com.vorn.ipad.medicaltraining.ShowLearnGuidePageController", "com.vorn.ipad.medicaltraining.ShowExamGuidePageController");
 
-    private static readonly Layout Phone = new("Iphone", true, new(960, 540), 500, 330, 542, 0, -10, 22, 16, 18, new(130, 46), 64,
+    private static readonly Layout Phone = new("Iphone", true, new(960, 540), 500, 330, 542, 0, -10, 22, 18.5f, 18, new(140, 62), 64,
         "com.vorn.training.ShowLearnGuidePageController", "com.vorn.training.ShowExamGuidePageController");
 
     private const float StripY = -112;
@@ -148,7 +148,8 @@ internal static class GuidePageTemplates
 
     private static XElement SkipTutorial(Layout l, string pageName, bool learn)
     {
-        var boxH = l.PageHeight * 0.62f;
+        // Tall enough for the message, the toggle and the buttons at a finger's size on each layout.
+        var boxH = Math.Max(l.PageHeight * 0.62f, l.Button.Y * 3.9f);
         var panel = Obj("SkipTutorial", Rect(stretch: true), Image("#0e1a26b3"), new XElement("GuidePanelSwitch"),
             new XElement("KeyboardForm", Attr("submitButton", "Yes"), Attr("closeButton", "No")));
         panel.SetAttributeValue("active", "false");
@@ -163,7 +164,8 @@ internal static class GuidePageTemplates
             Obj("Background", Rect(stretch: true), Image("#c9d2daff"),
                 Obj("Checkmark", Rect(stretch: true, inset: box * 0.32f), Image("#0a7f8cff", raycast: false))));
         panel.Add(toggle);
-        panel.Add(Label("ToggleLabel", new Vector2(l.PageWidth * 0.08f, toggleY), new Vector2(l.PageWidth * 0.62f, box),
+        var labelW = l.PageWidth * 0.62f;
+        panel.Add(Label("ToggleLabel", new Vector2(-l.PageWidth * 0.3f + box / 2 + 12 + labelW / 2, toggleY), new Vector2(labelW, box),
             "Don't show it again", l.BodySize, Body, align: "MiddleLeft"));
         var buttonsY = l.CardY - boxH * 0.3f;
         var yes = Button("Yes", new Vector2(l.PageWidth * 0.2f, buttonsY), l.Button, "Yes, skip", l.ButtonSize, Teal, White);

@@ -74,6 +74,9 @@ public static class TreeDump
                     if (control is Toggle toggle) text.Append(" on=").Append(toggle.IsOn ? "true" : "false");
                     if (control is InputField { IsFocused: true }) text.Append(" focused=true");
                     break;
+                case CanvasGroup group when group.Alpha < 1:
+                    text.Append(" alpha=").Append(group.Alpha.ToString("0.###", CultureInfo.InvariantCulture));
+                    break;
                 case MeshRenderer r when r.SharedMaterial is { } m:
                     text.Append(" material=").Append(m.Color.ToHex());
                     break;

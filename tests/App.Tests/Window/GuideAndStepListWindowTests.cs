@@ -1,3 +1,6 @@
+using Engine.Content;
+using Engine.Rendering;
+
 namespace App.Tests.Window;
 
 /// <summary>
@@ -99,6 +102,19 @@ public abstract class GuideAndStepListWindowTests(XDisplay display, ITestOutputH
         Assert.True(ScreenPixels.Count(third, dot, (r, g, b) => r > 200 && g < 60 && b < 60) > 20, "the current page's dot is not red");
         var item = ScreenPixels.Box(ScreenPixels.Shown(paged, $"/{strip}/3/Start3"), height);
         Assert.True(ScreenPixels.Count(third, item, ScreenPixels.Near(0x1f, 0x5f, 0xa8)) > ScreenPixels.Area(item) / 3, "the drag item is not drawn");
+
+        // Both pages are read and pressed as the layout is held: on the phone in points, Back and Next among them.
+        Assert.Contains(paged, l => l.Contains("/ShowLearnGuidePage/PreviousBtn shown=true", StringComparison.Ordinal));
+        Assert.Contains(paged, l => l.Contains("/ShowLearnGuidePage/NextBtn shown=true", StringComparison.Ordinal));
+        var problems = new[] { "guide0", "guide3" }.SelectMany(page =>
+        {
+            var entries = TreeDumpFile.Read(Shot(page + ".tree"));
+            var picture = TextureLoader.Load(Shot(page + ".png"))!;
+            bool OnGuide(DumpEntry e) => e.Path.Contains("/ShowLearnGuidePage/", StringComparison.Ordinal);
+            return Legibility.Check(entries, picture, OnGuide).Concat(Legibility.Targets(entries, picture, OnGuide)).Select(p => $"{page}: {p}");
+        }).ToList();
+        foreach (var p in problems) log.WriteLine(p);
+        Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join('\n', problems));
 
         // The step list two steps on: the reached entries in dark type, the others greyed.
         var list = ScreenPixels.Load(Shot("list.png"), width, height);

@@ -16,7 +16,7 @@ public sealed record LegibilityProblem(string Path, string Text, string Problem)
 /// contrast ratio of relative luminance. A point is a pixel on the tablet; the phone's canvas of 576 pixels
 /// stands for the 393 points of its screen, so there a point is about 1.47 pixels. Behind a text is the colour its box shows most; its ink is its own
 /// colour laid over that. A text whose ink cannot be found in the picture (covered, or cut off) is reported too.
-/// Texts of controls that cannot be used now, texts switched off, texts clipped out of view and texts under a
+/// Texts of controls that cannot be used now, texts switched off or in a wholly transparent group, texts clipped out of view and texts under a
 /// solid panel drawn later (a page over the list) are left out.
 /// </summary>
 public static class Legibility
@@ -51,6 +51,7 @@ public static class Legibility
             if (within is not null && !within(entry)) continue;
             var chain = Ancestors(entry.Path, byPath).ToList();
             if (entry.NotInteractable || chain.Any(a => a.NotInteractable)) continue;
+            if (entry.Transparent || chain.Any(a => a.Transparent)) continue;
             var seen = chain.Where(a => a.Rect is not null && (a.Has("RectMask2D") || a.Has("Mask")))
                 .Aggregate(rect.Intersect(screen), (box, mask) => box.Intersect(mask.Rect!.Value));
             // Mostly scrolled or clipped away: not something a person reads here.
@@ -99,7 +100,7 @@ public static class Legibility
             if (!entry.Shown || !(entry.Has("Button") || entry.Has("Toggle")) || entry.Rect is not { } rect || entry.NotInteractable) continue;
             if (within is not null && !within(entry)) continue;
             var chain = Ancestors(entry.Path, byPath).ToList();
-            if (chain.Any(a => a.NotInteractable)) continue;
+            if (chain.Any(a => a.NotInteractable) || entry.Transparent || chain.Any(a => a.Transparent)) continue;
             var masks = chain.Where(a => a.Rect is not null && (a.Has("RectMask2D") || a.Has("Mask"))).ToList();
             // Scrolled out of its view: pressed only once it is scrolled back, where it is whole.
             if (!masks.All(m => m.Rect!.Value.Contains(rect))) continue;

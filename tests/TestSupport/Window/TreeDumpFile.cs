@@ -37,6 +37,9 @@ public sealed record DumpEntry(string Path, bool Shown, IReadOnlyList<string> Co
     public string Name => Path[(Path.LastIndexOf('/') + 1)..];
 
     public bool Has(string component) => Components.Contains(component);
+
+    /// <summary>Whether its group is drawn wholly transparent (and everything inside it with it).</summary>
+    public bool Transparent => Line.Contains(" alpha=0 ", StringComparison.Ordinal) || Line.EndsWith(" alpha=0", StringComparison.Ordinal);
 }
 
 /// <summary>Reads a tree dump into entries in dump (hierarchy) order.</summary>
