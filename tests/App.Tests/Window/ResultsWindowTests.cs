@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Rendering;
 using App.Tests.Results;
 using static App.Tests.Results.ResultRecords;
@@ -92,6 +93,19 @@ public sealed class ResultsWindowTests(XDisplay display, ITestOutputHelper log) 
         var picture = Box(Shown(tree, "/Content/Step2_1_01/ResultImage"), height);
         Assert.True(Count(review, picture, Near(0x1c, 0x2b, 0x3a)) > Area(picture) / 4, "the review's picture is not drawn");
         Assert.True(Count(review, picture, Near(0xd6, 0x45, 0x45)) > 50, "the picture's wrong-step mark is not drawn");
+
+        // Each page is read and pressed as the layout is held (on the phone in points); what lies under its
+        // shade is not.
+        var problems = new[] { ("dashboard", "/OverAllResults/"), ("detail", "/ModuleResult/"), ("review", "/ResultsView/Succeed/") }.SelectMany(page =>
+        {
+            var (name, root) = page;
+            var entries = TreeDumpFile.Read(Shot(name + ".tree"));
+            var shot = TextureLoader.Load(Shot(name + ".png"))!;
+            bool OnPage(DumpEntry e) => e.Path.Contains(root, StringComparison.Ordinal);
+            return Legibility.Check(entries, shot, OnPage).Concat(Legibility.Targets(entries, shot, OnPage)).Select(p => $"{name}: {p}");
+        }).ToList();
+        foreach (var p in problems) log.WriteLine(p);
+        Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join('\n', problems));
     }
 
     private static void Seed(string data, string relative, string text)
