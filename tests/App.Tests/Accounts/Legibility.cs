@@ -7,9 +7,9 @@ using Engine.UI;
 namespace App.Tests.Accounts;
 
 /// <summary>
-/// What a person must be able to read and hit on a shown part of a screen, measured in the pixels of the
-/// layout's own window: text at least 12 px with 4.5:1 contrast to what it is drawn on (3:1 from 24 px),
-/// buttons at least 44 px each way.
+/// What a person must be able to read and hit on a shown part of a screen, measured in points of the layout's
+/// screen (a pixel of the tablet's window; the phone's 576-pixel side stands for its 393 points): text at least
+/// 12 pt with 4.5:1 contrast to what it is drawn on (3:1 from 24 pt), buttons at least 44 pt each way.
 /// </summary>
 internal static class Legibility
 {
@@ -21,13 +21,14 @@ internal static class Legibility
         var problems = new List<string>();
         var canvas = part.GetComponentInParent<Canvas>()?.RootCanvas ?? throw new InvalidOperationException("not on a canvas");
         var scaler = canvas.GameObject.GetComponent<CanvasScaler>();
-        var scale = scaler?.ComputeScaleFactor(new Vector2(layout.WindowSize.Width, layout.WindowSize.Height)) ?? 1f;
+        var pixelsPerPoint = layout.IsTablet ? 1f : Math.Min(layout.WindowSize.Width, layout.WindowSize.Height) / 393f;
+        var scale = (scaler?.ComputeScaleFactor(new Vector2(layout.WindowSize.Width, layout.WindowSize.Height)) ?? 1f) / pixelsPerPoint;
         foreach (var text in part.GetComponentsInChildren<Text>())
         {
             if (!text.GameObject.ActiveInHierarchy || !text.Enabled || string.IsNullOrWhiteSpace(text.Value)) continue;
             var pixels = text.FontSize * scale;
             var name = Engine.Hosting.TreeDump.PathOf(text.GameObject);
-            if (pixels < MinimumText) problems.Add($"{name}: {pixels:0.#} px text");
+            if (pixels < MinimumText) problems.Add($"{name}: {pixels:0.#} pt text");
             if (Background(text.GameObject) is not { } ground) continue;
             var ratio = Contrast(text.Color, ground);
             var needed = pixels >= 24 ? 3f : 4.5f;
@@ -38,7 +39,7 @@ internal static class Legibility
             if (!button.GameObject.ActiveInHierarchy) continue;
             var size = ((RectTransform)button.Transform).Rect.Size * scale;
             if (size.X < MinimumTarget || size.Y < MinimumTarget)
-                problems.Add($"{Engine.Hosting.TreeDump.PathOf(button.GameObject)}: a {size.X:0}x{size.Y:0} px target");
+                problems.Add($"{Engine.Hosting.TreeDump.PathOf(button.GameObject)}: a {size.X:0}x{size.Y:0} pt target");
         }
         return problems;
     }
