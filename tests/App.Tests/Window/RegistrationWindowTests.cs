@@ -87,6 +87,14 @@ public sealed class RegistrationWindowTests(XDisplay display, ITestOutputHelper 
             Assert.True(x >= 0 && y >= 0 && x + w <= width + 0.5 && y + h <= height + 0.5, $"{name} lies outside the window: {x},{y},{w},{h}");
         }
 
+        // The filled page read and pressed as the layout is held: on the phone in points.
+        var entries = TreeDumpFile.Parse(tree);
+        bool OnForm(DumpEntry e) => e.Path.StartsWith("/" + R + "/", StringComparison.Ordinal);
+        Assert.Contains(entries, e => e.Shown && OnForm(e) && e.Has("Button") && e.Rect is not null);
+        var problems = Legibility.Check(entries, shot, OnForm).Concat(Legibility.Targets(entries, shot, OnForm)).ToList();
+        foreach (var p in problems) log.WriteLine(p.ToString());
+        Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join('\n', problems));
+
         Assert.Contains(tree, l => l.StartsWith("/" + R + "/Sign in ", StringComparison.Ordinal) && l.Contains(" shown=true ", StringComparison.Ordinal));
         var create = tree.Single(l => l.StartsWith("/" + R + "/" + (isPad ? "1/ORGANIZATION_txt/Group/Create my account/Create " : "5/Create "), StringComparison.Ordinal));
         Assert.True(Count(shot, Box(create, height), IsButtonTeal) > 1000, "the enabled Create button is not drawn in its colour");
