@@ -58,6 +58,12 @@ public abstract class GuideAndStepListWindowTests(XDisplay display, ITestOutputH
             wait 0.3
             click ShowLearnGuidePage/NextBtn
             wait 0.3
+            click ShowLearnGuidePage/Skip_btn
+            until ShowLearnGuidePage/SkipTutorial/No 5
+            screenshot "{Shot("skip.png")}"
+            dump "{Shot("skip.tree")}"
+            click ShowLearnGuidePage/SkipTutorial/No
+            wait 0.3
             click "{strip}/6/start"
             wait 0.5
             {next}
@@ -103,14 +109,17 @@ public abstract class GuideAndStepListWindowTests(XDisplay display, ITestOutputH
         var item = ScreenPixels.Box(ScreenPixels.Shown(paged, $"/{strip}/3/Start3"), height);
         Assert.True(ScreenPixels.Count(third, item, ScreenPixels.Near(0x1f, 0x5f, 0xa8)) > ScreenPixels.Area(item) / 3, "the drag item is not drawn");
 
-        // Both pages are read and pressed as the layout is held: on the phone in points, Back and Next among them.
+        // The pages are read and pressed as the layout is held: on the phone in points, Back and Next among them.
         Assert.Contains(paged, l => l.Contains("/ShowLearnGuidePage/PreviousBtn shown=true", StringComparison.Ordinal));
         Assert.Contains(paged, l => l.Contains("/ShowLearnGuidePage/NextBtn shown=true", StringComparison.Ordinal));
-        var problems = new[] { "guide0", "guide3" }.SelectMany(page =>
+        // The skip question stands over the page: only it is read and pressed then.
+        var problems = new[] { ("guide0", "/ShowLearnGuidePage/"), ("guide3", "/ShowLearnGuidePage/"), ("skip", "/ShowLearnGuidePage/SkipTutorial/") }.SelectMany(look =>
         {
+            var (page, root) = look;
             var entries = TreeDumpFile.Read(Shot(page + ".tree"));
             var picture = TextureLoader.Load(Shot(page + ".png"))!;
-            bool OnGuide(DumpEntry e) => e.Path.Contains("/ShowLearnGuidePage/", StringComparison.Ordinal);
+            Assert.Contains(entries, e => e.Shown && e.Path.Contains(root, StringComparison.Ordinal) && e.Has("Button"));
+            bool OnGuide(DumpEntry e) => e.Path.Contains(root, StringComparison.Ordinal);
             return Legibility.Check(entries, picture, OnGuide).Concat(Legibility.Targets(entries, picture, OnGuide)).Select(p => $"{page}: {p}");
         }).ToList();
         foreach (var p in problems) log.WriteLine(p);
