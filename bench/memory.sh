@@ -24,6 +24,8 @@ until TitleAndDescription/Group/Group/Learn_btn 10
 wait 1
 EOF
   for n in $(seq "${COUNT:-10}"); do
+    # A section's memory is read where it ends: the one named after run N ends after its stay on the main screen.
+    printf 'mark home%s\n' "$n"
     printf 'click TitleAndDescription/Group/Group/Learn_btn\nuntil TrainingCanvas/TopBar/Home 20\nwait 1\n'
     if [ "$n" = 1 ]; then printf 'until ShowLearnGuidePage/Skip_btn 10\nclick ShowLearnGuidePage/Skip_btn\nclick ShowLearnGuidePage/SkipTutorial/Yes\nwait 0.3\n'; fi
     printf 'click "TrainingCanvas/BottomBar/Next Step"\nwait 2.5\nclick "TrainingCanvas/BottomBar/Next Step"\nwait 3\n'
@@ -39,7 +41,7 @@ EOF
       printf 'until "%s/Step4_1/Click4_Branch" 10\nwait 0.5\ntap "%s/Step4_1/Click4_Branch"\n' "$steps" "$steps"
       printf 'until "ExamCompletePass/ecp_Browse all modules" 15\nwait 0.5\nclick TrainingCanvas/TopBar/Home\nuntil TitleAndDescription/Group/Group/Learn_btn 10\n'
     fi
-    printf 'mark home%s\nwait 2\n' "$n"
+    printf 'wait 2\n'
   done
   printf 'mark end\nquit\n'
 } > "$work/steps.script"

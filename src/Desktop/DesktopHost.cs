@@ -137,11 +137,13 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     private int framesSinceSweep;
     private string? sweptScene;
     private bool hadCameras;
+    private bool trimAfterSweep;
 
     // What a screen or a training run drew stays on the GPU until its engine pictures and meshes are
     // collected. When a run ends (its 3D view closes) or the scene changes, a background collection is asked
-    // for so what it held goes soon, and the sweep follows; every couple of seconds the copies of what is
-    // gone are freed as well.
+    // for so what it held goes soon, and the sweep follows, then the C heap gives the freed pages back (off
+    // the frame: trimming a large heap takes a few milliseconds); every couple of seconds the copies of what
+    // is gone are freed as well.
     private void ReleaseUnused(GpuTextures textures, SceneRenderer scene)
     {
         var active = Runtime.SceneManager.ActiveScene.Name;
@@ -150,6 +152,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         {
             GC.Collect(2, GCCollectionMode.Forced, blocking: false);
             framesSinceSweep = SweepEveryFrames - SweepAfterCollectionFrames;
+            trimAfterSweep = true;
         }
         sweptScene = active;
         hadCameras = cameras;
@@ -157,6 +160,9 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         framesSinceSweep = 0;
         textures.Sweep();
         scene.SweepMeshes();
+        if (!trimAfterSweep) return;
+        trimAfterSweep = false;
+        ThreadPool.UnsafeQueueUserWorkItem(_ => NativeHeap.Trim(), null);
     }
 
     private void StartApplication()
@@ -241,6 +247,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 [
                     ("pictures", textures.Bytes), ("glyph_pages", fonts.Bytes), ("text_runs", ui.TextRunBytes),
                     ("kept_frame", painter.KeptFrameBytes), ("managed", GC.GetTotalMemory(false)),
+                    .. NativeHeap.Parts(),
                 ];
             var input = new WindowInput();
             var cursor = new WindowCursor();
