@@ -1,3 +1,6 @@
+using Engine.Content;
+using Engine.Rendering;
+
 namespace App.Tests.Window;
 
 /// <summary>
@@ -138,6 +141,19 @@ public abstract class ExamWindowTests(LongXDisplay display, ITestOutputHelper lo
             Assert.True(box.X0 >= 0 && box.Y0 >= 0 && box.X1 <= width && box.Y1 <= height, $"{button} is off the window");
             Assert.True(box.Y1 - box.Y0 >= 44, $"{button} is smaller than a finger");
         }
+
+        // The exam screen and its result page read and pressed as the layout is held: on the phone in points.
+        var problems = new[] { ("right", "/ModelDetail/TrainingCanvas/"), ("result", page + "/") }.SelectMany(look =>
+        {
+            var (what, root) = look;
+            var entries = TreeDumpFile.Read(Shot(what + ".tree"));
+            var picture = TextureLoader.Load(Shot(what + ".png"))!;
+            bool Within(DumpEntry e) => e.Path.Contains(root, StringComparison.Ordinal);
+            Assert.Contains(entries, e => e.Shown && Within(e) && e.Has("Button"));
+            return Legibility.Check(entries, picture, Within).Concat(Legibility.Targets(entries, picture, Within)).Select(p => $"{what}: {p}");
+        }).ToList();
+        foreach (var p in problems) log.WriteLine(p);
+        Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join('\n', problems));
     }
 
     private static bool IsAnswerGreen(byte r, byte g, byte b) => g > 150 && r < 110 && b < 110;
