@@ -247,6 +247,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 [
                     ("pictures", textures.Bytes), ("glyph_pages", fonts.Bytes), ("text_runs", ui.TextRunBytes),
                     ("kept_frame", painter.KeptFrameBytes), ("managed", GC.GetTotalMemory(false)),
+                    ("managed_committed", GC.GetGCMemoryInfo().TotalCommittedBytes),
                     .. NativeHeap.Parts(),
                 ];
             var input = new WindowInput();
