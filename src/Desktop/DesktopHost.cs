@@ -158,6 +158,12 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         hadCameras = cameras;
         if (++framesSinceSweep < SweepEveryFrames) return;
         framesSinceSweep = 0;
+        if (trimAfterSweep)
+        {
+            // The screen is at rest by now: a full collection that gives the collector's free regions back costs
+            // this one frame a few milliseconds.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
         textures.Sweep();
         scene.SweepMeshes();
         if (!trimAfterSweep) return;
