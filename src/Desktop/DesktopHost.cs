@@ -138,32 +138,34 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     private string? sweptScene;
     private bool hadCameras;
     private bool trimAfterSweep;
+    private bool compactAfterSweep;
 
     // What a screen or a training run drew stays on the GPU until its engine pictures and meshes are
     // collected. When a run ends (its 3D view closes) or the scene changes, a background collection is asked
     // for so what it held goes soon, and the sweep follows, then the C heap gives the freed pages back (off
-    // the frame: trimming a large heap takes a few milliseconds); every couple of seconds the copies of what
-    // is gone are freed as well.
+    // the frame: trimming a large heap takes a few milliseconds); after a run the collector gives its own back
+    // first. Every couple of seconds the copies of what is gone are freed as well.
     private void ReleaseUnused(GpuTextures textures, SceneRenderer scene)
     {
         var active = Runtime.SceneManager.ActiveScene.Name;
         var cameras = global::Engine.Rendering.Camera.AllCameras.Count > 0;
-        if ((sweptScene is not null && sweptScene != active) || (hadCameras && !cameras))
+        var runEnded = hadCameras && !cameras;
+        if (runEnded || (sweptScene is not null && sweptScene != active))
         {
             GC.Collect(2, GCCollectionMode.Forced, blocking: false);
             framesSinceSweep = SweepEveryFrames - SweepAfterCollectionFrames;
             trimAfterSweep = true;
+            compactAfterSweep |= runEnded;
         }
         sweptScene = active;
         hadCameras = cameras;
         if (++framesSinceSweep < SweepEveryFrames) return;
         framesSinceSweep = 0;
-        if (trimAfterSweep)
-        {
-            // The screen is at rest by now: a full collection that gives the collector's free regions back costs
-            // this one frame a few milliseconds.
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }
+        // Thirty frames after a run the screen it went back to is at rest (a new scene's first second, with its
+        // pictures loading, is not): a full collection that gives the collector's free regions back costs this
+        // one frame some milliseconds.
+        if (compactAfterSweep) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        compactAfterSweep = false;
         textures.Sweep();
         scene.SweepMeshes();
         if (!trimAfterSweep) return;
