@@ -1,6 +1,3 @@
-using Engine.Content;
-using Engine.Rendering;
-
 namespace App.Tests.Window;
 
 /// <summary>
@@ -143,15 +140,7 @@ public abstract class ExamWindowTests(LongXDisplay display, ITestOutputHelper lo
         }
 
         // The exam screen and its result page read and pressed as the layout is held: on the phone in points.
-        var problems = new[] { ("right", "/ModelDetail/TrainingCanvas/"), ("result", page + "/") }.SelectMany(look =>
-        {
-            var (what, root) = look;
-            var entries = TreeDumpFile.Read(Shot(what + ".tree"));
-            var picture = TextureLoader.Load(Shot(what + ".png"))!;
-            bool Within(DumpEntry e) => e.Path.Contains(root, StringComparison.Ordinal);
-            Assert.Contains(entries, e => e.Shown && Within(e) && e.Has("Button"));
-            return Legibility.Check(entries, picture, Within).Concat(Legibility.Targets(entries, picture, Within)).Select(p => $"{what}: {p}");
-        }).ToList();
+        var problems = Legibility.OfLooks((Shot("right"), "/ModelDetail/TrainingCanvas/"), (Shot("result"), page + "/"));
         foreach (var p in problems) log.WriteLine(p);
         Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join('\n', problems));
     }

@@ -1,6 +1,3 @@
-using Engine.Content;
-using Engine.Rendering;
-
 namespace App.Tests.Window;
 
 /// <summary>
@@ -113,15 +110,8 @@ public abstract class GuideAndStepListWindowTests(XDisplay display, ITestOutputH
         Assert.Contains(paged, l => l.Contains("/ShowLearnGuidePage/PreviousBtn shown=true", StringComparison.Ordinal));
         Assert.Contains(paged, l => l.Contains("/ShowLearnGuidePage/NextBtn shown=true", StringComparison.Ordinal));
         // The skip question stands over the page: only it is read and pressed then.
-        var problems = new[] { ("guide0", "/ShowLearnGuidePage/"), ("guide3", "/ShowLearnGuidePage/"), ("skip", "/ShowLearnGuidePage/SkipTutorial/") }.SelectMany(look =>
-        {
-            var (page, root) = look;
-            var entries = TreeDumpFile.Read(Shot(page + ".tree"));
-            var picture = TextureLoader.Load(Shot(page + ".png"))!;
-            Assert.Contains(entries, e => e.Shown && e.Path.Contains(root, StringComparison.Ordinal) && e.Has("Button"));
-            bool OnGuide(DumpEntry e) => e.Path.Contains(root, StringComparison.Ordinal);
-            return Legibility.Check(entries, picture, OnGuide).Concat(Legibility.Targets(entries, picture, OnGuide)).Select(p => $"{page}: {p}");
-        }).ToList();
+        var problems = Legibility.OfLooks((Shot("guide0"), "/ShowLearnGuidePage/"), (Shot("guide3"), "/ShowLearnGuidePage/"),
+            (Shot("skip"), "/ShowLearnGuidePage/SkipTutorial/"));
         foreach (var p in problems) log.WriteLine(p);
         Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join('\n', problems));
 

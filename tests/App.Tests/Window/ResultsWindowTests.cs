@@ -1,4 +1,3 @@
-using Engine.Content;
 using Engine.Rendering;
 using App.Tests.Results;
 using static App.Tests.Results.ResultRecords;
@@ -96,14 +95,7 @@ public sealed class ResultsWindowTests(XDisplay display, ITestOutputHelper log) 
 
         // Each page is read and pressed as the layout is held (on the phone in points); what lies under its
         // shade is not.
-        var problems = new[] { ("dashboard", "/OverAllResults/"), ("detail", "/ModuleResult/"), ("review", "/ResultsView/Succeed/") }.SelectMany(page =>
-        {
-            var (name, root) = page;
-            var entries = TreeDumpFile.Read(Shot(name + ".tree"));
-            var shot = TextureLoader.Load(Shot(name + ".png"))!;
-            bool OnPage(DumpEntry e) => e.Path.Contains(root, StringComparison.Ordinal);
-            return Legibility.Check(entries, shot, OnPage).Concat(Legibility.Targets(entries, shot, OnPage)).Select(p => $"{name}: {p}");
-        }).ToList();
+        var problems = Legibility.OfLooks((Shot("dashboard"), "/OverAllResults/"), (Shot("detail"), "/ModuleResult/"), (Shot("review"), "/ResultsView/Succeed/"));
         foreach (var p in problems) log.WriteLine(p);
         Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join('\n', problems));
     }

@@ -82,6 +82,24 @@ public static class Legibility
     }
 
     /// <summary>
+    /// What is wrong with each look of a walk, its texts and its targets: a look is a tree dump LOOK.tree and a
+    /// screenshot LOOK.png, read for what lies under the path part it is given (a page, not what its shade dims).
+    /// A look that shows no text and no button there is wrong too, so a walk gone astray does not pass for empty.
+    /// </summary>
+    public static List<string> OfLooks(params (string Look, string Within)[] looks)
+        => looks.SelectMany(look =>
+        {
+            var tree = TreeDumpFile.Read(look.Look + ".tree");
+            var shot = TextureLoader.Load(look.Look + ".png") ?? throw new InvalidDataException($"{look.Look}.png is not a picture");
+            bool Within(DumpEntry e) => e.Path.Contains(look.Within, StringComparison.Ordinal);
+            var name = Path.GetFileName(look.Look);
+            var problems = Check(tree, shot, Within).Concat(Targets(tree, shot, Within)).Select(p => $"{name}: {p}").ToList();
+            if (!tree.Any(e => e.Shown && Within(e) && (e.Has("Button") || !string.IsNullOrWhiteSpace(e.Text))))
+                problems.Add($"{name}: nothing shown under {look.Within}");
+            return problems;
+        }).ToList();
+
+    /// <summary>
     /// What a finger presses on a screen: every shown button and checkbox that can be used now, seen through its scroll view
     /// and not under a solid panel drawn later, is at least 44 points each way, lies whole in the window, and
     /// covers no other such button (a button inside another is part of it).
