@@ -159,13 +159,14 @@ internal static class GuidePageTemplates
             learn ? "Skip the Learn tutorial?" : "Skip the Exam tutorial?", l.TitleSize * 0.85f, Navy, bold: true));
         var toggleY = l.CardY + boxH * 0.02f;
         var box = l.Button.Y;
-        var toggle = Obj("Toggle", Rect(new Vector2(-l.PageWidth * 0.3f, toggleY), new Vector2(box, box)),
+        var toggleX = -l.PageWidth * 0.3f;
+        var toggle = Obj("Toggle", Rect(new Vector2(toggleX, toggleY), new Vector2(box, box)),
             new XElement("Toggle", Attr("graphic", "Background/Checkmark"), Attr("isOn", "false")),
             Obj("Background", Rect(stretch: true), Image("#c9d2daff"),
                 Obj("Checkmark", Rect(stretch: true, inset: box * 0.32f), Image("#0a7f8cff", raycast: false))));
         panel.Add(toggle);
         var labelW = l.PageWidth * 0.62f;
-        panel.Add(Label("ToggleLabel", new Vector2(-l.PageWidth * 0.3f + box / 2 + 12 + labelW / 2, toggleY), new Vector2(labelW, box),
+        panel.Add(Label("ToggleLabel", new Vector2(toggleX + box / 2 + 12 + labelW / 2, toggleY), new Vector2(labelW, box),
             "Don't show it again", l.BodySize, Body, align: "MiddleLeft"));
         var buttonsY = l.CardY - boxH * 0.3f;
         var yes = Button("Yes", new Vector2(l.PageWidth * 0.2f, buttonsY), l.Button, "Yes, skip", l.ButtonSize, Teal, White);
