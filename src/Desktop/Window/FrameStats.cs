@@ -83,7 +83,7 @@ public sealed partial class FrameStats
 
     // The resident memory by kind: mapped files (libraries and assemblies), shared memory (the window's
     // images shared with the X server) and anonymous memory (heaps, the GL driver's buffers and textures).
-    private static IEnumerable<(string, long)> ResidentKinds()
+    internal static IEnumerable<(string Name, long Bytes)> ResidentKinds()
     {
         string[] lines;
         try { lines = File.ReadAllLines("/proc/self/status"); }

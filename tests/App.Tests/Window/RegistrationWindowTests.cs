@@ -91,8 +91,8 @@ public sealed class RegistrationWindowTests(XDisplay display, ITestOutputHelper 
         var entries = TreeDumpFile.Parse(tree);
         bool OnForm(DumpEntry e) => e.Path.StartsWith("/" + R + "/", StringComparison.Ordinal);
         Assert.Contains(entries, e => e.Shown && OnForm(e) && e.Has("Button") && e.Rect is not null);
-        var problems = Legibility.Check(entries, shot, OnForm).Concat(Legibility.Targets(entries, shot, OnForm)).ToList();
-        foreach (var p in problems) log.WriteLine(p.ToString());
+        var problems = Legibility.OfLooks((Path.ChangeExtension(formShot, null), "/" + R + "/"));
+        foreach (var p in problems) log.WriteLine(p);
         Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join('\n', problems));
 
         Assert.Contains(tree, l => l.StartsWith("/" + R + "/Sign in ", StringComparison.Ordinal) && l.Contains(" shown=true ", StringComparison.Ordinal));

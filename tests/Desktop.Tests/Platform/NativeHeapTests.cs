@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Desktop.Platform;
+using Desktop.Window;
 
 namespace Desktop.Tests.Platform;
 
@@ -41,11 +42,5 @@ public sealed unsafe class NativeHeapTests
         Assert.Contains(parts, p => p.Name == "native_free");
     }
 
-    private static long AnonymousKiB()
-    {
-        foreach (var line in File.ReadLines("/proc/self/status"))
-            if (line.StartsWith("RssAnon:", StringComparison.Ordinal))
-                return long.Parse(line[8..].Trim().Split(' ')[0]);
-        throw new InvalidOperationException("no RssAnon in /proc/self/status");
-    }
+    private static long AnonymousKiB() => FrameStats.ResidentKinds().Single(k => k.Name == "resident_anonymous").Bytes / 1024;
 }
