@@ -67,7 +67,18 @@ if ! command -v dotnet >/dev/null 2>&1; then
 fi
 
 output=$(mktemp)
-trap 'rm -f "$output"' EXIT
+cleanup=("$output")
+trap 'rm -f "${cleanup[@]}"' EXIT
+
+# A machine without a sound card: the null ALSA device lets audio start quietly, so the sound tests run
+# rather than report themselves skipped. A caller's own ALSA configuration is kept.
+if [ -z "${ALSA_CONFIG_PATH:-}" ]; then
+  alsa_conf=$(mktemp)
+  cleanup+=("$alsa_conf")
+  printf 'pcm.!default { type null }\nctl.!default { type hw card 0 }\n' > "$alsa_conf"
+  export ALSA_CONFIG_PATH="$alsa_conf"
+fi
+
 dotnet test Quillet.slnx "$@" 2>&1 | tee "$output"
 status=${PIPESTATUS[0]}
 

@@ -1,5 +1,4 @@
 using com.vorn.common.training;
-using com.vorn.common.dataclass;
 using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.mainscreen;
@@ -102,8 +101,9 @@ public static class ResultsStatistics
     // ---- dashboard: exam steps ----
 
     /// <summary>
-    /// Every attempt's answered steps up to its first filter-out step, right and wrong, against the steps of
-    /// every configured route. An answer repeated under the same module, route, step and date (which the
+    /// Every attempt's answered steps up to its first filter-out step, right and wrong, against the
+    /// progress-group entries of every configured route, all of them (the filter-out steps narrow only the
+    /// answers). An answer repeated under the same module, route, step and date (which the
     /// exam never writes) counts once, the first in the file.
     /// </summary>
     public static ResultLearnExamQuestionsSteps ExamSteps(StatusInputs inputs)
@@ -111,7 +111,7 @@ public static class ResultsStatistics
         var result = new ResultLearnExamQuestionsSteps();
         foreach (var model in StatusRules.Models(inputs.ModelText))
             foreach (var route in model.routes)
-                result.stepsTotal += RouteSteps.Count(route);
+                result.stepsTotal += route.stepTotalName?.Count ?? 0;
         if (string.IsNullOrEmpty(inputs.ExamText)) return result;
         var exams = StatusRules.UserExams(inputs);
         if (exams.Count == 0) return result;

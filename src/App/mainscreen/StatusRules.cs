@@ -1,7 +1,6 @@
 using com.vorn.common.training;
 using Engine.Diagnostics;
 using Engine.Json;
-using com.vorn.common.dataclass;
 using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.mainscreen;
@@ -158,9 +157,9 @@ public static class StatusRules
         return routes is not null && routeId >= 1 && routeId <= routes.Count ? routes[routeId - 1] : null;
     }
 
-    /// <summary>"0/n" with n the route's counted steps (<see cref="RouteSteps"/>); "0/0" when the module or route is not configured.</summary>
+    /// <summary>"0/n" with n the route's progress-group entries, as a record stores it; "0/0" when the module or route is not configured.</summary>
     private static string StepTotal(string? modelText, int moduleId, int routeId)
-        => $"0/{RouteSteps.Count(RouteOf(modelText, moduleId, routeId))}";
+        => $"0/{RouteOf(modelText, moduleId, routeId)?.stepTotalName?.Count ?? 0}";
 
     // ---- records ----
 

@@ -31,8 +31,8 @@ internal static class RecordTexts
     public static string ExamFile(params ExamItem[] items) => JsonRecords.ToJson(new ExamConfigsData { data = [.. items] }, indented: true);
 
     /// <summary>
-    /// A model configuration: per module id the number of steps of each route, each its own progress group,
-    /// then the route's completion step, which is also its filter-out step.
+    /// A model configuration: per module id the number of progress-group entries of each route, one per step,
+    /// the last one the route's completion step, which is also its filter-out step.
     /// </summary>
     public static string ModelFile(params (int Module, int[] GroupsPerRoute)[] modules)
         => JsonRecords.ToJson(new ModelConfigsData
@@ -43,8 +43,8 @@ internal static class RecordTexts
                 routes = m.GroupsPerRoute.Select((groups, i) => new Route
                 {
                     routeName = $"Route {i + 1}",
-                    stepTotalName = [.. Enumerable.Range(1, groups).Select(g => $"Group{g}"), "Complete"],
-                    routeStepsName = [.. Enumerable.Range(1, groups).Select(g => $"Step{g}_1"), $"Step{m.Module}_{i + 1}_end"],
+                    stepTotalName = [.. Enumerable.Range(1, groups).Select(g => $"Group{g}")],
+                    routeStepsName = [.. Enumerable.Range(1, groups - 1).Select(g => $"Step{g}_1"), $"Step{m.Module}_{i + 1}_end"],
                     filterOutSteps = [$"Step{m.Module}_{i + 1}_end"],
                 }).ToList(),
             }).ToList(),

@@ -10,8 +10,8 @@ namespace App.Tests.Results;
 /// <summary>The Results page opened from the menu: its module list, its dashboard, share and sync.</summary>
 public class ResultsPageTests
 {
-    /// <summary>The steps a person does on every route of the packaged model configuration (its twelve completion steps not among them).</summary>
-    private const int PackagedStepsTotal = 58;
+    /// <summary>The progress-group entries of every route of the packaged model configuration, its completion steps' among them.</summary>
+    private const int PackagedStepsTotal = 70;
 
     [Theory]
     [InlineData(true)]

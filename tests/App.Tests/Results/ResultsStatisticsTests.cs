@@ -26,10 +26,10 @@ public class ResultsStatisticsTests
         (7, [Route(["X", "End"])]));
 
     /// <summary>
-    /// The steps a person does on every route of <see cref="Model"/>, before each completion step and each
-    /// route's first filter-out step: 3 + 2 + 1 + 1 on module 2, 6 + 2 + 1 + 1 on module 4, 1 on module 7.
+    /// The progress-group entries of every route of <see cref="Model"/>: nine routes of four. Module 4's route 2
+    /// has a filter-out step, which narrows its answers and never this total.
     /// </summary>
-    private const int StepsTotal = 7 + 10 + 1;
+    private const int StepsTotal = 4 * 9;
 
     private static readonly string[] ABC = ["A", "B", "C"];
     private static readonly string[] TenSteps = ["S1", "S2", "S3", "S4", "S5", "S6", "S7", "S8", "S9", "S10"];

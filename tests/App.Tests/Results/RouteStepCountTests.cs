@@ -10,10 +10,10 @@ using static com.vorn.common.dataclass.DataClass;
 namespace App.Tests.Results;
 
 /// <summary>
-/// Every packaged route of both layouts names one number of steps wherever a count is shown: Learn's and
-/// Exam's counter on the route's last step and on its completion step, the module detail's Learn and Exam
-/// bars before any record, and the Results detail's total for an attempt written as the exam writes it.
-/// The completion step ("Route complete") is no step a person does, so no page counts it.
+/// Every packaged route of both layouts counts its progress-group entries (its completion step's entry among
+/// them) wherever a step total is stored or shown before a record exists: Learn's and Exam's counter and bar on
+/// the completion step, and the module detail's Learn and Exam bars. The Results figures count other things
+/// (the steps an attempt answers) and say so in their own words.
 /// </summary>
 public sealed class RouteStepCountTests
 {
@@ -34,47 +34,43 @@ public sealed class RouteStepCountTests
 
     [Theory]
     [MemberData(nameof(Routes))]
-    public void Learn_exam_the_module_bars_and_results_count_the_same_steps(string file, int moduleId, int routeId)
+    public void Learn_exam_and_the_module_bars_count_the_route_s_group_entries(string file, int moduleId, int routeId)
     {
         var configs = Configs(file);
         var model = configs.data.First(m => m.id == moduleId);
         var route = model.routes[routeId - 1];
-        var names = route.routeStepsName;
-        // What a person does: the steps before the completion step, up to the first filter-out step.
-        var done = names.Take(names.Count - 1).TakeWhile(n => !route.filterOutSteps.Contains(n)).ToList();
+        var groups = route.stepTotalName.Count;
+        // The completion step's group is listed where it is first listed; on the packaged routes it has its own.
+        var endPlace = route.stepTotalName.IndexOf(route.stepTotalName[route.routeStepsName.Count - 1]) + 1;
 
-        var counters = new List<string>();
         using var engine = new Runtime(new ManualClock());
         foreach (var learn in new[] { true, false })
         {
             var steps = StepModel.Build(new StepModelSource(configs, model, moduleId, routeId, "", "",
                 new GameObject("ModelDetail"), new GameObject("Model"), new GameObject("Steps"), learn))!;
-            counters.Add(steps.ProgressOf(done[^1])!.Value.Counter);
-            var end = steps.ProgressOf(names[^1])!.Value;
-            counters.Add(end.Counter);
-            Assert.Equal(1f, end.Share);
+            var end = steps.ProgressOf(route.routeStepsName[^1])!.Value;
+            Assert.Equal((endPlace, groups), (end.Position, end.Count));
+            Assert.Equal($"Step  {endPlace:00}/{groups:00}", end.Counter);
+            var first = steps.ProgressOf(route.routeStepsName[0])!.Value;
+            Assert.Equal((1, groups), (first.Position, first.Count));
         }
 
-        var text = JsonRecords.ToJson(configs);
-        var inputs = new StatusInputs(JsonRecords.ToJson(new LearnConfigsData()), JsonRecords.ToJson(new ExamConfigsData()), text, Me);
-        var bars = (StatusRules.GetLearnBar(inputs, moduleId, routeId), StatusRules.GetExamBar(inputs, moduleId, routeId));
+        var inputs = new StatusInputs(JsonRecords.ToJson(new LearnConfigsData()), JsonRecords.ToJson(new ExamConfigsData()), JsonRecords.ToJson(configs), Me);
+        Assert.Equal(($"0/{groups}", $"0/{groups}"), (StatusRules.GetLearnBar(inputs, moduleId, routeId), StatusRules.GetExamBar(inputs, moduleId, routeId)));
+    }
 
-        var keepsNames = StepFamilies.IsGrip(moduleId) || StepFamilies.IsTransradial(moduleId);
-        var attempt = new ExamItem
-        {
-            email = Me, userId = Me, module_id = moduleId, route_id = routeId, createDate = "2026-05-01 10:00:00",
-            routeStepsName = keepsNames ? [.. names.Take(names.Count - 1)] : [],
-            displayStepsName = keepsNames ? [.. route.stepTotalName.Take(names.Count - 1)] : [],
-            routeStepIndex = 1, routeStepTotalCount = names.Count - 1,
-            answerItems = [new AnswerItem { stepName = done[0], isTrue = true }],
-        };
-        var exams = JsonRecords.ToJson(new ExamConfigsData { data = [attempt] });
-        var results = ResultsStatistics.RouteFigures(inputs with { ExamText = exams }, moduleId, routeId).Steps;
+    /// <summary>Steps that share a group stand at the place where the group is first listed, as the records store it.</summary>
+    [Fact]
+    public void Steps_that_share_a_group_share_its_place()
+    {
+        var configs = Configs("ModelConfig_ipad");
+        var model = configs.data.First(m => m.id == 4);
+        var route = model.routes[0];
+        using var engine = new Runtime(new ManualClock());
+        var steps = StepModel.Build(new StepModelSource(configs, model, 4, 1, "", "",
+            new GameObject("ModelDetail"), new GameObject("Model"), new GameObject("Steps"), true))!;
 
-        var n = done.Count.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
-        var full = $"Step  {n}/{n}";
-        Assert.Equal(
-            (full, full, full, full, $"0/{done.Count}", $"0/{done.Count}", done.Count),
-            (counters[0], counters[1], counters[2], counters[3], bars.Item1, bars.Item2, results.currentExamTotal));
+        var places = route.routeStepsName.Select(s => steps.ProgressOf(s)!.Value.Position).ToList();
+        Assert.Equal(route.stepTotalName.Select(g => route.stepTotalName.IndexOf(g) + 1), places);
     }
 }

@@ -33,6 +33,17 @@ public static class PackagedContent
     }
 
     /// <summary>
+    /// The counter a route step shows, as the packaged configuration gives it: "Step  " and the place where the
+    /// step's progress group is first listed among the route's group entries, over their number.
+    /// </summary>
+    public static string Counter(string configFile, int moduleId, int routeId, string step)
+    {
+        var groups = RouteTexts(configFile, moduleId, routeId, "stepTotalName");
+        var group = groups[RouteSteps(configFile, moduleId, routeId).IndexOf(step)];
+        return $"Step  {groups.IndexOf(group) + 1:00}/{groups.Count:00}";
+    }
+
+    /// <summary>
     /// Copies the packaged content into <paramref name="to"/> (folders included, even empty ones).
     /// Without <paramref name="media"/> videos and documents stay behind: the fake video backend plays any
     /// address, and most runs open no document.

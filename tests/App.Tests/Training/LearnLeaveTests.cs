@@ -32,7 +32,7 @@ public sealed class LearnLeaveTests
         Assert.True(run.Harness.IsShown("TitleAndDescription/Name"));
         Assert.Equal("Resume", run.Harness.Text(Group(pad) + "/Learn_btn/Text"));
         Assert.Equal("Learning in progress", run.Harness.Text(Group(pad) + "/Learn_btn/Learning_complete"));
-        Assert.Equal("1/4", run.Harness.Text(Group(pad) + "/Learn_btn/Learning_complete/progress"));
+        Assert.Equal("1/5", run.Harness.Text(Group(pad) + "/Learn_btn/Learning_complete/progress"));
         Assert.True(run.Harness.IsShown("MainMenu") == pad, "the menu comes back as the main screen had it");
         if (!pad) Assert.Equal(ScreenOrientation.Portrait, Screen.Orientation);
         Assert.True(run.Harness.RunUntil(() => DataBaseController.Instance!.ChainsEnded > chains, 5), "Home asked for no upload");

@@ -20,14 +20,14 @@ public sealed class LearnResumeTests
     public static TheoryData<string, bool, string, string, string> Rows() => new()
     {
         // record, filter Step3_1 out, shown step, counter, state the model's animator played into it
-        { "none", false, "Step1_1", "Step  01/04", "Idle" },
-        { "at index 0", false, "Step1_1", "Step  01/04", "Idle" },
-        { "at Step3_1", false, "Step3_1", "Step  03/04", "M5R1_Step2_1" },
-        { "at Step4_1", false, "Step4_1", "Step  04/04", "M5R1_Step3_1" },
-        { "completed", false, "Step1_1", "Step  01/04", "Idle" },
-        { "at the completion step", false, "Step1_1", "Step  01/04", "Idle" },
-        { "at Step3_1", true, "Step1_1", "Step  01/02", "Idle" },
-        { "of another user at Step3_1", false, "Step1_1", "Step  01/04", "Idle" },
+        { "none", false, "Step1_1", "Step  01/05", "Idle" },
+        { "at index 0", false, "Step1_1", "Step  01/05", "Idle" },
+        { "at Step3_1", false, "Step3_1", "Step  03/05", "M5R1_Step2_1" },
+        { "at Step4_1", false, "Step4_1", "Step  04/05", "M5R1_Step3_1" },
+        { "completed", false, "Step1_1", "Step  01/05", "Idle" },
+        { "at the completion step", false, "Step1_1", "Step  01/05", "Idle" },
+        { "at Step3_1", true, "Step1_1", "Step  01/05", "Idle" },
+        { "of another user at Step3_1", false, "Step1_1", "Step  01/05", "Idle" },
     };
 
     [Theory]

@@ -17,13 +17,13 @@ public sealed class LearnWalkTests
 
     private static readonly (string Press, After After)[] Walk =
     [
-        ("Next", new("Step2_1", "Step  02/04", 0.5f, "M5R1_Step1_1", 1, true, true, 1, false, 0)),
-        ("Next", new("Step3_1", "Step  03/04", 0.75f, "M5R1_Step2_1", 1, true, true, 2, false, 0)),
-        ("Previous", new("Step2_1", "Step  02/04", 0.5f, "M5R1_Step2_1", -1, true, true, 2, false, 0)),
-        ("Next", new("Step3_1", "Step  03/04", 0.75f, "M5R1_Step2_1", 1, true, true, 2, false, 0)),
-        ("Next", new("Step4_1", "Step  04/04", 1f, "M5R1_Step3_1", 1, true, true, 3, false, 0)),
-        // The completion step counts as no step of its own: the bar stays full beside the panel; the route resumes at its start from now on.
-        ("Next", new("Step5_1", "Step  04/04", 1f, "M5R1_Step4_1", 1, true, false, 4, true, 1)),
+        ("Next", new("Step2_1", "Step  02/05", 0.4f, "M5R1_Step1_1", 1, true, true, 1, false, 0)),
+        ("Next", new("Step3_1", "Step  03/05", 0.6f, "M5R1_Step2_1", 1, true, true, 2, false, 0)),
+        ("Previous", new("Step2_1", "Step  02/05", 0.4f, "M5R1_Step2_1", -1, true, true, 2, false, 0)),
+        ("Next", new("Step3_1", "Step  03/05", 0.6f, "M5R1_Step2_1", 1, true, true, 2, false, 0)),
+        ("Next", new("Step4_1", "Step  04/05", 0.8f, "M5R1_Step3_1", 1, true, true, 3, false, 0)),
+        // The completion step shows its own figures with the panel; the route resumes at its start from now on.
+        ("Next", new("Step5_1", "Step  05/05", 1f, "M5R1_Step4_1", 1, true, false, 4, true, 1)),
     ];
 
     [Theory]
@@ -35,8 +35,8 @@ public sealed class LearnWalkTests
         run.StartLearn();
 
         Assert.Equal("Step1_1", run.ShownStep);
-        Assert.Equal("Step  01/04", run.Harness.Text(run.Counter));
-        Assert.Equal(0.25f, run.BarShare, 3);
+        Assert.Equal("Step  01/05", run.Harness.Text(run.Counter));
+        Assert.Equal(0.2f, run.BarShare, 3);
         Assert.Equal("Hold the handle", run.Harness.Text(run.StepTitle));
         Assert.Equal("Steering a catheter with the control handle", run.Harness.Text("TrainingCanvas/TopBar/ModelName"));
         Assert.False(run.Harness.IsShown(run.Previous));
@@ -64,7 +64,7 @@ public sealed class LearnWalkTests
             // The completion step's own text is read with its panel.
             Assert.Equal(descriptions[after.Step], run.Harness.Text(run.Description));
             Assert.NotNull(record);
-            Assert.Equal((1, 5, 51, 1, 4, 4), (record.user_id, record.module_id, record.device_id, record.route_id, record.routeStepTotalCount, record.totalStepCount));
+            Assert.Equal((1, 5, 51, 1, 4, 5), (record.user_id, record.module_id, record.device_id, record.route_id, record.routeStepTotalCount, record.totalStepCount));
             Assert.Equal(after.Finished ? "Step1_1" : after.Index == 1 ? "Step2_1" : after.Index == 2 ? "Step3_1" : "Step4_1", record.learnStepName);
             Assert.InRange(record.totalTimeMode, 1, 2);
         }
@@ -124,7 +124,7 @@ public sealed class LearnWalkTests
         Assert.Equal(Engine.Rendering.Color.White, next.TargetGraphic!.TintColor);
         run.Harness.Step(0.5);
         Assert.Equal("Step2_1", run.ShownStep);
-        Assert.Equal("Step  02/04", run.Harness.Text(run.Counter));
+        Assert.Equal("Step  02/05", run.Harness.Text(run.Counter));
     }
 
     /// <summary>The descriptions as the screen shows them: the configured text without its framing, "~" a line break.</summary>

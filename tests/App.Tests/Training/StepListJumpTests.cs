@@ -51,12 +51,12 @@ public sealed class StepListJumpTests
         // Straight after the start, while the camera still flies to the first step, whose marks are held back.
         Jump(run, "Step5_1");
         Assert.Equal(["Step5_1"], ShownSteps(run));
-        Assert.Equal("Step  03/04", run.Harness.Text(run.Counter));
+        Assert.Equal(PackagedContent.Counter("ModelConfig_ipad", 4, Route, "Step5_1"), run.Harness.Text(run.Counter));
         Assert.True(run.Harness.IsShown(PopUp), "the third step's pop-up is not shown");
 
         Jump(run, "StepEnd_1");
         Assert.Equal(["StepEnd_1"], ShownSteps(run));
-        Assert.Equal("Step  04/04", run.Harness.Text(run.Counter));
+        Assert.Equal(PackagedContent.Counter("ModelConfig_ipad", 4, Route, "StepEnd_1"), run.Harness.Text(run.Counter));
         Assert.True(run.Harness.IsShown(LearnRun.Complete), "the completion panel is not shown at the completion step");
         Assert.False(run.Harness.IsShown(PopUp), "the third step's pop-up stays over the step jumped to");
     }

@@ -117,7 +117,7 @@ public sealed class StepListTests
         run.Harness.Click($"{LearnRun.StepListContent}/Step2_1");
         Assert.Equal([false, true, false, false], Entries(run).Select(e => e.GetComponent<Image>()!.Enabled));
         Assert.False(run.Unlocked);
-        Assert.Equal("Step  02/04", run.Harness.Text(run.Counter));
+        Assert.Equal("Step  02/05", run.Harness.Text(run.Counter));
         Assert.Equal("Turn the dial", run.Harness.Text(run.StepTitle));
         run.Harness.Step(0.05);
         Assert.True(run.Harness.IsShown(LearnRun.StepList));
@@ -135,7 +135,7 @@ public sealed class StepListTests
         // From the step jumped to the route goes on as usual.
         run.Press(run.Next);
         Assert.Equal("Step3_1", run.ShownStep);
-        Assert.Equal("Step  03/04", run.Harness.Text(run.Counter));
+        Assert.Equal("Step  03/05", run.Harness.Text(run.Counter));
     }
 
     private static List<Engine.Scenes.GameObject> Entries(LearnRun run)

@@ -16,18 +16,17 @@ public sealed class TrainingRuleTests
         createTime = "2024-05-01 10:00:00",
     };
 
-    // A filter that names other steps (the completion step among them) leaves the stored step to resume at;
-    // the counter counts the steps before the first filtered one, as the Results detail lists them.
+    // A filter that names other steps (the completion step among them) leaves the stored step to resume at.
     [Theory]
-    [InlineData(true, "Step4_1", "Step  03/03")]
-    [InlineData(false, "Step5_1", "Step  03/04")]
-    public void A_route_whose_filter_does_not_name_the_stored_step_resumes_at_it(bool pad, string filtered, string counter)
+    [InlineData(true, "Step4_1")]
+    [InlineData(false, "Step5_1")]
+    public void A_route_whose_filter_does_not_name_the_stored_step_resumes_at_it(bool pad, string filtered)
     {
         using var run = LearnRun.Start(pad, RecordTexts.LearnFile(At("Step3_1", 2)), LearnResumeTests.FilterOut(filtered));
         run.StartLearn();
 
         Assert.Equal("Step3_1", run.ShownStep);
-        Assert.Equal(counter, run.Harness.Text(run.Counter));
+        Assert.Equal("Step  03/05", run.Harness.Text(run.Counter));
     }
 
     [Fact]

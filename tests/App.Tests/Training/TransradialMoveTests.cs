@@ -105,8 +105,8 @@ public sealed class TransradialMoveTests
         Assert.Equal("Step3_1", m4.Shown);
         Assert.Equal(("M4R1_Step3_1", -1f), (m4.Railway("Sheath").CurrentState!.Name, m4.Railway("Sheath").GetFloat("Speed")));
         m4.Settle();
-        // Step 2 of the route, though it shares the group "Access" with step 1: the counter names it.
-        Assert.Equal("Step  02/05", m4.H.Text(m4.Run.Counter));
+        // Step 2 of the route shares the group "Access" with step 1: the counter names the group's place.
+        Assert.Equal("Step  01/06", m4.H.Text(m4.Run.Counter));
         Assert.Equal(1, m4.Run.Record(4)!.routeStepIndex);
 
         // The step's tip: the button is offered, and shows its picture when pressed.
@@ -171,8 +171,8 @@ public sealed class TransradialMoveTests
         Assert.False(m4.Run.Unlocked);
         m4.H.Step(0.3);
         Assert.True(m4.Run.Unlocked);
-        // Steps 1 to 3 share the group "Access": the counter still names step 2.
-        Assert.Equal("Step  02/05", m4.H.Text(m4.Run.Counter));
+        // Steps 1 to 3 share the group "Access": the counter names the group's place.
+        Assert.Equal("Step  01/06", m4.H.Text(m4.Run.Counter));
     }
 
     // A look-around whose own name holds "Step" returns and unlocks on both layouts alike.
@@ -198,7 +198,7 @@ public sealed class TransradialMoveTests
         Assert.False(m4.Run.Unlocked);
         m4.Settle(3);
         Assert.Equal("Step1_1", m4.Shown);
-        Assert.Equal("Step  01/05", m4.H.Text(m4.Run.Counter));
+        Assert.Equal("Step  01/06", m4.H.Text(m4.Run.Counter));
     }
 
     [Theory]

@@ -174,14 +174,14 @@ public abstract class CarotidRoutesWindowTests(LongXDisplay display, ITestOutput
         {
             var (tree, shot) = Moment(moment);
             Assert.Contains($"/Steps/{steps[index - 1]} shown=true", string.Join("\n", tree));
-            AssertStepNamed(tree, shot, index, steps.Count - 1, titles[index - 1]);
+            AssertStepNamed(tree, shot, index, steps.Count, titles[index - 1]);
             Assert.Contains($"text=\"{Instruction(descriptions[index - 1])}", ScreenPixels.Shown(tree, "/DescriptionText"));
         }
 
         // The completion panel over the last step, whose own counter and text are read with it.
         var (end, endShot) = Moment("end");
         Assert.Contains($"/Steps/{steps[^1]} shown=true", string.Join("\n", end));
-        Assert.Contains($"text=\"Step  {steps.Count - 1:00}/{steps.Count - 1:00}\"", ScreenPixels.Shown(end, "/ProgressTxt"));
+        Assert.Contains($"text=\"Step  {steps.Count:00}/{steps.Count:00}\"", ScreenPixels.Shown(end, "/ProgressTxt"));
         Assert.Contains($"text=\"{Instruction(descriptions[^1])}", ScreenPixels.Shown(end, "/DescriptionText"));
         var title = ScreenPixels.Box(ScreenPixels.Shown(end, "/LearnComplete/Title"), layout.Height);
         Assert.Contains("text=\"Learning complete\"", ScreenPixels.Shown(end, "/LearnComplete/Title"));
@@ -203,7 +203,7 @@ public abstract class CarotidRoutesWindowTests(LongXDisplay display, ITestOutput
             var index = i + 1;
             var (tree, shot) = Moment($"{index}");
             Assert.Contains($"/Steps/{steps[i]} shown=true", string.Join("\n", tree));
-            Assert.Contains($"text=\"Step  {index:00}/{steps.Count - 1:00}\"", ScreenPixels.Shown(tree, "/ProgressTxt"));
+            Assert.Contains($"text=\"Step  {index:00}/{steps.Count:00}\"", ScreenPixels.Shown(tree, "/ProgressTxt"));
             var view = ScreenPixels.Box(ScreenPixels.Shown(tree, "/TrainingCanvas/ModelView"), layout.Height);
             switch (Moves[steps[i]])
             {

@@ -131,7 +131,7 @@ public abstract class GuideAndStepListWindowTests(XDisplay display, ITestOutputH
         var jumped = string.Join("\n", File.ReadAllLines(Shot("jumped.tree")));
         Assert.Contains("/Steps/Step1_1 shown=true", jumped);
         Assert.Contains("/TrainingCanvas/StepList shown=false", jumped);
-        Assert.Contains("text=\"Step  01/04\"", jumped);
+        Assert.Contains("text=\"Step  01/05\"", jumped);
     }
 
     private static bool IsInk(byte r, byte g, byte b) => r < 110 && g < 120 && b < 130;

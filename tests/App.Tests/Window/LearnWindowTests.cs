@@ -68,7 +68,7 @@ public abstract class LearnWindowTests(XDisplay display, ITestOutputHelper log,
 
         var middle = ScreenPixels.Load(Shot("middle.png"), width, height);
         var tree = File.ReadAllLines(Shot("middle.tree"));
-        Assert.Contains("text=\"Step  03/04\"", ScreenPixels.Shown(tree, "/ProgressTxt"));
+        Assert.Contains("text=\"Step  03/05\"", ScreenPixels.Shown(tree, "/ProgressTxt"));
         Assert.Contains("text=\"The tip now points away from the side branch.", ScreenPixels.Shown(tree, "/DescriptionText"));
         Assert.Contains("/Steps/Step3_1 shown=true", string.Join("\n", tree));
         Assert.Contains(tree, l => l.StartsWith("/Canvas/MainScreen/MainMenu shown=false", StringComparison.Ordinal));

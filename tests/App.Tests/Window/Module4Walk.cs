@@ -128,7 +128,7 @@ internal static partial class Module4Walk
             var counter = Shown(tree, "/ProgressTxt");
             var title = Shown(tree, "/StepListBtn/Title");
             var description = Shown(tree, "/DescriptionText");
-            Assert.Contains($"text=\"Step  {Math.Min(i + 1, steps.Count - 1):00}/{steps.Count - 1:00}\"", counter);
+            Assert.Contains($"text=\"{PackagedContent.Counter(layout.Config, 4, route, steps[i])}\"", counter);
             Assert.Contains($"text=\"{titles[i]}\"", title);
             Assert.Contains($"text=\"{Instruction(descriptions[i])}\"", description);
             Assert.True(Count(shot, Box(counter, layout.Height), IsInk) > 100, $"step {steps[i]}: the counter is not drawn");
@@ -226,7 +226,7 @@ internal static partial class Module4Walk
         foreach (var step in steps.SkipWhile(s => from is not null && s != from).Where(s => s != End))
         {
             var before = File.ReadAllLines(Path.Combine(shots, $"exam-{step}.tree"));
-            Assert.Contains($"text=\"Step  {routeSteps.IndexOf(step) + 1:00}/{routeSteps.Count - 1:00}\"", Shown(before, "/ProgressTxt"));
+            Assert.Contains($"text=\"{PackagedContent.Counter(layout.Config, 4, route, step)}\"", Shown(before, "/ProgressTxt"));
             if (nextSteps.Contains(step)) continue;
             var tree = File.ReadAllLines(Path.Combine(shots, $"exam-{step}-right.tree"));
             var shot = Load(Path.Combine(shots, $"exam-{step}-right.png"), layout.Width, layout.Height);

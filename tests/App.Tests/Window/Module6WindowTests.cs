@@ -91,7 +91,7 @@ public abstract class Module6WindowTests(LongXDisplay display, ITestOutputHelper
         {
             var (tree, shot) = Moment(moment);
             Assert.Contains($"/Steps/{steps[index - 1]} shown=true", string.Join("\n", tree));
-            Assert.Contains($"text=\"Step  {index:00}/{steps.Count - 1:00}\"", ScreenPixels.Shown(tree, "/ProgressTxt"));
+            Assert.Contains($"text=\"Step  {index:00}/{steps.Count:00}\"", ScreenPixels.Shown(tree, "/ProgressTxt"));
             Assert.Contains($"text=\"{titles[index - 1]}\"", ScreenPixels.Shown(tree, "/TopBar/StepListBtn/Title"));
             foreach (var part in new[] { "/ProgressTxt", "/TopBar/StepListBtn/Title" })
                 Assert.True(ScreenPixels.Count(shot, ScreenPixels.Box(ScreenPixels.Shown(tree, part), height), IsInk) > 80, $"{moment}: {part} is not drawn");
@@ -100,7 +100,7 @@ public abstract class Module6WindowTests(LongXDisplay display, ITestOutputHelper
         // The completion panel over the last step, whose counter and text are read with it.
         var (end, endShot) = Moment("end");
         Assert.Contains($"/Steps/{steps[^1]} shown=true", string.Join("\n", end));
-        Assert.Contains($"text=\"Step  {steps.Count - 1:00}/{steps.Count - 1:00}\"", ScreenPixels.Shown(end, "/ProgressTxt"));
+        Assert.Contains($"text=\"Step  {steps.Count:00}/{steps.Count:00}\"", ScreenPixels.Shown(end, "/ProgressTxt"));
         Assert.Contains("text=\"The catheter has advanced without buckling", ScreenPixels.Shown(end, "/DescriptionText"));
         Assert.Contains("text=\"Learning complete\"", ScreenPixels.Shown(end, "/LearnComplete/Title"));
         var title = ScreenPixels.Box(ScreenPixels.Shown(end, "/LearnComplete/Title"), height);
@@ -125,7 +125,7 @@ public abstract class Module6WindowTests(LongXDisplay display, ITestOutputHelper
         {
             var (tree, shot) = Moment($"{i + 1}");
             Assert.Contains($"/Steps/{steps[i]} shown=true", string.Join("\n", tree));
-            Assert.Contains($"text=\"Step  {i + 1:00}/{steps.Count - 1:00}\"", ScreenPixels.Shown(tree, "/ProgressTxt"));
+            Assert.Contains($"text=\"Step  {i + 1:00}/{steps.Count:00}\"", ScreenPixels.Shown(tree, "/ProgressTxt"));
             // No hint before the tap: neither the step's marks nor the description.
             Assert.DoesNotContain(tree, l => l.Contains($"/Steps/{steps[i]}/", StringComparison.Ordinal) && l.Contains("Mark shown=true", StringComparison.Ordinal));
             Assert.DoesNotContain(tree, l => l.Contains("/Description shown=true", StringComparison.Ordinal));

@@ -80,7 +80,7 @@ public sealed class Module7WindowTests(LongXDisplay display, ITestOutputHelper l
 
         var start = ScreenPixels.Load(Shot("start.png"), width, height);
         var tree = File.ReadAllLines(Shot("start.tree"));
-        Assert.Contains("text=\"Step  01/03\"", ScreenPixels.Shown(tree, "/ProgressBar/Image/ProgressTxt"));
+        Assert.Contains("text=\"Step  01/04\"", ScreenPixels.Shown(tree, "/ProgressBar/Image/ProgressTxt"));
         Assert.Contains("text=\"The wire enters through the sheath", ScreenPixels.Shown(tree, "/Scroll View/Viewport/DescriptionText"));
         Assert.Contains("/Steps/Step1_1 shown=true", string.Join("\n", tree));
         Assert.Contains(tree, l => l.StartsWith("/ModelDetail/TrainingCanvas shown=false", StringComparison.Ordinal));
@@ -103,7 +103,7 @@ public sealed class Module7WindowTests(LongXDisplay display, ITestOutputHelper l
         Assert.True(ScreenPixels.Count(list, greyed, IsInk) == 0, "a step not reached is not greyed");
 
         var jump = File.ReadAllLines(Shot("jump.tree"));
-        Assert.Contains("text=\"Step  03/03\"", ScreenPixels.Shown(jump, "/ProgressBar/Image/ProgressTxt"));
+        Assert.Contains("text=\"Step  03/04\"", ScreenPixels.Shown(jump, "/ProgressBar/Image/ProgressTxt"));
         Assert.Contains("/Steps/Step3_1 shown=true", string.Join("\n", jump));
         Assert.Contains(jump, l => l.StartsWith("/ModelDetail/Description/StepList shown=false", StringComparison.Ordinal));
 
@@ -174,14 +174,14 @@ public sealed class Module7WindowTests(LongXDisplay display, ITestOutputHelper l
         Assert.Contains("interactable=false", ScreenPixels.Shown(File.ReadAllLines(Shot("busy.tree")), "/ModelDetail/Next Step"));
 
         var second = File.ReadAllLines(Shot("second.tree"));
-        Assert.Contains("text=\"Step  02/03\"", ScreenPixels.Shown(second, "/ProgressBar/Image/ProgressTxt"));
+        Assert.Contains("text=\"Step  02/04\"", ScreenPixels.Shown(second, "/ProgressBar/Image/ProgressTxt"));
         Assert.Contains("text=\"Bring the wire down", ScreenPixels.Shown(second, "/Scroll View/Viewport/DescriptionText"));
         Assert.Contains("/Steps/Step2_1 shown=true", string.Join("\n", second));
 
         // The last step's own text with the completion panel, drawn.
         var end = ScreenPixels.Load(Shot("end.png"), width, height);
         var endTree = File.ReadAllLines(Shot("end.tree"));
-        Assert.Contains("text=\"Step  03/03\"", ScreenPixels.Shown(endTree, "/ProgressBar/Image/ProgressTxt"));
+        Assert.Contains("text=\"Step  04/04\"", ScreenPixels.Shown(endTree, "/ProgressBar/Image/ProgressTxt"));
         Assert.Contains("text=\"The narrowing is open", ScreenPixels.Shown(endTree, "/Scroll View/Viewport/DescriptionText"));
         var exam = ScreenPixels.Box(ScreenPixels.Shown(endTree, "/LearnComplete/lc_TakeExam"), height);
         Assert.True(ScreenPixels.Count(end, exam, navy) > ScreenPixels.Area(exam) / 2, "the completion panel's Take exam is not drawn");

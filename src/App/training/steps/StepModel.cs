@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Diagnostics;
 using Engine.Scenes;
-using com.vorn.common.dataclass;
 using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.training;
@@ -156,11 +155,10 @@ public sealed class StepModel
     public float? CameraClipLength(string trigger) => CameraClips.TryGetValue(trigger.ToLowerInvariant(), out var length) ? length : null;
 
     /// <summary>
-    /// The progress of a step: its one-based position among the route's counted steps
-    /// (<see cref="RouteSteps"/>; the completion step stands at the last), their number and its group's title
-    /// (its name when it has none). A route whose steps share a group ("Access" three times) still counts each
-    /// step, so the counter names the step whose text is shown. A step without a group is a configuration error:
-    /// logged, and none.
+    /// The progress of a step: the one-based place where its progress group is first listed among the route's
+    /// group entries, their number and the group's title (its name when it has none). These are what the
+    /// records store, so steps that share a group ("Access" three times) share a place, and the completion
+    /// step's own entry counts as the last. A step without a group is a configuration error: logged, and none.
     /// </summary>
     public StepProgress? ProgressOf(string stepName)
     {
@@ -169,10 +167,10 @@ public sealed class StepModel
             Log.Error($"training configuration: step \"{stepName}\" of \"{Source.Model.modelName}\" route {RouteId} has no progress group");
             return null;
         }
-        var position = RouteSteps.PositionOf(Route, IndexOf(stepName));
+        var position = StepTotalName.IndexOf(group) + 1;
         // A group without a title of its own (the completion step's, as a rule) is shown by its name.
         var title = ProgressTitles.TryGetValue(group, out var own) && !string.IsNullOrEmpty(own) ? own : group;
-        return new StepProgress(position, RouteSteps.Count(Route), title);
+        return new StepProgress(position, StepTotalName.Count, title);
     }
 
     /// <summary>
@@ -192,7 +190,7 @@ public sealed class StepModel
     }
 }
 
-/// <summary>A step's one-based position among the route's <paramref name="Count"/> counted steps, and its group's title.</summary>
+/// <summary>A step's group: one-based position among the route's <paramref name="Count"/> group entries, and its title.</summary>
 public readonly record struct StepProgress(int Position, int Count, string Title)
 {
     /// <summary>"Step  03/12": two blanks, both numbers with at least two digits.</summary>

@@ -45,7 +45,7 @@ public sealed class ExamResumeTests
         Assert.Equal(["Step1_1:True:", "Step2_1:False:Step2_1_01"], kept.answerItems.Select(a => $"{a.stepName}:{a.isTrue}:{string.Join(",", a.failedOperation)}"));
 
         exam.StartExam();
-        Assert.Equal(("Step2_1", "Step  02/04"), (exam.Run.ShownStep, exam.Harness.Text(exam.Run.Counter)));
+        Assert.Equal(("Step2_1", "Step  02/05"), (exam.Run.ShownStep, exam.Harness.Text(exam.Run.Counter)));
         Assert.False(exam.Answers.Of("Step2_1")!.isTrue);
         exam.Tap("Step2_1/Click2_Dial");
         exam.Arrive("Step2_1");

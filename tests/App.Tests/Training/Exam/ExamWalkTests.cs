@@ -21,7 +21,7 @@ public sealed class ExamWalkTests
         var h = exam.Harness;
 
         Assert.Equal("Step1_1", exam.Run.ShownStep);
-        Assert.Equal("Step  01/04", h.Text(exam.Run.Counter));
+        Assert.Equal("Step  01/05", h.Text(exam.Run.Counter));
         Assert.Equal("Hold the handle", h.Text(exam.StepTitle));
         // The hints are put away: no description, no marker, no tip, no navigation; the answer rings not drawn.
         Assert.False(h.IsShown(exam.Run.Description));
@@ -36,9 +36,9 @@ public sealed class ExamWalkTests
         Assert.True(exam.Drawn("Step1_1/Click1_Handle"));
         Assert.Equal(Green, exam.SurfaceOf("Step1_1/Click1_Handle"));
         exam.Arrive("Step1_1");
-        Assert.Equal(("Step2_1", "Step  02/04", "Turn the dial"), (exam.Run.ShownStep, h.Text(exam.Run.Counter), h.Text(exam.StepTitle)));
+        Assert.Equal(("Step2_1", "Step  02/05", "Turn the dial"), (exam.Run.ShownStep, h.Text(exam.Run.Counter), h.Text(exam.StepTitle)));
         var saved = exam.Attempt()!;
-        Assert.Equal(("Step2_1", 1, 2, 4, 4), (saved.testStepName, saved.routeStepIndex, saved.testStepIndex, saved.totalStepCount, saved.routeStepTotalCount));
+        Assert.Equal(("Step2_1", 1, 2, 5, 4), (saved.testStepName, saved.routeStepIndex, saved.testStepIndex, saved.totalStepCount, saved.routeStepTotalCount));
         Assert.Equal(["Step1_1"], saved.answerItems.Select(a => a.stepName));
 
         exam.Tap("Step2_1/Click2_Dial");

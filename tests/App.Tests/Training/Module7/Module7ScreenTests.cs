@@ -38,7 +38,7 @@ public sealed class Module7ScreenTests
         Assert.Equal("M7R1_Step1_1", run.Animator.CurrentState?.Name);
         Assert.Equal("", run.ShownStepOf());
         Assert.True(run.Responds(Module7Run.Home));
-        Assert.Equal("Step  01/03", run.Harness.Text(Module7Run.Counter));
+        Assert.Equal("Step  01/04", run.Harness.Text(Module7Run.Counter));
         Assert.StartsWith("The wire enters through the sheath", run.Harness.Text(Module7Run.Description));
         Assert.Equal("Enter the common femoral artery", run.Harness.Text(Module7Run.StepListBtn + "/Title"));
         Assert.False(run.Shown(Module7Run.Previous));
@@ -125,7 +125,7 @@ public sealed class Module7ScreenTests
         Assert.False(run.Responds(Module7Run.Home), "the start holds the buttons while it moves to the step");
         run.Harness.Step(0.15);
         Assert.True(run.Responds(Module7Run.Home) && run.Responds(Module7Run.Next) && run.Responds(Module7Run.StepListBtn));
-        Assert.Equal("Step  03/03", run.Harness.Text(Module7Run.Counter));
+        Assert.Equal("Step  03/04", run.Harness.Text(Module7Run.Counter));
 
         run.Harness.Click(Module7Run.StepListBtn);
         run.Harness.Click(Module7Run.Entries + "/StepEnd_1");
@@ -134,7 +134,7 @@ public sealed class Module7ScreenTests
         run.Harness.Step(0.15);
         Assert.False(run.Shown(Module7Run.StepList));
         Assert.Equal("StepEnd_1", run.ShownStepOf());
-        Assert.Equal("Step  03/03", run.Harness.Text(Module7Run.Counter));
+        Assert.Equal("Step  04/04", run.Harness.Text(Module7Run.Counter));
         Assert.True(run.Responds(Module7Run.Home) && run.Responds(Module7Run.StepListBtn));
         Assert.True(run.Shown(Module7Run.Complete));
         Assert.True(run.Shown(Module7Run.Previous));
@@ -173,11 +173,11 @@ public sealed class Module7ScreenTests
         Assert.Equal("M7R1_Step1_1", model.CurrModelAni!.CurrentState?.Name);
         run.Harness.Step(2.5);
         Assert.Equal("M7R1_Step2_1", run.Animator.CurrentState?.Name);
-        Assert.Equal("Step  01/03", run.Harness.Text(Module7Run.Counter));
+        Assert.Equal("Step  01/04", run.Harness.Text(Module7Run.Counter));
         Assert.True(run.Harness.RunUntil(() => run.Responds(Module7Run.Next), 10), "the move into step 2 never ended");
         Assert.True(next.Interactable);
         Assert.Equal("Step2_1", run.ShownStepOf());
-        Assert.Equal("Step  02/03", run.Harness.Text(Module7Run.Counter));
+        Assert.Equal("Step  02/04", run.Harness.Text(Module7Run.Counter));
         Assert.Equal("Cross the narrowing", run.Harness.Text(Module7Run.StepListBtn + "/Title"));
         Assert.StartsWith("Bring the wire down", run.Harness.Text(Module7Run.Description));
         Assert.True(run.Shown(Module7Run.Previous));
@@ -193,15 +193,15 @@ public sealed class Module7ScreenTests
         // Previous goes back with the clips run backwards; the record keeps the furthest step.
         run.Harness.Click(Module7Run.Previous);
         Assert.True(run.Harness.RunUntil(() => run.Responds(Module7Run.Next) && run.ShownStepOf() == "Step1_1", 10), "Previous did not reach step 1");
-        Assert.Equal("Step  01/03", run.Harness.Text(Module7Run.Counter));
+        Assert.Equal("Step  01/04", run.Harness.Text(Module7Run.Counter));
         Assert.Equal(1, run.Record(7)!.routeStepIndex);
 
         // On to the last step: its own text with the completion panel, and the route saved as finished.
-        foreach (var (step, counter) in new[] { ("Step2_1", "02"), ("Step3_1", "03"), ("StepEnd_1", "03") })
+        foreach (var (step, counter) in new[] { ("Step2_1", "02"), ("Step3_1", "03"), ("StepEnd_1", "04") })
         {
             run.Harness.Click(Module7Run.Next);
             Assert.True(run.Harness.RunUntil(() => run.ShownStepOf() == step && run.Responds(Module7Run.Home), 10), $"Next did not reach {step}");
-            Assert.Equal($"Step  {counter}/03", run.Harness.Text(Module7Run.Counter));
+            Assert.Equal($"Step  {counter}/04", run.Harness.Text(Module7Run.Counter));
         }
         Assert.StartsWith("The narrowing is open", run.Harness.Text(Module7Run.Description));
         Assert.True(run.Shown(Module7Run.Complete));
@@ -231,7 +231,7 @@ public sealed class Module7ScreenTests
         Assert.Equal("M7R1_Step1_1", run.Animator.CurrentState?.Name);
         run.Harness.Step(3);
         Assert.Equal("Step1_1", run.ShownStepOf());
-        Assert.Equal("Step  01/03", run.Harness.Text(Module7Run.Counter));
+        Assert.Equal("Step  01/04", run.Harness.Text(Module7Run.Counter));
         Assert.True(run.Responds(Module7Run.Home));
     }
 
@@ -277,8 +277,7 @@ public sealed class Module7ScreenTests
             run.Harness.Click(Module7Run.Next);
             Assert.True(run.Harness.RunUntil(() => run.ShownStepOf() == step && run.Responds(Module7Run.Home), 10), $"Next did not reach {step}");
             run.Harness.Step(0.2);
-            // The completion step stands at the last of the three steps a user does.
-            Assert.Equal($"Step  0{Math.Min(Array.IndexOf(Module7Run.Steps, step) + 1, 3)}/03", run.Harness.Text(Module7Run.Counter));
+            Assert.Equal($"Step  0{Array.IndexOf(Module7Run.Steps, step) + 1}/04", run.Harness.Text(Module7Run.Counter));
         }
         Assert.False(run.Shown(Module7Run.Next));
         Assert.False(run.Shown(Module7Run.Complete));

@@ -39,7 +39,7 @@ public sealed class CarotidRoutesTests
         foreach (var (step, action, i) in walk.Select((w, i) => (w.Step, w.Action, i)))
         {
             Assert.Equal(step, run.Run.ShownStep);
-            Assert.Equal($"Step  {i + 1:00}/{walk.Length:00}", run.Harness.Text(run.Run.Counter));
+            Assert.Equal($"Step  {i + 1:00}/{walk.Length + 1:00}", run.Harness.Text(run.Run.Counter));
             Do(run, step, action);
         }
         Assert.Equal("StepEnd_1", run.Run.ShownStep);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using com.vorn.common;
-using com.vorn.common.dataclass;
 using com.vorn.training;
 using Engine.Animation;
 using Engine.Diagnostics;
@@ -41,9 +40,8 @@ public partial class Controller
         var model = Model;
         if (model is null || model.ProgressBarStepDic.Count == 0 || currStep is null) return;
         var group = model.RouteStepDic.GetValueOrDefault(currStep.Name);
-        var route = model.CurrRoute;
-        var position = group is null ? -1 : RouteSteps.PositionOf(route, model.StepTotalName.IndexOf(group)) - 1;
-        var count = RouteSteps.Count(route);
+        var position = group is null ? -1 : model.StepTotalName.IndexOf(group);
+        var count = model.StepTotalName.Count;
         if (group is null) Log.Error($"training configuration: the step \"{currStep.Name}\" belongs to no progress group");
         if (model.ProgressBarTF?.GetComponent<Scrollbar>() is { } bar) bar.Size = count == 0 ? 0 : (position + 1) / (float)count;
         var title = model.DescriptionStepListBtnTF is { Transform.ChildCount: > 0 } button ? button.Transform.GetChild(0).GameObject : null;
