@@ -122,7 +122,7 @@ public sealed class Module7WindowTests(LongXDisplay display, ITestOutputHelper l
     }
 
     [Fact]
-    public void The_tablet_walks_module_7_by_next_to_its_completion_panel_and_saves_the_route()
+    public void The_tablet_walks_module_7_by_next_to_its_completion_panel_and_writes_no_learn_record()
     {
         log.WriteLine($"window run on display {display.Require()}");
         const int width = 1366, height = 1024;
@@ -186,11 +186,10 @@ public sealed class Module7WindowTests(LongXDisplay display, ITestOutputHelper l
         var exam = ScreenPixels.Box(ScreenPixels.Shown(endTree, "/LearnComplete/lc_TakeExam"), height);
         Assert.True(ScreenPixels.Count(end, exam, navy) > ScreenPixels.Area(exam) / 2, "the completion panel's Take exam is not drawn");
 
-        // The route is saved as finished, for the main screen and the step list.
-        var records = JsonDocument.Parse(File.ReadAllText(Path.Combine(work, "data", "LearnConfig", "LearnConfig"))).RootElement.GetProperty("data");
-        var mine = records.EnumerateArray().Single(r => r.GetProperty("module_id").GetInt32() == 7);
-        Assert.True(mine.GetProperty("isfinished").GetBoolean());
-        Assert.Equal(3, mine.GetProperty("routeStepIndex").GetInt32());
+        // Module 7 keeps no learn record: the walk leaves none of the route behind.
+        var learn = Path.Combine(work, "data", "LearnConfig", "LearnConfig");
+        var records = File.Exists(learn) ? JsonDocument.Parse(File.ReadAllText(learn)).RootElement.GetProperty("data").EnumerateArray().ToList() : [];
+        Assert.DoesNotContain(records, r => r.GetProperty("module_id").GetInt32() == 7);
     }
 
     [Fact]

@@ -153,11 +153,12 @@ public sealed class Module7ScreenTests
     }
 
     [Fact]
-    public void Next_and_previous_walk_the_route_with_its_clips_save_the_record_and_open_the_reached_steps_in_the_list()
+    public void Next_and_previous_walk_the_route_with_its_clips_and_write_no_learn_record()
     {
         using var run = LearnRun.Start(pad: true);
         run.StartModule7();
         var model = run.ViewModel();
+        var learnText = run.Harness.ReadFile("LearnConfig/LearnConfig");
         run.Harness.Step(model.AniCameraDic["m7r1_step1_1"] + 0.1);
         Assert.Equal("Step1_1", run.ShownStepOf());
         Assert.Null(run.Record(7));
@@ -181,22 +182,20 @@ public sealed class Module7ScreenTests
         Assert.Equal("Cross the narrowing", run.Harness.Text(Module7Run.StepListBtn + "/Title"));
         Assert.StartsWith("Bring the wire down", run.Harness.Text(Module7Run.Description));
         Assert.True(run.Shown(Module7Run.Previous));
-        var record = run.Record(7)!;
-        Assert.Equal(("Step2_1", 1, 3, false, 71), (record.learnStepName, record.routeStepIndex, record.routeStepTotalCount, record.isfinished, record.device_id));
-
-        // The step list opens the steps reached.
+        // Module 7 keeps no learn record: the file stays as it was, and the step list, which reads the stored
+        // record, has none to open steps by.
+        Assert.Equal(learnText, run.Harness.ReadFile("LearnConfig/LearnConfig"));
         run.Harness.Click(Module7Run.StepListBtn);
         var entries = run.Harness.Require(Module7Run.Entries).Transform.Children.ToList();
-        Assert.Equal([true, true, false, false], entries.Select(e => e.GetComponent<Button>()!.Interactable));
+        Assert.Equal([false, false, false, false], entries.Select(e => e.GetComponent<Button>()!.Interactable));
         run.Harness.Click(Module7Run.StepListBtn);
 
-        // Previous goes back with the clips run backwards; the record keeps the furthest step.
+        // Previous goes back with the clips run backwards.
         run.Harness.Click(Module7Run.Previous);
         Assert.True(run.Harness.RunUntil(() => run.Responds(Module7Run.Next) && run.ShownStepOf() == "Step1_1", 10), "Previous did not reach step 1");
         Assert.Equal("Step  01/04", run.Harness.Text(Module7Run.Counter));
-        Assert.Equal(1, run.Record(7)!.routeStepIndex);
 
-        // On to the last step: its own text with the completion panel, and the route saved as finished.
+        // On to the last step: its own text with the completion panel, and still nothing written.
         foreach (var (step, counter) in new[] { ("Step2_1", "02"), ("Step3_1", "03"), ("StepEnd_1", "04") })
         {
             run.Harness.Click(Module7Run.Next);
@@ -214,13 +213,39 @@ public sealed class Module7ScreenTests
         Assert.True(run.Harness.Require(Module7Run.Entries + "/StepEnd_1").GetComponent<Image>()!.Enabled, "the current step is not marked");
         run.Harness.Click(Module7Run.StepListBtn);
         Assert.True(run.Shown(Module7Run.Complete));
-        record = run.Record(7)!;
-        Assert.Equal(("Step1_1", 3, true, 1), (record.learnStepName, record.routeStepIndex, record.isfinished, record.numberCompleted));
+        Assert.Equal(learnText, run.Harness.ReadFile("LearnConfig/LearnConfig"));
 
         // Back from the completion: the panel goes with the last step.
         run.Harness.Click(Module7Run.Previous);
         Assert.True(run.Harness.RunUntil(() => run.ShownStepOf() == "Step3_1" && run.Responds(Module7Run.Home), 10));
         Assert.False(run.Shown(Module7Run.Complete));
+    }
+
+    /// <summary>
+    /// A stored record is read for the resume point and never written: walking past it to the completion step
+    /// leaves the file as it was, and the reached step's numbers stand in the screen's record in memory only.
+    /// </summary>
+    [Fact]
+    public void A_walk_past_the_stored_step_leaves_the_stored_record_as_it_was()
+    {
+        // Uploaded already, so the upload chain has nothing of it to send and rewrite.
+        var item = Module7Run.Record("Step2_1", 1);
+        (item.db_learn_id, item.isUpload) = (12, true);
+        using var run = LearnRun.Start(pad: true, Module7Run.File(item));
+        run.StartModule7();
+        var learnText = run.Harness.ReadFile("LearnConfig/LearnConfig");
+        Assert.True(run.Harness.RunUntil(() => run.ShownStepOf() == "Step2_1" && run.Responds(Module7Run.Next), 10), "the start did not reach the stored step");
+
+        foreach (var step in new[] { "Step3_1", "StepEnd_1" })
+        {
+            run.Harness.Click(Module7Run.Next);
+            Assert.True(run.Harness.RunUntil(() => run.ShownStepOf() == step && run.Responds(Module7Run.Home), 10), $"Next did not reach {step}");
+        }
+        Assert.True(run.Shown(Module7Run.Complete));
+        Assert.Equal(learnText, run.Harness.ReadFile("LearnConfig/LearnConfig"));
+        var record = run.Record(7)!;
+        Assert.Equal(("Step2_1", 1, false), (record.learnStepName, record.routeStepIndex, record.isfinished));
+        Assert.Equal((4, 4), (run.ViewModel().CurrLearnItem!.learnStepIndex, run.ViewModel().CurrLearnItem!.totalStepCount));
     }
 
     [Fact]

@@ -1,8 +1,4 @@
 using System.Collections;
-using com.vorn.common;
-using com.vorn.common.config;
-using com.vorn.common.misc;
-using com.vorn.common.network;
 using com.vorn.commons.view;
 using com.vorn.training;
 using Engine.Diagnostics;
@@ -14,17 +10,15 @@ namespace com.vorn.commons.controller.m1.pad;
 
 // Next and Previous: module 7's route is a device route like the Transradial ones (a wire travels the
 // vessel with a railway clip per step, the camera has a clip per step), so its moves are that family's,
-// played over the view model. Every reached step is saved to the learn records as in the other modules.
+// played over the view model. Module 7 keeps no learn record of its own: a reached step's numbers go into the
+// view model's record in memory only, and the stored record is only read (resume point, guide page, step list).
 public partial class PadM1R1Controller : IStepStage
 {
-    public const string LearnFolder = "LearnConfig", LearnFile = "LearnConfig";
-
     /// <summary>The pause between a step's arrival and the buttons answering again, as in the Learn screen.</summary>
     public const float ArrivalPause = 0.1f;
 
     private StepModel? _steps;
     private TransradialChoreography? _moves;
-    private LearnRecords? _records;
     private bool _moving;
     private readonly BusyButton _busyButton = new();
 
@@ -41,14 +35,6 @@ public partial class PadM1R1Controller : IStepStage
             viewModel.VideoPathStr, detail, model, steps, Learn: true));
         if (_steps is null) return;
         _moves = new TransradialChoreography(this);
-
-        if (!run.IsLearn) return;
-        var startTime = UtilTool.timeFormatYYYYMMDD();
-        if (ConfigManager.Instance is { } store) store.StartTime = startTime;
-        var user = run.CurrLoginUser?.user;
-        _records = new LearnRecords(() => UtilTool.Instance?.LearnText, new LearnKey(user?.id ?? 0, user?.email ?? "", run.ModuleId, run.DeviceId, run.RouteId),
-            () => ConfigManager.Instance?.StartTime ?? startTime);
-        if (_records.Current is { } record && record.routeStepIndex == record.routeStepTotalCount) _records.BeginNewPass();
     }
 
     public override void OnClickNextStepBtn()
@@ -107,30 +93,8 @@ public partial class PadM1R1Controller : IStepStage
         _moving = false;
     }
 
-    /// <summary>Saves a reached step when it lies beyond the record's furthest step, when there is no record, or on a new pass.</summary>
-    private void Save(GameObject step)
-    {
-        var model = _viewModel;
-        if (_records is null || _steps is null || model is null || !IsLearn) return;
-        var index = _steps.IndexOf(step.Name);
-        if (index < 0 || !_records.ShouldSave(index)) return;
-        var total = _steps.RouteStepsName.Count - 1;
-        var finished = index == total;
-        // A finished route resumes at its first step.
-        var name = finished ? _steps.FirstStepName ?? step.Name : step.Name;
-        var item = model.CurrLearnItem;
-        var position = new LearnPosition(name, item?.totalStepCount ?? 0, item?.learnStepIndex ?? 0, index, finished, total);
-        var text = _records.Write(position, [.. _steps.TipRecords.Values], UtilTool.timeFormatYYYYMMDD());
-        if (text is null) return;
-        if (UtilTool.Instance is { } util) util.LearnText = text;
-        // The screen reads its resume point and step list from the store's records: they follow the save.
-        if (ConfigManager.Instance is { } store && store.SetLearnConfig(text)) model.LearnConfigsData = store.LearnConfigsData;
-        FileManager.ReplaceFile(FileManager.fileRootPath + "/" + LearnFolder, LearnFile, text);
-        DataBaseController.Instance?.sendNoUploadData();
-    }
-
     /// <summary>
-    /// A step reached by a move: its counter, title and description together, the save, then the completion
+    /// A step reached by a move: its counter, title and description together, then the completion
     /// panel at the last step and the buttons answering again.
     /// </summary>
     public void FollowUp(GameObject step) => StartCoroutine(Arrive(step));
@@ -143,7 +107,6 @@ public partial class PadM1R1Controller : IStepStage
         InitProgressBar(step);
         InitDescription(step);
         StepMedia.ControlModelRoom(model.ModelDetailTF, step.Name, Params?.ModuleId ?? 0, Params?.RouteId ?? 0);
-        Save(model.SaveStepTF ?? step);
         yield return new WaitForSeconds(ArrivalPause);
         ShowLearnResultPage();
         EndMove();
@@ -197,7 +160,8 @@ public partial class PadM1R1Controller : IStepStage
 
     void IStepStage.PlayStepVideo(string stepName, bool forward) { }
 
-    void IStepStage.SaveProgress(GameObject step) => Save(step);
+    // The step's numbers are already in the view model's record (InitProgressBar); nothing is written.
+    void IStepStage.SaveProgress(GameObject step) { }
 
     void IStepStage.ShowCompletionWhenDue() => ShowLearnResultPage();
 
