@@ -73,8 +73,7 @@ public static class OperationScrub
         scrubber.VideoBg = screen;
         scrubber.AniName = catalogueName + "_" + stepName;
         scrubber.Slider = slider;
-        // The step starts undone: the slider empty and the device at the start of its deployment.
-        slider?.SetValueWithoutNotify(AnimatorController.StartAt);
+        slider?.SetValueWithoutNotify(0.5f);
         var player = screen.GetComponent<VideoPlayer>();
         scrubber.Player = player;
         player?.ClearTarget();

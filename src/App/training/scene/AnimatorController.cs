@@ -8,24 +8,15 @@ using com.vorn.training;
 namespace com.vorn.common.misc;
 
 /// <summary>
-/// The scrubber of an operation step: the step's slider drives the target's animation and the operation video
-/// frame by frame, from an empty start; reaching the top tells the operations the step was done, coming back
-/// to the start after a deployment was begun tells them it was done the wrong way. It can also play the
-/// animation on its own, forward or backward.
+/// The scrubber of an operation step: the step's slider drives the target's animation and, over its upper
+/// half, the operation video frame by frame; reaching the top tells the operations the step was done, coming
+/// back to the bottom tells them it was done the wrong way. It can also play the animation on its own,
+/// forward or backward.
 /// </summary>
 public sealed class AnimatorController : Behaviour
 {
     /// <summary>Above this the slider counts as pushed all the way.</summary>
     public const float DoneAt = 0.99f;
-
-    /// <summary>The slider's start: empty, the device not yet deployed.</summary>
-    public const float StartAt = 0f;
-
-    /// <summary>
-    /// How far the slider must have been pushed before a way back to the start counts as the wrong way: the
-    /// empty start, a touch on it or a nudge near it is no move at all.
-    /// </summary>
-    public const float BegunAt = 0.25f;
 
     /// <summary>How much faster than normal the paused video rewinds while the animation runs backward.</summary>
     private const float RewindRate = 4f;
@@ -47,8 +38,6 @@ public sealed class AnimatorController : Behaviour
     private long knownFrameCount;
     // A slider value the video could not be moved to yet because it was still opening: shown once it is open.
     private float? waitingValue;
-    // Pushed past BegunAt since the slider last stood at its start.
-    private bool begun;
 
     /// <summary>The video clip's name as the scene gives it; nothing reads it.</summary>
     public string Clip { get => clip; set => clip = value ?? ""; }
@@ -71,7 +60,6 @@ public sealed class AnimatorController : Behaviour
         player = GetComponent<VideoPlayer>();
         knownFrameCount = 0;
         waitingValue = null;
-        begun = false;
         if (player is not null) player.Url = url;
         Bind(slider);
     }
@@ -106,7 +94,6 @@ public sealed class AnimatorController : Behaviour
             }
         }
         ShowVideoFrame(value);
-        if (value >= BegunAt) begun = true;
 
         if (value >= DoneAt)
         {
@@ -116,11 +103,8 @@ public sealed class AnimatorController : Behaviour
             _tempSlidervalue = value;
             _tempStr = stepName;
         }
-        else if (value <= StartAt)
+        else if (value == 0 && _tempSlidervalue != 0)
         {
-            var wasBegun = begun;
-            begun = false;
-            if (!wasBegun || _tempSlidervalue == 0) return;
             _tempSlidervalue = 0;
             HaltVideo();
             UtilTool.Instance?.animatorOverCallExamErr(stepName, videoBg, aniName);
@@ -152,13 +136,13 @@ public sealed class AnimatorController : Behaviour
     }
 
     /// <summary>
-    /// The video frame a slider value shows: the slider's whole way runs through the video, as it runs through
-    /// the device's deployment.
+    /// The video frame a slider value shows: the slider's upper half runs through the video, the lower half
+    /// holds its first frame.
     /// </summary>
     public static long VideoFrameAt(float value, long frameCount)
     {
         if (frameCount <= 0) return 0;
-        var frame = (long)Math.Round(value * frameCount, MidpointRounding.AwayFromZero);
+        var frame = (long)Math.Round((value - 0.5) * 2 * frameCount, MidpointRounding.AwayFromZero);
         return Math.Clamp(frame, 0, frameCount - 1);
     }
 

@@ -91,13 +91,13 @@ public sealed class CarotidLearnTests
         m2.Settle();
         Assert.Equal("Step53_1", m2.Run.ShownStep);
 
-        // Step53_1: the device picture, the operation screen and its slider empty, at its start.
+        // Step53_1: the device picture, the operation screen and its slider in the middle.
         Assert.True(h.IsShown(m2.ModelPath("Carotid_img/pelbrin")));
         Assert.True(h.IsShown(m2.ModelPath("Video/OperationVideo_BG")));
         var scrubber = Assert.IsType<AnimatorController>(UtilTool.Instance!.AimatorControllerByM2);
         Assert.Equal("Step53_1", scrubber.StepName);
         var slider = h.Find(m2.ModelPath("Steps/Step53_1/Slider"))!.GetComponent<Engine.UI.Slider>()!;
-        Assert.Equal(0f, slider.Value);
+        Assert.Equal(0.5f, slider.Value);
 
         // The slider dragged to its end: the stent deploys with it, the operation is done, and 2 s later the
         // route moves back into the step after it.

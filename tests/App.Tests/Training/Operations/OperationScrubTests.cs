@@ -24,13 +24,13 @@ public sealed class OperationScrubTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f, 0L)]      // the empty start shows the first frame
-    [InlineData(0.25f, 15L)]
-    [InlineData(0.5f, 30L)]
-    [InlineData(0.75f, 45L)]
+    [InlineData(0f, 0L)]
+    [InlineData(0.25f, 0L)]   // the lower half holds the first frame, never a negative one
+    [InlineData(0.5f, 0L)]
+    [InlineData(0.75f, 30L)]
     [InlineData(0.99f, 59L)]
     [InlineData(1f, 59L)]     // the last frame, not one past it
-    public void The_video_frame_follows_the_whole_way_of_the_slider(float value, long frame)
+    public void The_video_frame_follows_the_upper_half_of_the_slider(float value, long frame)
     {
         Assert.Equal(frame, AnimatorController.VideoFrameAt(value, 60));
         SetUp();
@@ -45,9 +45,9 @@ public sealed class OperationScrubTests : IDisposable
     [Theory]
     [InlineData(0.0, null, 1f, 59L)]      // straight to the end
     [InlineData(0.0, 0.75f, 0f, 0L)]      // from the middle of the deployment back to the start
-    [InlineData(0.5, null, 0.5f, 30L)]    // halfway while the video is still opening
+    [InlineData(0.5, null, 0.75f, 30L)]   // halfway while the video is still opening
     [InlineData(0.5, null, 1f, 59L)]
-    [InlineData(0.5, 1f, 0.75f, 45L)]     // after the end stopped the video
+    [InlineData(0.5, 1f, 0.75f, 30L)]     // after the end stopped the video
     public void The_shown_video_frame_is_the_one_where_a_quick_slider_jump_stopped(double opening, float? from, float to, long frame)
     {
         stage.Model.AddComponent<ExamProbe>();
@@ -86,13 +86,13 @@ public sealed class OperationScrubTests : IDisposable
     }
 
     [Fact]
-    public void Set_up_shows_the_screen_with_the_slider_empty_and_the_step_video()
+    public void Set_up_shows_the_screen_with_the_slider_in_the_middle_and_the_step_video()
     {
-        stage.Slider.Value = 0.6f;
+        stage.Slider.Value = 0.2f;
         var scrubber = SetUp();
 
         Assert.True(stage.Screen.ActiveSelf);
-        Assert.Equal(0f, stage.Slider.Value);
+        Assert.Equal(0.5f, stage.Slider.Value);
         Assert.Equal("M2R1_Step53_1", scrubber.AniName);
         Assert.Same(stage.Stent, scrubber.Target);
         Assert.EndsWith("moduleid2_M2R1_Step53_1.mp4", scrubber.Url);
@@ -157,27 +157,15 @@ public sealed class OperationScrubTests : IDisposable
         Assert.Equal("back StepEnd_1 -> Step34_1", exam.Calls[^1]);
     }
 
-    [Fact]
-    public void Learn_a_scrub_back_to_the_start_colours_the_step_and_records_nothing()
-    {
-        var learn = stage.Model.AddComponent<LearnProbe>();
-        SetUp();
-        stage.Slider.Value = 0.5f;
-        stage.Slider.Value = 0f;
-
-        Assert.Empty(learn.Calls);
-        Assert.Equal(OperationColours.Red, stage.Model.Transform.Find("Steps/Step53_1/clickShowStep53_1/Mark")!.GetComponent<Engine.UI.Image>()!.Color);
-    }
-
-    // The slider starts empty: standing there, a touch on it and a nudge near it are no move, in Learn or in Exam;
-    // only a way back from a deployment begun past a quarter is the wrong way.
+    // From the middle where the step starts, the slider's bottom is the wrong way however it is reached,
+    // once until a success; anything above the bottom judges nothing.
     [Theory]
-    [InlineData(new float[] { 0f }, false)]
-    [InlineData(new float[] { 0.1f, 0f }, false)]
-    [InlineData(new float[] { 0.2f, 0.05f, 0f, 0.15f, 0f }, false)]
-    [InlineData(new float[] { 0.3f, 0f }, true)]
-    [InlineData(new float[] { 0.6f, 0.2f, 0f }, true)]
-    public void Only_a_way_back_from_a_begun_deployment_is_wrong(float[] values, bool wrong)
+    [InlineData(new float[] { 0f }, true)]
+    [InlineData(new float[] { 0.1f, 0f }, true)]
+    [InlineData(new float[] { 0.2f, 0.05f, 0f, 0.15f, 0f }, true)]
+    [InlineData(new float[] { 0.01f }, false)]
+    [InlineData(new float[] { 0.3f, 0.6f, 0.001f }, false)]
+    public void Exam_the_slider_at_exactly_its_bottom_is_the_wrong_way(float[] values, bool wrong)
     {
         var exam = stage.Model.AddComponent<ExamProbe>();
         SetUp();
@@ -186,6 +174,17 @@ public sealed class OperationScrubTests : IDisposable
         Assert.Equal(wrong ? ["answer Step53_1 False _02"] : [], exam.Calls);
         var mark = stage.Model.Transform.Find("Steps/Step53_1/clickShowStep53_1/Mark")!.GetComponent<Engine.UI.Image>()!;
         Assert.Equal(wrong, mark.Color == OperationColours.Red);
+    }
+
+    [Fact]
+    public void Learn_a_scrub_back_to_the_start_colours_the_step_and_records_nothing()
+    {
+        var learn = stage.Model.AddComponent<LearnProbe>();
+        SetUp();
+        stage.Slider.Value = 0f;
+
+        Assert.Empty(learn.Calls);
+        Assert.Equal(OperationColours.Red, stage.Model.Transform.Find("Steps/Step53_1/clickShowStep53_1/Mark")!.GetComponent<Engine.UI.Image>()!.Color);
     }
 
     [Fact]
