@@ -4,7 +4,8 @@ namespace com.vorn.common;
 
 /// <summary>
 /// The longest text each account field takes: an e-mail address at the 254 characters mail allows, names and
-/// places at what one line of the forms can show, so nothing sent to the service or stored is unbounded.
+/// places at what one line of the forms can show, so nothing a user types into them is unbounded. They bound
+/// typing and pasting only: a longer value stored or served earlier is shown and sent back whole.
 /// </summary>
 public static class FieldLimits
 {
@@ -18,7 +19,7 @@ public static class FieldLimits
     public const int Answer = 100;
     public const int Password = 128;
 
-    /// <summary>Sets the limit on the field; text already there is cut to it.</summary>
+    /// <summary>Sets the limit of what can be typed or pasted into the field; text set by code is not cut.</summary>
     public static void Apply(InputField? field, int limit)
     {
         if (field is not null) field.CharacterLimit = limit;

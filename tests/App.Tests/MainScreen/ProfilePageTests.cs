@@ -243,17 +243,48 @@ public sealed class ProfilePageTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Every_field_of_the_page_is_bounded(bool pad)
+    public void Every_field_of_the_page_bounds_what_is_typed_or_pasted(bool pad)
     {
         var h = Open(pad);
         var p = Paths(pad);
+        var clipboard = (Engine.Platform.RecordingClipboard)Engine.Platform.PlatformServices.Get<Engine.Platform.IClipboard>(h.Runtime);
         foreach (var (path, limit) in new[] { (p.FirstName, FieldLimits.Name), (p.LastName, FieldLimits.Name), (p.Facility, FieldLimits.Facility),
             (p.City, FieldLimits.City), (p.Email, FieldLimits.Email), (p.PhoneNumber, FieldLimits.Phone) })
         {
             var input = h.Require(P(path)).GetComponent<InputField>()!;
-            input.Text = new string('x', 10_000);
+            var c = path == p.PhoneNumber ? '5' : 'x';
+            TypeInto(h, pad, path, new string(c, limit - 2));
+            clipboard.SetText(new string(c, 40));
+            h.Key(Engine.Input.KeyCode.LeftControl, Engine.Input.KeyCode.V);
+            Assert.Equal(limit, input.Text.Length);
+            h.Type(P(path), new string(c, 3));
             Assert.Equal(limit, input.Text.Length);
         }
+    }
+
+    // The limits bound typing only: a longer value stored or served earlier is shown whole and sent back whole.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Stored_values_longer_than_the_field_limits_are_shown_and_saved_whole(bool pad)
+    {
+        var facility = "Regional Heart and Vascular Institute of the Greater Miami Valley, Department of Interventional Cardiology";
+        var city = "Llanfairpwllgwyngyllgogerychwyrndrobwllllantysiliogogogoch Town";
+        var first = "Maria Fernanda Guadalupe Alejandra de los Angeles Rosa";
+        var last = "Wolfeschlegelsteinhausenbergerdorff-Vandenberghe-Smith";
+        Assert.True(facility.Length > FieldLimits.Facility && city.Length > FieldLimits.City && first.Length > FieldLimits.Name && last.Length > FieldLimits.Name);
+        var h = Open(pad, u => (u.facility, u.city, u.firstName, u.lastName) = (facility, city, first, last));
+        var p = Paths(pad);
+        string Shown(string path) => h.Require(P(path)).GetComponent<InputField>()!.Text;
+        Assert.Equal((facility, city, first, last), (Shown(p.Facility), Shown(p.City), Shown(p.FirstName), Shown(p.LastName)));
+
+        // Another field changed, so the page has something to save.
+        Reveal(h, pad, p.Experience);
+        h.Select(P(p.Experience), "0-5 years");
+        Save(h, pad);
+        Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == ProfileTexts.Saved, 10), h.Text(P(p.Message)));
+        var body = System.Text.Json.Nodes.JsonNode.Parse(Assert.Single(standIn.RequestsOf(Operation.ModifyProfile)).BodyText)!.AsObject();
+        Assert.Equal((facility, city, first, last), ((string?)body["facility"], (string?)body["city"], (string?)body["firstName"], (string?)body["lastName"]));
     }
 
     // A user registered on this device keeps no recovery answer; the service applies what it is sent.

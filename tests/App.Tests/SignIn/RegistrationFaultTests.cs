@@ -130,12 +130,18 @@ public sealed class RegistrationFaultTests
         using var r = new RegisterRun(device);
         r.FillValid();
         var panel = r.Panel_;
-        var huge = new string('x', 10_000);
-        foreach (var field in new[] { panel.FirstName!, panel.Facility!, panel.City! }) field.Text = huge;
-        panel.Email!.Text = new string('e', 10_000) + "@clinic.example";
+        // What can be typed or pasted in is bounded: each field filled by a paste far past its limit.
+        var clipboard = (Engine.Platform.RecordingClipboard)Engine.Platform.PlatformServices.Get<Engine.Platform.IClipboard>(r.H.Runtime);
+        foreach (var name in new[] { "FirstName", "Facility", "City", "Email" })
+        {
+            r.H.Require(r.PathOf(name)).GetComponent<Engine.UI.InputField>()!.Text = "";
+            r.Type(name, "");
+            clipboard.SetText(name == "Email" ? new string('e', 10_000) + "@clinic.example" : new string('x', 10_000));
+            r.H.Key(Engine.Input.KeyCode.LeftControl, Engine.Input.KeyCode.V);
+        }
 
         Assert.Equal((FieldLimits.Name, FieldLimits.Facility, FieldLimits.City, FieldLimits.Email),
-            (panel.FirstName!.Text.Length, panel.Facility!.Text.Length, panel.City!.Text.Length, panel.Email.Text.Length));
+            (panel.FirstName!.Text.Length, panel.Facility!.Text.Length, panel.City!.Text.Length, panel.Email!.Text.Length));
         panel.Email.Text = RegisterRun.NewEmail;
         r.Create();
         r.Run.RunToScene(r.Run.LearningScene);

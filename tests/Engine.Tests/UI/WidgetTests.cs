@@ -109,6 +109,38 @@ public class WidgetTests
         Assert.Equal(shownText, shown.Value);
     }
 
+    // The limit bounds what a person types or pastes; text set by code (a stored value) is kept whole, and
+    // a field already over its limit takes no more typing but can still be shortened.
+    [Fact]
+    public void TheCharacterLimitBoundsTypingAndPastingNeverTextSetByCode()
+    {
+        using var ui = new UIScene();
+        var (field, shown, _) = MakeField(ui, limit: 5);
+        field.Text = "abcdefgh";
+        Assert.Equal("abcdefgh", field.Text);
+        Assert.Equal("abcdefgh", shown.Value);
+        field.SetTextWithoutNotify("0123456789");
+        Assert.Equal("0123456789", field.Text);
+
+        var (late, _, _) = MakeField(ui);
+        late.Text = "abcdefgh";
+        late.CharacterLimit = 5;
+        Assert.Equal("abcdefgh", late.Text);
+
+        field.ActivateInputField();
+        field.CaretPosition = field.Text.Length;
+        ui.Type("x");
+        ui.Frame(i => i.Paste("yz"));
+        Assert.Equal("0123456789", field.Text);
+        ui.Key(KeyCode.Backspace);
+        Assert.Equal("012345678", field.Text);
+
+        field.Text = "";
+        ui.Type("abc");
+        ui.Frame(i => i.Paste("defgh"));
+        Assert.Equal("abcde", field.Text);
+    }
+
     [Fact]
     public void ClickingElsewhereEndsTheEditAndKeyboardTypeIsKept()
     {

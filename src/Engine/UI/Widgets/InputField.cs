@@ -43,16 +43,11 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     public char AsteriskChar { get => asteriskChar; set { asteriskChar = value; Refresh(); } }
     public bool MultiLine => lineType != LineType.SingleLine;
 
-    /// <summary>0 means no limit.</summary>
-    public int CharacterLimit
-    {
-        get => characterLimit;
-        set
-        {
-            characterLimit = Math.Max(0, value);
-            if (characterLimit > 0 && text.Length > characterLimit) Text = text[..characterLimit];
-        }
-    }
+    /// <summary>
+    /// The most characters typing or pasting leaves in the field; 0 means no limit. It bounds the user's input
+    /// only: text set by code (a stored or served value) is kept whole, however long.
+    /// </summary>
+    public int CharacterLimit { get => characterLimit; set => characterLimit = Math.Max(0, value); }
 
     public EngineEvent<string> OnValueChanged { get => onValueChanged; set => onValueChanged = value ?? new EngineEvent<string>(); }
     public EngineEvent<string> OnEndEdit { get => onEndEdit; set => onEndEdit = value ?? new EngineEvent<string>(); }
@@ -357,7 +352,6 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     private void SetText(string? value, bool notify)
     {
         var next = Clean(value ?? "");
-        if (characterLimit > 0 && next.Length > characterLimit) next = next[..characterLimit];
         if (next == text) { Refresh(); return; }
         text = next;
         caret = Math.Min(caret, text.Length);
