@@ -47,7 +47,7 @@ public abstract partial class MainScreenBase<T>
         if (TrainingComponents.For(module.id, type == LearnType) is null)
         {
             // Nothing would run on the model: the user stays where the start was asked for and is told.
-            StopStart(module, $"this layout has no {type} training for it", $"{(type == LearnType ? "Learn" : "The exam")} of this module is not available yet.");
+            StopStart(module, $"this layout has no {type} training for it", $"{(type == LearnType ? "Learn" : "The exam")} of this module is not available.");
             return;
         }
         // A completion panel that names the page shown before the training must still switch to it.

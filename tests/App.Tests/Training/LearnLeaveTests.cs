@@ -83,7 +83,7 @@ public sealed class LearnLeaveTests
         Assert.False(run.Harness.IsShown("ModelDetail"));
         Assert.False(run.Harness.IsShown("LoadingPage"));
         Assert.True(run.Harness.IsShown("TitleAndDescription/Name"));
-        Assert.Equal("The exam of this module is not available yet.", run.Harness.Text("MainScreen/MessageDialog/MessageDialog/Content"));
+        Assert.Equal("The exam of this module is not available.", run.Harness.Text("MainScreen/MessageDialog/MessageDialog/Content"));
     }
 
     [Theory]

@@ -216,7 +216,7 @@ public sealed class Module7WindowTests(LongXDisplay display, ITestOutputHelper l
 
         var tree = File.ReadAllLines(Shot("phone.tree"));
         Assert.DoesNotContain(tree, l => l.StartsWith("/ModelDetail shown=true", StringComparison.Ordinal));
-        Assert.Contains("Learn of this module is not available yet.", ScreenPixels.Shown(tree, "/MessageDialog/MessageDialog/Content"));
+        Assert.Contains("Learn of this module is not available.", ScreenPixels.Shown(tree, "/MessageDialog/MessageDialog/Content"));
     }
 
     private static bool IsVessel(byte r, byte g, byte b) => r > 120 && r > g + 50 && r > b + 40;

@@ -352,6 +352,6 @@ public sealed class Module7ScreenTests
         // The phone's view model would take the model and drive nothing, with no way back: no model is loaded.
         Assert.Null(run.Model);
         Assert.False(run.Harness.IsShown("ModelDetail"));
-        Assert.Equal("Learn of this module is not available yet.", run.Harness.Text("MainScreen/MessageDialog/MessageDialog/Content"));
+        Assert.Equal("Learn of this module is not available.", run.Harness.Text("MainScreen/MessageDialog/MessageDialog/Content"));
     }
 }
