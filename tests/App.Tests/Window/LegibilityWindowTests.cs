@@ -128,11 +128,11 @@ public sealed class LegibilityWindowTests(XDisplay display, ITestOutputHelper lo
         var chosen = Read("chosen");
         var detail4 = Read("detail4");
         var detail7 = Read("detail7");
-        Read("detail2");
+        var detail2 = Read("detail2");
         var document = Read("document", e => e.Path.Contains("/ClinicalConsiderations/", StringComparison.Ordinal));
         var gate = Read("gate", e => e.Path.Contains("/AdditionalInfo/", StringComparison.Ordinal));
         foreach (var p in problems) log.WriteLine(p);
-        Assert.True(problems.Count == 0, $"{problems.Count} texts are hard to read:\n" + string.Join('\n', problems));
+        Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join('\n', problems));
 
         // The body map: markers large enough to press, apart from each other and from the chosen module's pop-up.
         var markers = main.Where(e => e.Shown && System.Text.RegularExpressions.Regex.IsMatch(e.Path, "/Human/id[0-9]+$")).ToList();
@@ -180,8 +180,25 @@ public sealed class LegibilityWindowTests(XDisplay display, ITestOutputHelper lo
         foreach (var zoom in document.Where(e => e.Shown && e.Name is "ZoomIn" or "ZoomOut" && e.Path.Contains("/ClinicalConsiderations/", StringComparison.Ordinal)))
             Assert.False(zoom.Rect!.Value.Overlaps(view), $"{zoom.Name} {zoom.Rect} lies on the pages' view {view}");
 
-        // The document under its reading gate: zoom buttons large enough and clear of the gate's bar.
+        // The document under its reading gate: the gate's checkbox and Save (held back until it is ticked, so
+        // left out of the targets above) take a finger, and the zoom buttons are large enough and clear of the bar.
         var bar = gate.Shown("AdditionalInfo/Down").Rect!.Value;
+        foreach (var part in new[] { "AdditionalInfo/Down/Toggle", "AdditionalInfo/Down/Save_btn" })
+        {
+            var box = gate.Shown(part).Rect!.Value;
+            Assert.True(box.Width / perPoint >= SmallestTarget - 0.05 && box.Height / perPoint >= SmallestTarget - 0.05,
+                $"{part} is {box.Width / perPoint:0.#}×{box.Height / perPoint:0.#} pt");
+        }
+        Assert.False(gate.Shown("AdditionalInfo/Down/Toggle").Rect!.Value.Overlaps(gate.Shown("AdditionalInfo/Down/Save_btn").Rect!.Value),
+            "the gate's checkbox lies on its Save");
+
+        // Nothing of a detail scrolls under its fixed row of document buttons: the scrolled part stops above it.
+        foreach (var (name, detail) in new[] { ("detail4", detail4), ("detail2", detail2) })
+        {
+            var row = detail.Shown("TitleAndDescription/PDF").Rect!.Value;
+            foreach (var scroll in detail.Where(e => e.Shown && e.Has("ScrollRect") && e.Path.Contains("/TitleAndDescription/", StringComparison.Ordinal)))
+                Assert.False(scroll.Rect!.Value.Overlaps(row), $"{name}: {scroll.Name} {scroll.Rect} runs under the document buttons {row}");
+        }
         var zooms = gate.Where(e => e.Shown && e.Path.Contains("/AdditionalInfo/Scroll View/", StringComparison.Ordinal)
                                    && e.Name is "ZoomIn" or "ZoomOut").ToList();
         Assert.Equal(2, zooms.Count);
