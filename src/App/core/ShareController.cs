@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.Rendering;
@@ -6,7 +7,10 @@ using Engine.Scenes;
 
 namespace com.vorn.common.misc;
 
-/// <summary>Shares a capture of the whole screen through the platform's share sheet, from the user's own cache folder.</summary>
+/// <summary>
+/// Shares a capture of the whole screen through the platform's share sheet. The picture is kept in the "Shared"
+/// folder of the run's data folder, where the person can find it again when no mail program takes it.
+/// </summary>
 public class ShareController : Behaviour
 {
     public const string CaptureFileName = "shared img.png";
@@ -14,8 +18,9 @@ public class ShareController : Behaviour
     public const string Body = " ";
 
     public const string Mailed = "The picture is in a new message of your mail program.";
-    public const string FolderOpenedFormat = "No mail program took the picture. It is saved as {0}, in the folder now open.";
-    public const string SavedFormat = "No mail program took the picture. It is saved as {0}.";
+    public const string SharedFolderName = "Shared";
+    public const string FolderOpenedFormat = "No mail program took the picture. It is saved as \u201c{0}\u201d in the folder that has just opened.";
+    public const string SavedFormat = "No mail program took the picture. It is saved as \u201c{0}\u201d: {1}.";
     public const string NotSaved = "The picture could not be saved, so nothing was shared.";
 
     /// <summary>Starts the capture and share; the picture is taken after the current frame is drawn.</summary>
@@ -24,20 +29,44 @@ public class ShareController : Behaviour
     /// <summary>As <see cref="sendMail()"/>, then says in one sentence where the picture went.</summary>
     public void sendMail(Action<string> say) => StartCoroutine(CaptureAndShare(say));
 
-    /// <summary>The sentence for where a shared picture went.</summary>
+    /// <summary>The sentence for where a shared picture went, in words a person follows in a file manager rather than a path.</summary>
     public static string Said(ShareOutcome outcome, string path) => outcome switch
     {
         ShareOutcome.Mailed => Mailed,
-        ShareOutcome.FolderOpened => string.Format(System.Globalization.CultureInfo.InvariantCulture, FolderOpenedFormat, path),
-        _ => string.Format(System.Globalization.CultureInfo.InvariantCulture, SavedFormat, path),
+        ShareOutcome.FolderOpened => string.Format(CultureInfo.InvariantCulture, FolderOpenedFormat, Path.GetFileName(path)),
+        _ => string.Format(CultureInfo.InvariantCulture, SavedFormat, Path.GetFileName(path), FolderWords(Path.GetDirectoryName(path) ?? "")),
     };
+
+    /// <summary>
+    /// How to reach a folder by opening one folder after another: from the home folder when it lies there
+    /// ("open your home folder, then “.local”, “share”, “Quillet” and “Shared”"), else from the disk's top.
+    /// A folder whose name starts with a dot is hidden in a file manager, so the person is told to show it.
+    /// </summary>
+    internal static string FolderWords(string folder)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var full = Path.GetFullPath(folder);
+        var underHome = home.Length > 0 && full.StartsWith(Path.TrimEndingDirectorySeparator(home) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        var steps = (underHome ? Path.GetRelativePath(home, full) : full)
+            .Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries).Select(s => $"\u201c{s}\u201d").ToList();
+        var start = underHome ? "open your home folder" : "open the computer's top folder";
+        var words = steps.Count switch
+        {
+            0 => start,
+            1 => $"{start}, then {steps[0]}",
+            _ => $"{start}, then {string.Join(", ", steps[..^1])} and {steps[^1]}",
+        };
+        return steps.Any(s => s.StartsWith("\u201c.", StringComparison.Ordinal))
+            ? words + " (a folder whose name starts with a dot is hidden: show hidden files to see it)"
+            : words;
+    }
 
     private IEnumerator CaptureAndShare(Action<string>? say)
     {
         // The dialog that asked has just been closed; the next frame is drawn without it.
         yield return null;
         var texture = ScreenCapture.CaptureScreenshotAsTexture();
-        var folder = OwnerOnlyCacheFolder();
+        var folder = OwnerOnlyShareFolder();
         if (folder is null)
         {
             say?.Invoke(NotSaved);
@@ -60,18 +89,18 @@ public class ShareController : Behaviour
     }
 
     /// <summary>
-    /// The user's own cache folder, made owner-only again before a picture of the screen goes into it: a
-    /// folder opened to others since it was made is closed, and one that is a link (which could lead into a
-    /// shared folder) or that this user cannot close is not used; none then, and nothing is shared.
+    /// The "Shared" folder of the run's data folder, made owner-only again before a picture of the screen goes
+    /// into it: a folder opened to others since it was made is closed, and one that is a link (which could lead
+    /// into a folder of others) or that this user cannot close is not used; none then, and nothing is shared.
     /// </summary>
-    internal static string? OwnerOnlyCacheFolder()
+    internal static string? OwnerOnlyShareFolder()
     {
         try
         {
-            var folder = Application.TemporaryCachePath;
+            var folder = Path.Combine(Application.PersistentDataPath, SharedFolderName);
             if (new DirectoryInfo(folder).LinkTarget is not null)
             {
-                Log.Error("the cache folder is a link; the screen capture is not saved there and nothing is shared");
+                Log.Error("the shared pictures' folder is a link; the screen capture is not saved there and nothing is shared");
                 return null;
             }
             AtomicFile.CreateOwnerOnlyFolder(folder);
@@ -79,7 +108,7 @@ public class ShareController : Behaviour
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"the cache folder cannot be kept to this user: {ex.Message}; nothing is shared");
+            Log.Error($"the shared pictures' folder cannot be kept to this user: {ex.Message}; nothing is shared");
             return null;
         }
     }

@@ -12,7 +12,7 @@ public partial class Login
         var merge = SaveDataToLocally.Instance;
         if (merge is null)
         {
-            showErrorMessage(SignInMessages.NoService, Color.Red, false);
+            showErrorMessage(SignInMessages.NoService, AccountMessages.Error, false);
             return;
         }
         StartCoroutine(merge.loadDataFinished(userDBId, email,
@@ -26,10 +26,10 @@ public partial class Login
         var merge = SaveDataToLocally.Instance;
         if (merge is null)
         {
-            showErrorMessage(SignInMessages.NoService, Color.Red, false);
+            showErrorMessage(SignInMessages.NoService, AccountMessages.Error, false);
             return;
         }
         StartCoroutine(merge.loadLocallyFiles(userDBId, email, staySigned, returnResult,
-            _ => showErrorMessage(SignInMessages.LocalRecordsUnreadable, Color.Red, false)));
+            _ => showErrorMessage(SignInMessages.LocalRecordsUnreadable, AccountMessages.Error, false)));
     }
 }

@@ -53,7 +53,7 @@ public partial class Login
     private void TellSetAside()
     {
         if (SetAsideNotice.Take(SetAsideRecords.StoredUsers) is not { } line || message is null) return;
-        message.Color = Color.Red;
+        message.Color = AccountMessages.Error;
         message.Value = line;
     }
 
@@ -89,7 +89,7 @@ public partial class Login
         var util = UtilTool.Instance;
         if (util is null)
         {
-            showErrorMessage(SignInMessages.NoService, Color.Red, false);
+            showErrorMessage(SignInMessages.NoService, AccountMessages.Error, false);
             return;
         }
         util.validateInternalUser(email, message,
@@ -126,6 +126,8 @@ public partial class Login
         {
             controlTransformActive(passwordPageTF, false);
             controlTransformActive(emailPageTF, true);
+            // A line said about the password tried belongs to that attempt, not to the e-mail step it leaves for.
+            if (message is not null) message.Value = "";
         });
     }
 
@@ -137,13 +139,13 @@ public partial class Login
         controlTransformActive(loadingPage, true);
         if (Application.InternetReachability == NetworkReachability.NotReachable)
         {
-            showErrorMessage(SignInMessages.NoInternet, Color.Red, false);
+            showErrorMessage(SignInMessages.NoInternet, AccountMessages.Error, false);
             return;
         }
         var store = ConfigManager.Instance;
         if (store is null || store.LoginInfo.Count == 0)
         {
-            showErrorMessage(SignInMessages.NoStoredUsers, Color.Red, false);
+            showErrorMessage(SignInMessages.NoStoredUsers, AccountMessages.Error, false);
             return;
         }
         var settings = AppSettings.Current;
@@ -156,7 +158,7 @@ public partial class Login
         var client = DBController.Instance;
         if (client is null || NetWorkUtil.Instance is null)
         {
-            showErrorMessage(SignInMessages.NoService, Color.Red, false);
+            showErrorMessage(SignInMessages.NoService, AccountMessages.Error, false);
             return;
         }
         client.signIn(body, text => OnSignInReply(text, email, password), OnSignInFailed);
@@ -190,13 +192,13 @@ public partial class Login
     {
         if (string.IsNullOrEmpty(text))
         {
-            showErrorMessage(SignInMessages.EmptyReply, Color.Red, false);
+            showErrorMessage(SignInMessages.EmptyReply, AccountMessages.Error, false);
             return;
         }
         var first = FirstItem(text);
         if (first?.data is null)
         {
-            showErrorMessage(SignInMessages.EmptyReply, Color.Red, false);
+            showErrorMessage(SignInMessages.EmptyReply, AccountMessages.Error, false);
             return;
         }
         if (first.data.tmp_login)
@@ -220,14 +222,14 @@ public partial class Login
         var error = reply?.error ?? "";
         var description = request.Error ?? "";
         if (error == SignInMessages.Locked)
-            showErrorMessage(ServiceMessages.Locked, Color.Red, false);
+            showErrorMessage(ServiceMessages.Locked, AccountMessages.Error, false);
         else if (description.Contains("timeout", StringComparison.Ordinal))
-            showErrorMessage(SignInMessages.Timeout, Color.Red, false);
+            showErrorMessage(SignInMessages.Timeout, AccountMessages.Error, false);
         else if (description.Contains("Cannot connect", StringComparison.Ordinal))
-            showErrorMessage(ServiceMessages.ForFailure(request), Color.Red, false);
+            showErrorMessage(ServiceMessages.ForFailure(request), AccountMessages.Error, false);
         else if (request.ResponseCode == 200)
             // A 200 that is not the service's (a network's sign-in page) says nothing of the password.
-            showErrorMessage(ServiceMessages.ForFailure(request), Color.Red, false);
+            showErrorMessage(ServiceMessages.ForFailure(request), AccountMessages.Error, false);
         else
             failure();
     }
@@ -245,14 +247,14 @@ public partial class Login
             if (record?.data is not { Count: > 0 } || record.data[0] is null)
             {
                 Log.Error("sign-in: the persistent endpoint record could not be read");
-                showErrorMessage(SignInMessages.EndpointUnreadable, Color.Red, false);
+                showErrorMessage(SignInMessages.EndpointUnreadable, AccountMessages.Error, false);
                 return;
             }
             record.data[0].headToken = token ?? "";
             if (!FileManager.TryReplaceFile(_persistDataPath + "/" + NetWorkUtil.DBConfigDictionary, NetWorkUtil.DBConfig,
                     JsonRecords.ToJson(record, indented: true)))
             {
-                showErrorMessage(SignInMessages.CannotSave, Color.Red, false);
+                showErrorMessage(SignInMessages.CannotSave, AccountMessages.Error, false);
                 return;
             }
             then();
@@ -287,7 +289,7 @@ public partial class Login
         if (state is not null && state != AppSettings.Current.identityProviderState)
         {
             Log.Warning("single sign-on: the return carried another state; ignored");
-            showErrorMessage(SignInMessages.SignOnRejected, Color.Red, false);
+            showErrorMessage(SignInMessages.SignOnRejected, AccountMessages.Error, false);
             yield break;
         }
         if (!request.TryTake(Time.ElapsedPrecise))
@@ -307,14 +309,14 @@ public partial class Login
         var client = DBController.Instance;
         if (client is null || NetWorkUtil.Instance is null)
         {
-            showErrorMessage(SignInMessages.NoService, Color.Red, false);
+            showErrorMessage(SignInMessages.NoService, AccountMessages.Error, false);
             return;
         }
         client.internalLogin(JsonBody.Of(("code", code)), email, text =>
         {
             if (string.IsNullOrEmpty(text))
             {
-                showErrorMessage(SignInMessages.EmptyReply, Color.Red, false);
+                showErrorMessage(SignInMessages.EmptyReply, AccountMessages.Error, false);
                 return;
             }
             var reply = JsonRecords.TryFromJson<ResponseResult<LoginList>>(text);
@@ -327,7 +329,7 @@ public partial class Login
             var first = reply.list is { Count: > 0 } ? reply.list[0] : null;
             if (first is null)
             {
-                showErrorMessage(SignInMessages.EmptyReply, Color.Red, false);
+                showErrorMessage(SignInMessages.EmptyReply, AccountMessages.Error, false);
                 return;
             }
             StoreToken(first.token, () => getUserDataByEmail(email, "", ""));
@@ -354,7 +356,7 @@ public partial class Login
         authorizer.offLine(email, password, staySigned, authorizer.IsInternal, success, () =>
         {
             if (!authorizer.SaveRefused) return failure();
-            showErrorMessage(SignInMessages.CannotSave, Color.Red, false);
+            showErrorMessage(SignInMessages.CannotSave, AccountMessages.Error, false);
             return true;
         });
     }

@@ -20,7 +20,7 @@ public partial class Login
         var client = DBController.Instance;
         if (client is null)
         {
-            showErrorMessage(SignInMessages.NoService, Color.Red, false);
+            showErrorMessage(SignInMessages.NoService, AccountMessages.Error, false);
             return;
         }
         client.loadUserByEmail(JsonBody.Of(("email", email)), text =>
@@ -29,7 +29,7 @@ public partial class Login
             var fetched = reply?.list is { Count: > 0 } list ? list[0] : null;
             if (fetched is null)
             {
-                showErrorMessage(SignInMessages.NoSuchUser, Color.Red, false);
+                showErrorMessage(SignInMessages.NoSuchUser, AccountMessages.Error, false);
                 return;
             }
             var user = UserFrom(fetched, accessToken, idToken);
@@ -38,7 +38,7 @@ public partial class Login
                 {
                     if (!Merge(email, user, fetched, ReadingStatus(rows)))
                     {
-                        showErrorMessage(SignInMessages.CannotSave, Color.Red, false);
+                        showErrorMessage(SignInMessages.CannotSave, AccountMessages.Error, false);
                         return;
                     }
                     controlTransformActive(loadingPage, true);

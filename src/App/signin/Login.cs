@@ -274,7 +274,7 @@ public partial class Login : Behaviour
     /// <summary>The offline step failed.</summary>
     public bool failure()
     {
-        showErrorMessage(SignInMessages.WrongCredentials, Color.Red, false);
+        showErrorMessage(SignInMessages.WrongCredentials, AccountMessages.Error, false);
         return true;
     }
 

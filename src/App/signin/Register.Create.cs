@@ -85,7 +85,7 @@ public partial class Register
         if (Message is not null)
         {
             if (layout.MessageShownOnCreate) Message.GameObject.SetActive(true);
-            if (layout.MessageRedOnCreate) Message.Color = Color.Red;
+            if (layout.MessageRedOnCreate) Message.Color = AccountMessages.Error;
         }
         if (RegistrationRules.FirstFailure(Form, pageMessage?.Value ?? "") is { } failed)
         {

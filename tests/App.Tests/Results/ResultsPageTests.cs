@@ -135,10 +135,11 @@ public class ResultsPageTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Share_yes_writes_the_capture_into_the_users_closed_cache_folder_and_hands_it_to_the_share_sheet(bool pad)
+    public void Share_yes_writes_the_capture_into_the_closed_shared_folder_of_the_runs_data_and_hands_it_to_the_share_sheet(bool pad)
     {
         using var run = ResultsRun.Start(pad, ExamFile(Exam(4, 1, "2026-05-01 10:00:00")));
-        var cache = run.Harness.Folders.TemporaryCachePath;
+        var cache = Path.Combine(run.Harness.Folders.PersistentDataPath, "Shared");
+        Directory.CreateDirectory(cache);
         // Opened to everyone since the start: the share closes it again before the picture goes in.
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(cache, (UnixFileMode)0b111_111_111);
         run.OpenDashboard();
@@ -155,11 +156,12 @@ public class ResultsPageTests
     }
 
     [Fact]
-    public void A_cache_folder_that_is_a_link_gets_no_capture_and_nothing_is_shared()
+    public void A_shared_folder_that_is_a_link_gets_no_capture_and_nothing_is_shared()
     {
         if (OperatingSystem.IsWindows()) return;
         using var run = ResultsRun.Start(pad: true, ExamFile(Exam(4, 1, "2026-05-01 10:00:00")));
-        var cache = run.Harness.Folders.TemporaryCachePath;
+        var cache = Path.Combine(run.Harness.Folders.PersistentDataPath, "Shared");
+        Directory.CreateDirectory(cache);
         var elsewhere = Directory.CreateTempSubdirectory("quillet-shared-").FullName;
         try
         {

@@ -28,7 +28,7 @@ public sealed class BrokenRecordFilesTests
         run.Harness.Frames(2);
 
         Assert.Equal(SetAsideNotice.StoredUsersLine, run.Message);
-        Assert.Equal(Color.Red, run.MessageColour);
+        Assert.Equal(com.vorn.common.login.AccountMessages.Error, run.MessageColour);
         Assert.False(run.LoaderShown);
         Assert.Equal([broken], SetAside(run).Select(File.ReadAllText));
         Assert.Equal(File.ReadAllText(Path.Combine(run.ContentFolder, "Auth", "LoginInfo")), run.ReadPersistent("Auth/LoginInfo"));

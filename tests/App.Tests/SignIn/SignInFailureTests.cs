@@ -64,6 +64,23 @@ public sealed class SignInFailureTests
     }
 
     [Fact]
+    public void Back_to_the_e_mail_step_takes_the_wrong_password_line_away_with_the_attempt()
+    {
+        using var run = new SignInRun();
+        run.AddAccount();
+        run.TypeEmailAndNext(Email);
+        run.Settle();
+        run.TypePasswordAndEnter("nope");
+        run.Settle();
+        Assert.Equal(SignInMessages.WrongCredentials, run.Message);
+
+        run.Harness.Click("Canvas/Login/Password/Back");
+        run.Harness.Frame();
+        Assert.True(run.Harness.IsShown("Canvas/Login/Email"));
+        Assert.Equal("", run.Message);
+    }
+
+    [Fact]
     public void An_empty_e_mail_is_refused_without_a_request()
     {
         using var run = new SignInRun();
@@ -87,7 +104,7 @@ public sealed class SignInFailureTests
         run.Settle();
 
         Assert.NotEqual("", run.Message);
-        Assert.Equal(Color.Red, run.MessageColour);
+        Assert.Equal(AccountMessages.Error, run.MessageColour);
         Assert.False(run.LoaderShown);
         Assert.True(run.Harness.IsShown("Canvas/Login/Email"));
     }
@@ -166,7 +183,7 @@ public sealed class SignInFailureTests
     private static void AssertEndedOnSignIn(SignInRun run, string message)
     {
         Assert.Equal(message, run.Message);
-        Assert.Equal(Color.Red, run.MessageColour);
+        Assert.Equal(AccountMessages.Error, run.MessageColour);
         Assert.False(run.LoaderShown);
         Assert.Equal(run.SignInScene, run.ActiveScene);
     }

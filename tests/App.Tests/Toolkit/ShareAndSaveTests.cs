@@ -22,7 +22,10 @@ public sealed class ShareAndSaveTests : IDisposable
         public Texture2D CaptureScreen() => Texture2D.Solid(8, 6, Colour);
     }
 
-    private string SharePath => Path.Combine(stage.Harness.Folders.TemporaryCachePath, "shared img.png");
+    // The picture stays with the run's own data folder, never in the user's cache.
+    private string ShareFolder => Path.Combine(stage.Harness.Folders.PersistentDataPath, "Shared");
+
+    private string SharePath => Path.Combine(ShareFolder, "shared img.png");
 
     private void Share()
     {
@@ -65,8 +68,18 @@ public sealed class ShareAndSaveTests : IDisposable
 
         var content = "Canvas/Dialog/MessageDialog/Content";
         Assert.True(stage.RunUntil(() => stage.Harness.IsShown(content) && stage.Harness.Text(content) != "Share the result?"));
-        Assert.Equal(ShareController.Said(outcome, SharePath), stage.Harness.Text(content));
-        Assert.Contains(outcome == ShareOutcome.Mailed ? "mail program" : SharePath, stage.Harness.Text(content));
+        var said = stage.Harness.Text(content);
+        Assert.Equal(ShareController.Said(outcome, SharePath), said);
+        // A person is told where to look in words, never handed a path to type.
+        Assert.DoesNotContain(ShareFolder, said);
+        Assert.DoesNotContain("/", said);
+        Assert.Contains(outcome switch
+        {
+            ShareOutcome.Mailed => "mail program",
+            ShareOutcome.FolderOpened => "\u201cshared img.png\u201d in the folder that has just opened",
+            _ => "\u201cShared\u201d",
+        }, said);
+        Assert.True(File.Exists(SharePath));
         stage.Harness.Click("Canvas/Dialog/MessageDialog/BtnsGroup/1");
         Assert.False(stage.Harness.IsShown("Canvas/Dialog"));
     }
@@ -78,7 +91,7 @@ public sealed class ShareAndSaveTests : IDisposable
         capture.Colour = Color.Blue;
         Share();
 
-        Assert.Equal(["shared img.png"], Directory.GetFiles(stage.Harness.Folders.TemporaryCachePath).Select(Path.GetFileName));
+        Assert.Equal(["shared img.png"], Directory.GetFiles(ShareFolder).Select(Path.GetFileName));
         var last = stage.Shares.Last!;
         Assert.Equal((SharePath, "Quillet Results", " "), (last.Path, last.Subject, last.Text));
         var picture = TextureLoader.Load(SharePath);
@@ -91,7 +104,7 @@ public sealed class ShareAndSaveTests : IDisposable
     {
         var victim = Path.Combine(stage.ContentRoot, "victim.txt");
         File.WriteAllText(victim, "keep");
-        Directory.CreateDirectory(stage.Harness.Folders.TemporaryCachePath);
+        Directory.CreateDirectory(ShareFolder);
         File.CreateSymbolicLink(SharePath, victim);
         Share();
         Assert.Equal("keep", File.ReadAllText(victim));

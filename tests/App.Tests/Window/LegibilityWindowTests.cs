@@ -39,6 +39,9 @@ public sealed class LegibilityWindowTests(XDisplay display, ITestOutputHelper lo
         return levels;
     }
 
+    // The generated documents' body type, on their A4 pages 595 points wide.
+    private const double BodyPoints = 14, PagePoints = 595;
+
     // The tablet opens a detail from the folded list entry; the phone unfolds the entry, then "Open module".
     // Modules 7 and 2, further down the phone's list, open from their markers on the body map.
     [Theory]
@@ -89,6 +92,13 @@ public sealed class LegibilityWindowTests(XDisplay display, ITestOutputHelper lo
             {Look("back")}
             click HumanMask/Human/id2
             until TitleAndDescription/PDF/AdditionalInfoBtn 10
+            wait 1.5
+            {Look("detail2")}
+            click TitleAndDescription/PDF/ClinicalConsiderationsBtn
+            until "ClinicalConsiderations/Scroll View/TPDFViewer/Viewport/Content/Page1" 10
+            wait 2
+            {Look("document")}
+            click ClinicalConsiderations/Close
             wait 1
             click TitleAndDescription/PDF/AdditionalInfoBtn
             until AdditionalInfo/Down 10
@@ -106,7 +116,8 @@ public sealed class LegibilityWindowTests(XDisplay display, ITestOutputHelper lo
         List<DumpEntry> Read(string screen, Func<DumpEntry, bool>? within = null)
         {
             var tree = TreeDumpFile.Read(Shot(screen + ".tree"));
-            problems.AddRange(Legibility.Check(tree, TextureLoader.Load(Shot(screen + ".png"))!, within).Select(p => $"{screen}: {p}"));
+            var shot = TextureLoader.Load(Shot(screen + ".png"))!;
+            problems.AddRange(Legibility.Check(tree, shot, within).Concat(Legibility.Targets(tree, shot, within)).Select(p => $"{screen}: {p}"));
             return tree;
         }
         Read("email");
@@ -117,9 +128,11 @@ public sealed class LegibilityWindowTests(XDisplay display, ITestOutputHelper lo
         var chosen = Read("chosen");
         var detail4 = Read("detail4");
         var detail7 = Read("detail7");
+        var detail2 = Read("detail2");
+        var document = Read("document", e => e.Path.Contains("/ClinicalConsiderations/", StringComparison.Ordinal));
         var gate = Read("gate", e => e.Path.Contains("/AdditionalInfo/", StringComparison.Ordinal));
         foreach (var p in problems) log.WriteLine(p);
-        Assert.True(problems.Count == 0, $"{problems.Count} texts are hard to read:\n" + string.Join('\n', problems));
+        Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join('\n', problems));
 
         // The body map: markers large enough to press, apart from each other and from the chosen module's pop-up.
         var markers = main.Where(e => e.Shown && System.Text.RegularExpressions.Regex.IsMatch(e.Path, "/Human/id[0-9]+$")).ToList();
@@ -158,8 +171,34 @@ public sealed class LegibilityWindowTests(XDisplay display, ITestOutputHelper lo
         var close = help.Single(e => e.Path == "/Canvas/Contact/Close").Rect!.Value;
         Assert.True(cardBox.Contains(close), $"the Close {close} is not inside the card {cardBox}");
 
-        // The document under its reading gate: zoom buttons large enough and clear of the gate's bar.
+        // A document opens at a width whose body type reads at 12 points or more, its zoom buttons off the page.
+        var perPoint = model.StartsWith("iPad", StringComparison.Ordinal) ? 1 : Legibility.PhonePixelsPerPoint;
+        var sheet = document.Shown("ClinicalConsiderations/Scroll View/TPDFViewer/Viewport/Content/Page1").Rect!.Value;
+        var body = sheet.Width / PagePoints * BodyPoints / perPoint;
+        Assert.True(body >= Legibility.SmallestSize, $"the document's body type opens at {body:0.#} pt");
+        var view = document.Shown("ClinicalConsiderations/Scroll View/TPDFViewer/Viewport").Rect!.Value;
+        foreach (var zoom in document.Where(e => e.Shown && e.Name is "ZoomIn" or "ZoomOut" && e.Path.Contains("/ClinicalConsiderations/", StringComparison.Ordinal)))
+            Assert.False(zoom.Rect!.Value.Overlaps(view), $"{zoom.Name} {zoom.Rect} lies on the pages' view {view}");
+
+        // The document under its reading gate: the gate's checkbox and Save (held back until it is ticked, so
+        // left out of the targets above) take a finger, and the zoom buttons are large enough and clear of the bar.
         var bar = gate.Shown("AdditionalInfo/Down").Rect!.Value;
+        foreach (var part in new[] { "AdditionalInfo/Down/Toggle", "AdditionalInfo/Down/Save_btn" })
+        {
+            var box = gate.Shown(part).Rect!.Value;
+            Assert.True(box.Width / perPoint >= SmallestTarget - 0.05 && box.Height / perPoint >= SmallestTarget - 0.05,
+                $"{part} is {box.Width / perPoint:0.#}×{box.Height / perPoint:0.#} pt");
+        }
+        Assert.False(gate.Shown("AdditionalInfo/Down/Toggle").Rect!.Value.Overlaps(gate.Shown("AdditionalInfo/Down/Save_btn").Rect!.Value),
+            "the gate's checkbox lies on its Save");
+
+        // Nothing of a detail scrolls under its fixed row of document buttons: the scrolled part stops above it.
+        foreach (var (name, detail) in new[] { ("detail4", detail4), ("detail2", detail2) })
+        {
+            var row = detail.Shown("TitleAndDescription/PDF").Rect!.Value;
+            foreach (var scroll in detail.Where(e => e.Shown && e.Has("ScrollRect") && e.Path.Contains("/TitleAndDescription/", StringComparison.Ordinal)))
+                Assert.False(scroll.Rect!.Value.Overlaps(row), $"{name}: {scroll.Name} {scroll.Rect} runs under the document buttons {row}");
+        }
         var zooms = gate.Where(e => e.Shown && e.Path.Contains("/AdditionalInfo/Scroll View/", StringComparison.Ordinal)
                                    && e.Name is "ZoomIn" or "ZoomOut").ToList();
         Assert.Equal(2, zooms.Count);
@@ -168,5 +207,117 @@ public sealed class LegibilityWindowTests(XDisplay display, ITestOutputHelper lo
             Assert.True(zoom.Rect!.Value.Width >= SmallestTarget && zoom.Rect.Value.Height >= SmallestTarget, $"{zoom.Name} is {zoom.Rect}");
             Assert.False(zoom.Rect.Value.Overlaps(bar), $"{zoom.Name} {zoom.Rect} lies under the gate's bar {bar}");
         }
+    }
+
+    private const string Reg = "Canvas/Register";
+
+    // The tablet's one form page, with its privacy page and the terms; the phone's five pages, filled page by page
+    // as Next asks, then the terms.
+    private static string TabletRegistration(Func<string, string, string> look) => $"""
+        {look("register", "/Canvas/Register/")}
+        click "{Reg}/1/ORGANIZATION_txt/Group/I agree that Melvar/PrivacyPolicyLink"
+        until "{Reg}/2/Cancel" 5
+        {look("privacy", "/Canvas/Register/")}
+        click "{Reg}/2/Cancel"
+        until "{Reg}/1/ORGANIZATION_txt/Group/License agreement/Service_btn" 5
+        click "{Reg}/1/ORGANIZATION_txt/Group/License agreement/Service_btn"
+        until "{Reg}/1/Terms and Conditions/Scroll View/TPDFViewer/Viewport/Content/Page1" 10
+        wait 1
+        {look("terms", "/Terms and Conditions/")}
+        """;
+
+    private static string PhoneRegistration(Func<string, string, string> look) => $"""
+        {look("register1", "/Canvas/Register/")}
+        type {Reg}/1/FirstName Nia
+        type {Reg}/1/LastName Okafor
+        click {Reg}/Back_Next/Next
+        until {Reg}/2/Email 5
+        {look("register2", "/Canvas/Register/")}
+        type {Reg}/2/Email nia.okafor@clinic.test
+        type {Reg}/2/Password Strong_Pass1
+        type {Reg}/2/ComfirmPassword Strong_Pass1
+        click {Reg}/Back_Next/Next
+        until "{Reg}/3/Group/Phone Number/PhoneNum" 5
+        {look("register3", "/Canvas/Register/")}
+        select "{Reg}/3/Group/Phone Number/CountryNumDropdown" +44
+        type "{Reg}/3/Group/Phone Number/PhoneNum" 7700900123
+        click {Reg}/Back_Next/Next
+        until {Reg}/4/Facility 5
+        {look("register4", "/Canvas/Register/")}
+        select {Reg}/4/TitleDropdown Dr.
+        select {Reg}/4/SpecialtyDropdown Technologist
+        select {Reg}/4/ExperienceDropdown "1-5 years"
+        type {Reg}/4/Facility "St Ann's"
+        type {Reg}/4/City Leeds
+        select {Reg}/4/CountryDropdown "United States"
+        select {Reg}/4/StateDropdown Alaska
+        click {Reg}/Back_Next/Next
+        until {Reg}/5/SecAnswer 5
+        {look("register5", "/Canvas/Register/")}
+        click "{Reg}/5/License  agreement/Service_btn"
+        until "{Reg}/Terms and Conditions/Scroll View/TPDFViewer/Viewport/Content/Page1" 10
+        wait 1
+        {look("terms", "/Terms and Conditions/")}
+        """;
+
+    /// <summary>
+    /// Every page and card of the sign-in screen as a new user walks them: the e-mail and password steps, a wrong
+    /// password's line and the step it goes back to, the recovery page, the "Create an account" question, each page
+    /// of the registration with its privacy page and terms. Every text reads and every control takes a finger, in
+    /// points; the wrong password's line is gone once the person goes back to the e-mail step.
+    /// </summary>
+    [Theory]
+    [InlineData("iPad Air")]
+    [InlineData("iPhone 15")]
+    public void Every_sign_in_page_and_card_reads_clearly_and_takes_a_finger(string model)
+    {
+        log.WriteLine($"window run on display {display.Require()}");
+        var pad = model.StartsWith("iPad", StringComparison.Ordinal);
+        var looks = new List<(string Look, string Within)>();
+        string Look(string name, string within)
+        {
+            looks.Add((Path.Combine(work, name), within));
+            return $"wait 1\nscreenshot \"{Path.Combine(work, name + ".png")}\"\ndump \"{Path.Combine(work, name + ".tree")}\"";
+        }
+        var script = Path.Combine(work, "steps.script");
+        File.WriteAllText(script, $"""
+            until Canvas/Login/Email/EmailInput 10
+            {Look("email", "/Canvas/Login/")}
+            click "Canvas/Login/Forgot password_btn"
+            until "Canvas/ForgetPassword/Password Recovery/UserEmailInput" 5
+            {Look("recovery", "/Canvas/ForgetPassword/")}
+            click "Canvas/ForgetPassword/Sign in"
+            until Canvas/Login/Email/EmailInput 5
+            type Canvas/Login/Email/EmailInput {SignInScript.BuiltInName}
+            click Canvas/Login/Email/Next
+            until Canvas/Login/Password/PasswordInput 10
+            {Look("password", "/Canvas/Login/")}
+            type Canvas/Login/Password/PasswordInput not-the-password
+            click Canvas/Login/Password/Enter
+            wait 1
+            {Look("wrong", "/Canvas/Login/")}
+            click Canvas/Login/Password/Back
+            until Canvas/Login/Email/EmailInput 5
+            {Look("back", "/Canvas/Login/")}
+            click "Canvas/Login/Create an account_btn"
+            until Canvas/Login/RegisterHint/Card/YES 5
+            {Look("question", "/Canvas/Login/RegisterHint/")}
+            click Canvas/Login/RegisterHint/Card/YES
+            until {Reg}/1 10
+            {(pad ? TabletRegistration(Look) : PhoneRegistration(Look))}
+            quit
+            """);
+        var run = QuilletProcess.Run(["--device-model", model, "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
+        log.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var problems = Legibility.OfLooks([.. looks]);
+        foreach (var p in problems) log.WriteLine(p);
+        Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join('\n', problems));
+
+        var wrong = TreeDumpFile.Read(Path.Combine(work, "wrong.tree")).Shown("/Canvas/Login/Message");
+        Assert.False(string.IsNullOrEmpty(wrong.Text), "the wrong password said nothing");
+        var back = TreeDumpFile.Read(Path.Combine(work, "back.tree")).Single(e => e.Path == "/Canvas/Login/Message");
+        Assert.True(string.IsNullOrEmpty(back.Text), $"the e-mail step still says \"{back.Text}\"");
     }
 }

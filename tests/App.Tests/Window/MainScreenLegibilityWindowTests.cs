@@ -8,7 +8,8 @@ namespace App.Tests.Window;
 /// Every page and panel of the main screen as a person meets them in the real window of each layout, signed in
 /// with the built-in account and a few results on record: the Learn page with a card unfolded at the list's
 /// end, a module's detail, Results with its dashboard and a module's detail, Order with module 3's devices and
-/// a device's detail, Profile, Contact, and module 3's ordering tree with an entry's detail. On each, every
+/// a device's detail, Profile, Contact, module 3's ordering tree with an entry's detail, the share question and,
+/// on the phone, the dialog that says module 7's training is not available there. On each, every
 /// shown text is of 12 points or more and stands out from what is behind it (4.5:1, 3:1 from 24 points), and
 /// every button is a target of 44 points each way, whole in the window and on no other.
 /// </summary>
@@ -25,7 +26,11 @@ public sealed class MainScreenLegibilityWindowTests(LongXDisplay display, ITestO
     }
 
     private sealed record Layout(string Model, string UnfoldNearEnd, string OpenDetail4, string OpenDetail3, string Module3Start,
-        string OpenDashboard, string CloseDashboard, string ProfileLater);
+        string OpenDashboard, string CloseDashboard, string ProfileLater)
+    {
+        /// <summary>The phone says module 7's training is not available in a one-button dialog.</summary>
+        public Func<Func<string, string>, string> Unavailable { get; init; } = _ => "";
+    }
 
     private static readonly Layout Tablet = new("iPad Air",
         "",
@@ -40,7 +45,23 @@ public sealed class MainScreenLegibilityWindowTests(LongXDisplay display, ITestO
         "click ModuleContent/id4/fold\nwait 1\nclick ModuleContent/id4/unfold/SubMenuItem/Details",
         "click ModuleContent/id3/fold\nwait 1\nclick ModuleContent/id3/unfold/SubMenuItem/Details",
         "\"TitleAndDescription/Scroll View/Content/Group/Group/Learn_module3_btn\"",
-        "click Module/Overall_Learning", "click OverAllResults/Close", "2 3 4");
+        "click Module/Overall_Learning", "click OverAllResults/Close", "2 3 4")
+    {
+        Unavailable = look => $"""
+            click MainMenu/Learn_btn
+            wait 1
+            click HumanMask/Human/id7
+            until "TitleAndDescription/Scroll View/Content/Group/Group/Learn_btn" 10
+            wait 1
+            click "TitleAndDescription/Scroll View/Content/Group/Group/Learn_btn"
+            until MainScreen/MessageDialog/MessageDialog/BtnsGroup/1 10
+            {look("unavailable")}
+            click MainScreen/MessageDialog/MessageDialog/BtnsGroup/1
+            wait 0.5
+            click TitleAndDescription/Close_btn
+            wait 1
+            """,
+    };
 
     [Theory]
     [InlineData(true)]
@@ -83,6 +104,11 @@ public sealed class MainScreenLegibilityWindowTests(LongXDisplay display, ITestO
             {dashboard}
             click ModuleResultMenu/id4/fold
             {Look("result")}
+            click ResultsView/ShareBtn
+            until MainScreen/MessageDialog/MessageDialog/BtnsGroup/22 5
+            {Look("share")}
+            click MainScreen/MessageDialog/MessageDialog/BtnsGroup/22
+            wait 0.5
             click MainMenu/Order_btn
             {Look("order")}
             click Order/Module/Mask/OrderModuleContent/Module_3/fold
@@ -97,6 +123,7 @@ public sealed class MainScreenLegibilityWindowTests(LongXDisplay display, ITestO
             {profile}
             click MainMenu/Contact_btn
             {Look("contact")}
+            {layout.Unavailable(Look)}
             click MainMenu/Learn_btn
             wait 1
             {layout.OpenDetail3}
@@ -119,9 +146,13 @@ public sealed class MainScreenLegibilityWindowTests(LongXDisplay display, ITestO
             var shot = TextureLoader.Load(Shot(screen + ".png"))!;
             // The ordering tree is a page of its own over the Learn page, which stays laid out behind it. Every
             // other page is measured whole: the body map's markers and the profile's checkboxes and links too.
-            Func<DumpEntry, bool>? within = screen is "tree" or "entry"
-                ? e => e.Path.Contains("/MenuOrder/", StringComparison.Ordinal)
-                : null;
+            // A dialog is read over the page it dims.
+            Func<DumpEntry, bool>? within = screen switch
+            {
+                "tree" or "entry" => e => e.Path.Contains("/MenuOrder/", StringComparison.Ordinal),
+                "share" or "unavailable" => e => e.Path.Contains("/MessageDialog/", StringComparison.Ordinal),
+                _ => null,
+            };
             problems.AddRange(Legibility.Check(tree, shot, within).Select(p => $"{screen}: {p}"));
             problems.AddRange(Legibility.Targets(tree, shot, within).Select(p => $"{screen}: {p}"));
         }

@@ -42,6 +42,22 @@ public class GraphicTests
         Assert.Equal(400 + 100, commands[0].Position.Y, 2); // top of the rect in screen pixels
     }
 
+    // A word too long for its line breaks after a hyphen between letters, where a reader expects it, and only
+    // where it must; a word with no such hyphen still breaks between letters rather than spill out.
+    [Theory]
+    [InlineData("Post-dilation", 50, new[] { "Post-", "dilation" })]
+    [InlineData("Post-dilation", 100, new[] { "Post-dilation" })]
+    [InlineData("go Post-dilation", 50, new[] { "go Post-", "dilation" })]
+    [InlineData("aaaaaaaaaaaa", 50, new[] { "aaaaaaaaa", "aaa" })]
+    public void A_long_word_wraps_after_its_hyphen(string value, float width, string[] expected)
+    {
+        using var ui = new UIScene();
+        var text = ui.Add<Text>("T", Vector2.Zero, new Vector2(width, 200));
+        text.FontSize = 10;
+        text.Value = value;
+        Assert.Equal(expected, text.Layout.Lines.Select(l => l.Text));
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f)]
     [InlineData(-3f, 0f)]

@@ -100,9 +100,10 @@ public static class Legibility
         }).ToList();
 
     /// <summary>
-    /// What a finger presses on a screen: every shown button and checkbox that can be used now, seen through its scroll view
-    /// and not under a solid panel drawn later, is at least 44 points each way, lies whole in the window, and
-    /// covers no other such button (a button inside another is part of it).
+    /// What a finger presses on a screen: every shown control that takes a press and can be used now (a button, a
+    /// checkbox, a text field, a dropdown), seen through its scroll view and not under a solid panel drawn
+    /// later, is at least 44 points each way, lies whole in the window, and covers no other such control (one inside
+    /// another is part of it). Every control of the tree is read, so a page or dialog added later is measured too.
     /// </summary>
     public static List<LegibilityProblem> Targets(IReadOnlyList<DumpEntry> tree, Texture2D shot, Func<DumpEntry, bool>? within = null)
     {
@@ -115,7 +116,7 @@ public static class Legibility
         var problems = new List<LegibilityProblem>();
         foreach (var (entry, order) in tree.Select((e, i) => (e, i)))
         {
-            if (!entry.Shown || !(entry.Has("Button") || entry.Has("Toggle")) || entry.Rect is not { } rect || entry.NotInteractable) continue;
+            if (!entry.Shown || !TakesPress(entry) || entry.Rect is not { } rect || entry.NotInteractable) continue;
             if (within is not null && !within(entry)) continue;
             var chain = Ancestors(entry.Path, byPath).ToList();
             if (chain.Any(a => a.NotInteractable) || entry.Transparent || chain.Any(a => a.Transparent)) continue;
@@ -137,6 +138,10 @@ public static class Legibility
         }
         return problems;
     }
+
+    private static readonly string[] Pressed = ["Button", "Toggle", "InputField", "Dropdown"];
+
+    private static bool TakesPress(DumpEntry e) => Pressed.Any(e.Has);
 
     // An image of one opaque colour and no picture: nothing drawn before it shows through.
     private static bool IsSolidFill(DumpEntry e)

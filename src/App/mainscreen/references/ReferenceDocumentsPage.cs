@@ -102,6 +102,7 @@ public sealed class ReferenceDocumentsPage(IMainScreenHost host)
             // The gate stands over the document it asks about.
             mark.Parent?.SetAsLastSibling();
             panel.Transform.Find("Down")?.SetAsLastSibling();
+            KeepAboveBar(scroll, panel.Transform.Find("Down"), show);
             // A start held back by the gate says why it asks.
             PageText.Set(panel.Transform.Find("Down/Toggle/Label")?.GameObject, isClickLearnExamBtn ? GateReadLine : ReadLine);
         }
@@ -125,6 +126,25 @@ public sealed class ReferenceDocumentsPage(IMainScreenHost host)
             SetUserStatus(module, nameof(UserStatus.isAdditionalInfo));
         }
     }
+
+    // The view's bottom edge as the scene placed it, before a gate's bar raised it.
+    private readonly Dictionary<Transform, float> restingBottoms = [];
+
+    /// <summary>
+    /// Lifts the document's view above the gate's bar while the bar is shown, so no line of the page, nor its
+    /// zoom buttons, lies under the bar; puts it back where the scene had it once the bar is gone. The bar is
+    /// anchored to the panel's bottom edge, as the view's bottom is.
+    /// </summary>
+    private void KeepAboveBar(Transform? scroll, Transform? bar, bool barShown)
+    {
+        if (scroll is not RectTransform view || bar is not RectTransform strip) return;
+        if (!restingBottoms.TryGetValue(view, out var resting)) restingBottoms[view] = resting = view.OffsetMin.Y;
+        var barTop = strip.AnchoredPosition.Y + strip.SizeDelta.Y * (1 - strip.Pivot.Y);
+        var bottom = barShown ? Math.Max(resting, barTop + BarGap) : resting;
+        view.OffsetMin = new System.Numerics.Vector2(view.OffsetMin.X, bottom);
+    }
+
+    private const float BarGap = 8;
 
     private void SaveAdditionalReading(ModuleInfo module, GameObject panel, Transform? scroll, bool isClickLearnExamBtn, Action? call)
     {

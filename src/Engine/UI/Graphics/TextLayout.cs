@@ -147,19 +147,27 @@ internal static class TextLayoutBuilder
         while (line.Count > 0 && line[^1].IsSpace) line.RemoveAt(line.Count - 1);
     }
 
-    /// <summary>Words and runs of spaces, in order.</summary>
+    /// <summary>
+    /// Words and runs of spaces, in order. A word joined by a hyphen between letters ("Post-dilation") is two
+    /// words for wrapping, the hyphen kept with the first, so a narrow line breaks it there rather than
+    /// between any two letters.
+    /// </summary>
     private static IEnumerable<string> Tokens(string text)
     {
         var start = 0;
         for (var i = 1; i <= text.Length; i++)
         {
-            if (i == text.Length || char.IsWhiteSpace(text[i]) != char.IsWhiteSpace(text[i - 1]))
+            if (i == text.Length || char.IsWhiteSpace(text[i]) != char.IsWhiteSpace(text[i - 1]) || IsHyphenBreak(text, i))
             {
                 if (i > start) yield return text[start..i];
                 start = i;
             }
         }
     }
+
+    // A break may fall just after a hyphen that stands between two letters.
+    private static bool IsHyphenBreak(string text, int i)
+        => i >= 2 && i < text.Length && text[i - 1] is '-' or '\u2010' && char.IsLetter(text[i - 2]) && char.IsLetter(text[i]);
 
     private static IEnumerable<(string Text, float Width, bool NewLine)> BreakWord(
         string word, float size, bool bold, float firstRoom, float maxWidth, ITextMeasurer measurer)

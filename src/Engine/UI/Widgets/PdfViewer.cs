@@ -35,6 +35,7 @@ public sealed class PdfViewer : Behaviour
     [SerializeField] private float margin = 8f;
     [SerializeField] private float zoom = 1f;
     [SerializeField] private float zoomStep = 1.25f;
+    [SerializeField] private float readableWidth;
 
     // One shown page picture; its texture is kept and refilled when the slot takes another page.
     private sealed class PageSlot(RawImage image)
@@ -89,7 +90,7 @@ public sealed class PdfViewer : Behaviour
 
     public event Action<PdfViewer>? Failed;
 
-    /// <summary>Page width as a share of the view's width; above 1 the pages scroll sideways too.</summary>
+    /// <summary>Page width as a share of the view's width (of the readable width, where that is wider); above 1 the pages scroll sideways too.</summary>
     public float Zoom
     {
         get => zoom;
@@ -101,6 +102,13 @@ public sealed class PdfViewer : Behaviour
             Relayout();
         }
     }
+
+    /// <summary>
+    /// The least width, in the canvas's units, a page is laid out at a zoom of 1, so its type can be read on a
+    /// narrow screen: in a view narrower than that the pages open wider than the view, at their left edge, and
+    /// scroll sideways. 0 fits the pages to the view. The zoom scales from there either way.
+    /// </summary>
+    public float ReadableWidth { get => readableWidth; set => readableWidth = Math.Max(0, value); }
 
     public void ZoomIn() => Zoom = zoom * zoomStep;
 
@@ -314,7 +322,10 @@ public sealed class PdfViewer : Behaviour
         return scroll?.Viewport ?? scroll?.RectTransform ?? Transform as RectTransform;
     }
 
-    private float PageWidth => Math.Max(1, laidOutWidth * laidOutZoom - 2 * margin);
+    // The content's width at a zoom of 1: the view's, or the readable width where the view is narrower.
+    private float BaseWidth => Math.Max(laidOutWidth, readableWidth > 0 ? readableWidth + 2 * margin : 0);
+
+    private float PageWidth => Math.Max(1, BaseWidth * laidOutZoom - 2 * margin);
 
     private float HeightOf(int page) => PageWidth * pageSizes[page].Height / Math.Max(1e-3f, pageSizes[page].Width);
 
@@ -325,6 +336,7 @@ public sealed class PdfViewer : Behaviour
         if (container is null) return;
         var anchor = tops.Length > 1 ? ScrollAnchor() : (Page: 0, Share: 0f);
         var viewWidth = ViewWidth();
+        var resized = Math.Abs(viewWidth - laidOutWidth) > 0.5f;
         laidOutWidth = viewWidth;
         laidOutZoom = zoom;
         tops = new float[PageCount + 1];
@@ -339,7 +351,10 @@ public sealed class PdfViewer : Behaviour
         var total = PageCount == 0 ? 0 : (float)(y - pageSpacing + margin);
         container.AnchorMin = container.AnchorMax = new Vector2(0.5f, 1f);
         container.Pivot = new Vector2(0.5f, 1f);
-        container.SizeDelta = new Vector2(viewWidth * zoom, total);
+        var width = BaseWidth * zoom;
+        container.SizeDelta = new Vector2(width, total);
+        // Pages wider than a view just opened or resized start at their left edge, where their lines begin.
+        if (resized) container.AnchoredPosition = new Vector2(Math.Max(0, (width - viewWidth) / 2), container.AnchoredPosition.Y);
         foreach (var slot in slots) Place(slot);
         if (PageCount > 0 && anchor.Page < PageCount)
             container.AnchoredPosition = new Vector2(container.AnchoredPosition.X, tops[anchor.Page] - margin + anchor.Share * HeightOf(anchor.Page));
