@@ -224,11 +224,21 @@ public static class StatusRules
     /// </summary>
     public static IEnumerator ReadAhead(StatusInputs inputs)
     {
-        var reading = Task.Run(() =>
+        void Read()
         {
             Parse(LearnCache, inputs.LearnText, "learn records");
             Parse(ExamCache, inputs.ExamText, "exam records");
             Parse(ModelCache, inputs.ModelText, "model configuration");
+        }
+        if (Engine.Scenes.Runtime.Current is not { } runtime)
+        {
+            Read();
+            yield break;
+        }
+        var reading = runtime.RunInBackground(() =>
+        {
+            Read();
+            return true;
         });
         while (!reading.IsCompleted) yield return null;
     }

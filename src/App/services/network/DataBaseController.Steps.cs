@@ -6,6 +6,7 @@ using com.vorn.common.dbcontroller;
 using com.vorn.common.misc;
 using Engine.Diagnostics;
 using Engine.Json;
+using Engine.Scenes;
 using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.common.network;
@@ -242,7 +243,9 @@ public partial class DataBaseController
     /// one; a short one is parsed at once, and the task handed back has ended.
     /// </summary>
     private static Task<T?> ParseAside<T>(string? text, string what) where T : class
-        => text is { Length: >= ParseAsideChars } ? Task.Run(() => Parse<T>(text, what)) : Task.FromResult(Parse<T>(text, what));
+        => text is { Length: >= ParseAsideChars } && Runtime.Current is { } runtime
+            ? runtime.RunInBackground(() => Parse<T>(text, what))
+            : Task.FromResult(Parse<T>(text, what));
 
     private static T? Parse<T>(string? text, string what) where T : class
     {
