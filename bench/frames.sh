@@ -48,11 +48,11 @@ mark main-kept
 wait 3
 mark detail
 click ModuleContent/id5/fold
-until TitleAndDescription/Group/Group/Learn_btn 10
+until TitleAndDescription/Group/Group/Learn_btn 40
 wait 1.5
 mark learn-start
 click TitleAndDescription/Group/Group/Learn_btn
-until TrainingCanvas/TopBar/Home 20
+until TrainingCanvas/TopBar/Home 40
 $(skip_learn_guide_steps)
 wait 0.5
 mark step-move
@@ -71,38 +71,38 @@ mark step-rest
 wait 1.5
 mark video
 $next
-until TrainingCanvas/VideoPlayer 5
+until TrainingCanvas/VideoPlayer 40
 wait 2.5
 mark video-end
 wait 2
 mark home
 click TrainingCanvas/TopBar/Home
-until TitleAndDescription/Group/Group/Learn_btn 10
+until TitleAndDescription/Group/Group/Learn_btn 40
 wait 1
 mark exam-start
 click TitleAndDescription/Group/Group/Exam_btn
-until ShowExamGuidePage/Skip_btn 10
+until ShowExamGuidePage/Skip_btn 40
 wait 1
 click ShowExamGuidePage/Skip_btn
 click ShowExamGuidePage/SkipTutorial/Yes
-until "$steps/Step1_1/Click1_Handle" 20
+until "$steps/Step1_1/Click1_Handle" 40
 wait 0.5
 mark exam-step
 tap "$steps/Step1_1/Click1_Handle"
 wait 3.5
-until "$steps/Step2_1/Click2_Dial" 10
+until "$steps/Step2_1/Click2_Dial" 40
 tap "$steps/Step2_1/Click2_Dial"
 wait 4.7
-until "$steps/Step3_1/begin_zone" 10
+until "$steps/Step3_1/begin_zone" 40
 tap "$steps/Step3_1/begin_zone"
 wait 4.3
-until "$steps/Step4_1/Click4_Branch" 10
+until "$steps/Step4_1/Click4_Branch" 40
 tap "$steps/Step4_1/Click4_Branch"
 mark exam-home
-until "ExamCompletePass/ecp_Browse all modules" 15
+until "ExamCompletePass/ecp_Browse all modules" 40
 wait 0.5
 click TrainingCanvas/TopBar/Home
-until TitleAndDescription/Group/Group/Learn_btn 10
+until TitleAndDescription/Group/Group/Learn_btn 40
 wait 1
 mark end
 quit
