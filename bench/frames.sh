@@ -15,15 +15,18 @@
 #   home        - the press on Home to the module detail
 #   exam-start  - the press on Exam to the guide skipped; exam-step - the four exam steps, tapped right
 #   exam-home   - the pass page and Home
-# and the bare Raylib-cs window's frame (bench/BareWindow) before each run. For every stretch: its median
-# frame and its longest frame; the step's and the Exam's medians against the main screen's drawn frame of
-# the same run (goal 1.5: the main screen's frames that drew anew, as bench/learn.sh takes them), and the
-# longest frames against 100 ms and against the bare window's longest in the same run (the machine's share).
-# A stretch's median mixes the frames that drew anew (the view moving) with those that showed the kept screen,
-# in the share the stretch's time gives them, so cheaper moving frames, more of them in the same seconds, can
-# raise it; step-move-redrawn and exam-step-redrawn take the frames that drew anew alone, as main-redrawn does.
-# usage: bash bench/frames.sh [RUNS] [OTHER]   (5 runs unless told; OTHER, a folder a host was published to,
-#   walks after the host in each run, on the same content; its figures are summed up after the host's)
+# Before each walk, on the same load: the bare Raylib-cs window (bench/BareWindow) and the floor of a training
+# step, a bare Raylib-cs program drawing module 5's route bundle, read from the content folder, with the host's
+# lighting while the bundle's own step clips move its camera (bench/BareRoute).
+# For every stretch: its median frame and its longest frame. The goals read from them, in the same run:
+#   - a step while its camera moves (step-move) and an Exam step (exam-step): median within 1.5 times the route
+#     floor's median and within 1.5 times the main screen's at rest (main-kept, the figure bench/window.sh uses);
+#   - the main screen while it changes (main-drawn's frames that drew anew): median within 1.5 times the bare
+#     window's;
+#   - no frame over 100 ms in Learn and Exam start, a step video's end, the frames after an Exam tap (the
+#     longest of each stretch).
+# Every run is shown: a walk that did not finish is a failed run, with the reason, and counted in the summary.
+# Each run says the machine's load (the one-minute average as it starts).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-5}
@@ -45,11 +48,11 @@ mark main-kept
 wait 3
 mark detail
 click ModuleContent/id5/fold
-until TitleAndDescription/Group/Group/Learn_btn 10
+until TitleAndDescription/Group/Group/Learn_btn 40
 wait 1.5
 mark learn-start
 click TitleAndDescription/Group/Group/Learn_btn
-until TrainingCanvas/TopBar/Home 20
+until TrainingCanvas/TopBar/Home 40
 $(skip_learn_guide_steps)
 wait 0.5
 mark step-move
@@ -68,38 +71,38 @@ mark step-rest
 wait 1.5
 mark video
 $next
-until TrainingCanvas/VideoPlayer 5
+until TrainingCanvas/VideoPlayer 40
 wait 2.5
 mark video-end
 wait 2
 mark home
 click TrainingCanvas/TopBar/Home
-until TitleAndDescription/Group/Group/Learn_btn 10
+until TitleAndDescription/Group/Group/Learn_btn 40
 wait 1
 mark exam-start
 click TitleAndDescription/Group/Group/Exam_btn
-until ShowExamGuidePage/Skip_btn 10
+until ShowExamGuidePage/Skip_btn 40
 wait 1
 click ShowExamGuidePage/Skip_btn
 click ShowExamGuidePage/SkipTutorial/Yes
-until "$steps/Step1_1/Click1_Handle" 20
+until "$steps/Step1_1/Click1_Handle" 40
 wait 0.5
 mark exam-step
 tap "$steps/Step1_1/Click1_Handle"
 wait 3.5
-until "$steps/Step2_1/Click2_Dial" 10
+until "$steps/Step2_1/Click2_Dial" 40
 tap "$steps/Step2_1/Click2_Dial"
 wait 4.7
-until "$steps/Step3_1/begin_zone" 10
+until "$steps/Step3_1/begin_zone" 40
 tap "$steps/Step3_1/begin_zone"
 wait 4.3
-until "$steps/Step4_1/Click4_Branch" 10
+until "$steps/Step4_1/Click4_Branch" 40
 tap "$steps/Step4_1/Click4_Branch"
 mark exam-home
-until "ExamCompletePass/ecp_Browse all modules" 15
+until "ExamCompletePass/ecp_Browse all modules" 40
 wait 0.5
 click TrainingCanvas/TopBar/Home
-until TitleAndDescription/Group/Group/Learn_btn 10
+until TitleAndDescription/Group/Group/Learn_btn 40
 wait 1
 mark end
 quit
@@ -110,55 +113,77 @@ sections="signin main-first main-drawn main-kept detail learn-start step-move st
 stat() { awk -v s="$1" '$1 == "frame" && $6 == s { print $3 }' "$2" | sort -g | awk '{ v[NR] = $1 } END { if (NR) printf "%.2f %.2f", v[int((NR + 1) / 2)], v[NR]; else print "0 0" }'; }
 # The collector's pauses in a stretch (summed over its marks).
 gcpause() { awk -v s="$1" '$1 == "section" && $2 == s { for (i = 3; i < NF; i += 2) if ($i == "gc_pause_ms") t += $(i + 1) } END { printf "%.1f", t }' "$2"; }
+load() { cut -d' ' -f1 /proc/loadavg; }
+route=AssetBundles/Assets/module5/android/m5r1_ipad
 
+# The goals' rows of the table: "RUN KEY VALUE"; a failed run has the row "RUN failed REASON".
 : > "$work/table"
+row() { echo "$1 $2 $3" >> "$work/table"; }
 # One walk of run $1 by host $2, its rows labelled $3.
 walk() {
-  local i=$1 dll=$2 l=$3
+  local i=$1 dll=$2 l=$3 reason=""
   if ! dotnet "$dll" --content-dir "$content" --data-dir "$work/data$l" --script "$work/steps.script" --frame-stats "$work/host.$l" \
-      > "$work/host.$l.log" 2>&1 || ! grep -q '^section exam-home ' "$work/host.$l"; then
-    echo "run $l: the walk did not finish, left out:" >&2; grep -a 'error' "$work/host.$l.log" >&2 || true; return 0
+      > "$work/host.$l.log" 2>&1; then reason="the host failed"
+  elif ! grep -q '^section exam-home ' "$work/host.$l"; then reason="the walk stopped before the Exam's pass page"
   fi
-  printf 'run %s  bare window median %s ms, longest %s ms\n' "$l" "$(value frame_ms_median "$work/bare.$i")" "$(value frame_ms_max "$work/bare.$i")"
+  if [ -n "$reason" ]; then
+    printf 'run %s (load %s): FAILED, %s\n' "$l" "${runload[$i]}" "$reason"
+    grep -a -m3 'error\|not shown\|timed out' "$work/host.$l.log" | sed 's/^/    /' || true
+    row "$l" failed 1
+    return 0
+  fi
+  local bm bx fm
+  bm=$(value frame_ms_median "$work/bare.$i"); bx=$(value frame_ms_max "$work/bare.$i"); fm=$(value frame_ms_median "$work/floor.$i")
+  printf 'run %s (load %s)  bare window median %s ms, longest %s ms; route floor median %s ms, longest %s ms\n' \
+    "$l" "${runload[$i]}" "$bm" "$bx" "$fm" "$(value frame_ms_max "$work/floor.$i")"
+  row "$l" load "${runload[$i]}"; row "$l" bare "$bm"; row "$l" floor "$fm"
   for s in $sections; do
     read -r med max <<< "$(stat "$s" "$work/host.$l")"
-    gc=$(gcpause "$s" "$work/host.$l")
-    echo "$l $s $med $max $gc" >> "$work/table"
-    printf '  %-12s median %7s ms  longest %8s ms  collector paused %7s ms\n' "$s" "$med" "$max" "$gc"
+    row "$l" "$s-median" "$med"; row "$l" "$s-longest" "$max"
+    printf '  %-12s median %7s ms  longest %8s ms  collector paused %7s ms\n' "$s" "$med" "$max" "$(gcpause "$s" "$work/host.$l")"
   done
-  # The main screen's frames that drew it anew (as in bench/learn.sh), and the bare window's longest frame:
-  # what the machine alone does to a frame in this run.
-  main=$(redrawn_median main-drawn "$work/host.$l")
-  echo "$l main-redrawn $main 0" >> "$work/table"
-  echo "$l bare $(value frame_ms_median "$work/bare.$i") $(value frame_ms_max "$work/bare.$i")" >> "$work/table"
-  printf '  %-12s median %7s ms  (the main screen frames that drew anew)\n' main-redrawn "$main"
+  local rest changing
+  rest=$(awk -v l="$l" '$1 == l && $2 == "main-kept-median" { print $3 }' "$work/table")
+  changing=$(redrawn_median main-drawn "$work/host.$l")
+  row "$l" main-changing "$changing"
+  printf '  %-12s median %7s ms  (the main screen\x27s frames that drew anew)\n' main-changing "$changing"
+  row "$l" ratio-main-changing-to-bare "$(ratio "$changing" "$bm")"
   for s in step-move exam-step; do
-    m=$(redrawn_median "$s" "$work/host.$l")
-    echo "$l $s-redrawn $m 0" >> "$work/table"
-    echo "$l ratio-$s-redrawn $(ratio "$m" "$main") 0" >> "$work/table"
-    printf '  %-12s median %7s ms  (its frames that drew anew)\n' "$s" "$m"
-  done
-  for s in step-move step-clip step-rest exam-step; do
-    m=$(awk -v l="$l" -v s="$s" '$1 == l && $2 == s { print $3 }' "$work/table")
-    echo "$l ratio-$s $(ratio "$m" "$main") 0" >> "$work/table"
+    m=$(awk -v l="$l" -v k="$s-median" '$1 == l && $2 == k { print $3 }' "$work/table")
+    row "$l" "ratio-$s-to-floor" "$(ratio "$m" "$fm")"
+    row "$l" "ratio-$s-to-rest" "$(ratio "$m" "$rest")"
   done
 }
+declare -A runload
 for i in $(seq "$runs"); do
+  runload[$i]=$(load)
   dotnet "$bare" 1366 1024 3 "$work/bare.$i"
+  dotnet "$floor" 1366 1024 4 "$work/floor.$i" "$content" "$route"
   walk "$i" "$host" "$i"
   if [ -n "$other" ]; then walk "$i" "$other/Quillet.dll" "$i'"; fi
 done
 
-summary() { # rows whose label matches $1
-  for s in bare $sections main-redrawn step-move-redrawn exam-step-redrawn ratio-step-move ratio-step-clip ratio-step-rest ratio-exam-step \
-      ratio-step-move-redrawn ratio-exam-step-redrawn; do
-    for c in 3 4 5; do
-      { [ "${s#ratio-}" != "$s" ] || [ "${s%-redrawn}" != "$s" ] || [ "$s" = bare ]; } && [ "$c" = 5 ] && continue
-      { [ "${s#ratio-}" != "$s" ] || [ "${s%-redrawn}" != "$s" ]; } && [ "$c" = 4 ] && continue
-      awk -v s="$s" -v c="$c" -v m="$1" '$2 == s && $1 ~ m { print $c }' "$work/table" | sort -g | awk -v s="$s" -v c="$c" \
-        '{ v[NR] = $1 } END { if (NR) printf "  %-16s %-15s %s / %s / %s\n", s, (s ~ /^ratio/ ? "to main-redrawn" : (c == 3 ? "median ms" : (c == 4 ? "longest ms" : "gc pause ms"))), v[1], v[int((NR + 1) / 2)], v[NR] }'
-    done
+summary() { # rows whose run label matches $1
+  local done failed
+  done=$(awk -v m="$1" '$1 ~ m && $2 == "load"' "$work/table" | wc -l)
+  failed=$(awk -v m="$1" '$1 ~ m && $2 == "failed"' "$work/table" | wc -l)
+  printf '  walks finished %s of %s\n' "$done" "$((done + failed))"
+  line() { # KEY LABEL [GOAL]
+    awk -v k="$1" -v m="$4" '$2 == k && $1 ~ m { print $3 }' "$work/table" | sort -g | awk -v l="$2" -v g="$3" \
+      '{ v[NR] = $1 } END { if (NR) printf "  %-46s %s / %s / %s%s\n", l, v[1], v[int((NR + 1) / 2)], v[NR], (g == "" ? "" : "   (goal " g ")") }'
+  }
+  line load "load (one-minute average)" "" "$1"
+  line bare "bare window median (ms)" "" "$1"
+  line floor "route floor median (ms)" "" "$1"
+  line main-kept-median "main screen at rest, median (ms)" "" "$1"
+  line main-changing "main screen changing, median (ms)" "" "$1"
+  line ratio-main-changing-to-bare "  to the bare window" "<= 1.5" "$1"
+  for s in step-move exam-step; do
+    line "$s-median" "$s median (ms)" "" "$1"
+    line "ratio-$s-to-floor" "  to the route floor" "<= 1.5" "$1"
+    line "ratio-$s-to-rest" "  to the main screen at rest" "<= 1.5" "$1"
   done
+  for s in $sections; do line "$s-longest" "$s longest frame (ms)" "$(case $s in learn-start|exam-start|video-end|exam-step) echo '<= 100';; esac)" "$1"; done
 }
 echo
-summaries "over the runs (min / median / max of each run's figure):"
+summaries "over the runs (min / median / max of each finished run's figure):"

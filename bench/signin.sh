@@ -2,9 +2,12 @@
 # Enter to the main screen at an online sign-in, in the window at the tablet size under Xvfb with software
 # GL, against the stand-in web service on loopback (bench/Bench's `serve`): a user with 1,000 finished exam
 # attempts (four answers each) on the service against a user with none, one after the other in each run,
-# each on a fresh data folder (so the whole download is merged). The figure is the press on Enter to the
-# main screen's first frame, and the longest frame in between (the window must not freeze while the
-# download is merged).
+# each on a fresh data folder (so the whole download is merged). The figures are the press on Enter to the
+# main screen's first frame (goal: within 2 times the user with none), the longest frame in between and the
+# longest frame in the 2 s after the main screen's arrival, where the list is built from the merged records
+# (goal: none over 100 ms). A run counts only when the work was done: the user's data folder must hold as many
+# finished attempts as the service gave, every one of them; a run that fails is shown and counted as failed.
+# Each run says the machine's load (the one-minute average as it starts).
 # usage: bash bench/signin.sh [RUNS] [ATTEMPTS] [OTHER]   (5 runs, 1000 attempts unless told; OTHER, a folder a
 #   host was published to, signs in the same two users after the host in each run, its rows marked with ')
 set -euo pipefail
@@ -49,42 +52,64 @@ script "bench$attempts@quillet.test" > "$work/many.script"
 # Seconds from the first frame of section $1 to the first frame of section $2.
 span() { awk -v a="$1" -v b="$2" '$1 == "frame" && $6 == a && !sa { sa = $2 - $3 / 1000 } $1 == "frame" && $6 == b && !sb { sb = $2 - $3 / 1000 } END { printf "%.3f", sb - sa }' "$3"; }
 
-pass() { # label script [host]
-  local d="$work/data.$1" dll=${3:-$host}
+pass() { # label script host attempts
+  local d="$work/data.$1" dll=$3
   mkdir -p "$d/DBConfig" && cp "$work/endpoint" "$d/DBConfig/DBConfig"
   if ! dotnet "$dll" --content-dir "$work/content" --data-dir "$d" --script "$2" --frame-stats "$work/host.$1" >"$work/host.$1.log" 2>&1 \
      || ! grep -q '^section main ' "$work/host.$1"; then
-    echo "run $1: the main screen was not reached" >&2; tail -5 "$work/host.$1.log" >&2; exit 1
+    echo "run $1: FAILED, the main screen was not reached" >&2; tail -5 "$work/host.$1.log" >&2; return 1
+  fi
+  local held
+  held=$(attempts_held "$d")
+  if [ "$held" != "$4" ]; then
+    echo "run $1: FAILED, the data folder holds $held finished attempts, not the service's $4" >&2; return 1
   fi
 }
 
-printf 'run  enter_none_s longest_none_ms | enter_%s_s longest_%s_ms | ratio\n' "$attempts" "$attempts"
+# The finished exam attempts a data folder holds: the attempts of its exam record file (TestConfig) that
+# carry their answers.
+attempts_held() {
+  python3 - "$1/TestConfig/TestConfig" <<'PY2'
+import json, sys
+try:
+    rows = json.load(open(sys.argv[1])).get("data", [])
+except (OSError, ValueError):
+    rows = []
+print(sum(1 for r in rows if isinstance(r, dict) and r.get("answerItems")))
+PY2
+}
+
+printf 'run  load | enter_none_s longest_none_ms after_none_ms | enter_%s_s longest_%s_ms after_%s_ms | ratio\n' "$attempts" "$attempts" "$attempts"
 : > "$work/table"
-row() { # run label, its two passes' labels, table
-  local a la b lb r
-  a=$(span enter main "$work/host.$2"); la=$(field enter max_ms "$work/host.$2")
-  b=$(span enter main "$work/host.$3"); lb=$(field enter max_ms "$work/host.$3")
+row() { # run label, its two passes' labels, table, load
+  local a la ma b lb mb r
+  a=$(span enter main "$work/host.$2"); la=$(field enter max_ms "$work/host.$2"); ma=$(field main max_ms "$work/host.$2")
+  b=$(span enter main "$work/host.$3"); lb=$(field enter max_ms "$work/host.$3"); mb=$(field main max_ms "$work/host.$3")
   r=$(awk -v a="$a" -v b="$b" 'BEGIN { printf "%.2f", b / a }')
-  echo "$1 $a $la $b $lb $r" >> "$4"
-  printf '%3s  %12s %15s | %12s %15s | %5s\n' "$1" "$a" "$la" "$b" "$lb" "$r"
+  echo "$1 $a $la $ma $b $lb $mb $r $5" >> "$4"
+  printf '%3s  %4s | %12s %15s %13s | %12s %15s %13s | %5s\n' "$1" "$5" "$a" "$la" "$ma" "$b" "$lb" "$mb" "$r"
 }
 : > "$work/table.other"
+failed=0
 for i in $(seq "$runs"); do
-  pass "$i.none" "$work/none.script"
-  pass "$i.many" "$work/many.script"
-  row "$i" "$i.none" "$i.many" "$work/table"
+  ld=$(cut -d' ' -f1 /proc/loadavg)
+  if pass "$i.none" "$work/none.script" "$host" 0 && pass "$i.many" "$work/many.script" "$host" "$attempts"; then
+    row "$i" "$i.none" "$i.many" "$work/table" "$ld"
+  else failed=$((failed + 1)); printf '%3s  %4s | FAILED\n' "$i" "$ld"; fi
   if [ -n "$other" ]; then
-    pass "$i.none.o" "$work/none.script" "$other/Quillet.dll"
-    pass "$i.many.o" "$work/many.script" "$other/Quillet.dll"
-    row "$i'" "$i.none.o" "$i.many.o" "$work/table.other"
+    if pass "$i.none.o" "$work/none.script" "$other/Quillet.dll" 0 && pass "$i.many.o" "$work/many.script" "$other/Quillet.dll" "$attempts"; then
+      row "$i'" "$i.none.o" "$i.many.o" "$work/table.other" "$ld"
+    else printf "%3s  %4s | FAILED\n" "$i'" "$ld"; fi
   fi
 done
 summary() {
-for c in 2 3 4 5 6; do
-  sort -g -k"$c","$c" "$1" | awk -v c="$c" -v l="$(sed -n "$((c - 1))p" <<< $'Enter to main, no attempts (s)\nlongest frame, no attempts (ms)\nEnter to main, with attempts (s)\nlongest frame, with attempts (ms)\nratio (goal <= 3)')" \
-    '{ v[NR] = $c } END { printf "  %-36s %s / %s / %s (min / median / max)\n", l, v[1], v[int((NR + 1) / 2)], v[NR] }'
+echo "  runs finished $(wc -l < "$1") of $runs"
+[ -s "$1" ] || return 0
+for c in 2 3 4 5 6 7 8 9; do
+  sort -g -k"$c","$c" "$1" | awk -v c="$c" -v l="$(sed -n "$((c - 1))p" <<< $'Enter to main, no attempts (s)\nlongest frame to main, no attempts (ms)\nlongest frame 2 s after, no attempts (ms, goal <= 100)\nEnter to main, with attempts (s)\nlongest frame to main, with attempts (ms, goal <= 100)\nlongest frame 2 s after, with attempts (ms, goal <= 100)\nratio (goal <= 2)\nload (one-minute average)')" \
+    '{ v[NR] = $c } END { printf "  %-56s %s / %s / %s (min / median / max)\n", l, v[1], v[int((NR + 1) / 2)], v[NR] }'
 done
 }
 echo
 summary "$work/table"
-if [ -s "$work/table.other" ]; then echo "the other host ($other), same runs:"; summary "$work/table.other"; fi
+if [ -n "$other" ]; then echo "the other host ($other), same runs:"; summary "$work/table.other"; fi

@@ -1,6 +1,7 @@
 # Sourced by the window benchmarks: a work folder removed at exit, the host published as ./run.sh starts it
-# (ReadyToRun) and the bare Raylib-cs window built beside it ($host, $bare), a private Xvfb when no display is
-# set, a null sound device and a runtime folder of our own (so no running instance takes the runs over).
+# (ReadyToRun), the bare Raylib-cs window and the route floor built beside it ($host, $bare, $floor), a private
+# Xvfb when no display is set, a null sound device and a runtime folder of our own (so no running instance
+# takes the runs over).
 work=$(mktemp -d)
 xvfb=""
 trap '[ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$work"' EXIT
@@ -8,8 +9,10 @@ trap '[ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$work"' EXIT
 dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
   -o "$work/host" -v quiet -nologo >/dev/null
 dotnet build bench/BareWindow -c Release -v quiet -nologo -o "$work/bare" >/dev/null
+dotnet build bench/BareRoute -c Release -v quiet -nologo -o "$work/floor" >/dev/null
 host="$work/host/Quillet.dll"
 bare="$work/bare/BareWindow.dll"
+floor="$work/floor/BareRoute.dll"
 
 if [ -z "${DISPLAY:-}" ]; then
   exec 3> "$work/display"
@@ -18,6 +21,9 @@ if [ -z "${DISPLAY:-}" ]; then
   export DISPLAY=":$(cat "$work/display")"
 fi
 printf 'pcm.!default { type null }\n' > "$work/alsa.conf"
+# No sound device at all, for the runs that measure processor time: the null device never blocks, so the
+# sound library's threads spin on it (about a core's worth), which no sound card makes them do.
+printf 'pcm.!default { type hw card 99 }\n' > "$work/no-sound.conf"
 export ALSA_CONFIG_PATH="$work/alsa.conf" XDG_RUNTIME_DIR="$work/runtime"
 mkdir -p "$XDG_RUNTIME_DIR"
 

@@ -8,21 +8,23 @@ using Raylib_cs;
 // from process start to the first presented frame and the processor time before it, frame times, resident
 // memory) to the given file.
 // With "copy" it presents a window-sized render texture copied over the screen instead of a clear: the
-// least a frame costs that shows a kept picture, as the host's still screens do.
-// usage: BareWindow WIDTH HEIGHT SECONDS FILE [copy]
-if (args.Length is not (4 or 5) || (args.Length == 5 && args[4] != "copy")
+// least a frame costs that shows a kept picture, as the host's still screens do. With "paced" it keeps a
+// 60 fps cap, so its processor time a second is what a capped window costs.
+// usage: BareWindow WIDTH HEIGHT SECONDS FILE [copy] [paced]
+if (args.Length is < 4 or > 6 || args.Skip(4).Any(a => a is not ("copy" or "paced")) || args.Skip(4).Distinct().Count() != args.Length - 4
     || !int.TryParse(args[0], out var width) || !int.TryParse(args[1], out var height)
     || !double.TryParse(args[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
 {
-    Console.Error.WriteLine("usage: BareWindow WIDTH HEIGHT SECONDS FILE [copy]");
+    Console.Error.WriteLine("usage: BareWindow WIDTH HEIGHT SECONDS FILE [copy] [paced]");
     return 2;
 }
-var copy = args.Length == 5;
+var copy = args.Skip(4).Contains("copy");
+var paced = args.Skip(4).Contains("paced");
 var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(width, height, "bare");
-Raylib.SetTargetFPS(0);
+Raylib.SetTargetFPS(paced ? 60 : 0);
 var kept = Raylib.LoadRenderTexture(width, height);
 Raylib.SetTextureFilter(kept.Texture, TextureFilter.Point);
 Raylib.BeginTextureMode(kept);
@@ -32,6 +34,7 @@ var frames = new List<double>();
 double? first = null;
 var cpuAtFirst = (Process: 0.0, Main: 0.0);
 var run = Stopwatch.StartNew();
+var cpuAtStart = Cpu.Milliseconds(Cpu.Process);
 var watch = new Stopwatch();
 while (run.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
 {
@@ -51,6 +54,7 @@ while (run.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
     if (first is null) cpuAtFirst = (Cpu.Milliseconds(Cpu.Process), Cpu.Milliseconds(Cpu.Thread));
     first ??= (DateTime.UtcNow - processStart).TotalSeconds;
 }
+var cpuPerSecond = (Cpu.Milliseconds(Cpu.Process) - cpuAtStart) / run.Elapsed.TotalSeconds;
 var rss = ResidentMiB();
 Raylib.UnloadRenderTexture(kept);
 Raylib.CloseWindow();
@@ -66,6 +70,7 @@ text.Append("frames ").Append(frames.Count).Append(" (first 10 left out)\n");
 text.Append("frame_ms_median ").Append(F(Pct(0.5))).Append('\n');
 text.Append("frame_ms_p95 ").Append(F(Pct(0.95))).Append('\n');
 text.Append("frame_ms_max ").Append(F(settled.Count == 0 ? 0 : settled[^1])).Append('\n');
+text.Append("cpu_ms_per_s ").Append(F(cpuPerSecond, "0.0")).Append('\n');
 text.Append("rss_mib ").Append(F(rss, "0.0")).Append('\n');
 File.WriteAllText(args[3], text.ToString());
 return 0;

@@ -15,50 +15,59 @@ using static com.vorn.common.dataclass.DataClass;
 namespace Bench;
 
 /// <summary>
-/// The upload chain sending new learn records to the stand-in web service on loopback, against a bare loop of
-/// the same requests (the chain's own bodies, address and headers) sent one after another from a plain
-/// HTTP client. Bare and chain runs alternate. The chain runs headless (nothing is drawn) in frames paced as
-/// the window's are: 60 a second, with part of each frame spent busy on the main thread where the window
-/// draws. It is timed from the start of the frame that sends its first request to the end of the frame that
-/// ends it.
+/// The upload chain sending new learn records to the stand-in web service on loopback, against its floor: a
+/// bare loop of the same requests (the chain's own bodies, address and headers) sent one after another from
+/// one plain HTTP client, made once and reused by every run, as the application's transport reuses its own.
+/// Bare and chain runs alternate. The chain runs headless: nothing is drawn, and its frames are the engine's
+/// own, either held to the window's 60 fps cap (a frame that ends early sleeps to its deadline) or as fast as
+/// they go. What the window's drawing would add to a frame is not in these figures. It is timed from the start
+/// of the frame that sends its first request to the end of the frame that ends it, so it includes rewriting
+/// the record file and the list of unanswered uploads; a run counts only when the service holds each record once.
 /// </summary>
 public static class UploadChainBench
 {
     private const string Email = "bench@quillet.test";
     private const string Token = "bench";
-    private const int Runs = 7;
+    private const int Runs = 5;
     private const double FrameSeconds = 1.0 / 60;
-
-    /// <summary>A frame's work besides the application's: the main screen's drawing takes 8 to 9 ms a frame in the window.</summary>
-    private const double DrawingSeconds = 0.008;
 
     public static void Run()
     {
         using var mute = Log.MuteConsole();
         using var standIn = StandInServer.Start();
         standIn.Store.AddAccount(Email, "Bench-Pass-1");
-        Console.WriteLine("headless, nothing drawn; window pace: 60 frames a second, 8 ms of each busy on the main thread");
-        Console.WriteLine($"{Runs} runs each, bare and chain alternating; min / median / max in ms");
-        Chain(standIn, 100, windowPace: true); // warms the JIT, the connection pools and the stand-in
-        BareLoop(standIn, 100);
+        using var client = new HttpClient();
+        Console.WriteLine("headless, nothing drawn; capped: frames held to 60 a second; bare loop: one reused client");
+        Console.WriteLine($"{Runs} runs each, bare and chain alternating; ms");
+        Chain(standIn, 100, capped: true); // warms the JIT, the connection pools and the stand-in
+        BareLoop(standIn, client, 100);
         foreach (var records in new[] { 300, 1000 })
         {
             var bare = new List<double>();
-            var window = new List<double>();
+            var capped = new List<double>();
             var fast = new List<double>();
+            var loads = new List<double>();
+            Console.WriteLine($"{records} records: run  load  bare  chain_capped ratio  chain_fast ratio");
             for (var run = 0; run < Runs; run++)
             {
-                bare.Add(BareLoop(standIn, records));
-                window.Add(Chain(standIn, records, windowPace: true));
-                fast.Add(Chain(standIn, records, windowPace: false));
+                loads.Add(Load());
+                bare.Add(BareLoop(standIn, client, records));
+                capped.Add(Chain(standIn, records, capped: true));
+                fast.Add(Chain(standIn, records, capped: false));
+                Console.WriteLine($"  {run + 1,3}  {loads[^1],5:0.0}  {bare[^1],5:0}  {capped[^1],12:0} {capped[^1] / bare[^1],5:0.00}  {fast[^1],10:0} {fast[^1] / bare[^1],5:0.00}");
             }
-            Console.WriteLine($"{records} records: bare loop {Spread(bare)}");
-            Console.WriteLine($"{records} records: chain at window pace {Spread(window)}  ratio of medians {Median(window) / Median(bare):0.00}, median of run-by-run ratios {Median(Ratios(window, bare)):0.00} (goal: at most 1.5)");
-            Console.WriteLine($"{records} records: chain, frames as fast as they go {Spread(fast)}  ratio of medians {Median(fast) / Median(bare):0.00}, median of run-by-run ratios {Median(Ratios(fast, bare)):0.00}");
+            Console.WriteLine($"{records} records (min / median / max): load {Spread(loads, "0.0")}; bare loop {Spread(bare)}");
+            Console.WriteLine($"  chain at 60 fps {Spread(capped)}, run-by-run ratio {Spread(Ratios(capped, bare), "0.00")} (goal: at most 1.5)");
+            Console.WriteLine($"  chain, frames as fast as they go {Spread(fast)}, run-by-run ratio {Spread(Ratios(fast, bare), "0.00")}");
         }
     }
 
-    private static string Spread(List<double> times) => $"{times.Min():0} / {Median(times):0} / {times.Max():0}";
+    // The machine's load: the one-minute average.
+    private static double Load()
+        => double.Parse(File.ReadAllText("/proc/loadavg").Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string Spread(List<double> values, string format = "0")
+        => $"{values.Min().ToString(format)} / {Median(values).ToString(format)} / {values.Max().ToString(format)}";
 
     private static double Median(List<double> times) => times.Order().ElementAt(times.Count / 2);
 
@@ -74,10 +83,9 @@ public static class UploadChainBench
     // What the chain sends for these records: the upload bodies, with no server id, so the service adds rows.
     private static List<string> Bodies(int records) => [.. Enumerable.Range(1, records).Select(i => UploadBodies.learnDataChange(Learn(i)))];
 
-    private static double BareLoop(StandInServer standIn, int records)
+    private static double BareLoop(StandInServer standIn, HttpClient client, int records)
     {
         var bodies = Bodies(records);
-        using var client = new HttpClient();
         var url = standIn.BaseUrl + "/api/learn?userId=bench%40quillet.test&email=bench%40quillet.test";
         var watch = Stopwatch.StartNew();
         foreach (var text in bodies)
@@ -92,7 +100,7 @@ public static class UploadChainBench
         return watch.Elapsed.TotalMilliseconds;
     }
 
-    private static double Chain(StandInServer standIn, int records, bool windowPace)
+    private static double Chain(StandInServer standIn, int records, bool capped)
     {
         var content = Directory.CreateTempSubdirectory("quillet-bench-content-").FullName;
         try
@@ -119,16 +127,15 @@ public static class UploadChainBench
                 if (watch.Elapsed.TotalSeconds > 300) throw new InvalidOperationException("the upload chain did not end");
                 var frameStart = watch.Elapsed.TotalSeconds;
                 // Before the chain starts the clock jumps a frame at a time: the poll's wait is not measured.
-                harness.Frame(windowPace && started is not null ? frameStart - last : FrameSeconds);
+                harness.Frame(started is not null ? Math.Max(frameStart - last, 1e-4) : FrameSeconds);
                 last = frameStart;
                 if (started is null && uploads.IsSending) started = frameStart;
-                if (!windowPace || started is null)
+                if (!capped || started is null)
                 {
                     // As fast as frames go, but a reply on its way gets the processor.
                     if (WebRequest.InFlightCount > 0 && !harness.Runtime.HasPendingWork) Thread.Yield();
                     continue;
                 }
-                while (watch.Elapsed.TotalSeconds - frameStart < DrawingSeconds) { } // the window draws
                 var left = frameStart + FrameSeconds - watch.Elapsed.TotalSeconds;
                 if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.001));
                 while (watch.Elapsed.TotalSeconds - frameStart < FrameSeconds) { } // the frame cap

@@ -36,6 +36,9 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     private readonly List<string> pendingScreenshots = [];
     private bool quitAsked;
     private FrameStats? stats;
+    private const int CappedFps = 60;
+    // The longest a still screen goes without showing its picture again.
+    private const double RepeatShownSeconds = 0.5;
     // The longest a start may go without presenting a frame while no scene has anything to draw.
     private const double BlankStartSeconds = 2;
 
@@ -234,8 +237,10 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be made");
             Raylib.SetExitKey(KeyboardKey.Null);
             stats = options.FrameStats is null ? null : new FrameStats();
-            // Measured frames run uncapped, so the numbers are the frame's cost, not the cap's wait.
-            Raylib.SetTargetFPS(stats is null ? 60 : 0);
+            // Measured frames run uncapped, so the numbers are the frame's cost, not the cap's wait; a paced
+            // measurement keeps the cap, for the processor time a run costs.
+            var capped = stats is null || options.Paced;
+            Raylib.SetTargetFPS(capped ? CappedFps : 0);
             screen.Changed += FitWindowToScreen;
             deepLinks.LaterStart += BringToFront;
 
@@ -246,6 +251,8 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             using var painter = new FramePainter(scene, ui);
             using var warmUp = new ProgramWarmUp(scene);
             var presentedOnce = false;
+            var frameWatch = new System.Diagnostics.Stopwatch();
+            var sinceShown = System.Diagnostics.Stopwatch.StartNew();
             // Nothing sounds before the first screen, and the device runs a thread of its own once open (one
             // that never rests on a null device): it opens beside the frames, not beside the start.
             var soundAsked = false;
@@ -275,6 +282,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                     Runtime.Quit();
                     break;
                 }
+                frameWatch.Restart();
                 stats?.FrameStarted();
                 scaledClock?.Tick();
                 if (Raylib.IsWindowResized()) screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -299,13 +307,30 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 }
                 presentedOnce = true;
 
+                // Under the frame cap a screen that stays put presents nothing new: such a frame draws nothing and
+                // leaves the picture on the screen, so a still screen costs its engine frame alone. Uncapped,
+                // measured frames still show their picture, so their times are what drawing it costs. A frame
+                // that must show something (a screenshot, the warm-up's draws, the exit) draws it, and the
+                // picture is shown again now and then all the same, in case the screen lost it.
+                painter.MaySkipRepeat = capped && warmUp.Done && pendingScreenshots.Count == 0 && !ExitDue
+                                        && sinceShown.Elapsed.TotalSeconds < RepeatShownSeconds;
                 Raylib.BeginDrawing();
                 painter.Paint(commands, screen.Width, screen.Height);
+                if (painter.SkippedRepeat)
+                {
+                    Raylib.PollInputEvents();
+                    var left = 1.0 / CappedFps - frameWatch.Elapsed.TotalSeconds;
+                    if (left > 0) Raylib.WaitTime(left);
+                    stats?.FrameEnded(Runtime.SceneManager.ActiveScene.Name, presented: false);
+                    ReleaseUnused(textures, scene);
+                    continue;
+                }
                 foreach (var file in TakeScreenshots()) Screenshot(file, RaylibScreenCapture.SavePng);
                 CheckExitAfter(() => Screenshot(options.Screenshot!, RaylibScreenCapture.SavePng));
                 // What the GL compiles at a program's first draw is paid in frames at rest, not in the first 3D view's.
                 warmUp.StepWhenIdle(painter.RedrewUI, Runtime.FrameTime, screen.Height);
                 Raylib.EndDrawing();
+                sinceShown.Restart();
                 stats?.FrameEnded(Runtime.SceneManager.ActiveScene.Name, presented: true, painter.RedrewUI);
                 if (!soundAsked)
                 {

@@ -22,6 +22,7 @@ public sealed class HostOptions
                                 at most 0.25 s); for tests that walk long moves. A script's "until" limits stay wall time
           --dump-tree FILE      at exit, write every object's path, shown flag, components, texts, rects and colours
           --frame-stats FILE    measure frames without the 60 fps cap; at exit write the time to the first presented frame, frame times by script mark, memory
+          --paced               with --frame-stats, keep the 60 fps cap, so a mark's processor time is what a person's run costs
           --script FILE         run user steps (wait, until, click, type, select, drag, tap, key, screenshot, dump, mark, quit)
           --verbose             also show debug lines: file addresses, raylib's notes, the sound library's messages
           --install             write the .desktop file and register the link scheme, then exit
@@ -39,6 +40,7 @@ public sealed class HostOptions
     public double? ClockRate { get; private set; }
     public string? DumpTree { get; private set; }
     public string? FrameStats { get; private set; }
+    public bool Paced { get; private set; }
     public string? Script { get; private set; }
     public bool Verbose { get; private set; }
     public bool Install { get; private set; }
@@ -90,6 +92,7 @@ public sealed class HostOptions
                 case "--clock-rate": o.ClockRate = Number("a factor above 0", n => n > 0); break;
                 case "--dump-tree": o.DumpTree = Value(); break;
                 case "--frame-stats": o.FrameStats = Value(); break;
+                case "--paced": o.Paced = true; break;
                 case "--script": o.Script = Value(); break;
                 case "--verbose": o.Verbose = true; break;
                 case "--install": o.Install = true; break;

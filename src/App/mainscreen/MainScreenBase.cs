@@ -150,6 +150,8 @@ public abstract partial class MainScreenBase<T> : Singleton<T>, IMainScreen, ITr
     private IEnumerator BuildList(List<ModuleInfo> catalogue)
     {
         yield return null;
+        // The list asks each module's status of the user's records: they are read beside the frames first.
+        if (Util is { } util) yield return StatusRules.ReadAhead(util.StatusNow);
         yield return ModuleList.BuildInSlices(catalogue, ListSliceBudget);
         if (ScreenLayout.LandscapeOnceListed) Util?.setScreenOrientation(true, true, false, false);
         listBuild = null;

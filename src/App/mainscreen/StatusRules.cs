@@ -1,3 +1,4 @@
+using System.Collections;
 using com.vorn.common.training;
 using Engine.Diagnostics;
 using Engine.Json;
@@ -213,6 +214,33 @@ public static class StatusRules
 
     private static bool IsExcluded(int moduleId, int routeId, int totalStepCount)
         => moduleId == ExcludedModule && routeId == ExcludedRoute && totalStepCount == ExcludedStepCount;
+
+    /// <summary>
+    /// Reads the records of the kept texts on a worker thread, as a coroutine step that ends once they are read:
+    /// the status questions asked after it find them read, so a user's thousands of records are never parsed
+    /// inside a frame. The texts are strings that never change, and each kind's cache takes its reader's result
+    /// under its own lock.
+    /// </summary>
+    public static IEnumerator ReadAhead(StatusInputs inputs)
+    {
+        void Read()
+        {
+            Parse(LearnCache, inputs.LearnText, "learn records");
+            Parse(ExamCache, inputs.ExamText, "exam records");
+            Parse(ModelCache, inputs.ModelText, "model configuration");
+        }
+        if (Engine.Scenes.Runtime.Current is not { } runtime)
+        {
+            Read();
+            yield break;
+        }
+        var reading = runtime.RunInBackground(() =>
+        {
+            Read();
+            return true;
+        });
+        while (!reading.IsCompleted) yield return null;
+    }
 
     /// <summary>
     /// The records of a kept text, read once per text. A text that is not valid JSON counts as no records;

@@ -50,15 +50,31 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     /// <summary>How many commands the last frame drew live over the kept picture.</summary>
     public int LiveCommands { get; private set; }
 
+    /// <summary>
+    /// Whether a frame that would only show again the picture already on the screen may draw nothing at all:
+    /// the host sets it for a frame it will then leave unpresented, its screen still showing that picture.
+    /// </summary>
+    public bool MaySkipRepeat { get; set; }
+
+    /// <summary>Whether the last frame drew nothing, its picture being the one already on the screen.</summary>
+    public bool SkippedRepeat { get; private set; }
+
+    // Bumped whenever the kept picture is drawn anew or let go; what the screen shows, while it is that picture.
+    private int keptVersion;
+    private int? shownVersion;
+
     public void Paint(IReadOnlyList<UIDrawCommand> commands, int width, int height)
     {
         RedrewUI = true;
         DrewViews = false;
         LiveCommands = 0;
+        SkippedRepeat = false;
+        var shownBefore = shownVersion;
+        shownVersion = null;
         scene.DrawTargetCameras();
         if (scene.SurveyScreen(width, height))
         {
-            PaintOverViews(commands, width, height);
+            PaintOverViews(commands, width, height, shownBefore);
             return;
         }
         // No camera draws to the screen: the copy of their views is of no more use.
@@ -83,23 +99,37 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
             keptDirectRuns = ui.DirectRuns;
             cache.EndRedraw(commands);
             keptShape = KeptShape(width, height);
+            keptVersion++;
+        }
+        if (ShowKept(shownBefore)) DrawLayer(width, height);
+    }
+
+    // Presents the kept picture, unless it is already what the screen shows and the frame may draw nothing;
+    // false when it drew nothing.
+    private bool ShowKept(int? shownBefore)
+    {
+        if (MaySkipRepeat && layerPart.Count == 0 && shownBefore == keptVersion)
+        {
+            SkippedRepeat = true;
+            shownVersion = keptVersion;
+            return false;
         }
         cache.Present();
-        DrawLayer(width, height);
+        if (layerPart.Count == 0) shownVersion = keptVersion;
+        return true;
     }
 
     // Cameras draw straight to the screen. While their views and the UI stay the same the kept copy of the
     // screen stands for both; otherwise the views are drawn (or, unchanged, copied back from the picture of
     // them at rest), the UI over them, and the screen is kept once its views are the ones drawn the frame
     // before (a view that moves every frame would only pay the copy).
-    private void PaintOverViews(IReadOnlyList<UIDrawCommand> commands, int width, int height)
+    private void PaintOverViews(IReadOnlyList<UIDrawCommand> commands, int width, int height, int? shownBefore)
     {
         if (KeepsUI(commands, width, height, withViews: true) && scene.ScreenUnchanged)
         {
             RedrewUI = false;
             if (layerPart.Count > 0) ui.Prepare(layerPart, height);
-            cache.Present();
-            DrawLayer(width, height);
+            if (ShowKept(shownBefore)) DrawLayer(width, height);
             return;
         }
         var keep = scene.ScreenUnchanged;
@@ -127,6 +157,7 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
         {
             cache.KeepScreen(commands, width, height);
             keptShape = KeptShape(width, height);
+            keptVersion++;
         }
         else Forget();
         DrawLayer(width, height);
@@ -212,6 +243,7 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
 
     private void Forget()
     {
+        keptVersion++;
         cache.Forget();
         keptShape = null;
         layer = null;

@@ -28,6 +28,15 @@ public sealed partial class FrameStats
         /// <summary>The collector's pauses before the section, and (once it ended) during it.</summary>
         public TimeSpan PausedBefore { get; } = GC.GetTotalPauseDuration();
         public TimeSpan? Paused { get; set; }
+
+        /// <summary>The process's processor time (every thread, the GL driver's too) at the start, and once it ended, over it.</summary>
+        public double CpuBefore { get; } = CpuMilliseconds(ProcessClock);
+        public double? Cpu { get; set; }
+
+        /// <summary>The same for the main thread alone (sections start and end on it, between frames).</summary>
+        public double MainCpuBefore { get; } = CpuMilliseconds(ThreadClock);
+        public double? MainCpu { get; set; }
+        public double? EndSeconds { get; set; }
         public IReadOnlyList<(string Name, long Bytes)> Parts { get; set; } = [];
     }
 
@@ -77,6 +86,9 @@ public sealed partial class FrameStats
     private void EndSection(Section s)
     {
         s.Paused = GC.GetTotalPauseDuration() - s.PausedBefore;
+        s.Cpu = CpuMilliseconds(ProcessClock) - s.CpuBefore;
+        s.MainCpu = CpuMilliseconds(ThreadClock) - s.MainCpuBefore;
+        s.EndSeconds = SinceStart;
         s.ResidentMiB = ResidentMiB();
         s.Parts = [.. ResidentKinds(), .. MemoryParts?.Invoke() ?? []];
     }
@@ -167,7 +179,9 @@ public sealed partial class FrameStats
                 .Append(" max_ms ").Append(F(times.Count == 0 ? 0 : times[^1]))
                 .Append(" max_after_1s_ms ").Append(F(settled))
                 .Append(" rss_mib ").Append(F(s.ResidentMiB ?? 0, "0.0"))
-                .Append(" gc_pause_ms ").Append(F(s.Paused?.TotalMilliseconds ?? 0, "0.0")).Append('\n');
+                .Append(" gc_pause_ms ").Append(F(s.Paused?.TotalMilliseconds ?? 0, "0.0"))
+                .Append(" cpu_ms_per_s ").Append(F(PerSecond(s, s.Cpu), "0.0"))
+                .Append(" cpu_main_ms_per_s ").Append(F(PerSecond(s, s.MainCpu), "0.0")).Append('\n');
             if (s.Parts.Count == 0) continue;
             text.Append("memory ").Append(s.Name);
             foreach (var (part, bytes) in s.Parts) text.Append(' ').Append(part).Append("_mib ").Append(F(bytes / 1048576.0, "0.0"));
@@ -179,6 +193,13 @@ public sealed partial class FrameStats
                 .Append(f.Scene).Append(' ').Append(f.Presented ? 1 : 0).Append(' ').Append(sections[f.Section].Name)
                 .Append(' ').Append(f.Redrawn ? 1 : 0).Append('\n');
         return text.ToString();
+    }
+
+    // Processor time over wall time: how many milliseconds of a core the section took each second it lasted.
+    private static double PerSecond(Section s, double? cpu)
+    {
+        var wall = (s.EndSeconds ?? s.StartSeconds) - s.StartSeconds;
+        return wall > 0 && cpu is { } ms ? ms / wall : 0;
     }
 
     private static double Percentile(List<double> sorted, double p)

@@ -6,6 +6,7 @@ using com.vorn.common.dbcontroller;
 using com.vorn.common.misc;
 using Engine.Diagnostics;
 using Engine.Json;
+using Engine.Scenes;
 using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.common.network;
@@ -131,7 +132,9 @@ public partial class DataBaseController
     private IEnumerator sendExamDataToDB(StepResult result)
     {
         if (UtilTool.Instance is not { } util) yield break;
-        var working = Parse<ExamConfigsData>(util.ExamText, "exam records");
+        var parsing = ParseAside<ExamConfigsData>(util.ExamText, "exam records");
+        while (!parsing.IsCompleted) yield return null;
+        var working = parsing.Result;
         if (working is null) yield break;
         var unsent = (working.data ?? []).Where(e => e is { isUpload: false } && Sendable(e.email)).ToList();
         var doubts = DoubtsOf(unsent, e => e.db_exam_id == 0 ? ExamNote(e) : null, note => UserRowsAddress(_examApi, note.email));
@@ -162,7 +165,9 @@ public partial class DataBaseController
     private IEnumerator sendAnswerDataToDB(StepResult result)
     {
         if (UtilTool.Instance is not { } util) yield break;
-        var working = Parse<ExamConfigsData>(util.ExamText, "exam records");
+        var parsing = ParseAside<ExamConfigsData>(util.ExamText, "exam records");
+        while (!parsing.IsCompleted) yield return null;
+        var working = parsing.Result;
         if (working is null) yield break;
         var unsent = (working.data ?? []).Where(e => e is { db_exam_id: not 0, answerItems: not null } && Sendable(e.email))
             .SelectMany(e => e.answerItems.Where(a => !a.isUpload).Select(a => (Exam: e, Answer: a)))
@@ -229,6 +234,18 @@ public partial class DataBaseController
     private static (int, string, int, int) LearnIdentity(LearnItem l) => (l.id, l.email, l.module_id, l.route_id);
 
     private static (int, string, int, int, string) ExamIdentity(ExamItem e) => (e.id, e.email, e.module_id, e.route_id, e.createDate);
+
+    // A text this long (a user's thousand exam attempts) takes longer than a frame to parse.
+    private const int ParseAsideChars = 256 * 1024;
+
+    /// <summary>
+    /// <see cref="Parse{T}"/>, on a worker thread for a long text, so the step waits in frames instead of holding
+    /// one; a short one is parsed at once, and the task handed back has ended.
+    /// </summary>
+    private static Task<T?> ParseAside<T>(string? text, string what) where T : class
+        => text is { Length: >= ParseAsideChars } && Runtime.Current is { } runtime
+            ? runtime.RunInBackground(() => Parse<T>(text, what))
+            : Task.FromResult(Parse<T>(text, what));
 
     private static T? Parse<T>(string? text, string what) where T : class
     {
