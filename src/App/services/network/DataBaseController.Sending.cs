@@ -152,7 +152,8 @@ public partial class DataBaseController
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // A text the disk refused is newer than the file: the ids go onto it, never onto the older copy.
+            text = UnwrittenRecords.TextOf(path) ?? File.ReadAllText(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

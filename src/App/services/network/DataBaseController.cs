@@ -107,6 +107,8 @@ public partial class DataBaseController : Singleton<DataBaseController>
         while (true)
         {
             yield return new WaitForSeconds(1f);
+            // Records the disk refused go on as soon as it takes them again.
+            UnwrittenRecords.RetryAll();
             if (!isStart || IsSending || !_configLoaded) continue;
             if (_isUserSending)
             {

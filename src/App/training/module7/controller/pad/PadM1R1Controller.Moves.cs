@@ -125,7 +125,10 @@ public partial class PadM1R1Controller : IStepStage
         if (UtilTool.Instance is { } util) util.LearnText = text;
         // The screen reads its resume point and step list from the store's records: they follow the save.
         if (ConfigManager.Instance is { } store && store.SetLearnConfig(text)) model.LearnConfigsData = store.LearnConfigsData;
-        FileManager.ReplaceFile(FileManager.fileRootPath + "/" + LearnFolder, LearnFile, text);
+        // A refused write keeps the record in memory and Learn goes on: the next save writes it with the rest.
+        if (!UnwrittenRecords.Save(FileManager.fileRootPath + "/" + LearnFolder, LearnFile, text)
+            && UnwrittenRecords.TakeNotice() is { } line)
+            (com.vorn.ipad.ui.UIManager.Instance as com.vorn.mainscreen.ITrainingScreen)?.ShowNotice(line);
         DataBaseController.Instance?.sendNoUploadData();
     }
 
