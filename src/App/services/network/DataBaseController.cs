@@ -171,6 +171,13 @@ public partial class DataBaseController : Singleton<DataBaseController>
         if (email == Authorizer.Instance?.LoginUser?.user?.email) _isSaveProfile = false;
     }
 
+    private void HandBackAnswerLost(string email)
+    {
+        var screen = GameManager.FindMainScreen(_isPad) as IProfileUploadListener;
+        screen?.ProfileUploadAnswerLost(email);
+        if (email == Authorizer.Instance?.LoginUser?.user?.email) _isSaveProfile = false;
+    }
+
     // A chain that never sent the signed-in user's record still owes the profile page an answer: the
     // record is on the server exactly when it is marked uploaded.
     private void HandBackSignedInUser()
