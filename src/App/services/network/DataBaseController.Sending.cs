@@ -89,6 +89,7 @@ public partial class DataBaseController
                 upload.AnswerLost = upload.WentOut && !upload.Answered && request.ReachedServer;
                 if (NetWorkUtil.Succeeded(request, WebRequest.MethodPost, upload.Address) && ReadReply(request.DownloadText) is { success: true } reply)
                     upload.Reply = reply;
+                if (upload.Reply is not null) LastChainSent++;
                 taken?.Invoke(upload);
             }
         }

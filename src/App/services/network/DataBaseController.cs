@@ -59,6 +59,12 @@ public partial class DataBaseController : Singleton<DataBaseController>
     /// <summary>True when the last chain ran all five steps.</summary>
     public bool LastChainComplete { get; private set; }
 
+    /// <summary>How many records the last chain sent and the service took.</summary>
+    public int LastChainSent { get; private set; }
+
+    /// <summary>True once the endpoint record was read: without it no chain ever starts.</summary>
+    public bool HasService => _configLoaded;
+
     protected override void Start()
     {
         _isPad = AppUtil.isPad;
@@ -122,6 +128,7 @@ public partial class DataBaseController : Singleton<DataBaseController>
     private IEnumerator RunChain()
     {
         IsSending = true;
+        LastChainSent = 0;
         var complete = false;
         try
         {
