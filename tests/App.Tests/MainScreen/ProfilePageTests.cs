@@ -1,3 +1,4 @@
+using TestSupport;
 using App.Tests.Support;
 using com.vorn.common;
 using com.vorn.common.auth;

@@ -1,3 +1,4 @@
+using TestSupport;
 using App.Tests.Support;
 using App.Tests.Training.Exam;
 using com.vorn.common.misc;

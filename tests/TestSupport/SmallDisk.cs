@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine.Platform;
 
-namespace App.Tests.Support;
+namespace TestSupport;
 
 /// <summary>
 /// A real folder that can be made to refuse writes during a run. Where the machine lets the test mount one,
