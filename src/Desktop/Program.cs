@@ -11,6 +11,9 @@ public static class Program
     /// <summary>The exit code of a start whose data folder cannot be written.</summary>
     public const int DataFolderUnwritableExit = 4;
 
+    /// <summary>The exit code of a start whose data folder another start, out of its reach, holds.</summary>
+    public const int DataFolderInUseExit = 5;
+
     public static int Main(string[] args)
     {
         HostOptions options;
@@ -54,6 +57,13 @@ public static class Program
         {
             Log.Error(ex.Message);
             return 1;
+        }
+        catch (DataFolderInUseException ex)
+        {
+            Log.Error(ex.Message);
+            Console.Error.WriteLine($"Quillet runs already on the data folder {ex.Folder}, in another desktop session.");
+            Console.Error.WriteLine("Close it there first, or start with --data-dir and another folder.");
+            return DataFolderInUseExit;
         }
         catch (UnwritableDataFolderException ex)
         {
