@@ -29,6 +29,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
 
     private readonly HostOptions options;
     private readonly DeepLinkServer deepLinks;
+    private DataFolderLock? folderLock;
     private readonly ManualClock? manualClock;
     private readonly ScaledClock? scaledClock;
     private readonly InputDriver driver = new();
@@ -98,6 +99,12 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         try
         {
             linking?.GetAwaiter().GetResult();
+            if (linkStart != DeepLinkStart.Forwarded && !options.Headless)
+            {
+                host.folderLock = DataFolderLock.TryTake(folders);
+                // Held by a start this one did not reach over the socket: from another desktop login.
+                if (host.folderLock is null) throw new DataFolderInUseException(folders.PersistentDataPath);
+            }
             if (linkStart == DeepLinkStart.Forwarded)
             {
                 Log.Info(string.IsNullOrEmpty(deepLinks.AbsoluteUrl)
@@ -483,5 +490,6 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     {
         deepLinks.Dispose();
         Engine.Dispose();
+        folderLock?.Dispose();
     }
 }

@@ -63,9 +63,7 @@ public sealed class JitStartProfile : IDisposable
         {
             // Owner-only before anything is written in it, as the engine makes it a moment later anyway.
             AtomicFile.CreateOwnerOnlyFolder(cacheFolder);
-            var kept = new FileInfo(KeptPath(cacheFolder));
-            if (kept.Exists && kept.Length <= MaxKeptBytes) kept.CopyTo(own, overwrite: true);
-            else File.Delete(own);
+            TakeKept(KeptPath(cacheFolder), own);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -75,6 +73,29 @@ public sealed class JitStartProfile : IDisposable
         ProfileOptimization.SetProfileRoot(cacheFolder);
         ProfileOptimization.StartProfile(Path.GetFileName(own));
         return new JitStartProfile(cacheFolder, own);
+    }
+
+    /// <summary>
+    /// Copies the kept record to this start's own file, owner-only whatever the kept file's mode; false, with no
+    /// own file left, when there is no record to take. Only a plain file is read (a pipe would hold the start,
+    /// a device or a link to one fill the disk), and no more of it than a record can hold.
+    /// </summary>
+    internal static bool TakeKept(string kept, string own)
+    {
+        File.Delete(own);
+        if (Platform.Posix.LinkStatus(kept) is not { IsRegularFile: true }) return false;
+        byte[] record;
+        using (var source = new FileStream(kept, FileMode.Open, FileAccess.Read, FileShare.Read))
+        {
+            if (source.Length is 0 or > MaxKeptBytes) return false;
+            record = new byte[source.Length];
+            record = record[..source.ReadAtLeast(record, record.Length, throwOnEndOfStream: false)];
+        }
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using var copy = new FileStream(own, options);
+        copy.Write(record);
+        return true;
     }
 
     private static string OwnName(int processId) => $"start-{processId}.jitprofile";
@@ -88,7 +109,12 @@ public sealed class JitStartProfile : IDisposable
             Stop();
             try
             {
-                if (File.Exists(own) && new FileInfo(own).Length > 0) File.Move(own, KeptPath(folder), overwrite: true);
+                if (File.Exists(own) && new FileInfo(own).Length > 0)
+                {
+                    // The runtime may have made the file anew with its own mode: the kept record is the owner's alone.
+                    if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(own, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                    File.Move(own, KeptPath(folder), overwrite: true);
+                }
                 SweepLeftovers();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -8,6 +8,12 @@ namespace Desktop;
 
 public static class Program
 {
+    /// <summary>The exit code of a start whose data folder cannot be written.</summary>
+    public const int DataFolderUnwritableExit = 4;
+
+    /// <summary>The exit code of a start whose data folder another start, out of its reach, holds.</summary>
+    public const int DataFolderInUseExit = 5;
+
     public static int Main(string[] args)
     {
         HostOptions options;
@@ -51,6 +57,20 @@ public static class Program
         {
             Log.Error(ex.Message);
             return 1;
+        }
+        catch (DataFolderInUseException ex)
+        {
+            Log.Error(ex.Message);
+            Console.Error.WriteLine($"Quillet runs already on the data folder {ex.Folder}, in another desktop session.");
+            Console.Error.WriteLine("Close it there first, or start with --data-dir and another folder.");
+            return DataFolderInUseExit;
+        }
+        catch (UnwritableDataFolderException ex)
+        {
+            Log.Error(ex.Message);
+            Console.Error.WriteLine($"Quillet cannot start: its data folder {ex.Folder} cannot be written ({ex.InnerException?.Message}).");
+            Console.Error.WriteLine("Nothing done in it could be kept. Make the folder writable, free space on its disk, or start with --data-dir and another folder.");
+            return DataFolderUnwritableExit;
         }
     }
 

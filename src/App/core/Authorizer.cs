@@ -92,6 +92,16 @@ public class Authorizer : Singleton<Authorizer>
     public static bool TrySaveStoredUsers(ConfigManager store)
         => FileManager.TryReplaceFile(StoredUsersFolder, ConfigManager.loginInfo, StoredUsersText(store));
 
+    /// <summary>
+    /// The same rewrite, the text kept in memory and written again later when the disk refuses; false when
+    /// it is not on disk now.
+    /// </summary>
+    public static bool SaveStoredUsersOrKeep(ConfigManager store)
+        => UnwrittenRecords.Save(StoredUsersFolder, ConfigManager.loginInfo, StoredUsersText(store));
+
+    /// <summary>True while the stored users are kept in memory only, the disk having refused them.</summary>
+    public static bool StoredUsersUnwritten => UnwrittenRecords.TextOf(Path.Combine(StoredUsersFolder, ConfigManager.loginInfo)) is not null;
+
     private static string StoredUsersFolder => FileManager.persistentRootPath + "/" + ConfigManager.loginDictionary;
 
     private static string StoredUsersText(ConfigManager store)

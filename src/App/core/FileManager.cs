@@ -99,6 +99,7 @@ public class FileManager : Singleton<FileManager>
         var path = FileIn(folder, name);
         EnsureFolder(folder);
         AtomicFile.WriteAllText(path, text + "\n", ownerOnly: IsPersistent(path));
+        UnwrittenRecords.Written(path);
     }
 
     /// <summary>Said on a form when a write to the persistent folder was refused.</summary>

@@ -1,3 +1,4 @@
+using com.vorn.common.dbcontroller;
 using com.vorn.common.network;
 using Engine.Scenes;
 using Engine.UI;
@@ -31,6 +32,8 @@ public abstract partial class MainScreenBase<T> : IProfileUploadListener
 
     /// <summary>The upload's report of the saved user record; a report for anyone else is not this page's.</summary>
     public void waitedUploadProfile(bool isSuccessfully, string email) => ProfileForm.OnUploadReported(isSuccessfully, email);
+
+    public void ProfileUploadAnswerLost(string email) => ProfileForm.OnUploadReported(false, email, ServiceMessages.ProfileMayHaveChanged);
 
     internal void OnTextCodeAnswered(bool failed) => ProfileForm.OnTextCodeAnswered(failed);
 }

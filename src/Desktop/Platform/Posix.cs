@@ -11,7 +11,7 @@ internal static partial class Posix
     private const int OCloexec = 0x80000;
 
     /// <summary>What lstat tells of a path: its type and permission bits, and its owner.</summary>
-    public readonly record struct FileStatus(UnixFileMode Mode, bool IsDirectory, bool IsSymbolicLink, uint Owner);
+    public readonly record struct FileStatus(UnixFileMode Mode, bool IsDirectory, bool IsSymbolicLink, uint Owner, bool IsRegularFile = false);
 
     // statx has one layout on every Linux architecture, unlike struct stat.
     [StructLayout(LayoutKind.Sequential, Size = 256)]
@@ -53,8 +53,9 @@ internal static partial class Posix
     public static FileStatus? LinkStatus(string path)
     {
         if (StatxCall(AtFdCwd, path, AtSymlinkNoFollow, StatxBasicStats, out var s) != 0) return null;
-        const int typeMask = 0xF000, directory = 0x4000, link = 0xA000;
-        return new FileStatus((UnixFileMode)(s.Mode & 0xFFF), (s.Mode & typeMask) == directory, (s.Mode & typeMask) == link, s.Uid);
+        const int typeMask = 0xF000, directory = 0x4000, link = 0xA000, regular = 0x8000;
+        return new FileStatus((UnixFileMode)(s.Mode & 0xFFF), (s.Mode & typeMask) == directory, (s.Mode & typeMask) == link, s.Uid,
+            (s.Mode & typeMask) == regular);
     }
 
     /// <summary>

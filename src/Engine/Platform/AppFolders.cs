@@ -44,11 +44,38 @@ public sealed class AppFolders
         => new(Path.Combine(root, "data"), contentPath ?? Path.Combine(root, "content"), Path.Combine(root, "cache"));
 
     /// <summary>Creates the persistent (owner-only) and cache folders; the content folder is never written.</summary>
+    /// <remarks>
+    /// A data folder that cannot be made or written throws <see cref="UnwritableDataFolderException"/>: a run
+    /// on it would lose everything. A cache folder that cannot be is only logged: what it holds is made again.
+    /// </remarks>
     public AppFolders EnsureCreated()
     {
-        AtomicFile.CreateOwnerOnlyFolder(PersistentDataPath);
-        AtomicFile.CreateOwnerOnlyFolder(TemporaryCachePath);
+        try
+        {
+            AtomicFile.CreateOwnerOnlyFolder(PersistentDataPath);
+            ProbeWritable(PersistentDataPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new UnwritableDataFolderException(PersistentDataPath, ex);
+        }
+        try
+        {
+            AtomicFile.CreateOwnerOnlyFolder(TemporaryCachePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Diagnostics.Log.Warning($"the cache folder {TemporaryCachePath} cannot be written ({ex.Message}); the run goes on without it");
+        }
         return this;
+    }
+
+    // An empty file made and removed: a folder can exist and let nothing be written (a read-only mount, another
+    // owner). Named like a rewrite's temporary file, so one left by a kill is swept at the next start.
+    private static void ProbeWritable(string folder)
+    {
+        var probe = Path.Combine(folder, $".write-probe.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
     }
 
     /// <summary>

@@ -25,9 +25,9 @@ internal sealed class MainScreenRun : IDisposable
     public static readonly int[] CatalogueOrder = [4, 2, 7, 3, 6, 5, 1];
 
     public static MainScreenRun Start(bool pad, string mobilePhone = "+1 555 0100", string learn = "", string exam = "", bool internalUser = false,
-        IReadOnlyDictionary<int, string>? names = null, Action<MainScreenRun>? before = null)
+        IReadOnlyDictionary<int, string>? names = null, Action<MainScreenRun>? before = null, string? dataFolder = null)
     {
-        var run = new MainScreenRun(AppBuilder.Layout(pad)
+        var run = new MainScreenRun(AppBuilder.Layout(pad).DataFolder(dataFolder)
             .SignedIn(new AuthInfo { user = new User { email = RecordTexts.Me, mobile_phone = mobilePhone } }, stored: false, isInternal: internalUser)
             .LearningScene(count => count == CatalogueOrder.Length, 5)
             .Prepare());

@@ -1,3 +1,5 @@
+using TestSupport;
+using App.Tests.Support;
 using com.vorn.common;
 using com.vorn.common.auth;
 using com.vorn.common.config;
@@ -31,12 +33,12 @@ public sealed class ProfilePageTests : IDisposable
         country = "United States", state = "Ohio", facility = "Mercy", city = "Dayton", licenseAgreement = true,
     };
 
-    private Engine.Hosting.Harness Open(bool pad, Action<User>? change = null)
+    private Engine.Hosting.Harness Open(bool pad, Action<User>? change = null, string? dataFolder = null)
     {
         standIn.Store.AddAccount(Me, "Pass-1");
         var user = StoredUser();
         change?.Invoke(user);
-        run = MainScreenRun.Start(pad, before: r =>
+        run = MainScreenRun.Start(pad, dataFolder: dataFolder, before: r =>
         {
             r.Write("DBConfig/DBConfig", standIn.EndpointFile("tok"));
             r.Write("Auth/LoginInfo", JsonRecords.ToJson(new LoginInfo { records = [new AuthInfo { user = user, isUpload = true }] }, indented: true));
@@ -145,6 +147,8 @@ public sealed class ProfilePageTests : IDisposable
     [InlineData(true, "upload-status")]
     [InlineData(false, "upload-held")]
     [InlineData(true, "upload-held")]
+    [InlineData(true, "upload-dropped")]
+    [InlineData(false, "upload-dropped")]
     public void Every_failing_road_ends_red_with_the_indicator_down(bool pad, string road)
     {
         var h = Open(pad);
@@ -159,6 +163,8 @@ public sealed class ProfilePageTests : IDisposable
             case "upload-status": standIn.Script(Operation.UploadUser, Fault.Reply(500, "{}")); break;
             // The user upload waits far longer than the page: only the page's own time-out ends the save.
             case "upload-held": standIn.Script(Operation.UploadUser, Fault.HoldReply); break;
+            // The service stores the user, then the connection drops before its answer.
+            case "upload-dropped": standIn.Script(Operation.UploadUser, Fault.DropAfterCommit); break;
         }
         TypeInto(h, pad, p.City, "Akron");
         Save(h, pad);
@@ -177,7 +183,7 @@ public sealed class ProfilePageTests : IDisposable
             "status" => "The server did not accept the request (HTTP 500). Please try again.",
             "silent" => "The server did not accept the request (HTTP 204). Please try again.",
             "refused-body" => com.vorn.common.dbcontroller.ServiceMessages.NotAccepted,
-            "no-connection" or "upload-held" => com.vorn.common.dbcontroller.ServiceMessages.ProfileMayHaveChanged,
+            "no-connection" or "upload-held" or "upload-dropped" => com.vorn.common.dbcontroller.ServiceMessages.ProfileMayHaveChanged,
             _ => ProfileTexts.SaveFailed,
         };
         Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == said, 10), h.Text(P(p.Message)));
@@ -208,6 +214,29 @@ public sealed class ProfilePageTests : IDisposable
         Assert.Equal("", stored.password);
         Assert.Single(standIn.RequestsOf(Operation.ModifyProfile));
         Assert.NotEmpty(standIn.RequestsOf(Operation.UploadUser));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_save_the_disk_refuses_is_not_told_as_saved_and_reaches_the_disk_when_it_allows(bool pad, bool full)
+    {
+        using var disk = SmallDisk.Make();
+        var h = Open(pad, dataFolder: disk.DataFolder);
+        var p = Paths(pad);
+        if (full) disk.Fill();
+        else disk.ReadOnly();
+        TypeInto(h, pad, p.City, "Akron");
+        Save(h, pad);
+        Assert.True(h.RunUntil(() => h.Text(P(p.Message)) != "" && !h.IsShown("MainScreen/LoadingPage"), 10));
+        Assert.Equal(ProfileTexts.NotWritten, h.Text(P(p.Message)));
+        Assert.Equal(ProfileTexts.Error, h.ColorOf(P(p.Message)));
+        Assert.True(SaveEnabled(h, pad));
+        Assert.Equal("Dayton", Assert.Single(JsonRecords.FromJson<LoginInfo>(h.ReadFile("Auth/LoginInfo"))!.records).user.city);
+
+        disk.Writable();
+        h.Step(2);
+        Assert.Equal("Akron", Assert.Single(JsonRecords.FromJson<LoginInfo>(h.ReadFile("Auth/LoginInfo"))!.records).user.city);
     }
 
     [Theory]

@@ -208,7 +208,44 @@ public class ResultsPageTests
         Assert.True(standIn.Requests.Count > asked);
         run.Harness.Frames(2);
         Assert.Equal(com.vorn.ipad.ui.UIManager.SyncLabel, run.Harness.Text("SyncDataBtn/Text"));
-        Assert.Equal(uploads.LastChainComplete ? com.vorn.ipad.ui.UIManager.Synced : com.vorn.ipad.ui.UIManager.NotSynced,
-            run.Harness.Text("MessageDialog/MessageDialog/Content"));
+        Assert.Contains(run.Harness.Text("MessageDialog/MessageDialog/Content"),
+            new[] { com.vorn.ipad.ui.UIManager.Synced, com.vorn.ipad.ui.UIManager.NotSynced, com.vorn.mainscreen.ResultsPage.NothingToSync });
+    }
+
+    // (the service, what the start's pass left unsent, who is signed in) → what Sync says
+    [Theory]
+    [InlineData(true, "sent", "")]
+    [InlineData(false, "nothing", "")]
+    [InlineData(true, "refused", "")]
+    [InlineData(false, "no-service", "")]
+    [InlineData(true, "built-in", "loc")]
+    [InlineData(false, "built-in-with-service", "loc")]
+    public void Sync_says_what_it_did(bool pad, string road, string account)
+    {
+        using var standIn = StandInServer.Start();
+        standIn.Store.AddAccount(Me, "Ann-Pass-1");
+        var me = account.Length > 0 ? account : Me;
+        var withService = road is not ("no-service" or "built-in");
+        // The service turns the start's pass away, so the attempt is still unsent when Sync is tapped; "refused" goes on turning it away.
+        if (road == "sent") standIn.Script(Operation.UploadExam, Fault.Reply(503, "{}"), 1);
+        if (road == "refused") standIn.Script(Operation.UploadExam, Fault.RefuseConnection);
+        using var run = ResultsRun.Start(pad, ExamFile(Exam(4, 1, "2026-05-01 10:00:00", email: me)),
+            endpoint: withService ? standIn.EndpointFile("results-token") : null, signedIn: me);
+        var uploads = Engine.Scenes.GameObject.Find("GameManager")!.GetComponent<DataBaseController>()!;
+        if (withService) Assert.True(run.Harness.RunUntil(() => uploads.ChainsEnded >= 1, 20), "the start's upload pass never ended");
+        run.OpenResults();
+
+        run.Harness.Click("SyncDataBtn");
+        Assert.True(run.Harness.RunUntil(() => run.Harness.Text("SyncDataBtn/Text") == com.vorn.ipad.ui.UIManager.SyncLabel, 20), "Sync never ended");
+        run.Harness.Frames(2);
+        var said = road switch
+        {
+            "sent" => com.vorn.mainscreen.ResultsPage.Synced,
+            "nothing" => com.vorn.mainscreen.ResultsPage.NothingToSync,
+            "refused" => com.vorn.mainscreen.ResultsPage.NotSynced,
+            "no-service" => com.vorn.mainscreen.ResultsPage.NoService,
+            _ => com.vorn.mainscreen.ResultsPage.KeptOnDevice,
+        };
+        Assert.Equal(said, run.Harness.Text("MessageDialog/MessageDialog/Content"));
     }
 }

@@ -36,10 +36,10 @@ internal sealed class ResultsRun : IDisposable
     public string Steps(int moduleId) => Pad ? $"{List}/id{moduleId}/unfold/SubMenuItem/Content/StepArea" : Detail + "/Group/ResultsMenu/Content";
 
     public static ResultsRun Start(bool pad, string exam = "", string learn = "", string? model = null, UIDataInfo? catalogue = null,
-        string? endpoint = null, Action<Engine.Scenes.Runtime>? services = null, bool windowSized = false)
+        string? endpoint = null, Action<Engine.Scenes.Runtime>? services = null, bool windowSized = false, string signedIn = ResultRecords.Me)
     {
         // Every module's additional information read, so that an exam starts without asking first.
-        var me = AppBuilder.Clinician(ResultRecords.Me);
+        var me = AppBuilder.Clinician(signedIn);
         me.status = [.. Enumerable.Range(1, 7).Select(id => new PdfReadStatus { moduleId = id, isAdditionalInfo = true, isUpload = true })];
         // The layout's desktop window, or its canvas's own size.
         var builder = AppBuilder.Layout(pad).Services(services);

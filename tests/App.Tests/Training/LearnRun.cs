@@ -41,7 +41,7 @@ internal sealed class LearnRun : IDisposable
     /// Exam tutorial only when <paramref name="examTutorialRead"/> says so.
     /// </summary>
     public static LearnRun Start(bool pad, string learn = "", Func<string, string>? model = null, string? content = null, string exam = "",
-        bool tutorialRead = true, bool examTutorialRead = false)
+        bool tutorialRead = true, bool examTutorialRead = false, string? dataFolder = null)
     {
         var configFile = pad ? "ModelConfig/ModelConfig_ipad" : "ModelConfig/ModelConfig";
         var me = AppBuilder.Clinician(Me);
@@ -52,6 +52,7 @@ internal sealed class LearnRun : IDisposable
             .DataFileFromContent("ModelConfig/ModelConfig")
             .DataFileFromContent("ModelConfig/ModelConfig_ipad");
         if (content is not null) builder.Content(content);
+        if (dataFolder is not null) builder.DataFolder(dataFolder);
         if (model is not null) builder.DataFile(configFile, app => model(File.ReadAllText(Path.Combine(app.ContentFolder, configFile))));
         var run = new LearnRun(builder
             .DataFile("LearnConfig/LearnConfig", learn.Length > 0 ? learn : JsonRecords.ToJson(new LearnConfigsData(), indented: true))

@@ -52,4 +52,32 @@ public sealed class DataFolderInstanceTests(SoloXDisplay display, ITestOutputHel
         log.WriteLine("first window: " + run);
         Assert.True(run.ExitCode == 0, run.ToString());
     }
+
+    [Fact]
+    public void A_start_from_another_login_on_an_open_data_folder_says_it_is_in_use_and_ends()
+    {
+        log.WriteLine($"window run on display {display.Require()}");
+        var script = Path.Combine(work, "stay.script");
+        File.WriteAllText(script, """
+            until Canvas/Login/Email/EmailInput 20
+            wait 10
+            quit
+            """);
+        var data = Path.Combine(work, "data");
+        using var ann = QuilletProcess.Start(["--data-dir", data, "--script", script], work, display.Name);
+        Assert.True(ann.WaitForOutput("scene \"Login_Ipad\" loaded"), ann.Output);
+
+        // Another desktop login: its own runtime folder, where the first window's hand-over socket is not.
+        var otherLogin = QuilletProcess.RuntimeFolder(Path.Combine(work, "other-login"));
+        var again = QuilletProcess.Run(["--data-dir", data], work, display.Name, limitSeconds: 60,
+            environment: new Dictionary<string, string> { ["XDG_RUNTIME_DIR"] = otherLogin });
+        log.WriteLine("same data folder, other login: " + again);
+        Assert.True(again.ExitCode == Desktop.Program.DataFolderInUseExit, again.ToString());
+        Assert.Contains($"Quillet runs already on the data folder {data}, in another desktop session.", again.Errors);
+        Assert.DoesNotContain("loaded", again.Output);
+        Assert.False(ann.HasExited, "the first window ended with the second start");
+
+        var run = ann.Finish();
+        Assert.True(run.ExitCode == 0, run.ToString());
+    }
 }

@@ -1,3 +1,5 @@
+using TestSupport;
+
 namespace Desktop.Tests.Window;
 
 /// <summary>The host as a tool without any display: flags, a headless run and its tree dump.</summary>
@@ -52,5 +54,47 @@ public sealed class HeadlessHostTests : IDisposable
         Assert.Equal(3, run.ExitCode);
         Assert.Contains("DISPLAY is not set", run.Errors);
         Assert.Contains("--headless", run.Errors);
+    }
+
+    // A folder that lets nothing be written: a read-only mount where the test may mount one, else one without
+    // write bits (which root ignores, so root without mounts cannot stand the case up in another process).
+    private static SmallDisk ReadOnlyDisk()
+    {
+        var disk = SmallDisk.Make();
+        if (disk.Kind == SmallDisk.DiskKind.WriterSeam)
+        {
+            disk.Dispose();
+            Assert.Skip("neither a mount nor file modes can refuse writes to this process here");
+        }
+        return disk;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_data_folder_that_cannot_be_written_is_told_and_the_start_ends(bool existing)
+    {
+        using var disk = ReadOnlyDisk();
+        if (existing) Directory.CreateDirectory(disk.DataFolder);
+        disk.ReadOnly();
+        var run = QuilletProcess.Run(
+            ["--headless", "--content-dir", Sample, "--scene", "Sample", "--data-dir", disk.DataFolder, "--exit-after", "0.5"], work);
+        Assert.True(run.ExitCode == Program.DataFolderUnwritableExit, run.ToString());
+        Assert.Contains($"Quillet cannot start: its data folder {disk.DataFolder} cannot be written", run.Errors);
+        Assert.DoesNotContain("Unhandled exception", run.Errors);
+    }
+
+    [Fact]
+    public void A_cache_folder_that_cannot_be_written_does_not_stop_the_start()
+    {
+        using var disk = ReadOnlyDisk();
+        disk.ReadOnly();
+        var dump = Path.Combine(work, "tree.txt");
+        var run = QuilletProcess.Run(
+            ["--headless", "--content-dir", Sample, "--scene", "Sample", "--data-dir", Path.Combine(work, "data"), "--exit-after", "0.5", "--dump-tree", dump],
+            work, environment: new Dictionary<string, string> { ["XDG_CACHE_HOME"] = disk.Root });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("the cache folder", run.Output + run.Errors);
+        Assert.True(File.Exists(dump));
     }
 }

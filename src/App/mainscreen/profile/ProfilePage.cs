@@ -347,7 +347,7 @@ public sealed class ProfilePage(IMainScreenHost host)
         record.isUpload = false;
         store.LoginInfo[record.user.email] = record;
         // The same writer as every other screen's, so users stored twice on this device are kept too.
-        if (!Authorizer.TrySaveStoredUsers(store))
+        if (!Authorizer.SaveStoredUsersOrKeep(store))
             Log.Warning("profile: the stored users file could not be rewritten; the change is kept in memory");
         if (AppSettings.Current.IsLocalAccount(record.user.email))
         {
@@ -375,11 +375,11 @@ public sealed class ProfilePage(IMainScreenHost host)
     }
 
     /// <summary>The upload's report of the saved user record; a report for anyone else is not this page's.</summary>
-    public void OnUploadReported(bool isSuccessfully, string email)
+    public void OnUploadReported(bool isSuccessfully, string email, string? failure = null)
     {
         var signedIn = Authorizer.Instance?.LoginUser?.user?.email;
         if (signedIn is null || email != signedIn) return;
-        EndSave(_pendingSave, isSuccessfully);
+        EndSave(_pendingSave, isSuccessfully, failure);
     }
 
     private IEnumerator Backstop(int save)
@@ -398,6 +398,8 @@ public sealed class ProfilePage(IMainScreenHost host)
         if (_pendingSave == 0) return;
         _pendingSave = 0;
         host.LoadingPage?.SetActive(false);
+        // Taken by the service or not, a change that is not on this device's disk is not saved.
+        if (ok && Authorizer.StoredUsersUnwritten) (ok, failure) = (false, ProfileTexts.NotWritten);
         // Saved, there is nothing more to save until the next change; a failed save can be tried again.
         ShowSaveEnabled(!ok);
         ShowMessage(ProfileMessageText(), ok ? ProfileTexts.Saved : failure ?? ProfileTexts.SaveFailed, ok);

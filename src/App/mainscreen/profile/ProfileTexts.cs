@@ -9,6 +9,7 @@ public static class ProfileTexts
     public const string EmployeeIdRequired = "RUV user id must be filled in";
     public const string PhoneRequired = "Phone number must be filled in";
     public const string Saved = "Saved successfully";
+    public const string NotWritten = "Your changes could not be saved on this device yet: it did not let them be written. They are kept and saved as soon as it allows.";
     public const string SaveFailed = "Your changes could not be saved. Please try again.";
     public const string EmptyPhoto = "Empty Photo";
     public const string UnitedStates = "United States";

@@ -129,6 +129,9 @@ public sealed class ResultsPage(IMainScreenHost host)
     public const double SyncStartSeconds = 5;
     public const string Synced = "Your results are on the training service.";
     public const string NotSynced = "Some results could not be sent. Check the connection and tap Sync again.";
+    public const string NothingToSync = "There was nothing new to send: your results are already on the training service.";
+    public const string NoService = "Nothing was sent: no training service is set up on this device.";
+    public const string KeptOnDevice = "Nothing was sent: the results of the built-in account are kept on this device only.";
 
     /// <summary>
     /// Binds the sync button: a tap asks the upload service to send what the server does not have yet. The
@@ -167,8 +170,18 @@ public sealed class ResultsPage(IMainScreenHost host)
         if (label is not null && label.IsAlive) label.Value = SyncLabel;
         if (button is not null && button.IsAlive) button.Interactable = true;
         if (!uploads.IsAlive) yield break;
-        var sent = uploads.ChainsEnded >= awaited && uploads.LastChainComplete;
-        host.Util?.displayMessageDialog(host.MessageDialog, new MessageDialog(sent ? Synced : NotSynced, ["OK"]), null);
+        var passed = uploads.ChainsEnded >= awaited && uploads.LastChainComplete;
+        host.Util?.displayMessageDialog(host.MessageDialog, new MessageDialog(SyncOutcome(uploads, passed), ["OK"]), null);
+    }
+
+    /// <summary>What the pass did: sent, nothing to send, or not sent and why.</summary>
+    private static string SyncOutcome(DataBaseController uploads, bool passed)
+    {
+        // The built-in account's records never leave the device, whatever the pass did for anyone else.
+        if (AppSettings.Current.IsLocalAccount(Authorizer.Instance?.LoginUser?.user?.email)) return KeptOnDevice;
+        if (!uploads.HasService) return NoService;
+        if (!passed) return NotSynced;
+        return uploads.LastChainSent > 0 ? Synced : NothingToSync;
     }
 
     /// <summary>Every item of a list folded: its first child shown and its second hidden, where it has both.</summary>

@@ -37,6 +37,9 @@ public partial class DataBaseController
         /// <summary>A reply of any kind came back; without one the service may have stored the record.</summary>
         public bool Answered { get; set; }
 
+        /// <summary>The request reached the service and its answer was lost: the service may have stored the record.</summary>
+        public bool AnswerLost { get; set; }
+
         /// <summary>The server id the record gets from this upload: the row found, else the reply's first id.</summary>
         public int ServerId => FoundId != 0 ? FoundId : Reply?.param is { Count: > 0 } ids ? ids[0] : 0;
     }
@@ -83,8 +86,10 @@ public partial class DataBaseController
                 var upload = uploads[i];
                 upload.WentOut = operation is not null;
                 upload.Answered = request.ResponseCode != 0;
+                upload.AnswerLost = upload.WentOut && !upload.Answered && request.ReachedServer;
                 if (NetWorkUtil.Succeeded(request, WebRequest.MethodPost, upload.Address) && ReadReply(request.DownloadText) is { success: true } reply)
                     upload.Reply = reply;
+                if (upload.Reply is not null) LastChainSent++;
                 taken?.Invoke(upload);
             }
         }
@@ -152,7 +157,8 @@ public partial class DataBaseController
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // A text the disk refused is newer than the file: the ids go onto it, never onto the older copy.
+            text = UnwrittenRecords.TextOf(path) ?? File.ReadAllText(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

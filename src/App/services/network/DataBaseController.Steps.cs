@@ -40,7 +40,9 @@ public partial class DataBaseController
             {
                 changed |= Apply(upload, ref current.user.db_user_id, ref current.isUpload, () => UploadBodies.userDataChange(current));
             }
-            if (_isSaveProfile) HandBack(upload.Reply is not null, email);
+            if (!_isSaveProfile) return;
+            if (upload.AnswerLost) HandBackAnswerLost(email);
+            else HandBack(upload.Reply is not null, email);
         });
         if (!SaveStoredUsers(store, changed)) result.Failed = true;
     }

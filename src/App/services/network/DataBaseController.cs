@@ -59,6 +59,12 @@ public partial class DataBaseController : Singleton<DataBaseController>
     /// <summary>True when the last chain ran all five steps.</summary>
     public bool LastChainComplete { get; private set; }
 
+    /// <summary>How many records the last chain sent and the service took.</summary>
+    public int LastChainSent { get; private set; }
+
+    /// <summary>True once the endpoint record was read: without it no chain ever starts.</summary>
+    public bool HasService => _configLoaded;
+
     protected override void Start()
     {
         _isPad = AppUtil.isPad;
@@ -107,6 +113,8 @@ public partial class DataBaseController : Singleton<DataBaseController>
         while (true)
         {
             yield return new WaitForSeconds(1f);
+            // Records the disk refused go on as soon as it takes them again.
+            UnwrittenRecords.RetryAll();
             if (!isStart || IsSending || !_configLoaded) continue;
             if (_isUserSending)
             {
@@ -120,6 +128,7 @@ public partial class DataBaseController : Singleton<DataBaseController>
     private IEnumerator RunChain()
     {
         IsSending = true;
+        LastChainSent = 0;
         var complete = false;
         try
         {
@@ -166,6 +175,13 @@ public partial class DataBaseController : Singleton<DataBaseController>
     {
         var screen = GameManager.FindMainScreen(_isPad) as IProfileUploadListener;
         screen?.waitedUploadProfile(isSuccessfully, email);
+        if (email == Authorizer.Instance?.LoginUser?.user?.email) _isSaveProfile = false;
+    }
+
+    private void HandBackAnswerLost(string email)
+    {
+        var screen = GameManager.FindMainScreen(_isPad) as IProfileUploadListener;
+        screen?.ProfileUploadAnswerLost(email);
         if (email == Authorizer.Instance?.LoginUser?.user?.email) _isSaveProfile = false;
     }
 

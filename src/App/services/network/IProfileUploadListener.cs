@@ -4,4 +4,7 @@ namespace com.vorn.common.network;
 public interface IProfileUploadListener
 {
     void waitedUploadProfile(bool isSuccessfully, string email);
+
+    /// <summary>The saved user record reached the service but its answer was lost: the service may hold the change.</summary>
+    void ProfileUploadAnswerLost(string email) => waitedUploadProfile(false, email);
 }

@@ -51,7 +51,9 @@ public abstract partial class ExamControllerBase<T>
         _isSuccess = result.Attempt.isSuccess;
         _unsaved = false;
         util.ExamText = result.Text;
-        FileManager.ReplaceFile(FileManager.fileRootPath + "/" + ExamReport.ExamFolder, ExamReport.ExamFile, result.Text);
+        // A refused write keeps the attempt in memory and the exam goes on: the next save writes it with the rest.
+        if (!UnwrittenRecords.Save(FileManager.fileRootPath + "/" + ExamReport.ExamFolder, ExamReport.ExamFile, result.Text))
+            TellUnwritten();
         DataBaseController.Instance?.sendNoUploadData();
         if (!result.Attempt.isfinished) return;
         var serverId = Authorizer.Instance?.LoginUser?.user?.db_user_id ?? 0;

@@ -47,7 +47,8 @@ public abstract partial class ModelControllerBase<T>
         var text = _records.Write(position, getTipClickedItems(), UtilTool.timeFormatYYYYMMDD());
         if (text is null) return;
         if (UtilTool.Instance is { } util) util.LearnText = text;
-        FileManager.ReplaceFile(FileManager.fileRootPath + "/" + LearnFolder, LearnFile, text);
+        // A refused write keeps the record in memory and Learn goes on: the next save writes it with the rest.
+        if (!UnwrittenRecords.Save(FileManager.fileRootPath + "/" + LearnFolder, LearnFile, text)) TellUnwritten();
         DataBaseController.Instance?.sendNoUploadData();
     }
 

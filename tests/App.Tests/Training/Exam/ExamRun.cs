@@ -18,9 +18,10 @@ internal sealed class ExamRun : IDisposable
     public Engine.Hosting.Harness Harness => Run.Harness;
     public bool Pad => Run.Pad;
 
-    public static ExamRun Start(bool pad, string exam = "", string? content = null, bool tutorialRead = true, Func<string, string>? model = null)
+    public static ExamRun Start(bool pad, string exam = "", string? content = null, bool tutorialRead = true, Func<string, string>? model = null,
+        string? dataFolder = null)
     {
-        var run = LearnRun.Start(pad, model: model, exam: exam, content: content, examTutorialRead: tutorialRead);
+        var run = LearnRun.Start(pad, model: model, exam: exam, content: content, examTutorialRead: tutorialRead, dataFolder: dataFolder);
         run.UseStandInForRequests();
         return new ExamRun(run);
     }
