@@ -261,6 +261,18 @@ public abstract partial class ExamControllerBase<T>
     /// <summary>A tapped target that counts as right: the step moves on, or a multiple choice waits for its count.</summary>
     private IEnumerable<object?> TapTarget(GameObject tapped, GameObject step)
     {
+        var choice = _currStep is { } current ? _steps?.MultipleChoiceSteps.FirstOrDefault(m => m.stepName == current.Name) : null;
+        var transradial = StepFamilies.IsTransradial(_moduleId);
+        if (transradial && choice is not null && OneAlternativeTooMany(step, tapped, choice.ops))
+        {
+            ExamTint.SetImageEnabled(ChildNamed(tapped, "Image"), true);
+            ExamTint.Tint(ChildNamed(tapped, "Image"), Wrong);
+            ExamTint.SetImageEnabled(tapped, true);
+            ExamTint.Tint(tapped, Wrong);
+            addAnswerData(step, false, [], ExamAnswers.WrongTap);
+            ShowErrorInfo(true);
+            yield break;
+        }
         // Right after a wrong one: the message goes with the green.
         ShowErrorInfo(false);
         ExamTint.SetImageEnabled(ChildNamed(tapped, "Image"), true);
@@ -268,8 +280,6 @@ public abstract partial class ExamControllerBase<T>
         tapped.SetActive(true);
         ExamTint.SetImageEnabled(tapped, true);
         ExamTint.Tint(tapped, Right);
-        var choice = _currStep is { } current ? _steps?.MultipleChoiceSteps.FirstOrDefault(m => m.stepName == current.Name) : null;
-        var transradial = StepFamilies.IsTransradial(_moduleId);
         if (!(transradial && choice is not null)) _answerPending = true;
         yield return GreenPause(ActionPause);
         if (Layout.FirstChoiceTapAnswers) addAnswerData(step, true, null, null);
@@ -297,6 +307,19 @@ public abstract partial class ExamControllerBase<T>
         }
         addAnswerData(step, true, null, null);
         StepOnAfterAnswer(step, prepareNext: true);
+    }
+
+    /// <summary>
+    /// A multiple choice asks for its first target and, of the targets after it, as many as its count leaves:
+    /// those are alternatives (the pulse higher up the arm is felt at the elbow or the upper arm, not at both),
+    /// so choosing one more of them than the count leaves is wrong.
+    /// </summary>
+    private static bool OneAlternativeTooMany(GameObject step, GameObject tapped, int count)
+    {
+        var targets = Children(step).Where(c => Has(c, "Click")).Select(c => c.Name).ToList();
+        if (targets.Count == 0 || tapped.Name == targets[0]) return false;
+        var chosen = (UtilTool.Instance?.Ops ?? []).Where(o => o != tapped.Name && o != targets[0] && targets.Contains(o)).Count();
+        return chosen >= count - 1;
     }
 
     /// <summary>Judges a drop of a step's drag item: right moves on, wrong colours it red and shows "ErrorInfo".</summary>
