@@ -55,7 +55,7 @@ public abstract partial class ExamControllerBase<T>
     {
         if (step is null || !step.IsAlive) return;
         if (Part(ErrorInfoName) is { ActiveSelf: true } error) error.SetActive(false);
-        if (ChildNamed(step, "Exam") is { } choices)
+        if (ChildNamed(step, "Exam") is { } choices && AsksChoice(step.Name))
         {
             HideTapTargetsOfChoiceStep(step.Name);
             foreach (var child in Children(step)) child.SetActive(false);
@@ -118,6 +118,13 @@ public abstract partial class ExamControllerBase<T>
             else HideHintRings(child);
         }
     }
+
+    /// <summary>
+    /// Whether the step's exam is its choice group. Module 4's routes share their step objects: "Step5_1" is
+    /// the artery's choice in route 1, but in routes 2 and 3 the dilator or the torque device locking onto the
+    /// hub, which Learn teaches as a tap on the hub and the exam asks for the same way.
+    /// </summary>
+    private bool AsksChoice(string stepName) => (_moduleId, _routeId, stepName) is not (4, 2 or 3, "Step5_1");
 
     /// <summary>The choice steps of module 2's route 1 and module 4 put away the tap targets of their Learn form.</summary>
     private void HideTapTargetsOfChoiceStep(string stepName)

@@ -101,10 +101,6 @@ public abstract partial class ExamControllerBase<T> : TrainingControllerBase<T>,
         StartCoroutine(EndFollowUp(step));
     }
 
-    /// <summary>An exam resumed further along the route shows the step's description pop-ups before the move there.</summary>
-    private protected override void EnteringOutOfOrder(GameObject step)
-        => StepPanels.DisplayPopUpBox(_modelDetailGob, step, _steps?.PopUpBoxs, _routeId, _moduleId, learn: false, shown: null);
-
     private IEnumerator EndFollowUp(GameObject step)
     {
         yield return new Engine.Tasks.WaitForSeconds(ArrivalPause);

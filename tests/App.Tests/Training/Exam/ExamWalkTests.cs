@@ -109,6 +109,40 @@ public sealed class ExamWalkTests
         Assert.Equal(["Step4_1_01"], finished.answerItems.Single(a => a.stepName == "Step4_1").failedOperation);
     }
 
+    // Every step of module 6 answers a tap on the other hand, the sheath's hub or the thigh: red, the message,
+    // the step kept and its answer wrong; the right hand then takes it on.
+    [Theory]
+    [InlineData("Step1_1", "errorButton2_LeftHand/errorButton_zone2")]
+    [InlineData("Step1_1", "errorButton3_Hub/errorButton_zone3")]
+    [InlineData("Step1_1", "errorButton4_Thigh/errorButton_zone4")]
+    [InlineData("Step2_1", "errorButton1_LeftHand/errorButton_zone1")]
+    [InlineData("Step2_1", "errorButton2_Hub/errorButton_zone2")]
+    [InlineData("Step3_1", "errorButton2_Hub/errorButton_zone2")]
+    [InlineData("Step4_1", "errorButton2_LeftHand/errorButton_zone2")]
+    [InlineData("Step4_1", "errorButton3_Hub/errorButton_zone3")]
+    public void A_module_6_tap_beside_the_right_hand_is_answered_wrong(string wrongAt, string area)
+    {
+        using var exam = ExamRun.Start(pad: true);
+        exam.StartExam(6);
+        var h = exam.Harness;
+        foreach (var (step, tap) in new[] { ("Step1_1", "Click1_RightHand"), ("Step2_1", "Click2_RightHand"), ("Step3_1", "Click3_RightHand"), ("Step4_1", "begin_zone") })
+        {
+            Assert.Equal(step, exam.Run.ShownStep);
+            if (step == wrongAt)
+            {
+                exam.Tap($"{step}/errorgroup/{area}");
+                Assert.True(h.IsShown(ExamRun.ErrorInfo), $"the tap at {area} was not answered");
+                Assert.Equal(Red, exam.SurfaceOf($"{step}/errorgroup/{area[..area.IndexOf('/')]}"));
+                h.Step(1);
+                Assert.Equal(step, exam.Run.ShownStep);
+                Assert.False(exam.Answers.Of(step)!.isTrue);
+            }
+            exam.Tap($"{step}/{tap}");
+            if (step != "Step4_1") exam.Arrive(step);
+        }
+        Assert.True(h.RunUntil(() => h.IsShown(ExamRun.Fail), 30), "the fail page never came");
+    }
+
     // The phone's list keeps module 6 under its menu bar until scrolled; the layouts' exam is the same.
     [Fact]
     public void Module_6_is_answered_by_its_taps_to_the_pass_page()
