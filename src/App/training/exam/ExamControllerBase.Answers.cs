@@ -144,10 +144,15 @@ public abstract partial class ExamControllerBase<T>
     /// <summary>Judges a tap (the tap router starts it on its own component): right moves on, wrong shows "ErrorInfo".</summary>
     public IEnumerator showExamStyle(GameObject tapped)
     {
-        if (_answerPending || !_isExam || tapped.Transform.Parent?.GameObject is not { } parent) yield break;
+        if (!_isExam || tapped.Transform.Parent?.GameObject is not { } parent) yield break;
         // Only a step's own objects are answers: a tap on the model itself (the anatomy's look-around in
         // Learn) judged as a step would move the exam on from the anatomy and hide it.
         if (!IsStepObject(tapped)) yield break;
+        if (AnswerPending)
+        {
+            _heldTap = tapped;
+            yield break;
+        }
         var errorGroup = ChildNamed(parent, "errorgroup");
         var clickShow = ChildNamed(parent, "clickShow");
 
@@ -155,7 +160,7 @@ public abstract partial class ExamControllerBase<T>
         {
             ShowErrorInfo(false);
             ExamTint.Mark(tapped, Right);
-            _answerPending = true;
+            AnswerPending = true;
             yield return GreenPause(ChoicePause);
             var step = parent.Transform.Parent?.GameObject;
             addAnswerData(step, true, null, null);
@@ -196,6 +201,26 @@ public abstract partial class ExamControllerBase<T>
             foreach (var child in Children(parent))
                 if (Has(child, "clickShow") || Has(child, "target")) child.SetActive(true);
         }
+    }
+
+    /// <summary>
+    /// The tap held while an answer's move ran, judged once the move has settled, in the frame after: if what
+    /// was tapped is still shown, as the next step's target is, and not put away with the step answered.
+    /// </summary>
+    private IEnumerator TakeHeldTap()
+    {
+        yield return null;
+        if (AnswerPending || _heldTap is not { } held) yield break;
+        _heldTap = null;
+        if (held.IsAlive && held.ActiveInHierarchy && held.GetComponent<Engine.Physics.Collider>() is { Enabled: true } && IsOnCurrentStep(held))
+            StartCoroutine(showExamStyle(held));
+    }
+
+    private bool IsOnCurrentStep(GameObject o)
+    {
+        for (var t = o.Transform.Parent; t is not null; t = t.Parent)
+            if (t.GameObject == _currStep) return true;
+        return false;
     }
 
     /// <summary>A tapped start zone: shows what the step asks to act on next; with only wrong areas beside it, the step's tap target counts at once.</summary>
@@ -246,7 +271,7 @@ public abstract partial class ExamControllerBase<T>
                 target.SetActive(true);
                 ExamTint.SetImageEnabled(target, true);
                 ExamTint.Tint(target, Right);
-                _answerPending = true;
+                AnswerPending = true;
                 yield return GreenPause(ActionPause);
                 addAnswerData(step, true, null, null);
                 StepOnAfterAnswer(step, prepareNext: true);
@@ -287,7 +312,7 @@ public abstract partial class ExamControllerBase<T>
         tapped.SetActive(true);
         ExamTint.SetImageEnabled(tapped, true);
         ExamTint.Tint(tapped, Right);
-        if (!(transradial && choice is not null)) _answerPending = true;
+        if (!(transradial && choice is not null)) AnswerPending = true;
         yield return GreenPause(ActionPause);
         if (Layout.FirstChoiceTapAnswers) addAnswerData(step, true, null, null);
         if (transradial && choice is not null)
@@ -298,7 +323,7 @@ public abstract partial class ExamControllerBase<T>
             var done = _steps!.MultipleChoiceSteps.FirstOrDefault(m => m.stepName == _currStep!.Name && m.ops == util.Ops.Count);
             if (done is not null)
             {
-                _answerPending = true;
+                AnswerPending = true;
                 addAnswerData(step, true, null, null);
                 yield return new WaitShown(ActionPause);
                 util.Ops.Clear();
@@ -309,7 +334,7 @@ public abstract partial class ExamControllerBase<T>
         }
         if (!StepFamilies.IsGrip(_moduleId) && !transradial)
         {
-            _answerPending = false;
+            AnswerPending = false;
             yield break;
         }
         addAnswerData(step, true, null, null);
@@ -332,7 +357,7 @@ public abstract partial class ExamControllerBase<T>
     /// <summary>Judges a drop of a step's drag item: right moves on, wrong colours it red and shows "ErrorInfo".</summary>
     public IEnumerator showCollisionStyle(GameObject item, GameObject target, bool right)
     {
-        if (_answerPending || !_isExam || item.Transform.Parent?.GameObject is not { } step) yield break;
+        if (AnswerPending || !_isExam || item.Transform.Parent?.GameObject is not { } step) yield break;
         var colour = right ? Right : Wrong;
         ExamTint.Tint(item, colour);
         ExamTint.Tint(target, colour);
@@ -350,7 +375,7 @@ public abstract partial class ExamControllerBase<T>
         }
         ShowErrorInfo(false);
         addAnswerData(step, true, null, null);
-        _answerPending = true;
+        AnswerPending = true;
         yield return GreenPause(ActionPause);
         if (StepFamilies.IsGrip(_moduleId))
         {
@@ -370,7 +395,7 @@ public abstract partial class ExamControllerBase<T>
     {
         if (step is null || !(StepFamilies.IsGrip(_moduleId) || StepFamilies.IsTransradial(_moduleId)))
         {
-            _answerPending = false;
+            AnswerPending = false;
             return;
         }
         var next = NextExamStep(step);
@@ -384,7 +409,7 @@ public abstract partial class ExamControllerBase<T>
         if (next is null || _choreography is null)
         {
             Log.Warning($"Exam: no step follows \"{step.Name}\"; the answer is kept and the exam stays");
-            _answerPending = false;
+            AnswerPending = false;
             return;
         }
         enableButtons(false);

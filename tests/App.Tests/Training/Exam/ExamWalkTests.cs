@@ -109,6 +109,26 @@ public sealed class ExamWalkTests
         Assert.Equal(["Step4_1_01"], finished.answerItems.Single(a => a.stepName == "Step4_1").failedOperation);
     }
 
+    // The dial is on the screen while the handle's move still runs: a tap on it the moment it shows is taken
+    // once the move settles, never lost; module 6's next hand the same.
+    [Theory]
+    [InlineData(true, 5, "Step1_1/Click1_Handle", "Step2_1/Click2_Dial")]
+    [InlineData(false, 5, "Step1_1/Click1_Handle", "Step2_1/Click2_Dial")]
+    [InlineData(true, 6, "Step1_1/Click1_RightHand", "Step2_1/Click2_RightHand")]
+    public void A_tap_on_the_next_target_the_moment_it_shows_is_taken_once_the_move_settles(bool pad, int module, string first, string next)
+    {
+        using var exam = ExamRun.Start(pad);
+        exam.StartExam(module);
+        var h = exam.Harness;
+        exam.Tap(first);
+        Assert.True(h.RunUntil(() => exam.Part(next).ActiveInHierarchy, 30), "the next step's target never showed");
+        exam.Tap(next);
+        Assert.True(h.RunUntil(() => exam.Answers.Of("Step2_1") is not null, 30), "the tap on the next target was lost");
+        Assert.True(exam.Answers.Of("Step2_1")!.isTrue);
+        exam.Arrive("Step2_1");
+        Assert.Equal("Step3_1", exam.Run.ShownStep);
+    }
+
     // Every step of module 6 answers a tap on the other hand, the sheath's hub or the thigh: red, the message,
     // the step kept and its answer wrong; the right hand then takes it on.
     [Theory]
