@@ -36,23 +36,23 @@ internal static class CatheterGripModel
                 "01: Hold the catheter with both hands: the right hand a hand's width behind the left, the left hand close to the sheath.~Keep the catheter straight between them. ",
                 hold, Poses(0, 0, 0, 0),
                 [Halo("RightMark", V(0.9f, -0.04f, 0f), 0.3f, hold), Halo("LeftMark", V(-0.55f, -0.04f, 0f), 0.3f, hold)], ClipLength: 2.2f,
-                Exam: [GripExam.Click("Click1_RightHand", V(0.9f, -0.04f, 0f), 0.3f, hold), GripExam.Wrong(hold, ("Catheter", V(0.18f, -0.04f, 0f), 0.14f))]),
+                Exam: [GripExam.Click("Click1_RightHand", V(0.9f, -0.04f, 0f), 0.3f, hold), GripExam.Wrong(hold, [("Catheter", V(0.18f, -0.04f, 0f), 0.14f), LeftHandAtRest, .. Elsewhere])]),
             new("Step2_1", "Push", "Push with the right hand",
                 "02: Push the catheter forward with the right hand in short strokes while the left hand lets it slide.~Stop when you feel resistance. ",
                 push, Poses(0, 0, 0, 0),
                 [Halo("PushMark", V(0.9f, -0.04f, 0f), 0.3f, push)], ClipLength: 3.0f, PartsFrom: 0.1f, PartsTo: 0.9f,
-                Exam: [GripExam.Click("Click2_RightHand", V(0.9f, -0.04f, 0f), 0.3f, push), GripExam.Wrong(push, ("LeftHand", V(-0.3f, -0.04f, 0f), 0.16f))]),
+                Exam: [GripExam.Click("Click2_RightHand", V(0.9f, -0.04f, 0f), 0.3f, push), GripExam.Wrong(push, [("LeftHand", V(-0.3f, -0.04f, 0f), 0.16f), .. Elsewhere])]),
             new("Step3_1", "Regrip", "Move the pushing hand back",
                 "03: The hands have come close together. Hold the catheter still with the left hand and slide the right hand back for the next push.~Keep the left hand close to the sheath so the catheter cannot buckle. ",
                 regrip, Poses(0.3f, 0, 0.3f, 0),
                 [Halo("RegripMark", V(0.6f, -0.04f, 0f), 0.3f, regrip)], ClipLength: 2.6f,
-                Exam: [GripExam.Click("Click3_RightHand", V(0.6f, -0.04f, 0f), 0.3f, regrip), GripExam.Wrong(regrip, ("LeftHand", V(-0.55f, -0.04f, 0f), 0.25f))]),
+                Exam: [GripExam.Click("Click3_RightHand", V(0.6f, -0.04f, 0f), 0.3f, regrip), GripExam.Wrong(regrip, [("LeftHand", V(-0.55f, -0.04f, 0f), 0.25f), .. Elsewhere])]),
             new("Step4_1", "Torque", "Torque in small turns",
                 "04: Turn the catheter with the right thumb and finger, a quarter turn at a time, and let the tip follow before the next turn.~Never turn while the tip is stuck. ",
                 torque, Poses(0.3f, 0, 0, 0),
                 [Halo("TorqueMark", V(0.9f, -0.04f, 0f), 0.3f, torque)], ClipLength: 3.2f, PartsFrom: 0f, PartsTo: 0.7f, CameraFrom: 0.5f,
                 Exam: [GripExam.StartZone(V(0.9f, -0.04f, 0f), 0.3f), GripExam.Click("Click4_Turn", V(0.9f, -0.04f, 0f), 0.3f, torque),
-                    GripExam.Wrong(torque, ("Sheath", V(0.2f, -0.04f, 0f), 0.15f))]),
+                    GripExam.Wrong(torque, [("Sheath", V(0.2f, -0.04f, 0f), 0.15f), LeftHandAtRest, .. Elsewhere])]),
             new("Step5_1", "Complete", "Route complete",
                 "05: The catheter has advanced without buckling and turned under control.~You have practised the two-hand grip. ",
                 done, Poses(0.3f, 90, 0, 0),
@@ -60,6 +60,13 @@ internal static class CatheterGripModel
         };
         return new GripRoute(6, "M6R1", "Catheter Grip", "Two-hand grip", Parts(), steps, ["Step5_1"], [("Step4_1", "m6_tip_torque")]);
     }
+
+    // Besides each step's own wrong place, a tap on the sheath's hub or the thigh is a wrong action at every step:
+    // an exam answers whatever a person taps on the model.
+    private static readonly (string Name, Vector3 Centre, float Radius)[] Elsewhere =
+        [("Hub", V(-1.6f, 0f, 0f), 0.14f), ("Thigh", V(-2.6f, -0.9f, 0f), 0.4f)];
+
+    private static readonly (string Name, Vector3 Centre, float Radius) LeftHandAtRest = ("LeftHand", LeftRest.Position + V(0f, -0.04f, 0f), 0.2f);
 
     private static XElement[] Parts()
     {

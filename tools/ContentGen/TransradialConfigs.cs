@@ -45,7 +45,8 @@ internal static class TransradialConfigs
         var steps = route.Steps;
         // Every step the exam counts has two result pictures: the whole view and a close one.
         var resultImgs = route.ExamSteps.Where(s => s != steps[^1].Name).SelectMany(s => new[] { s + "_r1", s + "_r2" });
-        var groups = steps.Select(s => s.Group).ToList();
+        // Each step is named by its own title, so the top bar and the step list never show two steps alike.
+        var titles = steps.Select(s => s.Title).ToList();
         return new JsonObject
         {
             ["routeName"] = route.RouteName,
@@ -55,14 +56,14 @@ internal static class TransradialConfigs
                 ["referenceItems"] = new JsonArray([.. steps.Select(s => (JsonNode)Item(s))]),
             },
             ["filterOutSteps"] = new JsonArray(),
-            ["stepTotalName"] = Strings(groups),
+            ["stepTotalName"] = Strings(titles),
             ["routeStepsName"] = Strings(steps.Select(s => s.Name)),
             ["examRouteStepsName"] = Strings(route.ExamSteps),
             ["collisionStarts"] = Strings(route.CollisionStarts),
             ["clickStarts"] = Strings(route.ClickStarts),
             ["collisionTragets"] = Strings(route.CollisionTargets),
             ["showNextBtnSteps"] = Strings(route.ShowNextBtnSteps),
-            ["stepsTitle"] = Strings(groups),
+            ["stepsTitle"] = Strings(titles),
             ["stepsDesc"] = Strings(steps.Select(s => s.Description)),
             ["videoClips"] = new JsonArray(),
             ["clickTipMultBtns"] = new JsonArray(),

@@ -372,7 +372,12 @@ internal static class TransradialModel
             "Step12_1" =>
             [
                 Marker("Click12_1", name, FlushPort, layout),
-                Hidden("Exam", Choice("PortChoice", name, [puncture + V(-0.3f, 0.2f, 0.2f), puncture + V(0f, 0.3f, 0.25f), puncture + V(0.3f, 0.4f, 0.3f)], layout)),
+                // The port among look-alike choices: a lone highlighted choice would be the answer given away.
+                Hidden("Exam",
+                    Choice("PortChoice", name, [puncture + V(-0.3f, 0.2f, 0.2f), puncture + V(0f, 0.3f, 0.25f), puncture + V(0.3f, 0.4f, 0.3f)], layout),
+                    Obj("Wrong",
+                        Obj("errorChooseBtn1", Choice("HubChoice", name, [puncture + V(-0.75f, 0.05f, 0.3f), puncture + V(-0.6f, 0.1f, 0.35f), puncture + V(-0.45f, 0.15f, 0.4f)], layout)),
+                        Obj("errorChooseBtn2", Choice("ArteryChoice", name, [puncture + V(0.45f, -0.1f, 0.2f), puncture + V(0.75f, -0.12f, 0.2f), puncture + V(1.05f, -0.14f, 0.2f)], layout)))),
             ],
             _ => [],
         };

@@ -112,11 +112,12 @@ public sealed class LearnWalkTests
         run.StartLearn();
         run.Harness.Click(run.Next);
         run.Harness.Step(0.5);
-        // The pressed button shows greyed while its move runs; Previous keeps its look.
+        // The pressed button shows greyed while its move runs, and so does Previous: a press there would do
+        // nothing until the move ends, so neither looks ready.
         var next = run.Harness.Require(run.Next).GetComponent<Engine.UI.Button>()!;
         Assert.False(next.Interactable);
         Assert.NotEqual(Engine.Rendering.Color.White, next.TargetGraphic!.TintColor);
-        Assert.True(run.Harness.Require(run.Previous).GetComponent<Engine.UI.Button>()!.Interactable);
+        Assert.False(run.Harness.Require(run.Previous).GetComponent<Engine.UI.Button>()!.Interactable);
         // The button is locked: the press reaches nothing, and the route moves one step only.
         run.Harness.Click(run.Next);
         Assert.True(run.Harness.RunUntil(() => run.Unlocked, 30));

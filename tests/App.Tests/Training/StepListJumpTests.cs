@@ -52,7 +52,7 @@ public sealed class StepListJumpTests
         Jump(run, "Step5_1");
         Assert.Equal(["Step5_1"], ShownSteps(run));
         Assert.Equal(PackagedContent.Counter("ModelConfig_ipad", 4, Route, "Step5_1"), run.Harness.Text(run.Counter));
-        Assert.True(run.Harness.IsShown(PopUp), "the third step's pop-up is not shown");
+        Assert.False(run.Harness.IsShown(PopUp), "the third step's pop-up tells of its tap before it was made");
 
         Jump(run, "StepEnd_1");
         Assert.Equal(["StepEnd_1"], ShownSteps(run));
@@ -61,13 +61,20 @@ public sealed class StepListJumpTests
         Assert.False(run.Harness.IsShown(PopUp), "the third step's pop-up stays over the step jumped to");
     }
 
-    [Fact]
-    public void Leaving_a_step_by_Next_puts_its_pop_up_away()
+    // The hub tapped, its pop-up tells of the click while the model moves on; going back puts it away.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_tap_on_the_hub_brings_its_pop_up_and_leaving_the_step_after_puts_it_away(bool pad)
     {
-        using var run = Started(pad: true);
+        using var run = Started(pad);
         Jump(run, "Step5_1");
-        Assert.True(run.Harness.IsShown(PopUp));
-        run.Press(run.Next);
-        Assert.False(run.Harness.IsShown(PopUp), "the pop-up stays over the next step");
+        run.Harness.TapWorld($"ModelDetail/Model/{run.Model!.Name}/Steps/Step5_1/Click5_1");
+        run.Harness.Step(0.1);
+        Assert.True(run.Harness.IsShown(PopUp), "the hub's click is not told of");
+        Assert.Contains("clicked onto the hub", run.Harness.Text(PopUp + "/Description"));
+        Assert.True(run.Harness.RunUntil(() => run.ShownStepOrNone == "Step12_1" && run.Unlocked, 30), "the step after was never reached");
+        run.Press(run.Previous);
+        Assert.False(run.Harness.IsShown(PopUp), "the pop-up stays over the step gone back to");
     }
 }

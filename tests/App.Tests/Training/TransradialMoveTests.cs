@@ -280,6 +280,9 @@ public sealed class TransradialMoveTests
         m4.Run.Press(m4.Run.Next);
         Assert.Equal("Step5_1", m4.Shown);
         Assert.Single(audio.Played, p => p.ClipName == com.vorn.training.StepSounds.SnapSound && !p.Looped);
+        // The pop-up tells of the step's move: it comes once the step is done, not on arriving at it.
+        Assert.False(m4.H.IsShown("TrainingCanvas/PopUpBox"), "the pop-up tells of the click before it was made");
+        m4.Run.Press(m4.Run.Next);
         Assert.True(m4.H.IsShown("TrainingCanvas/PopUpBox"));
         Assert.Equal("The hub clicks home.", m4.H.Text("TrainingCanvas/PopUpBox/Description"));
         m4.H.Click("TrainingCanvas/PopUpBox/OK");

@@ -81,7 +81,6 @@ internal static partial class Module4Walk
         foreach (var (step, i) in steps.Select((s, i) => (s, i)).Where(p => p.s != End))
         {
             lines.AddRange([$"until {At(step)} 15", "wait 0.5"]);
-            if (popUps.Contains(step)) lines.AddRange(["until TrainingCanvas/PopUpBox/OK 10", "click TrainingCanvas/PopUpBox/OK", "wait 0.3"]);
             lines.AddRange([$"screenshot \"{Path.Combine(shots, $"learn{i}.png")}\"", $"dump \"{Path.Combine(shots, $"learn{i}.tree")}\""]);
             if (i == BackFrom(steps, nextSteps))
             {
@@ -94,11 +93,15 @@ internal static partial class Module4Walk
                 lines.AddRange([$"until {At(step)} 15", "wait 0.5"]);
             }
             lines.AddRange(nextSteps.Contains(step) ? [layout.Next] : LearnActions(step));
+            // A pop-up tells of the step's action: it comes once the action is done, and is read and closed.
+            if (popUps.Contains(step)) lines.AddRange(PopUpRead);
         }
         lines.AddRange(["until TrainingCanvas/LearnComplete 15", "wait 0.5",
             $"screenshot \"{Path.Combine(shots, "complete.png")}\"", $"dump \"{Path.Combine(shots, "complete.tree")}\"", "quit"]);
         return string.Join('\n', lines) + "\n";
     }
+
+    private static readonly string[] PopUpRead = ["until TrainingCanvas/PopUpBox/OK 10", "click TrainingCanvas/PopUpBox/OK", "wait 0.3"];
 
     /// <summary>The step Previous is pressed at: the first one moved on by Next (it has a step before it).</summary>
     private static int BackFrom(List<string> steps, List<string> nextSteps) => steps.FindIndex(s => nextSteps.Contains(s));
@@ -176,6 +179,7 @@ internal static partial class Module4Walk
         var steps = ExamSteps(layout, route);
         var nextSteps = PackagedContent.RouteTexts(layout.Config, 4, route, "showNextBtnSteps");
         var skipStep = SkipOfferStep(layout, route);
+        var popUps = PopUpSteps(layout, route);
         var lines = new List<string>();
         foreach (var step in steps.SkipWhile(s => from is not null && s != from).Where(s => s != End))
         {
@@ -189,10 +193,11 @@ internal static partial class Module4Walk
             }
             // The picture comes in the frame after the action's, where the green's pause begins: on a loaded
             // machine a frame can outlast that pause, and a later picture would show the next step instead.
-            var (act, after) = ExamActions(step);
+            var (act, after) = ExamActions(route, step);
             lines.AddRange(act);
             lines.AddRange([$"screenshot \"{Path.Combine(shots, $"exam-{step}-right.png")}\"", $"dump \"{Path.Combine(shots, $"exam-{step}-right.tree")}\""]);
             lines.AddRange(after);
+            if (popUps.Contains(step)) lines.AddRange(PopUpRead);
         }
         lines.AddRange(["until TrainingCanvas/ExamCompletePass 20", "wait 0.5",
             $"screenshot \"{Path.Combine(shots, "pass.png")}\"", $"dump \"{Path.Combine(shots, "pass.tree")}\"", "quit"]);
@@ -205,10 +210,11 @@ internal static partial class Module4Walk
     /// finger is held for the picture (the frame after the green's) and lifted after, as the sheath is held
     /// over the puncture and let go.
     /// </summary>
-    private static (string[] Act, string[] After) ExamActions(string step) => step switch
+    private static (string[] Act, string[] After) ExamActions(int route, string step) => step switch
     {
         "Step3_1" => ([Tap("Step3_1/begin_zone"), "wait 0.3", $"press {At("Step3_1/Start3_1")}", $"moveto {At("Step3_1/target3_1")}"], ["release"]),
-        "Step5_1" => ([Press("Step5_1/Exam/RadialChoice")], ["release"]),
+        // Route 1 confirms the artery by its choice; routes 2 and 3 tap the hub the device locks onto, as Learn teaches.
+        "Step5_1" when route == 1 => ([Press("Step5_1/Exam/RadialChoice")], ["release"]),
         "Step12_1" => ([Press("Step12_1/Exam/PortChoice")], ["release"]),
         "Step15_1" => ([Tap("Step15_1/Click15_1"), "wait 0.3", Press("Step15_1/Click15_2")], ["release"]),
         _ => ([Press($"{step}/Click{step[4..]}")], ["release"]),

@@ -71,10 +71,15 @@ public interface IStepStage
     }
 
     /// <summary>
-    /// A run that starts on a step further along the route, before the move that brings the model there (the
-    /// exam shows the step's description pop-ups here; Learn shows them in its follow-up work).
+    /// A run that starts on a step further along the route, before the move that brings the model there.
     /// </summary>
     void EnteringOutOfOrder(GameObject step) { }
+
+    /// <summary>
+    /// A step's action is done and the move on from it begins: its description pop-ups tell of that action
+    /// ("the dilator has clicked into the hub"), so they show now, never on arriving at the step.
+    /// </summary>
+    void ActionDone(GameObject step) { }
 
     /// <summary>Module 2's operations; none for every other module.</summary>
     ITransradialOperations Operations => TransradialOperations.None;

@@ -97,6 +97,8 @@ public sealed class TransradialChoreography(IStepStage stage) : IStepChoreograph
 
     public void MoveNext(GameObject current, GameObject next)
     {
+        // Next plays the step's move as its action does: what the move shows happening is reported with it.
+        stage.ActionDone(current);
         stage.StartTask(Forward(current, next));
         stage.CurrentStep = next;
         stage.SavedStep = next;
@@ -116,6 +118,7 @@ public sealed class TransradialChoreography(IStepStage stage) : IStepChoreograph
         stage.SavedStep = next;
         stage.CurrentStep = step;
         ApplyRoomRule(step);
+        stage.ActionDone(step);
         stage.StartTask(Forward(step, next));
     }
 

@@ -27,8 +27,13 @@ public abstract partial class TrainingControllerBase<T>
     /// <summary>Locks or unlocks the navigation: a locked button keeps its look and does not react.</summary>
     public void enableButtons(bool enable)
     {
+        // A locked button also looks it: one that looks ready while a move runs would take a press and drop it.
         foreach (var name in LockedButtons)
-            if (Part(name)?.GetComponent<Button>() is { } button) button.Enabled = enable;
+            if (Part(name)?.GetComponent<Button>() is { } button)
+            {
+                button.Enabled = enable;
+                button.Interactable = enable;
+            }
         if (enable) _busyButton.Release();
     }
 

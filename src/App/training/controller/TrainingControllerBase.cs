@@ -169,6 +169,9 @@ public abstract partial class TrainingControllerBase<T> : Singleton<T>, ITrainin
     /// <summary>A run that starts further along the route, before the move there; nothing unless the mode says so.</summary>
     private protected virtual void EnteringOutOfOrder(GameObject step) { }
 
+    void IStepStage.ActionDone(GameObject step)
+        => StepPanels.DisplayPopUpBox(_modelDetailGob, step, _steps?.PopUpBoxs, _routeId, _moduleId, IsLearnMode, shown: null);
+
     ITransradialOperations IStepStage.Operations => Operations;
 
     /// <summary>Module 2's operations; none for every other module.</summary>

@@ -55,7 +55,7 @@ public abstract partial class ExamControllerBase<T>
     {
         if (step is null || !step.IsAlive) return;
         if (Part(ErrorInfoName) is { ActiveSelf: true } error) error.SetActive(false);
-        if (ChildNamed(step, "Exam") is { } choices)
+        if (ChildNamed(step, "Exam") is { } choices && AsksChoice(step.Name))
         {
             HideTapTargetsOfChoiceStep(step.Name);
             foreach (var child in Children(step)) child.SetActive(false);
@@ -119,6 +119,13 @@ public abstract partial class ExamControllerBase<T>
         }
     }
 
+    /// <summary>
+    /// Whether the step's exam is its choice group. Module 4's routes share their step objects: "Step5_1" is
+    /// the artery's choice in route 1, but in routes 2 and 3 the dilator or the torque device locking onto the
+    /// hub, which Learn teaches as a tap on the hub and the exam asks for the same way.
+    /// </summary>
+    private bool AsksChoice(string stepName) => (_moduleId, _routeId, stepName) is not (4, 2 or 3, "Step5_1");
+
     /// <summary>The choice steps of module 2's route 1 and module 4 put away the tap targets of their Learn form.</summary>
     private void HideTapTargetsOfChoiceStep(string stepName)
     {
@@ -137,10 +144,15 @@ public abstract partial class ExamControllerBase<T>
     /// <summary>Judges a tap (the tap router starts it on its own component): right moves on, wrong shows "ErrorInfo".</summary>
     public IEnumerator showExamStyle(GameObject tapped)
     {
-        if (_answerPending || !_isExam || tapped.Transform.Parent?.GameObject is not { } parent) yield break;
+        if (!_isExam || tapped.Transform.Parent?.GameObject is not { } parent) yield break;
         // Only a step's own objects are answers: a tap on the model itself (the anatomy's look-around in
         // Learn) judged as a step would move the exam on from the anatomy and hide it.
         if (!IsStepObject(tapped)) yield break;
+        if (AnswerPending)
+        {
+            _heldTap = tapped;
+            yield break;
+        }
         var errorGroup = ChildNamed(parent, "errorgroup");
         var clickShow = ChildNamed(parent, "clickShow");
 
@@ -148,7 +160,7 @@ public abstract partial class ExamControllerBase<T>
         {
             ShowErrorInfo(false);
             ExamTint.Mark(tapped, Right);
-            _answerPending = true;
+            AnswerPending = true;
             yield return GreenPause(ChoicePause);
             var step = parent.Transform.Parent?.GameObject;
             addAnswerData(step, true, null, null);
@@ -189,6 +201,26 @@ public abstract partial class ExamControllerBase<T>
             foreach (var child in Children(parent))
                 if (Has(child, "clickShow") || Has(child, "target")) child.SetActive(true);
         }
+    }
+
+    /// <summary>
+    /// The tap held while an answer's move ran, judged once the move has settled, in the frame after: if what
+    /// was tapped is still shown, as the next step's target is, and not put away with the step answered.
+    /// </summary>
+    private IEnumerator TakeHeldTap()
+    {
+        yield return null;
+        if (AnswerPending || _heldTap is not { } held) yield break;
+        _heldTap = null;
+        if (held.IsAlive && held.ActiveInHierarchy && held.GetComponent<Engine.Physics.Collider>() is { Enabled: true } && IsOnCurrentStep(held))
+            StartCoroutine(showExamStyle(held));
+    }
+
+    private bool IsOnCurrentStep(GameObject o)
+    {
+        for (var t = o.Transform.Parent; t is not null; t = t.Parent)
+            if (t.GameObject == _currStep) return true;
+        return false;
     }
 
     /// <summary>A tapped start zone: shows what the step asks to act on next; with only wrong areas beside it, the step's tap target counts at once.</summary>
@@ -239,7 +271,7 @@ public abstract partial class ExamControllerBase<T>
                 target.SetActive(true);
                 ExamTint.SetImageEnabled(target, true);
                 ExamTint.Tint(target, Right);
-                _answerPending = true;
+                AnswerPending = true;
                 yield return GreenPause(ActionPause);
                 addAnswerData(step, true, null, null);
                 StepOnAfterAnswer(step, prepareNext: true);
@@ -261,6 +293,18 @@ public abstract partial class ExamControllerBase<T>
     /// <summary>A tapped target that counts as right: the step moves on, or a multiple choice waits for its count.</summary>
     private IEnumerable<object?> TapTarget(GameObject tapped, GameObject step)
     {
+        var choice = _currStep is { } current ? _steps?.MultipleChoiceSteps.FirstOrDefault(m => m.stepName == current.Name) : null;
+        var transradial = StepFamilies.IsTransradial(_moduleId);
+        if (transradial && choice is not null && OneAlternativeTooMany(step, tapped, choice.ops))
+        {
+            ExamTint.SetImageEnabled(ChildNamed(tapped, "Image"), true);
+            ExamTint.Tint(ChildNamed(tapped, "Image"), Wrong);
+            ExamTint.SetImageEnabled(tapped, true);
+            ExamTint.Tint(tapped, Wrong);
+            addAnswerData(step, false, [], ExamAnswers.WrongTap);
+            ShowErrorInfo(true);
+            yield break;
+        }
         // Right after a wrong one: the message goes with the green.
         ShowErrorInfo(false);
         ExamTint.SetImageEnabled(ChildNamed(tapped, "Image"), true);
@@ -268,9 +312,7 @@ public abstract partial class ExamControllerBase<T>
         tapped.SetActive(true);
         ExamTint.SetImageEnabled(tapped, true);
         ExamTint.Tint(tapped, Right);
-        var choice = _currStep is { } current ? _steps?.MultipleChoiceSteps.FirstOrDefault(m => m.stepName == current.Name) : null;
-        var transradial = StepFamilies.IsTransradial(_moduleId);
-        if (!(transradial && choice is not null)) _answerPending = true;
+        if (!(transradial && choice is not null)) AnswerPending = true;
         yield return GreenPause(ActionPause);
         if (Layout.FirstChoiceTapAnswers) addAnswerData(step, true, null, null);
         if (transradial && choice is not null)
@@ -281,7 +323,7 @@ public abstract partial class ExamControllerBase<T>
             var done = _steps!.MultipleChoiceSteps.FirstOrDefault(m => m.stepName == _currStep!.Name && m.ops == util.Ops.Count);
             if (done is not null)
             {
-                _answerPending = true;
+                AnswerPending = true;
                 addAnswerData(step, true, null, null);
                 yield return new WaitShown(ActionPause);
                 util.Ops.Clear();
@@ -292,17 +334,30 @@ public abstract partial class ExamControllerBase<T>
         }
         if (!StepFamilies.IsGrip(_moduleId) && !transradial)
         {
-            _answerPending = false;
+            AnswerPending = false;
             yield break;
         }
         addAnswerData(step, true, null, null);
         StepOnAfterAnswer(step, prepareNext: true);
     }
 
+    /// <summary>
+    /// A multiple choice asks for its first target and, of the targets after it, as many as its count leaves:
+    /// those are alternatives (the pulse higher up the arm is felt at the elbow or the upper arm, not at both),
+    /// so choosing one more of them than the count leaves is wrong.
+    /// </summary>
+    private static bool OneAlternativeTooMany(GameObject step, GameObject tapped, int count)
+    {
+        var targets = Children(step).Where(c => Has(c, "Click")).Select(c => c.Name).ToList();
+        if (targets.Count == 0 || tapped.Name == targets[0]) return false;
+        var chosen = (UtilTool.Instance?.Ops ?? []).Where(o => o != tapped.Name && o != targets[0] && targets.Contains(o)).Count();
+        return chosen >= count - 1;
+    }
+
     /// <summary>Judges a drop of a step's drag item: right moves on, wrong colours it red and shows "ErrorInfo".</summary>
     public IEnumerator showCollisionStyle(GameObject item, GameObject target, bool right)
     {
-        if (_answerPending || !_isExam || item.Transform.Parent?.GameObject is not { } step) yield break;
+        if (AnswerPending || !_isExam || item.Transform.Parent?.GameObject is not { } step) yield break;
         var colour = right ? Right : Wrong;
         ExamTint.Tint(item, colour);
         ExamTint.Tint(target, colour);
@@ -320,7 +375,7 @@ public abstract partial class ExamControllerBase<T>
         }
         ShowErrorInfo(false);
         addAnswerData(step, true, null, null);
-        _answerPending = true;
+        AnswerPending = true;
         yield return GreenPause(ActionPause);
         if (StepFamilies.IsGrip(_moduleId))
         {
@@ -340,7 +395,7 @@ public abstract partial class ExamControllerBase<T>
     {
         if (step is null || !(StepFamilies.IsGrip(_moduleId) || StepFamilies.IsTransradial(_moduleId)))
         {
-            _answerPending = false;
+            AnswerPending = false;
             return;
         }
         var next = NextExamStep(step);
@@ -354,7 +409,7 @@ public abstract partial class ExamControllerBase<T>
         if (next is null || _choreography is null)
         {
             Log.Warning($"Exam: no step follows \"{step.Name}\"; the answer is kept and the exam stays");
-            _answerPending = false;
+            AnswerPending = false;
             return;
         }
         enableButtons(false);

@@ -25,8 +25,19 @@ public abstract partial class ExamControllerBase<T> : TrainingControllerBase<T>,
     private ModelParams? _modelParams;
     private ExamItem? _currExamItem;
     private bool _isSuccess, _isExam;
-    // An answer's move is under way: further taps and drops wait for its arrival.
-    private bool _answerPending;
+    // An answer's move is under way: further drops wait for its arrival, and a tap on the model is held until
+    // then (the next step's target can be on the screen before the move has settled: a tap there is never lost).
+    private bool AnswerPending
+    {
+        get;
+        set
+        {
+            field = value;
+            if (!value && _heldTap is not null) StartCoroutine(TakeHeldTap());
+        }
+    }
+
+    private GameObject? _heldTap;
     // Actions recorded since the last save, which leaving with Home must not lose.
     private bool _unsaved;
 
@@ -51,7 +62,7 @@ public abstract partial class ExamControllerBase<T> : TrainingControllerBase<T>,
     private protected override void SetStageButtonsEnabled(bool enabled)
     {
         enableButtons(enabled);
-        if (enabled) _answerPending = false;
+        if (enabled) AnswerPending = false;
     }
 
     /// <summary>The exam shows no step description.</summary>
@@ -101,16 +112,12 @@ public abstract partial class ExamControllerBase<T> : TrainingControllerBase<T>,
         StartCoroutine(EndFollowUp(step));
     }
 
-    /// <summary>An exam resumed further along the route shows the step's description pop-ups before the move there.</summary>
-    private protected override void EnteringOutOfOrder(GameObject step)
-        => StepPanels.DisplayPopUpBox(_modelDetailGob, step, _steps?.PopUpBoxs, _routeId, _moduleId, learn: false, shown: null);
-
     private IEnumerator EndFollowUp(GameObject step)
     {
         yield return new Engine.Tasks.WaitForSeconds(ArrivalPause);
         showExamResultPage(step);
         enableButtons(true);
-        _answerPending = false;
+        AnswerPending = false;
         _isClickOne = true;
         _isPlayedSyringeVideo = false;
     }

@@ -29,7 +29,6 @@ public abstract partial class ModelControllerBase<T>
         if (_moduleInfo is not null)
             StepPanels.OfferSkipWhenDone(_moduleInfo, steps.Route.skipPanel, Part("SkipPanel"), steps.PreviousOf(step), learn: true, SkipToRoute,
                 declined: showLearnResultPage);
-        StepPanels.DisplayPopUpBox(_modelDetailGob, step, steps.PopUpBoxs, _routeId, _moduleId, learn: true, shown: null);
         if (_saveStep is not null) saveData(_saveStep);
         yield return new WaitForSeconds(FollowUpPause);
         showLearnResultPage();

@@ -170,6 +170,79 @@ public sealed class ExamModule4RouteTests
         }
     }
 
+    // The pulse check asks for the wrist and one point higher up the arm: the elbow and the upper arm together
+    // are one higher point too many, answered wrong, whatever order they come in.
+    [Theory]
+    [InlineData(true, "Click15_2", "Click15_3", false)]
+    [InlineData(false, "Click15_3", "Click15_2", false)]
+    [InlineData(true, "Click15_1", "Click15_3", true)]
+    [InlineData(false, "Click15_2", "Click15_1", true)]
+    public void The_pulse_check_takes_the_wrist_and_one_higher_point_not_both_higher_points(bool pad, string first, string second, bool right)
+    {
+        using var exam = ExamRun.Start(pad);
+        exam.StartExam(4);
+        var h = exam.Harness;
+        exam.Tap("Step1_1/Click1_1");
+        exam.Arrive("Step1_1");
+        exam.Tap("Step3_1/begin_zone");
+        exam.DragOnto("Step3_1/Start3_1", "Step3_1/target3_1");
+        exam.Arrive("Step3_1");
+        exam.Tap("Step5_1/Exam/RadialChoice");
+        exam.Arrive("Step5_1");
+        Assert.Equal("Step15_1", exam.Run.ShownStep);
+
+        exam.Tap($"Step15_1/{first}");
+        h.Step(1);
+        Assert.False(h.IsShown(ExamRun.ErrorInfo));
+        exam.Tap($"Step15_1/{second}");
+        h.Step(1);
+        if (right)
+        {
+            exam.Arrive("Step15_1");
+            Assert.Equal("Step4_1", exam.Run.ShownStep);
+            Assert.True(exam.Answers.Of("Step15_1")!.isTrue);
+            return;
+        }
+        Assert.True(h.IsShown(ExamRun.ErrorInfo), "both higher points were taken without a word");
+        Assert.Equal("Step15_1", exam.Run.ShownStep);
+        Assert.Equal(new Color(1, 0, 0, 1), exam.SurfaceOf($"Step15_1/{second}/Image"));
+        Assert.False(exam.Answers.Of("Step15_1")!.isTrue);
+        // The wrist still completes the check; the step keeps its wrong answer.
+        exam.Tap("Step15_1/Click15_1");
+        exam.Arrive("Step15_1");
+        Assert.Equal("Step4_1", exam.Run.ShownStep);
+        Assert.False(exam.Answers.Of("Step15_1")!.isTrue);
+    }
+
+    // Next comes with the wire's step while the wire still travels: it shows not ready until a press on it
+    // works, and the first press made once it looks ready is taken.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Next_looks_ready_only_once_a_press_on_it_works(bool pad)
+    {
+        using var exam = ExamRun.Start(pad);
+        exam.StartExam(4);
+        var h = exam.Harness;
+        exam.Tap("Step1_1/Click1_1");
+        exam.Arrive("Step1_1");
+        exam.Tap("Step3_1/begin_zone");
+        exam.DragOnto("Step3_1/Start3_1", "Step3_1/target3_1");
+        exam.Arrive("Step3_1");
+        exam.Tap("Step5_1/Exam/RadialChoice");
+        exam.Arrive("Step5_1");
+        exam.Tap("Step15_1/Click15_1");
+        h.Step(1);
+        exam.Tap("Step15_1/Click15_2");
+
+        var next = exam.Run.Next;
+        bool LooksReady() => h.IsShown(next) && h.Find(next)!.GetComponent<Engine.UI.Button>() is { Interactable: true } b && b.IsInteractable();
+        Assert.True(h.RunUntil(() => exam.Run.ShownStepOrNone == "Step4_1" && LooksReady(), 30), "Next never looked ready at the wire's step");
+        h.Click(next);
+        Assert.True(h.RunUntil(() => h.IsShown("TrainingCanvas/SkipPopup/SkipPanel"), 30), "the press on Next that looked ready did nothing");
+        Assert.True(exam.Answers.Of("Step4_1")!.isTrue);
+    }
+
     /// <summary>Learn's rings round the targets give the answers away: none is drawn in an exam.</summary>
     private static void NoHintRingShown(ExamRun exam)
     {

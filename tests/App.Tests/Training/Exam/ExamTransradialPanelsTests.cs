@@ -64,7 +64,7 @@ public sealed class ExamTransradialPanelsTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void An_exam_of_route_2_resumed_at_its_pop_up_step_shows_the_pop_up(bool pad)
+    public void An_exam_of_route_2_resumed_at_its_pop_up_step_shows_the_pop_up_once_the_step_is_done(bool pad)
     {
         using var fixture = TransradialFixture.Create(exam: true);
         using var exam = ExamRun.Start(pad, exam: Stored(fixture, 2, "Step5_1", 2), content: fixture.Root);
@@ -76,6 +76,9 @@ public sealed class ExamTransradialPanelsTests
         Assert.True(h.RunUntil(() => exam.Run.ShownStepOrNone == "Step5_1" && exam.Run.Unlocked, 30), "the exam did not arrive at Step5_1");
         Assert.Equal(2, RouteOf(pad));
 
+        // The pop-up tells of the step's move: not before it is made.
+        Assert.False(h.IsShown(PopUp), "the pop-up tells of the click before it was made");
+        exam.Run.Press(exam.Run.Next);
         Assert.True(h.IsShown(PopUp));
         Assert.Equal("The hub clicks home.", h.Text(PopUp + "/Description"));
         h.Click(PopUp + "/OK");

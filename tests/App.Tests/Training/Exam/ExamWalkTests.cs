@@ -109,6 +109,60 @@ public sealed class ExamWalkTests
         Assert.Equal(["Step4_1_01"], finished.answerItems.Single(a => a.stepName == "Step4_1").failedOperation);
     }
 
+    // The dial is on the screen while the handle's move still runs: a tap on it the moment it shows is taken
+    // once the move settles, never lost; module 6's next hand the same.
+    [Theory]
+    [InlineData(true, 5, "Step1_1/Click1_Handle", "Step2_1/Click2_Dial")]
+    [InlineData(false, 5, "Step1_1/Click1_Handle", "Step2_1/Click2_Dial")]
+    [InlineData(true, 6, "Step1_1/Click1_RightHand", "Step2_1/Click2_RightHand")]
+    public void A_tap_on_the_next_target_the_moment_it_shows_is_taken_once_the_move_settles(bool pad, int module, string first, string next)
+    {
+        using var exam = ExamRun.Start(pad);
+        exam.StartExam(module);
+        var h = exam.Harness;
+        exam.Tap(first);
+        Assert.True(h.RunUntil(() => exam.Part(next).ActiveInHierarchy, 30), "the next step's target never showed");
+        exam.Tap(next);
+        Assert.True(h.RunUntil(() => exam.Answers.Of("Step2_1") is not null, 30), "the tap on the next target was lost");
+        Assert.True(exam.Answers.Of("Step2_1")!.isTrue);
+        exam.Arrive("Step2_1");
+        Assert.Equal("Step3_1", exam.Run.ShownStep);
+    }
+
+    // Every step of module 6 answers a tap on the other hand, the sheath's hub or the thigh: red, the message,
+    // the step kept and its answer wrong; the right hand then takes it on.
+    [Theory]
+    [InlineData("Step1_1", "errorButton2_LeftHand/errorButton_zone2")]
+    [InlineData("Step1_1", "errorButton3_Hub/errorButton_zone3")]
+    [InlineData("Step1_1", "errorButton4_Thigh/errorButton_zone4")]
+    [InlineData("Step2_1", "errorButton1_LeftHand/errorButton_zone1")]
+    [InlineData("Step2_1", "errorButton2_Hub/errorButton_zone2")]
+    [InlineData("Step3_1", "errorButton2_Hub/errorButton_zone2")]
+    [InlineData("Step4_1", "errorButton2_LeftHand/errorButton_zone2")]
+    [InlineData("Step4_1", "errorButton3_Hub/errorButton_zone3")]
+    public void A_module_6_tap_beside_the_right_hand_is_answered_wrong(string wrongAt, string area)
+    {
+        using var exam = ExamRun.Start(pad: true);
+        exam.StartExam(6);
+        var h = exam.Harness;
+        foreach (var (step, tap) in new[] { ("Step1_1", "Click1_RightHand"), ("Step2_1", "Click2_RightHand"), ("Step3_1", "Click3_RightHand"), ("Step4_1", "begin_zone") })
+        {
+            Assert.Equal(step, exam.Run.ShownStep);
+            if (step == wrongAt)
+            {
+                exam.Tap($"{step}/errorgroup/{area}");
+                Assert.True(h.IsShown(ExamRun.ErrorInfo), $"the tap at {area} was not answered");
+                Assert.Equal(Red, exam.SurfaceOf($"{step}/errorgroup/{area[..area.IndexOf('/')]}"));
+                h.Step(1);
+                Assert.Equal(step, exam.Run.ShownStep);
+                Assert.False(exam.Answers.Of(step)!.isTrue);
+            }
+            exam.Tap($"{step}/{tap}");
+            if (step != "Step4_1") exam.Arrive(step);
+        }
+        Assert.True(h.RunUntil(() => h.IsShown(ExamRun.Fail), 30), "the fail page never came");
+    }
+
     // The phone's list keeps module 6 under its menu bar until scrolled; the layouts' exam is the same.
     [Fact]
     public void Module_6_is_answered_by_its_taps_to_the_pass_page()
