@@ -60,7 +60,7 @@ internal static class TransradialSteps
         MultipleChoice: [("Step15_1", 2)],
         ExamSteps: ["Step1_1", "Step3_1", "Step5_1", "Step15_1", "Step4_1", "StepEnd_1"],
         PopUps: [],
-        Skip: ("Step4_1", "The radial access is done. Go on with <b>Sheath placement</b> (route 2) now?",
+        Skip: ("StepEnd_1", "The radial access is done. Go on with <b>Sheath placement</b> (route 2) now?",
             "The radial access is done. Take the exam of <b>Sheath placement</b> (route 2) now?", 2)),
 
         new(2, "M4R2", "Sheath placement",

@@ -103,7 +103,7 @@ internal sealed class TransradialFixture : IDisposable
             stepsDesc = [.. RouteSteps.Select((s, i) => $"{i + 1:00}: {s}: follow the device.~Then go on.")],
             multipleChoiceSteps = [new MultipleChoiceStep { stepName = "Step15_1", ops = 2 }],
             skipPanel = id == 1
-                ? new SkipPopupPanelData { stepName = "Step4_1", learnContent = "Go on with the sheath route?", examContent = "", skipRouteId = 2, currRouteId = 1 }
+                ? new SkipPopupPanelData { stepName = "StepEnd_1", learnContent = "Go on with the sheath route?", examContent = "", skipRouteId = 2, currRouteId = 1 }
                 : new SkipPopupPanelData(),
             popUpBoxs = id == 2 ? [new PopUpBox { stepName = "Step5_1", popUpTfName = "TrainingCanvas/PopUpBox", description = "The hub clicks home." }] : [],
         };

@@ -260,7 +260,7 @@ public sealed class TransradialMoveTests
         m4.PressNext(4, "Step4_1");
         // Route 1 passes its Step5_1 without the snap and without a pop-up.
         Assert.DoesNotContain(((RecordingAudioBackend)MediaServices.Audio(m4.H.Runtime)).Played, p => p.ClipName == com.vorn.training.StepSounds.SnapSound);
-        // The skip's step is being done: nothing lies over it. Done, the skip is asked before the completion panel.
+        // The step before the skip's asks nothing; at the skip's own step, the completion, it is asked before the completion panel.
         Assert.False(m4.H.IsShown("TrainingCanvas/SkipPopup/SkipPanel"));
         m4.Run.Press(m4.Run.Next);
         Assert.Equal("StepEnd_1", m4.Shown);
@@ -287,6 +287,29 @@ public sealed class TransradialMoveTests
         Assert.Equal("The hub clicks home.", m4.H.Text("TrainingCanvas/PopUpBox/Description"));
         m4.H.Click("TrainingCanvas/PopUpBox/OK");
         Assert.False(m4.H.IsShown("TrainingCanvas/PopUpBox"));
+    }
+
+    // The skip is asked at the step its record names, once that step is reached, and nowhere else.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_skip_is_offered_at_the_step_it_names(bool pad)
+    {
+        using var m4 = new M4(pad, change: model =>
+        {
+            model.routes[0].skipPanel.stepName = "Step5_1";
+            return model;
+        });
+        m4.Start();
+        const string Skip = "TrainingCanvas/SkipPopup/SkipPanel";
+        m4.PressNext(1, "Step3_1");
+        Assert.False(m4.H.IsShown(Skip));
+        m4.PressNext(1, "Step5_1");
+        Assert.True(m4.H.IsShown(Skip));
+        Assert.Equal("Go on with the sheath route?", m4.H.Text(Skip + "/Content"));
+        m4.H.Click(Skip + "/No");
+        m4.PressNext(1, "Step15_1");
+        Assert.False(m4.H.IsShown(Skip));
     }
 
     // Declined, the skip gives way to the completion panel; gone back from there, the step before asks nothing.

@@ -181,14 +181,16 @@ internal static partial class Module4Walk
         var skipStep = SkipOfferStep(layout, route);
         var popUps = PopUpSteps(layout, route);
         var lines = new List<string>();
+        // The route's skip is offered at its step, reached from the one before: declined, it brings the pass page.
+        bool LeadsToSkip(string step) => steps.IndexOf(step) + 1 < steps.Count && steps[steps.IndexOf(step) + 1] == skipStep;
+        const string Decline = "click TrainingCanvas/SkipPopup/SkipPanel/No";
         foreach (var step in steps.SkipWhile(s => from is not null && s != from).Where(s => s != End))
         {
             lines.AddRange([$"until {At(step)} 15", "wait 0.5", $"dump \"{Path.Combine(shots, $"exam-{step}.tree")}\""]);
             if (nextSteps.Contains(step))
             {
                 lines.Add(layout.Next);
-                // The route's skip is offered once its step is done: declined, it brings the pass page.
-                if (step == skipStep) lines.Add("click TrainingCanvas/SkipPopup/SkipPanel/No");
+                if (LeadsToSkip(step)) lines.Add(Decline);
                 continue;
             }
             // The picture comes in the frame after the action's, where the green's pause begins: on a loaded
@@ -198,6 +200,7 @@ internal static partial class Module4Walk
             lines.AddRange([$"screenshot \"{Path.Combine(shots, $"exam-{step}-right.png")}\"", $"dump \"{Path.Combine(shots, $"exam-{step}-right.tree")}\""]);
             lines.AddRange(after);
             if (popUps.Contains(step)) lines.AddRange(PopUpRead);
+            if (LeadsToSkip(step)) lines.Add(Decline);
         }
         lines.AddRange(["until TrainingCanvas/ExamCompletePass 20", "wait 0.5",
             $"screenshot \"{Path.Combine(shots, "pass.png")}\"", $"dump \"{Path.Combine(shots, "pass.tree")}\"", "quit"]);

@@ -92,7 +92,7 @@ public abstract partial class ExamControllerBase<T> : TrainingControllerBase<T>,
     /// <summary>
     /// The exam's work on a step a Transradial move has reached: no video, its objects prepared, the loading
     /// page at the completion step (the completion road takes it down) or else its progress, the skip of the step
-    /// before it offered with the exam's text, the attempt saved, and 0.1 s later the result page when due and the buttons back.
+    /// offered with the exam's text, the attempt saved, and 0.1 s later the result page when due and the buttons back.
     /// </summary>
     private protected override void FollowUp(GameObject step)
     {
@@ -106,7 +106,7 @@ public abstract partial class ExamControllerBase<T> : TrainingControllerBase<T>,
             initDescription(step);
         }
         if (_moduleInfo is not null && _steps is { } steps)
-            StepPanels.OfferSkipWhenDone(_moduleInfo, steps.SkipPanel, Part("SkipPanel"), steps.PreviousOf(step), learn: false, SkipToRoute,
+            StepPanels.InitSkipPanelByStep(_moduleInfo, steps.SkipPanel, Part("SkipPanel"), step, learn: false, SkipToRoute,
                 declined: () => showExamResultPage(step));
         saveTestData(null, step);
         StartCoroutine(EndFollowUp(step));

@@ -13,7 +13,7 @@ public abstract partial class ModelControllerBase<T>
     public const float FollowUpPause = 0.1f;
 
     /// <summary>
-    /// The follow-up work on a reached step: its texts, its video task, its tip, the skip of the step before it, its pop-ups,
+    /// The follow-up work on a reached step: its texts, its video task, its tip, the skip offered at its step, its pop-ups,
     /// the save, then 0.1 s later the completion panel when due, the buttons unlocked and the next tap taken.
     /// </summary>
     public IEnumerator controlButAndAnim(GameObject step)
@@ -27,7 +27,7 @@ public abstract partial class ModelControllerBase<T>
         if (_moduleId == (int)CURRMODELID.Carotid) Module2Operations.SetUpReachedStep(step);
         _tipGob = StepPanels.ShowTip(step.Name, Part("Tip"), _tipGob, steps.ReferenceEvent.referenceItems);
         if (_moduleInfo is not null)
-            StepPanels.OfferSkipWhenDone(_moduleInfo, steps.Route.skipPanel, Part("SkipPanel"), steps.PreviousOf(step), learn: true, SkipToRoute,
+            StepPanels.InitSkipPanelByStep(_moduleInfo, steps.Route.skipPanel, Part("SkipPanel"), step, learn: true, SkipToRoute,
                 declined: showLearnResultPage);
         if (_saveStep is not null) saveData(_saveStep);
         yield return new WaitForSeconds(FollowUpPause);

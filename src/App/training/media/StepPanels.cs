@@ -109,14 +109,6 @@ public static class StepPanels
         });
     }
 
-    /// <summary>
-    /// Offers the route's skip once its step is done: at the step a forward move reached from it, so the
-    /// question never lies over the step the user is still doing. Anywhere else the panel is put away.
-    /// </summary>
-    public static void OfferSkipWhenDone(ModuleInfo module, SkipPopupPanelData? skip, GameObject? panel, GameObject? stepBeforeReached,
-        bool learn, Action<ModuleInfo, string, int> skipTo, Action? declined)
-        => InitSkipPanelByStep(module, skip, panel, stepBeforeReached, learn, skipTo, declined);
-
     /// <summary>Whether the skip question is open: the completion's own page waits for its answer.</summary>
     public static bool IsAsking(GameObject? panel) => panel is { IsAlive: true, ActiveInHierarchy: true };
 }
