@@ -64,6 +64,15 @@ public sealed class SignInFailureTests
     }
 
     [Fact]
+    public void The_e_mail_field_keeps_no_more_than_an_address_holds()
+    {
+        using var run = new SignInRun();
+        var field = run.Harness.Require("Canvas/Login/Email/EmailInput").GetComponent<Engine.UI.InputField>()!;
+        field.Text = new string('e', 10_000) + "@clinic.example";
+        Assert.Equal(com.vorn.common.FieldLimits.Email, field.Text.Length);
+    }
+
+    [Fact]
     public void An_empty_e_mail_is_refused_without_a_request()
     {
         using var run = new SignInRun();
