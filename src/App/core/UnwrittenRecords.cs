@@ -48,10 +48,18 @@ public static class UnwrittenRecords
     {
         var state = State;
         if (state.Kept.Count == 0) return 0;
-        foreach (var (path, (folder, name, text)) in state.Kept.ToList())
+        foreach (var (_, (folder, name, text)) in state.Kept.ToList())
         {
-            if (!FileManager.TryReplaceFile(folder, name, text)) continue;
-            Log.Info($"records: {name} is written now");
+            try
+            {
+                FileManager.ReplaceFile(folder, name, text);
+                Log.Info($"records: {name} is written now");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Said once when the write was first refused; a retry every second need not say it again.
+                Log.Debug($"records: {name} still cannot be written: {ex.Message}");
+            }
         }
         if (state.Kept.Count == 0) state.Told = false;
         return state.Kept.Count;
