@@ -40,9 +40,6 @@ public static class UnwrittenRecords
     /// <summary>The kept text of the file at the path; none when what is on disk is current.</summary>
     public static string? TextOf(string path) => State.Kept.TryGetValue(Path.GetFullPath(path), out var kept) ? kept.Text : null;
 
-    /// <summary>True while some record is kept in memory only.</summary>
-    public static bool Any => State.Kept.Count > 0;
-
     /// <summary>Writes every kept text the disk takes now; answers how many are still kept.</summary>
     public static int RetryAll()
     {
