@@ -18,7 +18,7 @@ public sealed class HostOptions
           --screenshot FILE     save a PNG of the window after --exit-after seconds, then quit
           --exit-after SECONDS  quit after this much application time
           --headless            no window: frames on a fixed 1/60 s step, as fast as possible
-          --clock-rate FACTOR   in the window, application time runs FACTOR times the wall clock (a frame moves it
+          --clock-rate FACTOR   in the window, application time runs FACTOR (0.01 to 100) times the wall clock (a frame moves it
                                 at most 0.25 s); for tests that walk long moves. A script's "until" limits stay wall time
           --dump-tree FILE      at exit, write every object's path, shown flag, components, texts, rects and colours
           --frame-stats FILE    measure frames without the 60 fps cap; at exit write the time to the first presented frame, frame times by script mark, memory
@@ -37,6 +37,10 @@ public sealed class HostOptions
     public string? Screenshot { get; private set; }
     public double? ExitAfter { get; private set; }
     public bool Headless { get; private set; }
+    // Slower than a hundredth the application's time all but stops; faster than a hundredfold every frame is
+    // cut to its 0.25 s step, so a larger factor would not run faster.
+    public const double MinClockRate = 0.01, MaxClockRate = 100;
+
     public double? ClockRate { get; private set; }
     public string? DumpTree { get; private set; }
     public string? FrameStats { get; private set; }
@@ -89,7 +93,7 @@ public sealed class HostOptions
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--exit-after": o.ExitAfter = Number("seconds", n => n >= 0); break;
                 case "--headless": o.Headless = true; break;
-                case "--clock-rate": o.ClockRate = Number("a factor above 0", n => n > 0); break;
+                case "--clock-rate": o.ClockRate = Number($"a factor from {MinClockRate} to {MaxClockRate}", n => n is >= MinClockRate and <= MaxClockRate); break;
                 case "--dump-tree": o.DumpTree = Value(); break;
                 case "--frame-stats": o.FrameStats = Value(); break;
                 case "--paced": o.Paced = true; break;

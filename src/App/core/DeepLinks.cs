@@ -33,6 +33,9 @@ public static class DeepLinks
 
         if (fields[0] == CredentialsType)
         {
+            // Only a link of this application's own scheme hands over credentials: any page can make a browser
+            // open an http link, and this device's handlers may pass one on.
+            if (!IsOwnScheme(url)) return null;
             if (fields.Length < 3) return null;
             AppUtil.UserName = Unescape(fields[1]);
             AppUtil.Password = Unescape(fields[2]);
@@ -49,6 +52,12 @@ public static class DeepLinks
         var code = parts[^2];
         AppUtil.Code = code;
         return code;
+    }
+
+    private static bool IsOwnScheme(string url)
+    {
+        var colon = url.IndexOf(':');
+        return colon > 0 && string.Equals(url[..colon], Engine.Platform.Application.UrlScheme, StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>Asks the sign-in screen to exchange the code, when it is there.</summary>

@@ -40,18 +40,23 @@ public static class UnwrittenRecords
     /// <summary>The kept text of the file at the path; none when what is on disk is current.</summary>
     public static string? TextOf(string path) => State.Kept.TryGetValue(Path.GetFullPath(path), out var kept) ? kept.Text : null;
 
-    /// <summary>True while some record is kept in memory only.</summary>
-    public static bool Any => State.Kept.Count > 0;
-
     /// <summary>Writes every kept text the disk takes now; answers how many are still kept.</summary>
     public static int RetryAll()
     {
         var state = State;
         if (state.Kept.Count == 0) return 0;
-        foreach (var (path, (folder, name, text)) in state.Kept.ToList())
+        foreach (var (_, (folder, name, text)) in state.Kept.ToList())
         {
-            if (!FileManager.TryReplaceFile(folder, name, text)) continue;
-            Log.Info($"records: {name} is written now");
+            try
+            {
+                FileManager.ReplaceFile(folder, name, text);
+                Log.Info($"records: {name} is written now");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Said once when the write was first refused; a retry every second need not say it again.
+                Log.Debug($"records: {name} still cannot be written: {ex.Message}");
+            }
         }
         if (state.Kept.Count == 0) state.Told = false;
         return state.Kept.Count;

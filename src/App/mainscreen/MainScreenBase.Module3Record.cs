@@ -91,6 +91,9 @@ public abstract partial class MainScreenBase<T>
         records.data = [.. records.data.OrderBy(r => r.id)];
         var text = JsonRecords.ToJson(records, indented: true);
         if (Util is { } util) util.LearnText = text;
-        FileManager.ReplaceFile(FileManager.persistentRootPath + "/" + LearnRecordFolder, LearnRecordFile, text);
+        // A refused write keeps the record in memory, written with the next save or when the disk allows.
+        if (!UnwrittenRecords.Save(FileManager.persistentRootPath + "/" + LearnRecordFolder, LearnRecordFile, text)
+            && UnwrittenRecords.TakeNotice() is { } line)
+            Util?.displayMessageDialog(messageDialog, new MessageDialog(line, ["OK"]), null);
     }
 }

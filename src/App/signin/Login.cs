@@ -176,6 +176,8 @@ public partial class Login : Behaviour
         Bind(needHelpBtn, ShowContact);
         Bind(Child(EnterButton), () => login(Email?.Text ?? "", Password?.Text ?? ""));
         Bind(Child(NextButton), () => checkUser(Email?.Text ?? ""));
+        // As long as registration takes it: a pasted page of text is neither kept nor sent.
+        FieldLimits.Apply(Email, FieldLimits.Email);
         // Every road ends in the learning scene: its file is read in the background while the user types.
         SceneManager.Prepare(Layout.LearningScene);
     }

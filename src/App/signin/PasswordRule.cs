@@ -5,7 +5,7 @@ namespace com.vorn.common.login;
 /// <summary>
 /// The one password rule of every form (registration, recovery, change): at least 8 characters with a capital
 /// letter, a small letter, a digit and a special character, where anything that is not a letter, a digit or a
-/// blank counts as special (so "Quillet-Train1" holds). <see cref="Missed"/> names the first part a password
+/// blank counts as special (so "Maple-Cart7" holds). <see cref="Missed"/> names the first part a password
 /// misses, one sentence for the line beside its field; <see cref="Shown"/> is what a form says before typing.
 /// The settings carry the same rule as an expression (<see cref="Expression"/>).
 /// </summary>
@@ -16,7 +16,10 @@ public static partial class PasswordRule
     /// <summary>The whole rule as one expression, as the settings hold it.</summary>
     public const string Expression = @"^(?=.*\p{Lu})(?=.*\p{Ll})(?=.*\p{Nd})(?=.*[^\p{L}\p{Nd}\s]).{8,}$";
 
-    public const string Shown = "At least 8 characters with a capital and a small letter, a digit and a symbol, e.g. Quillet-Train1";
+    /// <summary>A password that holds the rule and is no account's (neither the built-in one's nor a demo's): the forms show it as the example.</summary>
+    public const string Example = "Maple-Cart7";
+
+    public const string Shown = "At least 8 characters with a capital and a small letter, a digit and a symbol, e.g. " + Example;
 
     public const string TooShort = "needs at least 8 characters";
     public const string NoCapital = "needs a capital letter";

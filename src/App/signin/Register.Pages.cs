@@ -80,8 +80,7 @@ public partial class Register
         var walked = pages.Take(last + 1).Select(Child).OfType<GameObject>().ToList();
         bool Here(Component? c) => c is not null && walked.Any(p => c.Transform.IsChildOf(p.Transform));
         var f = Form;
-        const string Example = "Quillet-Train1";
-        var password = Here(Password) ? f.Password : Example;
+        var password = Here(Password) ? f.Password : PasswordRule.Example;
         var judged = f with
         {
             Email = Here(Email) ? f.Email : "someone@clinic.example",

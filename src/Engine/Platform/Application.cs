@@ -42,6 +42,9 @@ public static class Application
 
     public static string Version => PlatformServices.Get<AppIdentity>(Runtime).Version;
 
+    /// <summary>The link scheme the application is registered for ("quillet").</summary>
+    public static string UrlScheme => PlatformServices.Get<AppIdentity>(Runtime).UrlScheme;
+
     public static NetworkReachability InternetReachability => PlatformServices.Get<INetworkReachability>(Runtime).Reachability;
 
     /// <summary>The link the application was launched with, or "".</summary>

@@ -10,6 +10,27 @@ public sealed class Module3RecordTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
+    public void A_first_use_the_disk_refuses_still_opens_the_ordering_page_tells_once_and_is_written_later(bool pad)
+    {
+        using var run = DetailRun.Start(pad, RecordTexts.LearnFile());
+        var before = run.Harness.ReadFile("LearnConfig/LearnConfig");
+        run.Harness.Click("HumanMask/Human/id3");
+        var button = (pad ? "TitleAndDescription/Group" : "TitleAndDescription/Scroll View/Content/Group") + "/Group/Learn_module3_btn";
+        using (Engine.Platform.AtomicFile.InterruptBeforeRename(_ => throw new IOException("No space left on device")))
+        {
+            run.Harness.Click(button);
+            Assert.True(run.Harness.IsShown("MenuOrder"));
+            Assert.Equal(com.vorn.common.misc.UnwrittenRecords.NotSavedYetLine, run.Harness.Text("MessageDialog/MessageDialog/Content"));
+            run.Harness.Click("MessageDialog/MessageDialog/BtnsGroup/1");
+            Assert.Equal(before, run.Harness.ReadFile("LearnConfig/LearnConfig"));
+        }
+        run.Harness.Step(2);
+        Assert.Contains(JsonRecords.FromJson<LearnConfigsData>(run.Harness.ReadFile("LearnConfig/LearnConfig"))!.data, r => r.email == DetailRun.Me && r.module_id == 3);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
     public void The_first_use_records_module_3_once_with_the_id_after_the_largest_and_opens_the_ordering_page(bool pad)
     {
         // Someone else's finished record and my own unfinished one do not count; ids leave a gap.

@@ -45,4 +45,14 @@ public sealed class PasswordRuleTests
         Assert.Equal("New password: " + PasswordRule.Shown, PasswordRule.Missed("Quillet-Train1", "New password", @"^.{20,}$"));
         Assert.Null(PasswordRule.Missed("Quillet-Train1", "New password", PasswordRule.Expression));
     }
+
+    [Fact]
+    public void The_example_the_forms_show_holds_the_rule_and_is_no_accounts_password()
+    {
+        var example = PasswordRule.Shown[(PasswordRule.Shown.LastIndexOf("e.g. ", StringComparison.Ordinal) + 5)..];
+        Assert.Equal(PasswordRule.Example, example);
+        Assert.Null(PasswordRule.Missed(example, "Password", PasswordRule.Expression));
+        var settings = com.vorn.common.config.AppSettings.Load(Path.Combine(App.Tests.Support.PackagedContent.Folder, com.vorn.common.config.AppSettings.RelativePath));
+        Assert.False(settings.VerifyLocalAccountPassword(example), "the example is the built-in account's password");
+    }
 }

@@ -121,6 +121,26 @@ public sealed class RegistrationFaultTests
         Assert.Empty(r.Run.StandIn.RequestsOf(Operation.Register));
     }
 
+    // Invisible characters typed into the address never get into the field: the look-alike is the plain
+    // address, which the service already holds.
+    [Theory]
+    [InlineData(Phone, "taken\u200B@clinic.example")]
+    [InlineData(Pad, "\uFEFFtaken@clinic.example")]
+    [InlineData(Phone, "tak\u00ADen@clinic.example\u2028")]
+    public void An_address_with_invisible_characters_is_the_plain_one_and_cannot_register_as_another(string device, string email)
+    {
+        using var r = new RegisterRun(device);
+        r.Run.StandIn.Store.AddAccount("taken@clinic.example", "Taken-Pass-1");
+        r.FillValid(email);
+        Assert.Equal("taken@clinic.example", r.Panel_.Email!.Text);
+        r.Create();
+        r.Run.Settle();
+
+        var sent = System.Text.Json.Nodes.JsonNode.Parse(Assert.Single(r.Run.StandIn.RequestsOf(Operation.Register)).BodyText)!.ToJsonString();
+        Assert.Contains("\"taken@clinic.example\"", sent);
+        Assert.Equal(ServiceMessages.AccountExists, r.Message);
+    }
+
     // A paste of thousands of characters is cut at the field's bound: neither sent nor stored longer.
     [Theory]
     [InlineData(Phone)]

@@ -81,6 +81,19 @@ public sealed class SignInFailureTests
     }
 
     [Fact]
+    public void The_e_mail_field_keeps_no_more_than_an_address_holds()
+    {
+        using var run = new SignInRun();
+        const string path = "Canvas/Login/Email/EmailInput";
+        var field = run.Harness.Require(path).GetComponent<Engine.UI.InputField>()!;
+        var clipboard = (Engine.Platform.RecordingClipboard)Engine.Platform.PlatformServices.Get<Engine.Platform.IClipboard>(run.Harness.Runtime);
+        run.Harness.Type(path, "");
+        clipboard.SetText(new string('e', 10_000) + "@clinic.example");
+        run.Harness.Key(Engine.Input.KeyCode.LeftControl, Engine.Input.KeyCode.V);
+        Assert.Equal(com.vorn.common.FieldLimits.Email, field.Text.Length);
+    }
+
+    [Fact]
     public void An_empty_e_mail_is_refused_without_a_request()
     {
         using var run = new SignInRun();

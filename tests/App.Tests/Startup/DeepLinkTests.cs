@@ -29,6 +29,11 @@ public sealed class DeepLinkTests
         { Learning, "quillet://sso?state=1&ab%2Fcd&end", null, null, false, null, 0, "" },
         { StartupScenes.Main, "quillet://open?Other&a&b", null, null, false, null, 0, "" },
         { StartupScenes.Main, "quillet://open?laurelcup&a&b", null, null, false, null, 0, "" },
+        // Only the application's own scheme hands over credentials; its case does not count.
+        { SignIn, "http://example.org/open?LaurelCup&loc&secret", null, null, false, null, 0, "" },
+        { SignIn, "https://quillet/open?LaurelCup&loc&secret", null, null, false, null, 0, "" },
+        { StartupScenes.Main, "quilletx://open?LaurelCup&loc&secret", null, null, false, null, 0, "" },
+        { StartupScenes.Main, "Quillet://open?LaurelCup&ann&secret", "ann", "secret", true, null, 0, "" },
     };
 
     [Theory]

@@ -39,12 +39,16 @@ public sealed class HeadlessHostTests : IDisposable
     [InlineData("--content-dir")]
     [InlineData("--clock-rate", "0")]
     [InlineData("--clock-rate", "fast")]
+    [InlineData("--clock-rate", "1e-320")]
+    [InlineData("--clock-rate", "0.001")]
+    [InlineData("--clock-rate", "1000")]
     [InlineData("--headless", "--clock-rate", "4")]
     public void A_bad_command_line_prints_the_usage_and_exits_2(params string[] args)
     {
         var run = QuilletProcess.Run(args, work);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("usage: Quillet", run.Errors);
+        if (args is ["--clock-rate", _]) Assert.Contains("--clock-rate wants a factor from 0.01 to 100", run.Errors);
     }
 
     [Fact]

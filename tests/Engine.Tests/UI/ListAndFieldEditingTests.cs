@@ -159,6 +159,10 @@ public class ListAndFieldEditingTests
         { "\u202Egnp.exe\u202C", "gnp.exe" },              // right-to-left override and its pop
         { "x\u2066y\u2067z\u2068w\u2069", "xyzw" },        // isolates
         { "\u200Eleft\u200Fright\u061C", "leftright" },    // direction marks
+        { "ann\u200B@clinic.test", "ann@clinic.test" },   // zero-width space: a look-alike of the plain address
+        { "\uFEFFann@cli\u00ADnic.test", "ann@clinic.test" }, // byte-order mark, soft hyphen
+        { "a\u200Cb\u200Dc\u2060d\u180Ee", "abcde" },     // zero-width (non-)joiner, word joiner, vowel separator
+        { "one\u2028two\u2029three", "onetwothree" },    // line and paragraph separators
         { "Quillet-Train1", "Quillet-Train1" },
     };
 

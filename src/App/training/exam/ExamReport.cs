@@ -166,7 +166,8 @@ public static class ExamReport
         records.data = [.. (records.data ?? []).Where(r => r is not null && r.id != id)];
         var text = JsonRecords.ToJson(records, indented: true);
         util.ExamText = text;
-        FileManager.ReplaceFile(FileManager.fileRootPath + "/" + ExamFolder, ExamFile, text);
+        // A refused write keeps the records in memory, written with the next save or when the disk allows.
+        UnwrittenRecords.Save(FileManager.fileRootPath + "/" + ExamFolder, ExamFile, text);
     }
 
     private static bool OfflineAccount() => AppSettings.Current.IsLocalAccount(com.vorn.common.auth.Authorizer.Instance?.LoginUser?.user?.email);

@@ -218,8 +218,13 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         }
     }
 
-    /// <summary>True for what a field never holds: control characters and the marks that reorder shown text.</summary>
-    public static bool IsRefused(char c) => char.IsControl(c) || IsBidiControl(c);
+    /// <summary>
+    /// True for what a field never holds: control characters, the marks that reorder shown text, the invisible
+    /// format characters (a zero-width space, a byte-order mark, a soft hyphen: an address with one looks like
+    /// the plain one) and the line and paragraph separators.
+    /// </summary>
+    public static bool IsRefused(char c) => char.IsControl(c) || IsBidiControl(c) || char.GetUnicodeCategory(c)
+        is System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator;
 
     // Overrides, embeddings, isolates and direction marks make a text show in another order than it is stored.
     private static bool IsBidiControl(char c)
