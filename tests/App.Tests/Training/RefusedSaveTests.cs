@@ -32,7 +32,7 @@ public sealed class RefusedSaveTests
         Refuse(disk, full);
         exam.Tap("Step2_1/Click2_Dial");
         exam.Arrive("Step2_1");
-        Assert.Equal(("Step3_1", "Step  03/04"), (exam.Run.ShownStep, h.Text(exam.Run.Counter)));
+        Assert.Equal(("Step3_1", "Step  03/05"), (exam.Run.ShownStep, h.Text(exam.Run.Counter)));
         Assert.True(h.IsShown(Notice), "the refused save was not told");
         Assert.Equal(UnwrittenRecords.NotSavedYetLine, h.Text(NoticeText));
         h.Click(Notice + "/MessageDialog/BtnsGroup/1");
