@@ -10,7 +10,8 @@ namespace App.Tests.MainScreen;
 /// <summary>
 /// Escape puts away the overlay or page on top, as its Close, Back or Cancel would, and only that one: the page
 /// beneath stays. Every such page of both layouts: the 3D device viewer, the device's order detail over it, the
-/// Results dashboard, module detail and step review, and the Privacy pages of the tablet's registration and Profile.
+/// Results dashboard, module detail and step review, the phone's Profile, and the Privacy pages of the tablet's
+/// registration and Profile.
 /// </summary>
 public sealed class EscapeClosesTests
 {
@@ -115,5 +116,19 @@ public sealed class EscapeClosesTests
         run.Harness.Frame();
         Assert.False(run.Harness.IsShown("MainScreen/Profile/" + paths.PrivacyPage), "Escape left the privacy page open");
         Assert.True(run.Harness.IsShown("MainScreen/Profile/1"), "the profile's form did not come back");
+    }
+
+    [Fact]
+    public void On_the_phone_Escape_leaves_the_profile_for_the_learn_page_as_its_Close_does()
+    {
+        using var run = MainScreenRun.Start(pad: false);
+        run.Harness.Click("MainMenu/Profile_btn");
+        run.Harness.Frames(2);
+        Assert.True(run.Harness.IsShown("MainScreen/Profile"));
+
+        run.Harness.Key(KeyCode.Escape);
+        run.Harness.Frames(2);
+        Assert.False(run.Harness.IsShown("MainScreen/Profile"), "Escape left the profile open");
+        Assert.True(run.Harness.IsShown("ModuleContent"), "the learn page did not come back");
     }
 }

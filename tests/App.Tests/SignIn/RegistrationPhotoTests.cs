@@ -32,6 +32,24 @@ public sealed class RegistrationPhotoTests
         r.Run.RunToScene(r.Run.LearningScene);
     }
 
+    // The empty square says what it is for, and says it no more once it shows a photo.
+    [Theory]
+    [InlineData(Phone)]
+    [InlineData(Pad)]
+    public void The_empty_photo_square_asks_for_a_photo_until_one_is_picked(string device)
+    {
+        using var r = new RegisterRun(device);
+        var prompt = r.PathOf("Photo") + "/Prompt";
+        r.H.Frame();
+        Assert.Equal("Add a photo", r.H.Text(prompt));
+        Assert.True(r.H.Require(prompt).GetComponent<Engine.UI.Text>()!.Enabled, "the empty square says nothing");
+
+        r.Services.PickedSprite = Picture();
+        r.Click("Photo");
+        r.H.Frames(2);
+        Assert.False(r.H.Require(prompt).GetComponent<Engine.UI.Text>()!.Enabled, "the words lie over the picked photo");
+    }
+
     [Theory]
     [InlineData(Phone, "new.user@clinic.example", "new_user@clinic_example.png")]
     [InlineData(Pad, "new.user@clinic.example", "new_user@clinic_example.png")]

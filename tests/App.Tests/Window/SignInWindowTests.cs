@@ -42,7 +42,8 @@ public sealed class SignInWindowTests(XDisplay display, ITestOutputHelper log) :
         var shot = TextureLoader.Load(wrong)!;
         Assert.Equal((width, height), (shot.Width, shot.Height));
         var message = File.ReadLines(dump).Single(l => l.StartsWith("/Canvas/Login/Message ", StringComparison.Ordinal));
-        Assert.Contains("color=#ff0000", message);
+        // The red that reads on the page: pure red on it falls short of 4.5:1.
+        Assert.Contains("color=#c62828", message);
         Assert.DoesNotContain("text=\"\"", message);
         Assert.True(RedInkIn(shot, RectOf(message, height)) > 20, "the message line is not drawn red");
         Assert.DoesNotContain($"scene \"{learningScene}\" loaded", run.Output);

@@ -100,6 +100,28 @@ public sealed class PdfViewerTests : IDisposable
         }
     }
 
+    // A view narrower than the readable width opens its pages at that width, its left edge at the view's, to be
+    // scrolled sideways; a view wider than it fits the pages as before; the zoom scales from either.
+    [Theory]
+    [InlineData(900f, 900f + 2 * Margin, (900f + 2 * Margin - ViewWidth) / 2)]
+    [InlineData(400f, ViewWidth, 0f)]
+    [InlineData(0f, ViewWidth, 0f)]
+    public void A_narrow_view_opens_its_pages_at_the_readable_width_from_their_left_edge(float readable, float laidOut, float shift)
+    {
+        var (viewer, _, content) = Viewer();
+        viewer.ReadableWidth = readable;
+        viewer.LoadDocument(document);
+        Frames(2);
+
+        Assert.True(viewer.IsLoaded, viewer.Error);
+        Assert.Equal(laidOut, content.SizeDelta.X, 0.5f);
+        Assert.Equal(shift, content.AnchoredPosition.X, 0.5f);
+        var page = (RectTransform)content.Transform.Children[0];
+        Assert.Equal(laidOut - 2 * Margin, page.SizeDelta.X, 0.5f);
+        viewer.ZoomIn();
+        Assert.Equal(laidOut * 1.25f, content.SizeDelta.X, 0.5f);
+    }
+
     [Fact]
     public void Opening_at_a_page_far_down_scrolls_there_and_draws_it_first()
     {
