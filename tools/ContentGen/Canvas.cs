@@ -114,6 +114,19 @@ internal sealed class Canvas : IDisposable
         canvas.DrawPath(path, paint);
     }
 
+    /// <summary>A filled polygon through the points, anti-aliased.</summary>
+    public void Polygon(IReadOnlyList<Vector2> points, Color c)
+    {
+        if (points.Count < 3) return;
+        using var builder = new SKPathBuilder();
+        builder.MoveTo(points[0].X, points[0].Y);
+        for (var i = 1; i < points.Count; i++) builder.LineTo(points[i].X, points[i].Y);
+        builder.Close();
+        using var path = builder.Detach();
+        using var paint = Paint(c);
+        canvas.DrawPath(path, paint);
+    }
+
     /// <summary>Pixels of the canvas's size (RGBA rows from the top) drawn inside a box with round corners over what is there.</summary>
     public void Picture(byte[] rgba, float corner)
     {

@@ -29,7 +29,8 @@ internal static class CarotidDilationRoute
     // The pose at the start of each step; each step's clip leads to the next one's.
     private static readonly Pose[] Poses = [new(Low, 0, 0), new(Low, 0, 0), new(Low, 0, 0), new(AtStent, 0, 0), new(AtStent, 1, 1), new(Low, 0, 1)];
 
-    private static readonly Vector3 Deflated = new(0.3f, 0.97f, 0.3f), Narrowed = new(0.78f, 1f, 0.78f);
+    // Folded round its shaft the balloon is still thicker than it, so its shoulders and markers read before it fills.
+    private static readonly Vector3 Deflated = new(0.5f, 0.97f, 0.5f), Narrowed = new(0.78f, 1f, 0.78f);
 
     public static CarotidRoute Route { get; } = Build();
 
@@ -73,7 +74,7 @@ internal static class CarotidDilationRoute
                 Obj("InnerShaft", Place(Vector3.Zero, Along(Axis)),
                     Mesh("BalloonInnerShaft", DeviceMeshes.Lathe([(0.007f, -0.2f), (0.007f, 0.17f), (0.0045f, 0.2f), (0f, 0.205f)], 10)), Material("Shaft", "#8a98a6")),
                 Obj("Body", Place(Vector3.Zero, Along(Axis), Vector3.Lerp(Deflated, Vector3.One, first.Balloon)),
-                    Mesh("BalloonBody", DeviceMeshes.Balloon(0.05f, 0.16f, 0.04f, 0.013f)), Material("Balloon", "#3f8fe0e0", transparent: true)),
+                    Mesh("BalloonBody", DeviceMeshes.Balloon(0.05f, 0.16f, 0.04f, 0.013f)), Material("Balloon", "#3f8fe0d0", transparent: true)),
                 Obj("Markers", Place(Vector3.Zero, Along(Axis)),
                     Solid("Proximal", Cylinder(0.0105f, 0.014f), new Vector3(0, -0.08f, 0), Vector3.Zero, "#3a4654"),
                     Solid("Distal", Cylinder(0.0105f, 0.014f), new Vector3(0, 0.08f, 0), Vector3.Zero, "#3a4654"))));

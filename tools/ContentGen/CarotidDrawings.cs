@@ -196,9 +196,13 @@ internal static class CarotidDrawings
     {
         var c = Artery(0.55f * (1 - share));
         var height = 38 + 24 * share;
-        c.Box(95, 90 - height / 2 + 3, 130, height - 6, (height - 6) / 2, Hex("#4a9fe8ff"));
+        // The balloon's working length between its shoulders, which taper onto the shaft at both necks.
+        var half = (height - 6) / 2;
+        c.Polygon([new(88, 87), new(110, 90 - half), new(210, 90 - half), new(232, 87), new(232, 93), new(210, 90 + half), new(110, 90 + half), new(88, 93)], Hex("#4a9fe8ff"));
         Stent(c, new Vector2(85, 90), 150, height, Hex("#c8d2dcff"), 2.2f);
-        c.Line(new Vector2(0, 90), new Vector2(95, 90), 5, Hex("#8a98a6ff"));
+        c.Line(new Vector2(0, 90), new Vector2(240, 90), 5, Hex("#8a98a6ff"));
+        // The marker bands at the ends of the working length.
+        foreach (var x in new[] { 112f, 208f }) c.Line(new Vector2(x, 85), new Vector2(x, 95), 4, Hex("#2b3440ff"));
         return c;
     }
 }

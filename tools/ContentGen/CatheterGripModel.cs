@@ -12,15 +12,19 @@ namespace ContentGen;
 /// </summary>
 internal static class CatheterGripModel
 {
-    private const string Catheter = "Device/Catheter", Right = "Device/RightHand", Left = "Device/LeftHand";
+    // The catheter itself lies still (it bends down into the sheath's valve); its marks slide and roll with it.
+    private const string Marks = "Device/Catheter/Marks", Right = "Device/RightHand", Left = "Device/LeftHand";
 
     private static readonly Pose RightRest = new(V(0.9f, 0f, 0f), Vector3.Zero);
     private static readonly Pose LeftRest = new(V(-0.55f, 0f, 0f), Vector3.Zero);
 
+    /// <summary>One push: the right hand carries the catheter forward until it is close behind the left hand.</summary>
+    private const float Stroke = 0.8f;
+
     private static Dictionary<string, Pose> Poses(float advance, float roll, float right, float left)
         => new()
         {
-            [Catheter] = new(V(-advance, 0f, 0f), V(roll, 0f, 0f)),
+            [Marks] = new(V(-advance, 0f, 0f), V(roll, 0f, 0f)),
             [Right] = new(RightRest.Position + V(-right, 0f, 0f), V(roll * 0.3f, 0f, 0f)),
             [Left] = new(LeftRest.Position + V(-left, 0f, 0f), Vector3.Zero),
         };
@@ -44,18 +48,18 @@ internal static class CatheterGripModel
                 Exam: [GripExam.Click("Click2_RightHand", V(0.9f, -0.04f, 0f), 0.3f, push), GripExam.Wrong(push, [("LeftHand", V(-0.3f, -0.04f, 0f), 0.16f), .. Elsewhere])]),
             new("Step3_1", "Regrip", "Move the pushing hand back",
                 "03: The hands have come close together. Hold the catheter still with the left hand and slide the right hand back for the next push.~Keep the left hand close to the sheath so the catheter cannot buckle. ",
-                regrip, Poses(0.3f, 0, 0.3f, 0),
-                [Halo("RegripMark", V(0.6f, -0.04f, 0f), 0.3f, regrip)], ClipLength: 2.6f,
-                Exam: [GripExam.Click("Click3_RightHand", V(0.6f, -0.04f, 0f), 0.3f, regrip), GripExam.Wrong(regrip, [("LeftHand", V(-0.55f, -0.04f, 0f), 0.25f), .. Elsewhere])]),
+                regrip, Poses(Stroke, 0, Stroke, 0),
+                [Halo("RegripMark", V(RightRest.Position.X - Stroke, -0.04f, 0f), 0.28f, regrip)], ClipLength: 2.6f,
+                Exam: [GripExam.Click("Click3_RightHand", V(RightRest.Position.X - Stroke, -0.04f, 0f), 0.28f, regrip), GripExam.Wrong(regrip, [("LeftHand", V(-0.55f, -0.04f, 0f), 0.25f), .. Elsewhere])]),
             new("Step4_1", "Torque", "Torque in small turns",
                 "04: Turn the catheter with the right thumb and finger, a quarter turn at a time, and let the tip follow before the next turn.~Never turn while the tip is stuck. ",
-                torque, Poses(0.3f, 0, 0, 0),
+                torque, Poses(Stroke, 0, 0, 0),
                 [Halo("TorqueMark", V(0.9f, -0.04f, 0f), 0.3f, torque)], ClipLength: 3.2f, PartsFrom: 0f, PartsTo: 0.7f, CameraFrom: 0.5f,
                 Exam: [GripExam.StartZone(V(0.9f, -0.04f, 0f), 0.3f), GripExam.Click("Click4_Turn", V(0.9f, -0.04f, 0f), 0.3f, torque),
                     GripExam.Wrong(torque, [("Sheath", V(0.2f, -0.04f, 0f), 0.15f), LeftHandAtRest, .. Elsewhere])]),
             new("Step5_1", "Complete", "Route complete",
                 "05: The catheter has advanced without buckling and turned under control.~You have practised the two-hand grip. ",
-                done, Poses(0.3f, 90, 0, 0),
+                done, Poses(Stroke, 90, 0, 0),
                 [Halo("DoneMark", V(-1.6f, 0f, 0f), 0.2f, done, "#3ac47d")], ClipLength: 1.0f),
         };
         return new GripRoute(6, "M6R1", "Catheter Grip", "Two-hand grip", Parts(), steps, ["Step5_1"], [("Step4_1", "m6_tip_torque")]);
@@ -70,8 +74,9 @@ internal static class CatheterGripModel
 
     private static XElement[] Parts()
     {
-        var stripes = Enumerable.Range(0, 9).Select(i =>
-            Solid($"Stripe{i + 1}", Box(V(0.03f, 0.012f, 0.012f)), V(1.7f - i * 0.32f, 0.021f, 0f), Vector3.Zero, "#2b2f36")).ToArray();
+        // Marks along the catheter's straight run: after a full stroke the last still lies before the bend.
+        var stripes = Enumerable.Range(0, 10).Select(i =>
+            Solid($"Stripe{i + 1}", Box(V(0.03f, 0.012f, 0.012f)), V(2.6f - i * 0.32f, 0.021f, 0f), Vector3.Zero, "#2b2f36")).ToArray();
         return
         [
             Obj("Anatomy",
@@ -80,15 +85,23 @@ internal static class CatheterGripModel
                 Vessel("ProfundaBranch", 0.045f, [V(-2.6f, -0.67f, 0.02f), V(-3.1f, -0.95f, -0.15f), V(-3.8f, -1.1f, -0.25f)]),
                 Solid("Femur", Capsule(0.16f, 3.2f), V(-2.9f, -1.25f, -0.3f), V(0f, 0f, 82f), "#efe6d2")),
             Obj("Device",
-                Solid("SheathHub", Sphere(0.09f), V(-1.6f, 0f, 0f), Vector3.Zero, "#dfe6ee"),
-                Obj("Sheath", Mesh("Sheath", Tube([V(-1.6f, 0f, 0f), V(-1.75f, -0.42f, 0f)], 0.036f, 12)), Material("Sheath", "#3a7bd5")),
+                Obj("Sheath", Place(SheathHub, Along(SheathAxis)),
+                    DeviceMeshes.Sheath("Sheath", SheathRadius, SheathLength, DeviceMeshes.SideFor(SheathAxis, V(0.2f, 0.1f, 1f)))),
                 GripParts.Group("Catheter", new(Vector3.Zero, Vector3.Zero),
                 [
-                    Obj("Body", Mesh("Catheter", Tube([V(2.0f, 0f, 0f), V(0f, 0f, 0f), V(-1.6f, 0f, 0f)], 0.022f, 10)), Material("Catheter", "#f2c14e")),
-                    .. stripes,
+                    Obj("Body", Mesh("Catheter", Tube(Curve.Smooth([V(2.8f, 0f, 0f), V(0f, 0f, 0f), V(-1.2f, 0f, 0f), ValveBack - SheathAxis * 0.15f, ValveBack, ValveBack + SheathAxis * 0.1f], 6), 0.022f, 10)),
+                        Material("Catheter", "#f2c14e")),
+                    Obj("Marks", stripes),
                 ]),
                 GripParts.Hand("RightHand", RightRest, left: false),
                 GripParts.Hand("LeftHand", LeftRest, left: true)),
         ];
     }
+
+    // The sheath goes into the groin at 45 degrees, its tip in the femoral artery; the catheter comes along
+    // the line of the hands and bends down into the valve at the back of the hub, on the sheath's line.
+    private const float SheathRadius = 0.03f, SheathLength = 0.45f;
+    private static readonly Vector3 SheathAxis = Vector3.Normalize(V(-1f, -1f, 0f));
+    private static readonly Vector3 ValveBack = V(-1.45f, 0f, 0f) + SheathAxis * 0.15f;
+    private static readonly Vector3 SheathHub = ValveBack + SheathAxis * (SheathRadius * 5.2f);
 }

@@ -34,10 +34,14 @@ internal static class CatheterHandleModel
     public static GripRoute Route()
     {
         View hold = new(V(2.35f, 0.55f, 2.2f), V(2.0f, 0f, 0f)), dial = new(V(1.95f, 0.35f, 1.05f), V(1.66f, 0f, 0f)),
-            roll = new(V(-1.7f, 0.45f, 1.35f), V(-2.0f, 0.12f, 0f)), advance = new(V(-1.62f, 0.5f, 1.25f), V(-2.02f, 0.2f, 0f)),
+            advance = new(V(-1.62f, 0.5f, 1.25f), V(-2.02f, 0.2f, 0f)),
             done = new(V(0.3f, 1.9f, 5.4f), V(0.1f, 0.85f, 0f));
-        // The whole catheter, handle to tip: where the dial's turn and the handle's roll are watched at both ends.
+        // The whole catheter, handle to tip: where the dial's turn and the handle's roll are watched at both ends;
+        // the roll's own step rests there, so the handle it names is in the picture with the tip it swings.
         View whole = new(V(0.5f, 1.25f, 3.65f), V(0.15f, 0.05f, 0f));
+        // The roll's step rests a little further back than the pass-through view, so the handle's end and the
+        // tip both stay clear of the phone's step panel while the step is read.
+        View rollView = whole with { Eye = whole.Target + (whole.Eye - whole.Target) * 1.25f };
         var steps = new List<GripStep>
         {
             new("Step1_1", "Hold", "Hold the handle",
@@ -52,10 +56,10 @@ internal static class CatheterHandleModel
                 Exam: [GripExam.Click("Click2_Dial", V(1.65f, 0f, 0f), 0.3f, dial), GripExam.Wrong(dial, ("Lever", V(2.2f, 0.13f, 0f), 0.1f))]),
             new("Step3_1", "Roll", "Roll the handle",
                 "03: The tip now points away from the side branch. Roll the whole handle half a turn, keeping the dial where it is.~The bend turns with it and swings round towards the branch. ",
-                roll, Poses(120, 0, -42, 180, 0, 18),
-                [Halo("RollMark", V(-2.05f, -0.08f, 0f), 0.2f, roll)], ClipLength: 3.0f, PartsFrom: 0.25f, PartsTo: 0.75f, Through: whole,
-                Exam: [GripExam.StartZone(V(-2.05f, -0.08f, 0f), 0.2f), GripExam.Click("Click3_Tip", V(-2.05f, -0.08f, 0f), 0.2f, roll),
-                    GripExam.Wrong(roll, ("Branch", V(-2.14f, 0.46f, 0f), 0.12f))]),
+                rollView, Poses(120, 0, -42, 180, 0, 18),
+                [Halo("RollMark", V(-2.05f, -0.08f, 0f), 0.2f, rollView)], ClipLength: 3.0f, PartsFrom: 0.25f, PartsTo: 0.75f, Through: whole,
+                Exam: [GripExam.StartZone(V(-2.05f, -0.08f, 0f), 0.2f), GripExam.Click("Click3_Tip", V(-2.05f, -0.08f, 0f), 0.2f, rollView),
+                    GripExam.Wrong(rollView, ("Branch", V(-2.14f, 0.46f, 0f), 0.12f))]),
             new("Step4_1", "Advance", "Advance into the branch",
                 "04: With the tip facing the branch, push the catheter gently forward: the tip slips into the side branch.~Then push the lever down to lock the dial and hold the bend. ",
                 advance, Poses(120, 180, -42, 0, 0, 18),

@@ -26,18 +26,26 @@ internal static class Module7Route
     private const string Railway = "Wire";
     private static readonly string[] Files = ["ModelConfig", "ModelConfig_ipad"];
 
+    /// <summary>A step of the route; <paramref name="Share"/> is how far along the road the wire's tip lies while the step is shown.</summary>
     private sealed record Step(string Name, string Group, string Title, string Description, float Share, float ClipLength);
+
+    // The wire's tip through the route: above the narrowing (it has come down the superficial femoral from the
+    // sheath), then across it, where the balloon follows it.
+    private const float AboveNarrowing = 0.5f, AcrossNarrowing = 0.7f;
+
+    /// <summary>Where the wire enters the common femoral artery, which the first step's view looks at.</summary>
+    private const float Entry = 0.2f;
 
     private static readonly Step[] Steps =
     [
         new("Step1_1", "Access", "Enter the common femoral artery",
-            "01: The wire enters through the sheath in the common femoral artery, above the branch of the deep femoral artery.~Keep it in the superficial femoral artery, not the deep branch. ", 0.2f, 2.4f),
+            "01: The wire enters through the sheath in the common femoral artery, above the branch of the deep femoral artery.~Keep it in the superficial femoral artery, not the deep branch. ", AboveNarrowing, 2.4f),
         new("Step2_1", "Cross", "Cross the narrowing",
-            "02: Bring the wire down to the narrowing and across it with small turns of the tip.~Drag the wire's tip onto the narrowing to see where it must go. ", 0.55f, 2.6f),
+            "02: Bring the wire down to the narrowing and across it with small turns of the tip.~Drag the wire's tip onto the narrowing to see where it must go. ", AboveNarrowing, 2.6f),
         new("Step3_1", "Dilate", "Open it with the balloon",
-            "03: Run the balloon over the wire into the narrowing and inflate it slowly.~Deflate fully before you pull it back. ", 0.75f, 2.4f),
+            "03: Run the balloon over the wire into the narrowing and inflate it slowly.~Deflate fully before you pull it back. ", AcrossNarrowing, 2.4f),
         new("StepEnd_1", "Complete", "Route complete",
-            "04: The narrowing is open and blood flows on to the popliteal artery.~You have gone through every step of this route. ", 1f, 2.0f),
+            "04: The narrowing is open and blood flows on to the popliteal artery.~You have gone through every step of this route. ", AcrossNarrowing, 2.0f),
     ];
 
     private static readonly JsonSerializerOptions Indented = new()
@@ -147,7 +155,12 @@ internal static class Module7Route
                 Hidden("Step2_1",
                     Solid("WireStart", Sphere(0.05f), wireStart, Vector3.Zero, "#5ad1e6"),
                     Solid("NarrowingTarget", Sphere(0.09f), narrowing, Vector3.Zero, "#3ac47d55", transparent: true)),
-                Hidden("Step3_1", Solid("Balloon", Capsule(0.075f, 0.42f), narrowing, Along(V(-0.06f, -1f, -0.03f)), "#7fb3ff99", transparent: true)),
+                Hidden("Step3_1", Obj("Balloon", Place(narrowing, Along(V(-0.06f, -1f, -0.03f))),
+                    Mesh("M7Balloon", DeviceMeshes.Balloon(0.07f, 0.3f, 0.05f, 0.014f)), Material("Balloon", "#7fb3ffaa", transparent: true),
+                    // The marker bands at the ends of its working length, on the shaft inside it.
+                    Solid("ProximalMarker", Cylinder(0.018f, 0.02f), V(0f, -0.15f, 0f), Vector3.Zero, "#3a4654"),
+                    Solid("DistalMarker", Cylinder(0.018f, 0.02f), V(0f, 0.15f, 0f), Vector3.Zero, "#3a4654"),
+                    Solid("Shaft", Cylinder(0.012f, 0.5f), Vector3.Zero, Vector3.Zero, "#8a98a6"))),
                 Hidden("StepEnd_1", Marker("DoneMark", Curve.At(road, 0.93f), 0.07f, "#3ac47d"))));
     }
 
@@ -174,6 +187,8 @@ internal static class Module7Route
         ];
     }
 
+    private static readonly Vector3 ThighTop = new(0.5f, 1.05f, -0.4f), ThighBottom = new(-0.02f, -4.75f, -0.05f);
+
     // Faint enough that the arteries behind keep their colour; the lit shader's rim draws the outline.
     private const string Skin = "#efc4a82a";
 
@@ -184,8 +199,8 @@ internal static class Module7Route
     /// </summary>
     private static XElement Thigh()
     {
-        var top = V(0.5f, 1.05f, -0.4f);
-        var bottom = V(-0.02f, -4.75f, -0.05f);
+        var top = ThighTop;
+        var bottom = ThighBottom;
         var axis = Vector3.Normalize(bottom - top);
         var length = Vector3.Distance(top, bottom);
         var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitZ, axis));
@@ -242,27 +257,77 @@ internal static class Module7Route
     private static XElement Marker(string name, Vector3 at, float radius, string colour = "#5ad1e6")
         => Solid(name, Sphere(radius), at, Vector3.Zero, colour);
 
-    /// <summary>The wire: its tip on the road, with an animator whose clip per step brings the tip to that step's place.</summary>
+    private const int WireSegments = 16;
+    private const float WireStart = 0.02f;
+
+    /// <summary>
+    /// The wire: its body along the road from the sheath to the tip, in pieces that show as the tip passes
+    /// their start, and its floppy J-tip, with an animator whose clip per step brings the tip to that step's place.
+    /// </summary>
     private static XElement WireObject(IReadOnlyList<Vector3> road)
     {
         var states = new XElement("states", new XElement("item", new XAttribute("Name", "Idle")));
         for (var i = 0; i < Steps.Length; i++)
         {
             var name = $"{Catalogue}_{Steps[i].Name}";
-            var a = i == 0 ? 0.02f : Steps[i - 1].Share;
-            var b = Steps[i].Share;
+            // A step's clip plays as the step is left and takes the tip on to the next step's place; the next step
+            // then stands at the start of its own clip, where this one ended.
+            var a = Steps[i].Share;
+            var b = i + 1 < Steps.Length ? Steps[i + 1].Share : Steps[i].Share;
             var length = Steps[i].ClipLength;
             var clip = new XElement("Clip", new XAttribute("name", name), new XAttribute("length", Number(length)),
                 Track("position", "Tip", Enumerable.Range(0, 13).Select(k =>
                 {
                     var t = k / 12f;
-                    return (length * t, Text(Curve.At(road, a + (b - a) * t * t * (3 - 2 * t))));
+                    return (length * t, Text(Curve.At(road, a + (b - a) * Ease(t))));
                 })));
+            clip.Add(SegmentTracks(a, b, length));
             states.Add(new XElement("item", new XAttribute("Name", name), clip));
         }
+        var pieces = Enumerable.Range(0, WireSegments).Select(i =>
+        {
+            var (from, to) = (SegmentStart(i), SegmentStart(i + 1));
+            var points = Enumerable.Range(0, 5).Select(k => Curve.At(road, from + (to - from) * k / 4f)).ToList();
+            // As the first step has it, which the route opens on before any clip has played.
+            XElement Piece(string name, params object[] content) => from < Steps[0].Share - 1e-4f ? Obj(name, content) : Hidden(name, content);
+            return Piece($"Segment{i + 1:00}", Mesh($"M7Wire{i + 1}", Tube(points, 0.011f, 8)), Material("Wire", "#3e4a56"));
+        });
+        var forward = Vector3.Normalize(Curve.At(road, 0.5f) - Curve.At(road, 0.45f));
         return Obj(Railway,
             new XElement("Animator", new XAttribute("defaultState", "Idle"), states),
-            Solid("Tip", Sphere(0.035f), Curve.At(road, 0.02f), Vector3.Zero, "#ffe08a"));
+            pieces,
+            Obj("Tip", Place(Curve.At(road, Steps[0].Share), Vector3.Zero),
+                Mesh("M7WireTip", DeviceMeshes.JTip(0.05f, 0.035f, 0.011f, forward, V(1f, 0f, 0.3f))), Material("Wire", "#3e4a56")));
+    }
+
+    private static float SegmentStart(int i) => WireStart + (1 - WireStart) * i / WireSegments;
+
+    /// <summary>Each piece of the wire's body shows as the tip passes its start, and goes again when a backward play takes the tip back.</summary>
+    private static IEnumerable<XElement> SegmentTracks(float a, float b, float length)
+    {
+        for (var s = 0; s < WireSegments; s++)
+        {
+            var start = SegmentStart(s);
+            bool Shown(float share) => start < share - 1e-4f;
+            if (Shown(a) == Shown(b))
+            {
+                yield return Track("active", $"Segment{s + 1:00}", [(0, Shown(a) ? "true" : "false")]);
+                continue;
+            }
+            var share = Math.Clamp((start - a) / (b - a), 0, 1);
+            yield return Track("active", $"Segment{s + 1:00}", [(0, "false"), (length * InverseEase(share) + 0.01f, "true")]);
+        }
+    }
+
+    private static float InverseEase(float y)
+    {
+        float lo = 0, hi = 1;
+        for (var i = 0; i < 30; i++)
+        {
+            var mid = (lo + hi) / 2;
+            if (Ease(mid) < y) lo = mid; else hi = mid;
+        }
+        return lo;
     }
 
     /// <summary>One clip per step on the model's animator: the camera from the previous step's view to this step's.</summary>
@@ -294,11 +359,22 @@ internal static class Module7Route
         {
             var last = i == Steps.Length - 1;
             // The crossing and the balloon are about the narrowing itself.
-            var target = last ? V(0.1f, -1.4f, 0.05f) : i == 0 ? Curve.At(road, Steps[i].Share) : Narrowing + V(0f, i == 1 ? 0.35f : 0f, 0f);
-            var distance = (last ? 6.2f : 2.4f) * layout.Distance;
+            var place = last ? V(0.1f, -1.4f, 0.05f) : i == 0 ? Curve.At(road, Entry) : Narrowing;
+            // Centred across on the thigh rather than on the artery, which runs down its inner side: the leg is
+            // what the view frames. Seen from above and from its outer side, the thigh's middle in the picture
+            // lies a little outward of its line at the target's height, the more so the further back the view.
+            var target = place with { X = ThighAxisX(place.Y) + (last ? 0.25f : 0.14f) };
+            var distance = (last ? 6.2f : i == 0 ? 2.4f : 2.1f) * layout.Distance;
             views[i] = (target + Vector3.Normalize(V(0.15f, 0.3f, 1f)) * distance, target);
         }
         return views;
+    }
+
+    /// <summary>Where the thigh's line (see <see cref="Thigh"/>) is across at a height.</summary>
+    private static float ThighAxisX(float y)
+    {
+        var (top, bottom) = (ThighTop, ThighBottom);
+        return top.X + (bottom.X - top.X) * Math.Clamp((y - top.Y) / (bottom.Y - top.Y), 0, 1);
     }
 
     private static Vector3 Look((Vector3 Eye, Vector3 Target) view)

@@ -104,8 +104,9 @@ internal static class TransradialModel
             Tagged(Obj("Model_Camera", Place(first.Eye, Look(first)),
                 new XElement("Camera", new XAttribute("fieldOfView", Number(layout.FieldOfView)), new XAttribute("nearClipPlane", "0.05"),
                     new XAttribute("farClipPlane", "100"), new XAttribute("clearFlags", "SolidColor"), new XAttribute("backgroundColor", "#16212e")))),
-            Light("Key Light", V(-0.4f, -0.7f, -0.6f), "1.1", "#fff4e8"),
-            Light("Fill Light", V(0.6f, 0.2f, -0.8f), "0.45", "#cfe0ff"),
+            // Softer than the grip models' lights: at full strength the highlight on the upturned hand clipped to white.
+            Light("Key Light", V(-0.4f, -0.7f, -0.6f), "0.8", "#fff4e8"),
+            Light("Fill Light", V(0.6f, 0.2f, -0.8f), "0.4", "#cfe0ff"),
             Obj("Steps", route.Steps.Select((s, i) => StepObject(s.Name, layout, i == 0)).ToArray()));
     }
 
@@ -133,6 +134,12 @@ internal static class TransradialModel
 
     // ---- anatomy ----
 
+    /// <summary>
+    /// The hand's skin, a shade deeper than the grip models': held palm up, its fingers face the key light square
+    /// on, and in the grip models' colour their tops clipped to white under the highlight and the rim.
+    /// </summary>
+    private const string HandSkin = "#cf9d84";
+
     private static XElement AnatomyObject(Layout layout)
     {
         var hand = V(6.55f, -0.38f, 0.05f);
@@ -142,7 +149,7 @@ internal static class TransradialModel
                 Solid("UpperArm", Capsule(0.5f, 2.6f), V(2.2f, 0.22f, 0.02f), V(0f, 0f, 74f), "#e2b59c3a", transparent: true),
                 Solid("Shoulder", Sphere(0.6f), V(0.9f, 0.55f, 0f), Vector3.Zero, "#e2b59c30", transparent: true),
                 // The right hand held out palm up, as for the radial route: the thumb on the radial artery's side.
-                Obj("Hand", Place(V(6.12f, -0.38f, 0.05f), Vector3.Zero), Mesh("Hand", HandMeshes.Open(left: false, 1.3f, Vector3.UnitX, Vector3.UnitY)), Material("Hand", Skin)),
+                Obj("Hand", Place(V(6.12f, -0.38f, 0.05f), Vector3.Zero), Mesh("Hand", HandMeshes.Open(left: false, 1.3f, Vector3.UnitX, Vector3.UnitY)), Material("Hand", HandSkin)),
                 Solid("Radius", Capsule(0.07f, 3.2f), V(4.7f, -0.32f, 0.2f), V(0f, 0f, 86f), "#efe6d2"),
                 Solid("Ulna", Capsule(0.065f, 3.2f), V(4.7f, -0.35f, -0.16f), V(0f, 0f, 86f), "#efe6d2"),
                 .. CarotidAnatomy.ArmAndArch(narrowed: false, toTheLegs: false),
@@ -154,29 +161,56 @@ internal static class TransradialModel
 
     // ---- railway objects ----
 
-    private static Vector3 SheathOut => Anatomy.Puncture - Axis * 0.55f + V(0.2f, 0.25f, 0.25f);
+    // Only one railway object shows at a time, so each carries the devices its steps show beside its own: the
+    // wire's holds the placed sheath, the band's the sheath it is put on over and that is drawn out under it.
 
     private static XElement SheathObject(TransradialRoute route)
         => Obj(TransradialSteps.Sheath,
             RailwayAnimator(route, TransradialSteps.Sheath),
-            Obj("Body", Place(SheathOut, Along(Axis)), SheathParts("Sheath")));
+            Hidden("Body", Place(SheathAt(0), Along(Axis)), SheathParts("Sheath"),
+                // The dilator goes in with the sheath over the access wire, which stays where it lies.
+                Hidden("Dilator", RadialDevices.Dilator(SheathRadius, SheathLength))),
+            Hidden("AccessWire", Mesh("AccessWire", Tube([PlacedHub + Axis * 0.95f, Anatomy.Puncture, PlacedHub - Axis * 1.3f + V(0f, -0.06f, 0.03f)], 0.008f, 6)),
+                Material("Wire", "#3e4a56")));
+
+    private const float SheathRadius = 0.032f, SheathLength = 0.7f;
 
     // The side tube rises towards the camera and ends in its stopcock inside the flush step's tap ring, so the
     // ring is round the port it names once the sheath is in.
     private static XElement[] SheathParts(string prefix)
-        => DeviceMeshes.Sheath(prefix, 0.032f, 0.7f, DeviceMeshes.SideFor(Axis, V(0f, 0.3f, 0.25f)),
+        => DeviceMeshes.Sheath(prefix, SheathRadius, SheathLength, DeviceMeshes.SideFor(Axis, V(0f, 0.3f, 0.25f)),
             portEnd: DeviceMeshes.LocalFor(Axis, FlushPort - PlacedHub));
 
     private static Vector3 PlacedHub => Anatomy.Puncture - Axis * 0.45f;
 
     private static Vector3 FlushPort => Anatomy.Puncture + V(0.05f, 0.3f, 0.25f);
 
-    private static Vector3 SheathAt(float inserted) => Vector3.Lerp(SheathOut, PlacedHub, inserted);
+    /// <summary>
+    /// The sheath's hub along its own line: from drawn clear of the wrist (0) to its tip at the skin (0.1) and on
+    /// to fully in (1); it goes in and comes out along the artery, never across the hand.
+    /// </summary>
+    private static Vector3 SheathAt(float inserted)
+    {
+        var atSkin = PlacedHub - Axis * 0.3f;
+        return inserted < 0.1f ? Vector3.Lerp(PlacedHub - Axis * 0.95f, atSkin, inserted / 0.1f) : Vector3.Lerp(atSkin, PlacedHub, (inserted - 0.1f) / 0.9f);
+    }
+
+    /// <summary>The wire outside the body: from the sheath's valve back out past the hub, sagging a little.</summary>
+    private static readonly Vector3[] WireTail = [V(0f, -0.16f, 0f), V(0f, -0.4f, 0.01f), V(0.03f, -0.7f, 0.03f), V(0.08f, -0.95f, 0.05f)];
+
+    /// <summary>The torque device's place on the wire behind the hub (sheath frame): from a finger's width back to locked on the valve.</summary>
+    private static Vector3 TorqueAt(float locked) => Vector3.Lerp(V(0f, -0.42f, 0.01f), V(0f, -0.2f, 0f), Math.Clamp(locked, 0, 1));
+
+    /// <summary>The dilator's place in the sheath (sheath frame): locked in its hub (1), drawn out by the length of the sheath (0).</summary>
+    private static Vector3 DilatorAt(float inside) => V(0f, -(1 - Math.Clamp(inside, 0, 1)) * (SheathLength + 0.25f), 0f);
 
     private static XElement WireObject(TransradialRoute route)
     {
         var children = new List<object> { RailwayAnimator(route, TransradialSteps.Wire) };
-        children.Add(Obj("PlacedSheath", Place(PlacedHub, Along(Axis)), SheathParts("PlacedSheath")));
+        children.Add(Obj("PlacedSheath", Place(PlacedHub, Along(Axis)), SheathParts("PlacedSheath"),
+            Hidden("Dilator", RadialDevices.Dilator(SheathRadius, SheathLength)),
+            Hidden("WireTail", Mesh("WireTail", Tube(Curve.Smooth(WireTail, 4), 0.012f, 8)), Material("Wire", "#3e4a56")),
+            Hidden("TorqueDevice", Place(TorqueAt(0), Vector3.Zero), RadialDevices.TorqueDevice())));
         for (var i = 0; i < WireSegments; i++)
         {
             var from = i / (float)WireSegments;
@@ -190,14 +224,21 @@ internal static class TransradialModel
         return Hidden(TransradialSteps.Wire, [.. children]);
     }
 
+    /// <summary>Where the band's middle sits on the wrist's axis, under the puncture.</summary>
+    private static Vector3 WristCentre => Anatomy.Puncture + V(0f, 0.03f, -0.27f);
+
     private static XElement BandObject(TransradialRoute route)
         => Hidden(TransradialSteps.Band,
             RailwayAnimator(route, TransradialSteps.Band),
             Obj("Strap", Place(BandAt(0), Along(Axis)),
-                Solid("Cuff", Cylinder(0.46f, 0.24f), V(0, 0, 0), Vector3.Zero, "#7bd0a6aa", transparent: true),
-                Solid("Balloon", Sphere(0.16f), V(0.05f, 0.02f, 0.42f), Vector3.Zero, "#5fb7e8cc", transparent: true)));
+                RadialDevices.Band(DeviceMeshes.LocalFor(Axis, Anatomy.Puncture - WristCentre), DeviceMeshes.LocalFor(Axis, FlushPort - WristCentre))),
+            Hidden("Sheath", Place(SheathAt(1), Along(Axis)), SheathParts("BandSheath")));
 
-    private static Vector3 BandAt(float tightened) => Vector3.Lerp(Anatomy.Puncture + V(0.35f, 0.5f, 0.3f), Anatomy.Puncture + V(0f, 0.12f, -0.25f), Math.Min(1, tightened * 2));
+    /// <summary>The band from held ready over the hand (0) onto the wrist over the puncture (0.5 and on).</summary>
+    private static Vector3 BandAt(float band) => Vector3.Lerp(WristCentre - Axis * 0.85f, WristCentre, Math.Min(1, band * 2));
+
+    /// <summary>The bladder's fill: empty until the band is on the wrist, full at 1.</summary>
+    private static Vector3 BladderAt(float band) => new(1f, 0.25f + 0.75f * Math.Clamp(band * 2 - 1, 0, 1), 1f);
 
     /// <summary>One clip per trigger of the route: the railway object's devices from the step's state to the next step's.</summary>
     private static XElement RailwayAnimator(TransradialRoute route, string railway)
@@ -210,17 +251,43 @@ internal static class TransradialModel
             var to = i + 1 < route.Steps.Count ? route.Steps[i + 1].Begins : step.Begins;
             var name = $"{route.Catalogue}_{step.Name}";
             var clip = new XElement("Clip", new XAttribute("name", name), new XAttribute("length", Number(RailwayClip)));
+            float Sheath(float k) => from.Sheath + (to.Sheath - from.Sheath) * k;
+            float Band(float k) => from.Band + (to.Band - from.Band) * k;
             clip.Add(railway switch
             {
-                TransradialSteps.Sheath => [Track("position", "Body", Eased(k => Text(SheathAt(from.Sheath + (to.Sheath - from.Sheath) * k))))],
-                TransradialSteps.Band => [Track("position", "Strap", Eased(k => Text(BandAt(from.Band + (to.Band - from.Band) * k)))),
-                    Track("scale", "Strap/Balloon", Eased(k => Text(Vector3.One * (0.5f + from.Band + (to.Band - from.Band) * k))))],
-                _ => WireTracks(from.Wire, to.Wire),
+                TransradialSteps.Sheath =>
+                [
+                    Track("position", "Body", Eased(k => Text(SheathAt(Sheath(k))))), Shown("Body", from.Sheath, to.Sheath),
+                    Track("active", "Body/Dilator", [(0, from.Dilator > 0 || to.Dilator > 0 ? "true" : "false")]),
+                    // Shown from the step that has it at its start: the first step's clip plays on entering it, and before access nothing lies at the wrist.
+                    Track("active", "AccessWire", [(0, from.Dilator > 0 ? "true" : "false")]),
+                ],
+                TransradialSteps.Band =>
+                [
+                    Track("position", "Strap", Eased(k => Text(BandAt(Band(k))))), Track("scale", "Strap/Balloon", Eased(k => Text(BladderAt(Band(k))))),
+                    Track("position", "Sheath", Eased(k => Text(SheathAt(Sheath(k))))), Shown("Sheath", from.Sheath, to.Sheath),
+                ],
+                _ => [.. WireTracks(from.Wire, to.Wire), .. PlacedSheathTracks(from, to)],
             });
             states.Add(new XElement("item", new XAttribute("Name", name), clip));
         }
         return new XElement("Animator", new XAttribute("defaultState", "Idle"), states);
     }
+
+    /// <summary>A device shown while it is anywhere in the clip's way: hidden from the start when absent at both ends, hidden at the end when it leaves.</summary>
+    private static XElement Shown(string path, float from, float to)
+        => Track("active", path, from <= 0 && to <= 0 ? [(0, "false")] : to <= 0 ? [(0, "true"), (RailwayClip, "false")] : [(0, "true")]);
+
+    /// <summary>The devices at the placed sheath's hub: the dilator drawn out, the wire's outer end, the torque device sliding onto the hub.</summary>
+    private static XElement[] PlacedSheathTracks(DeviceState from, DeviceState to)
+        =>
+        [
+            Track("position", "PlacedSheath/Dilator", Eased(k => Text(DilatorAt(from.Dilator + (to.Dilator - from.Dilator) * k)))),
+            Shown("PlacedSheath/Dilator", from.Dilator, to.Dilator),
+            Track("active", "PlacedSheath/WireTail", [(0, from.Wire > 0 || to.Wire > 0 ? "true" : "false")]),
+            Track("position", "PlacedSheath/TorqueDevice", Eased(k => Text(TorqueAt(from.Torque + (to.Torque - from.Torque) * k)))),
+            Track("active", "PlacedSheath/TorqueDevice", [(0, from.Torque > 0 || to.Torque > 0 ? "true" : "false")]),
+        ];
 
     private static XElement[] WireTracks(float a, float b)
     {

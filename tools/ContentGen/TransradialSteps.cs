@@ -1,7 +1,12 @@
 namespace ContentGen;
 
-/// <summary>Where a route's devices stand when one of its steps begins: sheath inserted, wire advanced, band tightened (0..1 each).</summary>
-internal readonly record struct DeviceState(float Sheath, float Wire, float Band);
+/// <summary>
+/// Where a route's devices stand when one of its steps begins, 0..1 each: the sheath (0 not yet in or taken out,
+/// from lined up at the skin to fully in), the wire advanced, the band (0 held ready over the hand, 0.5 round
+/// the wrist and empty, 1 inflated), the dilator in the sheath (1 locked in its hub, 0 drawn out), the torque
+/// device on the wire (0 none, from just behind the hub to locked on it).
+/// </summary>
+internal readonly record struct DeviceState(float Sheath, float Wire, float Band, float Dilator = 0, float Torque = 0);
 
 /// <summary>
 /// One step of a transradial route: its texts, the railway object that moves while it is shown and the
@@ -40,7 +45,7 @@ internal static class TransradialSteps
     /// <summary>The look-around tap target: part of the anatomy, not of a step.</summary>
     public const string ClickLook = "Anatomy/ClickLook";
 
-    private static DeviceState S(float sheath, float wire, float band) => new(sheath, wire, band);
+    private static DeviceState S(float sheath, float wire, float band, float dilator = 0, float torque = 0) => new(sheath, wire, band, dilator, torque);
 
     public static IReadOnlyList<TransradialRoute> Routes { get; } =
     [
@@ -66,9 +71,9 @@ internal static class TransradialSteps
         new(2, "M4R2", "Sheath placement",
         [
             new("Step1_1", "Prepare", "Find the pulse", "01: Feel the radial pulse and tap the pulse point. ", Sheath, S(0, 0, 0)),
-            new("Step2_1", "Prepare", "Advance the sheath", "02: The sheath slides over the wire into the radial artery. Press Next when it is in. ", Sheath, S(0, 0, 0)),
-            new("Step5_1", "Place", "Lock the dilator", "03: The dilator snaps into the sheath hub: listen for the click, then tap the hub. ", Sheath, S(0.6f, 0, 0), "m4_tip_snap"),
-            new("Step12_1", "Place", "Flush the sheath", "04: Draw the dilator back and tap the side port to flush the sheath. ", Wire, S(1, 0, 0)),
+            new("Step2_1", "Prepare", "Advance the sheath", "02: The sheath slides over the wire into the radial artery. Press Next when it is in. ", Sheath, S(0, 0, 0, 1)),
+            new("Step5_1", "Place", "Lock the dilator", "03: The dilator snaps into the sheath hub: listen for the click, then tap the hub. ", Sheath, S(0.6f, 0, 0, 1), "m4_tip_snap"),
+            new("Step12_1", "Place", "Flush the sheath", "04: Draw the dilator back and tap the side port to flush the sheath. ", Wire, S(1, 0, 0, 1)),
             new("StepEnd_1", "Place", "Route complete", "05: The sheath is placed and flushed. ", Wire, S(1, 0.1f, 0)),
         ],
         ShowNextBtnSteps: ["Step2_1"],
@@ -82,9 +87,9 @@ internal static class TransradialSteps
         [
             new("Step1_1", "Prepare", "Find the pulse", "01: Feel the radial pulse and tap the pulse point. ", Wire, S(1, 0.1f, 0)),
             new("Step6_1", "Exchange", "Advance the wire", "02: The exchange wire runs up through the catheter. Press Next when it is at the shoulder. ", Wire, S(1, 0.1f, 0)),
-            new("Step5_1", "Exchange", "Lock the hub", "03: The wire's torque device snaps onto the hub: listen for the click, then tap the hub. ", Wire, S(1, 0.7f, 0)),
-            new("Step12_1", "Exchange", "Pin the wire", "04: Hold the wire still and tap the side port while the catheter comes back over it. ", Wire, S(1, 1f, 0)),
-            new("StepEnd_1", "Exchange", "Route complete", "05: The wire is exchanged. ", Wire, S(1, 1f, 0)),
+            new("Step5_1", "Exchange", "Lock the hub", "03: The wire's torque device snaps onto the hub: listen for the click, then tap the hub. ", Wire, S(1, 0.7f, 0, torque: 0.05f)),
+            new("Step12_1", "Exchange", "Pin the wire", "04: Hold the wire still and tap the side port while the catheter comes back over it. ", Wire, S(1, 1f, 0, torque: 1)),
+            new("StepEnd_1", "Exchange", "Route complete", "05: The wire is exchanged. ", Wire, S(1, 1f, 0, torque: 1)),
         ],
         ShowNextBtnSteps: ["Step6_1"],
         ClickStarts: ["Steps/Step1_1/Click1_1", ClickLook, "Steps/Step5_1/Click5_1", "Steps/Step12_1/Click12_1"],
@@ -97,12 +102,12 @@ internal static class TransradialSteps
         [
             new("Step1_1", "Prepare", "Find the pulse", "01: Feel the radial pulse beside the sheath and tap the pulse point. ", Sheath, S(1, 0, 0)),
             new("Step7_1", "Band", "Place the band", "02: The compression band goes round the wrist over the sheath. Press Next. ", Band, S(1, 0, 0)),
-            new("Step8_1", "Band", "Inflate the band", "03: Inflate the band while the sheath is drawn back. Press Next. ", Band, S(1, 0, 0.3f)),
-            new("Step9_1", "Band", "Remove the sheath", "04: The sheath is out; the band presses on the puncture. Press Next. ", Sheath, S(1, 0, 0.6f)),
+            new("Step8_1", "Band", "Inflate the band", "03: Inflate the band while the sheath is drawn back. Press Next. ", Band, S(1, 0, 0.5f)),
+            new("Step9_1", "Band", "Remove the sheath", "04: The sheath is out; the band presses on the puncture. Press Next. ", Band, S(0, 0, 1)),
             new("Step10_1", "Band", "Check for bleeding", "05: Look at the puncture through the band: no bleeding. Press Next. ", Band, S(0, 0, 1)),
             new("Step11_1", "Band", "Check the hand", "06: The hand stays pink and warm. Press Next. ", Band, S(0, 0, 1)),
             new("Step12_1", "Release", "Release the band", "07: Tap the band's valve to let the air out slowly. ", Band, S(0, 0, 1)),
-            new("StepEnd_1", "Release", "Route complete", "08: The puncture is closed. ", Band, S(0, 0, 0.4f)),
+            new("StepEnd_1", "Release", "Route complete", "08: The puncture is closed. ", Band, S(0, 0, 0.7f)),
         ],
         ShowNextBtnSteps: ["Step7_1", "Step8_1", "Step9_1", "Step10_1", "Step11_1"],
         ClickStarts: ["Steps/Step1_1/Click1_1", ClickLook, "Steps/Step12_1/Click12_1"],

@@ -1,0 +1,210 @@
+using System.Numerics;
+using App.Tests.Training.Module7;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace App.Tests.Training;
+
+/// <summary>
+/// Each step's picture read against its text on the packaged content, in Learn on both layouts: the device or
+/// body part the step names is shown once the step has settled, it lies inside the model's part of the screen
+/// and not under a bar, and what the text says is gone is gone.
+/// </summary>
+public sealed class StepPictureTests
+{
+    private const string Radial = "ModelDetail/Model/Transradial Access/";
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Closure_step_4_shows_the_band_inflated_on_the_puncture_and_no_sheath(bool pad)
+    {
+        using var run = StartRadial(pad, route: 4);
+        run.Harness.TapWorld(Radial + "Steps/Step1_1/Click1_1");
+        SettleOn(run, "Step7_1");
+        // "The compression band goes round the wrist over the sheath."
+        Assert.True(Drawn(run, Radial + "Band/Strap"), "step 2 shows no band");
+        Assert.True(Drawn(run, Radial + "Band/Sheath"), "step 2 shows no sheath for the band to go over");
+        run.Press(run.Next);
+        Assert.Equal("Step8_1", run.ShownStep);
+        run.Press(run.Next);
+        Assert.Equal("Step9_1", run.ShownStep);
+
+        // "The sheath is out; the band presses on the puncture."
+        Assert.True(Drawn(run, Radial + "Band/Strap/Balloon"), "step 4 shows no band");
+        InView(run, Radial + "Band/Strap/Balloon");
+        Assert.True(run.Harness.Require(Radial + "Band/Strap/Balloon").Transform.LocalScale.Y > 0.9f, "the band's bladder is not filled");
+        Assert.False(Drawn(run, Radial + "Band/Sheath"), "the sheath is still shown under the band");
+        Assert.False(Drawn(run, Radial + "Sheath/Body"), "the sheath is still shown");
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    [InlineData(false, 2)]
+    public void Before_access_no_device_lies_at_the_wrist(bool pad, int route)
+    {
+        using var run = StartRadial(pad, route);
+        // "Feel the radial pulse ... and tap the pulse point": nothing is in the artery yet.
+        var drawn = new[] { "Sheath", "Wire", "Band" }.SelectMany(r => run.Harness.Require(Radial + r).GetComponentsInChildren<MeshRenderer>())
+            .Where(m => m.GameObject.ActiveInHierarchy).Select(m => m.GameObject.Name).ToList();
+        Assert.True(drawn.Count == 0, $"step 1 of route {route} shows {string.Join(", ", drawn)}");
+    }
+
+    [Theory]
+    [InlineData(true, 2, "Sheath/Body/Dilator/DilatorHub")]
+    [InlineData(false, 2, "Sheath/Body/Dilator/DilatorHub")]
+    [InlineData(true, 3, "Wire/PlacedSheath/TorqueDevice/Grip")]
+    [InlineData(false, 3, "Wire/PlacedSheath/TorqueDevice/Grip")]
+    public void The_device_step_3_names_is_at_the_hub_in_view(bool pad, int route, string device)
+    {
+        using var run = StartRadial(pad, route);
+        run.Harness.TapWorld(Radial + "Steps/Step1_1/Click1_1");
+        SettleOn(run, route == 2 ? "Step2_1" : "Step6_1");
+        run.Press(run.Next);
+        Assert.Equal("Step5_1", run.ShownStep);
+        Assert.True(Drawn(run, Radial + device), $"route {route}'s step 3 does not show {device}");
+        InView(run, Radial + device);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Module_5_rolls_the_handle_with_the_handle_and_the_tip_in_view(bool pad)
+    {
+        using var run = LearnRun.Start(pad);
+        run.StartLearn(5);
+        for (var i = 0; i < 2; i++) run.Press(run.Next);
+        Assert.Equal("Step3_1", run.ShownStep);
+        const string device = "ModelDetail/Model/Catheter Control/Parts/Device/";
+        // "Roll the whole handle half a turn": its end cap and the tip it swings are both seen.
+        InView(run, device + "Handle/EndCap");
+        InView(run, device + "Handle/Knob/Dial");
+        InView(run, device + "TipPivot/TipBend/Band");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Module_6_brings_the_hands_close_together_before_the_right_hand_goes_back(bool pad)
+    {
+        using var run = LearnRun.Start(pad);
+        if (!pad)
+        {
+            // Module 6 stands low in the phone's list: scrolled into reach first.
+            for (var i = 0; i < 10; i++) { run.Harness.Wheel("ModuleList", -3); run.Harness.Frame(); }
+            run.Harness.Step(0.3);
+        }
+        run.StartLearn(6);
+        const string device = "ModelDetail/Model/Catheter Grip/Parts/Device/";
+        float Apart() => Vector3.Distance(run.Harness.Require(device + "RightHand").Transform.Position, run.Harness.Require(device + "LeftHand").Transform.Position);
+        var held = Apart();
+        for (var i = 0; i < 2; i++) run.Press(run.Next);
+        Assert.Equal("Step3_1", run.ShownStep);
+
+        // "The hands have come close together": well under half as far apart as when first held.
+        Assert.True(Apart() < held * 0.5f, $"the hands are {Apart():0.00} apart, {held:0.00} when first held");
+        InView(run, device + "RightHand");
+        InView(run, device + "LeftHand");
+        InView(run, device + "Sheath/Valve");
+        // The right hand's tap target is on the right hand where it now is.
+        Assert.True(Vector3.Distance(run.Harness.Require(device + "RightHand").Transform.Position,
+            run.Harness.FindIncludingHidden("ModelDetail/Model/Catheter Grip/Steps/Step3_1/Click3_RightHand")!.Transform.Position) < 0.15f);
+    }
+
+    [Fact]
+    public void Module_7_shows_the_wire_down_to_the_narrowing_and_frames_the_leg()
+    {
+        using var run = LearnRun.Start(pad: true);
+        run.StartModule7();
+        Assert.True(run.Harness.RunUntil(() => run.ShownStepOf() == "Step1_1" && run.Responds(Module7Run.Next), 20), "module 7's first step never settled");
+        run.Harness.Step(3);
+        const string model = "ModelDetail/Model/Femoral Artery/";
+        FramedAcross(run, model);
+        // The wire has a body from the sheath, not a tip alone.
+        Assert.True(Enumerable.Range(1, 16).Count(i => Drawn(run, model + $"Wire/Segment{i:00}")) >= 6, "the wire shows no body");
+
+        run.Harness.Click(Module7Run.Next);
+        Assert.True(run.Harness.RunUntil(() => run.ShownStepOf() == "Step2_1" && run.Responds(Module7Run.Next), 20), "the second step never settled");
+        run.Harness.Step(1);
+        // "Bring the wire down to the narrowing": its tip and the narrowing are both in the picture.
+        InView(run, model + "Wire/Tip");
+        InView(run, model + "Parts/Narrowing");
+        FramedAcross(run, model);
+    }
+
+    // ---- the walk ----
+
+    private static LearnRun StartRadial(bool pad, int route)
+    {
+        var run = LearnRun.Start(pad);
+        run.OpenDetail(4);
+        if (route != 1) run.Harness.Click($"RouteNames/{route}");
+        run.Harness.Step(0.5);
+        run.Harness.Click(run.Learn);
+        Assert.True(run.Harness.RunUntil(() => run.Model is not null && run.Harness.IsShown(run.Home) && run.Unlocked, 600), "Learn did not open on module 4");
+        run.Settle();
+        SettleOn(run, "Step1_1");
+        return run;
+    }
+
+    private static void SettleOn(LearnRun run, string step)
+    {
+        Assert.True(run.Harness.RunUntil(() => run.ShownStepOrNone == step && run.Unlocked, 20), $"{step} never settled");
+        run.Harness.Step(0.5);
+    }
+
+    // ---- reading the picture ----
+
+    private static bool Drawn(LearnRun run, string path) => run.Harness.FindIncludingHidden(path)?.ActiveInHierarchy == true;
+
+    private static Camera ModelCamera(LearnRun run) => run.Model!.Transform.Find("Model_Camera")!.GetComponent<Camera>()!;
+
+    /// <summary>The part's middle is on the screen inside the model's view and under none of the bars round it.</summary>
+    private static void InView(LearnRun run, string path)
+    {
+        var part = run.Harness.FindIncludingHidden(path) ?? throw new Xunit.Sdk.XunitException($"no {path}");
+        Assert.True(part.ActiveInHierarchy, $"{path} is not shown");
+        var at3 = ModelCamera(run).WorldToScreenPoint(Middle(part));
+        var at = new Vector2(at3.X, at3.Y);
+        Assert.True(at3.Z > 0, $"{path} is behind the camera");
+        // Module 7's screen has a model view and bars of its own.
+        var module7 = path.StartsWith("ModelDetail/Model/Femoral Artery/", StringComparison.Ordinal);
+        var view = run.Harness.Require(module7 ? "ModelDetail/Description/ModelView" : "TrainingCanvas/ModelView");
+        Assert.True(ScreenRect(view).Contains(at), $"{path} at {at} lies outside the model's view {ScreenRect(view)}");
+        string[] bars = module7 ? ["ModelDetail/ProgressBar/TopBar", "ModelDetail/ProgressBar/BottomBar"]
+            : ["TrainingCanvas/TopBar", "TrainingCanvas/BottomBar", "TrainingCanvas/SidePanel"];
+        foreach (var bar in bars)
+            if (run.Harness.Find(bar) is { } shown)
+                Assert.False(ScreenRect(shown).Contains(at), $"{path} at {at} lies under {bar}");
+    }
+
+    private static Rect ScreenRect(GameObject ui) => RectTransformUtility.GetScreenRect((RectTransform)ui.Transform);
+
+    private static Vector3 Middle(GameObject part)
+    {
+        var renderers = part.GetComponentsInChildren<MeshRenderer>().Where(r => r.Mesh is { Vertices.Count: > 0 }).ToList();
+        if (renderers.Count == 0) return part.Transform.Position;
+        var points = renderers.SelectMany(r => r.Mesh!.Vertices.Select(v => Vector3.Transform(v, r.Transform.LocalToWorldMatrix))).ToList();
+        return (points.Aggregate(Vector3.Min) + points.Aggregate(Vector3.Max)) / 2;
+    }
+
+    /// <summary>
+    /// The model's surfaces seen across the picture (their points within its height) are centred in it: as much
+    /// of the model left of the middle as right of it, within a tenth of the width.
+    /// </summary>
+    private static void FramedAcross(LearnRun run, string model)
+    {
+        var camera = ModelCamera(run);
+        var xs = run.Harness.Require(model.TrimEnd('/')).GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.GameObject.ActiveInHierarchy && r.Mesh is not null)
+            .SelectMany(r => r.Mesh!.Vertices.Select(v => camera.WorldToViewportPoint(Vector3.Transform(v, r.Transform.LocalToWorldMatrix))))
+            .Where(p => p.Z > 0 && p.Y is > 0 and < 1)
+            .Select(p => Math.Clamp(p.X, 0f, 1f)).ToList();
+        Assert.NotEmpty(xs);
+        var middle = (xs.Min() + xs.Max()) / 2;
+        Assert.True(Math.Abs(middle - 0.5f) < 0.1f, $"the model spans {xs.Min():0.00}..{xs.Max():0.00} of the view's width");
+    }
+}
