@@ -87,10 +87,10 @@ public abstract class CarotidOperationsWindowTests(LongXDisplay display, ITestOu
         // The syringe's video plays on the model's video screen.
         ScreenPixels.Shown(File.ReadAllLines(Shot("syringe.tree")), "/Video/Video_BG");
 
-        // The operation step not yet done: its slider stands empty, at its start.
+        // The operation step not yet done: its slider stands in the middle, where the deployment begins.
         var start = SliderShare(File.ReadAllLines(Shot("start.tree")), height);
         log.WriteLine($"slider at the start {start:0.00}");
-        Assert.InRange(start, -0.01, 0.05);
+        Assert.InRange(start, 0.45, 0.55);
 
         // Halfway: the slider's fill at three quarters, the operation video showing its frames, the device picture.
         var half = File.ReadAllLines(Shot("halfway.tree"));
