@@ -91,12 +91,15 @@ mark exam-step
 tap "$steps/Step1_1/Click1_Handle"
 wait 3.5
 until "$steps/Step2_1/Click2_Dial" 40
+wait 0.5
 tap "$steps/Step2_1/Click2_Dial"
 wait 4.7
 until "$steps/Step3_1/begin_zone" 40
+wait 0.5
 tap "$steps/Step3_1/begin_zone"
 wait 4.3
 until "$steps/Step4_1/Click4_Branch" 40
+wait 0.5
 tap "$steps/Step4_1/Click4_Branch"
 mark exam-home
 until "ExamCompletePass/ecp_Browse all modules" 40
