@@ -105,19 +105,19 @@ internal static class BodySurfaces
         front = Vector3.Normalize(front - up * Vector3.Dot(front, up));
         right = Vector3.Cross(up, front) * MathF.Sign(Vector3.Dot(Vector3.Cross(up, front), right));
         var notch = bottom + front * radius * 0.85f;
-        var chin = top + front * radius * 1.05f + up * radius * 0.05f;
-        Vector3 Angle(float side) => top + right * side * radius * 1.05f - front * radius * 0.05f + up * radius * 0.1f;
+        var chin = top + front * radius * 1.2f + up * radius * 0.12f;
+        Vector3 Angle(float side) => top + right * side * radius * 0.95f - front * radius * 0.1f + up * radius * 0.35f;
         Vector3 Shoulder(float side) => bottom + right * side * radius * 2.4f - up * radius * 0.05f - front * radius * 0.15f;
         float Field(Vector3 p)
         {
             var d = Limb(p, bottom - up * radius * 0.2f, top, right, new(radius * 1.05f, radius * 0.95f), new(radius * 0.92f, radius * 0.9f));
             // The floor of the mouth and the jaw's bow: the neck's top ends in the face's lower edge.
-            var face = p - (top + front * radius * 0.4f + up * radius * 0.45f);
+            var face = p - (top + front * radius * 0.5f + up * radius * 0.55f);
             d = Union(d, Ellipsoid(new Vector3(Vector3.Dot(face, right), Vector3.Dot(face, up), Vector3.Dot(face, front)), Vector3.Zero,
-                new Vector3(radius * 1.05f, radius * 0.55f, radius * 0.95f)), radius * 0.35f);
+                new Vector3(radius * 0.8f, radius * 0.45f, radius * 0.7f)), radius * 0.3f);
             foreach (var side in new[] { -1f, 1f })
             {
-                d = Union(d, Capsule(p, Angle(side), chin, radius * 0.13f, radius * 0.12f), radius * 0.15f);
+                d = Union(d, Capsule(p, Angle(side), chin, radius * 0.18f, radius * 0.15f), radius * 0.2f);
                 d = Union(d, Capsule(p, notch + right * side * radius * 0.22f, Shoulder(side), radius * 0.12f, radius * 0.1f), radius * 0.2f);
             }
             // The shoulder girdle the neck stands on, kept thin so it does not veil the arch below.

@@ -335,11 +335,21 @@ internal sealed class HandRig
     {
         var points = Enumerable.Range(0, _positions.Length).Select(v => frame.ToModel(Skinned(v))).ToList();
         var indices = _indices.ToList();
+        // The wrist's cut is closed by a low dome leaning back up the arm, so seen through a translucent forearm
+        // it reads as the wrist going on rather than as a flat disc.
+        var armward = Vector3.Normalize(frame.ToModel(At("wrist")) - frame.ToModel(At("middle-finger-metacarpal")));
         foreach (var rim in RimLoops(_indices))
         {
             var centre = rim.Aggregate(Vector3.Zero, (s, i) => s + points[i]) / rim.Count;
-            points.Add(centre);
-            for (var k = 0; k < rim.Count; k++) indices.AddRange([rim[(k + 1) % rim.Count], rim[k], points.Count - 1]);
+            var radius = rim.Average(i => Vector3.Distance(points[i], centre));
+            var ring = points.Count;
+            foreach (var i in rim) points.Add(Vector3.Lerp(centre, points[i], 0.7f) + armward * radius * 0.35f);
+            points.Add(centre + armward * radius * 0.5f);
+            for (var k = 0; k < rim.Count; k++)
+            {
+                int a = rim[k], b = rim[(k + 1) % rim.Count], c = ring + k, d = ring + (k + 1) % rim.Count;
+                indices.AddRange([b, a, c, b, c, d, d, c, points.Count - 1]);
+            }
         }
         var vertices = points.ToArray();
         var joints = _names.ToDictionary(n => n, n => frame.ToModel(At(n)));
