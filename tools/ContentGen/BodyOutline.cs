@@ -22,13 +22,13 @@ internal static class BodyOutline
     /// <summary>Where the wrist crease lies and the hand begins.</summary>
     public static readonly Vector3 Wrist = V(6.3f, -0.37f, 0.06f);
 
-    public static BodySurfaces.Part Neck { get; } = BodySurfaces.Neck(V(0.1f, 0.85f, 0.0f), V(0.1f, 2.3f, 0.02f), Vector3.UnitZ, -Vector3.UnitX, 0.5f, 0.06f);
+    public static BodySurfaces.Part Neck { get; } = BodySurfaces.Neck(V(0.1f, 0.85f, 0.0f), V(0.1f, 2.3f, 0.02f), Vector3.UnitZ, -Vector3.UnitX, 0.5f, 0.075f);
 
     public static (BodySurfaces.Part Skin, Vector3 LigamentFrom, Vector3 LigamentTo) Groin { get; } =
-        BodySurfaces.Groin(V(0.62f, -2.75f, -0.1f), V(0.95f, -5.1f, -0.08f), Vector3.UnitY, -Vector3.UnitX, Vector3.UnitZ, 3.0f, 0.52f, 0.075f);
+        BodySurfaces.Groin(V(0.62f, -2.75f, -0.1f), V(0.95f, -5.1f, -0.08f), Vector3.UnitY, -Vector3.UnitX, Vector3.UnitZ, 3.0f, 0.52f, 0.09f);
 
     public static BodySurfaces.Part Forearm { get; } =
-        BodySurfaces.Forearm(V(3.0f, -0.06f, 0.05f), Wrist, Vector3.UnitY, Vector3.UnitZ, new(0.44f, 0.36f), new(0.38f, 0.2f), 0.05f);
+        BodySurfaces.Forearm(V(3.0f, -0.06f, 0.05f), Wrist, Vector3.UnitY, Vector3.UnitZ, new(0.44f, 0.36f), new(0.38f, 0.2f), 0.065f);
 
     public static PosedHand Hand { get; } = HandMeshes.OpenHand(left: false, 1.85f, Vector3.UnitX, Vector3.UnitY);
 

@@ -68,7 +68,7 @@ internal static class CatheterGripModel
     /// up: the crease and the inguinal ligament above the puncture, the thigh running on to the knee.
     /// </summary>
     internal static (BodySurfaces.Part Skin, Vector3 LigamentFrom, Vector3 LigamentTo) Groin { get; } =
-        BodySurfaces.Groin(V(-1.2f, -1.1f, 0f), V(-4.6f, -0.85f, 0f), Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, 3.0f, 0.8f, 0.085f);
+        BodySurfaces.Groin(V(-1.2f, -1.1f, 0f), V(-4.6f, -0.85f, 0f), Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, 3.0f, 0.8f, 0.1f);
 
     private static XElement[] Parts()
     {

@@ -182,7 +182,7 @@ internal static class Module7Route
     /// the femur's line, which runs down and in, to the knee with its kneecap in front. It has no collider, so
     /// taps and drags go through it.
     /// </summary>
-    internal static BodySurfaces.Part ThighSkin { get; } = BodySurfaces.Thigh(V(0.5f, 1.05f, -0.4f), V(-0.02f, -4.3f, -0.08f), Vector3.UnitZ, 0.95f, 0.55f, 0.1f);
+    internal static BodySurfaces.Part ThighSkin { get; } = BodySurfaces.Thigh(V(0.5f, 1.05f, -0.4f), V(-0.02f, -4.3f, -0.08f), Vector3.UnitZ, 0.95f, 0.55f, 0.11f);
 
     private static XElement Thigh() => Obj("Body", BodySurfaces.Skin("RightThigh", ThighSkin, Skin));
 

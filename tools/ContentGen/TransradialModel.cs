@@ -135,7 +135,7 @@ internal static class TransradialModel
 
     /// <summary>The forearm from the elbow to the wrist crease, where the hand held out palm up begins.</summary>
     internal static BodySurfaces.Part Forearm { get; } =
-        BodySurfaces.Forearm(V(3.05f, -0.02f, 0.04f), V(6.2f, -0.38f, 0.05f), Vector3.UnitY, Vector3.UnitZ, new(0.46f, 0.4f), new(0.4f, 0.22f), 0.055f);
+        BodySurfaces.Forearm(V(3.05f, -0.02f, 0.04f), V(6.2f, -0.38f, 0.05f), Vector3.UnitY, Vector3.UnitZ, new(0.46f, 0.4f), new(0.4f, 0.22f), 0.065f);
 
     private static XElement AnatomyObject(Layout layout)
     {
