@@ -15,7 +15,7 @@ internal static class BodyOutline
     // Faint enough that the arteries behind keep their colour; the rim light of the lit shader gives the outline.
     private const string Skin = "#efc4a82a";
     private const string PulseMark = "#f3d36b";
-    private const string Ligament = "#f4ead8a0";
+    private const string Ligament = "#f4ead870";
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 

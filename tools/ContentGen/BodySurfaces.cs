@@ -82,9 +82,11 @@ internal static class BodySurfaces
             var thigh = Limb(p, hip + up * thighRadius * 0.3f, knee, inwards, new(thighRadius * 1.05f, thighRadius * 0.95f), new(thighRadius * 0.78f, thighRadius * 0.72f));
             return Union(d, thigh, thighRadius * 0.45f);
         }
-        var creaseA = Surface(Body, creaseFrom + front * thighRadius * 3, -front) - front * thighRadius * 0.06f;
-        var creaseB = Surface(Body, creaseTo + front * thighRadius * 3, -front) - front * thighRadius * 0.06f;
-        float Field(Vector3 p) => Subtract(Body(p), Capsule(p, creaseA, creaseB, thighRadius * 0.07f, thighRadius * 0.07f), thighRadius * 0.08f);
+        var creaseA = Surface(Body, creaseFrom + front * thighRadius * 3, -front) + front * cell * 0.4f;
+        var creaseB = Surface(Body, creaseTo + front * thighRadius * 3, -front) + front * cell * 0.4f;
+        // The groove is kept a little wider than the grid it is sampled on, so it reads as a fold, not as a ragged seam.
+        var groove = MathF.Max(thighRadius * 0.07f, cell * 1.1f);
+        float Field(Vector3 p) => Subtract(Body(p), Capsule(p, creaseA, creaseB, groove, groove), groove);
         var skin = Meshed(Field, [trunk - up * trunkRadii.Y, trunk + up * trunkRadii.Y, trunk - inwards * trunkRadii.X, trunk + inwards * trunkRadii.X, knee, hip],
             thighRadius * 1.3f, cell);
         // The ligament from the hip bone's front spine to the pubic tubercle, just under the skin above the crease.
