@@ -34,9 +34,9 @@ public sealed class BodySurfaceTests
     [Fact]
     public void A_surface_is_drawn_the_same_every_time()
     {
-        static float Field(Vector3 p) => ImplicitSurface.Union(ImplicitSurface.Ellipsoid(p, Vector3.Zero, new(1, 0.5f, 0.7f)), ImplicitSurface.Capsule(p, new(0.5f, 0, 0), new(1.4f, 0.6f, 0), 0.2f, 0.1f), 0.2f);
-        var a = ImplicitSurface.Mesh(Field, new(-1.2f), new(1.6f), 0.07f);
-        var b = ImplicitSurface.Mesh(Field, new(-1.2f), new(1.6f), 0.07f);
+        static float Field(Vector3 p) => SurfaceNets.Union(SurfaceNets.Ellipsoid(p, Vector3.Zero, new(1, 0.5f, 0.7f)), SurfaceNets.Capsule(p, new(0.5f, 0, 0), new(1.4f, 0.6f, 0), 0.2f, 0.1f), 0.2f);
+        var a = SurfaceNets.Mesh(Field, new(-1.2f), new(1.6f), 0.07f);
+        var b = SurfaceNets.Mesh(Field, new(-1.2f), new(1.6f), 0.07f);
         Assert.Equal(a.Vertices, b.Vertices);
         Assert.Equal(a.Indices, b.Indices);
         Assert.Empty(SurfaceChecks.OpenEdges(a.Indices));

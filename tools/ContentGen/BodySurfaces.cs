@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Xml.Linq;
 using static ContentGen.BundleXml;
-using static ContentGen.ImplicitSurface;
+using static ContentGen.SurfaceNets;
 
 namespace ContentGen;
 
@@ -178,7 +178,7 @@ internal static class BodySurfaces
     {
         var min = points.Aggregate(new Vector3(float.MaxValue), Vector3.Min) - new Vector3(margin);
         var max = points.Aggregate(new Vector3(float.MinValue), Vector3.Max) + new Vector3(margin);
-        return new Part(field, ImplicitSurface.Mesh(field, min, max, cell), cell);
+        return new Part(field, SurfaceNets.Mesh(field, min, max, cell), cell);
     }
 
     private static XElement Triangles(Result mesh)

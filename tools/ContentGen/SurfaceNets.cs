@@ -8,7 +8,7 @@ namespace ContentGen;
 /// grid edge whose ends lie on two sides. The vertices are shared, so the surface shades smooth, and the result
 /// is closed wherever the field is positive on the grid's border.
 /// </summary>
-internal static class ImplicitSurface
+internal static class SurfaceNets
 {
     public sealed record Result(Vector3[] Vertices, int[] Indices);
 
