@@ -6,29 +6,39 @@ namespace ContentGen;
 
 /// <summary>
 /// The body round module 2's arteries, drawn as a faint skin so the vessels read through it: the neck over
-/// the carotids, the right groin and thigh over the femoral artery, the right forearm, wrist and hand over
-/// the radial and ulnar arteries.
+/// the carotids between the jaw and the clavicles, the right groin with its crease and inguinal ligament over
+/// the femoral artery and the thigh below it, the right forearm and wrist over the radial and ulnar arteries
+/// and the hand held out palm up.
 /// </summary>
 internal static class BodyOutline
 {
     // Faint enough that the arteries behind keep their colour; the rim light of the lit shader gives the outline.
     private const string Skin = "#efc4a82a";
+    private const string Ligament = "#f4ead870";
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
+    /// <summary>Where the wrist crease lies and the hand begins.</summary>
+    public static readonly Vector3 Wrist = V(6.3f, -0.37f, 0.06f);
+
+    public static BodySurfaces.Part Neck { get; } = BodySurfaces.Neck(V(0.1f, 0.85f, 0.0f), V(0.1f, 2.3f, 0.02f), Vector3.UnitZ, -Vector3.UnitX, 0.5f, 0.075f);
+
+    public static (BodySurfaces.Part Skin, Vector3 LigamentFrom, Vector3 LigamentTo) Groin { get; } =
+        BodySurfaces.Groin(V(0.62f, -2.75f, -0.1f), V(0.95f, -5.1f, -0.08f), Vector3.UnitY, -Vector3.UnitX, Vector3.UnitZ, 3.0f, 0.52f, 0.09f);
+
+    public static BodySurfaces.Part Forearm { get; } =
+        BodySurfaces.Forearm(V(3.0f, -0.06f, 0.05f), Wrist, Vector3.UnitY, Vector3.UnitZ, new(0.44f, 0.36f), new(0.38f, 0.2f), 0.065f);
+
+    public static PosedHand Hand { get; } = HandMeshes.OpenHand(left: false, 1.85f, Vector3.UnitX, Vector3.UnitY);
+
     public static XElement Body()
         => Obj("Body",
-            Part("Neck", Capsule(0.52f, 1.7f), V(0.1f, 1.62f, 0.02f), Vector3.Zero, Vector3.One),
-            // The lower trunk at the groin, wide and flat, with the right thigh hanging from it.
-            Part("Groin", new XElement("sphere", new XAttribute("radius", "0.5"), new XAttribute("meridians", "28"), new XAttribute("parallels", "16")),
-                V(-0.05f, -2.45f, -0.22f), Vector3.Zero, V(3.1f, 1.5f, 1.5f)),
-            Part("RightThigh", Capsule(0.5f, 2.6f), V(0.78f, -3.75f, -0.12f), V(0f, 0f, 8f), Vector3.One),
-            Part("RightForearm", Capsule(0.33f, 3.3f), V(4.65f, -0.2f, 0.05f), V(0f, 0f, 87f), Vector3.One),
-            Part("RightHand", new XElement("sphere", new XAttribute("radius", "0.5"), new XAttribute("meridians", "24"), new XAttribute("parallels", "14")),
-                V(6.75f, -0.38f, 0.05f), V(0f, 0f, -4f), V(1.35f, 0.36f, 1.05f)),
+            BodySurfaces.Skin("Neck", Neck, Skin),
+            BodySurfaces.Skin("Groin", Groin.Skin, Skin),
+            Obj("InguinalLigament", Mesh("InguinalLigament", Tube(Curve.Smooth([Groin.LigamentFrom, Vector3.Lerp(Groin.LigamentFrom, Groin.LigamentTo, 0.5f) - V(0f, 0.06f, 0f), Groin.LigamentTo], 6), 0.022f, 8, caps: true)),
+                Material("Ligament", Ligament, transparent: true)),
+            BodySurfaces.Skin("RightForearm", Forearm, Skin),
+            // The right hand held out palm up, the thumb on the radial artery's side.
             // No mark of the radial pulse: it would show the exam where the wrist is tapped; Learn rings its target.
-            Part("RightThumb", Capsule(0.08f, 0.55f), V(6.72f, -0.34f, 0.55f), V(0f, -40f, 86f), Vector3.One));
-
-    private static XElement Part(string name, XElement shape, Vector3 position, Vector3 euler, Vector3 scale)
-        => Obj(name, Place(position, euler, scale), Mesh(name, shape), Material("Skin", Skin, transparent: true));
+            Obj("RightHand", Place(Wrist - V(0.06f, 0f, 0f), Vector3.Zero), Mesh("RightHand", Hand.Mesh), Material("Skin", Skin, transparent: true)));
 }

@@ -15,6 +15,8 @@ internal static class CatheterGripModel
     // The catheter itself lies still (it bends down into the sheath's valve); its marks slide and roll with it.
     private const string Marks = "Device/Catheter/Marks", Right = "Device/RightHand", Left = "Device/LeftHand";
 
+    private const float CatheterRadius = 0.022f;
+
     private static readonly Pose RightRest = new(V(0.9f, 0f, 0f), Vector3.Zero);
     private static readonly Pose LeftRest = new(V(-0.55f, 0f, 0f), Vector3.Zero);
 
@@ -72,6 +74,13 @@ internal static class CatheterGripModel
 
     private static readonly (string Name, Vector3 Centre, float Radius) LeftHandAtRest = ("LeftHand", LeftRest.Position + V(0f, -0.04f, 0f), 0.2f);
 
+    /// <summary>
+    /// The patient's right groin and thigh below the sheath, lying along x with the head towards +x and the belly
+    /// up: the crease and the inguinal ligament above the puncture, the thigh running on to the knee.
+    /// </summary>
+    internal static (BodySurfaces.Part Skin, Vector3 LigamentFrom, Vector3 LigamentTo) Groin { get; } =
+        BodySurfaces.Groin(V(-1.2f, -1.1f, 0f), V(-4.6f, -0.85f, 0f), Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, 3.0f, 0.8f, 0.1f);
+
     private static XElement[] Parts()
     {
         // Marks along the catheter's straight run: after a full stroke the last still lies before the bend.
@@ -80,7 +89,8 @@ internal static class CatheterGripModel
         return
         [
             Obj("Anatomy",
-                Solid("Thigh", Capsule(0.75f, 3.6f), V(-2.6f, -0.95f, 0f), V(0f, 0f, 80f), "#e2b59c40", transparent: true),
+                BodySurfaces.Skin("Thigh", Groin.Skin, "#e2b59c40"),
+                Obj("InguinalLigament", Mesh("InguinalLigament", Tube([Groin.LigamentFrom, Groin.LigamentTo], 0.02f, 8, caps: true)), Material("Ligament", "#f4ead870", transparent: true)),
                 Vessel("FemoralArtery", 0.07f, [V(-1.75f, -0.42f, 0f), V(-2.4f, -0.62f, 0.02f), V(-3.4f, -0.8f, 0.04f), V(-4.2f, -0.9f, 0.05f)]),
                 Vessel("ProfundaBranch", 0.045f, [V(-2.6f, -0.67f, 0.02f), V(-3.1f, -0.95f, -0.15f), V(-3.8f, -1.1f, -0.25f)]),
                 Solid("Femur", Capsule(0.16f, 3.2f), V(-2.9f, -1.25f, -0.3f), V(0f, 0f, 82f), "#efe6d2")),
@@ -89,12 +99,12 @@ internal static class CatheterGripModel
                     DeviceMeshes.Sheath("Sheath", SheathRadius, SheathLength, DeviceMeshes.SideFor(SheathAxis, V(0.2f, 0.1f, 1f)))),
                 GripParts.Group("Catheter", new(Vector3.Zero, Vector3.Zero),
                 [
-                    Obj("Body", Mesh("Catheter", Tube(Curve.Smooth([V(2.8f, 0f, 0f), V(0f, 0f, 0f), V(-1.2f, 0f, 0f), ValveBack - SheathAxis * 0.15f, ValveBack, ValveBack + SheathAxis * 0.1f], 6), 0.022f, 10)),
+                    Obj("Body", Mesh("Catheter", Tube(Curve.Smooth([V(2.8f, 0f, 0f), V(0f, 0f, 0f), V(-1.2f, 0f, 0f), ValveBack - SheathAxis * 0.15f, ValveBack, ValveBack + SheathAxis * 0.1f], 6), CatheterRadius, 10)),
                         Material("Catheter", "#f2c14e")),
                     Obj("Marks", stripes),
                 ]),
-                GripParts.Hand("RightHand", RightRest, left: false),
-                GripParts.Hand("LeftHand", LeftRest, left: true)),
+                GripParts.Hand("RightHand", RightRest, left: false, CatheterRadius),
+                GripParts.Hand("LeftHand", LeftRest, left: true, CatheterRadius)),
         ];
     }
 

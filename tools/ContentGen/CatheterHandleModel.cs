@@ -73,6 +73,21 @@ internal static class CatheterHandleModel
         return new GripRoute(5, "M5R1", "Catheter Control", "Handle basics", Parts(), steps, ["Step5_1"], [("Step2_1", "m5_tip_dial")], ["Step3_1"]);
     }
 
+    /// <summary>The handle's surface in its own frame: the moulded body and, proud of it, the dial's rim.</summary>
+    internal static float HandleSurface(Vector3 p)
+        => MathF.Min(HandMeshes.Cylinder(p, 0.1f, 0.57f, 0.145f), HandMeshes.Cylinder(p, KnobRest.Position.X, 0.06f, 0.2f));
+
+    /// <summary>Where the thumb's pad rests: on the dial's rim, a little round towards the viewer from the top.</summary>
+    internal static Vector3 ThumbOnDial => KnobRest.Position + V(0f, 0.2f * MathF.Cos(0.35f), 0.2f * MathF.Sin(0.35f));
+
+    /// <summary>
+    /// The working hand round the handle, in scale with it: the body across the palm, the fingers wrapped round
+    /// from behind and the thumb come over the top onto the dial. It rolls with the handle.
+    /// </summary>
+    internal static PosedHand Hand { get; } = HandMeshes.PalmGrip(left: false, 1.8f, HandleSurface, V(0.16f, 0f, 0f), 0.145f, Vector3.UnitZ, ThumbOnDial);
+
+    private static XElement WorkingHand() => Obj("Hand", Mesh("Hand", Hand.Mesh), Material("Hand", Skin));
+
     private static XElement[] Parts()
     {
         var knurls = Enumerable.Range(0, 8).Select(i =>
@@ -98,6 +113,7 @@ internal static class CatheterHandleModel
                 .. knurls,
             ]),
             GripParts.Group("Lever", LeverOpen, Solid("Blade", Box(V(0.34f, 0.06f, 0.09f)), V(0.14f, 0f, 0f), Vector3.Zero, "#f29a38")),
+            WorkingHand(),
         ]);
         var pivot = GripParts.Group("TipPivot", PivotRest,
             Obj("ShaftEnd", Mesh("ShaftEnd", Tube([V(0.5f, 0f, 0f), V(0f, 0f, 0f)], 0.022f, 10)), Material("Catheter", "#f2c14e")),

@@ -40,20 +40,22 @@ internal static class GripParts
     public static XElement Tissue(string name, Vector3 centre, Vector3 size, string colour = "#f3cdbf22")
         => Obj(name, Place(centre, Vector3.Zero, size), Mesh(name, Sphere(0.5f)), Material(name, colour, transparent: true));
 
+    /// <summary>How long a grown hand is, wrist crease to the middle fingertip, in the grip models' units.</summary>
+    public const float HandLength = 1.8f;
+
     /// <summary>
-    /// A hand round a catheter running along x: the generic hand mesh posed with its fingers curled over the
-    /// catheter from below and the thumb along it, a sleeve at the wrist.
+    /// A hand pinching a catheter that runs along x through the group's origin: the generic hand mesh from above,
+    /// palm down and the fingers pointing away from the viewer, the catheter between the thumb's pad and the index
+    /// finger's, a sleeve at the wrist.
     /// </summary>
-    public static XElement Hand(string name, Pose pose, bool left)
+    public static XElement Hand(string name, Pose pose, bool left, float catheterRadius)
     {
-        var (mesh, wrist) = HandMeshes.Holding(left, 0.78f);
-        var sleeve = Vector3.Normalize(wrist with { X = 0 });
+        var hand = HandMeshes.Pinch(left, HandLength, catheterRadius, -Vector3.UnitZ, -Vector3.UnitY);
+        var sleeve = Vector3.Normalize(hand.Wrist - (hand.Joints["middle-finger-metacarpal"]));
         return Group(name, pose,
         [
-            // The mirrored left hand is turned half round the vertical, so it reaches in from the other side.
-            Obj("Hand", Place(Vector3.Zero, left ? V(0f, 180f, 0f) : Vector3.Zero), Mesh("Hand", mesh), Material("Hand", Skin)),
-            Solid("Cuff", Cylinder(0.11f, 0.24f), Vector3.Transform(wrist + sleeve * 0.1f, left ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity),
-                Along(left ? new Vector3(-sleeve.X, sleeve.Y, -sleeve.Z) : sleeve), "#3d5a80"),
+            Obj("Hand", Place(Vector3.Zero, Vector3.Zero), Mesh("Hand", hand.Mesh), Material("Hand", Skin)),
+            Solid("Cuff", Cylinder(0.26f, 0.5f), hand.Wrist + sleeve * 0.22f, Along(sleeve), "#3d5a80"),
         ]);
     }
 }

@@ -193,66 +193,13 @@ internal static class Module7Route
     private const string Skin = "#efc4a82a";
 
     /// <summary>
-    /// The right thigh from the groin to below the knee round the arteries: a closed body turned about the
-    /// femur's line, which runs down and in from the hip, wide at the groin and narrowing to the knee, a little
-    /// flatter front to back than side to side. It has no collider, so taps and drags go through it.
+    /// The right thigh from the groin to below the knee round the arteries: wide at the hip and narrowing down
+    /// the femur's line, which runs down and in, to the knee with its kneecap in front. It has no collider, so
+    /// taps and drags go through it.
     /// </summary>
-    private static XElement Thigh()
-    {
-        var top = ThighTop;
-        var bottom = ThighBottom;
-        var axis = Vector3.Normalize(bottom - top);
-        var length = Vector3.Distance(top, bottom);
-        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitZ, axis));
-        var depth = Vector3.Cross(axis, across);
-        float RadiusAt(float s)
-        {
-            var t = Math.Clamp(s / length, 0, 1);
-            return 0.95f - 0.42f * MathF.Pow(t, 1.3f);
-        }
-        // The profile as (distance along the line, radius): a round end above, the body, a round end below.
-        const int capRings = 5, bodyRings = 16, segments = 24;
-        var profile = new List<(float S, float R)>();
-        for (var k = capRings - 1; k >= 1; k--)
-        {
-            var a = k * MathF.PI / 2 / capRings;
-            profile.Add((-RadiusAt(0) * MathF.Sin(a), RadiusAt(0) * MathF.Cos(a)));
-        }
-        for (var k = 0; k <= bodyRings; k++) profile.Add((length * k / bodyRings, RadiusAt(length * k / bodyRings)));
-        for (var k = 1; k < capRings; k++)
-        {
-            var a = k * MathF.PI / 2 / capRings;
-            profile.Add((length + RadiusAt(length) * MathF.Sin(a), RadiusAt(length) * MathF.Cos(a)));
-        }
+    internal static BodySurfaces.Part ThighSkin { get; } = BodySurfaces.Thigh(V(0.5f, 1.05f, -0.4f), V(-0.02f, -4.3f, -0.08f), Vector3.UnitZ, 0.95f, 0.55f, 0.11f);
 
-        var vertices = new List<Vector3>();
-        var indices = new List<int>();
-        foreach (var (s, r) in profile)
-            for (var j = 0; j < segments; j++)
-            {
-                var angle = j * MathF.Tau / segments;
-                vertices.Add(top + axis * s + r * (MathF.Cos(angle) * across + 0.86f * MathF.Sin(angle) * depth));
-            }
-        for (var i = 0; i + 1 < profile.Count; i++)
-            for (var j = 0; j < segments; j++)
-            {
-                int a = i * segments + j, b = i * segments + (j + 1) % segments, c = a + segments, d = b + segments;
-                indices.AddRange([a, b, c, b, d, c]);
-            }
-        var last = (profile.Count - 1) * segments;
-        vertices.Add(top - axis * RadiusAt(0));
-        vertices.Add(top + axis * (length + RadiusAt(length)));
-        for (var j = 0; j < segments; j++)
-        {
-            int a = j, b = (j + 1) % segments;
-            indices.AddRange([b, a, vertices.Count - 2]);
-            indices.AddRange([last + a, last + b, vertices.Count - 1]);
-        }
-        var mesh = new XElement("triangles",
-            new XAttribute("vertices", string.Join(" ", vertices.Select(v => string.Join(",", Number(MathF.Round(v.X, 3)), Number(MathF.Round(v.Y, 3)), Number(MathF.Round(v.Z, 3)))))),
-            new XAttribute("indices", string.Join(" ", indices.Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)))));
-        return Obj("Body", Obj("RightThigh", Mesh("RightThigh", mesh), Material("Skin", Skin, transparent: true)));
-    }
+    private static XElement Thigh() => Obj("Body", BodySurfaces.Skin("RightThigh", ThighSkin, Skin));
 
     private static XElement Marker(string name, Vector3 at, float radius, string colour = "#5ad1e6")
         => Solid(name, Sphere(radius), at, Vector3.Zero, colour);

@@ -140,16 +140,20 @@ internal static class TransradialModel
     /// </summary>
     private const string HandSkin = "#cf9d84";
 
+    /// <summary>The forearm from the elbow to the wrist crease, where the hand held out palm up begins.</summary>
+    internal static BodySurfaces.Part Forearm { get; } =
+        BodySurfaces.Forearm(V(3.05f, -0.02f, 0.04f), V(6.2f, -0.38f, 0.05f), Vector3.UnitY, Vector3.UnitZ, new(0.46f, 0.4f), new(0.4f, 0.22f), 0.065f);
+
     private static XElement AnatomyObject(Layout layout)
     {
         var hand = V(6.55f, -0.38f, 0.05f);
         return Obj("Anatomy",
             [
-                Solid("Forearm", Capsule(0.42f, 3.4f), V(4.75f, -0.2f, 0.04f), V(0f, 0f, 85f), "#e2b59c3a", transparent: true),
+                BodySurfaces.Skin("Forearm", Forearm, "#e2b59c3a"),
                 Solid("UpperArm", Capsule(0.5f, 2.6f), V(2.2f, 0.22f, 0.02f), V(0f, 0f, 74f), "#e2b59c3a", transparent: true),
                 Solid("Shoulder", Sphere(0.6f), V(0.9f, 0.55f, 0f), Vector3.Zero, "#e2b59c30", transparent: true),
                 // The right hand held out palm up, as for the radial route: the thumb on the radial artery's side.
-                Obj("Hand", Place(V(6.12f, -0.38f, 0.05f), Vector3.Zero), Mesh("Hand", HandMeshes.Open(left: false, 1.3f, Vector3.UnitX, Vector3.UnitY)), Material("Hand", HandSkin)),
+                Obj("Hand", Place(V(6.12f, -0.38f, 0.05f), Vector3.Zero), Mesh("Hand", HandMeshes.Open(left: false, 1.85f, Vector3.UnitX, Vector3.UnitY)), Material("Hand", HandSkin)),
                 Solid("Radius", Capsule(0.07f, 3.2f), V(4.7f, -0.32f, 0.2f), V(0f, 0f, 86f), "#efe6d2"),
                 Solid("Ulna", Capsule(0.065f, 3.2f), V(4.7f, -0.35f, -0.16f), V(0f, 0f, 86f), "#efe6d2"),
                 .. CarotidAnatomy.ArmAndArch(narrowed: false, toTheLegs: false),

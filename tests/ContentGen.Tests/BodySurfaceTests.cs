@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace ContentGen.Tests;
+
+/// <summary>The body parts are closed skins, facing out, drawn the same on every run and within a modest triangle budget.</summary>
+public sealed class BodySurfaceTests
+{
+    public static TheoryData<string> Parts => new() { "neck", "groin", "forearm", "module 2's forearm", "module 6's groin", "module 7's thigh" };
+
+    private static BodySurfaces.Part Part(string name) => name switch
+    {
+        "neck" => BodyOutline.Neck,
+        "groin" => BodyOutline.Groin.Skin,
+        "module 2's forearm" => BodyOutline.Forearm,
+        "forearm" => TransradialModel.Forearm,
+        "module 6's groin" => CatheterGripModel.Groin.Skin,
+        _ => Module7Route.ThighSkin,
+    };
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void A_body_part_is_a_closed_skin_facing_out(string name)
+    {
+        var part = Part(name);
+        Assert.NotEmpty(part.Mesh.Indices);
+        Assert.Empty(SurfaceChecks.OpenEdges(part.Mesh.Indices));
+        Assert.True(SurfaceChecks.FacingOut(part.Field, part.Mesh.Vertices, part.Mesh.Indices) > 0.98f, $"the {name}'s triangles face in");
+        // Every vertex lies on the skin the field describes, to within a share of a grid cell.
+        var off = part.Mesh.Vertices.Max(v => MathF.Abs(part.Field(v)));
+        Assert.True(off < part.Cell * 0.75f, $"the {name}'s mesh leaves its surface by {off:0.000}");
+        Assert.InRange(part.Mesh.Indices.Length / 3, 500, 16000);
+    }
+
+    [Fact]
+    public void A_surface_is_drawn_the_same_every_time()
+    {
+        static float Field(Vector3 p) => SurfaceNets.Union(SurfaceNets.Ellipsoid(p, Vector3.Zero, new(1, 0.5f, 0.7f)), SurfaceNets.Capsule(p, new(0.5f, 0, 0), new(1.4f, 0.6f, 0), 0.2f, 0.1f), 0.2f);
+        var a = SurfaceNets.Mesh(Field, new(-1.2f), new(1.6f), 0.07f);
+        var b = SurfaceNets.Mesh(Field, new(-1.2f), new(1.6f), 0.07f);
+        Assert.Equal(a.Vertices, b.Vertices);
+        Assert.Equal(a.Indices, b.Indices);
+        Assert.Empty(SurfaceChecks.OpenEdges(a.Indices));
+    }
+
+    // The groin's landmarks: the ligament runs from the hip's outer side in and down towards the pubis, under the
+    // skin and above the crease.
+    [Fact]
+    public void The_inguinal_ligament_lies_under_the_skin_falling_towards_the_middle()
+    {
+        var (skin, from, to) = BodyOutline.Groin;
+        Assert.True(from.X > to.X && from.Y > to.Y, $"the ligament runs from {from} to {to}");
+        foreach (var end in new[] { from, to }) Assert.InRange(skin.Field(end), -0.1f, 0f);
+    }
+
+    // The wrist crease is a groove: across the palm side of the wrist the skin dips below the line from the
+    // forearm above it to the wrist below it.
+    [Fact]
+    public void The_wrist_crease_is_cut_into_the_palm_side()
+    {
+        var field = TransradialModel.Forearm.Field;
+        float Top(float x) => BodySurfaces.Surface(field, new Vector3(x, 1.5f, 0.05f), -Vector3.UnitY).Y;
+        var deepest = Enumerable.Range(0, 30).Select(i => 5.85f + i * 0.01f).Select(x => (x, Depth: (Top(x - 0.1f) + Top(x + 0.1f)) / 2 - Top(x))).MaxBy(d => d.Depth);
+        Assert.True(deepest.Depth > 0.008f, $"the palm side dips at most {deepest.Depth:0.000}, at x = {deepest.x:0.00}");
+    }
+}

@@ -1,0 +1,191 @@
+using System.Globalization;
+using System.Numerics;
+using System.Xml.Linq;
+using static ContentGen.BundleXml;
+using static ContentGen.SurfaceNets;
+
+namespace ContentGen;
+
+/// <summary>
+/// The body parts the steps name, each one closed skin blended from limbs and ellipsoids and meshed from its
+/// distance field, with the landmarks a clinician finds them by: the groin's crease and the inguinal ligament
+/// above it, the neck between the jaw and the clavicles, the forearm's wrist crease, the thigh ending in the knee.
+/// Every part is given in its model's own frame by the points it hangs on, so one shape serves every model.
+/// </summary>
+internal static class BodySurfaces
+{
+    /// <summary>A body part's mesh and the field it was drawn from, kept for placing landmarks and for checking.</summary>
+    public sealed record Part(Func<Vector3, float> Field, Result Mesh, float Cell)
+    {
+        public XElement Shape => Triangles(Mesh);
+    }
+
+    /// <summary>A limb between two points, its cross-section an ellipse (half-widths across and front to back) that runs from one end's to the other's, rounded at both ends.</summary>
+    public static float Limb(Vector3 p, Vector3 a, Vector3 b, Vector3 across, Vector2 fromRadii, Vector2 toRadii)
+    {
+        var axis = b - a;
+        var length = axis.Length();
+        axis /= length;
+        var side = Vector3.Normalize(across - axis * Vector3.Dot(across, axis));
+        var front = Vector3.Cross(axis, side);
+        var d = p - a;
+        var s = Vector3.Dot(d, axis);
+        var t = Math.Clamp(s / length, 0, 1);
+        var r = Vector2.Lerp(fromRadii, toRadii, t);
+        var beyond = s - t * length;
+        var q = new Vector3(Vector3.Dot(d, side) / r.X, Vector3.Dot(d, front) / r.Y, beyond / MathF.Min(r.X, r.Y));
+        return (q.Length() - 1) * MathF.Min(r.X, r.Y);
+    }
+
+    /// <summary>
+    /// The thigh from the hip to the knee and a hand's breadth of the leg below it: the knee's two condyles
+    /// either side and the kneecap in front. <paramref name="front"/> is the way the thigh faces.
+    /// </summary>
+    public static Part Thigh(Vector3 hip, Vector3 knee, Vector3 front, float hipRadius, float kneeRadius, float cell)
+    {
+        var axis = Vector3.Normalize(knee - hip);
+        var ahead = Vector3.Normalize(front - axis * Vector3.Dot(front, axis));
+        var across = Vector3.Cross(ahead, axis);
+        var shin = knee + axis * kneeRadius * 2.2f;
+        float Field(Vector3 p)
+        {
+            var d = Limb(p, hip, knee, across, new(hipRadius, hipRadius * 0.86f), new(kneeRadius, kneeRadius * 0.9f));
+            d = Union(d, Limb(p, knee, shin, across, new(kneeRadius, kneeRadius * 0.92f), new(kneeRadius * 0.82f, kneeRadius * 0.86f)), kneeRadius * 0.5f);
+            foreach (var side in new[] { -1f, 1f })
+                d = Union(d, Ellipsoid(p, knee + across * side * kneeRadius * 0.42f - ahead * kneeRadius * 0.1f, new Vector3(kneeRadius * 0.62f)), kneeRadius * 0.3f);
+            d = Union(d, Ellipsoid(p, knee + ahead * kneeRadius * 0.82f - axis * kneeRadius * 0.15f, new Vector3(kneeRadius * 0.42f)), kneeRadius * 0.22f);
+            return d;
+        }
+        return Meshed(Field, [hip, knee, shin], hipRadius * 1.2f, cell);
+    }
+
+    /// <summary>
+    /// The groin: the lower trunk, wide and flat, and the thigh leaving it. The crease runs from the hip's outer
+    /// side down and in to the pubis where the thigh meets the trunk; the inguinal ligament, the line a clinician
+    /// feels for above the puncture, lies above it. <paramref name="up"/> is towards the head,
+    /// <paramref name="inwards"/> towards the body's middle, <paramref name="front"/> out of the belly.
+    /// </summary>
+    public static (Part Skin, Vector3 LigamentFrom, Vector3 LigamentTo) Groin(Vector3 hip, Vector3 knee, Vector3 up, Vector3 inwards, Vector3 front,
+        float trunkWidth, float thighRadius, float cell)
+    {
+        up = Vector3.Normalize(up); inwards = Vector3.Normalize(inwards); front = Vector3.Normalize(front);
+        var trunk = hip + up * thighRadius * 0.9f + inwards * trunkWidth * 0.42f - front * thighRadius * 0.1f;
+        var trunkRadii = new Vector3(trunkWidth * 0.5f, thighRadius * 1.5f, thighRadius * 1.25f);
+        // The crease: from the outer hip down and in to the pubis, a finger's depth into the skin.
+        var creaseFrom = hip - inwards * thighRadius * 0.75f + up * thighRadius * 0.35f;
+        var creaseTo = hip + inwards * thighRadius * 1.25f - up * thighRadius * 0.55f;
+        float Body(Vector3 p)
+        {
+            var q = p - trunk;
+            var local = new Vector3(Vector3.Dot(q, inwards), Vector3.Dot(q, up), Vector3.Dot(q, front));
+            var d = Ellipsoid(local, Vector3.Zero, trunkRadii);
+            var thigh = Limb(p, hip + up * thighRadius * 0.3f, knee, inwards, new(thighRadius * 1.05f, thighRadius * 0.95f), new(thighRadius * 0.78f, thighRadius * 0.72f));
+            return Union(d, thigh, thighRadius * 0.45f);
+        }
+        var creaseA = Surface(Body, creaseFrom + front * thighRadius * 3, -front) + front * cell * 0.4f;
+        var creaseB = Surface(Body, creaseTo + front * thighRadius * 3, -front) + front * cell * 0.4f;
+        // The groove is kept a little wider than the grid it is sampled on, so it reads as a fold, not as a ragged seam.
+        var groove = MathF.Max(thighRadius * 0.07f, cell * 1.1f);
+        float Field(Vector3 p) => Subtract(Body(p), Capsule(p, creaseA, creaseB, groove, groove), groove);
+        var skin = Meshed(Field, [trunk - up * trunkRadii.Y, trunk + up * trunkRadii.Y, trunk - inwards * trunkRadii.X, trunk + inwards * trunkRadii.X, knee, hip],
+            thighRadius * 1.3f, cell);
+        // The ligament from the hip bone's front spine to the pubic tubercle, just under the skin above the crease.
+        var spine = hip - inwards * thighRadius * 0.7f + up * thighRadius * 0.95f;
+        var tubercle = hip + inwards * thighRadius * 1.1f + up * thighRadius * 0.05f;
+        var from = Surface(Field, spine + front * thighRadius * 3, -front) - front * thighRadius * 0.08f;
+        var to = Surface(Field, tubercle + front * thighRadius * 3, -front) - front * thighRadius * 0.08f;
+        return (skin, from, to);
+    }
+
+    /// <summary>
+    /// The neck from the shoulders to under the jaw: the jaw's bow from angle to chin above, the clavicles
+    /// from the sternal notch out to the shoulders below, over a shallow shoulder girdle.
+    /// </summary>
+    public static Part Neck(Vector3 bottom, Vector3 top, Vector3 front, Vector3 right, float radius, float cell)
+    {
+        var up = Vector3.Normalize(top - bottom);
+        front = Vector3.Normalize(front - up * Vector3.Dot(front, up));
+        right = Vector3.Cross(up, front) * MathF.Sign(Vector3.Dot(Vector3.Cross(up, front), right));
+        var notch = bottom + front * radius * 0.85f;
+        var chin = top + front * radius * 1.2f + up * radius * 0.12f;
+        Vector3 Angle(float side) => top + right * side * radius * 0.95f - front * radius * 0.1f + up * radius * 0.35f;
+        Vector3 Shoulder(float side) => bottom + right * side * radius * 2.4f - up * radius * 0.05f - front * radius * 0.15f;
+        float Field(Vector3 p)
+        {
+            var d = Limb(p, bottom - up * radius * 0.2f, top, right, new(radius * 1.05f, radius * 0.95f), new(radius * 0.92f, radius * 0.9f));
+            // The floor of the mouth and the jaw's bow: the neck's top ends in the face's lower edge.
+            var face = p - (top + front * radius * 0.5f + up * radius * 0.55f);
+            d = Union(d, Ellipsoid(new Vector3(Vector3.Dot(face, right), Vector3.Dot(face, up), Vector3.Dot(face, front)), Vector3.Zero,
+                new Vector3(radius * 0.8f, radius * 0.45f, radius * 0.7f)), radius * 0.3f);
+            foreach (var side in new[] { -1f, 1f })
+            {
+                d = Union(d, Capsule(p, Angle(side), chin, radius * 0.18f, radius * 0.15f), radius * 0.2f);
+                d = Union(d, Capsule(p, notch + right * side * radius * 0.22f, Shoulder(side), radius * 0.12f, radius * 0.1f), radius * 0.2f);
+            }
+            // The shoulder girdle the neck stands on, kept thin so it does not veil the arch below.
+            var girdle = bottom - up * radius * 0.35f - front * radius * 0.15f;
+            var q = p - girdle;
+            d = Union(d, Ellipsoid(new Vector3(Vector3.Dot(q, right), Vector3.Dot(q, up), Vector3.Dot(q, front)), Vector3.Zero,
+                new Vector3(radius * 2.6f, radius * 0.5f, radius * 0.9f)), radius * 0.35f);
+            return d;
+        }
+        return Meshed(Field, [bottom - right * radius * 2.9f, bottom + right * radius * 2.9f, top + up * radius * 1.2f, chin, bottom - up * radius * 0.8f],
+            radius * 1.3f, cell);
+    }
+
+    /// <summary>
+    /// The forearm from the elbow to the wrist, round at the elbow and flatter at the wrist, with the wrist
+    /// crease across its palm side where the hand begins. <paramref name="palm"/> is the way the palm side faces,
+    /// <paramref name="across"/> the way across the wrist.
+    /// </summary>
+    public static Part Forearm(Vector3 elbow, Vector3 wrist, Vector3 palm, Vector3 across, Vector2 elbowRadii, Vector2 wristRadii, float cell)
+    {
+        var axis = Vector3.Normalize(wrist - elbow);
+        palm = Vector3.Normalize(palm - axis * Vector3.Dot(palm, axis));
+        var side = Vector3.Cross(axis, palm) * MathF.Sign(Vector3.Dot(Vector3.Cross(axis, palm), across));
+        float Arm(Vector3 p) => Limb(p, elbow, wrist, side, elbowRadii, wristRadii);
+        var creaseAt = wrist - axis * wristRadii.Y * 0.6f;
+        // The crease follows the skin across the wrist, a few points on it a little under the surface.
+        var crease = Enumerable.Range(0, 7).Select(i => Surface(Arm, creaseAt + palm * wristRadii.Y * 4 + side * wristRadii.X * (i / 3f - 1) * 0.8f, -palm)
+            - palm * wristRadii.Y * 0.04f).ToArray();
+        var groove = wristRadii.Y * 0.14f;
+        float Field(Vector3 p)
+        {
+            var cut = float.MaxValue;
+            for (var i = 0; i + 1 < crease.Length; i++) cut = MathF.Min(cut, Capsule(p, crease[i], crease[i + 1], groove, groove));
+            return Subtract(Arm(p), cut, groove * 0.6f);
+        }
+        return Meshed(Field, [elbow, wrist], MathF.Max(elbowRadii.X, elbowRadii.Y) * 1.15f, cell);
+    }
+
+    /// <summary>Where a line from outside first meets the surface, walking in small steps and then halving.</summary>
+    public static Vector3 Surface(Func<Vector3, float> field, Vector3 from, Vector3 way)
+    {
+        way = Vector3.Normalize(way);
+        var step = 0.01f;
+        var at = from;
+        for (var i = 0; i < 4000 && field(at) > 0; i++) at += way * step;
+        var back = at - way * step;
+        for (var i = 0; i < 20; i++)
+        {
+            var mid = (at + back) / 2;
+            if (field(mid) > 0) back = mid; else at = mid;
+        }
+        return at;
+    }
+
+    private static Part Meshed(Func<Vector3, float> field, Vector3[] points, float margin, float cell)
+    {
+        var min = points.Aggregate(new Vector3(float.MaxValue), Vector3.Min) - new Vector3(margin);
+        var max = points.Aggregate(new Vector3(float.MinValue), Vector3.Max) + new Vector3(margin);
+        return new Part(field, SurfaceNets.Mesh(field, min, max, cell), cell);
+    }
+
+    private static XElement Triangles(Result mesh)
+        => new("triangles", new XAttribute("vertices", string.Join(" ", mesh.Vertices.Select(HandMeshes.Short))),
+            new XAttribute("indices", string.Join(" ", mesh.Indices.Select(i => i.ToString(CultureInfo.InvariantCulture)))));
+
+    /// <summary>A body part's object: its skin, translucent so the vessels inside read through it.</summary>
+    public static XElement Skin(string name, Part part, string colour)
+        => Obj(name, Mesh(name, part.Shape), Material("Skin", colour, transparent: true));
+}
