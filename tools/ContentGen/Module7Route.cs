@@ -147,32 +147,37 @@ internal static class Module7Route
                 Hidden("Step2_1",
                     Solid("WireStart", Sphere(0.05f), wireStart, Vector3.Zero, "#5ad1e6"),
                     Solid("NarrowingTarget", Sphere(0.09f), narrowing, Vector3.Zero, "#3ac47d55", transparent: true)),
-                Hidden("Step3_1", Solid("Balloon", Capsule(0.075f, 0.42f), narrowing, Along(V(-0.06f, -1f, -0.03f)), "#7fb3ff99", transparent: true)),
+                Hidden("Step3_1", Solid("Balloon", Capsule(0.04f, 0.32f), narrowing, Along(V(-0.06f, -1f, -0.03f)), "#7fb3ff99", transparent: true)),
                 Hidden("StepEnd_1", Marker("DoneMark", Curve.At(road, 0.93f), 0.07f, "#3ac47d"))));
     }
 
-    // The femoral tree as one surface: the external iliac runs on into the common femoral artery, which narrows
-    // into the superficial femoral at the fork; the deep femoral grows out of the common femoral's wall just above
-    // the fork and turns out and back into the thigh. Ends inside the model take their neighbour's calibre; the
-    // ends where the model stops are closed round. The superficial femoral's wall narrows round the plaque.
+    // The femoral tree as one surface: the external iliac runs on into the common femoral artery, which forks into
+    // the superficial femoral, going on down the thigh, and the narrower deep femoral, leaving the common
+    // femoral's wall just above the fork and turning out and back into the thigh. The superficial femoral's wall
+    // draws in round the plaque to under half its calibre; the plaque shows as the yellow band in the waist.
     private static IEnumerable<XElement> Arteries()
     {
-        const float iliac = 0.09f, common = 0.085f, deep = 0.07f, superficial = 0.065f, popliteal = 0.06f;
-        var round = VesselSurface.End.Round;
-        static VesselSurface.End Into(float radius) => VesselSurface.End.Into(radius);
+        const float iliac = 0.055f, common = 0.05f, deep = 0.03f, superficial = 0.042f, popliteal = 0.036f;
+        VesselSurface.Vessel[] tree =
+        [
+            new("ExternalIliac", iliac, [V(0f, 1.5f, 0f), V(0.06f, 1f, 0.06f), V(0.1f, 0.6f, 0.1f)]) { EndRadius = common },
+            new("CommonFemoral", common, [V(0.1f, 0.6f, 0.1f), V(0.135f, 0.4f, 0.135f), V(0.15f, 0.2f, 0.15f)]) { EndRadius = superficial },
+            new("DeepFemoral", deep, [V(0.14f, 0.32f, 0.13f), V(0.22f, 0.02f, 0.1f), V(0.35f, -0.6f, 0.04f), V(0.45f, -1.5f, -0.06f), V(0.48f, -2.1f, -0.14f)], Branch: true)
+                { EndRadius = 0.022f },
+            new("SuperficialFemoral", superficial, [V(0.15f, 0.2f, 0.15f), V(0.1f, -1f, 0.2f), V(0f, -2.5f, 0.15f), V(-0.1f, -3.6f, 0f)])
+                { EndRadius = popliteal, Changes = [new(Narrowing, NarrowedShare, 0.1f)] },
+            new("Popliteal", popliteal, [V(-0.1f, -3.6f, 0f), V(-0.12f, -4f, -0.08f), V(-0.1f, -4.4f, -0.15f)]),
+        ];
+        var waist = superficial * (1 - NarrowedShare);
         return
         [
-            VesselSurface.Vessel("ExternalIliac", iliac, [V(0f, 1.5f, 0f), V(0.06f, 1f, 0.06f), V(0.1f, 0.6f, 0.1f)], round, Into(common)),
-            VesselSurface.Vessel("CommonFemoral", common, [V(0.1f, 0.6f, 0.1f), V(0.135f, 0.4f, 0.135f), V(0.15f, 0.2f, 0.15f)], Into(common), Into(superficial)),
-            // Its mouth is a little narrower than the common femoral so that it stays inside the parent's wall.
-            VesselSurface.Vessel("DeepFemoral", deep, [V(0.14f, 0.32f, 0.13f), V(0.22f, 0.02f, 0.1f), V(0.35f, -0.6f, 0.04f), V(0.45f, -1.5f, -0.06f), V(0.48f, -2.1f, -0.14f)],
-                Into(common * 0.9f), round),
-            VesselSurface.Vessel("SuperficialFemoral", superficial, [V(0.15f, 0.2f, 0.15f), V(0.1f, -1f, 0.2f), V(0f, -2.5f, 0.15f), V(-0.1f, -3.6f, 0f)],
-                Into(superficial), Into(popliteal), new VesselSurface.Narrowing(Narrowing, 0.25f, 0.14f)),
-            VesselSurface.Vessel("Popliteal", popliteal, [V(-0.1f, -3.6f, 0f), V(-0.12f, -4f, -0.08f), V(-0.1f, -4.4f, -0.15f)], Into(popliteal), round),
-            Solid("Narrowing", Capsule(0.05f, 0.36f), Narrowing, Along(V(-0.06f, -1f, -0.03f)), "#e8c36a"),
+            .. VesselSurface.Tree(tree, 4000),
+            Solid("Narrowing", Capsule(waist + 0.006f, 0.2f), Narrowing, Along(V(-0.06f, -1f, -0.03f)), "#e8c36a"),
         ];
     }
+
+    // How much of the superficial femoral's calibre the plaque takes.
+    private const float NarrowedShare = 0.55f;
 
     // Faint enough that the arteries behind keep their colour; the lit shader's rim draws the outline.
     private const string Skin = "#efc4a82a";
@@ -262,7 +267,7 @@ internal static class Module7Route
         }
         return Obj(Railway,
             new XElement("Animator", new XAttribute("defaultState", "Idle"), states),
-            Solid("Tip", Sphere(0.035f), Curve.At(road, 0.02f), Vector3.Zero, "#ffe08a"));
+            Solid("Tip", Sphere(0.016f), Curve.At(road, 0.02f), Vector3.Zero, "#ffe08a"));
     }
 
     /// <summary>One clip per step on the model's animator: the camera from the previous step's view to this step's.</summary>
