@@ -37,23 +37,16 @@ internal static class CarotidAnatomy
     /// The arteries as one surface, the internal carotids narrowed at their plaques, with the faint body they run
     /// through.
     /// </summary>
-    public static IEnumerable<XElement> Vessels()
-        => [.. VesselSurface.Tree(
-            [
-                .. ArmAndArchVessels(narrowed: true, toTheLegs: true),
-                new(Iliac.Name, Iliac.Radius, Iliac.Points) { EndRadius = 0.045f },
-                new(SuperficialFemoral.Name, SuperficialFemoral.Radius, SuperficialFemoral.Points) { EndRadius = 0.032f },
-                Branch(DeepFemoral),
-            ], 12000),
-            BodyOutline.Body()];
+    public static IEnumerable<XElement> Vessels() => [.. VesselSurface.Tree(Tree(narrowed: true, toTheLegs: true), 8000), BodyOutline.Body()];
 
     /// <summary>The arteries of the arm, the arch and the neck as one surface, the carotids narrowed at their plaques or not.</summary>
-    public static IEnumerable<XElement> ArmAndArch(bool narrowed, bool toTheLegs)
-        => VesselSurface.Tree(ArmAndArchVessels(narrowed, toTheLegs), 9000);
+    public static IEnumerable<XElement> ArmAndArch(bool narrowed) => VesselSurface.Tree(Tree(narrowed, toTheLegs: false), 6000);
 
-    // Each vessel after the one it leaves or runs on from; each runs from its first point to its last, so a vessel
-    // drawn towards the trunk widens towards its end.
-    private static List<VesselSurface.Vessel> ArmAndArchVessels(bool narrowed, bool toTheLegs)
+    /// <summary>
+    /// The vessels of the tree, each after the one it leaves or runs on from; each runs from its first point to its
+    /// last, so a vessel drawn towards the trunk widens towards its end.
+    /// </summary>
+    public static List<VesselSurface.Vessel> Tree(bool narrowed, bool toTheLegs)
         =>
         [
             new(Anatomy.Aorta.Name, Anatomy.Aorta.Radius, Anatomy.Aorta.Points) { EndRadius = toTheLegs ? 0.08f : 0.1f },
@@ -69,14 +62,27 @@ internal static class CarotidAnatomy
             Branch(LeftExternal) with { EndRadius = 0.016f },
             .. FaceBranches("Left", LeftExternal, 1),
             Branch(Anatomy.LeftSubclavian) with { EndRadius = 0.035f },
+            .. toTheLegs
+                ? (IEnumerable<VesselSurface.Vessel>)
+                [
+                    new(Iliac.Name, Iliac.Radius, Iliac.Points) { EndRadius = 0.045f },
+                    new(SuperficialFemoral.Name, SuperficialFemoral.Radius, SuperficialFemoral.Points) { EndRadius = 0.032f },
+                    Branch(DeepFemoral),
+                ]
+                : [],
         ];
 
-    // The common carotid running on as the internal carotid: a bulb just past the fork, the plaque's narrowing in it.
+    // The common carotid running on as the internal carotid: a bulb just past the fork, the plaque's narrowing in
+    // it; its origin a little wide, as the arch's branches leave through a funnel the catheter's tip turns in.
     private static VesselSurface.Vessel Carotid(Anatomy.Vessel v, Vector3 plaque, Vector3 axis, bool narrowed)
         => Branch(v) with
         {
             EndRadius = 0.028f,
-            Changes = narrowed ? [new(plaque, 0.4f, 0.05f), new(plaque + axis * 0.12f, -0.3f, 0.06f)] : [new(plaque + axis * 0.05f, -0.3f, 0.08f)],
+            Changes =
+            [
+                new(v.Points[0] + axis * 0.1f, -0.25f, 0.1f),
+                .. narrowed ? (VesselSurface.Narrowing[])[new(plaque, 0.35f, 0.05f), new(plaque + axis * 0.12f, -0.3f, 0.06f)] : [new(plaque + axis * 0.05f, -0.3f, 0.08f)],
+            ],
         };
 
     // The external carotid's first branches: the superior thyroid down towards the midline, the lingual and facial forward.
@@ -87,9 +93,9 @@ internal static class CarotidAnatomy
         var c = Curve.At(external.Points, 0.55f);
         return
         [
-            new(side + "SuperiorThyroid", 0.012f, [a, a + V(0.05f * medial, -0.04f, 0.08f), a + V(0.09f * medial, -0.16f, 0.14f)], Branch: true),
-            new(side + "Lingual", 0.012f, [b, b + V(0.05f * medial, 0.03f, 0.08f), b + V(0.09f * medial, 0.02f, 0.18f)], Branch: true),
-            new(side + "Facial", 0.012f, [c, c + V(0.02f * medial, 0.05f, 0.09f), c + V(0.03f * medial, 0.16f, 0.18f)], Branch: true),
+            new(side + "SuperiorThyroid", 0.014f, [a, a + V(0.05f * medial, -0.04f, 0.08f), a + V(0.09f * medial, -0.16f, 0.14f)], Branch: true),
+            new(side + "Lingual", 0.014f, [b, b + V(0.05f * medial, 0.03f, 0.08f), b + V(0.09f * medial, 0.02f, 0.18f)], Branch: true),
+            new(side + "Facial", 0.014f, [c, c + V(0.02f * medial, 0.05f, 0.09f), c + V(0.03f * medial, 0.16f, 0.18f)], Branch: true),
         ];
     }
 

@@ -112,7 +112,7 @@ internal static class CatheterHandleModel
                     new("SideBranch", 0.085f, [V(-2.0f, 0f, 0f), V(-2.154f, 0.13f, 0f), V(-2.3f, 0.34f, 0f), V(-2.42f, 0.8f, 0.02f)], Branch: true) { EndRadius = 0.07f },
                     new("LowerBranch", 0.05f, [V(-1.05f, -0.04f, 0f), V(-1.15f, -0.3f, 0.08f), V(-1.3f, -0.55f, 0.12f)], Branch: true) { EndRadius = 0.04f },
                     new("DistalBranch", 0.045f, [V(-2.6f, -0.03f, 0f), V(-2.75f, -0.28f, -0.08f), V(-2.95f, -0.5f, -0.1f)], Branch: true) { EndRadius = 0.036f },
-                ], 5000)),
+                ], 3000)),
             Obj("Device",
                 handle,
                 Solid("SheathHub", Cylinder(0.07f, 0.14f), V(-0.42f, 0f, 0f), Along(Vector3.UnitX), "#dfe6ee"),

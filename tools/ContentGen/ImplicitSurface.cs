@@ -35,7 +35,7 @@ internal sealed class ImplicitSurface
                 cones.Add(new(part.Points[i], part.Points[i + 1], part.Radii[i], part.Radii[i + 1], this.parts.Count));
             this.parts.Add(part);
         }
-        bucket = Math.Max(0.05f, 4 * cones.Max(c => Math.Max(c.RadiusA, c.RadiusB)));
+        bucket = reach;
         for (var c = 0; c < cones.Count; c++)
         {
             var (min, max) = ConeBounds(cones[c], reach + this.parts[cones[c].Part].Blend);
@@ -77,23 +77,26 @@ internal sealed class ImplicitSurface
     /// <summary>The radius of the nearest part where it passes the point: the scale of the surface there.</summary>
     public float LocalRadius(Vector3 p) => Sample(p).Radius;
 
-    /// <summary>The outward direction of the surface at a point: the distance's gradient.</summary>
+    /// <summary>The outward direction of the surface at a point: the distance's gradient, from four samples round it.</summary>
     public Vector3 Normal(Vector3 p, float step)
     {
-        var g = new Vector3(
-            Distance(p + new Vector3(step, 0, 0)) - Distance(p - new Vector3(step, 0, 0)),
-            Distance(p + new Vector3(0, step, 0)) - Distance(p - new Vector3(0, step, 0)),
-            Distance(p + new Vector3(0, 0, step)) - Distance(p - new Vector3(0, 0, step)));
+        var g = Corner(p, step, 1, -1, -1) + Corner(p, step, -1, -1, 1) + Corner(p, step, -1, 1, -1) + Corner(p, step, 1, 1, 1);
         return g.LengthSquared() > 0 ? Vector3.Normalize(g) : Vector3.UnitY;
     }
 
-    /// <summary>The point moved onto the surface along the gradient.</summary>
+    private Vector3 Corner(Vector3 p, float step, float x, float y, float z)
+    {
+        var k = new Vector3(x, y, z);
+        return k * Distance(p + k * step);
+    }
+
+    /// <summary>A point near the surface moved onto it along the gradient.</summary>
     public Vector3 Project(Vector3 p, float step)
     {
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < 2; i++)
         {
             var d = Distance(p);
-            if (MathF.Abs(d) < 1e-5f) break;
+            if (MathF.Abs(d) < step * 0.05f) break;
             p -= Normal(p, step) * d;
         }
         return p;

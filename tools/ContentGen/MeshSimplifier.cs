@@ -65,16 +65,18 @@ internal sealed class MeshSimplifier
             if (cost > tolerance) break;
             var (u, v) = (edge.U, edge.V);
             if (!vertexAlive[u] || !vertexAlive[v] || version[u] != edge.VersionU || version[v] != edge.VersionV) continue;
-            if (!CanCollapse(u, v, edge.At)) continue;
-            Collapse(u, v, edge.At);
+            var at = place(edge.At);
+            if (!CanCollapse(u, v, at)) continue;
+            Collapse(u, v, at);
             foreach (var w in Neighbours(u)) Offer(Math.Min(u, w), Math.Max(u, w));
         }
         return Compact();
     }
 
+    // Costed at the edge's middle; the merged vertex is put on the surface only when the collapse is made.
     private (Vector3 At, double Cost) Candidate(int u, int v)
     {
-        var at = place((positions[u] + positions[v]) / 2);
+        var at = (positions[u] + positions[v]) / 2;
         var s = Math.Max(1e-4f, scale(at));
         // The quadric sums distance squared times area: both scale with the square of the feature's size.
         return (at, (quadrics[u] + quadrics[v]).Error(at) / ((double)s * s * s * s));
@@ -83,7 +85,8 @@ internal sealed class MeshSimplifier
     private bool CanCollapse(int u, int v, Vector3 at)
     {
         // The ends of an edge inside a closed surface share exactly the two corners opposite it.
-        var shared = Neighbours(u).Intersect(Neighbours(v)).Count();
+        var around = Neighbours(v);
+        var shared = Neighbours(u).Count(around.Contains);
         if (shared != 2) return false;
         foreach (var (keep, gone) in new[] { (u, v), (v, u) })
             foreach (var f in vertexFaces[gone])
@@ -121,13 +124,17 @@ internal sealed class MeshSimplifier
         version[u]++;
     }
 
-    private SortedSet<int> Neighbours(int u)
+    private List<int> Neighbours(int u)
     {
-        var result = new SortedSet<int>();
+        var result = new List<int>(8);
         foreach (var f in vertexFaces[u])
         {
             if (!faceAlive[f]) continue;
-            for (var k = 0; k < 3; k++) if (faces[3 * f + k] != u) result.Add(faces[3 * f + k]);
+            for (var k = 0; k < 3; k++)
+            {
+                var w = faces[3 * f + k];
+                if (w != u && !result.Contains(w)) result.Add(w);
+            }
         }
         return result;
     }

@@ -116,7 +116,7 @@ internal static class Module7Route
 
     // ---- the model ----
 
-    private static IReadOnlyList<Vector3> Road()
+    internal static IReadOnlyList<Vector3> Road()
     {
         Vector3[] superficial = [V(0.15f, 0.2f, 0.15f), V(0.1f, -1f, 0.2f), V(0f, -2.5f, 0.15f), V(-0.1f, -3.6f, 0f)];
         return Curve.Smooth([V(0.06f, 1f, 0.06f), V(0.1f, 0.6f, 0.1f), .. superficial, V(-0.12f, -4f, -0.08f)], 8);
@@ -157,8 +157,24 @@ internal static class Module7Route
     // draws in round the plaque to under half its calibre; the plaque shows as the yellow band in the waist.
     private static IEnumerable<XElement> Arteries()
     {
-        const float iliac = 0.055f, common = 0.05f, deep = 0.03f, superficial = 0.042f, popliteal = 0.036f;
-        VesselSurface.Vessel[] tree =
+        var waist = Superficial * (1 - NarrowedShare);
+        return
+        [
+            .. VesselSurface.Tree(Tree(), 3000),
+            Solid("Narrowing", Capsule(waist + 0.006f, 0.2f), Narrowing, Along(V(-0.06f, -1f, -0.03f)), "#e8c36a"),
+        ];
+    }
+
+    private const float Superficial = 0.042f;
+
+    // How much of the superficial femoral's calibre the plaque takes.
+    private const float NarrowedShare = 0.55f;
+
+    /// <summary>The femoral tree's vessels, each after the one it leaves or runs on from.</summary>
+    internal static VesselSurface.Vessel[] Tree()
+    {
+        const float iliac = 0.055f, common = 0.05f, deep = 0.03f, superficial = Superficial, popliteal = 0.036f;
+        return
         [
             new("ExternalIliac", iliac, [V(0f, 1.5f, 0f), V(0.06f, 1f, 0.06f), V(0.1f, 0.6f, 0.1f)]) { EndRadius = common },
             new("CommonFemoral", common, [V(0.1f, 0.6f, 0.1f), V(0.135f, 0.4f, 0.135f), V(0.15f, 0.2f, 0.15f)]) { EndRadius = superficial },
@@ -168,16 +184,7 @@ internal static class Module7Route
                 { EndRadius = popliteal, Changes = [new(Narrowing, NarrowedShare, 0.1f)] },
             new("Popliteal", popliteal, [V(-0.1f, -3.6f, 0f), V(-0.12f, -4f, -0.08f), V(-0.1f, -4.4f, -0.15f)]),
         ];
-        var waist = superficial * (1 - NarrowedShare);
-        return
-        [
-            .. VesselSurface.Tree(tree, 4000),
-            Solid("Narrowing", Capsule(waist + 0.006f, 0.2f), Narrowing, Along(V(-0.06f, -1f, -0.03f)), "#e8c36a"),
-        ];
     }
-
-    // How much of the superficial femoral's calibre the plaque takes.
-    private const float NarrowedShare = 0.55f;
 
     // Faint enough that the arteries behind keep their colour; the lit shader's rim draws the outline.
     private const string Skin = "#efc4a82a";

@@ -43,17 +43,21 @@ internal static class VesselSurface
         return [.. made.Select(e => new XElement(e))];
     }
 
+    /// <summary>The tree as a solid: the signed distance from its surface, negative inside its lumens.</summary>
+    public static ImplicitSurface Field(IReadOnlyList<Vessel> vessels) => new(vessels.Select(Part), reach: 0.5f);
+
     /// <summary>The tree's surface before it is split between its vessels: vertices, clockwise triangles and normals.</summary>
     public static (List<Vector3> Vertices, List<int> Indices, List<Vector3> Normals, ImplicitSurface Field) Mesh(IReadOnlyList<Vessel> vessels, int triangles)
     {
         var parts = vessels.Select(Part).ToList();
         var thinnest = parts.Min(p => p.Radii.Min());
-        var cell = Math.Clamp(thinnest / 2.2f, 0.003f, 0.03f);
-        var field = new ImplicitSurface(parts, reach: 4 * cell);
+        var cell = Math.Clamp(thinnest / 1.8f, 0.004f, 0.03f);
+        // Exact well beyond a block of cubes, so that the blocks away from the surface are seen to be and skipped.
+        var field = new ImplicitSurface(parts, reach: 12 * cell);
         var (vertices, indices) = MarchingCubes.Polygonize(field.Distance, field.ConeBoxes(2 * cell), cell);
         var step = cell / 4;
         (vertices, indices) = new MeshSimplifier(vertices, indices, p => field.Project(p, step), p => field.LocalRadius(p))
-            .Simplify(triangles, tolerance: 2e-3f);
+            .Simplify(triangles, tolerance: 0.05f);
         var normals = vertices.Select(v => field.Normal(v, step)).ToList();
         return (vertices, indices, normals, field);
     }
