@@ -71,9 +71,6 @@ internal sealed class ImplicitSurface
     /// <summary>The signed distance at a point (exact near the surface; past <c>reach</c> only a lower bound).</summary>
     public float Distance(Vector3 p) => Sample(p).Distance;
 
-    /// <summary>The part whose own surface is nearest the point.</summary>
-    public int NearestPart(Vector3 p) => Sample(p).Part;
-
     /// <summary>The radius of the nearest part where it passes the point: the scale of the surface there.</summary>
     public float LocalRadius(Vector3 p) => Sample(p).Radius;
 

@@ -10,8 +10,7 @@ namespace ContentGen;
 /// A vessel tree written as one closed surface: the union of its vessels, each a tube swept along its centre line
 /// (the line the device roads follow), the branches joined to their parents through smooth fillets, the ends where
 /// the model stops closed round. The surface is found on a grid fine enough for the thinnest vessel, then thinned
-/// to the tree's triangle budget, and carries the surface's own normals so it shades without facets or seams. Each
-/// vessel keeps its own object, holding the part of the surface nearest its own centre line.
+/// to the tree's triangle budget, and carries the surface's own normals so it shades without facets.
 /// </summary>
 internal static class VesselSurface
 {
@@ -64,37 +63,23 @@ internal static class VesselSurface
 
     private static XElement[] Build(IReadOnlyList<Vessel> vessels, int triangles, string colour)
     {
-        var (vertices, indices, normals, field) = Mesh(vessels, triangles);
-        // Each triangle goes to the vessel whose own surface is nearest its middle; the pieces meet on shared
-        // positions with shared normals, so the seams between them do not show.
-        var pieces = vessels.Select(_ => new List<int>()).ToArray();
-        for (var t = 0; t < indices.Count; t += 3)
-        {
-            var middle = (vertices[indices[t]] + vertices[indices[t + 1]] + vertices[indices[t + 2]]) / 3;
-            var owner = Math.Max(0, field.NearestPart(middle));
-            pieces[owner].AddRange([indices[t], indices[t + 1], indices[t + 2]]);
-        }
-        return [.. vessels.Select((v, i) => Obj(v.Name, BundleXml.Mesh(v.Name, Piece(pieces[i], vertices, normals)), Material("Artery", colour, transparent: true)))];
+        var (vertices, indices, normals, _) = Mesh(vessels, triangles);
+        // One mesh, so that the whole tree takes one place among the translucent shapes round it (split into a
+        // piece per vessel, each piece would sort on its own and the forks would show where they meet). Each
+        // vessel keeps an object of its name at its middle, for whatever is placed by it.
+        var surface = new XElement("triangles",
+            new XAttribute("vertices", string.Join(" ", vertices.Select(v => Short(v, 3)))),
+            new XAttribute("normals", string.Join(" ", normals.Select(n => Short(n, 2)))),
+            new XAttribute("indices", string.Join(" ", indices.Select(i => i.ToString(CultureInfo.InvariantCulture)))));
+        return
+        [
+            Obj(TreeName, BundleXml.Mesh(TreeName, surface), Material("Artery", colour, transparent: true)),
+            .. vessels.Select(v => Obj(v.Name, Place(Curve.At(v.Points, 0.5f), Vector3.Zero))),
+        ];
     }
 
-    private static XElement Piece(List<int> triangles, List<Vector3> vertices, List<Vector3> normals)
-    {
-        var map = new Dictionary<int, int>();
-        var used = new List<int>();
-        var local = triangles.Select(i =>
-        {
-            if (!map.TryGetValue(i, out var j))
-            {
-                map[i] = j = used.Count;
-                used.Add(i);
-            }
-            return j;
-        }).ToList();
-        return new XElement("triangles",
-            new XAttribute("vertices", string.Join(" ", used.Select(i => Short(vertices[i], 3)))),
-            new XAttribute("normals", string.Join(" ", used.Select(i => Short(normals[i], 2)))),
-            new XAttribute("indices", string.Join(" ", local.Select(i => i.ToString(CultureInfo.InvariantCulture)))));
-    }
+    /// <summary>The object that holds a tree's surface.</summary>
+    public const string TreeName = "ArterialTree";
 
     /// <summary>The vessel's centre line sampled closely enough for its changes of calibre, with its radius at each point.</summary>
     private static ImplicitSurface.Part Part(Vessel v)
