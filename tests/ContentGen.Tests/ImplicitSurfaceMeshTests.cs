@@ -24,8 +24,11 @@ public sealed class ImplicitSurfaceMeshTests
         Assert.InRange(volume, 4 / 3f * MathF.PI * 0.125f * 0.96f, 4 / 3f * MathF.PI * 0.125f * 1.01f);
     }
 
-    /// <summary>Fields whose corners sit on every ambiguous face arrangement: two balls touching, a thin waist, a field zero on grid points.</summary>
-    public static TheoryData<string> Awkward => ["touching", "waist", "on the grid"];
+    /// <summary>
+    /// Fields hard on a grid: two balls touching, a thin waist, a field zero on grid points, and a saddle centred
+    /// in the cubes so that a whole column of cube faces has its corners alternating inside and out.
+    /// </summary>
+    public static TheoryData<string> Awkward => ["touching", "waist", "on the grid", "saddle"];
 
     [Theory]
     [MemberData(nameof(Awkward))]
@@ -35,6 +38,7 @@ public sealed class ImplicitSurfaceMeshTests
         {
             "touching" => p => Math.Min(Vector3.Distance(p, new(-0.2f, 0, 0)) - 0.2f, Vector3.Distance(p, new(0.2f, 0.01f, 0)) - 0.2f),
             "waist" => p => MathF.Max(new Vector2(p.Y, p.Z).Length() - (0.03f + 0.8f * p.X * p.X), MathF.Abs(p.X) - 0.35f),
+            "saddle" => p => MathF.Max((p.X - 0.025f) * (p.Y - 0.025f) * 4, p.Length() - 0.3f),
             _ => p => MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z))) - 0.2f,
         };
         var (_, indices) = MarchingCubes.Polygonize(field, [(new(-0.45f), new(0.45f))], 0.05f);
