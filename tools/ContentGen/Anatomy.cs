@@ -4,7 +4,8 @@ namespace ContentGen;
 
 /// <summary>
 /// The arteries of the transradial road: the right arm held out along +x, the chest at the origin, y up,
-/// +z towards the viewer. One unit is about ten centimetres; radii are true to scale within a factor.
+/// +z towards the viewer. One unit is about ten centimetres; radii are true to the body's proportions, the arm's a little generous so the devices fit
+/// their lumens.
 /// </summary>
 internal static class Anatomy
 {
@@ -12,15 +13,15 @@ internal static class Anatomy
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
-    public static readonly Vessel Radial = new("RadialArtery", 0.035f, [V(6.2f, -0.35f, 0.32f), V(5.4f, -0.28f, 0.28f), V(4.6f, -0.18f, 0.22f), V(3.8f, -0.06f, 0.14f), V(3.2f, 0.02f, 0.08f)]);
-    public static readonly Vessel Ulnar = new("UlnarArtery", 0.032f, [V(6.2f, -0.38f, -0.22f), V(5.4f, -0.32f, -0.18f), V(4.6f, -0.22f, -0.1f), V(3.8f, -0.08f, 0.02f), V(3.2f, 0.02f, 0.08f)]);
-    public static readonly Vessel Brachial = new("BrachialArtery", 0.05f, [V(3.2f, 0.02f, 0.08f), V(2.6f, 0.12f, 0.06f), V(2.0f, 0.26f, 0.03f), V(1.45f, 0.45f, 0f)]);
-    public static readonly Vessel Subclavian = new("RightSubclavian", 0.07f, [V(1.45f, 0.45f, 0f), V(1.0f, 0.66f, 0.02f), V(0.62f, 0.76f, 0.05f), V(0.36f, 0.74f, 0.06f)]);
-    public static readonly Vessel Brachiocephalic = new("Brachiocephalic", 0.09f, [V(0.36f, 0.74f, 0.06f), V(0.22f, 0.64f, 0.05f), V(0.1f, 0.52f, 0.04f)]);
-    public static readonly Vessel RightCarotid = new("RightCarotid", 0.055f, [V(0.36f, 0.74f, 0.06f), V(0.38f, 1.1f, 0.1f), V(0.34f, 1.6f, 0.12f), V(0.3f, 2.0f, 0.12f)]);
-    public static readonly Vessel Aorta = new("Aorta", 0.16f, [V(0.18f, -0.55f, 0.22f), V(0.2f, -0.1f, 0.2f), V(0.12f, 0.36f, 0.12f), V(-0.05f, 0.55f, 0f), V(-0.26f, 0.42f, -0.16f), V(-0.34f, 0f, -0.22f), V(-0.34f, -0.8f, -0.22f), V(-0.3f, -1.6f, -0.2f)]);
-    public static readonly Vessel LeftCarotid = new("LeftCarotid", 0.055f, [V(-0.07f, 0.57f, 0f), V(-0.12f, 1.1f, 0.06f), V(-0.18f, 1.6f, 0.1f), V(-0.2f, 2.0f, 0.1f)]);
-    public static readonly Vessel LeftSubclavian = new("LeftSubclavian", 0.065f, [V(-0.2f, 0.5f, -0.1f), V(-0.45f, 0.74f, -0.08f), V(-0.85f, 0.72f, -0.04f), V(-1.3f, 0.55f, 0f)]);
+    public static readonly Vessel Radial = new("RadialArtery", 0.022f, [V(6.2f, -0.35f, 0.32f), V(5.4f, -0.28f, 0.28f), V(4.6f, -0.18f, 0.22f), V(3.8f, -0.06f, 0.14f), V(3.2f, 0.02f, 0.08f)]);
+    public static readonly Vessel Ulnar = new("UlnarArtery", 0.02f, [V(6.2f, -0.38f, -0.22f), V(5.4f, -0.32f, -0.18f), V(4.6f, -0.22f, -0.1f), V(3.8f, -0.08f, 0.02f), V(3.2f, 0.02f, 0.08f)]);
+    public static readonly Vessel Brachial = new("BrachialArtery", 0.028f, [V(3.2f, 0.02f, 0.08f), V(2.6f, 0.12f, 0.06f), V(2.0f, 0.26f, 0.03f), V(1.45f, 0.45f, 0f)]);
+    public static readonly Vessel Subclavian = new("RightSubclavian", 0.045f, [V(1.45f, 0.45f, 0f), V(1.0f, 0.66f, 0.02f), V(0.62f, 0.76f, 0.05f), V(0.36f, 0.74f, 0.06f)]);
+    public static readonly Vessel Brachiocephalic = new("Brachiocephalic", 0.06f, [V(0.36f, 0.74f, 0.06f), V(0.22f, 0.64f, 0.05f), V(0.1f, 0.52f, 0.04f)]);
+    public static readonly Vessel RightCarotid = new("RightCarotid", 0.036f, [V(0.36f, 0.74f, 0.06f), V(0.38f, 1.1f, 0.1f), V(0.34f, 1.6f, 0.12f), V(0.3f, 2.0f, 0.12f)]);
+    public static readonly Vessel Aorta = new("Aorta", 0.14f, [V(0.18f, -0.55f, 0.22f), V(0.2f, -0.1f, 0.2f), V(0.12f, 0.36f, 0.12f), V(-0.05f, 0.55f, 0f), V(-0.26f, 0.42f, -0.16f), V(-0.34f, 0f, -0.22f), V(-0.34f, -0.8f, -0.22f), V(-0.3f, -1.6f, -0.2f)]);
+    public static readonly Vessel LeftCarotid = new("LeftCarotid", 0.036f, [V(-0.07f, 0.57f, 0f), V(-0.12f, 1.1f, 0.06f), V(-0.18f, 1.6f, 0.1f), V(-0.2f, 2.0f, 0.1f)]);
+    public static readonly Vessel LeftSubclavian = new("LeftSubclavian", 0.045f, [V(-0.2f, 0.5f, -0.1f), V(-0.45f, 0.74f, -0.08f), V(-0.85f, 0.72f, -0.04f), V(-1.3f, 0.55f, 0f)]);
 
     public static readonly Vessel[] All = [Radial, Ulnar, Brachial, Subclavian, Brachiocephalic, RightCarotid, Aorta, LeftCarotid, LeftSubclavian];
 

@@ -12,7 +12,7 @@ internal static class CarotidAnatomy
 {
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
-    private static readonly Anatomy.Vessel Iliac = new("RightIliacFemoral", 0.09f, [V(-0.3f, -1.6f, -0.2f), V(0.1f, -2.1f, -0.1f), V(0.5f, -2.6f, 0.02f), V(0.7f, -3.6f, 0.15f)]);
+    private static readonly Anatomy.Vessel Iliac = new("RightIliacFemoral", 0.08f, [V(-0.3f, -1.6f, -0.2f), V(0.1f, -2.1f, -0.1f), V(0.5f, -2.6f, 0.02f), V(0.7f, -3.6f, 0.15f)]);
 
     /// <summary>The iliac road from the aorta's fork to the groin.</summary>
     public static Vector3[] IliacRoad => Iliac.Points;
@@ -22,61 +22,84 @@ internal static class CarotidAnatomy
     public static readonly Vector3 RightPlaque = V(0.37f, 1.35f, 0.11f);
     public static readonly Vector3 RightAxis = Vector3.Normalize(V(-0.04f, 0.5f, 0.02f));
 
-    // Each common carotid forks at the level of the narrowing: the internal carotid goes on up the device's
-    // road, the external turns forward towards the face; the narrowing sits at the internal carotid's origin.
-    private static readonly Anatomy.Vessel LeftExternal = new("LeftExternalCarotid", 0.038f, [V(-0.135f, 1.25f, 0.075f), V(-0.1f, 1.45f, 0.2f), V(-0.08f, 1.75f, 0.3f), V(-0.1f, 2.0f, 0.34f)]);
-    private static readonly Anatomy.Vessel RightExternal = new("RightExternalCarotid", 0.038f, [V(0.375f, 1.25f, 0.11f), V(0.32f, 1.45f, 0.24f), V(0.28f, 1.75f, 0.33f), V(0.29f, 2.0f, 0.36f)]);
+    // Each common carotid forks just below the narrowing: the internal carotid goes on up the device's road, its
+    // bulb just past the plaque; the external carotid leaves towards the midline and forward, thinner, and gives
+    // off the thyroid, lingual and facial arteries towards the face.
+    private static readonly Anatomy.Vessel LeftExternal = new("LeftExternalCarotid", 0.022f, [V(-0.135f, 1.25f, 0.075f), V(-0.09f, 1.4f, 0.16f), V(-0.035f, 1.62f, 0.24f), V(-0.025f, 1.92f, 0.27f)]);
+    private static readonly Anatomy.Vessel RightExternal = new("RightExternalCarotid", 0.022f, [V(0.375f, 1.25f, 0.11f), V(0.33f, 1.4f, 0.2f), V(0.27f, 1.62f, 0.27f), V(0.26f, 1.92f, 0.3f)]);
 
     // Below the groin the common femoral artery forks: the superficial femoral goes on down the front of the
-    // thigh, the deep femoral turns out and back into it.
-    private static readonly Anatomy.Vessel SuperficialFemoral = new("SuperficialFemoral", 0.07f, [V(0.7f, -3.6f, 0.15f), V(0.78f, -4.2f, 0.16f), V(0.86f, -4.85f, 0.12f)]);
-    private static readonly Anatomy.Vessel DeepFemoral = new("DeepFemoral", 0.055f, [V(0.66f, -3.4f, 0.12f), V(0.82f, -3.75f, -0.02f), V(0.95f, -4.2f, -0.16f), V(1.0f, -4.6f, -0.22f)]);
-
-    private static readonly Anatomy.Vessel[] Branches = [LeftExternal, RightExternal, SuperficialFemoral, DeepFemoral];
+    // thigh, the deep femoral, the narrower, turns out and back into it.
+    private static readonly Anatomy.Vessel SuperficialFemoral = new("SuperficialFemoral", 0.045f, [V(0.7f, -3.6f, 0.15f), V(0.78f, -4.2f, 0.16f), V(0.86f, -4.85f, 0.12f)]);
+    private static readonly Anatomy.Vessel DeepFemoral = new("DeepFemoral", 0.027f, [V(0.66f, -3.45f, 0.12f), V(0.8f, -3.75f, 0.0f), V(0.95f, -4.2f, -0.16f), V(1.0f, -4.6f, -0.22f)]);
 
     /// <summary>
-    /// The arteries as one tree of surfaces, each widening out of the vessel it leaves and taking the calibre of
-    /// the one it runs on into, the internal carotids narrowed at their plaques, in the faint body they run through.
+    /// The arteries as one surface, the internal carotids narrowed at their plaques, with the faint body they run
+    /// through.
     /// </summary>
-    public static IEnumerable<XElement> Vessels()
-        => [.. ArmAndArch(narrowed: true, toTheLegs: true),
-            Of(Iliac, Into(Iliac.Radius), Into(SuperficialFemoral.Radius)),
-            Of(LeftExternal, Out(Anatomy.LeftCarotid), Round),
-            Of(RightExternal, Out(Anatomy.RightCarotid), Round),
-            Of(SuperficialFemoral, Into(SuperficialFemoral.Radius), Round),
-            Of(DeepFemoral, Out(Iliac), Round),
-            BodyOutline.Body()];
+    public static IEnumerable<XElement> Vessels() => [.. VesselSurface.Tree(Tree(narrowed: true, toTheLegs: true), 8000), BodyOutline.Body()];
+
+    /// <summary>The arteries of the arm, the arch and the neck as one surface, the carotids narrowed at their plaques or not.</summary>
+    public static IEnumerable<XElement> ArmAndArch(bool narrowed) => VesselSurface.Tree(Tree(narrowed, toTheLegs: false), 6000);
 
     /// <summary>
-    /// The arteries of the arm, the arch and the neck as surfaces, the carotids narrowed at their plaques or not,
-    /// the aorta running on into the iliac artery or ending round where the model stops.
+    /// The vessels of the tree, each after the one it leaves or runs on from; each runs from its first point to its
+    /// last, so a vessel drawn towards the trunk widens towards its end.
     /// </summary>
-    public static IEnumerable<XElement> ArmAndArch(bool narrowed, bool toTheLegs)
+    public static List<VesselSurface.Vessel> Tree(bool narrowed, bool toTheLegs)
+        =>
+        [
+            new(Anatomy.Aorta.Name, Anatomy.Aorta.Radius, Anatomy.Aorta.Points) { EndRadius = toTheLegs ? 0.08f : 0.1f },
+            Branch(Anatomy.Brachiocephalic),
+            new(Anatomy.Subclavian.Name, 0.032f, Anatomy.Subclavian.Points) { EndRadius = Anatomy.Subclavian.Radius },
+            new(Anatomy.Brachial.Name, 0.024f, Anatomy.Brachial.Points) { EndRadius = 0.032f },
+            new(Anatomy.Radial.Name, Anatomy.Radial.Radius, Anatomy.Radial.Points) { EndRadius = 0.024f },
+            Branch(Anatomy.Ulnar),
+            Carotid(Anatomy.RightCarotid, RightPlaque, RightAxis, narrowed),
+            Branch(RightExternal) with { EndRadius = 0.016f },
+            .. FaceBranches("Right", RightExternal, -1),
+            Carotid(Anatomy.LeftCarotid, LeftPlaque, LeftAxis, narrowed),
+            Branch(LeftExternal) with { EndRadius = 0.016f },
+            .. FaceBranches("Left", LeftExternal, 1),
+            Branch(Anatomy.LeftSubclavian) with { EndRadius = 0.035f },
+            .. toTheLegs
+                ? (IEnumerable<VesselSurface.Vessel>)
+                [
+                    new(Iliac.Name, Iliac.Radius, Iliac.Points) { EndRadius = 0.045f },
+                    new(SuperficialFemoral.Name, SuperficialFemoral.Radius, SuperficialFemoral.Points) { EndRadius = 0.032f },
+                    Branch(DeepFemoral),
+                ]
+                : [],
+        ];
+
+    // The common carotid running on as the internal carotid: a bulb just past the fork, the plaque's narrowing in
+    // it; its origin a little wide, as the arch's branches leave through a funnel the catheter's tip turns in.
+    private static VesselSurface.Vessel Carotid(Anatomy.Vessel v, Vector3 plaque, Vector3 axis, bool narrowed)
+        => Branch(v) with
+        {
+            EndRadius = 0.028f,
+            Changes =
+            [
+                new(v.Points[0] + axis * 0.1f, -0.25f, 0.1f),
+                .. narrowed ? (VesselSurface.Narrowing[])[new(plaque, 0.35f, 0.05f), new(plaque + axis * 0.12f, -0.3f, 0.06f)] : [new(plaque + axis * 0.05f, -0.3f, 0.08f)],
+            ],
+        };
+
+    // The external carotid's first branches: the superior thyroid down towards the midline, the lingual and facial forward.
+    private static IEnumerable<VesselSurface.Vessel> FaceBranches(string side, Anatomy.Vessel external, float medial)
     {
-        var brachial = Anatomy.Brachial;
+        var a = Curve.At(external.Points, 0.12f);
+        var b = Curve.At(external.Points, 0.35f);
+        var c = Curve.At(external.Points, 0.55f);
         return
         [
-            Of(Anatomy.Radial, Round, Into(brachial.Radius)),
-            Of(Anatomy.Ulnar, Round, Into(brachial.Radius)),
-            Of(brachial, Into(brachial.Radius), Into(Anatomy.Subclavian.Radius)),
-            Of(Anatomy.Subclavian, Into(Anatomy.Subclavian.Radius), Into(Anatomy.Brachiocephalic.Radius)),
-            Of(Anatomy.Brachiocephalic, Into(Anatomy.Brachiocephalic.Radius), Out(Anatomy.Aorta)),
-            Of(Anatomy.RightCarotid, Out(Anatomy.Brachiocephalic), Round, narrowed ? new(RightPlaque, 0.3f, 0.07f) : null),
-            Of(Anatomy.Aorta, Round, toTheLegs ? Into(Iliac.Radius) : Round),
-            Of(Anatomy.LeftCarotid, Out(Anatomy.Aorta), Round, narrowed ? new(LeftPlaque, 0.3f, 0.07f) : null),
-            Of(Anatomy.LeftSubclavian, Out(Anatomy.Aorta), Round),
+            new(side + "SuperiorThyroid", 0.014f, [a, a + V(0.05f * medial, -0.04f, 0.08f), a + V(0.09f * medial, -0.16f, 0.14f)], Branch: true),
+            new(side + "Lingual", 0.014f, [b, b + V(0.05f * medial, 0.03f, 0.08f), b + V(0.09f * medial, 0.02f, 0.18f)], Branch: true),
+            new(side + "Facial", 0.014f, [c, c + V(0.02f * medial, 0.05f, 0.09f), c + V(0.03f * medial, 0.16f, 0.18f)], Branch: true),
         ];
     }
 
-    private static VesselSurface.End Round => VesselSurface.End.Round;
+    private static VesselSurface.Vessel Branch(Anatomy.Vessel v) => new(v.Name, v.Radius, v.Points, Branch: true);
 
-    private static VesselSurface.End Into(float radius) => VesselSurface.End.Into(radius);
-
-    // A branch leaves its parent through a mouth a little wider than itself, never wider than the parent.
-    private static VesselSurface.End Out(Anatomy.Vessel parent) => VesselSurface.End.Into(parent.Radius * 0.9f);
-
-    private static XElement Of(Anatomy.Vessel v, VesselSurface.End start, VesselSurface.End end, VesselSurface.Narrowing? narrowing = null)
-        => VesselSurface.Vessel(v.Name, v.Radius, v.Points, start, end, narrowing);
-
-    public static XElement Narrowing(Vector3 at) => Solid("Narrowing", Sphere(0.05f), at, Vector3.Zero, "#e8c36a");
+    public static XElement Narrowing(Vector3 at) => Solid("Narrowing", Sphere(0.03f), at, Vector3.Zero, "#e8c36a");
 }

@@ -74,7 +74,7 @@ internal static class CarotidDilationRoute
                 Obj("InnerShaft", Place(Vector3.Zero, Along(Axis)),
                     Mesh("BalloonInnerShaft", DeviceMeshes.Lathe([(0.007f, -0.2f), (0.007f, 0.17f), (0.0045f, 0.2f), (0f, 0.205f)], 10)), Material("Shaft", "#8a98a6")),
                 Obj("Body", Place(Vector3.Zero, Along(Axis), Vector3.Lerp(Deflated, Vector3.One, first.Balloon)),
-                    Mesh("BalloonBody", DeviceMeshes.Balloon(0.05f, 0.16f, 0.04f, 0.013f)), Material("Balloon", "#3f8fe0d0", transparent: true)),
+                    Mesh("BalloonBody", DeviceMeshes.Balloon(0.034f, 0.16f, 0.03f, 0.013f)), Material("Balloon", "#3f8fe0d0", transparent: true)),
                 Obj("Markers", Place(Vector3.Zero, Along(Axis)),
                     Solid("Proximal", Cylinder(0.0105f, 0.014f), new Vector3(0, -0.08f, 0), Vector3.Zero, "#3a4654"),
                     Solid("Distal", Cylinder(0.0105f, 0.014f), new Vector3(0, 0.08f, 0), Vector3.Zero, "#3a4654"))));

@@ -19,7 +19,7 @@ internal static class CarotidFemoralRoute
     private static readonly Vector3 Plaque = CarotidAnatomy.LeftPlaque;
     private static readonly Vector3 CarotidAxis = CarotidAnatomy.LeftAxis;
 
-    private static readonly List<Vector3> Road = Smooth([.. CarotidAnatomy.IliacRoad.Reverse(), V(-0.34f, -0.8f, -0.22f), V(-0.34f, 0f, -0.22f), V(-0.26f, 0.42f, -0.16f),
+    internal static readonly List<Vector3> Road = Smooth([.. CarotidAnatomy.IliacRoad.Reverse(), V(-0.34f, -0.8f, -0.22f), V(-0.34f, 0f, -0.22f), V(-0.26f, 0.42f, -0.16f),
         V(-0.07f, 0.57f, 0f), V(-0.12f, 1.1f, 0.06f), V(-0.18f, 1.6f, 0.1f)], 8);
 
     // How far along the road the catheter's tip is at each step.

@@ -65,7 +65,7 @@ internal static class CarotidFilterRoute
     }
 
     public static XElement PlacedStent(Vector3 plaque, Vector3 axis, Vector3 scale)
-        => Obj("Stent", Place(plaque, Along(axis), scale), Mesh("StentBody", DeviceMeshes.Stent(0.052f, 0.24f)), Material("Stent", "#d7dee6"));
+        => Obj("Stent", Place(plaque, Along(axis), scale), Mesh("StentBody", DeviceMeshes.Stent(0.034f, 0.24f)), Material("Stent", "#d7dee6"));
 
     private static IEnumerable<XElement> Parts() => [.. CarotidAnatomy.Vessels(), CarotidAnatomy.Narrowing(Plaque), PlacedStent(Plaque, Axis, Vector3.One)];
 
@@ -78,13 +78,13 @@ internal static class CarotidFilterRoute
             Idle(steps.Select((s, i) => State($"{Catalogue}_{s.Name}", Clip, Tracks(Poses[i], Poses[Math.Min(i + 1, Poses.Length - 1)])))),
             // The sheath's tip is its place; the shaft trails down the carotid behind it.
             Obj("Tip", Place(At(Road, first.Sheath), Vector3.Zero),
-                Obj("Shaft", Place(-Axis * 0.17f, Along(Axis)), Mesh("SheathShaft", Cylinder(0.028f, 0.34f)), Material("Sheath", "#3f7fb5")),
-                Obj("Mark", Place(Vector3.Zero, Along(Axis)), Mesh("SheathMark", Cylinder(0.031f, 0.02f)), Material("SheathMark", "#ffe08a"))),
+                Obj("Shaft", Place(-Axis * 0.17f, Along(Axis)), Mesh("SheathShaft", Cylinder(0.02f, 0.34f)), Material("Sheath", "#3f7fb5")),
+                Obj("Mark", Place(Vector3.Zero, Along(Axis)), Mesh("SheathMark", Cylinder(0.022f, 0.02f)), Material("SheathMark", "#ffe08a"))),
             Obj("Filter", Place(FilterAt(first), Along(Axis), first.Closed ? ClosedScale : OpenScale),
-                Obj("Basket", Mesh("FilterBasket", DeviceMeshes.Basket(0.048f, -0.04f, 0.075f)), Material("Filter", "#eef3f8"),
+                Obj("Basket", Mesh("FilterBasket", DeviceMeshes.Basket(0.028f, -0.025f, 0.06f)), Material("Filter", "#eef3f8"),
                     // The fine membrane between the wires, faint so the wires and the vessel read through it.
-                    Obj("Membrane", Mesh("FilterMembrane", Capsule(0.046f, 0.15f)), Material("FilterMembrane", "#eef3f84d", transparent: true))),
-                Obj("Rim", Mesh("FilterRim", Tube(RingPoints(0.048f, -0.04f), 0.007f, 8)), Material("FilterRim", "#f4f8fc"))));
+                    Obj("Membrane", Mesh("FilterMembrane", Capsule(0.027f, 0.1f)), Material("FilterMembrane", "#eef3f84d", transparent: true))),
+                Obj("Rim", Mesh("FilterRim", Tube(RingPoints(0.028f, -0.025f), 0.005f, 8)), Material("FilterRim", "#f4f8fc"))));
     }
 
     /// <summary>The sheath's tip rides the road and the filter closes or follows it, from one pose to the next.</summary>

@@ -19,7 +19,7 @@ internal static class CarotidRadialRoute
     private static readonly Vector3 Plaque = CarotidAnatomy.RightPlaque;
     private static readonly Vector3 CarotidAxis = CarotidAnatomy.RightAxis;
 
-    private static readonly List<Vector3> Road = Smooth([.. Anatomy.Radial.Points, .. Anatomy.Brachial.Points.Skip(1), .. Anatomy.Subclavian.Points.Skip(1),
+    internal static readonly List<Vector3> Road = Smooth([.. Anatomy.Radial.Points, .. Anatomy.Brachial.Points.Skip(1), .. Anatomy.Subclavian.Points.Skip(1),
         V(0.38f, 1.1f, 0.1f), V(0.34f, 1.6f, 0.12f)], 8);
 
     // How far along the road the catheter's tip is at each step: the wrist, the elbow, low in the right

@@ -42,7 +42,7 @@ internal static class CarotidStentDevices
                     x.i == Open ? Ease("scale", "Filter/Basket", FilterClosed, Vector3.One, 2f) : Hold("scale", "Filter/Basket", FilterClosed, 2f),
                 ]);
             })),
-            Solid("Tip", Sphere(0.035f), At(road, shares[0]), Vector3.Zero, "#ffe08a"),
+            Solid("Tip", Sphere(0.018f), At(road, shares[0]), Vector3.Zero, "#ffe08a"),
             radial ? AccessSheath(road, 0.4f, new Vector3(0f, 1f, 0.3f)) : AccessSheath(road, 0.6f, new Vector3(-1f, 0.3f, 0.4f)),
             Hidden("Filter", Place(below, Along(axis)),
                 Obj("Basket", Place(Vector3.Zero, Vector3.Zero, FilterClosed), FilterBasket()),
@@ -51,7 +51,7 @@ internal static class CarotidStentDevices
             new XElement("Animator", new XAttribute("defaultState", $"{catalogue}_{deployStep}"),
                 new XElement("states", [State($"{catalogue}_{deployStep}", 3f, Even("scale", "Body", closed, Vector3.One, 3f)),
                     .. steps.Skip(deploy + 1).Select(s => State($"{catalogue}_{s.Name}", 1f, Hold("scale", "Body", Vector3.One, 1f)))])),
-            Obj("Body", Place(plaque, Along(axis), closed), Mesh("StentBody", DeviceMeshes.Stent(0.052f, 0.24f)), Material("Stent", "#d7dee6")),
+            Obj("Body", Place(plaque, Along(axis), closed), Mesh("StentBody", DeviceMeshes.Stent(0.034f, 0.24f)), Material("Stent", "#d7dee6")),
             // Only one railway object is shown at a time: the stent's carries the open filter the catheter left
             // beyond the narrowing, which stays through the stenting.
             Obj("Filter", Place(opened, Along(axis)), Obj("Basket", FilterBasket()), FilterWire()));
@@ -67,14 +67,14 @@ internal static class CarotidStentDevices
         var along = Vector3.Normalize(At(road, 0.03f) - road[0]);
         var axis = Vector3.Normalize(along * 0.65f - Vector3.UnitZ * 0.75f);
         return Hidden("AccessSheath", Place(inside - axis * length, Along(axis)),
-            DeviceMeshes.Sheath("AccessSheath", 0.026f, length, DeviceMeshes.SideFor(axis, side)));
+            DeviceMeshes.Sheath("AccessSheath", 0.02f, length, DeviceMeshes.SideFor(axis, side)));
     }
 
     /// <summary>The filter's basket of wires with its faint membrane and its mouth's ring, as the filter route shows it.</summary>
     public static object[] FilterBasket()
-        => [Mesh("FilterBasket", DeviceMeshes.Basket(0.048f, -0.04f, 0.075f)), Material("Filter", "#eef3f8"),
-            Obj("Membrane", Mesh("FilterMembrane", Capsule(0.046f, 0.15f)), Material("FilterMembrane", "#eef3f84d", transparent: true)),
-            Obj("Rim", Mesh("FilterRim", Tube(RingPoints(0.048f, -0.04f), 0.007f, 8)), Material("FilterRim", "#f4f8fc"))];
+        => [Mesh("FilterBasket", DeviceMeshes.Basket(0.028f, -0.025f, 0.06f)), Material("Filter", "#eef3f8"),
+            Obj("Membrane", Mesh("FilterMembrane", Capsule(0.027f, 0.1f)), Material("FilterMembrane", "#eef3f84d", transparent: true)),
+            Obj("Rim", Mesh("FilterRim", Tube(RingPoints(0.028f, -0.025f), 0.005f, 8)), Material("FilterRim", "#f4f8fc"))];
 
     /// <summary>The filter's own wire: down through the catheter behind the basket, and a short floppy tip beyond its apex.</summary>
     private static XElement FilterWire()

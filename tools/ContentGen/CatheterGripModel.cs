@@ -91,8 +91,12 @@ internal static class CatheterGripModel
             Obj("Anatomy",
                 BodySurfaces.Skin("Thigh", Groin.Skin, "#e2b59c40"),
                 Obj("InguinalLigament", Mesh("InguinalLigament", Tube([Groin.LigamentFrom, Groin.LigamentTo], 0.02f, 8, caps: true)), Material("Ligament", "#f4ead870", transparent: true)),
-                Vessel("FemoralArtery", 0.07f, [V(-1.75f, -0.42f, 0f), V(-2.4f, -0.62f, 0.02f), V(-3.4f, -0.8f, 0.04f), V(-4.2f, -0.9f, 0.05f)]),
-                Vessel("ProfundaBranch", 0.045f, [V(-2.6f, -0.67f, 0.02f), V(-3.1f, -0.95f, -0.15f), V(-3.8f, -1.1f, -0.25f)]),
+                // The common femoral runs on above the puncture, where the sheath enters through its wall.
+                VesselSurface.Tree(
+                [
+                    new("FemoralArtery", 0.05f, [V(-1.5f, -0.36f, 0f), V(-1.75f, -0.42f, 0f), V(-2.4f, -0.62f, 0.02f), V(-3.4f, -0.8f, 0.04f), V(-4.2f, -0.9f, 0.05f)]) { EndRadius = 0.04f },
+                    new("ProfundaBranch", 0.032f, [V(-2.6f, -0.67f, 0.02f), V(-3.1f, -0.95f, -0.15f), V(-3.8f, -1.1f, -0.25f)], Branch: true) { EndRadius = 0.026f },
+                ], 2000),
                 Solid("Femur", Capsule(0.16f, 3.2f), V(-2.9f, -1.25f, -0.3f), V(0f, 0f, 82f), "#efe6d2")),
             Obj("Device",
                 Obj("Sheath", Place(SheathHub, Along(SheathAxis)),

@@ -59,16 +59,16 @@ internal static class CatheterHandleModel
                 rollView, Poses(120, 0, -42, 180, 0, 18),
                 [Halo("RollMark", V(-2.05f, -0.08f, 0f), 0.2f, rollView)], ClipLength: 3.0f, PartsFrom: 0.25f, PartsTo: 0.75f, Through: whole,
                 Exam: [GripExam.StartZone(V(-2.05f, -0.08f, 0f), 0.2f), GripExam.Click("Click3_Tip", V(-2.05f, -0.08f, 0f), 0.2f, rollView),
-                    GripExam.Wrong(rollView, ("Branch", V(-2.14f, 0.46f, 0f), 0.12f))]),
+                    GripExam.Wrong(rollView, ("Branch", V(-2.33f, 0.46f, 0f), 0.12f))]),
             new("Step4_1", "Advance", "Advance into the branch",
                 "04: With the tip facing the branch, push the catheter gently forward: the tip slips into the side branch.~Then push the lever down to lock the dial and hold the bend. ",
                 advance, Poses(120, 180, -42, 0, 0, 18),
-                [Halo("BranchMark", V(-2.06f, 0.24f, 0f), 0.13f, advance)], ClipLength: 3.6f, PartsFrom: 0f, PartsTo: 0.6f, CameraFrom: 0.45f,
-                Exam: [GripExam.Click("Click4_Branch", V(-2.06f, 0.24f, 0f), 0.13f, advance), GripExam.Wrong(advance, ("Artery", V(-2.5f, -0.02f, 0f), 0.12f))]),
+                [Halo("BranchMark", V(-2.2f, 0.22f, 0f), 0.13f, advance)], ClipLength: 3.6f, PartsFrom: 0f, PartsTo: 0.6f, CameraFrom: 0.45f,
+                Exam: [GripExam.Click("Click4_Branch", V(-2.2f, 0.22f, 0f), 0.13f, advance), GripExam.Wrong(advance, ("Artery", V(-2.5f, -0.02f, 0f), 0.12f))]),
             new("Step5_1", "Complete", "Route complete",
                 "05: The tip sits in the side branch and the dial is locked.~You have steered the catheter with the control handle. ",
                 done, Poses(120, 180, -42, 0, 0.12f, -12),
-                [Halo("DoneMark", V(-2.1f, 0.34f, 0f), 0.18f, done, "#3ac47d")], ClipLength: 1.0f),
+                [Halo("DoneMark", V(-2.25f, 0.3f, 0f), 0.18f, done, "#3ac47d")], ClipLength: 1.0f),
         };
         return new GripRoute(5, "M5R1", "Catheter Control", "Handle basics", Parts(), steps, ["Step5_1"], [("Step2_1", "m5_tip_dial")], ["Step3_1"]);
     }
@@ -118,16 +118,21 @@ internal static class CatheterHandleModel
         var pivot = GripParts.Group("TipPivot", PivotRest,
             Obj("ShaftEnd", Mesh("ShaftEnd", Tube([V(0.5f, 0f, 0f), V(0f, 0f, 0f)], 0.022f, 10)), Material("Catheter", "#f2c14e")),
             GripParts.Group("TipBend", Straight,
-                Obj("Tip", Mesh("Tip", Tube(Curve.Smooth([V(0f, 0f, 0f), V(-0.16f, 0f, 0f), V(-0.3f, 0f, 0f)], 4), 0.022f, 10)), Material("Catheter", "#f2c14e")),
-                Solid("Band", Sphere(0.03f), V(-0.3f, 0f, 0f), Vector3.Zero, "#2b2f36")));
+                Obj("Tip", Mesh("Tip", Tube(Curve.Smooth([V(0f, 0f, 0f), V(-0.09f, 0f, 0f), V(-0.18f, 0f, 0f)], 4), 0.022f, 10)), Material("Catheter", "#f2c14e")),
+                Solid("Band", Sphere(0.03f), V(-0.18f, 0f, 0f), Vector3.Zero, "#2b2f36")));
         return
         [
             Obj("Anatomy",
                 GripParts.Tissue("Tissue", V(-1.75f, 0.1f, 0f), V(3.0f, 1.8f, 0.8f)),
-                Vessel("Artery", 0.1f, [V(-0.45f, 0f, 0f), V(-1.2f, 0f, 0f), V(-2.0f, 0.01f, 0f), V(-3.0f, -0.04f, 0f)]),
-                Vessel("SideBranch", 0.075f, [V(-1.98f, 0.05f, 0f), V(-2.1f, 0.38f, 0f), V(-2.3f, 0.8f, 0.02f)]),
-                Vessel("LowerBranch", 0.04f, [V(-1.05f, -0.04f, 0f), V(-1.15f, -0.3f, 0.08f), V(-1.3f, -0.55f, 0.12f)]),
-                Vessel("DistalBranch", 0.035f, [V(-2.6f, -0.03f, 0f), V(-2.75f, -0.28f, -0.08f), V(-2.95f, -0.5f, -0.1f)])),
+                // Wide enough round the shaft for the bent tip to swing a full turn inside it; the side branch
+                // leaves along the line the bent tip takes once it is pushed on.
+                VesselSurface.Tree(
+                [
+                    new("Artery", 0.16f, [V(-0.45f, 0f, 0f), V(-1.2f, 0f, 0f), V(-2.0f, 0.01f, 0f), V(-3.0f, -0.04f, 0f)]) { EndRadius = 0.14f },
+                    new("SideBranch", 0.085f, [V(-2.0f, 0f, 0f), V(-2.154f, 0.13f, 0f), V(-2.3f, 0.34f, 0f), V(-2.42f, 0.8f, 0.02f)], Branch: true) { EndRadius = 0.07f },
+                    new("LowerBranch", 0.05f, [V(-1.05f, -0.04f, 0f), V(-1.15f, -0.3f, 0.08f), V(-1.3f, -0.55f, 0.12f)], Branch: true) { EndRadius = 0.04f },
+                    new("DistalBranch", 0.045f, [V(-2.6f, -0.03f, 0f), V(-2.75f, -0.28f, -0.08f), V(-2.95f, -0.5f, -0.1f)], Branch: true) { EndRadius = 0.036f },
+                ], 3000)),
             Obj("Device",
                 handle,
                 Solid("SheathHub", Cylinder(0.07f, 0.14f), V(-0.42f, 0f, 0f), Along(Vector3.UnitX), "#dfe6ee"),

@@ -124,7 +124,7 @@ internal static class Module7Route
 
     // ---- the model ----
 
-    private static IReadOnlyList<Vector3> Road()
+    internal static IReadOnlyList<Vector3> Road()
     {
         Vector3[] superficial = [V(0.15f, 0.2f, 0.15f), V(0.1f, -1f, 0.2f), V(0f, -2.5f, 0.15f), V(-0.1f, -3.6f, 0f)];
         return Curve.Smooth([V(0.06f, 1f, 0.06f), V(0.1f, 0.6f, 0.1f), .. superficial, V(-0.12f, -4f, -0.08f)], 8);
@@ -156,34 +156,46 @@ internal static class Module7Route
                     Solid("WireStart", Sphere(0.05f), wireStart, Vector3.Zero, "#5ad1e6"),
                     Solid("NarrowingTarget", Sphere(0.09f), narrowing, Vector3.Zero, "#3ac47d55", transparent: true)),
                 Hidden("Step3_1", Obj("Balloon", Place(narrowing, Along(V(-0.06f, -1f, -0.03f))),
-                    Mesh("M7Balloon", DeviceMeshes.Balloon(0.07f, 0.3f, 0.05f, 0.014f)), Material("Balloon", "#7fb3ffaa", transparent: true),
+                    Mesh("M7Balloon", DeviceMeshes.Balloon(0.04f, 0.3f, 0.03f, 0.012f)), Material("Balloon", "#7fb3ffaa", transparent: true),
                     // The marker bands at the ends of its working length, on the shaft inside it.
-                    Solid("ProximalMarker", Cylinder(0.018f, 0.02f), V(0f, -0.15f, 0f), Vector3.Zero, "#3a4654"),
-                    Solid("DistalMarker", Cylinder(0.018f, 0.02f), V(0f, 0.15f, 0f), Vector3.Zero, "#3a4654"),
-                    Solid("Shaft", Cylinder(0.012f, 0.5f), Vector3.Zero, Vector3.Zero, "#8a98a6"))),
+                    Solid("ProximalMarker", Cylinder(0.014f, 0.02f), V(0f, -0.15f, 0f), Vector3.Zero, "#3a4654"),
+                    Solid("DistalMarker", Cylinder(0.014f, 0.02f), V(0f, 0.15f, 0f), Vector3.Zero, "#3a4654"),
+                    Solid("Shaft", Cylinder(0.009f, 0.5f), Vector3.Zero, Vector3.Zero, "#8a98a6"))),
                 Hidden("StepEnd_1", Marker("DoneMark", Curve.At(road, 0.93f), 0.07f, "#3ac47d"))));
     }
 
-    // The femoral tree as one surface: the external iliac runs on into the common femoral artery, which narrows
-    // into the superficial femoral at the fork; the deep femoral grows out of the common femoral's wall just above
-    // the fork and turns out and back into the thigh. Ends inside the model take their neighbour's calibre; the
-    // ends where the model stops are closed round. The superficial femoral's wall narrows round the plaque.
+    // The femoral tree as one surface: the external iliac runs on into the common femoral artery, which forks into
+    // the superficial femoral, going on down the thigh, and the narrower deep femoral, leaving the common
+    // femoral's wall just above the fork and turning out and back into the thigh. The superficial femoral's wall
+    // draws in round the plaque to under half its calibre; the plaque shows as the yellow band in the waist.
     private static IEnumerable<XElement> Arteries()
     {
-        const float iliac = 0.09f, common = 0.085f, deep = 0.07f, superficial = 0.065f, popliteal = 0.06f;
-        var round = VesselSurface.End.Round;
-        static VesselSurface.End Into(float radius) => VesselSurface.End.Into(radius);
+        var waist = Superficial * (1 - NarrowedShare);
         return
         [
-            VesselSurface.Vessel("ExternalIliac", iliac, [V(0f, 1.5f, 0f), V(0.06f, 1f, 0.06f), V(0.1f, 0.6f, 0.1f)], round, Into(common)),
-            VesselSurface.Vessel("CommonFemoral", common, [V(0.1f, 0.6f, 0.1f), V(0.135f, 0.4f, 0.135f), V(0.15f, 0.2f, 0.15f)], Into(common), Into(superficial)),
-            // Its mouth is a little narrower than the common femoral so that it stays inside the parent's wall.
-            VesselSurface.Vessel("DeepFemoral", deep, [V(0.14f, 0.32f, 0.13f), V(0.22f, 0.02f, 0.1f), V(0.35f, -0.6f, 0.04f), V(0.45f, -1.5f, -0.06f), V(0.48f, -2.1f, -0.14f)],
-                Into(common * 0.9f), round),
-            VesselSurface.Vessel("SuperficialFemoral", superficial, [V(0.15f, 0.2f, 0.15f), V(0.1f, -1f, 0.2f), V(0f, -2.5f, 0.15f), V(-0.1f, -3.6f, 0f)],
-                Into(superficial), Into(popliteal), new VesselSurface.Narrowing(Narrowing, 0.25f, 0.14f)),
-            VesselSurface.Vessel("Popliteal", popliteal, [V(-0.1f, -3.6f, 0f), V(-0.12f, -4f, -0.08f), V(-0.1f, -4.4f, -0.15f)], Into(popliteal), round),
-            Solid("Narrowing", Capsule(0.05f, 0.36f), Narrowing, Along(V(-0.06f, -1f, -0.03f)), "#e8c36a"),
+            .. VesselSurface.Tree(Tree(), 3000),
+            Solid("Narrowing", Capsule(waist + 0.006f, 0.2f), Narrowing, Along(V(-0.06f, -1f, -0.03f)), "#e8c36a"),
+        ];
+    }
+
+    private const float Superficial = 0.042f;
+
+    // How much of the superficial femoral's calibre the plaque takes.
+    private const float NarrowedShare = 0.55f;
+
+    /// <summary>The femoral tree's vessels, each after the one it leaves or runs on from.</summary>
+    internal static VesselSurface.Vessel[] Tree()
+    {
+        const float iliac = 0.055f, common = 0.05f, deep = 0.03f, superficial = Superficial, popliteal = 0.036f;
+        return
+        [
+            new("ExternalIliac", iliac, [V(0f, 1.5f, 0f), V(0.06f, 1f, 0.06f), V(0.1f, 0.6f, 0.1f)]) { EndRadius = common },
+            new("CommonFemoral", common, [V(0.1f, 0.6f, 0.1f), V(0.135f, 0.4f, 0.135f), V(0.15f, 0.2f, 0.15f)]) { EndRadius = superficial },
+            new("DeepFemoral", deep, [V(0.14f, 0.32f, 0.13f), V(0.22f, 0.02f, 0.1f), V(0.35f, -0.6f, 0.04f), V(0.45f, -1.5f, -0.06f), V(0.48f, -2.1f, -0.14f)], Branch: true)
+                { EndRadius = 0.022f },
+            new("SuperficialFemoral", superficial, [V(0.15f, 0.2f, 0.15f), V(0.1f, -1f, 0.2f), V(0f, -2.5f, 0.15f), V(-0.1f, -3.6f, 0f)])
+                { EndRadius = popliteal, Changes = [new(Narrowing, NarrowedShare, 0.1f)] },
+            new("Popliteal", popliteal, [V(-0.1f, -3.6f, 0f), V(-0.12f, -4f, -0.08f), V(-0.1f, -4.4f, -0.15f)]),
         ];
     }
 
@@ -237,14 +249,14 @@ internal static class Module7Route
             var points = Enumerable.Range(0, 5).Select(k => Curve.At(road, from + (to - from) * k / 4f)).ToList();
             // As the first step has it, which the route opens on before any clip has played.
             XElement Piece(string name, params object[] content) => from < Steps[0].Share - 1e-4f ? Obj(name, content) : Hidden(name, content);
-            return Piece($"Segment{i + 1:00}", Mesh($"M7Wire{i + 1}", Tube(points, 0.011f, 8)), Material("Wire", "#3e4a56"));
+            return Piece($"Segment{i + 1:00}", Mesh($"M7Wire{i + 1}", Tube(points, 0.008f, 8)), Material("Wire", "#3e4a56"));
         });
         var forward = Vector3.Normalize(Curve.At(road, 0.5f) - Curve.At(road, 0.45f));
         return Obj(Railway,
             new XElement("Animator", new XAttribute("defaultState", "Idle"), states),
             pieces,
             Obj("Tip", Place(Curve.At(road, Steps[0].Share), Vector3.Zero),
-                Mesh("M7WireTip", DeviceMeshes.JTip(0.05f, 0.035f, 0.011f, forward, V(1f, 0f, 0.3f))), Material("Wire", "#3e4a56")));
+                Mesh("M7WireTip", DeviceMeshes.JTip(0.04f, 0.014f, 0.008f, forward, V(1f, 0f, 0.3f))), Material("Wire", "#3e4a56")));
     }
 
     private static float SegmentStart(int i) => WireStart + (1 - WireStart) * i / WireSegments;

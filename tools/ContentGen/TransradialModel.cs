@@ -156,7 +156,7 @@ internal static class TransradialModel
                 Obj("Hand", Place(V(6.12f, -0.38f, 0.05f), Vector3.Zero), Mesh("Hand", HandMeshes.Open(left: false, 1.85f, Vector3.UnitX, Vector3.UnitY)), Material("Hand", HandSkin)),
                 Solid("Radius", Capsule(0.07f, 3.2f), V(4.7f, -0.32f, 0.2f), V(0f, 0f, 86f), "#efe6d2"),
                 Solid("Ulna", Capsule(0.065f, 3.2f), V(4.7f, -0.35f, -0.16f), V(0f, 0f, 86f), "#efe6d2"),
-                .. CarotidAnatomy.ArmAndArch(narrowed: false, toTheLegs: false),
+                .. CarotidAnatomy.ArmAndArch(narrowed: false),
                 // Tapping the hand looks round at its palm side and comes back.
                 Obj("ClickLook", Place(hand, Vector3.Zero),
                     new XElement("SphereCollider", new XAttribute("radius", Number(Math.Max(0.45f, MarkerRadius("Step1_1", hand, layout)))))),

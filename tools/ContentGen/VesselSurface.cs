@@ -7,147 +7,137 @@ using static ContentGen.BundleXml;
 namespace ContentGen;
 
 /// <summary>
-/// A vessel written as its own surface rather than a tube of one calibre: it widens where it leaves its parent,
-/// so a branch grows out of the parent's wall instead of meeting it at a crease; it takes its neighbour's
-/// calibre where it runs on into another vessel, so the two read as one; it ends round where it leaves the
-/// model; and it may narrow round a plaque. The centre line is the one the device roads follow.
+/// A vessel tree written as one closed surface: the union of its vessels, each a tube swept along its centre line
+/// (the line the device roads follow), the branches joined to their parents through smooth fillets, the ends where
+/// the model stops closed round. The surface is found on a grid fine enough for the thinnest vessel, then thinned
+/// to the tree's triangle budget, and carries the surface's own normals so it shades without facets.
 /// </summary>
 internal static class VesselSurface
 {
-    /// <summary>How one end of a vessel meets the rest: open to a neighbour of that radius, or closed round.</summary>
-    public readonly record struct End(float Radius, bool Closed)
-    {
-        public static End Round => new(0, true);
-        public static End Into(float radius) => new(radius, false);
-    }
-
+    /// <summary>A local change of calibre round a point: a positive share narrows (a plaque), a negative one widens (a bulb).</summary>
     public sealed record Narrowing(Vector3 At, float Share, float Length);
 
-    private const int CapRings = 4;
-
-    public static XElement Vessel(string name, float radius, IReadOnlyList<Vector3> points, End start, End end, Narrowing? narrowing = null,
-        string color = "#d2444a8c")
-        => Obj(name, Mesh(name, Surface(Curve.Smooth(points, 8), radius, start, end, narrowing)), Material("Artery", color, transparent: true));
-
-    private static XElement Surface(IReadOnlyList<Vector3> path, float radius, End start, End end, Narrowing? narrowing)
+    /// <summary>
+    /// One vessel of a tree: its centre line through the points, its radius from start to end, its local changes
+    /// of calibre, and whether it leaves the wall of a vessel before it (a branch, joined through a fillet) or runs
+    /// on from one's end (joined without a seam).
+    /// </summary>
+    public sealed record Vessel(string Name, float Radius, IReadOnlyList<Vector3> Points, bool Branch = false)
     {
+        public float EndRadius { get; init; } = Radius;
+        public IReadOnlyList<Narrowing> Changes { get; init; } = [];
+    }
+
+    public const string Colour = "#d2444a8c";
+
+    private static readonly Dictionary<string, XElement[]> Made = [];
+
+    /// <summary>The tree's vessels as objects, one closed surface between them, in about the given number of triangles.</summary>
+    public static IReadOnlyList<XElement> Tree(IReadOnlyList<Vessel> vessels, int triangles, string colour = Colour)
+    {
+        // The same tree is written into several bundles; it is worked out once.
+        var key = Key(vessels, triangles, colour);
+        if (!Made.TryGetValue(key, out var made))
+            Made[key] = made = Build(vessels, triangles, colour);
+        return [.. made.Select(e => new XElement(e))];
+    }
+
+    /// <summary>The tree as a solid: the signed distance from its surface, negative inside its lumens.</summary>
+    public static ImplicitSurface Field(IReadOnlyList<Vessel> vessels) => new(vessels.Select(Part), reach: 0.5f);
+
+    /// <summary>The tree's surface before it is split between its vessels: vertices, clockwise triangles and normals.</summary>
+    public static (List<Vector3> Vertices, List<int> Indices, List<Vector3> Normals, ImplicitSurface Field) Mesh(IReadOnlyList<Vessel> vessels, int triangles)
+    {
+        var parts = vessels.Select(Part).ToList();
+        var thinnest = parts.Min(p => p.Radii.Min());
+        var cell = Math.Clamp(thinnest / 1.8f, 0.004f, 0.03f);
+        // Exact well beyond a block of cubes, so that the blocks away from the surface are seen to be and skipped.
+        var field = new ImplicitSurface(parts, reach: 12 * cell);
+        var (vertices, indices) = MarchingCubes.Polygonize(field.Distance, field.ConeBoxes(2 * cell), cell);
+        var step = cell / 4;
+        (vertices, indices) = new MeshSimplifier(vertices, indices, p => field.Project(p, step), p => field.LocalRadius(p))
+            .Simplify(triangles, tolerance: 0.05f);
+        var normals = vertices.Select(v => field.Normal(v, step)).ToList();
+        return (vertices, indices, normals, field);
+    }
+
+    private static XElement[] Build(IReadOnlyList<Vessel> vessels, int triangles, string colour)
+    {
+        var (vertices, indices, normals, _) = Mesh(vessels, triangles);
+        // One mesh, so that the whole tree takes one place among the translucent shapes round it (split into a
+        // piece per vessel, each piece would sort on its own and the forks would show where they meet). Each
+        // vessel keeps an object of its name at its middle, for whatever is placed by it.
+        var surface = new XElement("triangles",
+            new XAttribute("vertices", string.Join(" ", vertices.Select(v => Short(v, 3)))),
+            new XAttribute("normals", string.Join(" ", normals.Select(n => Short(n, 2)))),
+            new XAttribute("indices", string.Join(" ", indices.Select(i => i.ToString(CultureInfo.InvariantCulture)))));
+        return
+        [
+            Obj(TreeName, BundleXml.Mesh(TreeName, surface), Material("Artery", colour, transparent: true)),
+            .. vessels.Select(v => Obj(v.Name, Place(Curve.At(v.Points, 0.5f), Vector3.Zero))),
+        ];
+    }
+
+    /// <summary>The object that holds a tree's surface.</summary>
+    public const string TreeName = "ArterialTree";
+
+    /// <summary>The vessel's centre line sampled closely enough for its changes of calibre, with its radius at each point.</summary>
+    private static ImplicitSurface.Part Part(Vessel v)
+    {
+        var path = Curve.Smooth(v.Points, 8);
         var lengths = new float[path.Count];
         for (var i = 1; i < path.Count; i++) lengths[i] = lengths[i - 1] + Vector3.Distance(path[i - 1], path[i]);
         var total = lengths[^1];
-        // The calibre change at an open end runs over a few radii of the wider side.
-        // A branch's mouth is at most half as wide again as the branch: the rest of a wider parent's calibre lies
-        // inside the parent's wall, where it would only show as a bulge through it.
-        if (!start.Closed) start = start with { Radius = Math.Min(start.Radius, radius * 1.5f) };
-        if (!end.Closed) end = end with { Radius = Math.Min(end.Radius, radius * 1.8f) };
-        var startRun = start.Closed ? 0 : Math.Min(total / 3, 2.2f * Math.Max(start.Radius, radius));
-        var endRun = end.Closed ? 0 : Math.Min(total / 3, 2.2f * Math.Max(end.Radius, radius));
-        float RadiusAt(float d, Vector3 p)
-        {
-            var r = radius;
-            if (startRun > 0 && d < startRun) r += (start.Radius - radius) * Ease(1 - d / startRun);
-            if (endRun > 0 && total - d < endRun) r += (end.Radius - radius) * Ease(1 - (total - d) / endRun);
-            if (narrowing is not null)
-            {
-                var x = Vector3.Distance(p, narrowing.At) / narrowing.Length;
-                r *= 1 - narrowing.Share * MathF.Exp(-x * x);
-            }
-            return r;
-        }
-
-        // Rings along the line, closer where the vessel is thin or changes calibre.
-        var rings = new List<(Vector3 Centre, Vector3 Tangent, float Radius)>();
-        var at = 0f;
-        while (true)
+        var points = new List<Vector3>();
+        var radii = new List<float>();
+        for (var at = 0f; ; )
         {
             var p = Curve.At(path, at / total);
-            var r = RadiusAt(at, p);
-            rings.Add((p, Tangent(path, lengths, at), r));
+            var r = RadiusAt(v, at / total, p);
+            points.Add(p);
+            radii.Add(r);
             if (at >= total) break;
-            var step = Math.Clamp(r * 1.6f, 0.03f, 0.16f);
-            var run = at < startRun ? startRun : total - at < endRun ? endRun : 0;
-            if (run > 0) step = Math.Max(0.015f, Math.Min(step, run / 4));
-            if (narrowing is not null && Vector3.Distance(p, narrowing.At) < 2 * narrowing.Length) step = Math.Max(0.015f, Math.Min(step, narrowing.Length / 3));
+            var step = Math.Clamp(r, 0.01f, 0.06f);
+            foreach (var change in v.Changes)
+                if (Vector3.Distance(p, change.At) < 2.5f * change.Length) step = Math.Min(step, change.Length / 4);
             at = Math.Min(total, at + step);
         }
+        // A branch flares into its parent through a fillet about its own width; a vessel running on from another's
+        // end meets it at the same calibre and needs next to none.
+        return new(v.Name, points, radii, v.Branch ? 1.1f * v.Radius : 0.15f * v.Radius);
+    }
 
-        var segments = radius >= 0.08f ? 16 : radius >= 0.05f ? 12 : 10;
-        var vertices = new List<Vector3>();
-        var indices = new List<int>();
-        // A frame carried along the line without twisting, so the surface does not wring round its bends.
-        var normal = Perpendicular(rings[0].Tangent);
-        var frames = new List<(Vector3 Centre, Vector3 N, Vector3 B, float Radius)>();
-        foreach (var ring in rings)
+    private static float RadiusAt(Vessel v, float share, Vector3 p)
+    {
+        var r = v.Radius + (v.EndRadius - v.Radius) * Ease(share);
+        foreach (var change in v.Changes)
         {
-            normal = Vector3.Normalize(normal - ring.Tangent * Vector3.Dot(normal, ring.Tangent));
-            frames.Add((ring.Centre, normal, Vector3.Cross(ring.Tangent, normal), ring.Radius));
+            var x = Vector3.Distance(p, change.At) / change.Length;
+            r *= 1 - change.Share * MathF.Exp(-x * x);
         }
-        if (start.Closed) frames.InsertRange(0, Cap(frames[0], -rings[0].Tangent).Reverse());
-        if (end.Closed) frames.AddRange(Cap(frames[^1], rings[^1].Tangent));
-
-        foreach (var f in frames)
-            for (var j = 0; j < segments; j++)
-            {
-                var angle = j * MathF.Tau / segments;
-                vertices.Add(f.Centre + f.Radius * (MathF.Cos(angle) * f.N + MathF.Sin(angle) * f.B));
-            }
-        for (var i = 0; i + 1 < frames.Count; i++)
-            for (var j = 0; j < segments; j++)
-            {
-                int a = i * segments + j, b = i * segments + (j + 1) % segments, c = a + segments, d = b + segments;
-                indices.AddRange([a, b, c, b, d, c]);
-            }
-        // The round ends close on a point.
-        if (start.Closed) Pole(vertices, indices, 0, segments, rings[0].Centre - rings[0].Tangent * rings[0].Radius, reversed: true);
-        if (end.Closed) Pole(vertices, indices, (frames.Count - 1) * segments, segments, rings[^1].Centre + rings[^1].Tangent * rings[^1].Radius, reversed: false);
-
-        return new XElement("triangles", new XAttribute("vertices", string.Join(" ", vertices.Select(Short))),
-            new XAttribute("indices", string.Join(" ", indices.Select(i => i.ToString(CultureInfo.InvariantCulture)))));
-    }
-
-    /// <summary>Rings of a half ball past the end, smaller towards its pole.</summary>
-    private static IEnumerable<(Vector3 Centre, Vector3 N, Vector3 B, float Radius)> Cap((Vector3 Centre, Vector3 N, Vector3 B, float Radius) end, Vector3 outward)
-    {
-        for (var k = 1; k < CapRings; k++)
-        {
-            var angle = k * MathF.PI / 2 / CapRings;
-            yield return (end.Centre + outward * end.Radius * MathF.Sin(angle), end.N, end.B, end.Radius * MathF.Cos(angle));
-        }
-    }
-
-    private static void Pole(List<Vector3> vertices, List<int> indices, int ring, int segments, Vector3 pole, bool reversed)
-    {
-        var at = vertices.Count;
-        vertices.Add(pole);
-        for (var j = 0; j < segments; j++)
-        {
-            int a = ring + j, b = ring + (j + 1) % segments;
-            if (reversed) indices.AddRange([b, a, at]);
-            else indices.AddRange([a, b, at]);
-        }
-    }
-
-    private static Vector3 Tangent(IReadOnlyList<Vector3> path, float[] lengths, float at)
-    {
-        var i = 1;
-        while (i < path.Count - 1 && lengths[i] < at) i++;
-        var t = path[i] - path[i - 1];
-        return t.LengthSquared() > 0 ? Vector3.Normalize(t) : Vector3.UnitY;
-    }
-
-    private static Vector3 Perpendicular(Vector3 t)
-    {
-        var other = MathF.Abs(t.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
-        return Vector3.Normalize(Vector3.Cross(t, other));
+        return r;
     }
 
     private static float Ease(float x) => x * x * (3 - 2 * x);
 
-    private static string Short(Vector3 v)
+    private static string Key(IReadOnlyList<Vessel> vessels, int triangles, string colour)
+    {
+        var b = new StringBuilder().Append(triangles).Append(colour);
+        foreach (var v in vessels)
+        {
+            b.Append('|').Append(v.Name).Append(v.Branch).Append(Short(new(v.Radius, v.EndRadius, 0), 4));
+            foreach (var p in v.Points) b.Append(' ').Append(Short(p, 4));
+            foreach (var c in v.Changes) b.Append(" n").Append(Short(c.At, 4)).Append(Short(new(c.Share, c.Length, 0), 4));
+        }
+        return b.ToString();
+    }
+
+    private static string Short(Vector3 v, int digits)
     {
         var b = new StringBuilder();
-        b.Append(MathF.Round(v.X, 3).ToString(CultureInfo.InvariantCulture)).Append(',')
-            .Append(MathF.Round(v.Y, 3).ToString(CultureInfo.InvariantCulture)).Append(',')
-            .Append(MathF.Round(v.Z, 3).ToString(CultureInfo.InvariantCulture));
+        b.Append(MathF.Round(v.X, digits).ToString(CultureInfo.InvariantCulture)).Append(',')
+            .Append(MathF.Round(v.Y, digits).ToString(CultureInfo.InvariantCulture)).Append(',')
+            .Append(MathF.Round(v.Z, digits).ToString(CultureInfo.InvariantCulture));
         return b.ToString();
     }
 }

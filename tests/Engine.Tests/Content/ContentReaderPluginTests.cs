@@ -130,6 +130,9 @@ public sealed class ModelContentTests : IDisposable
                 <object name="Plate">
                   <MeshFilter><mesh><triangles vertices="0,0,0 1,0,0 0,1,0" indices="0 2 1"/></mesh></MeshFilter>
                 </object>
+                <object name="Shaded">
+                  <MeshFilter><mesh><triangles vertices="0,0,0 1,0,0 0,1,0" indices="0 2 1" normals="0,0,2 0,1,1 1,0,1"/></mesh></MeshFilter>
+                </object>
               </object>
             </bundle>
             """);
@@ -146,6 +149,9 @@ public sealed class ModelContentTests : IDisposable
         var glass = wire.GetComponent<MeshRenderer>()!.SharedMaterial!;
         Assert.Equal((RenderMode.Transparent, false, 2), (glass.RenderMode, glass.Lit, glass.Texture!.Width));
         Assert.Equal(1, model.Transform.Find("Plate")!.GetComponent<MeshFilter>()!.Mesh!.TriangleCount);
+        // Written normals are kept (as unit vectors) rather than worked out from the one flat face.
+        var shaded = model.Transform.Find("Shaded")!.GetComponent<MeshFilter>()!.Mesh!;
+        Assert.Equal([Vector3.UnitZ, Vector3.Normalize(new(0, 1, 1)), Vector3.Normalize(new(1, 0, 1))], shaded.Normals);
     }
 
     [Theory]
@@ -153,6 +159,7 @@ public sealed class ModelContentTests : IDisposable
     [InlineData("<MeshFilter><mesh><cone/></mesh></MeshFilter>", "unknown mesh shape <cone>")]
     [InlineData("<MeshFilter><mesh><sphere radius=\"-1\"/></mesh></MeshFilter>", "sizes above 0")]
     [InlineData("<MeshFilter><mesh><triangles vertices=\"0,0,0\" indices=\"0 1 2\"/></mesh></MeshFilter>", "outside the 1 vertices")]
+    [InlineData("<MeshFilter><mesh><triangles vertices=\"0,0,0 1,0,0 0,1,0\" indices=\"0 2 1\" normals=\"0,0,1\"/></mesh></MeshFilter>", "one normal per vertex")]
     [InlineData("<MeshRenderer material=\"#zz\"/>", "not a colour")]
     [InlineData("<MeshRenderer><material shine=\"1\"/></MeshRenderer>", "no attribute \"shine\"")]
     public void A_broken_model_description_names_its_line(string component, string problem)

@@ -12,7 +12,8 @@ namespace Engine.Content.Readers;
 /// <c>&lt;cylinder radius height segments/&gt;</c>, <c>&lt;capsule radius height segments capRings/&gt;</c>,
 /// <c>&lt;plane size cells/&gt;</c>, <c>&lt;quad width height/&gt;</c>,
 /// <c>&lt;tube path="0,0,0 0,1,0 1,2,0" radius="0.05" segments="16" caps="true" smooth="false"/&gt;</c>,
-/// <c>&lt;triangles vertices="x,y,z x,y,z ..." indices="0 1 2 ..."/&gt;</c>.
+/// <c>&lt;triangles vertices="x,y,z x,y,z ..." indices="0 1 2 ..." normals="x,y,z ..."/&gt;</c> (clockwise front faces;
+/// without normals each vertex takes its triangles' average).
 /// </summary>
 [ContentValueReader(typeof(Mesh))]
 public sealed class MeshReader : IValueReader
@@ -79,8 +80,9 @@ public sealed class MeshReader : IValueReader
             }
             case "triangles":
             {
-                var a = new ReaderAttributes(shape, context, "vertices", "indices");
+                var a = new ReaderAttributes(shape, context, "vertices", "indices", "normals");
                 var vertices = Points(a.Required("vertices"), context);
+                var normals = shape.Attribute("normals") is { } given ? Points(given, context) : null;
                 var indicesAttribute = a.Required("indices");
                 var indices = indicesAttribute.Value.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)
                     .Select(s => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)
@@ -90,7 +92,7 @@ public sealed class MeshReader : IValueReader
                 var mesh = new Mesh();
                 try
                 {
-                    mesh.Set([.. vertices], indices);
+                    mesh.Set([.. vertices], indices, normals is null ? null : [.. normals.Select(n => n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY)]);
                 }
                 catch (ArgumentException ex)
                 {
