@@ -120,18 +120,16 @@ public sealed class StepVideoTests
         run.Harness.Step(0.3);
     }
 
-    // A video that does not get going is given up no sooner than the time-out, the third step's texts kept
-    // until then; the walk then goes on to Step4_1, the video part going with the step it belongs to.
+    // A video that does not get going holds nothing: the walk goes on to Step4_1, the video part going with the
+    // step it belongs to, and the player, left alone, gives up at the time-out.
     private static void AssertGivesUpAtTheTimeOut(LearnRun run)
     {
-        run.Harness.Step(com.vorn.training.StepVideos.PrepareTimeout - 0.5);
-        Assert.True(run.Harness.IsShown(Player));
-        Assert.False(run.Harness.IsShown(Screen + "/RestartBtn"));
-        Assert.Equal("Step  03/04", run.Harness.Text(run.Counter));
-        run.Harness.Step(0.5);
         Assert.True(run.Harness.RunUntil(() => run.Unlocked, 30));
         Assert.Equal("Step4_1", run.ShownStep);
         Assert.False(run.Harness.IsShown(Player));
+        var player = run.Harness.FindIncludingHidden(Screen)!.GetComponent<VideoPlayer>()!;
+        run.Harness.Step(com.vorn.training.StepVideos.PrepareTimeout + 0.5);
+        Assert.False(player.IsPlaying);
     }
 
     // Videos that open and are ready at once but whose decoder never hands over a frame.

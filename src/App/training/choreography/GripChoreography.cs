@@ -95,8 +95,7 @@ public sealed class GripChoreography(IStepStage stage) : IStepChoreography
         stage.PlayStepVideo(leaving, forward: true);
         stage.SaveProgress(step);
         yield return new WaitForSeconds(clipLength);
-        // The left step's video belongs to it: the new step's texts come once it has played, and it goes then.
-        while (stage.StepVideoPlaying) yield return null;
+        // The left step's video belongs to it: it plays while the move runs and goes when the new step's texts come.
         stage.HideStepVideo();
         // The last step's own counter and text come with the completion panel.
         stage.ShowProgressAndDescription(step);

@@ -46,9 +46,6 @@ public interface IStepStage
     /// <summary>Plays (forward) or hides (backward) the step video of a step; a task.</summary>
     void PlayStepVideo(string stepName, bool forward);
 
-    /// <summary>Whether a step video is playing on the video part.</summary>
-    bool StepVideoPlaying => false;
-
     /// <summary>Puts the video part away with the step its video belongs to.</summary>
     void HideStepVideo() { }
 

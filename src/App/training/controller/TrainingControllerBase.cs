@@ -144,11 +144,6 @@ public abstract partial class TrainingControllerBase<T> : Singleton<T>, ITrainin
 
     void IStepStage.PlayStepVideo(string stepName, bool forward) => PlayStepVideo(stepName, forward);
 
-    // Until its replay is offered the video is under way: being prepared, waiting for its first frame or playing.
-    bool IStepStage.StepVideoPlaying
-        => Part("VideoPlayer") is { ActiveInHierarchy: true } && Part("Video") is { } video
-           && video.Transform.Find(StepVideos.RestartButtonName) is { } restart && !restart.GameObject.ActiveSelf;
-
     void IStepStage.HideStepVideo() => Part("VideoPlayer")?.SetActive(false);
 
     /// <summary>Starts the step-video task of a step change.</summary>
