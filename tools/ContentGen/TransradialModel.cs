@@ -93,6 +93,10 @@ internal static class TransradialModel
     private static readonly List<Vector3> Road = Anatomy.DeviceRoad();
     private static Vector3 Axis => Vector3.Normalize(Road[2] - Road[0]);
 
+    // Closure hides the training room on its band steps; the view behind keeps the room's slate (its picture's
+    // mean colour), so the backdrop does not turn near-black from one step to the next.
+    private const string RoomSlate = "#263444";
+
     private static XElement Model(TransradialRoute route, Layout layout)
     {
         var first = Framed(ViewOf("Step1_1"), layout);
@@ -103,7 +107,7 @@ internal static class TransradialModel
             // Tagged, so the model's camera stays the main one beside the step overlay's camera of the scene.
             Tagged(Obj("Model_Camera", Place(first.Eye, Look(first)),
                 new XElement("Camera", new XAttribute("fieldOfView", Number(layout.FieldOfView)), new XAttribute("nearClipPlane", "0.05"),
-                    new XAttribute("farClipPlane", "100"), new XAttribute("clearFlags", "SolidColor"), new XAttribute("backgroundColor", "#16212e")))),
+                    new XAttribute("farClipPlane", "100"), new XAttribute("clearFlags", "SolidColor"), new XAttribute("backgroundColor", RoomSlate)))),
             // Softer than the grip models' lights: at full strength the highlight on the upturned hand clipped to white.
             Light("Key Light", V(-0.4f, -0.7f, -0.6f), "0.8", "#fff4e8"),
             Light("Fill Light", V(0.6f, 0.2f, -0.8f), "0.4", "#cfe0ff"),

@@ -173,6 +173,24 @@ public sealed class TransradialContentTests : IDisposable
         Assert.NotNull(Below(view, "Mui_Camera")?.Element("Camera"));
     }
 
+    // Closure hides the training room on its band steps: what the camera clears to then is the view's backdrop,
+    // and it must be the room's slate, not a near-black that switches in from one step to the next.
+    [Theory]
+    [MemberData(nameof(Routes))]
+    public void The_view_behind_the_room_is_the_rooms_slate(int routeId, bool pad)
+    {
+        var (_, _, catalogue) = Configured(routeId, pad);
+        var model = Open(catalogue.assetBundle + (pad ? "_ipad" : "_iphone"));
+        var camera = model.Transform.Find("Model_Camera")!.GetComponent<Camera>()!;
+        var room = Engine.Rendering.TextureLoader.Load(Path.Combine(Content, "AssetBundles", "Materials", "Common", "TrainingRoom.png"));
+        double r = 0, g = 0, b = 0;
+        for (var i = 0; i < room.Pixels.Length; i += 4) { r += room.Pixels[i]; g += room.Pixels[i + 1]; b += room.Pixels[i + 2]; }
+        var count = room.Pixels.Length / 4 * 255.0;
+        var (cr, cg, cb, _) = camera.BackgroundColor.ToBytes();
+        var apart = Math.Max(Math.Abs(cr / 255.0 - r / count), Math.Max(Math.Abs(cg / 255.0 - g / count), Math.Abs(cb / 255.0 - b / count)));
+        Assert.True(apart < 0.04, $"the view clears to {camera.BackgroundColor}, {apart:0.00} from the room's slate");
+    }
+
     [Fact]
     public void The_snap_sound_is_a_short_packaged_sound()
     {

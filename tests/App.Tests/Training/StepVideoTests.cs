@@ -54,6 +54,36 @@ public sealed class StepVideoTests
         Assert.False(run.Harness.IsShown(Player));
     }
 
+    // The video belongs to the step left: the next step's counter never reads over it, whatever the lengths
+    // of the video and of the move, and the video part goes when that counter comes.
+    [Theory]
+    [InlineData(true, 60)]
+    [InlineData(false, 60)]
+    [InlineData(true, 150)]
+    public void The_step_video_leaves_when_the_next_steps_counter_comes(bool pad, int frames)
+    {
+        using var run = LearnRun.Start(pad, model: WithVideo);
+        ((FakeVideoBackend)MediaServices.Video(run.Harness.Runtime)).DefaultFrameCount = frames;
+        run.StartLearn();
+        run.Press(run.Next);
+        run.Press(run.Next);
+        Assert.Equal("Step3_1", run.ShownStep);
+
+        run.Harness.Click(run.Next);
+        var played = false;
+        for (var t = 0.0; t < 12 && !run.Unlocked; t += 0.05)
+        {
+            run.Harness.Step(0.05);
+            played |= run.Harness.IsShown(Player);
+            if (run.Harness.Text(run.Counter) == "Step  04/04")
+                Assert.False(run.Harness.IsShown(Player), $"the third step's video is over the fourth step's counter at {t:0.00} s");
+        }
+        Assert.True(played, "the step video never played");
+        Assert.True(run.Unlocked);
+        Assert.Equal("Step  04/04", run.Harness.Text(run.Counter));
+        Assert.False(run.Harness.IsShown(Player));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -90,15 +120,16 @@ public sealed class StepVideoTests
         run.Harness.Step(0.3);
     }
 
-    // A video that does not get going offers a replay no sooner than the time-out, and the walk goes on to Step4_1.
+    // A video that does not get going holds nothing: the walk goes on to Step4_1, the video part going with the
+    // step it belongs to, and the player, left alone, gives up at the time-out.
     private static void AssertGivesUpAtTheTimeOut(LearnRun run)
     {
-        run.Harness.Step(com.vorn.training.StepVideos.PrepareTimeout - 0.5);
-        Assert.False(run.Harness.IsShown(Screen + "/RestartBtn"));
-        run.Harness.Step(0.5);
-        Assert.True(run.Harness.IsShown(Screen + "/RestartBtn"));
         Assert.True(run.Harness.RunUntil(() => run.Unlocked, 30));
         Assert.Equal("Step4_1", run.ShownStep);
+        Assert.False(run.Harness.IsShown(Player));
+        var player = run.Harness.FindIncludingHidden(Screen)!.GetComponent<VideoPlayer>()!;
+        run.Harness.Step(com.vorn.training.StepVideos.PrepareTimeout + 0.5);
+        Assert.False(player.IsPlaying);
     }
 
     // Videos that open and are ready at once but whose decoder never hands over a frame.

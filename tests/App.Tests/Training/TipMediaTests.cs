@@ -66,4 +66,26 @@ public sealed class TipMediaTests
         run.Harness.Step(0.5);
         Assert.Null(run.Harness.Require("TrainingCanvas/ImageBg/Picture").GetComponent<Image>()!.Sprite);
     }
+
+    // The fourth step's Tip belongs to it: it never shows while the counter still reads the third step, and it
+    // comes with the fourth step's counter. (The phone's list keeps module 6 under its menu bar; the move is the layouts' same.)
+    [Fact]
+    public void Module_6s_torque_tip_comes_with_its_steps_counter()
+    {
+        using var run = LearnRun.Start(pad: true);
+        run.StartLearn(6);
+        const string tip = "TrainingCanvas/BottomBar/Tip";
+        run.Press(run.Next);
+        run.Press(run.Next);
+        Assert.Equal("Step  03/04", run.Harness.Text(run.Counter));
+        run.Harness.Click(run.Next);
+        for (var t = 0.0; t < 12 && !run.Unlocked; t += 0.05)
+        {
+            run.Harness.Step(0.05);
+            if (run.Harness.IsShown(tip))
+                Assert.True(run.Harness.Text(run.Counter) == "Step  04/04", $"the fourth step's Tip shows beside \"{run.Harness.Text(run.Counter)}\" at {t:0.00} s");
+        }
+        Assert.True(run.Unlocked);
+        Assert.True(run.Harness.IsShown(tip), "the fourth step's Tip is not shown");
+    }
 }

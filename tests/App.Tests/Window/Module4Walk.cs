@@ -147,6 +147,37 @@ internal static partial class Module4Walk
         var complete = Load(Path.Combine(shots, "complete.png"), layout.Width, layout.Height);
         var panelTitle = Box(Shown(end, "/LearnComplete/Title"), layout.Height);
         Assert.True(Count(complete, panelTitle, IsInk) > 150, "the completion panel's title is not drawn");
+        if (route == 4) AssertRouteExamButtons(layout, shots);
+    }
+
+    /// <summary>
+    /// Closure's completion offers the exam of each access route: a button a route, named as its tab is, each
+    /// a whole target (44 pt on the phone) with space between, none over another control of the panel.
+    /// </summary>
+    private static void AssertRouteExamButtons(Layout layout, string shots)
+    {
+        var tree = TestSupport.Window.TreeDumpFile.Read(Path.Combine(shots, "complete.tree"));
+        var buttons = tree.Where(e => e.Shown && e.Has("Button") && e.Path.Contains("/LearnComplete/module4_4/", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, buttons.Count);
+        using var catalogue = JsonDocument.Parse(PackagedContent.Read("Config/TrainingInfoConfig"));
+        var module = catalogue.RootElement.GetProperty("data").EnumerateArray().First(m => m.GetProperty("id").GetInt32() == 4);
+        var names = module.GetProperty("training").GetProperty("loadModel").GetProperty("routeDetailedInfos").EnumerateArray()
+            .Select(r => r.GetProperty("routeName").GetString()!).ToList();
+        var pixelsPerPoint = layout.Tablet ? 1.0 : 1.466;
+        var browse = tree.Single(e => e.Shown && e.Path.EndsWith("/LearnComplete/lc_Browse all modules", StringComparison.Ordinal)).Rect!.Value;
+        var boxes = new List<TestSupport.Window.ScreenBox>();
+        foreach (var button in buttons)
+        {
+            var route = int.Parse(button.Name, CultureInfo.InvariantCulture);
+            var label = tree.Single(e => e.Path == button.Path + "/Label");
+            Assert.Equal(names[route - 1], label.Text);
+            var box = button.Rect!.Value;
+            Assert.True(Math.Min(box.Width, box.Height) / pixelsPerPoint >= 44, $"the exam button of route {route} is {box.Width / pixelsPerPoint:0}x{box.Height / pixelsPerPoint:0} pt");
+            Assert.False(box.Overlaps(browse), $"the exam button of route {route} lies over Browse all modules");
+            boxes.Add(box);
+        }
+        foreach (var (a, b) in boxes.OrderBy(b => b.X).Zip(boxes.OrderBy(b => b.X).Skip(1)))
+            Assert.True((b.X - a.Right) / pixelsPerPoint >= 6, $"the route exam buttons are {(b.X - a.Right) / pixelsPerPoint:0.#} pt apart");
     }
 
     // The instruction as the bar shows it: without the configuration's "NN: " number and the spaces round it.

@@ -64,11 +64,12 @@ public sealed class GripChoreography(IStepStage stage) : IStepChoreography
 
     /// <summary>
     /// One move: the trigger fired with the speed, the navigation set for the target, then the arrival; the
-    /// target becomes the saved step and its tip is chosen.
+    /// target becomes the saved step. The left step's tip goes now; the target's comes with its texts.
     /// </summary>
     public void Move(string trigger, float speed, GameObject target, string leaving)
     {
         stage.HideTipPicture();
+        stage.HideTipButton();
         var animator = Steps.CameraAnimator;
         // Played backward, a clip runs back from its end; entered fresh it would jump to its first pose.
         if (speed < 0 && animator is not null && animator.CurrentState?.Name != trigger && animator.HasState(trigger))
@@ -78,7 +79,6 @@ public sealed class GripChoreography(IStepStage stage) : IStepChoreography
         if (speed < 0) stage.StartTask(BackwardArrival(target));
         else stage.StartTask(ForwardArrival(ClipLength(trigger), target, leaving));
         stage.SavedStep = target;
-        stage.ChooseTip(target);
         stage.AcceptNextTap();
     }
 
@@ -95,8 +95,11 @@ public sealed class GripChoreography(IStepStage stage) : IStepChoreography
         stage.PlayStepVideo(leaving, forward: true);
         stage.SaveProgress(step);
         yield return new WaitForSeconds(clipLength);
+        // The left step's video belongs to it: it plays while the move runs and goes when the new step's texts come.
+        stage.HideStepVideo();
         // The last step's own counter and text come with the completion panel.
         stage.ShowProgressAndDescription(step);
+        stage.ChooseTip(step);
         yield return new WaitForSeconds(ArrivalPause);
         stage.ShowCompletionWhenDue();
         stage.SetButtonsEnabled(true);
@@ -107,6 +110,7 @@ public sealed class GripChoreography(IStepStage stage) : IStepChoreography
     {
         stage.PlayStepVideo(step.Name, forward: false);
         stage.ShowProgressAndDescription(step);
+        stage.ChooseTip(step);
         yield return new WaitForSeconds(BackwardPause);
         stage.SetButtonsEnabled(true);
     }

@@ -46,6 +46,9 @@ public interface IStepStage
     /// <summary>Plays (forward) or hides (backward) the step video of a step; a task.</summary>
     void PlayStepVideo(string stepName, bool forward);
 
+    /// <summary>Puts the video part away with the step its video belongs to.</summary>
+    void HideStepVideo() { }
+
     /// <summary>Saves progress for a reached step when the records call for it.</summary>
     void SaveProgress(GameObject step);
 

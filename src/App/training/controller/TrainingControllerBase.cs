@@ -144,6 +144,8 @@ public abstract partial class TrainingControllerBase<T> : Singleton<T>, ITrainin
 
     void IStepStage.PlayStepVideo(string stepName, bool forward) => PlayStepVideo(stepName, forward);
 
+    void IStepStage.HideStepVideo() => Part("VideoPlayer")?.SetActive(false);
+
     /// <summary>Starts the step-video task of a step change.</summary>
     private protected abstract void PlayStepVideo(string stepName, bool forward);
 

@@ -354,4 +354,37 @@ public sealed class Module7ScreenTests
         Assert.False(run.Harness.IsShown("ModelDetail"));
         Assert.Equal("Learn of this module is not available.", run.Harness.Text("MainScreen/MessageDialog/MessageDialog/Content"));
     }
+
+    // The route names no exam steps: its exam walks by Next and ends on a page that says there is nothing to
+    // score, with the way on to the other modules; going back puts the page away.
+    [Fact]
+    public void The_exam_walked_to_its_last_step_says_it_is_a_walk_through_and_leads_on_to_the_modules()
+    {
+        using var run = LearnRun.Start(pad: true);
+        run.StartModule7(learn: false);
+        var h = run.Harness;
+        const string page = "ModelDetail/CompleteState/ExamWalkThrough";
+        foreach (var step in Module7Run.Steps.SkipLast(1))
+        {
+            Assert.True(h.RunUntil(() => run.ShownStepOf() == step && run.Responds(Module7Run.Next), 30), $"the exam never stood at {step}");
+            Assert.False(run.Shown(page));
+            h.Click(Module7Run.Next);
+        }
+        Assert.True(h.RunUntil(() => run.ShownStepOf() == "StepEnd_1" && run.Shown(page), 30), "the exam's end said nothing");
+        Assert.Contains("walk-through", h.Text(page + "/Message"));
+        Assert.Contains("nothing to score", h.Text(page + "/Message"));
+        Assert.False(run.Shown(Module7Run.Complete), "the exam ends on Learn's panel");
+
+        h.Click(Module7Run.Previous);
+        Assert.True(h.RunUntil(() => run.ShownStepOf() == "Step3_1", 30));
+        Assert.False(run.Shown(page), "the end page stays over the step gone back to");
+        Assert.True(h.RunUntil(() => run.Responds(Module7Run.Next), 30));
+        h.Click(Module7Run.Next);
+        Assert.True(h.RunUntil(() => run.Shown(page), 30));
+
+        h.Click(page + "/ewt_Browse all modules");
+        h.Step(0.5);
+        Assert.False(run.Model is { IsAlive: true }, "the exam's screen stays");
+        Assert.True(h.IsShown("ModuleContent/id7"), "the module list is not shown");
+    }
 }

@@ -94,6 +94,23 @@ public sealed class LabelLayoutTests : IDisposable
         }
     }
 
+    // The training screen's camera draws into the model view only, between the bars: the labels stay inside
+    // that part of the window, not the whole of it.
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void Labels_are_kept_whole_inside_a_camera_drawing_into_part_of_the_window((float, float, float)[] at)
+    {
+        stage.Camera.Rect = new Rect(0.1f, 0.25f, 0.6f, 0.65f);
+        var group = InView(at);
+        stage.Harness.Frame();
+        stage.Harness.Frame();
+
+        var view = stage.Camera.PixelRect;
+        foreach (var (box, i) in ScreenBoxes(group).Select((b, i) => (b, i)))
+            Assert.True(box.X >= view.X - 0.5f && box.XMax <= view.XMax + 0.5f && box.Y >= view.Y - 0.5f && box.YMax <= view.YMax + 0.5f,
+                $"label {i} at {box} is cut by the view {view}");
+    }
+
     [Theory]
     [InlineData(0.6f)]
     [InlineData(5f)]

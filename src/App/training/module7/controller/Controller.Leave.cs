@@ -8,15 +8,40 @@ namespace com.vorn.commons.controller;
 // The ways off the screen: Home, and the learn-complete panel's take-exam and browse buttons.
 public partial class Controller
 {
-    /// <summary>Shows the learn-complete panel once the route's last step is shown, and sets up its buttons.</summary>
+    /// <summary>The exam's end page of a route that names no exam steps, under "CompleteState".</summary>
+    public const string WalkThroughPageName = "ExamWalkThrough";
+
+    /// <summary>
+    /// Once the route's last step is shown: in Learn the learn-complete panel with its buttons; in the exam,
+    /// whose route names no steps to judge, the page that says the exam was a walk-through with nothing to
+    /// score, and the way on to the other modules.
+    /// </summary>
     public void ShowLearnResultPage()
     {
         var model = Model;
-        // The panel is Learn's ("Learning complete", take the exam): the exam's last step ends with Home.
-        if (model is null || Params?.ModuleInfo is not { } module || !IsLearn) return;
+        if (model is null || Params?.ModuleInfo is not { } module) return;
         var last = model.RouteStepsName.Count > 0 ? model.StepsTF?.Transform.Find(model.RouteStepsName[^1])?.GameObject : null;
+        if (!IsLearn)
+        {
+            if (last is not { ActiveSelf: true } || model.CompleteStateTF?.Transform.Find(WalkThroughPageName)?.GameObject is not { } page) return;
+            page.SetActive(true);
+            UtilTool.Instance?.addClickListener(page.Transform.Find("ewt_Browse all modules")?.GameObject, () =>
+            {
+                var link = LinkToMainScreen;
+                OnClickHomeBtn();
+                link?.clickBrowseAllModules(page);
+            });
+            return;
+        }
         if (last is { ActiveSelf: true }) model.CsLearnCompleteTF?.SetActive(true);
         StepMedia.InitLearnCompletePanel(model.CsLearnCompleteTF, module.id, Params.RouteId, _ => OnClickTakeExam());
+    }
+
+    /// <summary>The end pages belong to the last step: leaving it, or opening the step list over it, puts them away.</summary>
+    public void HideEndPages()
+    {
+        Model?.CsLearnCompleteTF?.SetActive(false);
+        Model?.CompleteStateTF?.Transform.Find(WalkThroughPageName)?.GameObject.SetActive(false);
     }
 
     /// <summary>

@@ -36,7 +36,7 @@ public partial class PadController
         }
         // The completion panel lies over the list's place: it gives way while the list is open and comes back
         // when the list closes at the last step.
-        model.CsLearnCompleteTF?.SetActive(false);
+        HideEndPages();
         var run = Params;
         var record = run is null ? null : GetLearnItem(run.CurrLoginUser?.user?.email ?? "", run.ModuleId, run.RouteId, run.DeviceId);
         list.SetActive(true);

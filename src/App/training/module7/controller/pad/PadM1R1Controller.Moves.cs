@@ -60,7 +60,7 @@ public partial class PadM1R1Controller : IStepStage
             return;
         }
         // The completion panel belongs to the last step: going back puts it away.
-        _viewModel?.CsLearnCompleteTF?.SetActive(false);
+        HideEndPages();
         Trace($"Previous from {current.Name} to {previous.Name}");
         _moves!.MovePrevious(current, previous);
     }

@@ -29,7 +29,7 @@ public partial class PadM1R1Controller : PadController
         var current = model.CurrStepTF;
         if (current is null) return;
         // The completion panel belongs to the last step: a jump elsewhere puts it away.
-        if (model.RouteStepsName.Count > 0 && current.Name != model.RouteStepsName[^1]) model.CsLearnCompleteTF?.SetActive(false);
+        if (model.RouteStepsName.Count > 0 && current.Name != model.RouteStepsName[^1]) HideEndPages();
         StepMedia.ControlModelRoom(model.ModelDetailTF, current.Name, run.ModuleId, run.RouteId);
         if (!ShowNextBtn(current.Name)) StepNavigation.ReturnDragItem(current, model.InitPositionDic);
     }
