@@ -46,7 +46,7 @@ public class StepReviewTests
         Assert.True(run.Harness.IsShown("Succeed/Missed_Top"));
         Assert.False(run.Harness.IsShown("Succeed/Succeed_Top"));
         Assert.Equal(["Step3_1_02", "Step3_1_01", "Step3_1_b"], run.Pictures);
-        Assert.Equal(["Exam Access", "", ""], run.Pictures.Select(p => run.Text($"{PictureList}/{p}/Title")));
+        Assert.Equal(["Exam Place the sheath", "", ""], run.Pictures.Select(p => run.Text($"{PictureList}/{p}/Title")));
         // Each shows its operation's "_e" picture; the route has none for "Step3_1_b".
         Assert.Equal([true, true, false], run.Pictures.Select(p => run.HasPicture($"{PictureList}/{p}/ResultImage")));
     }

@@ -75,12 +75,12 @@ public sealed class StepVideoTests
         {
             run.Harness.Step(0.05);
             played |= run.Harness.IsShown(Player);
-            if (run.Harness.Text(run.Counter) == "Step  04/04")
+            if (run.Harness.Text(run.Counter) == "Step  04/05")
                 Assert.False(run.Harness.IsShown(Player), $"the third step's video is over the fourth step's counter at {t:0.00} s");
         }
         Assert.True(played, "the step video never played");
         Assert.True(run.Unlocked);
-        Assert.Equal("Step  04/04", run.Harness.Text(run.Counter));
+        Assert.Equal("Step  04/05", run.Harness.Text(run.Counter));
         Assert.False(run.Harness.IsShown(Player));
     }
 

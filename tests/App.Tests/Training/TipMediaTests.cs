@@ -77,13 +77,13 @@ public sealed class TipMediaTests
         const string tip = "TrainingCanvas/BottomBar/Tip";
         run.Press(run.Next);
         run.Press(run.Next);
-        Assert.Equal("Step  03/04", run.Harness.Text(run.Counter));
+        Assert.Equal("Step  03/05", run.Harness.Text(run.Counter));
         run.Harness.Click(run.Next);
         for (var t = 0.0; t < 12 && !run.Unlocked; t += 0.05)
         {
             run.Harness.Step(0.05);
             if (run.Harness.IsShown(tip))
-                Assert.True(run.Harness.Text(run.Counter) == "Step  04/04", $"the fourth step's Tip shows beside \"{run.Harness.Text(run.Counter)}\" at {t:0.00} s");
+                Assert.True(run.Harness.Text(run.Counter) == "Step  04/05", $"the fourth step's Tip shows beside \"{run.Harness.Text(run.Counter)}\" at {t:0.00} s");
         }
         Assert.True(run.Unlocked);
         Assert.True(run.Harness.IsShown(tip), "the fourth step's Tip is not shown");

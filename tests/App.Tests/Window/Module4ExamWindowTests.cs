@@ -69,8 +69,8 @@ public abstract class Module4ExamWindowTests(XDisplay display, ITestOutputHelper
 
         var step2 = File.ReadAllLines(Shot("step2.tree"));
         Assert.Contains("/Steps/Step3_1 shown=true", string.Join("\n", step2));
-        // The route's second step shares the group "Access" with its first, and stands at the group's place.
-        Assert.Contains("text=\"Step  01/06\"", ScreenPixels.Shown(step2, "/ProgressTxt"));
+        // The counter stands at the second step's place among the route's step groups.
+        Assert.Contains($"text=\"{App.Tests.Support.PackagedContent.Counter(layout.Config, 4, 1, "Step3_1")}\"", ScreenPixels.Shown(step2, "/ProgressTxt"));
 
         // From the drag on: every right action green, and the pass page.
         Module4Walk.AssertExamWalk(layout, 1, shots, log, from: "Step3_1");

@@ -57,8 +57,8 @@ public sealed class ToolkitWindowTests(XDisplay display, ITestOutputHelper log) 
         AssertLitModel(view);
         AssertRenderedPage(view);
 
-        // The share: the screen as it stood, in the cache folder, handed over with its subject.
-        var shared = Directory.GetFiles(Path.Combine(work, "xdg-cache"), "shared img.png", SearchOption.AllDirectories);
+        // The share: the screen as it stood, in the run's data folder, handed over with its subject.
+        var shared = Directory.GetFiles(Path.Combine(work, "data"), "shared img.png", SearchOption.AllDirectories);
         var capture = TextureLoader.Load(Assert.Single(shared))!;
         Assert.Equal((Width, Height), (capture.Width, capture.Height));
         Assert.True(MeanDifference(view, capture) < 12, "the shared picture holds the screen");
