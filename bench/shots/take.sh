@@ -5,7 +5,7 @@
 #
 #   bench/shots/take.sh [CONTENT_DIR]        # the packaged content by default; needs Xvfb and ImageMagick
 #
-# The host is built first (Debug); each run is its own Xvfb and data folder, four at a time.
+# The host is built first (Debug); each run is its own Xvfb and data folder, four at a time (JOBS=N sets how many).
 set -euo pipefail
 root="$(cd "$(dirname "$0")/../.." && pwd)"
 content="${1:-$root/content}"
@@ -118,7 +118,7 @@ for entry in "${routes[@]}"; do
 done
 export -f run script steps seed
 export work content host
-printf '%s\n' "${jobs[@]}" | xargs -P 4 -L 1 bash -c 'run "$@"' _
+printf '%s\n' "${jobs[@]}" | xargs -P "${JOBS:-4}" -L 1 bash -c 'run "$@"' _
 
 # One sheet per route: each shot scaled to one height, the tablet's row above the phone's, kept as a small JPEG.
 for entry in "${routes[@]}"; do
