@@ -1,6 +1,7 @@
 using System.Numerics;
 using Desktop.Rendering;
 using Desktop.Tests.Window;
+using Engine.Content;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
@@ -10,9 +11,10 @@ using EngineTexture = Engine.Rendering.Texture2D;
 namespace Desktop.Tests.Rendering;
 
 /// <summary>
-/// A screen that is not shown yet (its object inactive under a scaled canvas) has its glyphs made, at the size
-/// its layout measures and the size the screen draws, and its picture on the GPU, through the frames before it
-/// shows: the frame that first shows it has nothing of either left to make.
+/// A screen that is not shown yet (its object inactive under a scaled canvas, or a template made only when it
+/// is shown) has its glyphs made, at the size its layout measures and the size the screen draws, and its
+/// picture on the GPU, through the frames before it shows: the frame that first shows it has nothing of either
+/// left to make.
 /// </summary>
 [Collection(GlWindowCollection.Name)]
 public sealed class UIContentWarmUpTests(XDisplay display, ITestOutputHelper log) : IDisposable
@@ -50,6 +52,23 @@ public sealed class UIContentWarmUpTests(XDisplay display, ITestOutputHelper log
             shot.Transform.SetParent(screen.Transform, false);
             var picture = EngineTexture.Solid(48, 32, new EngineColor(0.2f, 0.5f, 0.9f, 1), "step picture");
             shot.AddComponent<RawImage>().Texture = picture;
+            // A guide page as template files hold it: a canvas of its own, scaled like the screen's.
+            const string guideWords = "Wëlcome to the guide";
+            var guide = Path.Combine(content, "Guide.templates");
+            File.WriteAllText(guide, $"""
+                <templates name="Guide">
+                  <object name="GuidePage">
+                    <RectTransform anchorMin="0,0" anchorMax="1,1" />
+                    <Canvas sortingOrder="30" />
+                    <CanvasScaler referenceResolution="683,512" />
+                    <object name="Header">
+                      <RectTransform sizeDelta="400,60" />
+                      <Text text="{guideWords}" fontSize="23" />
+                    </object>
+                  </object>
+                </templates>
+                """);
+            TemplateLibrary.Current.Load(guide);
             harness.Frame();
 
             using var fonts = new FontLibrary(regular, bold);
@@ -64,6 +83,8 @@ public sealed class UIContentWarmUpTests(XDisplay display, ITestOutputHelper log
             Assert.True(GpuTextures.IsCurrent(picture), "the hidden picture is not on the GPU");
             Assert.False(fonts.Prepare(words, 19, bold: true), "glyphs were left to make at the layout's size");
             Assert.False(fonts.Prepare(words, 38, bold: true), "glyphs were left to make at the screen's size");
+            Assert.False(fonts.Prepare(guideWords, 23, bold: false), "the template's glyphs were left to make at its layout's size");
+            Assert.False(fonts.Prepare(guideWords, 46, bold: false), "the template's glyphs were left to make at the screen's size");
             Assert.True(fonts.Prepare(words, 38, bold: false), "a size never read should still need its glyphs");
         });
     }

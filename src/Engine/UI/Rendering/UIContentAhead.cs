@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -17,17 +18,34 @@ public readonly record struct UITextAhead(string Text, float LayoutSize, float S
 /// </summary>
 public static class UIContentAhead
 {
-    /// <summary>Every text, with the size its canvas would draw it at on the screen as it is now.</summary>
+    /// <summary>
+    /// Every text, with the size its canvas would draw it at on the screen as it is now. A template's texts
+    /// (a guide page, made when it is shown) have no canvas yet: they are sized by the first canvas shown,
+    /// the screen's own, which is the one they are shown on.
+    /// </summary>
     public static List<UITextAhead> Texts()
     {
         var list = new List<UITextAhead>();
+        var runtime = Runtime.Require();
+        var shownCanvas = UISystem.For(runtime)?.SortRootsInDrawOrder().FirstOrDefault();
         foreach (var text in EngineObject.FindObjectsOfType<Text>(includeInactive: true))
-        {
-            if (text.Value.Length == 0 || CanvasAbove(text.GameObject) is not { } canvas) continue;
-            var scale = text.RectTransform.LossyScale.Y * canvas.ScreenMapping.PixelsPerWorldUnit;
-            list.Add(new UITextAhead(text.Value, text.FontSize, text.FontSize * scale, text.Bold));
-        }
+            Add(list, text, CanvasAbove(text.GameObject));
+        if (runtime.Services.Get<TemplateLibrary>() is { } templates)
+            foreach (var root in templates.LoadedRoots)
+                foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
+                    Add(list, text, CanvasAbove(text.GameObject) ?? shownCanvas);
         return list;
+    }
+
+    private static void Add(List<UITextAhead> list, Text text, Canvas? canvas)
+    {
+        if (text.Value.Length == 0 || canvas is null) return;
+        // Screen pixels a canvas unit covers are its scale factor, whether the canvas lies over the screen or
+        // in front of a camera; a canvas not shown yet has not been scaled by it, so it is not read off the world.
+        var root = canvas.RootCanvas;
+        var rootScale = root.RectTransform.LossyScale.Y;
+        var scale = (rootScale > 0 ? text.RectTransform.LossyScale.Y / rootScale : 1) * root.ScaleFactor;
+        list.Add(new UITextAhead(text.Value, text.FontSize, text.FontSize * scale, text.Bold));
     }
 
     /// <summary>Every picture an image or raw image holds.</summary>
