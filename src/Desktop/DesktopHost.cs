@@ -257,6 +257,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             using var ui = new UIRenderer(fonts, textures);
             using var painter = new FramePainter(scene, ui);
             using var warmUp = new ProgramWarmUp(scene);
+            var ahead = new UIContentWarmUp(fonts, textures);
             var presentedOnce = false;
             var frameWatch = new System.Diagnostics.Stopwatch();
             var sinceShown = System.Diagnostics.Stopwatch.StartNew();
@@ -326,6 +327,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 if (painter.SkippedRepeat)
                 {
                     Raylib.PollInputEvents();
+                    ahead.Step(Runtime.FrameTime);
                     var left = 1.0 / CappedFps - frameWatch.Elapsed.TotalSeconds;
                     if (left > 0) Raylib.WaitTime(left);
                     stats?.FrameEnded(Runtime.SceneManager.ActiveScene.Name, presented: false);
@@ -337,6 +339,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 // What the GL compiles at a program's first draw is paid in frames at rest, not in the first 3D view's.
                 warmUp.StepWhenIdle(painter.RedrewUI, Runtime.FrameTime, screen.Height);
                 Raylib.EndDrawing();
+                ahead.Step(Runtime.FrameTime);
                 sinceShown.Restart();
                 stats?.FrameEnded(Runtime.SceneManager.ActiveScene.Name, presented: true, painter.RedrewUI);
                 if (!soundAsked)

@@ -24,6 +24,7 @@ public sealed class FontLibrary : IDisposable
     private readonly Dictionary<(int Size, bool Bold), GrowingFont> fonts = [];
     private readonly List<AtlasPage> pages = [];
     private readonly List<int> missing = [];
+    private int loads;
 
     public FontLibrary(string? regularFile, string? boldFile) : this(FontFiles.Read(regularFile, boldFile)) { }
 
@@ -65,8 +66,20 @@ public sealed class FontLibrary : IDisposable
         return font.Font;
     }
 
+    /// <summary>
+    /// Makes the glyphs <paramref name="text"/> needs at that size ahead of its first draw or measure; true when
+    /// any had to be rasterised.
+    /// </summary>
+    public bool Prepare(string text, float fontSize, bool bold)
+    {
+        var before = loads;
+        Atlas(PixelHeight(fontSize), bold, Clean(text));
+        return loads != before;
+    }
+
     private void Load(GrowingFont font, IReadOnlyList<int> codePoints)
     {
+        loads++;
         if (font.Full || font.Add(codePoints)) return;
         // Its page is full: the font moves whole to a new page, since raylib draws a font from one texture.
         // A size whose glyphs do not fit even a page of their own keeps what it has (the rest draw as "?").

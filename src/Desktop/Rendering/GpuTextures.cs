@@ -62,6 +62,9 @@ public sealed class GpuTextures : IDisposable
     /// <summary>A camera drew into the target: it shows that picture now, stored bottom-up.</summary>
     internal static void MarkCameraDrawn(GpuRenderTarget target) => target.FromPixels = false;
 
+    /// <summary>Whether the GPU holds the texture's pixels as they are now.</summary>
+    public static bool IsCurrent(EngineTexture texture) => texture.NativeHandle is GpuTexture gpu && gpu.Version == texture.Version;
+
     public unsafe Raylib_cs.Texture2D Upload(EngineTexture texture)
     {
         if (texture.NativeHandle is GpuTexture gpu && gpu.Version == texture.Version) return gpu.Texture;

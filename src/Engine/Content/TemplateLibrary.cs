@@ -17,6 +17,9 @@ public sealed class TemplateLibrary
     /// <summary>The library of the current runtime.</summary>
     public static TemplateLibrary Current => Runtime.Service<TemplateLibrary>();
 
+    /// <summary>The roots of every template file read so far.</summary>
+    public IEnumerable<GameObject> LoadedRoots => files.Values.SelectMany(roots => roots).Where(root => root.IsAlive);
+
     /// <summary>The roots of a template file, read on first use; throws <see cref="ContentFormatException"/>.</summary>
     public IReadOnlyList<GameObject> Load(string fullPath, ContentFolder? folder = null)
     {
