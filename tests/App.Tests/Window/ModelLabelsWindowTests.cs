@@ -4,17 +4,22 @@ using static App.Tests.Window.CarotidWindow;
 namespace App.Tests.Window;
 
 /// <summary>
-/// The part labels of module 2's first route in the real window of each layout, step after step of Learn: every
-/// plate seen whole inside the model view, clear of the bars and the phone's side panel, and a free gap between
-/// any two plates. Where a plate is seen is read from the object dump, the rectangle round its quad.
+/// The part labels of a module's first route in the real window of each layout, on the first steps of Learn
+/// (module 2's walked on with Next, module 4's first step): labels are shown, every plate seen whole inside the
+/// model view, clear of the bars and the phone's side panel, and a free gap between any two plates. Where a
+/// plate is seen is read from the object dump, the rectangle round its quad.
 /// </summary>
-public abstract class ModelLabelsWindowTests(XDisplay display, ITestOutputHelper log, string device) : IClassFixture<XDisplay>, IDisposable
+public abstract class ModelLabelsWindowTests(XDisplay display, ITestOutputHelper log, string device, int module) : IClassFixture<XDisplay>, IDisposable
 {
-    public sealed class OnTablet(XDisplay display, ITestOutputHelper log) : ModelLabelsWindowTests(display, log, "iPad Air");
+    public sealed class Module2OnTablet(XDisplay display, ITestOutputHelper log) : ModelLabelsWindowTests(display, log, "iPad Air", 2);
 
-    public sealed class OnPhone(XDisplay display, ITestOutputHelper log) : ModelLabelsWindowTests(display, log, "iPhone 15");
+    public sealed class Module2OnPhone(XDisplay display, ITestOutputHelper log) : ModelLabelsWindowTests(display, log, "iPhone 15", 2);
 
-    private const int Steps = 5;
+    public sealed class Module4OnTablet(XDisplay display, ITestOutputHelper log) : ModelLabelsWindowTests(display, log, "iPad Air", 4);
+
+    public sealed class Module4OnPhone(XDisplay display, ITestOutputHelper log) : ModelLabelsWindowTests(display, log, "iPhone 15", 4);
+
+    private int Steps => module == 2 ? 5 : 1;
 
     private readonly string work = Directory.CreateTempSubdirectory("quillet-labels-window-").FullName;
 
@@ -28,24 +33,34 @@ public abstract class ModelLabelsWindowTests(XDisplay display, ITestOutputHelper
     public void Labels_are_seen_whole_inside_the_model_view_and_apart()
     {
         log.WriteLine($"window run on display {display.Require()}");
-        var layout = Of(device);
         string Tree(int step) => Path.Combine(work, $"step{step}.tree");
-        var walk = string.Concat(Enumerable.Range(2, Steps - 1).Select(step => $"""
-            click "TrainingCanvas/{layout.Navigation}Next Step"
-            wait 8
-            dump "{Tree(step)}"
-
-            """));
-        Run(layout, work, Into(layout, "Learn_btn") + $"""
+        var first = module == 2 ? 2 : 1;
+        const string skipTutorial = """
             until ShowLearnGuidePage/Skip_btn 10
             click ShowLearnGuidePage/Skip_btn
             click ShowLearnGuidePage/SkipTutorial/Yes
             wait 3
-            {walk}quit
-            """, display, log);
+
+            """;
+        if (module == 2)
+        {
+            var layout = Of(device);
+            var walk = string.Concat(Enumerable.Range(first, Steps - first + 1).Select(step => $"""
+                click "TrainingCanvas/{layout.Navigation}Next Step"
+                wait 8
+                dump "{Tree(step)}"
+
+                """));
+            Run(layout, work, Into(layout, "Learn_btn") + skipTutorial + walk + "quit\n", display, log);
+        }
+        else
+        {
+            var layout = Module4Walk.Of(device);
+            Module4Walk.Run(layout, work, Module4Walk.Into(layout, 1, "Learn_btn") + skipTutorial + $"dump \"{Tree(1)}\"\nquit\n", display, log);
+        }
 
         var seen = 0;
-        for (var step = 2; step <= Steps; step++)
+        for (var step = first; step <= Steps; step++)
         {
             var tree = File.ReadAllLines(Tree(step));
             var view = RectOf(ScreenPixels.Shown(tree, "/TrainingCanvas/ModelView"), "rect=(");
