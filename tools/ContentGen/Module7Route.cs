@@ -27,7 +27,7 @@ internal static class Module7Route
     internal static readonly CarotidLabel[] Labels =
     [
         new("COMMON FEMORAL", new(0.42f, 0.45f, 0.14f)),
-        new("DEEP FEMORAL", new(0.72f, -1.3f, -0.04f)),
+        new("DEEP FEMORAL", new(0.45f, -0.45f, 0.04f)),
         new("SUPERFICIAL FEMORAL", new(-0.45f, -1.1f, 0.2f)),
         new("NARROWING", new(0.35f, -2.05f, 0.17f)),
         new("POPLITEAL", new(-0.4f, -4.1f, -0.08f)),

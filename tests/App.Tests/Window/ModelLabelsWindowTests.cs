@@ -5,7 +5,7 @@ namespace App.Tests.Window;
 
 /// <summary>
 /// The part labels of a module's first route in the real window of each layout, on the first steps of Learn
-/// (module 2's walked on with Next, module 4's first step): labels are shown, every plate seen whole inside the
+/// (module 2's walked on with Next, the first step of modules 4, 6 and 7): labels are shown, every plate seen whole inside the
 /// model view, clear of the bars and the phone's side panel, and a free gap between any two plates. Where a
 /// plate is seen is read from the object dump, the rectangle round its quad.
 /// </summary>
@@ -18,6 +18,13 @@ public abstract class ModelLabelsWindowTests(XDisplay display, ITestOutputHelper
     public sealed class Module4OnTablet(XDisplay display, ITestOutputHelper log) : ModelLabelsWindowTests(display, log, "iPad Air", 4);
 
     public sealed class Module4OnPhone(XDisplay display, ITestOutputHelper log) : ModelLabelsWindowTests(display, log, "iPhone 15", 4);
+
+    public sealed class Module6OnTablet(XDisplay display, ITestOutputHelper log) : ModelLabelsWindowTests(display, log, "iPad Air", 6);
+
+    public sealed class Module6OnPhone(XDisplay display, ITestOutputHelper log) : ModelLabelsWindowTests(display, log, "iPhone 15", 6);
+
+    // Module 7 has a screen of its own, on the tablet only.
+    public sealed class Module7OnTablet(XDisplay display, ITestOutputHelper log) : ModelLabelsWindowTests(display, log, "iPad Air", 7);
 
     private int Steps => module == 2 ? 5 : 1;
 
@@ -53,6 +60,37 @@ public abstract class ModelLabelsWindowTests(XDisplay display, ITestOutputHelper
                 """));
             Run(layout, work, Into(layout, "Learn_btn") + skipTutorial + walk + "quit\n", display, log);
         }
+        else if (module == 6)
+        {
+            var layout = Of(device);
+            Run(layout, work, SignInScript.Steps() + $"""
+                {SignInScript.Listed}
+                wait 1
+                {layout.OpenDetail.Replace("id2", "id6", StringComparison.Ordinal)}
+                wait 1.5
+                click "{layout.Buttons}Learn_btn"
+                until TrainingCanvas/TopBar/Home 15
+
+                """ + skipTutorial + $"dump \"{Tree(1)}\"\nquit\n", display, log);
+        }
+        else if (module == 7)
+        {
+            var layout = Of(device);
+            Run(layout, work, SignInScript.Steps() + $"""
+                {SignInScript.Listed}
+                wait 1
+                click ModuleContent/id7/fold
+                wait 1.5
+                click "TitleAndDescription/Group/Group/Learn_btn"
+                until ModelDetail/ShowLearnGuidePage/Skip_btn 10
+                click ModelDetail/ShowLearnGuidePage/Skip_btn
+                click ModelDetail/ShowLearnGuidePage/SkipTutorial/Yes
+                wait 3
+                dump "{Tree(1)}"
+                quit
+
+                """, display, log);
+        }
         else
         {
             var layout = Module4Walk.Of(device);
@@ -63,8 +101,8 @@ public abstract class ModelLabelsWindowTests(XDisplay display, ITestOutputHelper
         for (var step = first; step <= Steps; step++)
         {
             var tree = File.ReadAllLines(Tree(step));
-            var view = RectOf(ScreenPixels.Shown(tree, "/TrainingCanvas/ModelView"), "rect=(");
-            string[] covers = ["/TrainingCanvas/TopBar", "/TrainingCanvas/BottomBar", "/TrainingCanvas/SidePanel"];
+            var view = RectOf(ScreenPixels.Shown(tree, module == 7 ? "/Description/ModelView" : "/TrainingCanvas/ModelView"), "rect=(");
+            string[] covers = module == 7 ? ["/ProgressBar/TopBar", "/ProgressBar/BottomBar"] : ["/TrainingCanvas/TopBar", "/TrainingCanvas/BottomBar", "/TrainingCanvas/SidePanel"];
             var bars = covers.SelectMany(c => tree.Where(l => l.Contains(c + " shown=true ", StringComparison.Ordinal))).Select(l => RectOf(l, "rect=(")).ToList();
             var plates = tree.Where(l => l.Contains("/Labels/Label_", StringComparison.Ordinal) && l.Contains(" screen=(", StringComparison.Ordinal))
                 .Select(l => (Name: l[..l.IndexOf(" shown=", StringComparison.Ordinal)], Box: RectOf(l, "screen=("))).ToList();
