@@ -100,6 +100,23 @@ public sealed class LabelLayoutTests : IDisposable
         }
     }
 
+    // A label wanted just short of the gap from a placed one, on each side, is moved out to the whole gap.
+    [Theory]
+    [InlineData(50f, 49f)]
+    [InlineData(50f, -19f)]
+    [InlineData(153f, 15f)]
+    [InlineData(-53f, 15f)]
+    public void A_label_wanted_nearer_than_the_gap_to_another_is_moved_to_the_gap(float x, float y)
+    {
+        var layout = InView((0.5f, 0.5f, 5f)).GetComponent<LabelLayout>()!;
+        var placed = new Rect(0, 0, 100, 30);
+        var half = new Vector2(50, 15);
+        var centre = layout.Place(new Vector2(x, y), half, new Rect(-1000, -1000, 2000, 2000), [placed]);
+        var box = new Rect(centre.X - half.X, centre.Y - half.Y, 2 * half.X, 2 * half.Y);
+        var grown = new Rect(placed.X - layout.gap + 0.01f, placed.Y - layout.gap + 0.01f, placed.Width + 2 * layout.gap - 0.02f, placed.Height + 2 * layout.gap - 0.02f);
+        Assert.False(grown.Overlaps(box), $"the label at {box} is nearer than {layout.gap} px to {placed}");
+    }
+
     // The training screen's camera draws into the model view only, between the bars: the labels stay inside
     // that part of the window, not the whole of it.
     [Theory]
