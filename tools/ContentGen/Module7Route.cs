@@ -20,8 +20,18 @@ namespace ContentGen;
 /// </summary>
 internal static class Module7Route
 {
-    private const int ModuleId = 7;
-    private const string Catalogue = "M7R1";
+    internal const int ModuleId = 7;
+    internal const string Catalogue = "M7R1";
+
+    /// <summary>The arteries' names, each beside its vessel in the model, turned to the camera in the app.</summary>
+    internal static readonly CarotidLabel[] Labels =
+    [
+        new("COMMON FEMORAL", new(0.42f, 0.45f, 0.14f)),
+        new("DEEP FEMORAL", new(0.45f, -0.45f, 0.04f)),
+        new("SUPERFICIAL FEMORAL", new(-0.45f, -1.1f, 0.2f)),
+        new("NARROWING", new(0.35f, -2.05f, 0.17f)),
+        new("POPLITEAL", new(-0.4f, -4.1f, -0.08f)),
+    ];
     private const string ModelName = "Femoral Artery";
     private const string Railway = "Wire";
     private static readonly string[] Files = ["ModelConfig", "ModelConfig_ipad"];

@@ -12,7 +12,8 @@ namespace ContentGen;
 /// Gives the grip-family route models (modules 5 and 6) what lets the user look round them: the camera turns
 /// with a horizontal drag and zooms with the wheel or a pinch, starting from the field of view it has, and
 /// name labels over the main parts always turn to face it. Runs over the bundles the grip writer and the
-/// carotid route writer made.
+/// carotid route writer made. The transradial and femoral models keep the cameras their steps move and
+/// only get the labels.
 /// </summary>
 internal static class SceneBehaviourBundles
 {
@@ -21,7 +22,7 @@ internal static class SceneBehaviourBundles
     private const float LabelHeight = 0.12f;
 
     /// <summary>The carotid model is drawn closer; its labels are smaller so they leave the vessels free.</summary>
-    private static float HeightFor(int moduleId) => moduleId == 2 ? 0.07f : LabelHeight;
+    private static float HeightFor(int moduleId) => moduleId is 2 or 7 ? 0.07f : LabelHeight;
 
     /// <summary>A view starts a few degrees wider than the narrowest zoom, so it can also be zoomed in.</summary>
     private const float MinimumStartView = 46f;
@@ -36,9 +37,13 @@ internal static class SceneBehaviourBundles
     };
 
     /// <summary>The route models that get the look-round, with their labels: the grip family's and module 2's.</summary>
-    private static IEnumerable<(int ModuleId, string Catalogue, Label[] Labels)> Models
-        => GripBundles.Routes.Where(r => GripLabels.ContainsKey(r.ModuleId)).Select(r => (r.ModuleId, r.Catalogue, GripLabels[r.ModuleId]))
-            .Concat(CarotidRoutes.All.Select(r => (2, r.Catalogue, r.Labels.Select(l => new Label(l.Text, l.At)).ToArray())));
+    private static IEnumerable<(int ModuleId, string Catalogue, Label[] Labels, bool LookRound)> Models
+        => GripBundles.Routes.Where(r => GripLabels.ContainsKey(r.ModuleId)).Select(r => (r.ModuleId, r.Catalogue, GripLabels[r.ModuleId], true))
+            .Concat(CarotidRoutes.All.Select(r => (2, r.Catalogue, r.Labels.Select(l => new Label(l.Text, l.At)).ToArray(), true)))
+            .Concat(TransradialSteps.Routes.Select(r => (TransradialModel.ModuleId, r.Catalogue, Labels(TransradialModel.Labels), false)))
+            .Concat([(Module7Route.ModuleId, Module7Route.Catalogue, Labels(Module7Route.Labels), false)]);
+
+    private static Label[] Labels(IEnumerable<CarotidLabel> labels) => [.. labels.Select(l => new Label(l.Text, l.At))];
 
     public static IEnumerable<string> WriteAll(string root)
     {
@@ -57,18 +62,18 @@ internal static class SceneBehaviourBundles
             var folder = Path.Combine(root, "AssetBundles", "Assets", $"module{route.ModuleId}", "android");
             foreach (var bundle in Directory.GetFiles(folder, route.Catalogue.ToLowerInvariant() + "_*").Order(StringComparer.Ordinal))
             {
-                Decorate(bundle, labels, pictures, HeightFor(route.ModuleId));
+                Decorate(bundle, labels, pictures, HeightFor(route.ModuleId), route.LookRound);
                 yield return bundle;
             }
         }
     }
 
-    private static void Decorate(string bundle, Label[] labels, List<string> pictures, float height)
+    private static void Decorate(string bundle, Label[] labels, List<string> pictures, float height, bool lookRound)
     {
         var document = XDocument.Parse(File.ReadAllText(bundle));
         var model = document.Root!.Element("object")!;
         var camera = model.Elements("object").First(o => (string?)o.Attribute("name") == "Model_Camera");
-        if (camera.Element("CameraMoveing") is null)
+        if (lookRound && camera.Element("CameraMoveing") is null)
         {
             var fieldOfView = float.Parse((string)camera.Element("Camera")!.Attribute("fieldOfView")!, CultureInfo.InvariantCulture);
             var start = Math.Clamp(fieldOfView, MinimumStartView, 80f);

@@ -11,7 +11,7 @@ namespace ContentGen;
 /// Step videos drawn from the route models themselves: the route's bundle is opened on a headless engine,
 /// the step's clip is played frame by frame on the engine's clock, and every frame is drawn from the model's
 /// camera by a small depth-buffered rasterizer (flat lit triangles, translucent ones blended after the
-/// solid ones) and encoded by ffmpeg. Module 5's "Step3_1" video plays when the user leaves that step.
+/// solid ones, the labels' pictures over all, as the app draws them) and encoded by ffmpeg. Module 5's "Step3_1" video plays when the user leaves that step.
 /// </summary>
 internal static class StepVideos
 {
@@ -80,10 +80,12 @@ internal static class StepVideos
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FieldOfView * MathF.PI / 180f, Width / (float)Height, camera.NearClipPlane, camera.FarClipPlane);
         var view = camera.ViewMatrix;
         var renderers = model.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.ActiveInHierarchy && r.Mesh is not null && r.SharedMaterial is not null).ToList();
-        // Solid parts first, then the translucent ones over them.
+        // Solid parts first, then the translucent ones over them, then the pictured ones (the labels) over everything.
+        var pictured = renderers.Where(r => r.SharedMaterial!.Texture is not null).ToList();
         foreach (var pass in new[] { false, true })
-            foreach (var renderer in renderers.Where(r => (r.SharedMaterial!.RenderMode == RenderMode.Transparent) == pass))
+            foreach (var renderer in renderers.Except(pictured).Where(r => (r.SharedMaterial!.RenderMode == RenderMode.Transparent) == pass))
                 DrawMesh(renderer, view * projection, colour, depth, pass);
+        foreach (var renderer in pictured) DrawPicture(renderer, view * projection, colour);
         var rgba = new byte[Width * Height * 4];
         for (var i = 0; i < colour.Length; i++)
         {
@@ -97,6 +99,55 @@ internal static class StepVideos
             rgba[o + 3] = 255;
         }
         return rgba;
+    }
+
+    // A textured quad blended by its picture's own alpha, sampled at the nearest texel, without depth: a
+    // label is drawn over the model in the app too.
+    private static void DrawPicture(MeshRenderer renderer, Matrix4x4 viewProjection, Vector3[] colour)
+    {
+        var mesh = renderer.Mesh!;
+        var material = renderer.SharedMaterial!;
+        var texture = material.Texture!;
+        if (mesh.Uv.Count != mesh.Vertices.Count) return;
+        var world = renderer.Transform.LocalToWorldMatrix;
+        var points = new Vector3[mesh.Vertices.Count];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var clip = Vector4.Transform(new Vector4(Vector3.Transform(mesh.Vertices[i], world), 1), viewProjection);
+            if (clip.W <= 1e-3f) return;
+            points[i] = new Vector3((clip.X / clip.W * 0.5f + 0.5f) * Width, (clip.Y / clip.W * 0.5f + 0.5f) * Height, clip.W);
+        }
+        var tint = material.Color;
+        var none = new float[Width * Height];
+        Array.Fill(none, float.PositiveInfinity);
+        var triangles = mesh.Triangles;
+        for (var t = 0; t + 2 < triangles.Count; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            var (ua, ub, uc) = (mesh.Uv[a], mesh.Uv[b], mesh.Uv[c]);
+            // A label's picture is many times the size it is drawn at: each pixel averages the texels it covers,
+            // so the letters stay whole instead of breaking into the few texels a single sample would hit.
+            var tall = MathF.Max(points[a].Y, MathF.Max(points[b].Y, points[c].Y)) - MathF.Min(points[a].Y, MathF.Min(points[b].Y, points[c].Y));
+            var across = Math.Clamp((int)MathF.Round(texture.Height * (MathF.Max(ua.Y, MathF.Max(ub.Y, uc.Y)) - MathF.Min(ua.Y, MathF.Min(ub.Y, uc.Y))) / MathF.Max(tall, 1f)), 1, 24);
+            TriangleScan.Cover(points[a], points[b], points[c], Width, Height, none, (i, _, w0, w1, w2) =>
+            {
+                // Weighed by each corner's nearness, so the picture is not bent across a slanted plate.
+                var (pa, pb, pc) = (w0 / points[a].Z, w1 / points[b].Z, w2 / points[c].Z);
+                var uv = (ua * pa + ub * pb + uc * pc) / (pa + pb + pc);
+                var (cx, cy) = ((int)(uv.X * texture.Width), (int)(uv.Y * texture.Height));
+                var sum = Vector4.Zero;
+                for (var dy = 0; dy < across; dy++)
+                    for (var dx = 0; dx < across; dx++)
+                    {
+                        var p = texture.GetPixel(Math.Clamp(cx + dx - across / 2, 0, texture.Width - 1), Math.Clamp(cy + dy - across / 2, 0, texture.Height - 1));
+                        sum += new Vector4(p.R * p.A, p.G * p.A, p.B * p.A, p.A);
+                    }
+                sum /= across * across;
+                if (sum.W <= 0) return;
+                var seen = new Vector3(sum.X, sum.Y, sum.Z) / sum.W * new Vector3(tint.R, tint.G, tint.B);
+                colour[i] = Vector3.Lerp(colour[i], seen, Math.Clamp(sum.W * tint.A, 0f, 1f));
+            });
+        }
     }
 
     private static void DrawMesh(MeshRenderer renderer, Matrix4x4 viewProjection, Vector3[] colour, float[] depth, bool translucent)

@@ -10,7 +10,8 @@ namespace Engine.Hosting;
 /// A plain-text picture of the object tree for bug reports and smoke tests: one line an object with its
 /// path, shown flag, components, and for UI objects the screen rectangle, texts (with their drawn size in
 /// pixels, and whether they are switched off), colours, fill amounts, toggles' states, the field that has the
-/// keyboard and controls that cannot be used now.
+/// keyboard and controls that cannot be used now; for a mesh drawn over the scene (a label in a model) the
+/// window rectangle it is seen in.
 /// Hidden objects are listed too (marked shown=false), so a dump answers "is it there but hidden?".
 /// </summary>
 public static class TreeDump
@@ -79,10 +80,31 @@ public static class TreeDump
                     break;
                 case MeshRenderer r when r.SharedMaterial is { } m:
                     text.Append(" material=").Append(m.Color.ToHex());
+                    if (m.IsOverlay && r.Enabled && go.ActiveInHierarchy && SeenIn(go) is { } seen) text.Append(" screen=").Append(Format(seen));
                     break;
             }
         }
         text.Append('\n');
+    }
+
+    // The window rectangle (origin bottom left) round a mesh's bounds as the frontmost camera drawing its layer
+    // into the window sees it; none when no such camera has it in front.
+    private static Rect? SeenIn(GameObject go)
+    {
+        if (go.GetComponent<MeshFilter>()?.Mesh is not { } mesh) return null;
+        var camera = Camera.AllCameras.LastOrDefault(c => c.TargetTexture is null && c.SeesLayer(go.Layer));
+        if (camera is null) return null;
+        var b = mesh.Bounds;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var x in (float[])[b.Min.X, b.Max.X])
+            foreach (var y in (float[])[b.Min.Y, b.Max.Y])
+                foreach (var z in (float[])[b.Min.Z, b.Max.Z])
+                {
+                    var p = camera.WorldToScreenPoint(go.Transform.TransformPoint(new System.Numerics.Vector3(x, y, z)));
+                    if (p.Z <= camera.NearClipPlane) return null;
+                    (x0, y0, x1, y1) = (MathF.Min(x0, p.X), MathF.Min(y0, p.Y), MathF.Max(x1, p.X), MathF.Max(y1, p.Y));
+                }
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
     // The em size on the screen in pixels: the smallest of the text's runs (a size tag may change it), scaled

@@ -10,7 +10,9 @@ namespace com.vorn.training;
 /// model gave it and, seen from the camera, is moved the least it takes to clear the labels above it and to
 /// stay whole inside the camera's view. A label whose part is out of the view is not drawn, rather than
 /// pulled in from outside where it would name nothing the user sees. The labels are its children; each is
-/// measured by the quad it draws.
+/// measured by the corners of the quad it draws as the camera sees them where it stands: a plate turned to the
+/// camera's position is not parallel to the screen away from the view's middle, and there it is drawn wider
+/// than its width across the camera.
 /// </summary>
 public sealed class LabelLayout : Behaviour
 {
@@ -26,7 +28,7 @@ public sealed class LabelLayout : Behaviour
     /// </summary>
     public float minimumHeight = 30f, maximumHeight = 46f;
 
-    private readonly List<(Transform Label, Vector3 Anchor, Vector2 Size, Vector3 Scale, MeshRenderer[] Renderers)> labels = [];
+    private readonly List<(Transform Label, Vector3 Anchor, Vector2 Size, Vector3 Scale, MeshRenderer[] Renderers, MeshFilter Face)> labels = [];
 
     protected override void Start()
     {
@@ -39,7 +41,7 @@ public sealed class LabelLayout : Behaviour
             // A label stands beside its part, often half in front of a vessel or inside a body outline: drawn
             // over the model it reads whole instead of losing the letters the surface covers.
             foreach (var r in renderers) r.Material.RenderMode = RenderMode.Overlay;
-            labels.Add((child, child.LocalPosition, new Vector2(MathF.Abs(extent.X), MathF.Abs(extent.Y)), child.LocalScale, renderers));
+            labels.Add((child, child.LocalPosition, new Vector2(MathF.Abs(extent.X), MathF.Abs(extent.Y)), child.LocalScale, renderers, face));
         }
         if (layoutCamera is null || !layoutCamera.IsAlive)
             layoutCamera = GetComponentsInChildren<CameraFacingBillboard>(includeInactive: true).Select(b => b.cameraToLookAt).FirstOrDefault(c => c is not null);
@@ -52,8 +54,8 @@ public sealed class LabelLayout : Behaviour
         var view = camera.PixelRect;
         if (view.Width <= 0 || view.Height <= 0) return;
         var placed = new List<Rect>();
-        var ordered = new List<(Transform Label, Vector3 Screen, Vector2 Half)>();
-        foreach (var (label, anchor, size, scale, renderers) in labels)
+        var ordered = new List<(Transform Label, Vector3 Screen, MeshFilter Face)>();
+        foreach (var (label, anchor, size, scale, renderers, face) in labels)
         {
             if (!label.GameObject.ActiveInHierarchy) continue;
             var world = Transform.TransformPoint(anchor);
@@ -65,24 +67,49 @@ public sealed class LabelLayout : Behaviour
                 label.Position = world;
                 continue;
             }
-            var across = camera.WorldToScreenPoint(world + camera.Transform.Right * size.X / 2) - screen;
             var up = camera.WorldToScreenPoint(world + camera.Transform.Up * size.Y / 2) - screen;
-            var half = new Vector2(new Vector2(across.X, across.Y).Length(), new Vector2(up.X, up.Y).Length());
-            var grow = half.Y > 0 ? Math.Clamp(2 * half.Y, minimumHeight, maximumHeight) / (2 * half.Y) : 1;
+            var halfHeight = new Vector2(up.X, up.Y).Length();
+            var grow = halfHeight > 0 ? Math.Clamp(2 * halfHeight, minimumHeight, maximumHeight) / (2 * halfHeight) : 1;
             label.LocalScale = scale * grow;
-            ordered.Add((label, screen, half * grow));
+            ordered.Add((label, screen, face));
         }
         // The highest label keeps its place first, so the labels read down the view in the order the model has them.
-        foreach (var (label, screen, half) in ordered.OrderByDescending(o => o.Screen.Y).ThenBy(o => o.Screen.X))
+        foreach (var (label, screen, face) in ordered.OrderByDescending(o => o.Screen.Y).ThenBy(o => o.Screen.X))
         {
-            var centre = Place(new Vector2(screen.X, screen.Y), half, view, placed);
+            var wanted = new Vector2(screen.X, screen.Y);
+            var half = MoveTo(label, face, camera, wanted, screen.Z);
+            var centre = Place(wanted, half, view, placed);
+            // Moved, the plate turns and is seen at another slant: placed again with the larger of both sizes.
+            var moved = MoveTo(label, face, camera, centre, screen.Z);
+            if (moved.X > half.X || moved.Y > half.Y)
+            {
+                half = Vector2.Max(half, moved);
+                centre = Place(wanted, half, view, placed);
+                MoveTo(label, face, camera, centre, screen.Z);
+            }
             placed.Add(Box(centre, half));
-            label.Position = camera.ScreenToWorldPoint(new Vector3(centre, screen.Z));
-            // Turned again from where it now stands, as its billboard turns it, so a moved label is not skewed.
-            var eye = camera.Transform.Position;
-            var d = label.Position - eye;
-            label.LookAt(new Vector3(eye.X, eye.Y - d.Y, eye.Z), Vector3.UnitY);
         }
+    }
+
+    /// <summary>
+    /// Stands the label at a screen point, turned to the camera as its billboard turns it (so a moved label is
+    /// not skewed), and gives the half size, about that point, of the box its plate's corners are seen in.
+    /// </summary>
+    private static Vector2 MoveTo(Transform label, MeshFilter face, Camera camera, Vector2 centre, float depth)
+    {
+        label.Position = camera.ScreenToWorldPoint(new Vector3(centre, depth));
+        var eye = camera.Transform.Position;
+        var d = label.Position - eye;
+        label.LookAt(new Vector3(eye.X, eye.Y - d.Y, eye.Z), Vector3.UnitY);
+        var bounds = face.Mesh!.Bounds;
+        var half = Vector2.Zero;
+        foreach (var x in (float[])[bounds.Min.X, bounds.Max.X])
+            foreach (var y in (float[])[bounds.Min.Y, bounds.Max.Y])
+            {
+                var corner = camera.WorldToScreenPoint(face.Transform.TransformPoint(new Vector3(x, y, bounds.Center.Z)));
+                half = Vector2.Max(half, new Vector2(MathF.Abs(corner.X - centre.X), MathF.Abs(corner.Y - centre.Y)));
+            }
+        return half;
     }
 
     /// <summary>The nearest centre to the wanted one whose box clears every placed box and lies in the view.</summary>
@@ -109,7 +136,8 @@ public sealed class LabelLayout : Behaviour
         return best;
     }
 
-    private Rect Grown(Rect r) => new(r.X - gap / 2, r.Y - gap / 2, r.Width + gap, r.Height + gap);
+    // Grown by a whole gap, so two plates never come nearer than the gap, not even at a corner.
+    private Rect Grown(Rect r) => new(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
 
     private Vector2 Inside(Vector2 centre, Vector2 half, Rect view)
     {

@@ -35,18 +35,19 @@ public sealed class LabelLayoutTests : IDisposable
         return group;
     }
 
+    /// <summary>The box each label's plate is drawn in, from the corners of its quad as the camera sees them.</summary>
     private List<Rect> ScreenBoxes(GameObject group)
     {
         var camera = stage.Camera;
         var boxes = new List<Rect>();
         foreach (var label in group.Transform.Children)
         {
-            var p = label.Position;
-            var centre = camera.WorldToScreenPoint(p);
-            var scale = label.LocalScale.Y;
-            var corner = camera.WorldToScreenPoint(p + camera.Transform.Right * 0.45f * scale + camera.Transform.Up * 0.125f * scale);
-            var half = new Vector2(MathF.Abs(corner.X - centre.X), MathF.Abs(corner.Y - centre.Y));
-            boxes.Add(new Rect(centre.X - half.X, centre.Y - half.Y, 2 * half.X, 2 * half.Y));
+            var face = label.GameObject.GetComponentInChildren<MeshFilter>()!;
+            var bounds = face.Mesh!.Bounds;
+            var corners = new[] { (bounds.Min.X, bounds.Min.Y), (bounds.Min.X, bounds.Max.Y), (bounds.Max.X, bounds.Min.Y), (bounds.Max.X, bounds.Max.Y) }
+                .Select(c => camera.WorldToScreenPoint(face.Transform.TransformPoint(new Vector3(c.Item1, c.Item2, 0)))).ToArray();
+            float x0 = corners.Min(c => c.X), x1 = corners.Max(c => c.X), y0 = corners.Min(c => c.Y), y1 = corners.Max(c => c.Y);
+            boxes.Add(new Rect(x0, y0, x1 - x0, y1 - y0));
         }
         return boxes;
     }
@@ -59,6 +60,8 @@ public sealed class LabelLayoutTests : IDisposable
         new[] { (0.5f, 0.52f, 5f), (0.55f, 0.53f, 5f), (0.995f, 0.5f, 5f) },
         // one at the top edge and two crowded at the bottom corner, at other depths
         new[] { (0.4f, 0.99f, 4f), (0.01f, 0.01f, 6f), (0.02f, 0.02f, 6f) },
+        // close to the camera at the side edges, where a plate turned to the camera is seen at a slant
+        new[] { (0.01f, 0.6f, 1.2f), (0.99f, 0.4f, 1.2f), (0.02f, 0.5f, 1.2f) },
     };
 
     [Fact]
@@ -89,9 +92,29 @@ public sealed class LabelLayoutTests : IDisposable
         {
             Assert.True(boxes[i].X >= view.X - 0.5f && boxes[i].XMax <= view.XMax + 0.5f && boxes[i].Y >= view.Y - 0.5f && boxes[i].YMax <= view.YMax + 0.5f,
                 $"label {i} at {boxes[i]} is cut by the view {view}");
+            // Plates keep a free gap between them, not merely clear of each other.
+            var gap = group.GetComponent<LabelLayout>()!.gap - 0.5f;
+            var grown = new Rect(boxes[i].X - gap, boxes[i].Y - gap, boxes[i].Width + 2 * gap, boxes[i].Height + 2 * gap);
             for (var j = i + 1; j < boxes.Count; j++)
-                Assert.False(boxes[i].Overlaps(boxes[j]), $"labels {i} and {j} overlap: {boxes[i]} and {boxes[j]}");
+                Assert.False(grown.Overlaps(boxes[j]), $"labels {i} and {j} are nearer than the gap: {boxes[i]} and {boxes[j]}");
         }
+    }
+
+    // A label wanted just short of the gap from a placed one, on each side, is moved out to the whole gap.
+    [Theory]
+    [InlineData(50f, 49f)]
+    [InlineData(50f, -19f)]
+    [InlineData(153f, 15f)]
+    [InlineData(-53f, 15f)]
+    public void A_label_wanted_nearer_than_the_gap_to_another_is_moved_to_the_gap(float x, float y)
+    {
+        var layout = InView((0.5f, 0.5f, 5f)).GetComponent<LabelLayout>()!;
+        var placed = new Rect(0, 0, 100, 30);
+        var half = new Vector2(50, 15);
+        var centre = layout.Place(new Vector2(x, y), half, new Rect(-1000, -1000, 2000, 2000), [placed]);
+        var box = new Rect(centre.X - half.X, centre.Y - half.Y, 2 * half.X, 2 * half.Y);
+        var grown = new Rect(placed.X - layout.gap + 0.01f, placed.Y - layout.gap + 0.01f, placed.Width + 2 * layout.gap - 0.02f, placed.Height + 2 * layout.gap - 0.02f);
+        Assert.False(grown.Overlaps(box), $"the label at {box} is nearer than {layout.gap} px to {placed}");
     }
 
     // The training screen's camera draws into the model view only, between the bars: the labels stay inside
