@@ -67,10 +67,11 @@ public abstract class ServiceMessageWindowTests(LongXDisplay display, ITestOutpu
 
         var (steps, message) = Walk(page);
         var script = Path.Combine(work, "steps.script");
-        // The line is there, empty, before the reply: nothing shown to wait for, so the reply is given a loaded machine's time.
+        // The line is there, empty, before the reply: nothing shown to wait for, so the reply is given a loaded
+        // machine's time (a refused connection's answer took over 3 s at a load near 60).
         File.WriteAllText(script, steps + $"""
 
-            wait 3
+            wait 6
             screenshot "{Path.Combine(work, "shown.png")}"
             dump "{Path.Combine(work, "shown.tree")}"
             quit
