@@ -40,7 +40,6 @@ internal static class SceneBehaviourBundles
     private static IEnumerable<(int ModuleId, string Catalogue, Label[] Labels, bool LookRound)> Models
         => GripBundles.Routes.Where(r => GripLabels.ContainsKey(r.ModuleId)).Select(r => (r.ModuleId, r.Catalogue, GripLabels[r.ModuleId], true))
             .Concat(CarotidRoutes.All.Select(r => (2, r.Catalogue, r.Labels.Select(l => new Label(l.Text, l.At)).ToArray(), true)))
-            .Concat(TransradialSteps.Routes.Select(r => (TransradialModel.ModuleId, r.Catalogue, Labels(TransradialModel.Labels), false)))
             .Concat([(Module7Route.ModuleId, Module7Route.Catalogue, Labels(Module7Route.Labels), false)]);
 
     private static Label[] Labels(IEnumerable<CarotidLabel> labels) => [.. labels.Select(l => new Label(l.Text, l.At))];

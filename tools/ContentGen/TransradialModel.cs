@@ -25,14 +25,8 @@ internal static class TransradialModel
     public const string ModelName = "Transradial Access";
     public const int ModuleId = 4;
 
-    /// <summary>The arm's arteries and the hand named, each beside its part, turned to the camera in the app.</summary>
-    internal static readonly CarotidLabel[] Labels =
-    [
-        new("RADIAL ARTERY", new(5.3f, -0.1f, 0.32f)),
-        new("ULNAR ARTERY", new(5.3f, -0.12f, -0.24f)),
-        new("BRACHIAL ARTERY", new(3.5f, 0.18f, 0.12f)),
-        new("HAND", new(6.7f, -0.15f, 0.05f)),
-    ];
+    // No part labels: the exam asks which artery is the radial one, and a label naming it would give the answer
+    // away and cover the judged artery.
     public static readonly Vector3 Origin = new(20f, 20f, 0f);
 
     /// <summary>Clip lengths in seconds: a camera move into a step, a device move within a step, the look-around.</summary>

@@ -5,7 +5,8 @@ namespace App.Tests.Window;
 
 /// <summary>
 /// The part labels of a module's first route in the real window of each layout, on the first steps of Learn
-/// (module 2's walked on with Next, the first step of modules 4, 6 and 7): labels are shown, every plate seen whole inside the
+/// (module 2's walked on with Next, the first step of modules 6 and 7; module 4 has none, as its exam asks which
+/// artery is the radial one): labels are shown, every plate seen whole inside the
 /// model view, clear of the bars and the phone's side panel, and a free gap between any two plates. Where a
 /// plate is seen is read from the object dump, the rectangle round its quad.
 /// </summary>
@@ -14,10 +15,6 @@ public abstract class ModelLabelsWindowTests(XDisplay display, ITestOutputHelper
     public sealed class Module2OnTablet(XDisplay display, ITestOutputHelper log) : ModelLabelsWindowTests(display, log, "iPad Air", 2);
 
     public sealed class Module2OnPhone(XDisplay display, ITestOutputHelper log) : ModelLabelsWindowTests(display, log, "iPhone 15", 2);
-
-    public sealed class Module4OnTablet(XDisplay display, ITestOutputHelper log) : ModelLabelsWindowTests(display, log, "iPad Air", 4);
-
-    public sealed class Module4OnPhone(XDisplay display, ITestOutputHelper log) : ModelLabelsWindowTests(display, log, "iPhone 15", 4);
 
     public sealed class Module6OnTablet(XDisplay display, ITestOutputHelper log) : ModelLabelsWindowTests(display, log, "iPad Air", 6);
 
@@ -73,7 +70,7 @@ public abstract class ModelLabelsWindowTests(XDisplay display, ITestOutputHelper
 
                 """ + skipTutorial + $"dump \"{Tree(1)}\"\nquit\n", display, log);
         }
-        else if (module == 7)
+        else
         {
             var layout = Of(device);
             Run(layout, work, SignInScript.Steps() + $"""
@@ -90,11 +87,6 @@ public abstract class ModelLabelsWindowTests(XDisplay display, ITestOutputHelper
                 quit
 
                 """, display, log);
-        }
-        else
-        {
-            var layout = Module4Walk.Of(device);
-            Module4Walk.Run(layout, work, Module4Walk.Into(layout, 1, "Learn_btn") + skipTutorial + $"dump \"{Tree(1)}\"\nquit\n", display, log);
         }
 
         var seen = 0;
