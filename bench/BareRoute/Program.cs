@@ -9,6 +9,7 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Raylib_cs;
+using static ProcessReadings;
 
 // The floor of a training step's frame: a bare Raylib-cs program that draws a route bundle's meshes, read from
 // the content folder at run time, with the host's lighting program, while the bundle's own step clips move its
@@ -135,30 +136,4 @@ unsafe void DrawView()
     Rlgl.DisableDepthTest();
     Rlgl.EnableBackfaceCulling();
     Rlgl.Viewport(0, 0, width, height);
-}
-
-static double ResidentMiB()
-{
-    foreach (var line in File.ReadLines("/proc/self/status"))
-        if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-            return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
-    return 0;
-}
-
-// Processor time of the whole process (the GL driver's threads with it), as the host's frame stats take it.
-static class Cpu
-{
-    public const int Process = 2;
-
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    public static double Milliseconds(int clock) => ClockGetTime(clock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
 }

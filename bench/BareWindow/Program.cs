@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Raylib_cs;
+using static ProcessReadings;
 
 // The baseline of the window benchmark: a bare Raylib-cs window of the given size that clears and presents
 // empty frames, uncapped, for the given seconds, and writes what the host's --frame-stats writes (the time
@@ -74,30 +75,3 @@ text.Append("cpu_ms_per_s ").Append(F(cpuPerSecond, "0.0")).Append('\n');
 text.Append("rss_mib ").Append(F(rss, "0.0")).Append('\n');
 File.WriteAllText(args[3], text.ToString());
 return 0;
-
-static double ResidentMiB()
-{
-    foreach (var line in File.ReadLines("/proc/self/status"))
-        if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-            return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
-    return 0;
-}
-
-// Processor time of the process or of the calling thread (the main thread), as the host's frame stats take it.
-static class Cpu
-{
-    public const int Process = 2;
-    public const int Thread = 3;
-
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    public static double Milliseconds(int clock) => ClockGetTime(clock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
-}
