@@ -6,6 +6,21 @@ namespace ContentGen;
 /// <summary>Smooth paths through control points and their text form in the bundle files.</summary>
 internal static class Curve
 {
+    /// <summary>The smooth step from 0 to 1: slow at both ends, as the clips ease their moves.</summary>
+    public static float SmoothStep(float t) => t * t * (3 - 2 * t);
+
+    /// <summary>Where in 0..1 the smooth step reaches <paramref name="y"/>, found by halving.</summary>
+    public static float InverseSmoothStep(float y)
+    {
+        float lo = 0, hi = 1;
+        for (var i = 0; i < 30; i++)
+        {
+            var mid = (lo + hi) / 2;
+            if (SmoothStep(mid) < y) lo = mid; else hi = mid;
+        }
+        return lo;
+    }
+
     /// <summary>A Catmull-Rom curve through the points, sampled evenly per segment.</summary>
     public static List<Vector3> Smooth(IReadOnlyList<Vector3> points, int perSegment = 8)
     {

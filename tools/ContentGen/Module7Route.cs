@@ -248,7 +248,7 @@ internal static class Module7Route
                 Track("position", "Tip", Enumerable.Range(0, 13).Select(k =>
                 {
                     var t = k / 12f;
-                    return (length * t, Text(Curve.At(road, a + (b - a) * Ease(t))));
+                    return (length * t, Text(Curve.At(road, a + (b - a) * Curve.SmoothStep(t))));
                 })));
             clip.Add(SegmentTracks(a, b, length));
             states.Add(new XElement("item", new XAttribute("Name", name), clip));
@@ -284,19 +284,8 @@ internal static class Module7Route
                 continue;
             }
             var share = Math.Clamp((start - a) / (b - a), 0, 1);
-            yield return Track("active", $"Segment{s + 1:00}", [(0, "false"), (length * InverseEase(share) + 0.01f, "true")]);
+            yield return Track("active", $"Segment{s + 1:00}", [(0, "false"), (length * Curve.InverseSmoothStep(share) + 0.01f, "true")]);
         }
-    }
-
-    private static float InverseEase(float y)
-    {
-        float lo = 0, hi = 1;
-        for (var i = 0; i < 30; i++)
-        {
-            var mid = (lo + hi) / 2;
-            if (Ease(mid) < y) lo = mid; else hi = mid;
-        }
-        return lo;
     }
 
     /// <summary>One clip per step on the model's animator: the camera from the previous step's view to this step's.</summary>
@@ -311,14 +300,12 @@ internal static class Module7Route
             var from = i == 0 ? views[^1] : views[i - 1];
             var to = views[i];
             var clip = new XElement("Clip", new XAttribute("name", name), new XAttribute("length", Number(length)),
-                Track("position", "Model_Camera", Enumerable.Range(0, 13).Select(k => (length * k / 12f, Text(Vector3.Lerp(from.Eye, to.Eye, Ease(k / 12f)))))),
+                Track("position", "Model_Camera", Enumerable.Range(0, 13).Select(k => (length * k / 12f, Text(Vector3.Lerp(from.Eye, to.Eye, Curve.SmoothStep(k / 12f)))))),
                 Track("euler", "Model_Camera", [(0, Text(Look(from))), (length, Text(Look(to)))]));
             states.Add(new XElement("item", new XAttribute("Name", name), clip));
         }
         return new XElement("Animator", new XAttribute("defaultState", "Idle"), states);
     }
-
-    private static float Ease(float t) => t * t * (3 - 2 * t);
 
     /// <summary>A close view of each step's place on the road; the last step shows the whole leg.</summary>
     private static (Vector3 Eye, Vector3 Target)[] Views(IReadOnlyList<Vector3> road, Layout layout)

@@ -314,26 +314,13 @@ internal static class TransradialModel
             }
             // The segment appears as the tip passes its start, and goes again when a backward play takes the tip back.
             var share = Math.Clamp((start - a) / (b - a), 0, 1);
-            tracks.Add(Track("active", $"Segment{s + 1:00}", [(0, "false"), (RailwayClip * InverseEase(share) + 0.01f, "true")]));
+            tracks.Add(Track("active", $"Segment{s + 1:00}", [(0, "false"), (RailwayClip * Curve.InverseSmoothStep(share) + 0.01f, "true")]));
         }
         return [.. tracks];
     }
 
     private static IEnumerable<(float, string)> Eased(Func<float, string> value)
-        => Enumerable.Range(0, Keys + 1).Select(k => (RailwayClip * k / Keys, value(Ease(k / (float)Keys))));
-
-    private static float Ease(float t) => t * t * (3 - 2 * t);
-
-    private static float InverseEase(float y)
-    {
-        float lo = 0, hi = 1;
-        for (var i = 0; i < 30; i++)
-        {
-            var mid = (lo + hi) / 2;
-            if (Ease(mid) < y) lo = mid; else hi = mid;
-        }
-        return lo;
-    }
+        => Enumerable.Range(0, Keys + 1).Select(k => (RailwayClip * k / Keys, value(Curve.SmoothStep(k / (float)Keys))));
 
     // ---- the camera ----
 
@@ -357,7 +344,7 @@ internal static class TransradialModel
     private static IEnumerable<(float, string)> HandTurn(int legs)
         => Enumerable.Range(0, Keys + 1).Select(k =>
         {
-            var along = Ease(k / (float)Keys) * legs;
+            var along = Curve.SmoothStep(k / (float)Keys) * legs;
             var share = Math.Clamp(Math.Min(along, legs - along), 0, 1);
             return (LookClip * k / Keys, Text(V(PalmTurn * share, 0, 0)));
         });
@@ -370,7 +357,7 @@ internal static class TransradialModel
         for (var k = 0; k <= Keys; k++)
         {
             var t = k / (float)Keys;
-            var along = Ease(t) * (views.Count - 1);
+            var along = Curve.SmoothStep(t) * (views.Count - 1);
             var at = Math.Min((int)along, views.Count - 2);
             var a = Framed(views[at], layout);
             var b = Framed(views[at + 1], layout);

@@ -109,7 +109,7 @@ internal static class VesselSurface
 
     private static float RadiusAt(Vessel v, float share, Vector3 p)
     {
-        var r = v.Radius + (v.EndRadius - v.Radius) * Ease(share);
+        var r = v.Radius + (v.EndRadius - v.Radius) * Curve.SmoothStep(share);
         foreach (var change in v.Changes)
         {
             var x = Vector3.Distance(p, change.At) / change.Length;
@@ -117,8 +117,6 @@ internal static class VesselSurface
         }
         return r;
     }
-
-    private static float Ease(float x) => x * x * (3 - 2 * x);
 
     private static string Key(IReadOnlyList<Vessel> vessels, int triangles, string colour)
     {
