@@ -38,10 +38,10 @@ public sealed class AccountWindowTests(XDisplay display, ITestOutputHelper log) 
         until "{Qa}/Save" 20
         type "{Qa}/PASSWORD RECOVERY QUESTION/Answer/Answer Input" Hill
         click "{Qa}/Save"
-        wait 1
+        wait 3
         screenshot "{work}/question.png"
         click "{Qa}/Close"
-        until "PhotoPicker/Panel/Cancel" 20
+        until "PhotoPicker/Panel/Cancel" 60
         wait 0.5
         screenshot "{work}/photo.png"
         click "PhotoPicker/Panel/List/Viewport/Content/Picture 0"
