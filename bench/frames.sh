@@ -21,6 +21,8 @@
 # For every stretch: its median frame and its longest frame. The goals read from them, in the same run:
 #   - a step while its camera moves (step-move) and an Exam step (exam-step): median within 1.5 times the route
 #     floor's median and within 1.5 times the main screen's at rest (main-kept, the figure bench/window.sh uses);
+#     the route floor's own median against the main screen's at rest is shown beside them: where it is above
+#     1.5, no step that draws the route's meshes can meet the second;
 #   - the main screen while it changes (main-drawn's frames that drew anew): median within 1.5 times the bare
 #     window's;
 #   - no frame over 100 ms in Learn and Exam start, a step video's end, the frames after an Exam tap (the
@@ -151,6 +153,8 @@ walk() {
   row "$l" main-changing "$changing"
   printf '  %-12s median %7s ms  (the main screen\x27s frames that drew anew)\n' main-changing "$changing"
   row "$l" ratio-main-changing-to-bare "$(ratio "$changing" "$bm")"
+  # The route floor against the main screen at rest: above 1.5, the floor itself holds a step's second goal.
+  row "$l" ratio-floor-to-rest "$(ratio "$fm" "$rest")"
   for s in step-move exam-step; do
     m=$(awk -v l="$l" -v k="$s-median" '$1 == l && $2 == k { print $3 }' "$work/table")
     row "$l" "ratio-$s-to-floor" "$(ratio "$m" "$fm")"
@@ -181,6 +185,7 @@ summary() { # rows whose run label matches $1
   line main-kept-median "main screen at rest, median (ms)" "" "$1"
   line main-changing "main screen changing, median (ms)" "" "$1"
   line ratio-main-changing-to-bare "  to the bare window" "<= 1.5" "$1"
+  line ratio-floor-to-rest "route floor to the main screen at rest" "" "$1"
   for s in step-move exam-step; do
     line "$s-median" "$s median (ms)" "" "$1"
     line "ratio-$s-to-floor" "  to the route floor" "<= 1.5" "$1"

@@ -10,6 +10,9 @@ public sealed class RowTable(string ownerField, params (string Name, JsonValue D
 {
     private readonly List<JsonObject> rows = [];
     private int lastId;
+    // The rows of each owner in stored order, made again at the first download after a change: a sign-in asks
+    // for one exam's answers at a time, and a thousand of them would otherwise read every row a thousand times.
+    private Dictionary<int, List<JsonObject>>? byOwner;
 
     public string OwnerField => ownerField;
 
@@ -30,6 +33,7 @@ public sealed class RowTable(string ownerField, params (string Name, JsonValue D
         }
         if (existing >= 0) rows[existing] = row;
         else rows.Add(row);
+        byOwner = null;
         return id;
     }
 
@@ -37,9 +41,17 @@ public sealed class RowTable(string ownerField, params (string Name, JsonValue D
 
     public JsonObject? Find(int id) => rows.Find(r => (int)r["id"]! == id);
 
-    public bool Remove(int id) => rows.RemoveAll(r => (int)r["id"]! == id) > 0;
+    public bool Remove(int id)
+    {
+        byOwner = null;
+        return rows.RemoveAll(r => (int)r["id"]! == id) > 0;
+    }
 
-    public List<JsonObject> OwnedBy(int owner) => rows.Where(r => (int)r[ownerField]! == owner).Select(r => (JsonObject)r.DeepClone()).ToList();
+    public List<JsonObject> OwnedBy(int owner)
+    {
+        byOwner ??= rows.GroupBy(r => (int)r[ownerField]!).ToDictionary(g => g.Key, g => g.ToList());
+        return byOwner.TryGetValue(owner, out var owned) ? owned.Select(r => (JsonObject)r.DeepClone()).ToList() : [];
+    }
 
     public static (string, JsonValue) Int(string name) => (name, JsonValue.Create(0));
     public static (string, JsonValue) Text(string name) => (name, JsonValue.Create(""));

@@ -34,9 +34,14 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     private bool[]? layer;
     private int settleRedraws;
     private int keptDirectRuns;
+    // Where the kept picture's runs went down glyph by glyph; null for none.
+    private Engine.Rendering.Rect? keptDirectArea;
 
     /// <summary>How many frames drew the UI anew rather than showing the kept copy.</summary>
     public int UIRedraws => cache.Redraws;
+
+    /// <summary>How many of those drew only the part of the kept picture that changed.</summary>
+    public int PartialUIRedraws => cache.PartialRedraws;
 
     /// <summary>Whether the last frame drew its UI anew (a changed list, or a camera straight to the screen).</summary>
     public bool RedrewUI { get; private set; }
@@ -94,10 +99,12 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
         else
         {
             ui.Prepare(commands, height);
-            cache.BeginRedraw(width, height);
-            ui.DrawPrepared(keptPart, width, height);
+            var area = ChangedArea(commands, width, height);
+            cache.BeginRedraw(width, height, area is { } a ? WholePixels(a) : null);
+            ui.DrawPrepared(keptPart, width, height, area is { } b ? ToRect(WholePixels(b)) : null);
             keptDirectRuns = ui.DirectRuns;
-            cache.EndRedraw(commands);
+            keptDirectArea = ui.DirectArea;
+            cache.EndRedraw(commands, drewWhole: layer is null);
             keptShape = KeptShape(width, height);
             keptVersion++;
         }
@@ -193,6 +200,29 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
         Split(commands);
         return settleRedraws < 0;
     }
+
+    // Where the list differs from the kept UI picture, with the runs that picture put down glyph by glyph (a
+    // second draw takes them from the run cache); null when the picture must be drawn whole. Outside it, the
+    // kept pixels are what the list would draw, so only this part is drawn again.
+    private Engine.Rendering.Rect? ChangedArea(IReadOnlyList<UIDrawCommand> commands, int width, int height)
+    {
+        if (layer is not null || cache.ChangedArea(commands, width, height) is not { } changed) return null;
+        var area = keptDirectArea is { } direct ? UIDrawBounds.Union(changed, direct) : changed;
+        var screen = new Engine.Rendering.Rect(0, 0, width, height);
+        area = area.Intersect(screen);
+        // Most of the screen changed: the whole picture costs no more, and needs no clipping.
+        return area.Width * area.Height > 0.75f * width * height ? null : area;
+    }
+
+    // The whole pixels (bottom-left origin) that cover the area.
+    private static (int X, int Y, int Width, int Height) WholePixels(Engine.Rendering.Rect area)
+    {
+        var x0 = (int)MathF.Floor(area.X);
+        var y0 = (int)MathF.Floor(area.Y);
+        return (x0, y0, (int)MathF.Ceiling(area.XMax) - x0, (int)MathF.Ceiling(area.YMax) - y0);
+    }
+
+    private static Engine.Rendering.Rect ToRect((int X, int Y, int Width, int Height) r) => new(r.X, r.Y, r.Width, r.Height);
 
     private void DrawLayer(int width, int height)
     {

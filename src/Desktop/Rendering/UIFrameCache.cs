@@ -1,5 +1,6 @@
 using Engine.UI;
 using Raylib_cs;
+using EngineRect = Engine.Rendering.Rect;
 
 namespace Desktop.Rendering;
 
@@ -15,6 +16,8 @@ internal sealed class UIFrameCache : IDisposable
     private RenderTexture2D target;
     private bool hasTarget;
     private UIDrawSnapshot? shown;
+    // Whether the kept frame drew every command of the list it was kept for (no live layer left out of it).
+    private bool drewWholeList;
 
     /// <summary>
     /// Whether the kept frame was drawn from <paramref name="commands"/> at this size but for the pixels of the
@@ -35,14 +38,33 @@ internal sealed class UIFrameCache : IDisposable
     /// <summary>How many frames drew the UI anew (the rest showed the kept copy).</summary>
     public int Redraws { get; private set; }
 
-    /// <summary>Binds the target for a new UI frame, cleared to black as the screen would be.</summary>
-    public void BeginRedraw(int width, int height)
+    /// <summary>
+    /// Where <paramref name="commands"/> would draw other pixels than the kept UI frame (an empty rectangle
+    /// for none); null when the kept frame cannot be drawn over in part: nothing kept, a copy of the screen
+    /// with the views, a frame that left a live layer out, another size or another shape of list.
+    /// </summary>
+    public EngineRect? ChangedArea(IReadOnlyList<UIDrawCommand> commands, int width, int height)
+        => hasTarget && shown is not null && !WithViews && drewWholeList ? shown.ChangedArea(commands, width, height) : null;
+
+    /// <summary>
+    /// Binds the target for a new UI frame, cleared to black as the screen would be: all of it, or only
+    /// <paramref name="area"/> (bottom-left origin, whole pixels) when the rest keeps the last frame's pixels.
+    /// </summary>
+    public void BeginRedraw(int width, int height, (int X, int Y, int Width, int Height)? area = null)
     {
+        var partial = area is not null && hasTarget && target.Texture.Width == width && target.Texture.Height == height;
         Fit(width, height);
         shown = null;
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Color.Black);
+        if (partial && area is { } a) Gl.ClearRect(a.X, a.Y, a.Width, a.Height, Gl.ColorBufferBit, Opaque);
+        else Raylib.ClearBackground(Color.Black);
+        PartialRedraws += partial ? 1 : 0;
     }
+
+    /// <summary>How many of the redraws drew only the part of the frame that changed.</summary>
+    public int PartialRedraws { get; private set; }
+
+    private static readonly Engine.Rendering.Color Opaque = new(0, 0, 0, 1);
 
     private void Fit(int width, int height)
     {
@@ -59,11 +81,15 @@ internal sealed class UIFrameCache : IDisposable
         }
     }
 
-    /// <summary>Ends the frame begun by <see cref="BeginRedraw"/>; <paramref name="commands"/> is what it drew.</summary>
-    public void EndRedraw(IReadOnlyList<UIDrawCommand> commands)
+    /// <summary>
+    /// Ends the frame begun by <see cref="BeginRedraw"/>; <paramref name="commands"/> is the list it was drawn
+    /// for, <paramref name="drewWhole"/> false when a live layer of it was left out.
+    /// </summary>
+    public void EndRedraw(IReadOnlyList<UIDrawCommand> commands, bool drewWhole)
     {
         Raylib.EndTextureMode();
         shown = UIDrawSnapshot.Take(commands, target.Texture.Width, target.Texture.Height);
+        drewWholeList = drewWhole;
         WithViews = false;
         Redraws++;
     }

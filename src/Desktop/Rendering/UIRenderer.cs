@@ -19,6 +19,9 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures) : IDispo
     private bool clipping;
     private int height;
     private uint bound;
+    // The part of the target this draw is limited to, in the engine's screen pixels; null for all of it.
+    private EngineRect? limit;
+    private static readonly EngineRect Everywhere = new(-1e7f, -1e7f, 2e7f, 2e7f);
 
     public void Draw(IReadOnlyList<UIDrawCommand> commands, int screenWidth, int screenHeight)
     {
@@ -36,20 +39,27 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures) : IDispo
         runs.Prepare(Texts(commands));
     }
 
-    /// <summary>Draws the commands <see cref="Prepare"/> was given into the bound target.</summary>
-    public void DrawPrepared(IReadOnlyList<UIDrawCommand> commands, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Draws the commands <see cref="Prepare"/> was given into the bound target; with <paramref name="area"/>
+    /// (engine screen pixels, whole) only inside it, the commands that cannot reach it left out, so what lies
+    /// inside comes out as the whole list drawn would put it there.
+    /// </summary>
+    public void DrawPrepared(IReadOnlyList<UIDrawCommand> commands, int screenWidth, int screenHeight, EngineRect? area = null)
     {
         height = screenHeight;
         activeClip = null;
         clipping = false;
         bound = 0;
         DirectRuns = 0;
+        DirectArea = null;
+        limit = area;
         // Filled shapes come in either winding (radial fills, mirrored scales): draw both faces.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         foreach (var c in commands)
         {
             if (c.Color.A <= 0) continue;
+            if (area is { } a && UIDrawBounds.Of(c) is { } reach && !reach.Overlaps(a)) continue;
             if (!SetClip(c.Clip, screenWidth, screenHeight)) continue;
             switch (c.Kind)
             {
@@ -61,6 +71,7 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures) : IDispo
         if (clipping) Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        limit = null;
     }
 
     private IEnumerable<(string, Vector2, float, bool)> Texts(IReadOnlyList<UIDrawCommand> commands)
@@ -72,9 +83,10 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures) : IDispo
 
     private Vector2 TopLeft(UIDrawCommand c) => new(c.Position.X, height - c.Position.Y);
 
-    // False when the clip leaves nothing to draw.
+    // False when the clip leaves nothing to draw. A draw limited to an area clips every command to it too.
     private bool SetClip(EngineRect? clip, int screenWidth, int screenHeight)
     {
+        if (limit is { } l) clip = clip is { } c ? c.Intersect(l) : l;
         if (clip == activeClip) return !clipping || clip is not { Width: <= 0 } && clip is not { Height: <= 0 };
         if (clipping) Raylib.EndScissorMode();
         activeClip = clip;
@@ -172,6 +184,8 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures) : IDispo
         {
             bound = fonts.Draw(c.Text, TopLeft(c), c.FontSize, c.Bold, color);
             DirectRuns++;
+            var reach = UIDrawBounds.Of(c) ?? Everywhere;
+            DirectArea = DirectArea is { } before ? UIDrawBounds.Union(before, reach) : reach;
         }
     }
 
@@ -180,6 +194,9 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures) : IDispo
     /// list again a frame later takes them from the cache.
     /// </summary>
     public int DirectRuns { get; private set; }
+
+    /// <summary>Where those runs lie (engine screen pixels), null for none: all a later draw of them changes.</summary>
+    public EngineRect? DirectArea { get; private set; }
 
     /// <summary>Bytes of the pages that hold finished text runs.</summary>
     public long TextRunBytes => runs.Bytes;

@@ -22,7 +22,8 @@ public sealed class DrawSnapshotTests
             image.Sprite = new Sprite(Picture, new Rect(0, 0, 4, 4));
             Card = image;
             Target = new RenderTexture(8, 8);
-            Ui.Add<RawImage>("Model", new Vector2(0, -150), new Vector2(100, 100)).Texture = Target;
+            Model = Ui.Add<RawImage>("Model", new Vector2(0, -150), new Vector2(100, 100));
+            Model.Texture = Target;
             Ui.Frame();
         }
 
@@ -31,6 +32,7 @@ public sealed class DrawSnapshotTests
         public Image Card { get; }
         public Texture2D Picture { get; }
         public RenderTexture Target { get; }
+        public RawImage Model { get; }
 
         public UIDrawSnapshot Take() => UIDrawSnapshot.Take(UIDrawList.Build(), Ui.Screen.Width, Ui.Screen.Height);
 
@@ -132,5 +134,58 @@ public sealed class DrawSnapshotTests
         var expected = Enumerable.Range(0, commands.Count).Where(i => ReferenceEquals(commands[i].Texture, changed)).ToList();
         Assert.NotEmpty(expected);
         Assert.Equal(expected, repainted);
+    }
+
+    [Theory]
+    [InlineData("text")]
+    [InlineData("text colour")]
+    [InlineData("bold")]
+    [InlineData("image colour")]
+    [InlineData("moved")]
+    [InlineData("resized")]
+    [InlineData("picture pixels")]
+    [InlineData("picture swapped")]
+    [InlineData("render target drawn")]
+    [InlineData("hidden")]
+    [InlineData("screen size")]
+    public void The_changed_area_holds_what_the_changed_graphic_covered_before_and_after(string change)
+    {
+        using var page = new Page();
+        var before = UIDrawList.Build();
+        var kept = UIDrawSnapshot.Take(before, page.Ui.Screen.Width, page.Ui.Screen.Height);
+        Assert.Equal(0, kept.ChangedArea(before, page.Ui.Screen.Width, page.Ui.Screen.Height)?.Width);
+        Graphic changed = page.Card;
+        switch (change)
+        {
+            case "text": page.Label.Value = "Sign out of every device"; changed = page.Label; break;
+            case "text colour": page.Label.Color = Color.Red; changed = page.Label; break;
+            case "bold": page.Label.FontStyle = FontStyle.Bold; changed = page.Label; break;
+            case "image colour": page.Card.Color = new Color(1, 1, 1, 0.5f); break;
+            case "moved": page.Card.RectTransform.AnchoredPosition += new Vector2(40, 30); break;
+            case "resized": page.Card.RectTransform.SizeDelta += new Vector2(60, 0); break;
+            case "picture pixels": page.Picture.SetPixel(0, 0, Color.Red); page.Picture.MarkChanged(); break;
+            case "picture swapped": page.Card.Sprite = new Sprite(new Texture2D(4, 4), new Rect(0, 0, 4, 4)); break;
+            case "render target drawn": page.Target.MarkDrawn(); changed = page.Model; break;
+            case "hidden": page.Label.GameObject.SetActive(false); break;
+            case "screen size": page.Ui.Screen.Resize(1000, 700); break;
+            default: throw new ArgumentException(change);
+        }
+        page.Ui.Frame();
+        var after = UIDrawList.Build();
+        var area = kept.ChangedArea(after, page.Ui.Screen.Width, page.Ui.Screen.Height);
+        if (change is "hidden" or "screen size")
+        {
+            // Another number of commands, or another screen: nothing can be kept of the frame.
+            Assert.Null(area);
+            return;
+        }
+        Assert.NotNull(area);
+        foreach (var command in before.Concat(after).Where(c => ReferenceEquals(c.Source, changed)))
+        {
+            var covered = UIDrawBounds.Of(command)!.Value;
+            Assert.True(area.Value.XMin <= covered.XMin && area.Value.YMin <= covered.YMin
+                && area.Value.XMax >= covered.XMax && area.Value.YMax >= covered.YMax,
+                $"after \"{change}\" the changed area {area} leaves out {covered}");
+        }
     }
 }

@@ -19,7 +19,7 @@ public sealed class UIDrawSnapshot
 
     private readonly record struct Entry(
         UIDrawKind Kind, Color Color, Rect? Clip, Vector2[] Vertices, Vector2[] Uvs, Texture2D? Texture, long Stamp,
-        string Text, float FontSize, bool Bold, bool Italic, Vector2 Position);
+        string Text, float FontSize, bool Bold, bool Italic, Vector2 Position, Rect? Bounds);
 
     private UIDrawSnapshot(Entry[] entries, int width, int height)
     {
@@ -37,7 +37,7 @@ public sealed class UIDrawSnapshot
         {
             var c = commands[i];
             entries[i] = new Entry(c.Kind, c.Color, c.Clip, [.. c.Vertices], [.. c.Uvs], c.Texture, StampOf(c.Texture),
-                c.Text, c.FontSize, c.Bold, c.Italic, c.Position);
+                c.Text, c.FontSize, c.Bold, c.Italic, c.Position, UIDrawBounds.Of(c));
         }
         return new UIDrawSnapshot(entries, width, height);
     }
@@ -58,6 +58,35 @@ public sealed class UIDrawSnapshot
         return Compare(commands, screenWidth, screenHeight, repainted);
     }
 
+    /// <summary>
+    /// The part of the screen where <paramref name="commands"/> may draw other pixels than this frame: the
+    /// bounds, before and after, of every command that differs (a picture whose pixels changed included). An
+    /// empty rectangle when nothing differs; null when the lists cannot be compared command for command (another
+    /// screen size, another number of commands) or a changed command's bounds cannot be told. Every pixel
+    /// outside it is drawn by the same commands with the same values in both lists.
+    /// </summary>
+    public Rect? ChangedArea(IReadOnlyList<UIDrawCommand> commands, int screenWidth, int screenHeight)
+    {
+        ArgumentNullException.ThrowIfNull(commands);
+        if (screenWidth != width || screenHeight != height || commands.Count != entries.Length) return null;
+        var area = new Rect(0, 0, 0, 0);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var e = entries[i];
+            var c = commands[i];
+            if (Same(e, c) && e.Stamp == StampOf(c.Texture)) continue;
+            if (e.Bounds is not { } before || UIDrawBounds.Of(c) is not { } after) return null;
+            area = UIDrawBounds.Union(area, UIDrawBounds.Union(before, after));
+        }
+        return area;
+    }
+
+    private static bool Same(in Entry e, UIDrawCommand c)
+        => e.Kind == c.Kind && e.Color == c.Color && e.Clip == c.Clip && ReferenceEquals(e.Texture, c.Texture)
+           && e.Text == c.Text && e.FontSize == c.FontSize && e.Bold == c.Bold
+           && e.Italic == c.Italic && e.Position == c.Position
+           && e.Vertices.AsSpan().SequenceEqual(c.Vertices) && e.Uvs.AsSpan().SequenceEqual(c.Uvs);
+
     // Without a list to note them in, a changed picture is a different frame.
     private bool Compare(IReadOnlyList<UIDrawCommand> commands, int screenWidth, int screenHeight, List<int>? repainted)
     {
@@ -67,11 +96,7 @@ public sealed class UIDrawSnapshot
         {
             var e = entries[i];
             var c = commands[i];
-            if (e.Kind != c.Kind || e.Color != c.Color || e.Clip != c.Clip || !ReferenceEquals(e.Texture, c.Texture)
-                || e.Text != c.Text || e.FontSize != c.FontSize || e.Bold != c.Bold
-                || e.Italic != c.Italic || e.Position != c.Position
-                || !e.Vertices.AsSpan().SequenceEqual(c.Vertices) || !e.Uvs.AsSpan().SequenceEqual(c.Uvs))
-                return false;
+            if (!Same(e, c)) return false;
             if (e.Stamp == StampOf(c.Texture)) continue;
             if (repainted is null) return false;
             repainted.Add(i);
