@@ -33,10 +33,29 @@ public sealed class ModelViewport : Behaviour, IViewCovers
         var rect = new Rect(r.X / width, r.Y / height, r.Width / width, r.Height / height);
         foreach (var camera in modelPlace.GameObject.GetComponentsInChildren<Camera>(includeInactive: true))
             if (camera.Rect != rect) camera.Rect = rect;
+        TellLabels();
+    }
+
+    // The models placed when the labels were last told: a new model's labels are told once it is placed.
+    private readonly List<Transform> told = [];
+
+    private void TellLabels()
+    {
+        var models = modelPlace!.Children;
+        if (models.SequenceEqual(told) && !toldByOther) return;
+        told.Clear();
+        told.AddRange(models);
+        toldByOther = false;
         // Only the shown screen updates, so the labels hear of the covers of the screen they are seen in.
         foreach (var labels in modelPlace.GameObject.GetComponentsInChildren<LabelLayout>(includeInactive: true))
+        {
+            if (labels.Covers is ModelViewport other && other != this) other.toldByOther = true;
             labels.Covers = this;
+        }
     }
+
+    // Another screen over the same models took the labels over: when this one is shown again it tells them anew.
+    private bool toldByOther;
 
     public void CollectShown(List<Rect> into)
     {
