@@ -4,8 +4,9 @@ namespace App.Tests.Window;
 
 /// <summary>
 /// Module 2 route 1's first step in the real window of each layout: the groin tapped, and Next pressed while
-/// the move on that the tap starts still runs (once soon after the tap, once in its middle). The route stands on step 2 afterwards, "Check the ACT" with its ACT and Brain buttons, as a press
-/// made on the step being left is not carried on to the step the move arrives at.
+/// the move on that the tap starts still runs (once soon after the tap, once in its middle). The route stands
+/// on step 2 afterwards, "Check the ACT" with its ACT and Brain buttons, as a press made on the step being
+/// left is not carried on to the step the move arrives at.
 /// </summary>
 public abstract class GroinTapNextWindowTests(XDisplay display, ITestOutputHelper log, string device) : IClassFixture<XDisplay>, IDisposable
 {

@@ -10,10 +10,10 @@ namespace com.vorn.training;
 /// model gave it and, seen from the camera, is moved the least it takes to clear the labels above it and to
 /// stay whole inside the camera's view, clear of the panels and controls shown over that view. A label whose
 /// part is out of the view is not drawn, rather than pulled in from outside where it would name nothing the
-/// user sees, and neither is one that finds no place beside the shown panels. The labels are its children; each is
-/// measured by the corners of the quad it draws as the camera sees them where it stands: a plate turned to the
-/// camera's position is not parallel to the screen away from the view's middle, and there it is drawn wider
-/// than its width across the camera.
+/// user sees, and neither is one that finds no place beside the shown panels. The labels are its children;
+/// each is measured by the corners of the quad it draws as the camera sees them where it stands: a plate
+/// turned to the camera's position is not parallel to the screen away from the view's middle, and there it is
+/// drawn wider than its width across the camera.
 /// </summary>
 public sealed class LabelLayout : Behaviour
 {
