@@ -8,11 +8,12 @@ namespace com.vorn.training;
 /// <summary>
 /// Keeps a group of name labels readable as the camera turns and zooms: each label starts at the place its
 /// model gave it and, seen from the camera, is moved the least it takes to clear the labels above it and to
-/// stay whole inside the camera's view. A label whose part is out of the view is not drawn, rather than
-/// pulled in from outside where it would name nothing the user sees. The labels are its children; each is
-/// measured by the corners of the quad it draws as the camera sees them where it stands: a plate turned to the
-/// camera's position is not parallel to the screen away from the view's middle, and there it is drawn wider
-/// than its width across the camera.
+/// stay whole inside the camera's view, clear of the panels and controls shown over that view. A label whose
+/// part is out of the view is not drawn, rather than pulled in from outside where it would name nothing the
+/// user sees, and neither is one that finds no place beside the shown panels. The labels are its children;
+/// each is measured by the corners of the quad it draws as the camera sees them where it stands: a plate
+/// turned to the camera's position is not parallel to the screen away from the view's middle, and there it is
+/// drawn wider than its width across the camera.
 /// </summary>
 public sealed class LabelLayout : Behaviour
 {
@@ -28,7 +29,11 @@ public sealed class LabelLayout : Behaviour
     /// </summary>
     public float minimumHeight = 30f, maximumHeight = 46f;
 
+    /// <summary>The panels and controls that can lie over the view; none when nothing is ever shown over it.</summary>
+    public IViewCovers? Covers { get; set; }
+
     private readonly List<(Transform Label, Vector3 Anchor, Vector2 Size, Vector3 Scale, MeshRenderer[] Renderers, MeshFilter Face)> labels = [];
+    private readonly List<Rect> covered = [];
 
     protected override void Start()
     {
@@ -54,7 +59,9 @@ public sealed class LabelLayout : Behaviour
         var view = camera.PixelRect;
         if (view.Width <= 0 || view.Height <= 0) return;
         var placed = new List<Rect>();
-        var ordered = new List<(Transform Label, Vector3 Screen, MeshFilter Face)>();
+        covered.Clear();
+        Covers?.CollectShown(covered);
+        var ordered = new List<(Transform Label, Vector3 Screen, MeshFilter Face, MeshRenderer[] Renderers)>();
         foreach (var (label, anchor, size, scale, renderers, face) in labels)
         {
             if (!label.GameObject.ActiveInHierarchy) continue;
@@ -71,23 +78,24 @@ public sealed class LabelLayout : Behaviour
             var halfHeight = new Vector2(up.X, up.Y).Length();
             var grow = halfHeight > 0 ? Math.Clamp(2 * halfHeight, minimumHeight, maximumHeight) / (2 * halfHeight) : 1;
             label.LocalScale = scale * grow;
-            ordered.Add((label, screen, face));
+            ordered.Add((label, screen, face, renderers));
         }
         // The highest label keeps its place first, so the labels read down the view in the order the model has them.
-        foreach (var (label, screen, face) in ordered.OrderByDescending(o => o.Screen.Y).ThenBy(o => o.Screen.X))
+        foreach (var (label, screen, face, renderers) in ordered.OrderByDescending(o => o.Screen.Y).ThenBy(o => o.Screen.X))
         {
             var wanted = new Vector2(screen.X, screen.Y);
             var half = MoveTo(label, face, camera, wanted, screen.Z);
-            var centre = Place(wanted, half, view, placed);
+            var centre = Place(wanted, half, view, placed, covered);
             // Moved, the plate turns and is seen at another slant: placed again with the larger of both sizes.
-            var moved = MoveTo(label, face, camera, centre, screen.Z);
-            if (moved.X > half.X || moved.Y > half.Y)
+            if (centre is { } first && MoveTo(label, face, camera, first, screen.Z) is var moved && (moved.X > half.X || moved.Y > half.Y))
             {
                 half = Vector2.Max(half, moved);
-                centre = Place(wanted, half, view, placed);
-                MoveTo(label, face, camera, centre, screen.Z);
+                centre = Place(wanted, half, view, placed, covered);
+                if (centre is { } again) MoveTo(label, face, camera, again, screen.Z);
             }
-            placed.Add(Box(centre, half));
+            // No place in the view beside the shown panels: the label is left out rather than laid over one.
+            foreach (var r in renderers) r.Enabled = centre is not null;
+            if (centre is { } kept) placed.Add(Box(kept, half));
         }
     }
 
@@ -114,26 +122,38 @@ public sealed class LabelLayout : Behaviour
 
     /// <summary>The nearest centre to the wanted one whose box clears every placed box and lies in the view.</summary>
     internal Vector2 Place(Vector2 wanted, Vector2 half, Rect view, IReadOnlyList<Rect> placed)
+        => Place(wanted, half, view, placed, []) ?? Inside(wanted, half, view);
+
+    /// <summary>
+    /// The nearest centre to the wanted one whose box lies in the view and clears every cover and every placed
+    /// box; where none clears the placed boxes too, the nearest that clears the covers (labels may then touch,
+    /// as they do in a crowd); none when every place lies over a cover.
+    /// </summary>
+    internal Vector2? Place(Vector2 wanted, Vector2 half, Rect view, IReadOnlyList<Rect> placed, IReadOnlyList<Rect> covers)
     {
         var start = Inside(wanted, half, view);
         var candidates = new List<Vector2> { start };
-        foreach (var other in placed)
+        foreach (var other in placed.Concat(covers))
         {
             candidates.Add(Inside(new Vector2(start.X, other.Y - gap - half.Y), half, view));
             candidates.Add(Inside(new Vector2(start.X, other.YMax + gap + half.Y), half, view));
             candidates.Add(Inside(new Vector2(other.X - gap - half.X, start.Y), half, view));
             candidates.Add(Inside(new Vector2(other.XMax + gap + half.X, start.Y), half, view));
         }
-        var best = start;
+        Vector2? best = null, clearOfCovers = null;
         var bestDistance = float.MaxValue;
+        var coverDistance = float.MaxValue;
         foreach (var c in candidates)
         {
             var box = Box(c, half);
-            if (placed.Any(p => Grown(p).Overlaps(box))) continue;
+            if (covers.Any(p => Grown(p).Overlaps(box))) continue;
             var d = Vector2.DistanceSquared(c, wanted);
+            // The label's own place comes first among those that only touch other labels.
+            if (clearOfCovers is null || (c != start && d < coverDistance)) (clearOfCovers, coverDistance) = (c, c == start ? -1 : d);
+            if (placed.Any(p => Grown(p).Overlaps(box))) continue;
             if (d < bestDistance) (best, bestDistance) = (c, d);
         }
-        return best;
+        return best ?? clearOfCovers;
     }
 
     // Grown by a whole gap, so two plates never come nearer than the gap, not even at a corner.

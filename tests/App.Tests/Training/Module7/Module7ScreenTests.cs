@@ -163,8 +163,8 @@ public sealed class Module7ScreenTests
         Assert.Equal("Step1_1", run.ShownStepOf());
         Assert.Null(run.Record(7));
 
-        // Next: the wire's clip of the step left, then the camera's into the next step; the pressed button
-        // shows greyed and nothing answers until the step has arrived with its counter and text together.
+        // Next: the wire's clip of the step left and the camera's into the next step together, under the next
+        // step's counter; the pressed button shows greyed and nothing answers until the step has arrived.
         run.Harness.Click(Module7Run.Next);
         var next = run.Harness.Require(Module7Run.Next[..^5]).GetComponent<Button>()!;
         Assert.False(next.Interactable, "the pressed Next does not show that its move runs");
@@ -172,9 +172,8 @@ public sealed class Module7ScreenTests
         Assert.False(run.Responds(Module7Run.Home));
         Assert.Equal("", run.ShownStepOf());
         Assert.Equal("M7R1_Step1_1", model.CurrModelAni!.CurrentState?.Name);
-        run.Harness.Step(2.5);
         Assert.Equal("M7R1_Step2_1", run.Animator.CurrentState?.Name);
-        Assert.Equal("Step  01/04", run.Harness.Text(Module7Run.Counter));
+        Assert.Equal("Step  02/04", run.Harness.Text(Module7Run.Counter));
         Assert.True(run.Harness.RunUntil(() => run.Responds(Module7Run.Next), 10), "the move into step 2 never ended");
         Assert.True(next.Interactable);
         Assert.Equal("Step2_1", run.ShownStepOf());

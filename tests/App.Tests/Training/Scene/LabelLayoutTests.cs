@@ -176,4 +176,75 @@ public sealed class LabelLayoutTests : IDisposable
         Assert.True(Vector3.Distance(new Vector3(1.5f, -0.8f, 5f), group.Transform.GetChild(2).Position) < 1e-3f,
             "a label with nothing in its way goes back to its own place");
     }
+
+    /// <summary>Panels over the view, in screen pixels, shown or not as a test sets them.</summary>
+    private sealed class Panels : IViewCovers
+    {
+        public List<Rect> Shown { get; } = [];
+
+        public void CollectShown(List<Rect> into) => into.AddRange(Shown);
+    }
+
+    private static bool Drawn(Transform label) => label.GetComponentsInChildren<MeshRenderer>().All(r => r.Enabled);
+
+    // A panel over the label's place (the operation buttons at the view's side, a completion card in its middle,
+    // a panel under a crowd): each drawn label lies clear of it by the gap, and once the panel goes the labels
+    // come back to their own places.
+    public static TheoryData<(float, float, float)[], float, float, float, float> UnderPanels => new()
+    {
+        { new[] { (0.08f, 0.5f, 5f) }, 0f, 0.3f, 0.15f, 0.4f },
+        { new[] { (0.5f, 0.55f, 5f), (0.45f, 0.5f, 5f) }, 0.3f, 0.4f, 0.4f, 0.3f },
+        { new[] { (0.5f, 0.5f, 5f), (0.5f, 0.5f, 5f), (0.52f, 0.48f, 5f) }, 0.35f, 0.35f, 0.3f, 0.3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnderPanels))]
+    public void A_label_keeps_out_of_a_panel_shown_over_the_view_and_comes_back_when_it_goes((float, float, float)[] at, float x, float y, float w, float h)
+    {
+        var group = InView(at);
+        var panels = new Panels();
+        group.GetComponent<LabelLayout>()!.Covers = panels;
+        stage.Harness.Frame();
+        var own = group.Transform.Children.Select(c => c.Position).ToList();
+
+        var view = stage.Camera.PixelRect;
+        var panel = new Rect(view.X + x * view.Width, view.Y + y * view.Height, w * view.Width, h * view.Height);
+        panels.Shown.Add(panel);
+        stage.Harness.Frame();
+        stage.Harness.Frame();
+        var gap = group.GetComponent<LabelLayout>()!.gap - 0.5f;
+        var grown = new Rect(panel.X - gap, panel.Y - gap, panel.Width + 2 * gap, panel.Height + 2 * gap);
+        var labels = group.Transform.Children.ToList();
+        foreach (var (box, i) in ScreenBoxes(group).Select((b, i) => (b, i)))
+        {
+            Assert.True(Drawn(labels[i]), $"label {i} is left out though the view has room beside the panel");
+            Assert.False(grown.Overlaps(box), $"label {i} at {box} lies over the panel {panel}");
+            Assert.True(box.X >= view.X - 0.5f && box.XMax <= view.XMax + 0.5f && box.Y >= view.Y - 0.5f && box.YMax <= view.YMax + 0.5f,
+                $"label {i} at {box} is moved out of the view {view}");
+        }
+
+        panels.Shown.Clear();
+        stage.Harness.Frame();
+        stage.Harness.Frame();
+        Assert.True(group.Transform.Children.Select(c => c.Position).Zip(own).All(p => Vector3.Distance(p.First, p.Second) < 1e-3f),
+            "the labels do not go back to their places once the panel has gone");
+    }
+
+    [Fact]
+    public void A_label_with_no_room_beside_a_panel_is_left_out_until_the_panel_goes()
+    {
+        var group = InView((0.5f, 0.5f, 5f));
+        var panels = new Panels();
+        group.GetComponent<LabelLayout>()!.Covers = panels;
+        var view = stage.Camera.PixelRect;
+        // A picture over the whole view, as the step videos and the tip pictures lie.
+        panels.Shown.Add(view);
+        stage.Harness.Frame();
+        var label = group.Transform.GetChild(0);
+        Assert.False(label.GetComponentsInChildren<MeshRenderer>().Any(r => r.Enabled), "a label is drawn over a panel that fills the view");
+
+        panels.Shown.Clear();
+        stage.Harness.Frame();
+        Assert.True(Drawn(label));
+    }
 }

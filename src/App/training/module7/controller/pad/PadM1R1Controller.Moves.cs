@@ -9,8 +9,8 @@ using static com.vorn.common.dataclass.DataClass;
 namespace com.vorn.commons.controller.m1.pad;
 
 // Next and Previous: module 7's route is a device route like the Transradial ones (a wire travels the
-// vessel with a railway clip per step, the camera has a clip per step), so its moves are that family's,
-// played over the view model. Module 7 keeps no learn record of its own: a reached step's numbers go into the
+// vessel with a railway clip per step, the camera has a clip per step), played over the view model; as the
+// route is walked by Next alone, a step's counter and text come with the picture's move into it. Module 7 keeps no learn record of its own: a reached step's numbers go into the
 // view model's record in memory only, and the stored record is only read (resume point, guide page, step list).
 public partial class PadM1R1Controller : IStepStage
 {
@@ -18,7 +18,7 @@ public partial class PadM1R1Controller : IStepStage
     public const float ArrivalPause = 0.1f;
 
     private StepModel? _steps;
-    private TransradialChoreography? _moves;
+    private Module7Moves? _moves;
     private bool _moving;
     private readonly BusyButton _busyButton = new();
 
@@ -34,7 +34,7 @@ public partial class PadM1R1Controller : IStepStage
         _steps = StepModel.Build(new StepModelSource(new ModelConfigsData(), config, run.ModuleId, run.RouteId, viewModel.AniModuleName,
             viewModel.VideoPathStr, detail, model, steps, Learn: true));
         if (_steps is null) return;
-        _moves = new TransradialChoreography(this);
+        _moves = new Module7Moves(this);
     }
 
     public override void OnClickNextStepBtn()

@@ -1,0 +1,112 @@
+using System.Collections;
+using com.vorn.training;
+using Engine.Animation;
+using Engine.Scenes;
+using Engine.Tasks;
+
+namespace com.vorn.commons.controller.m1.pad;
+
+/// <summary>
+/// Module 7's Next and Previous. Its route is walked by Next alone, so a move is the way from one step's
+/// picture to the next one's, and the step gone to shows its counter and text as that picture starts to
+/// come: the wire's clip of the step left (which takes the tip on to the new step's place) and the camera's
+/// clip into the new step play together, and the step arrives when the longer has ended. Previous runs the
+/// same way back: the camera's clip of the step left and the wire's clip of the step gone back to, both
+/// from their ends to their starts.
+/// </summary>
+public sealed class Module7Moves(IStepStage stage)
+{
+    private readonly Dictionary<string, float> railwayClips = new(StringComparer.Ordinal);
+    private GameObject? railway;
+    private Animator? railwayAnimator;
+
+    private StepModel Steps => stage.Steps;
+
+    public void MoveNext(GameObject current, GameObject next)
+    {
+        Leave(current, next);
+        stage.StartTask(Forward(current, next));
+    }
+
+    public void MovePrevious(GameObject current, GameObject previous)
+    {
+        StepNavigation.ReturnDragItem(previous, Steps.StartPositions);
+        Leave(current, previous);
+        stage.StartTask(Backward(current, previous));
+    }
+
+    /// <summary>The step left goes with its marks, and the step gone to takes its place on the screen at once.</summary>
+    private void Leave(GameObject left, GameObject reached)
+    {
+        left.SetActive(false);
+        stage.SetNavigation(reached);
+        stage.CurrentStep = reached;
+        stage.SavedStep = reached;
+        stage.ShowProgressAndDescription(reached);
+        StepMedia.ControlModelRoom(Steps.ModelDetail, reached.Name, Steps.ModuleId, Steps.RouteId);
+    }
+
+    private IEnumerator Forward(GameObject left, GameObject next)
+    {
+        var longest = 0f;
+        SwitchRailway(left.Name);
+        var railTrigger = Steps.TriggerOf(left.Name);
+        if (RailwayClip(railTrigger) is { } railLength)
+        {
+            StepAnimation.Fire(railwayAnimator, 1, railTrigger, railway);
+            longest = railLength;
+        }
+        var cameraTrigger = Steps.TriggerOf(next.Name);
+        if (Steps.CameraClipLength(cameraTrigger) is { } cameraLength)
+        {
+            StepAnimation.Fire(Steps.CameraAnimator, 1, cameraTrigger);
+            longest = Math.Max(longest, cameraLength);
+        }
+        yield return new WaitForSeconds(longest);
+        // The new step's device stands at the start of its own clip, where the clip just played has left it.
+        SwitchRailway(next.Name);
+        StepAnimation.Fire(railwayAnimator, -1, Steps.TriggerOf(next.Name), railway);
+        Arrive(next);
+    }
+
+    private IEnumerator Backward(GameObject left, GameObject back)
+    {
+        var longest = 0f;
+        var cameraTrigger = Steps.TriggerOf(left.Name);
+        if (Steps.CameraClipLength(cameraTrigger) is { } cameraLength)
+        {
+            // The camera's clip of the step left is the one playing: fired backward it runs back from its end.
+            StepAnimation.Fire(Steps.CameraAnimator, -1, cameraTrigger);
+            longest = cameraLength;
+        }
+        SwitchRailway(back.Name);
+        var railTrigger = Steps.TriggerOf(back.Name);
+        if (RailwayClip(railTrigger) is { } railLength && railwayAnimator is { IsAlive: true } animator)
+        {
+            // The clip that brought the tip here, run back from its end, takes it to the step gone back to.
+            animator.Enabled = true;
+            animator.SetFloat(StepAnimation.SpeedParameter, -1);
+            animator.Play(railTrigger, -1, 1f);
+            longest = Math.Max(longest, railLength);
+        }
+        yield return new WaitForSeconds(longest);
+        Arrive(back);
+    }
+
+    private void Arrive(GameObject step)
+    {
+        stage.FollowUp(step);
+        step.SetActive(true);
+    }
+
+    private void SwitchRailway(string stepName)
+    {
+        if (RailwayObjects.Switch(RailwayObjects.RailwayOf(Steps.StepRailways, stepName), Steps.RailWayGobs) is not { } chosen) return;
+        railway = chosen.Railway;
+        railwayAnimator = chosen.Animator;
+        StepLookups.FillClipLengths(railwayClips, railwayAnimator?.AnimationClips);
+    }
+
+    private float? RailwayClip(string trigger)
+        => railway is not null && railwayClips.TryGetValue(trigger.ToLowerInvariant(), out var length) ? length : null;
+}
