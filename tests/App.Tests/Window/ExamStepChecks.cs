@@ -14,24 +14,21 @@ namespace App.Tests.Window;
 internal static class ExamStepChecks
 {
     /// <summary>
-    /// The step's last wrong choice on the model, relative to the step ("errorgroup/…/errorButton_zone1" or
-    /// "Exam/Wrong/errorChooseBtn1/…"), as the packaged model of the module's route and layout holds it; none
-    /// when the step offers none.
+    /// The step's wrong choices on the model, relative to the step ("errorgroup/…/errorButton_zone1" or
+    /// "Exam/Wrong/errorChooseBtn1/…") in the order the packaged model of the module's route and layout holds
+    /// them; none when the step offers none.
     /// </summary>
-    public static string? WrongChoice(int module, int route, bool tablet, string step)
+    public static List<string> WrongChoices(int module, int route, bool tablet, string step)
     {
         var bundle = XDocument.Parse(PackagedContent.Read($"AssetBundles/Assets/module{module}/android/m{module}r{route}_{(tablet ? "ipad" : "iphone")}"));
         var steps = bundle.Descendants("object").First(o => (string?)o.Attribute("name") == "Steps");
         var own = steps.Elements("object").FirstOrDefault(o => (string?)o.Attribute("name") == step);
-        if (own is null) return null;
+        if (own is null) return [];
         string Name(XElement o) => (string)o.Attribute("name")!;
         string PathOf(XElement o) => string.Join('/', o.AncestorsAndSelf("object").TakeWhile(a => a != own).Reverse().Select(Name));
-        // A wrong area's zone takes the tap; a wrong choice is the object under its "errorChooseBtn". The last is
-        // taken: module 4's first wrong artery lies so near the right one on the phone that, while the camera
-        // still moves, a tap at its centre meets the right one's collider.
-        var wrong = own.Descendants("object").LastOrDefault(o => Name(o).StartsWith("errorButton_zone", StringComparison.Ordinal)
-            || o.Parent is { } p && ((string?)p.Attribute("name"))?.StartsWith("errorChooseBtn", StringComparison.Ordinal) == true);
-        return wrong is null ? null : PathOf(wrong);
+        // A wrong area's zone takes the tap; a wrong choice is the object under its "errorChooseBtn".
+        return own.Descendants("object").Where(o => Name(o).StartsWith("errorButton_zone", StringComparison.Ordinal)
+            || o.Parent is { } p && ((string?)p.Attribute("name"))?.StartsWith("errorChooseBtn", StringComparison.Ordinal) == true).Select(PathOf).ToList();
     }
 
     /// <summary>
@@ -92,8 +89,9 @@ internal static class ExamStepChecks
         Assert.True(info is not null, $"{moment}: the wrong choice brings no message");
         var box = ScreenPixels.Box(info, height);
         Assert.True(ScreenPixels.Count(shot, box, (r, g, b) => r > 230 && g > 230 && b > 230) > 100, $"{moment}: the message's text is not drawn");
+        // The message's own red lies over the view: only the red beside it is the choice's.
         var view = ScreenPixels.Box(ScreenPixels.Shown(tree, "/TrainingCanvas/ModelView"), height);
-        var red = ScreenPixels.Count(shot, view, IsAnswerRed);
+        var red = ScreenPixels.Count(shot, view, IsAnswerRed) - ScreenPixels.Count(shot, ScreenPixels.Intersect(view, box), IsAnswerRed);
         Assert.True(red > 60, $"{moment}: the wrong choice is not drawn red on the model: {red} pixels");
     }
 

@@ -42,7 +42,7 @@ public abstract class ExamWindowTests(LongXDisplay display, ITestOutputHelper lo
         var name = (model.StartsWith("iPad", StringComparison.Ordinal) ? "pad" : "phone") + (right ? "-pass" : "-fail");
         string Shot(string what) => Path.Combine(Environment.GetEnvironmentVariable("QUILLET_KEEP_SHOTS") is { Length: > 0 } keep ? keep : work, $"m5-{name}-{what}");
         // Each step's target tapped the moment it shows; on the failing run the step's wrong choice first.
-        string? WrongOf(string step) => right ? null : ExamStepChecks.WrongChoice(5, 1, model.StartsWith("iPad", StringComparison.Ordinal), step);
+        string? WrongOf(string step) => right ? null : ExamStepChecks.WrongChoices(5, 1, model.StartsWith("iPad", StringComparison.Ordinal), step).FirstOrDefault();
         var tablet = model.StartsWith("iPad", StringComparison.Ordinal);
         var strip = ExamTutorialScript.Strip(tablet);
         var script = Path.Combine(work, "steps.script");

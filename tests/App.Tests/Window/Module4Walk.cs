@@ -266,7 +266,9 @@ internal static partial class Module4Walk
 
     private static Plan ExamPlan(Layout layout, int route, string step)
     {
-        var wrongChoice = ExamStepChecks.WrongChoice(4, route, layout.Tablet, step);
+        // The last wrong choice: the first wrong artery lies so near the right one on the phone that, while the
+        // camera still moves, a tap at its centre meets the right one's collider.
+        var wrongChoice = ExamStepChecks.WrongChoices(4, route, layout.Tablet, step).LastOrDefault();
         return step switch
         {
             // The start zone tapped as it shows brings the sheath out; dropped on the wrong place first.

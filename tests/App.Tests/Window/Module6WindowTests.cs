@@ -119,7 +119,7 @@ public abstract class Module6WindowTests(LongXDisplay display, ITestOutputHelper
         mode = "exam";
         log.WriteLine($"window run on display {display.Require()}");
         var steps = PackagedContent.RouteSteps(ConfigFile, 6);
-        string? WrongOf(string step) => ExamStepChecks.WrongChoice(6, 1, width == 1366, step);
+        string? WrongOf(string step) => ExamStepChecks.WrongChoices(6, 1, width == 1366, step).FirstOrDefault();
         Run(Into("Exam_btn", "ShowExamGuidePage") + TapExamWalk.Script(Steps, RightTaps, WrongOf, Shot)
             + $"until ExamCompleteFail/ecf_scored 30\nwait 0.5\nscreenshot \"{Shot("end.png")}\"\ndump \"{Shot("end.tree")}\"\nquit\n");
 
