@@ -11,7 +11,8 @@ namespace App.Tests.Window;
 /// or Exam pressed, and then at each step of the route's list (read from the packaged configuration) the
 /// action it asks for: a tap on its target, a drag, the pulse points, or Next where the step only shows a
 /// move. Each step is caught on a screenshot and a dump, and read back here: in Learn the bar names the shown
-/// step (counter, title, instruction); in Exam every right action turns green before the model moves on.
+/// step (counter, title, instruction); in Exam each target is acted on the moment it shows, a wrong choice is
+/// answered before the right action turns green, and the part the step names lies in the model view.
 /// </summary>
 internal static partial class Module4Walk
 {
