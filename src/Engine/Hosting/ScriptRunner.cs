@@ -23,7 +23,8 @@ public interface IScriptHost
 /// Runs a plain-text list of user steps on the application clock, one a line (blank lines and lines
 /// starting with # are skipped):
 /// <c>wait SECONDS</c>, <c>until PATH [SECONDS]</c> (the object is shown; 10 s unless told), <c>untilframe PATH
-/// [SECONDS]</c> (the object's video player has a frame of its video in its picture), <c>click PATH</c>,
+/// [SECONDS]</c> (the object's video player has a frame of its video in its picture), <c>untilready PATH
+/// [SECONDS]</c> (the object is shown and, when it is a control, looks ready: a press on it would work), <c>click PATH</c>,
 /// <c>type PATH TEXT</c>, <c>select PATH OPTION</c>, <c>drag PATH PATH</c>, <c>tap PATH</c>, <c>key NAME</c> (keys held
 /// together are joined by "+", as in <c>key shift+tab</c>),
 /// <c>touchdrag PATH PATH</c> (one finger down on the first object, moved to the second, lifted),
@@ -40,7 +41,7 @@ public sealed class ScriptRunner
 {
     public const double DefaultUntilSeconds = 10;
 
-    private static readonly string[] Verbs = ["wait", "until", "untilframe", "click", "type", "select", "drag", "tap", "key", "touchdrag", "press", "moveto", "release", "pinch", "screenshot", "dump", "mark", "quit"];
+    private static readonly string[] Verbs = ["wait", "until", "untilframe", "untilready", "click", "type", "select", "drag", "tap", "key", "touchdrag", "press", "moveto", "release", "pinch", "screenshot", "dump", "mark", "quit"];
 
     private readonly IReadOnlyList<ScriptStep> steps;
     private readonly InputDriver driver;
@@ -110,7 +111,7 @@ public sealed class ScriptRunner
         bool ok = step.Verb switch
         {
             "wait" => count == 1 && Seconds(step.Words[0]) is not null,
-            "until" or "untilframe" => count is 1 or 2 && (count == 1 || Seconds(step.Words[1]) is not null),
+            "until" or "untilframe" or "untilready" => count is 1 or 2 && (count == 1 || Seconds(step.Words[1]) is not null),
             "click" or "tap" or "press" or "moveto" => count == 1,
             "release" => count == 0,
             "type" or "select" => count >= 2,
@@ -127,6 +128,7 @@ public sealed class ScriptRunner
             "wait" => "wait SECONDS",
             "until" => "until PATH [SECONDS]",
             "untilframe" => "untilframe PATH [SECONDS]",
+            "untilready" => "untilready PATH [SECONDS]",
             "type" => "type PATH TEXT",
             "select" => "select PATH OPTION",
             "drag" => "drag FROM-PATH TO-PATH",
@@ -263,6 +265,8 @@ public sealed class ScriptRunner
             case "untilframe":
                 return WaitedFor(step, now, GameObject.Find(step.Words[0])?.GetComponent<Engine.Media.VideoPlayer>() is { HasFrame: true },
                     "showed no video frame in time");
+            case "untilready":
+                return WaitedFor(step, now, GameObject.Find(step.Words[0]) is { } shown && Ready(shown), "did not look ready in time");
             case "click": driver.Click(step.Words[0]); return true;
             case "tap": driver.Tap(step.Words[0]); return true;
             case "type": driver.Type(step.Words[0], RestAfterFirstWord(step)); return true;
@@ -284,6 +288,11 @@ public sealed class ScriptRunner
             default: throw new InvalidOperationException($"unknown step {step.Verb}");
         }
     }
+
+    // A control looks ready when a press on it would work: each of its selectables interactable (its canvas
+    // groups' say included); an object with none is ready once shown.
+    private static bool Ready(GameObject shown)
+        => shown.GetComponents<Engine.UI.Selectable>().All(s => s.IsActiveAndEnabled && s.IsInteractable());
 
     // "type /Form/Name Ann Lee" types "Ann Lee"; a quoted text keeps its quotes' content only.
     private static string RestAfterFirstWord(ScriptStep step)

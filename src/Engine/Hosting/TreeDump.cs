@@ -11,7 +11,7 @@ namespace Engine.Hosting;
 /// path, shown flag, components, and for UI objects the screen rectangle, texts (with their drawn size in
 /// pixels, and whether they are switched off), colours, fill amounts, toggles' states, the field that has the
 /// keyboard and controls that cannot be used now; for a mesh drawn over the scene (a label in a model) the
-/// window rectangle it is seen in.
+/// window rectangle it is seen in; for a shown part of the 3D scene that takes taps the window point a tap on it lands.
 /// Hidden objects are listed too (marked shown=false), so a dump answers "is it there but hidden?".
 /// </summary>
 public static class TreeDump
@@ -51,6 +51,10 @@ public static class TreeDump
         text.Append(" components=[").Append(string.Join(", ", go.Components.Select(c => c.GetType().Name))).Append(']');
         if (go.Transform is RectTransform rt && go.ActiveInHierarchy)
             text.Append(" rect=").Append(Format(RectTransformUtility.GetScreenRect(rt)));
+        // Where a tap on a shown part of the 3D scene lands, so a dump says whether the part a step names is
+        // on the screen at all, and what lies over it there.
+        if (go.Transform is not RectTransform && go.ActiveInHierarchy && go.GetComponent<Engine.Physics.Collider>() is { Enabled: true } && TapPoint(go) is { } at)
+            text.Append(" at=(").Append(at.X.ToString("0.#", CultureInfo.InvariantCulture)).Append(',').Append(at.Y.ToString("0.#", CultureInfo.InvariantCulture)).Append(')');
         foreach (var c in go.Components)
         {
             switch (c)
@@ -105,6 +109,12 @@ public static class TreeDump
                     (x0, y0, x1, y1) = (MathF.Min(x0, p.X), MathF.Min(y0, p.Y), MathF.Max(x1, p.X), MathF.Max(y1, p.Y));
                 }
         return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static System.Numerics.Vector2? TapPoint(GameObject go)
+    {
+        try { return InputDriver.CentreOf(go); }
+        catch (InvalidOperationException) { return null; }
     }
 
     // The em size on the screen in pixels: the smallest of the text's runs (a size tag may change it), scaled

@@ -10,8 +10,9 @@ namespace App.Tests.Window;
 /// route's tab in the detail, the taps on the model, the operation buttons with their dialogs, the syringe and
 /// the slider. Learn goes from its tutorial to the completion panel (once back from the second step with
 /// Previous and on again with Next), each step's counter and title naming the step on the screen when it is
-/// acted on; Exam goes from its tutorial to the pass page, each right action
-/// drawn green where it was made. The route's steps and texts are the packaged configuration's.
+/// acted on; Exam goes from its tutorial to the pass page, each tap target tapped and each operation pressed
+/// the moment it looks ready, each right action drawn green where it was made and each tapped part in the model
+/// view. The route's steps and texts are the packaged configuration's.
 /// </summary>
 public abstract class CarotidRoutesWindowTests(LongXDisplay display, ITestOutputHelper log, string device, int route) : IClassFixture<LongXDisplay>, IDisposable
 {
@@ -120,6 +121,19 @@ public abstract class CarotidRoutesWindowTests(LongXDisplay display, ITestOutput
     }
 
     /// <summary>
+    /// What the walk waits for once a step shows: in Exam a tap target is tapped the moment the training's
+    /// buttons come back, as its move settles (on some steps the target shows before the counter names its
+    /// step), and an operation pressed the moment it looks ready; Learn, and the slider, wait the move out.
+    /// </summary>
+    private static string Settle(string step, int index, bool exam) => (exam, Moves[step]) switch
+    {
+        (true, Tap) => "untilready TrainingCanvas/TopBar/Home 90\n",
+        (true, Syringe) => $"untilready {Ops}SyringeBtn 90\n",
+        (true, Operations) => $"untilready {Ops}ActBtn 90\n",
+        _ => $"wait {(index == 0 ? 1 : 4.5)}\n",
+    };
+
+    /// <summary>
     /// The walk's script: into the route's training, its tutorial skipped, then each step waited for (its move
     /// in and the buttons' lock over), pictured, and acted on.
     /// </summary>
@@ -142,7 +156,7 @@ public abstract class CarotidRoutesWindowTests(LongXDisplay display, ITestOutput
             // Each step's move into it, and the lock of the buttons with it, lasts up to four seconds after the
             // step is shown; the first step comes with the closed tutorial. A step video starts only once the
             // decoder has its first frame, which on a machine under load takes many seconds.
-            text.Append($"until {ArrivalOf(steps[i])} 90\nwait {(i == 0 ? 1 : 4.5)}\n")
+            text.Append($"until {ArrivalOf(steps[i])} 90\n{Settle(steps[i], i, exam)}")
                 .Append($"screenshot \"{Shot($"{i + 1}.png")}\"\ndump \"{Shot($"{i + 1}.tree")}\"\n");
             // Learn: from the second step back to the first with Previous, and on again with Next.
             if (!exam && i == 1)
@@ -213,6 +227,8 @@ public abstract class CarotidRoutesWindowTests(LongXDisplay display, ITestOutput
                     var cyan = ScreenPixels.Count(shot, view, IsHintCyan);
                     Assert.True(cyan < 20, $"step {index} shows where to tap: {cyan} cyan pixels");
                     AssertGreen($"{index}-right", "/TrainingCanvas/ModelView", 150);
+                    // The part the step names is where it can be tapped: in the model view, under no bar.
+                    ExamStepChecks.AssertInView(tree, $"/Steps/{steps[i]}/{tap.Target}", $"step {index}");
                     break;
                 case Syringe:
                     AssertGreen($"{index}-right", "/OperationsBtn/SyringeBtn", 40);

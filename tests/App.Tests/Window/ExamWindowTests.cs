@@ -1,11 +1,14 @@
+using App.Tests.Support;
+
 namespace App.Tests.Window;
 
 /// <summary>
 /// The exam of module 5 in the real window of each layout, signed in with the built-in account, tapped
 /// through on the model: the first exam opens with its tutorial page over the screen, which is leafed
-/// through and closed; then a run of right taps ends on the pass page, a run with a wrong tap shows that
-/// tap's red ring with "ErrorInfo" and ends on the fail page; every right tap shows its green ring before
-/// the model moves on.
+/// through and closed; then each step's target is tapped the moment it shows, while the move into the step
+/// still runs. A run of right taps ends on the pass page; a run that tries each step's wrong choice first shows
+/// its red with "ErrorInfo", keeps the step, and ends on the fail page with every step stored wrong. Every
+/// right tap shows its green on the model, inside the model view, before the model moves on.
 /// </summary>
 public abstract class ExamWindowTests(LongXDisplay display, ITestOutputHelper log,
     string model, int width, int height, string openDetail, string exam) : IClassFixture<LongXDisplay>, IDisposable
@@ -18,6 +21,10 @@ public abstract class ExamWindowTests(LongXDisplay display, ITestOutputHelper lo
         : ExamWindowTests(display, log, "iPhone 15", 1024, 576, "click HumanMask/Human/id5", "TitleAndDescription/Scroll View/Content/Group/Group/Exam_btn");
 
     private const string Steps = "ModelDetail/Model/Catheter Control/Steps/";
+
+    // The right tap of each judged step; the tip's start zone counts as its roll.
+    private static readonly TapExamWalk.Step[] RightTaps =
+        [new("Step1_1", "Step1_1/Click1_Handle"), new("Step2_1", "Step2_1/Click2_Dial"), new("Step3_1", "Step3_1/begin_zone"), new("Step4_1", "Step4_1/Click4_Branch")];
     private readonly string work = Directory.CreateTempSubdirectory("quillet-exam-window-").FullName;
 
     public void Dispose()
@@ -33,17 +40,9 @@ public abstract class ExamWindowTests(LongXDisplay display, ITestOutputHelper lo
     {
         log.WriteLine($"window run on display {display.Require()}");
         var name = (model.StartsWith("iPad", StringComparison.Ordinal) ? "pad" : "phone") + (right ? "-pass" : "-fail");
-        string Shot(string what) => Path.Combine(work, $"{name}-{what}");
-        // A wrong tap first on the failing run, then the right taps; each wait outlasts the green and the step's
-        // clip (with a second to spare for a loaded machine's long frame, which the green's pause waits out),
-        // and a slow machine's late step is waited for.
-        var wrong = right ? "" : $"""
-            tap "{Steps}Step1_1/errorgroup/errorButton1_Dial/errorButton_zone1"
-            wait 0.5
-            screenshot "{Shot("wrong.png")}"
-            dump "{Shot("wrong.tree")}"
-
-            """;
+        string Shot(string what) => Path.Combine(Environment.GetEnvironmentVariable("QUILLET_KEEP_SHOTS") is { Length: > 0 } keep ? keep : work, $"m5-{name}-{what}");
+        // Each step's target tapped the moment it shows; on the failing run the step's wrong choice first.
+        string? WrongOf(string step) => right ? null : ExamStepChecks.WrongChoices(5, 1, model.StartsWith("iPad", StringComparison.Ordinal), step).FirstOrDefault();
         var tablet = model.StartsWith("iPad", StringComparison.Ordinal);
         var strip = ExamTutorialScript.Strip(tablet);
         var script = Path.Combine(work, "steps.script");
@@ -60,20 +59,10 @@ public abstract class ExamWindowTests(LongXDisplay display, ITestOutputHelper lo
             {ExamTutorialScript.LeafThrough(tablet)}
             wait 0.5
             dump "{Shot("closed.tree")}"
-            {wrong}tap "{Steps}Step1_1/Click1_Handle"
-            wait 5
-            until "{Steps}Step2_1/Click2_Dial" 10
-            tap "{Steps}Step2_1/Click2_Dial"
-            wait 6
-            until "{Steps}Step3_1/begin_zone" 10
-            tap "{Steps}Step3_1/begin_zone"
-            wait 6
-            until "{Steps}Step4_1/Click4_Branch" 10
-            tap "{Steps}Step4_1/Click4_Branch"
-            wait 0.4
-            screenshot "{Shot("right.png")}"
-            dump "{Shot("right.tree")}"
-            wait 5
+
+            """ + TapExamWalk.Script(Steps, RightTaps, WrongOf, Shot) + $"""
+            until {(right ? "ExamCompletePass/ecp_scored" : "ExamCompleteFail/ecf_scored")} 30
+            wait 0.5
             screenshot "{Shot("result.png")}"
             dump "{Shot("result.tree")}"
             quit
@@ -97,34 +86,19 @@ public abstract class ExamWindowTests(LongXDisplay display, ITestOutputHelper lo
         Assert.True(ScreenPixels.Count(guide, home, ScreenPixels.Near(0x23, 0x36, 0x4a)) < ScreenPixels.Area(home) / 4, "the exam screen is not dimmed");
         Assert.DoesNotContain(File.ReadAllLines(Shot("closed.tree")), l => l.Contains("/ShowExamGuidePage", StringComparison.Ordinal));
 
-        // The right tap's ring, green on the model, before the model moves on.
-        var shot = ScreenPixels.Load(Shot("right.png"), width, height);
-        var tree = File.ReadAllLines(Shot("right.tree"));
-        var view = ScreenPixels.Box(ScreenPixels.Shown(tree, "/TrainingCanvas/ModelView"), height);
-        var green = ScreenPixels.Count(shot, view, IsAnswerGreen);
-        log.WriteLine($"green pixels {green}");
-        Assert.True(green > 150, $"the right tap's ring is not drawn green: {green} pixels");
-        Assert.DoesNotContain(tree, l => l.Contains("/TrainingCanvas/ErrorInfo shown=true", StringComparison.Ordinal));
-        Assert.DoesNotContain(tree, l => l.Contains("/Description shown=true", StringComparison.Ordinal));
-
-        if (!right)
-        {
-            var wrongShot = ScreenPixels.Load(Shot("wrong.png"), width, height);
-            var wrongTree = File.ReadAllLines(Shot("wrong.tree"));
-            var red = ScreenPixels.Count(wrongShot, view, IsAnswerRed);
-            log.WriteLine($"red pixels {red}");
-            Assert.True(red > 150, $"the wrong tap's ring is not drawn red: {red} pixels");
-            var info = ScreenPixels.Box(ScreenPixels.Shown(wrongTree, "/TrainingCanvas/ErrorInfo"), height);
-            Assert.True(ScreenPixels.Count(wrongShot, info, ScreenPixels.Near(0xc6, 0x28, 0x28)) > ScreenPixels.Area(info) / 2, "ErrorInfo is not drawn");
-            Assert.True(ScreenPixels.Count(wrongShot, info, (r, g, b) => r > 230 && g > 230 && b > 230) > 100, "ErrorInfo's text is not drawn");
-        }
+        // Every step named as it showed, a wrong choice tried answered, every right tap green in the model view.
+        TapExamWalk.AssertSteps(RightTaps, WrongOf, Shot, i => PackagedContent.Counter(tablet ? "ModelConfig_ipad" : "ModelConfig", 5, 1, RightTaps[i - 1].Name),
+            width, height, log);
+        Assert.DoesNotContain(File.ReadAllLines(Shot("4-right.tree")), l => l.Contains("/Description shown=true", StringComparison.Ordinal));
+        ExamStepChecks.AssertStored(ExamStepChecks.StoredAnswers(Path.Combine(work, "data"), 5, 1), RightTaps.Select(t => t.Name),
+            right ? new Dictionary<string, string>() : RightTaps.ToDictionary(t => t.Name, _ => com.vorn.training.ExamAnswers.WrongTap));
 
         // The result page over the model with its score.
         var result = ScreenPixels.Load(Shot("result.png"), width, height);
         var end = File.ReadAllLines(Shot("result.tree"));
         var page = right ? "/ExamCompletePass" : "/ExamCompleteFail";
         var score = right ? "/ExamCompletePass/ecp_scored" : "/ExamCompleteFail/ecf_scored";
-        Assert.Contains($"text=\"{(right ? "4/4" : "3/4")}\"", ScreenPixels.Shown(end, score));
+        Assert.Contains($"text=\"{(right ? "4/4" : "0/4")}\"", ScreenPixels.Shown(end, score));
         Assert.DoesNotContain(end, l => l.Contains((right ? "/ExamCompleteFail" : "/ExamCompletePass") + " shown=true", StringComparison.Ordinal));
         var scoreBox = ScreenPixels.Box(ScreenPixels.Shown(end, score), height);
         var scoreInk = right ? ScreenPixels.Near(0x1b, 0x6e, 0x3a) : ScreenPixels.Near(0xa1, 0x26, 0x26);
@@ -140,12 +114,8 @@ public abstract class ExamWindowTests(LongXDisplay display, ITestOutputHelper lo
         }
 
         // The exam screen and its result page read and pressed as the layout is held: on the phone in points.
-        var problems = Legibility.OfLooks((Shot("right"), "/ModelDetail/TrainingCanvas/"), (Shot("result"), page + "/"));
+        var problems = Legibility.OfLooks((Shot("4-right"), "/ModelDetail/TrainingCanvas/"), (Shot("result"), page + "/"));
         foreach (var p in problems) log.WriteLine(p);
         Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join('\n', problems));
     }
-
-    private static bool IsAnswerGreen(byte r, byte g, byte b) => g > 150 && r < 110 && b < 110;
-
-    private static bool IsAnswerRed(byte r, byte g, byte b) => r > 170 && g < 90 && b < 90;
 }

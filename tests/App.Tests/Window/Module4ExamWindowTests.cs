@@ -4,9 +4,11 @@ namespace App.Tests.Window;
 /// Module 4's exam of route 1 in the real window of each layout, signed in with the built-in account: once its
 /// tutorial is leafed through and closed, the first step shows no hint of where to tap (neither Learn's cyan
 /// ring nor the target's mark), the first tap after the page has gone is taken and drawn green (the finger held
-/// for the picture), and the exam moves on to step 2 with its counter; from there the sheath dropped on the puncture,
-/// the radial artery chosen and the two pulses checked are each drawn green, the skip offer is declined and
-/// Next leads to the pass page.
+/// for the picture), and the exam moves on to step 2 with its counter; from there each step is acted on the moment
+/// its target shows: the sheath dropped first beside the puncture, the ulnar artery chosen, the elbow and the upper
+/// arm both felt, each answered red with its message and stored wrong, then the right drop, the radial artery and
+/// the two pulses each drawn green; the skip offer is declined, Next pressed as soon as it looks ready, and the
+/// result page scores the steps tried wrong as failed.
 /// </summary>
 public abstract class Module4ExamWindowTests(XDisplay display, ITestOutputHelper log, string device) : IClassFixture<XDisplay>, IDisposable
 {
@@ -25,7 +27,7 @@ public abstract class Module4ExamWindowTests(XDisplay display, ITestOutputHelper
     }
 
     [Fact]
-    public void The_exam_hides_every_hint_takes_the_first_tap_after_its_tutorial_in_green_and_walks_to_the_pass_page()
+    public void The_exam_hides_every_hint_takes_the_first_tap_after_its_tutorial_in_green_and_answers_every_tap_on_the_way_to_its_result()
     {
         log.WriteLine($"window run on display {display.Require()}");
         var layout = Module4Walk.Of(device);
@@ -49,9 +51,6 @@ public abstract class Module4ExamWindowTests(XDisplay display, ITestOutputHelper
             press "{Steps}Step1_1/Click1_1"
             screenshot "{Shot("right.png")}"
             release
-            until "{Steps}Step3_1" 15
-            wait 0.5
-            dump "{Shot("step2.tree")}"
 
             """ + Module4Walk.ExamWalk(layout, 1, shots, from: "Step3_1"), display, log);
 
@@ -67,13 +66,14 @@ public abstract class Module4ExamWindowTests(XDisplay display, ITestOutputHelper
         log.WriteLine($"green pixels {green}");
         Assert.True(green > 150, $"the first tap after the tutorial is not drawn green: {green} pixels");
 
-        var step2 = File.ReadAllLines(Shot("step2.tree"));
+        // Step 2 read in the frame its start zone shows, while the move into it still runs.
+        var step2 = File.ReadAllLines(Shot("exam-Step3_1.tree"));
         Assert.Contains("/Steps/Step3_1 shown=true", string.Join("\n", step2));
         // The counter stands at the second step's place among the route's step groups.
         Assert.Contains($"text=\"{App.Tests.Support.PackagedContent.Counter(layout.Config, 4, 1, "Step3_1")}\"", ScreenPixels.Shown(step2, "/ProgressTxt"));
 
-        // From the drag on: every right action green, and the pass page.
-        Module4Walk.AssertExamWalk(layout, 1, shots, log, from: "Step3_1");
+        // From the drag on: a wrong choice answered at each judged step, every right action green, and the result page.
+        Module4Walk.AssertExamWalk(layout, 1, shots, Path.Combine(work, "data"), log, from: "Step3_1");
     }
 
     // Learn's cyan; the sheath's light highlights run redder (above 130) and bluer.

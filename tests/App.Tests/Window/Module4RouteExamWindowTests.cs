@@ -2,8 +2,10 @@ namespace App.Tests.Window;
 
 /// <summary>
 /// The exam of module 4's routes 2, 3 and 4 in the real window of each layout, its tutorial leafed through and
-/// closed, then every step answered by the right tap on the model: each right tap is drawn green before the
-/// model moves on, the counter names the step, and the walk ends on the pass page with every step scored.
+/// closed, then every step acted on the moment its target shows, while the move into it still runs: where the
+/// step offers a wrong choice that is tapped first and answered red with its message, then the right tap, drawn
+/// green on the part the step names, in the model view; Next is pressed as soon as it looks ready. The walk ends
+/// on the result page with the steps tried wrong failed, as the stored attempt has them.
 /// </summary>
 public abstract class Module4RouteExamWindowTests(XDisplay display, ITestOutputHelper log, string device, int route) : IClassFixture<XDisplay>, IDisposable
 {
@@ -34,7 +36,7 @@ public abstract class Module4RouteExamWindowTests(XDisplay display, ITestOutputH
         : work;
 
     [Fact]
-    public void The_exam_walks_the_route_by_right_taps_each_drawn_green_to_the_pass_page()
+    public void The_exam_answers_every_tap_made_the_moment_its_target_shows_to_the_result_page()
     {
         log.WriteLine($"window run on display {display.Require()}");
         var layout = Module4Walk.Of(device);
@@ -46,6 +48,6 @@ public abstract class Module4RouteExamWindowTests(XDisplay display, ITestOutputH
             wait 2
 
             """ + Module4Walk.ExamWalk(layout, route, shots), display, log);
-        Module4Walk.AssertExamWalk(layout, route, shots, log);
+        Module4Walk.AssertExamWalk(layout, route, shots, Path.Combine(work, "data"), log);
     }
 }

@@ -11,7 +11,8 @@ namespace App.Tests.Window;
 /// or Exam pressed, and then at each step of the route's list (read from the packaged configuration) the
 /// action it asks for: a tap on its target, a drag, the pulse points, or Next where the step only shows a
 /// move. Each step is caught on a screenshot and a dump, and read back here: in Learn the bar names the shown
-/// step (counter, title, instruction); in Exam every right action turns green before the model moves on.
+/// step (counter, title, instruction); in Exam each target is acted on the moment it shows, a wrong choice is
+/// answered before the right action turns green, and the part the step names lies in the model view.
 /// </summary>
 internal static partial class Module4Walk
 {
@@ -200,10 +201,15 @@ internal static partial class Module4Walk
 
     // ---- Exam ----
 
+    private const string Home = "TrainingCanvas/TopBar/Home";
+
     /// <summary>
-    /// The exam's steps from <paramref name="from"/> (its first by default) to the pass page: each step's right
-    /// action, a screenshot and a dump a moment after it; a step that only shows a move is left by Next, the
-    /// skip offer declined after it where the route makes one.
+    /// The exam's steps from <paramref name="from"/> (its first by default) to its result page, each acted on the
+    /// moment its target shows, while the move into it still runs: a dump in that frame, then on a step that
+    /// offers a wrong choice that choice (a tap or a drop), its answer pictured, and then the right action; a
+    /// step without one has its right action pressed at once, pictured in its green once the move has settled.
+    /// A step that only shows a move is left by Next the moment Next looks ready, the skip offer declined after
+    /// it where the route makes one.
     /// </summary>
     public static string ExamWalk(Layout layout, int route, string shots, string? from = null)
     {
@@ -212,55 +218,101 @@ internal static partial class Module4Walk
         var skipStep = SkipOfferStep(layout, route);
         var popUps = PopUpSteps(layout, route);
         var lines = new List<string>();
-        // The route's skip is offered at its step, reached from the one before: declined, it brings the pass page.
+        string Shot(string name) => $"screenshot \"{Path.Combine(shots, name + ".png")}\"";
+        string Dump(string name) => $"dump \"{Path.Combine(shots, name + ".tree")}\"";
+        // The route's skip is offered at its step, reached from the one before: declined, it brings the result page.
         bool LeadsToSkip(string step) => steps.IndexOf(step) + 1 < steps.Count && steps[steps.IndexOf(step) + 1] == skipStep;
         const string Decline = "click TrainingCanvas/SkipPopup/SkipPanel/No";
+        var first = true;
         foreach (var step in steps.SkipWhile(s => from is not null && s != from).Where(s => s != End))
         {
-            lines.AddRange([$"until {At(step)} 15", "wait 0.5", $"dump \"{Path.Combine(shots, $"exam-{step}.tree")}\""]);
             if (nextSteps.Contains(step))
             {
-                lines.Add(layout.Next);
+                lines.AddRange([$"until {At(step)} 15", $"untilready \"TrainingCanvas/{layout.Navigation}Next Step\" 15", Dump($"exam-{step}"), layout.Next]);
                 if (LeadsToSkip(step)) lines.Add(Decline);
+                first = false;
                 continue;
+            }
+            var plan = ExamPlan(layout, route, step);
+            lines.AddRange([$"until {At(plan.Shows)} 15", Dump($"exam-{step}")]);
+            if (plan.Wrong is { } wrong)
+            {
+                lines.AddRange(wrong);
+                lines.AddRange(["until TrainingCanvas/ErrorInfo 15", "wait 0.3", Shot($"exam-{step}-wrong"), Dump($"exam-{step}-wrong")]);
+                lines.AddRange(plan.Right);
+            }
+            else
+            {
+                lines.AddRange(plan.Right);
+                // Pressed while the move ran, the press is judged once it settles: its green comes a frame later.
+                if (!first) lines.AddRange([$"untilready {Home} 15", "wait 0.3"]);
             }
             // The picture comes in the frame after the action's, where the green's pause begins: on a loaded
             // machine a frame can outlast that pause, and a later picture would show the next step instead.
-            var (act, after) = ExamActions(route, step);
-            lines.AddRange(act);
-            lines.AddRange([$"screenshot \"{Path.Combine(shots, $"exam-{step}-right.png")}\"", $"dump \"{Path.Combine(shots, $"exam-{step}-right.tree")}\""]);
-            lines.AddRange(after);
+            lines.AddRange([Shot($"exam-{step}-right"), Dump($"exam-{step}-right"), "release"]);
             if (popUps.Contains(step)) lines.AddRange(PopUpRead);
             if (LeadsToSkip(step)) lines.Add(Decline);
+            first = false;
         }
-        lines.AddRange(["until TrainingCanvas/ExamCompletePass 20", "wait 0.5",
-            $"screenshot \"{Path.Combine(shots, "pass.png")}\"", $"dump \"{Path.Combine(shots, "pass.tree")}\"", "quit"]);
+        lines.AddRange(["until TrainingCanvas/ExamCompleteFail 20", "wait 0.5", Shot("result"), Dump("result"), "quit"]);
         return string.Join('\n', lines) + "\n";
     }
 
     /// <summary>
-    /// The exam's right action at a step, its targets those of the exam (the choices on the model where the step
-    /// has them), and what ends it after its picture: the exam judges a tap as the finger goes down, so the
-    /// finger is held for the picture (the frame after the green's) and lifted after, as the sheath is held
-    /// over the puncture and let go.
+    /// How the walk meets a judged step: what shows it (tapped the moment it does), the wrong choice tried first
+    /// (none where the step offers none) with the suffix its record takes, the right action (the finger held down
+    /// for the picture) and the part the step names.
     /// </summary>
-    private static (string[] Act, string[] After) ExamActions(int route, string step) => step switch
+    private sealed record Plan(string Shows, string[]? Wrong, string? WrongSuffix, string[] Right, string Named);
+
+    private static Plan ExamPlan(Layout layout, int route, string step)
     {
-        "Step3_1" => ([Tap("Step3_1/begin_zone"), "wait 0.3", $"press {At("Step3_1/Start3_1")}", $"moveto {At("Step3_1/target3_1")}"], ["release"]),
-        // Route 1 confirms the artery by its choice; routes 2 and 3 tap the hub the device locks onto, as Learn teaches.
-        "Step5_1" when route == 1 => ([Press("Step5_1/Exam/RadialChoice")], ["release"]),
-        "Step12_1" => ([Press("Step12_1/Exam/PortChoice")], ["release"]),
-        "Step15_1" => ([Tap("Step15_1/Click15_1"), "wait 0.3", Press("Step15_1/Click15_2")], ["release"]),
-        _ => ([Press($"{step}/Click{step[4..]}")], ["release"]),
-    };
+        // The last wrong choice: the first wrong artery lies so near the right one on the phone that, while the
+        // camera still moves, a tap at its centre meets the right one's collider.
+        var wrongChoice = ExamStepChecks.WrongChoices(4, route, layout.Tablet, step).LastOrDefault();
+        return step switch
+        {
+            // The start zone tapped as it shows brings the sheath out; dropped on the wrong place first.
+            "Step3_1" => new("Step3_1/begin_zone",
+                [Tap("Step3_1/begin_zone"), $"until {At("Step3_1/Start3_1")} 15", Press("Step3_1/Start3_1"), $"moveto {At("Step3_1/errorCollider_target3_1")}"],
+                com.vorn.training.ExamAnswers.WrongDrag, ["release", "wait 0.3", Press("Step3_1/Start3_1"), $"moveto {At("Step3_1/target3_1")}"], "Step3_1/target3_1"),
+            // The pulse higher up the arm is felt at the elbow or the upper arm, never both: both tried first.
+            "Step15_1" => new("Step15_1/Click15_2",
+                [Tap("Step15_1/Click15_2"), $"untilready {Home} 15", "wait 0.3", Tap("Step15_1/Click15_3")],
+                com.vorn.training.ExamAnswers.WrongTap, [Press("Step15_1/Click15_1")], "Step15_1/Click15_1"),
+            // Route 1 confirms the artery by its choice, every route the port by its own; routes 2 and 3 tap the
+            // hub the device locks onto, as Learn teaches.
+            "Step5_1" when route == 1 => Choice("Step5_1", "RadialChoice"),
+            "Step12_1" => Choice("Step12_1", "PortChoice"),
+            _ => new($"{step}/Click{step[4..]}", null, null, [Press($"{step}/Click{step[4..]}")], $"{step}/Click{step[4..]}"),
+        };
+
+        Plan Choice(string s, string right)
+        {
+            var wrong = wrongChoice ?? throw new InvalidOperationException($"{s} of route {route} offers no wrong choice");
+            return new($"{s}/{wrong}", [Tap($"{s}/{wrong}")], com.vorn.training.ExamAnswers.WrongTap, [Press($"{s}/Exam/{right}")], $"{s}/Exam/{right}");
+        }
+    }
+
+    /// <summary>The steps of the route the walk tries a wrong choice on, with the suffix the record gives it.</summary>
+    public static Dictionary<string, string> WrongTried(Layout layout, int route, string? from = null)
+        => JudgedSteps(layout, route, from).Select(s => (s, ExamPlan(layout, route, s))).Where(p => p.Item2.Wrong is not null)
+            .ToDictionary(p => p.s, p => p.Item2.WrongSuffix!);
+
+    private static IEnumerable<string> JudgedSteps(Layout layout, int route, string? from)
+    {
+        var nextSteps = PackagedContent.RouteTexts(layout.Config, 4, route, "showNextBtnSteps");
+        return ExamSteps(layout, route).SkipWhile(s => from is not null && s != from).Where(s => s != End && !nextSteps.Contains(s));
+    }
 
     /// <summary>
-    /// Each judged step (from <paramref name="from"/> on) names itself in the counter, and its right action is
-    /// drawn green on the model with no error shown; the walk ends on the pass page with every judged step scored.
+    /// Each step (from <paramref name="from"/> on) names itself in the counter in the frame its target shows;
+    /// a wrong choice tried is answered with its message and its red, the step kept; the right action is drawn
+    /// green with no message, the part the step names inside the model view and under no bar; the walk ends on
+    /// the result page with the steps tried wrong failed, and the stored attempt says so step by step.
     /// </summary>
-    public static void AssertExamWalk(Layout layout, int route, string shots, ITestOutputHelper log, string? from = null)
+    public static void AssertExamWalk(Layout layout, int route, string shots, string data, ITestOutputHelper log, string? from = null)
     {
-        var routeSteps = LearnSteps(layout, route);
         var nextSteps = PackagedContent.RouteTexts(layout.Config, 4, route, "showNextBtnSteps");
         var steps = ExamSteps(layout, route);
         foreach (var step in steps.SkipWhile(s => from is not null && s != from).Where(s => s != End))
@@ -268,6 +320,13 @@ internal static partial class Module4Walk
             var before = File.ReadAllLines(Path.Combine(shots, $"exam-{step}.tree"));
             Assert.Contains($"text=\"{PackagedContent.Counter(layout.Config, 4, route, step)}\"", Shown(before, "/ProgressTxt"));
             if (nextSteps.Contains(step)) continue;
+            var plan = ExamPlan(layout, route, step);
+            if (plan.Wrong is not null)
+            {
+                var wrongTree = File.ReadAllLines(Path.Combine(shots, $"exam-{step}-wrong.tree"));
+                var wrongShot = Load(Path.Combine(shots, $"exam-{step}-wrong.png"), layout.Width, layout.Height);
+                ExamStepChecks.AssertWrongAnswered(wrongTree, wrongShot, layout.Height, step, $"{step} wrong");
+            }
             var tree = File.ReadAllLines(Path.Combine(shots, $"exam-{step}-right.tree"));
             var shot = Load(Path.Combine(shots, $"exam-{step}-right.png"), layout.Width, layout.Height);
             var view = Box(Shown(tree, "/TrainingCanvas/ModelView"), layout.Height);
@@ -275,16 +334,20 @@ internal static partial class Module4Walk
             log.WriteLine($"{step}: {green} green pixels");
             Assert.True(green > 150, $"the right action at {step} is not drawn green: {green} pixels");
             Assert.DoesNotContain(tree, l => l.Contains("/TrainingCanvas/ErrorInfo shown=true", StringComparison.Ordinal));
+            ExamStepChecks.AssertInView(tree, $"/Steps/{plan.Named}", step);
         }
 
-        // Every exam step before the end is scored, the ones left by Next too.
+        // Every exam step before the end is scored, the ones left by Next too; those tried wrong are failed.
         var judged = steps.Count(s => s != End);
-        var end = File.ReadAllLines(Path.Combine(shots, "pass.tree"));
-        var pass = Load(Path.Combine(shots, "pass.png"), layout.Width, layout.Height);
-        var score = Shown(end, "/ExamCompletePass/ecp_scored");
-        Assert.Contains(string.Create(CultureInfo.InvariantCulture, $"text=\"{judged}/{judged}\""), score);
-        Assert.True(Count(pass, Box(score, layout.Height), Near(0x1b, 0x6e, 0x3a)) > 100, "the score is not drawn");
-        Assert.True(Count(pass, Box(Shown(end, "/ExamCompletePass/Title"), layout.Height), IsInk) > 100, "the pass page's title is not drawn");
+        var wrongTried = WrongTried(layout, route, from);
+        var failed = wrongTried.Count;
+        var end = File.ReadAllLines(Path.Combine(shots, "result.tree"));
+        var page = Load(Path.Combine(shots, "result.png"), layout.Width, layout.Height);
+        var score = Shown(end, "/ExamCompleteFail/ecf_scored");
+        Assert.Contains(string.Create(CultureInfo.InvariantCulture, $"text=\"{judged - failed}/{judged}\""), score);
+        Assert.True(Count(page, Box(score, layout.Height), Near(0xa1, 0x26, 0x26)) > 100, "the score is not drawn");
+        Assert.True(Count(page, Box(Shown(end, "/ExamCompleteFail/Title"), layout.Height), IsInk) > 100, "the result page's title is not drawn");
+        ExamStepChecks.AssertStored(ExamStepChecks.StoredAnswers(data, 4, route), steps.SkipWhile(s => from is not null && s != from).Where(s => s != End), wrongTried);
     }
 
     /// <summary>The step at which the route offers to go on with the next route, if it does.</summary>

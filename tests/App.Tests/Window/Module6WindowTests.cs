@@ -6,8 +6,10 @@ namespace App.Tests.Window;
 /// <summary>
 /// Module 6's one route walked in the real window of each layout by the controls a person uses. Learn: from
 /// its tutorial with Next through every step, once back with Previous and on again, to the completion panel,
-/// the counter and the title naming the step on the screen at every press. Exam: from its tutorial by taps on
-/// the hands and the catheter to the pass page, each right tap drawn green on the model.
+/// the counter and the title naming the step on the screen at every press. Exam: from its tutorial, each step's
+/// target tapped the moment it shows, its wrong choice (the other hand, the hub, the thigh or the sheath) first,
+/// answered red with its message and stored wrong, then the right tap drawn green in the model view, to the fail
+/// page.
 /// </summary>
 public abstract class Module6WindowTests(LongXDisplay display, ITestOutputHelper log,
     string device, int width, int height, string openDetail, string buttons, string navigation, string openDescription) : IClassFixture<LongXDisplay>, IDisposable
@@ -23,7 +25,11 @@ public abstract class Module6WindowTests(LongXDisplay display, ITestOutputHelper
     private const string Steps = "ModelDetail/Model/Catheter Grip/Steps/";
 
     // The right tap of each judged step; the torque step's start zone counts as its turn.
-    private static readonly string[] RightTaps = ["Step1_1/Click1_RightHand", "Step2_1/Click2_RightHand", "Step3_1/Click3_RightHand", "Step4_1/begin_zone"];
+    private static readonly TapExamWalk.Step[] RightTaps =
+    [
+        new("Step1_1", "Step1_1/Click1_RightHand"), new("Step2_1", "Step2_1/Click2_RightHand"),
+        new("Step3_1", "Step3_1/Click3_RightHand"), new("Step4_1", "Step4_1/begin_zone"),
+    ];
 
     private readonly string work = Directory.CreateTempSubdirectory("quillet-m6-window-").FullName;
 
@@ -108,49 +114,31 @@ public abstract class Module6WindowTests(LongXDisplay display, ITestOutputHelper
     }
 
     [Fact]
-    public void Exam_is_answered_by_taps_from_its_tutorial_to_the_pass_page_each_right_tap_green()
+    public void Exam_answers_a_wrong_and_then_the_right_tap_at_every_step_each_made_the_moment_its_target_shows()
     {
         mode = "exam";
         log.WriteLine($"window run on display {display.Require()}");
         var steps = PackagedContent.RouteSteps(ConfigFile, 6);
-        var script = new System.Text.StringBuilder(Into("Exam_btn", "ShowExamGuidePage"));
-        for (var i = 0; i < RightTaps.Length; i++)
-            script.Append($"until \"{Steps}{RightTaps[i]}\" 60\nwait {(i == 0 ? 1 : 4.5)}\n")
-                .Append($"screenshot \"{Shot($"{i + 1}.png")}\"\ndump \"{Shot($"{i + 1}.tree")}\"\n")
-                .Append($"tap \"{Steps}{RightTaps[i]}\"\n")
-                .Append($"screenshot \"{Shot($"{i + 1}-right.png")}\"\ndump \"{Shot($"{i + 1}-right.tree")}\"\n");
-        Run(script.Append($"until ExamCompletePass/ecp_scored 30\nwait 0.5\nscreenshot \"{Shot("end.png")}\"\ndump \"{Shot("end.tree")}\"\nquit\n").ToString());
+        string? WrongOf(string step) => ExamStepChecks.WrongChoices(6, 1, width == 1366, step).FirstOrDefault();
+        Run(Into("Exam_btn", "ShowExamGuidePage") + TapExamWalk.Script(Steps, RightTaps, WrongOf, Shot)
+            + $"until ExamCompleteFail/ecf_scored 30\nwait 0.5\nscreenshot \"{Shot("end.png")}\"\ndump \"{Shot("end.tree")}\"\nquit\n");
 
-        for (var i = 0; i < RightTaps.Length; i++)
-        {
-            var (tree, shot) = Moment($"{i + 1}");
-            Assert.Contains($"/Steps/{steps[i]} shown=true", string.Join("\n", tree));
-            Assert.Contains($"text=\"Step  {i + 1:00}/{steps.Count:00}\"", ScreenPixels.Shown(tree, "/ProgressTxt"));
-            // No hint before the tap: neither the step's marks nor the description.
-            Assert.DoesNotContain(tree, l => l.Contains($"/Steps/{steps[i]}/", StringComparison.Ordinal) && l.Contains("Mark shown=true", StringComparison.Ordinal));
-            Assert.DoesNotContain(tree, l => l.Contains("/Description shown=true", StringComparison.Ordinal));
-            var view = ScreenPixels.Box(ScreenPixels.Shown(tree, "/TrainingCanvas/ModelView"), height);
-            var before = ScreenPixels.Count(shot, view, IsAnswerGreen);
+        TapExamWalk.AssertSteps(RightTaps, WrongOf, Shot, i => $"Step  {i:00}/{steps.Count:00}", width, height, log);
+        Assert.All(RightTaps, t => Assert.NotNull(WrongOf(t.Name)));
+        ExamStepChecks.AssertStored(ExamStepChecks.StoredAnswers(Path.Combine(work, "data"), 6, 1), RightTaps.Select(t => t.Name),
+            RightTaps.ToDictionary(t => t.Name, _ => com.vorn.training.ExamAnswers.WrongTap));
 
-            var (right, rightShot) = Moment($"{i + 1}-right");
-            var green = ScreenPixels.Count(rightShot, view, IsAnswerGreen);
-            log.WriteLine($"step {i + 1}: {before} green pixels before the tap, {green} after");
-            Assert.True(green > 150 && green > before + 100, $"step {i + 1}: the right tap is not drawn green ({before} pixels before, {green} after)");
-            Assert.DoesNotContain(right, l => l.Contains("/TrainingCanvas/ErrorInfo shown=true", StringComparison.Ordinal));
-        }
-
+        // Every step tried wrong first: the attempt fails with none of them scored.
         var (page, result) = Moment("end");
         var judged = RightTaps.Length;
-        Assert.Contains($"text=\"{judged}/{judged}\"", ScreenPixels.Shown(page, "/ExamCompletePass/ecp_scored"));
-        Assert.DoesNotContain(page, l => l.Contains("/ExamCompleteFail shown=true", StringComparison.Ordinal));
-        var score = ScreenPixels.Box(ScreenPixels.Shown(page, "/ExamCompletePass/ecp_scored"), height);
-        Assert.True(ScreenPixels.Count(result, score, ScreenPixels.Near(0x1b, 0x6e, 0x3a)) > 100, "the score is not drawn");
+        Assert.Contains($"text=\"0/{judged}\"", ScreenPixels.Shown(page, "/ExamCompleteFail/ecf_scored"));
+        Assert.DoesNotContain(page, l => l.Contains("/ExamCompletePass shown=true", StringComparison.Ordinal));
+        var score = ScreenPixels.Box(ScreenPixels.Shown(page, "/ExamCompleteFail/ecf_scored"), height);
+        Assert.True(ScreenPixels.Count(result, score, ScreenPixels.Near(0xa1, 0x26, 0x26)) > 100, "the score is not drawn");
     }
 
     private (string[] Tree, Texture2D Shot) Moment(string name)
         => (File.ReadAllLines(Shot($"{name}.tree")), ScreenPixels.Load(Shot($"{name}.png"), width, height));
 
     private static bool IsInk(byte r, byte g, byte b) => r < 110 && g < 120 && b < 130;
-
-    private static bool IsAnswerGreen(byte r, byte g, byte b) => g > 150 && r < 110 && b < 110;
 }

@@ -5,7 +5,9 @@ namespace App.Tests.Window;
 /// <summary>
 /// Module 7 in the real window, signed in with the built-in account. On the tablet its own Learn screen: the
 /// first step after its camera clip, the step list open with the steps reached so far usable and the rest
-/// greyed, a jump to a reached step, and the guide menu; and the route walked by Next to its completion panel. On the phone module 7 is not offered: the start says so.
+/// greyed, a jump to a reached step, and the guide menu; and the route walked by Next to its completion panel. Its
+/// exam walked by Next, pressed the moment it looks ready, to the page that says there was nothing to score. On
+/// the phone module 7 is not offered: the start says so.
 /// </summary>
 public sealed class Module7WindowTests(LongXDisplay display, ITestOutputHelper log) : IClassFixture<LongXDisplay>, IDisposable
 {
@@ -190,6 +192,65 @@ public sealed class Module7WindowTests(LongXDisplay display, ITestOutputHelper l
         var learn = Path.Combine(work, "data", "LearnConfig", "LearnConfig");
         var records = File.Exists(learn) ? JsonDocument.Parse(File.ReadAllText(learn)).RootElement.GetProperty("data").EnumerateArray().ToList() : [];
         Assert.DoesNotContain(records, r => r.GetProperty("module_id").GetInt32() == 7);
+    }
+
+    // The route names no steps to judge: its exam is walked by Next, each press made the moment Next looks
+    // ready, and ends on the page that says it was a walk-through with nothing to score, with the way on.
+    [Fact]
+    public void The_exam_walks_by_Next_pressed_the_moment_it_looks_ready_to_its_walk_through_page()
+    {
+        log.WriteLine($"window run on display {display.Require()}");
+        const int width = 1366, height = 1024;
+        string Shot(string name) => Path.Combine(Environment.GetEnvironmentVariable("QUILLET_KEEP_SHOTS") is { Length: > 0 } keep ? keep : work, "m7-exam-" + name);
+        string[] steps = ["Step1_1", "Step2_1", "Step3_1"];
+        const string page = "ModelDetail/CompleteState/ExamWalkThrough";
+        var walk = string.Concat(steps.Select((step, i) => $"""
+            until "Steps/{step}" 30
+            untilready "ModelDetail/Next Step" 30
+            screenshot "{Shot($"{i + 1}.png")}"
+            dump "{Shot($"{i + 1}.tree")}"
+            click "ModelDetail/Next Step/Face"
+
+            """));
+        var script = Path.Combine(work, "exam.script");
+        File.WriteAllText(script, SignInScript.Steps() + $"""
+            {SignInScript.Listed}
+            wait 1
+            click ModuleContent/id7/fold
+            wait 1.5
+            click "TitleAndDescription/Group/Group/Exam_btn"
+            until "ModelDetail/Home/Face" 10
+
+            """ + walk + $"""
+            until {page} 30
+            wait 0.5
+            screenshot "{Shot("end.png")}"
+            dump "{Shot("end.tree")}"
+            quit
+            """);
+        var run = QuilletProcess.Run([.. QuilletProcess.FastClock, "--device-model", "iPad Air", "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
+        log.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("[error]", run.Output + run.Errors);
+
+        // Next looked ready only once its step stood named on the bar, and no page came over a step.
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var tree = File.ReadAllLines(Shot($"{i + 1}.tree"));
+            Assert.Contains($"/Steps/{steps[i]} shown=true", string.Join("\n", tree));
+            Assert.Contains($"text=\"Step  {i + 1:00}/04\"", ScreenPixels.Shown(tree, "/ProgressBar/Image/ProgressTxt"));
+            Assert.DoesNotContain(tree, l => l.Contains("/ExamWalkThrough shown=true", StringComparison.Ordinal));
+        }
+
+        var end = ScreenPixels.Load(Shot("end.png"), width, height);
+        var endTree = File.ReadAllLines(Shot("end.tree"));
+        var message = ScreenPixels.Shown(endTree, "/ExamWalkThrough/Message");
+        Assert.Contains("walk-through", message);
+        Assert.Contains("nothing to score", message);
+        Assert.True(ScreenPixels.Count(end, ScreenPixels.Box(message, height), IsInk) > 100, "the walk-through page's message is not drawn");
+        var browse = ScreenPixels.Box(ScreenPixels.Shown(endTree, "/ExamWalkThrough/ewt_Browse all modules"), height);
+        Assert.True(browse.Y1 - browse.Y0 >= 44 && browse.X0 >= 0 && browse.X1 <= width && browse.Y1 <= height, "the way on is cut or smaller than a finger");
+        Assert.DoesNotContain(endTree, l => l.Contains("/ExamCompletePass shown=true", StringComparison.Ordinal) || l.Contains("/LearnComplete shown=true", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -313,23 +313,32 @@ public abstract partial class ExamControllerBase<T>
         ExamTint.SetImageEnabled(tapped, true);
         ExamTint.Tint(tapped, Right);
         if (!(transradial && choice is not null)) AnswerPending = true;
+        // A choice counts as made when it is tapped, not when its green has been seen: a second tap within the
+        // green's pause is judged against it (the elbow tapped right after the upper arm is one too many).
+        var util = UtilTool.Instance!;
+        if (transradial && choice is not null)
+        {
+            util.Ops ??= [];
+            if (!util.Ops.Contains(tapped.Name)) util.Ops.Add(tapped.Name);
+        }
         yield return GreenPause(ActionPause);
         if (Layout.FirstChoiceTapAnswers) addAnswerData(step, true, null, null);
         if (transradial && choice is not null)
         {
-            var util = UtilTool.Instance!;
             util.Ops ??= [];
-            if (!util.Ops.Contains(tapped.Name)) util.Ops.Add(tapped.Name);
             var done = _steps!.MultipleChoiceSteps.FirstOrDefault(m => m.stepName == _currStep!.Name && m.ops == util.Ops.Count);
-            if (done is not null)
+            // Two quick taps that complete the choice each end their green here: the first moves the exam on.
+            if (done is not null && !AnswerPending)
             {
                 AnswerPending = true;
                 addAnswerData(step, true, null, null);
                 yield return new WaitShown(ActionPause);
                 util.Ops.Clear();
                 StepOnAfterAnswer(step, prepareNext: false);
+                // Prepared only once the choice is made: preparing it takes the step's message away, and a wrong
+                // tap made during the green of the one before would lose its answer.
+                initExamStyle(NextExamStep(step));
             }
-            initExamStyle(NextExamStep(step));
             yield break;
         }
         if (!StepFamilies.IsGrip(_moduleId) && !transradial)

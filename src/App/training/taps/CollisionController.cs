@@ -34,7 +34,11 @@ public sealed class CollisionController : Behaviour, IBeginDragHandler, IDragHan
     /// <summary>The bounds the item's world position is kept in.</summary>
     public DragBounds Bounds => new(minWidth, maxWidth, minHeight, maxHeight);
 
-    protected override void OnEnable() => isTriggerEnter = true;
+    protected override void OnEnable()
+    {
+        isTriggerEnter = true;
+        EnsureRaycaster();
+    }
 
     protected override void Start()
     {
@@ -42,13 +46,18 @@ public sealed class CollisionController : Behaviour, IBeginDragHandler, IDragHan
         var size = Transform is RectTransform rt ? rt.Rect.Size : Vector2.Zero;
         var bounds = LayoutProfile.Current.Training.DragBoundsFor(size, Screen.Width, Screen.Height);
         (minWidth, maxWidth, minHeight, maxHeight) = (bounds.MinX, bounds.MaxX, bounds.MinY, bounds.MaxY);
-        // An item on the model is reached by the pointer through the camera that shows it: that camera must
-        // send pointer events to what it sees.
-        if (Transform is not RectTransform && Engine.Rendering.Camera.Main is { } camera && camera.GetComponent<PhysicsRaycaster>() is null)
-            camera.GameObject.AddComponent<PhysicsRaycaster>();
+        EnsureRaycaster();
         var owner = Transform.Parent?.Parent?.Parent?.GameObject;
         learn = owner?.GetComponent<ILearnTapTarget>();
         exam = learn is null ? owner?.GetComponent<IExamTapTarget>() : null;
+    }
+
+    // An item on the model is reached by the pointer through the camera that shows it: that camera must send
+    // pointer events to what it sees from the frame the item shows, or a press the moment it shows finds nothing.
+    private void EnsureRaycaster()
+    {
+        if (Transform is not RectTransform && Engine.Rendering.Camera.Main is { } camera && camera.GetComponent<PhysicsRaycaster>() is null)
+            camera.GameObject.AddComponent<PhysicsRaycaster>();
     }
 
     protected override void Update() => DragRangeLimit();
