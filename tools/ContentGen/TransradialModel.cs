@@ -498,8 +498,10 @@ internal static class TransradialModel
             Obj("Start3_1", Place(item, Vector3.Zero),
                 new XElement("SphereCollider", new XAttribute("radius", Number(r)), new XAttribute("isTrigger", "true")),
                 Obj("Image", Place(Vector3.Zero, Along(Axis)),
+                    // Sized to the marker as a handle the finger takes, not to the body: at its true calibre it
+                    // would be a sliver on the phone's model view.
                     Obj("Sheath", Place(V(0, -r * 0.6f, 0), Vector3.Zero),
-                        DeviceMeshes.Sheath("DragSheath", SheathRadius, r * 1.6f, DeviceMeshes.SideFor(Axis, V(0f, 0.3f, 0.25f)), hubRadius: SheathHub)))),
+                        DeviceMeshes.Sheath("DragSheath", 0.035f, r * 1.6f, DeviceMeshes.SideFor(Axis, V(0f, 0.3f, 0.25f)))))),
             Obj("target3_1", Place(target, Vector3.Zero),
                 new XElement("SphereCollider", new XAttribute("radius", Number(r * 0.8f)), new XAttribute("isTrigger", "true")),
                 Obj("Ring", Mesh("TargetRing", Tube(RingPoints(r * 0.8f, V(0, 0.5f, 1)), r * 0.1f, 8)),
