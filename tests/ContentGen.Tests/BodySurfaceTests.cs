@@ -62,4 +62,26 @@ public sealed class BodySurfaceTests
         var deepest = Enumerable.Range(0, 30).Select(i => 5.85f + i * 0.01f).Select(x => (x, Depth: (Top(x - 0.1f) + Top(x + 0.1f)) / 2 - Top(x))).MaxBy(d => d.Depth);
         Assert.True(deepest.Depth > 0.008f, $"the palm side dips at most {deepest.Depth:0.000}, at x = {deepest.x:0.00}");
     }
+
+    // Module 6's hands hold the catheter over the patient's groin: the trunk they work over is the lying body's
+    // lower half, running on towards the head, wider than deep, its breadth that of a pelvis beside hands 18 cm long,
+    // the thigh below it as thick as a thigh; not a ball closing over the groin.
+    [Fact]
+    public void Module_6s_trunk_runs_on_towards_the_head_in_the_hands_scale()
+    {
+        var skin = CatheterGripModel.Groin.Skin;
+        var hip = CatheterGripModel.Hip;
+        var hand = GripParts.HandLength;
+        var vertices = skin.Mesh.Vertices;
+        // Along the body (x, towards the head), across it (z) and front to back (y), a hand's length above the hip.
+        var waist = vertices.Where(v => MathF.Abs(v.X - hip.X - hand) < 0.1f).ToList();
+        var width = waist.Max(v => v.Z) - waist.Min(v => v.Z);
+        var depth = waist.Max(v => v.Y) - waist.Min(v => v.Y);
+        var headwards = vertices.Max(v => v.X) - hip.X;
+        Assert.True(headwards > 1.5f * width, $"the trunk ends {headwards:0.00} above the hip, {width:0.00} across: a ball, not a body");
+        Assert.InRange(width / hand, 1.5f, 2.2f);
+        Assert.InRange(depth / width, 0.5f, 0.8f);
+        var thigh = vertices.Where(v => MathF.Abs(v.X - (hip.X - hand)) < 0.1f && v.Z > hip.Z - 1.2f).ToList();
+        Assert.InRange((thigh.Max(v => v.Y) - thigh.Min(v => v.Y)) / hand, 0.65f, 1.0f);
+    }
 }

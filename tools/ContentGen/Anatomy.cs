@@ -4,8 +4,8 @@ namespace ContentGen;
 
 /// <summary>
 /// The arteries of the transradial road: the right arm held out along +x, the chest at the origin, y up,
-/// +z towards the viewer. One unit is about ten centimetres; radii are true to the body's proportions, the arm's a little generous so the devices fit
-/// their lumens.
+/// +z towards the viewer. One unit is about ten centimetres; radii are true to the body's proportions, the arm's a little generous so module 2's
+/// catheters fit their lumens (module 4 draws the arm's arteries at their true calibres round its true-calibre sheath and wire).
 /// </summary>
 internal static class Anatomy
 {
@@ -43,6 +43,15 @@ internal static class Anatomy
         return Curve.Smooth(control, 10);
     }
 
-    /// <summary>The puncture: where the sheath enters the radial artery, a little up from the wrist.</summary>
-    public static Vector3 Puncture => V(5.9f, -0.33f, 0.31f);
+    /// <summary>The radial artery's centre line, sampled as its surface is drawn.</summary>
+    public static IReadOnlyList<Vector3> RadialLine { get; } = Curve.Smooth(Radial.Points, 8);
+
+    /// <summary>How far along the radial artery, from the wrist, the sheath enters it: a little up from the wrist crease.</summary>
+    public const float PunctureShare = 0.1f;
+
+    /// <summary>The puncture: where the sheath enters the radial artery, on its centre line, so a true-calibre sheath lies inside it.</summary>
+    public static Vector3 Puncture { get; } = Curve.At(RadialLine, PunctureShare);
+
+    /// <summary>The radial artery's direction at the puncture, up the arm: the sheath's line.</summary>
+    public static Vector3 PunctureAxis { get; } = Vector3.Normalize(Curve.At(RadialLine, PunctureShare + 0.02f) - Curve.At(RadialLine, PunctureShare - 0.02f));
 }

@@ -63,10 +63,12 @@ internal static class BodySurfaces
     /// The groin: the lower trunk, wide and flat, and the thigh leaving it. The crease runs from the hip's outer
     /// side down and in to the pubis where the thigh meets the trunk; the inguinal ligament, the line a clinician
     /// feels for above the puncture, lies above it. <paramref name="up"/> is towards the head,
-    /// <paramref name="inwards"/> towards the body's middle, <paramref name="front"/> out of the belly.
+    /// <paramref name="inwards"/> towards the body's middle, <paramref name="front"/> out of the belly. Seen close, the
+    /// trunk runs on towards the head for <paramref name="trunkLength"/> as the lying body's lower half, flat front to
+    /// back, with the other thigh beside; without a length it closes just above the groin.
     /// </summary>
     public static (Part Skin, Vector3 LigamentFrom, Vector3 LigamentTo) Groin(Vector3 hip, Vector3 knee, Vector3 up, Vector3 inwards, Vector3 front,
-        float trunkWidth, float thighRadius, float cell)
+        float trunkWidth, float thighRadius, float cell, float trunkLength = 0f)
     {
         up = Vector3.Normalize(up); inwards = Vector3.Normalize(inwards); front = Vector3.Normalize(front);
         var trunk = hip + up * thighRadius * 0.9f + inwards * trunkWidth * 0.42f - front * thighRadius * 0.1f;
@@ -74,21 +76,35 @@ internal static class BodySurfaces
         // The crease: from the outer hip down and in to the pubis, a finger's depth into the skin.
         var creaseFrom = hip - inwards * thighRadius * 0.75f + up * thighRadius * 0.35f;
         var creaseTo = hip + inwards * thighRadius * 1.25f - up * thighRadius * 0.55f;
+        // The lying body's lower half: the pelvis as wide as the two thighs side by side, which meet at the middle,
+        // narrowing a little to the waist; the other hip and knee mirrored across the middle.
+        var pelvis = hip + up * thighRadius * 0.9f + inwards * (trunkWidth / 2 - thighRadius) - front * thighRadius * 0.1f;
+        var across = inwards * (trunkWidth - 2 * thighRadius);
+        var waist = pelvis + up * trunkLength;
+        float Thigh(Vector3 p, Vector3 from, Vector3 to)
+            => Limb(p, from + up * thighRadius * 0.3f, to, inwards, new(thighRadius * 1.05f, thighRadius * 0.95f), new(thighRadius * 0.78f, thighRadius * 0.72f));
         float Body(Vector3 p)
         {
-            var q = p - trunk;
-            var local = new Vector3(Vector3.Dot(q, inwards), Vector3.Dot(q, up), Vector3.Dot(q, front));
-            var d = Ellipsoid(local, Vector3.Zero, trunkRadii);
-            var thigh = Limb(p, hip + up * thighRadius * 0.3f, knee, inwards, new(thighRadius * 1.05f, thighRadius * 0.95f), new(thighRadius * 0.78f, thighRadius * 0.72f));
-            return Union(d, thigh, thighRadius * 0.45f);
+            if (trunkLength <= 0)
+            {
+                var q = p - trunk;
+                var local = new Vector3(Vector3.Dot(q, inwards), Vector3.Dot(q, up), Vector3.Dot(q, front));
+                return Union(Ellipsoid(local, Vector3.Zero, trunkRadii), Thigh(p, hip, knee), thighRadius * 0.45f);
+            }
+            // The pelvis and belly as one flattened limb from the hips to the waist, the belly a little fuller.
+            var d = Limb(p, pelvis - up * thighRadius * 0.2f, waist, inwards, new(trunkWidth / 2, trunkRadii.Z), new(trunkWidth * 0.43f, trunkRadii.Z * 0.92f));
+            d = Union(d, Thigh(p, hip, knee), thighRadius * 0.45f);
+            return Union(d, Thigh(p, hip + across, knee + across), thighRadius * 0.45f);
         }
         var creaseA = Surface(Body, creaseFrom + front * thighRadius * 3, -front) + front * cell * 0.4f;
         var creaseB = Surface(Body, creaseTo + front * thighRadius * 3, -front) + front * cell * 0.4f;
         // The groove is kept a little wider than the grid it is sampled on, so it reads as a fold, not as a ragged seam.
         var groove = MathF.Max(thighRadius * 0.07f, cell * 1.1f);
         float Field(Vector3 p) => Subtract(Body(p), Capsule(p, creaseA, creaseB, groove, groove), groove);
-        var skin = Meshed(Field, [trunk - up * trunkRadii.Y, trunk + up * trunkRadii.Y, trunk - inwards * trunkRadii.X, trunk + inwards * trunkRadii.X, knee, hip],
-            thighRadius * 1.3f, cell);
+        Vector3[] bounds = trunkLength <= 0
+            ? [trunk - up * trunkRadii.Y, trunk + up * trunkRadii.Y, trunk - inwards * trunkRadii.X, trunk + inwards * trunkRadii.X, knee, hip]
+            : [pelvis - up * trunkRadii.Y, waist + up * trunkRadii.Z, pelvis - inwards * trunkWidth / 2, pelvis + inwards * trunkWidth / 2, knee, hip, knee + across, hip + across];
+        var skin = Meshed(Field, bounds, thighRadius * 1.3f, cell);
         // The ligament from the hip bone's front spine to the pubic tubercle, just under the skin above the crease.
         var spine = hip - inwards * thighRadius * 0.7f + up * thighRadius * 0.95f;
         var tubercle = hip + inwards * thighRadius * 1.1f + up * thighRadius * 0.05f;

@@ -39,9 +39,6 @@ internal static class CarotidAnatomy
     /// </summary>
     public static IEnumerable<XElement> Vessels() => [.. VesselSurface.Tree(Tree(narrowed: true, toTheLegs: true), 8000), BodyOutline.Body()];
 
-    /// <summary>The arteries of the arm, the arch and the neck as one surface, the carotids narrowed at their plaques or not.</summary>
-    public static IEnumerable<XElement> ArmAndArch(bool narrowed) => VesselSurface.Tree(Tree(narrowed, toTheLegs: false), 6000);
-
     /// <summary>
     /// The vessels of the tree, each after the one it leaves or runs on from; each runs from its first point to its
     /// last, so a vessel drawn towards the trunk widens towards its end.

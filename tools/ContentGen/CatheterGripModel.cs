@@ -76,10 +76,15 @@ internal static class CatheterGripModel
 
     /// <summary>
     /// The patient's right groin and thigh below the sheath, lying along x with the head towards +x and the belly
-    /// up: the crease and the inguinal ligament above the puncture, the thigh running on to the knee.
+    /// up: the crease and the inguinal ligament above the puncture, the thigh running on to the knee, the lower
+    /// trunk running on towards the head under the hands and the other thigh beside. In the hands' scale (a hand
+    /// 18 cm long): the hips about 32 cm across, the trunk 20 cm deep, the thigh 16 cm thick at the groin.
     /// </summary>
     internal static (BodySurfaces.Part Skin, Vector3 LigamentFrom, Vector3 LigamentTo) Groin { get; } =
-        BodySurfaces.Groin(V(-1.2f, -1.1f, 0f), V(-4.6f, -0.85f, 0f), Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, 3.0f, 0.8f, 0.1f);
+        BodySurfaces.Groin(Hip, V(-4.6f, -0.85f, 0f), Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, 3.2f, 0.8f, 0.11f, trunkLength: 3.0f);
+
+    /// <summary>The right hip joint's place, where the thigh leaves the trunk below the crease.</summary>
+    internal static Vector3 Hip => V(-1.2f, -1.1f, 0f);
 
     private static XElement[] Parts()
     {

@@ -134,11 +134,15 @@ internal static class DeviceMeshes
     /// An introducer sheath along the local y axis, its hub at the origin and its shaft running on to
     /// <paramref name="length"/>, the tip tapered onto the dilator; the side tube leaves the hub towards
     /// <paramref name="side"/> (at right angles to y) and bends back to a three-way stopcock. Every size is a
-    /// multiple of the shaft's radius, so one sheath serves at any scale.
+    /// multiple of the shaft's radius, so one sheath serves at any scale; a true-calibre shaft is far thinner than the
+    /// hub the hand holds, so <paramref name="hubRadius"/>, when given, sizes the hub, valve, side tube and
+    /// stopcock in place of the shaft's radius.
     /// </summary>
-    public static XElement[] Sheath(string prefix, float radius, float length, Vector3 side, float port = 1f, Vector3? portEnd = null, string colour = "#3a7bd5")
+    public static XElement[] Sheath(string prefix, float radius, float length, Vector3 side, float port = 1f, Vector3? portEnd = null, string colour = "#3a7bd5",
+        float? hubRadius = null)
     {
-        var u = radius;
+        var u = hubRadius ?? radius;
+        var shaft = radius;
         var d = Vector3.Normalize(side);
         Vector3 At(float across, float along) => d * (across * u) + Vector3.UnitY * (along * u);
         var start = At(1.9f, -2.3f);
@@ -150,9 +154,9 @@ internal static class DeviceMeshes
         var way = Vector3.Normalize(tube[^1] - tube[^2]);
         return
         [
-            BundleXml.Obj("Tube", BundleXml.Mesh(prefix + "Tube", Lathe([(u * 1.02f, -u * 0.4f), (u, length - u * 2f), (u * 0.8f, length - u * 0.6f), (u * 0.55f, length)], 14)),
+            BundleXml.Obj("Tube", BundleXml.Mesh(prefix + "Tube", Lathe([(shaft * 1.02f, -u * 0.4f), (shaft, length - shaft * 2f), (shaft * 0.8f, length - shaft * 0.6f), (shaft * 0.55f, length)], 14)),
                 BundleXml.Material("Sheath", colour)),
-            BundleXml.Obj("Hub", BundleXml.Mesh(prefix + "Hub", Lathe([(u * 1.05f, u * 1.2f), (u * 1.35f, 0), (u * 2f, -u * 1.4f), (u * 2.15f, -u * 3.1f),
+            BundleXml.Obj("Hub", BundleXml.Mesh(prefix + "Hub", Lathe([(shaft * 1.05f, u * 1.2f), (u * 1.35f, 0), (u * 2f, -u * 1.4f), (u * 2.15f, -u * 3.1f),
                     (u * 2.45f, -u * 3.3f), (u * 2.45f, -u * 3.8f), (u * 2.1f, -u * 4f), (0, -u * 4f)], 16)),
                 BundleXml.Material("Hub", "#e8eef5")),
             // The haemostatic valve's cap at the back of the hub, where the dilator and the devices go in.

@@ -56,14 +56,18 @@ internal static class RadialDevices
     }
 
     /// <summary>
-    /// The dilator inside a sheath of shaft radius <paramref name="u"/> and length <paramref name="length"/> (its hub at
-    /// the origin, its shaft along +y): the tapered tip standing out of the sheath's tip and the hub locked onto the
-    /// back of the sheath's valve.
+    /// The dilator inside a sheath of shaft radius <paramref name="shaft"/>, hub size <paramref name="hub"/> and length
+    /// <paramref name="length"/> (its hub at the origin, its shaft along +y): the tapered tip standing out of the
+    /// sheath's tip and the hub locked onto the back of the sheath's valve.
     /// </summary>
-    public static XElement[] Dilator(float u, float length)
-        =>
+    public static XElement[] Dilator(float shaft, float hub, float length)
+    {
+        var u = hub;
+        var s = shaft;
+        return
         [
-            Obj("DilatorTip", Mesh("DilatorTip", DeviceMeshes.Lathe([(u * 0.62f, length - u * 1.5f), (u * 0.58f, length + u * 0.4f), (u * 0.3f, length + u * 2.6f), (u * 0.12f, length + u * 3.4f), (0f, length + u * 3.5f)], 12)),
+            // The tip tapers from the sheath's bore down onto the wire it rides.
+            Obj("DilatorTip", Mesh("DilatorTip", DeviceMeshes.Lathe([(s * 0.62f, length - s * 1.5f), (s * 0.58f, length + s * 0.4f), (s * 0.3f, length + s * 2.6f), (s * 0.12f, length + s * 3.4f), (0f, length + s * 3.5f)], 12)),
                 Material("Dilator", "#f3f6f9")),
             Obj("DilatorHub", Mesh("DilatorHub", DeviceMeshes.Lathe([(u * 0.6f, -u * 5.0f), (u * 0.6f, -u * 5.6f), (u * 1.7f, -u * 5.8f), (u * 1.9f, -u * 8.2f),
                     (u * 1.3f, -u * 8.6f), (u * 1.1f, -u * 9.8f), (u * 1.25f, -u * 10f), (0f, -u * 10f)], 14)),
@@ -71,6 +75,7 @@ internal static class RadialDevices
             // The hub's wings, by which it is turned and locked.
             Solid("DilatorWings", Box(V(u * 5.4f, u * 1.2f, u * 0.7f)), V(0, -u * 7f, 0), Vector3.Zero, "#3a7bd5"),
         ];
+    }
 
     /// <summary>A torque device clamped on a wire along y at the origin: a knurled body behind a tapered collet.</summary>
     public static XElement[] TorqueDevice()

@@ -11,7 +11,8 @@ namespace ContentGen;
 /// One route's training model opened on a headless engine, so pictures show it as the training screen does:
 /// a step's pose is its clip's end (the animator played to its end, every earlier step played first, so
 /// what one clip leaves in place the next one finds) on the model's animator and on every device's that
-/// knows the step, seen through the model's own camera at that pose.
+/// knows the step, seen through the model's own camera at that pose. Where the route moves its devices as
+/// railway objects, only the step's own railway object shows, as the training screen switches to it.
 /// </summary>
 internal sealed class RouteScene
 {
@@ -25,11 +26,15 @@ internal sealed class RouteScene
     private readonly List<Animator> animators;
     private readonly Camera camera;
     private readonly string catalogue;
+    private readonly List<GameObject> railways;
+    private readonly IReadOnlyDictionary<string, string> stepRailways;
 
-    private RouteScene(GameObject model, string catalogue)
+    private RouteScene(GameObject model, string catalogue, IReadOnlyList<string> railwayNames, IReadOnlyDictionary<string, string> stepRailways)
     {
         this.model = model;
         this.catalogue = catalogue;
+        this.stepRailways = stepRailways;
+        railways = railwayNames.Select(n => model.Transform.Find(n)?.GameObject).OfType<GameObject>().ToList();
         // The model's own animator moves the camera; a route's railway objects (its devices) carry animators
         // of their own with the same step triggers.
         animators = model.GetComponentsInChildren<Animator>(includeInactive: true).ToList();
@@ -44,7 +49,30 @@ internal sealed class RouteScene
         var template = bundle.LoadAllAssets().OfType<GameObject>().Single();
         var model = EngineObject.Instantiate(template);
         bundle.Unload(false);
-        return new RouteScene(model, catalogue);
+        var (railways, stepRailways) = Railways(root, module, catalogue);
+        return new RouteScene(model, catalogue, railways, stepRailways);
+    }
+
+    /// <summary>
+    /// The route's railway objects and each step's own one, from the tablet configuration; the route is the one
+    /// the training catalogue lists under that catalogue name.
+    /// </summary>
+    private static (List<string> Railways, Dictionary<string, string> StepRailways) Railways(string root, int module, string catalogue)
+    {
+        using var training = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "Config", "TrainingInfoConfig")));
+        var index = training.RootElement.GetProperty("data").EnumerateArray()
+            .Where(m => m.GetProperty("id").GetInt32() == module)
+            .SelectMany(m => m.GetProperty("training").GetProperty("loadModel").GetProperty("routeDetailedInfos").EnumerateArray())
+            .Select(r => r.GetProperty("catalogueName").GetString()).ToList().IndexOf(catalogue);
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "ModelConfig", "ModelConfig_ipad")));
+        var entry = json.RootElement.GetProperty("data").EnumerateArray().First(m => m.GetProperty("id").GetInt32() == module);
+        var routes = entry.GetProperty("routes");
+        if (index < 0 || index >= routes.GetArrayLength() || !routes[index].TryGetProperty("referenceEvent", out var reference)) return ([], []);
+        var names = reference.GetProperty("railWayGobs").EnumerateArray().Select(n => n.GetString() ?? "").ToList();
+        var steps = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var item in reference.GetProperty("referenceItems").EnumerateArray())
+            steps[item.GetProperty("name").GetString() ?? ""] = item.TryGetProperty("groupAnimGob", out var gob) ? gob.GetString() ?? "" : "";
+        return (names, steps);
     }
 
     /// <summary>A headless engine that can read the route models (they carry the application's scene behaviours).</summary>
@@ -66,6 +94,9 @@ internal sealed class RouteScene
     public void Pose(string step, float at = 1f)
     {
         var trigger = catalogue + "_" + step;
+        // Switched before playing: an object hidden when its clip plays would not take the clip's pose.
+        if (railways.Count > 0 && stepRailways.TryGetValue(step, out var railway))
+            foreach (var device in railways) device.SetActive(device.Name == railway);
         foreach (var animator in animators.Where(a => a.HasState(trigger)))
         {
             // As the training screen fires a railway's trigger: its animator switched on, played forward.

@@ -94,7 +94,27 @@ internal static class TransradialModel
     // ---- the model ----
 
     private static readonly List<Vector3> Road = Anatomy.DeviceRoad();
-    private static Vector3 Axis => Vector3.Normalize(Road[2] - Road[0]);
+    private static Vector3 Axis => Anatomy.PunctureAxis;
+
+    // True calibres, one unit ten centimetres: a 6F sheath 2.0 mm across over its dilator, its hub the size a
+    // thumb and finger hold; a 0.025" wire; a 0.021" access wire.
+    internal const float SheathRadius = 0.010f, SheathHub = 0.024f, SheathLength = 0.7f, WireRadius = 0.0032f, AccessWireRadius = 0.0027f;
+
+    /// <summary>
+    /// The arteries of the arm, the arch and the neck as one surface, the arm's at their true calibres (the radial
+    /// artery 2.7 mm across at the wrist, the ulnar a little less, the brachial about 4 mm), so the sheath and the
+    /// wire are seen in the proportion they have in the body.
+    /// </summary>
+    internal static List<VesselSurface.Vessel> ArmTree()
+        => CarotidAnatomy.Tree(narrowed: false, toTheLegs: false).Select(v => v.Name switch
+        {
+            "RadialArtery" => v with { Radius = 0.0135f, EndRadius = 0.015f },
+            "UlnarArtery" => v with { Radius = 0.012f, EndRadius = 0.014f },
+            "BrachialArtery" => v with { Radius = 0.018f, EndRadius = 0.022f },
+            // The axillary artery, where the brachial runs on into the subclavian.
+            "RightSubclavian" => v with { Radius = 0.024f },
+            _ => v,
+        }).ToList();
 
     // Closure hides the training room on its band steps; the view behind keeps the room's slate (its picture's
     // mean colour), so the backdrop does not turn near-black from one step to the next.
@@ -163,7 +183,7 @@ internal static class TransradialModel
                 Obj("Hand", Place(V(6.12f, -0.38f, 0.05f), Vector3.Zero), Mesh("Hand", HandMeshes.Open(left: false, 1.85f, Vector3.UnitX, Vector3.UnitY)), Material("Hand", HandSkin)),
                 Solid("Radius", Capsule(0.07f, 3.2f), V(4.7f, -0.32f, 0.2f), V(0f, 0f, 86f), "#efe6d2"),
                 Solid("Ulna", Capsule(0.065f, 3.2f), V(4.7f, -0.35f, -0.16f), V(0f, 0f, 86f), "#efe6d2"),
-                .. CarotidAnatomy.ArmAndArch(narrowed: false),
+                .. VesselSurface.Tree(ArmTree(), 6000),
                 // Tapping the hand looks round at its palm side and comes back.
                 Obj("ClickLook", Place(hand, Vector3.Zero),
                     new XElement("SphereCollider", new XAttribute("radius", Number(Math.Max(0.45f, MarkerRadius("Step1_1", hand, layout)))))),
@@ -180,19 +200,17 @@ internal static class TransradialModel
             RailwayAnimator(route, TransradialSteps.Sheath),
             Hidden("Body", Place(SheathAt(0), Along(Axis)), SheathParts("Sheath"),
                 // The dilator goes in with the sheath over the access wire, which stays where it lies.
-                Hidden("Dilator", RadialDevices.Dilator(SheathRadius, SheathLength))),
-            Hidden("AccessWire", Mesh("AccessWire", Tube([PlacedHub + Axis * 0.95f, Anatomy.Puncture, PlacedHub - Axis * 1.3f + V(0f, -0.06f, 0.03f)], 0.008f, 6)),
+                Hidden("Dilator", RadialDevices.Dilator(SheathRadius, SheathHub, SheathLength))),
+            Hidden("AccessWire", Mesh("AccessWire", Tube([PlacedHub + Axis * 0.95f, Anatomy.Puncture, PlacedHub - Axis * 1.3f + V(0f, -0.06f, 0.03f)], AccessWireRadius, 6)),
                 Material("Wire", "#3e4a56")));
-
-    private const float SheathRadius = 0.032f, SheathLength = 0.7f;
 
     // The side tube rises towards the camera and ends in its stopcock inside the flush step's tap ring, so the
     // ring is round the port it names once the sheath is in.
     private static XElement[] SheathParts(string prefix)
         => DeviceMeshes.Sheath(prefix, SheathRadius, SheathLength, DeviceMeshes.SideFor(Axis, V(0f, 0.3f, 0.25f)),
-            portEnd: DeviceMeshes.LocalFor(Axis, FlushPort - PlacedHub));
+            portEnd: DeviceMeshes.LocalFor(Axis, FlushPort - PlacedHub), hubRadius: SheathHub);
 
-    private static Vector3 PlacedHub => Anatomy.Puncture - Axis * 0.45f;
+    internal static Vector3 PlacedHub => Anatomy.Puncture - Axis * 0.45f;
 
     private static Vector3 FlushPort => Anatomy.Puncture + V(0.05f, 0.3f, 0.25f);
 
@@ -219,24 +237,28 @@ internal static class TransradialModel
     {
         var children = new List<object> { RailwayAnimator(route, TransradialSteps.Wire) };
         children.Add(Obj("PlacedSheath", Place(PlacedHub, Along(Axis)), SheathParts("PlacedSheath"),
-            Hidden("Dilator", RadialDevices.Dilator(SheathRadius, SheathLength)),
-            Hidden("WireTail", Mesh("WireTail", Tube(Curve.Smooth(WireTail, 4), 0.012f, 8)), Material("Wire", "#3e4a56")),
+            Hidden("Dilator", RadialDevices.Dilator(SheathRadius, SheathHub, SheathLength)),
+            Hidden("WireTail", Mesh("WireTail", Tube(Curve.Smooth(WireTail, 4), WireRadius, 8)), Material("Wire", "#3e4a56")),
             Hidden("TorqueDevice", Place(TorqueAt(0), Vector3.Zero), RadialDevices.TorqueDevice())));
         for (var i = 0; i < WireSegments; i++)
         {
             var from = i / (float)WireSegments;
             var to = (i + 1) / (float)WireSegments;
             var points = Enumerable.Range(0, 5).Select(k => Curve.At(Road, from + (to - from) * k / 4f)).ToList();
-            children.Add(Hidden($"Segment{i + 1:00}", Mesh($"Wire{i + 1}", Tube(points, 0.014f, 8)), Material("Wire", "#3e4a56")));
+            children.Add(Hidden($"Segment{i + 1:00}", Mesh($"Wire{i + 1}", Tube(points, WireRadius, 8)), Material("Wire", "#3e4a56")));
         }
-        // The wire leads with its floppy J, so its end slides along the vessel wall instead of digging into it.
+        // The wire leads with its floppy J, so its end slides along the vessel wall instead of digging into it;
+        // the J kept within the radial artery's bore.
         children.Add(Obj("Tip", Place(Curve.At(Road, 0), Vector3.Zero),
-            Mesh("WireTip", DeviceMeshes.JTip(0.05f, 0.045f, 0.012f, Axis, V(0f, 1f, 0.4f))), Material("Wire", "#3e4a56")));
+            Mesh("WireTip", DeviceMeshes.JTip(0.015f, JCurl, WireRadius, Axis, V(0f, 1f, 0.4f))), Material("Wire", "#3e4a56")));
         return Hidden(TransradialSteps.Wire, [.. children]);
     }
 
+    /// <summary>The J tip's curl: its loop, twice this across, and the wire round it fit the radial artery's bore.</summary>
+    internal const float JCurl = 0.0035f;
+
     /// <summary>Where the band's middle sits on the wrist's axis, under the puncture.</summary>
-    private static Vector3 WristCentre => Anatomy.Puncture + V(0f, 0.03f, -0.27f);
+    internal static Vector3 WristCentre => Anatomy.Puncture + V(0f, 0.03f, -0.27f);
 
     private static XElement BandObject(TransradialRoute route)
         => Hidden(TransradialSteps.Band,
@@ -476,6 +498,8 @@ internal static class TransradialModel
             Obj("Start3_1", Place(item, Vector3.Zero),
                 new XElement("SphereCollider", new XAttribute("radius", Number(r)), new XAttribute("isTrigger", "true")),
                 Obj("Image", Place(Vector3.Zero, Along(Axis)),
+                    // Sized to the marker as a handle the finger takes, not to the body: at its true calibre it
+                    // would be a sliver on the phone's model view.
                     Obj("Sheath", Place(V(0, -r * 0.6f, 0), Vector3.Zero),
                         DeviceMeshes.Sheath("DragSheath", 0.035f, r * 1.6f, DeviceMeshes.SideFor(Axis, V(0f, 0.3f, 0.25f)))))),
             Obj("target3_1", Place(target, Vector3.Zero),
