@@ -51,7 +51,7 @@ internal static class Module7Route
         new("Step1_1", "Access", "Enter the common femoral artery",
             "01: The wire enters through the sheath in the common femoral artery, above the branch of the deep femoral artery.~Keep it in the superficial femoral artery, not the deep branch. ", AboveNarrowing, 2.4f),
         new("Step2_1", "Cross", "Cross the narrowing",
-            "02: Bring the wire down to the narrowing and across it with small turns of the tip.~Press Next and watch the tip cross it. ", AboveNarrowing, 2.6f),
+            "02: Bring the wire down to the narrowing and across it with small turns of the tip.~Watch the tip cross it. ", AcrossNarrowing, 2.6f),
         new("Step3_1", "Dilate", "Open it with the balloon",
             "03: Run the balloon over the wire into the narrowing and inflate it slowly.~Deflate fully before you pull it back. ", AcrossNarrowing, 2.4f),
         new("StepEnd_1", "Complete", "Route complete",
