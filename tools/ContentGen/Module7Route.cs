@@ -320,7 +320,8 @@ internal static class Module7Route
             // what the view frames. Seen from above and from its outer side, the thigh's middle in the picture
             // lies a little outward of its line at the target's height, the more so the further back the view.
             var target = place with { X = ThighAxisX(place.Y) + (last ? 0.25f : 0.14f) };
-            var distance = (last ? 6.2f : i == 0 ? 2.4f : 2.1f) * layout.Distance;
+            // The balloon's step comes in closer on the narrowing the crossing showed, so its picture moves with it.
+            var distance = (last ? 6.2f : i == 0 ? 2.4f : i == 2 ? 1.6f : 2.1f) * layout.Distance;
             views[i] = (target + Vector3.Normalize(V(0.15f, 0.3f, 1f)) * distance, target);
         }
         return views;

@@ -4,9 +4,10 @@ namespace App.Tests.Training.Module7;
 
 /// <summary>
 /// Module 7's route is walked by Next, and each move is the way from one step's picture to the next one's:
-/// the counter and text of the step gone to come in the frame the picture starts to move (the camera's flight
-/// or the wire's tip), the picture moves at once rather than seconds after the press, and once the step has
-/// arrived it stands still under its own texts. The same holds going back with Previous.
+/// the counter and text of the step gone to come in the frame the picture starts to change (the camera's flight,
+/// the wire's tip, the step's own parts such as the balloon), the picture changes at once rather than seconds
+/// after the press, and once the step has arrived it stands still under its own texts. The same holds going back
+/// with Previous.
 /// </summary>
 public sealed class Module7StepPictureTests
 {
@@ -58,13 +59,13 @@ public sealed class Module7StepPictureTests
         }
     }
 
-    /// <summary>What the view shows of the route: where the camera stands and where the wire's tip lies.</summary>
-    private static (Vector3 Camera, Vector3 Tip) Picture(LearnRun run)
+    /// <summary>What the view shows of the route: where the camera stands, where the wire's tip lies and whether the balloon is out.</summary>
+    private static (Vector3 Camera, Vector3 Tip, bool Balloon) Picture(LearnRun run)
     {
         var model = run.Model!.Transform;
-        return (model.Find("Model_Camera")!.Position, model.Find("Wire/Tip")!.Position);
+        return (model.Find("Model_Camera")!.Position, model.Find("Wire/Tip")!.Position, model.Find("Steps/Step3_1/Balloon")!.GameObject.ActiveInHierarchy);
     }
 
-    private static bool Moved((Vector3 Camera, Vector3 Tip) a, (Vector3 Camera, Vector3 Tip) b)
-        => Vector3.Distance(a.Camera, b.Camera) > 1e-3f || Vector3.Distance(a.Tip, b.Tip) > 1e-3f;
+    private static bool Moved((Vector3 Camera, Vector3 Tip, bool Balloon) a, (Vector3 Camera, Vector3 Tip, bool Balloon) b)
+        => Vector3.Distance(a.Camera, b.Camera) > 1e-3f || Vector3.Distance(a.Tip, b.Tip) > 1e-3f || a.Balloon != b.Balloon;
 }
