@@ -148,7 +148,11 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
             // A draft, or a view that just moved, is never what a resting view shows: only views drawn standing
             // still are kept.
             if (scene.DrewAtRest) rest.Take(scene.ScreenDraws, width, height);
-            else rest.Forget();
+            else
+            {
+                rest.Forget();
+                rest.Reserve(width, height);
+            }
         }
         ui.Prepare(commands, height);
         ui.DrawPrepared(keptPart, width, height);
