@@ -106,19 +106,24 @@ public sealed class SceneRenderer : IDisposable
         current.Clear();
         var any = false;
         surveyedStanding = true;
+        // The one camera that puts pixels on the screen, if only one does (a camera that neither clears its
+        // colour nor draws a mesh, one that only routes taps, puts none).
         Camera? only = null;
-        var screenCameras = 0;
+        var drawingCameras = 0;
         foreach (var camera in Camera.AllCameras)
         {
             if (camera.TargetTexture is not null) continue;
             any = true;
-            only = camera;
-            screenCameras++;
             var view = ViewportOf(camera);
             current.AddCamera(camera, view);
             list.Build(camera);
             current.AddLights(list.AmbientLight, list.Lights, camera.Transform.Position);
             foreach (var item in list.Items) current.AddItem(item);
+            if (list.Items.Count > 0 || camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
+            {
+                only = camera;
+                drawingCameras++;
+            }
             // Smoothed once the view stands still: its camera at rest and nothing in it moved or changed since
             // it was last drawn. A clip playing under a resting camera changes its view every frame, and the
             // pass (a copy of the view and a filtered copy back) would cost every one of those frames.
@@ -133,17 +138,18 @@ public sealed class SceneRenderer : IDisposable
             draftViews[camera] = !standing && !DraftsNever;
         }
         // A lone view smoothed now, whose last draw was not: it just came to rest, and this frame draws it whole
-        // unsmoothed (the record says so) and leaves the pass to the next. Several views are smoothed at once:
-        // the pass of one could not be drawn without drawing the views over it again.
+        // unsmoothed (the record says so) and leaves the pass to the next. Where several cameras put pixels on the
+        // screen, their views are smoothed in the frame that draws them: the pass of one could not be drawn later
+        // without drawing the others over it again.
         capturesOnly = false;
         passesOnly = false;
-        if (screenCameras == 1 && smoothedViews[only!])
+        if (drawingCameras == 1 && only is not null && smoothedViews[only])
         {
             if (ReferenceEquals(owedPass, only)) passesOnly = true;
             else if (!drawnSmoothed)
             {
                 capturesOnly = true;
-                current.SetLastSmoothed(false);
+                current.SetSmoothed(only, false);
             }
         }
         ScreenUnchanged = any && drewScreen && current.SameAs(drawn) && screenWidth * screenHeight > 0;
@@ -172,6 +178,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var first = true;
         var smoothed = false;
+        var owed = owedPass;
         owedPass = null;
         foreach (var camera in Camera.AllCameras)
         {
@@ -182,8 +189,10 @@ public sealed class SceneRenderer : IDisposable
             first = false;
             cameraPoses[camera] = camera.Transform.LocalToWorldMatrix;
             // The pass replaces the whole view with its copy smoothed: the view the last draw left is drawn again.
+            // The cameras besides put no pixel on the screen.
             if (passesOnly)
             {
+                if (!ReferenceEquals(camera, owed)) continue;
                 smoothing.DrawCaptured(view.X, view.Y, view.W, view.H, screenHeight);
                 smoothed = true;
                 continue;

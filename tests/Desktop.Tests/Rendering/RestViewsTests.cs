@@ -134,12 +134,26 @@ public sealed class RestViewsTests(XDisplay display, ITestOutputHelper log)
         });
     }
 
-    [Fact]
-    public void A_view_that_comes_to_rest_is_drawn_whole_then_smoothed_in_the_next_frame_as_one_frame_draws_it()
+    [Theory]
+    [InlineData("alone", true)]
+    // The training's overlay camera, through which taps are routed: it clears nothing and sees no mesh.
+    [InlineData("with a camera that puts no pixel", true)]
+    // A second view over the first: the first's pass cannot wait, as it would go over the second.
+    [InlineData("under a camera that draws the model again", false)]
+    public void A_view_that_comes_to_rest_is_drawn_whole_then_smoothed_in_the_next_frame_as_one_frame_draws_it(string cameras, bool split)
     {
         InWindow(window =>
         {
             window.AddModel(CameraClearFlags.SolidColor);
+            if (cameras != "alone")
+            {
+                var eye = new Engine.Scenes.GameObject("Overlay");
+                eye.Transform.Position = new Vector3(0.5f, 0.5f, -6);
+                var overlay = eye.AddComponent<Camera>();
+                overlay.Depth = 5;
+                overlay.ClearFlags = split ? CameraClearFlags.Nothing : CameraClearFlags.Depth;
+                if (split) overlay.CullingMask = 0;
+            }
             var ui = Panels();
             Settle(window, ui);
             window.Camera!.Transform.Position = new Vector3(0.4f, 0.2f, -4.5f);
@@ -149,9 +163,9 @@ public sealed class RestViewsTests(XDisplay display, ITestOutputHelper log)
             Assert.False(window.Scene.DrewPassOnly, "the frame the view came to rest in did not draw its meshes");
             var commands = ui.Commands();
             var (smoothed, _) = window.Paint(commands);
-            Assert.True(window.Scene.DrewPassOnly, "the frame after the view came to rest drew its meshes again");
-            // The cube's edges were smoothed in that frame.
-            Assert.False(whole.AsSpan().SequenceEqual(smoothed), "the pass changed no pixel");
+            Assert.Equal(split, window.Scene.DrewPassOnly);
+            // The cube's edges were smoothed in that frame, not before (or, drawn at once, in the frame before).
+            Assert.Equal(split, !whole.AsSpan().SequenceEqual(smoothed));
             // The next UI change goes over the copy of the smoothed view, taken in the pass's frame.
             ChangeUI(ui, 1);
             var changed = ui.Commands();
