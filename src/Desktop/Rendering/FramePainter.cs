@@ -148,11 +148,7 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
             // A draft, or a view that just moved, is never what a resting view shows: only views drawn standing
             // still are kept.
             if (scene.DrewAtRest) rest.Take(scene.ScreenDraws, width, height);
-            else
-            {
-                rest.Forget();
-                rest.Reserve(width, height);
-            }
+            else rest.Forget();
         }
         ui.Prepare(commands, height);
         ui.DrawPrepared(keptPart, width, height);

@@ -6,9 +6,8 @@ namespace Desktop.Rendering;
 /// A copy of the screen as the cameras left it, before any UI went over it, taken when every view drawn stood
 /// still (drawn whole, never a draft). While the views stay as drawn, a frame whose UI changed copies this
 /// picture to the screen and draws the UI over it, instead of drawing the 3D meshes again: on software GL the
-/// meshes cost several times the copy and the UI together. One texture of the screen's size, made while the
-/// views still move (so the frame they come to rest in pays only the copy) and freed as soon as no camera
-/// draws to the screen.
+/// meshes cost several times the copy and the UI together. One texture of the screen's size, freed as soon as
+/// no camera draws to the screen.
 /// </summary>
 internal sealed class RestViews : IDisposable
 {
@@ -29,31 +28,21 @@ internal sealed class RestViews : IDisposable
     public void Take(int screenDraw, int width, int height)
     {
         draw = screenDraw;
-        if (!Reserve(width, height))
+        if (width <= 0 || height <= 0)
         {
             Forget();
             return;
         }
-        Rlgl.DrawRenderBatchActive();
-        // The copy's first row is the screen's lowest, as in a render target: presenting turns it the same way.
-        Gl.CopyToTexture(target.Texture.Id, 0, 0, width, height);
-        holds = true;
-    }
-
-    /// <summary>
-    /// Makes the texture for a copy of a screen that size, if it is not made yet; false for an empty screen.
-    /// What the texture held before no longer counts as a copy when its size changes.
-    /// </summary>
-    public bool Reserve(int width, int height)
-    {
-        if (width <= 0 || height <= 0) return false;
         if (hasTarget && (target.Texture.Width != width || target.Texture.Height != height)) Free();
         if (!hasTarget)
         {
             target = ColorTarget.LoadScreenCopy(width, height);
             hasTarget = true;
         }
-        return true;
+        Rlgl.DrawRenderBatchActive();
+        // The copy's first row is the screen's lowest, as in a render target: presenting turns it the same way.
+        Gl.CopyToTexture(target.Texture.Id, 0, 0, width, height);
+        holds = true;
     }
 
     /// <summary>Puts the views back on the whole screen, replacing what is there.</summary>
