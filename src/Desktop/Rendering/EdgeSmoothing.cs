@@ -57,11 +57,26 @@ public sealed class EdgeSmoothing : IDisposable
     /// <summary>Smooths the edges of a drawn view (origin bottom-left) of a screen that high.</summary>
     public void Smooth(int x, int y, int width, int height, int screenHeight)
     {
-        Rlgl.DrawRenderBatchActive();
-        var texture = CopyFor(width, height);
-        Gl.CopyToTexture(texture.Id, x, y, width, height);
-        Pass(texture, x, y, width, height, screenHeight);
+        Capture(x, y, width, height);
+        DrawCaptured(x, y, width, height, screenHeight);
     }
+
+    /// <summary>
+    /// The first half of <see cref="Smooth"/>: copies a drawn view (origin bottom-left) as the pass reads it. The
+    /// copy stays until the next capture, so the pass can be drawn in a later frame.
+    /// </summary>
+    public void Capture(int x, int y, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Gl.CopyToTexture(CopyFor(width, height).Id, x, y, width, height);
+    }
+
+    /// <summary>
+    /// The second half of <see cref="Smooth"/>: draws the last captured view smoothed over the same rectangle,
+    /// replacing what is there.
+    /// </summary>
+    public void DrawCaptured(int x, int y, int width, int height, int screenHeight)
+        => Pass(CopyFor(width, height), x, y, width, height, screenHeight);
 
     // The warm-up's copy has sides that are no power of two, as a view's: software GL samples a texture whose
     // sides are powers of two by code of its own, compiled apart.

@@ -14,7 +14,9 @@ namespace Desktop.Rendering;
 /// has its edges smoothed in place once it stands still: its camera resting and nothing in it changed since
 /// the frame before (<see cref="EdgeSmoothing"/>). A view that changed since it was last drawn (a camera
 /// moving, a clip playing) is drawn in draft, its meshes' hidden sides left to the GL's face culling where
-/// their triangles allow it; the first frame it stands still draws it whole again.
+/// their triangles allow it; the first frame it stands still draws it whole again. A lone view on the screen
+/// that comes to rest is smoothed over two frames: the first draws it whole and copies it, the next draws only
+/// the pass from that copy, so neither frame pays the meshes and the pass together.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -29,6 +31,14 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<Camera, bool> smoothedViews = [];
     private readonly Dictionary<Camera, bool> draftViews = [];
     private readonly RenderList list = new();
+    // The screen's view drawn whole and copied by the last draw, its smoothing pass left to this one.
+    private Camera? owedPass;
+    // What this frame's draw of the screen does with the smoothing: copies the view and leaves the pass, or
+    // draws only the pass the last draw left.
+    private bool capturesOnly;
+    private bool passesOnly;
+    // Whether the last draw of the screen smoothed a view.
+    private bool drawnSmoothed;
     private Raylib_cs.Material material;
 
     public SceneRenderer(GpuTextures textures)
@@ -96,6 +106,10 @@ public sealed class SceneRenderer : IDisposable
         current.Clear();
         var any = false;
         surveyedStanding = true;
+        // The one camera that puts pixels on the screen, if only one does (a camera that neither clears its
+        // colour nor draws a mesh, one that only routes taps, puts none).
+        Camera? only = null;
+        var drawingCameras = 0;
         foreach (var camera in Camera.AllCameras)
         {
             if (camera.TargetTexture is not null) continue;
@@ -105,6 +119,11 @@ public sealed class SceneRenderer : IDisposable
             list.Build(camera);
             current.AddLights(list.AmbientLight, list.Lights, camera.Transform.Position);
             foreach (var item in list.Items) current.AddItem(item);
+            if (list.Items.Count > 0 || camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
+            {
+                only = camera;
+                drawingCameras++;
+            }
             // Smoothed once the view stands still: its camera at rest and nothing in it moved or changed since
             // it was last drawn. A clip playing under a resting camera changes its view every frame, and the
             // pass (a copy of the view and a filtered copy back) would cost every one of those frames.
@@ -117,6 +136,21 @@ public sealed class SceneRenderer : IDisposable
             // draws it whole again, so what stays on the screen is never a draft.
             current.SetLastDrafted(!standing && !DraftsNever);
             draftViews[camera] = !standing && !DraftsNever;
+        }
+        // A lone view smoothed now, whose last draw was not: it just came to rest, and this frame draws it whole
+        // unsmoothed (the record says so) and leaves the pass to the next. Where several cameras put pixels on the
+        // screen, their views are smoothed in the frame that draws them: the pass of one could not be drawn later
+        // without drawing the others over it again.
+        capturesOnly = false;
+        passesOnly = false;
+        if (drawingCameras == 1 && only is not null && smoothedViews[only])
+        {
+            if (ReferenceEquals(owedPass, only)) passesOnly = true;
+            else if (!drawnSmoothed)
+            {
+                capturesOnly = true;
+                current.SetSmoothed(only, false);
+            }
         }
         ScreenUnchanged = any && drewScreen && current.SameAs(drawn) && screenWidth * screenHeight > 0;
         return any;
@@ -136,10 +170,16 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>How many times the screen's cameras were drawn: a copy of their views stands for the last draw alone.</summary>
     public int ScreenDraws { get; private set; }
 
+    /// <summary>Whether the last draw of the screen drew only the smoothing pass the draw before it left, no mesh.</summary>
+    internal bool DrewPassOnly { get; private set; }
+
     /// <summary>Clears the screen to black and draws the cameras that draw straight to it.</summary>
     public void DrawScreenCameras(int screenWidth, int screenHeight)
     {
         var first = true;
+        var smoothed = false;
+        var owed = owedPass;
+        owedPass = null;
         foreach (var camera in Camera.AllCameras)
         {
             if (camera.TargetTexture is not null) continue;
@@ -147,15 +187,37 @@ public sealed class SceneRenderer : IDisposable
             // A first view that fills the screen and clears itself leaves nothing of the black to show.
             if (first && !ClearsWholeScreen(camera, view, screenWidth, screenHeight)) Raylib.ClearBackground(Raylib_cs.Color.Black);
             first = false;
+            cameraPoses[camera] = camera.Transform.LocalToWorldMatrix;
+            // The pass replaces the whole view with its copy smoothed: the view the last draw left is drawn again.
+            // The cameras besides put no pixel on the screen.
+            if (passesOnly)
+            {
+                if (!ReferenceEquals(camera, owed)) continue;
+                smoothing.DrawCaptured(view.X, view.Y, view.W, view.H, screenHeight);
+                smoothed = true;
+                continue;
+            }
             Draw(camera, view, screenWidth, screenHeight, draftViews.GetValueOrDefault(camera));
             // A view that clears itself owns its pixels: its edges are smoothed in place once it stands still
             // (as surveyed). While it moves the pass is left out; on software GL it costs a third of a frame.
-            cameraPoses[camera] = camera.Transform.LocalToWorldMatrix;
-            if (smoothedViews.GetValueOrDefault(camera)) smoothing.Smooth(view.X, view.Y, view.W, view.H, screenHeight);
+            if (!smoothedViews.GetValueOrDefault(camera)) continue;
+            if (capturesOnly)
+            {
+                smoothing.Capture(view.X, view.Y, view.W, view.H);
+                owedPass = camera;
+            }
+            else
+            {
+                smoothing.Smooth(view.X, view.Y, view.W, view.H, screenHeight);
+                smoothed = true;
+            }
         }
         drawn.CopyFrom(current);
         drewScreen = true;
-        DrewAtRest = surveyedStanding;
+        drawnSmoothed = smoothed;
+        DrewPassOnly = passesOnly;
+        // A view whose pass is still owed is not the picture it rests on.
+        DrewAtRest = surveyedStanding && owedPass is null;
         ScreenDraws++;
     }
 

@@ -36,9 +36,17 @@ internal sealed class ScreenViewRecord
     }
 
     /// <summary>Marks the last camera's view as smoothed or not.</summary>
-    public void SetLastSmoothed(bool smoothed)
+    public void SetLastSmoothed(bool smoothed) => SetSmoothedAt(cameraStarts[^1], smoothed);
+
+    /// <summary>Marks a camera's view, told before, as smoothed or not.</summary>
+    public void SetSmoothed(Camera camera, bool smoothed)
     {
-        var i = cameraStarts[^1];
+        foreach (var start in cameraStarts)
+            if (ReferenceEquals(parts[start].Thing, camera)) SetSmoothedAt(start, smoothed);
+    }
+
+    private void SetSmoothedAt(int i, bool smoothed)
+    {
         var part = parts[i];
         parts[i] = part with { Flags = smoothed ? part.Flags | SmoothedFlag : part.Flags & ~SmoothedFlag };
     }

@@ -92,6 +92,7 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
         public Engine.Rendering.MeshRenderer? Model { get; private set; }
         public UIRenderer Renderer { get; }
         public FramePainter Painter { get; }
+        public SceneRenderer Scene => scene;
 
         public Window()
         {

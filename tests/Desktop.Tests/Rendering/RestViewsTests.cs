@@ -118,16 +118,61 @@ public sealed class RestViewsTests(XDisplay display, ITestOutputHelper log)
                 window.Paint(ui.Commands());
                 Assert.True(window.Painter.DrewViews, $"{change}, frame {i}: the view changed but was copied back");
             }
-            // The first frame the view stands still draws it whole; the UI changes after it go over a copy of it.
-            // (A camera that comes back to the view it left stands still at once.)
+            // The first frame the view stands still draws it whole, the next its smoothing pass alone; the UI
+            // changes after it go over a copy of it. (A camera that comes back to the view it left stands still at
+            // once, and its view was smoothed when it left.)
+            var comesBack = change.Contains("comes back", StringComparison.Ordinal);
             window.Paint(ui.Commands());
-            if (!change.Contains("comes back", StringComparison.Ordinal))
-                Assert.True(window.Painter.DrewViews, $"{change}: the first frame at rest did not draw the view whole");
+            if (!comesBack) Assert.True(window.Painter.DrewViews, $"{change}: the first frame at rest did not draw the view whole");
+            window.Paint(ui.Commands());
+            if (!comesBack) Assert.True(window.Scene.DrewPassOnly, $"{change}: the frame after did not draw the smoothing pass alone");
             ChangeUI(ui, 2);
             var commands = ui.Commands();
             var (picture, _) = window.Paint(commands);
             Assert.False(window.Painter.DrewViews, $"{change}: the view at rest again was drawn again");
             LiveLayerTests.SamePicture(window.DrawWhole(commands), picture, $"{change}, then the UI changes");
+        });
+    }
+
+    [Theory]
+    [InlineData("alone", true)]
+    // The training's overlay camera, through which taps are routed: it clears nothing and sees no mesh.
+    [InlineData("with a camera that puts no pixel", true)]
+    // A second view over the first: the first's pass cannot wait, as it would go over the second.
+    [InlineData("under a camera that draws the model again", false)]
+    public void A_view_that_comes_to_rest_is_drawn_whole_then_smoothed_in_the_next_frame_as_one_frame_draws_it(string cameras, bool split)
+    {
+        InWindow(window =>
+        {
+            window.AddModel(CameraClearFlags.SolidColor);
+            if (cameras != "alone")
+            {
+                var eye = new Engine.Scenes.GameObject("Overlay");
+                eye.Transform.Position = new Vector3(0.5f, 0.5f, -6);
+                var overlay = eye.AddComponent<Camera>();
+                overlay.Depth = 5;
+                overlay.ClearFlags = split ? CameraClearFlags.Nothing : CameraClearFlags.Depth;
+                if (split) overlay.CullingMask = 0;
+            }
+            var ui = Panels();
+            Settle(window, ui);
+            window.Camera!.Transform.Position = new Vector3(0.4f, 0.2f, -4.5f);
+            window.Paint(ui.Commands());
+            Assert.True(window.Painter.DrewViews, "the camera moved but its view was copied back");
+            var (whole, _) = window.Paint(ui.Commands());
+            Assert.False(window.Scene.DrewPassOnly, "the frame the view came to rest in did not draw its meshes");
+            var commands = ui.Commands();
+            var (smoothed, _) = window.Paint(commands);
+            Assert.Equal(split, window.Scene.DrewPassOnly);
+            // The cube's edges were smoothed in that frame, not before (or, drawn at once, in the frame before).
+            Assert.Equal(split, !whole.AsSpan().SequenceEqual(smoothed));
+            // The next UI change goes over the copy of the smoothed view, taken in the pass's frame.
+            ChangeUI(ui, 1);
+            var changed = ui.Commands();
+            var (overCopy, _) = window.Paint(changed);
+            Assert.False(window.Painter.DrewViews, "the UI change after the pass drew the view again");
+            LiveLayerTests.SamePicture(window.DrawWhole(commands), smoothed, "the pass's frame");
+            LiveLayerTests.SamePicture(window.DrawWhole(changed), overCopy, "the UI change over the copy");
         });
     }
 
