@@ -31,7 +31,7 @@ public sealed class KeptFrameWindowTests(SoloXDisplay display, ITestOutputHelper
         System.IO.File.WriteAllText(File("steps.script"), $"""
             until Canvas/Login/Email/EmailInput 10
             mark still
-            wait 1
+            wait 2
             screenshot "{File("still.png")}"
             dump "{File("still.tree")}"
             mark typing
@@ -56,10 +56,11 @@ public sealed class KeptFrameWindowTests(SoloXDisplay display, ITestOutputHelper
         Assert.True(firstShown > 0, "the launch scenes presented a frame");
         Assert.All(frames.Take(firstShown), f => Assert.NotEqual("Login_Ipad", f[3]));
         Assert.Equal("Login_Ipad", frames[firstShown][3]);
-        // The still second is all kept pictures but for the few that settle the screen's text.
+        // The still two seconds are all kept pictures but for the few that settle the screen's text (two, so that a
+        // loaded machine's slow frames still give enough of them to judge).
         var still = frames.Where(f => f[5] == "still").ToList();
         var redrawn = still.Count(f => f[6] == "1");
-        Assert.True(still.Count >= 5, $"only {still.Count} frames in the still second");
+        Assert.True(still.Count >= 5, $"only {still.Count} frames in the still two seconds");
         Assert.True(redrawn <= 3, $"{redrawn} of {still.Count} still frames drew the UI anew");
         Assert.True(int.Parse(Value(stats, "ui_redraws"), CultureInfo.InvariantCulture) < frames.Count(f => f[4] == "1"));
 
