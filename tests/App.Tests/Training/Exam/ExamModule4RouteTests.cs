@@ -182,13 +182,7 @@ public sealed class ExamModule4RouteTests
         using var exam = ExamRun.Start(pad);
         exam.StartExam(4);
         var h = exam.Harness;
-        exam.Tap("Step1_1/Click1_1");
-        exam.Arrive("Step1_1");
-        exam.Tap("Step3_1/begin_zone");
-        exam.DragOnto("Step3_1/Start3_1", "Step3_1/target3_1");
-        exam.Arrive("Step3_1");
-        exam.Tap("Step5_1/Exam/RadialChoice");
-        exam.Arrive("Step5_1");
+        ToPulseCheck(exam);
         Assert.Equal("Step15_1", exam.Run.ShownStep);
 
         exam.Tap($"Step15_1/{first}");
@@ -224,13 +218,7 @@ public sealed class ExamModule4RouteTests
         using var exam = ExamRun.Start(pad);
         exam.StartExam(4);
         var h = exam.Harness;
-        exam.Tap("Step1_1/Click1_1");
-        exam.Arrive("Step1_1");
-        exam.Tap("Step3_1/begin_zone");
-        exam.DragOnto("Step3_1/Start3_1", "Step3_1/target3_1");
-        exam.Arrive("Step3_1");
-        exam.Tap("Step5_1/Exam/RadialChoice");
-        exam.Arrive("Step5_1");
+        ToPulseCheck(exam);
         exam.Tap("Step15_1/Click15_1");
         h.Step(1);
         exam.Tap("Step15_1/Click15_2");
@@ -244,6 +232,18 @@ public sealed class ExamModule4RouteTests
     }
 
     /// <summary>Learn's rings round the targets give the answers away: none is drawn in an exam.</summary>
+    /// <summary>Route 1's first three judged steps answered right, so the exam stands on the pulse check.</summary>
+    private static void ToPulseCheck(ExamRun exam)
+    {
+        exam.Tap("Step1_1/Click1_1");
+        exam.Arrive("Step1_1");
+        exam.Tap("Step3_1/begin_zone");
+        exam.DragOnto("Step3_1/Start3_1", "Step3_1/target3_1");
+        exam.Arrive("Step3_1");
+        exam.Tap("Step5_1/Exam/RadialChoice");
+        exam.Arrive("Step5_1");
+    }
+
     private static void NoHintRingShown(ExamRun exam)
     {
         var rings = exam.Run.Model!.Transform.Find("Steps")!.GetComponentsInChildren<Engine.Scenes.Transform>(true)
