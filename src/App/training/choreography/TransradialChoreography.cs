@@ -26,7 +26,7 @@ public sealed class TransradialChoreography(IStepStage stage) : IStepChoreograph
     public const string ModelCameraName = "Model_Camera";
     public const string VideoScreenPath = "Video/Video_BG";
 
-    private readonly Dictionary<string, float> railwayClips = new(StringComparer.Ordinal);
+    private readonly StepRailway railway = new();
     private bool autoVideoEnded;
 
     private StepModel Steps => stage.Steps;
@@ -34,13 +34,13 @@ public sealed class TransradialChoreography(IStepStage stage) : IStepChoreograph
     private bool IsModule2 => Steps.ModuleId == (int)CURRMODELID.Carotid;
 
     /// <summary>The shown railway object (the device of the current step).</summary>
-    public GameObject? CurrentRailway { get; private set; }
+    public GameObject? CurrentRailway => railway.Object;
 
     /// <summary>The shown railway object's animator.</summary>
-    public Animator? RailwayAnimator { get; private set; }
+    public Animator? RailwayAnimator => railway.Animator;
 
     /// <summary>The lower-cased clip names of the railway animator with their lengths.</summary>
-    public IReadOnlyDictionary<string, float> RailwayClips => railwayClips;
+    public IReadOnlyDictionary<string, float> RailwayClips => railway.Clips;
 
     /// <summary>The names of the taps chosen so far on a multiple-choice step.</summary>
     public static List<string> Chosen
@@ -85,7 +85,7 @@ public sealed class TransradialChoreography(IStepStage stage) : IStepChoreograph
         var trigger = Steps.TriggerOf(start.Name);
         StepAnimation.Fire(Steps.CameraAnimator, 1, trigger);
         if (IsModule2) Operations.SetUpFirstStep(start);
-        else if (railwayClips.ContainsKey(trigger.ToLowerInvariant()))
+        else if (railway.ClipLength(trigger) is not null)
         {
             StepAnimation.Fire(RailwayAnimator, 1, trigger, CurrentRailway);
             stage.SetButtonsEnabled(true);
@@ -215,7 +215,7 @@ public sealed class TransradialChoreography(IStepStage stage) : IStepChoreograph
                 ApplyRoomRule(next);
                 stage.CurrentStep = next;
                 // The sound belongs to the device arriving: only a device that has a clip for the new step snaps.
-                if (railwayClips.ContainsKey(camTrigger.ToLowerInvariant()))
+                if (railway.ClipLength(camTrigger) is not null)
                     stage.StartTask(StepSounds.PlayAudioSource(Steps.ModuleId, Steps.RouteId, next, Steps.ModelObject.Transform.Find(ModelCameraName)?.GameObject));
                 yield return new WaitForSeconds(cameraLength);
                 SwitchRailway(next.Name);
@@ -263,7 +263,7 @@ public sealed class TransradialChoreography(IStepStage stage) : IStepChoreograph
         back.SetActive(true);
         SwitchRailway(back.Name);
         var railTrigger = Steps.TriggerOf(back.Name);
-        if (railwayClips.ContainsKey(railTrigger.ToLowerInvariant()))
+        if (railway.ClipLength(railTrigger) is not null)
         {
             StepAnimation.Fire(RailwayAnimator, -1, railTrigger, CurrentRailway);
             yield return new WaitForSeconds(BackwardPause);
@@ -366,21 +366,13 @@ public sealed class TransradialChoreography(IStepStage stage) : IStepChoreograph
     /// Shows only the step's railway object and takes its animator and clips; false when the configuration
     /// has no railway object for the step (logged) or the model has none of that name.
     /// </summary>
-    public bool SwitchRailway(string stepName)
-    {
-        var name = RailwayObjects.RailwayOf(Steps.StepRailways, stepName);
-        if (RailwayObjects.Switch(name, Steps.RailWayGobs) is not { } chosen) return false;
-        CurrentRailway = chosen.Railway;
-        RailwayAnimator = chosen.Animator;
-        StepLookups.FillClipLengths(railwayClips, RailwayAnimator?.AnimationClips);
-        return true;
-    }
+    public bool SwitchRailway(string stepName) => railway.Switch(Steps, stepName);
 
     /// <summary>The railway clip's length; a step whose device has no clip for it is a configuration error, logged.</summary>
     private float? RailwayClipLength(string trigger, bool railwayKnown)
     {
         if (!railwayKnown) return null;
-        if (railwayClips.TryGetValue(trigger.ToLowerInvariant(), out var length)) return length;
+        if (railway.ClipLength(trigger) is { } length) return length;
         Log.Error($"training configuration: no railway clip \"{trigger}\"" + (CurrentRailway is { } r ? $" on \"{r.Name}\"" : "")
                   + "; the move goes on with the camera clip");
         return null;

@@ -16,9 +16,7 @@ namespace com.vorn.commons.controller.m1.pad;
 /// </summary>
 public sealed class Module7Moves(IStepStage stage)
 {
-    private readonly Dictionary<string, float> railwayClips = new(StringComparer.Ordinal);
-    private GameObject? railway;
-    private Animator? railwayAnimator;
+    private readonly StepRailway railway = new();
 
     private StepModel Steps => stage.Steps;
 
@@ -53,7 +51,7 @@ public sealed class Module7Moves(IStepStage stage)
         var railTrigger = Steps.TriggerOf(left.Name);
         if (RailwayClip(railTrigger) is { } railLength)
         {
-            StepAnimation.Fire(railwayAnimator, 1, railTrigger, railway);
+            StepAnimation.Fire(railway.Animator, 1, railTrigger, railway.Object);
             longest = railLength;
         }
         var cameraTrigger = Steps.TriggerOf(next.Name);
@@ -65,7 +63,7 @@ public sealed class Module7Moves(IStepStage stage)
         yield return new WaitForSeconds(longest);
         // The new step's device stands at the start of its own clip, where the clip just played has left it.
         SwitchRailway(next.Name);
-        StepAnimation.Fire(railwayAnimator, -1, Steps.TriggerOf(next.Name), railway);
+        StepAnimation.Fire(railway.Animator, -1, Steps.TriggerOf(next.Name), railway.Object);
         Arrive(next);
     }
 
@@ -81,7 +79,7 @@ public sealed class Module7Moves(IStepStage stage)
         }
         SwitchRailway(back.Name);
         var railTrigger = Steps.TriggerOf(back.Name);
-        if (RailwayClip(railTrigger) is { } railLength && railwayAnimator is { IsAlive: true } animator)
+        if (RailwayClip(railTrigger) is { } railLength && railway.Animator is { IsAlive: true } animator)
         {
             // The clip that brought the tip here, run back from its end, takes it to the step gone back to.
             animator.Enabled = true;
@@ -99,14 +97,7 @@ public sealed class Module7Moves(IStepStage stage)
         step.SetActive(true);
     }
 
-    private void SwitchRailway(string stepName)
-    {
-        if (RailwayObjects.Switch(RailwayObjects.RailwayOf(Steps.StepRailways, stepName), Steps.RailWayGobs) is not { } chosen) return;
-        railway = chosen.Railway;
-        railwayAnimator = chosen.Animator;
-        StepLookups.FillClipLengths(railwayClips, railwayAnimator?.AnimationClips);
-    }
+    private void SwitchRailway(string stepName) => railway.Switch(Steps, stepName);
 
-    private float? RailwayClip(string trigger)
-        => railway is not null && railwayClips.TryGetValue(trigger.ToLowerInvariant(), out var length) ? length : null;
+    private float? RailwayClip(string trigger) => railway.Object is not null ? railway.ClipLength(trigger) : null;
 }
