@@ -450,6 +450,13 @@ public abstract partial class ExamControllerBase<T>
         addAnswerData(step, right, right ? null : [], right ? null : ExamAnswers.WrongTap);
     }
 
+    void IOperationExamController.ShowScrubAnswer(GameObject step, bool right)
+    {
+        ShowErrorInfo(!right);
+        var area = step.Transform.Find("Slider/Handle Slide Area");
+        if (area is { ChildCount: > 0 }) ExamTint.Tint(area.GetChild(0).GameObject, right ? Right : Wrong);
+    }
+
     /// <summary>An operation step is done: the move into its next route step.</summary>
     void IExamOperationHost.StepOnToNextRouteStep(GameObject step)
     {

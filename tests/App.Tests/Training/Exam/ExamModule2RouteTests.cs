@@ -116,6 +116,35 @@ public sealed class ExamModule2RouteTests
         Assert.Equal(["Step34_1:True"], finished.answerItems.Select(a => $"{a.stepName}:{a.isTrue}"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_scrub_back_to_the_start_is_answered_red_with_the_message_until_the_scrub_to_the_end(bool pad)
+    {
+        // The packaged operation step has no wrong-choice marker of its own: the handle pulled back answers.
+        using var exam = ExamRun.Start(pad, exam: ResumedAt("Step53_1", 5));
+        var h = exam.Harness;
+        exam.Run.OpenCarotidDetail();
+        exam.StartExam(2);
+        Assert.True(h.RunUntil(() => exam.Run.ShownStepOrNone == "Step53_1" && exam.Run.Unlocked, 30), "the exam did not resume at Step53_1");
+        var handle = exam.PathOf("Step53_1/Slider/Handle Slide Area/Handle");
+        Engine.Rendering.Color HandleColour() => h.Find(handle)!.GetComponent<Engine.UI.Image>()!.Color;
+        Assert.False(h.IsShown(ExamRun.ErrorInfo));
+
+        var track = h.ScreenPointOf(exam.PathOf("Step53_1/Slider/Background"));
+        h.DragBetween(h.ScreenPointOf(handle), new System.Numerics.Vector2(Math.Max(1, track.X - 1000), track.Y));
+        h.Step(0.1);
+        Assert.True(h.IsShown(ExamRun.ErrorInfo), "the scrub back brings no message");
+        Assert.Equal(com.vorn.common.training.TrainingColours.Wrong, HandleColour());
+        Assert.Equal("Step53_1", exam.Run.ShownStep);
+
+        h.Drag(handle, exam.PathOf("Step53_1/Slider/End"));
+        h.Step(0.1);
+        Assert.False(h.IsShown(ExamRun.ErrorInfo), "the message stays over the right scrub");
+        Assert.Equal(com.vorn.common.training.TrainingColours.Right, HandleColour());
+        Assert.Equal("Step53_1:False:Step53_1_02", exam.Answers.Of("Step53_1") is { } a ? $"{a.stepName}:{a.isTrue}:{string.Join(",", a.failedOperation)}" : "none");
+    }
+
     private static string SyringeOnly(string config, string step)
     {
         var document = System.Text.Json.Nodes.JsonNode.Parse(config)!;
