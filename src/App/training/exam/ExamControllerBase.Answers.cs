@@ -467,7 +467,7 @@ public abstract partial class ExamControllerBase<T>
 
     void IOperationExamController.ShowScrubAnswer(GameObject step, bool right)
     {
-        ShowErrorInfo(!right, tryAgain: false);
+        ShowErrorInfo(!right);
         var area = step.Transform.Find("Slider/Handle Slide Area");
         if (area is { ChildCount: > 0 }) ExamTint.Tint(area.GetChild(0).GameObject, right ? Right : Wrong);
     }

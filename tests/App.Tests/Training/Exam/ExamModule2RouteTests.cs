@@ -174,6 +174,25 @@ public sealed class ExamModule2RouteTests
         Assert.True(h.RunUntil(() => h.IsShown(ExamRun.Fail), 60), "the exam did not move on to its result");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_an_operation_verdict_a_wrong_action_that_keeps_its_step_invites_another_try(bool pad)
+    {
+        using var exam = App.Tests.Training.Operations.CarotidRoutesTests.Open(4, pad, exam: true);
+        var h = exam.Harness;
+        foreach (var (step, action) in new[] { ("Step34_1", "yes"), ("Step50_1", "syringe"), ("Step52_1", "tap") })
+            App.Tests.Training.Operations.CarotidRoutesTests.Do(exam, step, action);
+
+        Assert.Equal("Step54_1", exam.Run.ShownStep);
+        var handle = exam.PathOf("Step54_1/Slider/Handle Slide Area/Handle");
+        var track = h.ScreenPointOf(exam.PathOf("Step54_1/Slider/Background"));
+        h.DragBetween(h.ScreenPointOf(handle), new System.Numerics.Vector2(Math.Max(1, track.X - 1000), track.Y));
+        h.Step(0.1);
+        Assert.True(h.IsShown(ExamRun.ErrorInfo), "the scrub back brings no message");
+        Assert.Equal("That is not right. Try again.", h.Text(ExamRun.ErrorInfo + "/Text"));
+    }
+
     private static Engine.UI.Canvas SortRoot(Engine.Scenes.GameObject part)
     {
         for (var t = part.Transform; t is not null; t = t.Parent)
