@@ -79,16 +79,24 @@ internal static class ExamStepChecks
     private static bool Inside((double X, double Y, double W, double H) r, double x, double y) => x >= r.X && x <= r.X + r.W && y >= r.Y && y <= r.Y + r.H;
 
     /// <summary>
-    /// A wrong choice answered: "ErrorInfo" shown and drawn with its text, the choice's red on the model, and
-    /// no move on from the step.
+    /// A wrong choice answered: "ErrorInfo" shown and drawn with its text, the choice's red on the model (or on
+    /// the <paramref name="marked"/> part it was made with, an operation's button or slider), and no move on
+    /// from the <paramref name="step"/> (none for a verdict the exam moves on from, as an operation's is).
     /// </summary>
-    public static void AssertWrongAnswered(string[] tree, Texture2D shot, int height, string step, string moment)
+    public static void AssertWrongAnswered(string[] tree, Texture2D shot, int height, string? step, string moment, string? marked = null)
     {
-        Assert.Contains(tree, l => l.Contains($"/Steps/{step} shown=true", StringComparison.Ordinal));
+        if (step is not null) Assert.Contains(tree, l => l.Contains($"/Steps/{step} shown=true", StringComparison.Ordinal));
         var info = tree.SingleOrDefault(l => l.Contains("/TrainingCanvas/ErrorInfo shown=true ", StringComparison.Ordinal));
         Assert.True(info is not null, $"{moment}: the wrong choice brings no message");
         var box = ScreenPixels.Box(info, height);
         Assert.True(ScreenPixels.Count(shot, box, (r, g, b) => r > 230 && g > 230 && b > 230) > 100, $"{moment}: the message's text is not drawn");
+        if (marked is not null)
+        {
+            var part = ScreenPixels.Box(ScreenPixels.Shown(tree, marked), height);
+            var own = ScreenPixels.Count(shot, part, IsAnswerRed) - ScreenPixels.Count(shot, ScreenPixels.Intersect(part, box), IsAnswerRed);
+            Assert.True(own > 40, $"{moment}: the wrong choice is not drawn red on {marked}: {own} pixels");
+            return;
+        }
         // The message's own red lies over the view: only the red beside it is the choice's.
         var view = ScreenPixels.Box(ScreenPixels.Shown(tree, "/TrainingCanvas/ModelView"), height);
         var red = ScreenPixels.Count(shot, view, IsAnswerRed) - ScreenPixels.Count(shot, ScreenPixels.Intersect(view, box), IsAnswerRed);

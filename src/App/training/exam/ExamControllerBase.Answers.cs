@@ -44,7 +44,22 @@ public abstract partial class ExamControllerBase<T>
 
     private static GameObject? FirstChild(GameObject? o) => o is { Transform.ChildCount: > 0 } ? o.Transform.GetChild(0).GameObject : null;
 
-    private void ShowErrorInfo(bool shown) => Part(ErrorInfoName)?.SetActive(shown);
+    /// <summary>The wrong-action message of an operation's verdict: the exam moves on from the step, so it asks for no other try.</summary>
+    public const string OperationWrongText = "That is not right.";
+
+    // The message as the screen has it, which invites another try: a wrong tap or drop leaves the step waiting.
+    private string? _errorInfoInvite;
+
+    private void ShowErrorInfo(bool shown, bool tryAgain = true)
+    {
+        if (Part(ErrorInfoName) is not { } info) return;
+        if (shown && info.Transform.Find("Text")?.GetComponent<Engine.UI.Text>() is { } text)
+        {
+            _errorInfoInvite ??= text.Value;
+            text.Value = tryAgain ? _errorInfoInvite : OperationWrongText;
+        }
+        info.SetActive(shown);
+    }
 
     /// <summary>
     /// Prepares a step's objects: a step asking for a choice shows only its "Exam" group; any other shows its
@@ -443,11 +458,18 @@ public abstract partial class ExamControllerBase<T>
 
     // ---- module-2 operation buttons ----
 
-    /// <summary>An operation button's verdict on the step being worked on: right, or wrong with "ErrorInfo".</summary>
+    /// <summary>An operation button's verdict on the step being worked on: right, or wrong with "ErrorInfo", which the step's move on follows.</summary>
     void IExamOperationHost.AnswerOperation(GameObject step, bool right)
     {
-        ShowErrorInfo(!right);
+        ShowErrorInfo(!right, tryAgain: false);
         addAnswerData(step, right, right ? null : [], right ? null : ExamAnswers.WrongTap);
+    }
+
+    void IOperationExamController.ShowScrubAnswer(GameObject step, bool right)
+    {
+        ShowErrorInfo(!right);
+        var area = step.Transform.Find("Slider/Handle Slide Area");
+        if (area is { ChildCount: > 0 }) ExamTint.Tint(area.GetChild(0).GameObject, right ? Right : Wrong);
     }
 
     /// <summary>An operation step is done: the move into its next route step.</summary>

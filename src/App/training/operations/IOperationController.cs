@@ -20,4 +20,7 @@ public interface IOperationExamController : IOperationController
 {
     /// <summary>Records a step's answer: right or wrong, the failed operations and the wrong-action suffix.</summary>
     void addAnswerData(GameObject step, bool right, List<string>? failedOperations, string? suffix);
+
+    /// <summary>Shows a scrub's verdict on the screen: the wrong-action message and the handle red, or green with no message.</summary>
+    void ShowScrubAnswer(GameObject step, bool right);
 }

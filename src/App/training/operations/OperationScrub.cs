@@ -124,6 +124,7 @@ public static class OperationScrub
         {
             exam.enableButtons(false);
             exam.addAnswerData(step, true, null, ScrubSuffix);
+            exam.ShowScrubAnswer(step, right: true);
             ColourStep(step, right: true);
             util.StartCoroutine(MoveOnLater(exam, step, afterNext, next));
         }
@@ -134,7 +135,7 @@ public static class OperationScrub
         }
     }
 
-    /// <summary>A scrub back to the start: the step shows as wrong; in Exam it is recorded as a wrong action.</summary>
+    /// <summary>A scrub back to the start: the step shows as wrong; in Exam it is recorded and answered as a wrong action.</summary>
     public static void Undone(UtilTool util, string stepName, GameObject? screen)
     {
         var model = screen?.Transform.Parent?.Parent?.GameObject;
@@ -143,7 +144,10 @@ public static class OperationScrub
         ColourStep(step, right: false);
         var exam = model.GetComponent<IOperationExamController>();
         StoreControllers(util, exam, null);
-        exam?.addAnswerData(step, false, null, ScrubSuffix);
+        if (exam is null) return;
+        exam.addAnswerData(step, false, null, ScrubSuffix);
+        // A step need not carry a wrong-choice marker to colour: the exam answers on the handle that was pulled.
+        exam.ShowScrubAnswer(step, right: false);
     }
 
     /// <summary>Green on the step's target when right, red on its wrong-choice marker when wrong.</summary>

@@ -116,6 +116,90 @@ public sealed class ExamModule2RouteTests
         Assert.Equal(["Step34_1:True"], finished.answerItems.Select(a => $"{a.stepName}:{a.isTrue}"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_scrub_back_to_the_start_is_answered_red_with_the_message_until_the_scrub_to_the_end(bool pad)
+    {
+        // The packaged operation step has no wrong-choice marker of its own: the handle pulled back answers.
+        using var exam = ExamRun.Start(pad, exam: ResumedAt("Step53_1", 5));
+        var h = exam.Harness;
+        exam.Run.OpenCarotidDetail();
+        exam.StartExam(2);
+        Assert.True(h.RunUntil(() => exam.Run.ShownStepOrNone == "Step53_1" && exam.Run.Unlocked, 30), "the exam did not resume at Step53_1");
+        var handle = exam.PathOf("Step53_1/Slider/Handle Slide Area/Handle");
+        Engine.Rendering.Color HandleColour() => h.Find(handle)!.GetComponent<Engine.UI.Image>()!.Color;
+        Assert.False(h.IsShown(ExamRun.ErrorInfo));
+
+        var track = h.ScreenPointOf(exam.PathOf("Step53_1/Slider/Background"));
+        h.DragBetween(h.ScreenPointOf(handle), new System.Numerics.Vector2(Math.Max(1, track.X - 1000), track.Y));
+        h.Step(0.1);
+        Assert.True(h.IsShown(ExamRun.ErrorInfo), "the scrub back brings no message");
+        Assert.Equal("That is not right. Try again.", h.Text(ExamRun.ErrorInfo + "/Text"));
+        Assert.Equal(com.vorn.common.training.TrainingColours.Wrong, HandleColour());
+        Assert.Equal("Step53_1", exam.Run.ShownStep);
+        // Drawn over the model's device picture and operation video, which the phone puts where the message stands.
+        var order = Engine.UI.UISystem.Require().SortRootsInDrawOrder();
+        int Place(string path) => order.IndexOf(SortRoot(h.Find(path)!));
+        Assert.All(new[] { "Carotid_img/pelbrin", "Video/OperationVideo_BG", "Steps/Step53_1/Slider" },
+            part => Assert.True(Place(ExamRun.ErrorInfo) > Place($"ModelDetail/Model/{exam.Run.Model!.Name}/{part}"), $"the message is drawn under {part}"));
+
+        h.Drag(handle, exam.PathOf("Step53_1/Slider/End"));
+        h.Step(0.1);
+        Assert.False(h.IsShown(ExamRun.ErrorInfo), "the message stays over the right scrub");
+        Assert.Equal(com.vorn.common.training.TrainingColours.Right, HandleColour());
+        Assert.Equal("Step53_1:False:Step53_1_02", exam.Answers.Of("Step53_1") is { } a ? $"{a.stepName}:{a.isTrue}:{string.Join(",", a.failedOperation)}" : "none");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_wrong_anticoagulation_answer_is_answered_without_the_invitation_to_try_again_as_the_exam_moves_on(bool pad)
+    {
+        using var exam = ExamRun.Start(pad, exam: ResumedAt("Step34_1", 6));
+        var h = exam.Harness;
+        exam.Run.OpenCarotidDetail();
+        exam.StartExam(2);
+        Assert.True(h.RunUntil(() => exam.Run.ShownStepOrNone == "Step34_1" && exam.Run.Unlocked, 30), "the exam did not resume at Step34_1");
+
+        h.Click(Ops + "ActBtn");
+        h.Click(YesNo + "YES");
+        h.Click(Ok);
+        Assert.False(h.IsShown(ExamRun.ErrorInfo), "the message comes before the step's verdict");
+        h.Click(Ops + "BrainBtn");
+        h.Click(Ok);
+        Assert.True(h.IsShown(ExamRun.ErrorInfo), "the wrong verdict brings no message");
+        Assert.Equal(ExamControllerBase<com.vorn.training.ExamController>.OperationWrongText, h.Text(ExamRun.ErrorInfo + "/Text"));
+        Assert.DoesNotContain("again", h.Text(ExamRun.ErrorInfo + "/Text"), StringComparison.OrdinalIgnoreCase);
+        Assert.True(h.RunUntil(() => h.IsShown(ExamRun.Fail), 60), "the exam did not move on to its result");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_an_operation_verdict_a_wrong_action_that_keeps_its_step_invites_another_try(bool pad)
+    {
+        using var exam = App.Tests.Training.Operations.CarotidRoutesTests.Open(4, pad, exam: true);
+        var h = exam.Harness;
+        foreach (var (step, action) in new[] { ("Step34_1", "yes"), ("Step50_1", "syringe"), ("Step52_1", "tap") })
+            App.Tests.Training.Operations.CarotidRoutesTests.Do(exam, step, action);
+
+        Assert.Equal("Step54_1", exam.Run.ShownStep);
+        var handle = exam.PathOf("Step54_1/Slider/Handle Slide Area/Handle");
+        var track = h.ScreenPointOf(exam.PathOf("Step54_1/Slider/Background"));
+        h.DragBetween(h.ScreenPointOf(handle), new System.Numerics.Vector2(Math.Max(1, track.X - 1000), track.Y));
+        h.Step(0.1);
+        Assert.True(h.IsShown(ExamRun.ErrorInfo), "the scrub back brings no message");
+        Assert.Equal("That is not right. Try again.", h.Text(ExamRun.ErrorInfo + "/Text"));
+    }
+
+    private static Engine.UI.Canvas SortRoot(Engine.Scenes.GameObject part)
+    {
+        for (var t = part.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Engine.UI.Canvas>() is { } canvas && (canvas.OverrideSorting || canvas.IsRootCanvas)) return canvas;
+        throw new Xunit.Sdk.XunitException($"{part.Name} is on no canvas");
+    }
+
     private static string SyringeOnly(string config, string step)
     {
         var document = System.Text.Json.Nodes.JsonNode.Parse(config)!;

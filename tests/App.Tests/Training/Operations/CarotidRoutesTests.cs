@@ -102,7 +102,7 @@ public sealed class CarotidRoutesTests
         }
     }
 
-    private static void Do(ExamRun run, string step, string action)
+    internal static void Do(ExamRun run, string step, string action)
     {
         var h = run.Harness;
         string ModelPath(string relative) => $"ModelDetail/Model/{run.Run.Model!.Name}/{relative}";

@@ -235,5 +235,7 @@ public sealed class OperationScrubTests : IDisposable
     {
         public void addAnswerData(GameObject step, bool right, List<string>? failedOperations, string? suffix)
             => Calls.Add($"answer {step.Name} {right} {suffix}");
+
+        public void ShowScrubAnswer(GameObject step, bool right) { }
     }
 }
