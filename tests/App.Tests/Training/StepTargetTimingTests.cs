@@ -8,9 +8,10 @@ namespace App.Tests.Training;
 
 /// <summary>
 /// A step's targets (its tap zones, drop places, choices and the wrong areas beside them) come no sooner than
-/// the counter that names their step: read every frame through Next (and module 2's Previous) in Learn and through judged actions in
-/// the exam, on module 5, whose clips show the next step a moment before they end, and on module 2, whose
-/// moves show it at their end. An exam target tapped in the first frame it shows is taken all the same.
+/// the counter that names their step: read every frame through Next (and module 2's Previous) in Learn and
+/// through judged actions in the exam, on module 5, whose clips show the next step a moment before they end,
+/// and on module 2, whose move back shows the step while its device still runs back. An exam target tapped
+/// in the first frame it shows is taken all the same.
 /// </summary>
 public sealed class StepTargetTimingTests
 {
