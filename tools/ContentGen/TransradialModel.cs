@@ -444,10 +444,13 @@ internal static class TransradialModel
             "Step5_1" =>
             [
                 Marker("Click5_1", name, V(5.45f, -0.27f, 0.3f), layout),
+                // The two arteries run side by side, half a hand's width apart, which the phone's view shows as a
+                // finger's width: each choice is a stretch of its artery of its own length of the forearm (the
+                // radial's at the wrist, the ulnar's higher up), so the two stand apart along the arm as well.
                 Hidden("Exam",
-                    Choice("RadialChoice", name, [V(5.8f, -0.32f, 0.3f), V(5.4f, -0.28f, 0.28f), V(5.0f, -0.23f, 0.25f)], layout),
+                    Choice("RadialChoice", name, [V(6.0f, -0.33f, 0.31f), V(5.7f, -0.31f, 0.295f), V(5.4f, -0.28f, 0.28f)], layout),
                     Obj("Wrong",
-                        Obj("errorChooseBtn1", Choice("UlnarChoice", name, [V(5.8f, -0.36f, -0.2f), V(5.4f, -0.32f, -0.18f), V(5.0f, -0.27f, -0.14f)], layout)),
+                        Obj("errorChooseBtn1", Choice("UlnarChoice", name, [V(5.4f, -0.32f, -0.18f), V(5.1f, -0.28f, -0.15f), V(4.8f, -0.25f, -0.12f)], layout)),
                         Obj("errorChooseBtn2", Choice("BrachialChoice", name, [V(3.9f, -0.06f, 0.14f), V(3.5f, -0.02f, 0.11f), V(3.2f, 0.02f, 0.08f)], layout)))),
             ],
             "Step15_1" =>

@@ -89,17 +89,29 @@ public sealed class GripChoreography(IStepStage stage) : IStepChoreography
         return 0;
     }
 
-    /// <summary>After a forward move: the left step's video, the save, the clip, then the new step's texts (the last step's too).</summary>
+    /// <summary>
+    /// After a forward move: the left step's video and the save, then the new step's texts (the last step's
+    /// too) in the frame the clip shows the step, or at the clip's end when it shows none; then the unlock.
+    /// </summary>
     private IEnumerator ForwardArrival(float clipLength, GameObject step, string leaving)
     {
         stage.PlayStepVideo(leaving, forward: true);
         stage.SaveProgress(step);
+        var arrived = false;
+        void Arrive()
+        {
+            if (arrived) return;
+            arrived = true;
+            // The left step's video belongs to it: it plays while the move runs and goes when the new step's texts come.
+            stage.HideStepVideo();
+            stage.ShowProgressAndDescription(step);
+            stage.ChooseTip(step);
+        }
+        // The clip shows the step a moment before it ends, and a target on the screen must never stand under
+        // the texts of the step before it.
+        stage.WhenShown(step, Arrive);
         yield return new WaitForSeconds(clipLength);
-        // The left step's video belongs to it: it plays while the move runs and goes when the new step's texts come.
-        stage.HideStepVideo();
-        // The last step's own counter and text come with the completion panel.
-        stage.ShowProgressAndDescription(step);
-        stage.ChooseTip(step);
+        Arrive();
         yield return new WaitForSeconds(ArrivalPause);
         stage.ShowCompletionWhenDue();
         stage.SetButtonsEnabled(true);

@@ -58,6 +58,13 @@ public interface IStepStage
     /// <summary>Accepts the next Next or Previous tap.</summary>
     void AcceptNextTap();
 
+    /// <summary>
+    /// Calls <paramref name="shown"/> once, in the frame the step comes on the screen, after the model's clips
+    /// have moved in that frame and before it is drawn; a later call replaces the one waiting. A stage whose
+    /// moves never show a step before they end has nothing to watch.
+    /// </summary>
+    void WhenShown(GameObject step, Action shown) { }
+
     // ---- what the Transradial moves add ----
 
     /// <summary>

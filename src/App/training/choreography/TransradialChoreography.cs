@@ -260,6 +260,9 @@ public sealed class TransradialChoreography(IStepStage stage) : IStepChoreograph
             StepAnimation.Fire(Steps.CameraAnimator, -1, cameraTrigger);
             yield return new WaitForSeconds(BackwardPause);
         }
+        // The step's marks come back under its own counter and text, not under those of the step left, while its
+        // device runs back.
+        stage.ShowProgressAndDescription(back);
         back.SetActive(true);
         SwitchRailway(back.Name);
         var railTrigger = Steps.TriggerOf(back.Name);

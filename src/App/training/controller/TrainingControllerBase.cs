@@ -24,6 +24,7 @@ public abstract partial class TrainingControllerBase<T> : Singleton<T>, ITrainin
     private protected IStepChoreography? _choreography;
     private protected ILearnExamUtil? _learnExamUtil;
     private bool _started;
+    private (GameObject Step, Action Shown)? _shownWatch;
 
     private protected GameObject? _modelDetailGob, _modelGob, _stepsGob;
     private protected GameObject? _currStep, _saveStep;
@@ -160,6 +161,16 @@ public abstract partial class TrainingControllerBase<T> : Singleton<T>, ITrainin
     private protected abstract void ShowCompletionWhenDue();
 
     void IStepStage.AcceptNextTap() => _isClickOne = true;
+
+    void IStepStage.WhenShown(GameObject step, Action shown) => _shownWatch = (step, shown);
+
+    // After the animators: the frame a move's clip shows its step is the frame that step's texts come in.
+    protected override void LateUpdate()
+    {
+        if (_shownWatch is not { } watch || !watch.Step.IsAlive || !watch.Step.ActiveInHierarchy) return;
+        _shownWatch = null;
+        watch.Shown();
+    }
 
     void IStepStage.FollowUp(GameObject step) => FollowUp(step);
 
