@@ -23,6 +23,7 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
 
     private readonly UIFrameCache cache = new();
     private readonly RestViews rest = new();
+    private readonly BackBufferMark mark = new();
     private readonly List<int> repainted = [];
     private readonly HashSet<EngineTexture> live = new(ReferenceEqualityComparer.Instance);
     private readonly List<UIDrawCommand> keptPart = [];
@@ -68,7 +69,16 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     private int keptVersion;
     private int? shownVersion;
 
+    /// <summary>How many of the partial redraws copied only their changed part to the screen, which still held the rest.</summary>
+    public int PartialPresents { get; private set; }
+
     public void Paint(IReadOnlyList<UIDrawCommand> commands, int width, int height)
+    {
+        PaintFrame(commands, width, height);
+        if (!SkippedRepeat) mark.Write();
+    }
+
+    private void PaintFrame(IReadOnlyList<UIDrawCommand> commands, int width, int height)
     {
         RedrewUI = true;
         DrewViews = false;
@@ -91,6 +101,7 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
             Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
+        (int X, int Y, int Width, int Height)? onScreen = null;
         if (KeepsUI(commands, width, height, withViews: false))
         {
             RedrewUI = false;
@@ -98,22 +109,24 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
         }
         else
         {
+            var area = ChangedArea(commands, width, height) is { } changed ? WholePixels(changed) : ((int X, int Y, int Width, int Height)?)null;
+            // The screen still holds the kept picture the last frame showed: only the part drawn anew goes over it.
+            if (area is not null && shownBefore == keptVersion && mark.HoldsLastFrame()) onScreen = area;
             ui.Prepare(commands, height);
-            var area = ChangedArea(commands, width, height);
-            cache.BeginRedraw(width, height, area is { } a ? WholePixels(a) : null);
-            ui.DrawPrepared(keptPart, width, height, area is { } b ? ToRect(WholePixels(b)) : null);
+            cache.BeginRedraw(width, height, area);
+            ui.DrawPrepared(keptPart, width, height, area is { } b ? ToRect(b) : null);
             keptDirectRuns = ui.DirectRuns;
             keptDirectArea = ui.DirectArea;
             cache.EndRedraw(commands, drewWhole: layer is null);
             keptShape = KeptShape(width, height);
             keptVersion++;
         }
-        if (ShowKept(shownBefore)) DrawLayer(width, height);
+        if (ShowKept(shownBefore, onScreen)) DrawLayer(width, height);
     }
 
-    // Presents the kept picture, unless it is already what the screen shows and the frame may draw nothing;
-    // false when it drew nothing.
-    private bool ShowKept(int? shownBefore)
+    // Presents the kept picture (only <paramref name="changed"/> of it when the screen holds the rest), unless
+    // it is already what the screen shows and the frame may draw nothing; false when it drew nothing.
+    private bool ShowKept(int? shownBefore, (int X, int Y, int Width, int Height)? changed = null)
     {
         if (MaySkipRepeat && layerPart.Count == 0 && shownBefore == keptVersion)
         {
@@ -121,7 +134,12 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
             shownVersion = keptVersion;
             return false;
         }
-        cache.Present();
+        if (changed is { } part)
+        {
+            cache.Present(part);
+            PartialPresents++;
+        }
+        else cache.Present();
         if (layerPart.Count == 0) shownVersion = keptVersion;
         return true;
     }

@@ -126,6 +126,15 @@ internal sealed class UIFrameCache : IDisposable
         if (hasTarget) ColorTarget.Present(target);
     }
 
+    /// <summary>
+    /// Copies only <paramref name="area"/> of the kept frame (bottom-left origin, whole pixels) to the screen,
+    /// for a screen that holds the kept frame as it was before the area was drawn anew.
+    /// </summary>
+    public void Present((int X, int Y, int Width, int Height) area)
+    {
+        if (hasTarget) ColorTarget.Present(target, area);
+    }
+
     public void Dispose()
     {
         if (hasTarget) ColorTarget.Unload(target);

@@ -65,6 +65,76 @@ public sealed class PartialRedrawTests(XDisplay display, ITestOutputHelper log)
         });
     }
 
+    /// <summary>
+    /// Frames that follow each other through the painter alone, as the window shows them: a change drawn in part
+    /// goes to the screen as its changed part alone, over the picture the screen still holds from the frame
+    /// before, and each frame is still the whole list's picture (drawn for the comparison only afterwards, since
+    /// a whole draw in between would leave the screen holding the right picture whatever the painter did).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_sent_to_the_screen_in_part_over_the_frame_before_is_what_the_whole_list_shows(string change, bool inPart)
+    {
+        var name = display.Require();
+        log.WriteLine($"window run on display {name}");
+        GlThread.Run(name, Width, Height, () =>
+        {
+            using var window = new LiveLayerTests.Window();
+            var ui = new LiveLayerTests.Ui { VideoShown = false };
+            Settle(window, ui);
+
+            var presentsBefore = window.Painter.PartialPresents;
+            var frames = new List<(string When, List<Engine.UI.UIDrawCommand> Commands, byte[] Picture)>();
+            Apply(change, ui);
+            for (var i = 0; i < 4; i++)
+            {
+                var commands = ui.Commands();
+                frames.Add(($"frame {i} after the {change}", commands, window.Paint(commands).Picture));
+            }
+            Assert.Equal(inPart, window.Painter.PartialPresents > presentsBefore);
+            // A second change right after the first, over the screen the first left, then both undone.
+            ui.UnderColor = new EngineColor(0.3f, 0.8f, 0.2f, 1);
+            var second = ui.Commands();
+            frames.Add(($"the panel recoloured after the {change}", second, window.Paint(second).Picture));
+            var back = new LiveLayerTests.Ui { VideoShown = false }.Commands();
+            frames.Add(($"the {change} undone", back, window.Paint(back).Picture));
+            frames.Add(($"the frame after the {change} undone", back, window.Paint(back).Picture));
+
+            foreach (var (when, commands, picture) in frames)
+                LiveLayerTests.SamePicture(window.DrawWhole(commands), picture, when);
+        });
+    }
+
+    /// <summary>
+    /// A screen whose back buffer no longer holds the last frame (a driver that hands back another buffer after
+    /// the swap, or anything drawn over the window between frames) gets the whole kept picture, not its changed
+    /// part over whatever it holds.
+    /// </summary>
+    [Fact]
+    public void A_change_over_a_screen_that_lost_the_last_frame_sends_the_whole_picture()
+    {
+        var name = display.Require();
+        log.WriteLine($"window run on display {name}");
+        GlThread.Run(name, Width, Height, () =>
+        {
+            using var window = new LiveLayerTests.Window();
+            var ui = new LiveLayerTests.Ui { VideoShown = false };
+            Settle(window, ui);
+            // Another picture in the back buffer, as a flipping swap hands back an older one.
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Magenta);
+            Raylib_cs.Raylib.EndDrawing();
+
+            var presentsBefore = window.Painter.PartialPresents;
+            var partialBefore = window.Painter.PartialUIRedraws;
+            Apply("button colour", ui);
+            var (picture, _) = window.Paint(ui.Commands());
+            Assert.True(window.Painter.PartialUIRedraws > partialBefore, "the change was not drawn in part into the kept picture");
+            LiveLayerTests.SamePicture(window.DrawWhole(ui.Commands()), picture, "the frame after the screen lost the last one");
+            Assert.Equal(presentsBefore, window.Painter.PartialPresents);
+        });
+    }
+
     // Paints the screen until its kept picture stands.
     private static void Settle(LiveLayerTests.Window window, LiveLayerTests.Ui ui)
     {
