@@ -41,7 +41,8 @@ internal sealed class UIFrameCache : IDisposable
     /// <summary>
     /// Where <paramref name="commands"/> would draw other pixels than the kept UI frame (an empty rectangle
     /// for none); null when the kept frame cannot be drawn over in part: nothing kept, a copy of the screen
-    /// with the views, a frame that left a live layer out, another size or another shape of list.
+    /// with the views, a frame that left a live layer out, another size, a changed command whose reach cannot
+    /// be told.
     /// </summary>
     public EngineRect? ChangedArea(IReadOnlyList<UIDrawCommand> commands, int width, int height)
         => hasTarget && shown is not null && !WithViews && drewWholeList ? shown.ChangedArea(commands, width, height) : null;

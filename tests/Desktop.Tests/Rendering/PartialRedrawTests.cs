@@ -8,7 +8,8 @@ namespace Desktop.Tests.Rendering;
 /// A UI change with no camera on the screen draws only the part of the kept picture where the list changed.
 /// These tests change a settled screen in a real GL window, one way after another, and hold that every frame
 /// after a change is what the whole list drawn in order shows, pixel for pixel, and that a change of one
-/// command's values is drawn in part while a list of another length is drawn whole.
+/// command's values, or commands added or left out, is drawn in part while a change over most of the screen is
+/// drawn whole.
 /// </summary>
 [Collection(GlWindowCollection.Name)]
 public sealed class PartialRedrawTests(XDisplay display, ITestOutputHelper log)
@@ -22,7 +23,12 @@ public sealed class PartialRedrawTests(XDisplay display, ITestOutputHelper log)
         { "button moved", true },
         { "panel under the button", true },
         { "button narrower, its text clipped", true },
-        { "button hidden", false },
+        // Lists of another length: what they start and end with alike is kept.
+        { "button hidden", true },
+        { "a badge added at the end", true },
+        { "panel under the button hidden", true },
+        // Most of the screen: drawn whole.
+        { "backdrop recoloured", false },
     };
 
     private static void Apply(string change, LiveLayerTests.Ui ui)
@@ -34,6 +40,9 @@ public sealed class PartialRedrawTests(XDisplay display, ITestOutputHelper log)
             case "panel under the button": ui.UnderColor = new EngineColor(0.8f, 0.3f, 0.5f, 0.7f); break;
             case "button narrower, its text clipped": ui.ButtonRect = new EngineRect(150, 130, 50, 60); break;
             case "button hidden": ui.ButtonShown = false; break;
+            case "a badge added at the end": ui.SecondBadge = true; break;
+            case "panel under the button hidden": ui.UnderShown = false; break;
+            case "backdrop recoloured": ui.BackdropColor = new EngineColor(0.6f, 0.7f, 0.9f, 1); break;
             default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
     }
