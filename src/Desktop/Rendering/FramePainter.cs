@@ -35,8 +35,8 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     private bool[]? layer;
     private int settleRedraws;
     private int keptDirectRuns;
-    // Where the kept picture's runs went down glyph by glyph; null for none.
-    private Engine.Rendering.Rect? keptDirectArea;
+    // Where the kept picture's runs went down glyph by glyph, a rectangle a run.
+    private readonly List<Engine.Rendering.Rect> keptDirectAreas = [];
 
     /// <summary>How many frames drew the UI anew rather than showing the kept copy.</summary>
     public int UIRedraws => cache.Redraws;
@@ -68,6 +68,9 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     // Bumped whenever the kept picture is drawn anew or let go; what the screen shows, while it is that picture.
     private int keptVersion;
     private int? shownVersion;
+
+    /// <summary>How many rectangles the last redraw in part drew; 0 after a whole one.</summary>
+    internal int RedrawnRects { get; private set; }
 
     /// <summary>How many of the partial redraws copied only their changed part to the screen, which still held the rest.</summary>
     public int PartialPresents { get; private set; }
@@ -101,7 +104,7 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
             Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        (int X, int Y, int Width, int Height)? onScreen = null;
+        RedrawArea? onScreen = null;
         if (KeepsUI(commands, width, height, withViews: false))
         {
             RedrewUI = false;
@@ -109,14 +112,16 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
         }
         else
         {
-            var area = ChangedArea(commands, width, height) is { } changed ? WholePixels(changed) : ((int X, int Y, int Width, int Height)?)null;
+            var area = ChangedArea(commands, width, height);
             // The screen still holds the kept picture the last frame showed: only the part drawn anew goes over it.
             if (area is not null && shownBefore == keptVersion && mark.HoldsLastFrame()) onScreen = area;
             ui.Prepare(commands, height);
-            cache.BeginRedraw(width, height, area);
-            ui.DrawPrepared(keptPart, width, height, area is { } b ? ToRect(b) : null);
+            cache.BeginRedraw(width, height, area?.Rects);
+            ui.DrawPrepared(keptPart, width, height, area?.Rects);
+            RedrawnRects = area?.Rects.Count ?? 0;
             keptDirectRuns = ui.DirectRuns;
-            keptDirectArea = ui.DirectArea;
+            keptDirectAreas.Clear();
+            keptDirectAreas.AddRange(ui.DirectAreas);
             cache.EndRedraw(commands, drewWhole: layer is null);
             keptShape = KeptShape(width, height);
             keptVersion++;
@@ -126,7 +131,7 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
 
     // Presents the kept picture (only <paramref name="changed"/> of it when the screen holds the rest), unless
     // it is already what the screen shows and the frame may draw nothing; false when it drew nothing.
-    private bool ShowKept(int? shownBefore, (int X, int Y, int Width, int Height)? changed = null)
+    private bool ShowKept(int? shownBefore, RedrawArea? changed = null)
     {
         if (MaySkipRepeat && layerPart.Count == 0 && shownBefore == keptVersion)
         {
@@ -134,9 +139,9 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
             shownVersion = keptVersion;
             return false;
         }
-        if (changed is { } part)
+        if (changed is not null)
         {
-            cache.Present(part);
+            foreach (var part in changed.Rects) cache.Present(part);
             PartialPresents++;
         }
         else cache.Present();
@@ -222,25 +227,13 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     // Where the list differs from the kept UI picture, with the runs that picture put down glyph by glyph (a
     // second draw takes them from the run cache); null when the picture must be drawn whole. Outside it, the
     // kept pixels are what the list would draw, so only this part is drawn again.
-    private Engine.Rendering.Rect? ChangedArea(IReadOnlyList<UIDrawCommand> commands, int width, int height)
+    private RedrawArea? ChangedArea(IReadOnlyList<UIDrawCommand> commands, int width, int height)
     {
         if (layer is not null || cache.ChangedArea(commands, width, height) is not { } changed) return null;
-        var area = keptDirectArea is { } direct ? UIDrawBounds.Union(changed, direct) : changed;
-        var screen = new Engine.Rendering.Rect(0, 0, width, height);
-        area = area.Intersect(screen);
+        var area = RedrawArea.Of(keptDirectAreas.Prepend(changed), width, height);
         // Most of the screen changed: the whole picture costs no more, and needs no clipping.
-        return area.Width * area.Height > 0.75f * width * height ? null : area;
+        return area.Pixels > 0.75 * width * height ? null : area;
     }
-
-    // The whole pixels (bottom-left origin) that cover the area.
-    private static (int X, int Y, int Width, int Height) WholePixels(Engine.Rendering.Rect area)
-    {
-        var x0 = (int)MathF.Floor(area.X);
-        var y0 = (int)MathF.Floor(area.Y);
-        return (x0, y0, (int)MathF.Ceiling(area.XMax) - x0, (int)MathF.Ceiling(area.YMax) - y0);
-    }
-
-    private static Engine.Rendering.Rect ToRect((int X, int Y, int Width, int Height) r) => new(r.X, r.Y, r.Width, r.Height);
 
     private void DrawLayer(int width, int height)
     {

@@ -34,6 +34,7 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
         public bool ButtonShown { get; set; } = true;
         public EngineColor UnderColor { get; set; } = new(0.1f, 0.2f, 0.8f, 1);
         public bool UnderShown { get; set; } = true;
+        public EngineColor BadgeColor { get; set; } = new(0.2f, 0.6f, 0.2f, 1);
         public EngineColor BackdropColor { get; set; } = new(0.85f, 0.85f, 0.8f, 1);
         // A second badge after the first, in draw order.
         public bool SecondBadge { get; set; }
@@ -73,7 +74,7 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
                     Clip = ButtonRect,
                 });
             }
-            list.Add(Quad(new EngineRect(260, 10, 50, 30), new EngineColor(0.2f, 0.6f, 0.2f, 1)));
+            list.Add(Quad(new EngineRect(260, 10, 50, 30), BadgeColor));
             if (SecondBadge) list.Add(Quad(new EngineRect(250, 30, 40, 40), new EngineColor(0.7f, 0.4f, 0.1f, 0.7f)));
             return list;
         }

@@ -115,6 +115,40 @@ public sealed class PartialRedrawTests(XDisplay display, ITestOutputHelper log)
     }
 
     /// <summary>
+    /// A change in one corner while the text the frame before put down glyph by glyph settles in another is
+    /// drawn as two rectangles, not the box round both, and the frames are still the whole list's pictures.
+    /// </summary>
+    [Fact]
+    public void A_change_apart_from_the_settling_text_is_drawn_in_two_parts()
+    {
+        var name = display.Require();
+        log.WriteLine($"window run on display {name}");
+        GlThread.Run(name, Width, Height, () =>
+        {
+            using var window = new LiveLayerTests.Window();
+            var ui = new LiveLayerTests.Ui { VideoShown = false };
+            Settle(window, ui);
+
+            var frames = new List<(string When, List<Engine.UI.UIDrawCommand> Commands, byte[] Picture)>();
+            // The button's label lands a fraction of a pixel apart from where the run cache holds it, so it is
+            // drawn glyph by glyph this frame.
+            ui.ButtonRect = new EngineRect(20.5f, 110.25f, 110, 60);
+            // (That frame's glyphs may differ from the cached run's by a pixel's shade: what is compared is the
+            // picture the screen settles on, from the next frame.)
+            window.Paint(ui.Commands());
+            // The badge in the far corner changes as the label settles.
+            ui.BadgeColor = new EngineColor(0.9f, 0.8f, 0.1f, 1);
+            var badge = ui.Commands();
+            frames.Add(("the badge recoloured as the label settles", badge, window.Paint(badge).Picture));
+            Assert.Equal(2, window.Painter.RedrawnRects);
+            frames.Add(("the frame after", badge, window.Paint(badge).Picture));
+
+            foreach (var (when, commands, picture) in frames)
+                LiveLayerTests.SamePicture(window.DrawWhole(commands), picture, when);
+        });
+    }
+
+    /// <summary>
     /// A screen whose back buffer no longer holds the last frame (a driver that hands back another buffer after
     /// the swap, or anything drawn over the window between frames) gets the whole kept picture, not its changed
     /// part over whatever it holds.
