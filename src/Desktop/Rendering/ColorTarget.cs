@@ -40,16 +40,24 @@ internal static class ColorTarget
     /// Copies the target over the whole screen texel for pixel, replacing what is there (colour and alpha, not
     /// blended). The target must hold a copy of the screen (its first row the screen's lowest) or a 2D frame.
     /// </summary>
-    public static void Present(RenderTexture2D target)
+    public static void Present(RenderTexture2D target) => Present(target, (0, 0, target.Texture.Width, target.Texture.Height));
+
+    /// <summary>
+    /// Copies one rectangle of the target (origin bottom-left, whole pixels) to the same place on the screen, as
+    /// <see cref="Present(RenderTexture2D)"/> copies the whole; the rest of the screen is left as it is.
+    /// </summary>
+    public static void Present(RenderTexture2D target, (int X, int Y, int Width, int Height) area)
     {
-        var w = target.Texture.Width;
-        var h = target.Texture.Height;
+        var (x, y, w, h) = area;
+        if (w <= 0 || h <= 0) return;
         Rlgl.DrawRenderBatchActive();
         // Source over nothing: the copy's own colour and alpha, not blended with the screen below.
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.Custom);
-        // Render targets are stored bottom-up: a negative source height turns the copy the right way up.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0, Color.White);
+        // Render targets are stored bottom-up, their first row the screen's lowest: a negative source height
+        // turns the copy the right way up in raylib's top-down screen.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(x, y, w, -h), new Rectangle(x, target.Texture.Height - y - h, w, h),
+            System.Numerics.Vector2.Zero, 0, Color.White);
         Raylib.EndBlendMode();
     }
 

@@ -23,6 +23,7 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
 
     private readonly UIFrameCache cache = new();
     private readonly RestViews rest = new();
+    private readonly BackBufferMark mark = new();
     private readonly List<int> repainted = [];
     private readonly HashSet<EngineTexture> live = new(ReferenceEqualityComparer.Instance);
     private readonly List<UIDrawCommand> keptPart = [];
@@ -34,8 +35,8 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     private bool[]? layer;
     private int settleRedraws;
     private int keptDirectRuns;
-    // Where the kept picture's runs went down glyph by glyph; null for none.
-    private Engine.Rendering.Rect? keptDirectArea;
+    // Where the kept picture's runs went down glyph by glyph, a rectangle a run.
+    private readonly List<Engine.Rendering.Rect> keptDirectAreas = [];
 
     /// <summary>How many frames drew the UI anew rather than showing the kept copy.</summary>
     public int UIRedraws => cache.Redraws;
@@ -68,7 +69,19 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     private int keptVersion;
     private int? shownVersion;
 
+    /// <summary>How many rectangles the last redraw in part drew; 0 after a whole one.</summary>
+    internal int RedrawnRects { get; private set; }
+
+    /// <summary>How many of the partial redraws copied only their changed part to the screen, which still held the rest.</summary>
+    public int PartialPresents { get; private set; }
+
     public void Paint(IReadOnlyList<UIDrawCommand> commands, int width, int height)
+    {
+        PaintFrame(commands, width, height);
+        if (!SkippedRepeat) mark.Write();
+    }
+
+    private void PaintFrame(IReadOnlyList<UIDrawCommand> commands, int width, int height)
     {
         RedrewUI = true;
         DrewViews = false;
@@ -91,6 +104,7 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
             Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
+        RedrawArea? onScreen = null;
         if (KeepsUI(commands, width, height, withViews: false))
         {
             RedrewUI = false;
@@ -98,22 +112,26 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
         }
         else
         {
-            ui.Prepare(commands, height);
             var area = ChangedArea(commands, width, height);
-            cache.BeginRedraw(width, height, area is { } a ? WholePixels(a) : null);
-            ui.DrawPrepared(keptPart, width, height, area is { } b ? ToRect(WholePixels(b)) : null);
+            // The screen still holds the kept picture the last frame showed: only the part drawn anew goes over it.
+            if (area is not null && shownBefore == keptVersion && mark.HoldsLastFrame()) onScreen = area;
+            ui.Prepare(commands, height);
+            cache.BeginRedraw(width, height, area?.Rects);
+            ui.DrawPrepared(keptPart, width, height, area?.Rects);
+            RedrawnRects = area?.Rects.Count ?? 0;
             keptDirectRuns = ui.DirectRuns;
-            keptDirectArea = ui.DirectArea;
+            keptDirectAreas.Clear();
+            keptDirectAreas.AddRange(ui.DirectAreas);
             cache.EndRedraw(commands, drewWhole: layer is null);
             keptShape = KeptShape(width, height);
             keptVersion++;
         }
-        if (ShowKept(shownBefore)) DrawLayer(width, height);
+        if (ShowKept(shownBefore, onScreen)) DrawLayer(width, height);
     }
 
-    // Presents the kept picture, unless it is already what the screen shows and the frame may draw nothing;
-    // false when it drew nothing.
-    private bool ShowKept(int? shownBefore)
+    // Presents the kept picture (only <paramref name="changed"/> of it when the screen holds the rest), unless
+    // it is already what the screen shows and the frame may draw nothing; false when it drew nothing.
+    private bool ShowKept(int? shownBefore, RedrawArea? changed = null)
     {
         if (MaySkipRepeat && layerPart.Count == 0 && shownBefore == keptVersion)
         {
@@ -121,7 +139,12 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
             shownVersion = keptVersion;
             return false;
         }
-        cache.Present();
+        if (changed is not null)
+        {
+            foreach (var part in changed.Rects) cache.Present(part);
+            PartialPresents++;
+        }
+        else cache.Present();
         if (layerPart.Count == 0) shownVersion = keptVersion;
         return true;
     }
@@ -204,25 +227,13 @@ public sealed class FramePainter(SceneRenderer scene, UIRenderer ui) : IDisposab
     // Where the list differs from the kept UI picture, with the runs that picture put down glyph by glyph (a
     // second draw takes them from the run cache); null when the picture must be drawn whole. Outside it, the
     // kept pixels are what the list would draw, so only this part is drawn again.
-    private Engine.Rendering.Rect? ChangedArea(IReadOnlyList<UIDrawCommand> commands, int width, int height)
+    private RedrawArea? ChangedArea(IReadOnlyList<UIDrawCommand> commands, int width, int height)
     {
         if (layer is not null || cache.ChangedArea(commands, width, height) is not { } changed) return null;
-        var area = keptDirectArea is { } direct ? UIDrawBounds.Union(changed, direct) : changed;
-        var screen = new Engine.Rendering.Rect(0, 0, width, height);
-        area = area.Intersect(screen);
+        var area = RedrawArea.Of(keptDirectAreas.Prepend(changed), width, height);
         // Most of the screen changed: the whole picture costs no more, and needs no clipping.
-        return area.Width * area.Height > 0.75f * width * height ? null : area;
+        return area.Pixels > 0.75 * width * height ? null : area;
     }
-
-    // The whole pixels (bottom-left origin) that cover the area.
-    private static (int X, int Y, int Width, int Height) WholePixels(Engine.Rendering.Rect area)
-    {
-        var x0 = (int)MathF.Floor(area.X);
-        var y0 = (int)MathF.Floor(area.Y);
-        return (x0, y0, (int)MathF.Ceiling(area.XMax) - x0, (int)MathF.Ceiling(area.YMax) - y0);
-    }
-
-    private static Engine.Rendering.Rect ToRect((int X, int Y, int Width, int Height) r) => new(r.X, r.Y, r.Width, r.Height);
 
     private void DrawLayer(int width, int height)
     {

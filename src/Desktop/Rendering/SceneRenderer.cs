@@ -15,8 +15,7 @@ namespace Desktop.Rendering;
 /// the frame before (<see cref="EdgeSmoothing"/>). A view that changed since it was last drawn (a camera
 /// moving, a clip playing) is drawn in draft, its meshes' hidden sides left to the GL's face culling where
 /// their triangles allow it; the first frame it stands still draws it whole again. A lone view on the screen
-/// that comes to rest is smoothed over two frames: the first draws it whole and copies it, the next draws only
-/// the pass from that copy, so neither frame pays the meshes and the pass together.
+/// that comes to rest is smoothed over two frames (<see cref="RestingViewSmoothing"/>).
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -31,14 +30,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<Camera, bool> smoothedViews = [];
     private readonly Dictionary<Camera, bool> draftViews = [];
     private readonly RenderList list = new();
-    // The screen's view drawn whole and copied by the last draw, its smoothing pass left to this one.
-    private Camera? owedPass;
-    // What this frame's draw of the screen does with the smoothing: copies the view and leaves the pass, or
-    // draws only the pass the last draw left.
-    private bool capturesOnly;
-    private bool passesOnly;
-    // Whether the last draw of the screen smoothed a view.
-    private bool drawnSmoothed;
+    private readonly RestingViewSmoothing resting = new();
     private Raylib_cs.Material material;
 
     public SceneRenderer(GpuTextures textures)
@@ -137,21 +129,10 @@ public sealed class SceneRenderer : IDisposable
             current.SetLastDrafted(!standing && !DraftsNever);
             draftViews[camera] = !standing && !DraftsNever;
         }
-        // A lone view smoothed now, whose last draw was not: it just came to rest, and this frame draws it whole
-        // unsmoothed (the record says so) and leaves the pass to the next. Where several cameras put pixels on the
-        // screen, their views are smoothed in the frame that draws them: the pass of one could not be drawn later
-        // without drawing the others over it again.
-        capturesOnly = false;
-        passesOnly = false;
-        if (drawingCameras == 1 && only is not null && smoothedViews[only])
-        {
-            if (ReferenceEquals(owedPass, only)) passesOnly = true;
-            else if (!drawnSmoothed)
-            {
-                capturesOnly = true;
-                current.SetSmoothed(only, false);
-            }
-        }
+        // A lone view smoothed now that just came to rest is drawn whole unsmoothed (the record says so), its
+        // pass left to the next frame.
+        var lone = drawingCameras == 1 && only is not null && smoothedViews[only] ? only : null;
+        if (resting.Plan(lone) == RestingViewSmoothing.Step.CaptureOnly) current.SetSmoothed(lone!, false);
         ScreenUnchanged = any && drewScreen && current.SameAs(drawn) && screenWidth * screenHeight > 0;
         return any;
     }
@@ -178,8 +159,8 @@ public sealed class SceneRenderer : IDisposable
     {
         var first = true;
         var smoothed = false;
-        var owed = owedPass;
-        owedPass = null;
+        Camera? captured = null;
+        var step = resting.Next;
         foreach (var camera in Camera.AllCameras)
         {
             if (camera.TargetTexture is not null) continue;
@@ -190,9 +171,9 @@ public sealed class SceneRenderer : IDisposable
             cameraPoses[camera] = camera.Transform.LocalToWorldMatrix;
             // The pass replaces the whole view with its copy smoothed: the view the last draw left is drawn again.
             // The cameras besides put no pixel on the screen.
-            if (passesOnly)
+            if (step == RestingViewSmoothing.Step.PassOnly)
             {
-                if (!ReferenceEquals(camera, owed)) continue;
+                if (!ReferenceEquals(camera, resting.Owed)) continue;
                 smoothing.DrawCaptured(view.X, view.Y, view.W, view.H, screenHeight);
                 smoothed = true;
                 continue;
@@ -201,10 +182,10 @@ public sealed class SceneRenderer : IDisposable
             // A view that clears itself owns its pixels: its edges are smoothed in place once it stands still
             // (as surveyed). While it moves the pass is left out; on software GL it costs a third of a frame.
             if (!smoothedViews.GetValueOrDefault(camera)) continue;
-            if (capturesOnly)
+            if (step == RestingViewSmoothing.Step.CaptureOnly)
             {
                 smoothing.Capture(view.X, view.Y, view.W, view.H);
-                owedPass = camera;
+                captured = camera;
             }
             else
             {
@@ -214,10 +195,10 @@ public sealed class SceneRenderer : IDisposable
         }
         drawn.CopyFrom(current);
         drewScreen = true;
-        drawnSmoothed = smoothed;
-        DrewPassOnly = passesOnly;
+        resting.Drew(captured, smoothed);
+        DrewPassOnly = step == RestingViewSmoothing.Step.PassOnly;
         // A view whose pass is still owed is not the picture it rests on.
-        DrewAtRest = surveyedStanding && owedPass is null;
+        DrewAtRest = surveyedStanding && resting.Last != RestingViewSmoothing.Stage.PassOwed;
         ScreenDraws++;
     }
 

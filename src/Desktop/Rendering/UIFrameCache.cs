@@ -41,22 +41,24 @@ internal sealed class UIFrameCache : IDisposable
     /// <summary>
     /// Where <paramref name="commands"/> would draw other pixels than the kept UI frame (an empty rectangle
     /// for none); null when the kept frame cannot be drawn over in part: nothing kept, a copy of the screen
-    /// with the views, a frame that left a live layer out, another size or another shape of list.
+    /// with the views, a frame that left a live layer out, another size, a changed command whose reach cannot
+    /// be told.
     /// </summary>
     public EngineRect? ChangedArea(IReadOnlyList<UIDrawCommand> commands, int width, int height)
         => hasTarget && shown is not null && !WithViews && drewWholeList ? shown.ChangedArea(commands, width, height) : null;
 
     /// <summary>
     /// Binds the target for a new UI frame, cleared to black as the screen would be: all of it, or only
-    /// <paramref name="area"/> (bottom-left origin, whole pixels) when the rest keeps the last frame's pixels.
+    /// <paramref name="area"/> (rectangles of whole pixels) when the rest keeps the last frame's pixels.
     /// </summary>
-    public void BeginRedraw(int width, int height, (int X, int Y, int Width, int Height)? area = null)
+    public void BeginRedraw(int width, int height, IReadOnlyList<PixelRect>? area = null)
     {
         var partial = area is not null && hasTarget && target.Texture.Width == width && target.Texture.Height == height;
         Fit(width, height);
         shown = null;
         Raylib.BeginTextureMode(target);
-        if (partial && area is { } a) Gl.ClearRect(a.X, a.Y, a.Width, a.Height, Gl.ColorBufferBit, Opaque);
+        if (partial)
+            foreach (var a in area!) Gl.ClearRect(a.X, a.Y, a.Width, a.Height, Gl.ColorBufferBit, Opaque);
         else Raylib.ClearBackground(Color.Black);
         PartialRedraws += partial ? 1 : 0;
     }
@@ -124,6 +126,15 @@ internal sealed class UIFrameCache : IDisposable
     public void Present()
     {
         if (hasTarget) ColorTarget.Present(target);
+    }
+
+    /// <summary>
+    /// Copies only <paramref name="area"/> of the kept frame (bottom-left origin, whole pixels) to the screen,
+    /// for a screen that holds the kept frame as it was before the area was drawn anew.
+    /// </summary>
+    public void Present(PixelRect area)
+    {
+        if (hasTarget) ColorTarget.Present(target, (area.X, area.Y, area.Width, area.Height));
     }
 
     public void Dispose()

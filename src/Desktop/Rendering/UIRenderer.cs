@@ -40,22 +40,32 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures) : IDispo
     }
 
     /// <summary>
-    /// Draws the commands <see cref="Prepare"/> was given into the bound target; with <paramref name="area"/>
-    /// (engine screen pixels, whole) only inside it, the commands that cannot reach it left out, so what lies
-    /// inside comes out as the whole list drawn would put it there.
+    /// Draws the commands <see cref="Prepare"/> was given into the bound target; with <paramref name="areas"/>
+    /// (rectangles that do not overlap) only inside them, one pass each, the commands that cannot reach a
+    /// rectangle left out of its pass, so what lies inside comes out as the whole list drawn would put it there.
     /// </summary>
-    public void DrawPrepared(IReadOnlyList<UIDrawCommand> commands, int screenWidth, int screenHeight, EngineRect? area = null)
+    public void DrawPrepared(IReadOnlyList<UIDrawCommand> commands, int screenWidth, int screenHeight, IReadOnlyList<PixelRect>? areas = null)
     {
         height = screenHeight;
-        activeClip = null;
-        clipping = false;
-        bound = 0;
         DirectRuns = 0;
-        DirectArea = null;
-        limit = area;
+        directAreas.Clear();
         // Filled shapes come in either winding (radial fills, mirrored scales): draw both faces.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        if (areas is null) DrawPass(commands, screenWidth, screenHeight, null);
+        else
+            foreach (var area in areas)
+                DrawPass(commands, screenWidth, screenHeight, area.ToRect());
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawPass(IReadOnlyList<UIDrawCommand> commands, int screenWidth, int screenHeight, EngineRect? area)
+    {
+        activeClip = null;
+        clipping = false;
+        bound = 0;
+        limit = area;
         foreach (var c in commands)
         {
             if (c.Color.A <= 0) continue;
@@ -70,7 +80,6 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures) : IDispo
         }
         if (clipping) Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
         limit = null;
     }
 
@@ -184,8 +193,7 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures) : IDispo
         {
             bound = fonts.Draw(c.Text, TopLeft(c), c.FontSize, c.Bold, color);
             DirectRuns++;
-            var reach = UIDrawBounds.Of(c) ?? Everywhere;
-            DirectArea = DirectArea is { } before ? UIDrawBounds.Union(before, reach) : reach;
+            directAreas.Add(UIDrawBounds.Of(c) ?? Everywhere);
         }
     }
 
@@ -195,8 +203,10 @@ public sealed class UIRenderer(FontLibrary fonts, GpuTextures textures) : IDispo
     /// </summary>
     public int DirectRuns { get; private set; }
 
-    /// <summary>Where those runs lie (engine screen pixels), null for none: all a later draw of them changes.</summary>
-    public EngineRect? DirectArea { get; private set; }
+    /// <summary>Where those runs lie (engine screen pixels), one rectangle a run: all a later draw of them changes.</summary>
+    public IReadOnlyList<EngineRect> DirectAreas => directAreas;
+
+    private readonly List<EngineRect> directAreas = [];
 
     /// <summary>Bytes of the pages that hold finished text runs.</summary>
     public long TextRunBytes => runs.Bytes;

@@ -33,6 +33,11 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
         public EngineRect ButtonRect { get; set; } = new(150, 130, 110, 60);
         public bool ButtonShown { get; set; } = true;
         public EngineColor UnderColor { get; set; } = new(0.1f, 0.2f, 0.8f, 1);
+        public bool UnderShown { get; set; } = true;
+        public EngineColor BadgeColor { get; set; } = new(0.2f, 0.6f, 0.2f, 1);
+        public EngineColor BackdropColor { get; set; } = new(0.85f, 0.85f, 0.8f, 1);
+        // A second badge after the first, in draw order.
+        public bool SecondBadge { get; set; }
         // Off over a 3D view, which then shows round the panels.
         public bool Backdrop { get; init; } = true;
         private int frame;
@@ -55,8 +60,8 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
         public List<UIDrawCommand> Commands()
         {
             var list = new List<UIDrawCommand>();
-            if (Backdrop) list.Add(Quad(new EngineRect(0, 0, Width, Height), new EngineColor(0.85f, 0.85f, 0.8f, 1)));
-            list.Add(Quad(new EngineRect(20, 100, 120, 100), UnderColor));
+            if (Backdrop) list.Add(Quad(new EngineRect(0, 0, Width, Height), BackdropColor));
+            if (UnderShown) list.Add(Quad(new EngineRect(20, 100, 120, 100), UnderColor));
             // The video a little clear, so what lies under it shows through.
             if (VideoShown) list.Add(Quad(VideoRect, new EngineColor(1, 1, 1, 0.8f), Video));
             if (ButtonShown)
@@ -69,7 +74,8 @@ public sealed class LiveLayerTests(XDisplay display, ITestOutputHelper log)
                     Clip = ButtonRect,
                 });
             }
-            list.Add(Quad(new EngineRect(260, 10, 50, 30), new EngineColor(0.2f, 0.6f, 0.2f, 1)));
+            list.Add(Quad(new EngineRect(260, 10, 50, 30), BadgeColor));
+            if (SecondBadge) list.Add(Quad(new EngineRect(250, 30, 40, 40), new EngineColor(0.7f, 0.4f, 0.1f, 0.7f)));
             return list;
         }
 

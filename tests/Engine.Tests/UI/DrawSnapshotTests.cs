@@ -166,16 +166,16 @@ public sealed class DrawSnapshotTests
             case "picture pixels": page.Picture.SetPixel(0, 0, Color.Red); page.Picture.MarkChanged(); break;
             case "picture swapped": page.Card.Sprite = new Sprite(new Texture2D(4, 4), new Rect(0, 0, 4, 4)); break;
             case "render target drawn": page.Target.MarkDrawn(); changed = page.Model; break;
-            case "hidden": page.Label.GameObject.SetActive(false); break;
+            case "hidden": page.Label.GameObject.SetActive(false); changed = page.Label; break;
             case "screen size": page.Ui.Screen.Resize(1000, 700); break;
             default: throw new ArgumentException(change);
         }
         page.Ui.Frame();
         var after = UIDrawList.Build();
         var area = kept.ChangedArea(after, page.Ui.Screen.Width, page.Ui.Screen.Height);
-        if (change is "hidden" or "screen size")
+        if (change is "screen size")
         {
-            // Another number of commands, or another screen: nothing can be kept of the frame.
+            // Another screen: nothing can be kept of the frame.
             Assert.Null(area);
             return;
         }

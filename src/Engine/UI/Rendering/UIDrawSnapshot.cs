@@ -60,25 +60,53 @@ public sealed class UIDrawSnapshot
 
     /// <summary>
     /// The part of the screen where <paramref name="commands"/> may draw other pixels than this frame: the
-    /// bounds, before and after, of every command that differs (a picture whose pixels changed included). An
-    /// empty rectangle when nothing differs; null when the lists cannot be compared command for command (another
-    /// screen size, another number of commands) or a changed command's bounds cannot be told. Every pixel
-    /// outside it is drawn by the same commands with the same values in both lists.
+    /// bounds, before and after, of every command that differs (a picture whose pixels changed included). A
+    /// list of another length is compared by the commands it starts and ends with as this frame did: every
+    /// command between them, in either list, counts as changed. An empty rectangle when nothing differs; null
+    /// on another screen size or when a changed command's bounds cannot be told. Every pixel outside it is drawn
+    /// by the same commands, in the same order, with the same values in both lists.
     /// </summary>
     public Rect? ChangedArea(IReadOnlyList<UIDrawCommand> commands, int screenWidth, int screenHeight)
     {
         ArgumentNullException.ThrowIfNull(commands);
-        if (screenWidth != width || screenHeight != height || commands.Count != entries.Length) return null;
+        if (screenWidth != width || screenHeight != height) return null;
         var area = new Rect(0, 0, 0, 0);
-        for (var i = 0; i < entries.Length; i++)
+        var shorter = Math.Min(entries.Length, commands.Count);
+        // Command for command while the lists are as long; otherwise only as far as they start alike.
+        var start = 0;
+        for (; start < shorter; start++)
         {
-            var e = entries[i];
-            var c = commands[i];
-            if (Same(e, c) && e.Stamp == StampOf(c.Texture)) continue;
-            if (e.Bounds is not { } before || UIDrawBounds.Of(c) is not { } after) return null;
-            area = UIDrawBounds.Union(area, UIDrawBounds.Union(before, after));
+            if (!Same(entries[start], commands[start]))
+            {
+                if (commands.Count != entries.Length) break;
+            }
+            else if (entries[start].Stamp == StampOf(commands[start].Texture)) continue;
+            if (!Add(ref area, entries[start].Bounds, commands[start])) return null;
         }
+        if (start == entries.Length && start == commands.Count) return area;
+        // The commands both lists end with, not reaching back into what they start alike with.
+        var end = 0;
+        while (end < shorter - start && Same(entries[^(end + 1)], commands[commands.Count - 1 - end]))
+        {
+            if (entries[^(end + 1)].Stamp != StampOf(commands[commands.Count - 1 - end].Texture)
+                && !Add(ref area, entries[^(end + 1)].Bounds, commands[commands.Count - 1 - end])) return null;
+            end++;
+        }
+        for (var i = start; i < entries.Length - end; i++)
+            if (entries[i].Bounds is not { } before) return null;
+            else area = UIDrawBounds.Union(area, before);
+        for (var i = start; i < commands.Count - end; i++)
+            if (UIDrawBounds.Of(commands[i]) is not { } after) return null;
+            else area = UIDrawBounds.Union(area, after);
         return area;
+    }
+
+    // Adds where a changed command lay before and lies now; false when either cannot be told.
+    private static bool Add(ref Rect area, Rect? before, UIDrawCommand command)
+    {
+        if (before is not { } b || UIDrawBounds.Of(command) is not { } a) return false;
+        area = UIDrawBounds.Union(area, UIDrawBounds.Union(b, a));
+        return true;
     }
 
     private static bool Same(in Entry e, UIDrawCommand c)
