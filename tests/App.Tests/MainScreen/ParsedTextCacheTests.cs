@@ -1,3 +1,4 @@
+using com.vorn.common.misc;
 using com.vorn.mainscreen;
 using static App.Tests.MainScreen.RecordTexts;
 using com.vorn.common.training;

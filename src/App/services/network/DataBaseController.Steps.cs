@@ -134,7 +134,11 @@ public partial class DataBaseController
     private IEnumerator sendExamDataToDB(StepResult result)
     {
         if (UtilTool.Instance is not { } util) yield break;
-        var parsing = ParseAside<ExamConfigsData>(util.ExamText, "exam records");
+        var text = util.ExamText;
+        var asking = HoldsUnsent(text, KeptRecords.ReadExams, "exam records", kept => (kept.data ?? []).Any(e => e is { isUpload: false } && Sendable(e.email)));
+        while (!asking.IsCompleted) yield return null;
+        if (!asking.Result) yield break;
+        var parsing = ParseAside<ExamConfigsData>(text, "exam records");
         while (!parsing.IsCompleted) yield return null;
         var working = parsing.Result;
         if (working is null) yield break;
@@ -167,7 +171,12 @@ public partial class DataBaseController
     private IEnumerator sendAnswerDataToDB(StepResult result)
     {
         if (UtilTool.Instance is not { } util) yield break;
-        var parsing = ParseAside<ExamConfigsData>(util.ExamText, "exam records");
+        var text = util.ExamText;
+        var asking = HoldsUnsent(text, KeptRecords.ReadExams, "exam records", kept => (kept.data ?? [])
+            .Any(e => e is { db_exam_id: not 0, answerItems: not null } && Sendable(e.email) && e.answerItems.Any(a => a is { isUpload: false })));
+        while (!asking.IsCompleted) yield return null;
+        if (!asking.Result) yield break;
+        var parsing = ParseAside<ExamConfigsData>(text, "exam records");
         while (!parsing.IsCompleted) yield return null;
         var working = parsing.Result;
         if (working is null) yield break;
@@ -237,15 +246,28 @@ public partial class DataBaseController
 
     private static (int, string, int, int, string) ExamIdentity(ExamItem e) => (e.id, e.email, e.module_id, e.route_id, e.createDate);
 
-    // A text this long (a user's thousand exam attempts) takes longer than a frame to parse.
-    private const int ParseAsideChars = 256 * 1024;
+    /// <summary>
+    /// Whether the kept text holds a record the step would send, asked of the text's shared records (beside the
+    /// frames for a long text): most chains find everything sent, and only a step that sends reads a copy of
+    /// its own, whose records it may change.
+    /// </summary>
+    private static Task<bool> HoldsUnsent<T>(string? text, Func<string?, KeptRecords.Reading<T>> read, string what, Func<T, bool> unsent) where T : class
+    {
+        bool Ask()
+        {
+            var reading = read(text);
+            if (reading.Problem is not null) Log.Warning($"upload: the {what} cannot be read; none are sent");
+            return reading.Records is { } records && unsent(records);
+        }
+        return text is { Length: >= KeptRecords.LongTextChars } && Runtime.Current is { } runtime ? runtime.RunInBackground(Ask) : Task.FromResult(Ask());
+    }
 
     /// <summary>
     /// <see cref="Parse{T}"/>, on a worker thread for a long text, so the step waits in frames instead of holding
     /// one; a short one is parsed at once, and the task handed back has ended.
     /// </summary>
     private static Task<T?> ParseAside<T>(string? text, string what) where T : class
-        => text is { Length: >= ParseAsideChars } && Runtime.Current is { } runtime
+        => text is { Length: >= KeptRecords.LongTextChars } && Runtime.Current is { } runtime
             ? runtime.RunInBackground(() => Parse<T>(text, what))
             : Task.FromResult(Parse<T>(text, what));
 
