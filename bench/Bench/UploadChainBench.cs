@@ -33,6 +33,7 @@ public static class UploadChainBench
     private const string Email = "bench@quillet.test";
     private const string Token = "bench";
     private const int Runs = 5;
+    private const int WarmUpRounds = 10;
     private const double FrameSeconds = 1.0 / 60;
 
     public static void Run()
@@ -44,11 +45,17 @@ public static class UploadChainBench
         using var client = new HttpClient(new SocketsHttpHandler { AutomaticDecompression = System.Net.DecompressionMethods.All, UseCookies = false });
         Console.WriteLine("headless, nothing drawn; capped: frames held to 60 a second; bare loop: one reused client, warmed");
         Console.WriteLine($"{Runs} runs each: bare, chain capped, chain fast, bare; each chain against the mean of the bare loops around it; ms");
-        // Warms the JIT, the connection pools and the stand-in, on both sides.
-        Chain(standIn, 100, capped: true);
-        Chain(standIn, 100, capped: false);
-        BareLoop(standIn, client, 100);
-        BareLoop(standIn, client, 100);
+        // Warms the JIT (its tiers too: a method is compiled again, optimised, only after it has run a while and
+        // no new code has been compiled for a moment), the connection pools and the stand-in, on both sides,
+        // until a round compiles next to nothing, so neither side's runs are still speeding up.
+        for (var round = 1; round <= WarmUpRounds; round++)
+        {
+            var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            var times = $"bare {BareLoop(standIn, client, 300):0}, chain {Chain(standIn, 300, capped: true):0} / {Chain(standIn, 300, capped: false):0}, bare {BareLoop(standIn, client, 300):0} ms";
+            compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled;
+            Console.WriteLine($"warm-up round {round}: {times}; {compiled} methods compiled");
+            if (compiled < 10) break;
+        }
         foreach (var records in new[] { 300, 1000 })
         {
             var bare = new List<double>();
@@ -56,10 +63,11 @@ public static class UploadChainBench
             var fast = new List<double>();
             var loads = new List<double>();
             var failed = 0;
-            Console.WriteLine($"{records} records: run  load  bare_before  chain_capped ratio  chain_fast ratio  bare_after");
+            Console.WriteLine($"{records} records: run  load  bare_before  chain_capped ratio  chain_fast ratio  bare_after  jit (methods compiled in the run)");
             for (var run = 0; run < Runs; run++)
             {
                 var load = Load();
+                var compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
                 try
                 {
                     var before = BareLoop(standIn, client, records);
@@ -71,7 +79,8 @@ public static class UploadChainBench
                     bare.Add(floor);
                     capped.Add(c);
                     fast.Add(f);
-                    Console.WriteLine($"  {run + 1,3}  {load,5:0.0}  {before,11:0}  {c,12:0} {c / floor,5:0.00}  {f,10:0} {f / floor,5:0.00}  {after,10:0}");
+                    var compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiledBefore;
+                    Console.WriteLine($"  {run + 1,3}  {load,5:0.0}  {before,11:0}  {c,12:0} {c / floor,5:0.00}  {f,10:0} {f / floor,5:0.00}  {after,10:0}  {compiled,4}");
                 }
                 catch (InvalidOperationException ex)
                 {
