@@ -2,6 +2,7 @@ using App.Tests.Startup;
 using com.vorn.common;
 using com.vorn.common.config;
 using com.vorn.common.misc;
+using com.vorn.mainscreen;
 using Engine.Scenes;
 using static App.Tests.MainScreen.RecordTexts;
 
@@ -124,7 +125,7 @@ public sealed class LoadConfigFileTests : IDisposable
     }
 
     [Fact]
-    public void A_long_exam_file_is_read_beside_the_frames_once_for_the_check_and_the_status_questions()
+    public void A_long_exam_file_is_read_beside_the_frames_and_its_records_kept_for_the_status_questions()
     {
         var attempts = Enumerable.Range(1, 600).Select(i => Exam(1 + i % 6, 1, date: $"2024-05-01 10:{i % 60:00}:00")).ToArray();
         var text = ExamFile(attempts);
@@ -133,7 +134,8 @@ public sealed class LoadConfigFileTests : IDisposable
 
         Assert.Equal((1, 0), (calls, failures.Count));
         Assert.Equal(600, store.ExamConfigData?.data.Count);
-        Assert.Same(store.ExamConfigData, KeptRecords.Exams(util.ExamText));
+        Assert.Equal(text, util.ExamText);
+        Assert.Equal(100, StatusRules.Exams(new StatusInputs(null, util.ExamText, null, Me))?.Of(4).Count);
     }
 
     /// <summary>
