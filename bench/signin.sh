@@ -5,8 +5,9 @@
 # each on a fresh data folder (so the whole download is merged). The figures are the press on Enter to the
 # main screen's first frame (goal: within 2 times the user with none), the longest frame in between and the
 # longest frame in the 2 s after the main screen's arrival, where the list is built from the merged records
-# (goal: none over 100 ms). A run counts only when the work was done: the user's data folder must hold as many
-# finished attempts as the service gave, every one of them; a run that fails is shown and counted as failed.
+# (goal: none over 100 ms), and the collector's pauses in those 2 s. A run counts only when the work was
+# done: the user's data folder must hold as many finished attempts as the service gave, every one of them; a
+# run that fails is shown and counted as failed.
 # Each run says the machine's load (the one-minute average as it starts).
 # usage: bash bench/signin.sh [RUNS] [ATTEMPTS] [OTHER]   (5 runs, 1000 attempts unless told; OTHER, a folder a
 #   host was published to, signs in the same two users after the host in each run, its rows marked with ')
@@ -79,15 +80,15 @@ print(sum(1 for r in rows if isinstance(r, dict) and r.get("answerItems")))
 PY2
 }
 
-printf 'run  load | enter_none_s longest_none_ms after_none_ms | enter_%s_s longest_%s_ms after_%s_ms | ratio\n' "$attempts" "$attempts" "$attempts"
+printf 'run  load | enter_none_s longest_none_ms after_none_ms gc_after_ms | enter_%s_s longest_%s_ms after_%s_ms gc_after_ms | ratio\n' "$attempts" "$attempts" "$attempts"
 : > "$work/table"
 row() { # run label, its two passes' labels, table, load
-  local a la ma b lb mb r
-  a=$(span enter main "$work/host.$2"); la=$(field enter max_ms "$work/host.$2"); ma=$(field main max_ms "$work/host.$2")
-  b=$(span enter main "$work/host.$3"); lb=$(field enter max_ms "$work/host.$3"); mb=$(field main max_ms "$work/host.$3")
+  local a la ma ga b lb mb gb r
+  a=$(span enter main "$work/host.$2"); la=$(field enter max_ms "$work/host.$2"); ma=$(field main max_ms "$work/host.$2"); ga=$(field main gc_pause_ms "$work/host.$2")
+  b=$(span enter main "$work/host.$3"); lb=$(field enter max_ms "$work/host.$3"); mb=$(field main max_ms "$work/host.$3"); gb=$(field main gc_pause_ms "$work/host.$3")
   r=$(awk -v a="$a" -v b="$b" 'BEGIN { printf "%.2f", b / a }')
-  echo "$1 $a $la $ma $b $lb $mb $r $5" >> "$4"
-  printf '%3s  %4s | %12s %15s %13s | %12s %15s %13s | %5s\n' "$1" "$5" "$a" "$la" "$ma" "$b" "$lb" "$mb" "$r"
+  echo "$1 $a $la $ma $b $lb $mb $r $5 $ga $gb" >> "$4"
+  printf '%3s  %4s | %12s %15s %13s %11s | %12s %15s %13s %11s | %5s\n' "$1" "$5" "$a" "$la" "$ma" "$ga" "$b" "$lb" "$mb" "$gb" "$r"
 }
 : > "$work/table.other"
 failed=0
@@ -105,8 +106,8 @@ done
 summary() {
 echo "  runs finished $(wc -l < "$1") of $runs"
 [ -s "$1" ] || return 0
-for c in 2 3 4 5 6 7 8 9; do
-  sort -g -k"$c","$c" "$1" | awk -v c="$c" -v l="$(sed -n "$((c - 1))p" <<< $'Enter to main, no attempts (s)\nlongest frame to main, no attempts (ms)\nlongest frame 2 s after, no attempts (ms, goal <= 100)\nEnter to main, with attempts (s)\nlongest frame to main, with attempts (ms, goal <= 100)\nlongest frame 2 s after, with attempts (ms, goal <= 100)\nratio (goal <= 2)\nload (one-minute average)')" \
+for c in 2 3 4 5 6 7 8 9 10 11; do
+  sort -g -k"$c","$c" "$1" | awk -v c="$c" -v l="$(sed -n "$((c - 1))p" <<< $'Enter to main, no attempts (s)\nlongest frame to main, no attempts (ms)\nlongest frame 2 s after, no attempts (ms, goal <= 100)\nEnter to main, with attempts (s)\nlongest frame to main, with attempts (ms, goal <= 100)\nlongest frame 2 s after, with attempts (ms, goal <= 100)\nratio (goal <= 2)\nload (one-minute average)\ncollector pauses 2 s after, no attempts (ms)\ncollector pauses 2 s after, with attempts (ms)')" \
     '{ v[NR] = $c } END { printf "  %-56s %s / %s / %s (min / median / max)\n", l, v[1], v[int((NR + 1) / 2)], v[NR] }'
 done
 }

@@ -49,7 +49,7 @@ public partial class ConfigManager
             else problems.Add("the training catalogue is missing");
             Answered();
         }));
-        StartCoroutine(FileManager.GetFileInfo(learnUrl, result =>
+        StartCoroutine(ReadRecordFile(learnUrl, KeptRecords.ReadLearns, result =>
         {
             if (RecordText(result, learnConfigDictionary, learnConfig, SetAsideRecords.LearnRecords, SetLearnConfig) is { } text)
                 learn = UtilTool.Instance?.loadLearnConfig(text) ?? true;
@@ -73,7 +73,7 @@ public partial class ConfigManager
             }
             Answered();
         }));
-        StartCoroutine(FileManager.GetFileInfo(examUrl, result =>
+        StartCoroutine(ReadRecordFile(examUrl, KeptRecords.ReadExams, result =>
         {
             if (RecordText(result, testConfigDictionary, testConfig, SetAsideRecords.ExamRecords, SetExamConfig) is { } text)
                 exam = UtilTool.Instance?.loadTestConfig(text) ?? true;
@@ -102,6 +102,24 @@ public partial class ConfigManager
                 failed?.Invoke(reason);
             }
         }
+    }
+
+    /// <summary>
+    /// Reads a learn or exam file and hands it on; a long text (a user's thousand attempts) is read into its
+    /// records on a worker thread first, so the check of it, and every later question about it, finds them
+    /// read instead of holding a frame.
+    /// </summary>
+    private static IEnumerator ReadRecordFile<T>(string url, Func<string, KeptRecords.Reading<T>> read, Action<CallBackParam> then) where T : class
+    {
+        CallBackParam? file = null;
+        yield return FileManager.GetFileInfo(url, result => file = result);
+        if (file is null) yield break;
+        if (file is { success: true, text: { Length: >= KeptRecords.LongTextChars } text } && Engine.Scenes.Runtime.Current is { } runtime)
+        {
+            var reading = runtime.RunInBackground(() => read(text));
+            while (!reading.IsCompleted) yield return null;
+        }
+        then(file);
     }
 
     /// <summary>

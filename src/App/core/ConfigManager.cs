@@ -261,22 +261,30 @@ public partial class ConfigManager : Singleton<ConfigManager>, IConfigManager
         return true;
     }
 
-    /// <summary>Keeps the learn records; false when the text is not valid.</summary>
+    /// <summary>Keeps the learn records (the kept text's shared reading, not to be changed); false when the text is not valid.</summary>
     public bool SetLearnConfig(string? text)
     {
         if (text is null) return true;
-        if (!TryParse<LearnConfigsData>(text, "LearnConfig/LearnConfig", out var parsed)) return false;
+        if (!Kept(KeptRecords.ReadLearns(text), "LearnConfig/LearnConfig", out var parsed)) return false;
         if (parsed is not null) LearnConfigsData = parsed;
         return true;
     }
 
-    /// <summary>Keeps the exam records; false when the text is not valid.</summary>
+    /// <summary>Keeps the exam records (the kept text's shared reading, not to be changed); false when the text is not valid.</summary>
     public bool SetExamConfig(string? text)
     {
         if (text is null) return true;
-        if (!TryParse<ExamConfigsData>(text, "TestConfig/TestConfig", out var parsed)) return false;
+        if (!Kept(KeptRecords.ReadExams(text), "TestConfig/TestConfig", out var parsed)) return false;
         if (parsed is not null) ExamConfigData = parsed;
         return true;
+    }
+
+    private static bool Kept<T>(KeptRecords.Reading<T> reading, string file, out T? parsed) where T : class
+    {
+        parsed = reading.Records;
+        if (reading.Problem is null) return true;
+        Log.Error($"{file} could not be read: {reading.Problem}");
+        return false;
     }
 
     /// <summary>Keys the model configurations by model name, the first of a name winning; false when not valid.</summary>

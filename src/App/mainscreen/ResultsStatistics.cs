@@ -150,7 +150,7 @@ public static class ResultsStatistics
         var steps = new ResultExamQuestionsSteps();
         var attempts = new ResultExamAttempts();
         if (string.IsNullOrEmpty(inputs.ExamText)) return (steps, attempts);
-        var route = StatusRules.UserExams(inputs).Where(e => e.module_id == moduleId && e.route_id == routeId).ToList();
+        var route = StatusRules.Exams(inputs)?.Of(moduleId, routeId) ?? [];
         if (route.Count == 0) return (steps, attempts);
 
         attempts.attemptSucceed = route.Count(e => e.isfinished && e.isSuccess);

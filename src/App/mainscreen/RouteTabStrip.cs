@@ -90,8 +90,8 @@ internal sealed class RouteTabStrip(UtilTool util)
     private void OfferAttemptedRoutes(ModuleInfo module, GameObject strip)
     {
         var email = Authorizer.Instance?.LoginUser?.user?.email;
-        var attempts = StatusRules.UserExams(new StatusInputs(null, util.ExamText, null, email)).Where(r => r.module_id == module.id);
-        var routeKeys = StatusRules.NewestFirst(attempts, r => r.createDate)
+        var attempts = StatusRules.Exams(new StatusInputs(null, util.ExamText, null, email))?.NewestFirst(module.id) ?? [];
+        var routeKeys = attempts
             .Select(r => r.route_id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Distinct().ToHashSet();
         if (routeKeys.Count == 0) return;
         string? first = null;

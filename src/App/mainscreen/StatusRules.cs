@@ -1,7 +1,7 @@
 using System.Collections;
+using com.vorn.common.misc;
 using com.vorn.common.training;
 using Engine.Diagnostics;
-using Engine.Json;
 using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.mainscreen;
@@ -10,16 +10,13 @@ namespace com.vorn.mainscreen;
 /// Learn and exam status of every module and route, from the signed-in user's records. Records of other
 /// users never count (the e-mail is compared exactly); "newest" is the first after a stable descending
 /// order of the date text; on module 2 route 1 the records of the 74-group variant are left out where the
-/// route itself is asked about.
+/// route itself is asked about. The user's records are filtered and ordered once per kept text
+/// (<see cref="UserRecordViews"/>), so each question only looks up its module or route.
 /// </summary>
 public static class StatusRules
 {
     /// <summary>The route-1 variant of module 2 whose records stand for another procedure.</summary>
     private const int ExcludedModule = 2, ExcludedRoute = 1, ExcludedStepCount = 74;
-
-    private static readonly ParsedTextCache<LearnConfigsData> LearnCache = new();
-    private static readonly ParsedTextCache<ExamConfigsData> ExamCache = new();
-    private static readonly ParsedTextCache<ModelConfigsData> ModelCache = new();
 
     // ---- learn ----
 
@@ -48,7 +45,7 @@ public static class StatusRules
     /// <summary>"a/b": the progress group reached of the newest unfinished record, else of the newest finished one, else 0 of the route's groups.</summary>
     public static string GetLearnBar(StatusInputs inputs, int moduleId, int routeId)
     {
-        var newestFirst = NewestFirst(LearnOfRoute(inputs, moduleId, routeId, exclude: true), r => r.createTime);
+        var newestFirst = Included(UserRecordViews.LearnsOf(inputs.LearnText, inputs.Email)?.NewestFirst(moduleId, routeId), moduleId, routeId, r => r.totalStepCount);
         var pick = newestFirst.FirstOrDefault(r => !r.isfinished) ?? newestFirst.FirstOrDefault(r => r.isfinished);
         return pick is not null ? $"{pick.learnStepIndex}/{pick.totalStepCount}" : StepTotal(inputs.ModelText, moduleId, routeId);
     }
@@ -70,7 +67,7 @@ public static class StatusRules
 
     public static Result ExamModuleStatus(StatusInputs inputs, int moduleId, IDictionary<int, Dictionary<int, bool>> moduleRoutes)
     {
-        if (!UserExams(inputs).Any(r => r.module_id == moduleId)) return Result.Unstart;
+        if (Exams(inputs)?.Of(moduleId) is not { Count: > 0 }) return Result.Unstart;
         return IsExamComplete(inputs, moduleId, moduleRoutes) ? Result.Finished : Result.Processing;
     }
 
@@ -82,14 +79,13 @@ public static class StatusRules
     public static bool IsExamComplete(StatusInputs inputs, int moduleId, IDictionary<int, Dictionary<int, bool>> moduleRoutes)
     {
         if (!moduleRoutes.TryGetValue(moduleId, out var routes)) return false;
-        var ofModule = UserExams(inputs).Where(r => r.module_id == moduleId).ToList();
-        if (ofModule.Count == 0 || routes.Count == 0) return false;
-        var passed = NewestFirst(ofModule, r => r.createDate).Where(r => r.isfinished && r.isSuccess).ToList();
-        if (passed.Count == 0) return false;
-
+        if (Exams(inputs)?.NewestFirst(moduleId) is not { Count: > 0 } ofModule || routes.Count == 0) return false;
+        var anyPassed = false;
         var expected = 0;
-        foreach (var attempt in passed)
+        foreach (var attempt in ofModule)
         {
+            if (!attempt.isfinished || !attempt.isSuccess) continue;
+            anyPassed = true;
             var key = attempt.route_id - 1;
             if (!routes.ContainsKey(key)) continue;
             switch (moduleId)
@@ -104,12 +100,12 @@ public static class StatusRules
                     break;
             }
         }
-        return expected == routes.Values.Count(flag => flag);
+        return anyPassed && expected == routes.Values.Count(flag => flag);
     }
 
     public static string GetExamBar(StatusInputs inputs, int moduleId, int routeId)
     {
-        var newestFirst = NewestFirst(ExamsOfRoute(inputs, moduleId, routeId), r => r.createDate);
+        var newestFirst = Included(Exams(inputs)?.NewestFirst(moduleId, routeId), moduleId, routeId, r => r.totalStepCount);
         var pick = newestFirst.FirstOrDefault(r => !r.isfinished) ?? newestFirst.FirstOrDefault(r => r.isfinished);
         return pick is not null ? $"{pick.testStepIndex}/{pick.totalStepCount}" : StepTotal(inputs.ModelText, moduleId, routeId);
     }
@@ -123,7 +119,7 @@ public static class StatusRules
     public static bool BuildModuleRoutes(string? modelText, IDictionary<int, Dictionary<int, bool>> moduleRoutes)
     {
         if (string.IsNullOrEmpty(modelText)) return false;
-        var models = Parse(ModelCache, modelText, "model configuration")?.data ?? [];
+        var models = KeptRecords.Models(modelText)?.data ?? [];
         moduleRoutes.Clear();
         foreach (var model in models)
         {
@@ -145,11 +141,11 @@ public static class StatusRules
 
     /// <summary>Every model configuration of the text, in file order; none without a readable text.</summary>
     public static IReadOnlyList<ModelConfig> Models(string? modelText)
-        => Parse(ModelCache, modelText, "model configuration")?.data ?? [];
+        => KeptRecords.Models(modelText)?.data ?? [];
 
     /// <summary>The first model configuration of the module, or null.</summary>
     public static ModelConfig? ModelOf(string? modelText, int moduleId)
-        => Parse(ModelCache, modelText, "model configuration")?.data.FirstOrDefault(m => m.id == moduleId);
+        => KeptRecords.Models(modelText)?.data.FirstOrDefault(m => m.id == moduleId);
 
     /// <summary>Route <paramref name="routeId"/> (from 1) of the module, or null when either is not configured.</summary>
     public static Route? RouteOf(string? modelText, int moduleId, int routeId)
@@ -165,20 +161,14 @@ public static class StatusRules
     // ---- records ----
 
     /// <summary>The signed-in user's learn records, in file order.</summary>
-    public static List<LearnItem> UserLearns(StatusInputs inputs)
-    {
-        if (inputs.Email is null) return [];
-        var all = Parse(LearnCache, inputs.LearnText, "learn records")?.data ?? [];
-        return all.Where(r => r is not null && string.Equals(r.email, inputs.Email, StringComparison.Ordinal)).ToList();
-    }
+    public static IReadOnlyList<LearnItem> UserLearns(StatusInputs inputs)
+        => UserRecordViews.LearnsOf(inputs.LearnText, inputs.Email)?.All ?? [];
 
     /// <summary>The signed-in user's exam attempts, in file order.</summary>
-    public static List<ExamItem> UserExams(StatusInputs inputs)
-    {
-        if (inputs.Email is null) return [];
-        var all = Parse(ExamCache, inputs.ExamText, "exam records")?.data ?? [];
-        return all.Where(r => r is not null && string.Equals(r.email, inputs.Email, StringComparison.Ordinal)).ToList();
-    }
+    public static IReadOnlyList<ExamItem> UserExams(StatusInputs inputs) => Exams(inputs)?.All ?? [];
+
+    /// <summary>The signed-in user's exam attempts by module and route, in file order and newest first; none without a user.</summary>
+    public static UserRecords<ExamItem>? Exams(StatusInputs inputs) => UserRecordViews.ExamsOf(inputs.ExamText, inputs.Email);
 
     /// <summary>The first of <see cref="NewestFirst"/> without ordering them all: the earliest record with the greatest date text; none for none.</summary>
     public static T? Newest<T>(IEnumerable<T> records, Func<T, string?> date) where T : class
@@ -198,36 +188,39 @@ public static class StatusRules
     public static List<T> NewestFirst<T>(IEnumerable<T> records, Func<T, string?> date)
         => records.OrderByDescending(r => date(r) ?? "", StringComparer.Ordinal).ToList();
 
-    private static List<LearnItem> LearnOfRoute(StatusInputs inputs, int moduleId, int routeId, bool exclude)
-        => UserLearns(inputs)
-            .Where(r => r.module_id == moduleId && r.route_id == routeId)
-            .Where(r => !exclude || !IsExcluded(moduleId, routeId, r.totalStepCount))
-            .ToList();
-
-    private static List<ExamItem> ExamsOfRoute(StatusInputs inputs, int moduleId, int routeId)
-        => UserExams(inputs)
-            .Where(r => r.module_id == moduleId && r.route_id == routeId && !IsExcluded(moduleId, routeId, r.totalStepCount))
-            .ToList();
+    private static IReadOnlyList<LearnItem> LearnOfRoute(StatusInputs inputs, int moduleId, int routeId, bool exclude)
+    {
+        var route = UserRecordViews.LearnsOf(inputs.LearnText, inputs.Email)?.Of(moduleId, routeId);
+        return exclude ? Included(route, moduleId, routeId, r => r.totalStepCount) : route ?? [];
+    }
 
     private static ExamItem? NewestExam(StatusInputs inputs, int moduleId, int routeId)
-        => NewestFirst(ExamsOfRoute(inputs, moduleId, routeId), r => r.createDate).FirstOrDefault();
+        => Included(Exams(inputs)?.NewestFirst(moduleId, routeId), moduleId, routeId, r => r.totalStepCount).FirstOrDefault();
+
+    /// <summary>A route's records without the excluded variant's, in their order; the list itself where the route has none to leave out.</summary>
+    private static IReadOnlyList<T> Included<T>(IReadOnlyList<T>? route, int moduleId, int routeId, Func<T, int> totalStepCount)
+    {
+        if (route is null) return [];
+        if (moduleId != ExcludedModule || routeId != ExcludedRoute) return route;
+        return [.. route.Where(r => !IsExcluded(moduleId, routeId, totalStepCount(r)))];
+    }
 
     private static bool IsExcluded(int moduleId, int routeId, int totalStepCount)
         => moduleId == ExcludedModule && routeId == ExcludedRoute && totalStepCount == ExcludedStepCount;
 
     /// <summary>
-    /// Reads the records of the kept texts on a worker thread, as a coroutine step that ends once they are read:
-    /// the status questions asked after it find them read, so a user's thousands of records are never parsed
-    /// inside a frame. The texts are strings that never change, and each kind's cache takes its reader's result
-    /// under its own lock.
+    /// Reads the records of the kept texts and makes the user's views of them on a worker thread, as a
+    /// coroutine step that ends once they are made: the status questions asked after it find them, so a user's
+    /// thousands of records are never parsed, filtered or ordered inside a frame. The texts are strings that
+    /// never change, and each cache takes its reader's result under its own lock.
     /// </summary>
     public static IEnumerator ReadAhead(StatusInputs inputs)
     {
         void Read()
         {
-            Parse(LearnCache, inputs.LearnText, "learn records");
-            Parse(ExamCache, inputs.ExamText, "exam records");
-            Parse(ModelCache, inputs.ModelText, "model configuration");
+            UserRecordViews.LearnsOf(inputs.LearnText, inputs.Email);
+            UserRecordViews.ExamsOf(inputs.ExamText, inputs.Email);
+            KeptRecords.Models(inputs.ModelText);
         }
         if (Engine.Scenes.Runtime.Current is not { } runtime)
         {
@@ -240,25 +233,5 @@ public static class StatusRules
             return true;
         });
         while (!reading.IsCompleted) yield return null;
-    }
-
-    /// <summary>
-    /// The records of a kept text, read once per text. A text that is not valid JSON counts as no records;
-    /// the screen keeps working and the log says why, once.
-    /// </summary>
-    private static T? Parse<T>(ParsedTextCache<T> cache, string? text, string what) where T : class
-        => string.IsNullOrWhiteSpace(text) ? null : cache.Get(text, t => Read<T>(t, what));
-
-    private static T? Read<T>(string text, string what) where T : class
-    {
-        try
-        {
-            return JsonRecords.FromJson<T>(text);
-        }
-        catch (JsonRecordException ex)
-        {
-            Log.Warning($"{what} cannot be read: {ex.Message}");
-            return null;
-        }
     }
 }

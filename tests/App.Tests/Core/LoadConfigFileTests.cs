@@ -2,7 +2,9 @@ using App.Tests.Startup;
 using com.vorn.common;
 using com.vorn.common.config;
 using com.vorn.common.misc;
+using com.vorn.mainscreen;
 using Engine.Scenes;
+using static App.Tests.MainScreen.RecordTexts;
 
 namespace App.Tests.Core;
 
@@ -100,11 +102,15 @@ public sealed class LoadConfigFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("LearnConfig/LearnConfig", "{\"data\":[", true)]
-    [InlineData("TestConfig/TestConfig", "{\"data\": 5}", true)]
-    [InlineData("TestConfig/TestConfig", null, false)]
-    public void A_broken_record_file_is_set_aside_and_a_missing_one_seeded_and_the_screen_loads(string file, string? text, bool setAside)
+    [InlineData("LearnConfig/LearnConfig", "{\"data\":[", true, 0)]
+    [InlineData("TestConfig/TestConfig", "{\"data\": 5}", true, 0)]
+    [InlineData("TestConfig/TestConfig", null, false, 0)]
+    // As long as a user's thousand attempts, read beside the frames.
+    [InlineData("TestConfig/TestConfig", "{\"data\": 5}", true, KeptRecords.LongTextChars)]
+    [InlineData("LearnConfig/LearnConfig", "{\"data\":[", true, KeptRecords.LongTextChars)]
+    public void A_broken_record_file_is_set_aside_and_a_missing_one_seeded_and_the_screen_loads(string file, string? text, bool setAside, int padding)
     {
+        if (text is not null) text += new string(' ', padding);
         var (calls, failures, target) = LoadWith(file, text);
 
         Assert.Equal((1, 0), (calls, failures.Count));
@@ -116,6 +122,20 @@ public sealed class LoadConfigFileTests : IDisposable
         // The kept text is the file as it now stands, never an earlier visit's.
         var keptText = kind == SetAsideRecords.LearnRecords ? util.LearnText : util.ExamText;
         Assert.Equal(File.ReadAllText(target), keptText);
+    }
+
+    [Fact]
+    public void A_long_exam_file_is_read_beside_the_frames_and_its_records_kept_for_the_status_questions()
+    {
+        var attempts = Enumerable.Range(1, 600).Select(i => Exam(1 + i % 6, 1, date: $"2024-05-01 10:{i % 60:00}:00")).ToArray();
+        var text = ExamFile(attempts);
+        Assert.True(text.Length >= KeptRecords.LongTextChars);
+        var (calls, failures, _) = LoadWith("TestConfig/TestConfig", text);
+
+        Assert.Equal((1, 0), (calls, failures.Count));
+        Assert.Equal(600, store.ExamConfigData?.data.Count);
+        Assert.Equal(text, util.ExamText);
+        Assert.Equal(100, StatusRules.Exams(new StatusInputs(null, util.ExamText, null, Me))?.Of(4).Count);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using com.vorn.common.misc;
 using com.vorn.mainscreen;
 using static App.Tests.MainScreen.RecordTexts;
 using com.vorn.common.training;
@@ -34,5 +35,34 @@ public class ParsedTextCacheTests
         var rewritten = inputs with { LearnText = LearnFile(Learn(1, 1, 9, 9, true, group: 10, groups: 10)) };
         Assert.Equal("10/10", StatusRules.GetLearnBar(rewritten, 1, 1));
         Assert.Equal(Result.Finished, StatusRules.LearnStatus(rewritten, 1, 1));
+    }
+
+    [Fact]
+    public void A_new_attempt_written_to_the_exam_file_is_seen_by_the_next_question()
+    {
+        var table = new Dictionary<int, Dictionary<int, bool>>();
+        StatusRules.BuildModuleRoutes(Model, table);
+        var failed = Exam(6, 1, success: false, date: "2024-05-01 09:00:00");
+        var inputs = Inputs(exam: ExamFile(failed));
+        Assert.Equal((false, Result.Processing), (StatusRules.IsExamComplete(inputs, 6, 1), StatusRules.ExamModuleStatus(inputs, 6, table)));
+
+        // The Exam appends its attempt and keeps the file's new text; a download merge does the same with many.
+        var running = Exam(6, 1, finished: false, step: 3, date: "2024-05-02 09:00:00", group: 3, groups: 8);
+        var written = inputs with { ExamText = ExamFile(failed, running) };
+        Assert.Equal((ButtonStatus.Resume, "3/8"), (StatusRules.ExamButtonStatus(written, 6, 1), StatusRules.GetExamBar(written, 6, 1)));
+
+        var merged = inputs with { ExamText = ExamFile(failed, running, Exam(6, 1, date: "2024-05-03 09:00:00", email: Me)) };
+        Assert.Equal((true, Result.Finished), (StatusRules.IsExamComplete(merged, 6, 1), StatusRules.ExamModuleStatus(merged, 6, table)));
+        Assert.Equal(3, StatusRules.UserExams(merged).Count);
+    }
+
+    [Fact]
+    public void The_same_text_asked_for_another_user_gives_that_users_records()
+    {
+        var text = ExamFile(Exam(1, 1, email: Other), Exam(1, 1, finished: false, step: 2, email: Me, group: 2, groups: 10));
+        Assert.Equal("2/10", StatusRules.GetExamBar(Inputs(exam: text), 1, 1));
+        Assert.Equal("12/12", StatusRules.GetExamBar(Inputs(exam: text, email: Other), 1, 1));
+        Assert.Equal("2/10", StatusRules.GetExamBar(Inputs(exam: text), 1, 1));
+        Assert.Empty(StatusRules.UserExams(Inputs(exam: text, email: "carl@clinic.test")));
     }
 }

@@ -130,7 +130,8 @@ public sealed partial class UploadChainTests
         Assert.Equal((1, true), (learn.db_learn_id, learn.isUpload));
         Assert.Equal((1, true), (exam.db_exam_id, exam.isUpload));
         Assert.Equal((1, true), (exam.answerItems[0].db_answer_id, exam.answerItems[0].isUpload));
-        Assert.Empty(Read<UnansweredUploadsFile>("Uploads/Unanswered").entries);
+        // Nothing is left in doubt: the list is gone rather than rewritten empty.
+        Assert.False(File.Exists(fx.Harness.Folders.PersistentFile("Uploads", "Unanswered")));
     }
 
     [Fact]

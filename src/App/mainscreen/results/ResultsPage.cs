@@ -259,8 +259,7 @@ public sealed class ResultsPage(IMainScreenHost host)
     public List<ExamItem> RouteAttempts(int moduleId, int routeId)
     {
         if (host.Util is not { } util || string.IsNullOrEmpty(util.ExamText)) return [];
-        return StatusRules.UserExams(new StatusInputs(null, util.ExamText, null, SignedInEmail))
-            .Where(e => e.module_id == moduleId && e.route_id == routeId).ToList();
+        return [.. StatusRules.Exams(new StatusInputs(null, util.ExamText, null, SignedInEmail))?.Of(moduleId, routeId) ?? []];
     }
 
     /// <summary>

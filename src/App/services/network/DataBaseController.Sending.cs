@@ -125,18 +125,19 @@ public partial class DataBaseController
     /// <summary>
     /// Applies a step's outcomes to one upload's record as it stands now: a record without a server id takes
     /// the upload's; it is marked uploaded only when it still reads as the body that was sent (with the id it
-    /// was sent with: none for a new record, the found row's for one tied to its row).
+    /// was sent with: none for a new record, the found row's for one tied to its row). A null
+    /// <paramref name="currentBody"/> says the record is the very one the body was made from, unchanged.
     /// </summary>
-    private static bool Apply<T>(Upload<T> upload, ref int serverId, ref bool isUpload, Func<string> currentBody)
+    private static bool Apply<T>(Upload<T> upload, ref int serverId, ref bool isUpload, Func<string>? currentBody)
     {
-        var asSent = upload.Reply is not null && upload.FoundId == 0 && currentBody() == upload.Body;
+        var asSent = upload.Reply is not null && upload.FoundId == 0 && (currentBody is null || currentBody() == upload.Body);
         var changed = false;
         if (serverId == 0 && upload.ServerId != 0)
         {
             serverId = upload.ServerId;
             changed = true;
         }
-        asSent |= upload.Reply is not null && upload.FoundId != 0 && currentBody() == upload.Body;
+        asSent |= upload.Reply is not null && upload.FoundId != 0 && (currentBody is null || currentBody() == upload.Body);
         if (asSent)
         {
             isUpload = true;
@@ -150,7 +151,14 @@ public partial class DataBaseController
     /// the written text. Nothing is written from any other text: a file that cannot be read or parsed now is
     /// left as it is. False when the file could not be read, parsed or written.
     /// </summary>
-    private static bool RewriteAsItStands<TFile>(string folder, string name, string what, Action<string> keep, Func<TFile, bool> apply)
+    /// <param name="sentFrom">
+    /// The text the step read its records from and those records, when the step changed none of them before
+    /// sending: while the file still holds that text, nothing was saved meanwhile, so the outcomes go onto
+    /// those records (apply is told so, and need not compare each record with its body) instead of a new
+    /// reading of the same text.
+    /// </param>
+    private static bool RewriteAsItStands<TFile>(string folder, string name, string what, Action<string> keep,
+        (string? Text, TFile? Records) sentFrom, Func<TFile, bool, bool> apply)
         where TFile : class
     {
         var path = Application.Folders.PersistentFile(folder, name);
@@ -165,18 +173,23 @@ public partial class DataBaseController
             Log.Warning($"upload: the {what} file cannot be read now ({ex.GetType().Name}); the server ids are not written");
             return false;
         }
-        var now = JsonRecords.TryFromJson<TFile>(text);
+        var asSent = sentFrom.Records is not null && SameRecords(text, sentFrom.Text);
+        var now = asSent ? sentFrom.Records : JsonRecords.TryFromJson<TFile>(text);
         if (now is null)
         {
             Log.Warning($"upload: the {what} file cannot be read now; the server ids are not written");
             return false;
         }
-        if (!apply(now)) return true;
+        if (!apply(now, asSent)) return true;
         var written = JsonRecords.ToJson(now, indented: true);
         if (!TryWrite(() => FileManager.ReplaceFile(FileManager.persistentRootPath + "/" + folder, name, written), what)) return false;
         keep(written);
         return true;
     }
+
+    // A record file holds its kept text and the one line break a rewrite ends it with.
+    private static bool SameRecords(string file, string? kept)
+        => kept is not null && (file == kept || file.Length == kept.Length + 1 && file[^1] == '\n' && file.AsSpan(0, kept.Length).SequenceEqual(kept));
 
     private static bool TryWrite(Action write, string what)
     {

@@ -104,7 +104,8 @@ public partial class DataBaseController
     private IEnumerator sendLearnDataToDB(StepResult result)
     {
         if (UtilTool.Instance is not { } util) yield break;
-        var working = Parse<LearnConfigsData>(util.LearnText, "learn records");
+        var text = util.LearnText;
+        var working = Parse<LearnConfigsData>(text, "learn records");
         if (working is null) yield break;
         var unsent = (working.data ?? []).Where(l => l is { isUpload: false } && Sendable(l.email)).ToList();
         var doubts = DoubtsOf(unsent, l => l.db_learn_id == 0 ? LearnNote(l) : null, note => UserRowsAddress(_learnApi, note.email));
@@ -115,7 +116,7 @@ public partial class DataBaseController
         if (uploads.Count == 0) yield break;
         var held = result.Failed;
         yield return SendInTurn(uploads, result);
-        var stored = RewriteAsItStands<LearnConfigsData>(LearnConfigDictionary, LearnConfig, "learn records", t => util.LearnText = t, now =>
+        var stored = RewriteAsItStands(LearnConfigDictionary, LearnConfig, "learn records", t => util.LearnText = t, SentFrom(text, working, uploads), (now, asSent) =>
         {
             var changed = false;
             var byIdentity = (now.data ?? []).Where(l => l is not null).GroupBy(LearnIdentity).ToDictionary(g => g.Key, g => g.First());
@@ -123,7 +124,7 @@ public partial class DataBaseController
             {
                 var current = byIdentity.GetValueOrDefault(LearnIdentity(upload.Record));
                 if (current is not null)
-                    changed |= Apply(upload, ref current.db_learn_id, ref current.isUpload, () => UploadBodies.learnDataChange(current));
+                    changed |= Apply(upload, ref current.db_learn_id, ref current.isUpload, asSent ? null : () => UploadBodies.learnDataChange(current));
             }
             return changed;
         });
@@ -134,7 +135,11 @@ public partial class DataBaseController
     private IEnumerator sendExamDataToDB(StepResult result)
     {
         if (UtilTool.Instance is not { } util) yield break;
-        var parsing = ParseAside<ExamConfigsData>(util.ExamText, "exam records");
+        var text = util.ExamText;
+        var asking = HoldsUnsent(text, KeptRecords.ReadExams, "exam records", kept => (kept.data ?? []).Any(e => e is { isUpload: false } && Sendable(e.email)));
+        while (!asking.IsCompleted) yield return null;
+        if (!asking.Result) yield break;
+        var parsing = ParseAside<ExamConfigsData>(text, "exam records");
         while (!parsing.IsCompleted) yield return null;
         var working = parsing.Result;
         if (working is null) yield break;
@@ -147,7 +152,7 @@ public partial class DataBaseController
         if (uploads.Count == 0) yield break;
         var held = result.Failed;
         yield return SendInTurn(uploads, result);
-        var stored = RewriteAsItStands<ExamConfigsData>(TestConfigDictionary, TestConfig, "exam records", t => util.ExamText = t, now =>
+        var stored = RewriteAsItStands(TestConfigDictionary, TestConfig, "exam records", t => util.ExamText = t, SentFrom(text, working, uploads), (now, asSent) =>
         {
             var changed = false;
             var byIdentity = (now.data ?? []).Where(e => e is not null).GroupBy(ExamIdentity).ToDictionary(g => g.Key, g => g.First());
@@ -155,7 +160,7 @@ public partial class DataBaseController
             {
                 var current = byIdentity.GetValueOrDefault(ExamIdentity(upload.Record));
                 if (current is not null)
-                    changed |= Apply(upload, ref current.db_exam_id, ref current.isUpload, () => UploadBodies.examDataChange(current));
+                    changed |= Apply(upload, ref current.db_exam_id, ref current.isUpload, asSent ? null : () => UploadBodies.examDataChange(current));
             }
             return changed;
         });
@@ -167,7 +172,12 @@ public partial class DataBaseController
     private IEnumerator sendAnswerDataToDB(StepResult result)
     {
         if (UtilTool.Instance is not { } util) yield break;
-        var parsing = ParseAside<ExamConfigsData>(util.ExamText, "exam records");
+        var text = util.ExamText;
+        var asking = HoldsUnsent(text, KeptRecords.ReadExams, "exam records", kept => (kept.data ?? [])
+            .Any(e => e is { db_exam_id: not 0, answerItems: not null } && Sendable(e.email) && e.answerItems.Any(a => a is { isUpload: false })));
+        while (!asking.IsCompleted) yield return null;
+        if (!asking.Result) yield break;
+        var parsing = ParseAside<ExamConfigsData>(text, "exam records");
         while (!parsing.IsCompleted) yield return null;
         var working = parsing.Result;
         if (working is null) yield break;
@@ -182,7 +192,7 @@ public partial class DataBaseController
         if (uploads.Count == 0) yield break;
         var held = result.Failed;
         yield return SendInTurn(uploads, result);
-        var stored = RewriteAsItStands<ExamConfigsData>(TestConfigDictionary, TestConfig, "exam records", t => util.ExamText = t, now =>
+        var stored = RewriteAsItStands(TestConfigDictionary, TestConfig, "exam records", t => util.ExamText = t, SentFrom(text, working, uploads), (now, asSent) =>
         {
             var changed = false;
             var byIdentity = (now.data ?? []).Where(e => e is not null).GroupBy(ExamIdentity).ToDictionary(g => g.Key, g => g.First());
@@ -192,13 +202,20 @@ public partial class DataBaseController
                 var exam = byIdentity.GetValueOrDefault(ExamIdentity(sentExam));
                 var current = exam?.answerItems?.Find(a => a is not null && a.stepName == sentAnswer.stepName);
                 if (exam is not null && current is not null)
-                    changed |= Apply(upload, ref current.db_answer_id, ref current.isUpload, () => UploadBodies.answerDataChange(exam, current));
+                    changed |= Apply(upload, ref current.db_answer_id, ref current.isUpload, asSent ? null : () => UploadBodies.answerDataChange(exam, current));
             }
             return changed;
         });
         Settle(uploads, stored);
         if (!stored || held) result.Failed = true;
     }
+
+    /// <summary>
+    /// What a step's records were read from, for the rewrite after sending: none when the step gave a record the
+    /// id of its row found on the service, since its records then no longer read as their text.
+    /// </summary>
+    private static (string?, TFile?) SentFrom<TFile, T>(string? text, TFile working, List<Upload<T>> uploads) where TFile : class
+        => uploads.All(u => u.FoundId == 0) ? (text, working) : (null, null);
 
     /// <summary>
     /// The uploads of a step of kept records, in file order: a record whose earlier upload is found on the
@@ -237,15 +254,28 @@ public partial class DataBaseController
 
     private static (int, string, int, int, string) ExamIdentity(ExamItem e) => (e.id, e.email, e.module_id, e.route_id, e.createDate);
 
-    // A text this long (a user's thousand exam attempts) takes longer than a frame to parse.
-    private const int ParseAsideChars = 256 * 1024;
+    /// <summary>
+    /// Whether the kept text holds a record the step would send, asked of the text's shared records (beside the
+    /// frames for a long text): most chains find everything sent, and only a step that sends reads a copy of
+    /// its own, whose records it may change.
+    /// </summary>
+    private static Task<bool> HoldsUnsent<T>(string? text, Func<string?, KeptRecords.Reading<T>> read, string what, Func<T, bool> unsent) where T : class
+    {
+        bool Ask()
+        {
+            var reading = read(text);
+            if (reading.Problem is not null) Log.Warning($"upload: the {what} cannot be read; none are sent");
+            return reading.Records is { } records && unsent(records);
+        }
+        return text is { Length: >= KeptRecords.LongTextChars } && Runtime.Current is { } runtime ? runtime.RunInBackground(Ask) : Task.FromResult(Ask());
+    }
 
     /// <summary>
     /// <see cref="Parse{T}"/>, on a worker thread for a long text, so the step waits in frames instead of holding
     /// one; a short one is parsed at once, and the task handed back has ended.
     /// </summary>
     private static Task<T?> ParseAside<T>(string? text, string what) where T : class
-        => text is { Length: >= ParseAsideChars } && Runtime.Current is { } runtime
+        => text is { Length: >= KeptRecords.LongTextChars } && Runtime.Current is { } runtime
             ? runtime.RunInBackground(() => Parse<T>(text, what))
             : Task.FromResult(Parse<T>(text, what));
 

@@ -67,11 +67,21 @@ public sealed class UnansweredUploads
 
     public bool Forget(UnansweredUpload entry) => entries.Remove(entry.RecordKey());
 
-    /// <summary>Rewrites the file; false (logged) when the disk refuses.</summary>
+    /// <summary>
+    /// Rewrites the file, or removes it once no entry is left; false (logged) when the disk refuses. A removal
+    /// lost in a crash leaves the entries before it, which cost the next chain a look at the service's rows
+    /// (a record with a server id is never in doubt); a rewrite is flushed before it replaces the file, since
+    /// an entry lost there could make a record the service holds go out as new again.
+    /// </summary>
     public bool TrySave()
     {
         try
         {
+            if (entries.Count == 0)
+            {
+                File.Delete(Application.Folders.PersistentFile(Folder, FileName));
+                return true;
+            }
             FileManager.ReplaceFile(FileManager.persistentRootPath + "/" + Folder, FileName,
                 JsonRecords.ToJson(new UnansweredUploadsFile { entries = [.. entries.Values] }, indented: true));
             return true;
