@@ -51,16 +51,16 @@ internal static class TransradialModel
     private static readonly Dictionary<string, View> Views = new()
     {
         ["Step1_1"] = new(V(5.75f, 1.5f, 2.7f), V(5.8f, -0.3f, 0.22f)),
-        ["Step2_1"] = Closer(new(V(5.4f, 1.3f, 2.6f), V(5.75f, -0.3f, 0.3f)), 0.5f),
+        ["Step2_1"] = new(V(5.95f, 0.75f, 1.85f), V(6.1f, -0.22f, 0.3f)),
         ["Step3_1"] = new(V(5.5f, 1.6f, 3.1f), V(5.55f, -0.05f, 0.1f)),
         ["Step5_1"] = new(V(5.1f, 1.6f, 3.2f), V(5.3f, -0.3f, 0.05f)),
         ["Step6_1"] = new(V(3.4f, 2.0f, 5.8f), V(3.4f, 0f, 0f)),
-        ["Step7_1"] = Closer(new(V(5.7f, 1.2f, 2.5f), V(5.9f, -0.3f, 0.2f)), 0.55f),
-        ["Step8_1"] = Closer(new(V(6.2f, 1.0f, 2.4f), V(5.95f, -0.3f, 0.2f)), 0.55f),
-        ["Step9_1"] = Closer(new(V(5.4f, 1.4f, 2.6f), V(5.9f, -0.3f, 0.2f)), 0.55f),
-        ["Step10_1"] = Closer(new(V(5.8f, 1.9f, 1.8f), V(5.9f, -0.3f, 0.25f)), 0.6f),
+        ["Step7_1"] = Closer(new(V(5.4f, 1.2f, 2.5f), V(5.6f, -0.27f, 0.19f)), 0.55f),
+        ["Step8_1"] = Closer(new(V(5.9f, 1.0f, 2.4f), V(5.65f, -0.27f, 0.19f)), 0.55f),
+        ["Step9_1"] = Closer(new(V(5.1f, 1.4f, 2.6f), V(5.6f, -0.27f, 0.19f)), 0.55f),
+        ["Step10_1"] = Closer(new(V(5.5f, 1.9f, 1.8f), V(5.6f, -0.27f, 0.24f)), 0.6f),
         ["Step11_1"] = new(V(6.6f, 1.4f, 2.8f), V(6.5f, -0.35f, 0.1f)),
-        ["Step12_1"] = Closer(new(V(5.6f, 1.4f, 2.7f), V(5.95f, -0.2f, 0.25f)), 0.72f),
+        ["Step12_1"] = Closer(new(V(5.3f, 1.4f, 2.7f), V(5.65f, -0.17f, 0.24f)), 0.72f),
         ["Step15_1"] = new(V(4.0f, 2.0f, 5.0f), V(4.0f, -0.1f, 0.05f)),
         ["Step4_1"] = new(V(2.6f, 2.0f, 6.2f), V(2.6f, 0.25f, 0f)),
         ["StepEnd_1"] = Overview,
@@ -253,13 +253,16 @@ internal static class TransradialModel
     private static Vector3 FlushPort => Anatomy.Puncture + V(0.05f, 0.3f, 0.25f);
 
     /// <summary>
-    /// The sheath's hub along its own line: from drawn clear of the wrist (0) to its tip at the skin (0.1) and on
+    /// The sheath's hub along its own line: from held ready over the wrist (0) to its tip at the skin (0.1) and on
     /// to fully in (1); it goes in and comes out along the artery, never across the hand.
     /// </summary>
     private static Vector3 SheathAt(float inserted)
     {
         var atSkin = PlacedHub - Axis * 0.3f;
-        return inserted < 0.1f ? Vector3.Lerp(PlacedHub - Axis * 0.95f, atSkin, inserted / 0.1f) : Vector3.Lerp(atSkin, PlacedHub, (inserted - 0.1f) / 0.9f);
+        // Held ready it lies on the artery's line raised clear of the hand, where its whole length shows, and comes
+        // down onto the line as its tip reaches the skin.
+        var ready = PlacedHub - Axis * 0.95f + V(0f, 0.32f, 0.04f);
+        return inserted < 0.1f ? Vector3.Lerp(ready, atSkin, inserted / 0.1f) : Vector3.Lerp(atSkin, PlacedHub, (inserted - 0.1f) / 0.9f);
     }
 
     /// <summary>The wire outside the body: from the sheath's valve back out past the hub, sagging a little.</summary>
@@ -523,7 +526,7 @@ internal static class TransradialModel
         var z = -Origin.Z;
         var item = V(5.0f, 0.45f, z);
         var target = V(Anatomy.Puncture.X, Anatomy.Puncture.Y + 0.05f, z);
-        var wrong = V(5.35f, -0.75f, z);
+        var wrong = V(5.05f, -0.85f, z);
         var r = MarkerRadius(step, item, layout);
         return
         [
