@@ -63,6 +63,25 @@ public sealed class BodySurfaceTests
         Assert.True(deepest.Depth > 0.008f, $"the palm side dips at most {deepest.Depth:0.000}, at x = {deepest.x:0.00}");
     }
 
+    // Module 4's forearm and hand are one skin parted across the wrist: the forearm's translucent piece ends on
+    // the very points where the hand's begins, each of its open edges met the other way round by one of the
+    // hand's, so no cut edge, step or gap shows where the hand meets the forearm.
+    [Fact]
+    public void The_forearm_runs_on_into_the_hand_on_one_rim()
+    {
+        var arm = TransradialModel.Arm;
+        static HashSet<(Vector3, Vector3)> Rim((Vector3[] Vertices, int[] Indices) piece)
+            => [.. SurfaceChecks.OpenEdges(piece.Indices).Select(e => (piece.Vertices[e.Item1], piece.Vertices[e.Item2]))];
+        var forearm = Rim(arm.ForearmPiece);
+        var hand = Rim(arm.HandPiece);
+        Assert.NotEmpty(forearm);
+        var unmet = forearm.Count(e => !hand.Contains((e.Item2, e.Item1)));
+        Assert.True(unmet == 0 && hand.Count == forearm.Count, $"{unmet} of the forearm's {forearm.Count} rim edges meet no edge of the hand's {hand.Count}");
+        // The rim goes round the wrist, not round a patch of it.
+        var across = forearm.Select(e => e.Item1.Z).Max() - forearm.Select(e => e.Item1.Z).Min();
+        Assert.True(across > 0.5f, $"the rim spans {across:0.00} across the wrist");
+    }
+
     // Module 6's hands hold the catheter over the patient's groin: the trunk they work over is the lying body's
     // lower half, running on towards the head, wider than deep, its breadth that of a pelvis beside hands 18 cm long,
     // the thigh below it as thick as a thigh; not a ball closing over the groin.

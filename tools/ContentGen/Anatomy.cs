@@ -46,8 +46,11 @@ internal static class Anatomy
     /// <summary>The radial artery's centre line, sampled as its surface is drawn.</summary>
     public static IReadOnlyList<Vector3> RadialLine { get; } = Curve.Smooth(Radial.Points, 8);
 
-    /// <summary>How far along the radial artery, from the wrist, the sheath enters it: a little up from the wrist crease.</summary>
-    public const float PunctureShare = 0.1f;
+    /// <summary>
+    /// How far along the radial artery, from the wrist, the sheath enters it: two finger-widths up from the wrist
+    /// crease, so the sheath's hub lies on the forearm's side of the crease, where the skin lets it show.
+    /// </summary>
+    public const float PunctureShare = 0.2f;
 
     /// <summary>The puncture: where the sheath enters the radial artery, on its centre line, so a true-calibre sheath lies inside it.</summary>
     public static Vector3 Puncture { get; } = Curve.At(RadialLine, PunctureShare);

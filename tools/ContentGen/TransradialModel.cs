@@ -43,24 +43,30 @@ internal static class TransradialModel
 
     private static readonly View Overview = new(V(3.7f, 2.3f, 7.6f), V(3.6f, 0f, 0f));
 
-    /// <summary>The camera's view of each step object.</summary>
+    /// <summary>
+    /// The camera's view of each step object. The steps that name a device at the wrist (the sheath going in, the
+    /// hub, the side port, the band) come in close on it, so a true-calibre sheath and band read; a step whose
+    /// targets lie along the arm, or whose wire runs up it, keeps the arm in view.
+    /// </summary>
     private static readonly Dictionary<string, View> Views = new()
     {
         ["Step1_1"] = new(V(5.75f, 1.5f, 2.7f), V(5.8f, -0.3f, 0.22f)),
-        ["Step2_1"] = new(V(5.4f, 1.3f, 2.6f), V(5.6f, -0.25f, 0.25f)),
+        ["Step2_1"] = new(V(5.95f, 0.75f, 1.85f), V(6.1f, -0.22f, 0.3f)),
         ["Step3_1"] = new(V(5.5f, 1.6f, 3.1f), V(5.55f, -0.05f, 0.1f)),
         ["Step5_1"] = new(V(5.1f, 1.6f, 3.2f), V(5.3f, -0.3f, 0.05f)),
         ["Step6_1"] = new(V(3.4f, 2.0f, 5.8f), V(3.4f, 0f, 0f)),
-        ["Step7_1"] = new(V(5.7f, 1.2f, 2.5f), V(5.8f, -0.3f, 0.2f)),
-        ["Step8_1"] = new(V(6.2f, 1.0f, 2.4f), V(5.9f, -0.3f, 0.2f)),
-        ["Step9_1"] = new(V(5.4f, 1.4f, 2.6f), V(5.8f, -0.3f, 0.2f)),
-        ["Step10_1"] = new(V(5.8f, 1.9f, 1.8f), V(5.9f, -0.3f, 0.25f)),
+        ["Step7_1"] = Closer(new(V(5.4f, 1.2f, 2.5f), V(5.6f, -0.27f, 0.19f)), 0.55f),
+        ["Step8_1"] = Closer(new(V(5.9f, 1.0f, 2.4f), V(5.65f, -0.27f, 0.19f)), 0.55f),
+        ["Step9_1"] = Closer(new(V(5.1f, 1.4f, 2.6f), V(5.6f, -0.27f, 0.19f)), 0.55f),
+        ["Step10_1"] = Closer(new(V(5.5f, 1.9f, 1.8f), V(5.6f, -0.27f, 0.24f)), 0.6f),
         ["Step11_1"] = new(V(6.6f, 1.4f, 2.8f), V(6.5f, -0.35f, 0.1f)),
-        ["Step12_1"] = new(V(5.6f, 1.4f, 2.7f), V(5.75f, -0.25f, 0.2f)),
+        ["Step12_1"] = Closer(new(V(5.3f, 1.4f, 2.7f), V(5.65f, -0.17f, 0.24f)), 0.72f),
         ["Step15_1"] = new(V(4.0f, 2.0f, 5.0f), V(4.0f, -0.1f, 0.05f)),
         ["Step4_1"] = new(V(2.6f, 2.0f, 6.2f), V(2.6f, 0.25f, 0f)),
         ["StepEnd_1"] = Overview,
     };
+
+    private static View Closer(View view, float share) => view with { Eye = view.Target + (view.Eye - view.Target) * share };
 
     /// <summary>
     /// The look at the palm side: the camera comes in over the hand while the hand turns its palm towards it,
@@ -167,20 +173,52 @@ internal static class TransradialModel
     /// </summary>
     private const string HandSkin = "#cf9d84";
 
-    /// <summary>The forearm from the elbow to the wrist crease, where the hand held out palm up begins.</summary>
-    internal static BodySurfaces.Part Forearm { get; } =
-        BodySurfaces.Forearm(V(3.05f, -0.02f, 0.04f), V(6.2f, -0.38f, 0.05f), Vector3.UnitY, Vector3.UnitZ, new(0.46f, 0.4f), new(0.4f, 0.22f), 0.065f);
+    /// <summary>The skin's opacity from the elbow to the hand: the forearm's, then the bands across the wrist.</summary>
+    private static readonly int[] SleeveAlphas = [0x3a, 0x60, 0x8c, 0xb8, 0xe0];
+
+    /// <summary>Where the hand's wrist stands, the origin its palm-side look turns it about.</summary>
+    private static readonly Vector3 HandAt = V(6.12f, -0.38f, 0.05f);
+
+    /// <summary>
+    /// The forearm from the elbow and the right hand held out palm up at its end, the thumb on the radial artery's
+    /// side, as one skin: translucent over the arteries up to the wrist crease, the hand opaque beyond it.
+    /// </summary>
+    internal static ArmSkin Arm { get; } = MakeArm();
+
+    /// <summary>The arm's whole skin, closed round the forearm and the hand.</summary>
+    internal static BodySurfaces.Part Forearm => Arm.Whole;
+
+    /// <summary>The x of the wrist crease, round which the forearm's translucent skin gives way to the hand's.</summary>
+    internal const float CreaseX = 6.07f;
+
+
+    /// <summary>A piece of the sleeve in the forearm's skin, shading towards the hand's as it grows opaque.</summary>
+    private static string SleeveColour(int piece)
+    {
+        var share = (SleeveAlphas[piece] - SleeveAlphas[0]) / (float)(0xff - SleeveAlphas[0]);
+        int Channel(int forearm, int hand) => (int)MathF.Round(float.Lerp(forearm, hand, share));
+        return $"#{Channel(0xe2, 0xcf):x2}{Channel(0xb5, 0x9d):x2}{Channel(0x9c, 0x84):x2}{SleeveAlphas[piece]:x2}";
+    }
+
+    private static ArmSkin MakeArm()
+    {
+        var forearm = BodySurfaces.Forearm(V(3.05f, -0.02f, 0.04f), V(6.2f, -0.38f, 0.05f), Vector3.UnitY, Vector3.UnitZ, new(0.46f, 0.4f), new(0.4f, 0.22f), 0.065f);
+        var min = forearm.Mesh.Vertices.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
+        var max = forearm.Mesh.Vertices.Aggregate(new Vector3(float.MinValue), Vector3.Max);
+        var hand = HandMeshes.OpenHand(left: false, 1.85f, Vector3.UnitX, Vector3.UnitY);
+        return ArmSkin.Build(forearm.Field, min, max, hand, HandAt, [.. SleeveAlphas.Select((_, i) => CreaseX - 0.06f + i * 0.06f)], blend: 0.12f, cell: 0.02f, triangles: 12000);
+    }
 
     private static XElement AnatomyObject(Layout layout)
     {
         var hand = V(6.55f, -0.38f, 0.05f);
         return Obj("Anatomy",
             [
-                BodySurfaces.Skin("Forearm", Forearm, "#e2b59c3a"),
+                Obj("Forearm", [Mesh("Forearm", Arm.Sleeve[0]), Material("Skin", SleeveColour(0), transparent: true),
+                    .. Arm.Sleeve.Skip(1).Select((band, i) => Obj($"Wrist{i + 1}", Mesh($"Wrist{i + 1}", band), Material($"Wrist{i + 1}", SleeveColour(i + 1), transparent: true)))]),
                 Solid("UpperArm", Capsule(0.5f, 2.6f), V(2.2f, 0.22f, 0.02f), V(0f, 0f, 74f), "#e2b59c3a", transparent: true),
                 Solid("Shoulder", Sphere(0.6f), V(0.9f, 0.55f, 0f), Vector3.Zero, "#e2b59c30", transparent: true),
-                // The right hand held out palm up, as for the radial route: the thumb on the radial artery's side.
-                Obj("Hand", Place(V(6.12f, -0.38f, 0.05f), Vector3.Zero), Mesh("Hand", HandMeshes.Open(left: false, 1.85f, Vector3.UnitX, Vector3.UnitY)), Material("Hand", HandSkin)),
+                Obj("Hand", Place(HandAt, Vector3.Zero), Mesh("Hand", Arm.Hand), Material("Hand", HandSkin)),
                 Solid("Radius", Capsule(0.07f, 3.2f), V(4.7f, -0.32f, 0.2f), V(0f, 0f, 86f), "#efe6d2"),
                 Solid("Ulna", Capsule(0.065f, 3.2f), V(4.7f, -0.35f, -0.16f), V(0f, 0f, 86f), "#efe6d2"),
                 .. VesselSurface.Tree(ArmTree(), 6000),
@@ -215,13 +253,16 @@ internal static class TransradialModel
     private static Vector3 FlushPort => Anatomy.Puncture + V(0.05f, 0.3f, 0.25f);
 
     /// <summary>
-    /// The sheath's hub along its own line: from drawn clear of the wrist (0) to its tip at the skin (0.1) and on
+    /// The sheath's hub along its own line: from held ready over the wrist (0) to its tip at the skin (0.1) and on
     /// to fully in (1); it goes in and comes out along the artery, never across the hand.
     /// </summary>
     private static Vector3 SheathAt(float inserted)
     {
         var atSkin = PlacedHub - Axis * 0.3f;
-        return inserted < 0.1f ? Vector3.Lerp(PlacedHub - Axis * 0.95f, atSkin, inserted / 0.1f) : Vector3.Lerp(atSkin, PlacedHub, (inserted - 0.1f) / 0.9f);
+        // Held ready it lies on the artery's line raised clear of the hand, where its whole length shows, and comes
+        // down onto the line as its tip reaches the skin.
+        var ready = PlacedHub - Axis * 0.95f + V(0f, 0.32f, 0.04f);
+        return inserted < 0.1f ? Vector3.Lerp(ready, atSkin, inserted / 0.1f) : Vector3.Lerp(atSkin, PlacedHub, (inserted - 0.1f) / 0.9f);
     }
 
     /// <summary>The wire outside the body: from the sheath's valve back out past the hub, sagging a little.</summary>
@@ -488,7 +529,7 @@ internal static class TransradialModel
         var z = -Origin.Z;
         var item = V(5.0f, 0.45f, z);
         var target = V(Anatomy.Puncture.X, Anatomy.Puncture.Y + 0.05f, z);
-        var wrong = V(5.35f, -0.75f, z);
+        var wrong = V(5.05f, -0.85f, z);
         var r = MarkerRadius(step, item, layout);
         return
         [

@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Numerics;
+using System.Xml.Linq;
+
+namespace ContentGen;
+
+/// <summary>
+/// A forearm and the hand at its end as one skin: the hand's mesh turned into a distance field, blended into the
+/// forearm's, and the blend meshed, so the wrist runs on into the hand without a cut. The skin is then parted
+/// across the wrist by planes square to x: the forearm's side is drawn translucent over its vessels, the hand's
+/// opaque, the bands between ever more opaque; neighbours keep the vertices and normals of their shared rim, so
+/// where the one ends the other begins.
+/// </summary>
+internal sealed class ArmSkin
+{
+    /// <summary>The whole closed skin, for checking and for placing things on it.</summary>
+    public required BodySurfaces.Part Whole { get; init; }
+
+    /// <summary>
+    /// The skin on the elbow's side of the parting planes, in the arm's frame: a piece from the elbow to the first
+    /// plane, then a narrow band between each two, drawn each a little more opaque than the one before, so the
+    /// translucent forearm turns into the solid hand by degrees rather than at an edge.
+    /// </summary>
+    public required IReadOnlyList<XElement> Sleeve { get; init; }
+
+    /// <summary>The skin on the fingers' side, about the hand's own origin.</summary>
+    public required XElement Hand { get; init; }
+
+    /// <summary>Both pieces' vertices and triangles, the hand's in the arm's frame, for checking where they meet.</summary>
+    public required (Vector3[] Vertices, int[] Indices) ForearmPiece { get; init; }
+    public required (Vector3[] Vertices, int[] Indices) HandPiece { get; init; }
+
+    /// <param name="forearm">The forearm's distance field in the arm's frame.</param>
+    /// <param name="hand">The hand, posed about its own origin.</param>
+    /// <param name="handAt">Where the hand's origin stands in the arm's frame.</param>
+    /// <param name="partsAt">The x of each plane that parts the skin, from the elbow's side; the last one begins the hand.</param>
+    public static ArmSkin Build(Func<Vector3, float> forearm, Vector3 forearmMin, Vector3 forearmMax, PosedHand hand, Vector3 handAt,
+        IReadOnlyList<float> partsAt, float blend, float cell, int triangles)
+    {
+        var handField = new MeshField(hand.Vertices.Select(v => v + handAt).ToArray(), hand.Indices, band: blend * 2);
+        float Field(Vector3 p) => SurfaceNets.Union(forearm(p), handField.Distance(p), blend);
+        var handMin = hand.Vertices.Aggregate(new Vector3(float.MaxValue), Vector3.Min) + handAt;
+        var handMax = hand.Vertices.Aggregate(new Vector3(float.MinValue), Vector3.Max) + handAt;
+        var meshed = SurfaceNets.Mesh(Field, Vector3.Min(forearmMin, handMin - new Vector3(blend)), Vector3.Max(forearmMax, handMax + new Vector3(blend)), cell);
+
+        var step = cell / 4;
+        Vector3 Gradient(Vector3 p) => new Vector3(
+            Field(p + new Vector3(step, 0, 0)) - Field(p - new Vector3(step, 0, 0)),
+            Field(p + new Vector3(0, step, 0)) - Field(p - new Vector3(0, step, 0)),
+            Field(p + new Vector3(0, 0, step)) - Field(p - new Vector3(0, 0, step))) / (2 * step);
+        Vector3 Project(Vector3 p)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var g = Gradient(p);
+                var l = g.LengthSquared();
+                if (l < 1e-8f) break;
+                p -= g * (Field(p) / l);
+            }
+            return p;
+        }
+        // The fingers keep their shape at a finger's scale; the broad forearm is thinned as a limb.
+        float Scale(Vector3 p) => float.Lerp(0.3f, 0.05f, Math.Clamp((p.X - (partsAt[0] - 0.2f)) / 0.4f, 0, 1));
+        var (vertices, indices) = new MeshSimplifier(meshed.Vertices, meshed.Indices, Project, Scale).Simplify(triangles, tolerance: 0.05f);
+        var whole = new BodySurfaces.Part(Field, new SurfaceNets.Result([.. vertices], [.. indices]), cell);
+
+        // Parted plane by plane, from the elbow's side: each piece ends where the next begins, on the same points.
+        var points = vertices.ToList();
+        var normals = vertices.Select(v => Vector3.Normalize(Gradient(v))).ToList();
+        var rest = indices;
+        var sleeve = new List<(int[] Map, int[] Indices)>();
+        foreach (var at in partsAt)
+        {
+            var (below, above) = Parted(points, normals, rest, at);
+            sleeve.Add(Piece(below));
+            rest = above;
+        }
+        var handPiece = Piece(rest);
+        var forearmTriangles = sleeve.SelectMany(p => p.Indices.Select(i => p.Map[i])).ToList();
+        var forearmPiece = Piece(forearmTriangles);
+        return new ArmSkin
+        {
+            Whole = whole,
+            Sleeve = [.. sleeve.Select(p => Triangles(p.Map.Select(i => points[i]), p.Map.Select(i => normals[i]), p.Indices))],
+            Hand = Triangles(handPiece.Map.Select(i => points[i] - handAt), handPiece.Map.Select(i => normals[i]), handPiece.Indices),
+            ForearmPiece = ([.. forearmPiece.Map.Select(i => points[i])], forearmPiece.Indices),
+            HandPiece = ([.. handPiece.Map.Select(i => points[i])], handPiece.Indices),
+        };
+    }
+
+    /// <summary>
+    /// The triangles split by the plane x = <paramref name="at"/>: those across it are cut along it, the cut's
+    /// points made once per edge so both sides share them, added to the points and normals. Returns each side's triangles.
+    /// </summary>
+    private static (List<int> Below, List<int> Above) Parted(List<Vector3> points, List<Vector3> normals, IReadOnlyList<int> indices, float at)
+    {
+        var cuts = new Dictionary<(int, int), int>();
+        var below = new List<int>();
+        var above = new List<int>();
+        int Cut(int u, int v)
+        {
+            var key = u < v ? (u, v) : (v, u);
+            if (cuts.TryGetValue(key, out var made)) return made;
+            var (p, q) = (points[key.Item1], points[key.Item2]);
+            var t = (at - p.X) / (q.X - p.X);
+            cuts[key] = points.Count;
+            points.Add(Vector3.Lerp(p, q, t));
+            normals.Add(Vector3.Normalize(Vector3.Lerp(normals[key.Item1], normals[key.Item2], t)));
+            return points.Count - 1;
+        }
+        for (var f = 0; f < indices.Count; f += 3)
+        {
+            int[] corner = [indices[f], indices[f + 1], indices[f + 2]];
+            var side = corner.Select(i => points[i].X >= at).ToArray();
+            if (side.All(s => s)) { above.AddRange(corner); continue; }
+            if (side.All(s => !s)) { below.AddRange(corner); continue; }
+            // The corner alone on its side, then the other two in the triangle's own order.
+            var lone = Enumerable.Range(0, 3).First(k => side[k] != side[(k + 1) % 3] && side[k] != side[(k + 2) % 3]);
+            int a = corner[lone], b = corner[(lone + 1) % 3], c = corner[(lone + 2) % 3];
+            int ab = Cut(a, b), ac = Cut(a, c);
+            var (alone, pair) = side[lone] ? (above, below) : (below, above);
+            alone.AddRange([a, ab, ac]);
+            pair.AddRange([ab, b, c, ab, c, ac]);
+        }
+        return (below, above);
+    }
+
+    /// <summary>A side's triangles on vertices of its own: the points it uses, in order of first use, and its indices into them.</summary>
+    private static (int[] Map, int[] Indices) Piece(IEnumerable<int> triangles)
+    {
+        var map = new List<int>();
+        var seen = new Dictionary<int, int>();
+        var indices = triangles.Select(i =>
+        {
+            if (!seen.TryGetValue(i, out var k)) { seen[i] = k = map.Count; map.Add(i); }
+            return k;
+        }).ToArray();
+        return ([.. map], indices);
+    }
+
+    private static XElement Triangles(IEnumerable<Vector3> vertices, IEnumerable<Vector3> normals, IEnumerable<int> indices)
+        => new("triangles", new XAttribute("vertices", string.Join(" ", vertices.Select(HandMeshes.Short))),
+            new XAttribute("normals", string.Join(" ", normals.Select(n => string.Join(",", new[] { n.X, n.Y, n.Z }.Select(f => MathF.Round(f, 2).ToString(CultureInfo.InvariantCulture)))))),
+            new XAttribute("indices", string.Join(" ", indices.Select(i => i.ToString(CultureInfo.InvariantCulture)))));
+}
