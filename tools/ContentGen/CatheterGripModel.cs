@@ -33,8 +33,12 @@ internal static class CatheterGripModel
 
     public static GripRoute Route()
     {
-        View hold = new(V(0.35f, 0.75f, 2.6f), V(0.2f, -0.05f, 0f)), push = new(V(0.55f, 0.55f, 1.7f), V(0.35f, -0.05f, 0f)),
-            regrip = new(V(-0.1f, 0.6f, 1.8f), V(-0.3f, -0.05f, 0f)), torque = new(V(0.55f, 0.5f, 1.5f), V(0.55f, -0.05f, 0f)),
+        // Every step's view holds the right hand, the sheath's hub and the thigh below it in both layouts' model
+        // views: the exam answers a tap on any of them, and an answer off the picture would go unseen.
+        // They look down on the hands from high over the clinician's side, so the sleeves run out under the view's
+        // lower edge instead of standing in front of the hands.
+        View hold = new(V(-0.71f, 2.51f, 1.27f), V(-0.6f, 0.3f, 0f)), push = new(V(-0.77f, 2.47f, 1.23f), V(-0.55f, 0.3f, 0f)),
+            regrip = new(V(-0.71f, 1.9f, 1.1f), V(-0.9f, 0.3f, 0f)), torque = new(V(-0.78f, 2.57f, 1.04f), V(-0.6f, 0.3f, 0f)),
             done = new(V(-0.2f, 2.0f, 4.6f), V(-0.5f, 0.3f, 0f));
         var steps = new List<GripStep>
         {
@@ -68,9 +72,10 @@ internal static class CatheterGripModel
     }
 
     // Besides each step's own wrong place, a tap on the sheath's hub or the thigh is a wrong action at every step:
-    // an exam answers whatever a person taps on the model.
+    // an exam answers whatever a person taps on the model. The thigh's place is its front just below the puncture,
+    // where the step views still show it.
     private static readonly (string Name, Vector3 Centre, float Radius)[] Elsewhere =
-        [("Hub", V(-1.6f, 0f, 0f), 0.14f), ("Thigh", V(-2.6f, -0.9f, 0f), 0.4f)];
+        [("Hub", V(-1.6f, 0f, 0f), 0.14f), ("Thigh", V(-2.2f, -0.45f, 0.15f), 0.25f)];
 
     private static readonly (string Name, Vector3 Centre, float Radius) LeftHandAtRest = ("LeftHand", LeftRest.Position + V(0f, -0.04f, 0f), 0.2f);
 
@@ -94,7 +99,7 @@ internal static class CatheterGripModel
         return
         [
             Obj("Anatomy",
-                BodySurfaces.Skin("Thigh", Groin.Skin, "#e2b59c40"),
+                BodySurfaces.SmoothSkin("Thigh", Groin.Skin, "#e2b59c40"),
                 Obj("InguinalLigament", Mesh("InguinalLigament", Tube([Groin.LigamentFrom, Groin.LigamentTo], 0.02f, 8, caps: true)), Material("Ligament", "#f4ead870", transparent: true)),
                 // The common femoral runs on above the puncture, where the sheath enters through its wall.
                 VesselSurface.Tree(
