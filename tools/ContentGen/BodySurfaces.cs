@@ -23,10 +23,24 @@ internal static class BodySurfaces
         /// The mesh with each vertex lit by the field's own normal there: normals averaged from a coarse grid's
         /// faces shade a large skin in patches, the field's gradient shades it as the smooth body it describes.
         /// </summary>
-        public XElement SmoothShape => Triangles(Mesh, Normals);
+        public XElement SmoothShape
+        {
+            get
+            {
+                var onSkin = OnSurface;
+                return Triangles(Mesh with { Vertices = onSkin }, [.. onSkin.Select(v => Gradient(Field, v, Cell * 0.5f))]);
+            }
+        }
 
-        /// <summary>The field's outward normal at every vertex.</summary>
-        public Vector3[] Normals => [.. Mesh.Vertices.Select(v => Gradient(Field, v, Cell * 0.25f))];
+        /// <summary>
+        /// The vertices moved onto the skin along the field's normal (a net's vertex sits at the mean of its cell's
+        /// crossings, a little off a curved surface), by no more than half a cell so no triangle folds over.
+        /// </summary>
+        public Vector3[] OnSurface => [.. Mesh.Vertices.Select(v =>
+        {
+            var by = Math.Clamp(Field(v), -Cell * 0.5f, Cell * 0.5f);
+            return v - Gradient(Field, v, Cell * 0.25f) * by;
+        })];
     }
 
     /// <summary>A limb between two points, its cross-section an ellipse (half-widths across and front to back) that runs from one end's to the other's, rounded at both ends.</summary>
