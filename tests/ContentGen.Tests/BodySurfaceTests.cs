@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Xml.Linq;
 
 namespace ContentGen.Tests;
 
@@ -102,5 +104,30 @@ public sealed class BodySurfaceTests
         Assert.InRange(depth / width, 0.5f, 0.8f);
         var thigh = vertices.Where(v => MathF.Abs(v.X - (hip.X - hand)) < 0.1f && v.Z > hip.Z - 1.2f).ToList();
         Assert.InRange((thigh.Max(v => v.Y) - thigh.Min(v => v.Y)) / hand, 0.65f, 1.0f);
+    }
+    // Module 6's skin is large beside the grid its budget allows: lit by normals averaged from the grid's faces it
+    // shades in patches. The normals the model carries (or, carrying none, the ones the engine works out from its
+    // faces) follow the surface the field describes at every vertex.
+    [Fact]
+    public void Module_6s_skin_is_lit_by_the_normals_of_its_surface()
+    {
+        var thigh = GripBundles.Routes.Single(r => r.ModuleId == 6).Parts.SelectMany(p => p.DescendantsAndSelf("object"))
+            .Single(o => (string?)o.Attribute("name") == "Thigh");
+        var shape = thigh.Descendants("triangles").Single();
+        static Vector3[] Points(string text) => [.. text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(p =>
+        {
+            var f = p.Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+            return new Vector3(f[0], f[1], f[2]);
+        })];
+        var vertices = Points((string)shape.Attribute("vertices")!);
+        var given = (string?)shape.Attribute("normals") is { } text ? Points(text).Select(Vector3.Normalize).ToArray() : null;
+        var mesh = new Engine.Rendering.Mesh();
+        mesh.Set(vertices, [.. ((string)shape.Attribute("indices")!).Split(' ').Select(i => int.Parse(i, CultureInfo.InvariantCulture))], given);
+        var skin = CatheterGripModel.Groin.Skin;
+        var off = mesh.GetNormals().Zip(vertices, (n, v) => MathF.Acos(Math.Clamp(Vector3.Dot(n, BodySurfaces.Gradient(skin.Field, v, skin.Cell * 0.1f)), -1, 1)) * 180 / MathF.PI)
+            .Order().ToArray();
+        // Where the crease cuts a groove narrower than the grid, the grid's normals may lean a few degrees more.
+        var most = off[off.Length * 99 / 100];
+        Assert.True(most < 2f && off[^1] < 10f, $"the skin's normals leave its surface's by up to {off[^1]:0.0} degrees, {most:0.0} at the 99th percentile");
     }
 }

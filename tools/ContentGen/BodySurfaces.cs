@@ -18,6 +18,29 @@ internal static class BodySurfaces
     public sealed record Part(Func<Vector3, float> Field, Result Mesh, float Cell)
     {
         public XElement Shape => Triangles(Mesh);
+
+        /// <summary>
+        /// The mesh with each vertex lit by the field's own normal there: normals averaged from a coarse grid's
+        /// faces shade a large skin in patches, the field's gradient shades it as the smooth body it describes.
+        /// </summary>
+        public XElement SmoothShape
+        {
+            get
+            {
+                var onSkin = OnSurface;
+                return Triangles(Mesh with { Vertices = onSkin }, [.. onSkin.Select(v => Gradient(Field, v, Cell * 0.5f))]);
+            }
+        }
+
+        /// <summary>
+        /// The vertices moved onto the skin along the field's normal (a net's vertex sits at the mean of its cell's
+        /// crossings, a little off a curved surface), by no more than half a cell so no triangle folds over.
+        /// </summary>
+        public Vector3[] OnSurface => [.. Mesh.Vertices.Select(v =>
+        {
+            var by = Math.Clamp(Field(v), -Cell * 0.5f, Cell * 0.5f);
+            return v - Gradient(Field, v, Cell * 0.25f) * by;
+        })];
     }
 
     /// <summary>A limb between two points, its cross-section an ellipse (half-widths across and front to back) that runs from one end's to the other's, rounded at both ends.</summary>
@@ -197,11 +220,33 @@ internal static class BodySurfaces
         return new Part(field, SurfaceNets.Mesh(field, min, max, cell), cell);
     }
 
-    private static XElement Triangles(Result mesh)
-        => new("triangles", new XAttribute("vertices", string.Join(" ", mesh.Vertices.Select(HandMeshes.Short))),
-            new XAttribute("indices", string.Join(" ", mesh.Indices.Select(i => i.ToString(CultureInfo.InvariantCulture)))));
+    private static XElement Triangles(Result mesh, Vector3[]? normals = null)
+    {
+        var shape = new XElement("triangles", new XAttribute("vertices", string.Join(" ", mesh.Vertices.Select(HandMeshes.Short))));
+        if (normals is not null) shape.Add(new XAttribute("normals", string.Join(" ", normals.Select(Direction))));
+        shape.Add(new XAttribute("indices", string.Join(" ", mesh.Indices.Select(i => i.ToString(CultureInfo.InvariantCulture)))));
+        return shape;
+    }
+
+    // Two decimals turn a unit normal by well under a degree.
+    private static string Direction(Vector3 n)
+        => string.Join(",", new[] { n.X, n.Y, n.Z }.Select(f => MathF.Round(f, 2).ToString(CultureInfo.InvariantCulture)));
+
+    /// <summary>The field's normalised gradient by central differences of the given step.</summary>
+    public static Vector3 Gradient(Func<Vector3, float> field, Vector3 p, float step)
+    {
+        var g = new Vector3(
+            field(p + new Vector3(step, 0, 0)) - field(p - new Vector3(step, 0, 0)),
+            field(p + new Vector3(0, step, 0)) - field(p - new Vector3(0, step, 0)),
+            field(p + new Vector3(0, 0, step)) - field(p - new Vector3(0, 0, step)));
+        return g.LengthSquared() > 0 ? Vector3.Normalize(g) : Vector3.UnitY;
+    }
 
     /// <summary>A body part's object: its skin, translucent so the vessels inside read through it.</summary>
     public static XElement Skin(string name, Part part, string colour)
         => Obj(name, Mesh(name, part.Shape), Material("Skin", colour, transparent: true));
+
+    /// <summary>A body part's object lit by its field's normals (<see cref="Part.SmoothShape"/>), translucent as <see cref="Skin"/>.</summary>
+    public static XElement SmoothSkin(string name, Part part, string colour)
+        => Obj(name, Mesh(name, part.SmoothShape), Material("Skin", colour, transparent: true));
 }

@@ -33,8 +33,12 @@ internal static class CatheterGripModel
 
     public static GripRoute Route()
     {
-        View hold = new(V(0.35f, 0.75f, 2.6f), V(0.2f, -0.05f, 0f)), push = new(V(0.55f, 0.55f, 1.7f), V(0.35f, -0.05f, 0f)),
-            regrip = new(V(-0.1f, 0.6f, 1.8f), V(-0.3f, -0.05f, 0f)), torque = new(V(0.55f, 0.5f, 1.5f), V(0.55f, -0.05f, 0f)),
+        // Every step's view holds the right hand, the sheath's hub and the thigh below it in both layouts' model
+        // views: the exam answers a tap on any of them, and an answer off the picture would go unseen.
+        // They look down on the hands from high over the clinician's side, so the sleeves run out under the view's
+        // lower edge instead of standing in front of the hands.
+        View hold = new(V(-0.71f, 2.51f, 1.27f), V(-0.6f, 0.3f, 0f)), push = new(V(-0.77f, 2.47f, 1.23f), V(-0.55f, 0.3f, 0f)),
+            regrip = new(V(-0.6f, 2.53f, 0.99f), V(-0.6f, 0.4f, 0f)), torque = new(V(-0.78f, 2.57f, 1.04f), V(-0.6f, 0.3f, 0f)),
             done = new(V(-0.2f, 2.0f, 4.6f), V(-0.5f, 0.3f, 0f));
         var steps = new List<GripStep>
         {
@@ -47,12 +51,12 @@ internal static class CatheterGripModel
                 "02: Push the catheter forward with the right hand in short strokes while the left hand lets it slide.~Stop when you feel resistance. ",
                 push, Poses(0, 0, 0, 0),
                 [Halo("PushMark", V(0.9f, -0.04f, 0f), 0.3f, push)], ClipLength: 3.0f, PartsFrom: 0.1f, PartsTo: 0.9f,
-                Exam: [GripExam.Click("Click2_RightHand", V(0.9f, -0.04f, 0f), 0.3f, push), GripExam.Wrong(push, [("LeftHand", V(-0.3f, -0.04f, 0f), 0.16f), .. Elsewhere])]),
+                Exam: [GripExam.Click("Click2_RightHand", V(0.9f, -0.04f, 0f), 0.3f, push), GripExam.Wrong(push, [LeftHandAtRest, .. Elsewhere])]),
             new("Step3_1", "Regrip", "Move the pushing hand back",
                 "03: The hands have come close together. Hold the catheter still with the left hand and slide the right hand back for the next push.~Keep the left hand close to the sheath so the catheter cannot buckle. ",
                 regrip, Poses(Stroke, 0, Stroke, 0),
                 [Halo("RegripMark", V(RightRest.Position.X - Stroke, -0.04f, 0f), 0.28f, regrip)], ClipLength: 2.6f,
-                Exam: [GripExam.Click("Click3_RightHand", V(RightRest.Position.X - Stroke, -0.04f, 0f), 0.28f, regrip), GripExam.Wrong(regrip, [("LeftHand", V(-0.55f, -0.04f, 0f), 0.25f), .. Elsewhere])]),
+                Exam: [GripExam.Click("Click3_RightHand", V(RightRest.Position.X - Stroke, -0.04f, 0f), 0.28f, regrip), GripExam.Wrong(regrip, [LeftHandAtRest, .. Elsewhere])]),
             new("Step4_1", "Torque", "Torque in small turns",
                 "04: Turn the catheter with the right thumb and finger, a quarter turn at a time, and let the tip follow before the next turn.~Never turn while the tip is stuck. ",
                 torque, Poses(Stroke, 0, 0, 0),
@@ -68,11 +72,14 @@ internal static class CatheterGripModel
     }
 
     // Besides each step's own wrong place, a tap on the sheath's hub or the thigh is a wrong action at every step:
-    // an exam answers whatever a person taps on the model.
+    // an exam answers whatever a person taps on the model. The thigh's place is its front just below the puncture,
+    // where the step views still show it.
     private static readonly (string Name, Vector3 Centre, float Radius)[] Elsewhere =
-        [("Hub", V(-1.6f, 0f, 0f), 0.14f), ("Thigh", V(-2.6f, -0.9f, 0f), 0.4f)];
+        [("Hub", V(-1.6f, 0f, 0f), 0.14f), ("Thigh", V(-2.2f, -0.45f, 0.15f), 0.25f)];
 
-    private static readonly (string Name, Vector3 Centre, float Radius) LeftHandAtRest = ("LeftHand", LeftRest.Position + V(0f, -0.04f, 0f), 0.2f);
+    // The left hand's wrong place is the back of the hand, which the views look down on: its pinch on the catheter
+    // lies under the palm, where a ring would be hidden by the hand itself.
+    private static readonly (string Name, Vector3 Centre, float Radius) LeftHandAtRest = ("LeftHand", LeftRest.Position + V(-0.3f, 1.0f, 0.4f), 0.28f);
 
     /// <summary>
     /// The patient's right groin and thigh below the sheath, lying along x with the head towards +x and the belly
@@ -94,7 +101,7 @@ internal static class CatheterGripModel
         return
         [
             Obj("Anatomy",
-                BodySurfaces.Skin("Thigh", Groin.Skin, "#e2b59c40"),
+                BodySurfaces.SmoothSkin("Thigh", Groin.Skin, "#e2b59c40"),
                 Obj("InguinalLigament", Mesh("InguinalLigament", Tube([Groin.LigamentFrom, Groin.LigamentTo], 0.02f, 8, caps: true)), Material("Ligament", "#f4ead870", transparent: true)),
                 // The common femoral runs on above the puncture, where the sheath enters through its wall.
                 VesselSurface.Tree(

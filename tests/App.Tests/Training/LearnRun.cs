@@ -38,10 +38,11 @@ internal sealed class LearnRun : IDisposable
     /// Starts the scene; <paramref name="learn"/> is the learn file, <paramref name="model"/> a changed configuration,
     /// <paramref name="content"/> another content folder, <paramref name="exam"/> the exam file. The user has read the
     /// Learn tutorial unless <paramref name="tutorialRead"/> says otherwise, so the tutorial page stays away, and the
-    /// Exam tutorial only when <paramref name="examTutorialRead"/> says so.
+    /// Exam tutorial only when <paramref name="examTutorialRead"/> says so. <paramref name="windowSized"/> gives the screen
+    /// the layout's desktop window in place of its canvas, for what depends on the window's shape (the model's camera).
     /// </summary>
     public static LearnRun Start(bool pad, string learn = "", Func<string, string>? model = null, string? content = null, string exam = "",
-        bool tutorialRead = true, bool examTutorialRead = false, string? dataFolder = null)
+        bool tutorialRead = true, bool examTutorialRead = false, string? dataFolder = null, bool windowSized = false)
     {
         var configFile = pad ? "ModelConfig/ModelConfig_ipad" : "ModelConfig/ModelConfig";
         var me = AppBuilder.Clinician(Me);
@@ -51,6 +52,7 @@ internal sealed class LearnRun : IDisposable
             .DataFileFromContent("Config/TrainingInfoConfig")
             .DataFileFromContent("ModelConfig/ModelConfig")
             .DataFileFromContent("ModelConfig/ModelConfig_ipad");
+        if (windowSized) builder.WindowSized(pad);
         if (content is not null) builder.Content(content);
         if (dataFolder is not null) builder.DataFolder(dataFolder);
         if (model is not null) builder.DataFile(configFile, app => model(File.ReadAllText(Path.Combine(app.ContentFolder, configFile))));

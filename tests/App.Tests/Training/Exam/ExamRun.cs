@@ -19,9 +19,9 @@ internal sealed class ExamRun : IDisposable
     public bool Pad => Run.Pad;
 
     public static ExamRun Start(bool pad, string exam = "", string? content = null, bool tutorialRead = true, Func<string, string>? model = null,
-        string? dataFolder = null)
+        string? dataFolder = null, bool windowSized = false)
     {
-        var run = LearnRun.Start(pad, model: model, exam: exam, content: content, examTutorialRead: tutorialRead, dataFolder: dataFolder);
+        var run = LearnRun.Start(pad, model: model, exam: exam, content: content, examTutorialRead: tutorialRead, dataFolder: dataFolder, windowSized: windowSized);
         run.UseStandInForRequests();
         return new ExamRun(run);
     }
