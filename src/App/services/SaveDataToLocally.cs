@@ -126,15 +126,19 @@ public partial class SaveDataToLocally : Singleton<SaveDataToLocally>
         int sent = 0, inFlight = 0, ended = 0;
         var answerFailed = false;
         var clock = new Stopwatch();
-        while (ended < asked.Count)
+        void AskMore()
         {
-            clock.Restart();
             while (sent < asked.Count && inFlight < AnswersInFlight && clock.Elapsed.TotalMilliseconds < MergeMillisecondsPerFrame)
             {
                 inFlight++;
                 service.getAnswerByDB(asked[sent++], (ei, rows) => replies.Enqueue((ei, rows)),
                     r => { inFlight--; ended++; answerFailed = true; Fail(r); });
             }
+        }
+        while (ended < asked.Count)
+        {
+            clock.Restart();
+            AskMore();
             while (replies.Count > 0 && clock.Elapsed.TotalMilliseconds < MergeMillisecondsPerFrame)
             {
                 var (exam, rows) = replies.Dequeue();
@@ -142,6 +146,9 @@ public partial class SaveDataToLocally : Singleton<SaveDataToLocally>
                 inFlight--;
                 ended++;
             }
+            // The places the merged replies left are asked for in this frame, not the next: each round of
+            // answers otherwise waits a frame more on a window that draws a frame in tens of milliseconds.
+            AskMore();
             if (ended < asked.Count) yield return null;
         }
 

@@ -138,24 +138,66 @@ public sealed class DownloadMergeTests : IDisposable
         Assert.Single(fx.StandIn.RequestsOf(Operation.GetAnswer));
     }
 
-    [Fact]
-    public void One_failed_answer_download_calls_failed_once_and_finished_never()
+    [Theory]
+    [InlineData(500, "{}", "HTTP/1.1 500 Internal Server Error")]
+    [InlineData(200, """{"success":true,"list":[{"id":1,""", """{"success":true,"list":[{"id":1,""")]
+    public void One_failed_answer_download_calls_failed_once_and_finished_never(int status, string body, string line)
     {
         WriteLearn([]);
         WriteExams();
         for (var route = 1; route <= 3; route++)
-            fx.StandIn.Store.Exam.Upsert(account.AutoId, new JsonObject { ["module_id"] = 4, ["route_id"] = route });
-        fx.StandIn.Script(Operation.GetAnswer, Fault.Reply(500, "{}"), times: 1);
+        {
+            var row = fx.StandIn.Store.Exam.Add(account.AutoId, new JsonObject { ["module_id"] = 4, ["route_id"] = route });
+            fx.StandIn.Store.Answers.Upsert((int)row["id"]!, new JsonObject { ["stepName"] = $"step of route {route}" });
+        }
+        fx.StandIn.Script(Operation.GetAnswer, Fault.Reply(status, body), times: 1);
+
+        var loaded = false;
+        merge.StartCoroutine(merge.loadLocallyFiles(account.AutoId, User, false, (_, _, _) => loaded = true));
+        fx.Until(() => loaded, "the local files");
+        var writes = merge.RecordFileWrites;
+        merge.StartCoroutine(merge.loadDataFinished(account.AutoId, User, () => finished++, failures.Add));
+        fx.Until(() => failures.Count == 1 && merge.RecordFileWrites > writes, "the three answer downloads and the exam file");
+        fx.Harness.Step(1);
+
+        Assert.Equal([line], failures);
+        Assert.Equal(0, finished);
+        // The other two attempts' answers are merged and kept; the failed one has none.
+        var exams = Read<ExamConfigsData>("TestConfig/TestConfig").data;
+        Assert.Equal([1, 2, 3], exams.Select(e => e.route_id));
+        Assert.Equal(2, exams.Count(e => e.answerItems.Count == 1 && e.answerItems[0].stepName == $"step of route {e.route_id}"));
+        Assert.Single(exams, e => e.answerItems.Count == 0);
+    }
+
+    [Fact]
+    public void Answers_that_come_back_out_of_order_are_merged_into_their_own_attempts_in_file_order()
+    {
+        WriteLearn([]);
+        WriteExams();
+        for (var route = 1; route <= 4; route++)
+        {
+            var row = fx.StandIn.Store.Exam.Add(account.AutoId, new JsonObject { ["module_id"] = 4, ["route_id"] = route });
+            for (var step = 1; step <= route; step++)
+                fx.StandIn.Store.Answers.Add((int)row["id"]!, new JsonObject { ["stepName"] = $"{route}.{step}" });
+        }
+        // The first answer request to arrive is answered only after all the others.
+        fx.StandIn.Script(Operation.GetAnswer, Fault.HoldReply, times: 1);
 
         var loaded = false;
         merge.StartCoroutine(merge.loadLocallyFiles(account.AutoId, User, false, (_, _, _) => loaded = true));
         fx.Until(() => loaded, "the local files");
         merge.StartCoroutine(merge.loadDataFinished(account.AutoId, User, () => finished++, failures.Add));
-        fx.Until(() => fx.StandIn.RequestsOf(Operation.GetAnswer).Count == 3 && failures.Count == 1, "the three answer downloads");
-        fx.Harness.Step(1);
-
-        Assert.Equal(["HTTP/1.1 500 Internal Server Error"], failures);
+        fx.Until(() => fx.StandIn.HeldCount == 1 && fx.StandIn.RequestsOf(Operation.GetAnswer).Count == 4, "the four answer downloads");
+        fx.Harness.Frames(10);
         Assert.Equal(0, finished);
+        fx.StandIn.ReleaseHeld();
+        fx.Until(() => finished > 0 || failures.Count > 0, "the merge");
+
+        Assert.Empty(failures);
+        var exams = Read<ExamConfigsData>("TestConfig/TestConfig").data;
+        Assert.Equal([1, 2, 3, 4], exams.Select(e => e.route_id));
+        Assert.All(exams, e => Assert.Equal(Enumerable.Range(1, e.route_id).Select(step => $"{e.route_id}.{step}"),
+            e.answerItems.Select(a => a.stepName)));
     }
 
     [Fact]

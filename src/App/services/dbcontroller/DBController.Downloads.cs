@@ -1,6 +1,9 @@
+using System.Collections;
 using com.vorn.common.dataclass;
+using Engine.Diagnostics;
 using Engine.Json;
 using Engine.Net;
+using Engine.Scenes;
 using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.common.dbcontroller;
@@ -45,13 +48,35 @@ public partial class DBController
 
     /// <summary>
     /// Sends a download and reads its reply: success true hands on the list; success false, or a body that
-    /// is not the reply record, goes to <paramref name="err"/> with the request. Exactly one is called.
+    /// is not the reply record, goes to <paramref name="err"/> with the request. Exactly one is called, on
+    /// the main thread, as a task of this component.
     /// </summary>
     private void Download<TRow>(string? url, Action<List<TRow>> finished, Action<WebRequest>? err)
-        => Start(WebRequest.MethodGet, url, null, (WebRequest request) =>
+    {
+        var client = NetWorkUtil.Instance;
+        if (client is null) Log.Warning("web service: no client in this scene");
+        StartCoroutine(Downloaded(client is null ? null : url, client?.WsConfig?.headToken, finished, err));
+    }
+
+    /// <summary>
+    /// The reply is read into its rows on a worker thread: a sign-in asks for an attempt's answers a thousand
+    /// times, and a thousand reads between the frames held the window back. The request is kept until the
+    /// callback has run, so a failure still hands on its status and body.
+    /// </summary>
+    private static IEnumerator Downloaded<TRow>(string? url, string? token, Action<List<TRow>> finished, Action<WebRequest>? err)
+    {
+        using var request = NetWorkUtil.Build(WebRequest.MethodGet, url, null, token, NetWorkUtil.timeout);
+        if (!request.IsDone) yield return request.SendWebRequest();
+        if (!NetWorkUtil.Succeeded(request, WebRequest.MethodGet, url))
         {
-            var reply = JsonRecords.TryFromJson<ResponseResult<TRow>>(request.DownloadText);
-            if (reply is { success: true }) finished(reply.list ?? []);
-            else err?.Invoke(request);
-        }, err);
+            err?.Invoke(request);
+            yield break;
+        }
+        var text = request.DownloadText;
+        var reading = Runtime.Require().RunInBackground(() => JsonRecords.TryFromJson<ResponseResult<TRow>>(text));
+        while (!reading.IsCompleted) yield return null;
+        var reply = reading.Result;
+        if (reply is { success: true }) finished(reply.list ?? []);
+        else err?.Invoke(request);
+    }
 }
