@@ -68,26 +68,6 @@ internal static class TransradialModel
         ["StepEnd_1"] = Overview,
     };
 
-    /// <summary>
-    /// The hub step of routes 2 and 3, where the dilator or the torque device snaps onto the sheath's hub. Route 1's
-    /// step of that name checks the artery up to the elbow and keeps the arm in view; these come in close on the
-    /// hub and the device waiting behind it towards the hand, whole, so the device and the hub's target read.
-    /// </summary>
-    private static bool IsHubStep(TransradialRoute route, string step) => step == "Step5_1" && route.Id != 1;
-
-    /// <summary>The hub at the step's start: the sheath's, as far in as the step finds it.</summary>
-    private static Vector3 HubAt(DeviceState at) => SheathAt(at.Sheath);
-
-    // How far behind the hub the waiting device reaches: the torque device's grip from its collet, the dilator's hub.
-    private const float TorqueGripLength = 0.18f, DilatorHubLength = 0.1f;
-
-    private static View HubView(DeviceState at)
-    {
-        var behind = at.Torque > 0 ? -TorqueAt(at.Torque).Y + TorqueGripLength : DilatorHubLength;
-        var middle = HubAt(at) - Axis * (behind / 2);
-        return new(middle + Vector3.Normalize(V(0f, 1f, 1.9f)) * (0.35f + behind * 0.5f), middle);
-    }
-
     private static View Closer(View view, float share) => view with { Eye = view.Target + (view.Eye - view.Target) * share };
 
     /// <summary>
@@ -102,11 +82,6 @@ internal static class TransradialModel
     public const float PalmTurn = 40f;
 
     public static View ViewOf(string step) => Views.TryGetValue(step, out var v) ? v : Overview;
-
-    /// <summary>The camera's view of a step in a route: the route's own where it has one.</summary>
-    public static View ViewOf(TransradialRoute route, string step) => IsHubStep(route, step) ? HubView(Begins(route, step)) : ViewOf(step);
-
-    private static DeviceState Begins(TransradialRoute route, string step) => route.Steps.First(s => s.Name == step).Begins;
 
     public static IEnumerable<string> WriteAll(string root)
     {
@@ -167,7 +142,7 @@ internal static class TransradialModel
             // Softer than the grip models' lights: at full strength the highlight on the upturned hand clipped to white.
             Light("Key Light", V(-0.4f, -0.7f, -0.6f), "0.8", "#fff4e8"),
             Light("Fill Light", V(0.6f, 0.2f, -0.8f), "0.4", "#cfe0ff"),
-            Obj("Steps", route.Steps.Select((s, i) => StepObject(route, s.Name, layout, i == 0)).ToArray()));
+            Obj("Steps", route.Steps.Select((s, i) => StepObject(s.Name, layout, i == 0)).ToArray()));
     }
 
     private static XElement Tagged(XElement element)
@@ -185,9 +160,9 @@ internal static class TransradialModel
     private static Vector3 Look(View view) => MathUtil.ToEuler(MathUtil.LookRotation(Vector3.Normalize(view.Target - view.Eye), Vector3.UnitY));
 
     /// <summary>A marker's radius that makes it the layout's share of the step view's height, seen from the step's camera.</summary>
-    private static float MarkerRadius(View stepView, Vector3 at, Layout layout)
+    private static float MarkerRadius(string step, Vector3 at, Layout layout)
     {
-        var view = Framed(stepView, layout);
+        var view = Framed(ViewOf(step), layout);
         var visible = 2 * Vector3.Distance(view.Eye, at) * MathF.Tan(layout.FieldOfView * MathF.PI / 360f);
         return visible * layout.MarkerShare / 2;
     }
@@ -251,7 +226,7 @@ internal static class TransradialModel
                 .. VesselSurface.Tree(ArmTree(), 6000),
                 // Tapping the hand looks round at its palm side and comes back.
                 Obj("ClickLook", Place(hand, Vector3.Zero),
-                    new XElement("SphereCollider", new XAttribute("radius", Number(Math.Max(0.45f, MarkerRadius(ViewOf("Step1_1"), hand, layout)))))),
+                    new XElement("SphereCollider", new XAttribute("radius", Number(Math.Max(0.45f, MarkerRadius("Step1_1", hand, layout)))))),
             ]);
     }
 
@@ -420,8 +395,8 @@ internal static class TransradialModel
         for (var i = 0; i < route.Steps.Count; i++)
         {
             var name = $"{route.Catalogue}_{route.Steps[i].Name}";
-            var from = i == 0 ? Overview : ViewOf(route, route.Steps[i - 1].Name);
-            states.Add(new XElement("item", new XAttribute("Name", name), CameraClipOf(name, [from, ViewOf(route, route.Steps[i].Name)], CameraClip, layout)));
+            var from = i == 0 ? Overview : ViewOf(route.Steps[i - 1].Name);
+            states.Add(new XElement("item", new XAttribute("Name", name), CameraClipOf(name, [from, ViewOf(route.Steps[i].Name)], CameraClip, layout)));
         }
         var look = $"{route.Catalogue}_ClickLook";
         var lookClip = CameraClipOf(look, LookAround, LookClip, layout);
@@ -472,10 +447,10 @@ internal static class TransradialModel
     private const string RightColour = "#00c1d4", ChoiceColour = "#f0c75e";
 
     /// <summary>A tap target: a glowing ring facing the step's camera round a faint disc, hit by a sphere round both.</summary>
-    private static XElement Marker(string name, View stepView, Vector3 at, Layout layout, string colour = RightColour, float scale = 1f)
+    private static XElement Marker(string name, string step, Vector3 at, Layout layout, string colour = RightColour, float scale = 1f)
     {
-        var radius = MarkerRadius(stepView, at, layout) * scale;
-        var view = Framed(stepView, layout);
+        var radius = MarkerRadius(step, at, layout) * scale;
+        var view = Framed(ViewOf(step), layout);
         var facing = MathUtil.ToEuler(MathUtil.FromToRotation(Vector3.UnitY, Vector3.Normalize(view.Eye - at)));
         return Obj(name, Place(at, Vector3.Zero),
             new XElement("SphereCollider", new XAttribute("radius", Number(radius))),
@@ -493,52 +468,49 @@ internal static class TransradialModel
     }
 
     /// <summary>An artery picked out as a choice: a glowing copy of a stretch of it, hit by a sphere round its middle.</summary>
-    private static XElement Choice(string name, View stepView, Vector3[] stretch, Layout layout)
+    private static XElement Choice(string name, string step, Vector3[] stretch, Layout layout)
     {
         var middle = stretch[stretch.Length / 2];
-        var radius = MarkerRadius(stepView, middle, layout);
+        var radius = MarkerRadius(step, middle, layout);
         return Obj(name, Place(middle, Vector3.Zero),
             new XElement("SphereCollider", new XAttribute("radius", Number(radius))),
             Obj("Image", Mesh(name, Tube(stretch.Select(p => p - middle), 0.06f, 12)), Material(name, ChoiceColour, emission: "#4a3600")));
     }
 
-    private static XElement StepObject(TransradialRoute route, string name, Layout layout, bool shown)
+    private static XElement StepObject(string name, Layout layout, bool shown)
     {
         var puncture = Anatomy.Puncture;
-        var view = ViewOf(route, name);
         XElement[] children = name switch
         {
-            "Step1_1" => [Marker("Click1_1", view, puncture + V(-0.1f, 0.05f, 0.05f), layout)],
-            "Step3_1" => DragStep(view, layout),
-            // Routes 2 and 3 lock a device onto the hub here: the one target is the hub, and no artery is asked for.
-            _ when IsHubStep(route, name) => [Marker("Click5_1", view, HubAt(Begins(route, name)), layout)],
+            "Step1_1" => [Marker("Click1_1", name, puncture + V(-0.1f, 0.05f, 0.05f), layout)],
+            "Step3_1" => DragStep(name, layout),
             "Step5_1" =>
             [
-                Marker("Click5_1", view, V(5.45f, -0.27f, 0.3f), layout),
+                Marker("Click5_1", name, V(5.45f, -0.27f, 0.3f), layout),
                 // The two arteries run side by side, half a hand's width apart, which the phone's view shows as a
                 // finger's width: each choice is a stretch of its artery of its own length of the forearm (the
                 // radial's at the wrist, the ulnar's higher up), so the two stand apart along the arm as well.
                 Hidden("Exam",
-                    Choice("RadialChoice", view, [V(6.0f, -0.33f, 0.31f), V(5.7f, -0.31f, 0.295f), V(5.4f, -0.28f, 0.28f)], layout),
+                    Choice("RadialChoice", name, [V(6.0f, -0.33f, 0.31f), V(5.7f, -0.31f, 0.295f), V(5.4f, -0.28f, 0.28f)], layout),
                     Obj("Wrong",
-                        Obj("errorChooseBtn1", Choice("UlnarChoice", view, [V(5.4f, -0.32f, -0.18f), V(5.1f, -0.28f, -0.15f), V(4.8f, -0.25f, -0.12f)], layout)),
-                        Obj("errorChooseBtn2", Choice("BrachialChoice", view, [V(3.9f, -0.06f, 0.14f), V(3.5f, -0.02f, 0.11f), V(3.2f, 0.02f, 0.08f)], layout)))),
+                        Obj("errorChooseBtn1", Choice("UlnarChoice", name, [V(5.4f, -0.32f, -0.18f), V(5.1f, -0.28f, -0.15f), V(4.8f, -0.25f, -0.12f)], layout)),
+                        Obj("errorChooseBtn2", Choice("BrachialChoice", name, [V(3.9f, -0.06f, 0.14f), V(3.5f, -0.02f, 0.11f), V(3.2f, 0.02f, 0.08f)], layout)))),
             ],
             "Step15_1" =>
             [
-                Marker("Click15_1", view, V(5.6f, -0.28f, 0.33f), layout, ChoiceColour),
-                Marker("Click15_2", view, V(3.3f, 0.04f, 0.12f), layout, ChoiceColour),
-                Marker("Click15_3", view, V(2.1f, 0.3f, 0.06f), layout, ChoiceColour),
+                Marker("Click15_1", name, V(5.6f, -0.28f, 0.33f), layout, ChoiceColour),
+                Marker("Click15_2", name, V(3.3f, 0.04f, 0.12f), layout, ChoiceColour),
+                Marker("Click15_3", name, V(2.1f, 0.3f, 0.06f), layout, ChoiceColour),
             ],
             "Step12_1" =>
             [
-                Marker("Click12_1", view, FlushPort, layout),
+                Marker("Click12_1", name, FlushPort, layout),
                 // The port among look-alike choices: a lone highlighted choice would be the answer given away.
                 Hidden("Exam",
-                    Choice("PortChoice", view, [puncture + V(-0.3f, 0.2f, 0.2f), puncture + V(0f, 0.3f, 0.25f), puncture + V(0.3f, 0.4f, 0.3f)], layout),
+                    Choice("PortChoice", name, [puncture + V(-0.3f, 0.2f, 0.2f), puncture + V(0f, 0.3f, 0.25f), puncture + V(0.3f, 0.4f, 0.3f)], layout),
                     Obj("Wrong",
-                        Obj("errorChooseBtn1", Choice("HubChoice", view, [puncture + V(-0.75f, 0.05f, 0.3f), puncture + V(-0.6f, 0.1f, 0.35f), puncture + V(-0.45f, 0.15f, 0.4f)], layout)),
-                        Obj("errorChooseBtn2", Choice("ArteryChoice", view, [puncture + V(0.45f, -0.1f, 0.2f), puncture + V(0.75f, -0.12f, 0.2f), puncture + V(1.05f, -0.14f, 0.2f)], layout)))),
+                        Obj("errorChooseBtn1", Choice("HubChoice", name, [puncture + V(-0.75f, 0.05f, 0.3f), puncture + V(-0.6f, 0.1f, 0.35f), puncture + V(-0.45f, 0.15f, 0.4f)], layout)),
+                        Obj("errorChooseBtn2", Choice("ArteryChoice", name, [puncture + V(0.45f, -0.1f, 0.2f), puncture + V(0.75f, -0.12f, 0.2f), puncture + V(1.05f, -0.14f, 0.2f)], layout)))),
             ],
             _ => [],
         };
@@ -554,13 +526,13 @@ internal static class TransradialModel
     /// </summary>
     private const float ZoneBehind = 0.05f;
 
-    private static XElement[] DragStep(View stepView, Layout layout)
+    private static XElement[] DragStep(string step, Layout layout)
     {
         var z = -Origin.Z;
         var item = V(5.0f, 0.45f, z);
         var target = V(Anatomy.Puncture.X, Anatomy.Puncture.Y + 0.05f, z);
         var wrong = V(5.05f, -0.85f, z);
-        var r = MarkerRadius(stepView, item, layout);
+        var r = MarkerRadius(step, item, layout);
         return
         [
             // The zone's collider is a thin slab wholly behind the sheath's sphere: every camera here looks down
