@@ -55,7 +55,9 @@ internal static class TransradialModel
         ["Step3_1"] = new(V(5.5f, 1.6f, 3.1f), V(5.55f, -0.05f, 0.1f)),
         ["Step5_1"] = new(V(5.1f, 1.6f, 3.2f), V(5.3f, -0.3f, 0.05f)),
         ["Step6_1"] = new(V(3.4f, 2.0f, 5.8f), V(3.4f, 0f, 0f)),
-        ["Step7_1"] = Closer(new(V(5.4f, 1.2f, 2.5f), V(5.6f, -0.27f, 0.19f)), 0.55f),
+        // The band is held ready over the hand before it goes round the wrist: the view stands over the wrist's
+        // hand side, so the ready band and the sheath under the wrist are both whole in it.
+        ["Step7_1"] = Closer(new(V(5.75f, 1.2f, 2.5f), V(5.95f, -0.27f, 0.19f)), 0.58f),
         ["Step8_1"] = Closer(new(V(5.9f, 1.0f, 2.4f), V(5.65f, -0.27f, 0.19f)), 0.55f),
         ["Step9_1"] = Closer(new(V(5.1f, 1.4f, 2.6f), V(5.6f, -0.27f, 0.19f)), 0.55f),
         ["Step10_1"] = Closer(new(V(5.5f, 1.9f, 1.8f), V(5.6f, -0.27f, 0.24f)), 0.6f),
