@@ -226,6 +226,33 @@ public sealed class TransradialMoveTests
         Assert.Equal(new Engine.Rendering.Color(0, 0, 0, 1), m4.H.FindIncludingHidden(m4.PulseOption(2))!.GetComponent<Engine.Rendering.MeshRenderer>()!.Material!.Color);
     }
 
+    // A pop-up shown over the model takes the press on it: the look-around beneath it does not turn as well.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_on_a_pop_up_over_the_model_is_no_tap_on_the_part_beneath_it(bool pad)
+    {
+        using var m4 = M4.Started(pad);
+        var look = $"ModelDetail/Model/{TransradialFixture.ModelName}/Anatomy/ClickLook";
+        var at = m4.H.ScreenPointOf(look);
+        var before = m4.Camera.CurrentState!.Name;
+        var popUp = m4.H.FindIncludingHidden("ModelDetail/TrainingCanvas/PopUpBox")!;
+        popUp.SetActive(true);
+        // Spread over the whole view, so it lies over the hand wherever the layout frames it.
+        var rect = (Engine.UI.RectTransform)popUp.Transform;
+        (rect.AnchorMin, rect.AnchorMax, rect.AnchoredPosition, rect.SizeDelta) = (System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
+        m4.H.Step(0.1);
+        Assert.True(Engine.UI.EventSystem.Current.RaycastUI(at).Object?.Transform.IsChildOf(popUp.Transform), "the pop-up does not lie over the hand");
+
+        m4.H.PressAt(at);
+        m4.H.Step(0.5);
+        Assert.Equal(before, m4.Camera.CurrentState!.Name);
+
+        popUp.SetActive(false);
+        m4.H.PressAt(at);
+        Assert.Equal("M4R1_ClickLook", m4.Camera.CurrentState!.Name);
+    }
+
     // The hand's look-around lies beside the wrist's option: a tap that lands on the hand looks round and is no
     // choice, so the wrist tapped after it still completes the pair.
     [Theory]

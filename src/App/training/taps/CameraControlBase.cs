@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.UI;
 
 namespace com.vorn.training;
 
@@ -40,6 +41,9 @@ public abstract class CameraControlBase : Behaviour
         if (Input.GetMouseButtonUp(0)) isClickOne = true;
         if (!Input.GetMouseButton(0) || !Input.GetMouseButtonDown(0) || !isClickOne) return;
         isClickOne = false;
+        // A press on a dialog, panel or button shown over the model is that control's: the part beneath it
+        // must not take it as well (an OK pressed over a look-around, a panel over an Exam's wrong place).
+        if (EventSystem.Current.RaycastUI(Input.MousePosition).Object is not null) return;
         if (Camera.Main is { } main) RouteThrough(main);
         if (GameObject.Find(OverlayCameraName)?.GetComponent<Camera>() is { } overlay) RouteThrough(overlay);
     }
