@@ -7,37 +7,4 @@ namespace com.vorn.common.misc;
 /// a new string and is read anew, and a string never changes under its reference. The records handed out
 /// are shared between callers and must not be changed.
 /// </summary>
-internal sealed class ParsedTextCache<T> where T : class
-{
-    private sealed record Entry(string Text, Lazy<T?> Records);
-
-    private readonly Lock gate = new();
-    private Entry? newest;
-    private Entry? older;
-
-    /// <summary>
-    /// The records of <paramref name="text"/>, read with <paramref name="read"/> only when this text was not
-    /// read last or the time before. Callers on several threads asking for one text wait for one read.
-    /// </summary>
-    public T? Get(string text, Func<string, T?> read)
-    {
-        Lazy<T?> records;
-        lock (gate)
-        {
-            if (ReferenceEquals(newest?.Text, text)) records = newest!.Records;
-            else if (ReferenceEquals(older?.Text, text))
-            {
-                (newest, older) = (older, newest);
-                records = newest!.Records;
-            }
-            else
-            {
-                // Read outside the lock: another kind's text, or another screen's, need not wait for this one.
-                records = new Lazy<T?>(() => read(text), LazyThreadSafetyMode.ExecutionAndPublication);
-                older = newest;
-                newest = new Entry(text, records);
-            }
-        }
-        return records.Value;
-    }
-}
+internal sealed class ParsedTextCache<T>() : LastTwoCache<string, T?>(ReferenceEquals) where T : class;

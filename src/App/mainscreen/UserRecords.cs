@@ -66,36 +66,9 @@ public static class UserRecordViews
             : Exams.Get(records, email, () => new UserRecords<ExamItem>(records.data ?? [], email, r => r.email, r => r.module_id, r => r.route_id, r => r.createDate));
 
     /// <summary>The views of the last two (records, e-mail) pairs; the records are the shared ones of a kept text.</summary>
-    private sealed class ViewCache<T> where T : class
+    private sealed class ViewCache<T>() : com.vorn.common.misc.LastTwoCache<(object Records, string Email), UserRecords<T>>(
+        (a, b) => ReferenceEquals(a.Records, b.Records) && string.Equals(a.Email, b.Email, StringComparison.Ordinal)) where T : class
     {
-        private sealed record Entry(object Records, string Email, Lazy<UserRecords<T>> View);
-
-        private readonly Lock gate = new();
-        private Entry? newest;
-        private Entry? older;
-
-        public UserRecords<T> Get(object records, string email, Func<UserRecords<T>> make)
-        {
-            Lazy<UserRecords<T>> view;
-            lock (gate)
-            {
-                if (Matches(newest, records, email)) view = newest!.View;
-                else if (Matches(older, records, email))
-                {
-                    (newest, older) = (older, newest);
-                    view = newest!.View;
-                }
-                else
-                {
-                    view = new Lazy<UserRecords<T>>(make, LazyThreadSafetyMode.ExecutionAndPublication);
-                    older = newest;
-                    newest = new Entry(records, email, view);
-                }
-            }
-            return view.Value;
-        }
-
-        private static bool Matches(Entry? entry, object records, string email)
-            => entry is not null && ReferenceEquals(entry.Records, records) && string.Equals(entry.Email, email, StringComparison.Ordinal);
+        public UserRecords<T> Get(object records, string email, Func<UserRecords<T>> make) => Get((records, email), _ => make());
     }
 }
