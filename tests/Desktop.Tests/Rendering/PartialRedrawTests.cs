@@ -51,13 +51,8 @@ public sealed class PartialRedrawTests(XDisplay display, ITestOutputHelper log)
     [MemberData(nameof(Changes))]
     public void A_change_drawn_over_the_kept_picture_is_what_the_whole_list_shows(string change, bool inPart)
     {
-        var name = display.Require();
-        log.WriteLine($"window run on display {name}");
-        GlThread.Run(name, Width, Height, () =>
+        OnSettledScreen((window, ui) =>
         {
-            using var window = new LiveLayerTests.Window();
-            var ui = new LiveLayerTests.Ui { VideoShown = false };
-            Settle(window, ui);
 
             var partialBefore = window.Painter.PartialUIRedraws;
             Apply(change, ui);
@@ -84,33 +79,27 @@ public sealed class PartialRedrawTests(XDisplay display, ITestOutputHelper log)
     [MemberData(nameof(Changes))]
     public void A_change_sent_to_the_screen_in_part_over_the_frame_before_is_what_the_whole_list_shows(string change, bool inPart)
     {
-        var name = display.Require();
-        log.WriteLine($"window run on display {name}");
-        GlThread.Run(name, Width, Height, () =>
+        OnSettledScreen((window, ui) =>
         {
-            using var window = new LiveLayerTests.Window();
-            var ui = new LiveLayerTests.Ui { VideoShown = false };
-            Settle(window, ui);
 
             var presentsBefore = window.Painter.PartialPresents;
-            var frames = new List<(string When, List<Engine.UI.UIDrawCommand> Commands, byte[] Picture)>();
+            var frames = new List<Frame>();
             Apply(change, ui);
             for (var i = 0; i < 4; i++)
             {
                 var commands = ui.Commands();
-                frames.Add(($"frame {i} after the {change}", commands, window.Paint(commands).Picture));
+                frames.Add(new Frame($"frame {i} after the {change}", commands, window.Paint(commands).Picture));
             }
             Assert.Equal(inPart, window.Painter.PartialPresents > presentsBefore);
             // A second change right after the first, over the screen the first left, then both undone.
             ui.UnderColor = new EngineColor(0.3f, 0.8f, 0.2f, 1);
             var second = ui.Commands();
-            frames.Add(($"the panel recoloured after the {change}", second, window.Paint(second).Picture));
+            frames.Add(new Frame($"the panel recoloured after the {change}", second, window.Paint(second).Picture));
             var back = new LiveLayerTests.Ui { VideoShown = false }.Commands();
-            frames.Add(($"the {change} undone", back, window.Paint(back).Picture));
-            frames.Add(($"the frame after the {change} undone", back, window.Paint(back).Picture));
+            frames.Add(new Frame($"the {change} undone", back, window.Paint(back).Picture));
+            frames.Add(new Frame($"the frame after the {change} undone", back, window.Paint(back).Picture));
 
-            foreach (var (when, commands, picture) in frames)
-                LiveLayerTests.SamePicture(window.DrawWhole(commands), picture, when);
+            EachIsTheWholeList(window, frames);
         });
     }
 
@@ -121,15 +110,10 @@ public sealed class PartialRedrawTests(XDisplay display, ITestOutputHelper log)
     [Fact]
     public void A_change_apart_from_the_settling_text_is_drawn_in_two_parts()
     {
-        var name = display.Require();
-        log.WriteLine($"window run on display {name}");
-        GlThread.Run(name, Width, Height, () =>
+        OnSettledScreen((window, ui) =>
         {
-            using var window = new LiveLayerTests.Window();
-            var ui = new LiveLayerTests.Ui { VideoShown = false };
-            Settle(window, ui);
 
-            var frames = new List<(string When, List<Engine.UI.UIDrawCommand> Commands, byte[] Picture)>();
+            var frames = new List<Frame>();
             // The button's label lands a fraction of a pixel apart from where the run cache holds it, so it is
             // drawn glyph by glyph this frame.
             ui.ButtonRect = new EngineRect(20.5f, 110.25f, 110, 60);
@@ -139,12 +123,11 @@ public sealed class PartialRedrawTests(XDisplay display, ITestOutputHelper log)
             // The badge in the far corner changes as the label settles.
             ui.BadgeColor = new EngineColor(0.9f, 0.8f, 0.1f, 1);
             var badge = ui.Commands();
-            frames.Add(("the badge recoloured as the label settles", badge, window.Paint(badge).Picture));
+            frames.Add(new Frame("the badge recoloured as the label settles", badge, window.Paint(badge).Picture));
             Assert.Equal(2, window.Painter.RedrawnRects);
-            frames.Add(("the frame after", badge, window.Paint(badge).Picture));
+            frames.Add(new Frame("the frame after", badge, window.Paint(badge).Picture));
 
-            foreach (var (when, commands, picture) in frames)
-                LiveLayerTests.SamePicture(window.DrawWhole(commands), picture, when);
+            EachIsTheWholeList(window, frames);
         });
     }
 
@@ -156,13 +139,8 @@ public sealed class PartialRedrawTests(XDisplay display, ITestOutputHelper log)
     [Fact]
     public void A_change_over_a_screen_that_lost_the_last_frame_sends_the_whole_picture()
     {
-        var name = display.Require();
-        log.WriteLine($"window run on display {name}");
-        GlThread.Run(name, Width, Height, () =>
+        OnSettledScreen((window, ui) =>
         {
-            using var window = new LiveLayerTests.Window();
-            var ui = new LiveLayerTests.Ui { VideoShown = false };
-            Settle(window, ui);
             // Another picture in the back buffer, as a flipping swap hands back an older one.
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Magenta);
@@ -176,6 +154,29 @@ public sealed class PartialRedrawTests(XDisplay display, ITestOutputHelper log)
             LiveLayerTests.SamePicture(window.DrawWhole(ui.Commands()), picture, "the frame after the screen lost the last one");
             Assert.Equal(presentsBefore, window.Painter.PartialPresents);
         });
+    }
+
+    private sealed record Frame(string When, List<Engine.UI.UIDrawCommand> Commands, byte[] Picture);
+
+    // A real GL window showing the test screen, painted until its kept picture stands.
+    private void OnSettledScreen(Action<LiveLayerTests.Window, LiveLayerTests.Ui> test)
+    {
+        var name = display.Require();
+        log.WriteLine($"window run on display {name}");
+        GlThread.Run(name, Width, Height, () =>
+        {
+            using var window = new LiveLayerTests.Window();
+            var ui = new LiveLayerTests.Ui { VideoShown = false };
+            Settle(window, ui);
+            test(window, ui);
+        });
+    }
+
+    // The whole list drawn after the frames were sent, so a whole draw in between cannot mend what the painter left.
+    private static void EachIsTheWholeList(LiveLayerTests.Window window, IEnumerable<Frame> frames)
+    {
+        foreach (var (when, commands, picture) in frames)
+            LiveLayerTests.SamePicture(window.DrawWhole(commands), picture, when);
     }
 
     // Paints the screen until its kept picture stands.
