@@ -44,9 +44,11 @@ PY
 }
 
 # script LAYOUT MODULE ROUTE TAG: sign in, open the module, pick the route, start Learn,
-# (a finished record skips the tutorial) shoot the first step, then jump by the step list to the middle and the last step and shoot each.
+# (a finished record skips the tutorial) shoot the first step, then jump by the step list to the middle step and
+# shoot it, then to the step before the last and walk on by Next: the last step comes by its own move, and its
+# picture is of the frame it arrives in, before the completion panel comes over it a moment later.
 script() {
-  local layout=$1 module=$2 route=$3 tag=$4 open learn next
+  local layout=$1 module=$2 route=$3 tag=$4 open learn next press
   if [ "$layout" = tablet ]; then
     open="click ModuleContent/id$module/fold"; learn="TitleAndDescription/Group/Group/Learn_btn"; next="TrainingCanvas/BottomBar/Next Step"
   else
@@ -54,7 +56,9 @@ script() {
   fi
   # A finished record opens Learn on its first step without the tutorial.
   local list="TrainingCanvas/TopBar/StepListBtn" home="TrainingCanvas/TopBar/Home"
-  [ "$module" = 7 ] && { list="ModelDetail/Description/StepListBtn"; home="ModelDetail/Home/Face"; }
+  [ "$module" = 7 ] && { list="ModelDetail/Description/StepListBtn"; home="ModelDetail/Home/Face"; next="ModelDetail/Next Step"; }
+  # Module 7's buttons are canvases over the whole screen: the press goes on the face drawn.
+  press="$next"; [ "$module" = 7 ] && press="$next/Face"
   local names; mapfile -t names < <(steps "$module" "$route")
   local count=${#names[@]}
   cat <<S
@@ -77,21 +81,24 @@ until "$home" 20
 wait 4
 screenshot $work/${tag}_${layout}_1.png
 S
-  # The middle step by the list; the last one by the list's last entry and Next for each step past it.
-  local last=$((count - 1)) listed=$((count - 1)) middle="${names[$(( (count - 1) / 2 ))]}"
-  while [[ ${names[$listed]} == *+ ]]; do listed=$((listed - 1)); done
-  for step in "${middle%+}" "${names[$listed]}"; do
+  # The middle step by the list; the last one by Next from the last listed entry before it (and Next again
+  # for each step between, past the list's end).
+  local last=$((count - 1)) from=$((count - 2)) middle="${names[$(( (count - 1) / 2 ))]}"
+  while [[ ${names[$from]} == *+ ]]; do from=$((from - 1)); done
+  for step in "${middle%+}" "${names[$from]}"; do
     printf 'click "%s"\nwait 0.5\n' "$list"
     # The list opens at its top and shows five entries or more: a later one is scrolled up into view first,
     # by three entries, as a finger would.
-    if [ "$step" = "${names[$listed]}" ] && [ "$listed" -ge 4 ]; then
+    if [ "$step" = "${names[$from]}" ] && [ "$from" -ge 4 ]; then
       printf 'drag "StepList/Viewport/Mask/Content/%s" "StepList/Viewport/Mask/Content/%s"\nwait 0.5\n' "${names[3]}" "${names[0]}"
     fi
     printf 'click "StepList/Viewport/Mask/Content/%s"\nwait 8\n' "$step"
     [ "$step" = "${middle%+}" ] && printf 'screenshot %s\n' "$work/${tag}_${layout}_2.png"
   done
-  for _ in $(seq 1 $((last - listed))); do printf 'click "%s"\nwait 6\n' "$next"; done
-  printf 'screenshot %s\n' "$work/${tag}_${layout}_3.png"
+  # Next answers again once a move has ended; the last step's objects come on in the frame it is reached.
+  for ((k = from + 1; k < last; k++)); do printf 'untilready "%s" 30\nclick "%s"\nwait 6\n' "$next" "$press"; done
+  printf 'untilready "%s" 30\nclick "%s"\n' "$next" "$press"
+  printf 'screenshotwhen "Steps/%s" %s 60\n' "${names[$last]%+}" "$work/${tag}_${layout}_3.png"
   echo quit
 }
 

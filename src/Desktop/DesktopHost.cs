@@ -215,6 +215,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             if (WebRequest.InFlightCount > 0 && !Runtime.HasPendingWork) Thread.Sleep(1);
             BeginInput();
             Runtime.Frame();
+            script?.AfterFrame(Runtime);
             foreach (var file in TakeScreenshots())
             {
                 Log.Warning($"headless run: {file} shows a blank screen (nothing is drawn without a window)");
@@ -297,6 +298,8 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 var simulated = BeginInput();
                 input.Poll(Engine.Input, screen.Height, pointer: !simulated);
                 Runtime.Frame();
+                // Before anything is drawn or skipped: a picture asked for now is of this frame.
+                script?.AfterFrame(Runtime);
                 cursor.Show(PointerCursor.Current(Runtime));
 
                 UISystem.For(Runtime)?.EnsureLaidOut();

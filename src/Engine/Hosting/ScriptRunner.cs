@@ -31,9 +31,11 @@ public interface IScriptHost
 /// <c>press PATH</c>, <c>moveto PATH</c>, <c>release</c> (a pointer held down on one object, moved over to
 /// another, so that steps such as a screenshot can come while it is down, then lifted),
 /// <c>pinch PATH FACTOR</c> (two fingers on the object spreading to FACTOR times their distance, or closing
-/// when it is below 1), <c>screenshot FILE</c>, <c>dump FILE</c>, <c>mark NAME</c>, <c>quit</c>. A word with spaces is written
-/// in double quotes.
-/// The host calls <see cref="BeforeFrame"/> once a frame, after the input frame began; input goes through
+/// when it is below 1), <c>screenshot FILE</c>, <c>screenshotwhen PATH FILE [SECONDS]</c> (the picture of the frame
+/// in which the object is first shown, taken before any later frame can change it; 10 s unless told), <c>dump
+/// FILE</c>, <c>mark NAME</c>, <c>quit</c>. A word with spaces is written in double quotes.
+/// The host calls <see cref="BeforeFrame"/> once a frame, after the input frame began, and <see cref="AfterFrame"/>
+/// once the frame's work is done, before it is drawn; input goes through
 /// the same <see cref="InputDriver"/> the headless harness uses. A step that fails stops the script
 /// (<see cref="Failure"/> says why) and quits.
 /// </summary>
@@ -41,7 +43,7 @@ public sealed class ScriptRunner
 {
     public const double DefaultUntilSeconds = 10;
 
-    private static readonly string[] Verbs = ["wait", "until", "untilframe", "untilready", "click", "type", "select", "drag", "tap", "key", "touchdrag", "press", "moveto", "release", "pinch", "screenshot", "dump", "mark", "quit"];
+    private static readonly string[] Verbs = ["wait", "until", "untilframe", "untilready", "click", "type", "select", "drag", "tap", "key", "touchdrag", "press", "moveto", "release", "pinch", "screenshot", "screenshotwhen", "dump", "mark", "quit"];
 
     private readonly IReadOnlyList<ScriptStep> steps;
     private readonly InputDriver driver;
@@ -119,6 +121,7 @@ public sealed class ScriptRunner
             "pinch" => count == 2 && Factor(step.Words[1]) is not null,
             "key" => count == 1 && ParseKeys(step.Words[0]) is not null,
             "screenshot" or "dump" or "mark" => count == 1,
+            "screenshotwhen" => count is 2 or 3 && (count == 2 || Seconds(step.Words[2]) is not null),
             "quit" => count == 0,
             _ => false,
         };
@@ -136,6 +139,7 @@ public sealed class ScriptRunner
             "pinch" => "pinch PATH FACTOR (above 0: 2 spreads the fingers to twice their distance, 0.5 closes them to half)",
             "key" => $"key NAME or key NAME+NAME (each one of {string.Join(", ", Enum.GetNames<KeyCode>().Skip(1))}, shift, ctrl)",
             "screenshot" or "dump" => step.Verb + " FILE",
+            "screenshotwhen" => "screenshotwhen PATH FILE [SECONDS]",
             "mark" => "mark NAME",
             "quit" => "quit",
             "release" => "release",
@@ -222,7 +226,7 @@ public sealed class ScriptRunner
             waitEnd = null;
             // The picture is taken when this frame is drawn: the next step's input waits for the next frame,
             // or a click would show its button pressed in the picture of the screen before it.
-            if (step.Verb == "screenshot") return;
+            if (step.Verb is "screenshot" or "screenshotwhen") return;
         }
     }
 
@@ -240,11 +244,26 @@ public sealed class ScriptRunner
         }
     }
 
+    /// <summary>
+    /// Call once a frame after the runtime's frame and before it is drawn: a <c>screenshotwhen</c> under way
+    /// takes the picture of this frame when its object came on in it. Waited for before the frame instead, the
+    /// picture would be of the frame after, whose work may already cover or move what just appeared.
+    /// </summary>
+    public void AfterFrame(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (Failure is not null || driver.Busy || waitEnd is null || Current is not { Verb: "screenshotwhen" } step) return;
+        if (GameObject.Find(step.Words[0]) is null) return;
+        host.Screenshot(step.Words[1]);
+        next++;
+        waitEnd = null;
+    }
+
     // An until's step: done once the condition holds; its limit runs on the patience clock when there is one.
-    private bool WaitedFor(ScriptStep step, double now, bool holds, string failure)
+    private bool WaitedFor(ScriptStep step, double now, bool holds, string failure, int limitWord = 1)
     {
         var limitNow = patience?.Now ?? now;
-        waitEnd ??= limitNow + (step.Words.Count > 1 ? Seconds(step.Words[1])!.Value : DefaultUntilSeconds);
+        waitEnd ??= limitNow + (step.Words.Count > limitWord ? Seconds(step.Words[limitWord])!.Value : DefaultUntilSeconds);
         if (holds) return true;
         if (limitNow >= waitEnd.Value) throw new InvalidOperationException($"\"{step.Words[0]}\" {failure}");
         return false;
@@ -279,6 +298,11 @@ public sealed class ScriptRunner
             case "pinch": driver.Pinch(step.Words[0], Factor(step.Words[1])!.Value); return true;
             case "key": driver.Key(ParseKeys(step.Words[0])!); return true;
             case "screenshot": host.Screenshot(step.Words[0]); return true;
+            case "screenshotwhen":
+                // Shown already when the step comes: this frame is the first the script can still take.
+                if (!WaitedFor(step, now, GameObject.Find(step.Words[0]) is not null, "was not shown in time", limitWord: 2)) return false;
+                host.Screenshot(step.Words[1]);
+                return true;
             case "dump":
                 TreeDump.Write(runtime, step.Words[0]);
                 Log.Info($"script: tree written to {step.Words[0]}");

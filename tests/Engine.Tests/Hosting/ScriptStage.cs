@@ -9,15 +9,19 @@ namespace Engine.Tests.Hosting;
 /// <summary>
 /// A headless engine on a manual clock with an empty canvas, in folders of its own, on which scripts of user
 /// steps run as the window host's loop runs them. It stands in for the window host too: a quit is noted and
-/// a screenshot handed to the test's own action.
+/// a screenshot handed to the test's own action, at once, or (<c>drawn</c>) once the frame has run, as the
+/// window saves what the frame drew.
 /// </summary>
 internal sealed class ScriptStage : IScriptHost, IDisposable
 {
     private readonly Action<string> screenshot;
+    private readonly bool drawn;
+    private readonly List<string> asked = [];
 
-    public ScriptStage(string folderPrefix, Action<string>? screenshot = null)
+    public ScriptStage(string folderPrefix, Action<string>? screenshot = null, bool drawn = false)
     {
         this.screenshot = screenshot ?? (_ => { });
+        this.drawn = drawn;
         Work = Directory.CreateTempSubdirectory(folderPrefix).FullName;
         Host = EngineHost.Start(new EngineHostOptions
         {
@@ -36,7 +40,11 @@ internal sealed class ScriptStage : IScriptHost, IDisposable
     public GameObject Canvas { get; }
     public bool QuitAsked { get; private set; }
 
-    void IScriptHost.Screenshot(string file) => screenshot(file);
+    void IScriptHost.Screenshot(string file)
+    {
+        if (drawn) asked.Add(file);
+        else screenshot(file);
+    }
     void IScriptHost.Quit() => QuitAsked = true;
 
     /// <summary>A UI object of the given size placed on its parent.</summary>
@@ -62,8 +70,8 @@ internal sealed class ScriptStage : IScriptHost, IDisposable
     }
 
     /// <summary>
-    /// The window host's loop, headless: begin input, let the script act, run the frame, until the script ends
-    /// or quits. Says for each frame whether the script drove its input.
+    /// The window host's loop, headless: begin input, let the script act, run the frame, let the script see the
+    /// frame's work, "draw" it, until the script ends or quits. Says for each frame whether the script drove its input.
     /// </summary>
     public List<bool> Drive(ScriptRunner runner, int maxFrames)
     {
@@ -76,6 +84,9 @@ internal sealed class ScriptStage : IScriptHost, IDisposable
             runner.BeforeFrame(Host.Runtime);
             driven.Add(runner.ApplyInput(Host.Input));
             Host.Frame();
+            runner.AfterFrame(Host.Runtime);
+            foreach (var file in asked) screenshot(file);
+            asked.Clear();
         }
         return driven;
     }
