@@ -33,6 +33,65 @@ internal static class BodySurfaces
         }
 
         /// <summary>
+        /// The part with only the skin that one of <paramref name="eyes"/> sees the outside of, and a little past
+        /// its outline, the rest of its far side cut away along a smooth line; the field is kept. A translucent
+        /// skin drawn whole shows its far side through its near side, lit from within and doubled wherever the
+        /// body lies over itself, so it reads in pale patches; seen from these places alone, what is left is one
+        /// even layer over what lies inside.
+        /// </summary>
+        public Part SeenFrom(IEnumerable<Vector3> eyes)
+        {
+            const float pastOutline = 0.05f;
+            var from = eyes.ToArray();
+            // How far each vertex's skin turns towards the eye that sees it best: the cut runs where this is nil.
+            float Facing(Vector3 v)
+            {
+                var n = Gradient(Field, v, Cell * 0.5f);
+                return from.Max(e => Vector3.Dot(n, Vector3.Normalize(e - v))) + pastOutline;
+            }
+            var facing = Mesh.Vertices.Select(Facing).ToArray();
+            var vertices = new List<Vector3>();
+            var kept = new Dictionary<int, int>();
+            var onCut = new Dictionary<(int, int), int>();
+            int Kept(int i)
+            {
+                if (!kept.TryGetValue(i, out var k)) kept[i] = k = Add(Mesh.Vertices[i]);
+                return k;
+            }
+            // Where the cut crosses an edge, found once for both triangles that share the edge, so the cut's rim stays whole.
+            int Cut(int a, int b)
+            {
+                var key = a < b ? (a, b) : (b, a);
+                if (onCut.TryGetValue(key, out var k)) return k;
+                var t = facing[a] / (facing[a] - facing[b]);
+                return onCut[key] = Add(Vector3.Lerp(Mesh.Vertices[a], Mesh.Vertices[b], t));
+            }
+            int Add(Vector3 v)
+            {
+                vertices.Add(v);
+                return vertices.Count - 1;
+            }
+            var indices = new List<int>();
+            for (var t = 0; t < Mesh.Indices.Length; t += 3)
+            {
+                int[] corner = [Mesh.Indices[t], Mesh.Indices[t + 1], Mesh.Indices[t + 2]];
+                var inside = corner.Count(i => facing[i] > 0);
+                if (inside == 0) continue;
+                if (inside == 3)
+                {
+                    indices.AddRange(corner.Select(Kept));
+                    continue;
+                }
+                // Turned so the corner alone on its side of the cut comes first; the winding is kept.
+                var lone = Enumerable.Range(0, 3).First(k => (facing[corner[k]] > 0) == (inside == 1));
+                int a = corner[lone], b = corner[(lone + 1) % 3], c = corner[(lone + 2) % 3];
+                if (inside == 1) indices.AddRange([Kept(a), Cut(a, b), Cut(a, c)]);
+                else indices.AddRange([Cut(a, b), Kept(b), Kept(c), Cut(a, b), Kept(c), Cut(a, c)]);
+            }
+            return this with { Mesh = new Result([.. vertices], [.. indices]) };
+        }
+
+        /// <summary>
         /// The vertices moved onto the skin along the field's normal (a net's vertex sits at the mean of its cell's
         /// crossings, a little off a curved surface), by no more than half a cell so no triangle folds over.
         /// </summary>
@@ -88,10 +147,12 @@ internal static class BodySurfaces
     /// feels for above the puncture, lies above it. <paramref name="up"/> is towards the head,
     /// <paramref name="inwards"/> towards the body's middle, <paramref name="front"/> out of the belly. Seen close, the
     /// trunk runs on towards the head for <paramref name="trunkLength"/> as the lying body's lower half, flat front to
-    /// back, with the other thigh beside; without a length it closes just above the groin.
+    /// back, with the other thigh beside; without a length it closes just above the groin. Given a
+    /// <paramref name="foldDepth"/>, the crease is a soft fold that deep, several cells wide and fading out at
+    /// both ends; else a groove a little wider than the grid.
     /// </summary>
     public static (Part Skin, Vector3 LigamentFrom, Vector3 LigamentTo) Groin(Vector3 hip, Vector3 knee, Vector3 up, Vector3 inwards, Vector3 front,
-        float trunkWidth, float thighRadius, float cell, float trunkLength = 0f)
+        float trunkWidth, float thighRadius, float cell, float trunkLength = 0f, float foldDepth = 0f)
     {
         up = Vector3.Normalize(up); inwards = Vector3.Normalize(inwards); front = Vector3.Normalize(front);
         var trunk = hip + up * thighRadius * 0.9f + inwards * trunkWidth * 0.42f - front * thighRadius * 0.1f;
@@ -116,14 +177,39 @@ internal static class BodySurfaces
             }
             // The pelvis and belly as one flattened limb from the hips to the waist, the belly a little fuller.
             var d = Limb(p, pelvis - up * thighRadius * 0.2f, waist, inwards, new(trunkWidth / 2, trunkRadii.Z), new(trunkWidth * 0.43f, trunkRadii.Z * 0.92f));
-            d = Union(d, Thigh(p, hip, knee), thighRadius * 0.45f);
-            return Union(d, Thigh(p, hip + across, knee + across), thighRadius * 0.45f);
+            // The legs lie together, the thighs meeting in a shallow cleft down to the knees: a narrow cleft, or one
+            // parting into a gap, is a seam sharper than the grid, meshed as a ragged line.
+            var thighs = Union(Thigh(p, hip, knee), Thigh(p, hip + across, knee + across), thighRadius * 1.2f);
+            return Union(d, thighs, thighRadius * 0.45f);
         }
-        var creaseA = Surface(Body, creaseFrom + front * thighRadius * 3, -front) + front * cell * 0.4f;
-        var creaseB = Surface(Body, creaseTo + front * thighRadius * 3, -front) + front * cell * 0.4f;
+        var (crease, soft) = foldDepth > 0 ? Fold() : Groove();
+        // A row of wide spheres cut along the skin, sunk to the fold's depth in the middle and not at all at its
+        // ends, so it runs out into the skin; several cells across, it is meshed as smoothly as the skin round it.
+        (Func<Vector3, float>, float) Fold()
+        {
+            var radius = MathF.Max(thighRadius * 0.5f, cell * 3.5f);
+            var line = Enumerable.Range(0, 9).Select(i =>
+            {
+                var s = i / 8f;
+                var on = Surface(Body, Vector3.Lerp(creaseFrom, creaseTo, s) + front * thighRadius * 3, -front);
+                return on + Gradient(Body, on, cell * 0.5f) * (radius - foldDepth * MathF.Sin(MathF.PI * s));
+            }).ToArray();
+            return (p =>
+            {
+                var d = float.MaxValue;
+                for (var i = 0; i + 1 < line.Length; i++) d = MathF.Min(d, Capsule(p, line[i], line[i + 1], radius, radius));
+                return d;
+            }, foldDepth);
+        }
         // The groove is kept a little wider than the grid it is sampled on, so it reads as a fold, not as a ragged seam.
-        var groove = MathF.Max(thighRadius * 0.07f, cell * 1.1f);
-        float Field(Vector3 p) => Subtract(Body(p), Capsule(p, creaseA, creaseB, groove, groove), groove);
+        (Func<Vector3, float>, float) Groove()
+        {
+            var creaseA = Surface(Body, creaseFrom + front * thighRadius * 3, -front) + front * cell * 0.4f;
+            var creaseB = Surface(Body, creaseTo + front * thighRadius * 3, -front) + front * cell * 0.4f;
+            var groove = MathF.Max(thighRadius * 0.07f, cell * 1.1f);
+            return (p => Capsule(p, creaseA, creaseB, groove, groove), groove);
+        }
+        float Field(Vector3 p) => Subtract(Body(p), crease(p), soft);
         Vector3[] bounds = trunkLength <= 0
             ? [trunk - up * trunkRadii.Y, trunk + up * trunkRadii.Y, trunk - inwards * trunkRadii.X, trunk + inwards * trunkRadii.X, knee, hip]
             : [pelvis - up * trunkRadii.Y, waist + up * trunkRadii.Z, pelvis - inwards * trunkWidth / 2, pelvis + inwards * trunkWidth / 2, knee, hip, knee + across, hip + across];

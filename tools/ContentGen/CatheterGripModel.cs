@@ -7,7 +7,7 @@ namespace ContentGen;
 
 /// <summary>
 /// Module 6, holding and advancing a catheter: two hands on the catheter in front of the sheath hub at the
-/// groin, the thigh translucent over the femoral artery and the femur. The right hand pushes, the left
+/// groin, the body's skin one translucent layer over the femoral artery. The right hand pushes, the left
 /// hand guides while the right hand moves back for the next push, and small turns torque the catheter.
 /// </summary>
 internal static class CatheterGripModel
@@ -31,15 +31,18 @@ internal static class CatheterGripModel
             [Left] = new(LeftRest.Position + V(-left, 0f, 0f), Vector3.Zero),
         };
 
+    // Every step's view holds the right hand, the sheath's hub and the thigh below it in both layouts' model
+    // views: the exam answers a tap on any of them, and an answer off the picture would go unseen.
+    // They look down on the hands from high over the clinician's side, so the sleeves run out under the view's
+    // lower edge instead of standing in front of the hands. The route's end looks down on the whole lying body from
+    // the same side, so the skin, cut to what these views see of it, is seen whole from every one of them.
+    private static readonly View HoldView = new(V(-0.71f, 2.51f, 1.27f), V(-0.6f, 0.3f, 0f)), PushView = new(V(-0.77f, 2.47f, 1.23f), V(-0.55f, 0.3f, 0f)),
+        RegripView = new(V(-0.6f, 2.53f, 0.99f), V(-0.6f, 0.4f, 0f)), TorqueView = new(V(-0.78f, 2.57f, 1.04f), V(-0.6f, 0.3f, 0f)),
+        DoneView = new(V(-1.3f, 3.9f, 1.95f), V(-1.2f, -0.4f, -0.6f));
+
     public static GripRoute Route()
     {
-        // Every step's view holds the right hand, the sheath's hub and the thigh below it in both layouts' model
-        // views: the exam answers a tap on any of them, and an answer off the picture would go unseen.
-        // They look down on the hands from high over the clinician's side, so the sleeves run out under the view's
-        // lower edge instead of standing in front of the hands.
-        View hold = new(V(-0.71f, 2.51f, 1.27f), V(-0.6f, 0.3f, 0f)), push = new(V(-0.77f, 2.47f, 1.23f), V(-0.55f, 0.3f, 0f)),
-            regrip = new(V(-0.6f, 2.53f, 0.99f), V(-0.6f, 0.4f, 0f)), torque = new(V(-0.78f, 2.57f, 1.04f), V(-0.6f, 0.3f, 0f)),
-            done = new(V(-0.2f, 2.0f, 4.6f), V(-0.5f, 0.3f, 0f));
+        View hold = HoldView, push = PushView, regrip = RegripView, torque = TorqueView, done = DoneView;
         var steps = new List<GripStep>
         {
             new("Step1_1", "Hold", "Hold with two hands",
@@ -88,10 +91,18 @@ internal static class CatheterGripModel
     /// 18 cm long): the hips about 32 cm across, the trunk 20 cm deep, the thigh 16 cm thick at the groin.
     /// </summary>
     internal static (BodySurfaces.Part Skin, Vector3 LigamentFrom, Vector3 LigamentTo) Groin { get; } =
-        BodySurfaces.Groin(Hip, V(-4.6f, -0.85f, 0f), Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, 3.2f, 0.8f, 0.11f, trunkLength: 3.0f);
+        BodySurfaces.Groin(Hip, V(-4.6f, -0.85f, 0f), Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, 3.2f, 0.8f, 0.11f, trunkLength: 3.0f, foldDepth: 0.12f);
 
     /// <summary>The right hip joint's place, where the thigh leaves the trunk below the crease.</summary>
     internal static Vector3 Hip => V(-1.2f, -1.1f, 0f);
+
+    /// <summary>
+    /// Where the skin is seen from: every step's camera in both layouts, and further back along each step's line
+    /// of sight, where the module's pictures stand to frame it. A clip's camera moves on straight lines between
+    /// these and a user's drag turns it where it stands, so what faces none of them is only ever seen through the skin.
+    /// </summary>
+    private static IEnumerable<Vector3> SkinSeenFrom
+        => new[] { HoldView, PushView, RegripView, TorqueView, DoneView }.SelectMany(v => GripBundles.Eyes(v).Append(v.Target + (v.Eye - v.Target) * 1.6f));
 
     private static XElement[] Parts()
     {
@@ -101,15 +112,14 @@ internal static class CatheterGripModel
         return
         [
             Obj("Anatomy",
-                BodySurfaces.SmoothSkin("Thigh", Groin.Skin, "#e2b59c40"),
+                BodySurfaces.SmoothSkin("Thigh", Groin.Skin.SeenFrom(SkinSeenFrom), "#e2b59c70"),
                 Obj("InguinalLigament", Mesh("InguinalLigament", Tube([Groin.LigamentFrom, Groin.LigamentTo], 0.02f, 8, caps: true)), Material("Ligament", "#f4ead870", transparent: true)),
                 // The common femoral runs on above the puncture, where the sheath enters through its wall.
                 VesselSurface.Tree(
                 [
                     new("FemoralArtery", 0.05f, [V(-1.5f, -0.36f, 0f), V(-1.75f, -0.42f, 0f), V(-2.4f, -0.62f, 0.02f), V(-3.4f, -0.8f, 0.04f), V(-4.2f, -0.9f, 0.05f)]) { EndRadius = 0.04f },
                     new("ProfundaBranch", 0.032f, [V(-2.6f, -0.67f, 0.02f), V(-3.1f, -0.95f, -0.15f), V(-3.8f, -1.1f, -0.25f)], Branch: true) { EndRadius = 0.026f },
-                ], 2000),
-                Solid("Femur", Capsule(0.16f, 3.2f), V(-2.9f, -1.25f, -0.3f), V(0f, 0f, 82f), "#efe6d2")),
+                ], 2000)),
             Obj("Device",
                 Obj("Sheath", Place(SheathHub, Along(SheathAxis)),
                     DeviceMeshes.Sheath("Sheath", SheathRadius, SheathLength, DeviceMeshes.SideFor(SheathAxis, V(0.2f, 0.1f, 1f)))),

@@ -25,7 +25,6 @@ internal static class GripBundles
 
     private static readonly Layout[] Layouts = [new("ipad", 38f, 1f, 0f), new("iphone", 50f, 1.05f, 0.33f)];
 
-
     public static IReadOnlyList<GripRoute> Routes { get; } = [CatheterHandleModel.Route(), CatheterGripModel.Route()];
 
     public static IEnumerable<string> WriteAll(string root)
@@ -70,6 +69,9 @@ internal static class GripBundles
     private static XElement Light(string name, Vector3 direction, string intensity, string color)
         => Obj(name, Place(Vector3.Zero, MathUtil.ToEuler(MathUtil.LookRotation(Vector3.Normalize(direction), Vector3.UnitY))),
             new XElement("Light", new XAttribute("type", "Directional"), new XAttribute("intensity", intensity), new XAttribute("color", color)));
+
+    /// <summary>Where a step's camera stands for its view, in each layout.</summary>
+    public static IEnumerable<Vector3> Eyes(View view) => Layouts.Select(l => Framed(view, l).Eye);
 
     private static View Framed(View view, Layout layout) => view with { Eye = view.Target + (view.Eye - view.Target) * layout.Distance };
 
