@@ -78,7 +78,7 @@ internal static class TransradialSteps
         [
             new("Step1_1", "Prepare", "Find the pulse", "01: Feel the radial pulse and tap the pulse point. ", Sheath, S(0, 0, 0)),
             new("Step2_1", "Prepare", "Advance the sheath", "02: The sheath slides over the wire into the radial artery. Press Next when it is in. ", Sheath, S(0, 0, 0, 1)),
-            new("Step5_1", "Place", "Lock the dilator", "03: The dilator snaps into the sheath hub: listen for the click, then tap the hub. ", Sheath, S(0.6f, 0, 0, 1), "m4_tip_snap"),
+            new("Step5_1", "Place", "Lock the dilator", "03: The dilator snaps into the sheath hub: listen for the click, then tap the hub. ", Sheath, S(1, 0, 0, 1), "m4_tip_snap"),
             new("Step12_1", "Place", "Flush the sheath", "04: Draw the dilator back and tap the side port to flush the sheath. ", Wire, S(1, 0, 0, 1)),
             new("StepEnd_1", "Place", "Route complete", "05: The sheath is placed and flushed. ", Wire, S(1, WireOut, 0)),
         ],
