@@ -79,7 +79,7 @@ internal static class TransradialModel
         get
         {
             var target = Anatomy.Puncture + Anatomy.PunctureAxis * 0.3f;
-            return new(target + Vector3.Normalize(V(0.5f, 0.8f, 1.1f)) * 1.1f, target);
+            return new(target + Vector3.Normalize(V(0.5f, 0.8f, 1.1f)) * 0.9f, target);
         }
     }
 
@@ -319,13 +319,19 @@ internal static class TransradialModel
                 // The dilator goes in with the sheath over the access wire, which stays where it lies.
                 Hidden("Dilator", RadialDevices.Dilator(SheathRadius, SheathHub, SheathLength))),
             Hidden("AccessWire", Mesh("AccessWire", Tube([PlacedHub + Axis * 0.95f, Anatomy.Puncture, PlacedHub - Axis * 1.3f + V(0f, -0.06f, 0.03f)], AccessWireRadius, 6)),
-                Material("Wire", "#3e4a56")));
+                Material("Wire", WireSteel)));
 
     // The side tube rises towards the camera and ends in its stopcock inside the flush step's tap ring, so the
     // ring is round the port it names once the sheath is in.
     private static XElement[] SheathParts(string prefix)
         => DeviceMeshes.Sheath(prefix, SheathRadius, SheathLength, DeviceMeshes.SideFor(Axis, V(0f, 0.3f, 0.25f)),
             portEnd: DeviceMeshes.LocalFor(Axis, FlushPort - PlacedHub), hubRadius: SheathHub);
+
+    /// <summary>
+    /// The wires' steel, dark enough to stand out through the artery's red wall and the skin over it, where a
+    /// true-calibre wire is only a few pixels across.
+    /// </summary>
+    private const string WireSteel = "#232a31";
 
     internal static Vector3 PlacedHub => Anatomy.Puncture - Axis * 0.45f;
 
@@ -358,19 +364,19 @@ internal static class TransradialModel
         var children = new List<object> { RailwayAnimator(route, TransradialSteps.Wire) };
         children.Add(Obj("PlacedSheath", Place(PlacedHub, Along(Axis)), SheathParts("PlacedSheath"),
             Hidden("Dilator", RadialDevices.Dilator(SheathRadius, SheathHub, SheathLength)),
-            Hidden("WireTail", Mesh("WireTail", Tube(Curve.Smooth(WireTail, 4), WireRadius, 8)), Material("Wire", "#3e4a56")),
+            Hidden("WireTail", Mesh("WireTail", Tube(Curve.Smooth(WireTail, 4), WireRadius, 8)), Material("Wire", WireSteel)),
             Hidden("TorqueDevice", Place(TorqueAt(0), Vector3.Zero), RadialDevices.TorqueDevice())));
         for (var i = 0; i < WireSegments; i++)
         {
             var from = i / (float)WireSegments;
             var to = (i + 1) / (float)WireSegments;
             var points = Enumerable.Range(0, 5).Select(k => Curve.At(Road, from + (to - from) * k / 4f)).ToList();
-            children.Add(Hidden($"Segment{i + 1:00}", Mesh($"Wire{i + 1}", Tube(points, WireRadius, 8)), Material("Wire", "#3e4a56")));
+            children.Add(Hidden($"Segment{i + 1:00}", Mesh($"Wire{i + 1}", Tube(points, WireRadius, 8)), Material("Wire", WireSteel)));
         }
         // The wire leads with its floppy J, so its end slides along the vessel wall instead of digging into it;
         // the J kept within the radial artery's bore.
         children.Add(Obj("Tip", Place(Curve.At(Road, 0), Vector3.Zero),
-            Mesh("WireTip", DeviceMeshes.JTip(0.015f, JCurl, WireRadius, Axis, V(0f, 1f, 0.4f))), Material("Wire", "#3e4a56")));
+            Mesh("WireTip", DeviceMeshes.JTip(0.015f, JCurl, WireRadius, Axis, V(0f, 1f, 0.4f))), Material("Wire", WireSteel)));
         return Hidden(TransradialSteps.Wire, [.. children]);
     }
 
