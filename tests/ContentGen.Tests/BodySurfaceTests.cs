@@ -84,6 +84,55 @@ public sealed class BodySurfaceTests
         Assert.True(across > 0.5f, $"the rim spans {across:0.00} across the wrist");
     }
 
+    // Across the wrist module 4's translucent forearm grows into the opaque hand piece by piece: a rise of more than
+    // a few levels of 255 from one piece to the next reads as a line drawn round the wrist, so each piece is but a
+    // little more opaque than the one on its elbow's side, and the last as good as the hand.
+    [Fact]
+    public void The_wrist_grows_opaque_without_a_step_that_reads_as_a_line()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "contentgen-wrist-" + Guid.NewGuid().ToString("N")[..12]);
+        try
+        {
+            var bundle = TransradialModel.WriteAll(root).First(f => f.EndsWith("_ipad", StringComparison.Ordinal));
+            var forearm = XDocument.Load(bundle).Descendants("object").First(o => (string?)o.Attribute("name") == "Forearm");
+            var pieces = forearm.DescendantsAndSelf("object")
+                .Select(o => (Shape: o.Element("MeshFilter")?.Descendants("triangles").FirstOrDefault(), Colour: (string?)o.Element("MeshRenderer")?.Element("material")?.Attribute("color")))
+                .Where(p => p.Shape is not null && p.Colour is not null)
+                .Select(p => (From: ((string)p.Shape!.Attribute("vertices")!).Split(' ').Min(v => float.Parse(v.Split(',')[0], CultureInfo.InvariantCulture)),
+                    Alpha: Convert.ToInt32(p.Colour![7..9], 16)))
+                .OrderBy(p => p.From).ThenBy(p => p.Alpha).ToList();
+            var rises = pieces.Zip(pieces.Skip(1), (a, b) => b.Alpha - a.Alpha).ToList();
+            Assert.True(rises.All(r => r >= 0), $"the skin grows clearer again towards the hand: {string.Join(" ", pieces.Select(p => p.Alpha))}");
+            Assert.True(rises.Max() <= 16, $"the skin's opacity rises by {rises.Max()} of 255 from one piece to the next: {string.Join(" ", pieces.Select(p => p.Alpha))}");
+            Assert.True(pieces[^1].Alpha >= 0xf0, $"the last piece before the opaque hand is {pieces[^1].Alpha} of 255 opaque");
+
+            // The engine draws translucent meshes from the deepest middle to the nearest: seen from any step's camera,
+            // every band's far half goes before every band's near half, so no far wall is laid over a near one.
+            Vector3 Middle(XElement half)
+            {
+                var points = ((string)half.Descendants("triangles").Single().Attribute("vertices")!).Split(' ')
+                    .Select(v => v.Split(',').Select(f => float.Parse(f, CultureInfo.InvariantCulture)).ToArray()).Select(f => new Vector3(f[0], f[1], f[2])).ToList();
+                return (points.Aggregate(Vector3.Min) + points.Aggregate(Vector3.Max)) / 2;
+            }
+            var bands = forearm.Elements("object").Where(o => ((string)o.Attribute("name")!).StartsWith("Wrist", StringComparison.Ordinal)).ToList();
+            XElement[] Halves(string side) => [.. bands.Select(b => b.Elements("object").SingleOrDefault(h => (string?)h.Attribute("name") == side)).OfType<XElement>()];
+            var (near, far) = (Halves("Near").Select(Middle).ToList(), Halves("Far").Select(Middle).ToList());
+            Assert.True(near.Count == bands.Count && far.Count == bands.Count, $"of {bands.Count} bands {near.Count} have a near half and {far.Count} a far one");
+            foreach (var route in TransradialSteps.Routes)
+            foreach (var step in route.Steps)
+            {
+                var view = TransradialModel.ViewOf(route, step.Name);
+                var forward = Vector3.Normalize(view.Target - view.Eye);
+                float Depth(Vector3 p) => Vector3.Dot(p - view.Eye, forward);
+                Assert.True(near.Max(Depth) < far.Min(Depth), $"in {route.Catalogue}'s {step.Name} a near half of the wrist lies {near.Max(Depth):0.000} deep, a far one {far.Min(Depth):0.000}");
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        }
+    }
+
     // Module 6's hands hold the catheter over the patient's groin: the trunk they work over is the lying body's
     // lower half, running on towards the head, wider than deep, its breadth that of a pelvis beside hands 18 cm long,
     // the thigh below it as thick as a thigh; not a ball closing over the groin.

@@ -21,7 +21,13 @@ internal sealed class ArmSkin
     /// plane, then a narrow band between each two, drawn each a little more opaque than the one before, so the
     /// translucent forearm turns into the solid hand by degrees rather than at an edge.
     /// </summary>
-    public required IReadOnlyList<XElement> Sleeve { get; init; }
+    /// <para>
+    /// Each piece comes as two halves, the side facing the views and the side behind, parted by a plane along the
+    /// arm: the engine sorts translucent meshes by their middles, so with whole rings a band nearer the eye drew its
+    /// far wall over the near wall of the band beside it, a dark stripe across the wrist; halved, every far wall
+    /// sorts behind every near one.
+    /// </para>
+    public required IReadOnlyList<(XElement Near, XElement Far)> Sleeve { get; init; }
 
     /// <summary>The skin on the fingers' side, about the hand's own origin.</summary>
     public required XElement Hand { get; init; }
@@ -34,8 +40,10 @@ internal sealed class ArmSkin
     /// <param name="hand">The hand, posed about its own origin.</param>
     /// <param name="handAt">Where the hand's origin stands in the arm's frame.</param>
     /// <param name="partsAt">The x of each plane that parts the skin, from the elbow's side; the last one begins the hand.</param>
+    /// <param name="halvedAt">A point on the arm's axis the plane that halves each piece of the sleeve runs through.</param>
+    /// <param name="facing">The way the views look at the arm from, square to that plane.</param>
     public static ArmSkin Build(Func<Vector3, float> forearm, Vector3 forearmMin, Vector3 forearmMax, PosedHand hand, Vector3 handAt,
-        IReadOnlyList<float> partsAt, float blend, float cell, int triangles)
+        IReadOnlyList<float> partsAt, Vector3 halvedAt, Vector3 facing, float blend, float cell, int triangles)
     {
         var handField = new MeshField(hand.Vertices.Select(v => v + handAt).ToArray(), hand.Indices, band: blend * 2);
         float Field(Vector3 p) => SurfaceNets.Union(forearm(p), handField.Distance(p), blend);
@@ -69,19 +77,28 @@ internal sealed class ArmSkin
         var normals = vertices.Select(v => Vector3.Normalize(Gradient(v))).ToList();
         var rest = indices;
         var sleeve = new List<(int[] Map, int[] Indices)>();
+        var halves = new List<(List<int> Near, List<int> Far)>();
+        var across = Vector3.Normalize(facing);
         foreach (var at in partsAt)
         {
-            var (below, above) = Parted(points, normals, rest, at);
+            var (below, above) = Parted(points, normals, rest, p => p.X - at);
+            var (far, near) = Parted(points, normals, below, p => Vector3.Dot(p - halvedAt, across));
             sleeve.Add(Piece(below));
+            halves.Add((near, far));
             rest = above;
         }
         var handPiece = Piece(rest);
         var forearmTriangles = sleeve.SelectMany(p => p.Indices.Select(i => p.Map[i])).ToList();
         var forearmPiece = Piece(forearmTriangles);
+        XElement Drawn(List<int> triangles)
+        {
+            var piece = Piece(triangles);
+            return Triangles(piece.Map.Select(i => points[i]), piece.Map.Select(i => normals[i]), piece.Indices);
+        }
         return new ArmSkin
         {
             Whole = whole,
-            Sleeve = [.. sleeve.Select(p => Triangles(p.Map.Select(i => points[i]), p.Map.Select(i => normals[i]), p.Indices))],
+            Sleeve = [.. halves.Select(h => (Drawn(h.Near), Drawn(h.Far)))],
             Hand = Triangles(handPiece.Map.Select(i => points[i] - handAt), handPiece.Map.Select(i => normals[i]), handPiece.Indices),
             ForearmPiece = ([.. forearmPiece.Map.Select(i => points[i])], forearmPiece.Indices),
             HandPiece = ([.. handPiece.Map.Select(i => points[i])], handPiece.Indices),
@@ -89,10 +106,11 @@ internal sealed class ArmSkin
     }
 
     /// <summary>
-    /// The triangles split by the plane x = <paramref name="at"/>: those across it are cut along it, the cut's
-    /// points made once per edge so both sides share them, added to the points and normals. Returns each side's triangles.
+    /// The triangles split by the plane where <paramref name="side"/> (a signed distance, linear in the point) is
+    /// zero: those across it are cut along it, the cut's points made once per edge so both sides share them, added
+    /// to the points and normals. Returns the triangles on each side, below zero and above.
     /// </summary>
-    private static (List<int> Below, List<int> Above) Parted(List<Vector3> points, List<Vector3> normals, IReadOnlyList<int> indices, float at)
+    private static (List<int> Below, List<int> Above) Parted(List<Vector3> points, List<Vector3> normals, IReadOnlyList<int> indices, Func<Vector3, float> side)
     {
         var cuts = new Dictionary<(int, int), int>();
         var below = new List<int>();
@@ -102,7 +120,7 @@ internal sealed class ArmSkin
             var key = u < v ? (u, v) : (v, u);
             if (cuts.TryGetValue(key, out var made)) return made;
             var (p, q) = (points[key.Item1], points[key.Item2]);
-            var t = (at - p.X) / (q.X - p.X);
+            var t = side(p) / (side(p) - side(q));
             cuts[key] = points.Count;
             points.Add(Vector3.Lerp(p, q, t));
             normals.Add(Vector3.Normalize(Vector3.Lerp(normals[key.Item1], normals[key.Item2], t)));
@@ -111,14 +129,14 @@ internal sealed class ArmSkin
         for (var f = 0; f < indices.Count; f += 3)
         {
             int[] corner = [indices[f], indices[f + 1], indices[f + 2]];
-            var side = corner.Select(i => points[i].X >= at).ToArray();
-            if (side.All(s => s)) { above.AddRange(corner); continue; }
-            if (side.All(s => !s)) { below.AddRange(corner); continue; }
+            var over = corner.Select(i => side(points[i]) >= 0).ToArray();
+            if (over.All(s => s)) { above.AddRange(corner); continue; }
+            if (over.All(s => !s)) { below.AddRange(corner); continue; }
             // The corner alone on its side, then the other two in the triangle's own order.
-            var lone = Enumerable.Range(0, 3).First(k => side[k] != side[(k + 1) % 3] && side[k] != side[(k + 2) % 3]);
+            var lone = Enumerable.Range(0, 3).First(k => over[k] != over[(k + 1) % 3] && over[k] != over[(k + 2) % 3]);
             int a = corner[lone], b = corner[(lone + 1) % 3], c = corner[(lone + 2) % 3];
             int ab = Cut(a, b), ac = Cut(a, c);
-            var (alone, pair) = side[lone] ? (above, below) : (below, above);
+            var (alone, pair) = over[lone] ? (above, below) : (below, above);
             alone.AddRange([a, ab, ac]);
             pair.AddRange([ab, b, c, ab, c, ac]);
         }

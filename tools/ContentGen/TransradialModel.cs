@@ -32,7 +32,8 @@ internal static class TransradialModel
     /// <summary>Clip lengths in seconds: a camera move into a step, a device move within a step, the look-around.</summary>
     public const float CameraClip = 2f, RailwayClip = 2f, LookClip = 2.5f;
 
-    private const int WireSegments = 16, Keys = 12;
+    internal const int WireSegments = 16;
+    private const int Keys = 12;
 
     private sealed record Layout(string Suffix, float FieldOfView, float Distance, float MarkerShare);
 
@@ -54,7 +55,7 @@ internal static class TransradialModel
         ["Step2_1"] = new(V(5.95f, 0.75f, 1.85f), V(6.1f, -0.22f, 0.3f)),
         ["Step3_1"] = new(V(5.5f, 1.6f, 3.1f), V(5.55f, -0.05f, 0.1f)),
         ["Step5_1"] = new(V(5.1f, 1.6f, 3.2f), V(5.3f, -0.3f, 0.05f)),
-        ["Step6_1"] = new(V(3.4f, 2.0f, 5.8f), V(3.4f, 0f, 0f)),
+        ["Step6_1"] = WireView,
         // The band is held ready over the hand before it goes round the wrist: the view stands over the wrist's
         // hand side, so the ready band and the sheath under the wrist are both whole in it.
         ["Step7_1"] = Closer(new(V(5.75f, 1.2f, 2.5f), V(5.95f, -0.27f, 0.19f)), 0.58f),
@@ -64,9 +65,51 @@ internal static class TransradialModel
         ["Step11_1"] = new(V(6.6f, 1.4f, 2.8f), V(6.5f, -0.35f, 0.1f)),
         ["Step12_1"] = Closer(new(V(5.3f, 1.4f, 2.7f), V(5.65f, -0.17f, 0.24f)), 0.72f),
         ["Step15_1"] = new(V(4.0f, 2.0f, 5.0f), V(4.0f, -0.1f, 0.05f)),
-        ["Step4_1"] = new(V(2.6f, 2.0f, 6.2f), V(2.6f, 0.25f, 0f)),
+        ["Step4_1"] = WireView,
         ["StepEnd_1"] = Overview,
     };
+
+    /// <summary>
+    /// The wire steps: a 0.025" wire is a hair's breadth seen with the whole arm, so the view stands over the
+    /// wrist, a hand's width from the sheath, looking up the forearm past the sheath's tip, where the wire
+    /// leaves it and runs on up the radial artery into the distance; the hub and the wire's tail behind it in the foreground.
+    /// </summary>
+    private static View WireView
+    {
+        get
+        {
+            var target = Anatomy.Puncture + Anatomy.PunctureAxis * 0.3f;
+            return new(target + Vector3.Normalize(V(0.5f, 0.8f, 1.1f)) * 0.9f, target);
+        }
+    }
+
+    /// <summary>
+    /// The hub step of routes 2 and 3, where the dilator or the torque device snaps onto the sheath's hub. Route 1's
+    /// step of that name checks the artery up to the elbow and keeps the arm in view; these come in close on the
+    /// hub and the device waiting behind it towards the hand, whole, so the device and the hub's target read.
+    /// </summary>
+    private static bool IsHubStep(TransradialRoute route, string step) => step == "Step5_1" && route.Id != 1;
+
+    /// <summary>The hub at the step's start: the sheath's, as far in as the step finds it.</summary>
+    private static Vector3 HubAt(DeviceState at) => SheathAt(at.Sheath);
+
+    // How far behind the hub the waiting device reaches: the torque device's grip from its collet, the dilator's hub.
+    private const float TorqueGripLength = 0.18f, DilatorHubLength = 0.1f;
+
+    private static View HubView(DeviceState at)
+    {
+        var behind = at.Torque > 0 ? -TorqueAt(at.Torque).Y + TorqueGripLength : DilatorHubLength;
+        var middle = HubAt(at) - Axis * (behind / 2);
+        // Far enough out to stand clear of the wrist the hub lies in, looking down through its skin.
+        return new(middle + Vector3.Normalize(V(0f, 1.2f, 1.9f)) * (0.55f + behind * 0.6f), middle);
+    }
+
+    /// <summary>
+    /// The hub's target brought towards the step's camera on the line it is seen along, so it stands on the
+    /// same point of the screen but clear of the skin the hub lies on, whole in front of it.
+    /// </summary>
+    private static Vector3 OverHub(View stepView, Vector3 hub, Layout layout)
+        => hub + Vector3.Normalize(Framed(stepView, layout).Eye - hub) * (3 * MarkerRadius(stepView, hub, layout));
 
     private static View Closer(View view, float share) => view with { Eye = view.Target + (view.Eye - view.Target) * share };
 
@@ -82,6 +125,11 @@ internal static class TransradialModel
     public const float PalmTurn = 40f;
 
     public static View ViewOf(string step) => Views.TryGetValue(step, out var v) ? v : Overview;
+
+    /// <summary>The camera's view of a step in a route: the route's own where it has one.</summary>
+    public static View ViewOf(TransradialRoute route, string step) => IsHubStep(route, step) ? HubView(Begins(route, step)) : ViewOf(step);
+
+    private static DeviceState Begins(TransradialRoute route, string step) => route.Steps.First(s => s.Name == step).Begins;
 
     public static IEnumerable<string> WriteAll(string root)
     {
@@ -142,7 +190,7 @@ internal static class TransradialModel
             // Softer than the grip models' lights: at full strength the highlight on the upturned hand clipped to white.
             Light("Key Light", V(-0.4f, -0.7f, -0.6f), "0.8", "#fff4e8"),
             Light("Fill Light", V(0.6f, 0.2f, -0.8f), "0.4", "#cfe0ff"),
-            Obj("Steps", route.Steps.Select((s, i) => StepObject(s.Name, layout, i == 0)).ToArray()));
+            Obj("Steps", route.Steps.Select((s, i) => StepObject(route, s.Name, layout, i == 0)).ToArray()));
     }
 
     private static XElement Tagged(XElement element)
@@ -160,9 +208,9 @@ internal static class TransradialModel
     private static Vector3 Look(View view) => MathUtil.ToEuler(MathUtil.LookRotation(Vector3.Normalize(view.Target - view.Eye), Vector3.UnitY));
 
     /// <summary>A marker's radius that makes it the layout's share of the step view's height, seen from the step's camera.</summary>
-    private static float MarkerRadius(string step, Vector3 at, Layout layout)
+    private static float MarkerRadius(View stepView, Vector3 at, Layout layout)
     {
-        var view = Framed(ViewOf(step), layout);
+        var view = Framed(stepView, layout);
         var visible = 2 * Vector3.Distance(view.Eye, at) * MathF.Tan(layout.FieldOfView * MathF.PI / 360f);
         return visible * layout.MarkerShare / 2;
     }
@@ -175,8 +223,25 @@ internal static class TransradialModel
     /// </summary>
     private const string HandSkin = "#cf9d84";
 
-    /// <summary>The skin's opacity from the elbow to the hand: the forearm's, then the bands across the wrist.</summary>
-    private static readonly int[] SleeveAlphas = [0x3a, 0x60, 0x8c, 0xb8, 0xe0];
+    /// <summary>The forearm's opacity, over the arteries it lets show.</summary>
+    private const int ForearmAlpha = 0x3a;
+
+    /// <summary>How many pieces the sleeve is parted into across the wrist: the forearm, then the bands.</summary>
+    private const int SleevePieces = 24;
+
+    /// <summary>Where the skin begins to grow opaque, just short of the wrist crease, and how far on the hand's opaque skin begins.</summary>
+    private const float SleeveFrom = CreaseX - 0.07f, SleeveSpan = 0.3f;
+
+    /// <summary>
+    /// The skin's opacity from the elbow to the hand: the forearm's, then the bands across the wrist rising on a
+    /// smooth step towards the hand's, each a few levels above the one before, so no band's edge reads as a line
+    /// and the wrist reads as one surface.
+    /// </summary>
+    internal static readonly int[] SleeveAlphas =
+        [.. Enumerable.Range(0, SleevePieces).Select(i => (int)MathF.Round(float.Lerp(ForearmAlpha, 0xff, Curve.SmoothStep(i / (float)SleevePieces))))];
+
+    /// <summary>The x of each plane that parts the sleeve, the last one where the hand begins.</summary>
+    private static float[] SleeveParts => [.. Enumerable.Range(1, SleevePieces).Select(i => SleeveFrom + SleeveSpan * i / SleevePieces)];
 
     /// <summary>Where the hand's wrist stands, the origin its palm-side look turns it about.</summary>
     private static readonly Vector3 HandAt = V(6.12f, -0.38f, 0.05f);
@@ -208,7 +273,20 @@ internal static class TransradialModel
         var min = forearm.Mesh.Vertices.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
         var max = forearm.Mesh.Vertices.Aggregate(new Vector3(float.MinValue), Vector3.Max);
         var hand = HandMeshes.OpenHand(left: false, 1.85f, Vector3.UnitX, Vector3.UnitY);
-        return ArmSkin.Build(forearm.Field, min, max, hand, HandAt, [.. SleeveAlphas.Select((_, i) => CreaseX - 0.06f + i * 0.06f)], blend: 0.12f, cell: 0.02f, triangles: 12000);
+        return ArmSkin.Build(forearm.Field, min, max, hand, HandAt, SleeveParts,
+            // Every step's camera looks on from above the palm's side of the arm.
+            halvedAt: V(6.1f, -0.37f, 0.05f), facing: V(0f, 0.55f, 0.85f), blend: 0.12f, cell: 0.02f, triangles: 12000);
+    }
+
+    /// <summary>A piece of the sleeve as its two halves, the one facing the views and the one behind, in the piece's colour.</summary>
+    private static XElement[] SleevePiece(string name, int piece)
+    {
+        var (near, far) = Arm.Sleeve[piece];
+        return
+        [
+            Obj("Near", Mesh(name, near), Material(name, SleeveColour(piece), transparent: true)),
+            Obj("Far", Mesh(name + "Far", far), Material(name, SleeveColour(piece), transparent: true)),
+        ];
     }
 
     private static XElement AnatomyObject(Layout layout)
@@ -216,8 +294,7 @@ internal static class TransradialModel
         var hand = V(6.55f, -0.38f, 0.05f);
         return Obj("Anatomy",
             [
-                Obj("Forearm", [Mesh("Forearm", Arm.Sleeve[0]), Material("Skin", SleeveColour(0), transparent: true),
-                    .. Arm.Sleeve.Skip(1).Select((band, i) => Obj($"Wrist{i + 1}", Mesh($"Wrist{i + 1}", band), Material($"Wrist{i + 1}", SleeveColour(i + 1), transparent: true)))]),
+                Obj("Forearm", [.. SleevePiece("Skin", 0), .. Arm.Sleeve.Skip(1).Select((_, i) => Obj($"Wrist{i + 1}", SleevePiece($"Wrist{i + 1}", i + 1)))]),
                 Solid("UpperArm", Capsule(0.5f, 2.6f), V(2.2f, 0.22f, 0.02f), V(0f, 0f, 74f), "#e2b59c3a", transparent: true),
                 Solid("Shoulder", Sphere(0.6f), V(0.9f, 0.55f, 0f), Vector3.Zero, "#e2b59c30", transparent: true),
                 Obj("Hand", Place(HandAt, Vector3.Zero), Mesh("Hand", Arm.Hand), Material("Hand", HandSkin)),
@@ -226,7 +303,7 @@ internal static class TransradialModel
                 .. VesselSurface.Tree(ArmTree(), 6000),
                 // Tapping the hand looks round at its palm side and comes back.
                 Obj("ClickLook", Place(hand, Vector3.Zero),
-                    new XElement("SphereCollider", new XAttribute("radius", Number(Math.Max(0.45f, MarkerRadius("Step1_1", hand, layout)))))),
+                    new XElement("SphereCollider", new XAttribute("radius", Number(Math.Max(0.45f, MarkerRadius(ViewOf("Step1_1"), hand, layout)))))),
             ]);
     }
 
@@ -242,13 +319,19 @@ internal static class TransradialModel
                 // The dilator goes in with the sheath over the access wire, which stays where it lies.
                 Hidden("Dilator", RadialDevices.Dilator(SheathRadius, SheathHub, SheathLength))),
             Hidden("AccessWire", Mesh("AccessWire", Tube([PlacedHub + Axis * 0.95f, Anatomy.Puncture, PlacedHub - Axis * 1.3f + V(0f, -0.06f, 0.03f)], AccessWireRadius, 6)),
-                Material("Wire", "#3e4a56")));
+                Material("Wire", WireSteel)));
 
     // The side tube rises towards the camera and ends in its stopcock inside the flush step's tap ring, so the
     // ring is round the port it names once the sheath is in.
     private static XElement[] SheathParts(string prefix)
         => DeviceMeshes.Sheath(prefix, SheathRadius, SheathLength, DeviceMeshes.SideFor(Axis, V(0f, 0.3f, 0.25f)),
             portEnd: DeviceMeshes.LocalFor(Axis, FlushPort - PlacedHub), hubRadius: SheathHub);
+
+    /// <summary>
+    /// The wires' steel, dark enough to stand out through the artery's red wall and the skin over it, where a
+    /// true-calibre wire is only a few pixels across.
+    /// </summary>
+    private const string WireSteel = "#232a31";
 
     internal static Vector3 PlacedHub => Anatomy.Puncture - Axis * 0.45f;
 
@@ -281,19 +364,19 @@ internal static class TransradialModel
         var children = new List<object> { RailwayAnimator(route, TransradialSteps.Wire) };
         children.Add(Obj("PlacedSheath", Place(PlacedHub, Along(Axis)), SheathParts("PlacedSheath"),
             Hidden("Dilator", RadialDevices.Dilator(SheathRadius, SheathHub, SheathLength)),
-            Hidden("WireTail", Mesh("WireTail", Tube(Curve.Smooth(WireTail, 4), WireRadius, 8)), Material("Wire", "#3e4a56")),
+            Hidden("WireTail", Mesh("WireTail", Tube(Curve.Smooth(WireTail, 4), WireRadius, 8)), Material("Wire", WireSteel)),
             Hidden("TorqueDevice", Place(TorqueAt(0), Vector3.Zero), RadialDevices.TorqueDevice())));
         for (var i = 0; i < WireSegments; i++)
         {
             var from = i / (float)WireSegments;
             var to = (i + 1) / (float)WireSegments;
             var points = Enumerable.Range(0, 5).Select(k => Curve.At(Road, from + (to - from) * k / 4f)).ToList();
-            children.Add(Hidden($"Segment{i + 1:00}", Mesh($"Wire{i + 1}", Tube(points, WireRadius, 8)), Material("Wire", "#3e4a56")));
+            children.Add(Hidden($"Segment{i + 1:00}", Mesh($"Wire{i + 1}", Tube(points, WireRadius, 8)), Material("Wire", WireSteel)));
         }
         // The wire leads with its floppy J, so its end slides along the vessel wall instead of digging into it;
         // the J kept within the radial artery's bore.
         children.Add(Obj("Tip", Place(Curve.At(Road, 0), Vector3.Zero),
-            Mesh("WireTip", DeviceMeshes.JTip(0.015f, JCurl, WireRadius, Axis, V(0f, 1f, 0.4f))), Material("Wire", "#3e4a56")));
+            Mesh("WireTip", DeviceMeshes.JTip(0.015f, JCurl, WireRadius, Axis, V(0f, 1f, 0.4f))), Material("Wire", WireSteel)));
         return Hidden(TransradialSteps.Wire, [.. children]);
     }
 
@@ -395,8 +478,8 @@ internal static class TransradialModel
         for (var i = 0; i < route.Steps.Count; i++)
         {
             var name = $"{route.Catalogue}_{route.Steps[i].Name}";
-            var from = i == 0 ? Overview : ViewOf(route.Steps[i - 1].Name);
-            states.Add(new XElement("item", new XAttribute("Name", name), CameraClipOf(name, [from, ViewOf(route.Steps[i].Name)], CameraClip, layout)));
+            var from = i == 0 ? Overview : ViewOf(route, route.Steps[i - 1].Name);
+            states.Add(new XElement("item", new XAttribute("Name", name), CameraClipOf(name, [from, ViewOf(route, route.Steps[i].Name)], CameraClip, layout)));
         }
         var look = $"{route.Catalogue}_ClickLook";
         var lookClip = CameraClipOf(look, LookAround, LookClip, layout);
@@ -447,10 +530,10 @@ internal static class TransradialModel
     private const string RightColour = "#00c1d4", ChoiceColour = "#f0c75e";
 
     /// <summary>A tap target: a glowing ring facing the step's camera round a faint disc, hit by a sphere round both.</summary>
-    private static XElement Marker(string name, string step, Vector3 at, Layout layout, string colour = RightColour, float scale = 1f)
+    private static XElement Marker(string name, View stepView, Vector3 at, Layout layout, string colour = RightColour, float scale = 1f)
     {
-        var radius = MarkerRadius(step, at, layout) * scale;
-        var view = Framed(ViewOf(step), layout);
+        var radius = MarkerRadius(stepView, at, layout) * scale;
+        var view = Framed(stepView, layout);
         var facing = MathUtil.ToEuler(MathUtil.FromToRotation(Vector3.UnitY, Vector3.Normalize(view.Eye - at)));
         return Obj(name, Place(at, Vector3.Zero),
             new XElement("SphereCollider", new XAttribute("radius", Number(radius))),
@@ -468,49 +551,52 @@ internal static class TransradialModel
     }
 
     /// <summary>An artery picked out as a choice: a glowing copy of a stretch of it, hit by a sphere round its middle.</summary>
-    private static XElement Choice(string name, string step, Vector3[] stretch, Layout layout)
+    private static XElement Choice(string name, View stepView, Vector3[] stretch, Layout layout)
     {
         var middle = stretch[stretch.Length / 2];
-        var radius = MarkerRadius(step, middle, layout);
+        var radius = MarkerRadius(stepView, middle, layout);
         return Obj(name, Place(middle, Vector3.Zero),
             new XElement("SphereCollider", new XAttribute("radius", Number(radius))),
             Obj("Image", Mesh(name, Tube(stretch.Select(p => p - middle), 0.06f, 12)), Material(name, ChoiceColour, emission: "#4a3600")));
     }
 
-    private static XElement StepObject(string name, Layout layout, bool shown)
+    private static XElement StepObject(TransradialRoute route, string name, Layout layout, bool shown)
     {
         var puncture = Anatomy.Puncture;
+        var view = ViewOf(route, name);
         XElement[] children = name switch
         {
-            "Step1_1" => [Marker("Click1_1", name, puncture + V(-0.1f, 0.05f, 0.05f), layout)],
-            "Step3_1" => DragStep(name, layout),
+            "Step1_1" => [Marker("Click1_1", view, puncture + V(-0.1f, 0.05f, 0.05f), layout)],
+            "Step3_1" => DragStep(view, layout),
+            // Routes 2 and 3 lock a device onto the hub here: the one target is the hub, and no artery is asked for.
+            _ when IsHubStep(route, name) => [Marker("Click5_1", view, OverHub(view, HubAt(Begins(route, name)), layout), layout)],
             "Step5_1" =>
             [
-                Marker("Click5_1", name, V(5.45f, -0.27f, 0.3f), layout),
+                Marker("Click5_1", view, V(5.45f, -0.27f, 0.3f), layout),
                 // The two arteries run side by side, half a hand's width apart, which the phone's view shows as a
                 // finger's width: each choice is a stretch of its artery of its own length of the forearm (the
                 // radial's at the wrist, the ulnar's higher up), so the two stand apart along the arm as well.
                 Hidden("Exam",
-                    Choice("RadialChoice", name, [V(6.0f, -0.33f, 0.31f), V(5.7f, -0.31f, 0.295f), V(5.4f, -0.28f, 0.28f)], layout),
+                    Choice("RadialChoice", view, [V(6.0f, -0.33f, 0.31f), V(5.7f, -0.31f, 0.295f), V(5.4f, -0.28f, 0.28f)], layout),
                     Obj("Wrong",
-                        Obj("errorChooseBtn1", Choice("UlnarChoice", name, [V(5.4f, -0.32f, -0.18f), V(5.1f, -0.28f, -0.15f), V(4.8f, -0.25f, -0.12f)], layout)),
-                        Obj("errorChooseBtn2", Choice("BrachialChoice", name, [V(3.9f, -0.06f, 0.14f), V(3.5f, -0.02f, 0.11f), V(3.2f, 0.02f, 0.08f)], layout)))),
+                        Obj("errorChooseBtn1", Choice("UlnarChoice", view, [V(5.4f, -0.32f, -0.18f), V(5.1f, -0.28f, -0.15f), V(4.8f, -0.25f, -0.12f)], layout)),
+                        Obj("errorChooseBtn2", Choice("BrachialChoice", view, [V(3.9f, -0.06f, 0.14f), V(3.5f, -0.02f, 0.11f), V(3.2f, 0.02f, 0.08f)], layout)))),
             ],
             "Step15_1" =>
             [
-                Marker("Click15_1", name, V(5.6f, -0.28f, 0.33f), layout, ChoiceColour),
-                Marker("Click15_2", name, V(3.3f, 0.04f, 0.12f), layout, ChoiceColour),
-                Marker("Click15_3", name, V(2.1f, 0.3f, 0.06f), layout, ChoiceColour),
+                Marker("Click15_1", view, V(5.6f, -0.28f, 0.33f), layout, ChoiceColour),
+                Marker("Click15_2", view, V(3.3f, 0.04f, 0.12f), layout, ChoiceColour),
+                Marker("Click15_3", view, V(2.1f, 0.3f, 0.06f), layout, ChoiceColour),
             ],
             "Step12_1" =>
             [
-                Marker("Click12_1", name, FlushPort, layout),
+                Marker("Click12_1", view, FlushPort, layout),
                 // The port among look-alike choices: a lone highlighted choice would be the answer given away.
                 Hidden("Exam",
-                    Choice("PortChoice", name, [puncture + V(-0.3f, 0.2f, 0.2f), puncture + V(0f, 0.3f, 0.25f), puncture + V(0.3f, 0.4f, 0.3f)], layout),
+                    Choice("PortChoice", view, [puncture + V(-0.3f, 0.2f, 0.2f), puncture + V(0f, 0.3f, 0.25f), puncture + V(0.3f, 0.4f, 0.3f)], layout),
                     Obj("Wrong",
-                        Obj("errorChooseBtn1", Choice("HubChoice", name, [puncture + V(-0.75f, 0.05f, 0.3f), puncture + V(-0.6f, 0.1f, 0.35f), puncture + V(-0.45f, 0.15f, 0.4f)], layout)),
-                        Obj("errorChooseBtn2", Choice("ArteryChoice", name, [puncture + V(0.45f, -0.1f, 0.2f), puncture + V(0.75f, -0.12f, 0.2f), puncture + V(1.05f, -0.14f, 0.2f)], layout)))),
+                        Obj("errorChooseBtn1", Choice("HubChoice", view, [puncture + V(-0.75f, 0.05f, 0.3f), puncture + V(-0.6f, 0.1f, 0.35f), puncture + V(-0.45f, 0.15f, 0.4f)], layout)),
+                        Obj("errorChooseBtn2", Choice("ArteryChoice", view, [puncture + V(0.45f, -0.1f, 0.2f), puncture + V(0.75f, -0.12f, 0.2f), puncture + V(1.05f, -0.14f, 0.2f)], layout)))),
             ],
             _ => [],
         };
@@ -526,13 +612,13 @@ internal static class TransradialModel
     /// </summary>
     private const float ZoneBehind = 0.05f;
 
-    private static XElement[] DragStep(string step, Layout layout)
+    private static XElement[] DragStep(View stepView, Layout layout)
     {
         var z = -Origin.Z;
         var item = V(5.0f, 0.45f, z);
         var target = V(Anatomy.Puncture.X, Anatomy.Puncture.Y + 0.05f, z);
         var wrong = V(5.05f, -0.85f, z);
-        var r = MarkerRadius(step, item, layout);
+        var r = MarkerRadius(stepView, item, layout);
         return
         [
             // The zone's collider is a thin slab wholly behind the sheath's sphere: every camera here looks down

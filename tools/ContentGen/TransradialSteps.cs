@@ -45,6 +45,12 @@ internal static class TransradialSteps
     /// <summary>The look-around tap target: part of the anatomy, not of a step.</summary>
     public const string ClickLook = "Anatomy/ClickLook";
 
+    /// <summary>
+    /// The wire as the wire steps find it: its J out of the sheath's tip in the radial artery, at the end of one
+    /// of the lengths it is drawn in, so its body ends at the J rather than running on past it.
+    /// </summary>
+    private const float WireOut = 3f / TransradialModel.WireSegments;
+
     private static DeviceState S(float sheath, float wire, float band, float dilator = 0, float torque = 0) => new(sheath, wire, band, dilator, torque);
 
     public static IReadOnlyList<TransradialRoute> Routes { get; } =
@@ -55,7 +61,7 @@ internal static class TransradialSteps
             new("Step3_1", "Access", "Place the sheath", "02: Drag the sheath from its tray onto the puncture ring over the radial artery.~Keep clear of the ulnar artery on the other side of the wrist. ", Sheath, S(0, 0, 0), "m4_tip_sheath"),
             new("Step5_1", "Access", "Confirm the artery", "03: The sheath lies in the radial artery. Tap the radial artery to confirm before the wire goes in. ", Sheath, S(1, 0, 0)),
             new("Step15_1", "Wire", "Check the pulses", "04: Check two pulses before advancing the wire: the wrist, and one point higher up the arm (elbow or upper arm, not both). ", Wire, S(1, 0, 0), "m4_tip_pulse"),
-            new("Step4_1", "Wire", "Advance the wire", "05: The wire runs up the arm to the shoulder. Press Next when it has arrived. ", Wire, S(1, 0.1f, 0)),
+            new("Step4_1", "Wire", "Advance the wire", "05: The wire runs up the arm to the shoulder. Press Next when it has arrived. ", Wire, S(1, WireOut, 0)),
             new("StepEnd_1", "Wire", "Route complete", "06: Radial access is complete. ", Wire, S(1, 0.7f, 0)),
         ],
         ShowNextBtnSteps: ["Step4_1"],
@@ -72,9 +78,9 @@ internal static class TransradialSteps
         [
             new("Step1_1", "Prepare", "Find the pulse", "01: Feel the radial pulse and tap the pulse point. ", Sheath, S(0, 0, 0)),
             new("Step2_1", "Prepare", "Advance the sheath", "02: The sheath slides over the wire into the radial artery. Press Next when it is in. ", Sheath, S(0, 0, 0, 1)),
-            new("Step5_1", "Place", "Lock the dilator", "03: The dilator snaps into the sheath hub: listen for the click, then tap the hub. ", Sheath, S(0.6f, 0, 0, 1), "m4_tip_snap"),
+            new("Step5_1", "Place", "Lock the dilator", "03: The dilator snaps into the sheath hub: listen for the click, then tap the hub. ", Sheath, S(1, 0, 0, 1), "m4_tip_snap"),
             new("Step12_1", "Place", "Flush the sheath", "04: Draw the dilator back and tap the side port to flush the sheath. ", Wire, S(1, 0, 0, 1)),
-            new("StepEnd_1", "Place", "Route complete", "05: The sheath is placed and flushed. ", Wire, S(1, 0.1f, 0)),
+            new("StepEnd_1", "Place", "Route complete", "05: The sheath is placed and flushed. ", Wire, S(1, WireOut, 0)),
         ],
         ShowNextBtnSteps: ["Step2_1"],
         ClickStarts: ["Steps/Step1_1/Click1_1", ClickLook, "Steps/Step5_1/Click5_1", "Steps/Step12_1/Click12_1"],
@@ -85,8 +91,8 @@ internal static class TransradialSteps
 
         new(3, "M4R3", "Wire exchange",
         [
-            new("Step1_1", "Prepare", "Find the pulse", "01: Feel the radial pulse and tap the pulse point. ", Wire, S(1, 0.1f, 0)),
-            new("Step6_1", "Exchange", "Advance the wire", "02: The exchange wire runs up through the catheter. Press Next when it is at the shoulder. ", Wire, S(1, 0.1f, 0)),
+            new("Step1_1", "Prepare", "Find the pulse", "01: Feel the radial pulse and tap the pulse point. ", Wire, S(1, WireOut, 0)),
+            new("Step6_1", "Exchange", "Advance the wire", "02: The exchange wire runs up through the catheter. Press Next when it is at the shoulder. ", Wire, S(1, WireOut, 0)),
             new("Step5_1", "Exchange", "Lock the hub", "03: The wire's torque device snaps onto the hub: listen for the click, then tap the hub. ", Wire, S(1, 0.7f, 0, torque: 0.05f)),
             new("Step12_1", "Exchange", "Pin the wire", "04: Hold the wire still and tap the side port while the catheter comes back over it. ", Wire, S(1, 1f, 0, torque: 1)),
             new("StepEnd_1", "Exchange", "Route complete", "05: The wire is exchanged. ", Wire, S(1, 1f, 0, torque: 1)),

@@ -67,6 +67,49 @@ public sealed class StepPictureTests
         Assert.Equal("Step5_1", run.ShownStep);
         Assert.True(Drawn(run, Radial + device), $"route {route}'s step 3 does not show {device}");
         InView(run, Radial + device);
+        // Close on the hub: the device is a thumb's size, not a speck, and the hub's ring stands whole in the view.
+        var view = ScreenRect(run.Harness.Require("TrainingCanvas/ModelView"));
+        var device3 = ScreenPoints(run, Radial + device);
+        var across = Vector2.Distance(device3.Aggregate(Vector2.Min), device3.Aggregate(Vector2.Max));
+        Assert.True(across > view.Height / 8, $"route {route}'s {device} is {across:0} px across in a view {view.Height:0} px high");
+        var ring = ScreenPoints(run, Radial + "Steps/Step5_1/Click5_1/Ring");
+        Assert.All(ring, p => Assert.True(view.Contains(p), $"the hub's ring reaches {p}, outside the model's view {view}"));
+    }
+
+    // "The exchange wire runs up through the catheter": a 0.025" wire, drawn at its true calibre, is seen as a
+    // line a person can follow, not a hair, along a good stretch of the model's view.
+    [Theory]
+    [InlineData(true, 3.5f)]
+    [InlineData(false, 2.5f)]
+    public void The_wire_step_shows_the_wire_wide_enough_to_follow(bool pad, float fewestPixels)
+    {
+        using var run = StartRadial(pad, route: 3);
+        run.Harness.TapWorld(Radial + "Steps/Step1_1/Click1_1");
+        SettleOn(run, "Step6_1");
+        var camera = ModelCamera(run);
+        var view = ScreenRect(run.Harness.Require("TrainingCanvas/ModelView"));
+        var seen = new List<Vector2>();
+        foreach (var segment in run.Harness.Require(Radial + "Wire").GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.GameObject.ActiveInHierarchy && r.GameObject.Name.StartsWith("Segment", StringComparison.Ordinal)))
+        {
+            var world = segment.Transform.LocalToWorldMatrix;
+            var points = segment.Mesh!.Vertices.Select(v => Vector3.Transform(v, world)).ToArray();
+            var normals = segment.Mesh.Normals.Select(n => Vector3.Normalize(Vector3.TransformNormal(n, world))).ToArray();
+            // The wire's radius: half the way across to the nearest point of the tube that faces the other way.
+            var radius = Enumerable.Range(1, points.Length - 1).Where(i => Vector3.Dot(normals[0], normals[i]) < -0.95f)
+                .Min(i => Vector3.Distance(points[0], points[i])) / 2;
+            for (var i = 0; i < points.Length; i++)
+            {
+                var centre = points[i] - normals[i] * radius;
+                var at = camera.WorldToScreenPoint(centre);
+                var edge = camera.WorldToScreenPoint(centre + camera.Transform.Right * radius);
+                var on = new Vector2(at.X, at.Y);
+                if (at.Z > 0 && view.Contains(on) && 2 * Vector2.Distance(on, new Vector2(edge.X, edge.Y)) >= fewestPixels) seen.Add(on);
+            }
+        }
+        Assert.NotEmpty(seen);
+        var stretch = Vector2.Distance(seen.Aggregate(Vector2.Min), seen.Aggregate(Vector2.Max));
+        Assert.True(stretch > view.Width / 4, $"the wire is {fewestPixels} px wide or more along only {stretch:0} px of a view {view.Width:0} px wide");
     }
 
     [Theory]
@@ -179,6 +222,16 @@ public sealed class StepPictureTests
         foreach (var bar in bars)
             if (run.Harness.Find(bar) is { } shown)
                 Assert.False(ScreenRect(shown).Contains(at), $"{path} at {at} lies under {bar}");
+    }
+
+    /// <summary>Where the part's shown surfaces' points fall on the screen.</summary>
+    private static List<Vector2> ScreenPoints(LearnRun run, string path)
+    {
+        var camera = ModelCamera(run);
+        return [.. run.Harness.Require(path).GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.GameObject.ActiveInHierarchy && r.Mesh is not null)
+            .SelectMany(r => r.Mesh!.Vertices.Select(v => camera.WorldToScreenPoint(Vector3.Transform(v, r.Transform.LocalToWorldMatrix))))
+            .Where(p => p.Z > 0).Select(p => new Vector2(p.X, p.Y))];
     }
 
     private static Rect ScreenRect(GameObject ui) => RectTransformUtility.GetScreenRect((RectTransform)ui.Transform);

@@ -231,7 +231,9 @@ public abstract class TransradialWindowTests(LongXDisplay display, ITestOutputHe
         var card = Box(Shown(skipTree, "/SkipPopup/SkipPanel"), height);
         var wireTree = File.ReadAllLines(Shot("wire.tree"));
         Assert.DoesNotContain(wireTree, l => l.Contains("/SkipPopup/SkipPanel shown=true", StringComparison.Ordinal));
-        static bool White(byte r, byte g, byte b) => r > 240 && g > 240 && b > 240;
+        // The card's own white: the wire step's close view shows the bones lit under the skin, near white but a few
+        // levels short of it.
+        static bool White(byte r, byte g, byte b) => r > 252 && g > 252 && b > 252;
         var (whileDoing, asked) = (Count(Load(Shot("wire.png"), width, height), card, White), Count(Load(Shot("skip.png"), width, height), card, White));
         log.WriteLine($"white in the skip's place: {whileDoing} while the step is done, {asked} once asked, of {Area(card)}");
         Assert.True(whileDoing < Area(card) / 10, $"something white covers the step's view where the skip comes ({whileDoing} pixels)");
