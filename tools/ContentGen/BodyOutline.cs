@@ -35,7 +35,7 @@ internal static class BodyOutline
 
     // The opacity of each piece of the sleeve, from the forearm's to the last band before the hand.
     private static readonly int[] SleeveAlphas = [0x2a, 0x50, 0x80, 0xb0, 0xe0];
-    private const string HandSkin = "#d8a88c";
+    private const string HandSkin = "#cf9d84";
 
     /// <summary>
     /// The right forearm and the hand held out palm up at its end as one skin, so no cut edge or cap shows at the
@@ -60,7 +60,7 @@ internal static class BodyOutline
     {
         var share = (SleeveAlphas[piece] - SleeveAlphas[0]) / (float)(0xff - SleeveAlphas[0]);
         int Channel(int forearm, int hand) => (int)MathF.Round(float.Lerp(forearm, hand, share));
-        return $"#{Channel(0xef, 0xd8):x2}{Channel(0xc4, 0xa8):x2}{Channel(0xa8, 0x8c):x2}{SleeveAlphas[piece]:x2}";
+        return $"#{Channel(0xef, 0xcf):x2}{Channel(0xc4, 0x9d):x2}{Channel(0xa8, 0x84):x2}{SleeveAlphas[piece]:x2}";
     }
 
     public static XElement Body()
