@@ -26,10 +26,42 @@ internal static class BodyOutline
     public static (BodySurfaces.Part Skin, Vector3 LigamentFrom, Vector3 LigamentTo) Groin { get; } =
         BodySurfaces.Groin(V(0.62f, -2.75f, -0.1f), V(0.95f, -5.1f, -0.08f), Vector3.UnitY, -Vector3.UnitX, Vector3.UnitZ, 3.0f, 0.52f, 0.09f);
 
-    public static BodySurfaces.Part Forearm { get; } =
-        BodySurfaces.Forearm(V(3.0f, -0.06f, 0.05f), Wrist, Vector3.UnitY, Vector3.UnitZ, new(0.44f, 0.36f), new(0.38f, 0.2f), 0.065f);
+    // Declared before the arm, which is built from them as the class starts.
+    private static readonly Vector3 HandAt = Wrist - V(0.06f, 0f, 0f);
 
-    public static PosedHand Hand { get; } = HandMeshes.OpenHand(left: false, 1.85f, Vector3.UnitX, Vector3.UnitY);
+    // The x of the wrist crease, across which the forearm's faint skin gives way to the hand's; the radial access
+    // and the sheath's entry lie on the forearm's side of it.
+    private const float CreaseX = 6.19f;
+
+    // The opacity of each piece of the sleeve, from the forearm's to the last band before the hand.
+    private static readonly int[] SleeveAlphas = [0x2a, 0x50, 0x80, 0xb0, 0xe0];
+    private const string HandSkin = "#cf9d84";
+
+    /// <summary>
+    /// The right forearm and the hand held out palm up at its end as one skin, so no cut edge or cap shows at the
+    /// wrist: faint over the arteries up to the wrist crease, growing opaque across it into the solid hand.
+    /// </summary>
+    public static ArmSkin Arm { get; } = MakeArm();
+
+    /// <summary>The forearm and the hand's whole skin, closed round both.</summary>
+    public static BodySurfaces.Part Forearm => Arm.Whole;
+
+    private static ArmSkin MakeArm()
+    {
+        var forearm = BodySurfaces.Forearm(V(3.0f, -0.06f, 0.05f), Wrist, Vector3.UnitY, Vector3.UnitZ, new(0.44f, 0.36f), new(0.38f, 0.2f), 0.065f);
+        var min = forearm.Mesh.Vertices.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
+        var max = forearm.Mesh.Vertices.Aggregate(new Vector3(float.MinValue), Vector3.Max);
+        var hand = HandMeshes.OpenHand(left: false, 1.85f, Vector3.UnitX, Vector3.UnitY);
+        return ArmSkin.Build(forearm.Field, min, max, hand, HandAt, [.. SleeveAlphas.Select((_, i) => CreaseX - 0.06f + i * 0.06f)], blend: 0.12f, cell: 0.02f, triangles: 12000);
+    }
+
+    /// <summary>A piece of the sleeve, shading from the body's faint skin towards the hand's as it grows opaque.</summary>
+    private static string SleeveColour(int piece)
+    {
+        var share = (SleeveAlphas[piece] - SleeveAlphas[0]) / (float)(0xff - SleeveAlphas[0]);
+        int Channel(int forearm, int hand) => (int)MathF.Round(float.Lerp(forearm, hand, share));
+        return $"#{Channel(0xef, 0xcf):x2}{Channel(0xc4, 0x9d):x2}{Channel(0xa8, 0x84):x2}{SleeveAlphas[piece]:x2}";
+    }
 
     public static XElement Body()
         => Obj("Body",
@@ -37,8 +69,9 @@ internal static class BodyOutline
             BodySurfaces.Skin("Groin", Groin.Skin, Skin),
             Obj("InguinalLigament", Mesh("InguinalLigament", Tube(Curve.Smooth([Groin.LigamentFrom, Vector3.Lerp(Groin.LigamentFrom, Groin.LigamentTo, 0.5f) - V(0f, 0.06f, 0f), Groin.LigamentTo], 6), 0.022f, 8, caps: true)),
                 Material("Ligament", Ligament, transparent: true)),
-            BodySurfaces.Skin("RightForearm", Forearm, Skin),
+            Obj("RightForearm", [Mesh("RightForearm", Arm.Sleeve[0]), Material("Skin", SleeveColour(0), transparent: true),
+                .. Arm.Sleeve.Skip(1).Select((band, i) => Obj($"Wrist{i + 1}", Mesh($"RightWrist{i + 1}", band), Material($"Wrist{i + 1}", SleeveColour(i + 1), transparent: true)))]),
             // The right hand held out palm up, the thumb on the radial artery's side.
             // No mark of the radial pulse: it would show the exam where the wrist is tapped; Learn rings its target.
-            Obj("RightHand", Place(Wrist - V(0.06f, 0f, 0f), Vector3.Zero), Mesh("RightHand", Hand.Mesh), Material("Skin", Skin, transparent: true)));
+            Obj("RightHand", Place(HandAt, Vector3.Zero), Mesh("RightHand", Arm.Hand), Material("Hand", HandSkin)));
 }

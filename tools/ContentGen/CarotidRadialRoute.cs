@@ -37,7 +37,9 @@ internal static class CarotidRadialRoute
         var overview = Overview(Road);
         CarotidStep[] steps =
         [
-            new("Step2_1", "Radial access", "01: Tap the right wrist to gain radial access with the sheath.", "Catheter", At(Road, Shares[0]), At(Road, 0.1f), Tap: true),
+            new("Step2_1", "Radial access", "01: Tap the right wrist to gain radial access with the sheath.", "Catheter", At(Road, Shares[0]),
+                // The wrist in the middle of the view, the hand held out on one side of it and the forearm on the other.
+                Vector3.Lerp(BodyOutline.Wrist, At(Road, 0.1f), 0.3f), Tap: true),
             new("Step9_2", "Anticoagulation", "02: Check the ACT. Decide whether to give anticoagulation, then confirm the rapid neuro check.", "Catheter",
                 At(Road, Shares[1]), At(Road, Shares[1]), Act: true, Brain: true),
             new("Step10_1", "Contrast injection", "03: Press the syringe to inject contrast and see the right carotid and its narrowing.", "Catheter",

@@ -8,8 +8,8 @@ namespace ContentGen;
 
 /// <summary>
 /// The railway objects of the stenting routes: the catheter, whose tip rides the road from step to step out of
-/// the access sheath placed at the first step, carrying the embolic protection filter closed across the
-/// narrowing and opening it beyond; and the stent, which opens across the narrowing over the deployment step's
+/// the access sheath placed at the first step with its body following it up the arteries, carrying the embolic
+/// protection filter closed across the narrowing and opening it beyond; and the stent, which opens across the narrowing over the deployment step's
 /// clip and stays open after it.
 /// </summary>
 internal static class CarotidStentDevices
@@ -28,6 +28,7 @@ internal static class CarotidStentDevices
         // beyond it, where the step before the deployment asks for it; its wire stays back through the narrowing.
         var below = At(road, shares[Cross]) + axis * 0.07f;
         var opened = plaque + axis * 0.3f;
+        var cuts = BodyCuts(shares);
         yield return Obj("Catheter",
             Idle(steps.Select((s, i) => (s, i)).Where(x => x.s.Railway == "Catheter").Select(x =>
             {
@@ -40,9 +41,11 @@ internal static class CarotidStentDevices
                     Track("active", "Filter", x.i < Cross ? [(0, "false")] : [(0, "true")]),
                     x.i == Cross ? Ease("position", "Filter", below, opened, 2f, 12) : Hold("position", "Filter", x.i < Cross ? below : opened, 2f),
                     x.i == Open ? Ease("scale", "Filter/Basket", FilterClosed, Vector3.One, 2f) : Hold("scale", "Filter/Basket", FilterClosed, 2f),
+                    .. BodyTracks(cuts, from, to, 2f),
                 ]);
             })),
             Solid("Tip", Sphere(0.018f), At(road, shares[0]), Vector3.Zero, "#ffe08a"),
+            Body(road, cuts, shares[0]),
             radial ? AccessSheath(road, 0.4f, new Vector3(0f, 1f, 0.3f)) : AccessSheath(road, 0.6f, new Vector3(-1f, 0.3f, 0.4f)),
             Hidden("Filter", Place(below, Along(axis)),
                 Obj("Basket", Place(Vector3.Zero, Vector3.Zero, FilterClosed), FilterBasket()),
@@ -55,6 +58,52 @@ internal static class CarotidStentDevices
             // Only one railway object is shown at a time: the stent's carries the open filter the catheter left
             // beyond the narrowing, which stays through the stenting.
             Obj("Filter", Place(opened, Along(axis)), Obj("Basket", FilterBasket()), FilterWire()));
+    }
+
+    // The catheter's body, in pieces along the road from inside the sheath. A piece shows once the tip has
+    // passed its far end, so the body never reaches out ahead of the tip's ball; the pieces also end where the
+    // tip stops at each step, so at rest the body runs right up to the tip.
+    private const int BodyPieces = 40;
+    private const float BodyStart = 0.012f, BodyRadius = 0.011f;
+
+    private static float[] BodyCuts(float[] shares)
+    {
+        var cuts = new List<float>();
+        foreach (var cut in Enumerable.Range(0, BodyPieces + 1).Select(i => BodyStart + (1 - BodyStart) * i / BodyPieces)
+                     .Concat(shares.Where(s => s > BodyStart)).Order())
+            if (cuts.Count == 0 || cut - cuts[^1] > 1e-3f) cuts.Add(cut);
+        return [.. cuts];
+    }
+
+    private static bool PieceShown(float[] cuts, int i, float tipShare) => cuts[i + 1] <= tipShare + 1e-4f;
+
+    private static XElement Body(IReadOnlyList<Vector3> road, float[] cuts, float tipShare)
+        => Obj("Body", Enumerable.Range(0, cuts.Length - 1).Select(i =>
+        {
+            var (from, to) = (cuts[i], cuts[i + 1]);
+            var points = Enumerable.Range(0, 4).Select(k => At(road, from + (to - from) * k / 3f)).ToList();
+            object[] content = [Mesh($"CatheterBody{i + 1:00}", Tube(points, BodyRadius, 10)), Material("CatheterBody", "#4a86c5")];
+            var name = $"Piece{i + 1:00}";
+            return PieceShown(cuts, i, tipShare) ? Obj(name, content) : Hidden(name, content);
+        }));
+
+    private static string Piece(int i) => $"Body/Piece{i + 1:00}";
+
+    /// <summary>Each piece of the body shows as the tip passes its end on a clip from one share to another, and goes as the tip draws back past it.</summary>
+    private static IEnumerable<XElement> BodyTracks(float[] cuts, float from, float to, float length)
+    {
+        for (var i = 0; i < cuts.Length - 1; i++)
+        {
+            var (before, after) = (PieceShown(cuts, i, from), PieceShown(cuts, i, to));
+            if (before == after)
+            {
+                yield return Track("active", Piece(i), [(0, before ? "true" : "false")]);
+                continue;
+            }
+            // When along the clip's eased travel the tip passes the piece's end.
+            var when = length * InverseSmoothStep(Math.Clamp((cuts[i + 1] - from) / (to - from), 0, 1));
+            yield return Track("active", Piece(i), [(0, before ? "true" : "false"), (Math.Min(when + 0.01f, length), after ? "true" : "false")]);
+        }
     }
 
     /// <summary>
