@@ -52,7 +52,9 @@ internal static class BodyOutline
         var min = forearm.Mesh.Vertices.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
         var max = forearm.Mesh.Vertices.Aggregate(new Vector3(float.MinValue), Vector3.Max);
         var hand = HandMeshes.OpenHand(left: false, 1.85f, Vector3.UnitX, Vector3.UnitY);
-        return ArmSkin.Build(forearm.Field, min, max, hand, HandAt, [.. SleeveAlphas.Select((_, i) => CreaseX - 0.06f + i * 0.06f)], blend: 0.12f, cell: 0.02f, triangles: 12000);
+        return ArmSkin.Build(forearm.Field, min, max, hand, HandAt, [.. SleeveAlphas.Select((_, i) => CreaseX - 0.06f + i * 0.06f)],
+            // The radial route's views look on from the front, above the palm's side of the arm.
+            halvedAt: V(6.1f, -0.37f, 0.05f), facing: V(0f, 0.55f, 0.85f), blend: 0.12f, cell: 0.02f, triangles: 12000);
     }
 
     /// <summary>A piece of the sleeve, shading from the body's faint skin towards the hand's as it grows opaque.</summary>
@@ -63,14 +65,28 @@ internal static class BodyOutline
         return $"#{Channel(0xef, 0xcf):x2}{Channel(0xc4, 0x9d):x2}{Channel(0xa8, 0x84):x2}{SleeveAlphas[piece]:x2}";
     }
 
+    /// <summary>
+    /// A piece of the sleeve as its half facing the views and its half behind: see-through meshes are drawn in the
+    /// order of their middles, and a whole ring's far wall would otherwise be drawn over its neighbour's near one.
+    /// </summary>
+    private static XElement[] SleevePiece(string name, int piece)
+    {
+        var (near, far) = Arm.Sleeve[piece];
+        var material = piece == 0 ? "Skin" : $"Wrist{piece}";
+        return
+        [
+            Obj("Near", Mesh(name, near), Material(material, SleeveColour(piece), transparent: true)),
+            Obj("Far", Mesh(name + "Far", far), Material(material, SleeveColour(piece), transparent: true)),
+        ];
+    }
+
     public static XElement Body()
         => Obj("Body",
             BodySurfaces.Skin("Neck", Neck, Skin),
             BodySurfaces.Skin("Groin", Groin.Skin, Skin),
             Obj("InguinalLigament", Mesh("InguinalLigament", Tube(Curve.Smooth([Groin.LigamentFrom, Vector3.Lerp(Groin.LigamentFrom, Groin.LigamentTo, 0.5f) - V(0f, 0.06f, 0f), Groin.LigamentTo], 6), 0.022f, 8, caps: true)),
                 Material("Ligament", Ligament, transparent: true)),
-            Obj("RightForearm", [Mesh("RightForearm", Arm.Sleeve[0]), Material("Skin", SleeveColour(0), transparent: true),
-                .. Arm.Sleeve.Skip(1).Select((band, i) => Obj($"Wrist{i + 1}", Mesh($"RightWrist{i + 1}", band), Material($"Wrist{i + 1}", SleeveColour(i + 1), transparent: true)))]),
+            Obj("RightForearm", [.. SleevePiece("RightForearm", 0), .. Arm.Sleeve.Skip(1).Select((_, i) => Obj($"Wrist{i + 1}", SleevePiece($"RightWrist{i + 1}", i + 1)))]),
             // The right hand held out palm up, the thumb on the radial artery's side.
             // No mark of the radial pulse: it would show the exam where the wrist is tapped; Learn rings its target.
             Obj("RightHand", Place(HandAt, Vector3.Zero), Mesh("RightHand", Arm.Hand), Material("Hand", HandSkin)));
