@@ -159,6 +159,17 @@ public sealed class TransradialChoreography(IStepStage stage) : IStepChoreograph
                 return;
             }
         }
+        // The last step has no step after it to come back from: it is played into from the step before, as
+        // Next does, with the camera first brought over that step, where the route's last move leaves it.
+        if (Steps.NextOf(target) is null && Steps.PreviousOf(target) is { } before)
+        {
+            var camera = Steps.TriggerOf(before.Name);
+            if (Steps.CameraClipLength(camera) is not null) StepAnimation.Fire(Steps.CameraAnimator, 1, camera);
+            stage.CurrentStep = before;
+            stage.StartTask(Forward(before, target));
+            stage.CurrentStep = target;
+            return;
+        }
         // No neighbour to come from: the step is simply reached.
         target.SetActive(true);
         stage.FollowUp(target);

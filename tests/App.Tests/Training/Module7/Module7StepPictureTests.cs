@@ -59,6 +59,47 @@ public sealed class Module7StepPictureTests
         }
     }
 
+    /// <summary>
+    /// A step chosen from the step list shows what the walk by Next shows there once it has arrived: the camera
+    /// over the step, the wire's tip where the route has it and the balloon out only on its step, whichever
+    /// step the jump comes from.
+    /// </summary>
+    [Fact]
+    public void A_step_chosen_from_the_list_shows_what_next_leaves_there()
+    {
+        var walked = new Dictionary<string, (Vector3 Camera, Vector3 Tip, bool Balloon)>();
+        using (var walk = LearnRun.Start(pad: true))
+        {
+            walk.StartModule7();
+            var h = walk.Harness;
+            Assert.True(h.RunUntil(() => walk.ShownStepOf() == "Step1_1" && walk.Responds(Module7Run.Next), 10), "the first step never came");
+            h.Step(3);
+            walked["Step1_1"] = Picture(walk);
+            foreach (var step in Module7Run.Steps.Skip(1))
+            {
+                h.Click(Module7Run.Next);
+                Assert.True(h.RunUntil(() => walk.Responds(Module7Run.Home), 10), $"Next to {step} never arrived");
+                h.Step(3);
+                walked[step] = Picture(walk);
+            }
+        }
+
+        using var run = LearnRun.Start(pad: true, Module7Run.File(Module7Run.Record("StepEnd_1", 4, finished: true)));
+        run.StartModule7();
+        Assert.True(run.Harness.RunUntil(() => run.Responds(Module7Run.Home), 10), "the screen never answered");
+        foreach (var step in new[] { "Step3_1", "Step1_1", "StepEnd_1", "Step2_1", "Step3_1" })
+        {
+            run.Harness.Click(Module7Run.StepListBtn);
+            run.Harness.Click($"{Module7Run.Entries}/{step}");
+            Assert.True(run.Harness.RunUntil(() => run.Responds(Module7Run.Home), 10), $"the jump to {step} never arrived");
+            run.Harness.Step(3);
+            var (camera, tip, balloon) = Picture(run);
+            Assert.True(Vector3.Distance(walked[step].Camera, camera) < 1e-2f, $"the camera after the jump to {step} stands at {camera}, Next leaves it at {walked[step].Camera}");
+            Assert.True(Vector3.Distance(walked[step].Tip, tip) < 1e-2f, $"the wire's tip after the jump to {step} lies at {tip}, Next leaves it at {walked[step].Tip}");
+            Assert.Equal(walked[step].Balloon, balloon);
+        }
+    }
+
     /// <summary>What the view shows of the route: where the camera stands, where the wire's tip lies and whether the balloon is out.</summary>
     private static (Vector3 Camera, Vector3 Tip, bool Balloon) Picture(LearnRun run)
     {

@@ -91,6 +91,28 @@ public sealed class Module7Moves(IStepStage stage)
         Arrive(back);
     }
 
+    /// <summary>
+    /// A jump from the step list: the step's device stands where the moves by Next leave it on arriving there, at
+    /// the start of the step's own clip, or, on a step with none (the last), at the end of the clip before it.
+    /// </summary>
+    public void StandAt(GameObject step)
+    {
+        SwitchRailway(step.Name);
+        var trigger = Steps.TriggerOf(step.Name);
+        if (RailwayClip(trigger) is not null)
+        {
+            StepAnimation.Fire(railway.Animator, -1, trigger, railway.Object);
+            return;
+        }
+        if (Steps.PreviousOf(step) is not { } previous) return;
+        SwitchRailway(previous.Name);
+        var before = Steps.TriggerOf(previous.Name);
+        if (RailwayClip(before) is null || railway.Animator is not { IsAlive: true } animator) return;
+        animator.Enabled = true;
+        animator.SetFloat(StepAnimation.SpeedParameter, 1);
+        animator.Play(before, -1, 1f);
+    }
+
     private void Arrive(GameObject step)
     {
         stage.FollowUp(step);

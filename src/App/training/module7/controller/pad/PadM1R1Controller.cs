@@ -19,7 +19,7 @@ public partial class PadM1R1Controller : PadController
         base.InitController(viewModel);
     }
 
-    /// <summary>After a jump: the room shown for the step, and the step's drag item back at its start unless the step offers Next.</summary>
+    /// <summary>After a jump: the room shown for the step, its wire where the route has it, and the step's drag item back at its start unless the step offers Next.</summary>
     public override void OnClickDescriptionStepListItemBtn()
     {
         var model = _viewModel;
@@ -31,6 +31,8 @@ public partial class PadM1R1Controller : PadController
         // The completion panel belongs to the last step: a jump elsewhere puts it away.
         if (model.RouteStepsName.Count > 0 && current.Name != model.RouteStepsName[^1]) HideEndPages();
         StepMedia.ControlModelRoom(model.ModelDetailTF, current.Name, run.ModuleId, run.RouteId);
+        // The camera flies to the step; the wire must stand where the route has it there, not where it was left.
+        _moves?.StandAt(current);
         if (!ShowNextBtn(current.Name)) StepNavigation.ReturnDragItem(current, model.InitPositionDic);
     }
 }
