@@ -33,6 +33,8 @@ public sealed class ExamTargetMarkTests
             .Where(r => r.IsVisible && r.Material.RenderMode != RenderMode.Transparent && r.Material.Color.A > 0.9f)
             .Where(r => !Below(r.GameObject, model.Transform.Find("Steps")!.GameObject) && !railways.Any(n => Below(r.GameObject, model.Transform.Find(n)?.GameObject)))
             .Where(r => Vector3.Distance(r.GameObject.Transform.Position, centre) < hit.Radius * 3)
+            // A mark is a spot on the arm; the hand beside the wrist is the body itself, however near its origin lies.
+            .Where(r => WorldSize(r.GameObject) < hit.Radius * 3)
             .Select(r => r.GameObject.Name);
         Assert.Empty(marks);
     }
@@ -80,6 +82,14 @@ public sealed class ExamTargetMarkTests
         Assert.False(exam.Answers.Of("Step12_1")!.isTrue);
         exam.Tap("Step12_1/Exam/PortChoice");
         Assert.False(h.IsShown(ExamRun.ErrorInfo));
+    }
+
+    // The largest extent of the object's mesh in the world.
+    private static float WorldSize(GameObject o)
+    {
+        if (o.GetComponent<MeshFilter>()?.Mesh is not { } mesh) return 0;
+        var size = mesh.Bounds.Transform(o.Transform.LocalToWorldMatrix).Extents * 2;
+        return MathF.Max(size.X, MathF.Max(size.Y, size.Z));
     }
 
     private static bool Below(GameObject o, GameObject? root)
