@@ -36,17 +36,19 @@ internal sealed class ArmSkin
     public required (Vector3[] Vertices, int[] Indices) ForearmPiece { get; init; }
     public required (Vector3[] Vertices, int[] Indices) HandPiece { get; init; }
 
-    /// <param name="forearm">The forearm's distance field in the arm's frame.</param>
+    /// <param name="forearm">The forearm's skin in the arm's frame: its distance field, and its mesh for the bounds.</param>
     /// <param name="hand">The hand, posed about its own origin.</param>
     /// <param name="handAt">Where the hand's origin stands in the arm's frame.</param>
     /// <param name="partsAt">The x of each plane that parts the skin, from the elbow's side; the last one begins the hand.</param>
     /// <param name="halvedAt">A point on the arm's axis the plane that halves each piece of the sleeve runs through.</param>
     /// <param name="facing">The way the views look at the arm from, square to that plane.</param>
-    public static ArmSkin Build(Func<Vector3, float> forearm, Vector3 forearmMin, Vector3 forearmMax, PosedHand hand, Vector3 handAt,
+    public static ArmSkin Build(BodySurfaces.Part forearm, PosedHand hand, Vector3 handAt,
         IReadOnlyList<float> partsAt, Vector3 halvedAt, Vector3 facing, float blend, float cell, int triangles)
     {
+        var forearmMin = forearm.Mesh.Vertices.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
+        var forearmMax = forearm.Mesh.Vertices.Aggregate(new Vector3(float.MinValue), Vector3.Max);
         var handField = new MeshField(hand.Vertices.Select(v => v + handAt).ToArray(), hand.Indices, band: blend * 2);
-        float Field(Vector3 p) => SurfaceNets.Union(forearm(p), handField.Distance(p), blend);
+        float Field(Vector3 p) => SurfaceNets.Union(forearm.Field(p), handField.Distance(p), blend);
         var handMin = hand.Vertices.Aggregate(new Vector3(float.MaxValue), Vector3.Min) + handAt;
         var handMax = hand.Vertices.Aggregate(new Vector3(float.MinValue), Vector3.Max) + handAt;
         var meshed = SurfaceNets.Mesh(Field, Vector3.Min(forearmMin, handMin - new Vector3(blend)), Vector3.Max(forearmMax, handMax + new Vector3(blend)), cell);
@@ -103,6 +105,36 @@ internal sealed class ArmSkin
             ForearmPiece = ([.. forearmPiece.Map.Select(i => points[i])], forearmPiece.Indices),
             HandPiece = ([.. handPiece.Map.Select(i => points[i])], handPiece.Indices),
         };
+    }
+
+    /// <summary>
+    /// A piece of the sleeve as its two halves, the one facing the views and the one behind, each a mesh of its own
+    /// (the far one's name ends in "Far") in the piece's see-through material.
+    /// </summary>
+    public XElement[] Drawn(int piece, string mesh, string material, string colour)
+    {
+        var (near, far) = Sleeve[piece];
+        return
+        [
+            BundleXml.Obj("Near", BundleXml.Mesh(mesh, near), BundleXml.Material(material, colour, transparent: true)),
+            BundleXml.Obj("Far", BundleXml.Mesh(mesh + "Far", far), BundleXml.Material(material, colour, transparent: true)),
+        ];
+    }
+
+    /// <summary>
+    /// The colour of a piece of the sleeve: its own opacity, and the forearm's skin shaded towards the hand's by how
+    /// far that opacity has come from the forearm's towards solid.
+    /// </summary>
+    /// <param name="alphas">Each piece's opacity, the forearm's first.</param>
+    /// <param name="forearm">The forearm's skin as #rrggbb.</param>
+    /// <param name="hand">The hand's skin as #rrggbb.</param>
+    public static string SleeveColour(IReadOnlyList<int> alphas, int piece, string forearm, string hand)
+    {
+        var share = (alphas[piece] - alphas[0]) / (float)(0xff - alphas[0]);
+        int Rgb(string colour) => int.Parse(colour.AsSpan(1, 6), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+        var (from, to) = (Rgb(forearm), Rgb(hand));
+        int Channel(int shift) => (int)MathF.Round(float.Lerp((from >> shift) & 0xff, (to >> shift) & 0xff, share));
+        return $"#{Channel(16):x2}{Channel(8):x2}{Channel(0):x2}{alphas[piece]:x2}";
     }
 
     /// <summary>

@@ -49,36 +49,17 @@ internal static class BodyOutline
     private static ArmSkin MakeArm()
     {
         var forearm = BodySurfaces.Forearm(V(3.0f, -0.06f, 0.05f), Wrist, Vector3.UnitY, Vector3.UnitZ, new(0.44f, 0.36f), new(0.38f, 0.2f), 0.065f);
-        var min = forearm.Mesh.Vertices.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
-        var max = forearm.Mesh.Vertices.Aggregate(new Vector3(float.MinValue), Vector3.Max);
         var hand = HandMeshes.OpenHand(left: false, 1.85f, Vector3.UnitX, Vector3.UnitY);
-        return ArmSkin.Build(forearm.Field, min, max, hand, HandAt, [.. SleeveAlphas.Select((_, i) => CreaseX - 0.06f + i * 0.06f)],
+        return ArmSkin.Build(forearm, hand, HandAt, [.. SleeveAlphas.Select((_, i) => CreaseX - 0.06f + i * 0.06f)],
             // The radial route's views look on from the front, above the palm's side of the arm.
             halvedAt: V(6.1f, -0.37f, 0.05f), facing: V(0f, 0.55f, 0.85f), blend: 0.12f, cell: 0.02f, triangles: 12000);
     }
 
-    /// <summary>A piece of the sleeve, shading from the body's faint skin towards the hand's as it grows opaque.</summary>
-    private static string SleeveColour(int piece)
-    {
-        var share = (SleeveAlphas[piece] - SleeveAlphas[0]) / (float)(0xff - SleeveAlphas[0]);
-        int Channel(int forearm, int hand) => (int)MathF.Round(float.Lerp(forearm, hand, share));
-        return $"#{Channel(0xef, 0xcf):x2}{Channel(0xc4, 0x9d):x2}{Channel(0xa8, 0x84):x2}{SleeveAlphas[piece]:x2}";
-    }
-
     /// <summary>
-    /// A piece of the sleeve as its half facing the views and its half behind: see-through meshes are drawn in the
-    /// order of their middles, and a whole ring's far wall would otherwise be drawn over its neighbour's near one.
+    /// A piece of the sleeve, its halves shading from the body's faint skin towards the hand's as it grows opaque.
     /// </summary>
     private static XElement[] SleevePiece(string name, int piece)
-    {
-        var (near, far) = Arm.Sleeve[piece];
-        var material = piece == 0 ? "Skin" : $"Wrist{piece}";
-        return
-        [
-            Obj("Near", Mesh(name, near), Material(material, SleeveColour(piece), transparent: true)),
-            Obj("Far", Mesh(name + "Far", far), Material(material, SleeveColour(piece), transparent: true)),
-        ];
-    }
+        => Arm.Drawn(piece, name, piece == 0 ? "Skin" : $"Wrist{piece}", ArmSkin.SleeveColour(SleeveAlphas, piece, "#efc4a8", HandSkin));
 
     public static XElement Body()
         => Obj("Body",

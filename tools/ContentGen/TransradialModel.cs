@@ -258,36 +258,18 @@ internal static class TransradialModel
     /// <summary>The x of the wrist crease, round which the forearm's translucent skin gives way to the hand's.</summary>
     internal const float CreaseX = 6.07f;
 
-
-    /// <summary>A piece of the sleeve in the forearm's skin, shading towards the hand's as it grows opaque.</summary>
-    private static string SleeveColour(int piece)
-    {
-        var share = (SleeveAlphas[piece] - SleeveAlphas[0]) / (float)(0xff - SleeveAlphas[0]);
-        int Channel(int forearm, int hand) => (int)MathF.Round(float.Lerp(forearm, hand, share));
-        return $"#{Channel(0xe2, 0xcf):x2}{Channel(0xb5, 0x9d):x2}{Channel(0x9c, 0x84):x2}{SleeveAlphas[piece]:x2}";
-    }
-
     private static ArmSkin MakeArm()
     {
         var forearm = BodySurfaces.Forearm(V(3.05f, -0.02f, 0.04f), V(6.2f, -0.38f, 0.05f), Vector3.UnitY, Vector3.UnitZ, new(0.46f, 0.4f), new(0.4f, 0.22f), 0.065f);
-        var min = forearm.Mesh.Vertices.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
-        var max = forearm.Mesh.Vertices.Aggregate(new Vector3(float.MinValue), Vector3.Max);
         var hand = HandMeshes.OpenHand(left: false, 1.85f, Vector3.UnitX, Vector3.UnitY);
-        return ArmSkin.Build(forearm.Field, min, max, hand, HandAt, SleeveParts,
+        return ArmSkin.Build(forearm, hand, HandAt, SleeveParts,
             // Every step's camera looks on from above the palm's side of the arm.
             halvedAt: V(6.1f, -0.37f, 0.05f), facing: V(0f, 0.55f, 0.85f), blend: 0.12f, cell: 0.02f, triangles: 12000);
     }
 
-    /// <summary>A piece of the sleeve as its two halves, the one facing the views and the one behind, in the piece's colour.</summary>
+    /// <summary>A piece of the sleeve as its two halves, in the forearm's skin shading towards the hand's as it grows opaque.</summary>
     private static XElement[] SleevePiece(string name, int piece)
-    {
-        var (near, far) = Arm.Sleeve[piece];
-        return
-        [
-            Obj("Near", Mesh(name, near), Material(name, SleeveColour(piece), transparent: true)),
-            Obj("Far", Mesh(name + "Far", far), Material(name, SleeveColour(piece), transparent: true)),
-        ];
-    }
+        => Arm.Drawn(piece, name, name, ArmSkin.SleeveColour(SleeveAlphas, piece, "#e2b59c", HandSkin));
 
     private static XElement AnatomyObject(Layout layout)
     {
