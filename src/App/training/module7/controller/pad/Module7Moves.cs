@@ -82,9 +82,7 @@ public sealed class Module7Moves(IStepStage stage)
         if (RailwayClip(railTrigger) is { } railLength && railway.Animator is { IsAlive: true } animator)
         {
             // The clip that brought the tip here, run back from its end, takes it to the step gone back to.
-            animator.Enabled = true;
-            animator.SetFloat(StepAnimation.SpeedParameter, -1);
-            animator.Play(railTrigger, -1, 1f);
+            PlayFromEnd(animator, railTrigger, -1);
             longest = Math.Max(longest, railLength);
         }
         yield return new WaitForSeconds(longest);
@@ -107,10 +105,15 @@ public sealed class Module7Moves(IStepStage stage)
         if (Steps.PreviousOf(step) is not { } previous) return;
         SwitchRailway(previous.Name);
         var before = Steps.TriggerOf(previous.Name);
-        if (RailwayClip(before) is null || railway.Animator is not { IsAlive: true } animator) return;
+        if (RailwayClip(before) is not null && railway.Animator is { IsAlive: true } animator) PlayFromEnd(animator, before, 1);
+    }
+
+    // Run forward from its end, a clip stays on its last pose; run backward, it goes back from there.
+    private static void PlayFromEnd(Animator animator, string trigger, float speed)
+    {
         animator.Enabled = true;
-        animator.SetFloat(StepAnimation.SpeedParameter, 1);
-        animator.Play(before, -1, 1f);
+        animator.SetFloat(StepAnimation.SpeedParameter, speed);
+        animator.Play(trigger, -1, 1f);
     }
 
     private void Arrive(GameObject step)
