@@ -100,11 +100,8 @@ public sealed class ExamModule2RouteTests
     {
         // The last step before the route's end asks for the syringe alone, and the exam resumes at it: one press
         // answers the step and plays its video, and the end of that video is one move into the completion.
-        using var exam = ExamRun.Start(pad, model: config => SyringeOnly(config, "Step34_1"), exam: ResumedAt("Step34_1", 6));
+        using var exam = ResumedExam(pad, "Step34_1", 6, model: config => SyringeOnly(config, "Step34_1"));
         var h = exam.Harness;
-        exam.Run.OpenCarotidDetail();
-        exam.StartExam(2);
-        Assert.True(h.RunUntil(() => exam.Run.ShownStepOrNone == "Step34_1" && exam.Run.Unlocked, 30), "the exam did not resume at Step34_1");
 
         h.Click(Ops + "SyringeBtn");
         Assert.True(h.RunUntil(() => h.IsShown(ExamRun.Pass) || h.IsShown(ExamRun.Fail), 60), "the exam never ended");
@@ -122,11 +119,8 @@ public sealed class ExamModule2RouteTests
     public void A_scrub_back_to_the_start_is_answered_red_with_the_message_until_the_scrub_to_the_end(bool pad)
     {
         // The packaged operation step has no wrong-choice marker of its own: the handle pulled back answers.
-        using var exam = ExamRun.Start(pad, exam: ResumedAt("Step53_1", 5));
+        using var exam = ResumedExam(pad, "Step53_1", 5);
         var h = exam.Harness;
-        exam.Run.OpenCarotidDetail();
-        exam.StartExam(2);
-        Assert.True(h.RunUntil(() => exam.Run.ShownStepOrNone == "Step53_1" && exam.Run.Unlocked, 30), "the exam did not resume at Step53_1");
         var handle = exam.PathOf("Step53_1/Slider/Handle Slide Area/Handle");
         Engine.Rendering.Color HandleColour() => h.Find(handle)!.GetComponent<Engine.UI.Image>()!.Color;
         Assert.False(h.IsShown(ExamRun.ErrorInfo));
@@ -156,11 +150,8 @@ public sealed class ExamModule2RouteTests
     [InlineData(false)]
     public void A_wrong_anticoagulation_answer_is_answered_without_the_invitation_to_try_again_as_the_exam_moves_on(bool pad)
     {
-        using var exam = ExamRun.Start(pad, exam: ResumedAt("Step34_1", 6));
+        using var exam = ResumedExam(pad, "Step34_1", 6);
         var h = exam.Harness;
-        exam.Run.OpenCarotidDetail();
-        exam.StartExam(2);
-        Assert.True(h.RunUntil(() => exam.Run.ShownStepOrNone == "Step34_1" && exam.Run.Unlocked, 30), "the exam did not resume at Step34_1");
 
         h.Click(Ops + "ActBtn");
         h.Click(YesNo + "YES");
@@ -209,6 +200,24 @@ public sealed class ExamModule2RouteTests
         item["operations"]!["Brain"] = false;
         item["operations"]!["Syringe"] = true;
         return document.ToJsonString();
+    }
+
+    /// <summary>Route 1's Exam started from its detail with an attempt left at the step, run until the step answers.</summary>
+    private static ExamRun ResumedExam(bool pad, string step, int index, Func<string, string>? model = null)
+    {
+        var exam = ExamRun.Start(pad, model: model, exam: ResumedAt(step, index));
+        try
+        {
+            exam.Run.OpenCarotidDetail();
+            exam.StartExam(2);
+            Assert.True(exam.Harness.RunUntil(() => exam.Run.ShownStepOrNone == step && exam.Run.Unlocked, 30), $"the exam did not resume at {step}");
+            return exam;
+        }
+        catch
+        {
+            exam.Dispose();
+            throw;
+        }
     }
 
     private static string ResumedAt(string step, int index)
