@@ -155,18 +155,23 @@ public sealed class Runtime : IDisposable
     {
         ArgumentNullException.ThrowIfNull(work);
         Interlocked.Increment(ref backgroundWork);
-        return Task.Run(() =>
+        var finished = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _ = Task.Run(() =>
         {
             try
             {
-                return work();
+                finished.SetResult(work());
             }
-            finally
+            catch (Exception ex)
             {
-                Interlocked.Decrement(ref backgroundWork);
-                posted.Post(static () => { });
+                finished.SetException(ex);
             }
+            // The task is complete before the wake-up is posted, and the wake-up waits before the count drops:
+            // whoever sees no work counted and nothing posted also sees the task done in the frame that ran it.
+            posted.Post(static () => { });
+            Interlocked.Decrement(ref backgroundWork);
         });
+        return finished.Task;
     }
 
     /// <summary>

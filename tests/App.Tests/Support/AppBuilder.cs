@@ -327,7 +327,7 @@ public sealed class TestApp : IDisposable
     public void Settle(Func<bool>? also = null)
     {
         Harness.Step(0.2);
-        Harness.RunUntil(() => Engine.Net.WebRequest.InFlightCount == 0 && !Harness.Runtime.HasPendingWork && (also is null || also()), 600);
+        Harness.RunUntil(() => Engine.Net.WebRequest.InFlightCount == 0 && Harness.Runtime.BackgroundWorkCount == 0 && !Harness.Runtime.HasPendingWork && (also is null || also()), 600);
     }
 
     public void Dispose()
