@@ -128,9 +128,7 @@ public sealed class ToolkitWindowTests(XDisplay display, ITestOutputHelper log) 
     {
         var folder = Path.Combine(work, "tools");
         Directory.CreateDirectory(folder);
-        var program = Path.Combine(folder, "xdg-email");
-        File.WriteAllText(program, $"#!/bin/sh\nprintf '%s\\n' \"$@\" > '{logFile}'\n");
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        TestSupport.StandInProgram.Write(Path.Combine(folder, "xdg-email"), $"printf '%s\\n' \"$@\" > '{logFile}'");
         return folder;
     }
 }

@@ -92,13 +92,7 @@ public class FfmpegVideoBackendTests : IDisposable
     }
 
     // A stand-in tool: a shell script, runnable.
-    private string Tool(string name, string script)
-    {
-        var path = Path.Combine(folder.FullName, name);
-        File.WriteAllText(path, "#!/bin/sh\n" + script + "\n");
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        return path;
-    }
+    private string Tool(string name, string script) => TestSupport.StandInProgram.Write(Path.Combine(folder.FullName, name), script);
 
     /// <summary>
     /// Closing a video does not wait for its decoder: here the decoder cannot leave its read, as the stand-in

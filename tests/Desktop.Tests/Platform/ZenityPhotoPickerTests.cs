@@ -21,12 +21,7 @@ public sealed class ZenityPhotoPickerTests : IDisposable
 
     // A chooser that writes down its arguments, then runs the given shell lines.
     private string Chooser(string body)
-    {
-        var program = Path.Combine(work, "chooser");
-        File.WriteAllText(program, $"#!/bin/sh\nprintf '%s\\n' \"$@\" > '{work}/args'\n{body}\n");
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        return program;
-    }
+        => TestSupport.StandInProgram.Write(Path.Combine(work, "chooser"), $"printf '%s\\n' \"$@\" > '{work}/args'\n{body}");
 
     private List<string?> Pick(ZenityPhotoPicker picker)
     {
