@@ -28,6 +28,6 @@ public sealed class BackgroundWorkTests : IDisposable
 
         var thrown = Assert.Throws<AggregateException>(() => work.Wait(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken));
         Assert.IsType<InvalidDataException>(thrown.InnerException);
-        Assert.Equal(0, engine.Runtime.BackgroundWorkCount);
+        Assert.True(SpinWait.SpinUntil(() => engine.Runtime.BackgroundWorkCount == 0, TimeSpan.FromSeconds(30)), "failed work is still counted");
     }
 }
