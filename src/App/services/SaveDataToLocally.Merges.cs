@@ -128,7 +128,7 @@ public partial class SaveDataToLocally
     private Task<bool> WriteOffFrame(string folder, string name, object records)
     {
         var folderPath = misc.FileManager.persistentRootPath + "/" + folder;
-        return Task.Run(() =>
+        bool Write()
         {
             try
             {
@@ -139,7 +139,8 @@ public partial class SaveDataToLocally
                 Log.Error($"could not write {name} in {folder}: {ex.Message}");
                 return false;
             }
-        });
+        }
+        return Engine.Scenes.Runtime.Current is { } runtime ? runtime.RunInBackground(Write) : Task.Run(Write);
     }
 
     /// <summary>

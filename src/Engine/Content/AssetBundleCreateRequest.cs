@@ -26,18 +26,20 @@ public sealed class AssetBundleCreateRequest : IWait
         }
         reader = new ObjectTreeReader(display, folder);
         var r = reader;
-        reading = Task.Run(() =>
+        XDocument? Read()
         {
             try
             {
-                return (XDocument?)r.Parse(AssetBundle.ReadText(full, display));
+                return r.Parse(AssetBundle.ReadText(full, display));
             }
             catch (ContentFormatException ex)
             {
                 Log.Error($"asset bundle could not be opened: {ex.Message}");
                 return null;
             }
-        });
+        }
+        // Counted as the runtime's background work, so a harness waiting for real work waits for the read.
+        reading = Scenes.Runtime.Current is { } runtime ? runtime.RunInBackground(Read) : Task.Run(Read);
     }
 
     /// <summary>True once the bundle is open or known to be unopenable. Main thread only.</summary>
