@@ -34,11 +34,11 @@ internal static class CatheterGripModel
     // Every step's view holds the right hand, the sheath's hub and the thigh below it in both layouts' model
     // views: the exam answers a tap on any of them, and an answer off the picture would go unseen.
     // They look down on the hands from high over the clinician's side, so the sleeves run out under the view's
-    // lower edge instead of standing in front of the hands. The route's end looks down on the whole lying body from
-    // the same side, so the skin, cut to what these views see of it, is seen whole from every one of them.
+    // lower edge instead of standing in front of the hands. The route's end looks on the hands, the catheter and the
+    // sheath as the steps did: a view of the whole lying body would show it as a slab ending in the dark.
     private static readonly View HoldView = new(V(-0.71f, 2.51f, 1.27f), V(-0.6f, 0.3f, 0f)), PushView = new(V(-0.77f, 2.47f, 1.23f), V(-0.55f, 0.3f, 0f)),
         RegripView = new(V(-0.6f, 2.53f, 0.99f), V(-0.6f, 0.4f, 0f)), TorqueView = new(V(-0.78f, 2.57f, 1.04f), V(-0.6f, 0.3f, 0f)),
-        DoneView = new(V(-1.3f, 3.9f, 1.95f), V(-1.2f, -0.4f, -0.6f));
+        DoneView = new(V(-0.62f, 2.62f, 1.2f), V(-0.5f, 0.3f, 0f));
 
     public static GripRoute Route()
     {
@@ -104,6 +104,10 @@ internal static class CatheterGripModel
     private static IEnumerable<Vector3> SkinSeenFrom
         => new[] { HoldView, PushView, RegripView, TorqueView, DoneView }.SelectMany(v => GripBundles.Eyes(v).Append(v.Target + (v.Eye - v.Target) * 1.6f));
 
+    // The skin fades out over its last 6 cm to its cut rim, in steps too small to read as lines.
+    private const int FadeBands = 10;
+    private const float FadeWidth = 0.6f;
+
     private static XElement[] Parts()
     {
         // Marks along the catheter's straight run: after a full stroke the last still lies before the bend.
@@ -112,7 +116,7 @@ internal static class CatheterGripModel
         return
         [
             Obj("Anatomy",
-                BodySurfaces.SmoothSkin("Thigh", Groin.Skin.SeenFrom(SkinSeenFrom), "#e2b59c70"),
+                BodySurfaces.FadingSkin("Thigh", Groin.Skin.SeenFrom(SkinSeenFrom), "#e2b59c70", FadeBands, FadeWidth),
                 Obj("InguinalLigament", Mesh("InguinalLigament", Tube([Groin.LigamentFrom, Groin.LigamentTo], 0.02f, 8, caps: true)), Material("Ligament", "#f4ead870", transparent: true)),
                 // The common femoral runs on above the puncture, where the sheath enters through its wall.
                 VesselSurface.Tree(
