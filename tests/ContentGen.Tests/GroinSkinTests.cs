@@ -17,7 +17,7 @@ public sealed class GroinSkinTests
     // Cut to one layer, the skin ends in an open rim; drawn at its full opacity to the rim, the rim reads against the
     // dark background as a cut edge, a slab's wavy outline. Wherever a step's camera in either layout sees the rim,
     // the skin has faded out to nearly clear, and it fades in steps too small to read as lines: where two of its
-    // pieces meet in view, their opacities differ by no more than a sixth of the skin's.
+    // pieces meet in view, their opacities differ by no more than a twelfth of the skin's.
     [Fact]
     public void No_cut_edge_of_the_skin_reads_in_a_step_view()
     {
@@ -41,7 +41,7 @@ public sealed class GroinSkinTests
             var rim = seen.Where(e => e.Value.Count == 1).Select(e => e.Value[0]).DefaultIfEmpty(0).Max();
             var step = seen.Where(e => e.Value.Count == 2).Select(e => MathF.Abs(e.Value[0] - e.Value[1])).DefaultIfEmpty(0).Max();
             if (rim > full * 0.02f) faults.Add($"{frame.Name}: the skin's rim is seen drawn at {rim / full:P0} of its opacity");
-            if (step > full / 6) faults.Add($"{frame.Name}: two pieces of the skin meet in view with opacities {step / full:P0} of the skin's apart");
+            if (step > full / 12) faults.Add($"{frame.Name}: two pieces of the skin meet in view with opacities {step / full:P0} of the skin's apart");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }

@@ -97,16 +97,18 @@ internal static class CatheterGripModel
     internal static Vector3 Hip => V(-1.2f, -1.1f, 0f);
 
     /// <summary>
-    /// Where the skin is seen from: every step's camera in both layouts, and further back along each step's line
-    /// of sight, where the module's pictures stand to frame it. A clip's camera moves on straight lines between
-    /// these and a user's drag turns it where it stands, so what faces none of them is only ever seen through the skin.
+    /// Where the skin is seen from: every step's camera in both layouts. A clip's camera moves on straight lines
+    /// between these and a user's drag turns it where it stands, so what faces none of them is only ever seen
+    /// through the skin. The skin is cut close to these cameras' outlines of it and fades out there
+    /// (<see cref="FadeWidth"/>): its outline in a step's view is the fade, and a picture standing further back
+    /// sees the fade, not the rim.
     /// </summary>
     private static IEnumerable<Vector3> SkinSeenFrom
-        => new[] { HoldView, PushView, RegripView, TorqueView, DoneView }.SelectMany(v => GripBundles.Eyes(v).Append(v.Target + (v.Eye - v.Target) * 1.6f));
+        => new[] { HoldView, PushView, RegripView, TorqueView, DoneView }.SelectMany(GripBundles.Eyes);
 
-    // The skin fades out over its last 6 cm to its cut rim, in steps too small to read as lines.
-    private const int FadeBands = 10;
-    private const float FadeWidth = 0.6f;
+    // The skin fades out over its last 8 cm to its cut rim, in steps too small to read as lines.
+    private const int FadeBands = 24;
+    private const float FadeWidth = 0.8f;
 
     private static XElement[] Parts()
     {

@@ -32,7 +32,8 @@ internal static class ForearmSleeve
         var slab = hand.Vertices.Where(v => Vector3.Dot(v - hand.Wrist, along) is >= 0f and <= 0.15f).ToList();
         float Half(Vector3 way) => (slab.Max(v => Vector3.Dot(v - hand.Wrist, way)) - slab.Min(v => Vector3.Dot(v - hand.Wrist, way))) / 2;
         float Middle(Vector3 way) => (slab.Max(v => Vector3.Dot(v - hand.Wrist, way)) + slab.Min(v => Vector3.Dot(v - hand.Wrist, way))) / 2;
-        var wrist = new Vector2(Half(across), Half(up));
+        // A little fuller than the ellipse through the wrist's extremes, so the squarer edge of the hand's cut stays inside it.
+        var wrist = new Vector2(Half(across), Half(up)) * 1.07f;
         var centre = hand.Wrist + across * Middle(across) + up * Middle(up);
 
         // The forearm's half-widths across and front to back a share of the way up it: flatter at the wrist, rounder
@@ -42,7 +43,7 @@ internal static class ForearmSleeve
         var forearm = new List<(Vector2 Radii, float At)>
         {
             // Begun inside the hand's wrist, so the hand's closed cut is hidden in it.
-            (Vector2.Zero, -0.05f), (wrist * 0.9f, 0f), (Forearm(0.1f), 0.1f), (Forearm(0.4f), 0.4f), (Forearm(0.75f), 0.75f), (Vector2.Zero, 0.85f),
+            (Vector2.Zero, -0.05f), (wrist * 0.85f, 0f), (Forearm(0.1f), 0.1f), (Forearm(0.4f), 0.4f), (Forearm(0.75f), 0.75f), (Vector2.Zero, 0.85f),
         };
 
         // The sleeve: its inner wall a little way inside the cuff, rolled out over the cuff's edge, then its outer wall
