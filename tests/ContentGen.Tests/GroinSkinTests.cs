@@ -5,8 +5,8 @@ using System.Xml.Linq;
 namespace ContentGen.Tests;
 
 /// <summary>
-/// Module 6's groin as its step views show it: one even translucent skin over the artery and the sheath, its
-/// crease and the cleft between the thighs smooth folds.
+/// Module 6's groin as its step views show it: one even translucent skin over the artery and the sheath, fading
+/// out where it is cut, its crease and the cleft between the thighs smooth folds.
 /// </summary>
 public sealed class GroinSkinTests
 {
