@@ -162,19 +162,21 @@ public sealed class BodySurfaceTests
     {
         var thigh = GripBundles.Routes.Single(r => r.ModuleId == 6).Parts.SelectMany(p => p.DescendantsAndSelf("object"))
             .Single(o => (string?)o.Attribute("name") == "Thigh");
-        var shape = thigh.Descendants("triangles").Single();
         static Vector3[] Points(string text) => [.. text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(p =>
         {
             var f = p.Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
             return new Vector3(f[0], f[1], f[2]);
         })];
-        var vertices = Points((string)shape.Attribute("vertices")!);
-        var given = (string?)shape.Attribute("normals") is { } text ? Points(text).Select(Vector3.Normalize).ToArray() : null;
-        var mesh = new Engine.Rendering.Mesh();
-        mesh.Set(vertices, [.. ((string)shape.Attribute("indices")!).Split(' ').Select(i => int.Parse(i, CultureInfo.InvariantCulture))], given);
         var skin = CatheterGripModel.Groin.Skin;
-        var off = mesh.GetNormals().Zip(vertices, (n, v) => MathF.Acos(Math.Clamp(Vector3.Dot(n, BodySurfaces.Gradient(skin.Field, v, skin.Cell * 0.1f)), -1, 1)) * 180 / MathF.PI)
-            .Order().ToArray();
+        // Every piece the skin is drawn in.
+        var off = thigh.Descendants("triangles").SelectMany(shape =>
+        {
+            var vertices = Points((string)shape.Attribute("vertices")!);
+            var given = (string?)shape.Attribute("normals") is { } text ? Points(text).Select(Vector3.Normalize).ToArray() : null;
+            var mesh = new Engine.Rendering.Mesh();
+            mesh.Set(vertices, [.. ((string)shape.Attribute("indices")!).Split(' ').Select(i => int.Parse(i, CultureInfo.InvariantCulture))], given);
+            return mesh.GetNormals().Zip(vertices, (n, v) => MathF.Acos(Math.Clamp(Vector3.Dot(n, BodySurfaces.Gradient(skin.Field, v, skin.Cell * 0.1f)), -1, 1)) * 180 / MathF.PI);
+        }).Order().ToArray();
         // Where the crease cuts a groove narrower than the grid, the grid's normals may lean a few degrees more.
         var most = off[off.Length * 99 / 100];
         Assert.True(most < 2f && off[^1] < 10f, $"the skin's normals leave its surface's by up to {off[^1]:0.0} degrees, {most:0.0} at the 99th percentile");

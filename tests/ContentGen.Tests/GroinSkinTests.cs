@@ -5,8 +5,8 @@ using System.Xml.Linq;
 namespace ContentGen.Tests;
 
 /// <summary>
-/// Module 6's groin as its step views show it: one even translucent skin over the artery and the sheath, its
-/// crease and the cleft between the thighs smooth folds.
+/// Module 6's groin as its step views show it: one even translucent skin over the artery and the sheath, fading
+/// out where it is cut, its crease and the cleft between the thighs smooth folds.
 /// </summary>
 public sealed class GroinSkinTests
 {
@@ -14,17 +14,58 @@ public sealed class GroinSkinTests
 
     private static XElement Anatomy => Route.Parts.Single(p => (string?)p.Attribute("name") == "Anatomy");
 
-    /// <summary>The skin as the bundle holds it: its vertices, the normals it is lit by and its triangles.</summary>
+    // Cut to one layer, the skin ends in an open rim; drawn at its full opacity to the rim, the rim reads against the
+    // dark background as a cut edge, a slab's wavy outline. Wherever a step's camera in either layout sees the rim,
+    // the skin has faded out to nearly clear, and it fades in steps too small to read as lines: where two of its
+    // pieces meet in view, their opacities differ by no more than a twelfth of the skin's.
+    [Fact]
+    public void No_cut_edge_of_the_skin_reads_in_a_step_view()
+    {
+        var pieces = Pieces();
+        var full = pieces.Max(p => p.Opacity);
+        // Each edge by its two ends' places, with the opacity of every piece that uses it.
+        var edges = new Dictionary<(Vector3, Vector3), List<float>>();
+        foreach (var (vertices, _, indices, opacity) in pieces)
+            for (var t = 0; t < indices.Length; t += 3)
+                for (var k = 0; k < 3; k++)
+                {
+                    Vector3 a = vertices[indices[t + k]], b = vertices[indices[t + (k + 1) % 3]];
+                    var key = a.X < b.X || a.X == b.X && (a.Y < b.Y || a.Y == b.Y && a.Z < b.Z) ? (a, b) : (b, a);
+                    if (!edges.TryGetValue(key, out var users)) edges[key] = users = [];
+                    users.Add(opacity);
+                }
+        var faults = new List<string>();
+        foreach (var (_, frame) in GripStepFrames.Frames(Route))
+        {
+            var seen = edges.Where(e => frame.Shows((e.Key.Item1 + e.Key.Item2) / 2)).ToList();
+            var rim = seen.Where(e => e.Value.Count == 1).Select(e => e.Value[0]).DefaultIfEmpty(0).Max();
+            var step = seen.Where(e => e.Value.Count == 2).Select(e => MathF.Abs(e.Value[0] - e.Value[1])).DefaultIfEmpty(0).Max();
+            if (rim > full * 0.02f) faults.Add($"{frame.Name}: the skin's rim is seen drawn at {rim / full:P0} of its opacity");
+            if (step > full / 12) faults.Add($"{frame.Name}: two pieces of the skin meet in view with opacities {step / full:P0} of the skin's apart");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>The skin's pieces as the bundle holds them: each one's vertices, the normals it is lit by, its triangles and its opacity.</summary>
+    private static List<(Vector3[] Vertices, Vector3[] Normals, int[] Indices, float Opacity)> Pieces()
+        => [.. GripStepFrames.Part(Route, "Thigh").DescendantsAndSelf("object").Where(o => o.Element("MeshFilter") is not null).Select(o =>
+        {
+            var shape = o.Descendants("triangles").Single();
+            return (GripStepFrames.Points((string)shape.Attribute("vertices")!), GripStepFrames.Points((string)shape.Attribute("normals")!).Select(Vector3.Normalize).ToArray(),
+                GripStepFrames.Indices(shape), GripStepFrames.Opacity(o));
+        })];
+
+    /// <summary>The whole skin, its pieces side by side in one list of vertices.</summary>
     private static (Vector3[] Vertices, Vector3[] Normals, int[] Indices) Skin()
     {
-        var shape = Anatomy.Descendants("object").Single(o => (string?)o.Attribute("name") == "Thigh").Descendants("triangles").Single();
-        static Vector3[] Points(string text) => [.. text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(p =>
+        var (vertices, normals, indices) = (new List<Vector3>(), new List<Vector3>(), new List<int>());
+        foreach (var piece in Pieces())
         {
-            var f = p.Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-            return new Vector3(f[0], f[1], f[2]);
-        })];
-        return (Points((string)shape.Attribute("vertices")!), Points((string)shape.Attribute("normals")!).Select(Vector3.Normalize).ToArray(),
-            [.. ((string)shape.Attribute("indices")!).Split(' ').Select(i => int.Parse(i, CultureInfo.InvariantCulture))]);
+            indices.AddRange(piece.Indices.Select(i => i + vertices.Count));
+            vertices.AddRange(piece.Vertices);
+            normals.AddRange(piece.Normals);
+        }
+        return ([.. vertices], [.. normals], [.. indices]);
     }
 
     // A translucent skin is drawn without depth, its far side first: wherever a view looks through more than one

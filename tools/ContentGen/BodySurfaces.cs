@@ -92,6 +92,95 @@ internal static class BodySurfaces
         }
 
         /// <summary>
+        /// The part parted along lines at even distances from its open rim (where <see cref="SeenFrom"/> cut it) into
+        /// the body, further than <paramref name="width"/> from the rim, and <paramref name="bands"/> bands between,
+        /// each with the share of the body's opacity it is drawn with: nil at the rim, rising smoothly to the whole
+        /// by the body. A cut translucent skin ends in a hard, wavy line against the background; faded out this way,
+        /// its outline reads as the body turning away, not as an edge. The pieces share the points of their common
+        /// lines, so they meet without a crack. The body comes first, then the bands from its side to the rim's.
+        /// </summary>
+        public IReadOnlyList<(Part Piece, float Opacity)> FadedToRim(int bands, float width)
+        {
+            var rim = RimPoints(Mesh.Indices).Select(i => Mesh.Vertices[i]).ToArray();
+            var points = Mesh.Vertices.ToList();
+            var distance = points.Select(p => rim.Length == 0 ? float.MaxValue : rim.Min(r => Vector3.Distance(p, r))).ToList();
+            var rest = Mesh.Indices.ToList();
+            var pieces = new List<(List<int> Triangles, float Opacity)>();
+            for (var k = bands; k >= 1; k--)
+            {
+                var (nearer, further) = Parted(points, distance, rest, width * k / bands);
+                pieces.Add((further, k == bands ? 1f : Eased((k + 0.5f) / bands)));
+                rest = nearer;
+            }
+            pieces.Add((rest, Eased(0.5f / bands)));
+            return [.. pieces.Select(p => (this with { Mesh = Piece(points, p.Triangles) }, p.Opacity))];
+        }
+
+        private static float Eased(float share) => share * share * (3 - 2 * share);
+
+        /// <summary>The points on the rim: on an edge only one triangle uses.</summary>
+        private static IEnumerable<int> RimPoints(int[] indices)
+        {
+            var uses = new Dictionary<(int, int), int>();
+            for (var t = 0; t < indices.Length; t += 3)
+                for (var k = 0; k < 3; k++)
+                {
+                    int a = indices[t + k], b = indices[t + (k + 1) % 3];
+                    var edge = a < b ? (a, b) : (b, a);
+                    uses[edge] = uses.GetValueOrDefault(edge) + 1;
+                }
+            return uses.Where(e => e.Value == 1).SelectMany(e => new[] { e.Key.Item1, e.Key.Item2 }).Distinct().Order();
+        }
+
+        /// <summary>
+        /// The triangles parted where the distance reaches <paramref name="at"/>: those across it are cut along it,
+        /// each cut point made once per edge, so both sides share it, and added with its distance.
+        /// </summary>
+        private static (List<int> Nearer, List<int> Further) Parted(List<Vector3> points, List<float> distance, List<int> indices, float at)
+        {
+            var cuts = new Dictionary<(int, int), int>();
+            var nearer = new List<int>();
+            var further = new List<int>();
+            int Cut(int u, int v)
+            {
+                var key = u < v ? (u, v) : (v, u);
+                if (cuts.TryGetValue(key, out var made)) return made;
+                var t = (at - distance[key.Item1]) / (distance[key.Item2] - distance[key.Item1]);
+                points.Add(Vector3.Lerp(points[key.Item1], points[key.Item2], t));
+                distance.Add(at);
+                return cuts[key] = points.Count - 1;
+            }
+            for (var f = 0; f < indices.Count; f += 3)
+            {
+                int[] corner = [indices[f], indices[f + 1], indices[f + 2]];
+                var over = corner.Select(i => distance[i] >= at).ToArray();
+                if (over.All(o => o)) { further.AddRange(corner); continue; }
+                if (!over.Any(o => o)) { nearer.AddRange(corner); continue; }
+                // The corner alone on its side first, then the other two in the triangle's own order: the winding is kept.
+                var lone = Enumerable.Range(0, 3).First(k => over[k] != over[(k + 1) % 3] && over[k] != over[(k + 2) % 3]);
+                int a = corner[lone], b = corner[(lone + 1) % 3], c = corner[(lone + 2) % 3];
+                int ab = Cut(a, b), ac = Cut(a, c);
+                var (alone, pair) = over[lone] ? (further, nearer) : (nearer, further);
+                alone.AddRange([a, ab, ac]);
+                pair.AddRange([ab, b, c, ab, c, ac]);
+            }
+            return (nearer, further);
+        }
+
+        /// <summary>A piece's triangles on points of its own, in order of first use.</summary>
+        private static Result Piece(List<Vector3> points, List<int> triangles)
+        {
+            var map = new Dictionary<int, int>();
+            var vertices = new List<Vector3>();
+            var indices = triangles.Select(i =>
+            {
+                if (!map.TryGetValue(i, out var k)) { map[i] = k = vertices.Count; vertices.Add(points[i]); }
+                return k;
+            }).ToArray();
+            return new Result([.. vertices], indices);
+        }
+
+        /// <summary>
         /// The vertices moved onto the skin along the field's normal (a net's vertex sits at the mean of its cell's
         /// crossings, a little off a curved surface), by no more than half a cell so no triangle folds over.
         /// </summary>
@@ -335,4 +424,22 @@ internal static class BodySurfaces
     /// <summary>A body part's object lit by its field's normals (<see cref="Part.SmoothShape"/>), translucent as <see cref="Skin"/>.</summary>
     public static XElement SmoothSkin(string name, Part part, string colour)
         => Obj(name, Mesh(name, part.SmoothShape), Material("Skin", colour, transparent: true));
+
+    /// <summary>
+    /// A cut body part's object as <see cref="SmoothSkin"/>, faded out towards its open rim (<see cref="Part.FadedToRim"/>):
+    /// its body drawn in the colour as given ("#rrggbbaa"), each band under it ("Fade1" by the body to the last
+    /// by the rim) in a material of its own with its share of the colour's opacity.
+    /// </summary>
+    public static XElement FadingSkin(string name, Part part, string colour, int bands, float width)
+    {
+        var opacity = int.Parse(colour.AsSpan(7, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+        var pieces = part.FadedToRim(bands, width);
+        return Obj(name, pieces.Select((p, i) =>
+        {
+            var (piece, share) = p;
+            var label = i == 0 ? "Body" : $"Fade{i}";
+            var alpha = (int)MathF.Round(opacity * share);
+            return Obj(label, Mesh($"{name}{label}", piece.SmoothShape), Material(i == 0 ? "Skin" : $"Skin{label}", $"{colour[..7]}{alpha:x2}", transparent: true));
+        }).ToArray());
+    }
 }

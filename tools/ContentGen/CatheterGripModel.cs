@@ -34,11 +34,11 @@ internal static class CatheterGripModel
     // Every step's view holds the right hand, the sheath's hub and the thigh below it in both layouts' model
     // views: the exam answers a tap on any of them, and an answer off the picture would go unseen.
     // They look down on the hands from high over the clinician's side, so the sleeves run out under the view's
-    // lower edge instead of standing in front of the hands. The route's end looks down on the whole lying body from
-    // the same side, so the skin, cut to what these views see of it, is seen whole from every one of them.
+    // lower edge instead of standing in front of the hands. The route's end looks on the hands, the catheter and the
+    // sheath as the steps did: a view of the whole lying body would show it as a slab ending in the dark.
     private static readonly View HoldView = new(V(-0.71f, 2.51f, 1.27f), V(-0.6f, 0.3f, 0f)), PushView = new(V(-0.77f, 2.47f, 1.23f), V(-0.55f, 0.3f, 0f)),
         RegripView = new(V(-0.6f, 2.53f, 0.99f), V(-0.6f, 0.4f, 0f)), TorqueView = new(V(-0.78f, 2.57f, 1.04f), V(-0.6f, 0.3f, 0f)),
-        DoneView = new(V(-1.3f, 3.9f, 1.95f), V(-1.2f, -0.4f, -0.6f));
+        DoneView = new(V(-0.62f, 2.62f, 1.2f), V(-0.5f, 0.3f, 0f));
 
     public static GripRoute Route()
     {
@@ -97,12 +97,18 @@ internal static class CatheterGripModel
     internal static Vector3 Hip => V(-1.2f, -1.1f, 0f);
 
     /// <summary>
-    /// Where the skin is seen from: every step's camera in both layouts, and further back along each step's line
-    /// of sight, where the module's pictures stand to frame it. A clip's camera moves on straight lines between
-    /// these and a user's drag turns it where it stands, so what faces none of them is only ever seen through the skin.
+    /// Where the skin is seen from: every step's camera in both layouts. A clip's camera moves on straight lines
+    /// between these and a user's drag turns it where it stands, so what faces none of them is only ever seen
+    /// through the skin. The skin is cut close to these cameras' outlines of it and fades out there
+    /// (<see cref="FadeWidth"/>): its outline in a step's view is the fade, and a picture standing further back
+    /// sees the fade, not the rim.
     /// </summary>
     private static IEnumerable<Vector3> SkinSeenFrom
-        => new[] { HoldView, PushView, RegripView, TorqueView, DoneView }.SelectMany(v => GripBundles.Eyes(v).Append(v.Target + (v.Eye - v.Target) * 1.6f));
+        => new[] { HoldView, PushView, RegripView, TorqueView, DoneView }.SelectMany(GripBundles.Eyes);
+
+    // The skin fades out over its last 8 cm to its cut rim, in steps too small to read as lines.
+    private const int FadeBands = 24;
+    private const float FadeWidth = 0.8f;
 
     private static XElement[] Parts()
     {
@@ -112,7 +118,7 @@ internal static class CatheterGripModel
         return
         [
             Obj("Anatomy",
-                BodySurfaces.SmoothSkin("Thigh", Groin.Skin.SeenFrom(SkinSeenFrom), "#e2b59c70"),
+                BodySurfaces.FadingSkin("Thigh", Groin.Skin.SeenFrom(SkinSeenFrom), "#e2b59c70", FadeBands, FadeWidth),
                 Obj("InguinalLigament", Mesh("InguinalLigament", Tube([Groin.LigamentFrom, Groin.LigamentTo], 0.02f, 8, caps: true)), Material("Ligament", "#f4ead870", transparent: true)),
                 // The common femoral runs on above the puncture, where the sheath enters through its wall.
                 VesselSurface.Tree(

@@ -73,6 +73,10 @@ internal static class GripBundles
     /// <summary>Where a step's camera stands for its view, in each layout.</summary>
     public static IEnumerable<Vector3> Eyes(View view) => Layouts.Select(l => Framed(view, l).Eye);
 
+    /// <summary>A step's camera in each layout: the layout's name, where the camera stands and its vertical field of view.</summary>
+    public static IEnumerable<(string Layout, Vector3 Eye, float FieldOfView)> Cameras(View view)
+        => Layouts.Select(l => (l.Suffix, Framed(view, l).Eye, l.FieldOfView));
+
     private static View Framed(View view, Layout layout) => view with { Eye = view.Target + (view.Eye - view.Target) * layout.Distance };
 
     /// <summary>The camera's turn to look at the target; near the previous turn, so keys never wrap round.</summary>

@@ -43,19 +43,23 @@ internal static class GripParts
     /// <summary>How long a grown hand is, wrist crease to the middle fingertip, in the grip models' units.</summary>
     public const float HandLength = 1.8f;
 
+    /// <summary>The sleeves' cloth.</summary>
+    public const string SleeveColour = "#3d5a80";
+
     /// <summary>
     /// A hand pinching a catheter that runs along x through the group's origin: the generic hand mesh from above,
     /// palm down and the fingers pointing away from the viewer, the catheter between the thumb's pad and the index
-    /// finger's, a sleeve at the wrist.
+    /// finger's, the forearm going on from the wrist into a sleeve rolled at its cuff.
     /// </summary>
     public static XElement Hand(string name, Pose pose, bool left, float catheterRadius)
     {
         var hand = HandMeshes.Pinch(left, HandLength, catheterRadius, -Vector3.UnitZ, -Vector3.UnitY);
-        var sleeve = Vector3.Normalize(hand.Wrist - (hand.Joints["middle-finger-metacarpal"]));
+        var (forearm, sleeve) = ForearmSleeve.For(hand);
         return Group(name, pose,
         [
             Obj("Hand", Place(Vector3.Zero, Vector3.Zero), Mesh("Hand", hand.Mesh), Material("Hand", Skin)),
-            Solid("Cuff", Cylinder(0.26f, 0.5f), hand.Wrist + sleeve * 0.22f, Along(sleeve), "#3d5a80"),
+            Obj("Forearm", Mesh("Forearm", forearm), Material("Hand", Skin)),
+            Obj("Sleeve", Mesh("Sleeve", sleeve), Material("Sleeve", SleeveColour)),
         ]);
     }
 }

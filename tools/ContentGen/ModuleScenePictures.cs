@@ -44,7 +44,7 @@ internal static class ModuleScenePictures
                 if (i == middle)
                 {
                     var surfaces = scene.Surfaces();
-                    card = SceneRenderer.Reframe(surfaces, scene.Camera, Aspect);
+                    card = SceneRenderer.Reframe(Framed(surfaces), scene.Camera, Aspect);
                     Save(images, $"m{id}.png", SceneRenderer.Render(surfaces, card, Width, Height));
                 }
                 // The training picture is the step as the training screen's camera shows it.
@@ -59,5 +59,17 @@ internal static class ModuleScenePictures
             scene.Close();
         }
         return written;
+    }
+
+    // The forearm and sleeve behind a clinician's hand run on out of every step's view, as the arms do; framed
+    // whole, they would fill the card, so the card keeps to the rest, as the steps do, and they run out of it.
+    // (A patient's forearm is a part of the anatomy, in pieces of its own, and is framed.)
+    private static bool RunsOutOfView(SceneRenderer.Surface s)
+        => s.Groups.Count > 1 && s.Groups[0] is "Forearm" or "Sleeve" && s.Groups[1].EndsWith("Hand", StringComparison.Ordinal);
+
+    private static List<SceneRenderer.Surface> Framed(List<SceneRenderer.Surface> surfaces)
+    {
+        var kept = surfaces.Where(s => !RunsOutOfView(s)).ToList();
+        return kept.Count > 0 ? kept : surfaces;
     }
 }

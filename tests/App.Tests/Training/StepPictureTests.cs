@@ -149,8 +149,9 @@ public sealed class StepPictureTests
 
         // "The hands have come close together": well under half as far apart as when first held.
         Assert.True(Apart() < held * 0.5f, $"the hands are {Apart():0.00} apart, {held:0.00} when first held");
-        InView(run, device + "RightHand");
-        InView(run, device + "LeftHand");
+        // The hands themselves: their forearms and sleeves run on out of the picture.
+        InView(run, device + "RightHand/Hand");
+        InView(run, device + "LeftHand/Hand");
         InView(run, device + "Sheath/Valve");
         // The right hand's tap target is on the right hand where it now is.
         Assert.True(Vector3.Distance(run.Harness.Require(device + "RightHand").Transform.Position,
