@@ -143,37 +143,14 @@ internal sealed class ArmSkin
     /// to the points and normals. Returns the triangles on each side, below zero and above.
     /// </summary>
     private static (List<int> Below, List<int> Above) Parted(List<Vector3> points, List<Vector3> normals, IReadOnlyList<int> indices, Func<Vector3, float> side)
-    {
-        var cuts = new Dictionary<(int, int), int>();
-        var below = new List<int>();
-        var above = new List<int>();
-        int Cut(int u, int v)
+        => TriangleParting.Part(indices, i => side(points[i]) >= 0, (u, v) =>
         {
-            var key = u < v ? (u, v) : (v, u);
-            if (cuts.TryGetValue(key, out var made)) return made;
-            var (p, q) = (points[key.Item1], points[key.Item2]);
+            var (p, q) = (points[u], points[v]);
             var t = side(p) / (side(p) - side(q));
-            cuts[key] = points.Count;
             points.Add(Vector3.Lerp(p, q, t));
-            normals.Add(Vector3.Normalize(Vector3.Lerp(normals[key.Item1], normals[key.Item2], t)));
+            normals.Add(Vector3.Normalize(Vector3.Lerp(normals[u], normals[v], t)));
             return points.Count - 1;
-        }
-        for (var f = 0; f < indices.Count; f += 3)
-        {
-            int[] corner = [indices[f], indices[f + 1], indices[f + 2]];
-            var over = corner.Select(i => side(points[i]) >= 0).ToArray();
-            if (over.All(s => s)) { above.AddRange(corner); continue; }
-            if (over.All(s => !s)) { below.AddRange(corner); continue; }
-            // The corner alone on its side, then the other two in the triangle's own order.
-            var lone = Enumerable.Range(0, 3).First(k => over[k] != over[(k + 1) % 3] && over[k] != over[(k + 2) % 3]);
-            int a = corner[lone], b = corner[(lone + 1) % 3], c = corner[(lone + 2) % 3];
-            int ab = Cut(a, b), ac = Cut(a, c);
-            var (alone, pair) = over[lone] ? (above, below) : (below, above);
-            alone.AddRange([a, ab, ac]);
-            pair.AddRange([ab, b, c, ab, c, ac]);
-        }
-        return (below, above);
-    }
+        });
 
     /// <summary>A side's triangles on vertices of its own: the points it uses, in order of first use, and its indices into them.</summary>
     private static (int[] Map, int[] Indices) Piece(IEnumerable<int> triangles)

@@ -137,35 +137,13 @@ internal static class BodySurfaces
         /// each cut point made once per edge, so both sides share it, and added with its distance.
         /// </summary>
         private static (List<int> Nearer, List<int> Further) Parted(List<Vector3> points, List<float> distance, List<int> indices, float at)
-        {
-            var cuts = new Dictionary<(int, int), int>();
-            var nearer = new List<int>();
-            var further = new List<int>();
-            int Cut(int u, int v)
+            => TriangleParting.Part(indices, i => distance[i] >= at, (u, v) =>
             {
-                var key = u < v ? (u, v) : (v, u);
-                if (cuts.TryGetValue(key, out var made)) return made;
-                var t = (at - distance[key.Item1]) / (distance[key.Item2] - distance[key.Item1]);
-                points.Add(Vector3.Lerp(points[key.Item1], points[key.Item2], t));
+                var t = (at - distance[u]) / (distance[v] - distance[u]);
+                points.Add(Vector3.Lerp(points[u], points[v], t));
                 distance.Add(at);
-                return cuts[key] = points.Count - 1;
-            }
-            for (var f = 0; f < indices.Count; f += 3)
-            {
-                int[] corner = [indices[f], indices[f + 1], indices[f + 2]];
-                var over = corner.Select(i => distance[i] >= at).ToArray();
-                if (over.All(o => o)) { further.AddRange(corner); continue; }
-                if (!over.Any(o => o)) { nearer.AddRange(corner); continue; }
-                // The corner alone on its side first, then the other two in the triangle's own order: the winding is kept.
-                var lone = Enumerable.Range(0, 3).First(k => over[k] != over[(k + 1) % 3] && over[k] != over[(k + 2) % 3]);
-                int a = corner[lone], b = corner[(lone + 1) % 3], c = corner[(lone + 2) % 3];
-                int ab = Cut(a, b), ac = Cut(a, c);
-                var (alone, pair) = over[lone] ? (further, nearer) : (nearer, further);
-                alone.AddRange([a, ab, ac]);
-                pair.AddRange([ab, b, c, ab, c, ac]);
-            }
-            return (nearer, further);
-        }
+                return points.Count - 1;
+            });
 
         /// <summary>A piece's triangles on points of its own, in order of first use.</summary>
         private static Result Piece(List<Vector3> points, List<int> triangles)
