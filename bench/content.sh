@@ -1,27 +1,30 @@
 #!/usr/bin/env bash
-# A training step's frames on this tree's content against an earlier tree's: module 2's route 1 walked in Learn
-# at the tablet size, under Xvfb with software GL, signed in with the built-in account, each step's move, clip and
-# action taken as a person takes them (the groin tap, the questions, the syringe, the slider). Module 2 draws the
-# most of the packaged meshes (vessel tree, body skin, hand, devices). Each host reads the content published
-# beside it, so an earlier tree's host shows that tree's models.
+# A training step's frames on this tree's content against an earlier tree's: a route walked in Learn at the tablet
+# size, under Xvfb with software GL, signed in with the built-in account, each step's move, clip and action taken
+# as a person takes them. ROUTE m2r1 (the default): module 2's route 1 (the groin tap, the questions, the syringe,
+# the slider); module 2 draws the most of the packaged meshes (vessel tree, body skin, hand, devices). ROUTE m4r1:
+# module 4's route 1 by Next, whose wrist skin is the most see-through meshes drawn over one another. Each host
+# reads the content published beside it, so an earlier tree's host shows that tree's models.
 #   main-kept - the main screen at rest, module 2's detail shown (the figure bench/window.sh uses)
 #   steps     - Learn from the first step to the completion step: every frame of the 3D view
 # For each run and host: the steps' median, 95th percentile and longest frame; the goal: this tree's within
 # 1.5 times the earlier tree's, in the same runs (median, p95 and longest).
-# usage: bash bench/content.sh RUNS OTHER   (OTHER: a folder an earlier tree's host was published to, with its
+# usage: bash bench/content.sh RUNS OTHER [ROUTE]   (OTHER: a folder an earlier tree's host was published to, with its
 #   content beside it; e.g. git worktree add /tmp/old REV && dotnet publish /tmp/old/src/Desktop -c Release
 #   -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o /tmp/old-host)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-5}
 other=${2:?a folder an earlier host was published to}
+route=${3:-m2r1}
+case "$route" in m2r1|m4r1) ;; *) echo "ROUTE is m2r1 or m4r1, not $route" >&2; exit 2 ;; esac
 source bench/window-env.sh
 
 ops=ModelDetail/OperationsBtn
 dialogs=ModelDetail/MessageDialog
 next='click "TrainingCanvas/BottomBar/Next Step"'
-# Route 1's steps in order, with what a person does on each; the last is the completion step.
-{
+# Module 2's route 1 in order, with what a person does on each step; the last is the completion step.
+m2r1_walk() {
   sign_in_steps "" ""
   cat <<EOF
 wait 1
@@ -80,7 +83,33 @@ mark end
 wait 0.5
 quit
 EOF
-} > "$work/steps.script"
+}
+
+# Module 4's route 1: each step's move played out, then Next. Its completion step asks at once whether to go on
+# with route 2, so the walk ends when that step is shown.
+m4r1_walk() {
+  sign_in_steps "" ""
+  cat <<EOF
+wait 1
+click ModuleContent/id4/fold
+until TitleAndDescription/Group/Group/Learn_btn 40
+wait 1.5
+mark main-kept
+wait 3
+mark start
+click TitleAndDescription/Group/Group/Learn_btn
+until TrainingCanvas/TopBar/Home 40
+$(skip_learn_guide_steps)
+until "Steps/Step1_1" 40
+wait 3
+mark steps
+wait 3
+EOF
+  for step in Step3_1 Step5_1 Step15_1 Step4_1; do printf '%s\nuntil "Steps/%s" 20\nwait 6\n' "$next" "$step"; done
+  printf '%s\nuntil "Steps/StepEnd_1" 60\nmark end\nwait 0.5\nquit\n' "$next"
+}
+
+"${route}_walk" > "$work/steps.script"
 
 : > "$work/table"
 # One host's pass of run $1: host $2, its row labelled $3.
