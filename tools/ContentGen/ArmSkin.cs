@@ -85,16 +85,16 @@ internal sealed class ArmSkin
         {
             var (below, above) = Parted(points, normals, rest, p => p.X - at);
             var (far, near) = Parted(points, normals, below, p => Vector3.Dot(p - halvedAt, across));
-            sleeve.Add(Piece(below));
+            sleeve.Add(TriangleParting.Piece(below));
             halves.Add((near, far));
             rest = above;
         }
-        var handPiece = Piece(rest);
+        var handPiece = TriangleParting.Piece(rest);
         var forearmTriangles = sleeve.SelectMany(p => p.Indices.Select(i => p.Map[i])).ToList();
-        var forearmPiece = Piece(forearmTriangles);
+        var forearmPiece = TriangleParting.Piece(forearmTriangles);
         XElement Drawn(List<int> triangles)
         {
-            var piece = Piece(triangles);
+            var piece = TriangleParting.Piece(triangles);
             return Triangles(piece.Map.Select(i => points[i]), piece.Map.Select(i => normals[i]), piece.Indices);
         }
         return new ArmSkin
@@ -151,19 +151,6 @@ internal sealed class ArmSkin
             normals.Add(Vector3.Normalize(Vector3.Lerp(normals[u], normals[v], t)));
             return points.Count - 1;
         });
-
-    /// <summary>A side's triangles on vertices of its own: the points it uses, in order of first use, and its indices into them.</summary>
-    private static (int[] Map, int[] Indices) Piece(IEnumerable<int> triangles)
-    {
-        var map = new List<int>();
-        var seen = new Dictionary<int, int>();
-        var indices = triangles.Select(i =>
-        {
-            if (!seen.TryGetValue(i, out var k)) { seen[i] = k = map.Count; map.Add(i); }
-            return k;
-        }).ToArray();
-        return ([.. map], indices);
-    }
 
     private static XElement Triangles(IEnumerable<Vector3> vertices, IEnumerable<Vector3> normals, IEnumerable<int> indices)
         => new("triangles", new XAttribute("vertices", string.Join(" ", vertices.Select(HandMeshes.Short))),

@@ -148,14 +148,8 @@ internal static class BodySurfaces
         /// <summary>A piece's triangles on points of its own, in order of first use.</summary>
         private static Result Piece(List<Vector3> points, List<int> triangles)
         {
-            var map = new Dictionary<int, int>();
-            var vertices = new List<Vector3>();
-            var indices = triangles.Select(i =>
-            {
-                if (!map.TryGetValue(i, out var k)) { map[i] = k = vertices.Count; vertices.Add(points[i]); }
-                return k;
-            }).ToArray();
-            return new Result([.. vertices], indices);
+            var (map, indices) = TriangleParting.Piece(triangles);
+            return new Result([.. map.Select(i => points[i])], indices);
         }
 
         /// <summary>

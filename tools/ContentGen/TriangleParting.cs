@@ -3,7 +3,7 @@ namespace ContentGen;
 /// <summary>
 /// Parts a mesh's triangles along a line on the surface: the triangles on one side, the triangles on the other,
 /// and those across it cut in three along it, with their winding kept. A cut point is made once per edge, so both
-/// sides share it and the parted mesh stays closed along the line.
+/// sides share it and the parted mesh stays closed along the line. Each side then stands as a piece of its own.
 /// </summary>
 internal static class TriangleParting
 {
@@ -37,5 +37,21 @@ internal static class TriangleParting
             pair.AddRange([ab, b, c, ab, c, ac]);
         }
         return (under, beyond);
+    }
+
+    /// <summary>
+    /// A piece's triangles on vertices of its own: the mesh's points it uses, in order of first use, and its
+    /// indices into them.
+    /// </summary>
+    public static (int[] Map, int[] Indices) Piece(IEnumerable<int> triangles)
+    {
+        var map = new List<int>();
+        var seen = new Dictionary<int, int>();
+        var indices = triangles.Select(i =>
+        {
+            if (!seen.TryGetValue(i, out var k)) { seen[i] = k = map.Count; map.Add(i); }
+            return k;
+        }).ToArray();
+        return ([.. map], indices);
     }
 }
