@@ -23,18 +23,24 @@ source bench/window-env.sh
 ops=ModelDetail/OperationsBtn
 dialogs=ModelDetail/MessageDialog
 next='click "TrainingCanvas/BottomBar/Next Step"'
-# Module 2's route 1 in order, with what a person does on each step; the last is the completion step.
-m2r1_walk() {
+# Sign-in, then module $1's detail on the main screen at rest (main-kept) and the press on its Learn button.
+learn_start() {
   sign_in_steps "" ""
   cat <<EOF
 wait 1
-click ModuleContent/id2/fold
+click ModuleContent/id$1/fold
 until TitleAndDescription/Group/Group/Learn_btn 40
 wait 1.5
 mark main-kept
 wait 3
 mark start
 click TitleAndDescription/Group/Group/Learn_btn
+EOF
+}
+# Module 2's route 1 in order, with what a person does on each step; the last is the completion step.
+m2r1_walk() {
+  learn_start 2
+  cat <<EOF
 until AdditionalInfo/Down/Toggle 40
 wait 1
 click AdditionalInfo/Down/Toggle
@@ -88,16 +94,8 @@ EOF
 # Module 4's route 1: each step's move played out, then Next. Its completion step asks at once whether to go on
 # with route 2, so the walk ends when that step is shown.
 m4r1_walk() {
-  sign_in_steps "" ""
+  learn_start 4
   cat <<EOF
-wait 1
-click ModuleContent/id4/fold
-until TitleAndDescription/Group/Group/Learn_btn 40
-wait 1.5
-mark main-kept
-wait 3
-mark start
-click TitleAndDescription/Group/Group/Learn_btn
 until TrainingCanvas/TopBar/Home 40
 $(skip_learn_guide_steps)
 until "Steps/Step1_1" 40
