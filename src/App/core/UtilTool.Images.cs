@@ -72,7 +72,7 @@ public partial class UtilTool
         {
             // A local picture is read and decoded on a worker: the request road reads a file at once, in the
             // frame that asks, and a screen's pictures took a few hundred milliseconds of one frame so.
-            var reading = Runtime.Current is { } runtime ? runtime.RunInBackground(() => ReadPicture(path)) : Task.Run(() => ReadPicture(path));
+            var reading = Runtime.InBackground(() => ReadPicture(path));
             yield return Finished(reading);
             (texture, error) = reading.Result;
         }

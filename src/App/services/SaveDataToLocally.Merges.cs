@@ -140,7 +140,7 @@ public partial class SaveDataToLocally
                 return false;
             }
         }
-        return Engine.Scenes.Runtime.Current is { } runtime ? runtime.RunInBackground(Write) : Task.Run(Write);
+        return Engine.Scenes.Runtime.InBackground(Write);
     }
 
     /// <summary>

@@ -39,7 +39,7 @@ public sealed class AssetBundleCreateRequest : IWait
             }
         }
         // Counted as the runtime's background work, so a harness waiting for real work waits for the read.
-        reading = Scenes.Runtime.Current is { } runtime ? runtime.RunInBackground(Read) : Task.Run(Read);
+        reading = Scenes.Runtime.InBackground(Read);
     }
 
     /// <summary>True once the bundle is open or known to be unopenable. Main thread only.</summary>

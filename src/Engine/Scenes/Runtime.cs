@@ -175,6 +175,12 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>
+    /// <see cref="RunInBackground{T}"/> on the current runtime; on the thread pool alone where none runs (a tool or
+    /// a test without an engine), where nobody waits on the count.
+    /// </summary>
+    public static Task<T> InBackground<T>(Func<T> work) => current is { } runtime ? runtime.RunInBackground(work) : Task.Run(work);
+
+    /// <summary>
     /// Blocks until another thread posts work or the limit passes; true when work is waiting. For hosts and
     /// harnesses that wait on real I/O between frames, never for behaviours.
     /// </summary>
