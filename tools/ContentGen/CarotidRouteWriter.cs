@@ -28,7 +28,7 @@ internal static class CarotidRouteWriter
     private static readonly Layout[] Layouts =
     [
         new("ipad", "ModelConfig_ipad", 50f, 1f, "2048,1536", (new(-30, -160), new(512, 288)), (new(-30, -470), new(240, 240)), (new(1024, 440), 900f), 30, 72f),
-        new("iphone", "ModelConfig", 56f, 1.1f, "1334,750", (new(874 - 1334, -116), new(320, 180)), (new(544 - 1334, -116), new(120, 120)), (new(447, 70), 620f), 22, 64f),
+        new("iphone", "ModelConfig", 56f, 1.1f, "1334,750", (new(874 - 1334, -116), new(320, 180)), (new(544 - 1334, -116), new(120, 120)), (new(447, 70), 620f), 24, 86f),
     ];
 
     private static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(0.15f, 0.3f, 1f));
@@ -171,14 +171,16 @@ internal static class CarotidRouteWriter
         var (at, width) = layout.Slider;
         var zero = new Vector2(0, 0);
         var middle = new Vector2(0.5f, 0.5f);
+        // The caption's band stands clear above the handle, which is taller than the bar it runs on.
+        var captionAt = at + new Vector2(0, MathF.Max(layout.Caption * 1.8f, layout.Handle / 2 + layout.Caption * 0.8f + 4));
         return Obj("Slider", CanvasOf(layout, 14),
             new XElement("Slider", new XAttribute("minValue", "0"), new XAttribute("maxValue", "1"), new XAttribute("value", "0.5"),
                 new XAttribute("fillRect", "Fill Area/Fill"), new XAttribute("handleRect", "Handle Slide Area/Handle")),
             // The caption stands over the vessels, whose reds are too light behind white text: a dark band carries it.
-            Obj("CaptionBacking", Rect(zero, middle, at + new Vector2(0, layout.Caption * 1.8f), new Vector2(width, layout.Caption * 1.6f)),
+            Obj("CaptionBacking", Rect(zero, middle, captionAt, new Vector2(width, layout.Caption * 1.6f)),
                 new XElement("Image", new XAttribute("color", "#16212ee6"), new XAttribute("sprite", "AssetBundles/Materials/Common/ButtonBackground.png"),
                     new XAttribute("type", "Sliced"), new XAttribute("sliceBorder", "16,16,16,16"), new XAttribute("raycastTarget", "false"))),
-            Obj("Caption", Rect(zero, middle, at + new Vector2(0, layout.Caption * 1.8f), new Vector2(width, layout.Caption * 1.6f)),
+            Obj("Caption", Rect(zero, middle, captionAt, new Vector2(width, layout.Caption * 1.6f)),
                 new XElement("Text", new XAttribute("text", caption), new XAttribute("fontSize", layout.Caption),
                     new XAttribute("alignment", "MiddleCenter"), new XAttribute("color", "#ffffffff"), new XAttribute("fontStyle", "Bold"), new XAttribute("raycastTarget", "false"))),
             Obj("Background", Rect(zero, middle, at, new Vector2(width, layout.Caption)),

@@ -157,8 +157,11 @@ public sealed class FontLibrary : IDisposable
         return (x0, y0, x1, y1);
     }
 
-    /// <summary>Tabs draw as nothing in raylib: make them spaces for measuring and drawing alike.</summary>
-    public static string Clean(string text) => text.Contains('\t') ? text.Replace("\t", "    ") : text;
+    /// <summary>
+    /// Tabs draw as nothing in raylib, and a no-break space comes from the font file with no outline, so raylib
+    /// gives it no advance: both become spaces for measuring and drawing alike.
+    /// </summary>
+    public static string Clean(string text) => Engine.UI.TextBreaks.PlainSpaces(text.Contains('\t') ? text.Replace("\t", "    ") : text);
 
     private static int[] BuildCodePoints()
     {

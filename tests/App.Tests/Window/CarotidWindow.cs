@@ -76,11 +76,18 @@ internal static class CarotidWindow
         return (fill.X1 - track.X0) / (double)(track.X1 - track.X0);
     }
 
-    /// <summary>The slider's handle is big enough for a finger, and its caption stands on a dark band, not on the vessels.</summary>
+    /// <summary>
+    /// The slider's handle is big enough for a finger (44 points each way), its caption is read as any text is
+    /// (12 points and more, clear of what is behind it), on a dark band, not on the vessels.
+    /// </summary>
     public static void AssertSliderUsable(Texture2D shot, string[] tree, int height)
     {
-        var handle = ScreenPixels.Box(ScreenPixels.Shown(tree, "/Handle Slide Area/Handle"), height);
-        Assert.True(handle.X1 - handle.X0 >= 44 && handle.Y1 - handle.Y0 >= 44, $"the slider's handle is {handle.X1 - handle.X0}x{handle.Y1 - handle.Y0} px");
+        var perPoint = Legibility.PixelsPerPoint(shot);
+        var handle = TreeDumpFile.Parse(tree).Shown("Handle Slide Area/Handle").Rect!.Value;
+        Assert.True(handle.Width / perPoint >= Legibility.SmallestTarget - 0.05 && handle.Height / perPoint >= Legibility.SmallestTarget - 0.05,
+            $"the slider's handle is {handle.Width / perPoint:0.#}x{handle.Height / perPoint:0.#} pt");
+        var caption = Legibility.Check(TreeDumpFile.Parse(tree), shot, e => e.Path.Contains("/Slider/", StringComparison.Ordinal));
+        Assert.True(caption.Count == 0, string.Join('\n', caption));
         var (x0, y0, x1, y1) = ScreenPixels.Box(ScreenPixels.Shown(tree, "/Slider/CaptionBacking"), height);
         // Inside the band's rounded ends no vessel red shows through behind the white letters.
         var inside = (x0 + 8, y0 + 4, x1 - 8, y1 - 4);

@@ -148,6 +148,12 @@ internal static partial class Module4Walk
         var complete = Load(Path.Combine(shots, "complete.png"), layout.Width, layout.Height);
         var panelTitle = Box(Shown(end, "/LearnComplete/Title"), layout.Height);
         Assert.True(Count(complete, panelTitle, IsInk) > 150, "the completion panel's title is not drawn");
+        // Its texts and buttons, the route exam card's among them, read and pressed as the rest of the screen.
+        var panel = TestSupport.Window.TreeDumpFile.Read(Path.Combine(shots, "complete.tree"));
+        bool InPanel(TestSupport.Window.DumpEntry e) => e.Path.Contains("/LearnComplete/", StringComparison.Ordinal);
+        var problems = TestSupport.Window.Legibility.Check(panel, complete, InPanel)
+            .Concat(TestSupport.Window.Legibility.Targets(panel, complete, InPanel)).Select(p => p.ToString()).ToList();
+        Assert.True(problems.Count == 0, $"the completion panel: {problems.Count} problems:\n" + string.Join('\n', problems));
         if (route == 4) AssertRouteExamButtons(layout, shots);
     }
 

@@ -58,6 +58,53 @@ public class GraphicTests
         Assert.Equal(expected, text.Layout.Lines.Select(l => l.Text));
     }
 
+    // An address or a link is copied or typed whole: a line breaks before it, never at a hyphen inside it, while
+    // a hyphenated word beside it still may.
+    [Theory]
+    [InlineData("App support: app-support@quillet.example", 160, new[] { "App support:", "app-support@quillet.example" })]
+    [InlineData("go to www.x-ray.example", 100, new[] { "go to", "www.x-ray.example" })]
+    [InlineData("go to https://x-ray.example", 120, new[] { "go to", "https://x-ray.example" })]
+    [InlineData("write mailto:a-b@c.example", 120, new[] { "write", "mailto:a-b@c.example" })]
+    [InlineData("see (help-desk@x.example).", 130, new[] { "see", "(help-desk@x.example)." })]
+    [InlineData("Post-dilation a@b.example", 65, new[] { "Post-", "dilation", "a@b.example" })]
+    [InlineData("x @home-made", 40, new[] { "x", "@home-", "made" })]
+    public void An_address_or_link_never_breaks_inside(string value, float width, string[] expected)
+    {
+        using var ui = new UIScene();
+        var text = ui.Add<Text>("T", Vector2.Zero, new Vector2(width, 200));
+        text.FontSize = 10;
+        text.Value = value;
+        Assert.Equal(expected, text.Layout.Lines.Select(l => l.Text));
+    }
+
+    // A no-break space is as wide as a space and holds its words on one line; the line breaks at a plain space.
+    [Theory]
+    [InlineData("a checkmark\u00A0is required", 70, new[] { "a", "checkmark\u00A0is", "required" })]
+    [InlineData("a checkmark\u202Fis required", 70, new[] { "a", "checkmark\u202Fis", "required" })]
+    [InlineData("a 37\u00A0mm", 30, new[] { "a", "37\u00A0mm" })]
+    [InlineData("a\u00A0b", 200, new[] { "a\u00A0b" })]
+    public void A_no_break_space_is_a_space_that_holds_its_words_together(string value, float width, string[] expected)
+    {
+        using var ui = new UIScene();
+        var text = ui.Add<Text>("T", Vector2.Zero, new Vector2(width, 200));
+        text.FontSize = 10;
+        text.Value = value;
+        Assert.Equal(expected, text.Layout.Lines.Select(l => l.Text));
+        var plain = ui.Add<Text>("Plain", Vector2.Zero, new Vector2(1000, 200));
+        plain.FontSize = 10;
+        plain.Value = TextBreaks.PlainSpaces(value);
+        Assert.Equal(plain.PreferredWidth, PreferredOneLine(ui, value), 3);
+        Assert.Equal(value.Replace('\u00A0', ' ').Replace('\u202F', ' '), TextBreaks.PlainSpaces(value));
+    }
+
+    private static float PreferredOneLine(UIScene ui, string value)
+    {
+        var text = ui.Add<Text>("Wide", Vector2.Zero, new Vector2(1000, 200));
+        text.FontSize = 10;
+        text.Value = value;
+        return text.PreferredWidth;
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f)]
     [InlineData(-3f, 0f)]

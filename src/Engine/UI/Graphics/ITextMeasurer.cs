@@ -21,7 +21,7 @@ public sealed class HeadlessTextMeasurer : ITextMeasurer
     public float MeasureWidth(string text, float fontSize, bool bold)
     {
         var units = 0f;
-        foreach (var c in text) units += c == ' ' ? 0.3f : char.IsUpper(c) ? 0.65f : 0.55f;
+        foreach (var c in text) units += c == ' ' || TextBreaks.IsNoBreakSpace(c) ? 0.3f : char.IsUpper(c) ? 0.65f : 0.55f;
         return units * fontSize * (bold ? 1.08f : 1f);
     }
 

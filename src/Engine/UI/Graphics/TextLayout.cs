@@ -45,7 +45,7 @@ internal static class TextLayoutBuilder
         public string Text = text;
         public readonly StyledSpan Style = style;
         public float Width = width;
-        public bool IsSpace => Text.Length > 0 && char.IsWhiteSpace(Text[0]);
+        public bool IsSpace => Text.Length > 0 && TextBreaks.IsBreakingSpace(Text[0]);
     }
 
     public static TextLayout Build(TextSettings s)
@@ -69,7 +69,7 @@ internal static class TextLayoutBuilder
                 foreach (var token in Tokens(segments[si]))
                 {
                     var w = measurer.MeasureWidth(token, size, span.Bold);
-                    var isSpace = char.IsWhiteSpace(token[0]);
+                    var isSpace = TextBreaks.IsBreakingSpace(token[0]);
                     if (wrap && !isSpace && lineWidth + w > maxWidth + 0.01f && lines[^1].Any(p => !p.IsSpace))
                     {
                         TrimTrailingSpace(lines[^1]);
@@ -150,18 +150,25 @@ internal static class TextLayoutBuilder
     /// <summary>
     /// Words and runs of spaces, in order. A word joined by a hyphen between letters ("Post-dilation") is two
     /// words for wrapping, the hyphen kept with the first, so a narrow line breaks it there rather than
-    /// between any two letters.
+    /// between any two letters; an address or a link stays one word, since a reader copies or types it whole.
+    /// A no-break space belongs to the word it stands in.
     /// </summary>
     private static IEnumerable<string> Tokens(string text)
     {
-        var start = 0;
-        for (var i = 1; i <= text.Length; i++)
+        for (var start = 0; start < text.Length;)
         {
-            if (i == text.Length || char.IsWhiteSpace(text[i]) != char.IsWhiteSpace(text[i - 1]) || IsHyphenBreak(text, i))
+            var space = TextBreaks.IsBreakingSpace(text[start]);
+            var end = start + 1;
+            while (end < text.Length && TextBreaks.IsBreakingSpace(text[end]) == space) end++;
+            if (space || TextBreaks.IsAddressOrLink(text.AsSpan(start, end - start))) yield return text[start..end];
+            else
             {
-                if (i > start) yield return text[start..i];
-                start = i;
+                var from = start;
+                for (var i = start + 1; i < end; i++)
+                    if (IsHyphenBreak(text, i)) { yield return text[from..i]; from = i; }
+                yield return text[from..end];
             }
+            start = end;
         }
     }
 
