@@ -5,7 +5,8 @@ namespace App.Tests.Window;
 /// <summary>
 /// Module 7 in the real window, signed in with the built-in account. On the tablet its own Learn screen: the
 /// first step after its camera clip, the step list open with the steps reached so far usable and the rest
-/// greyed, a jump to a reached step, and the guide menu; and the route walked by Next to its completion panel. Its
+/// greyed, a jump to a reached step, and the guide menu; and the route walked by Next, Previous and its step list (the
+/// steps reached in the run open there) to its completion panel. Its
 /// exam walked by Next, pressed the moment it looks ready, to the page that says there was nothing to score. On
 /// the phone module 7 is not offered: the start says so.
 /// </summary>
@@ -124,7 +125,7 @@ public sealed class Module7WindowTests(LongXDisplay display, ITestOutputHelper l
     }
 
     [Fact]
-    public void The_tablet_walks_module_7_by_next_to_its_completion_panel_and_writes_no_learn_record()
+    public void The_tablet_walks_module_7_by_next_previous_and_its_step_list_to_its_completion_panel_and_writes_no_learn_record()
     {
         log.WriteLine($"window run on display {display.Require()}");
         const int width = 1366, height = 1024;
