@@ -18,7 +18,7 @@ public static class StepListPanel
 
     /// <summary>
     /// The text colour of an entry that cannot be pressed yet: a warm grey that stays readable on the list's
-    /// white and on the marked entry's pale teal (4.8:1 there), while it reads apart from the dark type of the
+    /// white and on the marked entry's pale teal (4.9:1 there), while it reads apart from the dark type of the
     /// entries that can be pressed.
     /// </summary>
     public static readonly Color GreyedText = Color.TryParseHex("#696363", out var grey) ? grey : Color.Black;

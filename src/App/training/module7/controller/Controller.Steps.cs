@@ -5,7 +5,7 @@ using Engine.Animation;
 using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.UI;
-using com.vorn.common.dataclass;
+using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.commons.controller;
 
@@ -67,7 +67,7 @@ public partial class Controller
     /// The furthest route step reached in this run, kept in the record in memory as a stored record keeps it
     /// (the route finished once its last step is reached), so the step list opens the steps reached.
     /// </summary>
-    private void NoteReached(DataClass.LearnItem learn, string stepName)
+    private void NoteReached(LearnItem learn, string stepName)
     {
         var names = Model?.RouteStepsName;
         if (names is null || names.IndexOf(stepName) is not (>= 0 and var index)) return;

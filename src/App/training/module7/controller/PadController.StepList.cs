@@ -4,7 +4,6 @@ using com.vorn.ipad.ui;
 using StepListPanel = com.vorn.training.StepListPanel;
 using StepNavigation = com.vorn.training.StepNavigation;
 using Engine.Diagnostics;
-using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 
