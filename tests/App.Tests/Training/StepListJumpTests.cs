@@ -107,11 +107,12 @@ public sealed class StepListJumpTests
         return parts;
     }
 
-    // The hub tapped, its pop-up tells of the click while the model moves on; going back puts it away.
+    // The hub tapped, its pop-up tells of the click while the model moves on; the step after puts it away, and
+    // it does not come back with the way back.
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_tap_on_the_hub_brings_its_pop_up_and_leaving_the_step_after_puts_it_away(bool pad)
+    public void The_tap_on_the_hub_brings_its_pop_up_and_the_step_after_puts_it_away(bool pad)
     {
         using var run = Started(pad);
         Jump(run, "Step5_1");
@@ -120,6 +121,7 @@ public sealed class StepListJumpTests
         Assert.True(run.Harness.IsShown(PopUp), "the hub's click is not told of");
         Assert.Contains("clicked onto the hub", run.Harness.Text(PopUp + "/Description"));
         Assert.True(run.Harness.RunUntil(() => run.ShownStepOrNone == "Step12_1" && run.Unlocked, 30), "the step after was never reached");
+        Assert.False(run.Harness.IsShown(PopUp), "the pop-up stays over the step after its own");
         run.Press(run.Previous);
         Assert.False(run.Harness.IsShown(PopUp), "the pop-up stays over the step gone back to");
     }

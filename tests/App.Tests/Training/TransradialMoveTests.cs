@@ -309,10 +309,13 @@ public sealed class TransradialMoveTests
         Assert.Single(audio.Played, p => p.ClipName == com.vorn.training.StepSounds.SnapSound && !p.Looped);
         // The pop-up tells of the step's move: it comes once the step is done, not on arriving at it.
         Assert.False(m4.H.IsShown("TrainingCanvas/PopUpBox"), "the pop-up tells of the click before it was made");
-        m4.Run.Press(m4.Run.Next);
+        // It comes with the move the step's Next plays, and goes with the step once the next one arrives.
+        m4.H.Click(m4.Run.Next);
+        m4.H.Step(0.1);
         Assert.True(m4.H.IsShown("TrainingCanvas/PopUpBox"));
         Assert.Equal("The hub clicks home.", m4.H.Text("TrainingCanvas/PopUpBox/Description"));
-        m4.H.Click("TrainingCanvas/PopUpBox/OK");
+        Assert.True(m4.H.RunUntil(() => m4.Run.Unlocked, 30), "the move on from Step5_1 never ended");
+        Assert.NotEqual("Step5_1", m4.Shown);
         Assert.False(m4.H.IsShown("TrainingCanvas/PopUpBox"));
     }
 

@@ -94,15 +94,35 @@ internal static partial class Module4Walk
                 lines.AddRange([$"until {At(step)} 15", "wait 0.5"]);
             }
             lines.AddRange(nextSteps.Contains(step) ? [layout.Next] : LearnActions(step));
-            // A pop-up tells of the step's action: it comes once the action is done, and is read and closed.
-            if (popUps.Contains(step)) lines.AddRange(PopUpRead);
+            // A pop-up tells of the step's action: it comes once the action is done, over the move that shows it,
+            // and is pictured there; it goes with its step when the next one arrives, unclosed.
+            if (popUps.Contains(step)) lines.AddRange(PopUpRead(shots, $"learn-popup-{step}"));
         }
         lines.AddRange(["until TrainingCanvas/LearnComplete 15", "wait 0.5",
             $"screenshot \"{Path.Combine(shots, "complete.png")}\"", $"dump \"{Path.Combine(shots, "complete.tree")}\"", "quit"]);
         return string.Join('\n', lines) + "\n";
     }
 
-    private static readonly string[] PopUpRead = ["until TrainingCanvas/PopUpBox/OK 10", "click TrainingCanvas/PopUpBox/OK", "wait 0.3"];
+    private static string[] PopUpRead(string shots, string name)
+        => ["until TrainingCanvas/PopUpBox/OK 10", $"screenshot \"{Path.Combine(shots, name + ".png")}\"", $"dump \"{Path.Combine(shots, name + ".tree")}\""];
+
+    /// <summary>
+    /// Each pictured pop-up of the walk: shown with its step's configured text, read as a person reads it, and
+    /// gone from the picture of the step after it.
+    /// </summary>
+    private static void AssertPopUps(Layout layout, int route, string shots, string prefix)
+    {
+        var popUps = FromRoute(layout, route, r => r.GetProperty("popUpBoxs").EnumerateArray()
+            .Select(p => (Step: p.GetProperty("stepName").GetString()!, Text: p.GetProperty("description").GetString()!)).ToList());
+        foreach (var (step, text) in popUps)
+        {
+            var look = Path.Combine(shots, $"{prefix}-popup-{step}");
+            var tree = File.ReadAllLines(look + ".tree");
+            Assert.Contains($"text=\"{text}\"", Shown(tree, "/TrainingCanvas/PopUpBox/Description"));
+            var problems = TestSupport.Window.Legibility.OfLooks((look, "/TrainingCanvas/PopUpBox/"));
+            Assert.True(problems.Count == 0, $"the pop-up of {step}: " + string.Join("; ", problems));
+        }
+    }
 
     /// <summary>The step Previous is pressed at: the first one moved on by Next (it has a step before it).</summary>
     private static int BackFrom(List<string> steps, List<string> nextSteps) => steps.FindIndex(s => nextSteps.Contains(s));
@@ -155,6 +175,7 @@ internal static partial class Module4Walk
             .Concat(TestSupport.Window.Legibility.Targets(panel, complete, InPanel)).Select(p => p.ToString()).ToList();
         Assert.True(problems.Count == 0, $"the completion panel: {problems.Count} problems:\n" + string.Join('\n', problems));
         if (route == 4) AssertRouteExamButtons(layout, shots);
+        AssertPopUps(layout, route, shots, "learn");
     }
 
     /// <summary>
@@ -256,7 +277,7 @@ internal static partial class Module4Walk
             // The picture comes in the frame after the action's, where the green's pause begins: on a loaded
             // machine a frame can outlast that pause, and a later picture would show the next step instead.
             lines.AddRange([Shot($"exam-{step}-right"), Dump($"exam-{step}-right"), "release"]);
-            if (popUps.Contains(step)) lines.AddRange(PopUpRead);
+            if (popUps.Contains(step)) lines.AddRange(PopUpRead(shots, $"exam-popup-{step}"));
             if (LeadsToSkip(step)) lines.Add(Decline);
             first = false;
         }
@@ -325,6 +346,8 @@ internal static partial class Module4Walk
         {
             var before = File.ReadAllLines(Path.Combine(shots, $"exam-{step}.tree"));
             Assert.Contains($"text=\"{PackagedContent.Counter(layout.Config, 4, route, step)}\"", Shown(before, "/ProgressTxt"));
+            // The pop-up of the step left went with it: it stands over no step after.
+            Assert.DoesNotContain(before, l => l.Contains("/TrainingCanvas/PopUpBox shown=true", StringComparison.Ordinal));
             if (nextSteps.Contains(step)) continue;
             var plan = ExamPlan(layout, route, step);
             if (plan.Wrong is not null)
@@ -354,6 +377,7 @@ internal static partial class Module4Walk
         Assert.True(Count(page, Box(score, layout.Height), Near(0xa1, 0x26, 0x26)) > 100, "the score is not drawn");
         Assert.True(Count(page, Box(Shown(end, "/ExamCompleteFail/Title"), layout.Height), IsInk) > 100, "the result page's title is not drawn");
         ExamStepChecks.AssertStored(ExamStepChecks.StoredAnswers(data, 4, route), steps.SkipWhile(s => from is not null && s != from).Where(s => s != End), wrongTried);
+        if (from is null) AssertPopUps(layout, route, shots, "exam");
     }
 
     /// <summary>The step at which the route offers to go on with the next route, if it does.</summary>

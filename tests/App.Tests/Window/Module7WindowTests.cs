@@ -5,7 +5,8 @@ namespace App.Tests.Window;
 /// <summary>
 /// Module 7 in the real window, signed in with the built-in account. On the tablet its own Learn screen: the
 /// first step after its camera clip, the step list open with the steps reached so far usable and the rest
-/// greyed, a jump to a reached step, and the guide menu; and the route walked by Next to its completion panel. Its
+/// greyed, a jump to a reached step, and the guide menu; and the route walked by Next, Previous and its step list (the
+/// steps reached in the run open there) to its completion panel. Its
 /// exam walked by Next, pressed the moment it looks ready, to the page that says there was nothing to score. On
 /// the phone module 7 is not offered: the start says so.
 /// </summary>
@@ -101,8 +102,8 @@ public sealed class Module7WindowTests(LongXDisplay display, ITestOutputHelper l
         var greyed = ScreenPixels.Box(ScreenPixels.Shown(listTree, "/Content/StepEnd_1/Text"), height);
         Assert.DoesNotContain("interactable=false", ScreenPixels.Shown(listTree, "/Content/Step2_1"));
         Assert.Contains("interactable=false", ScreenPixels.Shown(listTree, "/Content/StepEnd_1"));
-        Assert.True(ScreenPixels.Count(list, reached, IsInk) > 60, "a reached step's title is not drawn");
-        Assert.True(ScreenPixels.Count(list, greyed, IsInk) == 0, "a step not reached is not greyed");
+        Assert.True(ScreenPixels.Count(list, reached, IsNavy) > 60, "a reached step's title is not drawn");
+        Assert.True(ScreenPixels.Count(list, greyed, IsNavy) == 0, "a step not reached is not greyed");
 
         var jump = File.ReadAllLines(Shot("jump.tree"));
         Assert.Contains("text=\"Step  03/04\"", ScreenPixels.Shown(jump, "/ProgressBar/Image/ProgressTxt"));
@@ -124,12 +125,13 @@ public sealed class Module7WindowTests(LongXDisplay display, ITestOutputHelper l
     }
 
     [Fact]
-    public void The_tablet_walks_module_7_by_next_to_its_completion_panel_and_writes_no_learn_record()
+    public void The_tablet_walks_module_7_by_next_previous_and_its_step_list_to_its_completion_panel_and_writes_no_learn_record()
     {
         log.WriteLine($"window run on display {display.Require()}");
         const int width = 1366, height = 1024;
         string Shot(string name) => Path.Combine(work, name);
         const string next = "\"ModelDetail/Next Step/Face\"";
+        const string entries = "ModelDetail/Description/StepList/Viewport/Mask/Content";
         var script = Path.Combine(work, "walk.script");
         // Each wait outlasts the wire's clip and the camera's clip of the move (about 5 s).
         File.WriteAllText(script, SignInScript.Steps() + $"""
@@ -153,6 +155,18 @@ public sealed class Module7WindowTests(LongXDisplay display, ITestOutputHelper l
             dump "{Shot("second.tree")}"
             click {next}
             wait 6
+            click "ModelDetail/Previous Step/Face"
+            wait 6
+            click "ModelDetail/Description/StepListBtn"
+            wait 0.5
+            screenshot "{Shot("list.png")}"
+            dump "{Shot("list.tree")}"
+            click "{entries}/StepEnd_1"
+            wait 0.5
+            dump "{Shot("unreached.tree")}"
+            click "{entries}/Step3_1"
+            wait 3
+            dump "{Shot("jump.tree")}"
             click {next}
             wait 6
             screenshot "{Shot("end.png")}"
@@ -179,6 +193,33 @@ public sealed class Module7WindowTests(LongXDisplay display, ITestOutputHelper l
         Assert.Contains("text=\"Step  02/04\"", ScreenPixels.Shown(second, "/ProgressBar/Image/ProgressTxt"));
         Assert.Contains("text=\"Bring the wire down", ScreenPixels.Shown(second, "/Scroll View/Viewport/DescriptionText"));
         Assert.Contains("/Steps/Step2_1 shown=true", string.Join("\n", second));
+
+        // Next, Next and Previous, with no stored record: the step list opens the three steps reached in the
+        // run, in dark type, and greys the last in a grey still read against the list's white; that entry takes
+        // no press, and a reached one brings its step.
+        var list = ScreenPixels.Load(Shot("list.png"), width, height);
+        var listTree = TestSupport.Window.TreeDumpFile.Read(Shot("list.tree"));
+        var listLines = File.ReadAllLines(Shot("list.tree"));
+        foreach (var step in new[] { "Step1_1", "Step2_1", "Step3_1" })
+        {
+            Assert.DoesNotContain("interactable=false", ScreenPixels.Shown(listLines, $"/Content/{step}"));
+            Assert.True(ScreenPixels.Count(list, ScreenPixels.Box(ScreenPixels.Shown(listLines, $"/Content/{step}/Text"), height), IsInk) > 60,
+                $"the reached {step}'s title is not drawn in dark type");
+        }
+        Assert.Contains("interactable=false", ScreenPixels.Shown(listLines, "/Content/StepEnd_1"));
+        var greyed = listTree.Single(e => e.Shown && e.Path.EndsWith("/Content/StepEnd_1/Text", StringComparison.Ordinal));
+        Assert.Equal("4. Route complete", greyed.Text);
+        var problems = TestSupport.Window.Legibility.Check([greyed with { NotInteractable = false }], list);
+        Assert.True(problems.Count == 0, "the step not reached cannot be read: " + string.Join("; ", problems));
+        Assert.True(ScreenPixels.Count(list, ScreenPixels.Box(ScreenPixels.Shown(listLines, "/Content/StepEnd_1/Text"), height), IsNavy) == 0,
+            "the step not reached looks like one reached");
+        var unreached = File.ReadAllLines(Shot("unreached.tree"));
+        Assert.Contains(unreached, l => l.StartsWith("/ModelDetail/Description/StepList shown=true", StringComparison.Ordinal));
+        Assert.Contains("/Steps/Step2_1 shown=true", string.Join("\n", unreached));
+        var jump = File.ReadAllLines(Shot("jump.tree"));
+        Assert.Contains(jump, l => l.StartsWith("/ModelDetail/Description/StepList shown=false", StringComparison.Ordinal));
+        Assert.Contains("/Steps/Step3_1 shown=true", string.Join("\n", jump));
+        Assert.Contains("text=\"Step  03/04\"", ScreenPixels.Shown(jump, "/ProgressBar/Image/ProgressTxt"));
 
         // The last step's own text with the completion panel, drawn.
         var end = ScreenPixels.Load(Shot("end.png"), width, height);
@@ -283,4 +324,7 @@ public sealed class Module7WindowTests(LongXDisplay display, ITestOutputHelper l
     private static bool IsVessel(byte r, byte g, byte b) => r > 120 && r > g + 50 && r > b + 40;
 
     private static bool IsInk(byte r, byte g, byte b) => r < 110 && g < 120 && b < 130;
+
+    // The dark type of an entry that can be pressed: blue well above red.
+    private static bool IsNavy(byte r, byte g, byte b) => r < 90 && b > r + 25;
 }

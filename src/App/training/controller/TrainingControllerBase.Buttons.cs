@@ -84,6 +84,8 @@ public abstract partial class TrainingControllerBase<T>
     public void clickHomeBtn(bool turnBack)
     {
         if (turnBack) Screen?.ReturnToMainOrientation();
+        // The training view is kept for the next run: a pop-up left open would stand over its first step.
+        HidePopUps();
         BeforeLeaving();
         DataBaseController.Instance?.sendNoUploadData();
         _learnExamUtil?.updateProcessForUI(_moduleId, _deviceId, _routeId, true);

@@ -172,7 +172,16 @@ public abstract partial class TrainingControllerBase<T> : Singleton<T>, ITrainin
         watch.Shown();
     }
 
-    void IStepStage.FollowUp(GameObject step) => FollowUp(step);
+    void IStepStage.FollowUp(GameObject step)
+    {
+        // A pop-up tells of the action of the step it came with, over the move that shows that action; the step
+        // it belongs to is left once another is reached, and the pop-up goes with it.
+        HidePopUps();
+        FollowUp(step);
+    }
+
+    /// <summary>Every pop-up of the route put away.</summary>
+    private protected void HidePopUps() => StepPanels.HidePopUps(_modelDetailGob, _steps?.PopUpBoxs);
 
     /// <summary>The mode's work on a step a Transradial move has reached.</summary>
     private protected abstract void FollowUp(GameObject step);

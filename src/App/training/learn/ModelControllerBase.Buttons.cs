@@ -26,7 +26,7 @@ public abstract partial class ModelControllerBase<T>
     {
         if (!TakeTap(out var current)) return;
         _isClickNextBtn = true;
-        StepPanels.HidePopUps(_modelDetailGob, _steps!.PopUpBoxs);
+        HidePopUps();
         var next = _steps!.NextOf(current);
         if (next is null)
         {
@@ -43,7 +43,7 @@ public abstract partial class ModelControllerBase<T>
         if (!TakeTap(out var current)) return;
         _isClickNextBtn = false;
         _tipGob?.SetActive(false);
-        StepPanels.HidePopUps(_modelDetailGob, _steps!.PopUpBoxs);
+        HidePopUps();
         // The completion panel belongs to the completion step: going back to the steps puts it away.
         Part(CompletePanelName)?.SetActive(false);
         var previous = _steps!.PreviousOf(current);

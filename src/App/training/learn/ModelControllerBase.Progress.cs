@@ -25,7 +25,10 @@ public abstract partial class ModelControllerBase<T>
         saveLearnData(step);
     }
 
-    /// <summary>The step's values; a finished route resumes at its first step.</summary>
+    /// <summary>
+    /// The step's values; a finished route resumes at its first step. The completion step counts no progress
+    /// of its own: its save keeps the progress group of the step before it, however the step was reached.
+    /// </summary>
     public void saveLearnData(GameObject step)
     {
         var steps = _steps;
@@ -36,8 +39,13 @@ public abstract partial class ModelControllerBase<T>
         if (!StepFamilies.IsGrip(_moduleId) && !StepFamilies.IsTransradial(_moduleId)) return;
         var total = steps.RouteStepsName.Count - 1;
         _isfinished = _routeStepIndex == total;
-        if (_isfinished) _learnStepName = steps.FirstStepName ?? step.Name;
-        saveLearnData(new LearnPosition(_learnStepName, _totalStepCout, _stepIndex, _routeStepIndex, _isfinished, total));
+        var progressIndex = _stepIndex;
+        if (_isfinished)
+        {
+            _learnStepName = steps.FirstStepName ?? step.Name;
+            progressIndex = total > 0 && steps.ProgressOf(steps.RouteStepsName[total - 1]) is { } before ? before.Position : 0;
+        }
+        saveLearnData(new LearnPosition(_learnStepName, _totalStepCout, progressIndex, _routeStepIndex, _isfinished, total));
     }
 
     /// <summary>Updates or creates the record, rewrites the learn file and asks for an upload.</summary>

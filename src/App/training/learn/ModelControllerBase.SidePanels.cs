@@ -70,7 +70,7 @@ public abstract partial class ModelControllerBase<T>
         initDescription(target);
         pnBtnControl(_steps?.IndexOf(target.Name) ?? -1, _controlStepId);
         Part("Tip")?.SetActive(false);
-        StepPanels.HidePopUps(_modelDetailGob, _steps?.PopUpBoxs);
+        HidePopUps();
         enableButtons(false);
         animatorSwitch(true, "skip");
         _choreography.JumpTo(target);

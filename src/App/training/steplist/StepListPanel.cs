@@ -16,8 +16,12 @@ public static class StepListPanel
     public const string ContentPath = "Viewport/Mask/Content";
     public const string ScrollbarName = "Scrollbar Vertical";
 
-    /// <summary>The text colour of an entry that cannot be pressed yet.</summary>
-    public static readonly Color GreyedText = Color.TryParseHex("#E7E0E0", out var grey) ? grey : Color.White;
+    /// <summary>
+    /// The text colour of an entry that cannot be pressed yet: a warm grey that stays readable on the list's
+    /// white and on the marked entry's pale teal (4.9:1 there), while it reads apart from the dark type of the
+    /// entries that can be pressed.
+    /// </summary>
+    public static readonly Color GreyedText = Color.TryParseHex("#696363", out var grey) ? grey : Color.Black;
 
     /// <summary>Whether the entry at that route position can be pressed, by the user's learn record of the run.</summary>
     public static bool IsUsable(LearnItem? record, int position)
@@ -37,6 +41,11 @@ public static class StepListPanel
     /// </summary>
     public static void Fill(GameObject list, GameObject template, IReadOnlyList<string> titles, IReadOnlyList<string> stepNames,
         LearnItem? record, Action<GameObject> pressed, string? currentStep = null, float rowHeight = 0)
+        => Fill(list, template, titles, stepNames, k => IsUsable(record, k), pressed, currentStep, rowHeight);
+
+    /// <summary>The same, with the entries that can be pressed told by their route position.</summary>
+    public static void Fill(GameObject list, GameObject template, IReadOnlyList<string> titles, IReadOnlyList<string> stepNames,
+        Func<int, bool> usable, Action<GameObject> pressed, string? currentStep = null, float rowHeight = 0)
     {
         var util = UtilTool.Instance;
         if (list.Transform.Find(ScrollbarName)?.GetComponent<Scrollbar>() is { } bar) bar.Value = 1;
@@ -60,13 +69,12 @@ public static class StepListPanel
             var label = entry.Transform.ChildCount > 0 ? entry.Transform.GetChild(0).GameObject : null;
             util.setText(label, EntryText(k, titles[k]));
             if (entry.GetComponent<Image>() is { } mark) mark.Enabled = stepNames[k] == currentStep;
-            var button = entry.GetComponent<Button>();
-            if (!IsUsable(record, k))
+            if (!usable(k))
             {
                 if (label?.GetComponent<Text>() is { } text) text.Color = GreyedText;
-                if (button is not null) button.Interactable = false;
+                if (entry.GetComponent<Button>() is { } button) button.Interactable = false;
+                continue;
             }
-            if (record is null) continue;
             var bound = entry;
             util.addClickListener(entry, () => pressed(bound));
         }

@@ -78,10 +78,14 @@ public sealed class ExamTransradialPanelsTests
 
         // The pop-up tells of the step's move: not before it is made.
         Assert.False(h.IsShown(PopUp), "the pop-up tells of the click before it was made");
-        exam.Run.Press(exam.Run.Next);
+        // It comes with the move the step's Next plays, and OK puts it away before the next step arrives.
+        h.Click(exam.Run.Next);
+        h.Step(0.1);
         Assert.True(h.IsShown(PopUp));
         Assert.Equal("The hub clicks home.", h.Text(PopUp + "/Description"));
         h.Click(PopUp + "/OK");
+        Assert.False(h.IsShown(PopUp));
+        Assert.True(h.RunUntil(() => exam.Run.ShownStepOrNone is not ("" or "Step5_1") && exam.Run.Unlocked, 30), "the exam never left Step5_1");
         Assert.False(h.IsShown(PopUp));
     }
 

@@ -88,16 +88,16 @@ public sealed class Module7ScreenTests
 
     public static TheoryData<string, int, bool, bool[]> ListRows() => new()
     {
-        // record, route step index, finished, which entries respond
-        { "none", 0, false, [false, false, false, false] },
+        // record, route step index, finished, which entries respond; the first step, shown, is reached in the run
+        { "none", 0, false, [true, false, false, false] },
         { "finished", 4, true, [true, true, true, true] },
         { "at Step3_1", 2, false, [true, true, true, false] },
-        { "index at the total", 4, false, [false, false, false, false] },
+        { "index at the total", 4, false, [true, false, false, false] },
     };
 
     [Theory]
     [MemberData(nameof(ListRows))]
-    public void The_step_list_greys_the_steps_not_reached(string record, int index, bool finished, bool[] responding)
+    public void The_step_list_greys_the_steps_reached_neither_by_the_record_nor_in_the_run(string record, int index, bool finished, bool[] responding)
     {
         var learn = record == "none" ? "" : Module7Run.File(Module7Run.Record("Step1_1", index, finished));
         using var run = LearnRun.Start(pad: true, learn);
@@ -110,7 +110,7 @@ public sealed class Module7ScreenTests
         Assert.Equal(Module7Run.Steps, entries.Select(e => e.GameObject.Name));
         Assert.Equal(responding, entries.Select(e => e.GetComponent<Button>()!.Interactable));
         foreach (var (entry, usable) in entries.Zip(responding))
-            Assert.Equal(usable, entry.GetChild(0).GetComponent<Text>()!.Color != PadController.GreyedEntry);
+            Assert.Equal(usable, entry.GetChild(0).GetComponent<Text>()!.Color != com.vorn.training.StepListPanel.GreyedText);
 
         run.Harness.Click(Module7Run.StepListBtn);
         Assert.False(run.Shown(Module7Run.StepList));
@@ -181,12 +181,12 @@ public sealed class Module7ScreenTests
         Assert.Equal("Cross the narrowing", run.Harness.Text(Module7Run.StepListBtn + "/Title"));
         Assert.StartsWith("Bring the wire down", run.Harness.Text(Module7Run.Description));
         Assert.True(run.Shown(Module7Run.Previous));
-        // Module 7 keeps no learn record: the file stays as it was, and the step list, which reads the stored
-        // record, has none to open steps by.
+        // Module 7 keeps no learn record: the file stays as it was, and the step list opens the steps reached
+        // in this run by the screen's record in memory.
         Assert.Equal(learnText, run.Harness.ReadFile("LearnConfig/LearnConfig"));
         run.Harness.Click(Module7Run.StepListBtn);
         var entries = run.Harness.Require(Module7Run.Entries).Transform.Children.ToList();
-        Assert.Equal([false, false, false, false], entries.Select(e => e.GetComponent<Button>()!.Interactable));
+        Assert.Equal([true, true, false, false], entries.Select(e => e.GetComponent<Button>()!.Interactable));
         run.Harness.Click(Module7Run.StepListBtn);
 
         // Previous goes back with the clips run backwards.
@@ -218,6 +218,51 @@ public sealed class Module7ScreenTests
         run.Harness.Click(Module7Run.Previous);
         Assert.True(run.Harness.RunUntil(() => run.ShownStepOf() == "Step3_1" && run.Responds(Module7Run.Home), 10));
         Assert.False(run.Shown(Module7Run.Complete));
+    }
+
+    /// <summary>
+    /// Without a stored record, the steps reached in the run open in the step list: after Next, Next and
+    /// Previous the first three entries respond and the last is greyed, readable, and takes no press; a
+    /// reached entry brings its step. Nothing is written.
+    /// </summary>
+    [Fact]
+    public void The_step_list_opens_the_steps_reached_in_the_run_and_jumps_to_one()
+    {
+        using var run = LearnRun.Start(pad: true);
+        run.StartModule7();
+        var h = run.Harness;
+        var learnText = h.ReadFile("LearnConfig/LearnConfig");
+        Assert.True(h.RunUntil(() => run.ShownStepOf() == "Step1_1" && run.Responds(Module7Run.Next), 10), "the first step did not answer");
+        foreach (var (press, step) in new[] { (Module7Run.Next, "Step2_1"), (Module7Run.Next, "Step3_1"), (Module7Run.Previous, "Step2_1") })
+        {
+            h.Click(press);
+            Assert.True(h.RunUntil(() => run.ShownStepOf() == step && run.Responds(Module7Run.Home), 10), $"the move to {step} never ended");
+        }
+
+        h.Click(Module7Run.StepListBtn);
+        var entries = h.Require(Module7Run.Entries).Transform.Children.ToList();
+        Assert.Equal(Module7Run.Steps, entries.Select(e => e.GameObject.Name));
+        Assert.Equal([true, true, true, false], entries.Select(e => e.GetComponent<Button>()!.Interactable));
+        Assert.Equal([false, true, false, false], entries.Select(e => e.GetComponent<Image>()!.Enabled));
+        var texts = entries.Select(e => e.GetChild(0).GetComponent<Text>()!.Color).ToList();
+        Assert.All(texts[..3], c => Assert.NotEqual(com.vorn.training.StepListPanel.GreyedText, c));
+        Assert.Equal(com.vorn.training.StepListPanel.GreyedText, texts[3]);
+        Assert.True(App.Tests.Accounts.Legibility.Contrast(texts[3], Engine.Rendering.Color.White) >= 4.5f, "a step not reached cannot be read");
+
+        // The step not reached takes no press: the list stays on the same step.
+        h.Click(Module7Run.Entries + "/StepEnd_1");
+        h.Step(0.3);
+        Assert.True(run.Shown(Module7Run.StepList));
+        Assert.Equal("Step2_1", run.ShownStepOf());
+        Assert.Equal("Step  02/04", h.Text(Module7Run.Counter));
+
+        // A step reached comes back by its entry, with its counter and text.
+        h.Click(Module7Run.Entries + "/Step3_1");
+        Assert.True(h.RunUntil(() => !run.Shown(Module7Run.StepList) && run.ShownStepOf() == "Step3_1" && run.Responds(Module7Run.Home), 10),
+            "the jump to Step3_1 never ended");
+        Assert.Equal("Step  03/04", h.Text(Module7Run.Counter));
+        Assert.True(run.Shown(Module7Run.Next));
+        Assert.Equal(learnText, h.ReadFile("LearnConfig/LearnConfig"));
     }
 
     /// <summary>

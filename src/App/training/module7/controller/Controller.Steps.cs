@@ -5,6 +5,7 @@ using Engine.Animation;
 using Engine.Diagnostics;
 using Engine.Scenes;
 using Engine.UI;
+using static com.vorn.common.dataclass.DataClass;
 
 namespace com.vorn.commons.controller;
 
@@ -51,6 +52,7 @@ public partial class Controller
         {
             learn.learnStepIndex = position + 1;
             learn.totalStepCount = count;
+            NoteReached(learn, currStep.Name);
         }
         else if (!IsLearn && model.CurrExamItem is { } exam)
         {
@@ -59,6 +61,21 @@ public partial class Controller
         }
 
         static string Two(int n) => n.ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// The furthest route step reached in this run, kept in the record in memory as a stored record keeps it
+    /// (the route finished once its last step is reached), so the step list opens the steps reached.
+    /// </summary>
+    private void NoteReached(LearnItem learn, string stepName)
+    {
+        var names = Model?.RouteStepsName;
+        if (names is null || names.IndexOf(stepName) is not (>= 0 and var index)) return;
+        learn.routeStepTotalCount = names.Count - 1;
+        if (index < learn.routeStepIndex) return;
+        learn.routeStepIndex = index;
+        learn.learnStepName = stepName;
+        learn.isfinished |= index == learn.routeStepTotalCount;
     }
 
     /// <summary>The step's description without the configuration's frame (four characters before, one after).</summary>

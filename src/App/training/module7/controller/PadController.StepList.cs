@@ -1,9 +1,9 @@
 using com.vorn.common;
 using com.vorn.ipad.medicaltraining;
 using com.vorn.ipad.ui;
+using StepListPanel = com.vorn.training.StepListPanel;
 using StepNavigation = com.vorn.training.StepNavigation;
 using Engine.Diagnostics;
-using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -15,13 +15,10 @@ public partial class PadController
     /// <summary>The main screen's template of a step-list entry.</summary>
     public const int StepListEntryTemplate = 11;
 
-    /// <summary>The text colour of an entry the user has not reached.</summary>
-    public static readonly Color GreyedEntry = new(0xE7 / 255f, 0xE0 / 255f, 0xE0 / 255f, 1f);
-
     /// <summary>
-    /// Opens the step list, or closes it when open. Its entries are the route's step titles; with a stored
-    /// learn record an entry responds when the route was finished or the step has been reached; without one
-    /// none responds.
+    /// Opens the step list, or closes it when open. Its entries are the route's step titles; an entry responds
+    /// when the step has been reached, by the stored learn record or in this run (the view model's record in
+    /// memory, as module 7 stores none), or once either has the route finished; the others are greyed.
     /// </summary>
     public override void OnClickDescriptionStepListBtn()
     {
@@ -38,47 +35,25 @@ public partial class PadController
         // when the list closes at the last step.
         HideEndPages();
         var run = Params;
-        var record = run is null ? null : GetLearnItem(run.CurrLoginUser?.user?.email ?? "", run.ModuleId, run.RouteId, run.DeviceId);
+        var stored = run is null ? null : GetLearnItem(run.CurrLoginUser?.user?.email ?? "", run.ModuleId, run.RouteId, run.DeviceId);
+        var reached = IsLearn ? model.CurrLearnItem : null;
         list.SetActive(true);
-        var content = list.Transform.Find("Viewport/Mask/Content");
-        if (list.Transform.Find("Scrollbar Vertical")?.GetComponent<Scrollbar>() is { } scrollbar) scrollbar.Value = 1;
-        foreach (var child in content?.Children.ToList() ?? []) UtilTool.Instance?.destroyTransform(child);
-
-        var titles = model.StepsTitle;
-        if (titles.Count == 0 || content is null) return;
+        if (model.StepsTitle.Count == 0) return;
         var template = UIManager.Instance?.Profabs is { Length: > StepListEntryTemplate } templates ? templates[StepListEntryTemplate] : null;
         if (template is null)
         {
             Log.Error($"training screen: the main screen has no step-list entry template ({StepListEntryTemplate})");
             return;
         }
-        for (var i = 0; i < titles.Count; i++)
-        {
-            var name = i < model.RouteStepsName.Count ? model.RouteStepsName[i] : "";
-            var entry = EngineObject.Instantiate(template, content);
-            entry.Name = name;
-            var label = entry.Transform.ChildCount > 0 ? entry.Transform.GetChild(0).GameObject : null;
-            UtilTool.Instance?.setText(label, com.vorn.training.StepListPanel.EntryText(i, titles[i]));
-            if (entry.GetComponent<Image>() is { } mark) mark.Enabled = name == model.CurrStepTF?.Name;
-            var usable = record is not null
-                         && (record.isfinished || (record.routeStepIndex < record.routeStepTotalCount && i <= record.routeStepIndex));
-            if (!usable)
-            {
-                if (label?.GetComponent<Text>() is { } text) text.Color = GreyedEntry;
-                if (entry.GetComponent<Button>() is { } button) button.Interactable = false;
-                continue;
-            }
-            var chosen = entry;
-            UtilTool.Instance?.addClickListener(entry, () => ChooseEntry(content, chosen, list));
-        }
+        StepListPanel.Fill(list, template, model.StepsTitle, model.RouteStepsName,
+            k => StepListPanel.IsUsable(stored, k) || StepListPanel.IsUsable(reached, k),
+            entry => ChooseEntry(entry, list), model.CurrStepTF?.Name);
     }
 
     /// <summary>An entry chosen: only it highlighted, the list hidden 0.1 s later, and the jump to its step.</summary>
-    private void ChooseEntry(Transform content, GameObject entry, GameObject list)
+    private void ChooseEntry(GameObject entry, GameObject list)
     {
-        foreach (var child in content.Children)
-            if (child.GetComponent<Image>() is { } image) image.Enabled = false;
-        if (entry.GetComponent<Image>() is { } chosen) chosen.Enabled = true;
+        StepListPanel.Highlight(entry);
         if (UtilTool.Instance is { } util) StartCoroutine(util.displayTransform(TransitionSeconds, list.Transform, false));
         SkipStep(GetCurrStepGob(entry.Name));
     }
