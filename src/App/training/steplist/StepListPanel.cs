@@ -16,12 +16,8 @@ public static class StepListPanel
     public const string ContentPath = "Viewport/Mask/Content";
     public const string ScrollbarName = "Scrollbar Vertical";
 
-    /// <summary>
-    /// The text colour of an entry that cannot be pressed yet: a warm grey that stays readable on the list's
-    /// white and on the marked entry's pale teal (4.9:1 there), while it reads apart from the dark type of the
-    /// entries that can be pressed.
-    /// </summary>
-    public static readonly Color GreyedText = Color.TryParseHex("#696363", out var grey) ? grey : Color.Black;
+    /// <summary>The text colour of an entry that cannot be pressed yet.</summary>
+    public static readonly Color GreyedText = Color.TryParseHex("#E7E0E0", out var grey) ? grey : Color.White;
 
     /// <summary>Whether the entry at that route position can be pressed, by the user's learn record of the run.</summary>
     public static bool IsUsable(LearnItem? record, int position)
