@@ -48,6 +48,26 @@ public sealed class RefusedWriteSignInTests
         Assert.Contains(RegisterRun.NewEmail, StoredEmails(r.Run));
     }
 
+    // The account is kept, then the disk fills before the sign-in that follows can note its choice: the form
+    // says the disk is full rather than that something failed to load.
+    [Fact]
+    public void A_registration_kept_but_not_signed_in_for_a_full_disk_says_the_disk_is_full()
+    {
+        using var r = new RegisterRun(Phone);
+        r.FillValid();
+        var writes = 0;
+        using var seam = Engine.Platform.AtomicFile.InterruptBeforeRename(path =>
+        {
+            if (path.Contains("LoginInfo", StringComparison.Ordinal) && ++writes == 2) throw new IOException("No space left on device", 28);
+        });
+        r.Create();
+        r.Run.Settle();
+
+        Assert.Equal(RefusedWriteLines.SignInDiskFull, r.Message);
+        Assert.Contains(RegisterRun.NewEmail, StoredEmails(r.Run));
+        Assert.Equal(r.Run.SignInScene, r.Run.ActiveScene);
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void A_sign_in_the_disk_refuses_says_full_or_read_only(string device, bool full)
