@@ -64,6 +64,7 @@ public sealed class RefusedWriteSignInTests
         r.Run.Settle();
 
         Assert.Equal(RefusedWriteLines.SignInDiskFull, r.Message);
+        AssertFits(r.H, RegisterRun.Panel + "/Message");
         Assert.Contains(RegisterRun.NewEmail, StoredEmails(r.Run));
         Assert.Equal(r.Run.SignInScene, r.Run.ActiveScene);
     }
@@ -146,6 +147,7 @@ public sealed class RefusedWriteSignInTests
 
         Assert.Equal(Password.ResetDonePage, stage.ShownPage);
         Assert.Equal(full ? RefusedWriteLines.DiskFull : RefusedWriteLines.ReadOnly, stage.Message);
+        AssertFits(stage.H, App.Tests.Accounts.RecoveryStage.MessagePath);
     }
 
     /// <summary>A disk whose refusal is the kernel's own: a full case needs a tmpfs to fill.</summary>
