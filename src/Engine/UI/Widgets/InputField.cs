@@ -346,7 +346,8 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
 
     private Rune? Validate(string current, int pos, Rune rune)
     {
-        // The content types below the first take only characters of the first plane; a name takes letters of any.
+        // Numbers, pins, letters-and-digits and addresses take ASCII only, so nothing beyond the first plane; a name
+        // takes letters of every plane, free text anything a field holds.
         if (contentType == ContentType.Name) return ValidateName(current, pos, rune);
         if (contentType == ContentType.Standard || contentType == ContentType.Autocorrected || contentType == ContentType.Password) return rune;
         if (!rune.IsBmp) return null;
