@@ -44,6 +44,8 @@ public sealed class FieldCharactersTests
         { "lone high surrogate", "ann\uD83D@clinic.test", "ann@clinic.test", "ann@clinic.test" },
         { "lone low surrogate", "ann\uDE00@clinic.test", "ann@clinic.test", "ann@clinic.test" },
         { "pair reversed", "ann\uDE00\uD83D@clinic.test", "ann@clinic.test", "ann@clinic.test" },
+        { "high surrogate last", "ann@clinic.test\uD83D", "ann@clinic.test", "ann@clinic.test" },
+        { "low surrogate first", "\uDE00ann@clinic.test", "ann@clinic.test", "ann@clinic.test" },
     };
 
     // Not enumerated at discovery: a test case's name is written as UTF-8, which has no lone halves of pairs.
