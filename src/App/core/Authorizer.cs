@@ -23,7 +23,10 @@ public class Authorizer : Singleton<Authorizer>
     public bool IsInternal { get => _isInternal; set => _isInternal = value; }
 
     /// <summary>True when the last offline step failed because the stored users file could not be written.</summary>
-    public bool SaveRefused { get; private set; }
+    public bool SaveRefused => SaveRefusal != WriteRefusal.None;
+
+    /// <summary>Why the last offline step could not write the stored users file; none when it could.</summary>
+    public WriteRefusal SaveRefusal { get; private set; }
 
     /// <summary>
     /// Signs the stored user <paramref name="userId"/> (an e-mail, exact) in. The password and the internal
@@ -32,7 +35,7 @@ public class Authorizer : Singleton<Authorizer>
     /// </summary>
     public void offLine(string userId, string? password, bool staySigned, bool isInternal, Func<bool> success, Func<bool> failure)
     {
-        SaveRefused = false;
+        SaveRefusal = WriteRefusal.None;
         var store = ConfigManager.Instance;
         if (store is null)
         {
@@ -73,10 +76,10 @@ public class Authorizer : Singleton<Authorizer>
         foreach (var record in store.LoginInfo.Values)
             record.staySigned = staySigned && record.user.email == userId;
         // A sign-in whose choice cannot be kept on this device would lose everything done after it.
-        if (!TrySaveStoredUsers(store))
+        if (!TrySaveStoredUsers(store, out var refusal))
         {
             _loginUser = null;
-            SaveRefused = true;
+            SaveRefusal = refusal;
             failure();
             return;
         }
@@ -89,8 +92,11 @@ public class Authorizer : Singleton<Authorizer>
         => FileManager.ReplaceFile(StoredUsersFolder, ConfigManager.loginInfo, StoredUsersText(store));
 
     /// <summary>The same rewrite, answering false (logged) when the disk refuses; the old file then stays.</summary>
-    public static bool TrySaveStoredUsers(ConfigManager store)
-        => FileManager.TryReplaceFile(StoredUsersFolder, ConfigManager.loginInfo, StoredUsersText(store));
+    public static bool TrySaveStoredUsers(ConfigManager store) => TrySaveStoredUsers(store, out _);
+
+    /// <summary>The same rewrite, telling why the disk refused it.</summary>
+    public static bool TrySaveStoredUsers(ConfigManager store, out WriteRefusal refusal)
+        => FileManager.TryReplaceFile(StoredUsersFolder, ConfigManager.loginInfo, StoredUsersText(store), out refusal);
 
     /// <summary>
     /// The same rewrite, the text kept in memory and written again later when the disk refuses; false when

@@ -5,7 +5,8 @@ namespace com.vorn.common;
 /// <summary>
 /// The longest text each account field takes: an e-mail address at the 254 characters mail allows, names and
 /// places at what one line of the forms can show, so nothing a user types into them is unbounded. They bound
-/// typing and pasting only: a longer value stored or served earlier is shown and sent back whole.
+/// typing and pasting only: a longer value stored or served earlier is shown and sent back whole. They count
+/// characters (code points), so a bound never falls between the two UTF-16 units of one.
 /// </summary>
 public static class FieldLimits
 {
@@ -23,6 +24,16 @@ public static class FieldLimits
     public static void Apply(InputField? field, int limit)
     {
         if (field is not null) field.CharacterLimit = limit;
+    }
+
+    /// <summary>
+    /// Whether an address holds a character drawn as nothing (a format character of any plane, a joiner) or half
+    /// of a UTF-16 pair alone: it would look like another address and be sent as itself.
+    /// </summary>
+    public static bool HasInvisibleCharacters(string? email)
+    {
+        var text = email ?? "";
+        return FieldCharacters.Without(text, rune => FieldCharacters.IsRefused(rune) || FieldCharacters.IsJoiner(rune)).Length != text.Length;
     }
 
     /// <summary>

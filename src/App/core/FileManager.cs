@@ -109,16 +109,24 @@ public class FileManager : Singleton<FileManager>
     /// <see cref="ReplaceFile"/>, answering false (logged) instead of throwing when the disk refuses: the
     /// old file is then left as it was.
     /// </summary>
-    public static bool TryReplaceFile(string folder, string name, string text)
+    public static bool TryReplaceFile(string folder, string name, string text) => TryReplaceFile(folder, name, text, out _);
+
+    /// <summary>
+    /// <see cref="TryReplaceFile(string, string, string)"/>, telling why the disk refused: a form says a full
+    /// disk otherwise than a read-only folder.
+    /// </summary>
+    public static bool TryReplaceFile(string folder, string name, string text, out WriteRefusal refusal)
     {
         try
         {
             ReplaceFile(folder, name, text);
+            refusal = WriteRefusal.None;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"could not write {name} in {folder}: {ex.Message}");
+            refusal = WriteRefusals.Of(ex);
             return false;
         }
     }

@@ -113,31 +113,35 @@ public partial class SaveDataToLocally
     private bool Write(string folder, string name, object records)
         => WriteIn(misc.FileManager.persistentRootPath + "/" + folder, name, records);
 
-    private bool WriteIn(string folderPath, string name, object records)
+    private bool WriteIn(string folderPath, string name, object records) => WriteIn(folderPath, name, records, out _);
+
+    private bool WriteIn(string folderPath, string name, object records, out misc.WriteRefusal refusal)
     {
         Interlocked.Increment(ref recordFileWrites);
-        return misc.FileManager.TryReplaceFile(folderPath, name, JsonRecords.ToJson(records, indented: true));
+        return misc.FileManager.TryReplaceFile(folderPath, name, JsonRecords.ToJson(records, indented: true), out refusal);
     }
 
     /// <summary>
     /// <see cref="Write"/> on a worker thread: the text of a few thousand attempts and the flush to disk take
     /// longer than a frame. The folder is found here, on the main thread, whose engine knows it. The records
     /// must not change until the task ends; the sign-in road waits for it before it goes on. A fault the disk
-    /// did not report as refusal is logged and answers false too.
+    /// did not report as refusal is logged and told as a folder that cannot be written. The task's answer is
+    /// why the disk refused, none when the file was written.
     /// </summary>
-    private Task<bool> WriteOffFrame(string folder, string name, object records)
+    private Task<misc.WriteRefusal> WriteOffFrame(string folder, string name, object records)
     {
         var folderPath = misc.FileManager.persistentRootPath + "/" + folder;
-        bool Write()
+        misc.WriteRefusal Write()
         {
             try
             {
-                return WriteIn(folderPath, name, records);
+                WriteIn(folderPath, name, records, out var refusal);
+                return refusal;
             }
             catch (Exception ex)
             {
                 Log.Error($"could not write {name} in {folder}: {ex.Message}");
-                return false;
+                return misc.WriteRefusal.NotWritable;
             }
         }
         return Engine.Scenes.Runtime.InBackground(Write);
@@ -147,7 +151,7 @@ public partial class SaveDataToLocally
     /// Waits for a write frame by frame, each frame giving it a moment first: a small file is then done in
     /// the frame that asked for it, and a headless engine stepping its clock quickly does not run past it.
     /// </summary>
-    private static IEnumerator Written(Task<bool> write)
+    private static IEnumerator Written(Task write)
     {
         while (!write.Wait(TimeSpan.FromMilliseconds(2))) yield return null;
     }

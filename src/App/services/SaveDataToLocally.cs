@@ -98,7 +98,7 @@ public partial class SaveDataToLocally : Singleton<SaveDataToLocally>
         }
         void Fail(WebRequest r) => failed(string.IsNullOrEmpty(r.Error) ? r.DownloadText : r.Error);
         // A merge that cannot write its file ends the road with a line rather than in silence.
-        void Unsaved() => failed(FileManager.CannotSaveMessage);
+        void Unsaved(WriteRefusal refusal) => failed(RefusedWriteLines.ForSignIn(refusal));
 
         var downloadFailed = false;
         List<LearnDataByDB>? learnRows = null;
@@ -111,7 +111,7 @@ public partial class SaveDataToLocally : Singleton<SaveDataToLocally>
             _learnConfigsData.data = learnMerged;
             var learnWrite = WriteOffFrame(learnConfigDictionary, learnConfig, _learnConfigsData);
             yield return Written(learnWrite);
-            if (!learnWrite.Result) { Unsaved(); yield break; }
+            if (learnWrite.Result != WriteRefusal.None) { Unsaved(learnWrite.Result); yield break; }
         }
 
         List<ExamDataByDB>? examRows = null;
@@ -154,7 +154,7 @@ public partial class SaveDataToLocally : Singleton<SaveDataToLocally>
 
         var examWrite = WriteOffFrame(testConfigDictionary, testConfig, exams);
         yield return Written(examWrite);
-        if (!examWrite.Result) { Unsaved(); yield break; }
+        if (examWrite.Result != WriteRefusal.None) { Unsaved(examWrite.Result); yield break; }
         if (!answerFailed) finished();
     }
 

@@ -252,9 +252,9 @@ public partial class Login
             }
             record.data[0].headToken = token ?? "";
             if (!FileManager.TryReplaceFile(_persistDataPath + "/" + NetWorkUtil.DBConfigDictionary, NetWorkUtil.DBConfig,
-                    JsonRecords.ToJson(record, indented: true)))
+                    JsonRecords.ToJson(record, indented: true), out var refusal))
             {
-                showErrorMessage(SignInMessages.CannotSave, AccountMessages.Error, false);
+                showErrorMessage(RefusedWriteLines.ForSignIn(refusal), AccountMessages.Error, false);
                 return;
             }
             then();
@@ -356,7 +356,7 @@ public partial class Login
         authorizer.offLine(email, password, staySigned, authorizer.IsInternal, success, () =>
         {
             if (!authorizer.SaveRefused) return failure();
-            showErrorMessage(SignInMessages.CannotSave, AccountMessages.Error, false);
+            showErrorMessage(RefusedWriteLines.ForSignIn(authorizer.SaveRefusal), AccountMessages.Error, false);
             return true;
         });
     }

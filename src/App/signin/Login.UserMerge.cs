@@ -2,6 +2,7 @@ using com.vorn.common.auth;
 using com.vorn.common.config;
 using com.vorn.common.dataclass;
 using com.vorn.common.dbcontroller;
+using com.vorn.common.misc;
 using Engine.Diagnostics;
 using Engine.Json;
 using Engine.Net;
@@ -36,9 +37,9 @@ public partial class Login
             client.getStatusByDB(user.db_user_id,
                 (_, rows) =>
                 {
-                    if (!Merge(email, user, fetched, ReadingStatus(rows)))
+                    if (!Merge(email, user, fetched, ReadingStatus(rows), out var refusal))
                     {
-                        showErrorMessage(SignInMessages.CannotSave, AccountMessages.Error, false);
+                        showErrorMessage(RefusedWriteLines.ForSignIn(refusal), AccountMessages.Error, false);
                         return;
                     }
                     controlTransformActive(loadingPage, true);
@@ -113,9 +114,10 @@ public partial class Login
     /// failing that, of the fetched e-mail), keeping that record's place and local id; else as a new record
     /// with the next id. The file is rewritten and the store's map follows the fetched e-mail.
     /// </summary>
-    /// <returns>False when the stored users file could not be written (logged).</returns>
-    internal static bool Merge(string email, User user, UserByEmail reply, List<PdfReadStatus> status)
+    /// <returns>False when the stored users file could not be written (logged), with the disk's reason.</returns>
+    internal static bool Merge(string email, User user, UserByEmail reply, List<PdfReadStatus> status, out WriteRefusal refusal)
     {
+        refusal = WriteRefusal.None;
         var store = ConfigManager.Instance;
         if (store is null) return true;
         var records = store.LoginInfo.Values.ToList();
@@ -152,7 +154,7 @@ public partial class Login
             }
         }
         store.LoginInfo = map;
-        return Authorizer.TrySaveStoredUsers(store);
+        return Authorizer.TrySaveStoredUsers(store, out refusal);
     }
 
     private void ShowRequestError(string line)

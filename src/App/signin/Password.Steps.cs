@@ -2,6 +2,7 @@ using com.vorn.common.auth;
 using com.vorn.common.config;
 using com.vorn.common.dataclass;
 using com.vorn.common.dbcontroller;
+using com.vorn.common.misc;
 using com.vorn.util;
 using Engine.Json;
 using Engine.Net;
@@ -147,7 +148,7 @@ public partial class Password
         if (store is null || !store.LoginInfo.ContainsKey(_email)) return;
         foreach (var record in store.LoginInfo.Values)
             if (record.user?.email == _email) record.isUpload = false;
-        if (!Authorizer.TrySaveStoredUsers(store)) Say(SignInMessages.CannotSave);
+        if (!Authorizer.TrySaveStoredUsers(store, out var refusal)) Say(RefusedWriteLines.Of(refusal));
     }
 
     /// <summary>Back to the sign-in form from any page: the fields and the message emptied, the first page ready.</summary>

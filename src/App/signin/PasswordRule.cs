@@ -36,9 +36,6 @@ public static partial class PasswordRule
     [GeneratedRegex(@"\p{Nd}")]
     private static partial Regex Digit();
 
-    [GeneratedRegex(@"[^\p{L}\p{Nd}\s]")]
-    private static partial Regex Symbol();
-
     /// <summary>"{subject} needs ...": the first part of the rule the password misses, or null when it holds.</summary>
     public static string? Missed(string password, string subject = "Password")
     {
@@ -58,13 +55,17 @@ public static partial class PasswordRule
 
     private static string? MissedPart(string password)
     {
-        if (password.Length < MinimumLength) return TooShort;
+        // Characters, not UTF-16 units: a character beyond the first plane is one, and neither half of it is a symbol.
+        if (Engine.UI.FieldCharacters.Count(password) < MinimumLength) return TooShort;
         if (!Capital().IsMatch(password)) return NoCapital;
         if (!Small().IsMatch(password)) return NoSmall;
         if (!Digit().IsMatch(password)) return NoDigit;
-        if (!Symbol().IsMatch(password)) return NoSymbol;
+        if (!password.EnumerateRunes().Any(IsSymbol)) return NoSymbol;
         return null;
     }
+
+    private static bool IsSymbol(System.Text.Rune rune)
+        => !System.Text.Rune.IsLetterOrDigit(rune) && !System.Text.Rune.IsWhiteSpace(rune) && rune != System.Text.Rune.ReplacementChar;
 
     // The expression comes from the settings and checks a user's text: a time limit keeps a crafted one from
     // tying up the frame, and one that does not read as an expression refuses nothing it cannot judge.

@@ -224,11 +224,12 @@ public partial class Register
         var record = new AuthInfo { user = user, isUpload = false };
         // A first start may have no stored user at all: the map is there, empty, and takes the first record.
         store.LoginInfo[user.email] = record;
-        if (!Authorizer.TrySaveStoredUsers(store))
+        if (!Authorizer.TrySaveStoredUsers(store, out var refusal))
         {
             store.LoginInfo.Remove(user.email);
             if (photo.Length > 0) DeletePhoto(photo);
-            SetMessage(SignInMessages.CannotSave);
+            // The service holds the account now: a second Create would meet it, a sign-in brings it here.
+            SetMessage(RegisterMessages.NotKeptFor(refusal));
             return false;
         }
 
@@ -265,7 +266,9 @@ public partial class Register
     public bool failure()
     {
         controlTransformActive(loadingPage, false);
-        SetMessage(RegisterMessages.LoadFailed);
+        // The account is kept on this device, but the sign-in's own rewrite of it was refused.
+        var refusal = Authorizer.Instance?.SaveRefusal ?? WriteRefusal.None;
+        SetMessage(refusal == WriteRefusal.None ? RegisterMessages.LoadFailed : RefusedWriteLines.ForSignIn(refusal));
         return true;
     }
 

@@ -26,4 +26,18 @@ public static class RegisterMessages
     public const string EmptyReply = SignInMessages.EmptyReply;
     public const string NotCreated = "The account could not be created. Please try again.";
     public const string NoService = SignInMessages.NoService;
+
+    // The service made the account and this device could not keep it: an online sign-in fetches the account
+    // by its e-mail and keeps it here then.
+    public const string NotKeptDiskFull = "Your account is made, but the disk is full. Free some space, then sign in.";
+    public const string NotKeptReadOnly = "Your account is made, but the data folder is read-only. Sign in later.";
+    public const string NotKept = "Your account is made, but this device could not keep it. Sign in once it can.";
+
+    /// <summary>The line of an account the service made and this device could not keep.</summary>
+    public static string NotKeptFor(misc.WriteRefusal refusal) => refusal switch
+    {
+        misc.WriteRefusal.DiskFull => NotKeptDiskFull,
+        misc.WriteRefusal.ReadOnly => NotKeptReadOnly,
+        _ => NotKept,
+    };
 }

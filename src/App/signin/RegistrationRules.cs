@@ -36,6 +36,7 @@ public static partial class RegistrationRules
         if (form.Email.Length == 0) return RegisterMessages.EmailEmpty;
         if (!EmailPattern().IsMatch(form.Email) && form.RuvUserId.Length == 0) return RegisterMessages.EmailFormat;
         if (FieldLimits.HasPathCharactersInLocalPart(form.Email)) return RegisterMessages.EmailPathCharacters;
+        if (FieldLimits.HasInvisibleCharacters(form.Email)) return RegisterMessages.EmailFormat;
         if (form.PhoneNum.Length == 0) return RegisterMessages.PhoneEmpty;
         if (form.FirstName.Length == 0) return RegisterMessages.FirstNameEmpty;
         if (form.LastName.Length == 0) return RegisterMessages.LastNameEmpty;
@@ -45,7 +46,7 @@ public static partial class RegistrationRules
         if (form.ConfirmPassword.Length == 0) return RegisterMessages.ConfirmEmpty;
         if (form.ConfirmPassword != form.Password) return RegisterMessages.ConfirmDiffers;
         if (form.SecAnswer.Length == 0) return RegisterMessages.AnswerEmpty;
-        if (form.SecAnswer.Length < 4) return RegisterMessages.AnswerShort;
+        if (Engine.UI.FieldCharacters.Count(form.SecAnswer) < 4) return RegisterMessages.AnswerShort;
         if (form.Facility.Length == 0) return RegisterMessages.FacilityEmpty;
         if ((form.IsEmployeeEmail || form.IsEmployeeSpecialty) && form.RuvUserId.Length == 0) return RegisterMessages.EmployeeIdEmpty;
         if (form.PhoneError) return pageMessage ?? "";

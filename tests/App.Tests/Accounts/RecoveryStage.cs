@@ -36,7 +36,8 @@ public sealed class RecoveryStage : IDisposable
         run.WritePersistent("Auth/LoginInfo", JsonRecords.ToJson(packaged, indented: true) + "\n");
     }
 
-    public RecoveryStage(string device = "iPhone 15", Action<SignInRun>? beforeStart = null) => Run = new SignInRun(device, beforeStart);
+    public RecoveryStage(string device = "iPhone 15", Action<SignInRun>? beforeStart = null, string? dataFolder = null)
+        => Run = new SignInRun(device, beforeStart, dataFolder: dataFolder);
 
     public SignInRun Run { get; }
     public Engine.Hosting.Harness Harness => Run.Harness;

@@ -316,6 +316,27 @@ public sealed class ProfilePageTests : IDisposable
         Assert.Equal((facility, city, first, last), ((string?)body["facility"], (string?)body["city"], (string?)body["firstName"], (string?)body["lastName"]));
     }
 
+    // A stored value is judged a character at a time too: the joiners of a name stay, the invisible characters of
+    // other planes do not, neither shown nor sent back.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Stored_values_lose_their_invisible_characters_of_any_plane_and_keep_a_name_s_joiners(bool pad)
+    {
+        const string persian = "\u0641\u0627\u0637\u0645\u0647\u200C\u0632\u0647\u0631\u0627";
+        var h = Open(pad, u => (u.firstName, u.facility, u.city) = (persian + "\U000E0041\U000E007F", "Mer\U0001D173cy", "Day\U000E0100ton"));
+        var p = Paths(pad);
+        string Shown(string path) => h.Require(P(path)).GetComponent<InputField>()!.Text;
+        Assert.Equal((persian, "Mercy", "Dayton"), (Shown(p.FirstName), Shown(p.Facility), Shown(p.City)));
+
+        Reveal(h, pad, p.Experience);
+        h.Select(P(p.Experience), "0-5 years");
+        Save(h, pad);
+        Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == ProfileTexts.Saved, 10), h.Text(P(p.Message)));
+        var body = System.Text.Json.Nodes.JsonNode.Parse(Assert.Single(standIn.RequestsOf(Operation.ModifyProfile)).BodyText)!.AsObject();
+        Assert.Equal((persian, "Mercy", "Dayton"), ((string?)body["firstName"], (string?)body["facility"], (string?)body["city"]));
+    }
+
     // A user registered on this device keeps no recovery answer; the service applies what it is sent.
     [Theory]
     [InlineData(true, "")]

@@ -50,6 +50,35 @@ public class ErrorTextTests
     public void What_a_failed_request_left_becomes_a_plain_line(string body, string expected)
         => Assert.Equal(expected, ErrorText.Sentence(body));
 
+    // Judged a character at a time in every plane: invisible ones go, letters and symbols of any plane stay.
+    public static TheoryData<string, string> OtherPlanes => new()
+    {
+        { "Account\U000E0041\U000E007F locked", "Account locked" },
+        { "Account \U0001D173locked\U0001BCA0", "Account locked" },
+        { "No\uD83D entry\uDE00 here", "No entry here" },
+        { "Kein Zugang \U0001F512 f\u00FCr \U00020000", "Kein Zugang \U0001F512 f\u00FCr \U00020000" },
+        { "\u0641\u0627\u0637\u0645\u0647\u200C\u0632\u0647\u0631\u0627 blocked", "\u0641\u0627\u0637\u0645\u0647\u200C\u0632\u0647\u0631\u0627 blocked" },
+    };
+
+    // Not enumerated at discovery: a test case's name is written as UTF-8, which has no lone halves of pairs.
+    [Theory]
+    [MemberData(nameof(OtherPlanes), DisableDiscoveryEnumeration = true)]
+    public void A_line_from_another_plane_keeps_what_is_seen_and_drops_what_is_not(string body, string expected)
+        => Assert.Equal(expected, ErrorText.Sentence(body));
+
+    // The bound counts characters: a line of characters beyond the first plane is as long as one of letters.
+    [Fact]
+    public void A_long_line_of_two_unit_characters_is_cut_by_characters_and_never_between_halves()
+    {
+        var body = string.Join(' ', Enumerable.Range(0, 60).Select(_ => "\U0001F600\U00020000\U0001F600"));
+
+        var line = ErrorText.Sentence(body);
+
+        Assert.InRange(Engine.UI.FieldCharacters.Count(line), ReadableLine.MaxLength / 2, ReadableLine.MaxLength);
+        Assert.Equal(line, Engine.UI.FieldCharacters.Without(line, _ => false));
+        Assert.EndsWith("\U0001F600\u2026", line);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(3)]

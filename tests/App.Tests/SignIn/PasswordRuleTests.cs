@@ -29,6 +29,18 @@ public sealed class PasswordRuleTests
         Assert.Equal(missed is null ? null : "Password " + missed, PasswordRule.Missed(password));
     }
 
+    // Characters beyond the first plane count once, and a letter of another plane is no symbol. The settings'
+    // expression counts UTF-16 units; the rule is checked first, so the stricter of the two holds.
+    [Theory]
+    [InlineData("Ab1-\U0001F600\U0001F600", PasswordRule.TooShort)]
+    [InlineData("Ab1-\U0001F600\U0001F600xy", null)]
+    [InlineData("Abcdefg1\U00020000", PasswordRule.NoSymbol)]
+    [InlineData("Abcdefg1\U0001F600", null)]
+    public void A_character_of_two_units_counts_once(string password, string? missed)
+    {
+        Assert.Equal(missed is null ? null : "Password " + missed, PasswordRule.Missed(password));
+    }
+
     [Theory]
     [MemberData(nameof(Passwords))]
     public void The_settings_expression_and_the_rule_agree(string password, string? missed)

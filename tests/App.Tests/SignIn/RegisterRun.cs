@@ -16,9 +16,9 @@ public sealed class RegisterRun : IDisposable
     public const string Specialty = "Technologist";
     public const string State = "Alaska";
 
-    public RegisterRun(string device = "iPhone 15", Action<SignInRun>? beforeStart = null)
+    public RegisterRun(string device = "iPhone 15", Action<SignInRun>? beforeStart = null, string? dataFolder = null)
     {
-        Run = new SignInRun(device, beforeStart);
+        Run = new SignInRun(device, beforeStart, dataFolder: dataFolder);
         Open();
     }
 

@@ -141,6 +141,45 @@ public sealed class RegistrationFaultTests
         Assert.Equal(ServiceMessages.AccountExists, r.Message);
     }
 
+    // The same for characters of two UTF-16 units and halves of pairs, and for the joiners, which a name keeps
+    // and an address never does.
+    public static TheoryData<string, string> OtherPlaneAddresses => new()
+    {
+        { Phone, "taken\U000E0041@clinic.example" },
+        { Pad, "\U000E0001taken@clinic.example\U000E007F" },
+        { Phone, "ta\U0001D173ken@clinic.\U0001BCA0example" },
+        { Pad, "taken\uD800@clinic.example" },
+        { Phone, "taken\uDFFF@clinic.example" },
+        { Pad, "tak\u200Den@clinic.ex\u200Cample" },
+        { Phone, "taken@clinic.example\U000E0100" },
+    };
+
+    // Not enumerated at discovery: a test case's name is written as UTF-8, which has no lone halves of pairs.
+    [Theory]
+    [MemberData(nameof(OtherPlaneAddresses), DisableDiscoveryEnumeration = true)]
+    public void An_address_with_invisible_characters_of_any_plane_is_the_plain_one(string device, string email)
+        => An_address_with_invisible_characters_is_the_plain_one_and_cannot_register_as_another(device, email);
+
+    [Theory]
+    [InlineData(Phone)]
+    [InlineData(Pad)]
+    public void A_name_keeps_its_joiners_and_loses_its_tag_characters_on_the_way_to_the_service(string device)
+    {
+        const string persian = "\u0641\u0627\u0637\u0645\u0647\u200C\u0632\u0647\u0631\u0627";
+        const string devanagari = "\u0915\u094D\u200D\u0937\u093F\u0924\u093F";
+        using var r = new RegisterRun(device);
+        r.FillValid();
+        r.Panel_.FirstName!.Text = "";
+        r.Type("FirstName", persian + "\U000E0041");
+        r.Panel_.LastName!.Text = "";
+        r.Type("LastName", devanagari + "\U0001D173");
+        r.Create();
+        r.Run.RunToScene(r.Run.LearningScene);
+
+        var body = System.Text.Json.Nodes.JsonNode.Parse(Assert.Single(r.Run.StandIn.RequestsOf(Operation.Register)).BodyText)!;
+        Assert.Equal((persian, devanagari), ((string)body["firstName"]!, (string)body["lastName"]!));
+    }
+
     // A paste of thousands of characters is cut at the field's bound: neither sent nor stored longer.
     [Theory]
     [InlineData(Phone)]
@@ -168,5 +207,24 @@ public sealed class RegistrationFaultTests
         var body = System.Text.Json.Nodes.JsonNode.Parse(Assert.Single(r.Run.StandIn.RequestsOf(Operation.Register)).BodyText)!;
         Assert.Equal(FieldLimits.Name, ((string)body["firstName"]!).Length);
         Assert.Equal(FieldLimits.Facility, ((string)body["facility"]!).Length);
+    }
+
+    // The bound counts characters: a paste of two-unit characters keeps as many of them, and no half of one.
+    [Theory]
+    [InlineData(Phone)]
+    [InlineData(Pad)]
+    public void A_bound_counts_characters_beyond_the_first_plane_whole(string device)
+    {
+        using var r = new RegisterRun(device);
+        r.FillValid();
+        var clipboard = (Engine.Platform.RecordingClipboard)Engine.Platform.PlatformServices.Get<Engine.Platform.IClipboard>(r.H.Runtime);
+        r.Panel_.City!.Text = "";
+        r.Type("City", "a");
+        clipboard.SetText(string.Concat(Enumerable.Repeat("\U00020000", 1_000)));
+        r.H.Key(Engine.Input.KeyCode.LeftControl, Engine.Input.KeyCode.V);
+
+        var city = r.Panel_.City.Text;
+        Assert.Equal(FieldLimits.City, city.EnumerateRunes().Count());
+        Assert.Equal(city, Engine.UI.FieldCharacters.Without(city, _ => false));
     }
 }

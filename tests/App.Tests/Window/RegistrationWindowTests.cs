@@ -101,6 +101,78 @@ public sealed class RegistrationWindowTests(XDisplay display, ITestOutputHelper 
         Assert.True(File.Exists(mainShot));
     }
 
+    // On a disk filled after a first start: the service makes the account, the device cannot keep it, and the
+    // form says so in a line that is read whole; the built-in account's sign-in then says the disk is full.
+    [Theory]
+    [InlineData("iPad Air", 1366, 1024)]
+    [InlineData("iPhone 15", 576, 1024)]
+    public void A_registration_on_a_full_disk_says_the_account_is_made_in_lines_read_whole(string model, int width, int height)
+    {
+        log.WriteLine($"window run on display {display.Require()}");
+        using var disk = TestSupport.SmallDisk.Make();
+        if (disk.Kind != TestSupport.SmallDisk.DiskKind.Tmpfs) Assert.Skip("a full disk needs a tmpfs this run cannot mount");
+        var isPad = model.StartsWith("iPad", StringComparison.Ordinal);
+        using var standIn = StandInServer.Start();
+        var content = Path.Combine(work, "content");
+        CopyTree(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        File.WriteAllText(Path.Combine(content, "DBConfig", "DBConfig"), standIn.EndpointFile());
+        string[] Host(string script) => ["--device-model", model, "--content-dir", content, "--data-dir", disk.DataFolder, "--script", script];
+
+        // The first start copies what a start keeps in the data folder; then the disk is filled.
+        var first = Path.Combine(work, "first.script");
+        File.WriteAllText(first, """
+            until "Canvas/Login/Create an account_btn" 10
+            wait 2
+            quit
+            """);
+        var run = QuilletProcess.Run(Host(first), work, display.Name);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        disk.Fill();
+
+        var registered = Path.Combine(work, "registered");
+        var signedIn = Path.Combine(work, "signed-in");
+        var script = Path.Combine(work, "steps.script");
+        File.WriteAllText(script, """
+            until "Canvas/Login/Create an account_btn" 10
+            click "Canvas/Login/Create an account_btn"
+            until Canvas/Login/RegisterHint/Card/YES 5
+            click Canvas/Login/RegisterHint/Card/YES
+            until Canvas/Register/1 10
+
+            """ + (isPad ? PadSteps(Path.Combine(work, "form.png"), Path.Combine(work, "form.tree"))
+                : PhoneSteps(Path.Combine(work, "form.png"), Path.Combine(work, "form.tree"))) + $"""
+            until {R}/Message 10
+            wait 1
+            screenshot "{registered}.png"
+            dump "{registered}.tree"
+            click "{R}/Sign in"
+            until Canvas/Login/Email/EmailInput 5
+            type Canvas/Login/Email/EmailInput loc
+            click Canvas/Login/Email/Next
+            until Canvas/Login/Password/PasswordInput 10
+            type Canvas/Login/Password/PasswordInput Quillet-Train1
+            click Canvas/Login/Password/Enter
+            until Canvas/Login/Message 10
+            wait 1
+            screenshot "{signedIn}.png"
+            dump "{signedIn}.tree"
+            quit
+            """);
+
+        run = QuilletProcess.Run(Host(script), work, display.Name);
+        log.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.NotNull(standIn.Store.FindAccount(NewEmail));
+
+        var shown = TreeDumpFile.Read(registered + ".tree").Shown(R + "/Message");
+        Assert.Equal(com.vorn.common.login.RegisterMessages.NotKeptDiskFull, shown.Text);
+        Assert.Equal(com.vorn.common.misc.RefusedWriteLines.SignInDiskFull, TreeDumpFile.Read(signedIn + ".tree").Shown("Canvas/Login/Message").Text);
+        Assert.Equal((width, height), (TextureLoader.Load(registered + ".png")!.Width, TextureLoader.Load(registered + ".png")!.Height));
+        var problems = Legibility.OfLooks((registered, "/" + R + "/"), (signedIn, "/Canvas/Login/"));
+        foreach (var p in problems) log.WriteLine(p);
+        Assert.True(problems.Count == 0, $"{problems.Count} problems:\n" + string.Join('\n', problems));
+    }
+
     private static string PadSteps(string shot, string dump)
     {
         const string I = R + "/1/IDENTIFICATION_txt/Group/", O = R + "/1/ORGANIZATION_txt/Group/";

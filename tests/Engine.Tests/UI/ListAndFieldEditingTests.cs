@@ -161,7 +161,7 @@ public class ListAndFieldEditingTests
         { "\u200Eleft\u200Fright\u061C", "leftright" },    // direction marks
         { "ann\u200B@clinic.test", "ann@clinic.test" },   // zero-width space: a look-alike of the plain address
         { "\uFEFFann@cli\u00ADnic.test", "ann@clinic.test" }, // byte-order mark, soft hyphen
-        { "a\u200Cb\u200Dc\u2060d\u180Ee", "abcde" },     // zero-width (non-)joiner, word joiner, vowel separator
+        { "c\u2060d\u180Ee", "cde" },                      // word joiner, vowel separator (the two joiners: FieldCharactersTests)
         { "one\u2028two\u2029three", "onetwothree" },    // line and paragraph separators
         { "Quillet-Train1", "Quillet-Train1" },
     };

@@ -101,6 +101,8 @@ public static class ErrorText
                 for (var k = 0; k < n; k++) bytes.Add(scratch[k]);
                 i++;
             }
+            // Half of a pair alone is no character: it is left out rather than read as a replacement mark.
+            else if (char.IsSurrogate(c)) continue;
             else
             {
                 var n = Encoding.UTF8.GetBytes(text.AsSpan(i, 1), scratch);

@@ -2,6 +2,7 @@ using System.Net;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Engine.UI;
 
 namespace com.vorn.common.dbcontroller;
 
@@ -48,19 +49,24 @@ public static partial class ReadableLine
         text = WebUtility.HtmlDecode(text);
         text = Tag().Replace(text, " ");
         var kept = new StringBuilder(text.Length);
-        foreach (var c in text) kept.Append(IsShown(c) ? c : ' ');
+        for (var i = 0; i < text.Length;)
+        {
+            var whole = Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var used) == System.Buffers.OperationStatus.Done;
+            used = Math.Max(used, 1);
+            if (whole && IsShown(rune)) kept.Append(text, i, used);
+            else kept.Append(' ');
+            i += used;
+        }
         return Blanks().Replace(kept.ToString(), " ").Trim();
     }
 
-    /// <summary>Letters, digits, marks, punctuation and blanks; never a control, format or unpaired surrogate.</summary>
-    private static bool IsShown(char c)
-    {
-        var category = char.GetUnicodeCategory(c);
-        return category is not (System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.Format
-            or System.Globalization.UnicodeCategory.Surrogate or System.Globalization.UnicodeCategory.PrivateUse
-            or System.Globalization.UnicodeCategory.OtherNotAssigned or System.Globalization.UnicodeCategory.LineSeparator
-            or System.Globalization.UnicodeCategory.ParagraphSeparator);
-    }
+    /// <summary>
+    /// Letters, digits, marks, punctuation and blanks of any plane; never a control, a format or other invisible
+    /// character, a private or unassigned one, or half of a pair alone.
+    /// </summary>
+    private static bool IsShown(Rune rune)
+        => !FieldCharacters.IsRefused(rune) && Rune.GetUnicodeCategory(rune) is not (System.Globalization.UnicodeCategory.PrivateUse
+            or System.Globalization.UnicodeCategory.OtherNotAssigned);
 
     private static bool LooksLikeJson(string text) => text.Length > 0 && text[0] is '{' or '[';
 
@@ -83,14 +89,22 @@ public static partial class ReadableLine
         }
     }
 
-    /// <summary>Cut at a word before the bound, with an ellipsis.</summary>
+    /// <summary>Cut at a word before the bound, with an ellipsis; the bound counts characters, not UTF-16 units.</summary>
     private static string Bounded(string line)
     {
-        if (line.Length <= MaxLength) return line;
-        var cut = line.LastIndexOf(' ', MaxLength - Ellipsis.Length);
-        if (cut < MaxLength / 2) cut = MaxLength - Ellipsis.Length;
-        if (char.IsHighSurrogate(line[cut - 1])) cut--;
+        if (FieldCharacters.Count(line) <= MaxLength) return line;
+        var end = UnitsOf(line, MaxLength - Ellipsis.Length);
+        var cut = line.LastIndexOf(' ', end);
+        if (cut < UnitsOf(line, MaxLength / 2)) cut = end;
         return line[..cut].TrimEnd() + Ellipsis;
+    }
+
+    // Where the character after the first count characters starts.
+    private static int UnitsOf(string line, int count)
+    {
+        var units = 0;
+        for (var i = 0; i < count && units < line.Length; i++) units += FieldCharacters.Step(line, units);
+        return units;
     }
 
     [GeneratedRegex(@"<title[^>]*>(?<title>.*?)</title\s*>", RegexOptions.IgnoreCase | RegexOptions.Singleline)]

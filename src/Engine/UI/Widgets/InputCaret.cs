@@ -30,7 +30,7 @@ public sealed class InputCaret : Graphic
         var lineHeight = measurer.LineHeight(text.FontSize) * text.LineSpacing;
         var lineX = layout.Lines.Count > 0 ? layout.Lines[0].X : rect.XMin + (rect.Width - 0) * TextAnchors.Horizontal(text.Alignment);
         var top = layout.Lines.Count > 0 ? layout.Lines[0].Top : rect.YMax - (rect.Height - lineHeight) * (1 - TextAnchors.Vertical(text.Alignment));
-        float X(int index) => lineX + measurer.MeasureWidth(shown[..Math.Clamp(index, 0, shown.Length)], text.FontSize, text.Bold);
+        float X(int index) => lineX + measurer.MeasureWidth(shown[..Math.Clamp(field.ShownIndex(index), 0, shown.Length)], text.FontSize, text.Bold);
         var m = text.RectTransform.LocalToWorldMatrix;
         var screen = builder.Screen;
         Vector2 W(float x, float y) => screen.ToScreen(Vector3.Transform(new Vector3(x, y, 0), m));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Engine.Input;
 using Engine.Platform;
 using Engine.Scenes;
@@ -11,7 +12,8 @@ namespace Engine.UI;
 /// backspace, delete, arrows, home and end edit and move; Ctrl+A, C, X and V select, copy, cut and paste with the
 /// system clipboard; return ends a single-line edit, as does losing the selection. Control characters and the
 /// marks that reorder shown text never get in, typed, pasted or set. Passwords and pins show one mask character per character. Tab, and Enter's press of a form's
-/// button, belong to <see cref="KeyboardNavigation"/>.
+/// button, belong to <see cref="KeyboardNavigation"/>. Text is edited, bounded and judged a character (a code
+/// point) at a time: the caret never stands inside a pair of UTF-16 units, and no edit leaves half of one.
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandler
 {
@@ -44,8 +46,8 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     public bool MultiLine => lineType != LineType.SingleLine;
 
     /// <summary>
-    /// The most characters typing or pasting leaves in the field; 0 means no limit. It bounds the user's input
-    /// only: text set by code (a stored or served value) is kept whole, however long.
+    /// The most characters (code points) typing or pasting leaves in the field; 0 means no limit. It bounds the
+    /// user's input only: text set by code (a stored or served value) is kept whole, however long.
     /// </summary>
     public int CharacterLimit { get => characterLimit; set => characterLimit = Math.Max(0, value); }
 
@@ -59,18 +61,25 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 
     /// <summary>What the text component shows: the text, or its mask for passwords and pins.</summary>
-    public string ShownText => contentType is ContentType.Password or ContentType.Pin ? new string(asteriskChar, text.Length) : text;
+    public string ShownText => contentType is ContentType.Password or ContentType.Pin ? new string(asteriskChar, FieldCharacters.Count(text)) : text;
+
+    /// <summary>Where a position of the text falls in <see cref="ShownText"/>: a mask shows one character per character.</summary>
+    internal int ShownIndex(int index)
+        => contentType is ContentType.Password or ContentType.Pin ? FieldCharacters.Count(text[..Math.Clamp(index, 0, text.Length)]) : index;
 
     public bool IsFocused { get; private set; }
 
     public int CaretPosition
     {
         get => caret;
-        set { caret = anchor = Math.Clamp(value, 0, text.Length); }
+        set { caret = anchor = Place(value); }
     }
 
-    public int SelectionAnchorPosition { get => anchor; set => anchor = Math.Clamp(value, 0, text.Length); }
-    public int SelectionFocusPosition { get => caret; set => caret = Math.Clamp(value, 0, text.Length); }
+    public int SelectionAnchorPosition { get => anchor; set => anchor = Place(value); }
+    public int SelectionFocusPosition { get => caret; set => caret = Place(value); }
+
+    // A position in the text, never between the two units of one character.
+    private int Place(int position) => FieldCharacters.AtCharacter(text, Math.Clamp(position, 0, text.Length));
     public string SelectedText => text.Substring(Math.Min(caret, anchor), Math.Abs(caret - anchor));
 
     /// <summary>Gives the field the keyboard and selects it.</summary>
@@ -192,7 +201,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         var shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
         if (!readOnly)
         {
-            foreach (var c in input.TypedText) Append(c);
+            Insert(input.TypedText);
             if (input.Pasted is { } pasted) Paste(pasted);
         }
         if (ctrl && input.GetKeyDown(KeyCode.C)) Copy();
@@ -220,15 +229,20 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
 
     /// <summary>
     /// True for what a field never holds: control characters, the marks that reorder shown text, the invisible
-    /// format characters (a zero-width space, a byte-order mark, a soft hyphen: an address with one looks like
-    /// the plain one) and the line and paragraph separators.
+    /// format characters of every plane (a zero-width space, a byte-order mark, a soft hyphen, a tag character:
+    /// an address with one looks like the plain one) and the line and paragraph separators
+    /// (<see cref="FieldCharacters.IsRefused"/>). A half of a UTF-16 pair alone is no character and is refused too.
     /// </summary>
-    public static bool IsRefused(char c) => char.IsControl(c) || IsBidiControl(c) || char.GetUnicodeCategory(c)
-        is System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator;
+    public static bool IsRefused(char c) => char.IsSurrogate(c) || FieldCharacters.IsRefused(new Rune(c));
 
-    // Overrides, embeddings, isolates and direction marks make a text show in another order than it is stored.
-    private static bool IsBidiControl(char c)
-        => c is >= '\u202A' and <= '\u202E' or >= '\u2066' and <= '\u2069' or '\u200E' or '\u200F' or '\u061C';
+    /// <summary>
+    /// Whether this field refuses the character: what no field holds, and the two joiners where the field is for
+    /// an address, a number or a code (by its content type or keyboard) rather than a name or free text.
+    /// </summary>
+    public bool Refuses(Rune rune) => FieldCharacters.IsRefused(rune) || FieldCharacters.IsJoiner(rune) && !TakesJoiners;
+
+    private bool TakesJoiners => contentType is ContentType.Standard or ContentType.Autocorrected or ContentType.Name or ContentType.Password
+        && keyboardType is not (KeyboardType.EmailAddress or KeyboardType.URL or KeyboardType.PhonePad or KeyboardType.NumberPad);
 
     private static IClipboard? Clipboard() => Runtime.Current is { } runtime ? PlatformServices.Get<IClipboard>(runtime) : null;
 
@@ -244,7 +258,18 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     private void Paste(string pasted)
     {
         // A line break pasted into a one-line field becomes a space; the break of Windows text is one break.
-        foreach (var c in pasted.Replace("\r\n", "\n", StringComparison.Ordinal)) Append(c == '\n' && !MultiLine ? ' ' : c);
+        var text = pasted.Replace("\r\n", "\n", StringComparison.Ordinal);
+        Insert(MultiLine ? text : text.Replace('\n', ' '));
+    }
+
+    // Typed or pasted text, a character at a time; a lone half of a pair is no character and is left out.
+    private void Insert(string typed)
+    {
+        for (var i = 0; i < typed.Length;)
+        {
+            if (Rune.DecodeFromUtf16(typed.AsSpan(i), out var rune, out var used) == System.Buffers.OperationStatus.Done) Append(rune);
+            i += Math.Max(used, 1);
+        }
     }
 
     private void EndEdit(bool submit)
@@ -262,7 +287,8 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
             caret = anchor = step < 0 ? Math.Min(caret, anchor) : Math.Max(caret, anchor);
             return;
         }
-        caret = Math.Clamp(caret + step, 0, text.Length);
+        caret = step < 0 ? Math.Max(0, caret - (caret > 0 ? FieldCharacters.StepBack(text, caret) : 0))
+            : Math.Min(text.Length, caret + (caret < text.Length ? FieldCharacters.Step(text, caret) : 0));
         if (!shift) anchor = caret;
     }
 
@@ -280,8 +306,9 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         if (!DeleteSelection())
         {
             if (caret == 0) return;
-            text = text.Remove(caret - 1, 1);
-            caret = anchor = caret - 1;
+            var back = FieldCharacters.StepBack(text, caret);
+            text = text.Remove(caret - back, back);
+            caret = anchor = caret - back;
         }
         Changed();
     }
@@ -291,24 +318,60 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         if (!DeleteSelection())
         {
             if (caret >= text.Length) return;
-            text = text.Remove(caret, 1);
+            text = text.Remove(caret, FieldCharacters.Step(text, caret));
         }
         Changed();
     }
 
-    /// <summary>Inserts one character at the caret if the content type and the limit allow it.</summary>
+    /// <summary>Inserts one character at the caret if the content type and the limit allow it; half of a pair is none.</summary>
     public void Append(char c)
     {
-        if (readOnly || IsRefused(c) && c != '\n') return;
-        if (c == '\n' && !MultiLine) return;
+        if (!char.IsSurrogate(c)) Append(new Rune(c));
+    }
+
+    /// <summary>Inserts one character (of one or two UTF-16 units) at the caret if the field, its content type and the limit allow it.</summary>
+    public void Append(Rune rune)
+    {
+        if (readOnly || Refuses(rune) && rune.Value != '\n') return;
+        if (rune.Value == '\n' && !MultiLine) return;
         var start = Math.Min(caret, anchor);
         var rest = text.Remove(start, Math.Abs(caret - anchor));
-        if (characterLimit > 0 && rest.Length >= characterLimit) return;
-        var v = Validate(rest, start, c);
-        if (v == '\0') return;
-        text = rest.Insert(start, v.ToString());
-        caret = anchor = start + 1;
+        if (characterLimit > 0 && FieldCharacters.Count(rest) >= characterLimit) return;
+        if (Validate(rest, start, rune) is not { } kept) return;
+        var units = kept.ToString();
+        text = rest.Insert(start, units);
+        caret = anchor = start + units.Length;
         Changed();
+    }
+
+    private Rune? Validate(string current, int pos, Rune rune)
+    {
+        // Numbers, pins, letters-and-digits and addresses take ASCII only, so nothing beyond the first plane; a name
+        // takes letters of every plane, free text anything a field holds.
+        if (contentType == ContentType.Name) return ValidateName(current, pos, rune);
+        if (contentType == ContentType.Standard || contentType == ContentType.Autocorrected || contentType == ContentType.Password) return rune;
+        if (!rune.IsBmp) return null;
+        var v = Validate(current, pos, (char)rune.Value);
+        return v == '\0' ? null : new Rune(v);
+    }
+
+    // Letters of every script and plane; the marks and joiners some scripts write inside a word follow a letter.
+    private static Rune? ValidateName(string current, int pos, Rune rune)
+    {
+        var prev = pos > 0 && Rune.DecodeLastFromUtf16(current.AsSpan(0, pos), out var last, out _) == System.Buffers.OperationStatus.Done
+            ? last : new Rune(' ');
+        var prevInWord = Rune.IsLetter(prev) || Rune.GetUnicodeCategory(prev) is System.Globalization.UnicodeCategory.NonSpacingMark
+            or System.Globalization.UnicodeCategory.SpacingCombiningMark || FieldCharacters.IsJoiner(prev);
+        if (Rune.IsLetter(rune))
+        {
+            if (prev.Value is ' ' or '-') return Rune.ToUpperInvariant(rune);
+            return prev.Value == '\'' ? rune : Rune.ToLowerInvariant(rune);
+        }
+        if (Rune.GetUnicodeCategory(rune) is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.SpacingCombiningMark
+            || FieldCharacters.IsJoiner(rune))
+            return prevInWord ? rune : null;
+        if (rune.Value is ' ' or '\'' or '-') return pos > 0 && prev.Value is not (' ' or '\'' or '-') ? rune : null;
+        return null;
     }
 
     private char Validate(string current, int pos, char c)
@@ -326,17 +389,6 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
                 return char.IsAsciiDigit(c) ? c : '\0';
             case ContentType.Alphanumeric:
                 return char.IsAsciiLetterOrDigit(c) ? c : '\0';
-            case ContentType.Name:
-            {
-                var prev = pos > 0 ? current[pos - 1] : ' ';
-                if (char.IsLetter(c))
-                {
-                    if (prev is ' ' or '-') return char.ToUpperInvariant(c);
-                    return prev == '\'' ? c : char.ToLowerInvariant(c);
-                }
-                if (c is ' ' or '\'' or '-') return pos > 0 && prev != ' ' && prev != '\'' && prev != '-' ? c : '\0';
-                return '\0';
-            }
             case ContentType.EmailAddress:
             {
                 if (char.IsAsciiLetterOrDigit(c)) return c;
@@ -359,20 +411,17 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         var next = Clean(value ?? "");
         if (next == text) { Refresh(); return; }
         text = next;
-        caret = Math.Min(caret, text.Length);
-        anchor = Math.Min(anchor, text.Length);
+        caret = Place(caret);
+        anchor = Place(anchor);
         Refresh();
         if (notify) onValueChanged.Invoke(text);
     }
 
-    /// <summary>The text without the characters a field refuses (line breaks stay in a multi-line field).</summary>
+    /// <summary>The text without the characters this field refuses and lone halves of pairs (line breaks stay in a multi-line field).</summary>
     private string Clean(string value)
     {
-        if (!value.Any(c => IsRefused(c))) return value;
-        var kept = new System.Text.StringBuilder(value.Length);
-        foreach (var c in value.Replace("\r\n", "\n", StringComparison.Ordinal))
-            if (!IsRefused(c) || c == '\n' && MultiLine) kept.Append(c);
-        return kept.ToString();
+        var text = value.Contains('\r', StringComparison.Ordinal) ? value.Replace("\r\n", "\n", StringComparison.Ordinal) : value;
+        return FieldCharacters.Without(text, rune => Refuses(rune) && !(rune.Value == '\n' && MultiLine));
     }
 
     private void Changed()
