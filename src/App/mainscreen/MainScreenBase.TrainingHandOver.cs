@@ -29,7 +29,8 @@ public abstract partial class MainScreenBase<T>
     void ITrainingScreen.ShowNotice(string line)
     {
         loadingPage?.SetActive(false);
-        Util?.displayMessageDialog(messageDialog, new MessageDialog(line, ["OK"]), null);
+        if (line == com.vorn.common.misc.UnwrittenRecords.NotSavedYetLine) ShowUnwrittenNotice(line);
+        else Util?.displayMessageDialog(messageDialog, new MessageDialog(line, ["OK"]), null);
     }
 
     /// <summary>
