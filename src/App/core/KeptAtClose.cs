@@ -43,6 +43,7 @@ public static class KeptAtClose
     {
         if (UtilTool.Instance is not { } util || SharedDialog() is not { } dialog) return false;
         util.displayMessageDialog(dialog, new DataClass.MessageDialog(Line, [KeepOpen, CloseAnyway]), null);
+        OnTopWhileShown.Raise(dialog);
         var buttons = dialog.Transform.Find("MessageDialog/BtnsGroup")!;
         UtilTool.BindClick(buttons.Find("22")!.GameObject, () =>
         {

@@ -31,6 +31,8 @@ public abstract partial class MainScreenBase<T>
         loadingPage?.SetActive(false);
         if (line == com.vorn.common.misc.UnwrittenRecords.NotSavedYetLine) ShowUnwrittenNotice(line);
         else Util?.displayMessageDialog(messageDialog, new MessageDialog(line, ["OK"]), null);
+        // Over the training screen and its pages (the completion page), not under them.
+        com.vorn.common.misc.OnTopWhileShown.Raise(messageDialog);
     }
 
     /// <summary>

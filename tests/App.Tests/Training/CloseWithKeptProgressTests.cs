@@ -45,6 +45,7 @@ public sealed class CloseWithKeptProgressTests
         h.Frame();
         Assert.False(h.Runtime.QuitRequested);
         Assert.Equal(KeptAtClose.Line, h.Text(Content));
+        DialogOnTop.Assert(h, Dialog);
         Assert.Equal((KeptAtClose.KeepOpen, KeptAtClose.CloseAnyway), (h.Text(KeepOpen + "/Text"), h.Text(CloseAnyway + "/Text")));
 
         // Escape and Enter both answer "keep open"; the application's own quit asks the same.

@@ -93,6 +93,7 @@ public sealed class RefusedSaveTests
         run.Press(run.Next);
         Assert.True(h.IsShown(LearnRun.Complete), "the completion page did not come");
         Assert.True(h.IsShown(Notice), "the refused save was not told");
+        DialogOnTop.Assert(h, Notice);
         Assert.Equal(3, run.Record()!.routeStepIndex);
 
         if (writable) disk.Writable();
