@@ -171,6 +171,8 @@ public sealed class Runtime : IDisposable
         var finished = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         _ = Task.Run(() =>
         {
+            // Whatever the starting thread's flow held: this work is this run's.
+            owner.Value = this;
             try
             {
                 finished.SetResult(work());
