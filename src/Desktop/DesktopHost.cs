@@ -286,11 +286,9 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             StartApplication();
             while (!Runtime.QuitRequested && !quitAsked)
             {
-                if (Raylib.WindowShouldClose())
-                {
-                    Runtime.Quit();
-                    break;
-                }
+                // The application may keep the window open (what it holds is not on disk yet) and says why;
+                // the close button asks afresh at its next press.
+                if (Raylib.WindowShouldClose() && Runtime.AskToQuit()) break;
                 frameWatch.Restart();
                 stats?.FrameStarted();
                 scaledClock?.Tick();
@@ -485,6 +483,8 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     void IScriptHost.Screenshot(string file) => pendingScreenshots.Add(file);
 
     void IScriptHost.Mark(string name) => stats?.Mark(name);
+
+    void IScriptHost.Close() => Runtime.AskToQuit();
 
     void IScriptHost.Quit()
     {

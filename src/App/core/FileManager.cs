@@ -46,6 +46,12 @@ public class FileManager : Singleton<FileManager>
     /// </summary>
     public static IEnumerator GetFileInfo(string url, Action<CallBackParam> callback)
     {
+        // A record the disk refused: its kept text is what the file holds for everyone who reads it.
+        if (UnwrittenRecords.TextAt(url) is { } kept)
+        {
+            callback(new CallBackParam { success = true, text = kept });
+            yield break;
+        }
         using var request = WebRequest.Get(url);
         yield return request.SendWebRequest();
         var ok = !request.IsHttpError && !request.IsNetworkError;
@@ -55,6 +61,11 @@ public class FileManager : Singleton<FileManager>
     /// <summary>Reads an address and hands the text to the reader; on failure nothing is called.</summary>
     public static IEnumerator GetFileInfo(string url, Func<string, bool> reader)
     {
+        if (UnwrittenRecords.TextAt(url) is { } kept)
+        {
+            reader(kept);
+            yield break;
+        }
         using var request = WebRequest.Get(url);
         yield return request.SendWebRequest();
         if (request.IsHttpError || request.IsNetworkError) yield break;
@@ -98,8 +109,7 @@ public class FileManager : Singleton<FileManager>
     {
         var path = FileIn(folder, name);
         EnsureFolder(folder);
-        AtomicFile.WriteAllText(path, text + "\n", ownerOnly: IsPersistent(path));
-        UnwrittenRecords.Written(path);
+        UnwrittenRecords.Rewrite(path, () => AtomicFile.WriteAllText(path, text + "\n", ownerOnly: IsPersistent(path)));
     }
 
     /// <summary>Said on a form when a write to the persistent folder was refused.</summary>

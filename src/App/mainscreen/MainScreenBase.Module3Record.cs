@@ -94,6 +94,6 @@ public abstract partial class MainScreenBase<T>
         // A refused write keeps the record in memory, written with the next save or when the disk allows.
         if (!UnwrittenRecords.Save(FileManager.persistentRootPath + "/" + LearnRecordFolder, LearnRecordFile, text)
             && UnwrittenRecords.TakeNotice() is { } line)
-            Util?.displayMessageDialog(messageDialog, new MessageDialog(line, ["OK"]), null);
+            ShowUnwrittenNotice(line);
     }
 }

@@ -29,7 +29,10 @@ public abstract partial class MainScreenBase<T>
     void ITrainingScreen.ShowNotice(string line)
     {
         loadingPage?.SetActive(false);
-        Util?.displayMessageDialog(messageDialog, new MessageDialog(line, ["OK"]), null);
+        if (line == com.vorn.common.misc.UnwrittenRecords.NotSavedYetLine) ShowUnwrittenNotice(line);
+        else Util?.displayMessageDialog(messageDialog, new MessageDialog(line, ["OK"]), null);
+        // Over the training screen and its pages (the completion page), not under them.
+        com.vorn.common.misc.OnTopWhileShown.Raise(messageDialog);
     }
 
     /// <summary>

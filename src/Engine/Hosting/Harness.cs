@@ -104,6 +104,9 @@ public sealed partial class Harness : IDisposable
         return true;
     }
 
+    /// <summary>The window's close button, pressed: the application may keep itself open; true when the run ends.</summary>
+    public bool Close() => Runtime.AskToQuit();
+
     /// <summary>Loads a scene at once, as a host does for the first scene.</summary>
     public void LoadScene(string name) => Runtime.SceneManager.LoadNow(name);
 

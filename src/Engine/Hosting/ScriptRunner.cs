@@ -15,6 +15,9 @@ public interface IScriptHost
 
     void Quit();
 
+    /// <summary>The window's close as a person asks for it: the application may keep itself open.</summary>
+    void Close() => Quit();
+
     /// <summary>Names the frames from this one on, so measurements can tell one screen's frames from another's.</summary>
     void Mark(string name) { }
 }
@@ -33,7 +36,7 @@ public interface IScriptHost
 /// <c>pinch PATH FACTOR</c> (two fingers on the object spreading to FACTOR times their distance, or closing
 /// when it is below 1), <c>screenshot FILE</c>, <c>screenshotwhen PATH FILE [SECONDS]</c> (the picture of the frame
 /// in which the object is first shown, taken before any later frame can change it; 10 s unless told), <c>dump
-/// FILE</c>, <c>mark NAME</c>, <c>quit</c>. A word with spaces is written in double quotes.
+/// FILE</c>, <c>mark NAME</c>, <c>close</c> (the window's close button: the application may keep itself open), <c>quit</c>. A word with spaces is written in double quotes.
 /// The host calls <see cref="BeforeFrame"/> once a frame, after the input frame began, and <see cref="AfterFrame"/>
 /// once the frame's work is done, before it is drawn; input goes through
 /// the same <see cref="InputDriver"/> the headless harness uses. A step that fails stops the script
@@ -43,7 +46,7 @@ public sealed class ScriptRunner
 {
     public const double DefaultUntilSeconds = 10;
 
-    private static readonly string[] Verbs = ["wait", "until", "untilframe", "untilready", "click", "type", "select", "drag", "tap", "key", "touchdrag", "press", "moveto", "release", "pinch", "screenshot", "screenshotwhen", "dump", "mark", "quit"];
+    private static readonly string[] Verbs = ["wait", "until", "untilframe", "untilready", "click", "type", "select", "drag", "tap", "key", "touchdrag", "press", "moveto", "release", "pinch", "screenshot", "screenshotwhen", "dump", "mark", "close", "quit"];
 
     private readonly IReadOnlyList<ScriptStep> steps;
     private readonly InputDriver driver;
@@ -122,7 +125,7 @@ public sealed class ScriptRunner
             "key" => count == 1 && ParseKeys(step.Words[0]) is not null,
             "screenshot" or "dump" or "mark" => count == 1,
             "screenshotwhen" => count is 2 or 3 && (count == 2 || Seconds(step.Words[2]) is not null),
-            "quit" => count == 0,
+            "quit" or "close" => count == 0,
             _ => false,
         };
         if (ok) return;
@@ -142,6 +145,7 @@ public sealed class ScriptRunner
             "screenshotwhen" => "screenshotwhen PATH FILE [SECONDS]",
             "mark" => "mark NAME",
             "quit" => "quit",
+            "close" => "close",
             "release" => "release",
             _ => step.Verb + " PATH",
         };
@@ -308,6 +312,7 @@ public sealed class ScriptRunner
                 Log.Info($"script: tree written to {step.Words[0]}");
                 return true;
             case "mark": host.Mark(step.Words[0]); return true;
+            case "close": host.Close(); return true;
             case "quit": host.Quit(); return true;
             default: throw new InvalidOperationException($"unknown step {step.Verb}");
         }

@@ -67,6 +67,13 @@ public static class Application
         PlatformServices.Get<IUrlOpener>(runtime).Open(url, ok => MainThread.Post(runtime, () => opened(ok)));
     }
 
-    /// <summary>Asks the host to end the run after this frame.</summary>
-    public static void Quit() => Runtime.Quit();
+    /// <summary>Asks the host to end the run after this frame, unless a <see cref="WantsToQuit"/> handler keeps it.</summary>
+    public static void Quit() => Runtime.AskToQuit();
+
+    /// <summary>Asked before the person's close ends the run: a handler that answers false keeps the application open.</summary>
+    public static event Func<bool>? WantsToQuit
+    {
+        add => Runtime.WantsToQuit += value;
+        remove => Runtime.WantsToQuit -= value;
+    }
 }

@@ -15,6 +15,10 @@ public sealed class Runtime : IDisposable
 {
     [ThreadStatic] private static Runtime? current;
 
+    // Flows with the work this thread starts (the pool's tasks, threads, continuations), so that work done off
+    // the frame still knows whose run it belongs to.
+    private static readonly AsyncLocal<Runtime?> owner = new();
+
     private readonly PostedWork posted = new();
     private double lastFrameTime;
     private int backgroundWork;
@@ -24,6 +28,7 @@ public sealed class Runtime : IDisposable
         if (current is not null) throw new InvalidOperationException("a runtime is already running on this thread");
         Clock = clock;
         current = this;
+        owner.Value = this;
         MainThread = Environment.CurrentManagedThreadId;
         Lifecycle = new Lifecycle(this);
         Tasks = new CoroutineScheduler();
@@ -40,12 +45,20 @@ public sealed class Runtime : IDisposable
         catch
         {
             current = null;
+            owner.Value = null;
             throw;
         }
     }
 
     /// <summary>The runtime of this thread, if one runs.</summary>
     public static Runtime? Current => current;
+
+    /// <summary>
+    /// The runtime whose work this is: this thread's own, or on another thread, the one whose thread started the
+    /// work (a file written off the frame). For state that belongs to the run, never to engine objects, which only
+    /// the runtime's own thread touches.
+    /// </summary>
+    public static Runtime? OfThisWork => current ?? owner.Value;
 
     public static Runtime Require() => current ?? throw new InvalidOperationException("no engine runtime runs on this thread");
 
@@ -158,6 +171,8 @@ public sealed class Runtime : IDisposable
         var finished = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         _ = Task.Run(() =>
         {
+            // Whatever the starting thread's flow held: this work is this run's.
+            owner.Value = this;
             try
             {
                 finished.SetResult(work());
@@ -198,7 +213,33 @@ public sealed class Runtime : IDisposable
 
     // ---- quitting ----
 
-    /// <summary>Asks the application to quit: every behaviour hears OnApplicationQuit once.</summary>
+    /// <summary>
+    /// Asked when the person closes the application (the window's close button, the application's own quit): a
+    /// handler that answers false keeps it running, and says why on the screen itself.
+    /// </summary>
+    public event Func<bool>? WantsToQuit;
+
+    /// <summary>A close the person asked for: quits unless a <see cref="WantsToQuit"/> handler keeps the run; true when it quits.</summary>
+    public bool AskToQuit()
+    {
+        if (QuitRequested) return true;
+        foreach (var handler in WantsToQuit?.GetInvocationList() ?? [])
+        {
+            bool keep;
+            try { keep = !((Func<bool>)handler)(); }
+            catch (Exception ex)
+            {
+                // A handler that fails cannot hold the person in the application.
+                Log.Exception(ex, "quit question");
+                keep = false;
+            }
+            if (keep) return false;
+        }
+        Quit();
+        return true;
+    }
+
+    /// <summary>Asks the application to quit, asking nobody: every behaviour hears OnApplicationQuit once.</summary>
     public void Quit()
     {
         if (QuitRequested) return;
@@ -211,6 +252,7 @@ public sealed class Runtime : IDisposable
         Tasks.StopAll();
         posted.Dispose();
         if (ReferenceEquals(current, this)) current = null;
+        if (ReferenceEquals(owner.Value, this)) owner.Value = null;
     }
 
     private static void Guard(Action action, string what)

@@ -16,9 +16,10 @@ public sealed class ServiceFixture : IDisposable
 
     private readonly TestApp app;
 
-    public ServiceFixture()
+    /// <param name="dataFolder">The data folder, when the test gives its own (a small disk); a fresh one otherwise.</param>
+    public ServiceFixture(string? dataFolder = null)
     {
-        app = AppBuilder.Device("iPhone").ScratchContent("quillet-services-").EndpointInContent(Token).Start();
+        app = AppBuilder.Device("iPhone").ScratchContent("quillet-services-").EndpointInContent(Token).DataFolder(dataFolder).Start();
         var services = new GameObject("WebService");
         Client = services.AddComponent<NetWorkUtil>();
         Catalogue = services.AddComponent<DBController>();

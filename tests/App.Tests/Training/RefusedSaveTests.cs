@@ -77,6 +77,55 @@ public sealed class RefusedSaveTests
         Assert.Equal(4, run.Record()!.routeStepIndex);
     }
 
+    // The disk refuses the save of the last step: the completion page comes with the notice. Once the kept record
+    // reaches the disk the notice goes, and only then; the completion page stays.
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Learns_notice_goes_once_the_record_is_written_and_stays_while_it_is_not(bool pad, bool writable)
+    {
+        using var disk = SmallDisk.Make();
+        using var run = LearnRun.Start(pad, dataFolder: disk.DataFolder);
+        var h = run.Harness;
+        run.StartLearn();
+        for (var i = 0; i < 3; i++) run.Press(run.Next);
+
+        disk.Fill();
+        run.Press(run.Next);
+        Assert.True(h.IsShown(LearnRun.Complete), "the completion page did not come");
+        Assert.True(h.IsShown(Notice), "the refused save was not told");
+        DialogOnTop.Assert(h, Notice);
+        Assert.Equal(3, run.Record()!.routeStepIndex);
+
+        if (writable) disk.Writable();
+        h.Step(3);
+        Assert.True(h.IsShown(LearnRun.Complete), "the completion page went");
+        Assert.Equal(writable, run.Record()!.isfinished);
+        Assert.Equal(!writable, h.IsShown(Notice));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_exams_notice_goes_once_the_attempt_is_written(bool pad)
+    {
+        using var disk = SmallDisk.Make();
+        using var exam = ExamRun.Start(pad, dataFolder: disk.DataFolder);
+        var h = exam.Harness;
+        exam.StartExam();
+        exam.Tap("Step1_1/Click1_Handle");
+        exam.Arrive("Step1_1");
+
+        disk.Fill();
+        exam.Tap("Step2_1/Click2_Dial");
+        exam.Arrive("Step2_1");
+        Assert.True(h.IsShown(Notice), "the refused save was not told");
+
+        disk.Writable();
+        h.Step(3);
+        Assert.Equal(2, exam.Attempt()!.routeStepIndex);
+        Assert.False(h.IsShown(Notice), "the notice stayed after the attempt was written");
+    }
+
     private static void Refuse(SmallDisk disk, bool full)
     {
         if (full) disk.Fill();

@@ -47,6 +47,9 @@ internal sealed class ScriptStage : IScriptHost, IDisposable
     }
     void IScriptHost.Quit() => QuitAsked = true;
 
+    // As the window's close button: the application may keep the run going.
+    void IScriptHost.Close() => QuitAsked |= Host.Runtime.AskToQuit();
+
     /// <summary>A UI object of the given size placed on its parent.</summary>
     public static GameObject Rect(string name, GameObject parent, Vector2 at, Vector2 size)
     {
