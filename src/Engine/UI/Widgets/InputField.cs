@@ -33,11 +33,13 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     private int caret;
     private int anchor;
     private string textAtFocus = "";
+    // How far a one-line field's text is scrolled left of its box, so the caret stays in view.
+    private float scroll;
 
     public Text? TextComponent { get => textComponent; set { textComponent = value; Refresh(); } }
     public Graphic? Placeholder { get => placeholder; set { placeholder = value; Refresh(); } }
     public ContentType ContentType { get => contentType; set { contentType = value; Refresh(); } }
-    public LineType LineType { get => lineType; set => lineType = value; }
+    public LineType LineType { get => lineType; set { lineType = value; Refresh(); } }
     public KeyboardType KeyboardType { get => keyboardType; set => keyboardType = value; }
     public bool ReadOnly { get => readOnly; set => readOnly = value; }
     public char AsteriskChar { get => asteriskChar; set { asteriskChar = value; Refresh(); } }
@@ -87,6 +89,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         if (!IsFocused) return;
         IsFocused = false;
         anchor = caret;
+        KeepCaretInView();
         onEndEdit.Invoke(text);
     }
 
@@ -116,6 +119,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         caret = anchor = text.Length;
         FocusTime = Runtime.Require().FrameTime;
         EnsureCaret();
+        KeepCaretInView();
     }
 
     /// <summary>When the field last took the keyboard (the caret blinks from then).</summary>
@@ -185,6 +189,12 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         ProcessKeyboard(input);
     }
 
+    // The caret may also be moved by code after this field's update: the view follows it before the frame is drawn.
+    protected internal override void LateUpdate()
+    {
+        if (IsFocused) KeepCaretInView();
+    }
+
     /// <summary>Applies one frame of keyboard input: typed text, paste, then editing keys.</summary>
     public void ProcessKeyboard(InputState input)
     {
@@ -216,6 +226,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
             if (lineType == LineType.MultiLineNewline && !readOnly) Append('\n');
             else EndEdit(submit: true);
         }
+        KeepCaretInView();
     }
 
     /// <summary>
@@ -386,5 +397,34 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     {
         if (textComponent is not null && textComponent.IsAlive) textComponent.Value = ShownText;
         if (placeholder is not null && placeholder.IsAlive) placeholder.Enabled = text.Length == 0;
+        KeepCaretInView();
+    }
+
+    /// <summary>
+    /// A one-line field holds its text on one line, however long (a stored value may be far wider than the box),
+    /// and scrolls it so the caret is always inside the box; out of focus it shows the text's start. A
+    /// multi-line field wraps its text in the box.
+    /// </summary>
+    private void KeepCaretInView()
+    {
+        if (textComponent is null || !textComponent.IsAlive) return;
+        if (MultiLine)
+        {
+            textComponent.Scroll = null;
+            return;
+        }
+        var box = textComponent.RectTransform.Rect.Width;
+        var lines = textComponent.Layout.Lines;
+        var over = lines.Count > 0 ? Math.Max(0, lines[0].Width - box) : 0;
+        if (!IsFocused) scroll = 0;
+        else
+        {
+            var shown = ShownText;
+            var x = TextMeasuring.Current.MeasureWidth(shown[..Math.Clamp(caret, 0, shown.Length)], textComponent.FontSize, textComponent.Bold);
+            if (x - scroll > box) scroll = x - box;
+            if (x < scroll) scroll = x;
+        }
+        scroll = Math.Clamp(scroll, 0, over);
+        textComponent.Scroll = scroll;
     }
 }
