@@ -100,6 +100,26 @@ public class FieldScrollTests
         Assert.True(draw.Position.X <= box.XMin + 0.01f);
     }
 
+    // Typed past the edge the line follows the caret; taken back until it fits, it is drawn as laid out again.
+    [Fact]
+    public void Typing_past_the_edge_scrolls_and_taking_it_back_unscrolls()
+    {
+        using var ui = new UIScene();
+        var (field, shown) = MakeField(ui, "");
+        ui.Click(field.GameObject);
+        ui.Type(Long);
+        var box = Box(shown);
+        var draw = Assert.Single(TextDraws(shown));
+        Assert.Equal(box.XMax, draw.Position.X + draw.Width, 0.01f);
+        Assert.InRange(CaretBar(field).XMax, box.XMax - 0.01f, box.XMax + 0.01f);
+        for (var i = 0; i < Long.Length - 5; i++) ui.Key(KeyCode.Backspace);
+        Assert.Equal(Long[..5], field.Text);
+        draw = Assert.Single(TextDraws(shown));
+        Assert.Equal(box.XMin, draw.Position.X, 0.01f);
+        Assert.Null(draw.Clip);
+        Assert.Equal(draw.Position.X + draw.Width, CaretBar(field).XMin, 0.01f);
+    }
+
     [Fact]
     public void Leaving_the_field_shows_the_start_again()
     {
