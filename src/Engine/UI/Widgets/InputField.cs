@@ -413,6 +413,8 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
             textComponent.Scroll = null;
             return;
         }
+        // Scrolled, the text is laid out on one line: the line measured below is the whole text.
+        textComponent.Scroll ??= 0;
         var box = textComponent.RectTransform.Rect.Width;
         var lines = textComponent.Layout.Lines;
         var over = lines.Count > 0 ? Math.Max(0, lines[0].Width - box) : 0;
