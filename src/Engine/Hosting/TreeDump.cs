@@ -9,8 +9,8 @@ namespace Engine.Hosting;
 /// <summary>
 /// A plain-text picture of the object tree for bug reports and smoke tests: one line an object with its
 /// path, shown flag, components, and for UI objects the screen rectangle, texts (with their drawn size in
-/// pixels, and whether they are switched off), colours, fill amounts, toggles' states, the field that has the
-/// keyboard and controls that cannot be used now; for a mesh drawn over the scene (a label in a model) the
+/// pixels, whether lines were dropped for want of room or are drawn beyond the text's box, and whether they are switched off), colours, fill amounts, toggles' states, the field that has the
+/// keyboard (and where its caret is) and controls that cannot be used now; for a mesh drawn over the scene (a label in a model) the
 /// window rectangle it is seen in; for a shown part of the 3D scene that takes taps the window point a tap on it lands.
 /// Hidden objects are listed too (marked shown=false), so a dump answers "is it there but hidden?".
 /// </summary>
@@ -62,6 +62,8 @@ public static class TreeDump
                 case Text t:
                     text.Append(" text=\"").Append(Escape(t.Value)).Append('"').Append(" color=").Append(t.Color.ToHex());
                     if (go.ActiveInHierarchy) text.Append(" size=").Append(DrawnSize(t).ToString("0.#", CultureInfo.InvariantCulture));
+                    if (go.ActiveInHierarchy && IsCut(t)) text.Append(" cut=true");
+                    if (go.ActiveInHierarchy && Spills(t)) text.Append(" spills=true");
                     if (!t.Enabled) text.Append(" enabled=false");
                     break;
                 case Image image:
@@ -73,6 +75,8 @@ public static class TreeDump
                 case Graphic g:
                     text.Append(' ').Append(char.ToLowerInvariant(g.GetType().Name[0])).Append(g.GetType().Name[1..])
                         .Append('=').Append(g.Color.ToHex());
+                    // Where a field's caret stands, blinking aside: a dump says whether it is inside the field.
+                    if (g is InputCaret caret && go.ActiveInHierarchy && caret.ScreenBox() is { } bar) text.Append(" caret=").Append(Format(bar));
                     break;
                 case Selectable control:
                     if (!control.IsInteractable()) text.Append(" interactable=false");
@@ -124,6 +128,27 @@ public static class TreeDump
         var runs = t.Layout.Lines.SelectMany(l => l.Runs).Where(r => !string.IsNullOrWhiteSpace(r.Text)).ToList();
         var em = runs.Count > 0 ? runs.Min(r => r.FontSize) : t.FontSize;
         return em * t.RectTransform.LossyScale.Y;
+    }
+
+    // Lines the box had no room for, dropped from the drawing.
+    private static bool IsCut(Text t)
+    {
+        var layout = t.Layout;
+        return layout.Lines.Sum(l => l.Height) < layout.Height - 0.5f;
+    }
+
+    // Type drawn beyond the text's box (over what lies round it), unless the text keeps its drawing inside the box.
+    // A line's leading is not type: only its em, in the middle of the line, counts.
+    private static bool Spills(Text t)
+    {
+        if (t.ClipsToBox) return false;
+        var box = t.RectTransform.Rect;
+        return t.Layout.Lines.Any(l =>
+        {
+            var em = l.Runs.Count > 0 ? l.Runs.Max(r => r.FontSize) : t.FontSize;
+            var leading = Math.Max(0, l.Height - em) / 2 + 0.5f;
+            return l.Top - leading > box.YMax || l.Top - l.Height + leading < box.YMin || l.X < box.XMin - 0.5f || l.X + l.Width > box.XMax + 0.5f;
+        });
     }
 
     private static string Format(Rect r)

@@ -9,7 +9,7 @@ namespace App.Tests.Window;
 /// <summary>
 /// The Profile page in the real window of each layout, after signing in with the built-in account and saving to
 /// a stand-in web service on loopback: the form is drawn filled, and after a change the save's green
-/// "Saved successfully" line is drawn; on every page of the form each field is named by a legible label just
+/// "Saved successfully" line is drawn, and the empty photo square says "Add a photo"; on every page of the form each field is named by a legible label just
 /// above it, nothing lies on anything else, and the form begins right under the page's header.
 /// </summary>
 public sealed class ProfileWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
@@ -29,11 +29,11 @@ public sealed class ProfileWindowTests(XDisplay display, ITestOutputHelper log) 
     // The phone walks its pages to the phone number (page 2) and to Save (page 4); the tablet has them on one.
     [Theory]
     [InlineData("iPad Air", 1366, 1024, "1/IDENTIFICATION_txt/Group/First Name/First NameInput", "1/IDENTIFICATION_txt/Group/Phone Number/Phone NumberInput",
-        "", "1/ORGANIZATION_txt/Group/Save/Create", "1/Message")]
+        "", "1/ORGANIZATION_txt/Group/Save/Create", "1/Message", "Header/Prompt")]
     [InlineData("iPhone 15", 576, 1024, "1/First NameInput", "2/Group/Phone Number/Phone Number",
-        "click MainScreen/Profile/Back_Next/Next\nwait 0.3\nclick MainScreen/Profile/Back_Next/Next\nwait 0.3", "4/Create", "4/Message")]
+        "click MainScreen/Profile/Back_Next/Next\nwait 0.3\nclick MainScreen/Profile/Back_Next/Next\nwait 0.3", "4/Create", "4/Message", "1/Head portrait_img/Prompt")]
     public void The_filled_form_is_drawn_and_a_changed_save_shows_its_green_line(
-        string model, int width, int height, string firstName, string phone, string toSave, string save, string message)
+        string model, int width, int height, string firstName, string phone, string toSave, string save, string message, string photoPrompt)
     {
         log.WriteLine($"window run on display {display.Require()}");
         standIn.Store.AddAccount(BuiltInEmail, "");
@@ -74,6 +74,11 @@ public sealed class ProfileWindowTests(XDisplay display, ITestOutputHelper log) 
         Assert.True(ink > 40, $"the first name is not drawn ({ink} pixels of ink in {Box(first, height)})");
         Assert.Contains("text=\"loc\"", Shown(tree, model.StartsWith("iPad", StringComparison.Ordinal)
             ? "/Profile/1/IDENTIFICATION_txt/Group/Email/EmailInput/Text" : "/Profile/1/EmailInput/Text"));
+        // With no photo yet the square says what it is for, as every other photo square does.
+        var prompt = Shown(tree, $"/Profile/{photoPrompt}");
+        Assert.Contains("text=\"Add a photo\"", prompt);
+        Assert.DoesNotContain(" enabled=false", prompt);
+        Assert.True(Count(form, Box(prompt, height), IsDarkInk) > 40, $"the photo square's words are not drawn in {Box(prompt, height)}");
 
         var saved = TextureLoader.Load(savedShot)!;
         var line = Shown(File.ReadAllLines(savedDump), $"/Profile/{message}");

@@ -38,6 +38,24 @@ public sealed record DumpEntry(string Path, bool Shown, IReadOnlyList<string> Co
 
     public bool Has(string component) => Components.Contains(component);
 
+    /// <summary>Whether its text lost lines for want of room in its box.</summary>
+    public bool TextCut => Line.Contains(" cut=true", StringComparison.Ordinal);
+
+    /// <summary>Whether its text's type is drawn beyond its box.</summary>
+    public bool TextSpills => Line.Contains(" spills=true", StringComparison.Ordinal);
+
+    /// <summary>Where a focused field's caret (or selection) is drawn, blinking aside; null where none is.</summary>
+    public ScreenBox? Caret
+    {
+        get
+        {
+            var at = Line.IndexOf(" caret=(", StringComparison.Ordinal);
+            if (at < 0) return null;
+            var v = Line[(at + 8)..Line.IndexOf(')', at)].Split(',').Select(p => double.Parse(p, CultureInfo.InvariantCulture)).ToArray();
+            return new ScreenBox(v[0], v[1], v[2], v[3]);
+        }
+    }
+
     /// <summary>Whether its group is drawn wholly transparent (and everything inside it with it).</summary>
     public bool Transparent => Line.Contains(" alpha=0 ", StringComparison.Ordinal) || Line.EndsWith(" alpha=0", StringComparison.Ordinal);
 }

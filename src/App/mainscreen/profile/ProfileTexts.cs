@@ -14,8 +14,8 @@ public static class ProfileTexts
     public const string EmptyPhoto = "Empty Photo";
     public const string UnitedStates = "United States";
 
-    /// <summary>Errors and confirmations, dark enough for 4.5:1 on the page's light background.</summary>
-    public static readonly Color Error = new(0xb5 / 255f, 0x2b / 255f, 0x27 / 255f, 1f);
+    /// <summary>Errors (the red of every other screen's error line) and confirmations, dark enough for 4.5:1 on the page's light background.</summary>
+    public static readonly Color Error = new(0xc6 / 255f, 0x28 / 255f, 0x28 / 255f, 1f);
     public static readonly Color Confirmation = new(0x1e / 255f, 0x7e / 255f, 0x34 / 255f, 1f);
 
     public static readonly Color SaveEnabled = new(0f, 193f / 255f, 212f / 255f, 1f);

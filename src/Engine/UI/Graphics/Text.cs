@@ -38,6 +38,26 @@ public class Text : Graphic, ILayoutElement
     public bool SupportRichText { get => supportRichText; set => supportRichText = value; }
     public float LineSpacing { get => lineSpacing; set => lineSpacing = value; }
 
+    /// <summary>
+    /// Set by a one-line field: how far its line is scrolled to the left, so the caret stays in the box. The text
+    /// is then laid out on one line, unwrapped; a line wider than the box is drawn from the box's left edge moved
+    /// left by this (never so far that the box's right part is left empty) and only inside the box; a line that
+    /// fits is drawn where the layout puts it.
+    /// </summary>
+    internal float? Scroll { get; set; }
+
+    /// <summary>How far a line is drawn to the right of where the layout places it (see <see cref="Scroll"/>).</summary>
+    internal float ShiftOf(TextLine line)
+    {
+        if (Scroll is not { } scroll) return 0;
+        var box = RectTransform.Rect;
+        var over = line.Width - box.Width;
+        return over <= 0.01f ? 0 : box.XMin - Math.Clamp(scroll, 0, over) - line.X;
+    }
+
+    /// <summary>Whether the text is drawn only inside its box: a scrolled line wider than it.</summary>
+    internal bool ClipsToBox => Scroll is not null && Layout.Lines.Any(l => l.Width > RectTransform.Rect.Width + 0.01f);
+
     /// <summary>A font family the host may honour; the layout measures with the host's measurer either way.</summary>
     public string FontName { get => fontName; set => fontName = value ?? ""; }
 
@@ -52,7 +72,8 @@ public class Text : Graphic, ILayoutElement
     {
         get
         {
-            var s = Settings(RectTransform.Rect, horizontalOverflow, verticalOverflow);
+            // A scrolled line is one line, however the text's own wrapping is set.
+            var s = Settings(RectTransform.Rect, Scroll is null ? horizontalOverflow : HorizontalWrapMode.Overflow, verticalOverflow);
             if (cachedLayout is null || s != cachedSettings)
             {
                 cachedSettings = s;
@@ -103,15 +124,25 @@ public class Text : Graphic, ILayoutElement
         var screen = builder.Screen;
         var scale = RectTransform.LossyScale.Y * screen.PixelsPerWorldUnit;
         var baseColor = DrawColor;
+        var outer = builder.Clip;
+        if (ClipsToBox)
+        {
+            var box = RectTransformUtility.GetScreenRect(RectTransform);
+            builder.Clip = outer is { } o ? o.Intersect(box) : box;
+        }
         foreach (var line in layout.Lines)
+        {
+            var shift = ShiftOf(line);
             foreach (var run in line.Runs)
             {
                 if (run.Text.Length == 0 || run.Text.All(char.IsWhiteSpace)) continue;
-                var topLeft = Vector3.Transform(new Vector3(run.X, line.Top, 0), m);
+                var topLeft = Vector3.Transform(new Vector3(run.X + shift, line.Top, 0), m);
                 var color = run.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor;
                 builder.AddText(this, color, run.Text, screen.ToScreen(topLeft), run.FontSize * scale,
                     line.Height * scale, run.Width * scale, run.Bold, run.Italic);
             }
+        }
+        builder.Clip = outer;
     }
 
     public override string ToString() => $"{Name} (Text \"{text}\")";

@@ -35,11 +35,13 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     private int caret;
     private int anchor;
     private string textAtFocus = "";
+    // How far a one-line field's text is scrolled left of its box, so the caret stays in view.
+    private float scroll;
 
     public Text? TextComponent { get => textComponent; set { textComponent = value; Refresh(); } }
     public Graphic? Placeholder { get => placeholder; set { placeholder = value; Refresh(); } }
     public ContentType ContentType { get => contentType; set { contentType = value; Refresh(); } }
-    public LineType LineType { get => lineType; set => lineType = value; }
+    public LineType LineType { get => lineType; set { lineType = value; Refresh(); } }
     public KeyboardType KeyboardType { get => keyboardType; set => keyboardType = value; }
     public bool ReadOnly { get => readOnly; set => readOnly = value; }
     public char AsteriskChar { get => asteriskChar; set { asteriskChar = value; Refresh(); } }
@@ -96,6 +98,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         if (!IsFocused) return;
         IsFocused = false;
         anchor = caret;
+        KeepCaretInView();
         onEndEdit.Invoke(text);
     }
 
@@ -125,6 +128,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         caret = anchor = text.Length;
         FocusTime = Runtime.Require().FrameTime;
         EnsureCaret();
+        KeepCaretInView();
     }
 
     /// <summary>When the field last took the keyboard (the caret blinks from then).</summary>
@@ -194,6 +198,12 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         ProcessKeyboard(input);
     }
 
+    // The caret may also be moved by code after this field's update: the view follows it before the frame is drawn.
+    protected internal override void LateUpdate()
+    {
+        if (IsFocused) KeepCaretInView();
+    }
+
     /// <summary>Applies one frame of keyboard input: typed text, paste, then editing keys.</summary>
     public void ProcessKeyboard(InputState input)
     {
@@ -225,6 +235,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
             if (lineType == LineType.MultiLineNewline && !readOnly) Append('\n');
             else EndEdit(submit: true);
         }
+        KeepCaretInView();
     }
 
     /// <summary>
@@ -435,5 +446,36 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     {
         if (textComponent is not null && textComponent.IsAlive) textComponent.Value = ShownText;
         if (placeholder is not null && placeholder.IsAlive) placeholder.Enabled = text.Length == 0;
+        KeepCaretInView();
+    }
+
+    /// <summary>
+    /// A one-line field holds its text on one line, however long (a stored value may be far wider than the box),
+    /// and scrolls it so the caret is always inside the box; out of focus it shows the text's start. A
+    /// multi-line field wraps its text in the box.
+    /// </summary>
+    private void KeepCaretInView()
+    {
+        if (textComponent is null || !textComponent.IsAlive) return;
+        if (MultiLine)
+        {
+            textComponent.Scroll = null;
+            return;
+        }
+        // Scrolled, the text is laid out on one line: the line measured below is the whole text.
+        textComponent.Scroll ??= 0;
+        var box = textComponent.RectTransform.Rect.Width;
+        var lines = textComponent.Layout.Lines;
+        var over = lines.Count > 0 ? Math.Max(0, lines[0].Width - box) : 0;
+        if (!IsFocused) scroll = 0;
+        else
+        {
+            var shown = ShownText;
+            var x = TextMeasuring.Current.MeasureWidth(shown[..Math.Clamp(ShownIndex(caret), 0, shown.Length)], textComponent.FontSize, textComponent.Bold);
+            if (x - scroll > box) scroll = x - box;
+            if (x < scroll) scroll = x;
+        }
+        scroll = Math.Clamp(scroll, 0, over);
+        textComponent.Scroll = scroll;
     }
 }
