@@ -82,7 +82,7 @@ public static class AtomicFile
             Log.Warning($"copy skipped, no file at {source}");
             return false;
         }
-        WriteAllBytes(destination, File.ReadAllBytes(source), ownerOnly);
+        WriteAllBytes(destination, StoredFile.ReadAllBytes(source, StoredFile.ContentBytes), ownerOnly);
         return true;
     }
 
