@@ -12,11 +12,8 @@ namespace Engine.Tests.Platform;
 public sealed class StoredFileTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("quillet-stored-").FullName;
-    private readonly EngineFixture engine = new();
-
     public void Dispose()
     {
-        engine.Dispose();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }
@@ -82,8 +79,8 @@ public sealed class StoredFileTests : IDisposable
     {
         Plant(kind);
         using var request = WebRequest.Get("file://" + Path1);
+        // Sent where no runtime runs, a request ends on the sending thread.
         await Bounded(request.SendWebRequest);
-        engine.Frame();
         Assert.True(request.IsDone);
         Assert.True(request.IsNetworkError, request.Error);
         Assert.Contains(Path1, request.Error);
@@ -100,7 +97,6 @@ public sealed class StoredFileTests : IDisposable
         past.MaxFileBytes = 9;
         within.SendWebRequest();
         past.SendWebRequest();
-        engine.Frame();
         Assert.Equal("0123456789", within.DownloadText);
         Assert.True(past.IsNetworkError);
         Assert.Contains("larger than", past.Error);
