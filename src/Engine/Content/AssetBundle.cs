@@ -1,6 +1,6 @@
 using System.Xml.Linq;
 using Engine.Diagnostics;
-using Engine.Platform;
+using Engine.Files;
 using Engine.Scenes;
 
 namespace Engine.Content;

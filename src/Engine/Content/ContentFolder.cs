@@ -1,5 +1,5 @@
 using Engine.Diagnostics;
-using Engine.Platform;
+using Engine.Files;
 using Engine.Rendering;
 
 namespace Engine.Content;

@@ -1,6 +1,6 @@
 using System.Xml;
 using System.Xml.Linq;
-using Engine.Platform;
+using Engine.Files;
 using Engine.Scenes;
 
 namespace Engine.Content;

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Engine.Platform;
+using Engine.Files;
 
 namespace Engine.Media;
 

@@ -1,7 +1,7 @@
 using System.Net.Http;
 using System.Text;
 using Engine.Diagnostics;
-using Engine.Platform;
+using Engine.Files;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tasks;

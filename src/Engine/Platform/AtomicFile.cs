@@ -1,5 +1,6 @@
 using System.Text;
 using Engine.Diagnostics;
+using Engine.Files;
 
 namespace Engine.Platform;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
+using Engine.Files;
 using Engine.Net;
-using Engine.Platform;
 
-namespace Engine.Tests.Platform;
+namespace Engine.Tests.Files;
 
 /// <summary>
 /// Stored files are read only as plain files of a bounded size: a pipe is never opened (its open waits for a

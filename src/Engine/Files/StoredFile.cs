@@ -1,7 +1,7 @@
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
-namespace Engine.Platform;
+namespace Engine.Files;
 
 /// <summary>
 /// Reads of the files the application keeps and is given: only a plain file (a link to one is followed, as a

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine.Platform;
+namespace Engine.Files;
 
 /// <summary>
 /// The C library calls a stored file's read needs and the framework has no form of: the kind of file behind a
