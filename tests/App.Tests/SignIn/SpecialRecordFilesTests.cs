@@ -14,17 +14,21 @@ namespace App.Tests.SignIn;
 /// </summary>
 public sealed class SpecialRecordFilesTests
 {
-    // Far more than a start to the sign-in screen takes on its thread (a few megabytes), far less than a flood.
-    private const long StartBytes = 256L << 20;
+    // Far more than a start and a sign-in take on their thread (a few megabytes), far less than a flood.
+    private const long RunBytes = 256L << 20;
 
-    private static string LoginInfo(SignInRun run) => run.Harness.Folders.PersistentFile("Auth", "LoginInfo");
+    private const string StoredUsers = "Auth/LoginInfo";
 
-    private static string[] SetAside(SignInRun run)
-        => Directory.GetFiles(Path.GetDirectoryName(LoginInfo(run))!, "LoginInfo" + UnreadableFile.Marker + "*");
+    private static string PathOf(SignInRun run, string relative) => run.Harness.Folders.PersistentFile(relative.Split('/'));
 
-    private static void Plant(SignInRun run, string kind)
+    private static string LoginInfo(SignInRun run) => PathOf(run, StoredUsers);
+
+    private static string[] SetAside(SignInRun run, string relative = StoredUsers)
+        => Directory.GetFiles(Path.GetDirectoryName(PathOf(run, relative))!, Path.GetFileName(relative) + UnreadableFile.Marker + "*");
+
+    private static void Plant(SignInRun run, string relative, string kind)
     {
-        var path = LoginInfo(run);
+        var path = PathOf(run, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         switch (kind)
         {
@@ -34,7 +38,7 @@ public sealed class SpecialRecordFilesTests
                 break;
             case "zero-link": File.CreateSymbolicLink(path, "/dev/zero"); break;
             case "link-to-records":
-                File.Copy(Path.Combine(run.ContentFolder, "Auth", "LoginInfo"), path + ".mine");
+                File.Copy(Path.Combine(run.ContentFolder, relative), path + ".mine");
                 File.CreateSymbolicLink(path, path + ".mine");
                 break;
         }
@@ -42,17 +46,17 @@ public sealed class SpecialRecordFilesTests
 
     // The run goes on a thread of its own, so a start held by what it reads fails the test instead of the whole
     // run; a reader held on a pipe is then let go by a writer.
-    private static async Task Bounded(string kind, Action<SignInRun> check)
+    private static async Task Bounded(string kind, Action<SignInRun> check, string relative = StoredUsers)
     {
         string? planted = null;
         var running = Task.Factory.StartNew(() =>
         {
-            // The start's file reads are made on its own thread: a start reads a few megabytes there, a flood gigabytes.
+            // The run's file reads are made on its own thread: a run reads a few megabytes there, a flood gigabytes.
             var before = GC.GetAllocatedBytesForCurrentThread();
-            using var run = new SignInRun(beforeStart: r => { Plant(r, kind); planted = LoginInfo(r); });
-            var taken = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.True(taken < StartBytes, $"the start took {taken >> 20} MB: it read what was planted");
+            using var run = new SignInRun(beforeStart: r => { Plant(r, relative, kind); planted = PathOf(r, relative); });
             check(run);
+            var taken = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(taken < RunBytes, $"the run took {taken >> 20} MB: it read what was planted");
         }, TestContext.Current.CancellationToken, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         try
         {
@@ -62,7 +66,7 @@ public sealed class SpecialRecordFilesTests
         {
             if (kind == "pipe" && planted is not null)
                 _ = Task.Run(() => { using var writer = new FileStream(planted, FileMode.Open, FileAccess.Write); });
-            throw new Xunit.Sdk.XunitException("the start did not come to the sign-in screen: it was held by what it read");
+            throw new Xunit.Sdk.XunitException("the run did not end: it was held by what it read");
         }
     }
 
@@ -99,5 +103,26 @@ public sealed class SpecialRecordFilesTests
             Assert.NotNull(new FileInfo(LoginInfo(run)).LinkTarget);
             Assert.NotEmpty(JsonRecords.FromJson<LoginInfo>(run.ReadPersistent("Auth/LoginInfo"))!.records);
         });
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("zero-link")]
+    public async Task Exam_records_that_are_no_plain_file_are_set_aside_at_an_online_sign_in_and_downloaded_again(string kind)
+    {
+        const string Exam = "TestConfig/TestConfig";
+        await Bounded(kind, run =>
+        {
+            var account = run.AddAccount();
+            account.Profile["update_flag"] = true;
+            run.StandIn.Store.Exam.Upsert(account.AutoId, new System.Text.Json.Nodes.JsonObject { ["module_id"] = 4, ["route_id"] = 1, ["isfinished"] = true });
+
+            run.SignInWithPassword();
+
+            Assert.Single(SetAside(run, Exam));
+            var downloaded = Assert.Single(JsonRecords.FromJson<ExamConfigsData>(run.ReadPersistent(Exam))!.data);
+            Assert.Equal((4, 1), (downloaded.module_id, downloaded.route_id));
+            Assert.True(SetAsideNotice.IsPending(SetAsideRecords.ExamRecords));
+        }, Exam);
     }
 }
