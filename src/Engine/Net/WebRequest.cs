@@ -88,7 +88,7 @@ public sealed class WebRequest : IDisposable, ITaskWork
     }
 
     /// <summary>A GET whose body is decoded into <see cref="Texture"/> (PNG or JPEG).</summary>
-    public static WebRequest GetTexture(string? url) => new(url, MethodGet) { DecodeTexture = true };
+    public static WebRequest GetTexture(string? url) => new(url, MethodGet) { DecodeTexture = true, MaxFileBytes = StoredFile.PictureBytes };
 
     public string Url { get; set; }
     public string Method { get; set; }
