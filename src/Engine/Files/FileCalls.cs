@@ -21,7 +21,7 @@ internal static partial class FileCalls
     public const int AccessDenied = 13;
     public const int NotAFolder = 20;
 
-    public enum Kind { Regular, Directory, Pipe, Device, Socket, Link, Other }
+    public enum Kind { Regular, Directory, Pipe, Device, Socket, Other }
 
     /// <summary>The kind and size of what a path or an open descriptor names.</summary>
     public readonly record struct Status(Kind Kind, long Size);
@@ -92,7 +92,6 @@ internal static partial class FileCalls
             0x1000 => Kind.Pipe,
             0x2000 or 0x6000 => Kind.Device,
             0xC000 => Kind.Socket,
-            0xA000 => Kind.Link,
             _ => Kind.Other,
         };
         return new Status(kind, (long)Math.Min(s.Size, long.MaxValue));

@@ -12,7 +12,7 @@ namespace Engine.Files;
 /// </summary>
 public static class StoredFile
 {
-    /// <summary>A record or settings file (JSON or a line list): a thousand exam attempts take under a megabyte.</summary>
+    /// <summary>A record or settings file (JSON or a line list): many times what a user's thousand exam attempts take.</summary>
     public const long RecordBytes = 32L << 20;
 
     /// <summary>A picture (a profile photo, a texture): as much as a photo picked on the device may be.</summary>

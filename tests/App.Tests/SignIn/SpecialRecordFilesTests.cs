@@ -8,7 +8,7 @@ using static com.vorn.common.dataclass.DataClass;
 namespace App.Tests.SignIn;
 
 /// <summary>
-/// A record file that is no plain file (a pipe, a link to a device) neither holds nor floods the start: it is a
+/// A record file that is no plain file (a pipe, a link to a device or to nothing) neither holds nor floods the start: it is a
 /// file that cannot be read, set aside and told as any unreadable record file is; a link to a plain file is a
 /// person's own choice and reads as the file does.
 /// </summary>
@@ -37,6 +37,7 @@ public sealed class SpecialRecordFilesTests
                 Assert.True(File.Exists(path), "no pipe was made");
                 break;
             case "zero-link": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "dangling-link": File.CreateSymbolicLink(path, path + ".gone"); break;
             case "link-to-records":
                 File.Copy(Path.Combine(run.ContentFolder, relative), path + ".mine");
                 File.CreateSymbolicLink(path, path + ".mine");
@@ -73,6 +74,7 @@ public sealed class SpecialRecordFilesTests
     [Theory]
     [InlineData("pipe")]
     [InlineData("zero-link")]
+    [InlineData("dangling-link")]
     public async Task A_stored_users_file_that_is_no_plain_file_is_set_aside_and_told_and_the_start_goes_on(string kind)
     {
         await Bounded(kind, run =>
@@ -83,7 +85,7 @@ public sealed class SpecialRecordFilesTests
             var aside = Assert.Single(SetAside(run));
             var info = new FileInfo(aside);
             if (kind == "pipe") Assert.Equal(0, info.Length);
-            else Assert.Equal("/dev/zero", info.LinkTarget);
+            else Assert.Equal(kind == "zero-link" ? "/dev/zero" : LoginInfo(run) + ".gone", info.LinkTarget);
             Assert.Equal(File.ReadAllText(Path.Combine(run.ContentFolder, "Auth", "LoginInfo")), run.ReadPersistent("Auth/LoginInfo"));
 
             run.TypeEmailAndNext(AppSettings.Current.localAccountName);
