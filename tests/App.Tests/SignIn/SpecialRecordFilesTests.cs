@@ -8,9 +8,9 @@ using static com.vorn.common.dataclass.DataClass;
 namespace App.Tests.SignIn;
 
 /// <summary>
-/// A record file that is no plain file (a pipe, a link to a device or to nothing) neither holds nor floods the start: it is a
-/// file that cannot be read, set aside and told as any unreadable record file is; a link to a plain file is a
-/// person's own choice and reads as the file does.
+/// A record file that is no plain file (a pipe, a link to a device or to nothing) neither holds nor floods the
+/// start: it is a file that cannot be read, set aside and told as any unreadable record file is; a link to a
+/// plain file is a person's own choice and reads as the file does.
 /// </summary>
 public sealed class SpecialRecordFilesTests
 {
