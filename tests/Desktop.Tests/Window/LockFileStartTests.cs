@@ -62,6 +62,8 @@ public sealed class LockFileStartTests(XDisplay display, ITestOutputHelper log) 
         var environment = new Dictionary<string, string>();
         if (asNobody)
         {
+            var setpriv = new[] { "/usr/bin/setpriv", "/bin/setpriv" }.FirstOrDefault(File.Exists);
+            if (setpriv is null) Assert.Skip("no setpriv to start the host as another user");
             var (uid, gid) = (Id("-u"), Id("-g"));
             // The other user's own home, runtime and data folders; the lock file stays root's unless it is the user's own.
             var home = Path.Combine(work, "home");
@@ -69,7 +71,7 @@ public sealed class LockFileStartTests(XDisplay display, ITestOutputHelper log) 
             File.SetUnixFileMode(work, (UnixFileMode)0b111_101_101);
             Run("chown", $"{uid}:{gid}", home, Data);
             if (kind == "no permissions") Run("chown", $"{uid}:{gid}", LockFile);
-            launcher = ["setpriv", $"--reuid={uid}", $"--regid={gid}", "--clear-groups"];
+            launcher = [setpriv, $"--reuid={uid}", $"--regid={gid}", "--clear-groups"];
             foreach (var variable in new[] { "HOME", "XDG_RUNTIME_DIR", "XDG_CACHE_HOME", "XDG_DATA_HOME" }) environment[variable] = home;
         }
 
