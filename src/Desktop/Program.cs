@@ -8,7 +8,7 @@ namespace Desktop;
 
 public static class Program
 {
-    /// <summary>The exit code of a start whose data folder cannot be written.</summary>
+    /// <summary>The exit code of a start whose data folder cannot be written, or whose lock file it cannot open.</summary>
     public const int DataFolderUnwritableExit = 4;
 
     /// <summary>The exit code of a start whose data folder another start, out of its reach, holds.</summary>
@@ -64,6 +64,14 @@ public static class Program
             Console.Error.WriteLine($"Quillet runs already on the data folder {ex.Folder}, in another desktop session.");
             Console.Error.WriteLine("Close it there first, or start with --data-dir and another folder.");
             return DataFolderInUseExit;
+        }
+        catch (UnusableLockFileException ex)
+        {
+            Log.Error(ex.Message);
+            var folder = Path.GetDirectoryName(ex.LockFile);
+            Console.Error.WriteLine($"Quillet cannot start on the data folder {folder}: its lock file {ex.LockFile} cannot be used ({ex.Why}).");
+            Console.Error.WriteLine("The lock file holds nothing. If no Quillet runs on this folder now, remove it and start again, or start with --data-dir and another folder.");
+            return DataFolderUnwritableExit;
         }
         catch (UnwritableDataFolderException ex)
         {

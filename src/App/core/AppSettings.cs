@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Engine.Diagnostics;
+using Engine.Files;
 using Engine.Json;
 using Engine.Platform;
 using Engine.Scenes;
@@ -83,7 +84,7 @@ public class AppSettings
         try
         {
             if (File.Exists(path))
-                return JsonRecords.FromJson<AppSettings>(File.ReadAllText(path)) ?? Defaults;
+                return JsonRecords.FromJson<AppSettings>(StoredFile.ReadAllText(path, StoredFile.RecordBytes)) ?? Defaults;
             Log.Warning($"application settings not found at {path}; using built-in defaults");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonRecordException)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text;
 using com.vorn.main;
 using Engine.Diagnostics;
+using Engine.Files;
 using Engine.Net;
 using Engine.Platform;
 
@@ -42,7 +43,8 @@ public class FileManager : Singleton<FileManager>
 
     /// <summary>
     /// Reads an address and calls back once: success with the body as text, or success false on an HTTP or
-    /// network error (a missing file is one).
+    /// network error (a missing file is one, and so is a local file that is no plain file or larger than a
+    /// record may be).
     /// </summary>
     public static IEnumerator GetFileInfo(string url, Action<CallBackParam> callback)
     {
@@ -53,6 +55,7 @@ public class FileManager : Singleton<FileManager>
             yield break;
         }
         using var request = WebRequest.Get(url);
+        request.MaxFileBytes = StoredFile.RecordBytes;
         yield return request.SendWebRequest();
         var ok = !request.IsHttpError && !request.IsNetworkError;
         callback(new CallBackParam { success = ok, text = ok ? request.DownloadText : "" });
@@ -67,6 +70,7 @@ public class FileManager : Singleton<FileManager>
             yield break;
         }
         using var request = WebRequest.Get(url);
+        request.MaxFileBytes = StoredFile.RecordBytes;
         yield return request.SendWebRequest();
         if (request.IsHttpError || request.IsNetworkError) yield break;
         reader(request.DownloadText);

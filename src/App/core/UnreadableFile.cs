@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Diagnostics;
+using Engine.Files;
 using Engine.Platform;
 
 namespace com.vorn.common.misc;
@@ -48,7 +49,7 @@ public static class UnreadableFile
         if (File.Exists(path) && SetAside(path) is null) return null;
         var packaged = Application.Folders.ContentFile(folder, name);
         string text;
-        try { text = File.Exists(packaged) ? File.ReadAllText(packaged) : emptyText; }
+        try { text = File.Exists(packaged) ? StoredFile.ReadAllText(packaged, StoredFile.RecordBytes) : emptyText; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { text = emptyText; }
         return FileManager.TryReplaceFile(Path.GetDirectoryName(path)!, name, text.TrimEnd('\n')) ? text : null;
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using com.vorn.common.dataclass;
 using Engine.Diagnostics;
+using Engine.Files;
 using Engine.Net;
 using Engine.Platform;
 using Engine.Rendering;
@@ -125,7 +126,7 @@ public partial class UtilTool
         try
         {
             if (!File.Exists(path)) return (null, $"file not found: {Path.GetFileName(path)}");
-            return (TextureLoader.FromBytes(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path)), null);
+            return (TextureLoader.FromBytes(StoredFile.ReadAllBytes(path, StoredFile.PictureBytes), Path.GetFileNameWithoutExtension(path)), null);
         }
         catch (InvalidDataException ex)
         {

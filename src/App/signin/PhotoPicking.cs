@@ -54,6 +54,7 @@ public static class PhotoPicking
             yield break;
         }
         using var request = WebRequest.GetTexture("file://" + path);
+        request.MaxFileBytes = MaxFileBytes;
         yield return request.SendWebRequest();
         if (request.IsNetworkError || request.IsHttpError || request.Texture is null)
         {

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Files;
 using Engine.Media;
 using Raylib_cs;
 
@@ -86,6 +87,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         // a new copy of the samples each time, kept until the window closed.
         if (byFile.TryGetValue(file, out var known))
             return new AudioClip(nameOrPath, known.Length, known.Handle) { SourcePath = file, Channels = known.Channels, Frequency = known.Frequency };
+        // raylib opens whatever is at the path, and a pipe's open waits for a writer: only a plain file is given to it.
+        if (!StoredFile.IsPlainFile(file))
+        {
+            Log.Warning($"sound \"{nameOrPath}\" could not be read: it is no plain file");
+            return null;
+        }
         // Decoding the file needs no device, so the length is right even when nothing is heard.
         var wave = Raylib.LoadWave(file);
         if (!Raylib.IsWaveValid(wave))

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Files;
 using Engine.Json;
 using Engine.Platform;
 
@@ -33,10 +34,10 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
         {
             try
             {
-                var settings = JsonRecords.FromJson<PlatformSettings>(File.ReadAllText(settingsFile));
+                var settings = JsonRecords.FromJson<PlatformSettings>(StoredFile.ReadAllText(settingsFile, StoredFile.RecordBytes));
                 if (!string.IsNullOrWhiteSpace(settings?.deviceModel)) return new DesktopDeviceInfo(settings.deviceModel.Trim());
             }
-            catch (Exception ex) when (ex is JsonRecordException or IOException)
+            catch (Exception ex) when (ex is JsonRecordException or IOException or UnauthorizedAccessException)
             {
                 Log.Warning($"platform settings {settingsFile} not read ({ex.Message}); using the tablet layout");
             }

@@ -1,5 +1,6 @@
 using System.Text;
 using Engine.Diagnostics;
+using Engine.Files;
 using Engine.Platform;
 using Engine.Scenes;
 
@@ -125,14 +126,14 @@ public sealed class ZenityPhotoPicker : IPhotoPicker
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         var dirs = Path.Combine(string.IsNullOrEmpty(config) ? Path.Combine(home, ".config") : config, "user-dirs.dirs");
-        if (File.Exists(dirs))
+        string[] lines;
+        try { lines = File.Exists(dirs) ? StoredFile.ReadAllText(dirs, StoredFile.RecordBytes).ReplaceLineEndings("\n").Split('\n') : []; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { lines = []; }
+        foreach (var line in lines)
         {
-            foreach (var line in File.ReadLines(dirs))
-            {
-                if (!line.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal)) continue;
-                var value = line["XDG_PICTURES_DIR=".Length..].Trim('"').Replace("$HOME", home, StringComparison.Ordinal);
-                if (Path.IsPathRooted(value)) return value;
-            }
+            if (!line.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal)) continue;
+            var value = line["XDG_PICTURES_DIR=".Length..].Trim('"').Replace("$HOME", home, StringComparison.Ordinal);
+            if (Path.IsPathRooted(value)) return value;
         }
         return Path.Combine(home, "Pictures");
     }

@@ -1,5 +1,6 @@
 using System.Xml.Linq;
 using Engine.Diagnostics;
+using Engine.Files;
 using Engine.Scenes;
 
 namespace Engine.Content;
@@ -138,7 +139,7 @@ public sealed class AssetBundle
     {
         try
         {
-            return File.ReadAllText(full);
+            return StoredFile.ReadAllText(full, StoredFile.ContentBytes);
         }
         catch (FileNotFoundException)
         {

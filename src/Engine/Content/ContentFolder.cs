@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Files;
 using Engine.Rendering;
 
 namespace Engine.Content;
@@ -55,9 +56,9 @@ public sealed class ContentFolder
 
     public bool Exists(string relative) => TryResolve(relative, out var full) && File.Exists(full);
 
-    public byte[] ReadAllBytes(string relative) => File.ReadAllBytes(Resolve(relative));
+    public byte[] ReadAllBytes(string relative) => StoredFile.ReadAllBytes(Resolve(relative), StoredFile.ContentBytes);
 
-    public string ReadAllText(string relative) => File.ReadAllText(Resolve(relative));
+    public string ReadAllText(string relative) => StoredFile.ReadAllText(Resolve(relative), StoredFile.ContentBytes);
 
     /// <summary>A texture from the folder, decoded once and shared; null (and a log line) when unreadable.</summary>
     public Texture2D? LoadTexture(string relative)

@@ -1,5 +1,6 @@
 using System.Xml;
 using System.Xml.Linq;
+using Engine.Files;
 using Engine.Scenes;
 
 namespace Engine.Content;
@@ -81,7 +82,7 @@ public sealed partial class ObjectTreeReader
         string text;
         try
         {
-            text = System.IO.File.ReadAllText(fullPath);
+            text = StoredFile.ReadAllText(fullPath, StoredFile.ContentBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Engine.Files;
 
 namespace Engine.Media;
 
@@ -10,6 +11,8 @@ public static class WavHeader
         seconds = 0;
         try
         {
+            // Only a plain file is opened: a pipe would hold the open.
+            if (!StoredFile.IsPlainFile(path)) return false;
             using var stream = File.OpenRead(path);
             Span<byte> head = stackalloc byte[12];
             if (stream.Read(head) != 12) return false;

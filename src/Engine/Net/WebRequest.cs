@@ -1,6 +1,7 @@
 using System.Net.Http;
 using System.Text;
 using Engine.Diagnostics;
+using Engine.Files;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tasks;
@@ -87,7 +88,7 @@ public sealed class WebRequest : IDisposable, ITaskWork
     }
 
     /// <summary>A GET whose body is decoded into <see cref="Texture"/> (PNG or JPEG).</summary>
-    public static WebRequest GetTexture(string? url) => new(url, MethodGet) { DecodeTexture = true };
+    public static WebRequest GetTexture(string? url) => new(url, MethodGet) { DecodeTexture = true, MaxFileBytes = StoredFile.PictureBytes };
 
     public string Url { get; set; }
     public string Method { get; set; }
@@ -101,6 +102,12 @@ public sealed class WebRequest : IDisposable, ITaskWork
     /// elsewhere it is wall time.
     /// </summary>
     public int Timeout { get; set; }
+
+    /// <summary>
+    /// The most bytes a <c>file://</c> read takes. A larger file, or one that is no plain file (a pipe, a device),
+    /// is not read: the request ends with a network error, as for a missing file.
+    /// </summary>
+    public long MaxFileBytes { get; set; } = StoredFile.ContentBytes;
 
     /// <summary>Whether the reply body is decoded into <see cref="Texture"/> when it arrives.</summary>
     public bool DecodeTexture { get; set; }
@@ -277,7 +284,7 @@ public sealed class WebRequest : IDisposable, ITaskWork
             // A request queued behind another can be aborted before its turn: then it never goes out.
             outcome = aborted.IsCancellationRequested ? Outcome.Failed(WebErrors.Aborted)
                 : plan.FilePath is not null
-                ? await ReadFileAsync(plan.FilePath, aborted).ConfigureAwait(false)
+                ? ReadFile(plan.FilePath, plan.MaxFileBytes)
                 : plan.Address is not null
                     ? await SendHttpAsync(plan, aborted).ConfigureAwait(false)
                     : Outcome.Failed(WebErrors.BadAddress);
@@ -301,17 +308,13 @@ public sealed class WebRequest : IDisposable, ITaskWork
         Deliver(outcome);
     }
 
-    private static async Task<Outcome> ReadFileAsync(string path, CancellationToken aborted)
+    private static Outcome ReadFile(string path, long limit)
     {
         try
         {
             if (!File.Exists(path)) return Outcome.Failed($"{WebErrors.FileNotFound}: {path}");
-            var bytes = await File.ReadAllBytesAsync(path, aborted).ConfigureAwait(false);
+            var bytes = StoredFile.ReadAllBytes(path, limit);
             return new Outcome(WebRequestResult.Success, 200, null, bytes, new(StringComparer.OrdinalIgnoreCase), null, null, true);
-        }
-        catch (OperationCanceledException)
-        {
-            return Outcome.Failed(WebErrors.Aborted);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -427,7 +430,7 @@ public sealed class WebRequest : IDisposable, ITaskWork
     /// <summary>What the pool thread needs, copied on the main thread so nothing is shared.</summary>
     private sealed record TransferPlan(
         string Method, Uri? Address, string? FilePath, byte[]? Body,
-        KeyValuePair<string, string>[] Headers, int TimeoutSeconds, bool DecodeTexture)
+        KeyValuePair<string, string>[] Headers, int TimeoutSeconds, bool DecodeTexture, long MaxFileBytes)
     {
         public SendProgress Progress { get; } = new();
 
@@ -438,7 +441,8 @@ public sealed class WebRequest : IDisposable, ITaskWork
             if (file is null && Uri.TryCreate(r.Url, UriKind.Absolute, out var uri)
                 && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
                 address = uri;
-            return new TransferPlan(r.Method, address, file, r.UploadData, [.. r.requestHeaders], wallTimeout ? Math.Max(0, r.Timeout) : 0, r.DecodeTexture);
+            return new TransferPlan(r.Method, address, file, r.UploadData, [.. r.requestHeaders], wallTimeout ? Math.Max(0, r.Timeout) : 0, r.DecodeTexture,
+                Math.Max(0, r.MaxFileBytes));
         }
 
         public HttpRequestMessage BuildMessage()

@@ -1,5 +1,6 @@
 using System.Text;
 using Engine.Diagnostics;
+using Engine.Files;
 
 namespace Engine.Platform;
 
@@ -82,7 +83,7 @@ public static class AtomicFile
             Log.Warning($"copy skipped, no file at {source}");
             return false;
         }
-        WriteAllBytes(destination, File.ReadAllBytes(source), ownerOnly);
+        WriteAllBytes(destination, StoredFile.ReadAllBytes(source, StoredFile.ContentBytes), ownerOnly);
         return true;
     }
 

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Files;
 using Engine.Rendering;
 using StbImageSharp;
 
@@ -21,7 +22,7 @@ public static class TextureLoader
     /// <summary>Decodes a picture file; throws <see cref="InvalidDataException"/> when it is not a picture or too large.</summary>
     public static Texture2D Load(string path)
     {
-        var texture = FromBytes(File.ReadAllBytes(path));
+        var texture = FromBytes(StoredFile.ReadAllBytes(path, StoredFile.PictureBytes));
         texture.Name = Path.GetFileNameWithoutExtension(path);
         return texture;
     }

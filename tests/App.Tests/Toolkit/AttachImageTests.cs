@@ -105,6 +105,30 @@ public sealed class AttachImageTests : IDisposable
     }
 
     [Theory]
+    [InlineData("pipe")]
+    [InlineData("zero-link")]
+    public void A_stored_picture_that_is_no_plain_file_is_not_read_and_the_picture_is_cleared(string kind)
+    {
+        var path = Path.Combine(stage.ContentRoot, "Elsewhere", "avatar.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            mkfifo.WaitForExit();
+        }
+        else File.CreateSymbolicLink(path, "/dev/zero");
+        var target = stage.Ui("Avatar", null, typeof(Image));
+        target.GetComponent<Image>()!.Sprite = new Sprite(Texture2D.Solid(2, 2, Color.White));
+
+        var load = stage.Tool.StartCoroutine(stage.Tool.attachImage(target, DataClass.ResourceType.Logic, "file://" + path));
+        var ended = stage.RunUntil(() => load.IsDone);
+        // A worker held on the pipe is let go by a writer, so a failure here holds no thread for the rest of the run.
+        if (!ended && kind == "pipe") _ = Task.Run(() => { using var writer = new FileStream(path, FileMode.Open, FileAccess.Write); }, TestContext.Current.CancellationToken);
+        Assert.True(ended, "the picture's read waited on what was at its path");
+        Assert.Null(SpriteOf(target));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_picture_asked_for_last_stands_whichever_read_ends_first(bool lastFails)

@@ -122,4 +122,27 @@ public sealed class AssetBundleTests : IDisposable
             Assert.Equal(2, lines.Count(l => l.Contains(relative) && l.Contains(problem)));
         Assert.Empty(engine.Runtime.SceneManager.TemplateHolder.Children);
     }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("zero-link")]
+    public void A_bundle_that_is_no_plain_file_opens_as_null_without_waiting_on_it(string kind)
+    {
+        var relative = "AssetBundles/Assets/module3/android/special_ipad";
+        var full = Path.Combine(content.Root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [full]);
+            mkfifo.WaitForExit();
+        }
+        else File.CreateSymbolicLink(full, "/dev/zero");
+
+        var request = AssetBundle.LoadFromFileAsync(relative);
+        var done = request.Complete(TimeSpan.FromSeconds(20));
+        // A worker held on the pipe is let go by a writer, so a failure here holds no thread for the rest of the run.
+        if (!done && kind == "pipe") _ = Task.Run(() => { using var writer = new FileStream(full, FileMode.Open, FileAccess.Write); }, TestContext.Current.CancellationToken);
+        Assert.True(done, "the bundle's read waited on what was at its path");
+        Assert.Null(request.AssetBundle);
+    }
 }

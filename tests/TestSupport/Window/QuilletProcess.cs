@@ -43,29 +43,37 @@ public static class QuilletProcess
         throw new DirectoryNotFoundException($"fixture {name} not found above {AppContext.BaseDirectory}");
     }
 
-    /// <summary>Runs the host; <paramref name="environment"/> adds or replaces variables of the child's environment.</summary>
+    /// <summary>
+    /// Runs the host; <paramref name="environment"/> adds or replaces variables of the child's environment, and
+    /// <paramref name="launcher"/> is a command line the host runs under (setpriv to another user).
+    /// </summary>
     public static HostRun Run(IEnumerable<string> arguments, string workFolder, string? display = null, int limitSeconds = 120,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? launcher = null)
     {
-        using var host = Start(arguments, workFolder, display, environment);
+        using var host = Start(arguments, workFolder, display, environment, launcher);
         return host.Finish(limitSeconds);
     }
 
     /// <summary>Starts the host and returns at once; the caller watches it and then <see cref="RunningHost.Finish"/>es it.</summary>
     public static RunningHost Start(IEnumerable<string> arguments, string workFolder, string? display = null,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? launcher = null)
     {
         var runtimeDir = RuntimeFolder(workFolder);
         var alsa = Path.Combine(workFolder, "alsa.conf");
         File.WriteAllText(alsa, "pcm.!default { type null }\n");
 
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(launcher is { Count: > 0 } ? launcher[0] : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = workFolder,
         };
+        if (launcher is { Count: > 0 })
+        {
+            foreach (var a in launcher.Skip(1)) start.ArgumentList.Add(a);
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(HostAssembly);
         foreach (var a in WaitingForTargets(arguments.ToList(), workFolder)) start.ArgumentList.Add(a);
         start.Environment["XDG_RUNTIME_DIR"] = runtimeDir;

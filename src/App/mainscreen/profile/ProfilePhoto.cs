@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Diagnostics;
+using Engine.Files;
 using Engine.Rendering;
 
 namespace com.vorn.mainscreen;
@@ -22,7 +23,7 @@ public static class ProfilePhoto
             if (!info.Exists) throw new FileNotFoundException("no such file");
             if (info.Length > MaxFileBytes) throw new InvalidDataException($"the file is {info.Length:N0} bytes, more than a photo may have");
             // The decoder refuses pictures claiming more pixels than it allows before it decodes anything.
-            var decoded = TextureLoader.FromBytes(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
+            var decoded = TextureLoader.FromBytes(StoredFile.ReadAllBytes(path, MaxFileBytes), Path.GetFileNameWithoutExtension(path));
             var (w, h, pixels) = PictureScaler.FitWithin(decoded.Width, decoded.Height, decoded.Pixels, LongestSide);
             var texture = new Texture2D(w, h, pixels, decoded.Name);
             return new Sprite(texture, null, new Vector2(0.5f, 0.5f), 100f, "");

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Files;
 using Engine.Json;
 
 namespace com.vorn.main;
@@ -23,7 +24,7 @@ public class CloudStorageSettings
         try
         {
             if (!File.Exists(path)) return null;
-            var text = JsonRecords.FromJson<CloudStorageSettings>(File.ReadAllText(path))?.connectionString;
+            var text = JsonRecords.FromJson<CloudStorageSettings>(StoredFile.ReadAllText(path, StoredFile.RecordBytes))?.connectionString;
             return string.IsNullOrWhiteSpace(text) ? null : text.Trim();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonRecordException)

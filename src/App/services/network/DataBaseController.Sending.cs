@@ -3,6 +3,7 @@ using com.vorn.common.dataclass;
 using com.vorn.common.dbcontroller;
 using com.vorn.common.misc;
 using Engine.Diagnostics;
+using Engine.Files;
 using Engine.Json;
 using Engine.Net;
 using Engine.Platform;
@@ -166,7 +167,7 @@ public partial class DataBaseController
         try
         {
             // A text the disk refused is newer than the file: the ids go onto it, never onto the older copy.
-            text = UnwrittenRecords.TextOf(path) ?? File.ReadAllText(path);
+            text = UnwrittenRecords.TextOf(path) ?? StoredFile.ReadAllText(path, StoredFile.RecordBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using com.vorn.common.misc;
 using Engine.Diagnostics;
+using Engine.Files;
 using Engine.Json;
 using Engine.Platform;
 
@@ -43,7 +44,7 @@ public sealed class UnansweredUploads
         try
         {
             if (!File.Exists(path)) return new([]);
-            text = File.ReadAllText(path);
+            text = StoredFile.ReadAllText(path, StoredFile.RecordBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
