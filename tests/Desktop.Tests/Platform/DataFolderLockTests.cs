@@ -38,24 +38,19 @@ public sealed class DataFolderLockTests : IDisposable
                 File.CreateSymbolicLink(LockFile, Elsewhere);
                 break;
             case "zero-link": File.CreateSymbolicLink(LockFile, "/dev/zero"); break;
-            case "no-permissions":
-                File.WriteAllText(LockFile, "");
-                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(LockFile, UnixFileMode.None);
-                break;
         }
     }
 
+    // A lock this user may not open is tried by LockFileStartTests, which starts the host as another user:
+    // in this process a run as root would open it whatever its mode.
     [Theory]
     [InlineData("folder", "a folder is in its place")]
     [InlineData("pipe", "it is not a plain file")]
     [InlineData("dangling-link", "a link is in its place")]
     [InlineData("link-to-file", "a link is in its place")]
     [InlineData("zero-link", "a link is in its place")]
-    [InlineData("no-permissions", "it does not let this user open it")]
     public async Task A_lock_file_that_cannot_be_used_is_told_as_such(string kind, string why)
     {
-        // Root opens a file whatever its mode: the case stands up only for another user (the host's test runs one).
-        if (kind == "no-permissions" && Environment.IsPrivilegedProcess) Assert.Skip("root opens a file whatever its mode");
         Plant(kind);
         // Aside, so an open that would wait on a pipe fails here instead of holding the run.
         var taking = Task.Run(() => Record.Exception(() => DataFolderLock.TryTake(Folders)?.Dispose()), TestContext.Current.CancellationToken);
