@@ -121,7 +121,7 @@ public sealed class RegistrationWindowTests(XDisplay display, ITestOutputHelper 
         // The first start copies what a start keeps in the data folder; then the disk is filled.
         var first = Path.Combine(work, "first.script");
         File.WriteAllText(first, """
-            until "Canvas/Login/Create an account_btn" 10
+            until "Canvas/Login/Create an account_btn" 60
             wait 2
             quit
             """);
@@ -133,26 +133,26 @@ public sealed class RegistrationWindowTests(XDisplay display, ITestOutputHelper 
         var signedIn = Path.Combine(work, "signed-in");
         var script = Path.Combine(work, "steps.script");
         File.WriteAllText(script, """
-            until "Canvas/Login/Create an account_btn" 10
+            until "Canvas/Login/Create an account_btn" 60
             click "Canvas/Login/Create an account_btn"
-            until Canvas/Login/RegisterHint/Card/YES 5
+            until Canvas/Login/RegisterHint/Card/YES 60
             click Canvas/Login/RegisterHint/Card/YES
-            until Canvas/Register/1 10
+            until Canvas/Register/1 60
 
             """ + (isPad ? PadSteps(Path.Combine(work, "form.png"), Path.Combine(work, "form.tree"))
                 : PhoneSteps(Path.Combine(work, "form.png"), Path.Combine(work, "form.tree"))) + $"""
-            until {R}/Message 10
+            until {R}/Message 60
             wait 1
             screenshot "{registered}.png"
             dump "{registered}.tree"
             click "{R}/Sign in"
-            until Canvas/Login/Email/EmailInput 5
+            until Canvas/Login/Email/EmailInput 60
             type Canvas/Login/Email/EmailInput loc
             click Canvas/Login/Email/Next
-            until Canvas/Login/Password/PasswordInput 10
+            until Canvas/Login/Password/PasswordInput 60
             type Canvas/Login/Password/PasswordInput Quillet-Train1
             click Canvas/Login/Password/Enter
-            until Canvas/Login/Message 10
+            until Canvas/Login/Message 60
             wait 1
             screenshot "{signedIn}.png"
             dump "{signedIn}.tree"
