@@ -26,6 +26,9 @@ internal static class BodyOutline
     public static (BodySurfaces.Part Skin, Vector3 LigamentFrom, Vector3 LigamentTo) Groin { get; } =
         BodySurfaces.Groin(V(0.62f, -2.75f, -0.1f), V(0.95f, -5.1f, -0.08f), Vector3.UnitY, -Vector3.UnitX, Vector3.UnitZ, 3.0f, 0.52f, 0.09f);
 
+    /// <summary>The inguinal ligament's line as it is drawn, sagging a little in its middle.</summary>
+    public static List<Vector3> LigamentLine => Curve.Smooth([Groin.LigamentFrom, Vector3.Lerp(Groin.LigamentFrom, Groin.LigamentTo, 0.5f) - V(0f, 0.06f, 0f), Groin.LigamentTo], 6);
+
     // Declared before the arm, which is built from them as the class starts.
     private static readonly Vector3 HandAt = Wrist - V(0.06f, 0f, 0f);
 
@@ -65,7 +68,7 @@ internal static class BodyOutline
         => Obj("Body",
             BodySurfaces.Skin("Neck", Neck, Skin),
             BodySurfaces.Skin("Groin", Groin.Skin, Skin),
-            Obj("InguinalLigament", Mesh("InguinalLigament", Tube(Curve.Smooth([Groin.LigamentFrom, Vector3.Lerp(Groin.LigamentFrom, Groin.LigamentTo, 0.5f) - V(0f, 0.06f, 0f), Groin.LigamentTo], 6), 0.022f, 8, caps: true)),
+            Obj("InguinalLigament", Mesh("InguinalLigament", Tube(LigamentLine, 0.022f, 8, caps: true)),
                 Material("Ligament", Ligament, transparent: true)),
             Obj("RightForearm", [.. SleevePiece("RightForearm", 0), .. Arm.Sleeve.Skip(1).Select((_, i) => Obj($"Wrist{i + 1}", SleevePiece($"RightWrist{i + 1}", i + 1)))]),
             // The right hand held out palm up, the thumb on the radial artery's side.

@@ -12,10 +12,18 @@ internal static class CarotidAnatomy
 {
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
-    private static readonly Anatomy.Vessel Iliac = new("RightIliacFemoral", 0.08f, [V(-0.3f, -1.6f, -0.2f), V(0.1f, -2.1f, -0.1f), V(0.5f, -2.6f, 0.02f), V(0.7f, -3.6f, 0.15f)]);
+    // The iliac passes under the inguinal ligament (drawn over the groin, BodyOutline) at about y = -2.58 and runs on
+    // as the common femoral artery, about 4 cm long, to its fork.
+    private static readonly Anatomy.Vessel Iliac = new("RightIliacFemoral", 0.08f, [V(-0.3f, -1.6f, -0.2f), V(0.1f, -2.1f, -0.1f), V(0.44f, -2.52f, 0f), V(0.57f, -2.95f, 0.07f)]);
 
-    /// <summary>The iliac road from the aorta's fork to the groin.</summary>
-    public static Vector3[] IliacRoad => Iliac.Points;
+    /// <summary>
+    /// The femoral puncture: on the common femoral artery's centre line about 2 cm below the inguinal ligament,
+    /// over the femoral head where the artery can be pressed on, and above the deep femoral's origin.
+    /// </summary>
+    public static readonly Vector3 FemoralPuncture = Curve.Smooth(Iliac.Points, 8).MinBy(p => Vector3.Distance(p, V(0.518f, -2.77f, 0.04f)));
+
+    /// <summary>The road from the femoral puncture up the iliac to the aorta's fork.</summary>
+    public static Vector3[] IliacRoad => [FemoralPuncture, .. Iliac.Points[..^1].Reverse()];
 
     public static readonly Vector3 LeftPlaque = V(-0.15f, 1.35f, 0.08f);
     public static readonly Vector3 LeftAxis = Vector3.Normalize(V(-0.06f, 0.5f, 0.04f));
@@ -29,9 +37,12 @@ internal static class CarotidAnatomy
     private static readonly Anatomy.Vessel RightExternal = new("RightExternalCarotid", 0.022f, [V(0.375f, 1.25f, 0.11f), V(0.33f, 1.4f, 0.2f), V(0.27f, 1.62f, 0.27f), V(0.26f, 1.92f, 0.3f)]);
 
     // Below the groin the common femoral artery forks: the superficial femoral goes on down the front of the
-    // thigh, the deep femoral, the narrower, turns out and back into it.
-    private static readonly Anatomy.Vessel SuperficialFemoral = new("SuperficialFemoral", 0.045f, [V(0.7f, -3.6f, 0.15f), V(0.78f, -4.2f, 0.16f), V(0.86f, -4.85f, 0.12f)]);
-    private static readonly Anatomy.Vessel DeepFemoral = new("DeepFemoral", 0.027f, [V(0.66f, -3.45f, 0.12f), V(0.8f, -3.75f, 0.0f), V(0.95f, -4.2f, -0.16f), V(1.0f, -4.6f, -0.22f)]);
+    // thigh, the deep femoral, the narrower, leaves just above the fork and turns out and back into it.
+    private static readonly Anatomy.Vessel SuperficialFemoral = new("SuperficialFemoral", 0.045f, [V(0.57f, -2.95f, 0.07f), V(0.68f, -3.6f, 0.15f), V(0.78f, -4.2f, 0.16f), V(0.86f, -4.85f, 0.12f)]);
+    private static readonly Anatomy.Vessel DeepFemoral = new("DeepFemoral", 0.027f, [V(0.55f, -2.87f, 0.05f), V(0.7f, -3.17f, -0.06f), V(0.88f, -3.65f, -0.18f), V(0.96f, -4.1f, -0.24f)]);
+
+    /// <summary>The iliac and common femoral artery's centre line as the surface draws it, from the aorta's fork to the femoral fork.</summary>
+    public static IReadOnlyList<Vector3> IliacLine => Curve.Smooth(Iliac.Points, 8);
 
     /// <summary>
     /// The arteries as one surface, the internal carotids narrowed at their plaques, with the faint body they run

@@ -19,7 +19,7 @@ internal static class CarotidFemoralRoute
     private static readonly Vector3 Plaque = CarotidAnatomy.LeftPlaque;
     private static readonly Vector3 CarotidAxis = CarotidAnatomy.LeftAxis;
 
-    internal static readonly List<Vector3> Road = Smooth([.. CarotidAnatomy.IliacRoad.Reverse(), V(-0.34f, -0.8f, -0.22f), V(-0.34f, 0f, -0.22f), V(-0.26f, 0.42f, -0.16f),
+    internal static readonly List<Vector3> Road = Smooth([.. CarotidAnatomy.IliacRoad, V(-0.34f, -0.8f, -0.22f), V(-0.34f, 0f, -0.22f), V(-0.26f, 0.42f, -0.16f),
         V(-0.07f, 0.57f, 0f), V(-0.12f, 1.1f, 0.06f), V(-0.18f, 1.6f, 0.1f)], 8);
 
     // How far along the road the catheter's tip is at each step.
@@ -32,7 +32,7 @@ internal static class CarotidFemoralRoute
         var overview = Overview(Road);
         CarotidStep[] steps =
         [
-            new("Step2_1", "Femoral access", "01: Tap the right groin to gain femoral access with the sheath.", "Catheter", At(Road, 0.02f), At(Road, Shares[0]), Tap: true),
+            new("Step2_1", "Femoral access", "01: Tap the right groin to gain femoral access with the sheath.", "Catheter", CarotidAnatomy.FemoralPuncture, At(Road, Shares[0]), Tap: true),
             new("Step9_2", "Anticoagulation", "02: Check the ACT. Decide whether to give anticoagulation, then confirm the rapid neuro check.", "Catheter",
                 At(Road, Shares[1]), At(Road, Shares[1]), Act: true, Brain: true),
             new("Step10_1", "Contrast injection", "03: Press the syringe to inject contrast and see the carotid bifurcation and the narrowing.", "Catheter",

@@ -21,6 +21,9 @@ internal static class CatheterHandleModel
     private static readonly Pose PivotRest = new(V(-1.9f, 0f, 0f), V(180f, 0f, 0f));
     private static readonly Pose Straight = new(Vector3.Zero, Vector3.Zero);
 
+    /// <summary>Where the palm holds the handle, which the roll turns.</summary>
+    private static readonly Vector3 RollHandle = V(2.35f, 0f, 0f);
+
     private static Dictionary<string, Pose> Poses(float knob, float handleRoll, float bend, float pivotRoll, float advance, float lever)
         => new()
         {
@@ -53,13 +56,16 @@ internal static class CatheterHandleModel
                 "02: Turn the dial slowly with your thumb: the tip bends in one plane, the more the further you turn.~Watch the tip, not the dial, while it bends. ",
                 dial, Poses(0, 0, 0, 180, 0, 18),
                 [Halo("DialMark", V(1.65f, 0f, 0f), 0.3f, dial)], ClipLength: 3.4f, PartsFrom: 0.25f, PartsTo: 0.75f, Through: whole,
-                Exam: [GripExam.Click("Click2_Dial", V(1.65f, 0f, 0f), 0.3f, dial), GripExam.Wrong(dial, ("Lever", V(2.2f, 0.13f, 0f), 0.1f))]),
+                // The handle's body behind the lever, clear of the lever's own place.
+                Exam: [GripExam.Click("Click2_Dial", V(1.65f, 0f, 0f), 0.3f, dial), GripExam.Wrong(dial, ("Lever", V(2.2f, 0.13f, 0f), 0.1f), ("Handle", V(2.5f, 0f, 0f), 0.16f))]),
             new("Step3_1", "Roll", "Roll the handle",
                 "03: The tip now points away from the side branch. Roll the whole handle half a turn, keeping the dial where it is.~The bend turns with it and swings round towards the branch. ",
                 rollView, Poses(120, 0, -42, 180, 0, 18),
-                [Halo("RollMark", V(-2.05f, -0.08f, 0f), 0.2f, rollView)], ClipLength: 3.0f, PartsFrom: 0.25f, PartsTo: 0.75f, Through: whole,
-                Exam: [GripExam.StartZone(V(-2.05f, -0.08f, 0f), 0.2f), GripExam.Click("Click3_Tip", V(-2.05f, -0.08f, 0f), 0.2f, rollView),
-                    GripExam.Wrong(rollView, ("Branch", V(-2.33f, 0.46f, 0f), 0.12f))]),
+                // The step names the handle it rolls and is judged there; the dial it keeps still, the tip and the
+                // branch it swings towards are wrong places.
+                [Halo("RollMark", RollHandle, 0.24f, rollView)], ClipLength: 3.0f, PartsFrom: 0.25f, PartsTo: 0.75f, Through: whole,
+                Exam: [GripExam.StartZone(RollHandle, 0.24f), GripExam.Click("Click3_Handle", RollHandle, 0.24f, rollView),
+                    GripExam.Wrong(rollView, ("Branch", V(-2.33f, 0.46f, 0f), 0.12f), ("Dial", V(1.65f, 0f, 0f), 0.2f), ("Tip", V(-2.05f, -0.08f, 0f), 0.2f))]),
             new("Step4_1", "Advance", "Advance into the branch",
                 "04: With the tip facing the branch, push the catheter gently forward: the tip slips into the side branch.~Then push the lever down to lock the dial and hold the bend. ",
                 advance, Poses(120, 180, -42, 0, 0, 18),

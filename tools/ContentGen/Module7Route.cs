@@ -13,7 +13,7 @@ namespace ContentGen;
 /// <summary>
 /// Module 7's route 1 (crossing the narrowing of the superficial femoral artery), for the module's own Learn
 /// screen: the model configuration's route in both layouts' files, and one model bundle per layout. The model
-/// holds the arteries, the wire ("Wire", the device's railway object with an animator of its own), the camera
+/// holds the arteries, the access sheath the wire comes in by, the wire ("Wire", the device's railway object with an animator of its own), the camera
 /// "Model_Camera", two lights, "Steps" with one object per route step (Step2_1 with the wire's drag item and
 /// the target at the narrowing), a faint thigh round the arteries, and an animator whose clip per step moves the
 /// camera to that step.
@@ -28,9 +28,11 @@ internal static class Module7Route
     [
         new("COMMON FEMORAL", new(0.42f, 0.45f, 0.14f)),
         new("DEEP FEMORAL", new(0.45f, -0.45f, 0.04f)),
-        new("SUPERFICIAL FEMORAL", new(-0.45f, -1.1f, 0.2f)),
+        // Just below the fork, where the first step's close view of the entry still shows it.
+        new("SUPERFICIAL FEMORAL", new(-0.32f, -0.5f, 0.2f)),
         new("NARROWING", new(0.35f, -2.05f, 0.17f)),
-        new("POPLITEAL", new(-0.4f, -4.1f, -0.08f)),
+        // Where the superficial femoral runs on behind the knee, within the last step's view of the whole leg.
+        new("POPLITEAL", new(-0.4f, -3.85f, -0.04f)),
     ];
     private const string ModelName = "Femoral Artery";
     private const string Railway = "Wire";
@@ -43,8 +45,14 @@ internal static class Module7Route
     // sheath), then across it, where the balloon follows it.
     private const float AboveNarrowing = 0.5f, AcrossNarrowing = 0.7f;
 
-    /// <summary>Where the wire enters the common femoral artery, which the first step's view looks at.</summary>
-    private const float Entry = 0.2f;
+    /// <summary>Where the first step's view looks: just above the fork, with the sheath's entry and hub above it.</summary>
+    private const float Entry = 0.16f;
+
+    /// <summary>
+    /// Where the sheath's tip lies in the common femoral artery, a finger's width below where it leaves the
+    /// external iliac and above the deep femoral's origin; the wire comes out of it.
+    /// </summary>
+    internal const float Puncture = 0.11f;
 
     private static readonly Step[] Steps =
     [
@@ -154,6 +162,7 @@ internal static class Module7Route
             CameraAnimator(views),
             Obj("Parts", Arteries()),
             Thigh(),
+            AccessSheath(road),
             WireObject(road),
             Obj("Model_Camera", Place(views[0].Eye, Look(views[0])),
                 new XElement("Camera", new XAttribute("fieldOfView", Number(layout.FieldOfView)), new XAttribute("nearClipPlane", "0.05"),
@@ -161,7 +170,8 @@ internal static class Module7Route
             Light("Key Light", V(-0.4f, -0.7f, -0.6f), "1.1", "#fff4e8"),
             Light("Fill Light", V(0.6f, 0.2f, -0.8f), "0.45", "#cfe0ff"),
             Obj("Steps",
-                Obj("Step1_1", Marker("SheathMark", Curve.At(road, 0.08f), 0.08f)),
+                // Translucent, so the sheath's tip in the artery shows through the mark round it.
+                Obj("Step1_1", Solid("SheathMark", Sphere(0.08f), Curve.At(road, Puncture), Vector3.Zero, "#5ad1e655", transparent: true)),
                 Hidden("Step2_1",
                     Solid("WireStart", Sphere(0.05f), wireStart, Vector3.Zero, "#5ad1e6"),
                     Solid("NarrowingTarget", Sphere(0.09f), narrowing, Vector3.Zero, "#3ac47d55", transparent: true)),
@@ -183,12 +193,15 @@ internal static class Module7Route
         var waist = Superficial * (1 - NarrowedShare);
         return
         [
-            .. VesselSurface.Tree(Tree(), 3000),
+            // A little clearer than the other models' arteries, so the wire inside them reads through their wall.
+            .. VesselSurface.Tree(Tree(), 3000, ArteryColour),
             Solid("Narrowing", Capsule(waist + 0.006f, 0.2f), Narrowing, Along(V(-0.06f, -1f, -0.03f)), "#e8c36a"),
         ];
     }
 
     private const float Superficial = 0.042f;
+
+    private const string ArteryColour = "#d2444a73";
 
     // How much of the superficial femoral's calibre the plaque takes.
     private const float NarrowedShare = 0.55f;
@@ -226,8 +239,42 @@ internal static class Module7Route
     private static XElement Marker(string name, Vector3 at, float radius, string colour = "#5ad1e6")
         => Solid(name, Sphere(radius), at, Vector3.Zero, colour);
 
+    /// <summary>
+    /// The access sheath of an antegrade puncture: its tip in the common femoral artery pointing down the leg,
+    /// its shaft rising through the skin towards the groin at a slant, turned a little inwards so the step's
+    /// view from the front sees it along its length, and its hub and side port outside the skin. It stays for the route.
+    /// </summary>
+    private static XElement AccessSheath(IReadOnlyList<Vector3> road)
+    {
+        var tip = Curve.At(road, Puncture);
+        var outwards = SheathOutwards;
+        // Long enough to leave the skin with the hub a little way out of it.
+        var length = 0.05f;
+        while (length < 2f && ThighSkin.Field(tip + outwards * length) < 0) length += 0.01f;
+        length += SheathOutside;
+        var axis = -outwards;
+        return Obj("Sheath", Place(tip - axis * length, Along(axis)),
+            DeviceMeshes.Sheath("M7Sheath", SheathRadius, length, DeviceMeshes.SideFor(axis, V(-1f, 0.2f, 0.3f)), hubRadius: 0.026f));
+    }
+
+    /// <summary>From the sheath's tip out to its hub: up the leg and out of its front, a little inwards.</summary>
+    internal static Vector3 SheathOutwards => Vector3.Normalize(V(-0.5f, 0.55f, 0.67f));
+
+    internal const float SheathRadius = 0.016f;
+
+    /// <summary>How far the sheath's shaft runs on outside the skin before its hub.</summary>
+    private const float SheathOutside = 0.12f;
+
     private const int WireSegments = 16;
-    private const float WireStart = 0.02f;
+
+    /// <summary>The wire's body starts inside the sheath's tip, so it leaves the sheath rather than running up the iliac.</summary>
+    private const float WireStart = Puncture - 0.01f;
+
+    /// <summary>A 0.035" wire drawn over its calibre, so the steps' views from a hand's length show it five to six pixels wide on the tablet.</summary>
+    internal const float WireRadius = 0.008f;
+
+    /// <summary>Module 4's wire steel, dark enough to stand out through the artery's red wall and the skin over it.</summary>
+    private const string WireSteel = "#232a31";
 
     /// <summary>
     /// The wire: its body along the road from the sheath to the tip, in pieces that show as the tip passes
@@ -259,14 +306,14 @@ internal static class Module7Route
             var points = Enumerable.Range(0, 5).Select(k => Curve.At(road, from + (to - from) * k / 4f)).ToList();
             // As the first step has it, which the route opens on before any clip has played.
             XElement Piece(string name, params object[] content) => from < Steps[0].Share - 1e-4f ? Obj(name, content) : Hidden(name, content);
-            return Piece($"Segment{i + 1:00}", Mesh($"M7Wire{i + 1}", Tube(points, 0.008f, 8)), Material("Wire", "#3e4a56"));
+            return Piece($"Segment{i + 1:00}", Mesh($"M7Wire{i + 1}", Tube(points, WireRadius, 8)), Material("Wire", WireSteel));
         });
         var forward = Vector3.Normalize(Curve.At(road, 0.5f) - Curve.At(road, 0.45f));
         return Obj(Railway,
             new XElement("Animator", new XAttribute("defaultState", "Idle"), states),
             pieces,
             Obj("Tip", Place(Curve.At(road, Steps[0].Share), Vector3.Zero),
-                Mesh("M7WireTip", DeviceMeshes.JTip(0.04f, 0.014f, 0.008f, forward, V(1f, 0f, 0.3f))), Material("Wire", "#3e4a56")));
+                Mesh("M7WireTip", DeviceMeshes.JTip(0.04f, 0.014f, WireRadius, forward, V(1f, 0f, 0.3f))), Material("Wire", WireSteel)));
     }
 
     private static float SegmentStart(int i) => WireStart + (1 - WireStart) * i / WireSegments;
@@ -315,13 +362,14 @@ internal static class Module7Route
         {
             var last = i == Steps.Length - 1;
             // The crossing and the balloon are about the narrowing itself.
-            var place = last ? V(0.1f, -1.4f, 0.05f) : i == 0 ? Curve.At(road, Entry) : Narrowing;
+            // The last one reaches from the groin down to the popliteal artery behind the knee, where the route ends.
+            var place = last ? V(0.1f, -1.7f, 0.05f) : i == 0 ? Curve.At(road, Entry) : Narrowing;
             // Centred across on the thigh rather than on the artery, which runs down its inner side: the leg is
             // what the view frames. Seen from above and from its outer side, the thigh's middle in the picture
             // lies a little outward of its line at the target's height, the more so the further back the view.
             var target = place with { X = ThighAxisX(place.Y) + (last ? 0.25f : 0.14f) };
             // The balloon's step comes in closer on the narrowing the crossing showed, so its picture moves with it.
-            var distance = (last ? 6.2f : i == 0 ? 2.4f : i == 2 ? 1.6f : 2.1f) * layout.Distance;
+            var distance = (last ? 7f : i == 0 ? 2.4f : i == 2 ? 1.6f : 2.1f) * layout.Distance;
             views[i] = (target + Vector3.Normalize(V(0.15f, 0.3f, 1f)) * distance, target);
         }
         return views;

@@ -76,7 +76,7 @@ public sealed class StepPictureTests
         Assert.All(ring, p => Assert.True(view.Contains(p), $"the hub's ring reaches {p}, outside the model's view {view}"));
     }
 
-    // "The exchange wire runs up through the catheter": a 0.025" wire, drawn at its true calibre, is seen as a
+    // "Press Next to advance the exchange wire": a 0.025" wire, drawn at its true calibre, is seen as a
     // line a person can follow, not a hair, along a good stretch of the model's view.
     [Theory]
     [InlineData(true, 3.5f)]
@@ -86,10 +86,17 @@ public sealed class StepPictureTests
         using var run = StartRadial(pad, route: 3);
         run.Harness.TapWorld(Radial + "Steps/Step1_1/Click1_1");
         SettleOn(run, "Step6_1");
-        var camera = ModelCamera(run);
         var view = ScreenRect(run.Harness.Require("TrainingCanvas/ModelView"));
+        var stretch = WideStretch(run, Radial + "Wire", view, fewestPixels);
+        Assert.True(stretch > view.Width / 4, $"the wire is {fewestPixels} px wide or more along only {stretch:0} px of a view {view.Width:0} px wide");
+    }
+
+    /// <summary>How far across the view the shown pieces of a wire's body are drawn at least so many pixels wide.</summary>
+    private static float WideStretch(LearnRun run, string wire, Rect view, float fewestPixels)
+    {
+        var camera = ModelCamera(run);
         var seen = new List<Vector2>();
-        foreach (var segment in run.Harness.Require(Radial + "Wire").GetComponentsInChildren<MeshRenderer>()
+        foreach (var segment in run.Harness.Require(wire).GetComponentsInChildren<MeshRenderer>()
             .Where(r => r.GameObject.ActiveInHierarchy && r.GameObject.Name.StartsWith("Segment", StringComparison.Ordinal)))
         {
             var world = segment.Transform.LocalToWorldMatrix;
@@ -107,9 +114,7 @@ public sealed class StepPictureTests
                 if (at.Z > 0 && view.Contains(on) && 2 * Vector2.Distance(on, new Vector2(edge.X, edge.Y)) >= fewestPixels) seen.Add(on);
             }
         }
-        Assert.NotEmpty(seen);
-        var stretch = Vector2.Distance(seen.Aggregate(Vector2.Min), seen.Aggregate(Vector2.Max));
-        Assert.True(stretch > view.Width / 4, $"the wire is {fewestPixels} px wide or more along only {stretch:0} px of a view {view.Width:0} px wide");
+        return seen.Count == 0 ? 0 : Vector2.Distance(seen.Aggregate(Vector2.Min), seen.Aggregate(Vector2.Max));
     }
 
     [Theory]
@@ -177,6 +182,61 @@ public sealed class StepPictureTests
         InView(run, model + "Wire/Tip");
         InView(run, model + "Parts/Narrowing");
         FramedAcross(run, model);
+    }
+
+    // Module 7's texts name the arteries, the sheath and the wire: each step shows the labels of the arteries its
+    // text names whole in the model's view, under no bar (and the last under no completion card), the first the
+    // sheath the wire enters by, and the wire is drawn wide enough to follow where the first two steps follow it.
+    [Fact]
+    public void Module_7_shows_what_each_steps_text_names()
+    {
+        using var run = LearnRun.Start(pad: true);
+        run.StartModule7();
+        var h = run.Harness;
+        const string model = "ModelDetail/Model/Femoral Artery/";
+        var named = new (string Step, string[] Labels)[]
+        {
+            ("Step1_1", ["common_femoral", "deep_femoral", "superficial_femoral"]),
+            ("Step2_1", ["narrowing"]),
+            ("Step3_1", ["narrowing"]),
+            ("StepEnd_1", ["narrowing", "popliteal"]),
+        };
+        var view = ScreenRect(h.Require("ModelDetail/Description/ModelView"));
+        foreach (var (step, labels) in named)
+        {
+            if (step != "Step1_1") h.Click(Module7Run.Next);
+            Assert.True(h.RunUntil(() => run.ShownStepOf() == step && run.Responds(Module7Run.Home), 20), $"{step} never settled");
+            h.Step(3);
+            var description = h.Text(Module7Run.Description);
+            foreach (var label in labels)
+            {
+                Assert.Contains(label.Replace('_', ' '), description, StringComparison.OrdinalIgnoreCase);
+                WholeInView(run, model + $"Labels/Label_{label}/Face", step == "StepEnd_1" ? ["ModelDetail/CompleteState/LearnComplete"] : []);
+            }
+            if (step == "Step1_1")
+            {
+                Assert.Contains("sheath", description, StringComparison.Ordinal);
+                WholeInView(run, model + "Sheath", []);
+            }
+            if (step is "Step1_1" or "Step2_1")
+            {
+                var stretch = WideStretch(run, model + "Wire", view, 5f);
+                Assert.True(stretch > view.Height / 3, $"{step}: the wire is 5 px wide or more along only {stretch:0} px of a view {view.Height:0} px high");
+            }
+        }
+    }
+
+    /// <summary>Every point of the part's shown surfaces lies inside module 7's model view, under none of its bars nor the panels named.</summary>
+    private static void WholeInView(LearnRun run, string path, string[] panels)
+    {
+        Assert.True(run.Harness.Require(path).ActiveInHierarchy, $"{path} is not shown");
+        var view = ScreenRect(run.Harness.Require("ModelDetail/Description/ModelView"));
+        var points = ScreenPoints(run, path);
+        Assert.NotEmpty(points);
+        foreach (var p in points) Assert.True(view.Contains(p), $"{path} reaches {p}, outside the model's view {view}");
+        foreach (var cover in new[] { "ModelDetail/ProgressBar/TopBar", "ModelDetail/ProgressBar/BottomBar" }.Concat(panels))
+            if (run.Harness.Find(cover) is { } shown)
+                Assert.True(points.All(p => !ScreenRect(shown).Contains(p)), $"{path} lies under {cover}");
     }
 
     // ---- the walk ----

@@ -22,7 +22,7 @@ public abstract class ExamWindowTests(LongXDisplay display, ITestOutputHelper lo
 
     private const string Steps = "ModelDetail/Model/Catheter Control/Steps/";
 
-    // The right tap of each judged step; the tip's start zone counts as its roll.
+    // The right tap of each judged step; the handle's start zone counts as its roll.
     private static readonly TapExamWalk.Step[] RightTaps =
         [new("Step1_1", "Step1_1/Click1_Handle"), new("Step2_1", "Step2_1/Click2_Dial"), new("Step3_1", "Step3_1/begin_zone"), new("Step4_1", "Step4_1/Click4_Branch")];
     private readonly string work = Directory.CreateTempSubdirectory("quillet-exam-window-").FullName;

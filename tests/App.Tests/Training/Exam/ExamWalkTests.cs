@@ -47,7 +47,7 @@ public sealed class ExamWalkTests
 
         // A start zone with wrong areas beside it: its tap target counts at once.
         exam.Tap("Step3_1/begin_zone");
-        Assert.Equal(Green, exam.SurfaceOf("Step3_1/Click3_Tip"));
+        Assert.Equal(Green, exam.SurfaceOf("Step3_1/Click3_Handle"));
         exam.Arrive("Step3_1");
         Assert.Equal(3, exam.Attempt()!.routeStepIndex);
 
