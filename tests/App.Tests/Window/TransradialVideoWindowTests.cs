@@ -5,8 +5,8 @@ namespace App.Tests.Window;
 
 /// <summary>
 /// Module 5's step video drawn playing in the real window of each layout, on the module-4 fixture content.
-/// The picture is taken a moment after the player shows, which the decoder meets only when it is not starved,
-/// so these draw alone.
+/// The picture is taken once the decoder's first frame is in the player's picture, which a starved decoder is late
+/// to bring, so these draw alone.
 /// </summary>
 public abstract class TransradialVideoWindowTests(SoloXDisplay display, ITestOutputHelper log,
     string device, int width, int height, string openDetail, string learn, string navigation, string openDescription) : IClassFixture<SoloXDisplay>, IDisposable
@@ -51,7 +51,7 @@ public abstract class TransradialVideoWindowTests(SoloXDisplay display, ITestOut
             wait 4.2
             {next}
             until TrainingCanvas/VideoPlayer 5
-            wait 0.9
+            untilframe TrainingCanvas/VideoPlayer/Video 30
             screenshot "{Shot("video.png")}"
             dump "{Shot("video.tree")}"
             quit
