@@ -23,7 +23,8 @@ public interface IScriptHost
 /// Runs a plain-text list of user steps on the application clock, one a line (blank lines and lines
 /// starting with # are skipped):
 /// <c>wait SECONDS</c>, <c>until PATH [SECONDS]</c> (the object is shown; 10 s unless told), <c>untilframe PATH
-/// [SECONDS]</c> (the object's video player has a frame of its video in its picture), <c>untilready PATH
+/// [SECONDS]</c> (the object's video player has a frame of its video in its picture, and the object's own raw image,
+/// where it has one, shows that picture), <c>untilready PATH
 /// [SECONDS]</c> (the object is shown and, when it is a control, looks ready: a press on it would work), <c>click PATH</c>,
 /// <c>type PATH TEXT</c>, <c>select PATH OPTION</c>, <c>drag PATH PATH</c>, <c>tap PATH</c>, <c>key NAME</c> (keys held
 /// together are joined by "+", as in <c>key shift+tab</c>),
@@ -269,6 +270,13 @@ public sealed class ScriptRunner
         return false;
     }
 
+    // A frame of the video is in the player's target and, where the object shows the target through a raw image of
+    // its own, that picture is drawn: a screen may keep its picture hidden for a while after the decoder's first frame.
+    private static bool ShowsVideoFrame(GameObject? shown)
+        => shown?.GetComponent<Engine.Media.VideoPlayer>() is { HasFrame: true } player
+           && (shown.GetComponent<Engine.UI.RawImage>() is not { } picture
+               || (picture.Enabled && ReferenceEquals(picture.Texture, player.TargetTexture)));
+
     // True when the step is done (input steps are done once queued: the driver plays them out).
     private bool Run(ScriptStep step, Runtime runtime)
     {
@@ -282,8 +290,7 @@ public sealed class ScriptRunner
             case "until":
                 return WaitedFor(step, now, GameObject.Find(step.Words[0]) is not null, "was not shown in time");
             case "untilframe":
-                return WaitedFor(step, now, GameObject.Find(step.Words[0])?.GetComponent<Engine.Media.VideoPlayer>() is { HasFrame: true },
-                    "showed no video frame in time");
+                return WaitedFor(step, now, ShowsVideoFrame(GameObject.Find(step.Words[0])), "showed no video frame in time");
             case "untilready":
                 return WaitedFor(step, now, GameObject.Find(step.Words[0]) is { } shown && Ready(shown), "did not look ready in time");
             case "click": driver.Click(step.Words[0]); return true;
