@@ -144,6 +144,31 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.True(stage.Clock.Now >= 0.5);
     }
 
+    [Theory]
+    [InlineData("untiltext /Canvas/Line Saved 3", null)]
+    [InlineData("untiltext /Canvas/Line \"Saved at last\"", "test.script:1: untiltext: \"/Canvas/Line\" did not show \"Saved at last\" in time")]
+    [InlineData("untiltext /Canvas/Line Save 3", "test.script:1: untiltext: \"/Canvas/Line\" did not show \"Save\" in time")]
+    public void Untiltext_waits_for_the_objects_text_to_be_the_words_given(string step, string? failure)
+    {
+        // A line shown empty before its reply, as a form's message line is, filled a second later.
+        var line = Rect("Line", stage.Canvas, new Vector2(0, -300)).AddComponent<Text>();
+        stage.Host.Runtime.StartTask(FillAfter(line, 1, "Saved"));
+        var seenAtClick = (string?)null;
+        GameObject.Find("/Canvas/Go")!.GetComponent<Button>()!.OnClick.AddListener(() => seenAtClick = line.Value);
+
+        var runner = RunScript(step + "\nclick /Canvas/Go\n");
+
+        Assert.Equal(failure, runner.Failure);
+        Assert.Equal(failure is null ? "Saved" : null, seenAtClick);
+        Assert.True(stage.Clock.Now >= 1);
+    }
+
+    private System.Collections.IEnumerator FillAfter(Text line, double seconds, string text)
+    {
+        while (stage.Clock.Now < seconds) yield return null;
+        line.Value = text;
+    }
+
     [Fact]
     public void Clicking_an_object_that_is_not_shown_fails_the_script()
     {
@@ -156,6 +181,8 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("click", 1, "expected \"click PATH\"")]
     [InlineData("wait\n", 1, "expected \"wait SECONDS\"")]
     [InlineData("click /A\nwait -1", 2, "expected \"wait SECONDS\"")]
+    [InlineData("untiltext /A", 1, "expected \"untiltext PATH TEXT [SECONDS]\"")]
+    [InlineData("untiltext /A Saved soon", 1, "expected \"untiltext PATH TEXT [SECONDS]\"")]
     [InlineData("key Hyper", 1, "expected \"key NAME")]
     [InlineData("key shift+Hyper", 1, "expected \"key NAME")]
     [InlineData("key shift+", 1, "expected \"key NAME")]
