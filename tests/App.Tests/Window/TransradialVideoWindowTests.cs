@@ -25,6 +25,11 @@ public abstract class TransradialVideoWindowTests(SoloXDisplay display, ITestOut
         catch (IOException) { }
     }
 
+    // The step's video is shown while the move after it runs (about 2 s of application time) and decodes in wall
+    // time: at half the wall's pace a decoder slow to start on a loaded machine still brings its first frame in
+    // while the video is shown.
+    private static readonly string[] HalfClock = ["--clock-rate", "0.5"];
+
     private string Shot(string name) => Path.Combine(Environment.GetEnvironmentVariable("QUILLET_KEEP_SHOTS") ?? work, name);
 
     private void RunScript(string device, string? content, string name, string text)
@@ -32,7 +37,7 @@ public abstract class TransradialVideoWindowTests(SoloXDisplay display, ITestOut
         var script = Path.Combine(work, name);
         File.WriteAllText(script, text);
         string[] contentDir = content is null ? [] : ["--content-dir", content];
-        var run = QuilletProcess.Run(["--device-model", device, .. contentDir, "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
+        var run = QuilletProcess.Run([.. HalfClock, "--device-model", device, .. contentDir, "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
         log.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
     }
