@@ -13,8 +13,9 @@
 #   step-rest   - the step at rest after its clip
 #   video       - the press on Next Step to the step video playing; video-end - its end
 #   home        - the press on Home to the module detail
-#   exam-start  - the press on Exam to the guide skipped; exam-step - the four exam steps, tapped right
-#   exam-home   - the pass page and Home
+#   exam-start  - the press on Exam to the guide skipped; exam-step - the four exam steps, tapped right, to the
+#                 last one's clip and the pass page shown
+#   exam-home   - the press on Home from the pass page
 # Before each walk, on the same load: the bare Raylib-cs window (bench/BareWindow) and the floor of a training
 # step, a bare Raylib-cs program drawing module 5's route bundle, read from the content folder, with the host's
 # lighting while the bundle's own step clips move its camera (bench/BareRoute).
@@ -103,9 +104,9 @@ wait 4.3
 until "$steps/Step4_1/Click4_Branch" 40
 wait 0.5
 tap "$steps/Step4_1/Click4_Branch"
-mark exam-home
 until "ExamCompletePass/ecp_Browse all modules" 40
 wait 0.5
+mark exam-home
 click TrainingCanvas/TopBar/Home
 until TitleAndDescription/Group/Group/Learn_btn 40
 wait 1

@@ -74,6 +74,6 @@ for i in $(seq "$runs"); do
   echo "$line" | awk '{ printf "%3s  %5s %5s %5s %6s %11s | %10s %11s | %s\n", $1,$2,$3,$4,$5,$6,$7,$8,$9 }'
 done
 echo
-sort -g -k6,6 "$work/table" | awk '{ v[NR] = $6 } END { printf "growth of resident memory from run 1 to run 10 (MiB, goal <= 10): %s / %s / %s (min / median / max)\n", v[1], v[int((NR + 1) / 2)], v[NR] }'
+sort -g -k6,6 "$work/table" | awk '{ v[NR] = $6 } END { printf "growth of resident memory from run 1 to run 10 (MiB, goal <= 5): %s / %s / %s (min / median / max)\n", v[1], v[int((NR + 1) / 2)], v[NR] }'
 sort -g -k9,9 "$work/table" | awk '{ v[NR] = $9 } END { if (NR) printf "load (one-minute average): %s / %s / %s\n", v[1], v[int((NR + 1) / 2)], v[NR] }'
 echo "runs finished $(wc -l < "$work/table") of $runs"

@@ -52,15 +52,29 @@ printf 'run  bare_first  form_first ratio | bare_med bare_p95 main_med main_p95 
 for i in $(seq "$runs"); do
   ld=$(cut -d' ' -f1 /proc/loadavg)
   dotnet "$bare" 1366 1024 4 "$work/bare.$i.a"
-  dotnet "$host" --data-dir "$work/data$i" --script "$work/steps.script" --frame-stats "$work/host.$i" >"$work/host.$i.log" 2>&1
+  if ! dotnet "$host" --data-dir "$work/data$i" --script "$work/steps.script" --frame-stats "$work/host.$i" >"$work/host.$i.log" 2>&1; then
+    echo "run $i: the main walk failed (the host's last lines follow)" >&2; tail -n 5 "$work/host.$i.log" >&2; exit 1
+  fi
   dotnet "$bare" 1366 1024 4 "$work/bare.$i.b"
   dotnet "$bare" 1366 1024 4 "$work/copy.$i" copy
   dotnet "$host" --content-dir tests/Engine.Tests/Fixtures/WindowBench/content --scene Empty --data-dir "$work/empty$i" \
     --exit-after 6 --frame-stats "$work/empty.$i" >/dev/null 2>&1
   dotnet "$bare" 1366 1024 6 "$work/bare-paced.$i" paced
-  ALSA_CONFIG_PATH="$work/no-sound.conf" dotnet "$host" --data-dir "$work/paced$i" --script "$work/rest.script" --frame-stats "$work/paced.$i" \
-    --paced >"$work/paced.$i.log" 2>&1
+  if ! ALSA_CONFIG_PATH="$work/no-sound.conf" dotnet "$host" --data-dir "$work/paced$i" --script "$work/rest.script" --frame-stats "$work/paced.$i" \
+    --paced >"$work/paced.$i.log" 2>&1; then
+    echo "run $i: the paced walk failed (the host's last lines follow)" >&2; tail -n 5 "$work/paced.$i.log" >&2; exit 1
+  fi
   if ! grep -q '^section rest ' "$work/paced.$i"; then echo "run $i: the paced walk did not reach the main screen at rest" >&2; exit 1; fi
+  # The main screen's figures are read from its marked stretch; a walk that stopped short would leave them empty.
+  for section in main model; do
+    if ! grep -q "^section $section " "$work/host.$i"; then
+      echo "run $i: the main walk did not reach its \"$section\" stretch (the main screen, then the opened model)" >&2; exit 1
+    fi
+  done
+  main_scenes=$(awk '$1 == "frame" && $6 == "main" { print $4 }' "$work/host.$i" | sort -u | tr '\n' ' ')
+  if [ "$main_scenes" != "ELearningModule_Ipad " ]; then
+    echo "run $i: the main stretch's frames were not all the main screen's (scenes: ${main_scenes:-none})" >&2; exit 1
+  fi
   if [ "$(value first_frame_scene "$work/host.$i")" != Login_Ipad ]; then
     echo "run $i: the first presented frame is not the sign-in form" >&2; exit 1
   fi
@@ -82,7 +96,7 @@ echo "over $runs runs (min / median / max):"
 summary() { column_summary 40 "$@"; } # column, label
 summary 2 "bare window first frame (s)"
 summary 3 "sign-in form first frame (s)"
-summary 4 "  ratio (goal <= 2.5)"
+summary 4 "  ratio (goal <= 2)"
 summary 5 "bare frame median (ms)"
 summary 6 "bare frame p95 (ms)"
 summary 7 "main screen frame median (ms)"

@@ -26,7 +26,9 @@ public interface IScriptHost
 /// Runs a plain-text list of user steps on the application clock, one a line (blank lines and lines
 /// starting with # are skipped):
 /// <c>wait SECONDS</c>, <c>until PATH [SECONDS]</c> (the object is shown; 10 s unless told), <c>untilframe PATH
-/// [SECONDS]</c> (the object's video player has a frame of its video in its picture), <c>untilready PATH
+/// [SECONDS]</c> (the object's video player has a frame of its video in its picture, and the object's own raw image,
+/// where it has one, shows that picture), <c>untiltext PATH TEXT [SECONDS]</c> (the object is shown and its text is
+/// TEXT: a reply, a hand-over or a save seen where it lands), <c>untilready PATH
 /// [SECONDS]</c> (the object is shown and, when it is a control, looks ready: a press on it would work), <c>click PATH</c>,
 /// <c>type PATH TEXT</c>, <c>select PATH OPTION</c>, <c>drag PATH PATH</c>, <c>tap PATH</c>, <c>key NAME</c> (keys held
 /// together are joined by "+", as in <c>key shift+tab</c>),
@@ -46,7 +48,7 @@ public sealed class ScriptRunner
 {
     public const double DefaultUntilSeconds = 10;
 
-    private static readonly string[] Verbs = ["wait", "until", "untilframe", "untilready", "click", "type", "select", "drag", "tap", "key", "touchdrag", "press", "moveto", "release", "pinch", "screenshot", "screenshotwhen", "dump", "mark", "close", "quit"];
+    private static readonly string[] Verbs = ["wait", "until", "untilframe", "untiltext", "untilready", "click", "type", "select", "drag", "tap", "key", "touchdrag", "press", "moveto", "release", "pinch", "screenshot", "screenshotwhen", "dump", "mark", "close", "quit"];
 
     private readonly IReadOnlyList<ScriptStep> steps;
     private readonly InputDriver driver;
@@ -124,7 +126,7 @@ public sealed class ScriptRunner
             "pinch" => count == 2 && Factor(step.Words[1]) is not null,
             "key" => count == 1 && ParseKeys(step.Words[0]) is not null,
             "screenshot" or "dump" or "mark" => count == 1,
-            "screenshotwhen" => count is 2 or 3 && (count == 2 || Seconds(step.Words[2]) is not null),
+            "screenshotwhen" or "untiltext" => count is 2 or 3 && (count == 2 || Seconds(step.Words[2]) is not null),
             "quit" or "close" => count == 0,
             _ => false,
         };
@@ -135,6 +137,7 @@ public sealed class ScriptRunner
             "until" => "until PATH [SECONDS]",
             "untilframe" => "untilframe PATH [SECONDS]",
             "untilready" => "untilready PATH [SECONDS]",
+            "untiltext" => "untiltext PATH TEXT [SECONDS]",
             "type" => "type PATH TEXT",
             "select" => "select PATH OPTION",
             "drag" => "drag FROM-PATH TO-PATH",
@@ -273,6 +276,13 @@ public sealed class ScriptRunner
         return false;
     }
 
+    // A frame of the video is in the player's target and, where the object shows the target through a raw image of
+    // its own, that picture is drawn: a screen may keep its picture hidden for a while after the decoder's first frame.
+    private static bool ShowsVideoFrame(GameObject? shown)
+        => shown?.GetComponent<Engine.Media.VideoPlayer>() is { HasFrame: true } player
+           && (shown.GetComponent<Engine.UI.RawImage>() is not { } picture
+               || (picture.Enabled && ReferenceEquals(picture.Texture, player.TargetTexture)));
+
     // True when the step is done (input steps are done once queued: the driver plays them out).
     private bool Run(ScriptStep step, Runtime runtime)
     {
@@ -286,8 +296,10 @@ public sealed class ScriptRunner
             case "until":
                 return WaitedFor(step, now, GameObject.Find(step.Words[0]) is not null, "was not shown in time");
             case "untilframe":
-                return WaitedFor(step, now, GameObject.Find(step.Words[0])?.GetComponent<Engine.Media.VideoPlayer>() is { HasFrame: true },
-                    "showed no video frame in time");
+                return WaitedFor(step, now, ShowsVideoFrame(GameObject.Find(step.Words[0])), "showed no video frame in time");
+            case "untiltext":
+                return WaitedFor(step, now, GameObject.Find(step.Words[0])?.GetComponent<Engine.UI.Text>() is { } text && text.Value == step.Words[1],
+                    $"did not show \"{step.Words[1]}\" in time", limitWord: 2);
             case "untilready":
                 return WaitedFor(step, now, GameObject.Find(step.Words[0]) is { } shown && Ready(shown), "did not look ready in time");
             case "click": driver.Click(step.Words[0]); return true;

@@ -53,10 +53,10 @@ public sealed class LaunchLinkHandOverTests(SoloXDisplay display, ITestOutputHel
         log.WriteLine($"window run on display {display.Require()}");
         var dump = Path.Combine(work, "tree.txt");
         var script = Path.Combine(work, "steps.script");
-        // Application time runs on the wall clock in the window: the wait leaves room for the second start.
+        // The first window stays until the second start's link has reached its form, however long that start takes.
         File.WriteAllText(script, $"""
             until Canvas/Login/Email/EmailInput 20
-            wait 8
+            untiltext Canvas/Login/Email/EmailInput/Text bo@clinic.example 90
             dump "{dump}"
             quit
             """);

@@ -53,6 +53,7 @@ public abstract class OrderingWindowTests(XDisplay display, ITestOutputHelper lo
             until "Visualize3Ddevices/Content/Carotid stent system" 10
             wait 1
             click "Visualize3Ddevices/Content/Carotid stent system"
+            until "MainScreen/ViewModel/{(pad ? "ModelContent" : "ModelContent_Horizontal")}/Carotid Stent System" 60
             wait 2.5
             screenshot "{Shot("viewer.png")}"
             dump "{Shot("viewer.tree")}"

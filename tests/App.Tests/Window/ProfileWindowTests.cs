@@ -56,7 +56,8 @@ public sealed class ProfileWindowTests(XDisplay display, ITestOutputHelper log) 
             type "MainScreen/Profile/{phone}" 5550100
             {toSave}
             click "MainScreen/Profile/{save}"
-            wait 5
+            untiltext "MainScreen/Profile/{message}" "Saved successfully" 60
+            wait 0.5
             screenshot "{savedShot}"
             dump "{savedDump}"
             quit

@@ -67,11 +67,12 @@ public abstract class ServiceMessageWindowTests(LongXDisplay display, ITestOutpu
 
         var (steps, message) = Walk(page);
         var script = Path.Combine(work, "steps.script");
-        // The line is there, empty, before the reply: nothing shown to wait for, so the reply is given a loaded
-        // machine's time (a refused connection's answer took over 3 s at a load near 60).
+        // The line is there, empty, before the reply, which a loaded machine can hold up for seconds: the picture
+        // waits for the sentence in the line, then for the page to settle.
         File.WriteAllText(script, steps + $"""
 
-            wait 6
+            untiltext "{message}" "{sentence}" 60
+            wait 1
             screenshot "{Path.Combine(work, "shown.png")}"
             dump "{Path.Combine(work, "shown.tree")}"
             quit

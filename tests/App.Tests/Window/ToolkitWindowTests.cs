@@ -30,8 +30,10 @@ public sealed class ToolkitWindowTests(XDisplay display, ITestOutputHelper log) 
         var mailLog = Path.Combine(work, "xdg-email.args");
         var tools = FakeMailProgram(mailLog);
         var script = Path.Combine(work, "steps.script");
+        // The bundle is read and the page rendered off the frame, in wall time: the picture waits for both.
         File.WriteAllText(script, $"""
-            wait 3
+            until "/Canvas/Document/Scroll View/TPDFViewer/Viewport/Content/Page1" 60
+            until "/LearnView/Model/Transradial Access(Clone)/Anatomy" 60
             screenshot "{shot}"
             click /Canvas/ShareBtn
             until /Canvas/MessageDialog/MessageDialog/BtnsGroup/21 5

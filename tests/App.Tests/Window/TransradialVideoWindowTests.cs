@@ -5,8 +5,8 @@ namespace App.Tests.Window;
 
 /// <summary>
 /// Module 5's step video drawn playing in the real window of each layout, on the module-4 fixture content.
-/// The picture is taken a moment after the player shows, which the decoder meets only when it is not starved,
-/// so these draw alone.
+/// The picture is taken once the decoder's first frame is in the player's picture, which a starved decoder is late
+/// to bring, so these draw alone.
 /// </summary>
 public abstract class TransradialVideoWindowTests(SoloXDisplay display, ITestOutputHelper log,
     string device, int width, int height, string openDetail, string learn, string navigation, string openDescription) : IClassFixture<SoloXDisplay>, IDisposable
@@ -25,6 +25,11 @@ public abstract class TransradialVideoWindowTests(SoloXDisplay display, ITestOut
         catch (IOException) { }
     }
 
+    // The step's video is shown while the move after it runs (about 2 s of application time) and decodes in wall
+    // time: at half the wall's pace a decoder slow to start on a loaded machine still brings its first frame in
+    // while the video is shown.
+    private static readonly string[] HalfClock = ["--clock-rate", "0.5"];
+
     private string Shot(string name) => Path.Combine(Environment.GetEnvironmentVariable("QUILLET_KEEP_SHOTS") ?? work, name);
 
     private void RunScript(string device, string? content, string name, string text)
@@ -32,7 +37,7 @@ public abstract class TransradialVideoWindowTests(SoloXDisplay display, ITestOut
         var script = Path.Combine(work, name);
         File.WriteAllText(script, text);
         string[] contentDir = content is null ? [] : ["--content-dir", content];
-        var run = QuilletProcess.Run(["--device-model", device, .. contentDir, "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
+        var run = QuilletProcess.Run([.. HalfClock, "--device-model", device, .. contentDir, "--data-dir", Path.Combine(work, "data"), "--script", script], work, display.Name);
         log.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
     }
@@ -51,7 +56,7 @@ public abstract class TransradialVideoWindowTests(SoloXDisplay display, ITestOut
             wait 4.2
             {next}
             until TrainingCanvas/VideoPlayer 5
-            wait 0.9
+            untilframe TrainingCanvas/VideoPlayer/Video 30
             screenshot "{Shot("video.png")}"
             dump "{Shot("video.tree")}"
             quit

@@ -43,7 +43,7 @@ public sealed class VideoWindowTests(SoloXDisplay display, ITestOutputHelper log
         var shot = Path.Combine(work, "video.png");
         var dump = Path.Combine(work, "video.tree");
         File.WriteAllText(Path.Combine(work, "steps.script"), $"""
-            wait 3
+            untilframe /Canvas/Screen 30
             screenshot "{shot}"
             dump "{dump}"
             quit

@@ -69,6 +69,12 @@ public sealed class SceneLoadAsyncTests : IDisposable
         Assert.True(load.IsDone, "the load never ended");
     }
 
+    // The reading's end posts its wake-up before its count drops, so a wait for posted work can end (and end again at
+    // once, the wake-up still queued) while the reading is counted: wait for the count itself, which drops only after
+    // the reading is done.
+    private void WaitForTheReading() => Assert.True(
+        SpinWait.SpinUntil(() => engine.Runtime.BackgroundWorkCount == 0, TimeSpan.FromSeconds(60)), "the reading never ended");
+
     [Fact]
     public void A_scene_loaded_over_frames_stays_hidden_until_built_then_replaces_the_old_one_and_wakes_in_order()
     {
@@ -145,8 +151,7 @@ public sealed class SceneLoadAsyncTests : IDisposable
     {
         WriteScene("Ahead", 2);
         Manager.PrepareScene("Ahead");
-        for (var i = 0; i < 500 && engine.Runtime.BackgroundWorkCount > 0; i++) engine.Runtime.WaitForPostedWork(TimeSpan.FromMilliseconds(20));
-        Assert.Equal(0, engine.Runtime.BackgroundWorkCount);
+        WaitForTheReading();
         // The file changes after it was read: the load builds what was read.
         WriteScene("Ahead", 5);
         var load = Manager.LoadSceneAsync("Ahead");
@@ -164,7 +169,7 @@ public sealed class SceneLoadAsyncTests : IDisposable
         content.WritePicture("Pictures/dot.png");
         content.Write("Scenes/Pictured.scene", "<scene><object name=\"Map\"><ContentProbe picture=\"Pictures/dot.png\" icon=\"Pictures/dot.png\"/></object></scene>");
         Manager.PrepareScene("Pictured");
-        for (var i = 0; i < 500 && engine.Runtime.BackgroundWorkCount > 0; i++) engine.Runtime.WaitForPostedWork(TimeSpan.FromMilliseconds(20));
+        WaitForTheReading();
         // Gone from the disk once read: the build can only have it from the reading.
         File.Delete(Path.Combine(content.Root, "Pictures", "dot.png"));
         var load = Manager.LoadSceneAsync("Pictured");

@@ -107,27 +107,66 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Equal(0, clicks);
     }
 
+    public enum Picture { None, ShownFromSecondFrame, Hidden }
+
     [Theory]
-    [InlineData(false, null)]
-    [InlineData(true, "test.script:1: untilframe: \"/Canvas/Screen\" showed no video frame in time")]
-    public void Untilframe_waits_for_the_decoders_first_frame_not_for_the_player_to_open(bool failing, string? failure)
+    [InlineData(false, Picture.None, null)]
+    [InlineData(true, Picture.None, "test.script:1: untilframe: \"/Canvas/Screen\" showed no video frame in time")]
+    [InlineData(false, Picture.ShownFromSecondFrame, null)]
+    [InlineData(false, Picture.Hidden, "test.script:1: untilframe: \"/Canvas/Screen\" showed no video frame in time")]
+    public void Untilframe_waits_for_the_decoders_first_frame_in_the_screens_picture_not_for_the_player_to_open(bool failing, Picture shows, string? failure)
     {
         var backend = new FakeVideoBackend(() => stage.Clock.Now) { PrepareSeconds = 0.5 };
         if (failing) backend.Fail("clip.mp4", "no such file");
         stage.Host.Runtime.SetService<IVideoBackend>(backend);
         var screen = Rect("Screen", stage.Canvas, new Vector2(0, 300));
         var player = screen.AddComponent<VideoPlayer>();
+        // A screen that shows the player's picture through a raw image of its own, held back as a screen may.
+        var picture = shows == Picture.None ? null : screen.AddComponent<RawImage>();
+        if (picture is not null) picture.Enabled = false;
+        player.FrameReady += (_, index) =>
+        {
+            if (picture is null || shows != Picture.ShownFromSecondFrame || index < 1) return;
+            picture.Texture = player.TargetTexture;
+            picture.Enabled = true;
+        };
         player.Url = "clip.mp4";
         player.Prepare();
         player.ClearTarget();
+        player.Play();
         var shownAtClick = (bool?)null;
-        GameObject.Find("/Canvas/Go")!.GetComponent<Button>()!.OnClick.AddListener(() => shownAtClick = player.HasFrame);
+        GameObject.Find("/Canvas/Go")!.GetComponent<Button>()!.OnClick.AddListener(() => shownAtClick = player.HasFrame && picture is not { Enabled: false });
 
         var runner = RunScript("untilframe /Canvas/Screen 2\nclick /Canvas/Go\n");
 
         Assert.Equal(failure, runner.Failure);
-        Assert.Equal(failing ? null : true, shownAtClick);
+        Assert.Equal(failure is not null ? null : true, shownAtClick);
         Assert.True(stage.Clock.Now >= 0.5);
+    }
+
+    [Theory]
+    [InlineData("untiltext /Canvas/Line Saved 3", null)]
+    [InlineData("untiltext /Canvas/Line \"Saved at last\"", "test.script:1: untiltext: \"/Canvas/Line\" did not show \"Saved at last\" in time")]
+    [InlineData("untiltext /Canvas/Line Save 3", "test.script:1: untiltext: \"/Canvas/Line\" did not show \"Save\" in time")]
+    public void Untiltext_waits_for_the_objects_text_to_be_the_words_given(string step, string? failure)
+    {
+        // A line shown empty before its reply, as a form's message line is, filled a second later.
+        var line = Rect("Line", stage.Canvas, new Vector2(0, -300)).AddComponent<Text>();
+        stage.Host.Runtime.StartTask(FillAfter(line, 1, "Saved"));
+        var seenAtClick = (string?)null;
+        GameObject.Find("/Canvas/Go")!.GetComponent<Button>()!.OnClick.AddListener(() => seenAtClick = line.Value);
+
+        var runner = RunScript(step + "\nclick /Canvas/Go\n");
+
+        Assert.Equal(failure, runner.Failure);
+        Assert.Equal(failure is null ? "Saved" : null, seenAtClick);
+        Assert.True(stage.Clock.Now >= 1);
+    }
+
+    private System.Collections.IEnumerator FillAfter(Text line, double seconds, string text)
+    {
+        while (stage.Clock.Now < seconds) yield return null;
+        line.Value = text;
     }
 
     [Fact]
@@ -142,6 +181,8 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("click", 1, "expected \"click PATH\"")]
     [InlineData("wait\n", 1, "expected \"wait SECONDS\"")]
     [InlineData("click /A\nwait -1", 2, "expected \"wait SECONDS\"")]
+    [InlineData("untiltext /A", 1, "expected \"untiltext PATH TEXT [SECONDS]\"")]
+    [InlineData("untiltext /A Saved soon", 1, "expected \"untiltext PATH TEXT [SECONDS]\"")]
     [InlineData("key Hyper", 1, "expected \"key NAME")]
     [InlineData("key shift+Hyper", 1, "expected \"key NAME")]
     [InlineData("key shift+", 1, "expected \"key NAME")]
