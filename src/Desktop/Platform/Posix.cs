@@ -1,33 +1,15 @@
 using System.Runtime.InteropServices;
+using Engine.Files;
 
 namespace Desktop.Platform;
 
 /// <summary>The few C library calls the framework has no form of: a file's owner without following a link, the user id, exec.</summary>
 internal static partial class Posix
 {
-    private const int AtFdCwd = -100;
-    private const int AtSymlinkNoFollow = 0x100;
-    private const uint StatxBasicStats = 0x7ff;
     private const int OCloexec = 0x80000;
 
     /// <summary>What lstat tells of a path: its type and permission bits, and its owner.</summary>
     public readonly record struct FileStatus(UnixFileMode Mode, bool IsDirectory, bool IsSymbolicLink, uint Owner, bool IsRegularFile = false);
-
-    // statx has one layout on every Linux architecture, unlike struct stat.
-    [StructLayout(LayoutKind.Sequential, Size = 256)]
-    private struct Statx
-    {
-        public uint Mask;
-        public uint BlockSize;
-        public ulong Attributes;
-        public uint Links;
-        public uint Uid;
-        public uint Gid;
-        public ushort Mode;
-    }
-
-    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int StatxCall(int dirfd, string path, int flags, uint mask, out Statx buffer);
 
     [LibraryImport("libc", EntryPoint = "geteuid")]
     private static partial uint GetEffectiveUserId();
@@ -52,10 +34,9 @@ internal static partial class Posix
     /// <summary>The path's own status (a symbolic link is not followed); null when there is nothing there.</summary>
     public static FileStatus? LinkStatus(string path)
     {
-        if (StatxCall(AtFdCwd, path, AtSymlinkNoFollow, StatxBasicStats, out var s) != 0) return null;
-        const int typeMask = 0xF000, directory = 0x4000, link = 0xA000, regular = 0x8000;
-        return new FileStatus((UnixFileMode)(s.Mode & 0xFFF), (s.Mode & typeMask) == directory, (s.Mode & typeMask) == link, s.Uid,
-            (s.Mode & typeMask) == regular);
+        if (FileCalls.FindItself(path, out _) is not { } s) return null;
+        return new FileStatus(s.Mode, s.Kind == FileCalls.Kind.Directory, s.Kind == FileCalls.Kind.Link, s.Owner,
+            s.Kind == FileCalls.Kind.Regular);
     }
 
     /// <summary>

@@ -4,11 +4,13 @@ namespace Engine.Files;
 
 /// <summary>
 /// The C library calls a stored file's read needs and the framework has no form of: the kind of file behind a
-/// path (which <see cref="FileSystemInfo"/> does not tell), and an open that cannot block on a pipe.
+/// path (which <see cref="FileSystemInfo"/> does not tell), with its owner and permission bits, and an open that
+/// cannot block on a pipe. The desktop host asks the same of its lock and socket folder.
 /// </summary>
-internal static partial class FileCalls
+public static partial class FileCalls
 {
     private const int AtFdCwd = -100;
+    private const int AtSymlinkNoFollow = 0x100;
     private const int AtEmptyPath = 0x1000;
     private const uint StatxBasicStats = 0x7ff;
     private const int OReadOnly = 0;
@@ -21,10 +23,10 @@ internal static partial class FileCalls
     public const int AccessDenied = 13;
     public const int NotAFolder = 20;
 
-    public enum Kind { Regular, Directory, Pipe, Device, Socket, Other }
+    public enum Kind { Regular, Directory, Pipe, Device, Socket, Link, Other }
 
-    /// <summary>The kind and size of what a path or an open descriptor names.</summary>
-    public readonly record struct Status(Kind Kind, long Size);
+    /// <summary>The kind, size, permission bits and owner of what a path or an open descriptor names.</summary>
+    public readonly record struct Status(Kind Kind, long Size, UnixFileMode Mode, uint Owner);
 
     // statx has one layout on every Linux architecture, unlike struct stat.
     [StructLayout(LayoutKind.Sequential, Size = 256)]
@@ -50,6 +52,9 @@ internal static partial class FileCalls
 
     /// <summary>What the path leads to, a link followed; null with the error number when nothing can be found there.</summary>
     public static Status? Find(string path, out int error) => Stat(AtFdCwd, path, 0, out error);
+
+    /// <summary>What the path itself is, a link not followed; null with the error number when nothing is there.</summary>
+    public static Status? FindItself(string path, out int error) => Stat(AtFdCwd, path, AtSymlinkNoFollow, out error);
 
     /// <summary>What an open descriptor is.</summary>
     public static Status? Of(SafeHandle handle, out int error)
@@ -92,8 +97,9 @@ internal static partial class FileCalls
             0x1000 => Kind.Pipe,
             0x2000 or 0x6000 => Kind.Device,
             0xC000 => Kind.Socket,
+            0xA000 => Kind.Link,
             _ => Kind.Other,
         };
-        return new Status(kind, (long)Math.Min(s.Size, long.MaxValue));
+        return new Status(kind, (long)Math.Min(s.Size, long.MaxValue), (UnixFileMode)(s.Mode & 0xFFF), s.Uid);
     }
 }
