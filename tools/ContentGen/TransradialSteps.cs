@@ -78,7 +78,7 @@ internal static class TransradialSteps
         [
             new("Step1_1", "Prepare", "Find the pulse", "01: Feel the radial pulse and tap the pulse point. ", Sheath, S(0, 0, 0)),
             new("Step2_1", "Prepare", "Advance the sheath", "02: Press Next to slide the sheath over the wire into the radial artery. ", Sheath, S(0, 0, 0, 1)),
-            new("Step5_1", "Place", "Lock the dilator", "03: The dilator snaps into the sheath hub: listen for the click, then tap the hub. ", Sheath, S(1, 0, 0, 1), "m4_tip_snap"),
+            new("Step5_1", "Place", "Lock the dilator", "03: The dilator has clicked into the sheath hub. Tap the hub to confirm it is locked. ", Sheath, S(1, 0, 0, 1), "m4_tip_snap"),
             new("Step12_1", "Place", "Flush the sheath", "04: Draw the dilator back and tap the side port to flush the sheath. ", Wire, S(1, 0, 0, 1)),
             new("StepEnd_1", "Place", "Route complete", "05: The sheath is placed and flushed. ", Wire, S(1, WireOut, 0)),
         ],
@@ -93,7 +93,7 @@ internal static class TransradialSteps
         [
             new("Step1_1", "Prepare", "Find the pulse", "01: Feel the radial pulse and tap the pulse point. ", Wire, S(1, WireOut, 0)),
             new("Step6_1", "Exchange", "Advance the wire", "02: Press Next to advance the exchange wire through the sheath and up the arm to the shoulder. ", Wire, S(1, WireOut, 0)),
-            new("Step5_1", "Exchange", "Lock the hub", "03: The wire's torque device snaps onto the hub: listen for the click, then tap the hub. ", Wire, S(1, 0.7f, 0, torque: 0.05f)),
+            new("Step5_1", "Exchange", "Lock the hub", "03: The wire's torque device waits on the wire just behind the hub. Tap the hub to lock it on. ", Wire, S(1, 0.7f, 0, torque: 0.05f)),
             new("Step12_1", "Exchange", "Pin the wire", "04: Pin the wire with its torque device locked on the hub, and tap the side port to flush the sheath round it. ", Wire, S(1, 1f, 0, torque: 1)),
             new("StepEnd_1", "Exchange", "Route complete", "05: The wire is exchanged. ", Wire, S(1, 1f, 0, torque: 1)),
         ],
@@ -101,7 +101,7 @@ internal static class TransradialSteps
         ClickStarts: ["Steps/Step1_1/Click1_1", ClickLook, "Steps/Step5_1/Click5_1", "Steps/Step12_1/Click12_1"],
         CollisionStarts: [], CollisionTargets: [], MultipleChoice: [],
         ExamSteps: ["Step1_1", "Step5_1", "Step12_1", "StepEnd_1"],
-        PopUps: [("Step5_1", PopUpBox, "The torque device has clicked onto the hub: the wire is held while the catheter is exchanged.")],
+        PopUps: [("Step5_1", PopUpBox, "The torque device has clicked onto the hub: the wire is held still in the sheath.")],
         Skip: null),
 
         new(4, "M4R4", "Closure",

@@ -1,5 +1,7 @@
 using System.Numerics;
 using App.Tests.Training.Module7;
+using com.vorn.training;
+using Engine.Media;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -74,6 +76,41 @@ public sealed class StepPictureTests
         Assert.True(across > view.Height / 8, $"route {route}'s {device} is {across:0} px across in a view {view.Height:0} px high");
         var ring = ScreenPoints(run, Radial + "Steps/Step5_1/Click5_1/Ring");
         Assert.All(ring, p => Assert.True(view.Contains(p), $"the hub's ring reaches {p}, outside the model's view {view}"));
+    }
+
+    // The hub's click sounds as the view comes to the hub, before the step's text is up: the text tells of it as
+    // heard, and of what is there to tap, so no one waits for a click that came already. Route 2's dilator lies
+    // locked in the hub from the step before and the tap only confirms it; route 3's torque device waits behind
+    // the hub until the tap slides it on.
+    [Theory]
+    [InlineData(true, 2, "The dilator has clicked into the sheath hub.", "Sheath/Body/Dilator/DilatorHub", false)]
+    [InlineData(false, 2, "The dilator has clicked into the sheath hub.", "Sheath/Body/Dilator/DilatorHub", false)]
+    [InlineData(true, 3, "Tap the hub to lock it on.", "Wire/PlacedSheath/TorqueDevice", true)]
+    [InlineData(false, 3, "Tap the hub to lock it on.", "Wire/PlacedSheath/TorqueDevice", true)]
+    public void The_hub_step_tells_of_its_click_as_heard_and_of_what_its_tap_does(bool pad, int route, string says, string device, bool tapMovesIt)
+    {
+        using var run = StartRadial(pad, route);
+        var audio = (RecordingAudioBackend)MediaServices.Audio(run.Harness.Runtime);
+        run.Harness.TapWorld(Radial + "Steps/Step1_1/Click1_1");
+        SettleOn(run, route == 2 ? "Step2_1" : "Step6_1");
+        Assert.DoesNotContain(audio.Played, p => p.ClipName == StepSounds.SnapSound);
+
+        run.Harness.Click(run.Next);
+        Assert.True(run.Harness.RunUntil(() => run.ShownStepOrNone == "Step5_1", 20), "the hub's step never came");
+        var text = run.Harness.Text(run.Description);
+        Assert.Single(audio.Played, p => p.ClipName == StepSounds.SnapSound);
+        Assert.DoesNotContain("listen", text, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains(says, text);
+        SettleOn(run, "Step5_1");
+
+        var before = run.Harness.Require(Radial + device).Transform.LocalPosition;
+        run.Harness.TapWorld(Radial + "Steps/Step5_1/Click5_1");
+        SettleOn(run, "Step12_1");
+        var after = run.Harness.Require(Radial + device).Transform.LocalPosition;
+        Assert.True((Vector3.Distance(before, after) > 0.1f) == tapMovesIt,
+            $"route {route}'s {device} went from {before} to {after} with the tap");
+        // No second click comes with the tap: the one sound is the one heard as the step opened.
+        Assert.Single(audio.Played, p => p.ClipName == StepSounds.SnapSound);
     }
 
     // "Press Next to advance the exchange wire": a 0.025" wire, drawn at its true calibre, is seen as a
