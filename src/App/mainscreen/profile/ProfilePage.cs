@@ -56,12 +56,12 @@ public sealed class ProfilePage(IMainScreenHost host)
     {
         var user = Authorizer.Instance?.LoginUser?.user ?? new User();
         var lists = ConfigManager.Instance;
-        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.Specialty), lists?.Professions ?? [], user.specialty);
-        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.Country), lists?.Countries ?? [], user.country);
-        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.State), lists?.State ?? [], user.state);
-        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.Experience), lists?.Experience ?? [], user.experience);
-        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.Title), lists?.Title ?? [], user.title);
-        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.CallingCode), lists?.CountriesNum ?? [], user.countryNum);
+        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.Specialty), lists?.Professions ?? [], user.specialty, ProfilePaths.CaptionFloor);
+        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.Country), lists?.Countries ?? [], user.country, ProfilePaths.CaptionFloor);
+        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.State), lists?.State ?? [], user.state, ProfilePaths.CaptionFloor);
+        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.Experience), lists?.Experience ?? [], user.experience, ProfilePaths.CaptionFloor);
+        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.Title), lists?.Title ?? [], user.title, ProfilePaths.CaptionFloor);
+        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.CallingCode), lists?.CountriesNum ?? [], user.countryNum, ProfilePaths.CaptionFloor);
     }
 
     private void FillProfile(AuthInfo signedIn, User user)
