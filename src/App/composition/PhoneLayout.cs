@@ -78,7 +78,7 @@ internal static class PhoneLayout
                 Message = "4/Message", Save = "4/Create", LogOut = "Log Out", Close = "Close",
                 TermsButton = "4/License  agreement/Service_btn", TermsHolder = "Terms and Conditions",
                 PrivacyLink = "4/I agree that Melvar/PrivacyPolicyLink",
-                EmployeeIdByRule = true, SaveGreysAtOnce = true, Pages = ["1", "2", "3", "4"],
+                EmployeeIdByRule = true, SaveGreysAtOnce = true, CaptionFloor = 24, Pages = ["1", "2", "3", "4"],
             },
             Results = new ResultsLayout
             {

@@ -82,7 +82,7 @@ internal static class TabletLayout
                 TermsButton = "1/ORGANIZATION_txt/Group/License agreement/Service_btn", TermsHolder = "1/Terms and Conditions",
                 PrivacyLink = "1/ORGANIZATION_txt/Group/I agree that Melvar/PrivacyPolicyLink", PrivacyPage = "2",
                 EmployeeIdByRule = false,
-                SaveGreysAtOnce = false,
+                SaveGreysAtOnce = false, CaptionFloor = 18,
             },
             Results = new ResultsLayout
             {

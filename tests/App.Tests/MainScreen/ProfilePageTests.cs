@@ -53,7 +53,7 @@ public sealed class ProfilePageTests : IDisposable
         store.Title = ["Dr", "Mr", "Ms"];
         store.CountriesNum.Clear();
         store.CountriesNum.AddRange(["+1", "+44"]);
-        Authorizer.Instance!.LoginUser = store.LoginInfo[Me];
+        Authorizer.Instance!.LoginUser = store.LoginInfo[user.email];
         // The application-wide endpoint record (read from the packaged one at start) names this stand-in.
         com.vorn.common.dbcontroller.NetWorkUtil.SettingInfo = com.vorn.common.dbcontroller.NetWorkUtil.ParseEndpoint(standIn.EndpointFile("tok"));
         h.Click("MainMenu/Profile_btn");
@@ -335,6 +335,51 @@ public sealed class ProfilePageTests : IDisposable
         Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == ProfileTexts.Saved, 10), h.Text(P(p.Message)));
         var body = System.Text.Json.Nodes.JsonNode.Parse(Assert.Single(standIn.RequestsOf(Operation.ModifyProfile)).BodyText)!.AsObject();
         Assert.Equal((persian, "Mercy", "Dayton"), ((string?)body["firstName"], (string?)body["facility"], (string?)body["city"]));
+    }
+
+    // The service knows the account by its address, so a save under another one stores and sends nothing; it
+    // says so, with the way out, where it once did nothing at all. An address stored with a character the field
+    // drops shows as the plain one, which is another address: it cannot be put back, so support is the way out.
+    [Theory]
+    [InlineData(true, "tag")]
+    [InlineData(false, "tag")]
+    [InlineData(true, "joiner")]
+    [InlineData(false, "edited")]
+    [InlineData(true, "edited")]
+    [InlineData(false, "not-stored")]
+    public void A_save_under_an_address_that_is_not_the_account_s_says_why_and_stores_and_sends_nothing(bool pad, string road)
+    {
+        var stored = road switch { "tag" => "ann\U000E0041@clinic.test", "joiner" => "ann\u200D@clinic.test", _ => Me };
+        var h = Open(pad, u => u.email = stored);
+        var p = Paths(pad);
+        var file = h.ReadFile("Auth/LoginInfo");
+        if (road != "edited") Assert.Equal(Me, InputText(h, p.Email));
+        if (road == "edited") TypeInto(h, pad, p.Email, "ann@other.test");
+        if (road == "not-stored") ConfigManager.Instance!.LoginInfo.Remove(Me);
+        Reveal(h, pad, p.Experience);
+        h.Select(P(p.Experience), "0-5 years");
+        Save(h, pad);
+        var expected = road switch
+        {
+            "edited" => ProfileTexts.EmailChanged,
+            "not-stored" => ProfileTexts.AccountNotStored,
+            _ => ProfileTexts.EmailNotShown,
+        };
+        Assert.Equal(expected, h.Text(P(p.Message)));
+        Assert.Equal(ProfileTexts.Error, h.ColorOf(P(p.Message)));
+        Assert.True(h.IsShown(P(p.Message)));
+        Assert.False(h.IsShown("MainScreen/LoadingPage"));
+        h.Step(1);
+        Assert.Empty(standIn.RequestsOf(Operation.ModifyProfile));
+        Assert.Equal(file, h.ReadFile("Auth/LoginInfo"));
+        if (ConfigManager.Instance!.LoginInfo.TryGetValue(stored, out var record)) Assert.Equal("5-10 years", record.user.experience);
+
+        if (road != "edited") return;
+        // The address put back, the same change is saved.
+        TypeInto(h, pad, p.Email, Me);
+        Save(h, pad);
+        Assert.True(h.RunUntil(() => h.Text(P(p.Message)) == ProfileTexts.Saved, 10), h.Text(P(p.Message)));
+        Assert.Equal(Me, (string?)System.Text.Json.Nodes.JsonNode.Parse(Assert.Single(standIn.RequestsOf(Operation.ModifyProfile)).BodyText)!["email"]);
     }
 
     // A user registered on this device keeps no recovery answer; the service applies what it is sent.

@@ -9,7 +9,8 @@ namespace App.Tests.Window;
 /// <summary>
 /// The Profile page in the real window of each layout for an account whose stored values are longer than any
 /// field is wide, as the web service hands them over at sign-in: each is drawn on its field's one line, inside the
-/// field and under its label, and the caret walked through a long value by the keys stays inside the field.
+/// field and under its label, and the caret walked through a long value by the keys stays inside the field. A
+/// dropdown's caption, which cannot scroll, shows a long value whole in its box and under its label too.
 /// </summary>
 public sealed class ProfileLongValuesWindowTests(XDisplay display, ITestOutputHelper log) : IClassFixture<XDisplay>, IDisposable
 {
@@ -35,13 +36,15 @@ public sealed class ProfileLongValuesWindowTests(XDisplay display, ITestOutputHe
     public const string LastName = "Wolfeschlegelsteinhausenbergerdorff-Vandenberghe-Smith";
     public const string Facility = "Regional Heart and Vascular Institute of the Greater Miami Valley, Department of Interventional Cardiology and Endovascular Surgery.";
     public const string City = "Llanfairpwllgwyngyllgogerychwyrndrobwllllantysiliogogogoch North Towne";
-    public const string Specialty = "Interventional Cardiology and Peripheral Vascular Medicine";
+    // The dropdowns' captions cannot scroll: a served value longer than their line is shown whole in the box.
+    public const string Specialty = "Interventional Cardiology, Peripheral Vascular Medicine and Structural Heart Diseases with Endovascular Surgery.";
+    public const string Title = "Senior Consultant Interventional Cardiologist and Clinical Lead";
 
     private Account LongAccount()
     {
         var account = standIn.Store.AddAccount(Email, Password);
         foreach (var (field, value) in new[] { ("firstName", FirstName), ("lastName", LastName), ("facility", Facility), ("city", City),
-                     ("specialty", Specialty), ("mobile_phone", "7700900123"), ("country_code", "+44"), ("country", "United Kingdom"),
+                     ("specialty", Specialty), ("title", Title), ("mobile_phone", "7700900123"), ("country_code", "+44"), ("country", "United Kingdom"),
                      ("secQuestion", "What was the name of your first pet?") })
             account.Profile[field] = value;
         account.Profile["licenseAgreement"] = System.Text.Json.Nodes.JsonValue.Create(true);
@@ -115,13 +118,13 @@ public sealed class ProfileLongValuesWindowTests(XDisplay display, ITestOutputHe
             var picture = TextureLoader.Load(Shot(look + ".png"))!;
             problems.AddRange(Legibility.Check(tree, picture, e => e.Path.Contains("/MainScreen/Profile/", StringComparison.Ordinal)).Select(p => $"{look}: {p}"));
             foreach (var value in tree.Where(e => e.Shown && e.Text is not null && e.Path.Contains("/MainScreen/Profile/", StringComparison.Ordinal)
-                                                  && (long_.Contains(e.Text) || e.Text == Specialty)))
+                                                  && (long_.Contains(e.Text) || e.Text is Specialty or Title)))
             {
                 seen.Add(value.Text!);
                 problems.AddRange(Drawn(tree, picture, value).Select(p => $"{look}: {p}"));
             }
         }
-        Assert.Equal(long_.Append(Specialty).Order(), seen.Order());
+        Assert.Equal(long_.Append(Specialty).Append(Title).Order(), seen.Order());
         foreach (var walked in new[] { ("first", firstName, FirstName), ("facility", facility, Facility) })
             problems.AddRange(CaretLooks(Shot, walked.Item1, walked.Item2, walked.Item3));
         foreach (var p in problems) log.WriteLine(p);

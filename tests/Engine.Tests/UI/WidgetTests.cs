@@ -218,6 +218,40 @@ public class WidgetTests
         Assert.Equal([2, 2], heard);
     }
 
+    // A caption with a floor keeps a long option whole in its box, shrunk on its line or wrapped, and takes its
+    // own type back for a short one; the list's items and a caption without a floor keep their type.
+    [Fact]
+    public void ADropdownCaptionWithAFloorShowsALongOptionWholeInItsBoxAndOneWithoutKeepsItsType()
+    {
+        using var ui = new UIScene();
+        var dd = MakeDropdown(ui);
+        const string longer = "Canada, Mexico and the United States";
+        const string longest = "Canada, Mexico, the United States and the isles of the Caribbean";
+        dd.AddOptions([longer, longest]);
+        var caption = dd.CaptionText!;
+        var own = caption.FontSize;
+        var box = caption.RectTransform.Rect;
+        dd.Value = 4;
+        Assert.True(caption.PreferredHeight > box.Height, "the longest option fits without the floor: the case shows nothing");
+        Assert.Equal((own, HorizontalWrapMode.Wrap), (caption.FontSize, caption.HorizontalOverflow));
+
+        dd.CaptionFloor = 10;
+        foreach (var (index, lines) in new[] { (3, 1), (4, 2), (0, 1) })
+        {
+            ui.Click(dd.GameObject);
+            ui.Click(dd.ShownList!.Transform.Find($"Content/Item {index}: {dd.Options[index].text}")!.GameObject);
+            Assert.Equal(index, dd.Value);
+            var layout = caption.Layout;
+            Assert.Equal(dd.Options[index].text, caption.Value);
+            Assert.InRange(caption.FontSize, 10, own);
+            Assert.True(layout.Lines.Count >= lines, $"{caption.Value}: {layout.Lines.Count} lines");
+            Assert.True(caption.PreferredHeight <= box.Height + 0.01f, $"{caption.Value}: {caption.PreferredHeight} high in {box.Height}");
+            Assert.All(layout.Lines, l => Assert.True(l.Width <= box.Width + 0.01f, $"{caption.Value}: a line {l.Width} wide in {box.Width}"));
+            Assert.Equal(own, dd.ItemText!.FontSize);
+        }
+        Assert.Equal(own, caption.FontSize);
+    }
+
     [Theory]
     [InlineData(1f)]   // item on the content's top edge
     [InlineData(0.5f)] // item centred in the content: its anchors move as the content grows

@@ -58,6 +58,9 @@ public sealed record ProfileLayout
     /// <summary>Whether Save greys as soon as it is pressed (else only once the save has been answered).</summary>
     public required bool SaveGreysAtOnce { get; init; }
 
+    /// <summary>The smallest type, in the scene's units, a dropdown's caption shrinks to for a long value (12 px, 12 pt on the phone).</summary>
+    public required float CaptionFloor { get; init; }
+
     /// <summary>The phone's pages walked with Back and Next; empty where the form is one page.</summary>
     public IReadOnlyList<string> Pages { get; init; } = [];
 }

@@ -10,9 +10,11 @@ public static class ProfileOptions
     /// hold (a list changed since, or a value the web service filled) is kept as one more option, so it is
     /// shown and saved back unchanged rather than replaced by the first entry.
     /// </summary>
-    public static void Fill(Dropdown? dropdown, IReadOnlyList<string> entries, string? stored)
+    public static void Fill(Dropdown? dropdown, IReadOnlyList<string> entries, string? stored, float captionFloor)
     {
         if (dropdown is null) return;
+        // A served value can be longer than the caption's line: the caption shrinks and wraps to show it whole.
+        dropdown.CaptionFloor = captionFloor;
         dropdown.ClearOptions();
         var options = entries.ToList();
         var index = options.IndexOf(stored ?? "");

@@ -56,12 +56,12 @@ public sealed class ProfilePage(IMainScreenHost host)
     {
         var user = Authorizer.Instance?.LoginUser?.user ?? new User();
         var lists = ConfigManager.Instance;
-        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.Specialty), lists?.Professions ?? [], user.specialty);
-        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.Country), lists?.Countries ?? [], user.country);
-        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.State), lists?.State ?? [], user.state);
-        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.Experience), lists?.Experience ?? [], user.experience);
-        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.Title), lists?.Title ?? [], user.title);
-        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.CallingCode), lists?.CountriesNum ?? [], user.countryNum);
+        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.Specialty), lists?.Professions ?? [], user.specialty, ProfilePaths.CaptionFloor);
+        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.Country), lists?.Countries ?? [], user.country, ProfilePaths.CaptionFloor);
+        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.State), lists?.State ?? [], user.state, ProfilePaths.CaptionFloor);
+        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.Experience), lists?.Experience ?? [], user.experience, ProfilePaths.CaptionFloor);
+        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.Title), lists?.Title ?? [], user.title, ProfilePaths.CaptionFloor);
+        ProfileOptions.Fill(ProfileDropdown(ProfilePaths.CallingCode), lists?.CountriesNum ?? [], user.countryNum, ProfilePaths.CaptionFloor);
     }
 
     private void FillProfile(AuthInfo signedIn, User user)
@@ -337,7 +337,8 @@ public sealed class ProfilePage(IMainScreenHost host)
         }
         var email = InputText(p.Email);
         var store = ConfigManager.Instance;
-        if (store is null || email != Authorizer.Instance?.LoginUser?.user?.email || !store.LoginInfo.TryGetValue(email, out var record)) return;
+        if (AccountProblem(email) is { } problem) { ShowMessage(message, problem, ok: false); return; }
+        if (store is null || !store.LoginInfo.TryGetValue(email, out var record)) { ShowMessage(message, ProfileTexts.AccountNotStored, ok: false); return; }
 
         host.LoadingPage?.SetActive(true);
         var save = ++_saveCount;
@@ -372,6 +373,19 @@ public sealed class ProfilePage(IMainScreenHost host)
             uploads.IsSaveProfile = true;
             uploads.sendNoUploadData();
         }, failed => EndSave(save, ok: false, ServiceMessages.ForFailure(failed, LostChange.Profile)));
+    }
+
+    /// <summary>
+    /// Why the form's address cannot be saved under the signed-in account, or null when it can. The service
+    /// knows the account by its address, so a save never sends another one; an address stored with a character
+    /// the field drops can never be put back in the field, and asking the person to would be no way out.
+    /// </summary>
+    private static string? AccountProblem(string email)
+    {
+        var account = Authorizer.Instance?.LoginUser?.user?.email;
+        if (account is null) return ProfileTexts.AccountNotStored;
+        if (email == account) return null;
+        return FieldLimits.HasInvisibleCharacters(account) ? ProfileTexts.EmailNotShown : ProfileTexts.EmailChanged;
     }
 
     /// <summary>The upload's report of the saved user record; a report for anyone else is not this page's.</summary>

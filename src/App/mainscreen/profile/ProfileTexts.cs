@@ -11,6 +11,9 @@ public static class ProfileTexts
     public const string Saved = "Saved successfully";
     public const string NotWritten = "Your changes could not be saved on this device yet: it did not let them be written. They are kept and saved as soon as it allows.";
     public const string SaveFailed = "Your changes could not be saved. Please try again.";
+    public const string EmailChanged = "Your changes were not saved: the e-mail address names your account and cannot be changed here. Put it back and press Save again.";
+    public const string EmailNotShown = "Your changes could not be saved: the e-mail address of your account holds a character this page cannot show. Please contact support.";
+    public const string AccountNotStored = "Your changes could not be saved: this account is not stored on this device. Please sign out and sign in again.";
     public const string EmptyPhoto = "Empty Photo";
     public const string UnitedStates = "United States";
 

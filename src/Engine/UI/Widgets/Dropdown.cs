@@ -51,6 +51,16 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
     public List<OptionData> Options { get => options; set { options = value ?? []; RefreshShownValue(); } }
     public EngineEvent<int> OnValueChanged { get => onValueChanged; set => onValueChanged = value ?? new EngineEvent<int>(); }
 
+    /// <summary>
+    /// The smallest type the caption may take to show a long option whole in its box; 0, the default, leaves the
+    /// caption as the scene sets it. A caption too wide for its box first shrinks on its line down to this, then
+    /// wraps within the box at the largest size whose lines fit. The list's items keep their own type.
+    /// </summary>
+    public float CaptionFloor { get => captionFloor; set { captionFloor = Math.Max(0, value); RefreshShownValue(); } }
+
+    private float captionFloor;
+    private float? captionOwnSize;
+
     /// <summary>The chosen option's index, kept within the options (0 when there are none).</summary>
     public int Value { get => value; set => Set(value, notify: true); }
 
@@ -114,12 +124,37 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
     public void RefreshShownValue()
     {
         var option = options.Count > 0 && value >= 0 && value < options.Count ? options[value] : null;
-        if (captionText is not null && captionText.IsAlive) captionText.Value = option?.text ?? "";
+        if (captionText is not null && captionText.IsAlive)
+        {
+            captionText.Value = option?.text ?? "";
+            FitCaption(captionText);
+        }
         if (captionImage is not null && captionImage.IsAlive)
         {
             captionImage.Sprite = option?.image;
             captionImage.Enabled = option?.image is not null;
         }
+    }
+
+    private void FitCaption(Text caption)
+    {
+        if (captionFloor <= 0) return;
+        var own = captionOwnSize ??= caption.FontSize;
+        var floor = Math.Min(own, captionFloor);
+        var box = caption.RectTransform.Rect;
+        caption.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        for (var size = own; size >= floor; size--)
+        {
+            caption.FontSize = size;
+            if (caption.PreferredWidth <= box.Width) return;
+        }
+        caption.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        for (var size = own; size > floor; size--)
+        {
+            caption.FontSize = size;
+            if (caption.PreferredHeight <= box.Height) return;
+        }
+        caption.FontSize = floor;
     }
 
     public void OnPointerClick(PointerEventData eventData)
