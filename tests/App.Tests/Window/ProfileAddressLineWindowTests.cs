@@ -84,25 +84,9 @@ public sealed class ProfileAddressLineWindowTests(XDisplay display, ITestOutputH
         log.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
 
-        var dump = TreeDumpFile.Read(tree);
-        var line = dump.Shown("/Profile/" + message);
-        Assert.Equal(road == "tag" ? ProfileTexts.EmailNotShown : ProfileTexts.EmailChanged, line.Text);
-        Assert.Equal("#c62828", line.TextColor);
-        Assert.False(line.TextCut, $"the line loses words for want of room: {line.Line}");
-        Assert.False(line.TextSpills, $"the line is drawn beyond its box: {line.Line}");
-        var saveBox = dump.Shown("/Profile/" + save).Rect!.Value;
-        var lineBox = line.Rect!.Value;
-        Assert.False(saveBox.Overlaps(lineBox), $"the line {lineBox} lies on Save {saveBox}");
-        var picture = TextureLoader.Load(shot)!;
-        Assert.True(new ScreenBox(0, 0, picture.Width, picture.Height).Contains(lineBox), $"the line {lineBox} leaves the window");
-        Assert.True(Count(picture, Box(line.Line, picture.Height), IsRedInk) > 200, "the line is not drawn");
-        Assert.Equal(0, Count(picture, Box(dump.Shown("/Profile/" + save).Line, picture.Height), IsRedInk));
-        Assert.Empty(Legibility.Check(dump, picture, e => e.Path == line.Path));
+        ProfileMessageLine.AssertReadWhole(TreeDumpFile.Read(tree), shot, message, save, road == "tag" ? ProfileTexts.EmailNotShown : ProfileTexts.EmailChanged);
         // Nothing was sent under either address, and the stored account keeps its own.
         Assert.Empty(standIn.RequestsOf(Operation.ModifyProfile));
         Assert.Contains(JsonRecords.FromJson<LoginInfo>(File.ReadAllText(Path.Combine(data, "Auth", "LoginInfo")))!.records, r => r.user.email == email);
     }
-
-    // The error red (#c62828) and its anti-aliased core, on the page's light grey or on Save's teal.
-    private static bool IsRedInk(byte r, byte g, byte b) => r > 150 && r > g + 70 && r > b + 70;
 }
