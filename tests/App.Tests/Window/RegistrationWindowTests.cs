@@ -145,9 +145,11 @@ public sealed class RegistrationWindowTests(XDisplay display, ITestOutputHelper 
             wait 1
             screenshot "{registered}.png"
             dump "{registered}.tree"
+            untilready "{R}/Sign in" 60
             click "{R}/Sign in"
             until Canvas/Login/Email/EmailInput 60
             type Canvas/Login/Email/EmailInput loc
+            untiltext Canvas/Login/Email/EmailInput/Text loc 60
             click Canvas/Login/Email/Next
             until Canvas/Login/Password/PasswordInput 60
             type Canvas/Login/Password/PasswordInput Quillet-Train1
