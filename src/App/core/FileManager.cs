@@ -63,18 +63,10 @@ public class FileManager : Singleton<FileManager>
 
     /// <summary>Reads an address and hands the text to the reader; on failure nothing is called.</summary>
     public static IEnumerator GetFileInfo(string url, Func<string, bool> reader)
-    {
-        if (UnwrittenRecords.TextAt(url) is { } kept)
+        => GetFileInfo(url, (CallBackParam read) =>
         {
-            reader(kept);
-            yield break;
-        }
-        using var request = WebRequest.Get(url);
-        request.MaxFileBytes = StoredFile.RecordBytes;
-        yield return request.SendWebRequest();
-        if (request.IsHttpError || request.IsNetworkError) yield break;
-        reader(request.DownloadText);
-    }
+            if (read.success) reader(read.text);
+        });
 
     /// <summary>Copies the source address over the destination; a failed read leaves the destination untouched.</summary>
     public static IEnumerator CopyFile(string source, string destination)
