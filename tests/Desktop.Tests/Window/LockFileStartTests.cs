@@ -31,6 +31,15 @@ public sealed class LockFileStartTests(XDisplay display, ITestOutputHelper log) 
         Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', arguments)} failed");
     }
 
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var folder in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, folder)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
     private static string Id(string flag)
     {
         using var id = Process.Start(new ProcessStartInfo("id", [flag, "nobody"]) { RedirectStandardOutput = true })!;
@@ -59,6 +68,8 @@ public sealed class LockFileStartTests(XDisplay display, ITestOutputHelper log) 
                 break;
         }
         IReadOnlyList<string>? launcher = null;
+        string? host = null;
+        var sample = Sample;
         var environment = new Dictionary<string, string>();
         if (asNobody)
         {
@@ -72,11 +83,18 @@ public sealed class LockFileStartTests(XDisplay display, ITestOutputHelper log) 
             Run("chown", $"{uid}:{gid}", home, Data);
             if (kind == "no permissions") Run("chown", $"{uid}:{gid}", LockFile);
             launcher = [setpriv, $"--reuid={uid}", $"--regid={gid}", "--clear-groups"];
+            // The tests' own folder may lie under one only its owner can enter (a clone in a private temporary
+            // folder): the other user runs a copy of the host and its sample from the work folder.
+            var copy = Path.Combine(work, "host");
+            CopyTree(AppContext.BaseDirectory, copy);
+            host = Path.Combine(copy, Path.GetFileName(QuilletProcess.HostAssembly));
+            sample = Path.Combine(work, "sample");
+            CopyTree(Sample, sample);
             foreach (var variable in new[] { "HOME", "XDG_RUNTIME_DIR", "XDG_CACHE_HOME", "XDG_DATA_HOME" }) environment[variable] = home;
         }
 
-        var run = QuilletProcess.Run(["--content-dir", Sample, "--scene", "Sample", "--data-dir", Data, "--exit-after", "0.5"],
-            work, name, limitSeconds: 60, environment: environment, launcher: launcher);
+        var run = QuilletProcess.Run(["--content-dir", sample, "--scene", "Sample", "--data-dir", Data, "--exit-after", "0.5"],
+            work, name, limitSeconds: 60, environment: environment, launcher: launcher, hostAssembly: host);
         log.WriteLine(run.ToString());
 
         Assert.True(run.ExitCode == Program.DataFolderUnwritableExit, run.ToString());

@@ -45,18 +45,19 @@ public static class QuilletProcess
 
     /// <summary>
     /// Runs the host; <paramref name="environment"/> adds or replaces variables of the child's environment, and
-    /// <paramref name="launcher"/> is a command line the host runs under (setpriv to another user).
+    /// <paramref name="launcher"/> is a command line the host runs under (setpriv to another user), and
+    /// <paramref name="hostAssembly"/> a copy of the host to run in place of the one beside the tests.
     /// </summary>
     public static HostRun Run(IEnumerable<string> arguments, string workFolder, string? display = null, int limitSeconds = 120,
-        IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? launcher = null)
+        IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? launcher = null, string? hostAssembly = null)
     {
-        using var host = Start(arguments, workFolder, display, environment, launcher);
+        using var host = Start(arguments, workFolder, display, environment, launcher, hostAssembly);
         return host.Finish(limitSeconds);
     }
 
     /// <summary>Starts the host and returns at once; the caller watches it and then <see cref="RunningHost.Finish"/>es it.</summary>
     public static RunningHost Start(IEnumerable<string> arguments, string workFolder, string? display = null,
-        IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? launcher = null)
+        IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? launcher = null, string? hostAssembly = null)
     {
         var runtimeDir = RuntimeFolder(workFolder);
         var alsa = Path.Combine(workFolder, "alsa.conf");
@@ -74,7 +75,7 @@ public static class QuilletProcess
             foreach (var a in launcher.Skip(1)) start.ArgumentList.Add(a);
             start.ArgumentList.Add("dotnet");
         }
-        start.ArgumentList.Add(HostAssembly);
+        start.ArgumentList.Add(hostAssembly ?? HostAssembly);
         foreach (var a in WaitingForTargets(arguments.ToList(), workFolder)) start.ArgumentList.Add(a);
         start.Environment["XDG_RUNTIME_DIR"] = runtimeDir;
         start.Environment["XDG_DATA_HOME"] = Path.Combine(workFolder, "xdg-data");
